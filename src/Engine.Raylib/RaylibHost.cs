@@ -1,0 +1,137 @@
+using System.Globalization;
+using Engine;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The native window: opens it, steps the world once per frame and draws the passes between
+/// BeginDrawing and EndDrawing. Escape does not close the window (the game uses it as its back key).
+/// </summary>
+public sealed class RaylibHost : IFrameSystem, IDisposable
+{
+    private readonly RaylibHostOptions options;
+    private readonly List<IDrawPass> passes = [];
+    private bool open;
+
+    /// <summary>A host with the given options; the window opens in <see cref="Open"/>.</summary>
+    public RaylibHost(RaylibHostOptions options) => this.options = options;
+
+    /// <summary>The colour the frame is cleared to.</summary>
+    public Color ClearColor { get; set; } = new(0.08f, 0.09f, 0.12f, 1f);
+
+    /// <summary>The last frame captured for the screenshot option, if any.</summary>
+    public Engine.Image? LastCapture { get; private set; }
+
+    /// <summary>Adds a draw pass.</summary>
+    public void AddPass(IDrawPass pass)
+    {
+        passes.Add(pass);
+        passes.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Opens the window (resizable, no vertical sync, 60 frames per second target).</summary>
+    public void Open()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        // Escape is the game's back key, never a way out of the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(60);
+        open = true;
+    }
+
+    /// <summary>Runs the frame loop until the window closes, the game quits or the frame limit is hit.</summary>
+    public void Run(World world)
+    {
+        if (!open)
+            Open();
+        world.AddSystem(this);
+        ApplyPlatform(world);
+        var frames = 0;
+        while (!RL.WindowShouldClose() && !world.Platform.QuitRequested)
+        {
+            world.Platform.ScreenWidth = RL.GetScreenWidth();
+            world.Platform.ScreenHeight = RL.GetScreenHeight();
+            var dt = frames == 0 ? 1f / 60f : RL.GetFrameTime();
+            captureThisFrame = options.ScreenshotPath is not null &&
+                               (options.Frames <= 0 || frames + 1 >= options.Frames);
+            world.Step(dt);
+            frames++;
+            ApplyPlatform(world);
+            if (options.Frames > 0 && frames >= options.Frames)
+                break;
+        }
+        world.Platform.NotifyQuitting();
+        if (options.ScreenshotPath is { } path && LastCapture is { } image)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null)
+                Directory.CreateDirectory(dir);
+            image.SavePng(path);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"screenshot saved to {path} ({image.Width}x{image.Height})"));
+        }
+    }
+
+    private bool captureThisFrame;
+    private int targetFrameRate = 60;
+
+    private void ApplyPlatform(World world)
+    {
+        var target = world.Time.targetFrameRate;
+        if (target != targetFrameRate)
+        {
+            targetFrameRate = target;
+            RL.SetTargetFPS(Math.Max(0, target));
+        }
+    }
+
+    void IFrameSystem.Draw(World world)
+    {
+        RL.BeginDrawing();
+        var (r, g, b, a) = ClearColor.ToBytes();
+        RL.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+        foreach (var pass in passes)
+        {
+            try
+            {
+                pass.Draw(world);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, pass);
+            }
+        }
+        if (captureThisFrame)
+            LastCapture = CaptureScreen();
+        RL.EndDrawing();
+    }
+
+    /// <summary>Reads the drawn frame back (before the buffers swap) into an image.</summary>
+    public static unsafe Engine.Image CaptureScreen()
+    {
+        var shot = RL.LoadImageFromScreen();
+        try
+        {
+            RL.ImageFormat(ref shot, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[shot.Width * shot.Height * 4];
+            new ReadOnlySpan<byte>(shot.Data, bytes.Length).CopyTo(bytes);
+            return new Engine.Image(shot.Width, shot.Height, bytes);
+        }
+        finally
+        {
+            RL.UnloadImage(shot);
+        }
+    }
+
+    /// <summary>Closes the window.</summary>
+    public void Dispose()
+    {
+        if (!open)
+            return;
+        open = false;
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,72 @@
+namespace Engine;
+
+/// <summary>
+/// A part of a scene object. Plain components hold data (meshes, colliders); behaviours add the
+/// frame callbacks. A component belongs to exactly one object for its whole life.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+
+    /// <summary>The object this component is on.</summary>
+    public SceneObject sceneObject => owner ?? throw new InvalidOperationException("component is not attached");
+
+    /// <summary>The owner's transform.</summary>
+    public Transform transform => sceneObject.Transform;
+
+    /// <summary>The world the owner lives in.</summary>
+    public World World => sceneObject.World;
+
+    /// <summary>The owner's name.</summary>
+    public string name => sceneObject.Name;
+
+    /// <summary>The owner's tag.</summary>
+    public string tag => sceneObject.Tag;
+
+    /// <summary>True once the component (or its object) has been destroyed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True when Destroy was called and the end of the frame has not come yet.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>True once the creation callback has run (or would have, for a plain component).</summary>
+    internal bool Awakened { get; set; }
+
+    /// <summary>Creation order in the world; passes run in this order.</summary>
+    internal long Serial { get; set; }
+
+    internal void Attach(SceneObject obj) => owner = obj;
+
+    /// <summary>The first component of type T on the same object.</summary>
+    public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+
+    /// <summary>Every component of type T on the same object.</summary>
+    public T[] GetComponents<T>() where T : class => sceneObject.GetComponents<T>();
+
+    /// <summary>The first component of type T on this object or below.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        sceneObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Every component of type T on this object and below.</summary>
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        sceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>The first component of type T on this object or above.</summary>
+    public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
+
+    /// <summary>Called once, when the creation pass reaches this component (plain components use it to set up).</summary>
+    internal virtual void RunAwake() => Awakened = true;
+
+    /// <summary>Called when the component is removed for good.</summary>
+    internal virtual void RunDestroy()
+    {
+    }
+
+    /// <summary>True for a live component, false for none or a destroyed one.</summary>
+    public static bool IsAlive(Component? component) => component is not null && !component.IsDestroyed;
+
+    /// <summary>Destroys this component at the end of the frame.</summary>
+    public void Destroy() => World.DestroyLater(this);
+
+    public override string ToString() => owner is null ? GetType().Name : $"{owner.Path}:{GetType().Name}";
+}

@@ -1,0 +1,85 @@
+namespace Engine;
+
+/// <summary>
+/// The world's clock: scaled game time (stands still at time scale 0), real time, and the fixed
+/// physics step. Advanced only by <see cref="World.Step"/>.
+/// </summary>
+public sealed class GameClock
+{
+    /// <summary>The physics step, 1/60 s.</summary>
+    public float fixedDeltaTime { get; set; } = 1f / 60f;
+
+    /// <summary>Scaled seconds since the world started.</summary>
+    public float time { get; private set; }
+
+    /// <summary>Scaled seconds of the current frame (or of the physics step while one runs).</summary>
+    public float deltaTime { get; private set; }
+
+    /// <summary>Real seconds since the world started.</summary>
+    public float unscaledTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float unscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds of physics simulated so far.</summary>
+    public float fixedTime { get; private set; }
+
+    /// <summary>Frames stepped so far; the first frame is 1.</summary>
+    public int frameCount { get; private set; }
+
+    /// <summary>True while the physics callbacks of a step run.</summary>
+    public bool inFixedStep { get; private set; }
+
+    /// <summary>Game speed: 1 normal, 0 paused. Never negative.</summary>
+    public float timeScale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Frames per second the host aims for; -1 for as fast as possible.</summary>
+    public int targetFrameRate { get; set; } = 60;
+
+    /// <summary>Longest frame the game time follows, so a stall does not jump the game ahead.</summary>
+    public float maximumDeltaTime { get; set; } = 1f / 3f;
+
+    private float scale = 1f;
+    private float frameDelta;
+    private float physicsAccumulator;
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0f)
+            realDelta = 0f;
+        frameCount++;
+        unscaledDeltaTime = realDelta;
+        unscaledTime += realDelta;
+        frameDelta = MathF.Min(realDelta, maximumDeltaTime) * scale;
+        deltaTime = frameDelta;
+        time += frameDelta;
+        physicsAccumulator += frameDelta;
+    }
+
+    /// <summary>True (and advances fixed time) while another physics step is due this frame.</summary>
+    internal bool NextFixedStep()
+    {
+        // A small tolerance keeps a 1/60 s frame from missing its step through rounding.
+        if (physicsAccumulator + 1e-6f < fixedDeltaTime)
+            return false;
+        physicsAccumulator -= fixedDeltaTime;
+        fixedTime += fixedDeltaTime;
+        return true;
+    }
+
+    internal void EnterFixedStep()
+    {
+        inFixedStep = true;
+        deltaTime = fixedDeltaTime;
+    }
+
+    internal void LeaveFixedStep()
+    {
+        inFixedStep = false;
+        deltaTime = frameDelta;
+    }
+}

@@ -1,0 +1,40 @@
+namespace Engine;
+
+/// <summary>A scene being built over several frames, with its progress.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(Scene scene, IEnumerator<float> steps, bool additive)
+    {
+        Scene = scene;
+        Steps = steps;
+        Additive = additive;
+    }
+
+    /// <summary>The scene being built.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>0 to 1 as the builder reports it; 1 when done.</summary>
+    public float progress { get; internal set; }
+
+    /// <summary>True once the scene is built and active.</summary>
+    public bool isDone { get; internal set; }
+
+    /// <summary>Raised once when the scene is ready.</summary>
+    public event Action<SceneLoadOperation>? completed;
+
+    internal IEnumerator<float> Steps { get; }
+
+    internal bool Additive { get; }
+
+    internal void RaiseCompleted()
+    {
+        try
+        {
+            completed?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+}

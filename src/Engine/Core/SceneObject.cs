@@ -1,0 +1,274 @@
+namespace Engine;
+
+/// <summary>
+/// An object in a scene: a name, a tag, an active flag, a transform and an ordered list of
+/// components. Created into the world's active scene (or under a parent); destroyed at the end of
+/// the frame.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = [];
+    private bool activeSelf = true;
+
+    /// <summary>Creates an object at the root of the world's active scene, or under a parent.</summary>
+    public SceneObject(string name, Transform? parent = null) : this(World.Current, name, parent)
+    {
+    }
+
+    /// <summary>Creates an object in a given world.</summary>
+    public SceneObject(World world, string name, Transform? parent = null)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform(this);
+        if (parent is not null)
+        {
+            Scene = parent.sceneObject.Scene;
+            Transform.SetParent(parent, false);
+        }
+        else
+        {
+            Scene = world.ActiveScene;
+            Scene.AddRoot(this);
+        }
+        ActiveInHierarchy = ComputeActiveInHierarchy();
+    }
+
+    /// <summary>The world the object lives in.</summary>
+    public World World { get; }
+
+    /// <summary>The object's name.</summary>
+    public string Name { get; set; }
+
+    /// <summary>The object's tag ("Untagged" when none).</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>An integer layer for renderers and cameras that filter by it.</summary>
+    public int Layer { get; set; }
+
+    /// <summary>The transform.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The scene the object belongs to (none once destroyed).</summary>
+    public Scene? Scene { get; private set; }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>True when this object and every ancestor are active.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    /// <summary>True once destroyed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True when Destroy was called and the end of the frame has not come yet.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>The components in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The slash-separated path of names from the scene root, for logs.</summary>
+    public string Path => Transform.parent is null ? Name : Transform.parent.sceneObject.Path + "/" + Name;
+
+    /// <summary>True for a live object, false for none or a destroyed one.</summary>
+    public static bool IsAlive(SceneObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    /// <summary>Adds a component. Its creation callback runs now, on activation, or when the build scope ends.</summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Adds a component instance made by the caller.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
+        component.Attach(this);
+        components.Add(component);
+        World.Register(component);
+        return component;
+    }
+
+    /// <summary>The first component of type T, or none.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+                return match;
+        }
+        return null;
+    }
+
+    /// <summary>True with the component when the object has one of type T.</summary>
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>Every component of type T in component order.</summary>
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+                list.Add(match);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>The first component of type T here or below, depth first (active objects only unless asked).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        var own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.sceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T here and below, depth first.</summary>
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return;
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+                list.Add(match);
+        }
+        foreach (var child in Transform.Children)
+            child.sceneObject.CollectInChildren(list, includeInactive);
+    }
+
+    /// <summary>The first component of type T here or on an ancestor.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.parent)
+        {
+            var found = t.sceneObject.GetComponent<T>();
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Calls an action on every live behaviour of this object that implements T (a message by
+    /// capability, not by name). Each call is guarded: an exception is logged and the rest go on.
+    /// </summary>
+    public void Send<T>(Action<T> action) where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is not T receiver || component.IsDestroyed)
+                continue;
+            if (component is Behaviour { isActiveAndEnabled: false })
+                continue;
+            try
+            {
+                action(receiver);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, component);
+            }
+        }
+    }
+
+    /// <summary>Sends to this object and then to each ancestor in turn.</summary>
+    public void SendUpwards<T>(Action<T> action) where T : class
+    {
+        for (var t = Transform; t is not null; t = t.parent)
+            t.sceneObject.Send(action);
+    }
+
+    /// <summary>Sets the object's own active flag; callbacks follow only where activity really changes.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed)
+            return;
+        var wasActive = ActiveInHierarchy;
+        activeSelf = value;
+        OnHierarchyChanged(wasActive);
+    }
+
+    /// <summary>The first child with the name, or none.</summary>
+    public SceneObject? FindChild(string name) => Transform.Find(name)?.sceneObject;
+
+    /// <summary>Destroys the object and everything below it at the end of the frame.</summary>
+    public static void Destroy(SceneObject? obj)
+    {
+        if (obj is not null && !obj.IsDestroyed)
+            obj.World.DestroyLater(obj);
+    }
+
+    /// <summary>Destroys a component at the end of the frame.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component is not null && !component.IsDestroyed)
+            component.World.DestroyLater(component);
+    }
+
+    internal void OnHierarchyChanged(bool wasActive)
+    {
+        var nowActive = ComputeActiveInHierarchy();
+        if (nowActive == wasActive)
+            return;
+        var affected = new List<SceneObject>();
+        CollectChangingSubtree(affected, nowActive);
+        World.OnActivityChanged(affected, nowActive);
+    }
+
+    private bool ComputeActiveInHierarchy()
+    {
+        if (!activeSelf)
+            return false;
+        var parent = Transform.parent;
+        return parent is null || parent.sceneObject.ActiveInHierarchy;
+    }
+
+    // Updates the cached flag down the tree and lists, parents first, every object whose activity
+    // changes; a child that is inactive by itself stays inactive and keeps its subtree out.
+    private void CollectChangingSubtree(List<SceneObject> affected, bool nowActive)
+    {
+        ActiveInHierarchy = nowActive;
+        affected.Add(this);
+        foreach (var child in Transform.Children)
+        {
+            var obj = child.sceneObject;
+            if (obj.activeSelf && obj.ActiveInHierarchy != nowActive)
+                obj.CollectChangingSubtree(affected, nowActive);
+        }
+    }
+
+    internal void MoveToScene(Scene? scene)
+    {
+        if (ReferenceEquals(Scene, scene))
+            return;
+        Scene = scene;
+        foreach (var child in Transform.Children)
+            child.sceneObject.MoveToScene(scene);
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void ClearScene() => Scene = null;
+
+    public override string ToString() => Path;
+}

@@ -1,0 +1,161 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// A running timed sequence: an iterator whose yields say how long to wait. Owned by a behaviour;
+/// see <see cref="Behaviour.StartSequence"/>.
+/// </summary>
+public sealed class Sequence
+{
+    private readonly Stack<IEnumerator> stack = new();
+
+    internal Sequence(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        stack.Push(routine);
+    }
+
+    /// <summary>The behaviour that owns the sequence.</summary>
+    public Behaviour Owner { get; }
+
+    /// <summary>True once the sequence ended or was stopped.</summary>
+    public bool IsFinished { get; private set; }
+
+    /// <summary>True when it was stopped rather than running to its end.</summary>
+    public bool WasStopped { get; private set; }
+
+    internal object? Wait { get; private set; }
+
+    internal WaitKind Kind { get; private set; }
+
+    internal int WaitFrame { get; private set; }
+
+    internal float WaitUntilTime { get; private set; }
+
+    internal void MarkStopped()
+    {
+        if (IsFinished)
+            return;
+        IsFinished = true;
+        WasStopped = true;
+        stack.Clear();
+    }
+
+    /// <summary>Runs steps until the sequence waits or ends.</summary>
+    internal void Advance(GameClock clock)
+    {
+        Wait = null;
+        while (!IsFinished)
+        {
+            var top = stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, Owner);
+                Finish();
+                return;
+            }
+            // A step may stop its own sequence (or its owner's state may stop it): it never resumes.
+            if (IsFinished)
+                return;
+            if (!more)
+            {
+                stack.Pop();
+                if (stack.Count == 0)
+                {
+                    Finish();
+                    return;
+                }
+                continue;
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                stack.Push(nested);
+                continue;
+            }
+            SetWait(yielded, clock);
+            return;
+        }
+    }
+
+    private void SetWait(object? yielded, GameClock clock)
+    {
+        Wait = yielded;
+        WaitFrame = clock.frameCount;
+        switch (yielded)
+        {
+            case WaitSeconds seconds:
+                Kind = WaitKind.ScaledTime;
+                WaitUntilTime = clock.time + seconds.Seconds;
+                break;
+            case WaitRealSeconds real:
+                Kind = WaitKind.RealTime;
+                WaitUntilTime = clock.unscaledTime + real.Seconds;
+                break;
+            case WaitEndOfFrame:
+                Kind = WaitKind.EndOfFrame;
+                break;
+            case WaitPhysicsStep:
+                Kind = WaitKind.PhysicsStep;
+                break;
+            case WaitUntil:
+                Kind = WaitKind.Condition;
+                break;
+            case Sequence:
+                Kind = WaitKind.OtherSequence;
+                break;
+            default:
+                Kind = WaitKind.NextFrame;
+                break;
+        }
+    }
+
+    /// <summary>True when the wait is over at this point of the frame.</summary>
+    internal bool IsReady(GameClock clock, WaitKind phase)
+    {
+        if (IsFinished)
+            return false;
+        if (phase == WaitKind.EndOfFrame || phase == WaitKind.PhysicsStep)
+            return Kind == phase;
+        if (Kind is WaitKind.EndOfFrame or WaitKind.PhysicsStep)
+            return false;
+        // A wait always lasts at least until the next frame, even one of 0 seconds.
+        if (clock.frameCount <= WaitFrame)
+            return false;
+        return Kind switch
+        {
+            WaitKind.ScaledTime => clock.time >= WaitUntilTime,
+            WaitKind.RealTime => clock.unscaledTime >= WaitUntilTime,
+            WaitKind.Condition => Test((WaitUntil)Wait!),
+            WaitKind.OtherSequence => ((Sequence)Wait!).IsFinished,
+            _ => true,
+        };
+    }
+
+    private bool Test(WaitUntil condition)
+    {
+        try
+        {
+            return condition.Condition();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Owner);
+            Finish();
+            return false;
+        }
+    }
+
+    private void Finish()
+    {
+        IsFinished = true;
+        stack.Clear();
+        Owner.ForgetSequence(this);
+    }
+}

@@ -1,0 +1,30 @@
+namespace Engine;
+
+/// <summary>Resumes the world's timed sequences at their points of the frame.</summary>
+internal sealed class SequenceScheduler(GameClock clock)
+{
+    private readonly List<Sequence> running = [];
+
+    public int Count => running.Count;
+
+    public void Start(Sequence sequence)
+    {
+        sequence.Advance(clock);
+        if (!sequence.IsFinished)
+            running.Add(sequence);
+    }
+
+    /// <summary>Resumes every sequence whose wait ends at this phase of the frame.</summary>
+    public void Resume(WaitKind phase)
+    {
+        // Sequences started while resuming join the list but wait at least until the next frame.
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var sequence = running[i];
+            if (sequence.IsReady(clock, phase))
+                sequence.Advance(clock);
+        }
+        running.RemoveAll(s => s.IsFinished);
+    }
+}

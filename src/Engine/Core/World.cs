@@ -1,0 +1,638 @@
+namespace Engine;
+
+/// <summary>
+/// Owns the loaded scenes, the clock, the random source, the settings store, resources and the
+/// engine subsystems, and steps one frame at a time. One frame runs, in this order:
+/// <list type="number">
+/// <item>subsystems' BeginFrame (input and interface events);</item>
+/// <item>each due physics step: FixedUpdate callbacks, the subsystems' physics step (contacts),
+/// then sequences waiting for the physics step;</item>
+/// <item>Update callbacks (Start first for a behaviour's first one);</item>
+/// <item>timed sequences resume;</item>
+/// <item>the animation pass (animators advance, clip events, IK), then AfterAnimation;</item>
+/// <item>LateUpdate callbacks;</item>
+/// <item>drawing;</item>
+/// <item>end-of-frame sequences;</item>
+/// <item>deferred destroys, then the settings store saves what changed, then EndFrame.</item>
+/// </list>
+/// Within a pass behaviours run in creation order.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] private static World? current;
+
+    private readonly List<Component> components = [];
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<Scene> scenes = [];
+    private readonly List<IFrameSystem> systems = [];
+    private readonly List<Component> pendingAwake = [];
+    private readonly List<object> pendingDestroy = [];
+    private readonly List<SceneLoadOperation> loads = [];
+    private long nextSerial;
+    private int buildDepth;
+    private bool disposed;
+
+    /// <summary>Creates a world and makes it current.</summary>
+    public World(ISettingsStore? settings = null, ResourceStore? resources = null, int? seed = null)
+    {
+        Settings = settings ?? new MemorySettingsStore();
+        Resources = resources ?? new ResourceStore(ResourceStore.DefaultRoot);
+        Random = new RandomSource(seed);
+        Sequences = new SequenceScheduler(Time);
+        ActiveScene = CreateScene("Main");
+        current = this;
+        try
+        {
+            Created?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    /// <summary>The world being stepped (the last one created on this thread).</summary>
+    public static World Current => current ?? throw new InvalidOperationException("no World has been created");
+
+    /// <summary>True when a world exists on this thread.</summary>
+    public static bool HasCurrent => current is not null;
+
+    /// <summary>Raised when a world is created, so static game state can reset for a clean run.</summary>
+    public static event Action<World>? Created;
+
+    /// <summary>The clock.</summary>
+    public GameClock Time { get; } = new();
+
+    /// <summary>The one random source of the game.</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>The key-value settings store.</summary>
+    public ISettingsStore Settings { get; }
+
+    /// <summary>The resource loader.</summary>
+    public ResourceStore Resources { get; }
+
+    /// <summary>Quitting, device language and screen settings.</summary>
+    public PlatformServices Platform { get; } = new();
+
+    /// <summary>The scene new root objects go into.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The loaded scenes in load order.</summary>
+    public IReadOnlyList<Scene> Scenes => scenes;
+
+    internal SequenceScheduler Sequences { get; }
+
+    /// <summary>Number of live components (for leak checks).</summary>
+    public int ComponentCount => components.Count;
+
+    /// <summary>Makes this world the current one on this thread (a host running several in turn).</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Adds an engine subsystem to the frame.</summary>
+    public T AddSystem<T>(T system) where T : IFrameSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first subsystem of type T, or none.</summary>
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var system in systems)
+        {
+            if (system is T match)
+                return match;
+        }
+        return null;
+    }
+
+    /// <summary>Creates an empty scene.</summary>
+    public Scene CreateScene(string name)
+    {
+        var scene = new Scene(this, name);
+        scenes.Add(scene);
+        return scene;
+    }
+
+    /// <summary>Makes a scene the one new objects go into.</summary>
+    public void SetActiveScene(Scene scene) => ActiveScene = scene;
+
+    /// <summary>Destroys every object of a scene now and forgets the scene.</summary>
+    public void UnloadScene(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+            DestroyNow(root);
+        scene.IsLoaded = false;
+        scenes.Remove(scene);
+        if (ReferenceEquals(ActiveScene, scene))
+            ActiveScene = scenes.Count > 0 ? scenes[^1] : CreateScene("Main");
+    }
+
+    /// <summary>Keeps an object (a root) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var persistent = scenes.Find(s => s.Name == PersistentSceneName) ?? CreateScene(PersistentSceneName);
+        var root = obj.Transform.root.sceneObject;
+        root.Scene?.RemoveRoot(root);
+        root.MoveToScene(persistent);
+        persistent.AddRoot(root);
+    }
+
+    private const string PersistentSceneName = "DontDestroyOnLoad";
+
+    /// <summary>
+    /// Builds a scene over several frames: the builder creates objects in the new scene and yields
+    /// its progress (0..1) after each step. No creation callback of the scene runs before the builder
+    /// ends; then the scene becomes active and, unless additive, the other scenes (but the
+    /// persistent one) are unloaded.
+    /// </summary>
+    public SceneLoadOperation LoadSceneAsync(string name, Func<Scene, IEnumerable<float>> builder, bool additive = false)
+    {
+        var scene = CreateScene(name);
+        scene.IsBuilding = true;
+        var operation = new SceneLoadOperation(scene, builder(scene).GetEnumerator(), additive);
+        loads.Add(operation);
+        return operation;
+    }
+
+    /// <summary>
+    /// Opens a build scope: components added inside it wait, and when the outermost scope closes
+    /// every creation callback runs before any enable callback.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        buildDepth++;
+        return new BuildScope(this);
+    }
+
+    /// <summary>Builds an object tree in one scope (a template instance) and returns its root.</summary>
+    public T Build<T>(Func<T> builder)
+    {
+        using (BeginBuild())
+            return builder();
+    }
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0)
+            return;
+        FlushPendingAwake(scene: null);
+    }
+
+    /// <summary>The first component of type T on an active object in the loaded scenes, in creation order.</summary>
+    public T? FindFirstActive<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed && component.sceneObject.ActiveInHierarchy)
+                return match;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T on active objects (or all objects when asked).</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed &&
+                (includeInactive || component.sceneObject.ActiveInHierarchy))
+                list.Add(match);
+        }
+        return list;
+    }
+
+    /// <summary>The first live object with the tag on an active object, or none.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                var found = FindWithTag(root, tag);
+                if (found is not null)
+                    return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindWithTag(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy)
+            return null;
+        if (obj.Tag == tag && !obj.IsDestroyed)
+            return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindWithTag(child.sceneObject, tag);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Steps one frame of the given real length (see the class summary for the order).</summary>
+    public void Step(float realDeltaTime)
+    {
+        if (disposed)
+            return;
+        current = this;
+        Time.BeginFrame(realDeltaTime);
+        foreach (var system in systems)
+            Guard(system, static (s, w) => s.BeginFrame(w));
+
+        while (Time.NextFixedStep())
+        {
+            Time.EnterFixedStep();
+            RunPass(BehaviourCallback.FixedUpdate);
+            var dt = Time.fixedDeltaTime;
+            foreach (var system in systems)
+            {
+                try
+                {
+                    system.PhysicsStep(this, dt);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, system);
+                }
+            }
+            Sequences.Resume(WaitKind.PhysicsStep);
+            Time.LeaveFixedStep();
+        }
+
+        RunPass(BehaviourCallback.Update);
+        Sequences.Resume(WaitKind.NextFrame);
+        AdvanceLoads();
+        RunPass(BehaviourCallback.AnimationPass);
+        foreach (var system in systems)
+            Guard(system, static (s, w) => s.AfterAnimation(w));
+        RunPass(BehaviourCallback.LateUpdate);
+        foreach (var system in systems)
+            Guard(system, static (s, w) => s.Draw(w));
+        Sequences.Resume(WaitKind.EndOfFrame);
+        ProcessDestroys();
+        Settings.Flush();
+        foreach (var system in systems)
+            Guard(system, static (s, w) => s.EndFrame(w));
+    }
+
+    /// <summary>Steps several frames of a fixed length (tests).</summary>
+    public void StepFrames(int frames, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+            Step(deltaTime);
+    }
+
+    /// <summary>Steps fixed frames until the given game seconds have passed (tests).</summary>
+    public void StepSeconds(float seconds, float deltaTime = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling(seconds / deltaTime - 1e-4f);
+        StepFrames(frames, deltaTime);
+    }
+
+    private void Guard(IFrameSystem system, Action<IFrameSystem, World> phase)
+    {
+        try
+        {
+            phase(system, this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, system);
+        }
+    }
+
+    private void RunPass(BehaviourCallback callback)
+    {
+        var firstFrame = callback is BehaviourCallback.FixedUpdate or BehaviourCallback.Update;
+        // Behaviours created during the pass wait for the next one.
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = behaviours[i];
+            if (!behaviour.IsLive)
+                continue;
+            if (firstFrame && !behaviour.Started)
+            {
+                behaviour.Started = true;
+                behaviour.Call(BehaviourCallback.Start);
+                if (!behaviour.IsLive)
+                    continue;
+            }
+            behaviour.Call(callback);
+        }
+    }
+
+    private void AdvanceLoads()
+    {
+        for (var i = 0; i < loads.Count; i++)
+        {
+            var load = loads[i];
+            bool more;
+            var previous = ActiveScene;
+            ActiveScene = load.Scene;
+            try
+            {
+                more = load.Steps.MoveNext();
+                if (more)
+                    load.progress = Mathf.Clamp01(load.Steps.Current);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                more = false;
+            }
+            finally
+            {
+                ActiveScene = previous;
+            }
+            if (more)
+                continue;
+            loads.RemoveAt(i--);
+            FinishLoad(load);
+        }
+    }
+
+    private void FinishLoad(SceneLoadOperation load)
+    {
+        load.Steps.Dispose();
+        var scene = load.Scene;
+        if (!load.Additive)
+        {
+            foreach (var other in scenes.ToArray())
+            {
+                if (!ReferenceEquals(other, scene) && other.Name != PersistentSceneName && !other.IsBuilding)
+                    UnloadScene(other);
+            }
+        }
+        ActiveScene = scene;
+        scene.IsBuilding = false;
+        FlushPendingAwake(scene);
+        load.progress = 1f;
+        load.isDone = true;
+        load.RaiseCompleted();
+    }
+
+    internal void Register(Component component)
+    {
+        component.Serial = nextSerial++;
+        components.Add(component);
+        if (component is Behaviour behaviour)
+            behaviours.Add(behaviour);
+        var obj = component.sceneObject;
+        if (buildDepth > 0 || obj.Scene is { IsBuilding: true })
+        {
+            pendingAwake.Add(component);
+            return;
+        }
+        if (!obj.ActiveInHierarchy)
+            return;
+        component.RunAwake();
+        if (component is Behaviour b)
+            RefreshLive(b);
+    }
+
+    // Runs the creation callbacks that waited (for a scope, or for one scene being built), then
+    // the enable callbacks, parents first.
+    private void FlushPendingAwake(Scene? scene)
+    {
+        if (pendingAwake.Count == 0)
+            return;
+        var batch = new List<Component>();
+        for (var i = 0; i < pendingAwake.Count; i++)
+        {
+            var c = pendingAwake[i];
+            var cScene = c.sceneObject.Scene;
+            var belongs = scene is null ? cScene is not { IsBuilding: true } : ReferenceEquals(cScene, scene);
+            if (!belongs)
+                continue;
+            batch.Add(c);
+            pendingAwake.RemoveAt(i--);
+        }
+        foreach (var c in batch)
+        {
+            if (!c.IsDestroyed && !c.Awakened && c.sceneObject.ActiveInHierarchy)
+                c.RunAwake();
+        }
+        foreach (var obj in InHierarchyOrder(batch.Select(c => c.sceneObject)))
+        {
+            foreach (var c in obj.Components.ToArray())
+            {
+                if (c is Behaviour b && batch.Contains(c))
+                    RefreshLive(b);
+            }
+        }
+    }
+
+    // Orders objects so that every parent comes before its children (preorder of their trees).
+    private static List<SceneObject> InHierarchyOrder(IEnumerable<SceneObject> objects)
+    {
+        var set = new HashSet<SceneObject>(objects);
+        var ordered = new List<SceneObject>(set.Count);
+        var visitedRoots = new HashSet<SceneObject>();
+        foreach (var obj in set)
+        {
+            var top = obj;
+            while (top.Transform.parent is { } p && set.Contains(p.sceneObject))
+                top = p.sceneObject;
+            if (visitedRoots.Add(top))
+                Preorder(top, set, ordered);
+        }
+        return ordered;
+    }
+
+    private static void Preorder(SceneObject obj, HashSet<SceneObject> set, List<SceneObject> ordered)
+    {
+        if (set.Contains(obj))
+            ordered.Add(obj);
+        foreach (var child in obj.Transform.Children)
+            Preorder(child.sceneObject, set, ordered);
+    }
+
+    internal void OnActivityChanged(List<SceneObject> affected, bool nowActive)
+    {
+        if (nowActive)
+        {
+            foreach (var obj in affected)
+            {
+                foreach (var c in obj.Components.ToArray())
+                {
+                    if (!c.Awakened && !c.IsDestroyed && !IsPending(c))
+                        c.RunAwake();
+                }
+            }
+            foreach (var obj in affected)
+            {
+                foreach (var c in obj.Components.ToArray())
+                {
+                    if (c is Behaviour b && !IsPending(c))
+                        RefreshLive(b);
+                }
+            }
+            return;
+        }
+        foreach (var obj in affected)
+        {
+            foreach (var c in obj.Components.ToArray())
+            {
+                if (c is not Behaviour b)
+                    continue;
+                b.StopAllSequences();
+                RefreshLive(b);
+            }
+        }
+    }
+
+    private bool IsPending(Component c) =>
+        (buildDepth > 0 || c.sceneObject.Scene is { IsBuilding: true }) && pendingAwake.Contains(c);
+
+    internal void RefreshLive(Behaviour behaviour)
+    {
+        var want = behaviour.WantsLive;
+        if (want == behaviour.IsLive)
+            return;
+        behaviour.IsLive = want;
+        behaviour.Call(want ? BehaviourCallback.OnEnable : BehaviourCallback.OnDisable);
+    }
+
+    internal void DestroyLater(object target)
+    {
+        switch (target)
+        {
+            case SceneObject obj when !obj.IsDestroyPending:
+                obj.IsDestroyPending = true;
+                pendingDestroy.Add(obj);
+                break;
+            case Component c when !c.IsDestroyPending:
+                c.IsDestroyPending = true;
+                pendingDestroy.Add(c);
+                break;
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        // Destroy callbacks may destroy more; keep going until nothing is left.
+        while (pendingDestroy.Count > 0)
+        {
+            var batch = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var target in batch)
+            {
+                if (target is SceneObject obj)
+                    DestroyNow(obj);
+                else if (target is Component c)
+                    DestroyComponentNow(c);
+            }
+        }
+        if (removedSinceCompaction > 0)
+        {
+            components.RemoveAll(static c => c.IsDestroyed);
+            behaviours.RemoveAll(static b => b.IsDestroyed);
+            removedSinceCompaction = 0;
+        }
+    }
+
+    private int removedSinceCompaction;
+
+    /// <summary>Destroys an object and its subtree at once (scene unload, world disposal).</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        var subtree = new List<SceneObject>();
+        CollectSubtree(obj, subtree);
+        foreach (var o in subtree)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Behaviour b)
+                {
+                    b.StopAllSequences();
+                    if (b.IsLive)
+                    {
+                        b.IsLive = false;
+                        b.Call(BehaviourCallback.OnDisable);
+                    }
+                }
+            }
+        }
+        foreach (var o in subtree)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.IsDestroyed)
+                    continue;
+                if (c.Awakened)
+                    c.RunDestroy();
+                c.IsDestroyed = true;
+                removedSinceCompaction++;
+            }
+            o.IsDestroyed = true;
+        }
+        obj.Transform.DetachFromParentForDestroy();
+        obj.Scene?.RemoveRoot(obj);
+        foreach (var o in subtree)
+            o.ClearScene();
+    }
+
+    private static void CollectSubtree(SceneObject obj, List<SceneObject> list)
+    {
+        list.Add(obj);
+        foreach (var child in obj.Transform.Children)
+            CollectSubtree(child.sceneObject, list);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        if (c is Behaviour b)
+        {
+            b.StopAllSequences();
+            if (b.IsLive)
+            {
+                b.IsLive = false;
+                b.Call(BehaviourCallback.OnDisable);
+            }
+        }
+        if (c.Awakened)
+            c.RunDestroy();
+        c.IsDestroyed = true;
+        c.sceneObject.RemoveComponent(c);
+        removedSinceCompaction++;
+    }
+
+    /// <summary>Destroys every scene now and saves the settings; the world cannot be stepped after.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        foreach (var scene in scenes.ToArray())
+        {
+            foreach (var root in scene.Roots.ToArray())
+                DestroyNow(root);
+        }
+        ProcessDestroys();
+        Settings.Flush();
+        foreach (var system in systems)
+        {
+            if (system is IDisposable d)
+            {
+                try
+                {
+                    d.Dispose();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, system);
+                }
+            }
+        }
+        disposed = true;
+    }
+}

@@ -1,0 +1,63 @@
+namespace Engine;
+
+/// <summary>
+/// The game's log. Lines go to every attached sink; the console sink is attached by default.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static ILogSink[] sinks = [new ConsoleLogSink()];
+
+    /// <summary>Attaches a sink.</summary>
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) sinks = [.. sinks, sink];
+    }
+
+    /// <summary>Detaches a sink.</summary>
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
+
+    /// <summary>The console sink attached at start, so hosts can change its level.</summary>
+    public static ConsoleLogSink? Console => sinks.OfType<ConsoleLogSink>().FirstOrDefault();
+
+    /// <summary>Logs an information line.</summary>
+    public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
+
+    /// <summary>Logs a warning.</summary>
+    public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
+
+    /// <summary>Logs an error.</summary>
+    public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
+
+    /// <summary>Logs an exception caught at the engine boundary, with where it happened.</summary>
+    public static void Exception(Exception exception, object? context = null) =>
+        Write(LogLevel.Error, exception.ToString(), context);
+
+    /// <summary>Logs a line of the given level.</summary>
+    public static void Write(LogLevel level, string message, object? context)
+    {
+        var entry = new LogEntry(level, message, DescribeContext(context));
+        foreach (var sink in sinks)
+        {
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception)
+            {
+                // A broken sink must never take the game down with it.
+            }
+        }
+    }
+
+    private static string? DescribeContext(object? context) => context switch
+    {
+        null => null,
+        SceneObject obj => obj.Path,
+        Component component => component.sceneObject.Path + ":" + component.GetType().Name,
+        _ => context.ToString(),
+    };
+}

@@ -1,0 +1,171 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Loads assets from the resources folder by path without extension ("DB/Team000") or all of a
+/// folder in ordinal order of asset names. Loaded assets are cached. A missing or malformed asset
+/// is logged with its file and gives none.
+/// </summary>
+public sealed class ResourceStore
+{
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+    };
+
+    private readonly Dictionary<(string, Type), object?> cache = [];
+    private readonly Dictionary<Type, Func<string, string, object?>> loaders = [];
+
+    /// <summary>A store over a folder.</summary>
+    public ResourceStore(string root)
+    {
+        Root = root;
+        RegisterLoader<TextAsset>((name, file) => new TextAsset(name, File.ReadAllText(file)));
+        RegisterLoader<Image>((_, file) => Image.DecodePng(File.ReadAllBytes(file)));
+    }
+
+    /// <summary>The resources folder next to the running program.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "resources");
+
+    /// <summary>The folder assets are read from.</summary>
+    public string Root { get; }
+
+    /// <summary>The JSON options every data asset is read with (fields included, enums by name).</summary>
+    public static JsonSerializerOptions Json => JsonOptions;
+
+    /// <summary>Teaches the store how to turn a file into an asset of type T (audio clips, fonts).</summary>
+    public void RegisterLoader<T>(Func<string, string, T?> load) where T : class => loaders[typeof(T)] = load;
+
+    /// <summary>Loads one asset; none (after a log line) when missing or malformed.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        var key = (Normalize(path), typeof(T));
+        if (cache.TryGetValue(key, out var cached))
+            return (T?)cached;
+        var file = FindFile(key.Item1, typeof(T));
+        T? asset = null;
+        if (file is null)
+            Log.Warning($"resource not found: {path}");
+        else
+            asset = LoadFile<T>(file);
+        cache[key] = asset;
+        return asset;
+    }
+
+    /// <summary>True when a file for the path exists.</summary>
+    public bool Exists(string path) => FindFile(Normalize(path), null) is not null;
+
+    /// <summary>Loads every asset of type T directly in a folder, ordered by asset name (ordinal).</summary>
+    public List<T> LoadAll<T>(string folder) where T : class
+    {
+        var dir = Path.Combine(Root, Normalize(folder));
+        var list = new List<T>();
+        if (!Directory.Exists(dir))
+        {
+            Log.Warning($"resource folder not found: {folder}");
+            return list;
+        }
+        var extensions = ExtensionsFor(typeof(T));
+        var files = Directory.GetFiles(dir)
+            .Where(f => extensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
+            .OrderBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal)
+            .ThenBy(f => f, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var relative = Path.GetRelativePath(Root, file);
+            var key = (Normalize(Path.ChangeExtension(relative, null)), typeof(T));
+            if (!cache.TryGetValue(key, out var asset))
+            {
+                asset = LoadFile<T>(file);
+                cache[key] = asset;
+            }
+            if (asset is T typed)
+                list.Add(typed);
+        }
+        return list;
+    }
+
+    /// <summary>The text of a text asset, or none.</summary>
+    public string? LoadText(string path) => Load<TextAsset>(path)?.text;
+
+    /// <summary>The bytes of any resource file by its path with extension, or none.</summary>
+    public byte[]? LoadBytes(string pathWithExtension)
+    {
+        var file = Path.Combine(Root, Normalize(pathWithExtension));
+        if (File.Exists(file))
+            return File.ReadAllBytes(file);
+        Log.Warning($"resource not found: {pathWithExtension}");
+        return null;
+    }
+
+    /// <summary>The full path of a resource file by its path with extension.</summary>
+    public string FullPath(string pathWithExtension) => Path.Combine(Root, Normalize(pathWithExtension));
+
+    /// <summary>Forgets cached assets (tests that rewrite files).</summary>
+    public void ClearCache() => cache.Clear();
+
+    private T? LoadFile<T>(string file) where T : class
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        try
+        {
+            if (loaders.TryGetValue(typeof(T), out var loader))
+                return (T?)loader(name, file);
+            var asset = JsonSerializer.Deserialize<T>(File.ReadAllText(file), JsonOptions);
+            if (asset is null)
+            {
+                Log.Error($"resource {Path.GetRelativePath(Root, file)}: empty data");
+                return null;
+            }
+            if (asset is DataAsset data)
+            {
+                data.name = name;
+                var problem = data.Validate();
+                if (problem is not null)
+                {
+                    Log.Error($"resource {Path.GetRelativePath(Root, file)}: {problem}");
+                    return null;
+                }
+            }
+            return asset;
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or NotSupportedException or ArgumentException or UnauthorizedAccessException)
+        {
+            Log.Error($"resource {Path.GetRelativePath(Root, file)} is malformed: {e.Message}");
+            return null;
+        }
+    }
+
+    private string? FindFile(string path, Type? type)
+    {
+        var extensions = type is null ? AllExtensions : ExtensionsFor(type);
+        var full = Path.Combine(Root, path);
+        foreach (var extension in extensions)
+        {
+            var candidate = full + extension;
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+
+    private static readonly string[] AllExtensions = [".json", ".txt", ".csv", ".png", ".wav", ".ogg", ".otf", ".ttf"];
+
+    private readonly Dictionary<Type, string[]> extensionsByType = new()
+    {
+        [typeof(TextAsset)] = [".txt", ".csv", ".json"],
+        [typeof(Image)] = [".png"],
+    };
+
+    /// <summary>Sets the file extensions (with dots) an asset type is read from; JSON by default.</summary>
+    public void SetExtensions<T>(params string[] extensions) => extensionsByType[typeof(T)] = extensions;
+
+    private string[] ExtensionsFor(Type type) => extensionsByType.TryGetValue(type, out var e) ? e : [".json"];
+
+    private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
+}

@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>The kind of a stored value.</summary>
+internal enum SettingsKind
+{
+    Int,
+    Float,
+    String,
+}

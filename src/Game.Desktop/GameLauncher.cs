@@ -1,0 +1,43 @@
+using Engine;
+using Engine.Raylib;
+
+namespace Varek.Desktop;
+
+/// <summary>Creates the world with its stores and runs it in the window.</summary>
+internal static class GameLauncher
+{
+    public const string Title = "Varek Hoops";
+
+    public static int Run(DesktopOptions options)
+    {
+        var settingsPath = options.SettingsPath ?? JsonFileSettingsStore.DefaultPath();
+        var settings = new JsonFileSettingsStore(settingsPath);
+        using var world = new World(settings, new ResourceStore(ResourceStore.DefaultRoot), options.Seed);
+        world.Platform.DeviceLanguage = DeviceLanguage();
+        using var host = new RaylibHost(new RaylibHostOptions
+        {
+            Title = Title,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        host.Open();
+        StartupScene.Build(world, options.Scene);
+        host.Run(world);
+        return 0;
+    }
+
+    // The process runs with invariant globalization, so the user's language comes from the locale
+    // variables ("ko_KR.UTF-8" becomes "ko-KR").
+    private static string DeviceLanguage()
+    {
+        foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = Environment.GetEnvironmentVariable(variable);
+            if (string.IsNullOrEmpty(value) || value is "C" or "POSIX")
+                continue;
+            var locale = value.Split('.', '@')[0];
+            return locale.Replace('_', '-');
+        }
+        return "en-US";
+    }
+}
