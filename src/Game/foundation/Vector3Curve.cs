@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>A 3D path over time: one keyframe curve per component.</summary>
+public class Vector3Curve
+{
+    /// <summary>The x component over time.</summary>
+    public AnimationCurve x = new();
+
+    /// <summary>The y component over time.</summary>
+    public AnimationCurve y = new();
+
+    /// <summary>The z component over time.</summary>
+    public AnimationCurve z = new();
+
+    /// <summary>The latest end time of the three component curves.</summary>
+    public float duration =>
+        MathF.Max(AnimationCurveEx.EndTime(x), MathF.Max(AnimationCurveEx.EndTime(y), AnimationCurveEx.EndTime(z)));
+
+    /// <summary>Adds a key to each component with automatic tangents.</summary>
+    public void AddKey(float time, Vector3 value)
+    {
+        x.AddKey(time, value.X);
+        y.AddKey(time, value.Y);
+        z.AddKey(time, value.Z);
+    }
+
+    /// <summary>Adds a key to each component with the matching components of the tangents.</summary>
+    public void AddKey(float time, Vector3 value, Vector3 inTangent, Vector3 outTangent)
+    {
+        x.AddKey(new Keyframe(time, value.X, inTangent.X, outTangent.X));
+        y.AddKey(new Keyframe(time, value.Y, inTangent.Y, outTangent.Y));
+        z.AddKey(new Keyframe(time, value.Z, inTangent.Z, outTangent.Z));
+    }
+
+    /// <summary>The point at a time.</summary>
+    public Vector3 Evaluate(float time) => new(x.Evaluate(time), y.Evaluate(time), z.Evaluate(time));
+
+    /// <summary>Start time of the x curve.</summary>
+    public float GetStartTime() => AnimationCurveEx.StartTime(x);
+
+    /// <summary>End time of the x curve.</summary>
+    public float GetEndTime() => AnimationCurveEx.EndTime(x);
+
+    /// <summary>The first key's values; zero when x has no keys.</summary>
+    public Vector3 GetFirstKey() =>
+        x.length == 0 ? Vector3.Zero : new Vector3(x[0].value, ValueAt(y, 0), ValueAt(z, 0));
+
+    /// <summary>The last key's values (index taken from x); zero when x has no keys.</summary>
+    public Vector3 GetLastKey()
+    {
+        if (x.length == 0)
+            return Vector3.Zero;
+        int last = x.length - 1;
+        return new Vector3(x[last].value, ValueAt(y, last), ValueAt(z, last));
+    }
+
+    /// <summary>The last keys' out-tangents, the velocity leaving the path's end; zero when x has no keys.</summary>
+    public Vector3 GetLastOutTangent()
+    {
+        if (x.length == 0)
+            return Vector3.Zero;
+        int last = x.length - 1;
+        return new Vector3(x[last].outTangent, KeyAt(y, last).outTangent, KeyAt(z, last).outTangent);
+    }
+
+    /// <summary>The blended tangent of each component: the velocity along a ballistic path.</summary>
+    public Vector3 Tangent(float time) =>
+        new(AnimationCurveEx.Tangent(x, time), AnimationCurveEx.Tangent(y, time), AnimationCurveEx.Tangent(z, time));
+
+    /// <summary>Smooths all three component curves.</summary>
+    public void SmoothTangents()
+    {
+        AnimationCurveEx.SmoothTangents(x);
+        AnimationCurveEx.SmoothTangents(y);
+        AnimationCurveEx.SmoothTangents(z);
+    }
+
+    /// <summary>Replaces the three curves by empty ones.</summary>
+    public void Clear()
+    {
+        x = new AnimationCurve();
+        y = new AnimationCurve();
+        z = new AnimationCurve();
+    }
+
+    /// <summary>
+    /// The path's point at every distinct key time of x, y and z, in time order, converted from the
+    /// given object's local space to world space when one is given (for drawing a flight).
+    /// </summary>
+    public Vector3[] MakeArray(Transform? transform)
+    {
+        var times = new List<float>();
+        foreach (AnimationCurve curve in (ReadOnlySpan<AnimationCurve>)[x, y, z])
+        {
+            for (int i = 0; i < curve.length; i++)
+            {
+                if (!times.Contains(curve[i].time))
+                    times.Add(curve[i].time);
+            }
+        }
+        float[] sorted = [.. times.Order()];
+        var points = new Vector3[sorted.Length];
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            Vector3 p = Evaluate(sorted[i]);
+            points[i] = transform is null ? p : transform.TransformPoint(p);
+        }
+        return points;
+    }
+
+    /// <summary>A new path launched from a point with a velocity, bouncing numBounces times.</summary>
+    public static Vector3Curve CreateBounceCurve(Vector3 initialPosition, Vector3 initialVelocity, float groundHeight,
+        float gravity, float velocityScaleAtBounce, int numBounces)
+    {
+        var curve = new Vector3Curve();
+        curve.AddKey(0f, initialPosition, initialVelocity, initialVelocity);
+        AddBounceCurve(curve, groundHeight, gravity, velocityScaleAtBounce, numBounces);
+        return curve;
+    }
+
+    /// <summary>
+    /// Continues a path from its last key under gravity: apex when rising, then the ground contact,
+    /// then numBounces rebounds whose whole velocity is scaled by bounciness. A path that is already
+    /// below the ground and not rising above it ends where it is; so does one without positive gravity.
+    /// </summary>
+    public static void AddBounceCurve(Vector3Curve curve, float groundHeight, float gravity, float bounciness, int numBounces)
+    {
+        if (curve.x.length == 0)
+            return;
+        if (!(gravity > 0f) || !float.IsFinite(gravity))
+        {
+            Log.Warning("Vector3Curve.AddBounceCurve needs a positive gravity; the path ends at its last key");
+            return;
+        }
+        while (true)
+        {
+            float t = curve.GetEndTime();
+            Vector3 p = curve.GetLastKey();
+            Vector3 u = curve.GetLastOutTangent();
+            if (u.Y > 0f)
+            {
+                float rise = u.Y / gravity;
+                p += new Vector3(u.X * rise, u.Y * u.Y / (2f * gravity), u.Z * rise);
+                u = new Vector3(u.X, 0f, u.Z);
+                t += rise;
+                curve.AddKey(t, p, u, u);
+            }
+
+            // Below the ground the fall never meets it: clamping the height difference keeps the
+            // root real, and the path then ends at its last key.
+            float s = MathF.Sqrt(u.Y * u.Y + 2f * gravity * MathF.Max(0f, p.Y - groundHeight));
+            float fall = (u.Y + s) / gravity;
+            if (fall < 0f)
+                fall = (u.Y - s) / gravity;
+            if (!(fall > 0f))
+                return;
+            var contact = new Vector3(p.X + fall * u.X, groundHeight, p.Z + fall * u.Z);
+            var arriving = new Vector3(u.X, u.Y - fall * gravity, u.Z);
+            if (numBounces <= 0)
+            {
+                curve.AddKey(t + fall, contact, arriving, Vector3.Zero);
+                return;
+            }
+            curve.AddKey(t + fall, contact, arriving, new Vector3(arriving.X, -arriving.Y, arriving.Z) * bounciness);
+            numBounces--;
+        }
+    }
+
+    private static float ValueAt(AnimationCurve curve, int index) => KeyAt(curve, index).value;
+
+    // The y and z curves normally have as many keys as x; a shorter one answers with its own last key.
+    private static Keyframe KeyAt(AnimationCurve curve, int index) =>
+        curve.length == 0 ? default : curve[Math.Min(index, curve.length - 1)];
+}
