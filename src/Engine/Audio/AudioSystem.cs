@@ -1,0 +1,81 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// The world's sound: the device, the mixer and the playing sources. At the end of each frame it
+/// advances snapshot transitions, hands every playing source's gain (its volume through its mixer
+/// group) and pitch to the device, and lets the device refill streams and retire finished voices.
+/// A world without one gets one on the null device at first use.
+/// </summary>
+public sealed class AudioSystem : IFrameSystem, IDisposable
+{
+    private readonly List<AudioSource> sources = [];
+
+    /// <summary>A system over a device, with a new mixer.</summary>
+    public AudioSystem(IAudioDevice device, AudioMixer? mixer = null)
+    {
+        Device = device;
+        Mixer = mixer ?? new AudioMixer();
+    }
+
+    /// <summary>The output device.</summary>
+    public IAudioDevice Device { get; }
+
+    /// <summary>The mixer every source plays through.</summary>
+    public AudioMixer Mixer { get; }
+
+    /// <summary>Adds a system on the given device to the world and teaches its resources to load WAV clips.</summary>
+    public static AudioSystem Install(World world, IAudioDevice device)
+    {
+        var system = new AudioSystem(device);
+        RegisterClipLoader(world.Resources);
+        world.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>The world's audio system, installed on the null device if it has none.</summary>
+    public static AudioSystem Of(World world) => world.GetSystem<AudioSystem>() ?? Install(world, new NullAudioDevice());
+
+    /// <summary>Lets a resource store load <see cref="AudioClip"/>s from .wav files; a bad file is logged and gives none.</summary>
+    public static void RegisterClipLoader(ResourceStore store)
+    {
+        store.SetExtensions<AudioClip>(".wav");
+        store.RegisterLoader<AudioClip>((name, file) =>
+        {
+            try
+            {
+                return WavFile.Read(name, File.ReadAllBytes(file));
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Error($"audio clip {file} is malformed: {e.Message}");
+                return null;
+            }
+        });
+    }
+
+    internal void Track(AudioSource source)
+    {
+        if (!sources.Contains(source))
+            sources.Add(source);
+    }
+
+    internal void Forget(AudioSource source) => sources.Remove(source);
+
+    void IFrameSystem.EndFrame(World world)
+    {
+        var dt = world.Time.unscaledDeltaTime;
+        Mixer.Update(dt);
+        for (var i = sources.Count - 1; i >= 0; i--)
+        {
+            if (!sources[i].PushToDevice())
+                sources.RemoveAt(i);
+        }
+        Device.Update(dt);
+    }
+
+    public void Dispose()
+    {
+        sources.Clear();
+        Device.Dispose();
+    }
+}
