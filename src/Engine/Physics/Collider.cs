@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A physics volume on a scene object: solid (bodies bounce off it and report collisions) or a
+/// trigger (reports entering, staying and leaving only). It takes part while enabled and active.
+/// Contacts are reported only for pairs where at least one side has a <see cref="Rigidbody"/> on its
+/// object or a parent; solid pairs need one that is not kinematic.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    /// <summary>A trigger reports contacts but never pushes anything.</summary>
+    public bool isTrigger;
+
+    /// <summary>How much of the approach speed a solid contact gives back (0..1; the pair's mean is used).</summary>
+    public float bounciness;
+
+    /// <summary>Coulomb friction coefficient of a solid contact (the pair's mean is used).</summary>
+    public float friction = 0.6f;
+
+    /// <summary>The body this volume moves with: on its own object or the nearest parent; none for a static volume.</summary>
+    public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    /// <summary>World-space axis-aligned box around the volume.</summary>
+    public Bounds bounds => GetWorldShape().GetBounds();
+
+    /// <summary>The volume's geometry in world space now.</summary>
+    public abstract WorldShape GetWorldShape();
+
+    /// <summary>The point of the volume nearest to a world point (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position) => ContactMath.ClosestPoint(GetWorldShape(), position);
+
+    /// <summary>Joins the physics world.</summary>
+    protected sealed override void OnEnable() => PhysicsWorld.Of(World).Add(this);
+
+    /// <summary>Leaves the physics world; its open contacts end at the next step.</summary>
+    protected sealed override void OnDisable() => PhysicsWorld.Of(World).Remove(this);
+
+    /// <summary>The largest absolute component of the object's world scale (radii scale with it).</summary>
+    protected float UniformScale()
+    {
+        Vector3 s = Vector3.Abs(transform.LossyScale);
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The physics of one world, run in each physics step after the behaviours' physics callbacks:
+/// bodies move (exactly, for constant acceleration) and their solid balls bounce off other
+/// volumes with restitution and friction, the cloths move, then every overlapping pair is found
+/// once and reported to both sides as enter, stay or exit.
+/// </summary>
+/// <remarks>
+/// A fast ball is moved in sub-steps of at most a quarter of its radius, so it cannot pass through
+/// a volume of any thinness: its centre always stops inside the contact zone before reaching the
+/// far side. Only balls are pushed by solid contacts; other moving shapes pass through and report.
+/// </remarks>
+public sealed class PhysicsWorld : IFrameSystem
+{
+    private const int MaxSubsteps = 512;
+
+    private readonly List<Collider> colliders = [];
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Cloth> cloths = [];
+    private readonly List<SphereCollider> bodySpheres = [];
+    private readonly Dictionary<(Collider, Collider), ContactTouch> touches = [];
+    private Dictionary<(Collider, Collider), ContactPair> open = [];
+    private Dictionary<(Collider, Collider), ContactPair> next = [];
+    private readonly List<ContactPair> openOrder = [];
+    private readonly List<ContactPair> nextOrder = [];
+
+    /// <summary>Gravity for bodies and cloths, m/s².</summary>
+    public Vector3 gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Contacts approaching slower than this (m/s) do not bounce, so resting balls settle.</summary>
+    public float bounceThreshold = 2f;
+
+    /// <summary>Physics steps run so far.</summary>
+    public int stepCount { get; private set; }
+
+    /// <summary>The world's physics, created and added to the world's frame on first use.</summary>
+    public static PhysicsWorld Of(World world) => world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld());
+
+    /// <summary>Every volume taking part now, in the order they joined.</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>True while the two volumes have an open contact (trigger or solid).</summary>
+    public bool AreTouching(Collider a, Collider b) => open.ContainsKey(Key(a, b));
+
+    internal void Add(Collider collider)
+    {
+        if (!colliders.Contains(collider))
+            colliders.Add(collider);
+    }
+
+    internal void Remove(Collider collider) => colliders.Remove(collider);
+
+    internal void Add(Rigidbody body)
+    {
+        if (!bodies.Contains(body))
+            bodies.Add(body);
+    }
+
+    internal void Remove(Rigidbody body) => bodies.Remove(body);
+
+    internal void Add(Cloth cloth)
+    {
+        if (!cloths.Contains(cloth))
+            cloths.Add(cloth);
+    }
+
+    internal void Remove(Cloth cloth) => cloths.Remove(cloth);
+
+    /// <summary>One physics step: move, resolve, then find and report contacts.</summary>
+    public void PhysicsStep(World world, float deltaTime)
+    {
+        stepCount++;
+        touches.Clear();
+        foreach (Rigidbody body in bodies.ToArray())
+        {
+            if (body.IsDestroyed || !body.sceneObject.ActiveInHierarchy)
+                continue;
+            MoveBody(body, deltaTime);
+        }
+        foreach (Cloth cloth in cloths.ToArray())
+        {
+            if (cloth.isActiveAndEnabled)
+                cloth.Simulate(gravity, deltaTime);
+        }
+        FindContacts();
+    }
+
+    private void MoveBody(Rigidbody body, float dt)
+    {
+        Vector3 acceleration = body.TakePendingAcceleration();
+        if (body.isKinematic)
+            return;
+        if (body.useGravity)
+            acceleration += gravity;
+
+        bodySpheres.Clear();
+        float smallest = float.MaxValue;
+        foreach (Collider c in colliders)
+        {
+            if (c is SphereCollider sphere && !c.isTrigger && c.isActiveAndEnabled && ReferenceEquals(c.attachedRigidbody, body))
+            {
+                bodySpheres.Add(sphere);
+                smallest = MathF.Min(smallest, sphere.GetWorldShape().Radius);
+            }
+        }
+
+        float travel = body.velocity.Length() * dt + 0.5f * acceleration.Length() * dt * dt;
+        int steps = 1;
+        if (bodySpheres.Count > 0 && smallest > 0f && travel > 0f)
+            steps = (int)Math.Clamp(MathF.Ceiling(travel / (0.25f * smallest)), 1f, MaxSubsteps);
+        float h = dt / steps;
+        Transform t = body.transform;
+        for (int s = 0; s < steps; s++)
+        {
+            // Exact for a constant acceleration: the ball follows its parabola between contacts.
+            t.Position += body.velocity * h + acceleration * (0.5f * h * h);
+            body.velocity += acceleration * h;
+            Vector3 spin = body.angularVelocity;
+            float degrees = spin.Length() * h;
+            if (degrees > 0f && float.IsFinite(degrees))
+                t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(spin / spin.Length(), degrees * Mathf.Deg2Rad) * t.Rotation);
+            foreach (SphereCollider sphere in bodySpheres)
+                ResolveSphere(body, sphere);
+        }
+    }
+
+    private void ResolveSphere(Rigidbody body, SphereCollider sphere)
+    {
+        foreach (Collider other in colliders)
+        {
+            if (other.isTrigger || ReferenceEquals(other, sphere) || !other.isActiveAndEnabled)
+                continue;
+            Rigidbody? otherBody = other.attachedRigidbody;
+            if (ReferenceEquals(otherBody, body))
+                continue;
+            WorldShape ball = sphere.GetWorldShape();
+            WorldShape shape = other.GetWorldShape();
+            Bounds reach = ball.GetBounds();
+            if (!reach.Intersects(shape.GetBounds()))
+                continue;
+            if (!ContactMath.SphereContact(shape, ball.Center, ball.Radius, out Vector3 normal, out float depth, out Vector3 point))
+                continue;
+            body.transform.Position += normal * depth;
+
+            bool otherMoves = otherBody is { isKinematic: false };
+            Vector3 otherVelocity = otherBody?.velocity ?? Vector3.Zero;
+            Vector3 arm = -normal * ball.Radius;
+            Vector3 spin = body.angularVelocity * Mathf.Deg2Rad;
+            Vector3 relative = body.velocity + Vector3.Cross(spin, arm) - otherVelocity;
+            float approach = Vector3.Dot(relative, normal);
+            float impulse = 0f;
+            if (approach < 0f)
+            {
+                float inverseMass = 1f / body.mass;
+                float otherInverseMass = otherMoves ? 1f / otherBody!.mass : 0f;
+                float restitution = -approach < bounceThreshold ? 0f : Mathf.Clamp01(0.5f * (sphere.bounciness + other.bounciness));
+                float normalImpulse = -(1f + restitution) * approach / (inverseMass + otherInverseMass);
+                Vector3 push = normal * normalImpulse;
+
+                // Friction opposes sliding at the contact, up to the Coulomb limit; a solid ball's
+                // inertia (2/5 m r²) makes a stop of the slide cost 3.5 times the linear share.
+                Vector3 slide = relative - normal * approach;
+                float slideSpeed = slide.Length();
+                if (slideSpeed > 1e-6f)
+                {
+                    float mu = MathF.Max(0f, 0.5f * (sphere.friction + other.friction));
+                    float stop = slideSpeed / (3.5f * inverseMass + otherInverseMass);
+                    push -= slide / slideSpeed * MathF.Min(stop, mu * normalImpulse);
+                }
+                body.velocity += push * inverseMass;
+                float inertia = 0.4f * body.mass * ball.Radius * ball.Radius;
+                if (inertia > 0f)
+                    body.angularVelocity += Vector3.Cross(arm, push) / inertia * Mathf.Rad2Deg;
+                if (otherMoves)
+                    otherBody!.velocity -= push * otherInverseMass;
+                impulse = push.Length();
+            }
+
+            var key = Key(sphere, other);
+            if (!touches.TryGetValue(key, out ContactTouch touch) || impulse > touch.Impulse)
+                touches[key] = new ContactTouch(point, normal, relative, impulse, sphere);
+        }
+    }
+
+    private void FindContacts()
+    {
+        next.Clear();
+        nextOrder.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider a = colliders[i];
+            if (!a.isActiveAndEnabled)
+                continue;
+            Rigidbody? bodyA = a.attachedRigidbody;
+            WorldShape shapeA = a.GetWorldShape();
+            Bounds boundsA = shapeA.GetBounds();
+            for (int j = i + 1; j < colliders.Count; j++)
+            {
+                Collider b = colliders[j];
+                if (!b.isActiveAndEnabled)
+                    continue;
+                Rigidbody? bodyB = b.attachedRigidbody;
+                if (bodyA is null && bodyB is null)
+                    continue;
+                if (bodyA is not null && ReferenceEquals(bodyA, bodyB))
+                    continue;
+                bool trigger = a.isTrigger || b.isTrigger;
+                if (!trigger && bodyA is not { isKinematic: false } && bodyB is not { isKinematic: false })
+                    continue;
+                var key = Key(a, b);
+                bool touched = touches.TryGetValue(key, out ContactTouch touch);
+                if (!touched)
+                {
+                    WorldShape shapeB = b.GetWorldShape();
+                    if (!boundsA.Intersects(shapeB.GetBounds()) || !ContactMath.Overlaps(shapeA, shapeB))
+                        continue;
+                    touch = MakeTouch(a, shapeA, b, shapeB);
+                }
+                var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : new ContactPair(key.Item1, key.Item2, trigger);
+                pair.Update(touch);
+                pair.IsNew = existing is null;
+                next[key] = pair;
+                nextOrder.Add(pair);
+            }
+        }
+
+        var ended = new List<ContactPair>();
+        foreach (ContactPair pair in openOrder)
+        {
+            if (!next.ContainsKey((pair.A, pair.B)))
+                ended.Add(pair);
+        }
+        (open, next) = (next, open);
+        openOrder.Clear();
+        openOrder.AddRange(nextOrder);
+        ContactPair[] current = [.. nextOrder];
+
+        foreach (ContactPair pair in ended)
+            pair.Report(ContactPhase.Exit);
+        foreach (ContactPair pair in current)
+            pair.Report(pair.IsNew ? ContactPhase.Enter : ContactPhase.Stay);
+    }
+
+    private static ContactTouch MakeTouch(Collider a, in WorldShape shapeA, Collider b, in WorldShape shapeB)
+    {
+        // For reports only: a point on b nearest a's centre, and the direction from b toward a.
+        Vector3 point = ContactMath.ClosestPoint(shapeB, shapeA.Center);
+        ContactMath.SignedDistance(shapeB, shapeA.Center, out Vector3 normal);
+        Vector3 relative = (a.attachedRigidbody?.velocity ?? Vector3.Zero) - (b.attachedRigidbody?.velocity ?? Vector3.Zero);
+        return new ContactTouch(point, normal, relative, 0f, a);
+    }
+
+    // Pairs are keyed in creation order so the same two volumes always make the same key.
+    private static (Collider, Collider) Key(Collider a, Collider b) => a.Serial <= b.Serial ? (a, b) : (b, a);
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>An endless solid floor through the object's centre, facing the object's up axis.</summary>
+public sealed class PlaneCollider : Collider
+{
+    /// <summary>A point of the surface in the object's local space.</summary>
+    public Vector3 center;
+
+    /// <inheritdoc/>
+    public override WorldShape GetWorldShape() =>
+        WorldShape.Plane(transform.TransformPoint(center), Vector3.Transform(Vector3.UnitY, transform.Rotation));
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A moving body: its object is moved by the physics step under gravity and added forces, and its
+/// solid balls bounce off other volumes. A kinematic body is moved only by game code but still
+/// makes its volumes report contacts.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float bodyMass = 1f;
+    private Vector3 pendingAcceleration;
+
+    /// <summary>Linear velocity in metres per second (world space).</summary>
+    public Vector3 velocity;
+
+    /// <summary>Angular velocity in degrees per second about a world axis.</summary>
+    public Vector3 angularVelocity;
+
+    /// <summary>Kinematic bodies ignore velocity, gravity, forces and pushes.</summary>
+    public bool isKinematic;
+
+    /// <summary>Whether the world's gravity pulls this body.</summary>
+    public bool useGravity = true;
+
+    /// <summary>Mass in kilograms; anything not positive is taken as a tiny mass.</summary>
+    public float mass
+    {
+        get => bodyMass;
+        set => bodyMass = float.IsFinite(value) && value > 1e-6f ? value : 1e-6f;
+    }
+
+    /// <summary>Position of the body's object in the world.</summary>
+    public Vector3 position
+    {
+        get => transform.Position;
+        set => transform.Position = value;
+    }
+
+    /// <summary>Rotation of the body's object in the world.</summary>
+    public Quaternion rotation
+    {
+        get => transform.Rotation;
+        set => transform.Rotation = value;
+    }
+
+    /// <summary>Pushes the body (see <see cref="ForceMode"/>); nothing for a kinematic body.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic || !float.IsFinite(force.X + force.Y + force.Z))
+            return;
+        switch (mode)
+        {
+            case ForceMode.Force: pendingAcceleration += force / bodyMass; break;
+            case ForceMode.Acceleration: pendingAcceleration += force; break;
+            case ForceMode.Impulse: velocity += force / bodyMass; break;
+            case ForceMode.VelocityChange: velocity += force; break;
+        }
+    }
+
+    /// <summary>The acceleration added since the last step, cleared as the step takes it.</summary>
+    internal Vector3 TakePendingAcceleration()
+    {
+        Vector3 a = pendingAcceleration;
+        pendingAcceleration = Vector3.Zero;
+        return a;
+    }
+
+    internal override void RunAwake()
+    {
+        base.RunAwake();
+        PhysicsWorld.Of(World).Add(this);
+    }
+
+    internal override void RunDestroy() => PhysicsWorld.Of(World).Remove(this);
+}

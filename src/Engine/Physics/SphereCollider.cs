@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A ball volume; its radius grows with the object's largest scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 center;
+
+    /// <summary>Radius in the object's local space.</summary>
+    public float radius = 0.5f;
+
+    /// <inheritdoc/>
+    public override WorldShape GetWorldShape() => WorldShape.Sphere(transform.TransformPoint(center), radius * UniformScale());
+}

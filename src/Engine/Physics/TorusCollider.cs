@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A ring tube around the object's up axis (a hoop); radii grow with the largest scale.</summary>
+public sealed class TorusCollider : Collider
+{
+    /// <summary>Centre of the ring in the object's local space.</summary>
+    public Vector3 center;
+
+    /// <summary>Distance from the centre to the tube's core.</summary>
+    public float radius = 0.5f;
+
+    /// <summary>Radius of the tube itself.</summary>
+    public float tubeRadius = 0.01f;
+
+    /// <inheritdoc/>
+    public override WorldShape GetWorldShape()
+    {
+        float scale = UniformScale();
+        return WorldShape.Torus(transform.TransformPoint(center), Vector3.Transform(Vector3.UnitY, transform.Rotation),
+            radius * scale, tubeRadius * scale);
+    }
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Physics;
+
+public sealed class ContactLog : Behaviour, ITriggerHandler, ICollisionHandler
+{
+    public List<string> Lines { get; } = [];
+
+    public List<Collision> Collisions { get; } = [];
+
+    private string Step => PhysicsWorld.Of(World).stepCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void OnTriggerEnter(Collider other) => Lines.Add($"{Step} trigger enter {other.name}");
+
+    public void OnTriggerStay(Collider other) => Lines.Add($"{Step} trigger stay {other.name}");
+
+    public void OnTriggerExit(Collider other) => Lines.Add($"{Step} trigger exit {other.name}");
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        Lines.Add($"{Step} collision enter {collision.collider.name}");
+        Collisions.Add(collision);
+    }
+
+    public void OnCollisionStay(Collision collision) => Lines.Add($"{Step} collision stay {collision.collider.name}");
+
+    public void OnCollisionExit(Collision collision) => Lines.Add($"{Step} collision exit {collision.collider.name}");
+}
+
+public sealed class PhysicsWorldTests : IDisposable
+{
+    private readonly World world = new(seed: 1);
+
+    public void Dispose() => world.Dispose();
+
+    private SceneObject Ball(string name, Vector3 position, float radius, float bounciness = 0f, float friction = 0.6f)
+    {
+        var obj = new SceneObject(world, name);
+        obj.Transform.Position = position;
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.radius = radius;
+        sphere.bounciness = bounciness;
+        sphere.friction = friction;
+        obj.AddComponent<Rigidbody>();
+        return obj;
+    }
+
+    private SceneObject Floor(float bounciness = 0f, float friction = 0.6f)
+    {
+        var obj = new SceneObject(world, "floor");
+        var plane = obj.AddComponent<PlaneCollider>();
+        plane.bounciness = bounciness;
+        plane.friction = friction;
+        return obj;
+    }
+
+    [Fact]
+    public void Free_fall_follows_gravity_exactly()
+    {
+        SceneObject ball = Ball("ball", new Vector3(0f, 10f, 0f), 0.1f);
+        world.StepFrames(60);
+        var body = ball.GetComponent<Rigidbody>()!;
+        Assert.Equal(10f - 0.5f * 9.81f, ball.Transform.Position.Y, 3);
+        Assert.Equal(-9.81f, body.velocity.Y, 3);
+    }
+
+    [Fact]
+    public void Kinematic_bodies_ignore_gravity_and_forces()
+    {
+        SceneObject ball = Ball("ball", new Vector3(0f, 2f, 0f), 0.1f);
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        body.AddForce(new Vector3(100f, 0f, 0f));
+        world.StepFrames(30);
+        Assert.Equal(new Vector3(0f, 2f, 0f), ball.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 2f / 60f)]
+    [InlineData(ForceMode.Acceleration, 4f / 60f)]
+    [InlineData(ForceMode.Impulse, 2f)]
+    [InlineData(ForceMode.VelocityChange, 4f)]
+    public void Added_force_changes_velocity_by_mode(ForceMode mode, float expectedSpeed)
+    {
+        SceneObject ball = Ball("ball", Vector3.Zero, 0.1f);
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+        body.mass = 2f;
+        body.AddForce(new Vector3(4f, 0f, 0f), mode);
+        world.StepFrames(1);
+        Assert.Equal(expectedSpeed, body.velocity.X, 4);
+        world.StepFrames(1);
+        Assert.Equal(expectedSpeed, body.velocity.X, 4); // a force lasts one step
+    }
+
+    [Fact]
+    public void Angular_velocity_is_degrees_per_second()
+    {
+        SceneObject ball = Ball("ball", Vector3.Zero, 0.1f);
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+        body.angularVelocity = new Vector3(0f, 90f, 0f);
+        world.StepFrames(60);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, ball.Transform.Rotation);
+        Assert.Equal(1f, forward.X, 3);
+    }
+
+    [Fact]
+    public void Trigger_contacts_enter_stay_and_exit_once_per_step_on_both_sides()
+    {
+        var zone = new SceneObject(world, "zone");
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(1f, 1f, 1f);
+        ContactLog zoneLog = zone.AddComponent<ContactLog>();
+
+        SceneObject mover = Ball("mover", new Vector3(-0.65f, 0f, 0f), 0.1f);
+        var body = mover.GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+        body.velocity = new Vector3(6f, 0f, 0f); // 0.1 m per step
+        ContactLog moverLog = mover.AddComponent<ContactLog>();
+
+        world.StepFrames(14);
+
+        // It first overlaps after step 1 (x = -0.55 reaches the face at -0.5 with radius 0.1)
+        // and last overlaps at x = 0.55, step 12.
+        Assert.Equal("1 trigger enter mover", zoneLog.Lines[0]);
+        Assert.Equal(Enumerable.Range(2, 11).Select(i => $"{i} trigger stay mover"), zoneLog.Lines.Skip(1).Take(11));
+        Assert.Equal("13 trigger exit mover", zoneLog.Lines[12]);
+        Assert.Equal(13, zoneLog.Lines.Count);
+        Assert.Equal(zoneLog.Lines.Select(l => l.Replace("mover", "zone", StringComparison.Ordinal)), moverLog.Lines);
+    }
+
+    [Fact]
+    public void Volumes_without_any_body_never_report()
+    {
+        var a = new SceneObject(world, "a");
+        a.AddComponent<BoxCollider>().isTrigger = true;
+        ContactLog log = a.AddComponent<ContactLog>();
+        var b = new SceneObject(world, "b");
+        b.AddComponent<SphereCollider>();
+        world.StepFrames(3);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_volume_leaving_the_world_ends_its_contacts()
+    {
+        var zone = new SceneObject(world, "zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        ContactLog log = zone.AddComponent<ContactLog>();
+        SceneObject ball = Ball("ball", Vector3.Zero, 0.1f);
+        ball.GetComponent<Rigidbody>()!.isKinematic = true;
+        world.StepFrames(2);
+        ball.SetActive(false);
+        world.StepFrames(2);
+        Assert.Equal(["1 trigger enter ball", "2 trigger stay ball", "3 trigger exit ball"], log.Lines);
+    }
+
+    [Fact]
+    public void A_ball_bounces_off_the_floor_with_restitution()
+    {
+        Floor(bounciness: 0.8f);
+        SceneObject ball = Ball("ball", new Vector3(0f, 1.1f, 0f), 0.1f, bounciness: 0.8f);
+        ContactLog log = ball.AddComponent<ContactLog>();
+        var body = ball.GetComponent<Rigidbody>()!;
+        float highest = 0f;
+        bool bounced = false;
+        for (int i = 0; i < 120; i++)
+        {
+            world.Step(1f / 60f);
+            if (body.velocity.Y > 0f)
+                bounced = true;
+            if (bounced)
+                highest = MathF.Max(highest, ball.Transform.Position.Y - 0.1f);
+        }
+        // Dropped 1 m, it rises 0.8² = 0.64 m (within the push-out of one sub-step).
+        Assert.InRange(highest, 0.62f, 0.66f);
+        Assert.Contains(log.Lines, l => l.EndsWith("collision enter floor", StringComparison.Ordinal));
+        Assert.True(log.Collisions[0].impulse > 0f);
+        Assert.Equal(Vector3.UnitY, log.Collisions[0].normal);
+    }
+
+    [Fact]
+    public void A_ball_comes_to_rest_on_a_box_and_keeps_reporting_stay()
+    {
+        var table = new SceneObject(world, "table");
+        table.AddComponent<BoxCollider>().size = new Vector3(2f, 1f, 2f);
+        SceneObject ball = Ball("ball", new Vector3(0.3f, 1.5f, 0f), 0.1f);
+        ContactLog log = ball.AddComponent<ContactLog>();
+        world.StepFrames(180);
+        Assert.Equal(0.6f, ball.Transform.Position.Y, 2);
+        Assert.Equal(0f, ball.GetComponent<Rigidbody>()!.velocity.Length(), 1);
+        Assert.Single(log.Lines, l => l.Contains("collision enter", StringComparison.Ordinal));
+        Assert.EndsWith("collision stay table", log.Lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_sliding_ball_ends_up_rolling_at_five_sevenths_of_its_speed()
+    {
+        Floor(friction: 0.5f);
+        SceneObject ball = Ball("ball", new Vector3(0f, 0.1f, 0f), 0.1f, friction: 0.5f);
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.velocity = new Vector3(7f, 0f, 0f);
+        world.StepFrames(120);
+        Assert.Equal(5f, body.velocity.X, 1);
+        // Rolling without slipping: spin (rad/s) times radius equals speed, about -z for +x travel.
+        Assert.Equal(-5f / 0.1f * Mathf.Rad2Deg, body.angularVelocity.Z, 0);
+    }
+
+    [Theory]
+    [InlineData(0.12f, 0.01f)]
+    [InlineData(0.02f, 0.005f)]
+    public void A_fast_ball_does_not_pass_through_a_thin_hoop(float ballRadius, float tubeRadius)
+    {
+        var hoop = new SceneObject(world, "hoop");
+        hoop.Transform.Position = new Vector3(0f, 3f, 0f);
+        var torus = hoop.AddComponent<TorusCollider>();
+        torus.radius = 0.23f;
+        torus.tubeRadius = tubeRadius;
+        torus.bounciness = 1f;
+
+        // Level with the hoop, straight at the tube's far side from outside.
+        SceneObject ball = Ball("ball", new Vector3(1f, 3f, 0f), ballRadius, bounciness: 1f);
+        ContactLog log = ball.AddComponent<ContactLog>();
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+        body.velocity = new Vector3(-10f, 0f, 0f);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 30; i++)
+        {
+            world.Step(1f / 60f);
+            nearest = MathF.Min(nearest, ball.Transform.Position.X);
+        }
+        Assert.True(nearest >= 0.23f + tubeRadius + ballRadius - 1e-3f, $"reached x = {nearest}");
+        Assert.True(body.velocity.X > 5f);
+        Assert.Contains(log.Lines, l => l.EndsWith("collision enter hoop", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Both_sides_of_a_solid_contact_hear_it_with_opposite_normals()
+    {
+        Floor();
+        ContactLog floorLog = world.FindAll<PlaneCollider>()[0].sceneObject.AddComponent<ContactLog>();
+        SceneObject ball = Ball("ball", new Vector3(0f, 0.2f, 0f), 0.1f);
+        ContactLog ballLog = ball.AddComponent<ContactLog>();
+        world.StepFrames(20);
+        Assert.Equal(Vector3.UnitY, ballLog.Collisions[0].normal);
+        Assert.Equal(-Vector3.UnitY, floorLog.Collisions[0].normal);
+        Assert.Same(ball.GetComponent<SphereCollider>(), floorLog.Collisions[0].collider);
+        Assert.True(ballLog.Collisions[0].relativeVelocity.Y > 0f);
+    }
+
+    [Fact]
+    public void A_pinned_cloth_hangs_from_its_pins_and_swings_with_the_external_acceleration()
+    {
+        var net = new SceneObject(world, "net");
+        net.Transform.Position = new Vector3(0f, 3f, 0f);
+        var cloth = net.AddComponent<Cloth>();
+        // A 3 x 3 sheet, 0.1 m apart, top row pinned.
+        var points = new List<Vector3>();
+        var links = new List<int>();
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                points.Add(new Vector3(col * 0.1f, -row * 0.1f, 0f));
+                int i = row * 3 + col;
+                if (col > 0) links.AddRange([i - 1, i]);
+                if (row > 0) links.AddRange([i - 3, i]);
+            }
+        }
+        cloth.Build([.. points], [.. links], [true, true, true, false, false, false, false, false, false]);
+        world.StepFrames(120);
+        Assert.Equal(new Vector3(0.1f, 3f, 0f), cloth.GetWorldPosition(1));
+        Assert.Equal(2.8f, cloth.GetWorldPosition(7).Y, 1);
+
+        cloth.externalAcceleration = new Vector3(0f, 0f, 20f);
+        world.StepFrames(60);
+        Assert.True(cloth.GetWorldPosition(7).Z > 0.05f);
+        Assert.Equal(new Vector3(0.1f, 3f, 0f), cloth.GetWorldPosition(1));
+        // Swung, not stretched: the bottom middle still hangs 0.2 m from its pin.
+        Assert.Equal(0.2f, Vector3.Distance(cloth.vertices[7], cloth.vertices[1]), 2);
+    }
+}
