@@ -1,0 +1,157 @@
+using System.Globalization;
+using Engine;
+
+namespace Varek;
+
+/// <summary>
+/// The localization table: the comma-separated text of the resource "LocalizationManager" (column 0 a
+/// row label, column 1 the key, then one column per language headed by its name) and the key-to-text
+/// dictionary of the current language. Loaded on first use and kept for the rest of the run.
+/// </summary>
+public sealed class LocalizationManager
+{
+    /// <summary>The resource the table is read from.</summary>
+    public const string AssetName = "LocalizationManager";
+
+    /// <summary>The stored setting that holds the language number.</summary>
+    public const string LanguageKey = "language";
+
+    private static readonly string[] LineBreaks = ["\r\n", "\r", "\n"];
+
+    public static LocalizationManager? instance;
+
+    /// <summary>The table text; none when the resource is missing.</summary>
+    public TextAsset? csvAsset;
+
+    public Dictionary<string, string> localizedTexts = [];
+
+    /// <summary>Raised after a language change has reloaded the table.</summary>
+    public event Action? onLanguageChanged;
+
+    // A new world starts without a table, so each test run reads its own resources and settings.
+    static LocalizationManager() => World.Created += _ => instance = null;
+
+    /// <summary>The loaded table, read from the resources on first use for the current language.</summary>
+    public static LocalizationManager Instance
+    {
+        get
+        {
+            if (instance is not null)
+                return instance;
+            var manager = new LocalizationManager { csvAsset = Resources.Load<TextAsset>(AssetName) };
+            instance = manager;
+            manager.Load(manager.language);
+            return manager;
+        }
+    }
+
+    /// <summary>
+    /// The text language as a device-language number, always one of the seven offered: the stored
+    /// number, or the device's language until one is stored; generic Chinese reads as Simplified and
+    /// every other language as English. Writing stores the mapped number, reloads and notifies.
+    /// </summary>
+    public int language
+    {
+        get
+        {
+            var stored = Prefs.HasKey(LanguageKey)
+                ? Prefs.GetInt(LanguageKey, (int)DeviceLanguage.English)
+                : DeviceLanguages.FromCultureName(World.Current.Platform.DeviceLanguage);
+            return Map(stored);
+        }
+        set
+        {
+            var mapped = Map(value);
+            Prefs.SetInt(LanguageKey, mapped);
+            Load(mapped);
+            onLanguageChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Maps any number to an offered language: 6 to 40, the seven kept, anything else to 10.</summary>
+    public static int Map(int languageNumber)
+    {
+        if (languageNumber < (int)DeviceLanguage.Afrikaans || languageNumber > (int)DeviceLanguage.Unknown)
+            languageNumber = 0;
+        if (languageNumber == (int)DeviceLanguage.Chinese)
+            languageNumber = (int)DeviceLanguage.ChineseSimplified;
+        return (DeviceLanguage)languageNumber switch
+        {
+            DeviceLanguage.English or DeviceLanguage.French or DeviceLanguage.German or DeviceLanguage.Korean
+                or DeviceLanguage.Spanish or DeviceLanguage.ChineseSimplified
+                or DeviceLanguage.ChineseTraditional => languageNumber,
+            _ => (int)DeviceLanguage.English,
+        };
+    }
+
+    /// <summary>The text of the key in the current language, or the key itself (with a warning) when the table lacks it.</summary>
+    public string GetLocalizedText(string key)
+    {
+        key ??= "";
+        if (localizedTexts.TryGetValue(key, out var text))
+            return text;
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "can't find localized text: key={0}", key));
+        return key;
+    }
+
+    /// <summary>
+    /// Builds the dictionary for one language. A count mismatch is only warned about; a duplicate key
+    /// or a row too short for its key or text ends the load, keeping the rows read so far.
+    /// </summary>
+    public void Load(int languageNumber)
+    {
+        localizedTexts = [];
+        if (csvAsset is null)
+        {
+            Log.Warning("[Localization] CSV asset null.");
+            return;
+        }
+
+        var languageName = ((DeviceLanguage)languageNumber).ToString();
+        var lines = csvAsset.text.Split(LineBreaks, StringSplitOptions.None).Where(l => l.Length > 0).ToArray();
+        if (lines.Length == 0)
+        {
+            LogLoaded(languageName);
+            return;
+        }
+
+        var header = lines[0].Split(',');
+        var column = 2;
+        if (header.Length >= 3)
+        {
+            var index = Array.IndexOf(header, languageName, 2);
+            if (index >= 2)
+                column = index;
+        }
+
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var fields = lines[i].Split(',');
+            if (fields.Length != header.Length)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "[Localization] columns length({0}) != numColumns({1}): language={2}, index={3}",
+                    fields.Length, header.Length, languageName, fields[0]));
+            }
+            if (fields.Length <= Math.Max(1, column))
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "[Localization] row {0} has {1} fields, too few for the key and column {2}; the load stops here",
+                    fields[0], fields.Length, column));
+                return;
+            }
+            var key = fields[1];
+            if (!localizedTexts.TryAdd(key, fields[column].Replace("<br>", "\n", StringComparison.Ordinal)))
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "[Localization] duplicate key '{0}' in row {1}; the load stops here", key, fields[0]));
+                return;
+            }
+        }
+        LogLoaded(languageName);
+    }
+
+    private void LogLoaded(string languageName) =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Localization] Data loaded: language={0}, count={1}",
+            languageName, localizedTexts.Count));
+}

@@ -1,0 +1,14 @@
+namespace Varek;
+
+/// <summary>How the controlled player is picked.</summary>
+public enum PlayerSelectMode
+{
+    /// <summary>The controlled player follows the situation every frame.</summary>
+    AUTO = 0,
+
+    /// <summary>As AUTO, but held for 2 s after the select button was used.</summary>
+    SEMI_AUTO = 1,
+
+    /// <summary>Changes only with the select button.</summary>
+    MANUAL = 2,
+}
