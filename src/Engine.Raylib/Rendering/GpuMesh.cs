@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// A mesh on the GPU. Static ones mirror an engine <see cref="Engine.Rendering.Mesh"/>; dynamic
+/// ones are rewritten every frame (skinned figures, lines, trails, billboard batches).
+/// Raylib keeps the CPU arrays too: it tells indexed meshes apart by them.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private Raylib_cs.Mesh mesh;
+    private bool loaded;
+
+    private GpuMesh(Raylib_cs.Mesh mesh, int vertexCapacity, int indexCapacity, int version)
+    {
+        this.mesh = mesh;
+        VertexCapacity = vertexCapacity;
+        IndexCapacity = indexCapacity;
+        Version = version;
+        loaded = true;
+    }
+
+    /// <summary>The Raylib mesh to draw.</summary>
+    public Raylib_cs.Mesh Mesh => mesh;
+
+    /// <summary>The engine mesh version this copy was made from.</summary>
+    public int Version { get; }
+
+    public int VertexCapacity { get; }
+
+    public int IndexCapacity { get; }
+
+    /// <summary>Uploads an engine mesh; null (with a log line) when it cannot be drawn.</summary>
+    public static GpuMesh? FromMesh(Engine.Rendering.Mesh source)
+    {
+        var vc = source.VertexCount;
+        if (vc == 0 || source.Indices.Length < 3)
+            return null;
+        if (vc > GeometryBuffer.MaxVertices)
+        {
+            Log.Error($"{source} has more than {GeometryBuffer.MaxVertices} vertices and is not drawn");
+            return null;
+        }
+        var m = new Raylib_cs.Mesh(vc, source.Indices.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        source.Vertices.AsSpan().CopyTo(m.VerticesAs<Vector3>());
+        var normals = m.NormalsAs<Vector3>();
+        if (source.Normals.Length == vc)
+            source.Normals.AsSpan().CopyTo(normals);
+        else
+            normals.Fill(Vector3.UnitY);
+        var uv = m.TexCoordsAs<Vector2>();
+        if (source.Uv.Length == vc)
+            source.Uv.AsSpan().CopyTo(uv);
+        else
+            uv.Clear();
+        if (source.Colors.Length == vc)
+        {
+            m.AllocColors();
+            var colors = m.ColorsAs<byte>();
+            for (var i = 0; i < vc; i++)
+            {
+                var (r, g, b, a) = source.Colors[i].ToBytes();
+                colors[i * 4] = r;
+                colors[i * 4 + 1] = g;
+                colors[i * 4 + 2] = b;
+                colors[i * 4 + 3] = a;
+            }
+        }
+        var indices = m.IndicesAs<ushort>();
+        var count = m.TriangleCount * 3;
+        for (var i = 0; i < count; i++)
+        {
+            var index = source.Indices[i];
+            indices[i] = (uint)index < (uint)vc ? (ushort)index : (ushort)0;
+        }
+        RL.UploadMesh(ref m, false);
+        return new GpuMesh(m, vc, count, source.Version);
+    }
+
+    /// <summary>A dynamic mesh with room for the given counts (all attributes, colours included).</summary>
+    public static GpuMesh CreateDynamic(int vertexCapacity, int indexCapacity, bool withColors)
+    {
+        vertexCapacity = Math.Clamp(vertexCapacity, 4, GeometryBuffer.MaxVertices);
+        indexCapacity = Math.Max(6, indexCapacity - indexCapacity % 3);
+        var m = new Raylib_cs.Mesh(vertexCapacity, indexCapacity / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        if (withColors)
+        {
+            m.AllocColors();
+            m.ColorsAs<byte>().Fill(255);
+        }
+        m.AllocIndices();
+        m.IndicesAs<ushort>().Clear();
+        RL.UploadMesh(ref m, true);
+        return new GpuMesh(m, vertexCapacity, indexCapacity, 0);
+    }
+
+    /// <summary>Rewrites a dynamic mesh from a geometry buffer and sets how many triangles it draws.</summary>
+    public void Update(GeometryBuffer buffer)
+    {
+        var vc = buffer.VertexCount;
+        fixed (Vector3* p = buffer.Positions)
+            RL.UpdateMeshBuffer(mesh, 0, p, vc * sizeof(Vector3), 0);
+        fixed (Vector2* t = buffer.Uv)
+            RL.UpdateMeshBuffer(mesh, 1, t, vc * sizeof(Vector2), 0);
+        fixed (Vector3* n = buffer.Normals)
+            RL.UpdateMeshBuffer(mesh, 2, n, vc * sizeof(Vector3), 0);
+        if (mesh.Colors != null)
+        {
+            fixed (byte* c = buffer.Colors)
+                RL.UpdateMeshBuffer(mesh, 3, c, vc * 4, 0);
+        }
+        fixed (ushort* i = buffer.Indices)
+            RL.UpdateMeshBuffer(mesh, 6, i, buffer.IndexCount * sizeof(ushort), 0);
+        mesh.TriangleCount = buffer.IndexCount / 3;
+    }
+
+    /// <summary>Rewrites positions and normals only (a skinned figure whose uv and triangles stay).</summary>
+    public void UpdatePositions(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals)
+    {
+        fixed (Vector3* p = positions)
+            RL.UpdateMeshBuffer(mesh, 0, p, positions.Length * sizeof(Vector3), 0);
+        fixed (Vector3* n = normals)
+            RL.UpdateMeshBuffer(mesh, 2, n, normals.Length * sizeof(Vector3), 0);
+    }
+
+    public void Dispose()
+    {
+        if (!loaded)
+            return;
+        loaded = false;
+        RL.UnloadMesh(mesh);
+    }
+}

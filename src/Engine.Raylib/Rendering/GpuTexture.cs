@@ -1,0 +1,66 @@
+using Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>A texture on the GPU, refreshed when its engine texture is applied again.</summary>
+internal sealed unsafe class GpuTexture : IDisposable
+{
+    private Raylib_cs.Texture2D texture;
+    private bool loaded;
+    private byte[] scratch = [];
+
+    public GpuTexture(Engine.Rendering.Texture2D source)
+    {
+        scratch = new byte[source.Width * source.Height * 4];
+        source.CopyRgba8(scratch);
+        uint id;
+        fixed (byte* p = scratch)
+            id = Rlgl.LoadTexture(p, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        texture = new Raylib_cs.Texture2D { Id = id, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        loaded = true;
+        Width = source.Width;
+        Height = source.Height;
+        if (source.Mipmaps)
+            RL.GenTextureMipmaps(ref texture);
+        ApplySampling(source);
+        Version = source.Version;
+    }
+
+    public Raylib_cs.Texture2D Texture => texture;
+
+    public int Version { get; private set; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Hands the engine texture's current pixels to the GPU.</summary>
+    public void Refresh(Engine.Rendering.Texture2D source)
+    {
+        source.CopyRgba8(scratch);
+        fixed (byte* p = scratch)
+            RL.UpdateTexture(texture, p);
+        if (source.Mipmaps)
+            RL.GenTextureMipmaps(ref texture);
+        ApplySampling(source);
+        Version = source.Version;
+    }
+
+    private void ApplySampling(Engine.Rendering.Texture2D source)
+    {
+        var filter = source.FilterMode == FilterMode.Point ? TextureFilter.Point
+            : source.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        RL.SetTextureFilter(texture, filter);
+        RL.SetTextureWrap(texture, source.WrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+    }
+
+    public void Dispose()
+    {
+        if (!loaded)
+            return;
+        loaded = false;
+        RL.UnloadTexture(texture);
+    }
+}

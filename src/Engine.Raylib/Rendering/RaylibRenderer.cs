@@ -1,0 +1,576 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the world's cameras each frame with the renderer's own shaders: solid surfaces, outlines,
+/// reflective floors, then transparent surfaces far to near; then the full-screen tints. GPU copies
+/// of meshes and textures are made on first use and freed once no live renderer refers to them
+/// any more (or their engine object was disposed). The left-handed world is turned into what GL
+/// expects in exactly one place, <see cref="CameraProjection"/>; here only the culled face follows.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
+{
+    // rlgl's face names are OpenGL's (counter-clockwise is "front"); see CameraProjection for why they swap.
+    private const int GlFrontFaces = 0;
+    private const int GlBackFaces = 1;
+
+    private readonly Dictionary<Engine.Rendering.Mesh, GpuMesh> meshes = [];
+    private readonly Dictionary<Engine.Rendering.Texture2D, GpuTexture> textures = [];
+    private readonly Dictionary<Renderer, DynamicEntry> dynamics = [];
+    private readonly Dictionary<PlanarReflection, RenderTexture2D> reflectionTargets = [];
+    private readonly HashSet<Engine.Rendering.Mesh> usedMeshes = [];
+    private readonly HashSet<Engine.Rendering.Texture2D> usedTextures = [];
+    private readonly HashSet<Renderer> liveRenderers = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<Renderer> visible = [];
+    private readonly List<(Renderer Renderer, float Distance)> transparent = [];
+    private readonly GeometryBuffer geometry = new();
+    private readonly Engine.Rendering.Material fallbackMaterial = new("Default");
+    private Vector3[] points = [];
+    private Vector3[] skinPositions = [];
+    private Vector3[] skinNormals = [];
+
+    private SurfaceShader? surface;
+    private Shader outlineShader;
+    private Shader tintShader;
+    private Raylib_cs.Material outlineMaterial;
+    private int outlineColorLoc, outlineWidthLoc, outlineScreenLoc, tintColorLoc, tintAmountLoc;
+    private int frame;
+    private int sweptVersion = -1;
+    private int screenWidth, screenHeight;
+    private Matrix4x4 view, projection;
+    private Viewer viewer;
+    private bool disposed;
+
+    /// <summary>Where the pass falls: the 3D scene comes first.</summary>
+    public int Order => 0;
+
+    /// <summary>GPU resources held now (meshes, textures, per-renderer buffers, reflection targets).</summary>
+    public int ResourceCount => meshes.Count + textures.Count + dynamics.Count + reflectionTargets.Count;
+
+    /// <summary>Meshes drawn in the last frame (draw calls, outlines and reflections included).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <inheritdoc/>
+    public void Draw(World world)
+    {
+        if (disposed)
+            return;
+        EnsureShaders();
+        frame++;
+        DrawCalls = 0;
+        var registry = RenderRegistry.For(world);
+        if (registry.Version != sweptVersion || frame % 30 == 0)
+            ReleaseOrphans(registry);
+
+        cameras.Clear();
+        foreach (var camera in registry.Cameras)
+        {
+            if (camera.isActiveAndEnabled)
+                cameras.Add(camera);
+        }
+        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        screenWidth = Math.Max(1, RL.GetScreenWidth());
+        screenHeight = Math.Max(1, RL.GetScreenHeight());
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        SetLighting(registry);
+        foreach (var camera in cameras)
+            DrawCamera(camera, registry);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetCullFace(GlBackFaces);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        DrawTints(registry);
+    }
+
+    private void DrawCamera(Camera camera, RenderRegistry registry)
+    {
+        Rlgl.DrawRenderBatchActive();
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                RL.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
+                break;
+            case CameraClearFlags.Depth:
+                GlDepthClear.Clear();
+                break;
+        }
+
+        view = camera.ViewMatrix;
+        projection = camera.ProjectionMatrix;
+        var t = camera.transform;
+        viewer = new Viewer(t.Position, t.Right, t.Up, t.Forward);
+
+        visible.Clear();
+        foreach (var renderer in registry.Renderers)
+        {
+            if (renderer.IsVisible && camera.DrawsLayer(renderer.sceneObject.Layer))
+                visible.Add(renderer);
+        }
+
+        PlanarReflection? mirror = null;
+        foreach (var reflection in registry.Reflections)
+        {
+            if (reflection.isActiveAndEnabled && reflection.Strength > 0f)
+            {
+                mirror = reflection;
+                break;
+            }
+        }
+        RenderTexture2D mirrorTarget = default;
+        if (mirror is not null)
+            mirrorTarget = DrawReflection(mirror, camera);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GlFrontFaces);
+        SetMatrices(view, projection);
+        surface!.SetClipPlane(new Vector4(0f, 0f, 0f, 1f));
+        surface.SetScreenSize(screenWidth, screenHeight);
+
+        transparent.Clear();
+        foreach (var renderer in visible)
+        {
+            var material = renderer.SharedMaterial ?? fallbackMaterial;
+            if (material.IsTransparent)
+            {
+                transparent.Add((renderer, Vector3.DistanceSquared(renderer.Bounds.Center, viewer.Position)));
+                continue;
+            }
+            var receives = mirror is not null && IsUnder(renderer, mirror);
+            DrawRenderer(renderer, material, receives ? mirror!.Strength : 0f, receives ? mirrorTarget.Texture : default);
+        }
+
+        DrawOutlines(registry);
+
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (renderer, _) in transparent)
+            DrawRenderer(renderer, renderer.SharedMaterial ?? fallbackMaterial, 0f, default);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    // The mirror image: the same camera seen through the plane, into a picture the floor samples by screen position.
+    private RenderTexture2D DrawReflection(PlanarReflection mirror, Camera camera)
+    {
+        var scale = Math.Clamp(mirror.ResolutionScale, 0.1f, 1f);
+        var w = Math.Max(1, (int)(screenWidth * scale));
+        var h = Math.Max(1, (int)(screenHeight * scale));
+        if (!reflectionTargets.TryGetValue(mirror, out var target) || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            if (target.Id != 0)
+                RL.UnloadRenderTexture(target);
+            target = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            reflectionTargets[mirror] = target;
+        }
+
+        mirror.RaiseBeforeRender();
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
+        var height = mirror.PlaneHeight;
+        var mirrorMatrix = Matrix4x4.CreateReflection(new Plane(Vector3.UnitY, -height));
+        var savedViewer = viewer;
+        var p = viewer.Position;
+        viewer = new Viewer(new Vector3(p.X, 2f * height - p.Y, p.Z), viewer.Right,
+            Vector3.Reflect(viewer.Up, Vector3.UnitY), Vector3.Reflect(viewer.Forward, Vector3.UnitY));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // A second mirror: the clockwise front faces are clockwise on screen again.
+        Rlgl.SetCullFace(GlBackFaces);
+        SetMatrices(mirrorMatrix * view, projection);
+        surface!.SetClipPlane(new Vector4(0f, 1f, 0f, -height));
+        surface.SetScreenSize(w, h);
+        foreach (var renderer in visible)
+        {
+            if (IsUnder(renderer, mirror) || renderer.Bounds.Max.Y <= height + 0.001f)
+                continue;
+            var material = renderer.SharedMaterial ?? fallbackMaterial;
+            if (!material.IsTransparent)
+                DrawRenderer(renderer, material, 0f, default);
+        }
+        foreach (var renderer in visible)
+        {
+            var material = renderer.SharedMaterial ?? fallbackMaterial;
+            if (material.IsTransparent && !IsUnder(renderer, mirror) && renderer.Bounds.Max.Y > height + 0.001f)
+                DrawRenderer(renderer, material, 0f, default);
+        }
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        RL.EndTextureMode();
+        viewer = savedViewer;
+        mirror.RaiseAfterRender();
+        return target;
+    }
+
+    private static bool IsUnder(Renderer renderer, Component owner) =>
+        ReferenceEquals(renderer.sceneObject, owner.sceneObject) || renderer.transform.IsChildOf(owner.transform);
+
+    private void DrawRenderer(Renderer renderer, Engine.Rendering.Material material, float reflection, Raylib_cs.Texture2D reflectionTexture)
+    {
+        switch (renderer)
+        {
+            case MeshRenderer meshRenderer:
+                if (meshRenderer.Mesh is { IsDisposed: false } mesh && GetMesh(mesh) is { } gpu)
+                    DrawSurface(gpu.Mesh, meshRenderer.transform.LocalToWorld, material, reflection, reflectionTexture);
+                break;
+            case SkinnedMeshRenderer skinned:
+                if (GetSkinned(skinned) is { } skin)
+                    DrawSurface(skin.Mesh, Matrix4x4.Identity, material, reflection, reflectionTexture);
+                break;
+            case LineRenderer line:
+            {
+                geometry.Clear();
+                var n = line.GetWorldPositions(ref points);
+                RibbonBuilder.Build(geometry, points.AsSpan(0, n), line.Loop, viewer.Position,
+                    line.StartWidth, line.EndWidth, line.StartColor, line.EndColor);
+                DrawGeometry(line, material, twoSided: true);
+                break;
+            }
+            case TrailRenderer trail:
+            {
+                var entry = Dynamic(trail, 0, 0);
+                if (entry.SampledFrame != frame)
+                {
+                    entry.SampledFrame = frame;
+                    trail.Sample(trail.World.Time.time);
+                }
+                geometry.Clear();
+                var n = trail.GetPositions(ref points);
+                RibbonBuilder.Build(geometry, points.AsSpan(0, n), false, viewer.Position,
+                    trail.StartWidth, trail.EndWidth, trail.StartColor, trail.EndColor);
+                DrawGeometry(trail, material, twoSided: true);
+                break;
+            }
+            case BillboardBatch batch:
+            {
+                var next = 0;
+                while (next < batch.Count)
+                {
+                    geometry.Clear();
+                    next = batch.Build(geometry, next, viewer.Right, viewer.Up, viewer.Forward);
+                    DrawGeometry(batch, material, twoSided: true);
+                }
+                break;
+            }
+        }
+    }
+
+    private void DrawGeometry(Renderer owner, Engine.Rendering.Material material, bool twoSided)
+    {
+        if (geometry.IndexCount == 0)
+            return;
+        var entry = Dynamic(owner, geometry.VertexCount, geometry.IndexCount);
+        entry.Mesh!.Update(geometry);
+        DrawSurface(entry.Mesh.Mesh, Matrix4x4.Identity, material, 0f, default, twoSided);
+    }
+
+    private void DrawSurface(Raylib_cs.Mesh mesh, Matrix4x4 model, Engine.Rendering.Material material, float reflection,
+        Raylib_cs.Texture2D reflectionTexture, bool forceTwoSided = false)
+    {
+        var texture = material.MainTexture is { IsDisposed: false } t ? GetTexture(t).Texture : WhiteTexture;
+        surface!.Apply(material, texture, reflection, reflectionTexture);
+        var twoSided = forceTwoSided || material.DoubleSided;
+        if (twoSided)
+            Rlgl.DisableBackfaceCulling();
+        switch (material.BlendMode)
+        {
+            case Engine.Rendering.BlendMode.Transparent:
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+                Rlgl.DisableDepthMask();
+                break;
+            case Engine.Rendering.BlendMode.Additive:
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+                Rlgl.DisableDepthMask();
+                break;
+            default:
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+                Rlgl.EnableDepthMask();
+                break;
+        }
+        RL.DrawMesh(mesh, surface.Material, RaylibConvert.ToRaylib(model));
+        DrawCalls++;
+        if (twoSided)
+            Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawOutlines(RenderRegistry registry)
+    {
+        var any = false;
+        foreach (var outline in registry.Outlines)
+        {
+            if (!outline.isActiveAndEnabled || outline.Width <= 0f || outline.Color.a <= 0f)
+                continue;
+            if (!any)
+            {
+                any = true;
+                // The hull's far side only: the figure drawn before covers the rest.
+                Rlgl.SetCullFace(GlBackFaces);
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+                Rlgl.EnableDepthMask();
+                var screen = new Vector2(screenWidth, screenHeight);
+                RL.SetShaderValue(outlineShader, outlineScreenLoc, screen, ShaderUniformDataType.Vec2);
+            }
+            RL.SetShaderValue(outlineShader, outlineColorLoc, RaylibConvert.ToVector(outline.Color), ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(outlineShader, outlineWidthLoc, outline.Width, ShaderUniformDataType.Float);
+            foreach (var renderer in outline.GetComponentsInChildren<Renderer>())
+            {
+                if (!renderer.IsVisible)
+                    continue;
+                if (renderer is MeshRenderer mr && mr.Mesh is { IsDisposed: false } mesh && GetMesh(mesh) is { } gpu)
+                {
+                    RL.DrawMesh(gpu.Mesh, outlineMaterial, RaylibConvert.ToRaylib(mr.transform.LocalToWorld));
+                    DrawCalls++;
+                }
+                else if (renderer is SkinnedMeshRenderer smr && GetSkinned(smr) is { } skin)
+                {
+                    RL.DrawMesh(skin.Mesh, outlineMaterial, RaylibConvert.ToRaylib(Matrix4x4.Identity));
+                    DrawCalls++;
+                }
+            }
+        }
+        if (any)
+            Rlgl.SetCullFace(GlFrontFaces);
+    }
+
+    private void DrawTints(RenderRegistry registry)
+    {
+        foreach (var tint in registry.Tints)
+        {
+            if (!tint.isActiveAndEnabled || tint.Amount <= 0f)
+                continue;
+            RL.BeginShaderMode(tintShader);
+            RL.SetShaderValue(tintShader, tintColorLoc, RaylibConvert.ToVector(tint.Color), ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(tintShader, tintAmountLoc, tint.Amount, ShaderUniformDataType.Float);
+            RL.DrawRectangle(0, 0, screenWidth, screenHeight, Raylib_cs.Color.White);
+            RL.EndShaderMode();
+        }
+    }
+
+    private void SetLighting(RenderRegistry registry)
+    {
+        Light? sun = null;
+        foreach (var light in registry.Lights)
+        {
+            if (light.isActiveAndEnabled)
+            {
+                sun = light;
+                break;
+            }
+        }
+        var direction = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
+        var color = sun is null ? Vector3.Zero : new Vector3(sun.Color.r, sun.Color.g, sun.Color.b) * sun.Intensity;
+        var ambient = registry.AmbientLight;
+        surface!.SetLight(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
+    }
+
+    private static void SetMatrices(Matrix4x4 viewMatrix, Matrix4x4 projectionMatrix)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projectionMatrix));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(viewMatrix));
+    }
+
+    private GpuMesh? GetMesh(Engine.Rendering.Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gpu))
+        {
+            if (gpu.Version == mesh.Version)
+                return gpu;
+            gpu.Dispose();
+            meshes.Remove(mesh);
+        }
+        gpu = GpuMesh.FromMesh(mesh);
+        if (gpu is not null)
+            meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    private GpuTexture GetTexture(Engine.Rendering.Texture2D texture)
+    {
+        if (textures.TryGetValue(texture, out var gpu))
+        {
+            if (gpu.Version != texture.Version)
+                gpu.Refresh(texture);
+            return gpu;
+        }
+        gpu = new GpuTexture(texture);
+        textures[texture] = gpu;
+        return gpu;
+    }
+
+    private GpuMesh? GetSkinned(SkinnedMeshRenderer skinned)
+    {
+        var mesh = skinned.SharedMesh;
+        if (mesh is null || mesh.IsDisposed || mesh.VertexCount == 0 || mesh.VertexCount > GeometryBuffer.MaxVertices)
+            return null;
+        if (dynamics.TryGetValue(skinned, out var entry) && (entry.Source != mesh || entry.SourceVersion != mesh.Version))
+        {
+            entry.Mesh?.Dispose();
+            dynamics.Remove(skinned);
+            entry = null;
+        }
+        if (entry is null)
+        {
+            var gpu = GpuMesh.FromMesh(mesh);
+            if (gpu is null)
+                return null;
+            entry = new DynamicEntry { Mesh = gpu, Source = mesh, SourceVersion = mesh.Version };
+            dynamics[skinned] = entry;
+        }
+        if (entry.SampledFrame != frame)
+        {
+            entry.SampledFrame = frame;
+            var n = mesh.VertexCount;
+            if (skinPositions.Length < n)
+            {
+                skinPositions = new Vector3[n];
+                skinNormals = new Vector3[n];
+            }
+            skinned.Bake(skinPositions, skinNormals);
+            entry.Mesh!.UpdatePositions(skinPositions.AsSpan(0, n), skinNormals.AsSpan(0, n));
+        }
+        return entry.Mesh;
+    }
+
+    private DynamicEntry Dynamic(Renderer owner, int vertices, int indices)
+    {
+        if (!dynamics.TryGetValue(owner, out var entry))
+        {
+            entry = new DynamicEntry();
+            dynamics[owner] = entry;
+        }
+        if (vertices > 0 && (entry.Mesh is null || entry.Mesh.VertexCapacity < vertices || entry.Mesh.IndexCapacity < indices))
+        {
+            entry.Mesh?.Dispose();
+            entry.Mesh = GpuMesh.CreateDynamic((int)Math.Min(GeometryBuffer.MaxVertices, BitOperations.RoundUpToPowerOf2((uint)vertices)),
+                (int)BitOperations.RoundUpToPowerOf2((uint)indices) / 3 * 3 + 3, withColors: true);
+        }
+        return entry;
+    }
+
+    // Frees every GPU copy that no live renderer refers to any more, or whose engine object was disposed.
+    private void ReleaseOrphans(RenderRegistry registry)
+    {
+        sweptVersion = registry.Version;
+        usedMeshes.Clear();
+        usedTextures.Clear();
+        liveRenderers.Clear();
+        foreach (var renderer in registry.Renderers)
+        {
+            if (renderer.IsDestroyed)
+                continue;
+            liveRenderers.Add(renderer);
+            if (renderer is MeshRenderer { Mesh: { } mesh })
+                usedMeshes.Add(mesh);
+            if (renderer.SharedMaterial?.MainTexture is { } texture)
+                usedTextures.Add(texture);
+        }
+        foreach (var (mesh, gpu) in meshes.ToArray())
+        {
+            if (mesh.IsDisposed || !usedMeshes.Contains(mesh))
+            {
+                gpu.Dispose();
+                meshes.Remove(mesh);
+            }
+        }
+        foreach (var (texture, gpu) in textures.ToArray())
+        {
+            if (texture.IsDisposed || !usedTextures.Contains(texture))
+            {
+                gpu.Dispose();
+                textures.Remove(texture);
+            }
+        }
+        foreach (var (renderer, entry) in dynamics.ToArray())
+        {
+            if (!liveRenderers.Contains(renderer) || entry.Source is { IsDisposed: true })
+            {
+                entry.Mesh?.Dispose();
+                dynamics.Remove(renderer);
+            }
+        }
+        foreach (var (mirror, target) in reflectionTargets.ToArray())
+        {
+            if (mirror.IsDestroyed || !registry.Reflections.Contains(mirror))
+            {
+                RL.UnloadRenderTexture(target);
+                reflectionTargets.Remove(mirror);
+            }
+        }
+    }
+
+    private static Raylib_cs.Texture2D WhiteTexture => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    private void EnsureShaders()
+    {
+        if (surface is not null)
+            return;
+        surface = new SurfaceShader(WhiteTexture);
+        outlineShader = RL.LoadShaderFromMemory(RaylibShaders.OutlineVertex, RaylibShaders.OutlineFragment);
+        outlineColorLoc = RL.GetShaderLocation(outlineShader, "outlineColor");
+        outlineWidthLoc = RL.GetShaderLocation(outlineShader, "outlineWidth");
+        outlineScreenLoc = RL.GetShaderLocation(outlineShader, "screenSize");
+        outlineMaterial = RL.LoadMaterialDefault();
+        outlineMaterial.Shader = outlineShader;
+        tintShader = RL.LoadShaderFromMemory(RaylibShaders.TintVertex, RaylibShaders.TintFragment);
+        tintColorLoc = RL.GetShaderLocation(tintShader, "tintColor");
+        tintAmountLoc = RL.GetShaderLocation(tintShader, "tintAmount");
+    }
+
+    /// <summary>Frees every GPU resource; call before the window closes.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        foreach (var gpu in meshes.Values)
+            gpu.Dispose();
+        foreach (var gpu in textures.Values)
+            gpu.Dispose();
+        foreach (var entry in dynamics.Values)
+            entry.Mesh?.Dispose();
+        foreach (var target in reflectionTargets.Values)
+            RL.UnloadRenderTexture(target);
+        meshes.Clear();
+        textures.Clear();
+        dynamics.Clear();
+        reflectionTargets.Clear();
+        if (surface is not null)
+        {
+            surface.Dispose();
+            RL.UnloadShader(outlineShader);
+            RL.UnloadShader(tintShader);
+            surface = null;
+        }
+    }
+
+    private readonly record struct Viewer(Vector3 Position, Vector3 Right, Vector3 Up, Vector3 Forward);
+
+    private sealed class DynamicEntry
+    {
+        public GpuMesh? Mesh;
+        public Engine.Rendering.Mesh? Source;
+        public int SourceVersion;
+        public int SampledFrame = -1;
+    }
+}

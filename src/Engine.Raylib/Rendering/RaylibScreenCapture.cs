@@ -1,0 +1,19 @@
+using Engine.Rendering;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>Serves the world's screen-capture requests at the very end of the frame's drawing, before the buffers swap.</summary>
+public sealed class RaylibScreenCapture : IDrawPass
+{
+    /// <summary>After every other pass, the interface included.</summary>
+    public int Order => int.MaxValue;
+
+    /// <inheritdoc/>
+    public void Draw(World world)
+    {
+        var capture = world.GetSystem<ScreenCapture>();
+        if (capture is null || !capture.HasPendingRequests)
+            return;
+        capture.Fulfil(RaylibHost.CaptureScreen());
+    }
+}

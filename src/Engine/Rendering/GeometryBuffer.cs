@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A reusable vertex buffer that lines, trails and billboard batches rebuild each frame: positions,
+/// normals, uv, RGBA8 colours and 16-bit indices (what the GPU upload takes without conversion).
+/// </summary>
+public sealed class GeometryBuffer
+{
+    /// <summary>Most vertices one buffer can index with 16 bits.</summary>
+    public const int MaxVertices = 65535;
+
+    /// <summary>Vertex positions (the first <see cref="VertexCount"/> are used).</summary>
+    public Vector3[] Positions { get; private set; } = new Vector3[64];
+
+    /// <summary>Vertex normals.</summary>
+    public Vector3[] Normals { get; private set; } = new Vector3[64];
+
+    /// <summary>Texture coordinates.</summary>
+    public Vector2[] Uv { get; private set; } = new Vector2[64];
+
+    /// <summary>Four bytes per vertex, RGBA.</summary>
+    public byte[] Colors { get; private set; } = new byte[256];
+
+    /// <summary>Three per triangle.</summary>
+    public ushort[] Indices { get; private set; } = new ushort[96];
+
+    /// <summary>Vertices written since the last clear.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>Indices written since the last clear.</summary>
+    public int IndexCount { get; private set; }
+
+    /// <summary>Starts over, keeping the storage.</summary>
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+    }
+
+    /// <summary>True when <paramref name="count"/> more vertices still fit.</summary>
+    public bool HasRoomFor(int count) => VertexCount + count <= MaxVertices;
+
+    /// <summary>Adds a vertex and returns its index.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    {
+        if (VertexCount >= MaxVertices)
+            throw new InvalidOperationException("geometry buffer is full");
+        EnsureVertices(VertexCount + 1);
+        var i = VertexCount++;
+        Positions[i] = position;
+        Normals[i] = normal;
+        Uv[i] = uv;
+        var (r, g, b, a) = color.ToBytes();
+        Colors[i * 4] = r;
+        Colors[i * 4 + 1] = g;
+        Colors[i * 4 + 2] = b;
+        Colors[i * 4 + 3] = a;
+        return i;
+    }
+
+    /// <summary>Adds a triangle, wound clockwise as seen from the side <paramref name="front"/> points to.</summary>
+    public void AddTriangle(int a, int b, int c, Vector3 front)
+    {
+        EnsureIndices(IndexCount + 3);
+        var face = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
+        if (Vector3.Dot(face, front) < 0f)
+            (b, c) = (c, b);
+        Indices[IndexCount++] = (ushort)a;
+        Indices[IndexCount++] = (ushort)b;
+        Indices[IndexCount++] = (ushort)c;
+    }
+
+    private void EnsureVertices(int count)
+    {
+        if (count <= Positions.Length)
+            return;
+        var size = Math.Min(MaxVertices, Math.Max(count, Positions.Length * 2));
+        Positions = Grow(Positions, size);
+        Normals = Grow(Normals, size);
+        Uv = Grow(Uv, size);
+        Colors = Grow(Colors, size * 4);
+    }
+
+    private void EnsureIndices(int count)
+    {
+        if (count > Indices.Length)
+            Indices = Grow(Indices, Math.Max(count, Indices.Length * 2));
+    }
+
+    private static T[] Grow<T>(T[] array, int size)
+    {
+        var grown = new T[size];
+        array.CopyTo(grown, 0);
+        return grown;
+    }
+}

@@ -1,0 +1,70 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The drawing components of one world, kept as they are created and destroyed so the renderer
+/// never searches the scene. Also holds the world's ambient light.
+/// </summary>
+public sealed class RenderRegistry : IFrameSystem
+{
+    private readonly List<Renderer> renderers = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<Light> lights = [];
+    private readonly List<Outline> outlines = [];
+    private readonly List<ScreenTint> tints = [];
+    private readonly List<PlanarReflection> reflections = [];
+
+    /// <summary>The registry of a world, made on first use.</summary>
+    public static RenderRegistry For(World world) => world.GetSystem<RenderRegistry>() ?? world.AddSystem(new RenderRegistry());
+
+    /// <summary>Colour of the light that reaches every surface from all sides.</summary>
+    public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.5f, 1f);
+
+    /// <summary>Every renderer not yet destroyed (active or not).</summary>
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>Every camera not yet destroyed.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Every light not yet destroyed.</summary>
+    public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>Every outline effect not yet destroyed.</summary>
+    public IReadOnlyList<Outline> Outlines => outlines;
+
+    /// <summary>Every full-screen tint not yet destroyed.</summary>
+    public IReadOnlyList<ScreenTint> Tints => tints;
+
+    /// <summary>Every planar reflection not yet destroyed.</summary>
+    public IReadOnlyList<PlanarReflection> Reflections => reflections;
+
+    /// <summary>Raised on every add or remove, so a renderer can tell when to look for orphaned GPU copies.</summary>
+    public int Version { get; private set; }
+
+    internal void Add(Component component)
+    {
+        switch (component)
+        {
+            case Renderer r: renderers.Add(r); break;
+            case Camera c: cameras.Add(c); break;
+            case Light l: lights.Add(l); break;
+            case Outline o: outlines.Add(o); break;
+            case ScreenTint t: tints.Add(t); break;
+            case PlanarReflection p: reflections.Add(p); break;
+        }
+        Version++;
+    }
+
+    internal void Remove(Component component)
+    {
+        switch (component)
+        {
+            case Renderer r: renderers.Remove(r); break;
+            case Camera c: cameras.Remove(c); break;
+            case Light l: lights.Remove(l); break;
+            case Outline o: outlines.Remove(o); break;
+            case ScreenTint t: tints.Remove(t); break;
+            case PlanarReflection p: reflections.Remove(p); break;
+        }
+        Version++;
+    }
+}

@@ -1,0 +1,61 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Requests for a copy of the drawn frame. A request made during a frame is served after that
+/// frame's drawing (3D and interface), before it is shown; headless, requests wait for a platform
+/// that serves them.
+/// </summary>
+public sealed class ScreenCapture : IFrameSystem
+{
+    private readonly List<Action<Image>> pending = [];
+
+    /// <summary>The capture service of a world, made on first use.</summary>
+    public static ScreenCapture For(World world) => world.GetSystem<ScreenCapture>() ?? world.AddSystem(new ScreenCapture());
+
+    /// <summary>True while a request waits for the end of a drawn frame.</summary>
+    public bool HasPendingRequests => pending.Count > 0;
+
+    /// <summary>Asks for the frame as a texture (rows from the bottom, like every texture).</summary>
+    public void CaptureToTexture(Action<Texture2D> onCaptured) => pending.Add(image => onCaptured(Texture2D.FromImage(image)));
+
+    /// <summary>Asks for the frame as a picture (rows from the top).</summary>
+    public void CaptureToImage(Action<Image> onCaptured) => pending.Add(onCaptured);
+
+    /// <summary>Asks for the frame to be saved as a PNG file; the callback gets whether it worked.</summary>
+    public void CaptureToPng(string path, Action<bool>? onDone = null) => pending.Add(image =>
+    {
+        var ok = true;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null)
+                Directory.CreateDirectory(dir);
+            image.SavePng(path);
+            Log.Info($"screen captured to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screen capture not saved to '{path}': {e.Message}");
+            ok = false;
+        }
+        onDone?.Invoke(ok);
+    });
+
+    /// <summary>Serves every waiting request with the drawn frame (the platform calls this).</summary>
+    public void Fulfil(Image frame)
+    {
+        var batch = pending.ToArray();
+        pending.Clear();
+        foreach (var request in batch)
+        {
+            try
+            {
+                request(frame);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, this);
+            }
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>A ribbon left behind by a moving object; each point lives for <see cref="Time"/> seconds.</summary>
+public sealed class TrailRenderer : Renderer
+{
+    private readonly List<(Vector3 Position, float Time)> points = [];
+
+    /// <summary>Seconds a point stays.</summary>
+    public float Time { get; set; } = 1f;
+
+    /// <summary>Width at the head (the object), metres.</summary>
+    public float StartWidth { get; set; } = 0.1f;
+
+    /// <summary>Width at the tail.</summary>
+    public float EndWidth { get; set; }
+
+    /// <summary>Colour at the head.</summary>
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Colour at the tail.</summary>
+    public Color EndColor { get; set; } = new(1f, 1f, 1f, 0f);
+
+    /// <summary>A new point is dropped once the object has moved this far from the last one.</summary>
+    public float MinVertexDistance { get; set; } = 0.1f;
+
+    /// <summary>While false the trail drops no new points (the old ones still fade).</summary>
+    public bool Emitting { get; set; } = true;
+
+    /// <summary>Number of points kept, head included.</summary>
+    public int PositionCount => points.Count;
+
+    /// <summary>Forgets every point.</summary>
+    public void Clear() => points.Clear();
+
+    /// <summary>
+    /// Brings the points up to the given game time: drops expired ones, adds the object's position
+    /// when it moved far enough, and keeps the newest point on the object. The renderer calls it once per frame.
+    /// </summary>
+    public void Sample(float now)
+    {
+        var life = MathF.Max(0f, Time);
+        points.RemoveAll(p => now - p.Time > life);
+        if (!Emitting)
+            return;
+        var head = transform.Position;
+        if (points.Count < 2 || Vector3.DistanceSquared(points[^2].Position, head) >= MinVertexDistance * MinVertexDistance)
+            points.Add((head, now));
+        else
+            points[^1] = (head, now);
+    }
+
+    /// <summary>Writes the points from head to tail into a buffer (grown as needed) and returns their count.</summary>
+    public int GetPositions(ref Vector3[] buffer)
+    {
+        if (buffer.Length < points.Count)
+            buffer = new Vector3[points.Count];
+        for (var i = 0; i < points.Count; i++)
+            buffer[i] = points[points.Count - 1 - i].Position;
+        return points.Count;
+    }
+
+    /// <inheritdoc/>
+    public override Bounds Bounds
+    {
+        get
+        {
+            var buffer = Array.Empty<Vector3>();
+            var n = GetPositions(ref buffer);
+            return n == 0 ? new Bounds(transform.Position, default) : Bounds.FromPoints(buffer.AsSpan(0, n));
+        }
+    }
+}
