@@ -129,6 +129,7 @@ public sealed class AudioMixer
 
     private AudioMixerSnapshot AddSnapshot(AudioMixerSnapshot snapshot)
     {
+        snapshot.Mixer = this;
         snapshots.Add(snapshot);
         return snapshot;
     }

@@ -15,6 +15,12 @@ public sealed class AudioMixerSnapshot
     /// <summary>The snapshot's name.</summary>
     public string Name { get; }
 
+    /// <summary>The mixer the snapshot belongs to, once added to one.</summary>
+    public AudioMixer? Mixer { get; internal set; }
+
+    /// <summary>Moves its mixer to this snapshot over the given seconds (0: at once).</summary>
+    public void TransitionTo(float seconds) => Mixer?.TransitionTo(this, seconds);
+
     /// <summary>The attenuation of a group in decibels (0 when the snapshot does not name it).</summary>
     public float AttenuationOf(string group) => attenuation.TryGetValue(group, out var db) ? db : 0f;
 
