@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Reads the window's keyboard, mouse and touch screen each frame. Positions turn from the
+/// window's top-left origin to the engine's bottom-left, y up.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (KeyboardKey Device, Key Key)[] KeyMap = BuildKeyMap();
+
+    /// <inheritdoc/>
+    public void Poll(World world, InputSnapshot snapshot)
+    {
+        foreach ((KeyboardKey device, Key key) in KeyMap)
+        {
+            if (RL.IsKeyDown(device))
+                snapshot.SetKey(key, true);
+        }
+
+        float height = RL.GetScreenHeight();
+        Vector2 mouse = RL.GetMousePosition();
+        snapshot.mousePresent = RL.IsCursorOnScreen();
+        snapshot.mousePosition = new Vector2(mouse.X, height - mouse.Y);
+        bool mainHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        snapshot.SetMouseButton(0, mainHeld);
+        snapshot.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
+        snapshot.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+
+        int touches = RL.GetTouchPointCount();
+        for (int i = 0; i < touches; i++)
+        {
+            Vector2 p = RL.GetTouchPosition(i);
+            // On the desktop the device reports a held mouse button as touch point 0 as well; the
+            // mouse pointer already stands for it.
+            if (mainHeld && Vector2.DistanceSquared(p, mouse) < 0.25f)
+                continue;
+            snapshot.AddTouch(RL.GetTouchPointId(i), new Vector2(p.X, height - p.Y));
+        }
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++)
+            map.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++)
+            map.Add((KeyboardKey.Zero + i, Key.Alpha0 + i));
+        for (int i = 0; i < 12; i++)
+            map.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        map.AddRange(
+        [
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Back, Key.Escape), (KeyboardKey.Backspace, Key.Backspace),
+            (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Insert, Key.Insert),
+            (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.PageUp, Key.PageUp),
+            (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Up, Key.UpArrow), (KeyboardKey.Down, Key.DownArrow),
+            (KeyboardKey.Left, Key.LeftArrow), (KeyboardKey.Right, Key.RightArrow), (KeyboardKey.LeftShift, Key.LeftShift),
+            (KeyboardKey.RightShift, Key.RightShift), (KeyboardKey.LeftControl, Key.LeftControl),
+            (KeyboardKey.RightControl, Key.RightControl), (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+            (KeyboardKey.Comma, Key.Comma), (KeyboardKey.Period, Key.Period), (KeyboardKey.Slash, Key.Slash),
+            (KeyboardKey.Backslash, Key.Backslash), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Equals),
+            (KeyboardKey.Semicolon, Key.Semicolon), (KeyboardKey.Apostrophe, Key.Quote),
+            (KeyboardKey.LeftBracket, Key.LeftBracket), (KeyboardKey.RightBracket, Key.RightBracket),
+            (KeyboardKey.Grave, Key.BackQuote),
+        ]);
+        return [.. map];
+    }
+}

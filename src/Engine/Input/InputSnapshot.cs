@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// What an input source reports for one frame: the keys held now, where the mouse is and which of
+/// its buttons are held, and the touches on the screen now. It starts empty every frame.
+/// </summary>
+public sealed class InputSnapshot
+{
+    internal const int MouseButtons = 3;
+
+    internal readonly bool[] Keys = new bool[Enum.GetValues<Key>().Length];
+    internal readonly bool[] Buttons = new bool[MouseButtons];
+    internal readonly List<(int Id, Vector2 Position)> Touches = [];
+
+    /// <summary>Whether a mouse is over the window this frame.</summary>
+    public bool mousePresent { get; set; }
+
+    /// <summary>The mouse position in window pixels from the bottom-left, y up.</summary>
+    public Vector2 mousePosition { get; set; }
+
+    /// <summary>Marks a key as held (or not) this frame.</summary>
+    public void SetKey(Key key, bool held)
+    {
+        if ((uint)key < (uint)Keys.Length && key != Key.None)
+            Keys[(int)key] = held;
+    }
+
+    /// <summary>Marks a mouse button (0 main, 1 secondary, 2 middle) as held this frame.</summary>
+    public void SetMouseButton(int button, bool held)
+    {
+        if ((uint)button < MouseButtons)
+            Buttons[button] = held;
+    }
+
+    /// <summary>Reports a touch on the screen this frame; its id must stay the same while it lasts.</summary>
+    public void AddTouch(int id, Vector2 position)
+    {
+        if (id < 0)
+            return;
+        for (int i = 0; i < Touches.Count; i++)
+        {
+            if (Touches[i].Id == id)
+            {
+                Touches[i] = (id, position);
+                return;
+            }
+        }
+        Touches.Add((id, position));
+    }
+
+    internal void Clear()
+    {
+        Array.Clear(Keys);
+        Array.Clear(Buttons);
+        Touches.Clear();
+        mousePresent = false;
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The world's input for the current frame: keys held, pressed and released this frame, the
+/// mouse, and every pointer (the mouse and each touch). It polls its source once per frame, at the
+/// start of the frame or at the first question asked in it, whichever comes first.
+/// </summary>
+public sealed class InputSystem : IFrameSystem
+{
+    private readonly InputSnapshot snapshot = new();
+    private readonly bool[] held;
+    private readonly bool[] wasHeld;
+    private readonly bool[] buttons = new bool[InputSnapshot.MouseButtons];
+    private readonly bool[] wasButtons = new bool[InputSnapshot.MouseButtons];
+    private readonly List<PointerState> pointers = [];
+    private readonly Dictionary<int, Vector2> lastTouches = [];
+    private readonly Dictionary<int, Vector2> nowTouches = [];
+    private readonly World world;
+    private int polledFrame = -1;
+    private bool hadMouse;
+    private Vector2 mouse;
+    private Vector2 mouseMove;
+
+    private InputSystem(World world)
+    {
+        this.world = world;
+        held = new bool[snapshot.Keys.Length];
+        wasHeld = new bool[snapshot.Keys.Length];
+    }
+
+    /// <summary>The world's input, created and added to the world's frame on first use.</summary>
+    public static InputSystem Of(World world) => world.GetSystem<InputSystem>() ?? world.AddSystem(new InputSystem(world));
+
+    /// <summary>Where input comes from; none reads as nothing held.</summary>
+    public IInputSource? source { get; set; }
+
+    /// <summary>Whether a mouse is over the window.</summary>
+    public bool mousePresent
+    {
+        get
+        {
+            Refresh();
+            return snapshot.mousePresent;
+        }
+    }
+
+    /// <summary>The mouse position in window pixels from the bottom-left, y up (kept when it leaves).</summary>
+    public Vector2 mousePosition
+    {
+        get
+        {
+            Refresh();
+            return mouse;
+        }
+    }
+
+    /// <summary>How far the mouse moved since the previous frame.</summary>
+    public Vector2 mouseDelta
+    {
+        get
+        {
+            Refresh();
+            return mouseMove;
+        }
+    }
+
+    /// <summary>The mouse (while over the window or its buttons change) and every touch, this frame.</summary>
+    public IReadOnlyList<PointerState> Pointers
+    {
+        get
+        {
+            Refresh();
+            return pointers;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void BeginFrame(World world) => Refresh();
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(Key key)
+    {
+        Refresh();
+        return InRange(key) && held[(int)key];
+    }
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key)
+    {
+        Refresh();
+        return InRange(key) && held[(int)key] && !wasHeld[(int)key];
+    }
+
+    /// <summary>True in the frame the key was let go.</summary>
+    public bool GetKeyUp(Key key)
+    {
+        Refresh();
+        return InRange(key) && !held[(int)key] && wasHeld[(int)key];
+    }
+
+    /// <summary>True while any key is held.</summary>
+    public bool anyKey
+    {
+        get
+        {
+            Refresh();
+            return Array.IndexOf(held, true) >= 0;
+        }
+    }
+
+    /// <summary>True in a frame some key went down.</summary>
+    public bool anyKeyDown
+    {
+        get
+        {
+            Refresh();
+            for (int i = 0; i < held.Length; i++)
+            {
+                if (held[i] && !wasHeld[i])
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>True while the mouse button (0 main, 1 secondary, 2 middle) is held.</summary>
+    public bool GetMouseButton(int button)
+    {
+        Refresh();
+        return (uint)button < buttons.Length && buttons[button];
+    }
+
+    /// <summary>True in the frame the mouse button went down.</summary>
+    public bool GetMouseButtonDown(int button)
+    {
+        Refresh();
+        return (uint)button < buttons.Length && buttons[button] && !wasButtons[button];
+    }
+
+    /// <summary>True in the frame the mouse button was let go.</summary>
+    public bool GetMouseButtonUp(int button)
+    {
+        Refresh();
+        return (uint)button < buttons.Length && !buttons[button] && wasButtons[button];
+    }
+
+    /// <summary>The pointer with this id in this frame, if there is one.</summary>
+    public bool TryGetPointer(int id, out PointerState pointer)
+    {
+        Refresh();
+        foreach (PointerState p in pointers)
+        {
+            if (p.id == id)
+            {
+                pointer = p;
+                return true;
+            }
+        }
+        pointer = default;
+        return false;
+    }
+
+    private static bool InRange(Key key) => key > Key.None && (int)key < Enum.GetValues<Key>().Length;
+
+    private void Refresh()
+    {
+        int frame = world.Time.frameCount;
+        if (frame == polledFrame)
+            return;
+        polledFrame = frame;
+        snapshot.Clear();
+        try
+        {
+            source?.Poll(world, snapshot);
+        }
+        catch (Exception e)
+        {
+            // A broken device read must not end the frame: it reads as nothing held.
+            Log.Exception(e, source);
+            snapshot.Clear();
+        }
+        Apply();
+    }
+
+    private void Apply()
+    {
+        Array.Copy(held, wasHeld, held.Length);
+        Array.Copy(snapshot.Keys, held, held.Length);
+        Array.Copy(buttons, wasButtons, buttons.Length);
+        Array.Copy(snapshot.Buttons, buttons, buttons.Length);
+
+        bool hasMouse = snapshot.mousePresent;
+        Vector2 previousMouse = mouse;
+        if (hasMouse)
+            mouse = snapshot.mousePosition;
+        mouseMove = hasMouse && hadMouse ? mouse - previousMouse : Vector2.Zero;
+
+        pointers.Clear();
+        bool mouseChanged = buttons[0] != wasButtons[0];
+        if (hasMouse || mouseChanged)
+            pointers.Add(new PointerState(Input.MousePointerId, mouse, mouseMove, buttons[0], buttons[0] && !wasButtons[0], !buttons[0] && wasButtons[0]));
+        hadMouse = hasMouse;
+
+        nowTouches.Clear();
+        foreach ((int id, Vector2 position) in snapshot.Touches)
+        {
+            nowTouches[id] = position;
+            bool isNew = !lastTouches.TryGetValue(id, out Vector2 before);
+            pointers.Add(new PointerState(id, position, isNew ? Vector2.Zero : position - before, true, isNew, false));
+        }
+        foreach ((int id, Vector2 position) in lastTouches)
+        {
+            if (!nowTouches.ContainsKey(id))
+                pointers.Add(new PointerState(id, position, Vector2.Zero, false, false, true));
+        }
+        lastTouches.Clear();
+        foreach ((int id, Vector2 position) in nowTouches)
+            lastTouches[id] = position;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Input;
+
+public sealed class InputSystemTests : IDisposable
+{
+    private readonly World world = new(seed: 1);
+
+    public void Dispose() => world.Dispose();
+
+    private sealed class KeyWatcher : Behaviour
+    {
+        public List<string> Seen { get; } = [];
+
+        protected override void Update()
+        {
+            if (Engine.Input.GetKeyDown(Key.Escape)) Seen.Add($"{Time.frameCount} down");
+            if (Engine.Input.GetKey(Key.Escape)) Seen.Add($"{Time.frameCount} held");
+            if (Engine.Input.GetKeyUp(Key.Escape)) Seen.Add($"{Time.frameCount} up");
+        }
+    }
+
+    [Fact]
+    public void Keys_are_held_pressed_and_released_by_frame()
+    {
+        InputSystem.Of(world).source = new ScriptedInputSource().KeyDown(2, Key.Escape).KeyUp(4, Key.Escape);
+        var watcher = new SceneObject(world, "watcher").AddComponent<KeyWatcher>();
+        world.StepFrames(5);
+        Assert.Equal(["2 down", "2 held", "3 held", "4 up"], watcher.Seen);
+    }
+
+    [Fact]
+    public void A_tap_is_down_for_exactly_one_frame()
+    {
+        var input = InputSystem.Of(world);
+        input.source = new ScriptedInputSource().Tap(1, Key.Space);
+        world.Step(1f / 60f);
+        Assert.True(input.GetKeyDown(Key.Space));
+        Assert.True(input.anyKeyDown);
+        world.Step(1f / 60f);
+        Assert.True(input.GetKeyUp(Key.Space));
+        Assert.False(input.anyKey);
+    }
+
+    [Fact]
+    public void Without_a_source_nothing_is_held()
+    {
+        world.Step(1f / 60f);
+        Assert.False(Engine.Input.GetKey(Key.A));
+        Assert.False(Engine.Input.GetKeyDown(Key.None));
+        Assert.Empty(Engine.Input.pointers);
+    }
+
+    private sealed class BrokenSource : IInputSource
+    {
+        public void Poll(World world, InputSnapshot snapshot)
+        {
+            snapshot.SetKey(Key.A, true);
+            throw new InvalidOperationException("device lost");
+        }
+    }
+
+    [Fact]
+    public void A_failing_source_is_logged_and_reads_as_nothing_held()
+    {
+        using var log = new LogCapture();
+        InputSystem.Of(world).source = new BrokenSource();
+        world.Step(1f / 60f);
+        Assert.False(Engine.Input.GetKey(Key.A));
+        Assert.True(log.Contains(LogLevel.Error, "device lost"));
+    }
+
+    [Fact]
+    public void Mouse_and_touches_are_pointers_at_once_with_deltas_and_phases()
+    {
+        var input = InputSystem.Of(world);
+        input.source = new ScriptedInputSource()
+            .MouseMove(1, new Vector2(10f, 20f)).MouseButton(1, 0, true)
+            .Touch(1, 3, new Vector2(100f, 100f))
+            .MouseMove(2, new Vector2(15f, 20f)).Touch(2, 3, new Vector2(110f, 90f)).Touch(2, 5, new Vector2(300f, 40f))
+            .TouchUp(3, 3).MouseButton(3, 0, false);
+
+        world.Step(1f / 60f);
+        Assert.True(input.TryGetPointer(Engine.Input.MousePointerId, out PointerState mouse));
+        Assert.True(mouse.pressedThisFrame && mouse.isPressed);
+        Assert.True(input.TryGetPointer(3, out PointerState finger));
+        Assert.True(finger.pressedThisFrame);
+        Assert.Equal(Vector2.Zero, finger.delta);
+
+        world.Step(1f / 60f);
+        Assert.Equal(3, input.Pointers.Count);
+        input.TryGetPointer(3, out finger);
+        Assert.Equal(new Vector2(10f, -10f), finger.delta);
+        Assert.False(finger.pressedThisFrame);
+        Assert.Equal(new Vector2(5f, 0f), input.mouseDelta);
+        Assert.True(input.TryGetPointer(5, out PointerState second) && second.pressedThisFrame);
+
+        world.Step(1f / 60f);
+        input.TryGetPointer(3, out finger);
+        Assert.True(finger.releasedThisFrame);
+        Assert.False(finger.isPressed);
+        Assert.Equal(new Vector2(110f, 90f), finger.position);
+        Assert.True(input.GetMouseButtonUp(0));
+
+        world.Step(1f / 60f);
+        Assert.False(input.TryGetPointer(3, out _));
+        Assert.True(input.TryGetPointer(5, out _));
+    }
+
+    [Fact]
+    public void A_script_text_is_read_with_bad_lines_logged_and_skipped()
+    {
+        using var log = new LogCapture();
+        var script = ScriptedInputSource.Parse("""
+            # back key on frame 2
+            2 key down Escape
+            3 key up Escape
+            2 key down Banana
+            2 mouse move 12.5 40
+            2 mouse down 0
+            2 touch down 1 5 6
+            4 tap Alpha1
+            """);
+        InputSystem.Of(world).source = script;
+        var input = InputSystem.Of(world);
+        world.StepFrames(2);
+        Assert.True(input.GetKeyDown(Key.Escape));
+        Assert.Equal(new Vector2(12.5f, 40f), input.mousePosition);
+        Assert.True(input.GetMouseButton(0));
+        Assert.True(input.TryGetPointer(1, out _));
+        world.StepFrames(2);
+        Assert.True(input.GetKeyDown(Key.Alpha1));
+        Assert.True(log.Contains(LogLevel.Warning, "line 4"));
+    }
+}
