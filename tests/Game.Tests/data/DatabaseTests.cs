@@ -1,0 +1,149 @@
+using Engine;
+using Varek;
+
+namespace Game.Tests.data;
+
+public class DatabaseTests
+{
+    private static string Team(string name, bool east = false, int colours = 2)
+    {
+        var list = string.Join(",", Enumerable.Range(0, colours).Select(i =>
+            i == 0 ? """{"r":1,"g":0.5,"b":0,"a":1}""" : """{"r":0,"g":0,"b":0.2,"a":1}"""));
+        return "{\"teamName\":\"" + name + "\",\"acronym\":\"AAA\",\"isEast\":" + (east ? "true" : "false") +
+               ",\"colors\":[" + list + "]}";
+    }
+
+    private static string Player(string name, int team, string position = "PG", float vertical = 0.5f, float kg = 111.5f) =>
+        $$"""
+        {"characterName":"{{name}}","teamID":{{team}},"backNumber":"7","position":"{{position}}",
+         "stats":{"heightMeter":1.955,"weightKg":{{kg.ToString(System.Globalization.CultureInfo.InvariantCulture)}},
+                  "_vertical":{{vertical.ToString(System.Globalization.CultureInfo.InvariantCulture)}},"_strength":0.5,"_speed":0.5,"_dribble":0.5,"_shoot":0.5} }
+        """;
+
+    [Theory]
+    [InlineData("Team16", 16)]
+    [InlineData("Team07", 7)]
+    [InlineData("Arena03", 3)]
+    public void Team_id_is_the_two_digit_tail_of_the_asset_name(string assetName, int id)
+    {
+        using var w = new DataWorld(scratchResources: true);
+        w.WriteResource($"DB/{assetName}.json", Team("Somewhere"));
+        Assert.Equal(id, Database.Instance.GetTeamData(id).id);
+    }
+
+    [Theory]
+    [InlineData("Character007", 7)]
+    [InlineData("Character123", 123)]
+    [InlineData("X900", 900)]
+    public void Player_id_is_the_three_digit_tail_of_the_asset_name(string assetName, int id)
+    {
+        using var w = new DataWorld(scratchResources: true);
+        w.WriteResource($"DB/{assetName}.json", Player("Someone", 0));
+        Assert.Equal(id, Database.Instance.GetCharacterData(id).id);
+        Assert.Empty(w.Problems);
+    }
+
+    [Theory]
+    [InlineData("Star")]
+    [InlineData("St")]
+    public void Player_name_without_a_numeric_tail_warns_and_reads_as_id_0(string assetName)
+    {
+        using var w = new DataWorld(scratchResources: true);
+        w.WriteResource($"DB/{assetName}.json", Player("Someone", 0));
+        Assert.Equal(0, Database.Instance.GetCharacterData(0).id);
+        Assert.Contains(w.Problems, m => m.EndsWith(
+            $": CharacterData:{assetName} can't find id. file name must be 'Character000' format.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_bad_team_name_stops_the_load_and_the_partial_database_stays()
+    {
+        using var w = new DataWorld(scratchResources: true);
+        w.WriteResource("DB/Team01.json", Team("First"));
+        w.WriteResource("DB/Team0X.json", Team("Broken"));
+        w.WriteResource("DB/Team10.json", Team("Never"));
+        w.WriteResource("DB/Character011.json", Player("Unloaded", 1));
+
+        Assert.Throws<FormatException>(() => Database.Instance);
+
+        // The instance stays stored: no second load, and the records read before the error are there.
+        var db = Database.Instance;
+        Assert.Equal([1], db.teams.Keys);
+        Assert.Empty(db.characters);
+        Assert.Throws<KeyNotFoundException>(() => db.GetTeamData(10));
+    }
+
+    [Fact]
+    public void Two_players_on_one_id_stop_the_load_after_the_first()
+    {
+        using var w = new DataWorld(scratchResources: true);
+        w.WriteResource("DB/Team01.json", Team("First"));
+        w.WriteResource("DB/Alpha.json", Player("A", 1));
+        w.WriteResource("DB/Beta.json", Player("B", 1));
+        w.WriteResource("DB/Character005.json", Player("C", 1));
+
+        Assert.Throws<InvalidOperationException>(() => Database.Instance);
+        Assert.Equal("A", Database.Instance.GetCharacterData(0).characterName);
+        Assert.Single(Database.Instance.characters);
+    }
+
+    [Fact]
+    public void Lists_follow_load_order_and_are_copies()
+    {
+        using var w = new DataWorld(scratchResources: true);
+        w.WriteResource("DB/Team03.json", Team("East three", east: true));
+        w.WriteResource("DB/Team01.json", Team("West one"));
+        w.WriteResource("DB/Team02.json", Team("East two", east: true));
+        w.WriteResource("DB/Character012.json", Player("Second", 1));
+        w.WriteResource("DB/Character011.json", Player("First", 1));
+        w.WriteResource("DB/Character021.json", Player("Other", 2));
+
+        Assert.Equal(["East two", "East three"], TeamData.GetEast().Select(t => t.teamName));
+        Assert.Equal(["West one"], TeamData.GetWest().Select(t => t.teamName));
+        Assert.Equal(["First", "Second"], CharacterData.GetAllByTeam(1).Select(c => c.characterName));
+
+        TeamData.GetEast().Clear();
+        Assert.Equal(2, TeamData.GetEast().Count);
+        Assert.Same(TeamData.Get(1), CharacterData.Get(11).teamData);
+    }
+
+    [Fact]
+    public void Team_strength_sums_its_players_overall_ratings_and_is_zero_without_players()
+    {
+        using var w = new DataWorld(scratchResources: true);
+        w.WriteResource("DB/Team01.json", Team("Busy"));
+        w.WriteResource("DB/Team02.json", Team("Empty"));
+        w.WriteResource("DB/Character011.json", Player("A", 1, vertical: 1f));
+        w.WriteResource("DB/Character012.json", Player("B", 1));
+
+        Assert.Equal(0.6f + 0.5f, TeamData.Get(1).GetStat(), 5);
+        Assert.Equal(0f, TeamData.Get(2).GetStat());
+        Assert.Empty(CharacterData.GetAllByTeam(2));
+    }
+
+    [Fact]
+    public void Player_export_writes_the_header_and_truncated_figures_with_crlf()
+    {
+        using var w = new DataWorld(scratchResources: true);
+        w.WriteResource("DB/Character007.json", Player("Mira Quell", 3, "SF", vertical: 0.875f, kg: 100f));
+
+        var text = Database.Instance.CharacterDataToCSVText();
+
+        Assert.Equal(
+            "characterID,teamID,name,backNumber,position,height,weight,vertical,strength,speed,dribble,shoot\r\n" +
+            "7,3,Mira Quell,7,SF,6'4\",220,87,50,50,50,50\r\n", text);
+    }
+
+    [Fact]
+    public void Team_export_writes_two_colours_as_hex_and_refuses_a_team_with_one()
+    {
+        using var w = new DataWorld(scratchResources: true);
+        w.WriteResource("DB/Team04.json", Team("Harbour", east: true));
+        Assert.Equal("teamID,name,isEast,color0,color1\r\n4,Harbour,True,FF8000,000033\r\n",
+            Database.Instance.TeamDataToCSVText());
+
+        w.WriteResource("DB/Team05.json", Team("Lonely", colours: 1));
+        Database.Instance.Reload();
+        Assert.Throws<InvalidOperationException>(() => Database.Instance.TeamDataToCSVText());
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Engine;
+using Varek;
+
+namespace Game.Tests.data;
+
+public class UserDataTests
+{
+    [Fact]
+    public void A_fresh_install_reads_the_defaults()
+    {
+        using var w = new DataWorld();
+
+        Assert.False(UserData.autoplay);
+        Assert.Equal(90f, UserData.quaterDuration);
+        Assert.False(UserData.unlimitTime);
+        Assert.Equal(0f, UserData.difficulty);
+        Assert.True(UserData.autoDifficulty);
+        Assert.Equal(0f, UserData.autoDifficultyMin);
+        Assert.Equal(0f, UserData.autoDifficultyMax);
+        Assert.Equal(0f, UserData.soundMaster);
+        Assert.Equal(0f, UserData.bgm);
+        Assert.Equal(0f, UserData.sfx);
+        Assert.Equal(0, UserData.champCount);
+        Assert.Equal(PlayerSelectMode.AUTO, UserData.playerSelectMode);
+        Assert.False(UserData.joystickFixedPos);
+        Assert.Equal(new Vector2(300, 300), UserData.joystickPos);
+        Assert.Equal(new Vector2(-150, 300), UserData.shootButtonPos);
+        Assert.Equal(new Vector2(-400, 150), UserData.passButtonPos);
+        Assert.Equal(new Vector2(-400, 400), UserData.selectButtonPos);
+        Assert.True(UserData.firstTime);
+        Assert.True(UserData.firstQuater);
+        Assert.False(UserData.quickMode);
+        Assert.Equal(Graphics.Quality.HIGH, Graphics.quality);
+        Assert.True(Graphics.stadium);
+        Assert.True(Graphics.floorReflection);
+        Assert.True(Graphics.crowd);
+        Assert.False(Graphics.fps);
+        Assert.False(UserData.HasKey("soundMaster"));
+        Assert.Empty(w.Problems);
+    }
+
+    [Fact]
+    public void Every_option_is_written_to_the_store_under_its_key_and_read_back()
+    {
+        var store = new MemorySettingsStore();
+        using (new DataWorld(settings: store))
+        {
+            UserData.autoplay = true;
+            UserData.quaterDuration = 45f;
+            UserData.unlimitTime = true;
+            UserData.difficulty = 0.25f;
+            UserData.autoDifficulty = false;
+            UserData.autoDifficultyMin = 0.1f;
+            UserData.autoDifficultyMax = 0.9f;
+            UserData.soundMaster = -40f;
+            UserData.bgm = -12f;
+            UserData.sfx = -80f;
+            UserData.champCount = 3;
+            UserData.playerSelectMode = PlayerSelectMode.MANUAL;
+            UserData.joystickFixedPos = true;
+            UserData.joystickPos = new Vector2(10, 20);
+            UserData.shootButtonPos = new Vector2(-1, 2);
+            UserData.passButtonPos = new Vector2(-3, 4);
+            UserData.selectButtonPos = new Vector2(-5, 6);
+            UserData.firstTime = false;
+            UserData.firstQuater = false;
+            UserData.quickMode = true;
+            Graphics.fps = true;
+        }
+
+        // A new run over the same store: every value comes from the store, nothing from memory.
+        using var w = new DataWorld(settings: store);
+        Assert.True(UserData.autoplay);
+        Assert.Equal(45f, UserData.quaterDuration);
+        Assert.True(UserData.unlimitTime);
+        Assert.Equal(0.25f, UserData.difficulty);
+        Assert.False(UserData.autoDifficulty);
+        Assert.Equal(0.1f, UserData.autoDifficultyMin);
+        Assert.Equal(0.9f, UserData.autoDifficultyMax);
+        Assert.Equal(-40f, UserData.soundMaster);
+        Assert.Equal(-12f, UserData.bgm);
+        Assert.Equal(-80f, UserData.sfx);
+        Assert.Equal(3, UserData.champCount);
+        Assert.Equal(PlayerSelectMode.MANUAL, UserData.playerSelectMode);
+        Assert.True(UserData.joystickFixedPos);
+        Assert.Equal(new Vector2(10, 20), UserData.joystickPos);
+        Assert.Equal(new Vector2(-1, 2), UserData.shootButtonPos);
+        Assert.Equal(new Vector2(-3, 4), UserData.passButtonPos);
+        Assert.Equal(new Vector2(-5, 6), UserData.selectButtonPos);
+        Assert.False(UserData.firstTime);
+        Assert.False(UserData.firstQuater);
+        Assert.True(UserData.quickMode);
+        Assert.True(Graphics.fps);
+
+        // The stored forms: flags as 1 or 0, enumerations as their number, positions as two floats.
+        Assert.Equal(1, store.GetInt("autoplay"));
+        Assert.Equal(0, store.GetInt("firstTime", -1));
+        Assert.Equal(2, store.GetInt("playerSelectMode"));
+        Assert.Equal(10f, store.GetFloat("joystickPos.x"));
+        Assert.Equal(20f, store.GetFloat("joystickPos.y"));
+        Assert.Equal(0.25f, store.GetFloat("difficulty"));
+        Assert.True(UserData.HasKey("soundMaster"));
+    }
+
+    [Fact]
+    public void Stored_forms_read_non_members_as_the_zero_member_and_other_ints_as_false()
+    {
+        using var w = new DataWorld();
+        w.Settings.SetInt("playerSelectMode", 7);
+        w.Settings.SetInt("Graphics.quality", 9);
+        w.Settings.SetInt("autoplay", 2);
+        w.Settings.SetInt("firstTime", -1);
+
+        Assert.Equal(PlayerSelectMode.AUTO, UserData.playerSelectMode);
+        Assert.Equal(Graphics.Quality.HIGH, Graphics.quality);
+        Assert.False(UserData.autoplay);
+        Assert.False(UserData.firstTime);
+    }
+
+    [Fact]
+    public void A_position_with_only_its_x_half_stored_keeps_the_default_y()
+    {
+        using var w = new DataWorld();
+        w.Settings.SetFloat("joystickPos.x", 123f);
+        Assert.Equal(new Vector2(123f, 300f), UserData.joystickPos);
+    }
+
+    [Theory]
+    [InlineData(0f, 90f)]
+    [InlineData(-5f, 90f)]
+    [InlineData(float.NaN, 90f)]
+    [InlineData(float.PositiveInfinity, 90f)]
+    [InlineData(0.25f, 1f)]
+    [InlineData(500f, 180f)]
+    public void A_quarter_length_play_cannot_use_reads_back_mended(float stored, float read)
+    {
+        using var w = new DataWorld();
+        w.Settings.SetFloat("quaterDuration", stored);
+
+        Assert.Equal(read, UserData.quaterDuration);
+        Assert.Equal(read, UserData.quaterDuration);
+
+        // Mended on reading only: the stored value is kept, and the mend is logged once.
+        Assert.Equal(stored, w.Settings.GetFloat("quaterDuration"));
+        Assert.Single(w.Problems);
+    }
+
+    [Theory]
+    [InlineData("soundMaster", 6f, 0f)]
+    [InlineData("bgm", -120f, -80f)]
+    [InlineData("sfx", float.NaN, 0f)]
+    [InlineData("difficulty", 1.5f, 1f)]
+    [InlineData("autoDifficultyMin", -0.2f, 0f)]
+    [InlineData("autoDifficultyMax", float.NegativeInfinity, 0f)]
+    public void Levels_and_difficulties_out_of_range_read_back_within_it(string key, float stored, float read)
+    {
+        using var w = new DataWorld();
+        w.Settings.SetFloat(key, stored);
+        var value = key switch
+        {
+            "soundMaster" => UserData.soundMaster,
+            "bgm" => UserData.bgm,
+            "sfx" => UserData.sfx,
+            "difficulty" => UserData.difficulty,
+            "autoDifficultyMin" => UserData.autoDifficultyMin,
+            _ => UserData.autoDifficultyMax,
+        };
+        Assert.Equal(read, value);
+        Assert.NotEmpty(w.Problems);
+    }
+
+    [Fact]
+    public void A_negative_title_count_reads_as_none()
+    {
+        using var w = new DataWorld();
+        w.Settings.SetInt("champCount", -4);
+        Assert.Equal(0, UserData.champCount);
+    }
+
+    [Fact]
+    public void A_non_finite_layout_position_falls_back_to_its_default_half()
+    {
+        using var w = new DataWorld();
+        w.Settings.SetFloat("passButtonPos.x", float.NaN);
+        w.Settings.SetFloat("passButtonPos.y", 99f);
+        Assert.Equal(new Vector2(-400f, 99f), UserData.passButtonPos);
+    }
+
+    [Theory]
+    [InlineData(1, 0f, 0.5f)]
+    [InlineData(2, 0.2f, 1f)]
+    [InlineData(3, 0.7f, 1f)]
+    [InlineData(4, 1f, 1f)]
+    public void Each_playoff_round_stores_its_automatic_difficulty_bounds(int round, float min, float max)
+    {
+        using var w = new DataWorld();
+        UserData.autoDifficulty = false;
+
+        UserData.SetPlayoffRoundDifficulty(round);
+
+        Assert.True(UserData.autoDifficulty);
+        Assert.Equal(min, UserData.autoDifficultyMin, 5);
+        Assert.Equal(max, UserData.autoDifficultyMax, 5);
+    }
+}
