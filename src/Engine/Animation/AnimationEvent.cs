@@ -1,0 +1,41 @@
+namespace Engine.Animation;
+
+/// <summary>
+/// A named mark in a clip (the receiver name, a text argument, the time in seconds). When the
+/// animator fires it, the copy handed to <see cref="IAnimationEventHandler"/> also carries the
+/// layer and the info of the state that played it.
+/// </summary>
+public readonly struct AnimationEvent
+{
+    /// <summary>An authored event.</summary>
+    public AnimationEvent(string name, string text, float time)
+    {
+        this.name = name;
+        this.text = text;
+        this.time = time;
+    }
+
+    private AnimationEvent(AnimationEvent authored, int layer, AnimatorStateInfo state)
+        : this(authored.name, authored.text, authored.time)
+    {
+        this.layer = layer;
+        animatorStateInfo = state;
+    }
+
+    /// <summary>What the event calls, for example "OnAnimEvent" or "OnAnimSound".</summary>
+    public string name { get; }
+
+    /// <summary>The text argument ("jump", a sound name; empty when none).</summary>
+    public string text { get; }
+
+    /// <summary>Seconds from the clip's start.</summary>
+    public float time { get; }
+
+    /// <summary>The layer whose state fired the event (fired events only).</summary>
+    public int layer { get; }
+
+    /// <summary>The state that fired the event (fired events only).</summary>
+    public AnimatorStateInfo animatorStateInfo { get; }
+
+    internal AnimationEvent Fired(int layerIndex, AnimatorStateInfo state) => new(this, layerIndex, state);
+}

@@ -1,0 +1,84 @@
+namespace Engine.Animation;
+
+/// <summary>
+/// Blends children placed at thresholds along one float parameter: the two neighbours of the
+/// parameter's value share the weight linearly; beyond the ends the end child plays alone.
+/// </summary>
+public sealed class BlendTree1D : Motion
+{
+    private readonly List<ChildMotion> children = [];
+
+    /// <summary>A tree over a float parameter.</summary>
+    public BlendTree1D(string parameter)
+    {
+        this.parameter = parameter;
+        parameterHash = Animator.StringToHash(parameter);
+    }
+
+    /// <summary>The parameter's name.</summary>
+    public string parameter { get; }
+
+    /// <summary>The parameter's name hash.</summary>
+    public int parameterHash { get; }
+
+    /// <summary>The children in threshold order.</summary>
+    public IReadOnlyList<ChildMotion> Children => children;
+
+    /// <inheritdoc/>
+    public override bool isLooping => children.Count > 0 && children[0].motion.isLooping;
+
+    internal override int LeafCount => children.Sum(c => c.motion.LeafCount);
+
+    /// <summary>Adds a child at a threshold (kept in threshold order) and returns this tree.</summary>
+    public BlendTree1D Add(Motion motion, float threshold)
+    {
+        var index = children.Count;
+        while (index > 0 && children[index - 1].threshold > threshold)
+            index--;
+        children.Insert(index, new ChildMotion(motion, threshold));
+        return this;
+    }
+
+    /// <summary>Adds a clip at a threshold and returns this tree.</summary>
+    public BlendTree1D Add(AnimationClip clip, float threshold) => Add(new ClipMotion(clip), threshold);
+
+    /// <summary>The weight of each child at a parameter value (written into the span, one per child).</summary>
+    public void Weights(float value, Span<float> weights)
+    {
+        weights.Clear();
+        var n = children.Count;
+        if (n == 0)
+            return;
+        if (!(value > children[0].threshold))
+        {
+            weights[0] = 1f;
+            return;
+        }
+        if (value >= children[n - 1].threshold)
+        {
+            weights[n - 1] = 1f;
+            return;
+        }
+        var i = 0;
+        while (children[i + 1].threshold <= value)
+            i++;
+        var span = children[i + 1].threshold - children[i].threshold;
+        var t = span > 0f ? (value - children[i].threshold) / span : 1f;
+        weights[i] = 1f - t;
+        weights[i + 1] = t;
+    }
+
+    internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick)
+    {
+        var n = children.Count;
+        if (n == 0)
+            return;
+        Span<float> weights = n <= 16 ? stackalloc float[n] : new float[n];
+        Weights(animator.ReadFloat(parameterHash), weights);
+        for (var i = 0; i < n; i++)
+        {
+            if (weights[i] > 0f)
+                children[i].motion.Collect(blend, weight * weights[i], animator, -1);
+        }
+    }
+}

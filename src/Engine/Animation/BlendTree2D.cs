@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// Blends children placed freely on the plane of two float parameters by gradient bands: each
+/// child's influence falls off linearly toward every other child, so a child's own point gives
+/// it the whole weight and the weights change smoothly in between.
+/// </summary>
+public sealed class BlendTree2D : Motion
+{
+    private readonly List<ChildMotion> children = [];
+
+    /// <summary>A tree over two float parameters.</summary>
+    public BlendTree2D(string parameterX, string parameterY)
+    {
+        this.parameterX = parameterX;
+        this.parameterY = parameterY;
+        parameterXHash = Animator.StringToHash(parameterX);
+        parameterYHash = Animator.StringToHash(parameterY);
+    }
+
+    /// <summary>The horizontal parameter's name.</summary>
+    public string parameterX { get; }
+
+    /// <summary>The vertical parameter's name.</summary>
+    public string parameterY { get; }
+
+    /// <summary>The horizontal parameter's name hash.</summary>
+    public int parameterXHash { get; }
+
+    /// <summary>The vertical parameter's name hash.</summary>
+    public int parameterYHash { get; }
+
+    /// <summary>The children in the order added.</summary>
+    public IReadOnlyList<ChildMotion> Children => children;
+
+    /// <inheritdoc/>
+    public override bool isLooping => children.Count > 0 && children[0].motion.isLooping;
+
+    internal override int LeafCount => children.Sum(c => c.motion.LeafCount);
+
+    /// <summary>Adds a child at a point and returns this tree.</summary>
+    public BlendTree2D Add(Motion motion, Vector2 position)
+    {
+        children.Add(new ChildMotion(motion, position));
+        return this;
+    }
+
+    /// <summary>Adds a clip at a point and returns this tree.</summary>
+    public BlendTree2D Add(AnimationClip clip, Vector2 position) => Add(new ClipMotion(clip), position);
+
+    /// <summary>The weight of each child at a point (written into the span, one per child, summing to 1).</summary>
+    public void Weights(Vector2 point, Span<float> weights)
+    {
+        var n = children.Count;
+        var total = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var pi = children[i].position;
+            var toPoint = point - pi;
+            var influence = 1f;
+            for (var j = 0; j < n; j++)
+            {
+                if (j == i)
+                    continue;
+                var edge = children[j].position - pi;
+                var lengthSquared = edge.LengthSquared();
+                if (lengthSquared <= 1e-12f)
+                    continue; // two children at one point share it
+                var h = 1f - Vector2.Dot(toPoint, edge) / lengthSquared;
+                if (h < influence)
+                    influence = h;
+            }
+            weights[i] = influence > 0f ? influence : 0f;
+            total += weights[i];
+        }
+        if (total > 0f)
+        {
+            for (var i = 0; i < n; i++)
+                weights[i] /= total;
+            return;
+        }
+        // Not reached for distinct points; kept so a degenerate tree still plays its nearest child.
+        var nearest = 0;
+        for (var i = 1; i < n; i++)
+        {
+            if (Vector2.DistanceSquared(point, children[i].position) < Vector2.DistanceSquared(point, children[nearest].position))
+                nearest = i;
+        }
+        if (n > 0)
+            weights[nearest] = 1f;
+    }
+
+    internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick)
+    {
+        var n = children.Count;
+        if (n == 0)
+            return;
+        Span<float> weights = n <= 16 ? stackalloc float[n] : new float[n];
+        Weights(new Vector2(animator.ReadFloat(parameterXHash), animator.ReadFloat(parameterYHash)), weights);
+        for (var i = 0; i < n; i++)
+        {
+            if (weights[i] > 0f)
+                children[i].motion.Collect(blend, weight * weights[i], animator, -1);
+        }
+    }
+}

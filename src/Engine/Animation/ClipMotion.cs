@@ -1,0 +1,18 @@
+namespace Engine.Animation;
+
+/// <summary>A motion that plays one clip.</summary>
+public sealed class ClipMotion : Motion
+{
+    /// <summary>A motion over a clip.</summary>
+    public ClipMotion(AnimationClip clip) => this.clip = clip;
+
+    /// <summary>The clip.</summary>
+    public AnimationClip clip { get; }
+
+    /// <inheritdoc/>
+    public override bool isLooping => clip.loop;
+
+    internal override int LeafCount => 1;
+
+    internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick) => blend.Add(clip, weight);
+}

@@ -1,0 +1,17 @@
+namespace Engine.Animation;
+
+/// <summary>What a state plays: a clip, a blend tree over parameters, or a pick among motions.</summary>
+public abstract class Motion
+{
+    /// <summary>True when the motion loops (a blend loops when its first child does).</summary>
+    public abstract bool isLooping { get; }
+
+    /// <summary>Most clips the motion can blend at once.</summary>
+    internal abstract int LeafCount { get; }
+
+    /// <summary>
+    /// Adds the motion's clips with their weights (summing to the given weight) to the blend.
+    /// The pick is the value a random pick at the top of the state drew on entry, -1 elsewhere.
+    /// </summary>
+    internal abstract void Collect(ClipBlend blend, float weight, Animator animator, int pick);
+}
