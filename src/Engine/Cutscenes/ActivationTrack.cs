@@ -1,0 +1,23 @@
+namespace Engine;
+
+/// <summary>A track that shows its bound object during its ranges and hides it outside them.</summary>
+public sealed class ActivationTrack : CutsceneTrack
+{
+    /// <summary>The ranges (start inclusive, end exclusive, seconds) in which the object is active.</summary>
+    public List<(float Start, float End)> ranges = [];
+
+    /// <inheritdoc/>
+    public override float duration => ranges.Count == 0 ? 0f : ranges.Max(r => r.End);
+
+    /// <inheritdoc/>
+    public override void Evaluate(float time, SceneObject? binding)
+    {
+        if (binding is null || binding.IsDestroyed)
+            return;
+        bool active = false;
+        foreach ((float start, float end) in ranges)
+            active |= time >= start && time < end;
+        if (binding.ActiveSelf != active)
+            binding.SetActive(active);
+    }
+}
