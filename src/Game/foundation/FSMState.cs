@@ -1,0 +1,27 @@
+using System.Collections;
+using Engine;
+
+/// <summary>
+/// One state of an <see cref="FSM"/>: a behaviour on the machine's object that is enabled while it is
+/// current. Entry work goes in OnEnable, exit work in OnDisable, per-frame work in Update.
+/// </summary>
+public abstract class FSMState : Behaviour
+{
+    /// <summary>Scaled game time of the last entry through <see cref="FSM.Transition"/>.</summary>
+    public float startTime;
+
+    /// <summary>The state's text id, unique among the states of one object.</summary>
+    public abstract string id { get; }
+
+    /// <summary>The entry sequence, started as a timed sequence each time the state is entered.</summary>
+    public virtual IEnumerator EnterSequence()
+    {
+        yield break;
+    }
+
+    /// <summary>The machine on the same object, looked up on every read.</summary>
+    public FSM? fsm => GetComponent<FSM>();
+
+    /// <summary>Scaled seconds since the last transition into this state (stands still while paused).</summary>
+    public float elapsedTime => Time.time - startTime;
+}

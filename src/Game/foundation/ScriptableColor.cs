@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>A shared colour.</summary>
+public class ScriptableColor : ScriptableVariable<Color>
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>A shared float.</summary>
+public class ScriptableFloat : ScriptableVariable<float>
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>Base of the fields that hold either a literal or a shared value asset.</summary>
+public abstract class ScriptableVariableReferenceBase
+{
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+/// <summary>A shared 2D vector.</summary>
+public class ScriptableVector2 : ScriptableVariable<Vector2>
+{
+}

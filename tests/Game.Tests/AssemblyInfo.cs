@@ -1,0 +1,2 @@
+// Game statics (singleton caches, shared generators) and the log sinks are per process.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
