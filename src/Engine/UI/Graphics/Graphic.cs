@@ -1,0 +1,76 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Something an interface tree draws: a colour, whether it catches pointers, and a mesh built in
+/// its local rectangle. The mesh is rebuilt only when the element or its size changes. A graphic
+/// whose colour is fully transparent still catches pointers when it is a raycast target.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    private Color colorValue = Color.White;
+    private Color tintValue = Color.White;
+    private Rect builtRect = new(float.NaN, 0, 0, 0);
+    private bool dirty = true;
+
+    /// <summary>The element's colour (multiplied with its sprite or glyphs).</summary>
+    public Color color
+    {
+        get => colorValue;
+        set
+        {
+            if (colorValue == value)
+                return;
+            colorValue = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>Whether the element catches pointers.</summary>
+    public bool raycastTarget = true;
+
+    /// <summary>The control state's tint (set by a selectable that targets this graphic).</summary>
+    public Color tint
+    {
+        get => tintValue;
+        internal set => tintValue = value;
+    }
+
+    /// <summary>The element's rect transform (added when missing).</summary>
+    public RectTransform rectTransform => rectTransformCache is { IsDestroyed: false } cached
+        ? cached
+        : rectTransformCache = GetComponent<RectTransform>() ?? sceneObject.AddComponent<RectTransform>();
+
+    private RectTransform? rectTransformCache;
+
+    /// <summary>The local mesh as of the last build.</summary>
+    public UIMesh Mesh { get; } = new();
+
+    /// <summary>The texture the mesh samples (none draws plain colour).</summary>
+    public virtual Texture2D? mainTexture => null;
+
+    /// <summary>Asks for the mesh to be rebuilt before it is next drawn.</summary>
+    public void SetVerticesDirty() => dirty = true;
+
+    /// <summary>Rebuilds the mesh when something changed; returns the mesh.</summary>
+    public UIMesh UpdateMesh(Rect rect)
+    {
+        if (dirty || rect != builtRect)
+        {
+            Mesh.Clear();
+            PopulateMesh(Mesh, rect);
+            builtRect = rect;
+            dirty = false;
+        }
+        return Mesh;
+    }
+
+    /// <summary>Rebuilds the mesh from the current rectangle (tests and tools).</summary>
+    public UIMesh UpdateMesh() => UpdateMesh(rectTransform.rect);
+
+    /// <summary>Fills the mesh for a rectangle in local space.</summary>
+    protected abstract void PopulateMesh(UIMesh mesh, Rect rect);
+
+    protected override void Awake() => _ = rectTransform;
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A text element: font (the library's face for the current language when none is set), size,
+/// alignment, colour, an optional outline, line breaks, wrapping and <c>&lt;color=#RRGGBBAA&gt;</c>
+/// tags. It is laid out with the font file's own metrics, so the wrapping seen headless is the
+/// wrapping drawn.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string textValue = "";
+    private Font? fontValue;
+    private float fontSizeValue = 32f;
+    private TextAnchor alignmentValue = TextAnchor.UpperLeft;
+    private bool wrapValue = true;
+    private float lineSpacingValue = 1f;
+    private bool richTextValue = true;
+    private readonly TextLayout layout = new();
+    private bool layoutDirty = true;
+    private Font? laidOutFont;
+    private Rect laidOutRect = new(float.NaN, 0, 0, 0);
+    private Color laidOutColor;
+
+    /// <summary>The text shown ("\n" breaks the line).</summary>
+    public string text
+    {
+        get => textValue;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, textValue) || value == textValue)
+                return;
+            textValue = value;
+            layoutDirty = true;
+        }
+    }
+
+    /// <summary>The face; none uses the library's face for the current language.</summary>
+    public Font? font { get => fontValue; set { fontValue = value; layoutDirty = true; } }
+
+    /// <summary>Size in canvas units (the em size).</summary>
+    public float fontSize { get => fontSizeValue; set { if (fontSizeValue != value) { fontSizeValue = value; layoutDirty = true; } } }
+
+    /// <summary>Where the block sits in the rectangle.</summary>
+    public TextAnchor alignment { get => alignmentValue; set { alignmentValue = value; layoutDirty = true; } }
+
+    /// <summary>Whether lines wrap at the rectangle's width.</summary>
+    public bool wrap { get => wrapValue; set { wrapValue = value; layoutDirty = true; } }
+
+    /// <summary>Factor on the font's line height.</summary>
+    public float lineSpacing { get => lineSpacingValue; set { lineSpacingValue = value; layoutDirty = true; } }
+
+    /// <summary>Whether colour tags are read (otherwise shown as typed).</summary>
+    public bool supportRichText { get => richTextValue; set { richTextValue = value; layoutDirty = true; } }
+
+    /// <summary>Outline colour (drawn when <see cref="outlineDistance"/> is above zero).</summary>
+    public Color outlineColor = new(0f, 0f, 0f, 0.5f);
+
+    /// <summary>How far the outline reaches, in canvas units (0: no outline).</summary>
+    public float outlineDistance;
+
+    /// <summary>The face the text is laid out with right now.</summary>
+    public Font? ResolvedFont => fontValue ?? UIRoot.For(World).Fonts.Current;
+
+    /// <summary>The laid-out glyphs (laid out on demand).</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            EnsureLayout(rectTransform.rect);
+            return layout;
+        }
+    }
+
+    /// <summary>Width of the widest line.</summary>
+    public float preferredWidth => Layout.PreferredWidth;
+
+    /// <summary>Height of all lines.</summary>
+    public float preferredHeight => Layout.PreferredHeight;
+
+    /// <summary>Lays the text out again when the text, font, size or rectangle changed.</summary>
+    public TextLayout EnsureLayout(Rect rect)
+    {
+        var face = ResolvedFont;
+        if (layoutDirty || !ReferenceEquals(face, laidOutFont) || rect.size != laidOutRect.size || color != laidOutColor)
+        {
+            layout.Layout(textValue, face, fontSizeValue, color, alignmentValue, wrapValue, rect.width, rect.height,
+                lineSpacingValue, richTextValue);
+            laidOutFont = face;
+            laidOutRect = rect;
+            laidOutColor = color;
+            layoutDirty = false;
+        }
+        return layout;
+    }
+
+    /// <summary>A glyph's pen position in the element's local space (y up).</summary>
+    public static Vector2 ToLocal(Rect rect, float x, float yDown) => new(rect.x + x, rect.yMax - yDown);
+
+    // Text draws glyphs, not a mesh; the rectangle is only used for hit testing.
+    protected override void PopulateMesh(UIMesh mesh, Rect rect)
+    {
+    }
+}

@@ -1,0 +1,14 @@
+namespace Engine.UI;
+
+/// <summary>A control that runs its click callbacks when a pointer is pressed and released on it.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    /// <summary>Run on every click while interactable.</summary>
+    public UIEvent onClick { get; } = new();
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable() && isActiveAndEnabled)
+            onClick.Invoke();
+    }
+}

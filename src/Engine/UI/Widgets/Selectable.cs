@@ -1,0 +1,99 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Base of the controls: whether it reacts (its own flag and every group above), and the colour
+/// tint of its target graphic for the normal, highlighted (pointer over), pressed and disabled
+/// states.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    private int pointersInside;
+    private int pointersDown;
+
+    /// <summary>Whether the control reacts to pointers.</summary>
+    public bool interactable = true;
+
+    /// <summary>The graphic tinted by the control's state.</summary>
+    public Graphic? targetGraphic;
+
+    /// <summary>Tint at rest.</summary>
+    public Color normalColor = Color.White;
+
+    /// <summary>Tint while a pointer is over it.</summary>
+    public Color highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
+
+    /// <summary>Tint while pressed.</summary>
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+
+    /// <summary>Tint while not interactable.</summary>
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>True while a pointer that was pressed on the control is held.</summary>
+    public bool isPressed => pointersDown > 0;
+
+    /// <summary>True while a pointer is over the control.</summary>
+    public bool isHighlighted => pointersInside > 0;
+
+    /// <summary>True when the control and every group above it are interactable.</summary>
+    public bool IsInteractable()
+    {
+        if (!interactable)
+            return false;
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            if (t.sceneObject.GetComponent<CanvasGroup>() is { interactable: false })
+                return false;
+        }
+        return true;
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (IsInteractable())
+            pointersDown++;
+        UpdateTint();
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        pointersDown = Math.Max(0, pointersDown - 1);
+        UpdateTint();
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        pointersInside++;
+        UpdateTint();
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        pointersInside = Math.Max(0, pointersInside - 1);
+        UpdateTint();
+    }
+
+    protected override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+
+    protected override void OnEnable() => UpdateTint();
+
+    protected override void OnDisable()
+    {
+        pointersDown = 0;
+        pointersInside = 0;
+        if (targetGraphic is not null)
+            targetGraphic.tint = Color.White;
+    }
+
+    // Groups can turn interactivity off at any time, so the tint is checked every frame.
+    protected override void LateUpdate() => UpdateTint();
+
+    private void UpdateTint()
+    {
+        if (targetGraphic is null)
+            return;
+        targetGraphic.tint = !IsInteractable() ? disabledColor
+            : pointersDown > 0 ? pressedColor
+            : pointersInside > 0 ? highlightedColor
+            : normalColor;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A value between a minimum and a maximum (whole numbers when asked) set by pressing or dragging
+/// along the control; a fill rectangle stretches and a handle moves to show it.
+/// </summary>
+public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
+{
+    private float minValueField;
+    private float maxValueField = 1f;
+    private bool wholeNumbersField;
+    private float valueField;
+
+    /// <summary>Stretched from the start to the value.</summary>
+    public RectTransform? fillRect;
+
+    /// <summary>Moved to the value.</summary>
+    public RectTransform? handleRect;
+
+    /// <summary>Which way the value grows.</summary>
+    public SliderDirection direction = SliderDirection.LeftToRight;
+
+    /// <summary>Told each new value.</summary>
+    public UIValueEvent<float> onValueChanged { get; } = new();
+
+    /// <summary>The lowest value.</summary>
+    public float minValue { get => minValueField; set { minValueField = value; Set(valueField, true); } }
+
+    /// <summary>The highest value.</summary>
+    public float maxValue { get => maxValueField; set { maxValueField = value; Set(valueField, true); } }
+
+    /// <summary>Whether the value is rounded to whole numbers.</summary>
+    public bool wholeNumbers { get => wholeNumbersField; set { wholeNumbersField = value; Set(valueField, true); } }
+
+    /// <summary>The value, clamped to the range (and rounded when whole); a new value notifies the listeners.</summary>
+    public float value { get => valueField; set => Set(value, true); }
+
+    /// <summary>The value as a fraction of the range.</summary>
+    public float normalizedValue
+    {
+        get => Mathf.Approximately(minValueField, maxValueField) ? 0f : Mathf.InverseLerp(minValueField, maxValueField, valueField);
+        set => this.value = minValueField + (maxValueField - minValueField) * value;
+    }
+
+    /// <summary>Sets the value without telling the listeners.</summary>
+    public void SetValueWithoutNotify(float input) => Set(input, false);
+
+    private float Clamp(float input)
+    {
+        var lo = MathF.Min(minValueField, maxValueField);
+        var hi = MathF.Max(minValueField, maxValueField);
+        var v = float.IsNaN(input) ? lo : Math.Clamp(input, lo, hi);
+        return wholeNumbersField ? MathF.Round(v) : v;
+    }
+
+    private void Set(float input, bool notify)
+    {
+        var v = Clamp(input);
+        if (v == valueField)
+        {
+            UpdateVisuals();
+            return;
+        }
+        valueField = v;
+        UpdateVisuals();
+        if (notify)
+            onValueChanged.Invoke(v);
+    }
+
+    private bool Vertical => direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+    private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+
+    private void UpdateVisuals()
+    {
+        var t = normalizedValue;
+        var axis = Vertical ? 1 : 0;
+        if (fillRect is not null)
+        {
+            var min = Vector2.Zero;
+            var max = Vector2.One;
+            if (Reversed)
+                SetAxis(ref min, axis, 1f - t);
+            else
+                SetAxis(ref max, axis, t);
+            fillRect.anchorMin = min;
+            fillRect.anchorMax = max;
+        }
+        if (handleRect is not null)
+        {
+            var min = Vector2.Zero;
+            var max = Vector2.One;
+            var at = Reversed ? 1f - t : t;
+            SetAxis(ref min, axis, at);
+            SetAxis(ref max, axis, at);
+            handleRect.anchorMin = min;
+            handleRect.anchorMax = max;
+        }
+    }
+
+    private static void SetAxis(ref Vector2 v, int axis, float value)
+    {
+        if (axis == 0)
+            v.X = value;
+        else
+            v.Y = value;
+    }
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        SetFromPointer(eventData);
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+    }
+
+    public void OnDrag(PointerEventData eventData) => SetFromPointer(eventData);
+
+    // The value follows the pointer along the area the fill (or the handle) moves in.
+    private void SetFromPointer(PointerEventData eventData)
+    {
+        if (!IsInteractable())
+            return;
+        var area = (fillRect ?? handleRect)?.parentRectTransform ?? GetComponent<RectTransform>();
+        if (area is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(area, eventData.position, null, out var local))
+            return;
+        var r = area.rect;
+        var t = Vertical ? (r.height > 0f ? (local.Y - r.y) / r.height : 0f) : (r.width > 0f ? (local.X - r.x) / r.width : 0f);
+        t = Mathf.Clamp01(t);
+        normalizedValue = Reversed ? 1f - t : t;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        UpdateVisuals();
+    }
+}

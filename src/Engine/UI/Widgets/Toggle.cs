@@ -1,0 +1,88 @@
+namespace Engine.UI;
+
+/// <summary>
+/// An on/off control: a click flips it; its check graphic shows while on; in a group, turning one
+/// on turns the others off, and the last one on stays on unless the group allows switching off.
+/// </summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    private bool on;
+    private ToggleGroup? groupValue;
+
+    /// <summary>Shown while the toggle is on.</summary>
+    public Graphic? graphic;
+
+    /// <summary>Told the new flag each time it changes.</summary>
+    public UIValueEvent<bool> onValueChanged { get; } = new();
+
+    /// <summary>The group, if any.</summary>
+    public ToggleGroup? group
+    {
+        get => groupValue;
+        set
+        {
+            groupValue?.Remove(this);
+            groupValue = value;
+            groupValue?.Add(this);
+            if (on && groupValue is not null)
+                groupValue.NotifyToggleOn(this);
+        }
+    }
+
+    /// <summary>The flag; setting a new value notifies the listeners.</summary>
+    public bool isOn
+    {
+        get => on;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>Sets the flag without telling the listeners (showing a stored value).</summary>
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable() && isActiveAndEnabled)
+            isOn = !isOn;
+    }
+
+    private void Set(bool value, bool notify)
+    {
+        if (on == value)
+            return;
+        // The last toggle on in a strict group cannot be switched off by itself.
+        if (!value && groupValue is { allowSwitchOff: false } && ReferenceEquals(OnlyOne(), this))
+            return;
+        on = value;
+        if (on)
+            groupValue?.NotifyToggleOn(this);
+        ShowGraphic();
+        if (notify)
+            onValueChanged.Invoke(on);
+    }
+
+    private Toggle? OnlyOne()
+    {
+        Toggle? found = null;
+        foreach (var t in groupValue!.Toggles)
+        {
+            if (!t.isOn)
+                continue;
+            if (found is not null)
+                return null;
+            found = t;
+        }
+        return found;
+    }
+
+    private void ShowGraphic()
+    {
+        if (graphic is not null)
+            graphic.enabled = on;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ShowGraphic();
+    }
+}

@@ -1,0 +1,62 @@
+namespace Engine.UI;
+
+/// <summary>
+/// A list of callbacks a control runs (a click, a new value). Listeners wired by a template
+/// builder are persistent and survive <see cref="RemoveAllListeners"/>, which drops only those
+/// added at run time. A listener that throws is logged and the rest still run.
+/// </summary>
+public sealed class UIEvent
+{
+    private readonly List<Action> persistent = [];
+    private readonly List<Action> runtime = [];
+    private Action[] snapshot = [];
+    private bool changed;
+
+    /// <summary>Adds a run-time listener.</summary>
+    public void AddListener(Action listener)
+    {
+        runtime.Add(listener);
+        changed = true;
+    }
+
+    /// <summary>Removes a run-time listener.</summary>
+    public void RemoveListener(Action listener) => changed |= runtime.Remove(listener);
+
+    /// <summary>Drops every run-time listener (persistent ones stay).</summary>
+    public void RemoveAllListeners()
+    {
+        runtime.Clear();
+        changed = true;
+    }
+
+    /// <summary>Adds a listener as a template builder would (kept by <see cref="RemoveAllListeners"/>).</summary>
+    public void AddPersistentListener(Action listener)
+    {
+        persistent.Add(listener);
+        changed = true;
+    }
+
+    /// <summary>Number of listeners of both kinds.</summary>
+    public int ListenerCount => persistent.Count + runtime.Count;
+
+    /// <summary>Runs every listener, persistent ones first.</summary>
+    public void Invoke()
+    {
+        if (changed)
+        {
+            snapshot = [.. persistent, .. runtime];
+            changed = false;
+        }
+        foreach (var listener in snapshot)
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+}
