@@ -260,7 +260,7 @@ internal static class SoundEffects
         var rng = SynthRandom.For(name);
         Mode(buf, 0, 105 * pitch, 1.0, 0.045, 0.35);
         Mode(buf, 0, 285 * pitch, 0.45, 0.03, 0.2);
-        Mode(buf, 0, 900 * pitch, 0.16, 0.06);
+        Mode(buf, 0, 900 * pitch, 0.16, 0.035);
         Mode(buf, 0, 1370 * pitch, 0.07, 0.04);
         Noise(buf, rng, 0, 0.03, _ => 2200, 0.9, t => Envelope.Percussive(t, 0.0004, 0.003), 0.5);
         return buf;
