@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine;
+using KorvelToolkit;
 
 namespace Varek;
 
 /// <summary>
-/// The stored forms of options: a flag as int 1 or 0, an enumeration as its int (a stored int that
-/// is no member reads as the member with value 0), a 2D position as two floats under ".x" and ".y".
-/// Floats that play cannot survive (NaN, infinities, values outside their range) read back mended.
+/// The stored forms of options (the toolkit's flag, enumeration and 2D-position forms), plus reads
+/// of floats that play cannot survive (NaN, infinities, values outside their range), which come
+/// back mended while the stored value stays as it is.
 /// </summary>
 internal static class StoredForms
 {
@@ -15,29 +16,19 @@ internal static class StoredForms
 
     static StoredForms() => World.Created += _ => Reported.Clear();
 
-    public static bool GetBool(string key, bool defaultValue) => Prefs.GetInt(key, defaultValue ? 1 : 0) == 1;
+    public static bool GetBool(string key, bool defaultValue) => PrefsEx.GetBool(key, defaultValue);
 
-    public static void SetBool(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
+    public static void SetBool(string key, bool value) => PrefsEx.SetBool(key, value);
 
-    public static T GetEnum<T>(string key, T defaultValue) where T : struct, Enum
-    {
-        var stored = Prefs.GetInt(key, Convert.ToInt32(defaultValue, System.Globalization.CultureInfo.InvariantCulture));
-        var member = (T)Enum.ToObject(typeof(T), stored);
-        return Enum.IsDefined(member) ? member : default;
-    }
+    public static T GetEnum<T>(string key, T defaultValue) where T : struct, Enum => PrefsEx.GetEnum(key, defaultValue);
 
-    public static void SetEnum<T>(string key, T value) where T : struct, Enum =>
-        Prefs.SetInt(key, Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+    public static void SetEnum<T>(string key, T value) where T : struct, Enum => PrefsEx.SetEnum(key, value);
 
     public static Vector2 GetVector2(string key, Vector2 defaultValue) => new(
         GetFiniteFloat(key + ".x", defaultValue.X),
         GetFiniteFloat(key + ".y", defaultValue.Y));
 
-    public static void SetVector2(string key, Vector2 value)
-    {
-        Prefs.SetFloat(key + ".x", value.X);
-        Prefs.SetFloat(key + ".y", value.Y);
-    }
+    public static void SetVector2(string key, Vector2 value) => PrefsEx.SetVector2(key, value);
 
     /// <summary>The stored float, or the default when it is absent or not a finite number.</summary>
     public static float GetFiniteFloat(string key, float defaultValue)
