@@ -1,0 +1,58 @@
+using Engine.Animation;
+
+namespace Engine.Tests.Animation;
+
+public class AnimatorCurveTests
+{
+    [Fact]
+    public void A_clips_float_curve_is_read_back_as_the_parameter_of_that_name()
+    {
+        var reach = AnimationTestRig.Ramp("catch", "ik.rhand.ball");
+        var controller = AnimationTestRig.Controller(reach);
+        controller.AddParameter("ik.rhand.ball", AnimatorControllerParameterType.Float);
+        using var rig = new AnimationTestRig(controller);
+
+        rig.Run(4);
+
+        Assert.Equal(0.4f, rig.Animator.GetFloat("ik.rhand.ball"), 4);
+    }
+
+    [Fact]
+    public void During_a_fade_the_curve_is_weighted_by_state_weight_and_a_clip_without_it_counts_zero()
+    {
+        var reach = AnimationTestRig.Ramp("catch", "ik.rhand.ball", length: 10f, loop: true);
+        var plain = AnimationTestRig.Hold("idle", HumanBone.Spine, 0f, loop: true);
+        var controller = AnimationTestRig.Controller(reach, plain);
+        controller.AddParameter("ik.rhand.ball", AnimatorControllerParameterType.Float);
+        using var rig = new AnimationTestRig(controller);
+        rig.Run(50); // the curve stands at 0.5
+
+        rig.Animator.CrossFadeInFixedTime("idle", 0.4f, 0);
+        rig.Run(1);
+        Assert.Equal(0.51f * 0.75f, rig.Animator.GetFloat("ik.rhand.ball"), 4);
+
+        rig.Run(3);
+        Assert.Equal(0f, rig.Animator.GetFloat("ik.rhand.ball"));
+    }
+
+    [Fact]
+    public void A_higher_layer_that_carries_the_curve_overrides_the_body_by_its_weight()
+    {
+        var body = AnimationTestRig.Hold("idle", HumanBone.Spine, 0f, loop: true);
+        body.SetFloatCurve("ik.lhand.rim", AnimationCurve.Linear(0f, 0.2f, 1f, 0.2f));
+        var overlay = AnimationTestRig.Hold("shot", HumanBone.Spine, 0f, loop: true);
+        overlay.SetFloatCurve("ik.lhand.rim", AnimationCurve.Linear(0f, 1f, 1f, 1f));
+        var controller = new AnimatorController("layers");
+        controller.AddParameter("ik.lhand.rim", AnimatorControllerParameterType.Float);
+        controller.AddLayer("Body").AddState("idle", body);
+        controller.AddLayer("Upper", AvatarMask.UpperBody).AddState("shot", overlay);
+        using var rig = new AnimationTestRig(controller);
+
+        rig.Run(1);
+        Assert.Equal(0.2f, rig.Animator.GetFloat("ik.lhand.rim"), 4);
+
+        rig.Animator.SetLayerWeight(1, 0.5f);
+        rig.Run(1);
+        Assert.Equal(0.6f, rig.Animator.GetFloat("ik.lhand.rim"), 4);
+    }
+}

@@ -1,0 +1,81 @@
+using Engine;
+using Engine.Animation;
+
+namespace Engine.Tests.Animation;
+
+public class AnimatorParameterTests
+{
+    private static AnimationTestRig Rig()
+    {
+        var controller = AnimationTestRig.Controller(AnimationTestRig.Hold("idle", HumanBone.Spine, 0f, loop: true));
+        controller.AddParameter("yawDelta", AnimatorControllerParameterType.Float);
+        controller.AddParameter("random", AnimatorControllerParameterType.Int);
+        controller.AddParameter("grounded", AnimatorControllerParameterType.Bool, 1f);
+        controller.AddParameter("cheer", AnimatorControllerParameterType.Trigger);
+        return new AnimationTestRig(controller);
+    }
+
+    [Fact]
+    public void Parameters_are_reached_by_name_and_by_name_hash_and_start_at_their_defaults()
+    {
+        using var rig = Rig();
+        var animator = rig.Animator;
+
+        Assert.True(animator.GetBool("grounded"));
+        animator.SetFloat(Animator.StringToHash("yawDelta"), 12.5f);
+        animator.SetInteger("random", 2);
+        animator.SetBool(Animator.StringToHash("grounded"), false);
+
+        Assert.Equal(12.5f, animator.GetFloat("yawDelta"));
+        Assert.Equal(2, animator.GetInteger(Animator.StringToHash("random")));
+        Assert.False(animator.GetBool("grounded"));
+        Assert.True(animator.HasParameter(Animator.StringToHash("cheer")));
+    }
+
+    [Fact]
+    public void The_name_hash_is_fixed_and_tells_names_apart()
+    {
+        Assert.Equal(Animator.StringToHash("velocity.x"), Animator.StringToHash("velocity." + "x"));
+        Assert.NotEqual(Animator.StringToHash("velocity.x"), Animator.StringToHash("velocity.z"));
+        Assert.Equal(unchecked((int)2166136261u), Animator.StringToHash(""));
+    }
+
+    [Fact]
+    public void A_damped_write_approaches_the_value_and_a_zero_delta_changes_nothing()
+    {
+        using var rig = Rig();
+        var animator = rig.Animator;
+
+        animator.SetFloat("yawDelta", 10f, 0.1f, 0f);
+        Assert.Equal(0f, animator.GetFloat("yawDelta"));
+
+        for (var i = 0; i < 3; i++)
+            animator.SetFloat("yawDelta", 10f, 0.1f, 1f / 60f);
+        var partway = animator.GetFloat("yawDelta");
+        Assert.InRange(partway, 0.5f, 9.5f);
+
+        animator.SetFloat("yawDelta", 10f, 0.1f, 0f);
+        Assert.Equal(partway, animator.GetFloat("yawDelta"));
+        Assert.False(float.IsNaN(animator.GetFloat("yawDelta")));
+
+        for (var i = 0; i < 120; i++)
+            animator.SetFloat("yawDelta", 10f, 0.1f, 1f / 60f);
+        Assert.Equal(10f, animator.GetFloat("yawDelta"), 2);
+
+        animator.SetFloat("yawDelta", -3f, 0f, 1f / 60f);
+        Assert.Equal(-3f, animator.GetFloat("yawDelta"));
+    }
+
+    [Fact]
+    public void An_unknown_parameter_reads_zero_and_is_reported_once()
+    {
+        using var rig = Rig();
+        using var log = new LogCapture();
+
+        rig.Animator.SetFloat("nope", 1f);
+        rig.Animator.SetFloat("nope", 2f);
+
+        Assert.Equal(0f, rig.Animator.GetFloat("nope"));
+        Assert.Single(log.Problems);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine.Animation;
+
+namespace Engine.Tests.Animation;
+
+public class BlendTreeTests
+{
+    private static AnimationClip Clip(string name) => AnimationTestRig.Hold(name, HumanBone.Spine, 0f, loop: true);
+
+    [Theory]
+    [InlineData(-5f, 1f, 0f, 0f)]
+    [InlineData(0f, 1f, 0f, 0f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0f)]
+    [InlineData(1f, 0f, 1f, 0f)]
+    [InlineData(2.5f, 0f, 0.25f, 0.75f)]
+    [InlineData(9f, 0f, 0f, 1f)]
+    public void A_1d_tree_shares_weight_between_the_neighbours_of_the_value(float value, float w0, float w1, float w3)
+    {
+        var tree = new BlendTree1D("speed").Add(Clip("walk"), 1f).Add(Clip("sprint"), 3f).Add(Clip("idle"), 0f);
+        Span<float> weights = stackalloc float[3];
+
+        tree.Weights(value, weights);
+
+        Assert.Equal(w0, weights[0], 5);
+        Assert.Equal(w1, weights[1], 5);
+        Assert.Equal(w3, weights[2], 5);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0)]
+    [InlineData(1f, 0f, 1)]
+    [InlineData(-1f, 0f, 2)]
+    [InlineData(0f, 1f, 3)]
+    [InlineData(0f, -1f, 4)]
+    public void A_2d_tree_gives_a_child_the_whole_weight_at_its_own_point(float x, float y, int child)
+    {
+        var tree = Cross();
+        Span<float> weights = stackalloc float[5];
+
+        tree.Weights(new Vector2(x, y), weights);
+
+        for (var i = 0; i < 5; i++)
+            Assert.Equal(i == child ? 1f : 0f, weights[i], 5);
+    }
+
+    [Fact]
+    public void A_2d_tree_between_children_blends_them_symmetrically_and_sums_to_one()
+    {
+        var tree = Cross();
+        Span<float> weights = stackalloc float[5];
+
+        tree.Weights(new Vector2(0.5f, 0.5f), weights);
+
+        Assert.Equal(1f, weights[0] + weights[1] + weights[2] + weights[3] + weights[4], 5);
+        Assert.Equal(weights[1], weights[3], 5);
+        Assert.Equal(weights[2], weights[4], 5);
+        Assert.True(weights[1] > weights[2]);
+        Assert.True(weights[0] > 0f);
+    }
+
+    [Fact]
+    public void A_2d_tree_over_the_four_corners_is_bilinear_at_the_centre()
+    {
+        var tree = new BlendTree2D("x", "y")
+            .Add(Clip("bl"), new Vector2(-1f, -1f)).Add(Clip("br"), new Vector2(1f, -1f))
+            .Add(Clip("tl"), new Vector2(-1f, 1f)).Add(Clip("tr"), new Vector2(1f, 1f));
+        Span<float> weights = stackalloc float[4];
+
+        tree.Weights(Vector2.Zero, weights);
+
+        foreach (var w in weights)
+            Assert.Equal(0.25f, w, 5);
+    }
+
+    [Fact]
+    public void A_state_playing_a_tree_poses_with_the_blend_of_the_parameter_and_takes_the_weighted_length()
+    {
+        var slow = AnimationTestRig.Hold("slow", HumanBone.Spine, 0f, length: 1f, loop: true);
+        var fast = AnimationTestRig.Hold("fast", HumanBone.Spine, 60f, length: 0.5f, loop: true);
+        var controller = new AnimatorController("tree");
+        controller.AddParameter("speed", AnimatorControllerParameterType.Float);
+        controller.AddLayer("Body").AddState("move", new BlendTree1D("speed").Add(slow, 0f).Add(fast, 1f));
+        using var rig = new AnimationTestRig(controller);
+
+        rig.Animator.SetFloat("speed", 0.5f);
+        rig.Run(1);
+
+        Assert.Equal(30f, rig.AngleX(HumanBone.Spine), 3);
+        Assert.Equal(0.75f, rig.Animator.GetCurrentAnimatorStateInfo(0).length, 4);
+    }
+
+    private static BlendTree2D Cross() => new BlendTree2D("velocity.x", "velocity.z")
+        .Add(Clip("idle"), Vector2.Zero)
+        .Add(Clip("right"), new Vector2(1f, 0f))
+        .Add(Clip("left"), new Vector2(-1f, 0f))
+        .Add(Clip("forward"), new Vector2(0f, 1f))
+        .Add(Clip("back"), new Vector2(0f, -1f));
+}
