@@ -22,7 +22,7 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
     public Color ClearColor { get; set; } = new(0.08f, 0.09f, 0.12f, 1f);
 
     /// <summary>The last frame captured for the screenshot option, if any.</summary>
-    public Engine.Image? LastCapture { get; private set; }
+    public Engine.Bitmap? LastCapture { get; private set; }
 
     /// <summary>Adds a draw pass.</summary>
     public void AddPass(IDrawPass pass)
@@ -110,7 +110,7 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
     }
 
     /// <summary>Reads the drawn frame back (before the buffers swap) into an image.</summary>
-    public static unsafe Engine.Image CaptureScreen()
+    public static unsafe Engine.Bitmap CaptureScreen()
     {
         var shot = RL.LoadImageFromScreen();
         try
@@ -118,7 +118,7 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
             RL.ImageFormat(ref shot, PixelFormat.UncompressedR8G8B8A8);
             var bytes = new byte[shot.Width * shot.Height * 4];
             new ReadOnlySpan<byte>(shot.Data, bytes.Length).CopyTo(bytes);
-            return new Engine.Image(shot.Width, shot.Height, bytes);
+            return new Engine.Bitmap(shot.Width, shot.Height, bytes);
         }
         finally
         {

@@ -1,4 +1,7 @@
 using Engine;
+using Engine.Audio;
+using Engine.Raylib.Audio;
+using Engine.Raylib.Rendering;
 using Engine.Raylib;
 
 namespace Varek.Desktop;
@@ -12,17 +15,33 @@ internal static class GameLauncher
     {
         var settingsPath = options.SettingsPath ?? JsonFileSettingsStore.DefaultPath();
         var settings = new JsonFileSettingsStore(settingsPath);
-        using var world = new World(settings, new ResourceStore(ResourceStore.DefaultRoot), options.Seed);
+        var world = new World(settings, new ResourceStore(ResourceStore.DefaultRoot), options.Seed);
         world.Platform.DeviceLanguage = DeviceLanguage();
-        using var host = new RaylibHost(new RaylibHostOptions
+        var host = new RaylibHost(new RaylibHostOptions
         {
             Title = Title,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
         host.Open();
-        StartupScene.Build(world, options.Scene);
-        host.Run(world);
+        var renderer = new RaylibRenderer();
+        try
+        {
+            InputSystem.Of(world).source = new RaylibInputSource();
+            AudioSystem.Install(world, RaylibAudioDevice.Open());
+            host.AddPass(renderer);
+            host.AddPass(new RaylibScreenCapture());
+            StartupScene.Build(world, options.Scene);
+            host.Run(world);
+        }
+        finally
+        {
+            // GPU resources go while the window's context still exists; the world then disposes its
+            // systems in the order they were added, the audio device before the window.
+            renderer.Dispose();
+            world.Dispose();
+            host.Dispose();
+        }
         return 0;
     }
 

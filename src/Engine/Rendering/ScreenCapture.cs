@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ScreenCapture : IFrameSystem
 {
-    private readonly List<Action<Image>> pending = [];
+    private readonly List<Action<Bitmap>> pending = [];
 
     /// <summary>The capture service of a world, made on first use.</summary>
     public static ScreenCapture For(World world) => world.GetSystem<ScreenCapture>() ?? world.AddSystem(new ScreenCapture());
@@ -19,7 +19,7 @@ public sealed class ScreenCapture : IFrameSystem
     public void CaptureToTexture(Action<Texture2D> onCaptured) => pending.Add(image => onCaptured(Texture2D.FromImage(image)));
 
     /// <summary>Asks for the frame as a picture (rows from the top).</summary>
-    public void CaptureToImage(Action<Image> onCaptured) => pending.Add(onCaptured);
+    public void CaptureToImage(Action<Bitmap> onCaptured) => pending.Add(onCaptured);
 
     /// <summary>Asks for the frame to be saved as a PNG file; the callback gets whether it worked.</summary>
     public void CaptureToPng(string path, Action<bool>? onDone = null) => pending.Add(image =>
@@ -42,7 +42,7 @@ public sealed class ScreenCapture : IFrameSystem
     });
 
     /// <summary>Serves every waiting request with the drawn frame (the platform calls this).</summary>
-    public void Fulfil(Image frame)
+    public void Fulfil(Bitmap frame)
     {
         var batch = pending.ToArray();
         pending.Clear();

@@ -141,7 +141,7 @@ public sealed class Texture2D
     }
 
     /// <summary>A texture from a picture (whose rows run from the top).</summary>
-    public static Texture2D FromImage(Image image, bool mipmaps = false)
+    public static Texture2D FromImage(Bitmap image, bool mipmaps = false)
     {
         var texture = new Texture2D(image.Width, image.Height, TextureFormat.RGBA32, mipmaps);
         var row = image.Width * 4;
@@ -151,11 +151,11 @@ public sealed class Texture2D
     }
 
     /// <summary>The pixels as a picture (rows from the top), for saving.</summary>
-    public Image ToImage()
+    public Bitmap ToImage()
     {
         var flat = new byte[Width * Height * 4];
         CopyRgba8(flat);
-        var image = new Image(Width, Height);
+        var image = new Bitmap(Width, Height);
         var row = Width * 4;
         for (var y = 0; y < Height; y++)
             flat.AsSpan(y * row, row).CopyTo(image.Pixels.AsSpan((Height - 1 - y) * row, row));

@@ -26,7 +26,7 @@ public sealed class ResourceStore
     {
         Root = root;
         RegisterLoader<TextAsset>((name, file) => new TextAsset(name, File.ReadAllText(file)));
-        RegisterLoader<Image>((_, file) => Image.DecodePng(File.ReadAllBytes(file)));
+        RegisterLoader<Bitmap>((_, file) => Bitmap.DecodePng(File.ReadAllBytes(file)));
     }
 
     /// <summary>The resources folder next to the running program.</summary>
@@ -159,7 +159,7 @@ public sealed class ResourceStore
     private readonly Dictionary<Type, string[]> extensionsByType = new()
     {
         [typeof(TextAsset)] = [".txt", ".csv", ".json"],
-        [typeof(Image)] = [".png"],
+        [typeof(Bitmap)] = [".png"],
     };
 
     /// <summary>Sets the file extensions (with dots) an asset type is read from; JSON by default.</summary>

@@ -17,7 +17,7 @@ public class DesktopWindowTests
 
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
-        var image = Image.DecodePng(File.ReadAllBytes(shot));
+        var image = Bitmap.DecodePng(File.ReadAllBytes(shot));
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
     }

@@ -3,11 +3,11 @@ using StbImageWriteSharp;
 
 namespace Engine;
 
-/// <summary>An RGBA8 picture in memory, rows from the top.</summary>
-public sealed class Image
+/// <summary>An RGBA8 picture in memory, rows from the top (decoded files, screen captures).</summary>
+public sealed class Bitmap
 {
     /// <summary>An image of the given size, transparent black.</summary>
-    public Image(int width, int height)
+    public Bitmap(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(width);
         ArgumentOutOfRangeException.ThrowIfNegative(height);
@@ -17,7 +17,7 @@ public sealed class Image
     }
 
     /// <summary>An image over existing RGBA8 bytes.</summary>
-    public Image(int width, int height, byte[] pixels)
+    public Bitmap(int width, int height, byte[] pixels)
     {
         if (pixels.Length != width * height * 4)
             throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
@@ -54,10 +54,10 @@ public sealed class Image
     }
 
     /// <summary>Decodes a PNG (or other format the decoder knows) into RGBA8.</summary>
-    public static Image DecodePng(byte[] data)
+    public static Bitmap DecodePng(byte[] data)
     {
         var result = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-        return new Image(result.Width, result.Height, result.Data);
+        return new Bitmap(result.Width, result.Height, result.Data);
     }
 
     /// <summary>Encodes as PNG.</summary>
