@@ -1,0 +1,100 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// The court's materials: the ten the home-court dressing paints, the seats, and the fixed ones of
+/// the arena (backboards, hoops, stands, the spectators' atlas and figures).
+/// </summary>
+public sealed class CourtMaterials
+{
+    public CourtMaterials(World world)
+    {
+        post = Lit("Post");
+        floor = Lit("Floor");
+        floorOutside = Lit("FloorOutside");
+        courtLine = Unlit("CourtLine");
+        outsideLine = Unlit("OutsideLine");
+        threeLine = Unlit("ThreeLine");
+        paintZone = Transparent("PaintZone");
+        paintZoneTop = Transparent("PaintZoneTop");
+        paintZoneSideDot = Unlit("PaintZoneSideDot");
+        fieldZone = Transparent("FieldZone");
+        seats = [Lit("SeatsA"), Lit("SeatsB")];
+        seats[1].SetColor(Material.AddColorProperty, new Color(0.06f, 0.06f, 0.06f, 0f));
+
+        board = Transparent("Backboard");
+        board.Color = new Color(0.85f, 0.92f, 1f, 0.45f);
+        nearBoard = new Material(board) { Name = "BackboardNear" };
+        boardFrame = Lit("BackboardFrame", Color.White);
+        hoop = Lit("Hoop", new Color(0.95f, 0.35f, 0.08f, 1f));
+        net = Unlit("Net", new Color(1f, 1f, 1f, 0.9f));
+        padding = Lit("Padding", new Color(0.12f, 0.12f, 0.14f, 1f));
+        stands = Lit("Stands", new Color(0.22f, 0.23f, 0.26f, 1f));
+        walls = Lit("Walls", new Color(0.1f, 0.11f, 0.14f, 1f));
+        roof = Lit("Roof", new Color(0.06f, 0.065f, 0.08f, 1f));
+        banner = Lit("Banner", Color.White);
+        lamps = Unlit("Lamps", new Color(1f, 0.97f, 0.88f, 1f));
+        crowd2D = new Material("Crowd2D")
+        {
+            Shader = ShaderKind.Unlit,
+            BlendMode = BlendMode.Cutout,
+            DoubleSided = true,
+            MainTexture = CourtTextures.Load(world, CourtTextures.CrowdAtlas),
+        };
+        crowd3D = [Lit("CrowdA"), Lit("CrowdB"), Lit("CrowdC")];
+        skin = Lit("Skin", new Color(0.78f, 0.58f, 0.44f, 1f));
+    }
+
+    public readonly Material post;
+    public readonly Material floor;
+    public readonly Material floorOutside;
+    public readonly Material courtLine;
+    public readonly Material outsideLine;
+    public readonly Material threeLine;
+    public readonly Material paintZone;
+    public readonly Material paintZoneTop;
+    public readonly Material paintZoneSideDot;
+    public readonly Material fieldZone;
+    public readonly Material[] seats;
+    public readonly Material board;
+    public readonly Material nearBoard;
+    public readonly Material boardFrame;
+    public readonly Material hoop;
+    public readonly Material net;
+    public readonly Material padding;
+    public readonly Material stands;
+    public readonly Material walls;
+    public readonly Material roof;
+    public readonly Material banner;
+    public readonly Material lamps;
+    public readonly Material crowd2D;
+    public readonly Material[] crowd3D;
+    public readonly Material skin;
+
+    /// <summary>Hands the dressed materials to the court.</summary>
+    public void AssignTo(Stage stage)
+    {
+        stage.postMaterial = post;
+        stage.floorMaterial = floor;
+        stage.floorOutsideMaterial = floorOutside;
+        stage.courtLineMaterial = courtLine;
+        stage.outsideLineMaterial = outsideLine;
+        stage.threeLineMaterial = threeLine;
+        stage.paintZoneMaterial = paintZone;
+        stage.paintZoneTopMaterial = paintZoneTop;
+        stage.paintZoneSideDotMaterial = paintZoneSideDot;
+        stage.fieldZoneMaterial = fieldZone;
+        stage.seatsMaterials = seats;
+        stage.postNearBoardMaterial = nearBoard;
+    }
+
+    private static Material Lit(string name, Color? color = null) => new(name) { Color = color ?? Color.White };
+
+    private static Material Unlit(string name, Color? color = null) =>
+        new(name) { Shader = ShaderKind.Unlit, Color = color ?? Color.White };
+
+    private static Material Transparent(string name) =>
+        new(name) { Shader = ShaderKind.Unlit, BlendMode = BlendMode.Transparent, Color = new Color(1f, 1f, 1f, 0f) };
+}

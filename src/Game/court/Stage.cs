@@ -1,0 +1,279 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// The court as the rest of the game sees it: where a point lies (on the court, in a half, beyond the
+/// three-point line, in the post zone), positions kept on the court or in the attacking half, the
+/// offense spots of each height rank and the throw-in spot, and the scene references of the court.
+/// Every volume and marker is set up for the far rim (+z); queries about the near rim mirror z.
+/// The dressing half (home-court colours, graphics toggles, the near post) is in this type too.
+/// </summary>
+public sealed class Stage : SimpleSingleton<Stage>, IGraphicsSettingsTarget
+{
+    public const float RIM_TO_POSTZONE = 4.0f;
+    public const float RIM_TO_FREETHROWLINE = 4.572f;
+    public const float RIM_TO_3LINE = 7.28472f;
+    public const float RIM_TO_HALFLINE = 12.7254f;
+    public const float RIM_TO_ENDLINE = 27.051f;
+    public const float COURT_X = 7.05f;
+    public const float COURT_Z = 13.75f;
+
+    /// <summary>Marker name prefixes, tested in this order; the first match decides the height rank.</summary>
+    private static readonly (string Prefix, BasketballPosition Rank)[] SpotPrefixes =
+    [
+        ("PG", BasketballPosition.PG),
+        ("SG", BasketballPosition.SG),
+        ("SF", BasketballPosition.SF),
+        ("PF", BasketballPosition.PF),
+        ("C", BasketballPosition.C),
+    ];
+
+    private static readonly IStageContext NoMatch = new StageContext();
+
+    public Transform? offensePositionsRoot;
+    public readonly Dictionary<BasketballPosition, List<Vector3>> offensePositions = [];
+    public Transform? outOfBoundPasserPositionAway;
+    public BoxCollider? colliderCourtAll;
+    public BoxCollider? colliderCourtFar;
+    public BoxCollider? colliderCourtNear;
+    public BoxCollider? threePointBox;
+    public SphereCollider? threePointSphere;
+
+    /// <summary>The far basket's placement (the rim component of the ball layer sits on this object).</summary>
+    public Transform? rimFar;
+
+    /// <summary>The near basket's placement.</summary>
+    public Transform? rimNear;
+
+    /// <summary>What the court reads of the match; none until the game manager hands one over.</summary>
+    public IStageContext? context;
+
+    private IStageContext Match => context ?? NoMatch;
+
+    /// <summary>The spots as read-only views: callers filter copies, never the court's own lists.</summary>
+    private readonly Dictionary<BasketballPosition, IReadOnlyList<Vector3>> offensePositionViews = [];
+
+    public int ownerTeamID;
+    public Material? postMaterial;
+    public Material? floorMaterial;
+    public Material? floorOutsideMaterial;
+    public Material? courtLineMaterial;
+    public Material? outsideLineMaterial;
+    public Material? threeLineMaterial;
+    public Material? paintZoneMaterial;
+    public Material? paintZoneTopMaterial;
+    public Material? paintZoneSideDotMaterial;
+    public Material? fieldZoneMaterial;
+    public Material[] seatsMaterials = [];
+    public SceneObject? stadium;
+    public PlanarReflection? floorReflection;
+    public CrowdManager? crowdManager;
+    public SceneObject? postNearModel;
+    public Material? postNearBoardMaterial;
+
+    /// <summary>Alpha of the near backboard while its post is hidden, so the basket still reads from above.</summary>
+    public const float HiddenNearBoardAlpha = 100f / 255f;
+
+    protected override void Awake()
+    {
+        InitOffensePositions();
+    }
+
+    protected override void OnEnable()
+    {
+        ApplyGraphicsSettings();
+    }
+
+    /// <summary>Fills the offense spots from the markers under <see cref="offensePositionsRoot"/>, in child order.</summary>
+    public void InitOffensePositions()
+    {
+        offensePositions.Clear();
+        offensePositionViews.Clear();
+        foreach (var (_, rank) in SpotPrefixes)
+        {
+            var list = new List<Vector3>();
+            offensePositions[rank] = list;
+            offensePositionViews[rank] = list.AsReadOnly();
+        }
+        if (offensePositionsRoot is null)
+            return;
+        foreach (var child in offensePositionsRoot.Children)
+        {
+            foreach (var (prefix, rank) in SpotPrefixes)
+            {
+                if (child.sceneObject.Name.StartsWith(prefix, StringComparison.Ordinal))
+                {
+                    offensePositions[rank].Add(child.Position);
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The spots of a height rank (1 the shortest, 5 the tallest) in the home side's frame. The view
+    /// is read-only: a caller that filters or reorders takes a copy. An index other than 1 to 5 throws.
+    /// </summary>
+    public IReadOnlyList<Vector3> GetOffensePositions(int heightIndex) =>
+        offensePositionViews.TryGetValue((BasketballPosition)heightIndex, out var spots)
+            ? spots
+            : throw new KeyNotFoundException($"no offense spots for height rank {heightIndex}");
+
+    /// <summary>The throw-in spot: the away marker for the away side, mirrored in z for any other side.</summary>
+    public Vector3 GetOutOfBoundPasserPosition(bool awaySide)
+    {
+        var spot = Required(outOfBoundPasserPositionAway, nameof(outOfBoundPasserPositionAway)).Position;
+        return awaySide ? spot : spot with { Z = -spot.Z };
+    }
+
+    /// <summary>
+    /// <paramref name="pos"/> kept on the court, and in the attacking half when asked. A box only
+    /// holds a position whose previous position lay in it, so a player off the floor walks back freely.
+    /// </summary>
+    public Vector3 Bound(Vector3 pos, Vector3 prevPos, bool boundHalfcourt)
+    {
+        var ground = prevPos with { Y = 0f };
+        var all = Required(colliderCourtAll, nameof(colliderCourtAll));
+        var result = all.bounds.Contains(ground) ? BoundInCollider(pos, all) : pos;
+        if (boundHalfcourt)
+        {
+            var half = Match.IsFreestyle || Match.IsHomeOnOffense
+                ? Required(colliderCourtFar, nameof(colliderCourtFar))
+                : Required(colliderCourtNear, nameof(colliderCourtNear));
+            if (half.bounds.Contains(ground))
+                result = BoundInCollider(result, half);
+        }
+        return result;
+    }
+
+    /// <summary><paramref name="pos"/> clamped into the court and then into the attacking half.</summary>
+    public Vector3 Bound(Vector3 pos)
+    {
+        var result = BoundInCollider(pos, Required(colliderCourtAll, nameof(colliderCourtAll)));
+        var half = Match.IsHomeOnOffense
+            ? Required(colliderCourtFar, nameof(colliderCourtFar))
+            : Required(colliderCourtNear, nameof(colliderCourtNear));
+        return BoundInCollider(result, half);
+    }
+
+    /// <summary><paramref name="pos"/> clamped into the whole court.</summary>
+    public Vector3 BoundFullcourt(Vector3 pos) => BoundInCollider(pos, Required(colliderCourtAll, nameof(colliderCourtAll)));
+
+    /// <summary>
+    /// <paramref name="pos"/> clamped into a box in x and z from the box's own centre and size (the
+    /// court boxes sit unrotated at the origin, so these agree with their world bounds); y unchanged.
+    /// </summary>
+    public static Vector3 BoundInCollider(Vector3 pos, BoxCollider box)
+    {
+        var half = box.size / 2f;
+        return new Vector3(
+            Math.Clamp(pos.X, box.center.X - half.X, box.center.X + half.X),
+            pos.Y,
+            Math.Clamp(pos.Z, box.center.Z - half.Z, box.center.Z + half.Z));
+    }
+
+    /// <summary>Whether <paramref name="pos"/> lies in the half of the far rim (z &gt;= 0) or of the near rim (z &lt; 0).</summary>
+    public static bool IsHalfcourt(bool farRim, Vector3 pos) => farRim ? pos.Z >= 0f : pos.Z < 0f;
+
+    /// <summary>Whether <paramref name="pos"/> lies in the half of that rim.</summary>
+    public static bool IsHalfcourt(Transform rim, Vector3 pos) => IsHalfcourt(IsFarRim(rim), pos);
+
+    /// <summary>Whether <paramref name="pos"/> lies on the playing area; the edges count as in.</summary>
+    public static bool IsInCourt(Vector3 pos) => MathF.Abs(pos.X) <= COURT_X && MathF.Abs(pos.Z) <= COURT_Z;
+
+    /// <summary>
+    /// Whether a shot from <paramref name="pos"/> at that rim scores three: a two only inside both the
+    /// box within the corner lines and the arc's circle; a point exactly on the arc is a three.
+    /// </summary>
+    public bool IsThreePoint(Vector3 pos, bool farRim)
+    {
+        var p = new Vector3(pos.X, 0f, farRim ? pos.Z : -pos.Z);
+        var box = Required(threePointBox, nameof(threePointBox));
+        var sphere = Required(threePointSphere, nameof(threePointSphere));
+        var insideBox = box.bounds.Contains(p);
+        var insideArc = HorizontalDistance(sphere.transform.Position, p) < sphere.GetWorldShape().Radius;
+        return !(insideBox && insideArc);
+    }
+
+    /// <summary>Whether a player standing at <paramref name="position"/> is within the post zone of the rim at <paramref name="rimPosition"/>.</summary>
+    public static bool IsPostzone(Vector3 rimPosition, Vector3 position) =>
+        HorizontalDistance(rimPosition, position) < RIM_TO_POSTZONE;
+
+
+    /// <summary>Dresses the arena in the textures and colours of that team's record.</summary>
+    public void SetOwner(int teamID)
+    {
+        ownerTeamID = teamID;
+        var team = TeamData.Get(teamID);
+
+        SetMainTexture(postMaterial, team.postTexture);
+        SetMainTexture(floorMaterial, team.floorTexture);
+        var outside = SetMainTexture(floorOutsideMaterial, team.floorOutsideTexture);
+        if (floorOutsideMaterial is not null)
+            floorOutsideMaterial.Color = outside is null ? team.floorOutsideColor : Color.White;
+
+        SetColor(courtLineMaterial, team.courtLineColor);
+        SetColor(outsideLineMaterial, team.outsideLineColor);
+        SetColor(threeLineMaterial, team.threeLineColor);
+        SetColor(paintZoneMaterial, team.paintZoneColor);
+        SetColor(paintZoneTopMaterial, team.paintZoneTopColor);
+        SetColor(paintZoneSideDotMaterial, team.paintZoneSideDotColor);
+        SetColor(fieldZoneMaterial, team.fieldZoneColor);
+        foreach (var seat in seatsMaterials)
+            seat.Color = team.seatsColor;
+
+        crowdManager?.SetColor(team.crowdColor);
+    }
+
+    /// <summary>Shows or hides the stands, the floor reflection and the spectators from the stored flags; the near post follows the camera view.</summary>
+    public void ApplyGraphicsSettings()
+    {
+        stadium?.SetActive(Graphics.stadium);
+        floorReflection?.sceneObject.SetActive(Graphics.floorReflection);
+        if (Component.IsAlive(crowdManager))
+            crowdManager!.sceneObject.SetActive(Graphics.crowd);
+
+        switch (Match.CameraView)
+        {
+            case "TOP" or "ACTION":
+                SetNearPostVisible(false);
+                break;
+            case "SIDE" or "RETRO":
+                SetNearPostVisible(true);
+                break;
+        }
+    }
+
+    /// <summary>Shows or hides the near basket's post; its board stays, faded while the post is hidden.</summary>
+    public void SetNearPostVisible(bool visible)
+    {
+        postNearModel?.SetActive(visible);
+        if (postNearBoardMaterial is not null)
+            postNearBoardMaterial.Color = postNearBoardMaterial.Color with { a = visible ? 1f : HiddenNearBoardAlpha };
+    }
+
+    private Texture2D? SetMainTexture(Material? material, string path)
+    {
+        var texture = CourtTextures.Load(World, path);
+        if (material is not null)
+            material.MainTexture = texture;
+        return texture;
+    }
+
+    private static void SetColor(Material? material, Color color)
+    {
+        if (material is not null)
+            material.Color = color;
+    }
+
+    private static bool IsFarRim(Transform rim) => Instance?.rimFar is { } far && ReferenceEquals(rim, far);
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b) =>
+        new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    private T Required<T>(T? reference, string field) where T : class =>
+        reference ?? throw new InvalidOperationException($"{sceneObject.Path}: Stage.{field} is not set");
+}
