@@ -10,7 +10,17 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? groupValue;
 
     /// <summary>Shown while the toggle is on.</summary>
-    public Graphic? graphic;
+    public Graphic? graphic
+    {
+        get => graphicValue;
+        set
+        {
+            graphicValue = value;
+            ShowGraphic();
+        }
+    }
+
+    private Graphic? graphicValue;
 
     /// <summary>Told the new flag each time it changes.</summary>
     public UIValueEvent<bool> onValueChanged { get; } = new();
@@ -76,8 +86,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (graphic is not null)
-            graphic.enabled = on;
+        if (graphicValue is not null)
+            graphicValue.enabled = on;
     }
 
     protected override void OnEnable()

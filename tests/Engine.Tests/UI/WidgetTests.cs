@@ -1,0 +1,157 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class WidgetTests
+{
+    [Theory]
+    [InlineData(3.6f, 4f)]
+    [InlineData(3.4f, 3f)]
+    [InlineData(-7f, 0f)]
+    [InlineData(250f, 100f)]
+    public void A_whole_number_slider_rounds_and_clamps(float written, float read)
+    {
+        using var ui = new UIFixture();
+        var slider = ui.Element("slider", new Vector2(400f, 40f)).sceneObject.AddComponent<Slider>();
+        slider.maxValue = 100f;
+        slider.wholeNumbers = true;
+        slider.value = written;
+        Assert.Equal(read, slider.value);
+    }
+
+    [Fact]
+    public void A_slider_notifies_only_new_values_and_follows_the_pointer()
+    {
+        using var ui = new UIFixture();
+        var image = ui.Graphic<Image>("slider", new Vector2(400f, 40f));
+        var slider = image.sceneObject.AddComponent<Slider>();
+        var fill = ui.Element("fill", Vector2.Zero, parent: image.transform);
+        slider.fillRect = fill;
+        slider.minValue = 0f;
+        slider.maxValue = 10f;
+        slider.wholeNumbers = true;
+        var seen = new List<float>();
+        slider.onValueChanged.AddListener(seen.Add);
+        slider.value = 5f;
+        slider.value = 5.2f;
+        Assert.Equal([5f], seen);
+        Assert.Equal(new Vector2(0.5f, 1f), fill.anchorMax);
+
+        ui.Pointers.Touch(0, UIFixture.Centre + new Vector2(120f, 0f)); // 80% along
+        ui.Frame();
+        Assert.Equal(8f, slider.value);
+        slider.SetValueWithoutNotify(2f);
+        Assert.Equal([5f, 8f], seen);
+    }
+
+    [Fact]
+    public void Toggles_in_a_group_keep_exactly_one_on()
+    {
+        using var ui = new UIFixture();
+        var group = ui.Element("group", Vector2.One).sceneObject.AddComponent<ToggleGroup>();
+        var toggles = new Toggle[3];
+        for (var i = 0; i < 3; i++)
+        {
+            toggles[i] = ui.Graphic<Image>("t" + i, new Vector2(100f, 100f), new Vector2(-200f + 200f * i, 0f)).sceneObject.AddComponent<Toggle>();
+            toggles[i].group = group;
+        }
+        toggles[0].isOn = true;
+        toggles[2].isOn = true;
+        Assert.Equal([false, false, true], toggles.Select(t => t.isOn));
+        toggles[2].isOn = false;
+        Assert.True(toggles[2].isOn);
+        group.allowSwitchOff = true;
+        toggles[2].isOn = false;
+        Assert.False(group.AnyTogglesOn());
+    }
+
+    [Fact]
+    public void A_toggle_click_flips_it_and_shows_its_check()
+    {
+        using var ui = new UIFixture();
+        var toggle = ui.Graphic<Image>("toggle", new Vector2(100f, 100f)).sceneObject.AddComponent<Toggle>();
+        var check = ui.Graphic<Image>("check", new Vector2(50f, 50f), parent: toggle.transform);
+        check.raycastTarget = false;
+        toggle.graphic = check;
+        var changes = new List<bool>();
+        toggle.onValueChanged.AddListener(changes.Add);
+        ui.Frame();
+        Assert.False(check.enabled);
+        ui.Pointers.Touch(0, UIFixture.Centre);
+        ui.Frame();
+        ui.Pointers.Lift(0);
+        ui.Frame();
+        Assert.True(toggle.isOn);
+        Assert.True(check.enabled);
+        Assert.Equal([true], changes);
+    }
+
+    [Fact]
+    public void A_group_that_is_not_interactable_stops_its_buttons()
+    {
+        using var ui = new UIFixture();
+        var panel = ui.Element("panel", new Vector2(300f, 300f));
+        var group = panel.sceneObject.AddComponent<CanvasGroup>();
+        var image = ui.Graphic<Image>("button", new Vector2(100f, 100f), parent: panel.transform);
+        var button = image.sceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        group.interactable = false;
+        ui.Pointers.Touch(0, UIFixture.Centre);
+        ui.Frame();
+        ui.Pointers.Lift(0);
+        ui.Frame();
+        Assert.Equal(0, clicks);
+        Assert.Equal(button.disabledColor, image.tint);
+    }
+
+    [Fact]
+    public void Removing_all_listeners_keeps_the_template_ones()
+    {
+        var calls = new List<string>();
+        var e = new UIEvent();
+        e.AddPersistentListener(() => calls.Add("template"));
+        e.AddListener(() => calls.Add("runtime"));
+        e.RemoveAllListeners();
+        e.AddListener(() => calls.Add("new"));
+        e.Invoke();
+        Assert.Equal(["template", "new"], calls);
+    }
+
+    [Fact]
+    public void A_polyline_draws_one_band_of_its_width_per_segment()
+    {
+        using var ui = new UIFixture();
+        var line = ui.Graphic<UIPolyline>("line", new Vector2(100f, 100f));
+        line.lineThickness = 4f;
+        line.Points = [new Vector2(0f, 0f), new Vector2(10f, 0f), new Vector2(10f, 10f)];
+        var mesh = line.UpdateMesh();
+        Assert.Equal(12, mesh.VertexCount);
+        // Two 10-long bands 4 wide with a mitred corner: 40 + 40 with the corner square counted once.
+        Assert.Equal(80f, mesh.Area(), 2);
+    }
+
+    [Fact]
+    public void Particles_with_the_same_seed_repeat_and_die_after_their_lifetime()
+    {
+        using var ui = new UIFixture();
+        float[] Run()
+        {
+            var p = ui.Graphic<UIParticles>("sparks", new Vector2(100f, 100f));
+            p.SetSeed(7);
+            p.lifetime = new Vector2(0.5f, 0.5f);
+            p.emissionRate = 0f;
+            p.Emit(10);
+            p.Simulate(0.25f);
+            var mesh = p.UpdateMesh();
+            var first = mesh.Positions[0];
+            p.Simulate(0.3f);
+            return [first.X, first.Y, p.particleCount];
+        }
+        var a = Run();
+        var b = Run();
+        Assert.Equal(a, b);
+        Assert.Equal(0f, a[2]);
+    }
+}
