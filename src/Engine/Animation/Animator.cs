@@ -295,8 +295,11 @@ public sealed class Animator : Behaviour
     private bool FindState(int hash, ref int layer, string? nameForLog, out AnimatorState state)
     {
         state = null!;
-        if (layer < 0)
-            layer = Array.FindIndex(layers, l => l.Data.FindState(hash) is not null);
+        for (var i = 0; layer < 0 && i < layers.Length; i++)
+        {
+            if (layers[i].Data.FindState(hash) is not null)
+                layer = i;
+        }
         if (ValidLayer(layer) && layers[layer].Data.FindState(hash) is { } found)
         {
             state = found;
