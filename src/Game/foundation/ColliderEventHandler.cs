@@ -1,0 +1,51 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// Relays the physics contacts of its object to bound events, so a scene can wire a contact to any
+/// handler without a behaviour of its own. An event without listeners is not raised.
+/// </summary>
+public class ColliderEventHandler : Behaviour, ITriggerHandler, ICollisionHandler
+{
+    /// <summary>A solid contact began.</summary>
+    public UIValueEvent<Collision> collisionEnter = new();
+
+    /// <summary>A solid contact goes on.</summary>
+    public UIValueEvent<Collision> collisionStay = new();
+
+    /// <summary>A solid contact ended.</summary>
+    public UIValueEvent<Collision> collisionExit = new();
+
+    /// <summary>Another volume entered a trigger.</summary>
+    public UIValueEvent<Collider> triggerEnter = new();
+
+    /// <summary>Another volume is still inside a trigger.</summary>
+    public UIValueEvent<Collider> triggerStay = new();
+
+    /// <summary>Another volume left a trigger.</summary>
+    public UIValueEvent<Collider> triggerExit = new();
+
+    /// <inheritdoc/>
+    public void OnCollisionEnter(Collision collision) => Raise(collisionEnter, collision);
+
+    /// <inheritdoc/>
+    public void OnCollisionStay(Collision collision) => Raise(collisionStay, collision);
+
+    /// <inheritdoc/>
+    public void OnCollisionExit(Collision collision) => Raise(collisionExit, collision);
+
+    /// <inheritdoc/>
+    public void OnTriggerEnter(Collider other) => Raise(triggerEnter, other);
+
+    /// <inheritdoc/>
+    public void OnTriggerStay(Collider other) => Raise(triggerStay, other);
+
+    /// <inheritdoc/>
+    public void OnTriggerExit(Collider other) => Raise(triggerExit, other);
+
+    private static void Raise<T>(UIValueEvent<T> e, T value)
+    {
+        if (e.ListenerCount > 0)
+            e.Invoke(value);
+    }
+}

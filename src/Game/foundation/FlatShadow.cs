@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+/// <summary>
+/// A flat blob shadow on the floor under a target: it grows and fades as the target rises, by
+/// default from scale 1 and full opacity at the floor to scale 2 and transparent at 2 m.
+/// </summary>
+public class FlatShadow : Behaviour
+{
+    private bool materialMade;
+
+    /// <summary>What casts the shadow; the parent when none is set.</summary>
+    public Transform? target;
+
+    /// <summary>The authored material, copied once.</summary>
+    public Material? materialOriginal;
+
+    /// <summary>The working copy whose alpha changes.</summary>
+    public Material? material;
+
+    /// <summary>Offset from the target's floor point, turned with the target's heading.</summary>
+    public Vector3 offset = new(0f, 0.01f, 0f);
+
+    /// <summary>Target height of the first look.</summary>
+    public float targetHeight1;
+
+    /// <summary>Scale of the first look.</summary>
+    public float scale1 = 1f;
+
+    /// <summary>Alpha of the first look.</summary>
+    public float alpha1 = 1f;
+
+    /// <summary>Target height of the second look.</summary>
+    public float targetHeight2 = 2f;
+
+    /// <summary>Scale of the second look.</summary>
+    public float scale2 = 2f;
+
+    /// <summary>Alpha of the second look.</summary>
+    public float alpha2;
+
+    /// <summary>Follows the target after everything else moved this frame.</summary>
+    protected override void LateUpdate()
+    {
+        target ??= transform.parent;
+        if (!materialMade)
+        {
+            materialMade = true;
+            if (materialOriginal is not null)
+            {
+                material = new Material(materialOriginal) { Name = materialOriginal.Name + " clone" };
+                Renderer? renderer = GetComponent<Renderer>();
+                if (renderer is not null)
+                    renderer.SharedMaterial = material;
+            }
+        }
+        if (target is null || material is null)
+            return;
+
+        Vector3 at = target.Position;
+        float k = Mathf.InverseLerp(targetHeight1, targetHeight2, at.Y);
+        material.Color = material.Color with { a = Mathf.Lerp(alpha1, alpha2, k) };
+        transform.LocalScale = new Vector3(Mathf.Lerp(scale1, scale2, k));
+
+        Vector3 forward = target.Forward;
+        float yaw = MathF.Atan2(forward.X, forward.Z);
+        Vector3 turned = Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        transform.Position = new Vector3(at.X, 0f, at.Z) + turned;
+        transform.Rotation = QuaternionMath.Euler(90f, 0f, 0f);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>Searches and resets over the scene hierarchy.</summary>
+public static class TransformEx
+{
+    /// <summary>
+    /// The object itself when it has the name; else its direct child of that name (a name with "/"
+    /// is followed as a path); else the first hit searching each child in turn, depth first.
+    /// </summary>
+    public static Transform? FindDeepChild(this Transform aParent, string aName)
+    {
+        if (aParent.sceneObject.Name == aName)
+            return aParent;
+        Transform? direct = aParent.Find(aName);
+        if (direct is not null)
+            return direct;
+        for (int i = 0; i < aParent.childCount; i++)
+        {
+            Transform? found = FindDeepChild(aParent.GetChild(i), aName);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Zero local position, no local rotation, unit local scale.</summary>
+    public static void Reset(this Transform t)
+    {
+        t.LocalPosition = Vector3.Zero;
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalScale = Vector3.One;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.Foundation;
+
+public sealed class ColliderEventHandlerTests : IDisposable
+{
+    private readonly World world = new(seed: 1);
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Contacts_of_its_object_reach_the_bound_events()
+    {
+        var floor = new SceneObject(world, "floor");
+        floor.AddComponent<PlaneCollider>();
+        var relay = floor.AddComponent<ColliderEventHandler>();
+        var heard = new List<string>();
+        relay.collisionEnter.AddListener(c => heard.Add("enter " + c.collider.name));
+        relay.collisionExit.AddListener(c => heard.Add("exit " + c.collider.name));
+
+        var zone = new SceneObject(world, "zone");
+        zone.Transform.Position = new Vector3(0f, 1f, 0f);
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        var zoneRelay = zone.AddComponent<ColliderEventHandler>();
+        zoneRelay.triggerEnter.AddListener(c => heard.Add("in " + c.name));
+        zoneRelay.triggerExit.AddListener(c => heard.Add("out " + c.name));
+
+        var ball = new SceneObject(world, "ball");
+        ball.Transform.Position = new Vector3(0f, 1.2f, 0f);
+        ball.AddComponent<SphereCollider>().radius = 0.1f;
+        ball.AddComponent<Rigidbody>();
+        world.StepFrames(60);
+        ball.Transform.Position = new Vector3(0f, 5f, 0f);
+        world.StepFrames(1);
+
+        Assert.Equal(["in ball", "out ball", "enter ball", "exit ball"], heard);
+    }
+}
