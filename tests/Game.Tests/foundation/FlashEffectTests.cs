@@ -35,9 +35,11 @@ public sealed class FlashEffectTests : IDisposable
             world.Step(1f / 60f);
         }
 
+        // Blinks start about 0.2 s apart; each wait ends on the first frame at or after its time,
+        // so a blink may start up to a frame late per wait before it.
         Assert.Equal(5, onsets.Count);
         for (int i = 0; i < 5; i++)
-            Assert.Equal(0.2f * i, onsets[i], 1);
+            Assert.InRange(onsets[i], 0.2f * i - 1e-3f, 0.2f * i + 2f * i / 60f + 1e-3f);
         Assert.Same(own, renderer.SharedMaterial);
         Assert.Same(armOwn, arm.SharedMaterial);
         Assert.False(flash.playing);

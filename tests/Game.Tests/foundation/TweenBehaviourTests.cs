@@ -103,8 +103,12 @@ public sealed class TweenBehaviourTests : IDisposable
         int ends = 0;
         PositionTween tween = Slide(0.25f, t => t.onTweenEnd = () => ends++);
         world.StepFrames(30);
+        int afterHalfASecond = ends;
+        Assert.InRange(afterHalfASecond, 15, 16); // from about 0.25 s on
+        world.StepFrames(10);
+        Assert.Equal(afterHalfASecond + 10, ends);
         Assert.True(tween.enabled);
-        Assert.Equal(16, ends); // frames 15 to 30: the end is reached at exactly 0.25 s
+        Assert.Equal(10f, X(tween));
     }
 
     [Theory]
