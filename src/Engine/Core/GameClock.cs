@@ -10,19 +10,19 @@ public sealed class GameClock
     public float fixedDeltaTime { get; set; } = 1f / 60f;
 
     /// <summary>Scaled seconds since the world started.</summary>
-    public float time { get; private set; }
+    public float time => (float)timeTotal;
 
     /// <summary>Scaled seconds of the current frame (or of the physics step while one runs).</summary>
     public float deltaTime { get; private set; }
 
     /// <summary>Real seconds since the world started.</summary>
-    public float unscaledTime { get; private set; }
+    public float unscaledTime => (float)unscaledTotal;
 
     /// <summary>Real seconds of the current frame.</summary>
     public float unscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds of physics simulated so far.</summary>
-    public float fixedTime { get; private set; }
+    public float fixedTime => (float)fixedTotal;
 
     /// <summary>Frames stepped so far; the first frame is 1.</summary>
     public int frameCount { get; private set; }
@@ -43,6 +43,11 @@ public sealed class GameClock
     /// <summary>Longest frame the game time follows, so a stall does not jump the game ahead.</summary>
     public float maximumDeltaTime { get; set; } = 1f / 3f;
 
+    // The running totals are summed in double: a float total drifts (about 0.1 s in ten minutes at
+    // 60 frames a second) and makes a 1 s wait take 61 frames.
+    private double timeTotal;
+    private double unscaledTotal;
+    private double fixedTotal;
     private float scale = 1f;
     private float frameDelta;
     private float physicsAccumulator;
@@ -53,10 +58,10 @@ public sealed class GameClock
             realDelta = 0f;
         frameCount++;
         unscaledDeltaTime = realDelta;
-        unscaledTime += realDelta;
+        unscaledTotal += realDelta;
         frameDelta = MathF.Min(realDelta, maximumDeltaTime) * scale;
         deltaTime = frameDelta;
-        time += frameDelta;
+        timeTotal += frameDelta;
         physicsAccumulator += frameDelta;
     }
 
@@ -67,7 +72,7 @@ public sealed class GameClock
         if (physicsAccumulator + 1e-6f < fixedDeltaTime)
             return false;
         physicsAccumulator -= fixedDeltaTime;
-        fixedTime += fixedDeltaTime;
+        fixedTotal += fixedDeltaTime;
         return true;
     }
 

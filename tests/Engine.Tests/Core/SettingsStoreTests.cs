@@ -1,0 +1,139 @@
+namespace Engine.Tests.Core;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "settings-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture log = new();
+
+    private string FilePath => Path.Combine(folder, "nested", "settings.json");
+
+    public void Dispose()
+    {
+        log.Dispose();
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_second_store_on_the_same_file_reads_what_the_first_flushed()
+    {
+        var first = new JsonFileSettingsStore(FilePath);
+        first.SetInt("match.quarters", 4);
+        first.SetFloat("sound.volume", 0.35f);
+        first.SetFloat("odd", float.NaN);
+        first.SetString("name", "Ünïcode \"quoted\"");
+        first.Flush();
+
+        var second = new JsonFileSettingsStore(FilePath);
+
+        Assert.Equal(4, second.GetInt("match.quarters"));
+        Assert.Equal(0.35f, second.GetFloat("sound.volume"));
+        Assert.True(float.IsNaN(second.GetFloat("odd")));
+        Assert.Equal("Ünïcode \"quoted\"", second.GetString("name"));
+        Assert.Empty(log.Problems);
+    }
+
+    [Fact]
+    public void Flushing_writes_only_after_a_change_and_leaves_no_temporary_file()
+    {
+        var store = new JsonFileSettingsStore(FilePath);
+        store.Flush();
+        Assert.False(File.Exists(FilePath));
+
+        for (var i = 0; i < 5; i++)
+        {
+            store.SetInt("count", i);
+            store.Flush();
+            // Each write is complete: a fresh reader parses it without complaint.
+            Assert.Equal(i, new JsonFileSettingsStore(FilePath).GetInt("count"));
+        }
+
+        Assert.Equal(["settings.json"], Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
+        Assert.False(store.IsDirty);
+        Assert.Empty(log.Problems);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"ints\": {\"a\": \"text\"}}")]
+    [InlineData("{\"ints\": {\"a\": 1.5}}")]
+    [InlineData("")]
+    public void A_corrupt_file_is_kept_aside_the_defaults_are_used_and_an_error_is_logged(string content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, content);
+
+        var store = new JsonFileSettingsStore(FilePath);
+
+        Assert.Equal(7, store.GetInt("a", 7));
+        Assert.NotNull(store.SetAsidePath);
+        Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
+        Assert.False(File.Exists(FilePath));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("corrupt", StringComparison.Ordinal));
+
+        // The next save writes a fresh file and leaves the kept one alone.
+        store.SetInt("a", 1);
+        store.Flush();
+        Assert.Equal(1, new JsonFileSettingsStore(FilePath).GetInt("a"));
+        Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
+    }
+
+    [Fact]
+    public void Keys_hold_one_kind_and_another_kind_reads_as_the_default()
+    {
+        ISettingsStore store = new MemorySettingsStore();
+        store.SetInt("view.angle", 3);
+        store.SetString("a.b.c", "x");
+
+        Assert.True(store.HasKey("view.angle"));
+        Assert.Equal(3, store.GetInt("view.angle"));
+        Assert.Equal(9f, store.GetFloat("view.angle", 9f));
+        Assert.Equal("d", store.GetString("view.angle", "d"));
+        Assert.Equal(5, store.GetInt("a.b.c", 5));
+
+        store.SetFloat("view.angle", 1.5f);
+        Assert.Equal(0, store.GetInt("view.angle"));
+        Assert.Equal(1.5f, store.GetFloat("view.angle"));
+
+        store.DeleteKey("view.angle");
+        Assert.False(store.HasKey("view.angle"));
+        Assert.Equal(2f, store.GetFloat("view.angle", 2f));
+        Assert.Equal("x", store.GetString("a.b.c"));
+    }
+
+    [Fact]
+    public void Kinds_and_deletions_survive_the_file()
+    {
+        var first = new JsonFileSettingsStore(FilePath);
+        first.SetInt("k.int", 1);
+        first.SetFloat("k.float", 2f);
+        first.SetString("k.text", "3");
+        first.SetInt("gone", 4);
+        first.Flush();
+        first.DeleteKey("gone");
+        first.Flush();
+
+        var second = new JsonFileSettingsStore(FilePath);
+
+        Assert.Equal(1, second.GetInt("k.int"));
+        Assert.Equal(0f, second.GetFloat("k.int"));
+        Assert.Equal(2f, second.GetFloat("k.float"));
+        Assert.Equal(0, second.GetInt("k.float"));
+        Assert.Equal("3", second.GetString("k.text"));
+        Assert.False(second.HasKey("gone"));
+    }
+
+    [Fact]
+    public void The_world_saves_the_store_at_the_end_of_a_frame_that_changed_it()
+    {
+        var store = new JsonFileSettingsStore(FilePath);
+        using var world = new World(store, seed: 1);
+
+        Prefs.SetInt("level", 2);
+        Assert.False(File.Exists(FilePath));
+        world.Step(1f / 60f);
+
+        Assert.Equal(2, new JsonFileSettingsStore(FilePath).GetInt("level"));
+    }
+}
