@@ -1,0 +1,77 @@
+using Engine;
+using Engine.Audio;
+
+namespace Varek;
+
+/// <summary>
+/// Plays sounds by name through a small pool of sources: a sound event of that name if it has one,
+/// else a clip of that name. When every source is busy the first one is cut off and reused.
+/// </summary>
+public sealed class AudioPlayer : Behaviour
+{
+    public List<AudioSource> sourceList = [];
+    public List<AudioEvent> events = [];
+    public List<AudioClip> clips = [];
+
+    /// <summary>Plays the event or clip of that name; the volume applies to plain clips only.</summary>
+    public void Play(string audioName, float volume)
+    {
+        var source = GetAvailableSource();
+        if (source is null)
+            return;
+        var audioEvent = events.Find(e => e is not null && e.name == audioName);
+        if (audioEvent is not null)
+        {
+            audioEvent.Play(source);
+            return;
+        }
+        var clip = clips.Find(c => c is not null && c.name == audioName);
+        if (clip is not null)
+        {
+            AudioEx.Play(source, clip, volume, 1f);
+            return;
+        }
+        Log.Warning("can't find audio event or clip: " + audioName, this);
+    }
+
+    /// <summary>Plays a clip at the volume and pitch 1.</summary>
+    public void Play(AudioClip? clip, float volume)
+    {
+        var source = GetAvailableSource();
+        if (source is null)
+            return;
+        if (clip is null)
+        {
+            Log.Warning("null AudioClip", this);
+            return;
+        }
+        AudioEx.Play(source, clip, volume, 1f);
+    }
+
+    /// <summary>Replays the chosen source's current clip at the volume and pitch 1.</summary>
+    public void Play(float volume)
+    {
+        var source = GetAvailableSource();
+        if (source?.clip is null)
+            return;
+        AudioEx.Play(source, source.clip, volume, 1f);
+    }
+
+    /// <summary>The first source that is not playing; when all are, the first one (with a warning).</summary>
+    public AudioSource? GetAvailableSource()
+    {
+        if (sourceList.Count == 0)
+        {
+            // The templates always give a player at least one source; without one nothing can sound.
+            Log.Error("audio player has no sources", this);
+            return null;
+        }
+        foreach (var source in sourceList)
+        {
+            if (!source.isPlaying)
+                return source;
+        }
+        Log.Warning("not enough audio sources.", this);
+        return sourceList[0];
+    }
+}
