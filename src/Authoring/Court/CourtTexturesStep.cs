@@ -1,0 +1,82 @@
+using Engine;
+using Varek;
+
+namespace Authoring.Court;
+
+/// <summary>
+/// Paints the court's textures from the team records in resources/DB: each team's floor (hardwood
+/// with its logo at centre court), its post padding and, where its record names one, its outside
+/// floor; and the seated spectators' atlas. Everything is drawn from fixed seeds, so a rerun writes
+/// the same bytes.
+/// </summary>
+public sealed class CourtTexturesStep : IAuthoringStep
+{
+    /// <summary>Pixels per metre of the floor textures (the court is 14.1 by 27.5 m).</summary>
+    public const float FloorPixelsPerMetre = 32f;
+
+    private static readonly Color Maple = new(0.86f, 0.66f, 0.43f, 1f);
+
+    public string Name => "court";
+
+    public void Run(string resourcesDirectory)
+    {
+        var folder = Path.Combine(resourcesDirectory, "Court");
+        Directory.CreateDirectory(folder);
+        foreach (var stale in Directory.GetFiles(folder, "*.png"))
+            File.Delete(stale);
+
+        using var world = new World(resources: new ResourceStore(resourcesDirectory), seed: 1);
+        foreach (var team in Database.Instance.teams.Values)
+        {
+            Save(resourcesDirectory, team.floorTexture, PaintFloor(team));
+            Save(resourcesDirectory, team.postTexture, PaintPost(team));
+            if (!string.IsNullOrEmpty(team.floorOutsideTexture))
+                Save(resourcesDirectory, team.floorOutsideTexture, PaintOutside(team));
+        }
+        Save(resourcesDirectory, CourtTextures.CrowdAtlas, CrowdAtlasPainter.Paint());
+    }
+
+    private static void Save(string resources, string path, Canvas canvas)
+    {
+        if (string.IsNullOrEmpty(path))
+            return;
+        var file = Path.Combine(resources, path + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, canvas.ToBitmap().EncodePng());
+    }
+
+    internal static Canvas PaintFloor(TeamData team)
+    {
+        var width = (int)MathF.Round(2f * Stage.COURT_X * FloorPixelsPerMetre);
+        var height = (int)MathF.Round(2f * Stage.COURT_Z * FloorPixelsPerMetre);
+        var canvas = new Canvas(width, height, Maple);
+        WoodPainter.Paint(canvas, 4f, Maple, new PaintRandom(1000UL + (ulong)team.id));
+        TeamLogoPainter.Draw(canvas, width / 2f, height / 2f, 1.7f * FloorPixelsPerMetre, team.id, team.colors, team.acronym);
+        return canvas;
+    }
+
+    internal static Canvas PaintOutside(TeamData team)
+    {
+        var primary = team.colors.Count > 0 ? team.colors[0] : new Color(0.3f, 0.3f, 0.35f);
+        var stain = Color.Lerp(Maple, primary with { a = 1f }, 0.72f);
+        var canvas = new Canvas(512, 768, stain);
+        WoodPainter.Paint(canvas, 3f, stain, new PaintRandom(2000UL + (ulong)team.id));
+        var light = team.colors.Count > 1 ? team.colors[1] with { a = 0.55f } : new Color(1f, 1f, 1f, 0.55f);
+        // The acronym along both side aprons, read from the court.
+        BlockFont.DrawCentred(canvas, team.acronym, 64f, 384f, 5f, light);
+        BlockFont.DrawCentred(canvas, team.acronym, 448f, 384f, 5f, light);
+        return canvas;
+    }
+
+    internal static Canvas PaintPost(TeamData team)
+    {
+        var primary = team.colors.Count > 0 ? team.colors[0] with { a = 1f } : new Color(0.2f, 0.2f, 0.25f);
+        var secondary = team.colors.Count > 1 ? team.colors[1] with { a = 1f } : Color.White;
+        var canvas = new Canvas(128, 256, primary);
+        canvas.FillRect(0f, 24f, 128f, 40f, secondary);
+        canvas.FillRect(0f, 216f, 128f, 232f, secondary);
+        BlockFont.DrawCentred(canvas, team.acronym, 64f, 128f, 6f, secondary);
+        canvas.Shade((x, y) => 1f - 0.18f * MathF.Pow(MathF.Abs(x - 64f) / 64f, 2f));
+        return canvas;
+    }
+}
