@@ -16,8 +16,11 @@ public static class SoundCatalog
     /// <summary>Folder of the effect clips under resources/.</summary>
     public const string SoundsFolder = "Sounds";
 
-    /// <summary>Sources of the interface player: the countdown and a click can overlap.</summary>
-    public const int InterfaceSources = 3;
+    /// <summary>
+    /// Sources of the interface player: a slider dragged fast clicks every frame, and each click
+    /// rings for four frames, so a few more than that keep the pool from running dry.
+    /// </summary>
+    public const int InterfaceSources = 6;
 
     /// <summary>Sources of a player: a catch, a landing and a dribble can overlap.</summary>
     public const int PlayerSources = 3;
