@@ -24,8 +24,10 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly Dictionary<(Collider, Collider), ContactTouch> touches = [];
     private Dictionary<(Collider, Collider), ContactPair> open = [];
     private Dictionary<(Collider, Collider), ContactPair> next = [];
-    private readonly List<ContactPair> openOrder = [];
-    private readonly List<ContactPair> nextOrder = [];
+    private readonly List<Volume> volumes = [];
+    private readonly List<ContactPair> ended = [];
+    private List<ContactPair> openOrder = [];
+    private List<ContactPair> nextOrder = [];
 
     /// <summary>Gravity for bodies and cloths, m/s².</summary>
     public Vector3 gravity = new(0f, -9.81f, 0f);
@@ -74,18 +76,35 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         stepCount++;
         touches.Clear();
-        foreach (Rigidbody body in bodies.ToArray())
+        TakeVolumes();
+        // No game code runs while bodies move, so the lists cannot change under the loops.
+        for (int i = 0; i < bodies.Count; i++)
         {
-            if (body.IsDestroyed || !body.sceneObject.ActiveInHierarchy)
-                continue;
-            MoveBody(body, deltaTime);
+            Rigidbody body = bodies[i];
+            if (!body.IsDestroyed && body.sceneObject.ActiveInHierarchy)
+                MoveBody(body, deltaTime);
         }
-        foreach (Cloth cloth in cloths.ToArray())
+        for (int i = 0; i < cloths.Count; i++)
         {
-            if (cloth.isActiveAndEnabled)
-                cloth.Simulate(gravity, deltaTime);
+            if (cloths[i].isActiveAndEnabled)
+                cloths[i].Simulate(gravity, deltaTime);
         }
+        TakeVolumes();
         FindContacts();
+    }
+
+    // The step's view of every taking-part volume: its body and where it is.
+    private void TakeVolumes()
+    {
+        volumes.Clear();
+        foreach (Collider c in colliders)
+        {
+            if (!c.isActiveAndEnabled)
+                continue;
+            Rigidbody? body = c.attachedRigidbody;
+            WorldShape shape = c.GetWorldShape();
+            volumes.Add(new Volume(c, body, shape, shape.GetBounds(), body is { isKinematic: false }));
+        }
     }
 
     private void MoveBody(Rigidbody body, float dt)
@@ -98,12 +117,12 @@ public sealed class PhysicsWorld : IFrameSystem
 
         bodySpheres.Clear();
         float smallest = float.MaxValue;
-        foreach (Collider c in colliders)
+        foreach (Volume v in volumes)
         {
-            if (c is SphereCollider sphere && !c.isTrigger && c.isActiveAndEnabled && ReferenceEquals(c.attachedRigidbody, body))
+            if (v.Collider is SphereCollider sphere && !sphere.isTrigger && ReferenceEquals(v.Body, body))
             {
                 bodySpheres.Add(sphere);
-                smallest = MathF.Min(smallest, sphere.GetWorldShape().Radius);
+                smallest = MathF.Min(smallest, v.Shape.Radius);
             }
         }
 
@@ -129,23 +148,23 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void ResolveSphere(Rigidbody body, SphereCollider sphere)
     {
-        foreach (Collider other in colliders)
+        foreach (Volume v in volumes)
         {
-            if (other.isTrigger || ReferenceEquals(other, sphere) || !other.isActiveAndEnabled)
+            Collider other = v.Collider;
+            if (other.isTrigger || ReferenceEquals(other, sphere) || ReferenceEquals(v.Body, body))
                 continue;
-            Rigidbody? otherBody = other.attachedRigidbody;
-            if (ReferenceEquals(otherBody, body))
-                continue;
+            Rigidbody? otherBody = v.Body;
             WorldShape ball = sphere.GetWorldShape();
-            WorldShape shape = other.GetWorldShape();
-            Bounds reach = ball.GetBounds();
-            if (!reach.Intersects(shape.GetBounds()))
+            // Static and kinematic volumes stay put during the step; moving ones are read afresh.
+            WorldShape shape = v.Moves ? other.GetWorldShape() : v.Shape;
+            Bounds shapeBounds = v.Moves ? shape.GetBounds() : v.Bounds;
+            if (!ball.GetBounds().Intersects(shapeBounds))
                 continue;
             if (!ContactMath.SphereContact(shape, ball.Center, ball.Radius, out Vector3 normal, out float depth, out Vector3 point))
                 continue;
             body.transform.Position += normal * depth;
 
-            bool otherMoves = otherBody is { isKinematic: false };
+            bool otherMoves = v.Moves;
             Vector3 otherVelocity = otherBody?.velocity ?? Vector3.Zero;
             Vector3 arm = -normal * ball.Radius;
             Vector3 spin = body.angularVelocity * Mathf.Deg2Rad;
@@ -189,35 +208,25 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         next.Clear();
         nextOrder.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < volumes.Count; i++)
         {
-            Collider a = colliders[i];
-            if (!a.isActiveAndEnabled)
-                continue;
-            Rigidbody? bodyA = a.attachedRigidbody;
-            WorldShape shapeA = a.GetWorldShape();
-            Bounds boundsA = shapeA.GetBounds();
-            for (int j = i + 1; j < colliders.Count; j++)
+            Volume a = volumes[i];
+            for (int j = i + 1; j < volumes.Count; j++)
             {
-                Collider b = colliders[j];
-                if (!b.isActiveAndEnabled)
+                Volume b = volumes[j];
+                if (a.Body is null && b.Body is null)
                     continue;
-                Rigidbody? bodyB = b.attachedRigidbody;
-                if (bodyA is null && bodyB is null)
+                if (a.Body is not null && ReferenceEquals(a.Body, b.Body))
                     continue;
-                if (bodyA is not null && ReferenceEquals(bodyA, bodyB))
+                bool trigger = a.Collider.isTrigger || b.Collider.isTrigger;
+                if (!trigger && !a.Moves && !b.Moves)
                     continue;
-                bool trigger = a.isTrigger || b.isTrigger;
-                if (!trigger && bodyA is not { isKinematic: false } && bodyB is not { isKinematic: false })
-                    continue;
-                var key = Key(a, b);
-                bool touched = touches.TryGetValue(key, out ContactTouch touch);
-                if (!touched)
+                var key = Key(a.Collider, b.Collider);
+                if (!touches.TryGetValue(key, out ContactTouch touch))
                 {
-                    WorldShape shapeB = b.GetWorldShape();
-                    if (!boundsA.Intersects(shapeB.GetBounds()) || !ContactMath.Overlaps(shapeA, shapeB))
+                    if (!a.Bounds.Intersects(b.Bounds) || !ContactMath.Overlaps(a.Shape, b.Shape))
                         continue;
-                    touch = MakeTouch(a, shapeA, b, shapeB);
+                    touch = MakeTouch(a, b);
                 }
                 var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : new ContactPair(key.Item1, key.Item2, trigger);
                 pair.Update(touch);
@@ -227,31 +236,33 @@ public sealed class PhysicsWorld : IFrameSystem
             }
         }
 
-        var ended = new List<ContactPair>();
+        ended.Clear();
         foreach (ContactPair pair in openOrder)
         {
             if (!next.ContainsKey((pair.A, pair.B)))
                 ended.Add(pair);
         }
         (open, next) = (next, open);
-        openOrder.Clear();
-        openOrder.AddRange(nextOrder);
-        ContactPair[] current = [.. nextOrder];
+        (openOrder, nextOrder) = (nextOrder, openOrder);
 
+        // Handlers may switch volumes off or on; that changes the next step, not these reports.
         foreach (ContactPair pair in ended)
             pair.Report(ContactPhase.Exit);
-        foreach (ContactPair pair in current)
+        foreach (ContactPair pair in openOrder)
             pair.Report(pair.IsNew ? ContactPhase.Enter : ContactPhase.Stay);
     }
 
-    private static ContactTouch MakeTouch(Collider a, in WorldShape shapeA, Collider b, in WorldShape shapeB)
+    private static ContactTouch MakeTouch(in Volume a, in Volume b)
     {
         // For reports only: a point on b nearest a's centre, and the direction from b toward a.
-        Vector3 point = ContactMath.ClosestPoint(shapeB, shapeA.Center);
-        ContactMath.SignedDistance(shapeB, shapeA.Center, out Vector3 normal);
-        Vector3 relative = (a.attachedRigidbody?.velocity ?? Vector3.Zero) - (b.attachedRigidbody?.velocity ?? Vector3.Zero);
-        return new ContactTouch(point, normal, relative, 0f, a);
+        Vector3 point = ContactMath.ClosestPoint(b.Shape, a.Shape.Center);
+        ContactMath.SignedDistance(b.Shape, a.Shape.Center, out Vector3 normal);
+        Vector3 relative = (a.Body?.velocity ?? Vector3.Zero) - (b.Body?.velocity ?? Vector3.Zero);
+        return new ContactTouch(point, normal, relative, 0f, a.Collider);
     }
+
+    /// <summary>A volume as one step sees it; Moves is true for a volume of a non-kinematic body.</summary>
+    private readonly record struct Volume(Collider Collider, Rigidbody? Body, WorldShape Shape, Bounds Bounds, bool Moves);
 
     // Pairs are keyed in creation order so the same two volumes always make the same key.
     private static (Collider, Collider) Key(Collider a, Collider b) => a.Serial <= b.Serial ? (a, b) : (b, a);

@@ -28,6 +28,11 @@ public sealed class ContactLog : Behaviour, ITriggerHandler, ICollisionHandler
     public void OnCollisionExit(Collision collision) => Lines.Add($"{Step} collision exit {collision.collider.name}");
 }
 
+public sealed class SwitchOffOnEnter : Behaviour, ITriggerHandler
+{
+    public void OnTriggerEnter(Collider other) => GetComponent<Collider>()!.enabled = false;
+}
+
 public sealed class PhysicsWorldTests : IDisposable
 {
     private readonly World world = new(seed: 1);
@@ -250,6 +255,38 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Equal(-Vector3.UnitY, floorLog.Collisions[0].normal);
         Assert.Same(ball.GetComponent<SphereCollider>(), floorLog.Collisions[0].collider);
         Assert.True(ballLog.Collisions[0].relativeVelocity.Y > 0f);
+    }
+
+    [Fact]
+    public void Equal_balls_meeting_head_on_with_full_bounce_swap_velocities()
+    {
+        SceneObject left = Ball("left", new Vector3(-0.5f, 0f, 0f), 0.1f, bounciness: 1f, friction: 0f);
+        SceneObject right = Ball("right", new Vector3(0.5f, 0f, 0f), 0.1f, bounciness: 1f, friction: 0f);
+        var a = left.GetComponent<Rigidbody>()!;
+        var b = right.GetComponent<Rigidbody>()!;
+        a.useGravity = b.useGravity = false;
+        a.velocity = new Vector3(3f, 0f, 0f);
+        b.velocity = new Vector3(-3f, 0f, 0f);
+        world.StepFrames(30);
+        Assert.Equal(-3f, a.velocity.X, 2);
+        Assert.Equal(3f, b.velocity.X, 2);
+    }
+
+    [Fact]
+    public void A_handler_that_switches_volumes_off_does_not_disturb_the_step()
+    {
+        var zone = new SceneObject(world, "zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        zone.AddComponent<SwitchOffOnEnter>();
+        SceneObject first = Ball("first", Vector3.Zero, 0.1f);
+        SceneObject second = Ball("second", Vector3.Zero, 0.1f);
+        first.GetComponent<Rigidbody>()!.isKinematic = true;
+        second.GetComponent<Rigidbody>()!.isKinematic = true;
+        ContactLog log = second.AddComponent<ContactLog>();
+        world.StepFrames(3);
+        // Both entered in step 1; the zone switched itself off there, so step 2 ends the contacts.
+        Assert.Contains("1 trigger enter zone", log.Lines);
+        Assert.Contains("2 trigger exit zone", log.Lines);
     }
 
     [Fact]
