@@ -237,11 +237,14 @@ public sealed class AnimationClipJsonConverter : JsonConverter<AnimationClip>
     private static void WriteCurve(Utf8JsonWriter writer, string propertyName, AnimationCurve curve)
     {
         writer.WriteStartArray(propertyName);
+        // One key per line keeps written clips readable and their diffs small.
+        var lineStart = writer.Options.Indented
+            ? "\n" + new string(writer.Options.IndentCharacter, writer.CurrentDepth * writer.Options.IndentSize)
+            : "";
         for (var i = 0; i < curve.length; i++)
         {
             var k = curve[i];
-            // One key per line keeps written clips readable and their diffs small.
-            writer.WriteRawValue($"[{Format(k.time)},{Format(k.value)},{Format(k.inTangent)},{Format(k.outTangent)}]");
+            writer.WriteRawValue($"{lineStart}[{Format(k.time)},{Format(k.value)},{Format(k.inTangent)},{Format(k.outTangent)}]");
         }
         writer.WriteEndArray();
     }
