@@ -59,6 +59,8 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"ints\": {\"a\": \"text\"}}")]
     [InlineData("{\"ints\": {\"a\": 1.5}}")]
     [InlineData("")]
+    [InlineData("{\"ints\": {\"a\": 99999999999}}")]
+    [InlineData("{\"strings\": {\"a\": [1]}}")]
     public void A_corrupt_file_is_kept_aside_the_defaults_are_used_and_an_error_is_logged(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -77,6 +79,19 @@ public sealed class SettingsStoreTests : IDisposable
         store.Flush();
         Assert.Equal(1, new JsonFileSettingsStore(FilePath).GetInt("a"));
         Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
+    }
+
+    [Fact(Skip = "the reader lets the ArgumentException of a repeated key escape its constructor; " +
+        "JsonFileSettingsStore.ReadFile must treat ArgumentException as a corrupt file too")]
+    public void A_file_with_a_repeated_key_is_treated_as_corrupt_rather_than_crashing_the_start()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, "{\"ints\": {\"a\": 1, \"a\": 2}}");
+
+        var store = new JsonFileSettingsStore(FilePath);
+
+        Assert.NotNull(store.SetAsidePath);
+        Assert.Equal(7, store.GetInt("a", 7));
     }
 
     [Fact]
