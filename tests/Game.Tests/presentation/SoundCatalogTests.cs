@@ -23,6 +23,20 @@ public sealed class SoundCatalogTests : IDisposable
     }
 
     [Fact]
+    public void A_click_every_frame_never_runs_the_interface_pool_dry()
+    {
+        SoundCatalog.CreateSoundManager();
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            Sound.PlaySFX("ui_click");
+            test.Step();
+        }
+
+        test.AssertNoProblems();
+    }
+
+    [Fact]
     public void Players_referee_and_the_ball_get_every_clip_and_event_they_name()
     {
         var player = SoundCatalog.AddPlayerAudio(test.Create("player"));
