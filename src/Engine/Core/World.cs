@@ -241,16 +241,16 @@ public sealed class World : IDisposable
             return;
         current = this;
         Time.BeginFrame(realDeltaTime);
-        foreach (var system in systems)
-            Guard(system, static (s, w) => s.BeginFrame(w));
+        RunPhase(static (s, w) => s.BeginFrame(w));
 
         while (Time.NextFixedStep())
         {
             Time.EnterFixedStep();
             RunPass(BehaviourCallback.FixedUpdate);
             var dt = Time.fixedDeltaTime;
-            foreach (var system in systems)
+            for (var s = 0; s < systems.Count; s++)
             {
+                var system = systems[s];
                 try
                 {
                     system.PhysicsStep(this, dt);
@@ -268,16 +268,13 @@ public sealed class World : IDisposable
         Sequences.Resume(WaitKind.NextFrame);
         AdvanceLoads();
         RunPass(BehaviourCallback.AnimationPass);
-        foreach (var system in systems)
-            Guard(system, static (s, w) => s.AfterAnimation(w));
+        RunPhase(static (s, w) => s.AfterAnimation(w));
         RunPass(BehaviourCallback.LateUpdate);
-        foreach (var system in systems)
-            Guard(system, static (s, w) => s.Draw(w));
+        RunPhase(static (s, w) => s.Draw(w));
         Sequences.Resume(WaitKind.EndOfFrame);
         ProcessDestroys();
         Settings.Flush();
-        foreach (var system in systems)
-            Guard(system, static (s, w) => s.EndFrame(w));
+        RunPhase(static (s, w) => s.EndFrame(w));
     }
 
     /// <summary>Steps several frames of a fixed length (tests).</summary>
@@ -294,15 +291,20 @@ public sealed class World : IDisposable
         StepFrames(frames, deltaTime);
     }
 
-    private void Guard(IFrameSystem system, Action<IFrameSystem, World> phase)
+    // By index: a subsystem made on first use during a phase joins the list without breaking the loop.
+    private void RunPhase(Action<IFrameSystem, World> phase)
     {
-        try
+        for (var i = 0; i < systems.Count; i++)
         {
-            phase(system, this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, system);
+            var system = systems[i];
+            try
+            {
+                phase(system, this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, system);
+            }
         }
     }
 
@@ -619,7 +621,7 @@ public sealed class World : IDisposable
         }
         ProcessDestroys();
         Settings.Flush();
-        foreach (var system in systems)
+        foreach (var system in systems.ToArray())
         {
             if (system is IDisposable d)
             {
