@@ -71,7 +71,7 @@ public sealed class AnimatorCrowdScene : IDisposable
         controller.AddParameter("ik.rhand.ball", AnimatorControllerParameterType.Float);
         controller.AddParameter("ik.lhand.ball", AnimatorControllerParameterType.Float);
         var body = controller.AddLayer("Body");
-        body.iKPass = true;
+        body.ikPass = true;
         var tree = new BlendTree2D("velocity.x", "velocity.z")
             .Add(Clip("idle", 0f), Vector2.Zero)
             .Add(Clip("run_f", 1f), new Vector2(0f, 1f))
@@ -81,7 +81,7 @@ public sealed class AnimatorCrowdScene : IDisposable
         body.AddState("move", tree);
         body.AddState("dribble_f_rhand", Clip("dribble_f_rhand", 5f));
         var upper = controller.AddLayer("Upper", AvatarMask.UpperBody);
-        upper.iKPass = true;
+        upper.ikPass = true;
         upper.AddState("jumpshot_ready", Clip("jumpshot_ready", 6f));
         return controller;
     }

@@ -12,12 +12,15 @@ public static class QuickMeasure
         for (var i = 0; i < 600; i++)
             scene.Frame();
         GC.Collect();
+        var watch = new Stopwatch();
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (var i = 0; i < frames; i++)
             scene.Frame();
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        if (bytes > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warning: {bytes} managed bytes allocated in warm frames"));
         var fading = 0;
         for (var i = 0; i < 60; i++)
         {

@@ -810,7 +810,7 @@ public sealed class Animator : Behaviour
     {
         var any = false;
         for (var l = 0; l < layers.Length; l++)
-            any |= layers[l].Data.iKPass;
+            any |= layers[l].Data.ikPass;
         if (!any)
             return;
         for (var i = 0; i < goals.Length; i++)
@@ -822,7 +822,7 @@ public sealed class Animator : Behaviour
         lookAtSet = false;
         for (var l = 0; l < layers.Length; l++)
         {
-            if (!layers[l].Data.iKPass)
+            if (!layers[l].Data.ikPass)
                 continue;
             ikLayer = l;
             sceneObject.Send(sendIK);

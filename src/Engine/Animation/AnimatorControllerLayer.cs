@@ -22,7 +22,7 @@ public sealed class AnimatorControllerLayer
     public float defaultWeight { get; set; }
 
     /// <summary>Whether the animator calls <see cref="IAnimatorIKHandler.OnAnimatorIK"/> for this layer.</summary>
-    public bool iKPass { get; set; }
+    public bool ikPass { get; set; }
 
     /// <summary>The state entered when an animator starts, or none (the layer plays nothing until told).</summary>
     public AnimatorState? defaultState { get; set; }
