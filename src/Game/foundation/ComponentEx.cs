@@ -14,7 +14,6 @@ public static class ComponentEx
     /// <summary>The sequence of <see cref="DelayedAction"/>, not started.</summary>
     public static IEnumerator _DelayedAction(this Behaviour component, float delay, Action action)
     {
-        _ = component;
         // Even a delay of 0 waits one frame, so the action never runs inside the starting call.
         yield return new WaitRealSeconds(delay);
         action();
