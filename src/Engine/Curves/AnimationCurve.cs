@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Engine;
 
 /// <summary>
@@ -10,6 +12,7 @@ namespace Engine;
 /// neighbours, and kept smooth as neighbours arrive or move. Keys given with explicit tangents keep
 /// them exactly, which is what lets a few keys reproduce a parabola or a line without error.
 /// </remarks>
+[JsonConverter(typeof(AnimationCurveJsonConverter))]
 public sealed class AnimationCurve
 {
     private Keyframe[] items = [];

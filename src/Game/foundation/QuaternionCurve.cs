@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Engine;
 
 /// <summary>A rotation over time: one keyframe curve per quaternion component.</summary>
@@ -18,6 +19,7 @@ public class QuaternionCurve
     public AnimationCurve w = new();
 
     /// <summary>Time of the last key of x; 0 without keys.</summary>
+    [JsonIgnore]
     public float duration => AnimationCurveEx.EndTime(x);
 
     /// <summary>

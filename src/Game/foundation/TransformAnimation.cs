@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// A recorded trajectory: position and rotation over time and named, timed events
@@ -16,9 +17,11 @@ public class TransformAnimation
     public List<Event> events = [];
 
     /// <summary>The position at time 0.</summary>
+    [JsonIgnore]
     public Vector3 startPos => GetPosition(0f);
 
     /// <summary>How long the position path lasts.</summary>
+    [JsonIgnore]
     public float duration => posCurve.duration;
 
     /// <summary>Adds a position key with automatic tangents and a rotation key.</summary>

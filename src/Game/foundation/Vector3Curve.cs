@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Engine;
 
 /// <summary>A 3D path over time: one keyframe curve per component.</summary>
@@ -14,6 +15,7 @@ public class Vector3Curve
     public AnimationCurve z = new();
 
     /// <summary>The latest end time of the three component curves.</summary>
+    [JsonIgnore]
     public float duration =>
         MathF.Max(AnimationCurveEx.EndTime(x), MathF.Max(AnimationCurveEx.EndTime(y), AnimationCurveEx.EndTime(z)));
 

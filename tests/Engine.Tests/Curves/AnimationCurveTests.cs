@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine;
 
 namespace Engine.Tests.Curves;
@@ -204,4 +205,21 @@ public class AnimationCurveTests
         Assert.Equal(0.5f, ease.Evaluate(0.5f), 5);
         Assert.True(ease.Evaluate(0.1f) < 0.1f);
     }
+
+    [Fact]
+    public void A_curve_round_trips_through_json_with_stepped_tangents()
+    {
+        var curve = new AnimationCurve(new Keyframe(0f, 1.5f, 0f, float.PositiveInfinity), new Keyframe(0.1f, -2f, float.NegativeInfinity, 3.25f));
+        string json = JsonSerializer.Serialize(curve);
+        Assert.Equal("[[0,1.5,0,\"inf\"],[0.1,-2,\"-inf\",3.25]]", json);
+        AnimationCurve back = JsonSerializer.Deserialize<AnimationCurve>(json)!;
+        Assert.Equal(curve.keys, back.keys);
+    }
+
+    [Theory]
+    [InlineData("[[0,1,2]]")]
+    [InlineData("[[0,\"inf\",0,0]]")]
+    [InlineData("{\"keys\":[]}")]
+    public void A_malformed_stored_curve_fails_the_read(string json) =>
+        Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<AnimationCurve>(json));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Engine;
 
 namespace Game.Tests.Foundation;
@@ -29,5 +30,22 @@ public class TransformAnimationTests
         Assert.Equal(1f, animation.duration);
         Assert.Equal(2f, animation.GetPosition(0.5f).Z, 5);
         Assert.True(QuaternionMath.Angle(turn, animation.GetRotation(2f)) < 0.01f);
+    }
+
+    [Fact]
+    public void A_recording_round_trips_through_the_resource_json_form()
+    {
+        var animation = new TransformAnimation();
+        animation.AddKey(0f, new Vector3(1f, 2f, 3f), Quaternion.Identity, Vector3.Zero, new Vector3(0f, 4f, 1f));
+        animation.AddKey(0.5f, new Vector3(1f, 3f, 3.5f), QuaternionMath.Euler(90f, 0f, 0f));
+        animation.AddEvent(0.4f, "RimCollision");
+
+        string json = JsonSerializer.Serialize(animation, ResourceStore.Json);
+        Assert.DoesNotContain("startPos", json, StringComparison.Ordinal);
+        TransformAnimation back = JsonSerializer.Deserialize<TransformAnimation>(json, ResourceStore.Json)!;
+
+        Assert.Equal(animation.GetPosition(0.25f), back.GetPosition(0.25f));
+        Assert.Equal(animation.GetRotation(0.3f), back.GetRotation(0.3f));
+        Assert.Equal(0.4f, back.FindEvent("RimCollision")!.time);
     }
 }
