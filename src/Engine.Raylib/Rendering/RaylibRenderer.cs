@@ -34,7 +34,11 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     private Vector3[] skinPositions = [];
     private Vector3[] skinNormals = [];
 
-    private SurfaceShader? surface;
+    private readonly Dictionary<int, SurfaceShader> surfaces = [];
+    private bool shadersReady;
+    private Vector3 lightDirection, lightColor, ambientColor;
+    private Vector4 clipPlane = new(0f, 0f, 0f, 1f);
+    private bool clipping;
     private Shader outlineShader;
     private Shader tintShader;
     private Raylib_cs.Material outlineMaterial;
@@ -137,8 +141,8 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlFrontFaces);
         SetMatrices(view, projection);
-        surface!.SetClipPlane(new Vector4(0f, 0f, 0f, 1f));
-        surface.SetScreenSize(screenWidth, screenHeight);
+        clipping = false;
+        SetTarget(screenWidth, screenHeight);
 
         transparent.Clear();
         foreach (var renderer in visible)
@@ -191,8 +195,9 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         // A second mirror: the clockwise front faces are clockwise on screen again.
         Rlgl.SetCullFace(GlBackFaces);
         SetMatrices(mirrorMatrix * view, projection);
-        surface!.SetClipPlane(new Vector4(0f, 1f, 0f, -height));
-        surface.SetScreenSize(w, h);
+        clipping = true;
+        clipPlane = new Vector4(0f, 1f, 0f, -height);
+        SetTarget(w, h);
         foreach (var renderer in visible)
         {
             if (IsUnder(renderer, mirror) || renderer.Bounds.Max.Y <= height + 0.001f)
@@ -281,7 +286,11 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         Raylib_cs.Texture2D reflectionTexture, bool forceTwoSided = false)
     {
         var texture = material.MainTexture is { IsDisposed: false } t ? GetTexture(t).Texture : WhiteTexture;
-        surface!.Apply(material, texture, reflection, reflectionTexture);
+        var variant = (clipping ? SurfaceShader.Clip : 0) |
+                      (material.BlendMode == Engine.Rendering.BlendMode.Cutout ? SurfaceShader.Cutout : 0) |
+                      (reflection > 0f ? SurfaceShader.Reflective : 0);
+        var shader = Surface(variant);
+        shader.Apply(material, texture, reflection, reflectionTexture);
         var twoSided = forceTwoSided || material.DoubleSided;
         if (twoSided)
             Rlgl.DisableBackfaceCulling();
@@ -300,7 +309,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 Rlgl.EnableDepthMask();
                 break;
         }
-        RL.DrawMesh(mesh, surface.Material, RaylibConvert.ToRaylib(model));
+        RL.DrawMesh(mesh, shader.Material, RaylibConvert.ToRaylib(model));
         DrawCalls++;
         if (twoSided)
             Rlgl.EnableBackfaceCulling();
@@ -373,7 +382,11 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         var direction = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
         var color = sun is null ? Vector3.Zero : new Vector3(sun.Color.r, sun.Color.g, sun.Color.b) * sun.Intensity;
         var ambient = registry.AmbientLight;
-        surface!.SetLight(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
+        lightDirection = direction;
+        lightColor = color;
+        ambientColor = new Vector3(ambient.r, ambient.g, ambient.b);
+        foreach (var shader in surfaces.Values)
+            shader.SetLight(lightDirection, lightColor, ambientColor);
     }
 
     private static void SetMatrices(Matrix4x4 viewMatrix, Matrix4x4 projectionMatrix)
@@ -512,6 +525,33 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         }
     }
 
+
+    private int targetWidth, targetHeight;
+
+    private void SetTarget(int width, int height)
+    {
+        targetWidth = width;
+        targetHeight = height;
+        foreach (var shader in surfaces.Values)
+        {
+            shader.SetClipPlane(clipPlane);
+            shader.SetScreenSize(width, height);
+        }
+    }
+
+    // Variants are compiled when first needed and then get the frame's shared uniforms at once.
+    private SurfaceShader Surface(int variant)
+    {
+        if (surfaces.TryGetValue(variant, out var shader))
+            return shader;
+        shader = new SurfaceShader(variant);
+        shader.SetLight(lightDirection, lightColor, ambientColor);
+        shader.SetClipPlane(clipPlane);
+        shader.SetScreenSize(targetWidth, targetHeight);
+        surfaces[variant] = shader;
+        return shader;
+    }
+
     private static Raylib_cs.Texture2D WhiteTexture => new()
     {
         Id = Rlgl.GetTextureIdDefault(),
@@ -523,9 +563,9 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
 
     private void EnsureShaders()
     {
-        if (surface is not null)
+        if (shadersReady)
             return;
-        surface = new SurfaceShader(WhiteTexture);
+        shadersReady = true;
         outlineShader = RL.LoadShaderFromMemory(RaylibShaders.OutlineVertex, RaylibShaders.OutlineFragment);
         outlineColorLoc = RL.GetShaderLocation(outlineShader, "outlineColor");
         outlineWidthLoc = RL.GetShaderLocation(outlineShader, "outlineWidth");
@@ -555,12 +595,14 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         textures.Clear();
         dynamics.Clear();
         reflectionTargets.Clear();
-        if (surface is not null)
+        foreach (var shader in surfaces.Values)
+            shader.Dispose();
+        surfaces.Clear();
+        if (shadersReady)
         {
-            surface.Dispose();
             RL.UnloadShader(outlineShader);
             RL.UnloadShader(tintShader);
-            surface = null;
+            shadersReady = false;
         }
     }
 

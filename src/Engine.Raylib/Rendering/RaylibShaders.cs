@@ -3,10 +3,14 @@ namespace Engine.Raylib.Rendering;
 /// <summary>GLSL 330 sources of the renderer's shaders.</summary>
 internal static class RaylibShaders
 {
-    // Every surface: lit or unlit, texture with offset and scale, "_AddColor", "_VertexOffset",
-    // a clip plane for the reflection pass and, on reflective floors, the mirrored picture mixed in.
+    // Every surface: lit or unlit, texture with offset and scale, "_AddColor", "_VertexOffset".
+    // Compiled in variants by defines: CLIP (the reflection pass cuts at the mirror plane), CUTOUT
+    // (alpha test) and REFLECTIVE (floors that mix in the mirrored picture). A shader that may
+    // discard loses early depth rejection under software GL, and a branch there runs both sides, so
+    // each draw gets the smallest variant; lighting is per vertex for the same reason.
     public const string SurfaceVertex = """
         #version 330
+        //DEFINES
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -16,52 +20,67 @@ internal static class RaylibShaders
         uniform mat4 matNormal;
         uniform float vertexOffset;
         uniform vec4 uvTransform;
-        uniform vec4 clipPlane;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float lit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        #ifdef CLIP
+        uniform vec4 clipPlane;
         out float clipDistance;
+        #endif
         void main()
         {
             vec3 p = vertexPosition + vertexNormal * vertexOffset;
+        #ifdef CLIP
             vec4 world = matModel * vec4(p, 1.0);
             clipDistance = dot(world.xyz, clipPlane.xyz) + clipPlane.w;
+        #endif
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            fragLight = mix(vec3(1.0), ambientColor + lightColor * diffuse, lit);
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
     public const string SurfaceFragment = """
         #version 330
+        //DEFINES
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
-        in float clipDistance;
+        in vec3 fragLight;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
         uniform vec4 baseColor;
         uniform vec4 addColor;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform float lit;
+        #ifdef CLIP
+        in float clipDistance;
+        #endif
+        #ifdef CUTOUT
         uniform float alphaCutoff;
+        #endif
+        #ifdef REFLECTIVE
+        uniform sampler2D texture1;
         uniform float reflectionStrength;
         uniform vec2 screenSize;
+        #endif
         out vec4 finalColor;
         void main()
         {
+        #ifdef CLIP
             if (clipDistance < 0.0) discard;
+        #endif
             vec4 c = texture(texture0, fragTexCoord) * baseColor * fragColor;
+        #ifdef CUTOUT
             if (c.a < alphaCutoff) discard;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + lightColor * diffuse, lit);
-            vec3 rgb = c.rgb * light;
-            if (reflectionStrength > 0.0)
-                rgb = mix(rgb, texture(texture1, gl_FragCoord.xy / screenSize).rgb, reflectionStrength);
+        #endif
+            vec3 rgb = c.rgb * fragLight;
+        #ifdef REFLECTIVE
+            rgb = mix(rgb, texture(texture1, gl_FragCoord.xy / screenSize).rgb, reflectionStrength);
+        #endif
             finalColor = vec4(rgb + addColor.rgb, c.a);
         }
         """;
