@@ -17,6 +17,7 @@ internal static class GameLauncher
         var settings = new JsonFileSettingsStore(settingsPath);
         var world = new World(settings, new ResourceStore(ResourceStore.DefaultRoot), options.Seed);
         world.Platform.DeviceLanguage = DeviceLanguage();
+        ApplicationEx.RunOnStart();
         var host = new RaylibHost(new RaylibHostOptions
         {
             Title = Title,

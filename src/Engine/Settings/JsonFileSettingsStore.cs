@@ -79,7 +79,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         {
             Parse(text);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             Log.Error($"settings file {FilePath} is corrupt ({e.Message}); using defaults");
             SetAside();

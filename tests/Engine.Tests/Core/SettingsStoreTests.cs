@@ -81,8 +81,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
     }
 
-    [Fact(Skip = "the reader lets the ArgumentException of a repeated key escape its constructor; " +
-        "JsonFileSettingsStore.ReadFile must treat ArgumentException as a corrupt file too")]
+    [Fact]
     public void A_file_with_a_repeated_key_is_treated_as_corrupt_rather_than_crashing_the_start()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
