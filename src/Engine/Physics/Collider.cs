@@ -23,7 +23,7 @@ public abstract class Collider : Behaviour
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
     /// <summary>World-space axis-aligned box around the volume.</summary>
-    public Bounds bounds => GetWorldShape().GetBounds();
+    public AxisAlignedBox bounds => GetWorldShape().GetBounds();
 
     /// <summary>The volume's geometry in world space now.</summary>
     public abstract WorldShape GetWorldShape();

@@ -157,7 +157,7 @@ public sealed class PhysicsWorld : IFrameSystem
             WorldShape ball = sphere.GetWorldShape();
             // Static and kinematic volumes stay put during the step; moving ones are read afresh.
             WorldShape shape = v.Moves ? other.GetWorldShape() : v.Shape;
-            Bounds shapeBounds = v.Moves ? shape.GetBounds() : v.Bounds;
+            AxisAlignedBox shapeBounds = v.Moves ? shape.GetBounds() : v.Bounds;
             if (!ball.GetBounds().Intersects(shapeBounds))
                 continue;
             if (!ContactMath.SphereContact(shape, ball.Center, ball.Radius, out Vector3 normal, out float depth, out Vector3 point))
@@ -262,7 +262,7 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>A volume as one step sees it; Moves is true for a volume of a non-kinematic body.</summary>
-    private readonly record struct Volume(Collider Collider, Rigidbody? Body, WorldShape Shape, Bounds Bounds, bool Moves);
+    private readonly record struct Volume(Collider Collider, Rigidbody? Body, WorldShape Shape, AxisAlignedBox Bounds, bool Moves);
 
     // Pairs are keyed in creation order so the same two volumes always make the same key.
     private static (Collider, Collider) Key(Collider a, Collider b) => a.Serial <= b.Serial ? (a, b) : (b, a);

@@ -60,7 +60,7 @@ public readonly struct WorldShape
         };
 
     /// <summary>The world axis-aligned box around the shape (planes reach far out along their surface).</summary>
-    public Bounds GetBounds()
+    public AxisAlignedBox GetBounds()
     {
         switch (Kind)
         {
@@ -71,13 +71,13 @@ public readonly struct WorldShape
                     MathF.Abs(m.M11) * HalfExtents.X + MathF.Abs(m.M21) * HalfExtents.Y + MathF.Abs(m.M31) * HalfExtents.Z,
                     MathF.Abs(m.M12) * HalfExtents.X + MathF.Abs(m.M22) * HalfExtents.Y + MathF.Abs(m.M32) * HalfExtents.Z,
                     MathF.Abs(m.M13) * HalfExtents.X + MathF.Abs(m.M23) * HalfExtents.Y + MathF.Abs(m.M33) * HalfExtents.Z);
-                return new Bounds(Center, e * 2f);
+                return new AxisAlignedBox(Center, e * 2f);
             }
             case ShapeKind.Sphere:
-                return new Bounds(Center, new Vector3(2f * Radius));
+                return new AxisAlignedBox(Center, new Vector3(2f * Radius));
             case ShapeKind.Capsule:
             {
-                var b = Bounds.FromMinMax(Vector3.Min(PointA, PointB), Vector3.Max(PointA, PointB));
+                var b = AxisAlignedBox.FromMinMax(Vector3.Min(PointA, PointB), Vector3.Max(PointA, PointB));
                 b.Expand(2f * Radius);
                 return b;
             }
@@ -89,7 +89,7 @@ public readonly struct WorldShape
                     MajorRadius * MathF.Sqrt(MathF.Max(0f, 1f - n.X * n.X)),
                     MajorRadius * MathF.Sqrt(MathF.Max(0f, 1f - n.Y * n.Y)),
                     MajorRadius * MathF.Sqrt(MathF.Max(0f, 1f - n.Z * n.Z)));
-                return new Bounds(Center, (ring + new Vector3(Radius)) * 2f);
+                return new AxisAlignedBox(Center, (ring + new Vector3(Radius)) * 2f);
             }
             default:
             {
@@ -99,12 +99,12 @@ public readonly struct WorldShape
                 Vector3 n = Axis;
                 bool aligned = MathF.Max(MathF.Abs(n.X), MathF.Max(MathF.Abs(n.Y), MathF.Abs(n.Z))) > 0.9999f;
                 if (!aligned)
-                    return new Bounds(Center, new Vector3(2f * Far));
+                    return new AxisAlignedBox(Center, new Vector3(2f * Far));
                 var along = new Vector3(MathF.Abs(n.X) > 0.9999f ? 1f : 0f, MathF.Abs(n.Y) > 0.9999f ? 1f : 0f,
                     MathF.Abs(n.Z) > 0.9999f ? 1f : 0f);
                 Vector3 extents = (Vector3.One - along) * Far + along * (Far * 0.5f);
                 Vector3 inward = along * new Vector3(MathF.Sign(n.X), MathF.Sign(n.Y), MathF.Sign(n.Z));
-                return new Bounds(Center - inward * (Far * 0.5f), extents * 2f);
+                return new AxisAlignedBox(Center - inward * (Far * 0.5f), extents * 2f);
             }
         }
     }

@@ -290,6 +290,46 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_shot_off_the_board_and_rim_never_passes_through_and_settles_on_the_floor()
+    {
+        Floor(bounciness: 0.6f);
+        var board = new SceneObject(world, "board");
+        board.Transform.Position = new Vector3(0f, 3.4f, 1.22f);
+        var boardBox = board.AddComponent<BoxCollider>();
+        boardBox.size = new Vector3(1.8f, 1.05f, 0.03f);
+        boardBox.bounciness = 0.6f;
+        var rim = new SceneObject(world, "rim");
+        rim.Transform.Position = new Vector3(0f, 3.05f, 0.8f);
+        var torus = rim.AddComponent<TorusCollider>();
+        torus.radius = 0.23f;
+        torus.tubeRadius = 0.01f;
+        torus.bounciness = 0.6f;
+
+        SceneObject ball = Ball("ball", new Vector3(0.1f, 2.2f, -3f), 0.12f, bounciness: 0.8f);
+        ContactLog log = ball.AddComponent<ContactLog>();
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.mass = 0.6f;
+        body.velocity = new Vector3(0f, 5.1f, 6f); // hard, straight into the board above the rim
+        body.angularVelocity = new Vector3(-180f, 0f, 0f);
+
+        Vector3 last = ball.Transform.Position;
+        for (int i = 0; i < 600; i++)
+        {
+            world.Step(1f / 60f);
+            Vector3 p = ball.Transform.Position;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z));
+            Assert.True(p.Y >= 0.12f - 0.02f, $"below the floor at step {i}: {p.Y}");
+            bool crossedBoardPlane = last.Z < 1.22f && p.Z >= 1.22f;
+            bool withinBoard = p.Y > 2.875f && p.Y < 3.925f && MathF.Abs(p.X) < 0.9f;
+            Assert.False(crossedBoardPlane && withinBoard, $"through the board at step {i}");
+            last = p;
+        }
+        Assert.Contains(log.Lines, l => l.EndsWith("collision enter board", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith("collision enter floor", StringComparison.Ordinal));
+        Assert.Equal(0.12f, ball.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void A_pinned_cloth_hangs_from_its_pins_and_swings_with_the_external_acceleration()
     {
         var net = new SceneObject(world, "net");

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>An axis-aligned box in world space (a volume's world bounds).</summary>
-public struct Bounds : IEquatable<Bounds>
+/// <summary>An axis-aligned box in world space: a physics volume's world bounds.</summary>
+public struct AxisAlignedBox : IEquatable<AxisAlignedBox>
 {
     /// <summary>Centre of the box.</summary>
     public Vector3 center;
@@ -12,7 +12,7 @@ public struct Bounds : IEquatable<Bounds>
     public Vector3 extents;
 
     /// <summary>A box from its centre and full size.</summary>
-    public Bounds(Vector3 center, Vector3 size)
+    public AxisAlignedBox(Vector3 center, Vector3 size)
     {
         this.center = center;
         extents = size * 0.5f;
@@ -32,7 +32,7 @@ public struct Bounds : IEquatable<Bounds>
     public readonly Vector3 max => center + extents;
 
     /// <summary>The box spanning two corners.</summary>
-    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+    public static AxisAlignedBox FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
     /// <summary>True when the point is inside or on the surface.</summary>
     public readonly bool Contains(Vector3 point)
@@ -43,7 +43,7 @@ public struct Bounds : IEquatable<Bounds>
     }
 
     /// <summary>True when the two boxes overlap or touch.</summary>
-    public readonly bool Intersects(Bounds other)
+    public readonly bool Intersects(AxisAlignedBox other)
     {
         Vector3 aLo = min, aHi = max, bLo = other.min, bHi = other.max;
         return aLo.X <= bHi.X && aHi.X >= bLo.X && aLo.Y <= bHi.Y && aHi.Y >= bLo.Y &&
@@ -64,17 +64,17 @@ public struct Bounds : IEquatable<Bounds>
     public void Expand(float amount) => extents += new Vector3(amount * 0.5f);
 
     /// <inheritdoc/>
-    public readonly bool Equals(Bounds other) => center == other.center && extents == other.extents;
+    public readonly bool Equals(AxisAlignedBox other) => center == other.center && extents == other.extents;
 
     /// <inheritdoc/>
-    public override readonly bool Equals(object? obj) => obj is Bounds other && Equals(other);
+    public override readonly bool Equals(object? obj) => obj is AxisAlignedBox other && Equals(other);
 
     /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(center, extents);
 
     /// <summary>Equality of centre and extents.</summary>
-    public static bool operator ==(Bounds left, Bounds right) => left.Equals(right);
+    public static bool operator ==(AxisAlignedBox left, AxisAlignedBox right) => left.Equals(right);
 
     /// <summary>Inequality of centre or extents.</summary>
-    public static bool operator !=(Bounds left, Bounds right) => !left.Equals(right);
+    public static bool operator !=(AxisAlignedBox left, AxisAlignedBox right) => !left.Equals(right);
 }
