@@ -10,7 +10,9 @@ public sealed class InputSnapshot
 {
     internal const int MouseButtons = 3;
 
-    internal readonly bool[] Keys = new bool[Enum.GetValues<Key>().Length];
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    internal readonly bool[] Keys = new bool[KeyCount];
     internal readonly bool[] Buttons = new bool[MouseButtons];
     internal readonly List<(int Id, Vector2 Position)> Touches = [];
 

@@ -162,7 +162,9 @@ public sealed class InputSystem : IFrameSystem
         return false;
     }
 
-    private static bool InRange(Key key) => key > Key.None && (int)key < Enum.GetValues<Key>().Length;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private static bool InRange(Key key) => key > Key.None && (int)key < KeyCount;
 
     private void Refresh()
     {

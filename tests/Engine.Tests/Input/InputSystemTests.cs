@@ -133,4 +133,18 @@ public sealed class InputSystemTests : IDisposable
         Assert.True(input.GetKeyDown(Key.Alpha1));
         Assert.True(log.Contains(LogLevel.Warning, "line 4"));
     }
+
+    [Fact]
+    public void Key_questions_allocate_nothing()
+    {
+        var input = InputSystem.Of(world);
+        input.source = new ScriptedInputSource().KeyDown(1, Key.W);
+        world.Step(1f / 60f);
+        bool any = input.GetKey(Key.W);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+            any &= input.GetKey(Key.W) && !input.GetKeyDown(Key.S) && !input.GetKeyUp(Key.Escape);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(any);
+    }
 }
