@@ -13,6 +13,7 @@ public sealed class EventSystem : IFrameSystem
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private readonly List<int> seen = [];
     private readonly List<int> gone = [];
+    private readonly Stack<PointerEventData> spare = [];
 
     /// <summary>An event system reading a pointer source.</summary>
     public EventSystem(IPointerSource source) => Source = source;
@@ -55,7 +56,14 @@ public sealed class EventSystem : IFrameSystem
             seen.Add(state.Id);
             if (!pointers.TryGetValue(state.Id, out var data))
             {
-                data = new PointerEventData { pointerId = state.Id, kind = state.Kind, position = state.Position };
+                // Records of lifted fingers are reused, so new touches allocate nothing once warm.
+                data = spare.Count > 0 ? spare.Pop() : new PointerEventData();
+                data.pointerId = state.Id;
+                data.kind = state.Kind;
+                data.position = state.Position;
+                data.delta = default;
+                data.pointerEnter = null;
+                data.pointerCurrentRaycast = null;
                 pointers[state.Id] = data;
             }
             ProcessPointer(root, data, state);
@@ -74,6 +82,7 @@ public sealed class EventSystem : IFrameSystem
                 Release(data);
             Hover(data, null);
             pointers.Remove(gone[i]);
+            spare.Push(data);
         }
     }
 

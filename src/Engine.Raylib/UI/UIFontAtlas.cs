@@ -1,0 +1,85 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.UI;
+
+/// <summary>
+/// One interface face on the GPU: the font file loaded by Raylib with every codepoint of its
+/// character map (the subset faces hold exactly the localization table's glyphs plus ASCII and
+/// Latin-1), and a lookup from codepoint to glyph so drawing never searches.
+/// </summary>
+internal sealed unsafe class UIFontAtlas : IDisposable
+{
+    /// <summary>Pixel height Raylib renders the glyphs at (ascender to descender).</summary>
+    public const int BaseSize = 64;
+
+    private readonly Dictionary<int, int> glyphIndex = [];
+    private Font font;
+    private bool loaded;
+
+    public UIFontAtlas(Engine.UI.Font face)
+    {
+        Face = face;
+        if (face.Path is null || !File.Exists(face.Path))
+        {
+            Log.Error($"font '{face.Name}' has no file to draw from; its texts are not drawn");
+            return;
+        }
+        var codepoints = new int[face.Codepoints.Count];
+        for (var i = 0; i < codepoints.Length; i++)
+            codepoints[i] = face.Codepoints[i];
+        font = RL.LoadFontEx(face.Path, BaseSize, codepoints, codepoints.Length);
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+        {
+            Log.Error($"font '{face.Path}' could not be loaded for drawing");
+            return;
+        }
+        loaded = true;
+        var texture = font.Texture;
+        RL.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        for (var i = 0; i < font.GlyphCount; i++)
+            glyphIndex[font.Glyphs[i].Value] = i;
+        // Em size of Raylib's glyphs: it scales the ascender-to-descender height to the base size.
+        EmScale = (face.Ascender - face.Descender) / (float)(BaseSize * face.UnitsPerEm);
+    }
+
+    public Engine.UI.Font Face { get; }
+
+    public bool IsLoaded => loaded;
+
+    /// <summary>Canvas units per atlas pixel for a text of em size 1.</summary>
+    public float EmScale { get; }
+
+    public uint TextureId => font.Texture.Id;
+
+    public int TextureWidth => font.Texture.Width;
+
+    public int TextureHeight => font.Texture.Height;
+
+    public int Padding => font.GlyphPadding;
+
+    /// <summary>The atlas rectangle and the offset from the line top of a glyph, false when the face lacks it.</summary>
+    public bool TryGetGlyph(int codepoint, out Rectangle source, out float offsetX, out float offsetY)
+    {
+        if (!glyphIndex.TryGetValue(codepoint, out var i) && !glyphIndex.TryGetValue('?', out i))
+        {
+            source = default;
+            offsetX = offsetY = 0f;
+            return false;
+        }
+        source = font.Recs[i];
+        offsetX = font.Glyphs[i].OffsetX;
+        offsetY = font.Glyphs[i].OffsetY;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!loaded)
+            return;
+        loaded = false;
+        RL.UnloadFont(font);
+    }
+}
