@@ -45,6 +45,8 @@ public sealed class Animator : Behaviour
     private Vector3 lookAtPosition;
     private float lookAtWeight;
     private bool lookAtSet;
+    private bool awake;
+    private bool defaultsPending;
 
     /// <summary>An animator without a controller (set <see cref="runtimeAnimatorController"/>).</summary>
     public Animator()
@@ -56,8 +58,9 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>
-    /// The controller played. Setting it starts over: parameters take their defaults, every layer
-    /// enters its default state (its entry behaviours are told now) and layer weights reset.
+    /// The controller played. Setting it starts over: parameters take their defaults, layer
+    /// weights reset and every layer enters its default state, telling its entry behaviours (at
+    /// once on an animator already set up, else when its creation callback runs).
     /// </summary>
     public AnimatorController? runtimeAnimatorController
     {
@@ -911,6 +914,22 @@ public sealed class Animator : Behaviour
             runtime.Next.Blend.EnsureCapacity(maxLeaves);
             layers[l] = runtime;
         }
+        defaultsPending = true;
+        if (awake)
+            EnterDefaultStates();
+    }
+
+    protected override void Awake()
+    {
+        awake = true;
+        if (defaultsPending)
+            EnterDefaultStates();
+    }
+
+    // Entry behaviours may reach the animator's object and world, so they wait for the animator to be set up.
+    private void EnterDefaultStates()
+    {
+        defaultsPending = false;
         foreach (var layer in layers)
         {
             if (layer.Data.defaultState is { } state)

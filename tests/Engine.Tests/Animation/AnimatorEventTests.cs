@@ -76,6 +76,20 @@ public class AnimatorEventTests
     }
 
     [Fact]
+    public void An_interrupted_fade_target_fires_nothing_while_it_stands_still()
+    {
+        var (rig, handler) = Rig(Marked("a", true), Marked("b", true, ("b.mark", 0.35f)), Marked("c", true));
+        using var _ = rig;
+        rig.Animator.CrossFadeInFixedTime("b", 1f, 0);
+        rig.Run(2);
+
+        rig.Animator.CrossFadeInFixedTime("c", 1f, 0);
+        rig.Run(5);
+
+        Assert.Empty(handler.Events);
+    }
+
+    [Fact]
     public void Nothing_fires_while_the_animator_is_held()
     {
         var (rig, handler) = Rig(Marked("a", true, ("mark", 0.05f)));

@@ -57,6 +57,29 @@ public class AnimatorIKTests
         Assert.Equal(0.27f, Vector3.Distance(elbow, hand), 4);
     }
 
+    [Theory]
+    [InlineData(AvatarIKGoal.LeftFoot, HumanBone.LeftFoot)]
+    [InlineData(AvatarIKGoal.RightFoot, HumanBone.RightFoot)]
+    [InlineData(AvatarIKGoal.LeftHand, HumanBone.LeftHand)]
+    public void Every_limb_goal_moves_its_own_end(AvatarIKGoal goal, HumanBone end)
+    {
+        var (rig, handler) = Rig();
+        using var _ = rig;
+        rig.Run(1);
+        var target = rig.Bone(end).Position + new Vector3(0.05f, 0.1f, 0.08f);
+        var untouched = rig.Bone(HumanBone.RightHand).Position;
+        handler.OnIK = _ =>
+        {
+            rig.Animator.SetIKPositionWeight(goal, 1f);
+            rig.Animator.SetIKPosition(goal, target);
+        };
+
+        rig.Run(1);
+
+        Assert.True(Vector3.Distance(rig.Bone(end).Position, target) < 1e-3f);
+        Assert.Equal(untouched, rig.Bone(HumanBone.RightHand).Position);
+    }
+
     [Fact]
     public void An_unreachable_target_gets_the_straight_arm_pointing_at_it()
     {

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Animation;
 
 namespace Engine.Tests.Animation;
@@ -34,6 +35,24 @@ public class StateMachineBehaviourTests
 
         Assert.Equal(2, recorder.Entries.Count);
         Assert.Equal((Animator.StringToHash("idle"), 0), recorder.Entries[1]);
+    }
+
+    [Fact]
+    public void A_controller_set_before_the_animator_is_added_enters_its_default_state_when_the_animator_wakes()
+    {
+        var recorder = new EntryRecorder();
+        var controller = new AnimatorController("early");
+        controller.AddParameter("random", AnimatorControllerParameterType.Int);
+        controller.AddLayer("Body").AddState("idle", AnimationTestRig.Hold("idle", HumanBone.Spine, 0f, loop: true)).AddBehaviour(recorder);
+        using var world = new World(seed: 1);
+        var figure = new SceneObject(world, "Figure");
+        var animator = new Animator { runtimeAnimatorController = controller };
+        Assert.Empty(recorder.Entries);
+
+        figure.AddComponent(animator);
+
+        Assert.Single(recorder.Entries);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("idle"));
     }
 
     [Theory]
