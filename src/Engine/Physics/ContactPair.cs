@@ -49,9 +49,13 @@ internal sealed class ContactPair
         SendCollision(B, toB, phase);
     }
 
-    private static void SendTrigger(Collider receiver, Collider other, ContactPhase phase)
+    // Trigger pairs report every step while they overlap; their calls are made once per pair.
+    private readonly Action<ITriggerHandler>?[] triggerCalls = new Action<ITriggerHandler>?[6];
+
+    private void SendTrigger(Collider receiver, Collider other, ContactPhase phase)
     {
-        Action<ITriggerHandler> call = phase switch
+        int slot = (int)phase * 2 + (ReferenceEquals(receiver, A) ? 0 : 1);
+        Action<ITriggerHandler> call = triggerCalls[slot] ??= phase switch
         {
             ContactPhase.Enter => h => h.OnTriggerEnter(other),
             ContactPhase.Stay => h => h.OnTriggerStay(other),
