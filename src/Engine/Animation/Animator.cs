@@ -127,12 +127,17 @@ public sealed class Animator : Behaviour
     /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
 
-    /// <summary>Sets a float parameter by name hash.</summary>
+    /// <summary>Sets a float parameter by name hash; a value that is not a number is refused with a warning.</summary>
     public void SetFloat(int nameHash, float value)
     {
         var i = Index(nameHash);
         if (i < 0)
             return;
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"animator '{sceneObject.Name}': parameter '{parameters[i].name}' refused the value {value}", this);
+            return;
+        }
         values[i] = value;
         dampVelocities[i] = 0f;
     }

@@ -78,4 +78,20 @@ public class AnimatorParameterTests
         Assert.Equal(0f, rig.Animator.GetFloat("nope"));
         Assert.Single(log.Problems);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_value_that_is_not_a_number_is_refused_with_a_warning(float value)
+    {
+        using var rig = Rig();
+        rig.Animator.SetFloat("yawDelta", 4f);
+        using var log = new LogCapture();
+
+        rig.Animator.SetFloat("yawDelta", value);
+        rig.Animator.SetFloat("yawDelta", value, 0.1f, 1f / 60f);
+
+        Assert.Equal(4f, rig.Animator.GetFloat("yawDelta"));
+        Assert.True(log.Contains(LogLevel.Warning, "yawDelta"));
+    }
 }
