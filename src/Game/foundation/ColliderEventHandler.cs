@@ -1,5 +1,4 @@
 using Engine;
-using Engine.UI;
 
 /// <summary>
 /// Relays the physics contacts of its object to bound events, so a scene can wire a contact to any
@@ -8,22 +7,22 @@ using Engine.UI;
 public class ColliderEventHandler : Behaviour, ITriggerHandler, ICollisionHandler
 {
     /// <summary>A solid contact began.</summary>
-    public UIValueEvent<Collision> collisionEnter = new();
+    public ColliderEvent collisionEnter = new();
 
     /// <summary>A solid contact goes on.</summary>
-    public UIValueEvent<Collision> collisionStay = new();
+    public ColliderEvent collisionStay = new();
 
     /// <summary>A solid contact ended.</summary>
-    public UIValueEvent<Collision> collisionExit = new();
+    public ColliderEvent collisionExit = new();
 
     /// <summary>Another volume entered a trigger.</summary>
-    public UIValueEvent<Collider> triggerEnter = new();
+    public TriggerEvent triggerEnter = new();
 
     /// <summary>Another volume is still inside a trigger.</summary>
-    public UIValueEvent<Collider> triggerStay = new();
+    public TriggerEvent triggerStay = new();
 
     /// <summary>Another volume left a trigger.</summary>
-    public UIValueEvent<Collider> triggerExit = new();
+    public TriggerEvent triggerExit = new();
 
     /// <inheritdoc/>
     public void OnCollisionEnter(Collision collision) => Raise(collisionEnter, collision);
@@ -43,9 +42,15 @@ public class ColliderEventHandler : Behaviour, ITriggerHandler, ICollisionHandle
     /// <inheritdoc/>
     public void OnTriggerExit(Collider other) => Raise(triggerExit, other);
 
-    private static void Raise<T>(UIValueEvent<T> e, T value)
+    private static void Raise<T>(ContactEvent<T> e, T value)
     {
         if (e.ListenerCount > 0)
             e.Invoke(value);
     }
+
+    /// <summary>An event taking the contact record of a solid contact.</summary>
+    public sealed class ColliderEvent : ContactEvent<Collision>;
+
+    /// <summary>An event taking the other volume of a trigger contact.</summary>
+    public sealed class TriggerEvent : ContactEvent<Collider>;
 }

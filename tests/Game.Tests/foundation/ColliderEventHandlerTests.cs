@@ -36,4 +36,18 @@ public sealed class ColliderEventHandlerTests : IDisposable
 
         Assert.Equal(["in ball", "out ball", "enter ball", "exit ball"], heard);
     }
+
+    [Fact]
+    public void A_throwing_listener_is_logged_and_the_others_still_hear_it()
+    {
+        using var log = new LogCapture();
+        var e = new ColliderEventHandler.TriggerEvent();
+        var heard = new List<string>();
+        e.AddListener(_ => throw new InvalidOperationException("broken relay"));
+        e.AddListener(c => heard.Add(c.name));
+        var other = new SceneObject(world, "ball").AddComponent<SphereCollider>();
+        e.Invoke(other);
+        Assert.Equal(["ball"], heard);
+        Assert.True(log.Contains(LogLevel.Error, "broken relay"));
+    }
 }
