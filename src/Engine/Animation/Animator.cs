@@ -405,8 +405,8 @@ public sealed class Animator : Behaviour
         instance.Length = instance.Blend.Length();
         instance.Loop = state.motion.isLooping;
         var rate = state.speed;
-        if (state.speedParameter is { } name)
-            rate *= ReadFloat(StringToHash(name));
+        if (state.speedParameter is not null)
+            rate *= ReadFloat(state.speedParameterHash);
         instance.Speed = float.IsFinite(rate) ? rate : 0f;
     }
 

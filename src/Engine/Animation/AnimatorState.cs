@@ -24,7 +24,19 @@ public sealed class AnimatorState
     public float speed { get; set; } = 1f;
 
     /// <summary>A float parameter the rate is also multiplied by, or none.</summary>
-    public string? speedParameter { get; set; }
+    public string? speedParameter
+    {
+        get => speedParameterName;
+        set
+        {
+            speedParameterName = value;
+            speedParameterHash = value is null ? 0 : Animator.StringToHash(value);
+        }
+    }
+
+    internal int speedParameterHash { get; private set; }
+
+    private string? speedParameterName;
 
     /// <summary>Behaviours told when the state is entered, in order.</summary>
     public List<StateMachineBehaviour> behaviours { get; } = [];
