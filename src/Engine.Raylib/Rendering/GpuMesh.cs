@@ -76,11 +76,19 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         var indices = m.IndicesAs<ushort>();
         var count = m.TriangleCount * 3;
+        var bad = 0;
         for (var i = 0; i < count; i++)
         {
             var index = source.Indices[i];
-            indices[i] = (uint)index < (uint)vc ? (ushort)index : (ushort)0;
+            if ((uint)index >= (uint)vc)
+            {
+                bad++;
+                index = 0;
+            }
+            indices[i] = (ushort)index;
         }
+        if (bad > 0)
+            Log.Warning($"{source} has {bad} indices outside its vertices; they are drawn as vertex 0");
         RL.UploadMesh(ref m, false);
         return new GpuMesh(m, vc, count, source.Version);
     }

@@ -14,6 +14,8 @@ public sealed class RaylibScreenCapture : IDrawPass
         var capture = world.GetSystem<ScreenCapture>();
         if (capture is null || !capture.HasPendingRequests)
             return;
+        // Whatever the interface queued in Raylib's batch must reach the back buffer before it is read.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         capture.Fulfil(RaylibHost.CaptureScreen());
     }
 }
