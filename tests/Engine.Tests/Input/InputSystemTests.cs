@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Input;
+namespace Engine.Tests;
 
 public sealed class InputSystemTests : IDisposable
 {
@@ -15,9 +15,9 @@ public sealed class InputSystemTests : IDisposable
 
         protected override void Update()
         {
-            if (Engine.Input.GetKeyDown(Key.Escape)) Seen.Add($"{Time.frameCount} down");
-            if (Engine.Input.GetKey(Key.Escape)) Seen.Add($"{Time.frameCount} held");
-            if (Engine.Input.GetKeyUp(Key.Escape)) Seen.Add($"{Time.frameCount} up");
+            if (Input.GetKeyDown(Key.Escape)) Seen.Add($"{Time.frameCount} down");
+            if (Input.GetKey(Key.Escape)) Seen.Add($"{Time.frameCount} held");
+            if (Input.GetKeyUp(Key.Escape)) Seen.Add($"{Time.frameCount} up");
         }
     }
 
@@ -47,9 +47,9 @@ public sealed class InputSystemTests : IDisposable
     public void Without_a_source_nothing_is_held()
     {
         world.Step(1f / 60f);
-        Assert.False(Engine.Input.GetKey(Key.A));
-        Assert.False(Engine.Input.GetKeyDown(Key.None));
-        Assert.Empty(Engine.Input.pointers);
+        Assert.False(Input.GetKey(Key.A));
+        Assert.False(Input.GetKeyDown(Key.None));
+        Assert.Empty(Input.pointers);
     }
 
     private sealed class BrokenSource : IInputSource
@@ -67,7 +67,7 @@ public sealed class InputSystemTests : IDisposable
         using var log = new LogCapture();
         InputSystem.Of(world).source = new BrokenSource();
         world.Step(1f / 60f);
-        Assert.False(Engine.Input.GetKey(Key.A));
+        Assert.False(Input.GetKey(Key.A));
         Assert.True(log.Contains(LogLevel.Error, "device lost"));
     }
 
@@ -82,7 +82,7 @@ public sealed class InputSystemTests : IDisposable
             .TouchUp(3, 3).MouseButton(3, 0, false);
 
         world.Step(1f / 60f);
-        Assert.True(input.TryGetPointer(Engine.Input.MousePointerId, out PointerState mouse));
+        Assert.True(input.TryGetPointer(Input.MousePointerId, out PointerState mouse));
         Assert.True(mouse.pressedThisFrame && mouse.isPressed);
         Assert.True(input.TryGetPointer(3, out PointerState finger));
         Assert.True(finger.pressedThisFrame);
