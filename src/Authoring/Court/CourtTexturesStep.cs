@@ -34,6 +34,7 @@ public sealed class CourtTexturesStep : IAuthoringStep
                 Save(resourcesDirectory, team.floorOutsideTexture, PaintOutside(team));
         }
         Save(resourcesDirectory, CourtTextures.CrowdAtlas, CrowdAtlasPainter.Paint());
+        Save(resourcesDirectory, CourtTextures.Backboard, PaintBackboard());
     }
 
     private static void Save(string resources, string path, Canvas canvas)
@@ -65,6 +66,28 @@ public sealed class CourtTexturesStep : IAuthoringStep
         // The acronym along both side aprons, read from the court.
         BlockFont.DrawCentred(canvas, team.acronym, 64f, 384f, 5f, light);
         BlockFont.DrawCentred(canvas, team.acronym, 448f, 384f, 5f, light);
+        return canvas;
+    }
+
+    /// <summary>Tinted glass with an opaque white frame and target square above the rim.</summary>
+    internal static Canvas PaintBackboard()
+    {
+        const float perMetre = 140f;
+        var canvas = new Canvas(256, 150, new Color(0.82f, 0.9f, 1f, 0.28f));
+        var frame = Color.White;
+        var edge = 0.05f * perMetre;
+        canvas.FillRect(0f, 0f, 256f, edge, frame);
+        canvas.FillRect(0f, 150f - edge, 256f, 150f, frame);
+        canvas.FillRect(0f, 0f, edge, 150f, frame);
+        canvas.FillRect(256f - edge, 0f, 256f, 150f, frame);
+        // The square: 59 by 45 cm, its bottom edge on the rim's height (15 cm above the board's bottom).
+        float w = 0.59f * perMetre, h = 0.45f * perMetre, line = 0.05f * perMetre;
+        var bottom = 150f - 0.15f * perMetre;
+        var left = 128f - w / 2f;
+        canvas.FillRect(left, bottom - h, left + w, bottom - h + line, frame);
+        canvas.FillRect(left, bottom - line, left + w, bottom, frame);
+        canvas.FillRect(left, bottom - h, left + line, bottom, frame);
+        canvas.FillRect(left + w - line, bottom - h, left + w, bottom, frame);
         return canvas;
     }
 

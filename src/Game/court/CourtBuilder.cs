@@ -48,6 +48,8 @@ public static class CourtBuilder
             BuildGeometry(world, stage);
             var materials = new CourtMaterials(world);
             materials.AssignTo(stage);
+            CourtMarkings.Build(world, root.Transform, materials);
+            ArenaBuilder.Build(world, stage, materials);
             return stage;
         }
     }

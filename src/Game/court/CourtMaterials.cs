@@ -24,12 +24,24 @@ public sealed class CourtMaterials
         seats = [Lit("SeatsA"), Lit("SeatsB")];
         seats[1].SetColor(Material.AddColorProperty, new Color(0.06f, 0.06f, 0.06f, 0f));
 
-        board = Transparent("Backboard");
-        board.Color = new Color(0.85f, 0.92f, 1f, 0.45f);
+        // The board's glass, frame and target square come from its texture's alpha; the colour's alpha fades it all.
+        board = new Material("Backboard")
+        {
+            Shader = ShaderKind.Unlit,
+            BlendMode = BlendMode.Transparent,
+            DoubleSided = true,
+            MainTexture = CourtTextures.Load(world, CourtTextures.Backboard),
+        };
         nearBoard = new Material(board) { Name = "BackboardNear" };
         boardFrame = Lit("BackboardFrame", Color.White);
         hoop = Lit("Hoop", new Color(0.95f, 0.35f, 0.08f, 1f));
-        net = Unlit("Net", new Color(1f, 1f, 1f, 0.9f));
+        net = new Material("Net")
+        {
+            Shader = ShaderKind.Unlit,
+            BlendMode = BlendMode.Transparent,
+            DoubleSided = true,
+            Color = new Color(1f, 1f, 1f, 0.75f),
+        };
         padding = Lit("Padding", new Color(0.12f, 0.12f, 0.14f, 1f));
         stands = Lit("Stands", new Color(0.22f, 0.23f, 0.26f, 1f));
         walls = Lit("Walls", new Color(0.1f, 0.11f, 0.14f, 1f));

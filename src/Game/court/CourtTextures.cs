@@ -12,7 +12,7 @@ public static class CourtTextures
 {
     public const string Folder = "Court/";
     public const string CrowdAtlas = Folder + "crowd_atlas";
-    public const string Banner = Folder + "banner";
+    public const string Backboard = Folder + "backboard";
 
     private static readonly ConditionalWeakTable<ResourceStore, Dictionary<string, Texture2D?>> Caches = [];
 

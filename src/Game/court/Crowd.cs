@@ -17,7 +17,11 @@ public sealed class Crowd : Behaviour
     public const string CheerTrigger = "cheer";
     public const string DisappointTrigger = "disappoint";
 
-    public SkinnedMeshRenderer? body;
+    public Renderer? body;
+
+    /// <summary>Other parts dressed like the body (sleeves, shorts) in the figures built from shapes.</summary>
+    public List<Renderer> bodyParts = [];
+
     public Animator? animator;
 
     protected override void Start()
@@ -31,6 +35,8 @@ public sealed class Crowd : Behaviour
     {
         if (body is not null)
             body.SharedMaterial = material;
+        foreach (var part in bodyParts)
+            part.SharedMaterial = material;
     }
 
     public void Cheer() => StartSequence(AfterRandomDelay(SetCheerTrigger));

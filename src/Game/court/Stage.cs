@@ -232,7 +232,9 @@ public sealed class Stage : SimpleSingleton<Stage>, IGraphicsSettingsTarget
     public void ApplyGraphicsSettings()
     {
         stadium?.SetActive(Graphics.stadium);
-        floorReflection?.sceneObject.SetActive(Graphics.floorReflection);
+        // The reflection lives on the floor it shows on, so it is switched itself rather than its object.
+        if (floorReflection is not null)
+            floorReflection.enabled = Graphics.floorReflection;
         if (Component.IsAlive(crowdManager))
             crowdManager!.sceneObject.SetActive(Graphics.crowd);
 

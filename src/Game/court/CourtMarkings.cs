@@ -1,0 +1,214 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// The painted court: boundary, half line, centre circle, lanes, free-throw circles, restricted
+/// arcs, lane marks and three-point lines, each drawn by the line and arc builders from anchors in
+/// feet and inches, and the tinted field, paint and key-top fills. The far half is authored and the
+/// near half mirrored in z. The builders' strips are laid flat on the floor as meshes.
+/// </summary>
+public static class CourtMarkings
+{
+    // Layers just above the floor, so the fills and lines never fight it for depth.
+    private const float FieldHeight = 0.004f;
+    private const float PaintHeight = 0.01f;
+    private const float LineHeight = 0.018f;
+
+    private static readonly Feet LaneHalfWidth = new(8f, 0f);
+
+    // A little over the usual two inches, so the lines hold together on screen at playing distance.
+    private static readonly Feet PaintedLineWidth = new(0f, 3f);
+    private static readonly Feet CircleRadius = new(6f, 0f);
+    private static readonly Feet RestrictedRadius = new(4f, 0f);
+
+    /// <summary>Distances of the lane marks from the end line (the block is the second).</summary>
+    private static readonly Feet[] LaneMarks = [new(7f, 0f), new(8f, 0f), new(11f, 0f), new(14f, 0f)];
+
+    public static SceneObject Build(World world, Transform parent, CourtMaterials materials)
+    {
+        var root = new SceneObject(world, "Markings", parent);
+        var fills = new SceneObject(world, "Fills", root.Transform);
+        Fill(world, fills.Transform, "FieldZone", MeshBuilder.Plane(2f * Stage.COURT_X, 2f * Stage.COURT_Z),
+            new Vector3(0f, FieldHeight, 0f), materials.fieldZone);
+
+        var laneLength = Stage.COURT_Z - FreeThrowZ;
+        foreach (var sign in new[] { 1f, -1f })
+        {
+            var half = sign > 0 ? "Far" : "Near";
+            Fill(world, fills.Transform, "PaintZone" + half, MeshBuilder.Plane(2f * LaneHalfWidth.meter, laneLength),
+                new Vector3(0f, PaintHeight, sign * (FreeThrowZ + laneLength / 2f)), materials.paintZone);
+            var top = Fill(world, fills.Transform, "PaintZoneTop" + half, HalfDisc(CircleRadius.meter, 32),
+                new Vector3(0f, PaintHeight, sign * FreeThrowZ), materials.paintZoneTop);
+            if (sign < 0)
+                top.Transform.LocalRotation = QuaternionMath.Euler(0f, 180f, 0f);
+        }
+
+        var lines = new SceneObject(world, "Lines", root.Transform).Transform;
+        var m = Stage.COURT_X;
+        var z = Stage.COURT_Z;
+        // Counter-clockwise from the middle of the near end line; LEFT puts the paint outside the playing area.
+        Line(world, lines, "Boundary", materials.outsideLine, CourtLineDrawer.Anchor.LEFT,
+            [new(0f, -z), new(m, -z), new(m, z), new(-m, z), new(-m, -z), new(0f, -z)]);
+        Line(world, lines, "HalfLine", materials.courtLine, CourtLineDrawer.Anchor.CENTER, [new(-m, 0f), new(m, 0f)]);
+        Circle(world, lines, "CenterCircle", materials.courtLine, CourtCircleDrawer.Anchor.MID, Vector2.Zero, CircleRadius, 0f, 0f);
+
+        foreach (var sign in new[] { 1f, -1f })
+        {
+            var half = sign > 0 ? "Far" : "Near";
+            var lane = LaneHalfWidth.meter;
+            MirroredLine(world, lines, "Lane" + half, materials.courtLine, CourtLineDrawer.Anchor.RIGHT, sign,
+                [new(0f, FreeThrowZ), new(lane, FreeThrowZ), new(lane, z), new(-lane, z), new(-lane, FreeThrowZ), new(0f, FreeThrowZ)]);
+            MirroredCircle(world, lines, "FreeThrowCircle" + half, materials.courtLine, CourtCircleDrawer.Anchor.MID, sign,
+                new Vector2(0f, FreeThrowZ), CircleRadius, 90f, 270f);
+            MirroredCircle(world, lines, "RestrictedArc" + half, materials.courtLine, CourtCircleDrawer.Anchor.MID, sign,
+                new Vector2(0f, Stage.RIM_TO_HALFLINE), RestrictedRadius, 90f, 270f);
+
+            var markLength = new Feet(0f, 6f).meter;
+            for (var i = 0; i < LaneMarks.Length; i++)
+            {
+                var along = z - LaneMarks[i].meter;
+                var width = i == 1 ? new Feet(1f, 0f) : new Feet(0f, 2f);
+                foreach (var side in new[] { 1f, -1f })
+                {
+                    MirroredLine(world, lines, $"LaneMark{half}{i}{(side > 0 ? "R" : "L")}", materials.paintZoneSideDot,
+                        CourtLineDrawer.Anchor.CENTER, sign,
+                        [new(side * lane, along), new(side * (lane + markLength), along)], width);
+                }
+            }
+
+            // Corner lines outside the box the three-point test uses, then the arc, its radius at the line's outer edge.
+            var corner = CourtBuilder.CornerThreeX;
+            var arcStart = MathF.Asin(corner / Stage.RIM_TO_3LINE) * Mathf.Rad2Deg;
+            var meetZ = Stage.RIM_TO_HALFLINE - Stage.RIM_TO_3LINE * MathF.Cos(arcStart * Mathf.Deg2Rad);
+            MirroredLine(world, lines, "ThreeCornerR" + half, materials.threeLine, CourtLineDrawer.Anchor.RIGHT, sign,
+                [new(corner, z), new(corner, meetZ)]);
+            MirroredLine(world, lines, "ThreeCornerL" + half, materials.threeLine, CourtLineDrawer.Anchor.RIGHT, sign,
+                [new(-corner, meetZ), new(-corner, z)]);
+            MirroredCircle(world, lines, "ThreeArc" + half, materials.threeLine, CourtCircleDrawer.Anchor.OUTSIDE, sign,
+                new Vector2(0f, Stage.RIM_TO_HALFLINE), Feet.FromMeter(Stage.RIM_TO_3LINE), 180f - arcStart, 180f + arcStart);
+        }
+        return root;
+    }
+
+    /// <summary>The free-throw line's distance from the half line.</summary>
+    public static float FreeThrowZ => Stage.RIM_TO_HALFLINE - Stage.RIM_TO_FREETHROWLINE;
+
+    private static SceneObject Fill(World world, Transform parent, string name, Mesh mesh, Vector3 position, Material material)
+    {
+        var obj = new SceneObject(world, name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.AddComponent<MeshFilter>().Mesh = mesh;
+        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return obj;
+    }
+
+    private static void MirroredLine(World world, Transform parent, string name, Material material,
+        CourtLineDrawer.Anchor anchor, float sign, Vector2[] points, Feet? width = null)
+    {
+        if (sign > 0f)
+        {
+            Line(world, parent, name, material, anchor, points, width);
+            return;
+        }
+        // Mirroring reverses the turn of the polyline, so the anchored side swaps.
+        var mirrored = points.Select(p => new Vector2(p.X, -p.Y)).ToArray();
+        var swapped = anchor switch
+        {
+            CourtLineDrawer.Anchor.LEFT => CourtLineDrawer.Anchor.RIGHT,
+            CourtLineDrawer.Anchor.RIGHT => CourtLineDrawer.Anchor.LEFT,
+            _ => anchor,
+        };
+        Line(world, parent, name, material, swapped, mirrored, width);
+    }
+
+    private static void MirroredCircle(World world, Transform parent, string name, Material material,
+        CourtCircleDrawer.Anchor anchor, float sign, Vector2 center, Feet radius, float start, float end)
+    {
+        if (sign > 0f)
+            Circle(world, parent, name, material, anchor, center, radius, start, end);
+        else
+            Circle(world, parent, name, material, anchor, center with { Y = -center.Y }, radius, 180f - end, 180f - start);
+    }
+
+    private static void Line(World world, Transform parent, string name, Material material,
+        CourtLineDrawer.Anchor anchor, Vector2[] points, Feet? width = null)
+    {
+        var drawer = Drawer(world, parent, name);
+        drawer.anchor = anchor;
+        drawer.lineWidth = width ?? PaintedLineWidth;
+        foreach (var p in points)
+            drawer.anchorPositions.Add(FeetVector2.FromMeter(p));
+        drawer.DrawLine();
+        LayFlat(drawer, material);
+    }
+
+    private static void Circle(World world, Transform parent, string name, Material material,
+        CourtCircleDrawer.Anchor anchor, Vector2 center, Feet radius, float start, float end)
+    {
+        var drawer = Drawer(world, parent, name);
+        drawer.lineWidth = PaintedLineWidth;
+        var circle = drawer.sceneObject.AddComponent<CourtCircleDrawer>();
+        circle.anchor = anchor;
+        circle.center = FeetVector2.FromMeter(center);
+        circle.radius = radius;
+        circle.startAngle = start;
+        circle.endAngle = end;
+        circle.DrawLine();
+        LayFlat(drawer, material);
+    }
+
+    private static CourtLineDrawer Drawer(World world, Transform parent, string name)
+    {
+        var obj = new SceneObject(world, name, parent);
+        // The drawers work in their local x-y plane; turned about x, local y runs along +z on the floor.
+        obj.Transform.LocalPosition = new Vector3(0f, LineHeight, 0f);
+        obj.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
+        obj.AddComponent<LineRenderer>();
+        return obj.AddComponent<CourtLineDrawer>();
+    }
+
+    /// <summary>
+    /// Draws the strip as a flat band on the floor: the line renderer turns its ribbon to the camera,
+    /// which painted lines must not do, so it stays as the strip's data and the band is drawn instead.
+    /// </summary>
+    private static void LayFlat(CourtLineDrawer drawer, Material material)
+    {
+        var strip = drawer.lineRenderer;
+        strip.enabled = false;
+        strip.SharedMaterial = material;
+        var points = strip.Positions.ToArray().Select(p => new Vector3(p.X, 0f, p.Y)).ToArray();
+        if (points.Length < 2)
+            return;
+        var band = new SceneObject(drawer.World, "Band", drawer.transform.parent);
+        band.Transform.LocalPosition = new Vector3(0f, LineHeight, 0f);
+        band.AddComponent<MeshFilter>().Mesh = MeshBuilder.Strip(points, drawer.lineWidth.meter);
+        band.AddComponent<MeshRenderer>().SharedMaterial = material;
+        band.Transform.SetSiblingIndex(drawer.transform.GetSiblingIndex() + 1);
+    }
+
+    /// <summary>A flat half disc facing up, bulging toward −z (the key top toward the half line).</summary>
+    private static Mesh HalfDisc(float radius, int segments)
+    {
+        var vertices = new List<Vector3> { Vector3.Zero };
+        var indices = new List<int>();
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = (90f + 180f * i / segments) * Mathf.Deg2Rad;
+            vertices.Add(new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius);
+            if (i > 0)
+                indices.AddRange([0, i, i + 1]);
+        }
+        var mesh = new Mesh("HalfDisc")
+        {
+            Vertices = [.. vertices],
+            Normals = [.. vertices.Select(_ => Vector3.UnitY)],
+            Uv = [.. vertices.Select(v => new Vector2(v.X / radius * 0.5f + 0.5f, v.Z / radius * 0.5f + 0.5f))],
+            Indices = [.. indices],
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
+using Varek;
+
+namespace Game.Tests.Court;
+
+public class CrowdTests
+{
+    private sealed class Arena : IDisposable
+    {
+        public Arena(int owner)
+        {
+            World = new TestWorld();
+            Goal = new FakeShotEvent();
+            Miss = new FakeShotEvent();
+            Stage = CourtBuilder.Build(World.World);
+            Crowd = Stage.crowdManager!;
+            Crowd.enabled = false;
+            Crowd.goalinEvent = Goal;
+            Crowd.nogoalEvent = Miss;
+            Crowd.enabled = true;
+            Stage.SetOwner(owner);
+            World.Step();
+            Device = (NullAudioDevice)AudioSystem.Of(World.World).Device;
+        }
+
+        public TestWorld World { get; }
+        public Stage Stage { get; }
+        public CrowdManager Crowd { get; }
+        public FakeShotEvent Goal { get; }
+        public FakeShotEvent Miss { get; }
+        public NullAudioDevice Device { get; }
+
+        public int FiguresIn(string state) =>
+            Crowd.crowds.Count(c => c.animator!.GetCurrentAnimatorStateInfo(0).IsName(state) || c.animator.GetNextAnimatorStateInfo(0).IsName(state));
+
+        public void Dispose() => World.Dispose();
+    }
+
+    [Fact]
+    public void A_basket_by_the_court_owner_cheers_every_figure_within_the_reaction_delay()
+    {
+        using var arena = new Arena(owner: 4);
+        arena.Goal.Raise(4);
+        Assert.Contains(arena.Device.History, p => p.ClipName.EndsWith("crowd_cheer", StringComparison.Ordinal));
+        arena.World.Step(frames: (int)(Crowd.MaxReactionDelay * 60f) + 2);
+        Assert.Equal(arena.Crowd.crowds.Count, arena.FiguresIn("cheer"));
+    }
+
+    [Fact]
+    public void A_miss_by_the_court_owner_disappoints_the_figures()
+    {
+        using var arena = new Arena(owner: 4);
+        arena.Miss.Raise(4);
+        Assert.Contains(arena.Device.History, p => p.ClipName.EndsWith("crowd_groan", StringComparison.Ordinal));
+        arena.World.Step(frames: 20);
+        Assert.Equal(arena.Crowd.crowds.Count, arena.FiguresIn("disappoint"));
+    }
+
+    [Fact]
+    public void The_visitors_baskets_and_misses_draw_no_reaction()
+    {
+        using var arena = new Arena(owner: 4);
+        arena.Goal.Raise(9);
+        arena.Miss.Raise(9);
+        arena.World.Step(frames: 30);
+        Assert.Empty(arena.Device.History);
+        Assert.Equal(0, arena.FiguresIn("cheer") + arena.FiguresIn("disappoint"));
+    }
+
+    [Fact]
+    public void With_the_crowd_switched_off_baskets_draw_no_sound()
+    {
+        using var arena = new Arena(owner: 4);
+        Graphics.crowd = false;
+        arena.Goal.Raise(4);
+        Assert.Empty(arena.Device.History);
+        Graphics.crowd = true;
+        arena.Goal.Raise(4);
+        Assert.Single(arena.Device.History);
+    }
+
+    [Fact]
+    public void Figures_react_at_their_own_speeds()
+    {
+        using var arena = new Arena(owner: 4);
+        var speeds = arena.Crowd.crowds.Select(c => c.animator!.speed).ToArray();
+        Assert.All(speeds, s => Assert.InRange(s, 0.8f, 1.2f));
+        Assert.True(speeds.Distinct().Count() > speeds.Length / 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(15f, 0.5f)]
+    [InlineData(40f, 0f)]
+    public void A_cut_out_darkens_with_distance_from_the_centre(float distance, float brightness)
+    {
+        using var world = new TestWorld();
+        var batch = world.Add<BillboardBatch>("batch");
+        var cutOut = world.Add<Crowd2D>("cut-out");
+        cutOut.transform.Position = new Vector3(distance, 0f, 0f);
+        cutOut.transform.Rotation = QuaternionMath.Euler(0f, -90f, 0f);
+        cutOut.batch = batch;
+        cutOut.index = batch.Add(BillboardItem.At(Vector3.Zero, Vector2.One));
+
+        // The camera looks at its face (along its back-to-front direction reversed).
+        cutOut.UpdateCrowd(new Vector3(1f, -0.5f, 0f));
+        Assert.True(cutOut.frontShown);
+        Assert.Equal(new Color(brightness, brightness, brightness, 1f), batch[0].Color);
+    }
+
+    [Fact]
+    public void A_cut_out_seen_from_behind_is_a_silhouette_and_from_the_side_a_profile()
+    {
+        using var world = new TestWorld();
+        var batch = world.Add<BillboardBatch>("batch");
+        var cutOut = world.Add<Crowd2D>("cut-out");
+        cutOut.batch = batch;
+        cutOut.index = batch.Add(BillboardItem.At(Vector3.Zero, Vector2.One));
+
+        cutOut.UpdateCrowd(Vector3.UnitZ);
+        Assert.True(cutOut.frontShown);
+        Assert.Equal(Color.Black, batch[0].Color);
+        var cell = batch[0].UvOffset;
+
+        cutOut.UpdateCrowd(new Vector3(1f, 0f, 0.2f));
+        Assert.False(cutOut.frontShown);
+        Assert.Equal(Color.White, batch[0].Color);
+        Assert.Equal(cell + new Vector2(0.5f, 0f), batch[0].UvOffset);
+
+        // On a tie the profile shows; straight down there is no horizontal look at all.
+        cutOut.UpdateCrowd(new Vector3(1f, 0f, 1f));
+        Assert.False(cutOut.frontShown);
+        cutOut.UpdateCrowd(-Vector3.UnitY);
+        Assert.False(cutOut.frontShown);
+    }
+}
