@@ -42,6 +42,9 @@ public sealed class CrowdManager : Behaviour
 
     protected override void OnEnable()
     {
+        // Still subscribed when the last disable came while quitting: never listen twice.
+        if (subscribed)
+            return;
         goalinEvent?.AddHandler(OnGoalin);
         nogoalEvent?.AddHandler(OnNoGoal);
         subscribed = true;

@@ -136,4 +136,36 @@ public class CrowdTests
         cutOut.UpdateCrowd(-Vector3.UnitY);
         Assert.False(cutOut.frontShown);
     }
+
+    [Fact]
+    public void The_figure_builder_lays_out_five_rows_of_five_turned_to_face_back()
+    {
+        using var arena = new Arena(owner: 4);
+        arena.Crowd.Create3Ds();
+        arena.World.Step();
+        Assert.Equal(25, arena.Crowd.crowds.Count);
+        var last = arena.Crowd.crowds[^1];
+        Assert.Equal(new Vector3(12f, 12f, 12f), last.transform.LocalPosition);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, last.transform.LocalRotation)) < 1e-4f);
+        Assert.All(arena.Crowd.crowds, c => Assert.Contains(c.body!.SharedMaterial!, arena.Crowd.materials));
+    }
+
+    [Fact]
+    public void The_cut_out_builder_puts_one_on_every_chair_and_says_how_many()
+    {
+        using var arena = new Arena(owner: 4);
+        var chairs = arena.Crowd.crowd2Ds.Count;
+        var batch = arena.Crowd.root2D!.sceneObject.GetComponent<BillboardBatch>()!;
+        arena.Crowd.crowd2DTemplate = parent =>
+        {
+            var cutOut = new SceneObject(arena.World.World, "Crowd2D", parent).AddComponent<Crowd2D>();
+            cutOut.batch = batch;
+            cutOut.index = batch.Add(BillboardItem.At(Vector3.Zero, Crowd2D.Size));
+            return cutOut;
+        };
+        batch.Clear();
+        arena.Crowd.Create2Ds();
+        Assert.Equal(chairs, arena.Crowd.crowd2Ds.Count);
+        Assert.True(arena.World.Log.Contains(LogLevel.Info, chairs.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Crowds created."));
+    }
 }
