@@ -288,7 +288,8 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         var texture = material.MainTexture is { IsDisposed: false } t ? GetTexture(t).Texture : WhiteTexture;
         var variant = (clipping ? SurfaceShader.Clip : 0) |
                       (material.BlendMode == Engine.Rendering.BlendMode.Cutout ? SurfaceShader.Cutout : 0) |
-                      (reflection > 0f ? SurfaceShader.Reflective : 0);
+                      (reflection > 0f ? SurfaceShader.Reflective : 0) |
+                      (material.Shader == ShaderKind.Unlit ? SurfaceShader.Unlit : 0);
         var shader = Surface(variant);
         shader.Apply(material, texture, reflection, reflectionTexture);
         var twoSided = forceTwoSided || material.DoubleSided;

@@ -4,7 +4,7 @@ namespace Engine.Raylib.Rendering;
 internal static class RaylibShaders
 {
     // Every surface: lit or unlit, texture with offset and scale, "_AddColor", "_VertexOffset".
-    // Compiled in variants by defines: CLIP (the reflection pass cuts at the mirror plane), CUTOUT
+    // Compiled in variants by defines: UNLIT, CLIP (the reflection pass cuts at the mirror plane), CUTOUT
     // (alpha test) and REFLECTIVE (floors that mix in the mirrored picture). A shader that may
     // discard loses early depth rejection under software GL, and a branch there runs both sides, so
     // each draw gets the smallest variant; lighting is per vertex for the same reason.
@@ -23,7 +23,6 @@ internal static class RaylibShaders
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform float lit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
@@ -38,9 +37,13 @@ internal static class RaylibShaders
             vec4 world = matModel * vec4(p, 1.0);
             clipDistance = dot(world.xyz, clipPlane.xyz) + clipPlane.w;
         #endif
+        #ifdef UNLIT
+            fragLight = vec3(1.0);
+        #else
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            fragLight = mix(vec3(1.0), ambientColor + lightColor * diffuse, lit);
+            fragLight = ambientColor + lightColor * diffuse;
+        #endif
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(p, 1.0);

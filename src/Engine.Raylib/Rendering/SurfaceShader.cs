@@ -14,7 +14,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly Raylib_cs.Material material;
     private readonly bool reflective;
     private readonly int baseColor, addColor, vertexOffset, uvTransform, clipPlane, lightDirection, lightColor,
-        ambientColor, lit, alphaCutoff, reflectionStrength, screenSize;
+        ambientColor, alphaCutoff, reflectionStrength, screenSize;
     private readonly Vector4[] sent = new Vector4[12];
     private readonly bool[] known = new bool[12];
 
@@ -27,11 +27,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>Variant flag: mix in the planar reflection.</summary>
     public const int Reflective = 4;
 
+    /// <summary>Variant flag: no lighting.</summary>
+    public const int Unlit = 8;
+
     public SurfaceShader(int variant)
     {
         reflective = (variant & Reflective) != 0;
         var defines = ((variant & Clip) != 0 ? "#define CLIP\n" : "") + ((variant & Cutout) != 0 ? "#define CUTOUT\n" : "") +
-                      (reflective ? "#define REFLECTIVE\n" : "");
+                      (reflective ? "#define REFLECTIVE\n" : "") + ((variant & Unlit) != 0 ? "#define UNLIT\n" : "");
         shader = RL.LoadShaderFromMemory(
             RaylibShaders.SurfaceVertex.Replace("//DEFINES", defines, StringComparison.Ordinal),
             RaylibShaders.SurfaceFragment.Replace("//DEFINES", defines, StringComparison.Ordinal));
@@ -43,7 +46,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
         lightDirection = RL.GetShaderLocation(shader, "lightDirection");
         lightColor = RL.GetShaderLocation(shader, "lightColor");
         ambientColor = RL.GetShaderLocation(shader, "ambientColor");
-        lit = RL.GetShaderLocation(shader, "lit");
         alphaCutoff = RL.GetShaderLocation(shader, "alphaCutoff");
         reflectionStrength = RL.GetShaderLocation(shader, "reflectionStrength");
         screenSize = RL.GetShaderLocation(shader, "screenSize");
@@ -80,7 +82,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
             _ => 0.002f,
         };
         Send(9, alphaCutoff, new Vector4(cutoff, 0f, 0f, 0f), ShaderUniformDataType.Float);
-        Send(10, lit, new Vector4(source.Shader == Engine.Rendering.ShaderKind.Lit ? 1f : 0f, 0f, 0f, 0f), ShaderUniformDataType.Float);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         if (reflective)

@@ -71,14 +71,8 @@ public sealed class BillboardBatch : Renderer
             var halfRight = right * (item.Size.X * 0.5f);
             var top = up * item.Size.Y;
             var p = item.Position;
-            var uv0 = item.UvOffset;
-            var uv1 = item.UvOffset + item.UvScale;
-            var a = buffer.AddVertex(p - halfRight, front, uv0, item.Color);
-            var b = buffer.AddVertex(p - halfRight + top, front, new Vector2(uv0.X, uv1.Y), item.Color);
-            var c = buffer.AddVertex(p + halfRight + top, front, uv1, item.Color);
-            var d = buffer.AddVertex(p + halfRight, front, new Vector2(uv1.X, uv0.Y), item.Color);
-            buffer.AddTriangle(a, b, c, front);
-            buffer.AddTriangle(a, c, d, front);
+            buffer.AddQuad(p - halfRight, p - halfRight + top, p + halfRight + top, p + halfRight, front,
+                item.UvOffset, item.UvOffset + item.UvScale, item.Color.ToBytes());
         }
         return Count;
     }

@@ -72,6 +72,46 @@ public sealed class GeometryBuffer
         Indices[IndexCount++] = (ushort)c;
     }
 
+    /// <summary>
+    /// Adds a quad whose corners a, b, c, d already run clockwise as seen from its front (bottom-left,
+    /// top-left, top-right, bottom-right), with uv from <paramref name="uv0"/> at a to <paramref name="uv1"/> at c
+    /// and one colour; the fast path for billboards.
+    /// </summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Vector2 uv0, Vector2 uv1, (byte R, byte G, byte B, byte A) color)
+    {
+        if (VertexCount + 4 > MaxVertices)
+            throw new InvalidOperationException("geometry buffer is full");
+        EnsureVertices(VertexCount + 4);
+        EnsureIndices(IndexCount + 6);
+        var i = VertexCount;
+        Positions[i] = a;
+        Positions[i + 1] = b;
+        Positions[i + 2] = c;
+        Positions[i + 3] = d;
+        Normals[i] = Normals[i + 1] = Normals[i + 2] = Normals[i + 3] = normal;
+        Uv[i] = uv0;
+        Uv[i + 1] = new Vector2(uv0.X, uv1.Y);
+        Uv[i + 2] = uv1;
+        Uv[i + 3] = new Vector2(uv1.X, uv0.Y);
+        for (var k = 0; k < 4; k++)
+        {
+            var o = (i + k) * 4;
+            Colors[o] = color.R;
+            Colors[o + 1] = color.G;
+            Colors[o + 2] = color.B;
+            Colors[o + 3] = color.A;
+        }
+        var n = IndexCount;
+        Indices[n] = (ushort)i;
+        Indices[n + 1] = (ushort)(i + 1);
+        Indices[n + 2] = (ushort)(i + 2);
+        Indices[n + 3] = (ushort)i;
+        Indices[n + 4] = (ushort)(i + 2);
+        Indices[n + 5] = (ushort)(i + 3);
+        VertexCount += 4;
+        IndexCount += 6;
+    }
+
     private void EnsureVertices(int count)
     {
         if (count <= Positions.Length)

@@ -17,36 +17,66 @@ public static class MeshSkinner
         var hasNormals = meshNormals.Length == vertices.Length && normals.Length >= vertices.Length;
         for (var i = 0; i < vertices.Length; i++)
         {
-            Matrix4x4 m;
-            if (i < weights.Length)
+            var v = vertices[i];
+            var n = hasNormals ? meshNormals[i] : Vector3.UnitY;
+            if (i >= weights.Length)
             {
-                var w = weights[i];
-                m = Weighted(skin, w.Bone0, w.Weight0, fallback) + Weighted(skin, w.Bone1, w.Weight1, fallback) +
-                    Weighted(skin, w.Bone2, w.Weight2, fallback) + Weighted(skin, w.Bone3, w.Weight3, fallback);
-                var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
-                if (total <= 1e-6f)
-                    m = fallback;
-                else if (MathF.Abs(total - 1f) > 1e-4f)
-                    m *= 1f / total;
+                positions[i] = Vector3.Transform(v, fallback);
+                if (hasNormals)
+                    normals[i] = Unit(Vector3.TransformNormal(n, fallback));
+                continue;
             }
-            else
+            var w = weights[i];
+            // Most vertices follow one bone: transform once instead of blending matrices.
+            if (w.Weight1 == 0f && w.Weight2 == 0f && w.Weight3 == 0f && w.Weight0 > 0f)
             {
-                m = fallback;
+                ref readonly var m = ref Pick(skin, w.Bone0, in fallback);
+                positions[i] = Vector3.Transform(v, m);
+                if (hasNormals)
+                    normals[i] = Unit(Vector3.TransformNormal(n, m));
+                continue;
             }
-            positions[i] = Vector3.Transform(vertices[i], m);
+            var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
+            if (total <= 1e-6f)
+            {
+                positions[i] = Vector3.Transform(v, fallback);
+                if (hasNormals)
+                    normals[i] = Unit(Vector3.TransformNormal(n, fallback));
+                continue;
+            }
+            var scale = 1f / total;
+            var p = Vector3.Zero;
+            var nn = Vector3.Zero;
+            Accumulate(skin, w.Bone0, w.Weight0 * scale, v, n, in fallback, ref p, ref nn);
+            Accumulate(skin, w.Bone1, w.Weight1 * scale, v, n, in fallback, ref p, ref nn);
+            Accumulate(skin, w.Bone2, w.Weight2 * scale, v, n, in fallback, ref p, ref nn);
+            Accumulate(skin, w.Bone3, w.Weight3 * scale, v, n, in fallback, ref p, ref nn);
+            positions[i] = p;
             if (hasNormals)
-            {
-                var n = Vector3.TransformNormal(meshNormals[i], m);
-                var len = n.Length();
-                normals[i] = len > 1e-8f ? n / len : Vector3.UnitY;
-            }
+                normals[i] = Unit(nn);
         }
     }
 
-    private static Matrix4x4 Weighted(ReadOnlySpan<Matrix4x4> skin, int bone, float weight, Matrix4x4 fallback)
+    private static void Accumulate(ReadOnlySpan<Matrix4x4> skin, int bone, float weight, Vector3 v, Vector3 n,
+        in Matrix4x4 fallback, ref Vector3 position, ref Vector3 normal)
     {
         if (weight == 0f)
-            return default;
-        return ((uint)bone < (uint)skin.Length ? skin[bone] : fallback) * weight;
+            return;
+        ref readonly var m = ref Pick(skin, bone, in fallback);
+        position += Vector3.Transform(v, m) * weight;
+        normal += Vector3.TransformNormal(n, m) * weight;
+    }
+
+    private static ref readonly Matrix4x4 Pick(ReadOnlySpan<Matrix4x4> skin, int bone, in Matrix4x4 fallback)
+    {
+        if ((uint)bone < (uint)skin.Length)
+            return ref skin[bone];
+        return ref fallback;
+    }
+
+    private static Vector3 Unit(Vector3 n)
+    {
+        var len = n.Length();
+        return len > 1e-8f ? n / len : Vector3.UnitY;
     }
 }
