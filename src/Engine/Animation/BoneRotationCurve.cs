@@ -2,9 +2,16 @@ using System.Numerics;
 
 namespace Engine.Animation;
 
-/// <summary>A bone's local rotation over time: one keyframe curve per quaternion component.</summary>
+/// <summary>
+/// A bone's local rotation over time: one keyframe curve per quaternion component. Clips are
+/// data, fixed once loaded: the first evaluation packs the four curves for speed, and only keys
+/// added through <see cref="AddKey"/> (or a call of <see cref="Invalidate"/>) are seen after it.
+/// </summary>
 public sealed class BoneRotationCurve
 {
+    private PackedRotationTrack? packed;
+    private bool packChecked;
+
     /// <summary>A rotation curve over four component curves.</summary>
     public BoneRotationCurve(AnimationCurve x, AnimationCurve y, AnimationCurve z, AnimationCurve w)
     {
@@ -39,12 +46,32 @@ public sealed class BoneRotationCurve
         y.AddKey(time, rotation.Y);
         z.AddKey(time, rotation.Z);
         w.AddKey(time, rotation.W);
+        Invalidate();
+    }
+
+    /// <summary>Forgets the packed form after the component curves were edited directly.</summary>
+    public void Invalidate()
+    {
+        packed = null;
+        packChecked = false;
     }
 
     /// <summary>The normalized rotation at a time (identity where the components vanish).</summary>
     public Quaternion Evaluate(float time)
     {
-        var q = new Quaternion(x.Evaluate(time), y.Evaluate(time), z.Evaluate(time), w.Evaluate(time));
+        if (!packChecked)
+        {
+            packed = PackedRotationTrack.TryPack(x, y, z, w);
+            packChecked = true;
+        }
+        Quaternion q;
+        if (packed is not null)
+        {
+            var v = packed.Evaluate(time);
+            q = new Quaternion(v.X, v.Y, v.Z, v.W);
+        }
+        else
+            q = new Quaternion(x.Evaluate(time), y.Evaluate(time), z.Evaluate(time), w.Evaluate(time));
         var lengthSquared = q.LengthSquared();
         return lengthSquared > 1e-12f ? q * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
     }

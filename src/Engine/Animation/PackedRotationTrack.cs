@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// The four component curves of a bone rotation packed over their shared key times, so one
+/// search finds the segment for all four. It evaluates exactly as the component curves do.
+/// </summary>
+internal sealed class PackedRotationTrack
+{
+    private readonly float[] times;
+    private readonly Vector4[] values;
+    private readonly Vector4[] inTangents;
+    private readonly Vector4[] outTangents;
+
+    private PackedRotationTrack(int count)
+    {
+        times = new float[count];
+        values = new Vector4[count];
+        inTangents = new Vector4[count];
+        outTangents = new Vector4[count];
+    }
+
+    /// <summary>The packed form, or none when the curves are empty or do not share their key times.</summary>
+    public static PackedRotationTrack? TryPack(AnimationCurve x, AnimationCurve y, AnimationCurve z, AnimationCurve w)
+    {
+        var n = x.length;
+        if (n == 0 || y.length != n || z.length != n || w.length != n)
+            return null;
+        var track = new PackedRotationTrack(n);
+        for (var i = 0; i < n; i++)
+        {
+            Keyframe kx = x[i], ky = y[i], kz = z[i], kw = w[i];
+            if (ky.time != kx.time || kz.time != kx.time || kw.time != kx.time)
+                return null;
+            track.times[i] = kx.time;
+            track.values[i] = new Vector4(kx.value, ky.value, kz.value, kw.value);
+            track.inTangents[i] = new Vector4(kx.inTangent, ky.inTangent, kz.inTangent, kw.inTangent);
+            track.outTangents[i] = new Vector4(kx.outTangent, ky.outTangent, kz.outTangent, kw.outTangent);
+        }
+        return track;
+    }
+
+    /// <summary>The four components at a time (the end values held outside the keys).</summary>
+    public Vector4 Evaluate(float time)
+    {
+        var k = times;
+        var n = k.Length;
+        if (!(time > k[0]))
+            return values[0];
+        if (time >= k[n - 1])
+            return values[n - 1];
+        int lo = 0, hi = n - 1;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) >> 1;
+            if (k[mid] <= time)
+                lo = mid;
+            else
+                hi = mid;
+        }
+        var a = values[lo];
+        var b = values[lo + 1];
+        var m0 = outTangents[lo];
+        var m1 = inTangents[lo + 1];
+        var dt = k[lo + 1] - k[lo];
+        var s = (time - k[lo]) / dt;
+        return new Vector4(
+            Hermite(a.X, b.X, m0.X, m1.X, dt, s),
+            Hermite(a.Y, b.Y, m0.Y, m1.Y, dt, s),
+            Hermite(a.Z, b.Z, m0.Z, m1.Z, dt, s),
+            Hermite(a.W, b.W, m0.W, m1.W, dt, s));
+    }
+
+    // The same cubic as the keyframe curve, term for term, so packed and plain agree to the bit.
+    private static float Hermite(float a, float b, float m0, float m1, float dt, float s)
+    {
+        if (!float.IsFinite(m0) || !float.IsFinite(m1))
+            return a;
+        var s2 = s * s;
+        var s3 = s2 * s;
+        var h00 = 2f * s3 - 3f * s2 + 1f;
+        var h10 = s3 - 2f * s2 + s;
+        var h01 = -2f * s3 + 3f * s2;
+        var h11 = s3 - s2;
+        return h00 * a + h10 * dt * m0 + h01 * b + h11 * dt * m1;
+    }
+}

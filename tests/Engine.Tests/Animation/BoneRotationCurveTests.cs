@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+
+namespace Engine.Tests.Animation;
+
+public class BoneRotationCurveTests
+{
+    private static Quaternion Plain(BoneRotationCurve c, float t) =>
+        Quaternion.Normalize(new Quaternion(c.x.Evaluate(t), c.y.Evaluate(t), c.z.Evaluate(t), c.w.Evaluate(t)));
+
+    [Fact]
+    public void The_rotation_is_the_normalized_blend_of_its_component_curves_at_every_time()
+    {
+        var curve = new BoneRotationCurve(new(), new(), new(), new());
+        for (var k = 0; k <= 8; k++)
+            curve.AddKey(k * 0.125f, QuaternionMath.Euler(40f * MathF.Sin(k), 25f * k, -10f * k));
+        curve.x.MoveKey(3, new Keyframe(curve.x[3].time, curve.x[3].value, 0f, float.PositiveInfinity));
+        curve.Invalidate();
+
+        foreach (var t in new[] { -1f, 0f, 0.01f, 0.3f, 0.375f, 0.4f, 0.51f, 0.99f, 1f, 2f, float.NaN })
+        {
+            var expected = Plain(curve, t);
+            var actual = curve.Evaluate(t);
+            Assert.True(Quaternion.Dot(expected, actual) > 0.9999999f, $"t={t}: {actual} vs {expected}");
+        }
+    }
+
+    [Fact]
+    public void Component_curves_keyed_at_different_times_still_evaluate()
+    {
+        var curve = new BoneRotationCurve(
+            AnimationCurve.Linear(0f, 0f, 1f, 0.5f), new AnimationCurve(), new AnimationCurve(),
+            new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.4f, 0.9f), new Keyframe(1f, 0.8f)));
+
+        Assert.True(Quaternion.Dot(Plain(curve, 0.7f), curve.Evaluate(0.7f)) > 0.9999999f);
+    }
+
+    [Fact]
+    public void Keys_added_after_an_evaluation_are_seen()
+    {
+        var curve = new BoneRotationCurve(new(), new(), new(), new());
+        curve.AddKey(0f, Quaternion.Identity);
+        Assert.Equal(Quaternion.Identity, curve.Evaluate(1f));
+
+        var turn = QuaternionMath.Euler(0f, 90f, 0f);
+        curve.AddKey(1f, turn);
+
+        Assert.True(QuaternionMath.Angle(turn, curve.Evaluate(1f)) < 0.01f);
+    }
+}
