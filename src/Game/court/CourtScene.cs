@@ -35,5 +35,6 @@ public class CourtScene : IDevelopmentScene
 
         // The match camera would hand its forward direction over whenever it applies a view.
         stage.crowdManager?.Update2Ds(obj.Transform.Forward);
+        obj.AddComponent<CrowdDrill>().stage = stage;
     }
 }
