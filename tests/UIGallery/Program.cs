@@ -27,18 +27,20 @@ if (arguments.Contains("--bench"))
 var window = arguments.Contains("--window-bench");
 var frames = int.Parse(Option("--frames") ?? (window ? "600" : "5"), CultureInfo.InvariantCulture);
 var output = Option("--out") ?? "ui-gallery.png";
+var windowWidth = int.Parse(Option("--width") ?? (window ? "1280" : "1600"), CultureInfo.InvariantCulture);
+var windowHeight = int.Parse(Option("--height") ?? "720", CultureInfo.InvariantCulture);
 using var world = new World(seed: 1);
 var host = new RaylibHost(new RaylibHostOptions
 {
     Title = "Interface gallery",
-    Width = window ? 1280 : 1600,
-    Height = 720,
+    Width = windowWidth,
+    Height = windowHeight,
     Frames = frames,
     ScreenshotPath = window ? null : output,
 });
 host.Open();
-world.Platform.ScreenWidth = window ? 1280 : 1600;
-world.Platform.ScreenHeight = 720;
+world.Platform.ScreenWidth = windowWidth;
+world.Platform.ScreenHeight = windowHeight;
 EventSystem.Of(world);
 var pass = new RaylibUIPass();
 TimedPass? timed = null;
@@ -57,7 +59,7 @@ host.Run(world);
 if (timed is not null)
 {
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"window: interface pass {timed.MillisecondsPerFrame:F3} ms per frame over {timed.MeasuredFrames} frames, {timed.BytesPerFrame:F1} bytes allocated per frame, {pass.CommandCount} draw commands; layout and draw list {timed.LayoutMs:F3} ms, vertex submission {timed.SubmitMs:F3} ms, final flush {timed.FlushMs:F3} ms"));
+        $"window: interface pass {timed.MillisecondsPerFrame:F3} ms per frame over {timed.MeasuredFrames} frames, {timed.BytesPerFrame:F1} bytes allocated per frame, {pass.CommandCount} draw commands in {pass.DrawCalls} draw calls; layout and draw list {timed.LayoutMs:F3} ms, vertex buffer {timed.SubmitMs:F3} ms, upload and draw calls {timed.FlushMs:F3} ms (upload {timed.UploadMs:F3} ms)"));
 }
 // GPU resources go before the window that owns them.
 pass.Dispose();
@@ -78,6 +80,7 @@ static int HeadlessBench(GalleryTable table)
     const int measured = 5000;
     var layoutAndHits = new Stopwatch();
     var building = new Stopwatch();
+    var ordering = new Stopwatch();
     long allocated = 0;
     for (var frame = 0; frame < warm + measured; frame++)
     {
@@ -104,10 +107,13 @@ static int HeadlessBench(GalleryTable table)
         if (frame >= warm)
         {
             building.Stop();
+            ordering.Start();
+            list.ComputeBatchOrderForTiming();
+            ordering.Stop();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"headless: {root.ElementCount} elements; layout + hit test {layoutAndHits.Elapsed.TotalMilliseconds / measured:F4} ms per frame; draw list {building.Elapsed.TotalMilliseconds / measured:F4} ms per frame ({list.CommandCount} commands, {list.VertexCount} vertices); {allocated / (double)measured:F1} bytes allocated per frame"));
+        $"headless: {root.ElementCount} elements; layout + hit test {layoutAndHits.Elapsed.TotalMilliseconds / measured:F4} ms per frame; draw list {building.Elapsed.TotalMilliseconds / measured:F4} ms per frame ({list.CommandCount} commands, {list.VertexCount} vertices, batching order {ordering.Elapsed.TotalMilliseconds / measured:F4} ms of it); {allocated / (double)measured:F1} bytes allocated per frame"));
     return 0;
 }

@@ -10,6 +10,9 @@ internal sealed class TimedPass(Engine.Raylib.UI.RaylibUIPass inner, int warmFra
     private double layout;
     private double submit;
     private double flush;
+    private double upload;
+
+    public double UploadMs => MeasuredFrames == 0 ? 0 : upload / MeasuredFrames;
 
     public double LayoutMs => MeasuredFrames == 0 ? 0 : layout / MeasuredFrames;
     public double SubmitMs => MeasuredFrames == 0 ? 0 : submit / MeasuredFrames;
@@ -43,5 +46,6 @@ internal sealed class TimedPass(Engine.Raylib.UI.RaylibUIPass inner, int warmFra
         layout += inner.LayoutMilliseconds;
         submit += inner.SubmitMilliseconds;
         flush += inner.FlushMilliseconds;
+        upload += inner.UploadMilliseconds;
     }
 }

@@ -8,37 +8,31 @@ namespace Engine.Raylib.UI;
 
 /// <summary>
 /// Draws the interface over the 3D frame (order 100): lays the canvases out for the window,
-/// builds the frame's draw list and submits it through rlgl — textured triangles for images,
-/// fills, nine patches, polylines and particles, glyph quads from the font atlas for texts (an
-/// outline as offset copies drawn first), and scissor rectangles for clipping. World-space canvases
-/// arrive already projected through their camera.
+/// builds the frame's draw list, and hands it to the GPU as one vertex buffer drawn in a few runs —
+/// textured triangles for images, fills, nine patches, polylines and particles; glyph quads from
+/// the font atlas for texts, an outline as offset copies drawn first; scissor rectangles for
+/// clipping. World-space canvases arrive already projected through their camera.
 /// </summary>
-public sealed unsafe class RaylibUIPass : IDrawPass, IDisposable
+public sealed class RaylibUIPass : IDrawPass, IDisposable
 {
-    // Everything goes to rlgl as quads (a triangle repeats its last corner): a batch that mixes
-    // primitive kinds can pick up a stale kind when the texture changes, so only one kind is used.
-    private const int RlQuads = 0x0007;
-    private const int BatchBuffers = 4;
-    private const int BatchQuads = 16384;
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
+    // Four diagonal copies make the outline: enough to ring a glyph at these widths, at half the
+    // vertices of eight.
+    private static readonly Vector2[] OutlineDirections = [new(1f, 1f), new(-1f, 1f), new(1f, -1f), new(-1f, -1f)];
 
     private readonly UIDrawList list = new();
+    private readonly UIGpuBatch batch = new();
     private readonly Dictionary<Engine.Rendering.Texture2D, GpuTexture> textures = [];
     private readonly Dictionary<Engine.UI.Font, UIFontAtlas> fonts = [];
     private readonly System.Diagnostics.Stopwatch watch = new();
-    private RenderBatch* batch;
-    private bool scissorOn;
-    private Rect scissor;
 
     /// <summary>Drawn after the 3D renderer.</summary>
     public int Order => 100;
 
-    /// <summary>Draw commands of the last frame (for the benchmark and tests).</summary>
+    /// <summary>Draw commands of the last frame.</summary>
     public int CommandCount => list.CommandCount;
+
+    /// <summary>GPU draw calls of the last frame.</summary>
+    public int DrawCalls => batch.DrawCalls;
 
     /// <summary>The draw list of the last frame.</summary>
     public UIDrawList DrawList => list;
@@ -46,10 +40,13 @@ public sealed unsafe class RaylibUIPass : IDrawPass, IDisposable
     /// <summary>Milliseconds of the last frame spent on layout and the draw list.</summary>
     public double LayoutMilliseconds { get; private set; }
 
-    /// <summary>Milliseconds of the last frame spent handing vertices to rlgl.</summary>
+    /// <summary>Milliseconds of the last frame spent filling the vertex buffer.</summary>
     public double SubmitMilliseconds { get; private set; }
 
-    /// <summary>Milliseconds of the last frame spent in the driver's final flush (waits for the GPU when it is busy).</summary>
+    /// <summary>Milliseconds of the last frame spent uploading the vertex buffer.</summary>
+    public double UploadMilliseconds => batch.UploadMilliseconds;
+
+    /// <summary>Milliseconds of the last frame spent uploading and issuing the draw calls.</summary>
     public double FlushMilliseconds { get; private set; }
 
     public void Draw(World world)
@@ -64,89 +61,51 @@ public sealed unsafe class RaylibUIPass : IDrawPass, IDisposable
         Submit();
     }
 
-    /// <summary>Draws a list built elsewhere (the benchmark times the two halves apart).</summary>
+    /// <summary>Draws the last built list.</summary>
     public void Submit()
     {
-        Rlgl.DrawRenderBatchActive();
         watch.Restart();
-        // A batch of our own with several buffers: a flush fills the next buffer instead of waiting
-        // for the GPU to finish reading the one it drew from.
-        if (batch is null)
+        batch.Begin();
+        var commands = list.Commands;
+        foreach (var index in list.BatchOrder)
         {
-            batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-            *batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
-        }
-        Rlgl.SetRenderBatchActive(batch);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        RL.BeginBlendMode(BlendMode.Alpha);
-        scissorOn = false;
-        foreach (ref readonly var command in list.Commands)
-        {
-            SetScissor(command.Clipped, command.Clip);
+            ref readonly var command = ref commands[index];
             if (command.Kind == UIDrawKind.Triangles)
-                DrawTriangles(command);
+                AddTriangles(command);
             else
-                DrawText(command);
+                AddText(command);
         }
-        SetScissor(false, default);
-        Rlgl.SetTexture(0);
         SubmitMilliseconds = watch.Elapsed.TotalMilliseconds;
         watch.Restart();
-        RL.EndBlendMode();
+        // Whatever rlgl still holds (the 3D pass) goes first, then our buffer, blended, both faces.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetRenderBatchActive(null);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        batch.Draw(list.ScreenHeight);
         Rlgl.EnableBackfaceCulling();
         FlushMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 
-    private void SetScissor(bool clipped, Rect clip)
-    {
-        if (clipped == scissorOn && (!clipped || clip == scissor))
-            return;
-        if (scissorOn)
-            RL.EndScissorMode();
-        scissorOn = clipped;
-        scissor = clip;
-        if (clipped)
-        {
-            var x0 = (int)MathF.Floor(clip.x);
-            var y0 = (int)MathF.Floor(clip.y);
-            var x1 = (int)MathF.Ceiling(clip.xMax);
-            var y1 = (int)MathF.Ceiling(clip.yMax);
-            RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        }
-    }
-
-    private void DrawTriangles(in UIDrawCommand command)
+    private void AddTriangles(in UIDrawCommand command)
     {
         var textureId = command.Texture is { } t ? Texture(t) : Rlgl.GetTextureIdDefault();
+        batch.Use(textureId, command.Clipped, command.Clip);
         var positions = list.Positions;
         var uvs = list.Uvs;
         var colors = list.Colors;
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(RlQuads);
         var end = command.First + command.Count;
         var lastColor = new Color(-1f, -1f, -1f, -1f);
-        for (var i = command.First; i + 2 < end; i += 3)
+        uint packed = 0;
+        for (var i = command.First; i < end; i++)
         {
-            // A full batch is flushed here, between primitives; rlgl keeps the mode and texture.
-            Rlgl.CheckRenderBatchLimit(4);
-            for (var k = 0; k < 4; k++)
+            if (colors[i] != lastColor)
             {
-                var v = i + Math.Min(k, 2);
-                if (colors[v] != lastColor)
-                {
-                    lastColor = colors[v];
-                    var (r, g, b, a) = lastColor.ToBytes();
-                    Rlgl.Color4ub(r, g, b, a);
-                }
-                Rlgl.TexCoord2f(uvs[v].X, uvs[v].Y);
-                Rlgl.Vertex2f(positions[v].X, positions[v].Y);
+                lastColor = colors[i];
+                packed = UIGpuBatch.Pack(lastColor);
             }
+            batch.Vertex(positions[i], uvs[i].X, uvs[i].Y, packed);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private uint Texture(Engine.Rendering.Texture2D texture)
@@ -173,7 +132,7 @@ public sealed unsafe class RaylibUIPass : IDrawPass, IDisposable
         return atlas.IsLoaded ? atlas : null;
     }
 
-    private void DrawText(in UIDrawCommand command)
+    private void AddText(in UIDrawCommand command)
     {
         var text = command.Text!;
         var atlas = Atlas(command.Font);
@@ -182,8 +141,7 @@ public sealed unsafe class RaylibUIPass : IDrawPass, IDisposable
         var layout = text.EnsureLayout(text.rectTransform.rect);
         var glyphs = layout.GlyphBuffer;
         var count = layout.GlyphCount;
-        Rlgl.SetTexture(atlas.TextureId);
-        Rlgl.Begin(RlQuads);
+        batch.Use(atlas.TextureId, command.Clipped, command.Clip);
         var size = text.fontSize;
         var k = size * atlas.EmScale;
         var ascent = atlas.Face.Ascender * size / atlas.Face.UnitsPerEm;
@@ -197,21 +155,19 @@ public sealed unsafe class RaylibUIPass : IDrawPass, IDisposable
                 {
                     var g = glyphs[i];
                     var c = outline with { a = outline.a * g.Color.a };
-                    Glyph(atlas, command, g.Codepoint, g.X + shift.X, g.Baseline - ascent + shift.Y, k, c);
+                    Glyph(atlas, command, g.Codepoint, g.X + shift.X, g.Baseline - ascent + shift.Y, k, UIGpuBatch.Pack(c));
                 }
             }
         }
         for (var i = 0; i < count; i++)
         {
             var g = glyphs[i];
-            Glyph(atlas, command, g.Codepoint, g.X, g.Baseline - ascent, k, g.Color * command.Multiply);
+            Glyph(atlas, command, g.Codepoint, g.X, g.Baseline - ascent, k, UIGpuBatch.Pack(g.Color * command.Multiply));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    // One glyph quad: its box in text space (canvas units, y down) mapped through the command's axes.
-    private static void Glyph(UIFontAtlas atlas, in UIDrawCommand command, int codepoint, float penX, float lineTop, float k, Color color)
+    // One glyph as two triangles: its box in text space (canvas units, y down) mapped through the command's axes.
+    private void Glyph(UIFontAtlas atlas, in UIDrawCommand command, int codepoint, float penX, float lineTop, float k, uint rgba)
     {
         if (!atlas.TryGetGlyph(codepoint, out var src, out var offsetX, out var offsetY))
             return;
@@ -224,36 +180,29 @@ public sealed unsafe class RaylibUIPass : IDrawPass, IDisposable
         var v0 = (src.Y - pad) / atlas.TextureHeight;
         var u1 = (src.X + src.Width + pad) / atlas.TextureWidth;
         var v1 = (src.Y + src.Height + pad) / atlas.TextureHeight;
-        Rlgl.CheckRenderBatchLimit(4);
-        var (r, g, b, a) = color.ToBytes();
-        Rlgl.Color4ub(r, g, b, a);
-        Vertex(command, x0, y0, u0, v0);
-        Vertex(command, x0, y1, u0, v1);
-        Vertex(command, x1, y1, u1, v1);
-        Vertex(command, x1, y0, u1, v0);
+        var a = Map(command, x0, y0);
+        var b = Map(command, x0, y1);
+        var c = Map(command, x1, y1);
+        var d = Map(command, x1, y0);
+        batch.Vertex(a, u0, v0, rgba);
+        batch.Vertex(b, u0, v1, rgba);
+        batch.Vertex(c, u1, v1, rgba);
+        batch.Vertex(a, u0, v0, rgba);
+        batch.Vertex(c, u1, v1, rgba);
+        batch.Vertex(d, u1, v0, rgba);
     }
 
-    private static void Vertex(in UIDrawCommand command, float x, float y, float u, float v)
-    {
-        var p = command.Origin + command.AxisX * x + command.AxisY * y;
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static Vector2 Map(in UIDrawCommand command, float x, float y) => command.Origin + command.AxisX * x + command.AxisY * y;
 
-    /// <summary>Frees the textures and font atlases.</summary>
+    /// <summary>Frees the vertex buffer, textures and font atlases (before the window closes).</summary>
     public void Dispose()
     {
+        batch.Dispose();
         foreach (var gpu in textures.Values)
             gpu.Dispose();
         textures.Clear();
         foreach (var atlas in fonts.Values)
             atlas.Dispose();
         fonts.Clear();
-        if (batch is not null)
-        {
-            Rlgl.UnloadRenderBatch(*batch);
-            System.Runtime.InteropServices.NativeMemory.Free(batch);
-            batch = null;
-        }
     }
 }

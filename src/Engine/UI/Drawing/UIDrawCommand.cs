@@ -46,4 +46,7 @@ public struct UIDrawCommand
 
     /// <summary>Colour multiplied into every glyph (tint and group alpha).</summary>
     public Color Multiply;
+
+    /// <summary>The screen area the command covers (pixels, y down), used to reorder for batching.</summary>
+    public Rect Bounds;
 }

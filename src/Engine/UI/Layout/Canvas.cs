@@ -30,7 +30,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Draw order among canvases of the same kind.</summary>
     public int sortingOrder;
 
-    /// <summary>The camera a world-space canvas is seen through.</summary>
+    /// <summary>The camera a world-space canvas is seen through (the main camera when none).</summary>
     public Camera? worldCamera;
 
     /// <summary>Pixels per canvas unit, as of the last layout.</summary>

@@ -29,7 +29,7 @@ public static class RectTransformUtility
         var m = rect.transform.LocalToWorld;
         var origin = m.Translation;
         var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m));
-        camera ??= canvas?.worldCamera;
+        camera ??= canvas?.worldCamera ?? (canvas is { IsScreenSpace: false } ? Camera.FindMain(canvas.World) : null);
         if (canvas is null || canvas.IsScreenSpace || camera is null)
         {
             // Straight into the screen: solve for z on the element's plane.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -182,7 +183,8 @@ public sealed class UIRoot : IFrameSystem
             screen = new Vector2(world.X, world.Y);
             return true;
         }
-        if (canvas.worldCamera is not { } camera)
+        // A world canvas without its own camera is seen through the main camera.
+        if ((canvas.worldCamera ?? Camera.FindMain(canvas.World)) is not { } camera)
         {
             screen = default;
             return false;
@@ -252,6 +254,40 @@ public sealed class UIRoot : IFrameSystem
                 AddMesh(list, e.Graphic, ref e, multiply, clipped, clip);
         }
         walkCanvas = null;
+        list.ComputeBatchOrder();
+    }
+
+    // The glyphs' boxes (a full em wide, ascender to descender, plus the outline) on the screen.
+    private static Rect TextBounds(Text text, TextLayout layout, Vector2 origin, Vector2 axisX, Vector2 axisY)
+    {
+        var font = text.ResolvedFont;
+        var size = text.fontSize;
+        var ascent = font is null ? size : font.Ascender * size / font.UnitsPerEm;
+        var descent = font is null ? size * 0.3f : -font.Descender * size / font.UnitsPerEm;
+        var pad = text.outlineDistance + 1f;
+        var x0 = float.MaxValue;
+        var x1 = float.MinValue;
+        var y0 = float.MaxValue;
+        var y1 = float.MinValue;
+        var glyphs = layout.GlyphBuffer;
+        for (var i = 0; i < layout.GlyphCount; i++)
+        {
+            x0 = MathF.Min(x0, glyphs[i].X);
+            x1 = MathF.Max(x1, glyphs[i].X + size);
+            y0 = MathF.Min(y0, glyphs[i].Baseline - ascent);
+            y1 = MathF.Max(y1, glyphs[i].Baseline + descent);
+        }
+        x0 -= pad;
+        y0 -= pad;
+        x1 += pad;
+        y1 += pad;
+        var a = origin + axisX * x0 + axisY * y0;
+        var b = origin + axisX * x1 + axisY * y0;
+        var c = origin + axisX * x1 + axisY * y1;
+        var d = origin + axisX * x0 + axisY * y1;
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     private Rect ToTopDown(Rect r) => new(r.x, screenHeight - r.yMax, r.width, r.height);
@@ -289,17 +325,20 @@ public sealed class UIRoot : IFrameSystem
         if (!ok)
             return;
         var origin = new Vector2(o.X, screenHeight - o.Y);
+        var axisX = new Vector2(ox.X, screenHeight - ox.Y) - origin;
+        var axisY = new Vector2(oy.X, screenHeight - oy.Y) - origin;
         list.Add(new UIDrawCommand
         {
             Kind = UIDrawKind.Text,
             Text = text,
             Font = text.ResolvedFont,
             Origin = origin,
-            AxisX = new Vector2(ox.X, screenHeight - ox.Y) - origin,
-            AxisY = new Vector2(oy.X, screenHeight - oy.Y) - origin,
+            AxisX = axisX,
+            AxisY = axisY,
             Multiply = multiply,
             Clipped = clipped,
             Clip = clip,
+            Bounds = TextBounds(text, layout, origin, axisX, axisY),
         });
     }
 }
