@@ -141,7 +141,9 @@ public sealed class CrowdManager : Behaviour
         if (crowd2DTemplate is null || root2D is null)
             return;
         var random = World.Random;
-        var facing = QuaternionMath.LookRotation(VectorMath.Normalized(cameraForward with { Y = 0f }), Vector3.UnitY);
+        // A cut-out's forward is the way its figure faces, so turned to the camera it faces back along the camera's look.
+        var toCamera = VectorMath.Normalized(-cameraForward with { Y = 0f });
+        var facing = toCamera == Vector3.Zero ? Quaternion.Identity : QuaternionMath.LookRotation(toCamera, Vector3.UnitY);
         foreach (var chair in FindChairs())
         {
             var cutOut = crowd2DTemplate(root2D);

@@ -166,6 +166,8 @@ public class CrowdTests
         batch.Clear();
         arena.Crowd.Create2Ds();
         Assert.Equal(chairs, arena.Crowd.crowd2Ds.Count);
+        // With no camera the look is +z; the figures face back toward it.
+        Assert.All(arena.Crowd.crowd2Ds, c => Assert.True(Vector3.Distance(-Vector3.UnitZ, c.transform.Forward) < 1e-4f));
         Assert.True(arena.World.Log.Contains(LogLevel.Info, chairs.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Crowds created."));
     }
 }
