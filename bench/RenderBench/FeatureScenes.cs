@@ -107,6 +107,16 @@ internal static class FeatureScenes
         animator.Bones = bonesB;
         animator.Phase = 1.5f;
         animator.TurnSpeed = 0f;
+        // Two spectators behind share one material, so the renderer draws them as one mesh.
+        var spectator = SceneKit.Lit(new Color(0.3f, 0.8f, 0.4f));
+        for (var i = 0; i < 2; i++)
+        {
+            var (s, _, bones) = FigureBuilder.Create(world, $"Spectator{i}", new Vector3(-2.2f + i * 4.4f, 0f, 2.5f), 180f, spectator);
+            var cheer = s.AddComponent<FigureAnimator>();
+            cheer.Bones = bones;
+            cheer.Phase = i;
+            cheer.TurnSpeed = 0f;
+        }
     }
 
     private static void Lines(World world)

@@ -29,10 +29,11 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     private readonly List<Renderer> visible = [];
     private readonly List<(Renderer Renderer, float Distance)> transparent = [];
     private readonly GeometryBuffer geometry = new();
+    private readonly Dictionary<Engine.Rendering.Material, List<SkinnedMeshRenderer>> skinGroups = [];
+    private readonly Dictionary<Engine.Rendering.Material, GpuMesh> skinBatches = [];
+    private readonly HashSet<Engine.Rendering.Material> usedSkinMaterials = [];
     private readonly Engine.Rendering.Material fallbackMaterial = new("Default");
     private Vector3[] points = [];
-    private Vector3[] skinPositions = [];
-    private Vector3[] skinNormals = [];
 
     private readonly Dictionary<int, SurfaceShader> surfaces = [];
     private bool shadersReady;
@@ -54,7 +55,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     public int Order => 0;
 
     /// <summary>GPU resources held now (meshes, textures, per-renderer buffers, reflection targets).</summary>
-    public int ResourceCount => meshes.Count + textures.Count + dynamics.Count + reflectionTargets.Count;
+    public int ResourceCount => meshes.Count + textures.Count + dynamics.Count + reflectionTargets.Count + skinBatches.Count;
 
     /// <summary>Meshes drawn in the last frame (draw calls, outlines and reflections included).</summary>
     public int DrawCalls { get; private set; }
@@ -154,8 +155,12 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 continue;
             }
             var receives = mirror is not null && IsUnder(renderer, mirror);
-            DrawRenderer(renderer, material, receives ? mirror!.Strength : 0f, receives ? mirrorTarget.Texture : default);
+            if (!receives && renderer is SkinnedMeshRenderer skinned)
+                Group(skinned, material);
+            else
+                DrawRenderer(renderer, material, receives ? mirror!.Strength : 0f, receives ? mirrorTarget.Texture : default);
         }
+        DrawSkinGroups();
 
         DrawOutlines(registry);
 
@@ -203,9 +208,14 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             if (IsUnder(renderer, mirror) || renderer.Bounds.Max.Y <= height + 0.001f)
                 continue;
             var material = renderer.SharedMaterial ?? fallbackMaterial;
-            if (!material.IsTransparent)
+            if (material.IsTransparent)
+                continue;
+            if (renderer is SkinnedMeshRenderer skinned)
+                Group(skinned, material);
+            else
                 DrawRenderer(renderer, material, 0f, default);
         }
+        DrawSkinGroups();
         foreach (var renderer in visible)
         {
             var material = renderer.SharedMaterial ?? fallbackMaterial;
@@ -425,10 +435,68 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         return gpu;
     }
 
-    private GpuMesh? GetSkinned(SkinnedMeshRenderer skinned)
+    // Skinned figures that share a material are drawn as one mesh: under software GL each draw call costs.
+    private void Group(SkinnedMeshRenderer skinned, Engine.Rendering.Material material)
+    {
+        if (!skinGroups.TryGetValue(material, out var list))
+        {
+            list = [];
+            skinGroups[material] = list;
+        }
+        list.Add(skinned);
+    }
+
+    private void DrawSkinGroups()
+    {
+        foreach (var (material, list) in skinGroups)
+        {
+            if (list.Count == 0)
+                continue;
+            if (list.Count == 1)
+            {
+                DrawRenderer(list[0], material, 0f, default);
+                list.Clear();
+                continue;
+            }
+            geometry.Clear();
+            foreach (var skinned in list)
+            {
+                if (Bake(skinned) is not { } entry)
+                    continue;
+                var mesh = entry.Source!;
+                var n = mesh.VertexCount;
+                if (!geometry.AddMesh(entry.Positions.AsSpan(0, n), entry.Normals.AsSpan(0, n), mesh.Uv, mesh.Indices))
+                {
+                    DrawSkinBatch(material);
+                    geometry.Clear();
+                    geometry.AddMesh(entry.Positions.AsSpan(0, n), entry.Normals.AsSpan(0, n), mesh.Uv, mesh.Indices);
+                }
+            }
+            DrawSkinBatch(material);
+            list.Clear();
+        }
+    }
+
+    private void DrawSkinBatch(Engine.Rendering.Material material)
+    {
+        if (geometry.IndexCount == 0)
+            return;
+        if (!skinBatches.TryGetValue(material, out var gpu) || gpu.VertexCapacity < geometry.VertexCount || gpu.IndexCapacity < geometry.IndexCount)
+        {
+            gpu?.Dispose();
+            gpu = GpuMesh.CreateDynamic((int)Math.Min(GeometryBuffer.MaxVertices, BitOperations.RoundUpToPowerOf2((uint)geometry.VertexCount)),
+                (int)BitOperations.RoundUpToPowerOf2((uint)geometry.IndexCount) / 3 * 3 + 3, withColors: true);
+            skinBatches[material] = gpu;
+        }
+        gpu.Update(geometry);
+        DrawSurface(gpu.Mesh, Matrix4x4.Identity, material, 0f, default);
+    }
+
+    // The figure's skinned vertices for this frame, computed once however many passes draw it.
+    private DynamicEntry? Bake(SkinnedMeshRenderer skinned)
     {
         var mesh = skinned.SharedMesh;
-        if (mesh is null || mesh.IsDisposed || mesh.VertexCount == 0 || mesh.VertexCount > GeometryBuffer.MaxVertices)
+        if (mesh is null || mesh.IsDisposed || mesh.VertexCount == 0 || mesh.VertexCount > GeometryBuffer.MaxVertices || mesh.Indices.Length < 3)
             return null;
         if (dynamics.TryGetValue(skinned, out var entry) && (entry.Source != mesh || entry.SourceVersion != mesh.Version))
         {
@@ -438,23 +506,36 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         }
         if (entry is null)
         {
-            var gpu = GpuMesh.FromMesh(mesh);
-            if (gpu is null)
-                return null;
-            entry = new DynamicEntry { Mesh = gpu, Source = mesh, SourceVersion = mesh.Version };
+            entry = new DynamicEntry { Source = mesh, SourceVersion = mesh.Version };
             dynamics[skinned] = entry;
         }
         if (entry.SampledFrame != frame)
         {
             entry.SampledFrame = frame;
             var n = mesh.VertexCount;
-            if (skinPositions.Length < n)
+            if (entry.Positions.Length != n)
             {
-                skinPositions = new Vector3[n];
-                skinNormals = new Vector3[n];
+                entry.Positions = new Vector3[n];
+                entry.Normals = new Vector3[n];
             }
-            skinned.Bake(skinPositions, skinNormals);
-            entry.Mesh!.UpdatePositions(skinPositions.AsSpan(0, n), skinNormals.AsSpan(0, n));
+            skinned.Bake(entry.Positions, entry.Normals);
+        }
+        return entry;
+    }
+
+    // The figure as its own GPU mesh (drawn alone, or its outline).
+    private GpuMesh? GetSkinned(SkinnedMeshRenderer skinned)
+    {
+        if (Bake(skinned) is not { } entry)
+            return null;
+        entry.Mesh ??= GpuMesh.FromMesh(entry.Source!);
+        if (entry.Mesh is null)
+            return null;
+        if (entry.UploadedFrame != frame)
+        {
+            entry.UploadedFrame = frame;
+            var n = entry.Source!.VertexCount;
+            entry.Mesh.UpdatePositions(entry.Positions.AsSpan(0, n), entry.Normals.AsSpan(0, n));
         }
         return entry.Mesh;
     }
@@ -514,6 +595,25 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             {
                 entry.Mesh?.Dispose();
                 dynamics.Remove(renderer);
+            }
+        }
+        usedSkinMaterials.Clear();
+        foreach (var renderer in liveRenderers)
+        {
+            if (renderer is SkinnedMeshRenderer { SharedMaterial: { } material })
+                usedSkinMaterials.Add(material);
+        }
+        foreach (var material in skinGroups.Keys.ToArray())
+        {
+            if (!usedSkinMaterials.Contains(material))
+                skinGroups.Remove(material);
+        }
+        foreach (var (material, gpu) in skinBatches.ToArray())
+        {
+            if (!usedSkinMaterials.Contains(material))
+            {
+                gpu.Dispose();
+                skinBatches.Remove(material);
             }
         }
         foreach (var (mirror, target) in reflectionTargets.ToArray())
@@ -592,6 +692,9 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             entry.Mesh?.Dispose();
         foreach (var target in reflectionTargets.Values)
             RL.UnloadRenderTexture(target);
+        foreach (var gpu in skinBatches.Values)
+            gpu.Dispose();
+        skinBatches.Clear();
         meshes.Clear();
         textures.Clear();
         dynamics.Clear();
@@ -615,5 +718,8 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         public Engine.Rendering.Mesh? Source;
         public int SourceVersion;
         public int SampledFrame = -1;
+        public int UploadedFrame = -1;
+        public Vector3[] Positions = [];
+        public Vector3[] Normals = [];
     }
 }

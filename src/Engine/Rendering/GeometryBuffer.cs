@@ -112,6 +112,35 @@ public sealed class GeometryBuffer
         IndexCount += 6;
     }
 
+    /// <summary>Appends a run of white vertices and the triangles over them (indices relative to the run); false when it does not fit.</summary>
+    public bool AddMesh(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv, ReadOnlySpan<int> indices)
+    {
+        var n = positions.Length;
+        if (!HasRoomFor(n))
+            return false;
+        EnsureVertices(VertexCount + n);
+        EnsureIndices(IndexCount + indices.Length);
+        var first = VertexCount;
+        positions.CopyTo(Positions.AsSpan(first));
+        if (normals.Length >= n)
+            normals[..n].CopyTo(Normals.AsSpan(first));
+        else
+            Normals.AsSpan(first, n).Fill(Vector3.UnitY);
+        if (uv.Length >= n)
+            uv[..n].CopyTo(Uv.AsSpan(first));
+        else
+            Uv.AsSpan(first, n).Clear();
+        Colors.AsSpan(first * 4, n * 4).Fill(255);
+        for (var i = 0; i < indices.Length; i++)
+        {
+            var index = indices[i];
+            Indices[IndexCount + i] = (ushort)(first + ((uint)index < (uint)n ? index : 0));
+        }
+        VertexCount += n;
+        IndexCount += indices.Length - indices.Length % 3;
+        return true;
+    }
+
     private void EnsureVertices(int count)
     {
         if (count <= Positions.Length)
