@@ -22,6 +22,9 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
     private readonly UIDrawList list = new();
     private readonly UIGpuBatch batch = new();
     private readonly Dictionary<Engine.Rendering.Texture2D, GpuTexture> textures = [];
+    private readonly Dictionary<Engine.Rendering.Texture2D, int> lastUse = [];
+    private readonly List<Engine.Rendering.Texture2D> stale = [];
+    private int frame;
     private readonly Dictionary<Engine.UI.Font, UIFontAtlas> fonts = [];
     private readonly System.Diagnostics.Stopwatch watch = new();
 
@@ -76,6 +79,8 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
                 AddText(command);
         }
         SubmitMilliseconds = watch.Elapsed.TotalMilliseconds;
+        if (++frame % ReleaseCheckFrames == 0)
+            ReleaseUnusedTextures();
         watch.Restart();
         // Whatever rlgl still holds (the 3D pass) goes first, then our buffer, blended, both faces.
         Rlgl.DrawRenderBatchActive();
@@ -108,8 +113,29 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
         }
     }
 
+    // GPU copies of textures that were disposed or have not been drawn for a while are freed, so
+    // screens built and thrown away match after match do not pile up textures.
+    private const int ReleaseCheckFrames = 300;
+
+    private void ReleaseUnusedTextures()
+    {
+        stale.Clear();
+        foreach (var (texture, used) in lastUse)
+        {
+            if (texture.IsDisposed || frame - used > ReleaseCheckFrames)
+                stale.Add(texture);
+        }
+        foreach (var texture in stale)
+        {
+            textures[texture].Dispose();
+            textures.Remove(texture);
+            lastUse.Remove(texture);
+        }
+    }
+
     private uint Texture(Engine.Rendering.Texture2D texture)
     {
+        lastUse[texture] = frame;
         if (!textures.TryGetValue(texture, out var gpu))
         {
             gpu = new GpuTexture(texture);
@@ -138,7 +164,7 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
         var atlas = Atlas(command.Font);
         if (atlas is null)
             return;
-        var layout = text.EnsureLayout(text.rectTransform.rect);
+        var layout = command.Layout!;
         var glyphs = layout.GlyphBuffer;
         var count = layout.GlyphCount;
         batch.Use(atlas.TextureId, command.Clipped, command.Clip);

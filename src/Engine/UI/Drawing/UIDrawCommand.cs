@@ -32,6 +32,9 @@ public struct UIDrawCommand
     /// <summary>The text element drawn.</summary>
     public Text? Text;
 
+    /// <summary>The text's laid-out glyphs.</summary>
+    public TextLayout? Layout;
+
     /// <summary>The font the text was laid out with.</summary>
     public Font? Font;
 

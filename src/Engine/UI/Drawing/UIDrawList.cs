@@ -52,6 +52,7 @@ public sealed class UIDrawList
 
     internal void Clear(int width, int height)
     {
+        Array.Clear(commands, 0, CommandCount);
         VertexCount = 0;
         CommandCount = 0;
         ScreenWidth = width;

@@ -51,6 +51,8 @@ public sealed class UIRoot : IFrameSystem
     /// <summary>Lays out every canvas for a screen size and lists the elements in draw order.</summary>
     public void Refresh(int width, int height)
     {
+        // Forget last frame's elements so nothing destroyed stays referenced from here.
+        Array.Clear(elements, 0, ElementCount);
         ElementCount = 0;
         clipCount = 0;
         screenHeight = height;
@@ -331,6 +333,7 @@ public sealed class UIRoot : IFrameSystem
         {
             Kind = UIDrawKind.Text,
             Text = text,
+            Layout = layout,
             Font = text.ResolvedFont,
             Origin = origin,
             AxisX = axisX,
