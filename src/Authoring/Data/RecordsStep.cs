@@ -14,12 +14,12 @@ public sealed class RecordsStep : IAuthoringStep
 {
     public string Name => "records";
 
-    private sealed record TeamSpec(
+    private sealed record TeamProfile(
         string City, string Nickname, string Acronym, bool IsEast, float Strength,
         string Primary, string Secondary, string Dark, string Accent, string Light, bool OutsideTexture);
 
     // Strength is added to every rating of the roster: about +0.13 makes a title favourite, -0.12 a long shot.
-    private static readonly TeamSpec[] Teams =
+    private static readonly TeamProfile[] Teams =
     [
         new("Quarrow", "Glassbacks", "QRW", true, 0.10f, "1B7F8C", "D9E4E8", "10263B", "9BD14B", "F4F8F9", true),
         new("Vellmouth", "Nightjars", "VLM", true, 0.02f, "3C1F5E", "E0B341", "141414", "B9A6D9", "F3EEDD", false),
@@ -94,13 +94,13 @@ public sealed class RecordsStep : IAuthoringStep
     private static void Write<T>(string path, T value, JsonSerializerOptions options) =>
         File.WriteAllText(path, JsonSerializer.Serialize(value, options) + "\n");
 
-    private static TeamData BuildTeam(int id, TeamSpec spec)
+    private static TeamData BuildTeam(int id, TeamProfile profile)
     {
-        var primary = Hex(spec.Primary);
-        var secondary = Hex(spec.Secondary);
-        var dark = Hex(spec.Dark);
-        var accent = Hex(spec.Accent);
-        var light = Hex(spec.Light);
+        var primary = Hex(profile.Primary);
+        var secondary = Hex(profile.Secondary);
+        var dark = Hex(profile.Dark);
+        var accent = Hex(profile.Accent);
+        var light = Hex(profile.Light);
         var white = Hex("FFFFFF");
         var court = $"Court/Team{id:00}";
 
@@ -113,9 +113,9 @@ public sealed class RecordsStep : IAuthoringStep
 
         return new TeamData
         {
-            teamName = $"{spec.City} {spec.Nickname}",
-            acronym = spec.Acronym,
-            isEast = spec.IsEast,
+            teamName = $"{profile.City} {profile.Nickname}",
+            acronym = profile.Acronym,
+            isEast = profile.IsEast,
             colors = [primary, secondary, dark, accent],
             uiBGColor = primary,
             uiTextColor = Luma(primary) > 0.6f ? dark : white,
@@ -123,7 +123,7 @@ public sealed class RecordsStep : IAuthoringStep
             jerseyData = [home, away],
             postTexture = court + "_post",
             floorTexture = court + "_floor",
-            floorOutsideTexture = spec.OutsideTexture ? court + "_outside" : "",
+            floorOutsideTexture = profile.OutsideTexture ? court + "_outside" : "",
             floorOutsideColor = Color.Lerp(primary, dark, 0.55f),
             courtLineColor = white,
             outsideLineColor = Luma(primary) > 0.6f ? dark : white,
@@ -152,7 +152,7 @@ public sealed class RecordsStep : IAuthoringStep
         backNumberColor = trim,
     };
 
-    private static IEnumerable<(int Id, CharacterData Data)> BuildRoster(int team, TeamSpec spec)
+    private static IEnumerable<(int Id, CharacterData Data)> BuildRoster(int team, TeamProfile profile)
     {
         var starPosition = team * 3 % 5;
         var previousHeight = 0f;
@@ -162,7 +162,7 @@ public sealed class RecordsStep : IAuthoringStep
             var ratings = new float[5];
             for (var s = 0; s < 5; s++)
             {
-                var value = Profiles[p][s] + spec.Strength + 0.06f * Noise(team, p, s);
+                var value = Profiles[p][s] + profile.Strength + 0.06f * Noise(team, p, s);
                 if (p == starPosition && (s == 4 || s == Array.IndexOf(Profiles[p], Profiles[p].Max())))
                     value += 0.08f;
                 ratings[s] = Round(Math.Clamp(value, 0.05f, 0.98f), 100f);
