@@ -167,26 +167,7 @@ public sealed class AnimationClipJsonConverter : JsonConverter<AnimationClip>
     private static AnimationCurve ReadCurve(ref Utf8JsonReader reader)
     {
         Expect(ref reader, JsonTokenType.StartArray);
-        var keys = new List<Keyframe>();
-        Span<float> numbers = stackalloc float[4];
-        while (Next(ref reader) != JsonTokenType.EndArray)
-        {
-            if (reader.TokenType != JsonTokenType.StartArray)
-                throw new JsonException("a key must be an array [time, value, inTangent, outTangent]");
-            var count = 0;
-            while (Next(ref reader) != JsonTokenType.EndArray)
-            {
-                if (count == 4)
-                    throw new JsonException("a key has more than four numbers");
-                numbers[count++] = ReadNumber(ref reader);
-            }
-            if (count != 4)
-                throw new JsonException("a key must have four numbers");
-            if (!float.IsFinite(numbers[0]) || !float.IsFinite(numbers[1]))
-                throw new JsonException("a key's time and value must be finite");
-            keys.Add(new Keyframe(numbers[0], numbers[1], numbers[2], numbers[3]));
-        }
-        return new AnimationCurve(keys.ToArray());
+        return AnimationCurveJsonConverter.ReadKeys(ref reader);
     }
 
     private static void ReadEvents(ref Utf8JsonReader reader, List<AnimationEvent> events)
@@ -217,21 +198,6 @@ public sealed class AnimationClipJsonConverter : JsonConverter<AnimationClip>
                 throw new JsonException("an event needs a name");
             events.Add(new AnimationEvent(eventName, text, time));
         }
-    }
-
-    private static float ReadNumber(ref Utf8JsonReader reader)
-    {
-        if (reader.TokenType == JsonTokenType.Number)
-            return reader.GetSingle();
-        if (reader.TokenType == JsonTokenType.String)
-        {
-            switch (reader.GetString())
-            {
-                case "inf": return float.PositiveInfinity;
-                case "-inf": return float.NegativeInfinity;
-            }
-        }
-        throw new JsonException("a key holds a number (or \"inf\" / \"-inf\" for a tangent)");
     }
 
     private static void WriteCurve(Utf8JsonWriter writer, string propertyName, AnimationCurve curve)

@@ -12,7 +12,11 @@ namespace Engine;
 public sealed class AnimationCurveJsonConverter : JsonConverter<AnimationCurve>
 {
     /// <inheritdoc/>
-    public override AnimationCurve Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override AnimationCurve Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        ReadKeys(ref reader);
+
+    /// <summary>Reads a curve's key array with the reader on its opening bracket (clip files share the format).</summary>
+    public static AnimationCurve ReadKeys(ref Utf8JsonReader reader)
     {
         if (reader.TokenType != JsonTokenType.StartArray)
             throw new JsonException("a curve must be an array of keys");
