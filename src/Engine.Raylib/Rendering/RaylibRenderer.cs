@@ -26,7 +26,9 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     private readonly HashSet<Engine.Rendering.Texture2D> usedTextures = [];
     private readonly HashSet<Renderer> liveRenderers = [];
     private readonly List<Camera> cameras = [];
+    private readonly List<Renderer> candidates = [];
     private readonly List<Renderer> visible = [];
+    private readonly List<Renderer> reflected = [];
     private readonly List<(Renderer Renderer, float Distance)> transparent = [];
     private readonly GeometryBuffer geometry = new();
     private readonly Dictionary<Engine.Rendering.Material, List<SkinnedMeshRenderer>> skinGroups = [];
@@ -118,12 +120,13 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         var t = camera.transform;
         viewer = new Viewer(t.Position, t.Right, t.Up, t.Forward);
 
-        visible.Clear();
+        candidates.Clear();
         foreach (var renderer in registry.Renderers)
         {
             if (renderer.IsVisible && camera.DrawsLayer(renderer.sceneObject.Layer))
-                visible.Add(renderer);
+                candidates.Add(renderer);
         }
+        Cull(Frustum.FromViewProjection(view * projection), visible);
 
         PlanarReflection? mirror = null;
         foreach (var reflection in registry.Reflections)
@@ -200,10 +203,11 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         // A second mirror: the clockwise front faces are clockwise on screen again.
         Rlgl.SetCullFace(GlBackFaces);
         SetMatrices(mirrorMatrix * view, projection);
+        Cull(Frustum.FromViewProjection(mirrorMatrix * view * projection), reflected);
         clipping = true;
         clipPlane = new Vector4(0f, 1f, 0f, -height);
         SetTarget(w, h);
-        foreach (var renderer in visible)
+        foreach (var renderer in reflected)
         {
             if (IsUnder(renderer, mirror) || renderer.Bounds.Max.Y <= height + 0.001f)
                 continue;
@@ -216,7 +220,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 DrawRenderer(renderer, material, 0f, default);
         }
         DrawSkinGroups();
-        foreach (var renderer in visible)
+        foreach (var renderer in reflected)
         {
             var material = renderer.SharedMaterial ?? fallbackMaterial;
             if (material.IsTransparent && !IsUnder(renderer, mirror) && renderer.Bounds.Max.Y > height + 0.001f)
@@ -228,6 +232,18 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         viewer = savedViewer;
         mirror.RaiseAfterRender();
         return target;
+    }
+
+    // Meshes and figures outside the view volume are skipped; lines, trails and batches are cheap to test wrongly, so always drawn.
+    private void Cull(Frustum frustum, List<Renderer> into)
+    {
+        into.Clear();
+        foreach (var renderer in candidates)
+        {
+            if (renderer is MeshRenderer or SkinnedMeshRenderer && !frustum.Intersects(renderer.Bounds))
+                continue;
+            into.Add(renderer);
+        }
     }
 
     private static bool IsUnder(Renderer renderer, Component owner) =>

@@ -24,8 +24,17 @@ public sealed class Mesh
     /// <summary>A name for logs.</summary>
     public string Name { get; set; }
 
-    /// <summary>Vertex positions in the mesh's own space.</summary>
-    public Vector3[] Vertices { get => vertices; set { vertices = value ?? []; MarkModified(); } }
+    /// <summary>Vertex positions in the mesh's own space; setting them also refits <see cref="Bounds"/>.</summary>
+    public Vector3[] Vertices
+    {
+        get => vertices;
+        set
+        {
+            vertices = value ?? [];
+            RecalculateBounds();
+            MarkModified();
+        }
+    }
 
     /// <summary>Unit normals, one per vertex (or empty).</summary>
     public Vector3[] Normals { get => normals; set { normals = value ?? []; MarkModified(); } }
@@ -45,7 +54,7 @@ public sealed class Mesh
     /// <summary>For each bone, the inverse of its world matrix in the pose the mesh was modelled in.</summary>
     public Matrix4x4[] BindPoses { get => bindPoses; set { bindPoses = value ?? []; MarkModified(); } }
 
-    /// <summary>The box around the vertices (see <see cref="RecalculateBounds"/>).</summary>
+    /// <summary>The box around the vertices, which the renderer culls with; refit after editing vertices in place.</summary>
     public Bounds Bounds { get; set; }
 
     /// <summary>Number of vertices.</summary>

@@ -21,8 +21,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         get
         {
-            if (SharedMesh is null || Bones.Length == 0)
+            if (SharedMesh is null)
                 return new Bounds(transform.Position, default);
+            if (Bones.Length == 0)
+                return SharedMesh.Bounds.Transformed(transform.LocalToWorld);
             // The bones' spread plus the mesh's own size is a cheap box that always holds the figure.
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
@@ -35,7 +37,7 @@ public sealed class SkinnedMeshRenderer : Renderer
                 max = Vector3.Max(max, p);
             }
             if (min.X > max.X)
-                return new Bounds(transform.Position, default);
+                return SharedMesh.Bounds.Transformed(transform.LocalToWorld);
             var pad = new Vector3(SharedMesh.Bounds.Extents.Length() * 0.25f);
             return Bounds.FromMinMax(min - pad, max + pad);
         }

@@ -98,5 +98,18 @@ public class ProjectionTests
         Assert.Same(first, Camera.FindMain(w.World));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]
+    [InlineData(0f, 0f, -10f, false)]
+    [InlineData(40f, 0f, 10f, false)]
+    [InlineData(0f, 0f, 200f, false)]
+    [InlineData(0f, 0f, 0.1f, true)]
+    public void The_view_volume_keeps_what_the_camera_sees(float x, float y, float z, bool seen)
+    {
+        var (view, projection) = Lens(Vector3.Zero, Quaternion.Identity);
+        var frustum = Frustum.FromViewProjection(view * projection);
+        Assert.Equal(seen, frustum.Intersects(new Bounds(new Vector3(x, y, z), new Vector3(0.5f))));
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
