@@ -10,7 +10,7 @@ namespace UIGallery;
 /// </summary>
 internal static class BenchmarkScene
 {
-    public static (Canvas Canvas, Image Radial, Text Clock) Build(World world, GalleryTable table)
+    public static (Canvas Canvas, Image Radial, Text Clock) Build(World world, GalleryTable table, int panels = 10)
     {
         var fonts = UIRoot.For(world).Fonts;
         Font?[] faces = [fonts.ForLanguage("English"), fonts.ForLanguage("Korean"), fonts.ForLanguage("ChineseSimplified")];
@@ -27,7 +27,7 @@ internal static class BenchmarkScene
         Image? radial = null;
         Text? clock = null;
         // 10 panels x 10 rows; each row a button image and a label, and all rows but the first a fill: 300 in all.
-        for (var p = 0; p < 10; p++)
+        for (var p = 0; p < panels; p++)
         {
             var column = p % 5;
             var rowBlock = p / 5;

@@ -46,7 +46,7 @@ var pass = new RaylibUIPass();
 TimedPass? timed = null;
 if (window)
 {
-    BenchmarkScene.Build(world, table);
+    BenchmarkScene.Build(world, table, int.Parse(Option("--panels") ?? "10", CultureInfo.InvariantCulture));
     timed = new TimedPass(pass, warmFrames: 60);
     host.AddPass(timed);
 }

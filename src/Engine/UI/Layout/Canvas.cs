@@ -75,7 +75,12 @@ public sealed class Canvas : Behaviour
             t.LocalRotation = Quaternion.Identity;
     }
 
-    protected override void OnEnable() => UIRoot.For(World).Register(this);
+    protected override void OnEnable()
+    {
+        UIRoot.For(World).Register(this);
+        // Placed at once, so code reading positions before the first frame sees the real layout.
+        FitToScreen(World.Platform.ScreenWidth, World.Platform.ScreenHeight);
+    }
 
     protected override void OnDisable() => UIRoot.For(World).Unregister(this);
 }

@@ -92,6 +92,27 @@ public sealed class RectTransform : Component
         set => transform.LocalPosition = value;
     }
 
+    /// <summary>The element's rotation about its pivot (the transform's local rotation).</summary>
+    public Quaternion localRotation
+    {
+        get => transform.LocalRotation;
+        set => transform.LocalRotation = value;
+    }
+
+    /// <summary>The element's rotation as Euler angles in degrees; z turns it in the canvas plane.</summary>
+    public Vector3 localEulerAngles
+    {
+        get => transform.LocalEulerAngles;
+        set => transform.LocalEulerAngles = value;
+    }
+
+    /// <summary>The element's scale about its pivot (the transform's local scale).</summary>
+    public Vector3 localScale
+    {
+        get => transform.LocalScale;
+        set => transform.LocalScale = value;
+    }
+
     /// <summary>Stretches the element over its whole parent (anchors at the corners, no offsets).</summary>
     public void StretchToParent()
     {
