@@ -148,6 +148,14 @@ internal static class FeatureScenes
         local.Width = 0.06f;
         local.StartColor = local.EndColor = Color.Green;
         local.SetPositions(CourtBuilder.Circle(Vector3.Zero, 0.8f, 24).ToArray());
+        // A painted line lying flat on the floor (its object's local z turned up).
+        var paint = new SceneObject(world, "Paint");
+        paint.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+        var flat = paint.AddComponent<LineRenderer>();
+        flat.SharedMaterial = SceneKit.Unlit(new Color(1f, 0.9f, 0.2f));
+        flat.Alignment = LineAlignment.TransformZ;
+        flat.Width = 0.12f;
+        flat.SetPositions([new(-4f, 0.01f, -2.5f), new(-2f, 0.01f, -1f), new(0f, 0.01f, -2.5f), new(2f, 0.01f, -1f)]);
         // A trail behind a ball that circles.
         var ball = SceneKit.AddMesh(world, "Ball", MeshBuilder.Sphere(0.12f), SceneKit.Lit(new Color(1f, 0.5f, 0.1f)), new Vector3(2f, 1f, -1f));
         var trail = ball.sceneObject.AddComponent<TrailRenderer>();

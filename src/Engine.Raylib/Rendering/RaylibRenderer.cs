@@ -266,7 +266,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 geometry.Clear();
                 var n = line.GetWorldPositions(ref points);
                 RibbonBuilder.Build(geometry, points.AsSpan(0, n), line.Loop, viewer.Position,
-                    line.StartWidth, line.EndWidth, line.StartColor, line.EndColor);
+                    line.StartWidth, line.EndWidth, line.StartColor, line.EndColor, line.PlaneNormal);
                 DrawGeometry(line, material, twoSided: true);
                 break;
             }

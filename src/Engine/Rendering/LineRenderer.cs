@@ -22,6 +22,12 @@ public sealed class LineRenderer : Renderer
     /// <summary>True: the points are world positions; false: they are in the object's space.</summary>
     public bool UseWorldSpace { get; set; } = true;
 
+    /// <summary>Turned to the camera (default) or flat in the object's x-y plane.</summary>
+    public LineAlignment Alignment { get; set; } = LineAlignment.View;
+
+    /// <summary>The normal a flat line lies across, or none for one turned to the camera.</summary>
+    public System.Numerics.Vector3? PlaneNormal => Alignment == LineAlignment.TransformZ ? transform.Forward : null;
+
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop { get; set; }
 

@@ -6,11 +6,12 @@ namespace Engine.Rendering;
 public static class RibbonBuilder
 {
     /// <summary>
-    /// Appends the ribbon through <paramref name="points"/>; width and colour go from the start
-    /// values at the first point to the end values at the last. Returns false when it does not fit.
+    /// Appends the ribbon through <paramref name="points"/>, turned to <paramref name="viewer"/> or, when
+    /// <paramref name="planeNormal"/> is given, lying flat across that normal; width and colour go from
+    /// the start values at the first point to the end values at the last. Returns false when it does not fit.
     /// </summary>
     public static bool Build(GeometryBuffer buffer, ReadOnlySpan<Vector3> points, bool loop, Vector3 viewer,
-        float startWidth, float endWidth, Color startColor, Color endColor)
+        float startWidth, float endWidth, Color startColor, Color endColor, Vector3? planeNormal = null)
     {
         var n = points.Length;
         if (n < 2)
@@ -28,7 +29,7 @@ public static class RibbonBuilder
             var tangent = next - prev;
             if (tangent.LengthSquared() < 1e-12f)
                 tangent = Vector3.UnitX;
-            var toViewer = viewer - p;
+            var toViewer = planeNormal ?? viewer - p;
             var side = Vector3.Cross(tangent, toViewer);
             side = side.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(side);
             var t = count > 1 ? k / (float)(count - 1) : 0f;

@@ -26,6 +26,27 @@ public class DynamicGeometryTests
     }
 
     [Fact]
+    public void A_line_aligned_to_its_transform_lies_flat_whatever_the_viewer()
+    {
+        using var w = new CoreWorld();
+        var obj = w.Create("Paint");
+        // Local z turned to point up: a positive turn about +x takes +z down, so -90 takes it up.
+        obj.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+        var line = obj.AddComponent<LineRenderer>();
+        line.Alignment = LineAlignment.TransformZ;
+        Assert.Equal(Vector3.UnitY, line.PlaneNormal!.Value, new Vector3Comparer(1e-5f));
+        var buffer = new GeometryBuffer();
+        RibbonBuilder.Build(buffer, [new(0f, 0f, 0f), new(0f, 0f, 3f)], false, new Vector3(5f, 2f, -4f),
+            0.1f, 0.1f, Color.White, Color.White, line.PlaneNormal);
+        for (var i = 0; i < buffer.VertexCount; i++)
+        {
+            Assert.Equal(0f, buffer.Positions[i].Y, 5);
+            Assert.Equal(0.05f, MathF.Abs(buffer.Positions[i].X), 5);
+            Assert.Equal(Vector3.UnitY, buffer.Normals[i], new Vector3Comparer(1e-5f));
+        }
+    }
+
+    [Fact]
     public void A_local_space_line_follows_its_object()
     {
         using var w = new CoreWorld();
