@@ -130,9 +130,9 @@ internal static class GalleryScene
         solidRadial.fillOrigin = FillOrigin.RadialRight;
         solidRadial.fillAmount = 0.7f;
 
-        var sliced = Kit.Child(col2.transform, "Sliced", new Vector2(80f, 80f), new Vector2(200f, 90f));
+        var sliced = Kit.Child(col2.transform, "Sliced", new Vector2(95f, 80f), new Vector2(170f, 90f));
         Kit.Image(sliced, new Color(0.55f, 0.35f, 0.8f, 1f), panel, ImageType.Sliced);
-        Kit.Label(sliced.transform, "9-slice", 24f, Color.White, Vector2.Zero, new Vector2(200f, 90f));
+        Kit.Label(sliced.transform, "9-slice", 24f, Color.White, Vector2.Zero, new Vector2(170f, 90f));
 
         var faded = Kit.Child(col2.transform, "Group", new Vector2(0f, -60f), new Vector2(340f, 130f));
         faded.sceneObject.AddComponent<CanvasGroup>().alpha = 0.6f;

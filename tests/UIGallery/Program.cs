@@ -64,6 +64,16 @@ if (timed is not null)
 // GPU resources go before the window that owns them.
 pass.Dispose();
 host.Dispose();
+if (Option("--crop") is { } crop && File.Exists(output))
+{
+    // "x,y,w,h": a close-up of part of the shot, written beside it, for looking at glyph edges.
+    var box = crop.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+    var shot = Bitmap.DecodePng(File.ReadAllBytes(output));
+    var part = new Bitmap(box[2], box[3]);
+    for (var y = 0; y < box[3]; y++)
+        shot.Pixels.AsSpan(((box[1] + y) * shot.Width + box[0]) * 4, box[2] * 4).CopyTo(part.Pixels.AsSpan(y * box[2] * 4));
+    part.SavePng(Path.ChangeExtension(output, ".crop.png"));
+}
 return 0;
 
 static int HeadlessBench(GalleryTable table)
