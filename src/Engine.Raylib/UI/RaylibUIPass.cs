@@ -52,6 +52,7 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
     /// <summary>Milliseconds of the last frame spent uploading and issuing the draw calls.</summary>
     public double FlushMilliseconds { get; private set; }
 
+    /// <inheritdoc/>
     public void Draw(World world)
     {
         var width = RL.GetScreenWidth();

@@ -49,6 +49,7 @@ public sealed class Image : Graphic
     /// <summary>Whether a sliced image draws its centre patch.</summary>
     public bool fillCenter { get => fillCenterValue; set { fillCenterValue = value; SetVerticesDirty(); } }
 
+    /// <inheritdoc/>
     public override Texture2D? mainTexture => spriteValue?.Texture;
 
     protected override void PopulateMesh(UIMesh mesh, Rect rect)

@@ -61,6 +61,7 @@ public sealed class UIParticles : Graphic
     /// <summary>Number of live particles.</summary>
     public int particleCount => alive;
 
+    /// <inheritdoc/>
     public override Texture2D? mainTexture => sprite?.Texture;
 
     /// <summary>Restarts the random sequence (the same seed gives the same particles).</summary>

@@ -6,6 +6,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Run on every click while interactable.</summary>
     public UIEvent onClick { get; } = new();
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable() && isActiveAndEnabled)

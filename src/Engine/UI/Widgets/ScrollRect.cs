@@ -42,6 +42,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
             viewportRect.sceneObject.AddComponent<RectMask2D>();
     }
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (content is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.position, null, out pointerStart))
@@ -50,6 +51,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         dragging = true;
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (!dragging || content is null ||
@@ -60,6 +62,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         SetContentPosition(target);
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData eventData) => dragging = false;
 
     /// <summary>Moves the content to an anchored position, kept inside the viewport.</summary>

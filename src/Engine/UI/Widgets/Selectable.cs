@@ -47,6 +47,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         return true;
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (IsInteractable())
@@ -54,18 +55,21 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         UpdateTint();
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         pointersDown = Math.Max(0, pointersDown - 1);
         UpdateTint();
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
         pointersInside++;
         UpdateTint();
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerExit(PointerEventData eventData)
     {
         pointersInside = Math.Max(0, pointersInside - 1);

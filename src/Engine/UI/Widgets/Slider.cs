@@ -107,16 +107,19 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
             v.Y = value;
     }
 
+    /// <inheritdoc/>
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
         SetFromPointer(eventData);
     }
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData)
     {
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData) => SetFromPointer(eventData);
 
     // The value follows the pointer along the area the fill (or the handle) moves in.

@@ -49,6 +49,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Sets the flag without telling the listeners (showing a stored value).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable() && isActiveAndEnabled)
