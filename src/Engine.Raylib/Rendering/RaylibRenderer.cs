@@ -50,7 +50,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     private int sweptVersion = -1;
     private int screenWidth, screenHeight;
     private Matrix4x4 view, projection;
-    private Viewer viewer;
+    private ViewPoint viewer;
     private bool disposed;
 
     /// <summary>Where the pass falls: the 3D scene comes first.</summary>
@@ -118,7 +118,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         view = camera.ViewMatrix;
         projection = camera.ProjectionMatrix;
         var t = camera.transform;
-        viewer = new Viewer(t.Position, t.Right, t.Up, t.Forward);
+        viewer = new ViewPoint(t.Position, t.Right, t.Up, t.Forward);
 
         candidates.Clear();
         foreach (var renderer in registry.Renderers)
@@ -196,7 +196,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         var mirrorMatrix = Matrix4x4.CreateReflection(new Plane(Vector3.UnitY, -height));
         var savedViewer = viewer;
         var p = viewer.Position;
-        viewer = new Viewer(new Vector3(p.X, 2f * height - p.Y, p.Z), viewer.Right,
+        viewer = new ViewPoint(new Vector3(p.X, 2f * height - p.Y, p.Z), viewer.Right,
             Vector3.Reflect(viewer.Up, Vector3.UnitY), Vector3.Reflect(viewer.Forward, Vector3.UnitY));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -724,18 +724,5 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             RL.UnloadShader(tintShader);
             shadersReady = false;
         }
-    }
-
-    private readonly record struct Viewer(Vector3 Position, Vector3 Right, Vector3 Up, Vector3 Forward);
-
-    private sealed class DynamicEntry
-    {
-        public GpuMesh? Mesh;
-        public Engine.Rendering.Mesh? Source;
-        public int SourceVersion;
-        public int SampledFrame = -1;
-        public int UploadedFrame = -1;
-        public Vector3[] Positions = [];
-        public Vector3[] Normals = [];
     }
 }
