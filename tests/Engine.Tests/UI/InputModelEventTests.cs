@@ -1,0 +1,35 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class InputModelEventTests
+{
+    [Fact]
+    public void Touches_and_the_mouse_from_the_engine_input_model_click_buttons()
+    {
+        using var world = new World(resources: new ResourceStore(UIFixture.ResourcesRoot), seed: 1);
+        world.Platform.ScreenWidth = 1920;
+        world.Platform.ScreenHeight = 1080;
+        var canvasObject = new SceneObject(world, "Canvas");
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>();
+        var clicks = new List<string>();
+        foreach (var (name, x) in new[] { ("left", -300f), ("right", 300f) })
+        {
+            var obj = new SceneObject(world, name, canvasObject.Transform);
+            obj.AddComponent<RectTransform>().anchoredPosition = new Vector2(x, 0f);
+            obj.AddComponent<Image>();
+            obj.AddComponent<Button>().onClick.AddListener(() => clicks.Add(name));
+        }
+        InputSystem.Of(world).source = new ScriptedInputSource()
+            .Touch(2, 0, new Vector2(660f, 540f))
+            .TouchUp(4, 0)
+            .MouseMove(5, new Vector2(1260f, 540f))
+            .MouseButton(6, 0, true)
+            .MouseButton(7, 0, false);
+        EventSystem.Of(world);
+        world.StepFrames(8);
+        Assert.Equal(["left", "right"], clicks);
+    }
+}
