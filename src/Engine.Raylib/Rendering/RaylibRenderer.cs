@@ -81,8 +81,9 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 cameras.Add(camera);
         }
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        screenWidth = Math.Max(1, RL.GetScreenWidth());
-        screenHeight = Math.Max(1, RL.GetScreenHeight());
+        // Shaders work in framebuffer pixels, which differ from window units on high-density screens.
+        screenWidth = Math.Max(1, RL.GetRenderWidth());
+        screenHeight = Math.Max(1, RL.GetRenderHeight());
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -390,7 +391,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             RL.BeginShaderMode(tintShader);
             RL.SetShaderValue(tintShader, tintColorLoc, RaylibConvert.ToVector(tint.Color), ShaderUniformDataType.Vec4);
             RL.SetShaderValue(tintShader, tintAmountLoc, tint.Amount, ShaderUniformDataType.Float);
-            RL.DrawRectangle(0, 0, screenWidth, screenHeight, Raylib_cs.Color.White);
+            RL.DrawRectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), Raylib_cs.Color.White);
             RL.EndShaderMode();
         }
     }
