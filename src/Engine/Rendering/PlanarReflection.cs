@@ -26,15 +26,21 @@ public sealed class PlanarReflection : Behaviour
 
     internal void RaiseAfterRender() => Raise(AfterRender);
 
+    // Each listener on its own, so one that throws neither breaks the frame nor silences the others.
     private void Raise(Action? handlers)
     {
-        try
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
         {
-            handlers?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, this);
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, this);
+            }
         }
     }
 

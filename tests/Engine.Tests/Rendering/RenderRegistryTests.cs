@@ -55,7 +55,7 @@ public class RenderRegistryTests
         mirror.AfterRender += () => calls.Add("after");
         mirror.RaiseBeforeRender();
         mirror.RaiseAfterRender();
-        Assert.Equal(["after"], calls);
+        Assert.Equal(["before", "after"], calls);
         Assert.True(w.Log.Contains(LogLevel.Error, "listener fault"));
     }
 }
