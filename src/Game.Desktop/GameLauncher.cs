@@ -2,6 +2,8 @@ using Engine;
 using Engine.Audio;
 using Engine.Raylib.Audio;
 using Engine.Raylib.Rendering;
+using Engine.Raylib.UI;
+using Engine.UI;
 using Engine.Raylib;
 
 namespace Varek.Desktop;
@@ -26,11 +28,14 @@ internal static class GameLauncher
         });
         host.Open();
         var renderer = new RaylibRenderer();
+        var ui = new RaylibUIPass();
         try
         {
             InputSystem.Of(world).source = new RaylibInputSource();
             AudioSystem.Install(world, RaylibAudioDevice.Open());
             host.AddPass(renderer);
+            host.AddPass(ui);
+            EventSystem.Of(world);
             host.AddPass(new RaylibScreenCapture());
             StartupScene.Build(world, options.Scene);
             host.Run(world);
@@ -39,6 +44,7 @@ internal static class GameLauncher
         {
             // GPU resources go while the window's context still exists; the world then disposes its
             // systems in the order they were added, the audio device before the window.
+            ui.Dispose();
             renderer.Dispose();
             world.Dispose();
             host.Dispose();
