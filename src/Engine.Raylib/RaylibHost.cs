@@ -112,6 +112,8 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
     /// <summary>Reads the drawn frame back (before the buffers swap) into an image.</summary>
     public static unsafe Engine.Bitmap CaptureScreen()
     {
+        // Whatever is still queued in Raylib's batch (the interface's last run) must reach the frame first.
+        Rlgl.DrawRenderBatchActive();
         var shot = RL.LoadImageFromScreen();
         try
         {
