@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Engine.Tests.Window;
 
 /// <summary>
-/// Builds the render scene program (bench/RenderBench) once and runs its scenes under a virtual X
+/// Builds the render scene program (tests/RenderBench) once and runs its scenes under a virtual X
 /// display with software GL.
 /// </summary>
 internal static class RenderScenes
@@ -33,7 +33,7 @@ internal static class RenderScenes
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "VarekHoops.slnx")))
             dir = dir.Parent;
         Assert.True(dir is not null, "repository root not found above the test binaries");
-        var project = Path.Combine(dir!.FullName, "bench", "RenderBench", "RenderBench.csproj");
+        var project = Path.Combine(dir!.FullName, "tests", "RenderBench", "RenderBench.csproj");
         var output = Path.Combine(Path.GetTempPath(), "renderbench-" + Environment.ProcessId);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var part in new[] { "build", project, "-c", "Release", "-o", output, "-nologo", "-v", "q" })
