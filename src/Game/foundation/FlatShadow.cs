@@ -63,10 +63,9 @@ public class FlatShadow : Behaviour
         material.Color = material.Color with { a = Mathf.Lerp(alpha1, alpha2, k) };
         transform.LocalScale = new Vector3(Mathf.Lerp(scale1, scale2, k));
 
-        Vector3 forward = target.Forward;
-        float yaw = MathF.Atan2(forward.X, forward.Z);
-        Vector3 turned = Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
-        transform.Position = new Vector3(at.X, 0f, at.Z) + turned;
+        // The heading comes from the target's Euler angles, not its forward axis: a spinning ball
+        // that points straight up or down still has a heading to turn the offset by.
+        transform.Position = at.Y0() + offset.RotateY(target.EulerAngles.Y);
         transform.Rotation = QuaternionMath.Euler(90f, 0f, 0f);
     }
 }

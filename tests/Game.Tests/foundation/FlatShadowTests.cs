@@ -62,4 +62,19 @@ public sealed class FlatShadowTests : IDisposable
         Vector3 up = Vector3.Transform(Vector3.UnitY, shadow.transform.Rotation);
         Assert.Equal(1f, up.Z, 4); // 90 degrees about x lays the quad's up axis along the floor
     }
+
+    [Theory]
+    [InlineData(90f, 90f, 0.5f, 0f)] // pointing straight down: its forward axis has no heading
+    [InlineData(-90f, -90f, -0.5f, 0f)] // pointing straight up
+    [InlineData(45f, 180f, 0f, -0.5f)]
+    public void The_offset_follows_the_targets_heading_whatever_its_pitch(float pitch, float yaw, float x, float z)
+    {
+        shadow.offset = new Vector3(0f, 0.01f, 0.5f);
+        ball.Transform.Rotation = QuaternionMath.Euler(pitch, yaw, 0f);
+        world.StepFrames(1);
+        Vector3 p = shadow.transform.Position;
+        Assert.Equal(x, p.X, 4);
+        Assert.Equal(0.01f, p.Y, 4);
+        Assert.Equal(z, p.Z, 4);
+    }
 }
