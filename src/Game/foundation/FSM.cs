@@ -127,14 +127,14 @@ public class FSM : Behaviour
     {
         var entered = currentState;
         var serial = transitionSerial;
-        // Compared with the live field: a state's entry handler may transition, and the state it
-        // moved on to must stay enabled.
-        foreach (var state in GetComponents<FSMState>())
-            state.enabled = ReferenceEquals(state, currentState);
+        MatchEnabledToCurrent();
+        // A state's entry handler may have transitioned meanwhile; that transition started its own sequence.
         if (entered is not null && serial == transitionSerial)
             entered.StartSequence(entered.EnterSequence());
     }
 
+    // Compared with the live field: a state's entry handler may transition, and the state it moved
+    // on to must stay enabled.
     private void MatchEnabledToCurrent()
     {
         foreach (var state in GetComponents<FSMState>())

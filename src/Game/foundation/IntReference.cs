@@ -1,4 +1,4 @@
-/// <summary>A int literal or a shared ScriptableInt asset.</summary>
+/// <summary>An int literal or a shared ScriptableInt asset.</summary>
 public class IntReference : ScriptableVariableReference<int, ScriptableInt>
 {
     /// <summary>A constant reference holding the zero value.</summary>

@@ -19,11 +19,13 @@ public class VersionDisplay : Behaviour
         }
     }
 
+    /// <summary>The label on this object that shows the version.</summary>
+    public Text? text => GetComponent<Text>();
+
     /// <summary>Writes "v " and the version.</summary>
     protected override void OnEnable()
     {
-        Text? text = GetComponent<Text>();
-        if (text is not null)
-            text.text = "v " + applicationVersion;
+        if (text is { } label)
+            label.text = "v " + applicationVersion;
     }
 }
