@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 /// A recorded trajectory: position and rotation over time and named, timed events
 /// (recorded shot flights are made of these).
 /// </summary>
-public class TransformAnimation
+public partial class TransformAnimation
 {
     /// <summary>Position over time.</summary>
     public Vector3Curve posCurve = new();
@@ -74,15 +74,5 @@ public class TransformAnimation
     {
         posCurve.SmoothTangents();
         rotCurve.SmoothTangents();
-    }
-
-    /// <summary>A named moment of a trajectory.</summary>
-    public class Event
-    {
-        /// <summary>The event's name.</summary>
-        public string name = "";
-
-        /// <summary>Seconds from the start of the trajectory.</summary>
-        public float time;
     }
 }
