@@ -40,6 +40,37 @@ public class ShippedRecordsTests
     }
 
     [Fact]
+    public void No_pairing_of_teams_ends_in_kits_the_match_start_calls_a_clash()
+    {
+        using var w = new DataWorld();
+        var teams = Database.Instance.teams.Values.ToArray();
+        var clashes = new List<string>();
+        foreach (var home in teams)
+        {
+            foreach (var away in teams.Where(t => t != home))
+            {
+                for (var homeKit = 0; homeKit < home.jerseyData.Count; homeKit++)
+                {
+                    for (var drawn = 0; drawn < away.jerseyData.Count; drawn++)
+                    {
+                        // The match start tests twice and moves the away side on to its next kit after each clash.
+                        var upper = home.jerseyData[homeKit].upperColor;
+                        var awayKit = drawn;
+                        for (var test = 0; test < 2; test++)
+                        {
+                            if (ColorEx.Distance(upper, away.jerseyData[awayKit].upperColor) < 0.3f)
+                                awayKit = (awayKit + 1) % away.jerseyData.Count;
+                        }
+                        if (ColorEx.Distance(upper, away.jerseyData[awayKit].upperColor) < 0.3f)
+                            clashes.Add($"{home.acronym} kit {homeKit} v {away.acronym} drawn {drawn}");
+                    }
+                }
+            }
+        }
+        Assert.True(clashes.Count == 0, string.Join("; ", clashes));
+    }
+
+    [Fact]
     public void Every_roster_has_one_player_per_position_with_distinct_heights_and_believable_bodies()
     {
         using var w = new DataWorld();
