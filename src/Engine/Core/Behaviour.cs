@@ -12,8 +12,9 @@ namespace Engine;
 /// <item><see cref="OnEnable"/> each time "enabled and active in hierarchy" becomes true, and
 /// <see cref="OnDisable"/> each time it becomes false; never twice in a row. A parent's OnEnable
 /// runs before its children's.</item>
-/// <item><see cref="Start"/> once, just before the behaviour's first <see cref="FixedUpdate"/> or
-/// <see cref="Update"/>, only while enabled.</item>
+/// <item><see cref="Start"/> once, just before the behaviour's first frame callback of any pass
+/// (<see cref="FixedUpdate"/>, <see cref="Update"/>, <see cref="OnAnimationPass"/> or
+/// <see cref="LateUpdate"/>), only while enabled.</item>
 /// <item>Each frame, while enabled and active: FixedUpdate per physics step (0 or more), Update,
 /// then the timed sequences resume, then <see cref="OnAnimationPass"/>, then <see cref="LateUpdate"/>.</item>
 /// <item><see cref="OnDestroy"/> once, at the end of the frame in which it or its object was
@@ -62,7 +63,7 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Runs once before the first physics or frame callback.</summary>
+    /// <summary>Runs once before the first physics, frame, animation or after-frame callback.</summary>
     protected virtual void Start()
     {
     }

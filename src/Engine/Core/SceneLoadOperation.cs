@@ -16,10 +16,10 @@ public sealed class SceneLoadOperation
     /// <summary>0 to 1 as the builder reports it; 1 when done.</summary>
     public float progress { get; internal set; }
 
-    /// <summary>True once the scene is built and active.</summary>
+    /// <summary>True once the load has ended: the scene is built and active, or (when its builder threw) thrown away and not loaded.</summary>
     public bool isDone { get; internal set; }
 
-    /// <summary>Raised once when the scene is ready.</summary>
+    /// <summary>Raised once when the load ends; <see cref="Scene"/>.IsLoaded tells a built scene from a failed one.</summary>
     public event Action<SceneLoadOperation>? completed;
 
     internal IEnumerator<float> Steps { get; }

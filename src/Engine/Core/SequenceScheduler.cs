@@ -27,4 +27,7 @@ internal sealed class SequenceScheduler(GameClock clock)
         }
         running.RemoveAll(s => s.IsFinished);
     }
+
+    /// <summary>Forgets every sequence (the world is gone).</summary>
+    public void Clear() => running.Clear();
 }

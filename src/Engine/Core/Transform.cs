@@ -126,7 +126,7 @@ public sealed class Transform
     }
 
     /// <summary>Approximate world scale (exact without skewed parents).</summary>
-    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale => parent is null ? localScale : AxisScales(LocalToWorld, Rotation);
 
     /// <summary>World +z of this transform.</summary>
     public Vector3 Forward
@@ -202,9 +202,8 @@ public sealed class Transform
             Log.Error("cannot parent a transform under itself or its own child", sceneObject);
             return;
         }
-        var position = Position;
+        var world = LocalToWorld;
         var rotation = Rotation;
-        var scale = LossyScale;
         var wasActive = sceneObject.ActiveInHierarchy;
         parent?.children.Remove(this);
         sceneObject.Scene?.RemoveRoot(sceneObject);
@@ -218,19 +217,25 @@ public sealed class Transform
         }
         if (worldPositionStays)
         {
-            var parentScale = newParent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y),
-                SafeDivide(scale.Z, parentScale.Z));
-            MarkDirty();
-            Rotation = rotation;
-            Position = position;
+            // The placement relative to the new parent is the old world matrix seen from the parent,
+            // so a rotated, unevenly scaled parent does not smear the scale onto the wrong axes.
+            var local = world;
+            if (newParent is not null && Matrix4x4.Invert(newParent.LocalToWorld, out var toParent))
+                local = world * toParent;
+            localRotation = Quaternion.Normalize(newParent is null ? rotation : Quaternion.Inverse(newParent.Rotation) * rotation);
+            localPosition = local.Translation;
+            localScale = AxisScales(local, localRotation);
         }
-        else
-            MarkDirty();
+        MarkDirty();
         sceneObject.OnHierarchyChanged(wasActive);
     }
 
-    private static float SafeDivide(float a, float b) => b != 0f ? a / b : a;
+    // The scale along each axis of a rotation-and-scale matrix: each row (the image of an axis)
+    // measured along that axis turned by the rotation, which keeps the sign of a mirroring scale.
+    private static Vector3 AxisScales(in Matrix4x4 m, Quaternion rotation) => new(
+        Vector3.Dot(new Vector3(m.M11, m.M12, m.M13), Vector3.Transform(Vector3.UnitX, rotation)),
+        Vector3.Dot(new Vector3(m.M21, m.M22, m.M23), Vector3.Transform(Vector3.UnitY, rotation)),
+        Vector3.Dot(new Vector3(m.M31, m.M32, m.M33), Vector3.Transform(Vector3.UnitZ, rotation)));
 
     /// <summary>True when this transform is the other or lies below it.</summary>
     public bool IsChildOf(Transform other)
@@ -267,11 +272,15 @@ public sealed class Transform
 
     /// <summary>
     /// Finds a descendant by a slash-separated path of child names ("Hips/Spine"); none when absent.
+    /// Empty parts (a doubled, leading or trailing slash) name nothing and are skipped.
     /// </summary>
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+            return null;
+        foreach (var part in parts)
         {
             Transform? next = null;
             foreach (var child in current.children)

@@ -7,7 +7,7 @@ namespace Engine;
 /// <item>subsystems' BeginFrame (input and interface events);</item>
 /// <item>each due physics step: FixedUpdate callbacks, the subsystems' physics step (contacts),
 /// then sequences waiting for the physics step;</item>
-/// <item>Update callbacks (Start first for a behaviour's first one);</item>
+/// <item>Update callbacks (Start first for a behaviour's first frame callback in any pass);</item>
 /// <item>timed sequences resume;</item>
 /// <item>the animation pass (animators advance, clip events, IK), then AfterAnimation;</item>
 /// <item>LateUpdate callbacks;</item>
@@ -145,15 +145,23 @@ public sealed class World : IDisposable
     /// Builds a scene over several frames: the builder creates objects in the new scene and yields
     /// its progress (0..1) after each step. No creation callback of the scene runs before the builder
     /// ends; then the scene becomes active and, unless additive, the other scenes (but the
-    /// persistent one) are unloaded.
+    /// persistent one) are unloaded. A builder that throws is logged, its half-built scene is thrown
+    /// away and the loaded scenes stay.
     /// </summary>
     public SceneLoadOperation LoadSceneAsync(string name, Func<Scene, IEnumerable<float>> builder, bool additive = false)
     {
         var scene = CreateScene(name);
         scene.IsBuilding = true;
-        var operation = new SceneLoadOperation(scene, builder(scene).GetEnumerator(), additive);
+        var operation = new SceneLoadOperation(scene, Deferred(builder, scene).GetEnumerator(), additive);
         loads.Add(operation);
         return operation;
+    }
+
+    // Calls the builder inside the first step, so one that throws at once fails like one that throws later.
+    private static IEnumerable<float> Deferred(Func<Scene, IEnumerable<float>> builder, Scene scene)
+    {
+        foreach (var progress in builder(scene))
+            yield return progress;
     }
 
     /// <summary>
@@ -310,7 +318,6 @@ public sealed class World : IDisposable
 
     private void RunPass(BehaviourCallback callback)
     {
-        var firstFrame = callback is BehaviourCallback.FixedUpdate or BehaviourCallback.Update;
         // Behaviours created during the pass wait for the next one.
         var count = behaviours.Count;
         for (var i = 0; i < count; i++)
@@ -318,7 +325,9 @@ public sealed class World : IDisposable
             var behaviour = behaviours[i];
             if (!behaviour.IsLive)
                 continue;
-            if (firstFrame && !behaviour.Started)
+            // Start comes before a behaviour's first frame callback of any pass: one made during
+            // Update meets its first LateUpdate already started.
+            if (!behaviour.Started)
             {
                 behaviour.Started = true;
                 behaviour.Call(BehaviourCallback.Start);
@@ -335,6 +344,7 @@ public sealed class World : IDisposable
         {
             var load = loads[i];
             bool more;
+            var failed = false;
             var previous = ActiveScene;
             ActiveScene = load.Scene;
             try
@@ -345,8 +355,9 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                Log.Exception(e, $"loading scene '{load.Scene.Name}'");
                 more = false;
+                failed = true;
             }
             finally
             {
@@ -355,7 +366,10 @@ public sealed class World : IDisposable
             if (more)
                 continue;
             loads.RemoveAt(i--);
-            FinishLoad(load);
+            if (failed)
+                AbandonLoad(load);
+            else
+                FinishLoad(load);
         }
     }
 
@@ -375,6 +389,19 @@ public sealed class World : IDisposable
         scene.IsBuilding = false;
         FlushPendingAwake(scene);
         load.progress = 1f;
+        load.isDone = true;
+        load.RaiseCompleted();
+    }
+
+    // A builder that threw leaves a half-built scene: it is thrown away and the loaded scenes stay
+    // as they were. The operation still ends, with its scene not loaded, so nobody waits for ever.
+    private void AbandonLoad(SceneLoadOperation load)
+    {
+        load.Steps.Dispose();
+        var scene = load.Scene;
+        pendingAwake.RemoveAll(c => ReferenceEquals(c.sceneObject.Scene, scene));
+        scene.IsBuilding = false;
+        UnloadScene(scene);
         load.isDone = true;
         load.RaiseCompleted();
     }
@@ -463,7 +490,8 @@ public sealed class World : IDisposable
             {
                 foreach (var c in obj.Components.ToArray())
                 {
-                    if (!c.Awakened && !c.IsDestroyed && !IsPending(c))
+                    // An earlier Awake may have deactivated this object again (a parent hiding its panels).
+                    if (!c.Awakened && !c.IsDestroyed && !IsPending(c) && obj.ActiveInHierarchy)
                         c.RunAwake();
                 }
             }
@@ -483,7 +511,9 @@ public sealed class World : IDisposable
             {
                 if (c is not Behaviour b)
                     continue;
-                b.StopAllSequences();
+                // An earlier OnDisable may have reactivated this object: then it never stopped.
+                if (!obj.ActiveInHierarchy)
+                    b.StopAllSequences();
                 RefreshLive(b);
             }
         }
@@ -572,6 +602,8 @@ public sealed class World : IDisposable
                 if (c.Awakened)
                     c.RunDestroy();
                 c.IsDestroyed = true;
+                // A sequence started from OnDisable or OnDestroy must die with its owner too.
+                (c as Behaviour)?.StopAllSequences();
                 removedSinceCompaction++;
             }
             o.IsDestroyed = true;
@@ -605,6 +637,7 @@ public sealed class World : IDisposable
         if (c.Awakened)
             c.RunDestroy();
         c.IsDestroyed = true;
+        (c as Behaviour)?.StopAllSequences();
         c.sceneObject.RemoveComponent(c);
         removedSinceCompaction++;
     }
@@ -620,6 +653,7 @@ public sealed class World : IDisposable
                 DestroyNow(root);
         }
         ProcessDestroys();
+        Sequences.Clear();
         Settings.Flush();
         foreach (var system in systems.ToArray())
         {

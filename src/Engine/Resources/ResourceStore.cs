@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>
 /// Loads assets from the resources folder by path without extension ("DB/Team000") or all of a
 /// folder in ordinal order of asset names. Loaded assets are cached. A missing or malformed asset
-/// is logged with its file and gives none.
+/// is logged with its file and gives none; a path leading outside the folder is refused.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -47,38 +47,49 @@ public sealed class ResourceStore
         var key = (Normalize(path), typeof(T));
         if (cache.TryGetValue(key, out var cached))
             return (T?)cached;
-        var file = FindFile(key.Item1, typeof(T));
-        T? asset = null;
+        var full = Resolve(path);
+        if (full is null)
+            return null;
+        var file = FindFile(full, typeof(T));
         if (file is null)
+        {
+            // A miss is not cached: the file may be written later, and each miss is worth its log line.
             Log.Warning($"resource not found: {path}");
-        else
-            asset = LoadFile<T>(file);
+            return null;
+        }
+        var asset = LoadFile<T>(file);
         cache[key] = asset;
         return asset;
     }
 
     /// <summary>True when a file for the path exists.</summary>
-    public bool Exists(string path) => FindFile(Normalize(path), null) is not null;
+    public bool Exists(string path) => Resolve(path) is { } full && FindFile(full, null) is not null;
 
     /// <summary>Loads every asset of type T directly in a folder, ordered by asset name (ordinal).</summary>
     public List<T> LoadAll<T>(string folder) where T : class
     {
-        var dir = Path.Combine(Root, Normalize(folder));
         var list = new List<T>();
+        var dir = Resolve(folder);
+        if (dir is null)
+            return list;
         if (!Directory.Exists(dir))
         {
             Log.Warning($"resource folder not found: {folder}");
             return list;
         }
         var extensions = ExtensionsFor(typeof(T));
+        // Of two files with one asset name, the extension Load would pick wins; each name comes once.
         var files = Directory.GetFiles(dir)
             .Where(f => extensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
             .OrderBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal)
-            .ThenBy(f => f, StringComparer.Ordinal);
+            .ThenBy(f => Array.IndexOf(extensions, Path.GetExtension(f).ToLowerInvariant()));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var file in files)
         {
             var relative = Path.GetRelativePath(Root, file);
             var key = (Normalize(Path.ChangeExtension(relative, null)), typeof(T));
+            if (!seen.Add(key.Item1))
+                continue;
             if (!cache.TryGetValue(key, out var asset))
             {
                 asset = LoadFile<T>(file);
@@ -96,15 +107,33 @@ public sealed class ResourceStore
     /// <summary>The bytes of any resource file by its path with extension, or none.</summary>
     public byte[]? LoadBytes(string pathWithExtension)
     {
-        var file = Path.Combine(Root, Normalize(pathWithExtension));
+        var file = Resolve(pathWithExtension);
+        if (file is null)
+            return null;
         if (File.Exists(file))
             return File.ReadAllBytes(file);
         Log.Warning($"resource not found: {pathWithExtension}");
         return null;
     }
 
-    /// <summary>The full path of a resource file by its path with extension.</summary>
-    public string FullPath(string pathWithExtension) => Path.Combine(Root, Normalize(pathWithExtension));
+    /// <summary>
+    /// The full path of a resource file by its path with extension; for a path that would leave
+    /// the resources folder, the folder itself (which is no file).
+    /// </summary>
+    public string FullPath(string pathWithExtension) => Resolve(pathWithExtension) ?? Path.GetFullPath(Root);
+
+    // The full path under the root, or none (with a warning) when ".." parts would lead outside it:
+    // a path from data must never choose a file elsewhere on the disk.
+    private string? Resolve(string path)
+    {
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Root));
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(root, Normalize(path))));
+        if (string.Equals(full, root, StringComparison.Ordinal) ||
+            full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return full;
+        Log.Warning($"resource path refused, it leads outside the resources folder: {path}");
+        return null;
+    }
 
     /// <summary>Forgets cached assets (tests that rewrite files).</summary>
     public void ClearCache() => cache.Clear();
@@ -141,10 +170,9 @@ public sealed class ResourceStore
         }
     }
 
-    private string? FindFile(string path, Type? type)
+    private string? FindFile(string full, Type? type)
     {
         var extensions = type is null ? AllExtensions : ExtensionsFor(type);
-        var full = Path.Combine(Root, path);
         foreach (var extension in extensions)
         {
             var candidate = full + extension;

@@ -14,6 +14,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
 {
     private const int FormatVersion = 1;
     private bool writeFailed;
+    // Set when an unreadable file could not be moved aside: it stays where it is and is never written over.
+    private bool keepOffFile;
 
     /// <summary>Opens (or prepares to create) the store at a path.</summary>
     public JsonFileSettingsStore(string path)
@@ -41,11 +43,20 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
     {
         if (!IsDirty)
             return;
+        if (keepOffFile)
+        {
+            if (!writeFailed)
+                Log.Error($"settings are not saved: {FilePath} could not be read or moved aside and is left as it is");
+            writeFailed = true;
+            return;
+        }
+        // A temporary name of its own per write: two stores saving the same file at once never
+        // rename each other's half-written file, and a failed write leaves nothing behind.
+        var temp = $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
             var dir = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(dir);
-            var temp = FilePath + ".tmp";
             File.WriteAllText(temp, Serialize());
             File.Move(temp, FilePath, overwrite: true);
             IsDirty = false;
@@ -53,10 +64,23 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(temp);
             // Keep the values dirty so the next frame tries again, but log only once per failure run.
             if (!writeFailed)
                 Log.Error($"settings could not be saved to {FilePath}: {e.Message}");
             writeFailed = true;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the next successful write does not depend on it.
         }
     }
 
@@ -101,7 +125,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"the unreadable settings file could not be moved aside: {e.Message}");
+            keepOffFile = true;
+            Log.Error($"the unreadable settings file could not be moved aside ({e.Message}); it will not be written over");
         }
     }
 

@@ -207,8 +207,9 @@ public class LifecycleTests
         w.Journal.Clear();
 
         w.Step();
-        Assert.Equal(["spawner.Start", "spawner.Update", "spawned.Awake", "spawned.OnEnable"], w.Journal);
+        // Its Start comes in the later passes of the same frame (before its first LateUpdate), its Update only next frame.
+        Assert.Equal(["spawner.Start", "spawner.Update", "spawned.Awake", "spawned.OnEnable", "spawned.Start"], w.Journal);
         w.Step();
-        Assert.Equal(["spawned.Start", "spawner.Update", "spawned.Update"], w.Journal.Skip(4));
+        Assert.Equal(["spawner.Update", "spawned.Update"], w.Journal.Skip(5));
     }
 }

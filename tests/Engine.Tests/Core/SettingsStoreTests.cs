@@ -150,4 +150,49 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal(2, new JsonFileSettingsStore(FilePath).GetInt("level"));
     }
+
+    [Fact]
+    public void Two_stores_saving_the_same_file_at_once_never_fail_or_leave_a_broken_file()
+    {
+        var stores = new[] { new JsonFileSettingsStore(FilePath), new JsonFileSettingsStore(FilePath) };
+        using var start = new Barrier(stores.Length);
+
+        Parallel.For(0, stores.Length, new ParallelOptions { MaxDegreeOfParallelism = stores.Length }, n =>
+        {
+            start.SignalAndWait();
+            for (var i = 0; i < 300; i++)
+            {
+                stores[n].SetInt("writer" + n, i);
+                stores[n].Flush();
+            }
+        });
+
+        Assert.Empty(log.Problems);
+        Assert.All(stores, s => Assert.False(s.IsDirty));
+        var reread = new JsonFileSettingsStore(FilePath);
+        Assert.Null(reread.SetAsidePath);
+        Assert.True(reread.GetInt("writer0", -1) == 299 || reread.GetInt("writer1", -1) == 299);
+        Assert.Equal(["settings.json"], Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_failed_save_leaves_no_temporary_file_logs_once_and_succeeds_when_the_way_is_clear()
+    {
+        // A folder where the file should be makes the final rename fail.
+        Directory.CreateDirectory(FilePath);
+        var store = new JsonFileSettingsStore(FilePath);
+        store.SetInt("a", 1);
+
+        store.Flush();
+        store.Flush();
+
+        Assert.True(store.IsDirty);
+        Assert.Single(log.Problems);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!));
+
+        Directory.Delete(FilePath);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, new JsonFileSettingsStore(FilePath).GetInt("a"));
+    }
 }

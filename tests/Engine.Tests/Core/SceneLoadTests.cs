@@ -1,0 +1,75 @@
+using System.Collections;
+
+namespace Engine.Tests.Core;
+
+public class SceneLoadTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_builder_that_throws_leaves_the_loaded_scenes_as_they_were(bool throwsAtOnce)
+    {
+        using var w = new CoreWorld();
+        var kept = w.Probe(w.Create("court"), "court");
+        SceneObject? half = null;
+        IEnumerable<float> Broken(Scene scene)
+        {
+            half = new SceneObject(w.World, "half");
+            w.Probe(half, "half");
+            yield return 0.5f;
+            throw new InvalidOperationException("builder broke");
+        }
+        IEnumerable<float> BrokenAtOnce(Scene scene) => throw new InvalidOperationException("builder broke");
+        var before = w.World.ActiveScene;
+        w.Journal.Clear();
+
+        var load = w.World.LoadSceneAsync("game", throwsAtOnce ? BrokenAtOnce : Broken);
+        var completed = 0;
+        load.completed += _ => completed++;
+        w.Step(3);
+
+        Assert.True(load.isDone);
+        Assert.Equal(1, completed);
+        Assert.False(load.Scene.IsLoaded);
+        Assert.DoesNotContain(load.Scene, w.World.Scenes);
+        Assert.Same(before, w.World.ActiveScene);
+        Assert.True(SceneObject.IsAlive(kept.sceneObject));
+        Assert.True(kept.isActiveAndEnabled);
+        Assert.True(half is null || half.IsDestroyed);
+        Assert.DoesNotContain(w.Journal, e => e.StartsWith("half.", StringComparison.Ordinal) || e.StartsWith("court.OnDisable", StringComparison.Ordinal));
+        Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("builder broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Loading_a_scene_destroys_the_previous_one_and_stops_its_sequences()
+    {
+        using var w = new CoreWorld();
+        var old = w.Probe(w.Create("old"), "old");
+        var ticks = 0;
+        IEnumerator Tick()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+        var sequence = old.StartSequence(Tick());
+        IEnumerable<float> Build(Scene scene)
+        {
+            w.Probe(new SceneObject(w.World, "new"), "new");
+            yield return 1f;
+        }
+
+        var load = w.World.LoadSceneAsync("game", Build);
+        w.Step(2);
+        var ticksAfterLoad = ticks;
+        w.Step(2);
+
+        Assert.True(load.isDone && load.Scene.IsLoaded);
+        Assert.True(old.IsDestroyed);
+        Assert.True(sequence.IsFinished);
+        Assert.Equal(ticksAfterLoad, ticks);
+        Assert.Equal(["new"], w.World.FindAll<Probe>().Select(p => p.Label));
+    }
+}
