@@ -28,6 +28,22 @@ public sealed class CharacterData : DataAsset
 
     public static CharacterData[] GetAllByTeam(int teamID) => Database.Instance.GetAllCharacterDatasByTeam(teamID);
 
+    /// <summary>
+    /// Puts back the default of every field a record file set to null (a null item id is dropped),
+    /// so a hand-edited file cannot break a later read; returns the fields mended.
+    /// </summary>
+    public List<string> RestoreMissingFields()
+    {
+        var mended = new List<string>();
+        if (characterName is null) { characterName = ""; mended.Add(nameof(characterName)); }
+        if (backNumber is null) { backNumber = "0"; mended.Add(nameof(backNumber)); }
+        if (items is null) { items = []; mended.Add(nameof(items)); }
+        if (items.RemoveAll(item => item is null) > 0)
+            mended.Add(nameof(items));
+        if (stats is null) { stats = new CharacterStats(); mended.Add(nameof(stats)); }
+        return mended;
+    }
+
     /// <summary>The id in a player asset name, or 0 after a warning.</summary>
     public static int ParseId(string assetName)
     {

@@ -139,6 +139,14 @@ public sealed class Database
         if (record is null)
             return null;
         record.name = name;
+        var mended = record switch
+        {
+            TeamData team => team.RestoreMissingFields(),
+            CharacterData character => character.RestoreMissingFields(),
+            _ => [],
+        };
+        if (mended.Count > 0)
+            Log.Warning($"{Folder}{name}: {string.Join(", ", mended)} missing; using the defaults");
         var problem = record.Validate();
         if (problem is null)
             return record;

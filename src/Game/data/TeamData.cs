@@ -62,6 +62,30 @@ public sealed class TeamData : DataAsset
         return value;
     }
 
+    /// <summary>
+    /// Puts back the default of every text or list a record file set to null (a null jersey entry
+    /// becomes an all-black set), so a hand-edited file cannot break a later read; returns the fields mended.
+    /// </summary>
+    public List<string> RestoreMissingFields()
+    {
+        var mended = new List<string>();
+        if (teamName is null) { teamName = ""; mended.Add(nameof(teamName)); }
+        if (acronym is null) { acronym = ""; mended.Add(nameof(acronym)); }
+        if (colors is null) { colors = []; mended.Add(nameof(colors)); }
+        if (jerseyData is null) { jerseyData = []; mended.Add(nameof(jerseyData)); }
+        for (var i = 0; i < jerseyData.Count; i++)
+        {
+            if (jerseyData[i] is not null)
+                continue;
+            jerseyData[i] = new JerseyData();
+            mended.Add($"{nameof(jerseyData)}[{i}]");
+        }
+        if (postTexture is null) { postTexture = ""; mended.Add(nameof(postTexture)); }
+        if (floorTexture is null) { floorTexture = ""; mended.Add(nameof(floorTexture)); }
+        if (floorOutsideTexture is null) { floorOutsideTexture = ""; mended.Add(nameof(floorOutsideTexture)); }
+        return mended;
+    }
+
     /// <summary>One jersey colour set; every colour defaults to opaque black.</summary>
     public sealed class JerseyData
     {

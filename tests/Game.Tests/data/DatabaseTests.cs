@@ -146,4 +146,23 @@ public class DatabaseTests
         Database.Instance.Reload();
         Assert.Throws<InvalidOperationException>(() => Database.Instance.TeamDataToCSVText());
     }
+
+    [Theory]
+    [InlineData("Team01", """{"teamName":"Nulls","isEast":true,"colors":null,"jerseyData":[null],"floorTexture":null}""", "colors, jerseyData[0], floorTexture")]
+    [InlineData("Character011", """{"characterName":"Nobody","teamID":1,"backNumber":null,"items":null,"stats":null}""", "backNumber, items, stats")]
+    public void A_record_with_null_fields_loads_with_their_defaults_and_a_warning(string assetName, string json, string fields)
+    {
+        using var w = new DataWorld(scratchResources: true);
+        if (assetName != "Team01")
+            w.WriteResource("DB/Team01.json", Team("Home"));
+        w.WriteResource($"DB/{assetName}.json", json);
+
+        var team = TeamData.Get(1);
+        Assert.Contains($"DB/{assetName}: {fields} missing; using the defaults", w.Problems);
+        // Every later read of the record works on the defaults.
+        Assert.Equal(0.5f * CharacterData.GetAllByTeam(1).Length, team.GetStat(), 5);
+        Assert.All(team.jerseyData, kit => Assert.Equal(Color.Black, kit.upperColor));
+        Assert.All(CharacterData.GetAllByTeam(1), c => Assert.Equal(("0", 0), (c.backNumber, c.items.Count)));
+        Assert.Equal("", team.floorTexture);
+    }
 }
