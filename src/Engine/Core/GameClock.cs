@@ -6,8 +6,19 @@ namespace Engine;
 /// </summary>
 public sealed class GameClock
 {
-    /// <summary>The physics step, 1/60 s.</summary>
-    public float fixedDeltaTime { get; set; } = 1f / 60f;
+    /// <summary>The physics step, 1/60 s. A value that is not a positive number is refused with a warning.</summary>
+    public float fixedDeltaTime
+    {
+        get => fixedStep;
+        set
+        {
+            // A step of 0 would make every frame run physics steps for ever.
+            if (float.IsFinite(value) && value > 0f)
+                fixedStep = value;
+            else
+                Log.Warning($"physics step {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} refused; it stays {fixedStep.ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
+        }
+    }
 
     /// <summary>Scaled seconds since the world started.</summary>
     public float time => (float)timeTotal;
@@ -49,6 +60,7 @@ public sealed class GameClock
     private double unscaledTotal;
     private double fixedTotal;
     private float scale = 1f;
+    private float fixedStep = 1f / 60f;
     private float frameDelta;
     private float physicsAccumulator;
 

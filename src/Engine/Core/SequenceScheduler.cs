@@ -19,7 +19,8 @@ internal sealed class SequenceScheduler(GameClock clock)
     {
         // Sequences started while resuming join the list but wait at least until the next frame.
         var count = running.Count;
-        for (var i = 0; i < count; i++)
+        // The bound is checked against the list too: a step that disposes the world empties it.
+        for (var i = 0; i < count && i < running.Count; i++)
         {
             var sequence = running[i];
             if (sequence.IsReady(clock, phase))

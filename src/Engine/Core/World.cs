@@ -126,7 +126,10 @@ public sealed class World : IDisposable
         scene.IsLoaded = false;
         scenes.Remove(scene);
         if (ReferenceEquals(ActiveScene, scene))
-            ActiveScene = scenes.Count > 0 ? scenes[^1] : CreateScene("Main");
+        {
+            // Never the persistent scene: objects made from now on would silently outlive every load.
+            ActiveScene = scenes.FindLast(static s => s.Name != PersistentSceneName && !s.IsBuilding) ?? CreateScene("Main");
+        }
     }
 
     /// <summary>Keeps an object (a root) alive across scene loads.</summary>

@@ -72,4 +72,19 @@ public class SceneLoadTests
         Assert.Equal(ticksAfterLoad, ticks);
         Assert.Equal(["new"], w.World.FindAll<Probe>().Select(p => p.Label));
     }
+
+    [Fact]
+    public void Unloading_the_active_scene_never_makes_the_persistent_scene_active()
+    {
+        using var w = new CoreWorld();
+        var keeper = w.Create("keeper");
+        w.World.DontDestroyOnLoad(keeper);
+
+        w.World.UnloadScene(w.World.ActiveScene);
+        var made = w.Create("made later");
+
+        Assert.NotEqual("DontDestroyOnLoad", w.World.ActiveScene.Name);
+        Assert.Same(w.World.ActiveScene, made.Scene);
+        Assert.Equal(["keeper"], w.World.Scenes.Single(s => s.Name == "DontDestroyOnLoad").Roots.Select(r => r.Name));
+    }
 }

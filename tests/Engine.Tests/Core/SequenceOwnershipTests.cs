@@ -80,4 +80,30 @@ public class SequenceOwnershipTests
             yield return new WaitSeconds(100f);
         }
     }
+
+    [Fact]
+    public void A_step_that_disposes_the_world_ends_the_frame_quietly()
+    {
+        using var w = new CoreWorld();
+        var first = w.Probe(w.Create("quitter"), "quitter");
+        var second = w.Probe(w.Create("other"), "other");
+        IEnumerator QuitNextFrame()
+        {
+            yield return null;
+            w.World.Dispose();
+        }
+        IEnumerator Tick()
+        {
+            while (true)
+                yield return null;
+        }
+        first.StartSequence(QuitNextFrame());
+        second.StartSequence(Tick());
+
+        w.Step(3);
+
+        Assert.True(second.IsDestroyed);
+        Assert.Equal(0, w.World.Sequences.Count);
+        Assert.Empty(w.Log.Problems);
+    }
 }
