@@ -33,13 +33,17 @@ public sealed class PlatformServices
     /// <summary>Tells listeners the application ends; the host calls this once before closing.</summary>
     public void NotifyQuitting()
     {
-        try
+        // Each listener on its own, so one that throws does not keep the rest from hearing it.
+        foreach (var listener in Quitting?.GetInvocationList() ?? [])
         {
-            Quitting?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 }

@@ -28,13 +28,16 @@ public sealed class SceneLoadOperation
 
     internal void RaiseCompleted()
     {
-        try
+        foreach (var listener in completed?.GetInvocationList() ?? [])
         {
-            completed?.Invoke(this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
+            try
+            {
+                ((Action<SceneLoadOperation>)listener)(this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 }

@@ -41,13 +41,17 @@ public sealed class World : IDisposable
         Sequences = new SequenceScheduler(Time);
         ActiveScene = CreateScene("Main");
         current = this;
-        try
+        // Each listener on its own: one that throws must not leave the others' static state stale.
+        foreach (var listener in Created?.GetInvocationList() ?? [])
         {
-            Created?.Invoke(this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
+            try
+            {
+                ((Action<World>)listener)(this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 
@@ -434,17 +438,17 @@ public sealed class World : IDisposable
     {
         if (pendingAwake.Count == 0)
             return;
+        // One pass and a set: a big tree (a crowd) must not cost the square of its size.
         var batch = new List<Component>();
-        for (var i = 0; i < pendingAwake.Count; i++)
+        pendingAwake.RemoveAll(c =>
         {
-            var c = pendingAwake[i];
             var cScene = c.sceneObject.Scene;
             var belongs = scene is null ? cScene is not { IsBuilding: true } : ReferenceEquals(cScene, scene);
-            if (!belongs)
-                continue;
-            batch.Add(c);
-            pendingAwake.RemoveAt(i--);
-        }
+            if (belongs)
+                batch.Add(c);
+            return belongs;
+        });
+        var inBatch = new HashSet<Component>(batch);
         foreach (var c in batch)
         {
             if (!c.IsDestroyed && !c.Awakened && c.sceneObject.ActiveInHierarchy)
@@ -454,7 +458,7 @@ public sealed class World : IDisposable
         {
             foreach (var c in obj.Components.ToArray())
             {
-                if (c is Behaviour b && batch.Contains(c))
+                if (c is Behaviour b && inBatch.Contains(c))
                     RefreshLive(b);
             }
         }

@@ -1,0 +1,51 @@
+namespace Engine.Tests.Core;
+
+public class EventListenerTests
+{
+    [Theory]
+    [InlineData("world created")]
+    [InlineData("quitting")]
+    [InlineData("scene loaded")]
+    public void A_throwing_listener_does_not_keep_the_later_ones_from_hearing(string which)
+    {
+        using var log = new LogCapture();
+        var heard = 0;
+        Action<World> throwingOnCreate = _ => throw new InvalidOperationException("listener broke");
+        Action<World> countingOnCreate = _ => heard++;
+        World? world = null;
+        try
+        {
+            switch (which)
+            {
+                case "world created":
+                    World.Created += throwingOnCreate;
+                    World.Created += countingOnCreate;
+                    world = new World(new MemorySettingsStore(), seed: 1);
+                    break;
+                case "quitting":
+                    world = new World(new MemorySettingsStore(), seed: 1);
+                    world.Platform.Quitting += () => throw new InvalidOperationException("listener broke");
+                    world.Platform.Quitting += () => heard++;
+                    world.Platform.NotifyQuitting();
+                    break;
+                default:
+                    world = new World(new MemorySettingsStore(), seed: 1);
+                    var load = world.LoadSceneAsync("next", static _ => [1f]);
+                    load.completed += _ => throw new InvalidOperationException("listener broke");
+                    load.completed += _ => heard++;
+                    world.StepFrames(2);
+                    Assert.True(load.isDone);
+                    break;
+            }
+        }
+        finally
+        {
+            World.Created -= throwingOnCreate;
+            World.Created -= countingOnCreate;
+            world?.Dispose();
+        }
+
+        Assert.Equal(1, heard);
+        Assert.Single(log.Problems, e => e.Message.Contains("listener broke", StringComparison.Ordinal));
+    }
+}
