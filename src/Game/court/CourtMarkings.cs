@@ -24,6 +24,15 @@ public static class CourtMarkings
     private static readonly Feet CircleRadius = new(6f, 0f);
     private static readonly Feet RestrictedRadius = new(4f, 0f);
 
+    /// <summary>Dashes of the free-throw circle's half inside the lane.</summary>
+    private const int FreeThrowDashes = 8;
+
+    // A dash is only 12 degrees long, so it takes finer steps than the builder's usual 5 to stay round.
+    private const float DashSegmentAngle = 3f;
+
+    // The restricted arc's legs start a hair inside the arc, so no seam shows where the two meet.
+    private const float LegOverlap = 0.01f;
+
     /// <summary>Distances of the lane marks from the end line (the block is the second).</summary>
     private static readonly Feet[] LaneMarks = [new(7f, 0f), new(8f, 0f), new(11f, 0f), new(14f, 0f)];
 
@@ -59,12 +68,30 @@ public static class CourtMarkings
         {
             var half = sign > 0 ? "Far" : "Near";
             var lane = LaneHalfWidth.meter;
-            MirroredLine(world, lines, "Lane" + half, materials.courtLine, CourtLineDrawer.Anchor.RIGHT, sign,
-                [new(0f, FreeThrowZ), new(lane, FreeThrowZ), new(lane, z), new(-lane, z), new(-lane, FreeThrowZ), new(0f, FreeThrowZ)]);
+            // Open at the end line, which the boundary already paints: the lane's sides and the free-throw line, paint inside.
+            MirroredLine(world, lines, "Lane" + half, materials.courtLine, CourtLineDrawer.Anchor.LEFT, sign,
+                [new(lane, z), new(lane, FreeThrowZ), new(-lane, FreeThrowZ), new(-lane, z)]);
             MirroredCircle(world, lines, "FreeThrowCircle" + half, materials.courtLine, CourtCircleDrawer.Anchor.MID, sign,
                 new Vector2(0f, FreeThrowZ), CircleRadius, 90f, 270f);
+            // The half of the circle inside the lane is a broken line: dashes and gaps of equal length.
+            var dashAngle = 180f / (2 * FreeThrowDashes - 1);
+            for (var d = 0; d < FreeThrowDashes; d++)
+            {
+                var start = 270f + 2 * d * dashAngle;
+                MirroredCircle(world, lines, $"FreeThrowCircleDash{half}{d}", materials.courtLine, CourtCircleDrawer.Anchor.MID, sign,
+                    new Vector2(0f, FreeThrowZ), CircleRadius, start, start + dashAngle, DashSegmentAngle);
+            }
             MirroredCircle(world, lines, "RestrictedArc" + half, materials.courtLine, CourtCircleDrawer.Anchor.MID, sign,
                 new Vector2(0f, Stage.RIM_TO_HALFLINE), RestrictedRadius, 90f, 270f);
+            // The arc's ends run on, straight toward the end line, to below the backboard's face.
+            var restricted = RestrictedRadius.meter;
+            var boardZ = Stage.RIM_TO_HALFLINE + BasketBuilder.RimToBoard;
+            foreach (var side in new[] { 1f, -1f })
+            {
+                MirroredLine(world, lines, $"RestrictedArc{half}Leg{(side > 0 ? "R" : "L")}", materials.courtLine,
+                    CourtLineDrawer.Anchor.CENTER, sign,
+                    [new(side * restricted, Stage.RIM_TO_HALFLINE - LegOverlap), new(side * restricted, boardZ)]);
+            }
 
             var markLength = new Feet(0f, 6f).meter;
             for (var i = 0; i < LaneMarks.Length; i++)
@@ -79,13 +106,14 @@ public static class CourtMarkings
                 }
             }
 
-            // Corner lines outside the box the three-point test uses, then the arc, its radius at the line's outer edge.
+            // The line belongs to the two-point area: the corner lines are painted inside the box the
+            // three-point test uses and the arc inside its circle, so the two meet edge to edge.
             var corner = CourtBuilder.CornerThreeX;
             var arcStart = MathF.Asin(corner / Stage.RIM_TO_3LINE) * Mathf.Rad2Deg;
             var meetZ = Stage.RIM_TO_HALFLINE - Stage.RIM_TO_3LINE * MathF.Cos(arcStart * Mathf.Deg2Rad);
-            MirroredLine(world, lines, "ThreeCornerR" + half, materials.threeLine, CourtLineDrawer.Anchor.RIGHT, sign,
+            MirroredLine(world, lines, "ThreeCornerR" + half, materials.threeLine, CourtLineDrawer.Anchor.LEFT, sign,
                 [new(corner, z), new(corner, meetZ)]);
-            MirroredLine(world, lines, "ThreeCornerL" + half, materials.threeLine, CourtLineDrawer.Anchor.RIGHT, sign,
+            MirroredLine(world, lines, "ThreeCornerL" + half, materials.threeLine, CourtLineDrawer.Anchor.LEFT, sign,
                 [new(-corner, meetZ), new(-corner, z)]);
             MirroredCircle(world, lines, "ThreeArc" + half, materials.threeLine, CourtCircleDrawer.Anchor.OUTSIDE, sign,
                 new Vector2(0f, Stage.RIM_TO_HALFLINE), Feet.FromMeter(Stage.RIM_TO_3LINE), 180f - arcStart, 180f + arcStart);
@@ -125,12 +153,13 @@ public static class CourtMarkings
     }
 
     private static void MirroredCircle(World world, Transform parent, string name, Material material,
-        CourtCircleDrawer.Anchor anchor, float sign, Vector2 center, Feet radius, float start, float end)
+        CourtCircleDrawer.Anchor anchor, float sign, Vector2 center, Feet radius, float start, float end,
+        float segmentAngle = CourtCircleDrawer.DefaultSegmentAngle)
     {
         if (sign > 0f)
-            Circle(world, parent, name, material, anchor, center, radius, start, end);
+            Circle(world, parent, name, material, anchor, center, radius, start, end, segmentAngle);
         else
-            Circle(world, parent, name, material, anchor, center with { Y = -center.Y }, radius, 180f - end, 180f - start);
+            Circle(world, parent, name, material, anchor, center with { Y = -center.Y }, radius, 180f - end, 180f - start, segmentAngle);
     }
 
     private static void Line(World world, Transform parent, string name, Material material,
@@ -146,12 +175,14 @@ public static class CourtMarkings
     }
 
     private static void Circle(World world, Transform parent, string name, Material material,
-        CourtCircleDrawer.Anchor anchor, Vector2 center, Feet radius, float start, float end)
+        CourtCircleDrawer.Anchor anchor, Vector2 center, Feet radius, float start, float end,
+        float segmentAngle = CourtCircleDrawer.DefaultSegmentAngle)
     {
         var drawer = Drawer(world, parent, name);
         drawer.lineWidth = PaintedLineWidth;
         var circle = drawer.sceneObject.AddComponent<CourtCircleDrawer>();
         circle.anchor = anchor;
+        circle.segmentAngle = segmentAngle;
         circle.center = FeetVector2.FromMeter(center);
         circle.radius = radius;
         circle.startAngle = start;
