@@ -263,7 +263,7 @@ public sealed class World : IDisposable
             Time.EnterFixedStep();
             RunPass(BehaviourCallback.FixedUpdate);
             var dt = Time.fixedDeltaTime;
-            for (var s = 0; s < systems.Count; s++)
+            for (var s = 0; s < systems.Count && !disposed; s++)
             {
                 var system = systems[s];
                 try
@@ -307,9 +307,10 @@ public sealed class World : IDisposable
     }
 
     // By index: a subsystem made on first use during a phase joins the list without breaking the loop.
+    // A callback that disposed the world ends the rest of the frame: its systems are gone.
     private void RunPhase(Action<IFrameSystem, World> phase)
     {
-        for (var i = 0; i < systems.Count; i++)
+        for (var i = 0; i < systems.Count && !disposed; i++)
         {
             var system = systems[i];
             try
@@ -327,7 +328,7 @@ public sealed class World : IDisposable
     {
         // Behaviours created during the pass wait for the next one.
         var count = behaviours.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && !disposed; i++)
         {
             var behaviour = behaviours[i];
             if (!behaviour.IsLive)
@@ -347,7 +348,7 @@ public sealed class World : IDisposable
 
     private void AdvanceLoads()
     {
-        for (var i = 0; i < loads.Count; i++)
+        for (var i = 0; i < loads.Count && !disposed; i++)
         {
             var load = loads[i];
             bool more;

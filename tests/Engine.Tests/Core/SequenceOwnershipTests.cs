@@ -106,4 +106,35 @@ public class SequenceOwnershipTests
         Assert.Equal(0, w.World.Sequences.Count);
         Assert.Empty(w.Log.Problems);
     }
+
+    private sealed class CountingSystem : IFrameSystem
+    {
+        public int draws;
+        public bool disposedOf;
+
+        public void Draw(World world) => draws += disposedOf ? 1000 : 1;
+    }
+
+    [Fact]
+    public void An_update_that_disposes_the_world_ends_the_frame_without_touching_what_is_gone()
+    {
+        using var w = new CoreWorld();
+        var system = w.World.AddSystem(new CountingSystem());
+        var quitter = w.Probe(w.Create("quitter"), "quitter");
+        for (var i = 0; i < 3; i++)
+            w.Probe(w.Create("other" + i), "other" + i);
+        w.Step();
+        quitter.onUpdate = () =>
+        {
+            w.World.Dispose();
+            system.disposedOf = true;
+        };
+        w.Journal.Clear();
+
+        w.Step(2);
+
+        Assert.Equal(1, system.draws);
+        Assert.DoesNotContain(w.Journal, e => e.EndsWith(".Update", StringComparison.Ordinal) && !e.StartsWith("quitter", StringComparison.Ordinal));
+        Assert.Empty(w.Log.Problems);
+    }
 }
