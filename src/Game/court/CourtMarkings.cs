@@ -6,8 +6,8 @@ namespace Varek;
 
 /// <summary>
 /// The painted court: boundary, half line, centre circle, lanes, free-throw circles, restricted
-/// arcs, lane marks and three-point lines, each drawn by the line and arc builders from anchors in
-/// feet and inches, and the tinted field, paint and key-top fills. The far half is authored and the
+/// arcs, lane marks, side-line hash marks and three-point lines, each drawn by the line and arc
+/// builders from anchors in feet and inches, and the tinted field, paint and key-top fills. The far half is authored and the
 /// near half mirrored in z. The builders' strips are laid flat on the floor as meshes.
 /// </summary>
 public static class CourtMarkings
@@ -32,6 +32,9 @@ public static class CourtMarkings
 
     // The restricted arc's legs start a hair inside the arc, so no seam shows where the two meet.
     private const float LegOverlap = 0.01f;
+
+    private static readonly Feet SidelineHashFromEndLine = new(28f, 0f);
+    private static readonly Feet SidelineHashLength = new(3f, 0f);
 
     /// <summary>Distances of the lane marks from the end line (the block is the second).</summary>
     private static readonly Feet[] LaneMarks = [new(7f, 0f), new(8f, 0f), new(11f, 0f), new(14f, 0f)];
@@ -104,6 +107,15 @@ public static class CourtMarkings
                         CourtLineDrawer.Anchor.CENTER, sign,
                         [new(side * lane, along), new(side * (lane + markLength), along)], width);
                 }
+            }
+
+            // The hash marks on both side lines, 28 ft from the end line, reaching 3 ft into the court.
+            var hashZ = z - SidelineHashFromEndLine.meter;
+            foreach (var side in new[] { 1f, -1f })
+            {
+                MirroredLine(world, lines, $"SidelineHash{half}{(side > 0 ? "R" : "L")}", materials.courtLine,
+                    CourtLineDrawer.Anchor.CENTER, sign,
+                    [new(side * m, hashZ), new(side * (m - SidelineHashLength.meter), hashZ)], new Feet(0f, 2f));
             }
 
             // The line belongs to the two-point area: the corner lines are painted inside the box the

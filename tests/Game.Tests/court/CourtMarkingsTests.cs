@@ -146,4 +146,25 @@ public class CourtMarkingsTests
         for (var k = 0; k < 15; k++)
             Assert.Equal(k % 2 == 0, PaintedAtAngle(270f + (k + 0.5f) * slot));
     }
+
+    [Fact]
+    public void Each_side_line_carries_a_hash_mark_28_feet_from_either_end_line_reaching_3_feet_in()
+    {
+        using var world = new TestWorld();
+        var stage = CourtBuilder.Build(world.World);
+        var fromEnd = new Feet(28f, 0f).meter;
+        var length = new Feet(3f, 0f).meter;
+
+        foreach (var sign in new[] { 1f, -1f })
+        {
+            var z = sign * (Stage.COURT_Z - fromEnd);
+            foreach (var side in new[] { 1f, -1f })
+            {
+                Assert.True(PaintedAt(stage, "SidelineHash", side * (Stage.COURT_X - 0.02f), z));
+                Assert.True(PaintedAt(stage, "SidelineHash", side * (Stage.COURT_X - length + 0.02f), z));
+                Assert.False(PaintedAt(stage, "SidelineHash", side * (Stage.COURT_X - length - 0.05f), z));
+                Assert.False(PaintedAt(stage, "SidelineHash", side * (Stage.COURT_X - 0.5f), z + 0.1f));
+            }
+        }
+    }
 }
