@@ -190,6 +190,9 @@ public sealed class World : IDisposable
 
     internal void EndBuild()
     {
+        // A scope disposed twice must not push the depth below zero and leave later scopes open-ended.
+        if (buildDepth == 0)
+            return;
         if (--buildDepth > 0)
             return;
         FlushPendingAwake(scene: null);
@@ -444,7 +447,9 @@ public sealed class World : IDisposable
         pendingAwake.RemoveAll(c =>
         {
             var cScene = c.sceneObject.Scene;
-            var belongs = scene is null ? cScene is not { IsBuilding: true } : ReferenceEquals(cScene, scene);
+            // Besides its own, a finished scene takes what was moved out of it into a live scene
+            // meanwhile; left behind, that would wait for a build that never ends.
+            var belongs = ReferenceEquals(cScene, scene) || (cScene is not { IsBuilding: true } && (scene is null || buildDepth == 0));
             if (belongs)
                 batch.Add(c);
             return belongs;

@@ -87,4 +87,42 @@ public class SceneLoadTests
         Assert.Same(w.World.ActiveScene, made.Scene);
         Assert.Equal(["keeper"], w.World.Scenes.Single(s => s.Name == "DontDestroyOnLoad").Roots.Select(r => r.Name));
     }
+
+    [Fact]
+    public void An_object_the_builder_moves_into_a_live_scene_still_wakes_when_the_load_ends()
+    {
+        using var w = new CoreWorld();
+        var holder = w.Create("holder");
+        IEnumerable<float> Build(Scene scene)
+        {
+            var moved = new SceneObject(w.World, "moved");
+            w.Probe(moved, "moved");
+            moved.Transform.SetParent(holder.Transform);
+            yield return 1f;
+        }
+
+        w.World.LoadSceneAsync("overlay", Build, additive: true);
+        w.Step(3);
+
+        Assert.Equal(["moved.Awake", "moved.OnEnable", "moved.Start", "moved.Update"], w.Journal);
+    }
+
+    [Fact]
+    public void A_build_scope_closed_twice_leaves_later_scopes_working()
+    {
+        using var w = new CoreWorld();
+        var scope = w.World.BeginBuild();
+        scope.Dispose();
+        scope.Dispose();
+
+        w.World.Build(() =>
+        {
+            var obj = w.Create("later");
+            w.Probe(obj, "later");
+            Assert.Empty(w.Journal);
+            return obj;
+        });
+
+        Assert.Equal(["later.Awake", "later.OnEnable"], w.Journal);
+    }
 }
