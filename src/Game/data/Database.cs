@@ -17,6 +17,10 @@ public sealed class Database
 
     public static Database? instance;
 
+    // The field that tells a team record from a player record in the shared folder.
+    private const string TeamMarker = "teamName";
+    private const string CharacterMarker = "characterName";
+
     public readonly OrderedDictionary<int, TeamData> teams = [];
     public readonly OrderedDictionary<int, CharacterData> characters = [];
 
@@ -44,8 +48,8 @@ public sealed class Database
     {
         var store = World.Current.Resources;
         // Teams and players share one folder; each loader takes only the records of its own kind.
-        store.RegisterLoader((name, file) => LoadRecord<TeamData>(name, file, "teamName"));
-        store.RegisterLoader((name, file) => LoadRecord<CharacterData>(name, file, "characterName"));
+        store.RegisterLoader((name, file) => LoadRecord<TeamData>(name, file, TeamMarker, reportStray: false));
+        store.RegisterLoader((name, file) => LoadRecord<CharacterData>(name, file, CharacterMarker, reportStray: true));
 
         teams.Clear();
         foreach (var team in store.LoadAll<TeamData>(Folder))
@@ -122,7 +126,11 @@ public sealed class Database
         return string.Create(CultureInfo.InvariantCulture, $"{r:X2}{g:X2}{b:X2}");
     }
 
-    private static T? LoadRecord<T>(string name, string file, string markerProperty) where T : DataAsset
+    /// <summary>
+    /// The record of kind T in a file, or none when the file holds the other kind. A file of neither
+    /// kind is reported once, by the player loader.
+    /// </summary>
+    private static T? LoadRecord<T>(string name, string file, string markerProperty, bool reportStray) where T : DataAsset
     {
         var json = File.ReadAllText(file);
         using (var document = JsonDocument.Parse(json, new JsonDocumentOptions
@@ -131,9 +139,14 @@ public sealed class Database
                    AllowTrailingCommas = true,
                }))
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object ||
-                !document.RootElement.TryGetProperty(markerProperty, out _))
+            var root = document.RootElement;
+            var isObject = root.ValueKind == JsonValueKind.Object;
+            if (!isObject || !root.TryGetProperty(markerProperty, out _))
+            {
+                if (reportStray && (!isObject || !root.TryGetProperty(TeamMarker, out _)))
+                    Log.Warning($"{Folder}{name}: neither a team record ({TeamMarker}) nor a player record ({CharacterMarker}); skipped");
                 return null;
+            }
         }
         var record = JsonSerializer.Deserialize<T>(json, ResourceStore.Json);
         if (record is null)

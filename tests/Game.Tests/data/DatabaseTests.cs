@@ -165,4 +165,17 @@ public class DatabaseTests
         Assert.All(CharacterData.GetAllByTeam(1), c => Assert.Equal(("0", 0), (c.backNumber, c.items.Count)));
         Assert.Equal("", team.floorTexture);
     }
+
+    [Theory]
+    [InlineData("""{"acronym":"NMN","isEast":true}""")]
+    [InlineData("""[1, 2]""")]
+    public void A_file_that_is_neither_a_team_nor_a_player_is_skipped_with_a_warning(string json)
+    {
+        using var w = new DataWorld(scratchResources: true);
+        w.WriteResource("DB/Team01.json", Team("Kept"));
+        w.WriteResource("DB/Team02.json", json);
+
+        Assert.Equal([1], Database.Instance.teams.Keys);
+        Assert.Contains("DB/Team02: neither a team record (teamName) nor a player record (characterName); skipped", w.Problems);
+    }
 }
