@@ -104,7 +104,14 @@ public static class UserData
     /// <summary>Playoff titles won; a negative stored count reads as 0.</summary>
     public static int champCount
     {
-        get => Math.Max(0, Prefs.GetInt("champCount", 0));
+        get
+        {
+            var count = Prefs.GetInt("champCount", 0);
+            if (count >= 0)
+                return count;
+            StoredForms.Report("champCount", count, $"stored setting champCount is {count}; using 0");
+            return 0;
+        }
         set => Prefs.SetInt("champCount", value);
     }
 

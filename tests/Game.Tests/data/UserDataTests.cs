@@ -176,6 +176,11 @@ public class UserDataTests
         using var w = new DataWorld();
         w.Settings.SetInt("champCount", -4);
         Assert.Equal(0, UserData.champCount);
+        Assert.Equal(0, UserData.champCount);
+
+        // Logged once, and the stored count is left as it is.
+        Assert.Equal(["stored setting champCount is -4; using 0"], w.Problems);
+        Assert.Equal(-4, w.Settings.GetInt("champCount"));
     }
 
     [Fact]
