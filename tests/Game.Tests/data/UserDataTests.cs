@@ -119,6 +119,19 @@ public class UserDataTests
     }
 
     [Fact]
+    public void A_stored_number_that_is_no_member_is_reported_once_however_often_it_is_read()
+    {
+        using var w = new DataWorld();
+        w.Settings.SetInt("playerSelectMode", 7);
+
+        for (var frame = 0; frame < 3; frame++)
+            Assert.Equal(PlayerSelectMode.AUTO, UserData.playerSelectMode);
+
+        Assert.Equal(["stored setting playerSelectMode is 7, not a PlayerSelectMode; using AUTO"], w.Problems);
+        Assert.Equal(7, w.Settings.GetInt("playerSelectMode"));
+    }
+
+    [Fact]
     public void A_position_with_only_its_x_half_stored_keeps_the_default_y()
     {
         using var w = new DataWorld();
