@@ -105,9 +105,9 @@ public sealed class RecordsStep : IAuthoringStep
         var court = $"Court/Team{id:00}";
 
         // Home kit: light shirt with team-colour trim; away kit: team-colour shirt with light trim.
-        // A primary that is itself light (amber, gold) gets the dark colour as its away shirt, so the two
-        // sets always differ clearly and a match start can avoid a clash.
-        var awayUpper = Luma(primary) > 0.6f ? dark : primary;
+        // The away shirt is the first team colour (primary, dark, second) that the match start's own
+        // clash test tells apart from every team's home shirt, so no pairing ends in alike kits.
+        var awayUpper = AwayShirt(primary, dark, secondary);
         var home = Jersey(light, primary, secondary, accent);
         var away = Jersey(awayUpper, light, accent, secondary);
 
@@ -212,6 +212,20 @@ public sealed class RecordsStep : IAuthoringStep
     }
 
     private static float Round(float value, float steps) => MathF.Round(value * steps) / steps;
+
+    // The distance below which the match start calls two shirts a clash.
+    private const float KitClashDistance = 0.3f;
+
+    private static Color AwayShirt(params Color[] candidates)
+    {
+        var homeShirts = Teams.Select(t => Hex(t.Light)).ToArray();
+        foreach (var candidate in candidates)
+        {
+            if (Luma(candidate) <= 0.6f && homeShirts.All(h => ColorEx.Distance(h, candidate) >= KitClashDistance))
+                return candidate;
+        }
+        return candidates[^1];
+    }
 
     private static float Luma(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
 
