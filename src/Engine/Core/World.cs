@@ -25,6 +25,7 @@ public sealed class World : IDisposable
     private readonly List<Behaviour> behaviours = [];
     private readonly List<Scene> scenes = [];
     private readonly List<IFrameSystem> systems = [];
+    private readonly List<IComponentObserver> observers = [];
     private readonly List<Component> pendingAwake = [];
     private readonly List<object> pendingDestroy = [];
     private readonly List<SceneLoadOperation> loads = [];
@@ -97,7 +98,31 @@ public sealed class World : IDisposable
     public T AddSystem<T>(T system) where T : IFrameSystem
     {
         systems.Add(system);
+        if (system is IComponentObserver observer)
+        {
+            observers.Add(observer);
+            foreach (var component in components)
+            {
+                if (component.Awakened && !component.IsDestroyed)
+                    observer.ComponentAwoke(component);
+            }
+        }
         return system;
+    }
+
+    // Sets a component up and tells the observers; every creation callback goes through here.
+    private void Wake(Component component)
+    {
+        component.RunAwake();
+        for (var i = 0; i < observers.Count; i++)
+            observers[i].ComponentAwoke(component);
+    }
+
+    private void Retire(Component component)
+    {
+        component.RunDestroy();
+        for (var i = 0; i < observers.Count; i++)
+            observers[i].ComponentDestroyed(component);
     }
 
     /// <summary>The first subsystem of type T, or none.</summary>
@@ -431,7 +456,7 @@ public sealed class World : IDisposable
         }
         if (!obj.ActiveInHierarchy)
             return;
-        component.RunAwake();
+        Wake(component);
         if (component is Behaviour b)
             RefreshLive(b);
     }
@@ -458,7 +483,7 @@ public sealed class World : IDisposable
         foreach (var c in batch)
         {
             if (!c.IsDestroyed && !c.Awakened && c.sceneObject.ActiveInHierarchy)
-                c.RunAwake();
+                Wake(c);
         }
         foreach (var obj in InHierarchyOrder(batch.Select(c => c.sceneObject)))
         {
@@ -505,7 +530,7 @@ public sealed class World : IDisposable
                 {
                     // An earlier Awake may have deactivated this object again (a parent hiding its panels).
                     if (!c.Awakened && !c.IsDestroyed && !IsPending(c) && obj.ActiveInHierarchy)
-                        c.RunAwake();
+                        Wake(c);
                 }
             }
             foreach (var obj in affected)
@@ -613,7 +638,7 @@ public sealed class World : IDisposable
                 if (c.IsDestroyed)
                     continue;
                 if (c.Awakened)
-                    c.RunDestroy();
+                    Retire(c);
                 c.IsDestroyed = true;
                 // A sequence started from OnDisable or OnDestroy must die with its owner too.
                 (c as Behaviour)?.StopAllSequences();
@@ -648,7 +673,7 @@ public sealed class World : IDisposable
             }
         }
         if (c.Awakened)
-            c.RunDestroy();
+            Retire(c);
         c.IsDestroyed = true;
         (c as Behaviour)?.StopAllSequences();
         c.sceneObject.RemoveComponent(c);

@@ -106,16 +106,4 @@ public sealed class Camera : Behaviour
         CameraProjection.ViewportToRay(viewport, CameraToWorld, ProjectionMatrix, Orthographic, NearClipPlane);
 
     private Matrix4x4 CameraToWorld => Matrix4x4.CreateFromQuaternion(transform.Rotation) * Matrix4x4.CreateTranslation(transform.Position);
-
-    internal override void RunAwake()
-    {
-        RenderRegistry.For(World).Add(this);
-        base.RunAwake();
-    }
-
-    internal override void RunDestroy()
-    {
-        base.RunDestroy();
-        RenderRegistry.For(World).Remove(this);
-    }
 }

@@ -16,16 +16,4 @@ public sealed class Light : Behaviour
 
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => transform.Forward;
-
-    internal override void RunAwake()
-    {
-        RenderRegistry.For(World).Add(this);
-        base.RunAwake();
-    }
-
-    internal override void RunDestroy()
-    {
-        base.RunDestroy();
-        RenderRegistry.For(World).Remove(this);
-    }
 }

@@ -8,16 +8,4 @@ public sealed class Outline : Behaviour
 
     /// <summary>Thickness in screen pixels.</summary>
     public float Width { get; set; } = 2f;
-
-    internal override void RunAwake()
-    {
-        RenderRegistry.For(World).Add(this);
-        base.RunAwake();
-    }
-
-    internal override void RunDestroy()
-    {
-        base.RunDestroy();
-        RenderRegistry.For(World).Remove(this);
-    }
 }

@@ -43,16 +43,4 @@ public sealed class PlanarReflection : Behaviour
             }
         }
     }
-
-    internal override void RunAwake()
-    {
-        RenderRegistry.For(World).Add(this);
-        base.RunAwake();
-    }
-
-    internal override void RunDestroy()
-    {
-        base.RunDestroy();
-        RenderRegistry.For(World).Remove(this);
-    }
 }

@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// The drawing components of one world, kept as they are created and destroyed so the renderer
 /// never searches the scene. Also holds the world's ambient light.
 /// </summary>
-public sealed class RenderRegistry : IFrameSystem
+public sealed class RenderRegistry : IFrameSystem, IComponentObserver
 {
     private readonly List<Renderer> renderers = [];
     private readonly List<Camera> cameras = [];
@@ -40,7 +40,8 @@ public sealed class RenderRegistry : IFrameSystem
     /// <summary>Raised on every add or remove, so a renderer can tell when to look for orphaned GPU copies.</summary>
     public int Version { get; private set; }
 
-    internal void Add(Component component)
+    /// <inheritdoc/>
+    public void ComponentAwoke(Component component)
     {
         switch (component)
         {
@@ -50,11 +51,13 @@ public sealed class RenderRegistry : IFrameSystem
             case Outline o: outlines.Add(o); break;
             case ScreenTint t: tints.Add(t); break;
             case PlanarReflection p: reflections.Add(p); break;
+            default: return;
         }
         Version++;
     }
 
-    internal void Remove(Component component)
+    /// <inheritdoc/>
+    public void ComponentDestroyed(Component component)
     {
         switch (component)
         {
@@ -64,6 +67,7 @@ public sealed class RenderRegistry : IFrameSystem
             case Outline o: outlines.Remove(o); break;
             case ScreenTint t: tints.Remove(t); break;
             case PlanarReflection p: reflections.Remove(p); break;
+            default: return;
         }
         Version++;
     }

@@ -48,16 +48,4 @@ public abstract class Renderer : Component
 
     /// <summary>The world-space box around what it draws.</summary>
     public abstract Bounds Bounds { get; }
-
-    internal override void RunAwake()
-    {
-        base.RunAwake();
-        RenderRegistry.For(World).Add(this);
-    }
-
-    internal override void RunDestroy()
-    {
-        base.RunDestroy();
-        RenderRegistry.For(World).Remove(this);
-    }
 }

@@ -8,16 +8,4 @@ public sealed class ScreenTint : Behaviour
 
     /// <summary>0 leaves the picture as it is, 1 gives the plain colour.</summary>
     public float Amount { get; set; }
-
-    internal override void RunAwake()
-    {
-        RenderRegistry.For(World).Add(this);
-        base.RunAwake();
-    }
-
-    internal override void RunDestroy()
-    {
-        base.RunDestroy();
-        RenderRegistry.For(World).Remove(this);
-    }
 }

@@ -30,4 +30,37 @@ public class WorldSystemsTests
         Assert.NotNull(spawner.Spawned);
         Assert.Equal(3, spawner.Spawned!.Draws);
     }
+
+    private sealed class Marker : Component
+    {
+    }
+
+    private sealed class Watcher : IFrameSystem, IComponentObserver
+    {
+        public readonly List<string> Journal = [];
+
+        public void ComponentAwoke(Component component) => Journal.Add("awoke " + component.name);
+
+        public void ComponentDestroyed(Component component) => Journal.Add("destroyed " + component.name);
+    }
+
+    [Fact]
+    public void An_observer_added_late_hears_of_earlier_components_and_of_every_later_change()
+    {
+        using var world = new World();
+        var early = new SceneObject(world, "early");
+        early.AddComponent<Marker>();
+        var hidden = new SceneObject(world, "hidden");
+        hidden.SetActive(false);
+        hidden.AddComponent<Marker>();
+
+        var watcher = world.AddSystem(new Watcher());
+        var late = new SceneObject(world, "late");
+        late.AddComponent<Marker>();
+        hidden.SetActive(true);
+        SceneObject.Destroy(early);
+        world.Step(1f / 60f);
+
+        Assert.Equal(["awoke early", "awoke late", "awoke hidden", "destroyed early"], watcher.Journal);
+    }
 }
