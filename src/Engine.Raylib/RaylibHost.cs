@@ -18,6 +18,9 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
     /// <summary>A host with the given options; the window opens in <see cref="Open"/>.</summary>
     public RaylibHost(RaylibHostOptions options) => this.options = options;
 
+    /// <summary>The least severe of Raylib's own log lines that are printed.</summary>
+    internal const TraceLogLevel LibraryLogLevel = TraceLogLevel.Warning;
+
     /// <summary>The colour the frame is cleared to.</summary>
     public Color ClearColor { get; set; } = new(0.08f, 0.09f, 0.12f, 1f);
 
@@ -34,7 +37,7 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
     /// <summary>Opens the window (resizable, no vertical sync, 60 frames per second target).</summary>
     public void Open()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(LibraryLogLevel);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
         // Escape is the game's back key, never a way out of the window.
