@@ -24,12 +24,14 @@ internal static class DesktopCommandLine
     private static readonly Option<int?> SeedOption = new("--seed")
     {
         Description = "Seed of the game's random source",
+        HelpName = "N",
         CustomParser = r => ParseInt(r, int.MinValue),
     };
 
     private static readonly Option<int?> FramesOption = new("--frames")
     {
         Description = "Quit after this many frames (0 runs until closed)",
+        HelpName = "N",
         CustomParser = r => ParseInt(r, 0),
     };
 
@@ -39,6 +41,7 @@ internal static class DesktopCommandLine
     private static readonly Option<string?> SceneOption = new("--scene")
     {
         Description = "Open a development scene by name instead of the game",
+        HelpName = "NAME",
     };
 
     // What each option's value must be, as the one-line parse mistake says it.
@@ -122,6 +125,7 @@ internal static class DesktopCommandLine
     private static Option<string?> PathOption(string name, string description) => new(name)
     {
         Description = description,
+        HelpName = "PATH",
         CustomParser = r =>
         {
             var value = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;

@@ -54,7 +54,7 @@ internal static class PngChunks
         }
         if (first)
             throw Invalid("the file has no chunks");
-        if (width == 0 || height == 0)
+        if (width == 0 || height == 0 || width > int.MaxValue || height > int.MaxValue)
             throw Invalid($"the picture is {width} x {height} pixels");
         if (width * height > MaxPixels)
             throw Invalid($"the picture is {width} x {height} pixels, more than the {MaxPixels} decoded");

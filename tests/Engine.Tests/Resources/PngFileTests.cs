@@ -71,12 +71,12 @@ public sealed class PngFileTests : IDisposable
     public void A_chunk_longer_than_the_file_gives_none_and_one_error_saying_why(string chunk, uint length)
     {
         var png = SmallPng();
-        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
 
         var bitmap = LoadThroughStore(WithUInt32(png, ChunkAt(png, chunk), length));
 
         Assert.Null(bitmap);
-        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 1 << 20, "a crafted 68-byte file allocated more than a megabyte");
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20, "a crafted 68-byte file allocated more than a megabyte");
         var error = Assert.Single(log.Problems);
         Assert.Contains("crafted.png", error.Message, StringComparison.Ordinal);
         Assert.Contains(chunk, error.Message, StringComparison.Ordinal);
@@ -85,18 +85,19 @@ public sealed class PngFileTests : IDisposable
     [Theory]
     [InlineData(30_000u, 30_000u)]
     [InlineData(1u, 0x7FFF_FFFFu)]
+    [InlineData(0xFFFF_FFFFu, 0xFFFF_FFFFu)]
     [InlineData(0u, 1u)]
     public void A_picture_size_its_data_cannot_fill_gives_none_without_allocating_it(uint width, uint height)
     {
         var png = SmallPng();
         var ihdr = ChunkAt(png, "IHDR");
         var crafted = WithUInt32(WithUInt32(png, ihdr + 8, width), ihdr + 12, height);
-        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
 
         var bitmap = LoadThroughStore(crafted);
 
         Assert.Null(bitmap);
-        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 1 << 20, "a crafted 68-byte file allocated more than a megabyte");
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20, "a crafted 68-byte file allocated more than a megabyte");
         var error = Assert.Single(log.Problems);
         Assert.Contains("crafted.png", error.Message, StringComparison.Ordinal);
     }
