@@ -212,7 +212,7 @@ public class ScriptableVariableTests
 
         w.Settings.SetInt("quality", 7);
         Assert.Equal(Quality.Low, PrefsEx.GetEnum("quality", Quality.High));
-        Assert.True(w.Log.Contains(LogLevel.Warning, "stored value 7 under 'quality'"));
+        Assert.True(w.Log.Contains(LogLevel.Warning, "stored setting quality is 7, not a Quality"));
 
         PrefsEx.SetEnum("quality", Quality.Medium);
         Assert.Equal(1, w.Settings.GetInt("quality"));
