@@ -135,6 +135,7 @@ public class ScriptableVariableTests
     public void An_empty_key_warns_and_reads_memory_and_drops_writes()
     {
         using var w = new TestWorld();
+        w.ExpectWarning("key is null");
         var flag = new ScriptableBool { value = true, isPrefs = true };
         var heard = 0;
         flag.onValueChanged += _ => heard++;
@@ -208,6 +209,7 @@ public class ScriptableVariableTests
     public void GetEnum_falls_back_to_the_zero_member_for_a_stored_non_member_and_to_the_default_when_absent()
     {
         using var w = new TestWorld();
+        w.ExpectWarning("stored setting quality is 7, not a Quality");
         Assert.Equal(Quality.High, PrefsEx.GetEnum("quality", Quality.High));
 
         w.Settings.SetInt("quality", 7);
