@@ -21,9 +21,14 @@ public class TestWorld : IDisposable
     private readonly string? scratch;
     private bool disposed;
 
-    /// <summary>A world with the given seed and store; scratchResources gives it an empty resource folder of its own.</summary>
-    public TestWorld(int seed = 12345, ISettingsStore? settings = null, bool scratchResources = false)
+    /// <summary>
+    /// A world with the given seed and store, reading the shipped resources next to the tests, the
+    /// folder given, or (scratchResources) an empty folder of its own.
+    /// </summary>
+    public TestWorld(int seed = 12345, ISettingsStore? settings = null, bool scratchResources = false, string? resourceRoot = null)
     {
+        if (scratchResources && resourceRoot is not null)
+            throw new ArgumentException("a scratch world has its own resource folder", nameof(resourceRoot));
         // The capture comes first so that what the world logs while it starts is seen too.
         newest?.Log.Dispose();
         newest = this;
@@ -34,7 +39,7 @@ public class TestWorld : IDisposable
             scratch = Path.Combine(Path.GetTempPath(), "varek-tests-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(scratch);
         }
-        World = new World(Settings, new ResourceStore(scratch ?? ResourceStore.DefaultRoot), seed: seed);
+        World = new World(Settings, new ResourceStore(scratch ?? resourceRoot ?? ResourceStore.DefaultRoot), seed: seed);
     }
 
     /// <summary>The world under test.</summary>
