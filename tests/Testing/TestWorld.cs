@@ -29,9 +29,9 @@ public class TestWorld : IDisposable
     {
         if (scratchResources && resourceRoot is not null)
             throw new ArgumentException("a scratch world has its own resource folder", nameof(resourceRoot));
-        // The capture comes first so that what the world logs while it starts is seen too.
         newest?.Log.Dispose();
         newest = this;
+        // The capture comes first so that what the world logs while it starts is seen too.
         Log = new LogCapture();
         Settings = settings ?? new MemorySettingsStore();
         if (scratchResources)
