@@ -194,13 +194,13 @@ public sealed class Stage : SimpleSingleton<Stage>, IGraphicsSettingsTarget
         var box = Required(threePointBox, nameof(threePointBox));
         var sphere = Required(threePointSphere, nameof(threePointSphere));
         var insideBox = box.bounds.Contains(p);
-        var insideArc = HorizontalDistance(sphere.transform.Position, p) < sphere.GetWorldShape().Radius;
+        var insideArc = VectorEx.HorDist(sphere.transform.Position, p) < sphere.GetWorldShape().Radius;
         return !(insideBox && insideArc);
     }
 
     /// <summary>Whether a player standing at <paramref name="position"/> is within the post zone of the rim at <paramref name="rimPosition"/>.</summary>
     public static bool IsPostzone(Vector3 rimPosition, Vector3 position) =>
-        HorizontalDistance(rimPosition, position) < RIM_TO_POSTZONE;
+        VectorEx.HorDist(rimPosition, position) < RIM_TO_POSTZONE;
 
 
     /// <summary>Dresses the arena in the textures and colours of that team's record.</summary>
@@ -272,9 +272,6 @@ public sealed class Stage : SimpleSingleton<Stage>, IGraphicsSettingsTarget
     }
 
     private static bool IsFarRim(Transform rim) => Instance?.rimFar is { } far && ReferenceEquals(rim, far);
-
-    private static float HorizontalDistance(Vector3 a, Vector3 b) =>
-        new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private T Required<T>(T? reference, string field) where T : class =>
         reference ?? throw new InvalidOperationException($"{sceneObject.Path}: Stage.{field} is not set");

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using KorvelToolkit;
 
 namespace Varek;
 
@@ -26,7 +27,7 @@ public static class Graphics
     /// <summary>The stored preset; writing stores it and applies its flags.</summary>
     public static Quality quality
     {
-        get => StoredForms.GetEnum("Graphics.quality", Quality.HIGH);
+        get => PrefsEx.GetEnum("Graphics.quality", Quality.HIGH);
         set
         {
             StoredForms.SetEnum("Graphics.quality", value);

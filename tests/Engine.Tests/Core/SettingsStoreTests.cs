@@ -142,7 +142,8 @@ public sealed class SettingsStoreTests : IDisposable
     public void The_world_saves_the_store_at_the_end_of_a_frame_that_changed_it()
     {
         var store = new JsonFileSettingsStore(FilePath);
-        using var world = new World(store, seed: 1);
+        using var test = new TestWorld(seed: 1, settings: store);
+        var world = test.World;
 
         Prefs.SetInt("level", 2);
         Assert.False(File.Exists(FilePath));

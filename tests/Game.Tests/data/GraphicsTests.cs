@@ -26,7 +26,7 @@ public class GraphicsTests
     [Fact]
     public void The_low_preset_writes_its_three_flags_and_applies_the_court_after_each()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var court = new SceneObject(w.World, "Court").AddComponent<FakeCourt>();
 
         Graphics.quality = Graphics.Quality.LOW;
@@ -44,7 +44,7 @@ public class GraphicsTests
     [InlineData(Graphics.Quality.LOW, false, false, false)]
     public void Each_preset_sets_its_flags(Graphics.Quality preset, bool stadium, bool reflection, bool crowd)
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         Graphics.quality = preset == Graphics.Quality.LOW ? Graphics.Quality.HIGH : Graphics.Quality.LOW;
 
         Graphics.quality = preset;
@@ -56,7 +56,7 @@ public class GraphicsTests
     [Fact]
     public void The_custom_preset_changes_no_flag_and_a_toggle_leaves_the_preset()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var court = new SceneObject(w.World, "Court").AddComponent<FakeCourt>();
         Graphics.crowd = false;
         court.Applied.Clear();
@@ -72,7 +72,7 @@ public class GraphicsTests
     [Fact]
     public void Flags_written_with_no_court_or_game_manager_loaded_are_only_stored()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         Graphics.quality = Graphics.Quality.NORMAL;
         Graphics.fps = true;
         Assert.False(Graphics.floorReflection);
@@ -83,7 +83,7 @@ public class GraphicsTests
     [Fact]
     public void The_frame_rate_option_shows_and_hides_the_read_out()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var manager = new SceneObject(w.World, "GameManager").AddComponent<FakeGameManager>();
 
         Graphics.fps = true;
@@ -95,7 +95,7 @@ public class GraphicsTests
     [Fact]
     public void The_probe_keeps_high_after_about_a_second_at_60_frames_per_second()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         Graphics.quality = Graphics.Quality.LOW;
         var owner = new SceneObject(w.World, "Probe").AddComponent<ProbeOwner>();
         owner.StartSequence(Graphics.AutoQuality());
@@ -112,7 +112,7 @@ public class GraphicsTests
     [Fact]
     public void The_probe_ends_at_low_after_about_two_seconds_at_20_frames_per_second()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var owner = new SceneObject(w.World, "Probe").AddComponent<ProbeOwner>();
         owner.StartSequence(Graphics.AutoQuality());
 
