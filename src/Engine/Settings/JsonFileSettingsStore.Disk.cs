@@ -47,14 +47,14 @@ public sealed partial class JsonFileSettingsStore
                 bufferSize: 1);
             // The limit holds while reading too, should the file grow or not say how long it is.
             if (stream.CanSeek && stream.Length > MaxFileBytes)
-                return TooLarge(stream.Length);
+                return TooLarge;
             var bytes = new byte[Math.Min(stream.CanSeek ? stream.Length : MaxFileBytes, MaxFileBytes) + 1];
             var length = 0;
             int count;
             while (length < bytes.Length && (count = stream.Read(bytes, length, bytes.Length - length)) > 0)
                 length += count;
             if (length > MaxFileBytes)
-                return TooLarge(length);
+                return TooLarge;
             return new SettingsFileRead(SettingsFileState.Read, what, bytes[..length]);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -67,9 +67,8 @@ public sealed partial class JsonFileSettingsStore
         }
     }
 
-    private static SettingsFileRead TooLarge(long length) =>
-        SettingsFileRead.Of(SettingsFileState.TooLarge, string.Create(CultureInfo.InvariantCulture,
-            $"{length} bytes or more, while a settings file is at most {MaxFileBytes / (1 << 20)} MB"));
+    private static SettingsFileRead TooLarge => SettingsFileRead.Of(SettingsFileState.TooLarge,
+        string.Create(CultureInfo.InvariantCulture, $"longer than the {MaxFileBytes >> 20} MB a settings file may be"));
 
     // Moves a file that cannot be used as it is out of the way; false when it stays where it is.
     private bool MoveAside(string target)

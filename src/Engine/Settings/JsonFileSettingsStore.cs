@@ -10,7 +10,8 @@ namespace Engine;
 /// values; it writes a temporary file and renames it, so the file is always whole. What the store
 /// cannot take is logged and never lost: a bad entry is left out (the file as it was is copied
 /// aside first), a part it does not know is kept as it is, a file that is no JSON object is moved
-/// aside, and a file of a later format, a FIFO or a device is neither read whole nor written over.
+/// aside; a file of a later format is read but not written over, and a FIFO or a device is neither
+/// read nor replaced.
 /// </summary>
 public sealed partial class JsonFileSettingsStore : MemorySettingsStore
 {
@@ -83,8 +84,7 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
             return;
         if (kind == FileKind.Other)
         {
-            saveProblem = NotRegularProblem(what);
-            Log.Error($"settings file {FilePath} is {what}, not a regular file: using the defaults, and it is not written over");
+            RefuseNotRegular(target, what);
             return;
         }
         // Under the lock, so that a file another copy of the game is saving right now is not taken for a broken one.
@@ -93,8 +93,7 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
         switch (read.State)
         {
             case SettingsFileState.NotRegular:
-                saveProblem = NotRegularProblem(read.Detail);
-                Log.Error($"settings file {FilePath} is {read.Detail}, not a regular file: using the defaults, and it is not written over");
+                RefuseNotRegular(target, read.Detail);
                 return;
             case SettingsFileState.Unreadable:
                 Log.Error($"settings file {FilePath} could not be read ({read.Detail}); using defaults");
@@ -154,7 +153,7 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
         var target = WriteTarget();
         var kind = FileProbe.Of(target, out var what);
         if (kind is FileKind.Directory or FileKind.Other)
-            return NotRegularProblem(what);
+            return NotRegularProblem(target, what);
         string? temp = null;
         try
         {
@@ -201,7 +200,7 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
             case SettingsFileState.Missing:
                 return SettingsDocument.Empty;
             case SettingsFileState.NotRegular:
-                problem = NotRegularProblem(read.Detail);
+                problem = NotRegularProblem(target, read.Detail);
                 return null;
             case SettingsFileState.Unreadable:
                 problem = $"settings are not saved: {FilePath} could not be read to keep what it holds ({read.Detail})";
@@ -227,8 +226,18 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
         return problem is null ? SettingsDocument.Empty : null;
     }
 
-    private string NotRegularProblem(string what) =>
-        $"settings are not saved: {FilePath} is {what}, not a regular file, and is left as it is";
+    // Logged at start; a save then fails for the same reason without saying it again.
+    private void RefuseNotRegular(string target, string what)
+    {
+        saveProblem = NotRegularProblem(target, what);
+        Log.Error($"settings file {FilePath} is {Named(target, what)}, not a regular file: using the defaults, " +
+            "and it is not written over");
+    }
+
+    private string NotRegularProblem(string target, string what) =>
+        $"settings are not saved: {FilePath} is {Named(target, what)}, not a regular file, and is left as it is";
+
+    private string Named(string target, string what) => target == FilePath ? what : $"a link to {what} ({target})";
 
     private string ForeignVersionProblem(string version) =>
         $"settings are not saved: {FilePath} has format version {version}, newer than this game's, and is left as it is";
