@@ -164,12 +164,14 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
             if (held is null)
                 return $"settings are not saved yet: another copy of the game holds the lock {LockPath(target)}";
             var read = ReadFile(target);
-            using var disk = OnDisk(target, read, out var problem);
+            using var disk = OnDisk(target, read, out var problem, out var replaced);
             if (problem is not null)
                 return problem;
             if (disk!.ForeignVersion is { } version)
                 return ForeignVersionProblem(version);
-            var bytes = disk.Merge(changedKeys, Values, out var leavesOutUnread);
+            // Over a file that had to be moved aside, every value this store holds is written again.
+            var keys = replaced ? new HashSet<string>(Values.Keys, StringComparer.Ordinal) : changedKeys;
+            var bytes = disk.Merge(keys, Values, out var leavesOutUnread);
             if (leavesOutUnread && !CopyAside(target, read.Bytes))
                 return $"settings are not saved: what {FilePath} holds could not be copied aside first";
             // A temporary name of its own per write: two writers never rename each other's half-written file.
@@ -192,9 +194,10 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
     }
 
     // The file as it is now, ready to be written over; null with a problem when it must not be.
-    private SettingsDocument? OnDisk(string target, SettingsFileRead read, out string? problem)
+    private SettingsDocument? OnDisk(string target, SettingsFileRead read, out string? problem, out bool replaced)
     {
         problem = null;
+        replaced = false;
         switch (read.State)
         {
             case SettingsFileState.Missing:
@@ -206,7 +209,8 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
                 problem = $"settings are not saved: {FilePath} could not be read to keep what it holds ({read.Detail})";
                 return null;
             case SettingsFileState.TooLarge:
-                return Replaced(target, read.Detail, out problem);
+                replaced = true;
+                return Replace(target, read.Detail, out problem);
         }
         try
         {
@@ -214,12 +218,13 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
         }
         catch (JsonException e)
         {
-            return Replaced(target, e.Message, out problem);
+            replaced = true;
+            return Replace(target, e.Message, out problem);
         }
     }
 
     // A file that became corrupt since it was read (another program wrote it) goes aside before it is replaced.
-    private SettingsDocument? Replaced(string target, string why, out string? problem)
+    private SettingsDocument? Replace(string target, string why, out string? problem)
     {
         Log.Error($"settings file {FilePath} has become corrupt ({why}) since it was read");
         problem = MoveAside(target) ? null : $"settings are not saved: {FilePath} is corrupt and could not be moved aside";

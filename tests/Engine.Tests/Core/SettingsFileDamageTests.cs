@@ -111,6 +111,25 @@ public sealed class SettingsFileDamageTests : IDisposable
     }
 
     [Fact]
+    public void A_file_broken_by_another_program_after_the_start_is_kept_aside_before_the_save_replaces_it()
+    {
+        scratch.Write("""{"version":1,"ints":{"champCount":3}}""");
+        var store = new JsonFileSettingsStore(scratch.FilePath);
+        scratch.Write("{ broken");
+
+        store.SetInt("autoplay", 1);
+        store.Flush();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal("{ broken", File.ReadAllText(Assert.Single(scratch.AsideFiles())));
+        var saved = new JsonFileSettingsStore(scratch.FilePath);
+        Assert.Equal(1, saved.GetInt("autoplay"));
+        // The file that held it is gone, so what the store read at start is written again.
+        Assert.Equal(3, saved.GetInt("champCount"));
+        Assert.Single(scratch.ProblemsAbout("corrupt"), e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_file_larger_than_a_settings_file_can_be_is_kept_aside_and_the_defaults_are_used()
     {
         var content = "{\"strings\":{\"a\":\"" + new string('x', 1 << 20) + "\"}}";
