@@ -69,19 +69,22 @@ public static class PlayerFigureMesh
     // Shirt from the collar to the hem; the shoulders' sides follow the shoulder bones.
     private static void Torso(FigureLoft loft)
     {
-        FigureLoft.Ring T(float y, float z, float rx, float front, float back, BoneWeight w) => R(new Vector3(0f, y, z), rx, rx, front, back, w);
+        // The rows of the shirt's halves are spread over the chest, the slope of the shoulders narrower:
+        // the team name comes across the chest and the front number below it, the back number high on the back.
+        FigureLoft.Ring T(float y, float z, float rx, float front, float back, BoneWeight w, float down) =>
+            new(new Vector3(0f, y, z), rx, rx, front, back, w, down);
         var rings = new[]
         {
-            T(1.635f, -0.012f, 0.066f, 0.055f, 0.060f, Blend(HumanBone.UpperChest, HumanBone.Neck, 0.3f)),
-            T(1.610f, -0.010f, 0.100f, 0.075f, 0.080f, One(HumanBone.UpperChest)),
-            T(1.565f, -0.005f, 0.145f, 0.100f, 0.095f, One(HumanBone.UpperChest)),
-            T(1.500f, 0f, 0.175f, 0.122f, 0.108f, One(HumanBone.UpperChest)),
-            T(1.430f, 0f, 0.185f, 0.130f, 0.112f, Blend(HumanBone.UpperChest, HumanBone.Chest, 0.4f)),
-            T(1.350f, 0f, 0.178f, 0.126f, 0.110f, One(HumanBone.Chest)),
-            T(1.270f, 0f, 0.163f, 0.115f, 0.105f, Blend(HumanBone.Chest, HumanBone.Spine, 0.5f)),
-            T(1.190f, 0f, 0.152f, 0.105f, 0.100f, One(HumanBone.Spine)),
-            T(1.110f, 0f, 0.152f, 0.100f, 0.104f, Blend(HumanBone.Spine, HumanBone.Hips, 0.6f)),
-            T(1.020f, 0f, 0.158f, 0.100f, 0.110f, One(HumanBone.Hips)),
+            T(1.635f, -0.012f, 0.066f, 0.055f, 0.060f, Blend(HumanBone.UpperChest, HumanBone.Neck, 0.3f), 0f),
+            T(1.610f, -0.010f, 0.100f, 0.075f, 0.080f, One(HumanBone.UpperChest), 0.05f),
+            T(1.565f, -0.005f, 0.145f, 0.100f, 0.095f, One(HumanBone.UpperChest), 0.14f),
+            T(1.500f, 0f, 0.175f, 0.122f, 0.108f, One(HumanBone.UpperChest), 0.25f),
+            T(1.430f, 0f, 0.185f, 0.130f, 0.112f, Blend(HumanBone.UpperChest, HumanBone.Chest, 0.4f), 0.36f),
+            T(1.350f, 0f, 0.178f, 0.126f, 0.110f, One(HumanBone.Chest), 0.50f),
+            T(1.270f, 0f, 0.163f, 0.115f, 0.105f, Blend(HumanBone.Chest, HumanBone.Spine, 0.5f), 0.64f),
+            T(1.190f, 0f, 0.152f, 0.105f, 0.100f, One(HumanBone.Spine), 0.78f),
+            T(1.110f, 0f, 0.152f, 0.100f, 0.104f, Blend(HumanBone.Spine, HumanBone.Hips, 0.6f), 0.92f),
+            T(1.020f, 0f, 0.158f, 0.100f, 0.110f, One(HumanBone.Hips), 1f),
         };
         FigureLoft.Panel[] panels =
         [
@@ -249,9 +252,10 @@ public static class PlayerFigureMesh
             R(side.At(0.100f, y, 0f), outer, inner, front, back, w);
         var rings = new[]
         {
-            L(0.980f, 0.085f, 0.080f, 0.090f, 0.090f, Blend(HumanBone.Hips, side.upperLeg, 0.65f)),
-            L(0.860f, 0.082f, 0.076f, 0.086f, 0.086f, One(side.upperLeg)),
-            L(0.740f, 0.072f, 0.066f, 0.076f, 0.074f, One(side.upperLeg)),
+            // Under the shorts the thigh moves as the shorts do, so it never shows through them.
+            L(0.920f, 0.074f, 0.068f, 0.080f, 0.082f, Blend(HumanBone.Hips, side.upperLeg, 0.35f)),
+            L(0.860f, 0.076f, 0.070f, 0.080f, 0.082f, Blend(HumanBone.Hips, side.upperLeg, 0.56f)),
+            L(0.740f, 0.070f, 0.064f, 0.074f, 0.072f, Blend(HumanBone.Hips, side.upperLeg, 0.92f)),
             L(0.650f, 0.060f, 0.058f, 0.066f, 0.062f, Blend(side.upperLeg, side.lowerLeg, 0.1f)),
             L(0.575f, 0.052f, 0.050f, 0.060f, 0.052f, Blend(side.upperLeg, side.lowerLeg, 0.5f)),
             L(0.520f, 0.050f, 0.048f, 0.052f, 0.058f, Blend(side.upperLeg, side.lowerLeg, 0.9f)),

@@ -33,10 +33,10 @@ public static class PlayerFigureUV
     public static readonly KitRegion NumberBack = new(140, 10, 40, 28);
 
     /// <summary>Where the team's acronym sits across the chest (centred on x 160 from y 85).</summary>
-    public static readonly KitRegion TeamName = new(132, 85, 56, 11);
+    public static readonly KitRegion TeamName = new(136, 85, 48, 11);
 
     /// <summary>Where the front number sits (centred on x 160 from y 97).</summary>
-    public static readonly KitRegion NumberFront = new(144, 97, 32, 22);
+    public static readonly KitRegion NumberFront = new(144, 97, 32, 18);
 
     /// <summary>The whole shorts block the jersey colours fill (back above front).</summary>
     public static readonly KitRegion Shorts = new(192, 0, 64, 128);
