@@ -155,9 +155,9 @@ public static class PlayerFigureMesh
         var rings = new[]
         {
             A(0.100f, 1.550f, 0.062f, 0.062f, 0.060f, 0.060f, One(side.shoulder)),
-            A(0.150f, 1.553f, 0.072f, 0.060f, 0.066f, 0.066f, Blend(side.shoulder, side.upperArm, 0.5f)),
-            A(0.210f, 1.552f, 0.070f, 0.058f, 0.064f, 0.062f, Blend(side.shoulder, side.upperArm, 0.85f)),
-            A(0.270f, 1.550f, 0.058f, 0.056f, 0.056f, 0.054f, One(side.upperArm)),
+            A(0.150f, 1.553f, 0.072f, 0.060f, 0.066f, 0.066f, Blend(side.shoulder, side.upperArm, 0.35f)),
+            A(0.210f, 1.552f, 0.070f, 0.058f, 0.064f, 0.062f, Blend(side.shoulder, side.upperArm, 0.7f)),
+            A(0.270f, 1.550f, 0.058f, 0.056f, 0.056f, 0.054f, Blend(side.shoulder, side.upperArm, 0.95f)),
             A(0.350f, 1.550f, 0.054f, 0.055f, 0.058f, 0.050f, One(side.upperArm)),
             A(0.430f, 1.550f, 0.048f, 0.048f, 0.050f, 0.048f, Blend(side.upperArm, side.lowerArm, 0.15f)),
             A(0.490f, 1.550f, 0.044f, 0.046f, 0.046f, 0.048f, Blend(side.upperArm, side.lowerArm, 0.5f)),

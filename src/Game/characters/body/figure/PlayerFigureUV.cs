@@ -68,11 +68,11 @@ public static class PlayerFigureUV
     /// <summary>The left shoe from the heel (top) to the toe (bottom).</summary>
     public static readonly KitRegion LeftShoe = new(64, 192, 64, 64);
 
-    /// <summary>The right hand from the wrist (top) to the finger tips, the thumb in the bottom quarter.</summary>
-    public static readonly KitRegion RightHand = new(128, 128, 32, 64);
+    /// <summary>The right hand from the wrist (top) to the finger tips, the thumb in the bottom quarter; kept clear of the shirt above so its colour never bleeds onto the wrist.</summary>
+    public static readonly KitRegion RightHand = new(128, 136, 32, 56);
 
     /// <summary>The left hand, laid out as the right.</summary>
-    public static readonly KitRegion LeftHand = new(160, 128, 32, 64);
+    public static readonly KitRegion LeftHand = new(160, 136, 32, 56);
 
     /// <summary>Every base region the body reads (the number and name areas lie inside the shirt's).</summary>
     public static IReadOnlyList<(string Name, KitRegion Region)> Regions { get; } =

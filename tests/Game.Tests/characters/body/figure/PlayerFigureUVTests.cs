@@ -79,11 +79,11 @@ public class PlayerFigureUVTests
     }
 
     [Fact]
-    public void Uv_of_a_region_corner_is_the_pixel_s_centre_with_v_up()
+    public void Uv_of_a_region_corner_is_kept_inside_the_margin_with_v_up()
     {
         var uv = PlayerFigureUV.ShirtFront.ToUv(0f, 0f);
-        Assert.Equal(128.5f / 256f, uv.X, 5);
-        Assert.Equal(1f - 64.5f / 256f, uv.Y, 5);
+        Assert.Equal((128f + KitRegion.Margin) / 256f, uv.X, 5);
+        Assert.Equal(1f - (64f + KitRegion.Margin) / 256f, uv.Y, 5);
         var (min, max) = PlayerFigureUV.ShirtFront.UvBounds;
         Assert.Equal(new Vector2(0.5f, 0.5f), min);
         Assert.Equal(new Vector2(0.75f, 0.75f), max);

@@ -52,6 +52,51 @@ public class PlayerKitPainterTests
         Near(PlayerKitColors.SkinTones[4], At(texture, 30, 150));
     }
 
+    public static TheoryData<string, float, float, float> BodyPoints => new()
+    {
+        // The colour expected at the vertex nearest a point of the body.
+        { "shirt", 0f, 1.30f, 0.13f },
+        { "shirt", 0f, 1.30f, -0.11f },
+        { "shorts", 0.1f, 0.80f, -0.13f },
+        { "shorts", -0.1f, 0.75f, 0.12f },
+        { "hair", 0f, 1.90f, -0.01f },
+        { "skin", 0f, 1.75f, 0.1f },
+        { "skin", 0.6f, 1.55f, 0.05f },
+        { "skin", -0.1f, 0.40f, 0.05f },
+        { "socks", 0.1f, 0.18f, 0.03f },
+        { "soles", 0.1f, 0f, 0.05f },
+        { "shoes", -0.1f, 0.09f, 0.12f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BodyPoints))]
+    public void Each_part_of_the_body_reads_its_own_colour_from_the_kit(string part, float x, float y, float z)
+    {
+        var colors = PlayerKitColors.Default with { shirt = new Color(0f, 0f, 1f), shorts = new Color(0f, 1f, 0f), skin = new Color(0.6f, 0.4f, 0.3f) };
+        var texture = PlayerKitPainter.CreateDefault(colors);
+        var mesh = PlayerFigureMesh.Shared;
+        var target = new System.Numerics.Vector3(x, y, z);
+        var nearest = 0;
+        for (var i = 1; i < mesh.VertexCount; i++)
+        {
+            if (System.Numerics.Vector3.DistanceSquared(mesh.Vertices[i], target) < System.Numerics.Vector3.DistanceSquared(mesh.Vertices[nearest], target))
+                nearest = i;
+        }
+        var uv = mesh.Uv[nearest];
+        var read = texture.GetPixel((int)(uv.X * texture.Width), (int)(uv.Y * texture.Height));
+        var expected = part switch
+        {
+            "shirt" => colors.shirt,
+            "shorts" => colors.shorts,
+            "hair" => colors.hair,
+            "skin" => colors.skin,
+            "socks" => colors.socks,
+            "soles" => colors.soles,
+            _ => colors.shoes,
+        };
+        Near(expected, read);
+    }
+
     [Fact]
     public void A_texture_of_another_size_is_refused()
     {
