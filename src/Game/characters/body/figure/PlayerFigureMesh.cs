@@ -183,11 +183,11 @@ public static class PlayerFigureMesh
             Wrist(side),
             F(0.790f, 1.548f, 0.024f, 0.022f, 0.045f, 0.042f),
             F(0.845f, 1.545f, 0.020f, 0.019f, 0.048f, 0.045f),
-            F(0.880f, 1.542f, 0.017f, 0.016f, 0.045f, 0.043f),
-            F(0.925f, 1.536f, 0.012f, 0.012f, 0.038f, 0.036f),
+            F(0.890f, 1.541f, 0.017f, 0.016f, 0.045f, 0.043f),
+            F(0.940f, 1.535f, 0.012f, 0.012f, 0.038f, 0.036f),
         };
         var region = side.right ? PlayerFigureUV.RightHand : PlayerFigureUV.LeftHand;
-        loft.Tube(rings, Vector3.UnitY, Vector3.UnitZ, [new(-Pi, Pi, 10, region, 0f, 1f, 0f, 0.75f)], roundness: 2.6f, endCap: 0.025f);
+        loft.Tube(rings, Vector3.UnitY, Vector3.UnitZ, [new(-Pi, Pi, 10, region, 0f, 1f, 0f, 0.75f)], roundness: 2.6f, endCap: 0.03f);
 
         var direction = Vector3.Normalize(new Vector3(0.55f * side.sign, -0.25f, 0.8f));
         var across = Vector3.Normalize(Vector3.Cross(direction, Vector3.UnitY));
@@ -228,10 +228,11 @@ public static class PlayerFigureMesh
             R(side.At(0.100f, y, 0.005f), outer, inner, front, back, w);
         var rings = new[]
         {
-            S(0.970f, 0.095f, 0.085f, 0.115f, 0.125f, Blend(HumanBone.Hips, side.upperLeg, 0.2f)),
-            S(0.880f, 0.105f, 0.090f, 0.120f, 0.130f, Blend(HumanBone.Hips, side.upperLeg, 0.5f)),
-            S(0.780f, 0.110f, 0.090f, 0.118f, 0.125f, Blend(HumanBone.Hips, side.upperLeg, 0.8f)),
-            S(0.680f, 0.110f, 0.088f, 0.115f, 0.120f, One(side.upperLeg)),
+            // Starts just inside the pelvis so the hip flows into the leg of the shorts without a ledge.
+            S(0.970f, 0.080f, 0.080f, 0.105f, 0.120f, Blend(HumanBone.Hips, side.upperLeg, 0.2f)),
+            S(0.880f, 0.095f, 0.088f, 0.115f, 0.128f, Blend(HumanBone.Hips, side.upperLeg, 0.5f)),
+            S(0.780f, 0.105f, 0.090f, 0.118f, 0.125f, Blend(HumanBone.Hips, side.upperLeg, 0.8f)),
+            S(0.680f, 0.108f, 0.088f, 0.115f, 0.120f, One(side.upperLeg)),
             S(0.615f, 0.108f, 0.086f, 0.112f, 0.118f, One(side.upperLeg)),
             S(0.625f, 0.066f, 0.064f, 0.070f, 0.068f, One(side.upperLeg)),
         };

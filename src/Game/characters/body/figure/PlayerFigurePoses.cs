@@ -44,6 +44,9 @@ public static class PlayerFigurePoses
     public static void Reach(HumanoidSkeleton skeleton)
     {
         skeleton.ResetToRestPose();
+        // Reaching high lifts the collar bones too.
+        Aim(skeleton, HumanBone.RightShoulder, new Vector3(1f, 0.45f, 0f));
+        Aim(skeleton, HumanBone.LeftShoulder, new Vector3(-1f, 0.45f, 0f));
         BothArms(skeleton, new Vector3(0.1f, 1f, 0.04f), new Vector3(0.06f, 1f, 0.06f), new Vector3(0.03f, 1f, 0.1f));
         Aim(skeleton, HumanBone.RightUpperLeg, new Vector3(0.05f, -0.45f, 0.89f));
         Aim(skeleton, HumanBone.RightLowerLeg, new Vector3(0f, -1f, -0.05f));
