@@ -96,15 +96,9 @@ public class PlayerFigureMeshTests
             if (Vector3.Distance(Body.Vertices[i], centre) > within)
                 continue;
             var w = Body.BoneWeights[i];
-            if (WeightOf(w, parent) >= 0.25f && WeightOf(w, child) >= 0.25f)
+            if (FigureWeights.Of(w, parent) >= 0.25f && FigureWeights.Of(w, child) >= 0.25f)
                 shared++;
         }
         Assert.True(shared >= 8, $"only {shared} vertices near {joint} are shared by {parent} and {child}");
-    }
-
-    private static float WeightOf(BoneWeight w, HumanBone bone)
-    {
-        var b = (int)bone;
-        return (w.Bone0 == b ? w.Weight0 : 0f) + (w.Bone1 == b ? w.Weight1 : 0f) + (w.Bone2 == b ? w.Weight2 : 0f) + (w.Bone3 == b ? w.Weight3 : 0f);
     }
 }
