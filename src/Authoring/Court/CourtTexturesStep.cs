@@ -14,7 +14,8 @@ public sealed class CourtTexturesStep : IAuthoringStep
     /// <summary>Pixels per metre of the floor textures (the court is 14.1 by 27.5 m).</summary>
     public const float FloorPixelsPerMetre = 32f;
 
-    private static readonly Color Maple = new(0.86f, 0.66f, 0.43f, 1f);
+    /// <summary>The hardwood's base colour, which the court's markings must stand out on.</summary>
+    internal static readonly Color Maple = new(0.86f, 0.66f, 0.43f, 1f);
 
     public string Name => "court";
 

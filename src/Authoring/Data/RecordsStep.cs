@@ -127,11 +127,11 @@ public sealed class RecordsStep : IAuthoringStep
             floorOutsideColor = Color.Lerp(primary, dark, 0.55f),
             courtLineColor = white,
             outsideLineColor = Luma(primary) > 0.6f ? dark : white,
-            threeLineColor = Luma(accent) > 0.35f ? accent : white,
+            threeLineColor = ThreeLineColor(secondary with { a = FieldZoneAlpha }, primary, dark, accent, secondary),
             paintZoneColor = primary with { a = 0.88f },
             paintZoneTopColor = secondary with { a = 0.88f },
             paintZoneSideDotColor = white,
-            fieldZoneColor = secondary with { a = 0.12f },
+            fieldZoneColor = secondary with { a = FieldZoneAlpha },
             seatsColor = Color.Lerp(primary, dark, 0.35f),
             crowdColor = Color.Lerp(primary, Hex("6E6E6E"), 0.6f),
         };
@@ -226,6 +226,40 @@ public sealed class RecordsStep : IAuthoringStep
         }
         return candidates[^1];
     }
+
+    // How strongly the field zone tints the hardwood inside the court.
+    private const float FieldZoneAlpha = 0.12f;
+
+    // A thin line stands out on its ground from a contrast of 3 : 1 (as any graphic); the margin
+    // covers the joints and grain that make the painted boards darker than their base colour.
+    private const float LineContrast = 3.5f;
+
+    /// <summary>
+    /// The first team colour that stands out on the tinted hardwood the three-point line is painted on;
+    /// black when none does.
+    /// </summary>
+    private static Color ThreeLineColor(Color fieldZone, params Color[] candidates)
+    {
+        var wood = Authoring.Court.CourtTexturesStep.Maple;
+        var floor = Color.Lerp(wood, fieldZone with { a = 1f }, fieldZone.a);
+        foreach (var candidate in candidates)
+        {
+            if (Contrast(candidate, floor) >= LineContrast)
+                return candidate;
+        }
+        return Color.Black;
+    }
+
+    /// <summary>The contrast ratio of two colours' relative luminances (1 to 21).</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        var (la, lb) = (RelativeLuminance(a), RelativeLuminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float RelativeLuminance(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+
+    private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
 
     private static float Luma(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
 
