@@ -210,12 +210,16 @@ public static class CourtMarkings
         obj.Transform.LocalPosition = new Vector3(0f, LineHeight, 0f);
         obj.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
         obj.AddComponent<LineRenderer>();
-        return obj.AddComponent<CourtLineDrawer>();
+        var drawer = obj.AddComponent<CourtLineDrawer>();
+        drawer.lineWidthRatioInTexture = CourtMaterials.LineShare;
+        return drawer;
     }
 
     /// <summary>
     /// Draws the strip as a flat band on the floor: the line renderer turns its ribbon to the camera,
     /// which painted lines must not do, so it stays as the strip's data and the band is drawn instead.
+    /// The band is the strip's whole width, the paint in its middle share of the line texture; its
+    /// texture coordinate along the band is held still, so only the width across picks the mip level.
     /// </summary>
     private static void LayFlat(CourtLineDrawer drawer, Material material)
     {
@@ -227,7 +231,9 @@ public static class CourtMarkings
             return;
         var band = new SceneObject(drawer.World, "Band", drawer.transform.parent);
         band.Transform.LocalPosition = new Vector3(0f, LineHeight, 0f);
-        band.AddComponent<MeshFilter>().Mesh = MeshBuilder.Strip(points, drawer.lineWidth.meter);
+        var mesh = MeshBuilder.Strip(points, strip.StartWidth);
+        mesh.Uv = [.. mesh.Uv.Select(uv => new Vector2(uv.X, 0.5f))];
+        band.AddComponent<MeshFilter>().Mesh = mesh;
         band.AddComponent<MeshRenderer>().SharedMaterial = material;
         band.Transform.SetSiblingIndex(drawer.transform.GetSiblingIndex() + 1);
     }
