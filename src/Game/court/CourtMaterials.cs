@@ -41,7 +41,8 @@ public sealed class CourtMaterials
             Shader = ShaderKind.Unlit,
             BlendMode = BlendMode.Transparent,
             DoubleSided = true,
-            Color = new Color(1f, 1f, 1f, 0.75f),
+            Color = new Color(0.96f, 0.96f, 0.94f, 1f),
+            MainTexture = BuildNetTexture(),
         };
         padding = Lit("Padding", new Color(0.12f, 0.12f, 0.14f, 1f));
         stands = Lit("Stands", new Color(0.22f, 0.23f, 0.26f, 1f));
@@ -140,6 +141,34 @@ public sealed class CourtMaterials
             var alpha = x >= from && x < from + painted ? 1f : 0f;
             for (var y = 0; y < height; y++)
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>Texels of one diamond of the net's cord lattice, and the cord's share of them.</summary>
+    public const int NetTileTexels = 32;
+    public const float NetCordShare = 0.1f;
+
+    /// <summary>
+    /// One diamond of the net: two cords crossing from corner to corner, clear between them; the tile
+    /// repeats, so the cords of neighbouring diamonds meet at the knots on the tile's edges.
+    /// </summary>
+    private static Texture2D BuildNetTexture()
+    {
+        var texture = new Texture2D(NetTileTexels, NetTileTexels, mipmaps: true) { Name = "NetCords", WrapMode = TextureWrapMode.Repeat };
+        var half = NetCordShare * NetTileTexels / 2f;
+        for (var y = 0; y < NetTileTexels; y++)
+        {
+            for (var x = 0; x < NetTileTexels; x++)
+            {
+                // Distance to the nearer diagonal, measured across the tile's wrap.
+                float px = x + 0.5f, py = y + 0.5f, n = NetTileTexels;
+                var d1 = MathF.Abs(((px - py) % n + n + n / 2f) % n - n / 2f) / MathF.Sqrt(2f);
+                var d2 = MathF.Abs(((px + py) % n + n / 2f) % n - n / 2f) / MathF.Sqrt(2f);
+                var alpha = Math.Clamp(half + 0.5f - MathF.Min(d1, d2), 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+            }
         }
         texture.Apply();
         return texture;
