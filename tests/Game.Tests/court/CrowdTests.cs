@@ -170,4 +170,29 @@ public class CrowdTests
         Assert.All(arena.Crowd.crowd2Ds, c => Assert.True(Vector3.Distance(-Vector3.UnitZ, c.transform.Forward) < 1e-4f));
         Assert.True(arena.World.Log.Contains(LogLevel.Info, chairs.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Crowds created."));
     }
+
+    [Fact]
+    public void Every_courtside_figure_sits_on_a_chair_that_stands_on_the_floor()
+    {
+        using var world = new TestWorld();
+        var stage = CourtBuilder.Build(world.World);
+        var crowd = stage.crowdManager!;
+        Vector3[] WorldVertices(string name)
+        {
+            var obj = stage.transform.FindDeep(name)!;
+            return [.. obj.sceneObject.GetComponent<MeshFilter>()!.Mesh!.Vertices.Select(v => obj.TransformPoint(v))];
+        }
+        var seats = WorldVertices("CourtsideChairs");
+        var frames = WorldVertices("CourtsideChairFrames");
+        Assert.NotEmpty(crowd.crowds);
+        foreach (var figure in crowd.crowds)
+        {
+            var hips = figure.animator!.GetBoneTransform(Engine.Animation.HumanBone.Hips)!.Position;
+            static float Across(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+            // A seat just under the hips, and legs reaching the floor around it.
+            Assert.Contains(seats, v => Across(v, hips) < 0.35f && v.Y <= hips.Y && v.Y > hips.Y - 0.2f);
+            var feet = frames.Count(v => Across(v, hips) < 0.45f && MathF.Abs(v.Y) < 1e-3f);
+            Assert.True(feet >= 16, $"{figure.sceneObject.Name} at {hips}: {feet} leg ends on the floor");
+        }
+    }
 }
