@@ -26,6 +26,42 @@ public class CourtColoursTests
         world.AssertNoProblems();
     }
 
+    [Fact]
+    public void Every_centre_logos_lettering_runs_along_the_court_so_it_reads_from_beside_it()
+    {
+        using var world = new TestWorld();
+        foreach (var team in Database.Instance.teams.Values)
+        {
+            // Inside the badge's rings the dark colour paints the ball's seams and ring, reaching half
+            // the badge's radius every way, and the band behind the letters, which reaches farther
+            // along the way the text runs (measured along the two lines of pixels through the centre).
+            // The picture's rows run along the court's length.
+            var floor = world.World.Resources.Load<Bitmap>(team.floorTexture)!;
+            var dark = team.colors[2];
+            var radius = CourtMarkings.CenterLogoRadius * floor.Width / (2f * Stage.COURT_X);
+            float cx = floor.Width / 2f, cy = floor.Height / 2f;
+            float along = 0f, across = 0f;
+            for (var y = (int)(cy - radius); y <= (int)(cy + radius); y++)
+            {
+                for (var x = (int)(cx - radius); x <= (int)(cx + radius); x++)
+                {
+                    float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                    if (dx * dx + dy * dy > 0.76f * 0.76f * radius * radius)
+                        continue;
+                    var c = floor.GetPixel(x, y);
+                    if (MathF.Abs(c.r - dark.r) + MathF.Abs(c.g - dark.g) + MathF.Abs(c.b - dark.b) > 0.08f)
+                        continue;
+                    if (MathF.Abs(dx) < 1f)
+                        along = MathF.Max(along, MathF.Abs(dy));
+                    if (MathF.Abs(dy) < 1f)
+                        across = MathF.Max(across, MathF.Abs(dx));
+                }
+            }
+            Assert.True(along > across + 0.12f * radius,
+                $"{team.acronym}: the logo's text band reaches {across / radius:0.00} of its radius across the court, {along / radius:0.00} along it");
+        }
+    }
+
     /// <summary>The mean colour of the floor picture away from the logo in its middle.</summary>
     private static Color MeanWood(Bitmap floor)
     {

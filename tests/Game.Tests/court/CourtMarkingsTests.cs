@@ -210,4 +210,22 @@ public class CourtMarkingsTests
         Assert.Equal(drawer.lineWidth.meter / drawer.lineWidthRatioInTexture, drawer.lineRenderer.StartWidth, 5);
         Assert.True(drawer.lineWidthRatioInTexture <= 0.25f);
     }
+
+    [Fact]
+    public void The_half_line_runs_from_side_line_to_side_line_but_stops_at_the_centre_logos_rim()
+    {
+        using var world = new TestWorld();
+        var stage = CourtBuilder.Build(world.World);
+        var logo = CourtMarkings.CenterLogoRadius;
+        for (var x = -Stage.COURT_X + 0.01f; x < Stage.COURT_X; x += 0.05f)
+            Assert.Equal(MathF.Abs(x) >= logo + 0.01f, PaintedAt(stage, "HalfLine", x, 0f));
+        Assert.False(PaintedAt(stage, "HalfLine", logo + 0.2f, LineWidth));
+        // The logo lies inside the centre circle, which stays whole round it.
+        Assert.True(logo < CircleRadius - LineWidth);
+        for (var degrees = 0f; degrees < 360f; degrees += 3f)
+        {
+            var a = degrees * MathF.PI / 180f;
+            Assert.True(PaintedAt(stage, "CenterCircle", CircleRadius * MathF.Sin(a), CircleRadius * MathF.Cos(a)), $"gap at {degrees} degrees");
+        }
+    }
 }

@@ -85,7 +85,11 @@ public class CourtWindowTests
             var gaps = new List<string>();
             for (var t = 0f; t <= 1f; t += 0.01f)
             {
-                var v = camera.WorldToViewportPoint(at(t));
+                // The half line stops at the rim of the centre logo painted over it.
+                var point = at(t);
+                if (point.Z == 0f && MathF.Abs(point.X) < CourtMarkings.CenterLogoRadius + 0.1f)
+                    continue;
+                var v = camera.WorldToViewportPoint(point);
                 var x = (int)(v.X * image.Width);
                 var y = (int)((1f - v.Y) * image.Height);
                 var found = false;
