@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Authoring.Court;
 
 /// <summary>The typeface of the court's lettering (acronyms on the logo, the posts and the aprons).</summary>
-internal static class CourtFont
+public static class CourtFont
 {
     /// <summary>Installed by Debian's fonts-league-spartan.</summary>
     public const string Path = "/usr/share/fonts/opentype/league-spartan/LeagueSpartan-Bold.otf";
