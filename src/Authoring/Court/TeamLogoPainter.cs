@@ -39,7 +39,7 @@ internal static class TeamLogoPainter
             var cap = Math.Min(radius * 0.42f, radius * 0.42f * (radius * 1.36f / Canvas.MeasureText(acronym, radius * 0.42f, font)));
             var band = cap * 0.95f;
             canvas.FillRect(cx - radius * 0.78f, cy - band, cx + radius * 0.78f, cy + band, dark);
-            canvas.Text(acronym, cx, cy, cap, font, secondary);
+            canvas.Text(acronym, cx, cy, cap, font, ColourContrast.First(dark, ColourContrast.Text, secondary, accent) ?? Color.White);
         });
     }
 

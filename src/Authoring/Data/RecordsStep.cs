@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Authoring.Court;
 using Varek;
 
 namespace Authoring.Data;
@@ -230,36 +231,16 @@ public sealed class RecordsStep : IAuthoringStep
     // How strongly the field zone tints the hardwood inside the court.
     private const float FieldZoneAlpha = 0.12f;
 
-    // A thin line stands out on its ground from a contrast of 3 : 1 (as any graphic); the margin
-    // covers the joints and grain that make the painted boards darker than their base colour.
-    private const float LineContrast = 3.5f;
-
     /// <summary>
-    /// The first team colour that stands out on the tinted hardwood the three-point line is painted on;
-    /// black when none does.
+    /// The first team colour that stands out on the tinted hardwood the three-point line is painted on
+    /// (with a margin over the usual contrast for the joints and grain, which make the painted boards
+    /// darker than their base colour); black when none does.
     /// </summary>
     private static Color ThreeLineColor(Color fieldZone, params Color[] candidates)
     {
-        var wood = Authoring.Court.CourtTexturesStep.Maple;
-        var floor = Color.Lerp(wood, fieldZone with { a = 1f }, fieldZone.a);
-        foreach (var candidate in candidates)
-        {
-            if (Contrast(candidate, floor) >= LineContrast)
-                return candidate;
-        }
-        return Color.Black;
+        var floor = Color.Lerp(CourtTexturesStep.Maple, fieldZone with { a = 1f }, fieldZone.a);
+        return ColourContrast.First(floor, ColourContrast.Graphic + 0.5f, candidates) ?? Color.Black;
     }
-
-    /// <summary>The contrast ratio of two colours' relative luminances (1 to 21).</summary>
-    private static float Contrast(Color a, Color b)
-    {
-        var (la, lb) = (RelativeLuminance(a), RelativeLuminance(b));
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
-
-    private static float RelativeLuminance(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
-
-    private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
 
     private static float Luma(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
 
