@@ -12,7 +12,7 @@ namespace Varek;
 /// </summary>
 public sealed class Crowd2D : Behaviour
 {
-    /// <summary>Figures per row and column of each half of the atlas (25 figures).</summary>
+    /// <summary>Figures per row and column of each part of the atlas (25 figures).</summary>
     public const int AtlasCells = 5;
 
     /// <summary>Parts of the atlas side by side, and which holds what.</summary>
