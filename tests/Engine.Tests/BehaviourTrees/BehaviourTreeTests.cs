@@ -47,6 +47,19 @@ public sealed class BehaviourTreeTests : IDisposable
     }
 
     [Fact]
+    public void An_interrupted_sequence_ends_its_running_child_and_starts_again_from_its_first()
+    {
+        var tree = Tree(new TaskSequence(Action("aim", TaskResult.Success), Action("release")));
+        tree.Tick();
+        journal.Clear();
+
+        tree.Interrupt();
+        Assert.Equal(["interrupt release"], journal);
+        Assert.False(tree.IsRunning);
+        Assert.Equal(["start aim", "update aim", "end aim", "start release", "update release"], Tick(tree));
+    }
+
+    [Fact]
     public void A_priority_selector_ends_the_lower_branch_before_a_higher_one_whose_condition_now_holds_starts()
     {
         var shotClock = Condition("shot clock low");

@@ -91,6 +91,24 @@ public sealed class BoundSetterTests : IDisposable
     }
 
     [Fact]
+    public void A_step_emptied_while_bound_lets_go_of_the_value_below_it_until_it_holds_a_context_again()
+    {
+        var setter = Setter("HomeScore.Total");
+        var old = game.Home;
+
+        game.homeScoreProperty.Value = null;
+        old.totalProperty.Value = 40;
+        holder.Context = null;
+        Assert.Equal(0, old.totalProperty.ListenerCount);
+        Assert.Equal(0, game.homeScoreProperty.ListenerCount);
+
+        holder.Context = game;
+        game.homeScoreProperty.Value = old;
+        Assert.Equal([0, 40], setter.Applied);
+        w.AssertNoProblems();
+    }
+
+    [Fact]
     public void Disabling_lets_go_of_every_step_and_enabling_applies_the_value_of_now()
     {
         var setter = Setter("HomeScore.Total");
