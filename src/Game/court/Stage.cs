@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Binding;
 using Engine.Rendering;
 
 namespace Varek;
@@ -11,7 +12,7 @@ namespace Varek;
 /// Every volume and marker is set up for the far rim (+z); queries about the near rim mirror z.
 /// The dressing half (home-court colours, graphics toggles, the near post) is in this type too.
 /// </summary>
-public sealed class Stage : SimpleSingleton<Stage>, IGraphicsSettingsTarget
+public sealed class Stage : SimpleSingleton<Stage>
 {
     public const float RIM_TO_POSTZONE = 4.0f;
     public const float RIM_TO_FREETHROWLINE = 4.572f;
@@ -82,9 +83,24 @@ public sealed class Stage : SimpleSingleton<Stage>, IGraphicsSettingsTarget
         InitOffensePositions();
     }
 
+    private ValueChanged<bool>? onGraphicsChanged;
+
+    /// <summary>Binds to the three stored graphics flags and applies them; each real change re-applies.</summary>
     protected override void OnEnable()
     {
+        onGraphicsChanged ??= (_, _) => ApplyGraphicsSettings();
+        Graphics.StadiumValue.Changed += onGraphicsChanged;
+        Graphics.FloorReflectionValue.Changed += onGraphicsChanged;
+        Graphics.CrowdValue.Changed += onGraphicsChanged;
         ApplyGraphicsSettings();
+    }
+
+    /// <summary>Lets go of the graphics flags; the court applies them again when it is next enabled.</summary>
+    protected override void OnDisable()
+    {
+        Graphics.StadiumValue.Changed -= onGraphicsChanged!;
+        Graphics.FloorReflectionValue.Changed -= onGraphicsChanged!;
+        Graphics.CrowdValue.Changed -= onGraphicsChanged!;
     }
 
     /// <summary>Fills the offense spots from the markers under <see cref="offensePositionsRoot"/>, in child order.</summary>

@@ -1,22 +1,32 @@
 using Engine;
+using Engine.Binding;
 using Varek;
 
 namespace Game.Tests.data;
 
 public class GraphicsTests
 {
-    private sealed class FakeCourt : Component, IGraphicsSettingsTarget
+    /// <summary>Binds to the three flags the court shows while enabled, as the court does, and records each time it is told.</summary>
+    private sealed class FakeCourt : Behaviour
     {
+        private ValueChanged<bool>? onChanged;
+
         public List<(bool Stadium, bool Reflection, bool Crowd)> Applied { get; } = [];
 
-        public void ApplyGraphicsSettings() => Applied.Add((Graphics.stadium, Graphics.floorReflection, Graphics.crowd));
-    }
+        protected override void OnEnable()
+        {
+            onChanged ??= (_, _) => Applied.Add((Graphics.stadium, Graphics.floorReflection, Graphics.crowd));
+            Graphics.StadiumValue.Changed += onChanged;
+            Graphics.FloorReflectionValue.Changed += onChanged;
+            Graphics.CrowdValue.Changed += onChanged;
+        }
 
-    private sealed class FakeGameManager : Component, IFrameRateReadoutHost
-    {
-        public bool? Visible { get; private set; }
-
-        public void SetFrameRateReadoutVisible(bool visible) => Visible = visible;
+        protected override void OnDisable()
+        {
+            Graphics.StadiumValue.Changed -= onChanged!;
+            Graphics.FloorReflectionValue.Changed -= onChanged!;
+            Graphics.CrowdValue.Changed -= onChanged!;
+        }
     }
 
     private sealed class ProbeOwner : Behaviour
@@ -81,15 +91,36 @@ public class GraphicsTests
     }
 
     [Fact]
-    public void The_frame_rate_option_shows_and_hides_the_read_out()
+    public void The_frame_rate_option_tells_its_reader_of_each_real_change()
     {
         using var w = new TestWorld();
-        var manager = new SceneObject(w.World, "GameManager").AddComponent<FakeGameManager>();
+        var shown = new List<bool>();
+        Graphics.FpsValue.Bind((_, now) => shown.Add(now));
 
         Graphics.fps = true;
-        Assert.True(manager.Visible);
+        Graphics.fps = true;
         Graphics.fps = false;
-        Assert.False(manager.Visible);
+
+        Assert.Equal([false, true, false], shown);
+    }
+
+    [Fact]
+    public void A_court_switched_off_is_not_told_and_the_values_start_from_the_store_in_each_world()
+    {
+        using (var first = new TestWorld())
+        {
+            var court = new SceneObject(first.World, "Court").AddComponent<FakeCourt>();
+            court.enabled = false;
+            Graphics.crowd = false;
+            Assert.Empty(court.Applied);
+            Assert.False(Graphics.CrowdValue.Value);
+        }
+
+        var store = new MemorySettingsStore();
+        store.SetInt("Graphics.stadium", 0);
+        using var w = new TestWorld(settings: store);
+        Assert.False(Graphics.StadiumValue.Value);
+        Assert.True(Graphics.CrowdValue.Value);
     }
 
     [Fact]
