@@ -25,7 +25,7 @@ public sealed class PlayerAssets
     public AnimatorController? controller;
 
     /// <summary>The body's authored material; every player takes his own copy.</summary>
-    public Material bodyMaterial = new("PlayerBody");
+    public Material bodyMaterial = PlayerFigureBuilder.DefaultMaterial;
 
     /// <summary>The material of the floor reflection's pass; every player takes his own copy.</summary>
     public Material reflectionMaterial = new("PlayerBodyReflection");

@@ -49,7 +49,9 @@ public class CharacterModelTests
             Assert.Same(model.material, model.bodyRenderer!.SharedMaterial);
         }
         Assert.NotSame(a.model!.texture, b.model!.texture);
-        Assert.Null(rig.Assets.bodyMaterial.MainTexture);
+        // The authored material the template shares is left as it was.
+        Assert.NotSame(a.model.texture, rig.Assets.bodyMaterial.MainTexture);
+        Assert.NotSame(b.model.texture, rig.Assets.bodyMaterial.MainTexture);
     }
 
     [Fact]

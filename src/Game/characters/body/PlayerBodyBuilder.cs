@@ -41,7 +41,7 @@ public static class PlayerBodyBuilder
         var model = figure.AddComponent<CharacterModel>();
         character.model = model;
         model.reflectionMaterialOriginal = assets.reflectionMaterial;
-        model.bodyRenderer = StandInFigure.Build(figure, skeleton, assets.bodyMaterial);
+        model.bodyRenderer = PlayerFigureBuilder.Build(figure, skeleton, assets.bodyMaterial);
 
         model.boneRBall = Node(world, skeleton.GetBone(HumanBone.RightHand), "RBall", RightBallOffset);
         model.boneLBall = Node(world, skeleton.GetBone(HumanBone.LeftHand), "LBall", Mirror(RightBallOffset));
