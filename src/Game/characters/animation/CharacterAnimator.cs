@@ -70,7 +70,7 @@ public sealed class CharacterAnimator : CharacterBehaviour
     }
 
     /// <summary>The state last requested on layer 0 (none before the first cross-fade).</summary>
-    public string? currentStateName => animator?.GetCurrentStateName(0);
+    public string? currentStateName => animator is { layers.Count: > 0 } wrapper ? wrapper.layers[0].state : null;
 
     public float GetTime(int layer) => animator?.GetTime(layer) ?? 0f;
 
