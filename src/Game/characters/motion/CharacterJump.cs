@@ -24,6 +24,9 @@ public sealed class CharacterJump : CharacterBehaviour
     /// <summary>Game-clock time of take-off.</summary>
     public float startTime;
 
+    // Refilled on every take-off, so jumping allocates nothing.
+    private readonly AnimationCurve flight = new();
+
     /// <summary>In the air.</summary>
     public bool isAir => enabled && hipsCurve is not null;
 
@@ -45,18 +48,15 @@ public sealed class CharacterJump : CharacterBehaviour
     /// <summary>A ballistic jump rising by the height from where the hips are now.</summary>
     public void Jump(float jumpHeight)
     {
-        var h = HipsHeight;
-        startTime = Time.time;
-        hipsCurve = AnimationCurveEx.CreateJumpCurve(h, h + jumpHeight, 0f);
-        enabled = true;
+        // The ballistic path of AnimationCurveEx.CreateJumpCurve(h, h + jumpHeight, 0), in this player's own curve.
+        var launchSpeed = MathF.Sqrt(MathF.Max(0f, jumpHeight) * 2f * AnimationCurveEx.GRAVITY);
+        Launch(launchSpeed);
     }
 
     /// <summary>A fall from where the hips are, starting at the vertical speed, to the floor.</summary>
     public void Falldown(float hipsInitialVelocity)
     {
-        startTime = Time.time;
-        hipsCurve = AnimationCurveEx.CreateBounceCurve(HipsHeight, hipsInitialVelocity, 0f, 0f, 0);
-        enabled = true;
+        Launch(hipsInitialVelocity);
     }
 
     /// <summary>The hips' height after the seconds; standing height of this player when not in the air.</summary>
@@ -129,6 +129,17 @@ public sealed class CharacterJump : CharacterBehaviour
         if (p.Y == 0f)
             enabled = false;
         MinusFeetToGround();
+    }
+
+    private void Launch(float verticalSpeed)
+    {
+        while (flight.length > 0)
+            flight.RemoveKey(flight.length - 1);
+        flight.AddKey(new Keyframe(0f, HipsHeight, verticalSpeed, verticalSpeed));
+        AnimationCurveEx.AddBounceCurve(flight, 0f, 0f, 0);
+        startTime = Time.time;
+        hipsCurve = flight;
+        enabled = true;
     }
 
     private float HipsHeight => model.boneHips?.Position.Y ?? StandingHipsHeight;
