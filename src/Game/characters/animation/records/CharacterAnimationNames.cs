@@ -168,8 +168,7 @@ public static class CharacterAnimationNames
     public const string move_run_bl = "move_run_bl";
     public const string move_run_l = "move_run_l";
     public const string move_run_fl = "move_run_fl";
-    public const string move_turn_l = "move_turn_l";
-    public const string move_turn_r = "move_turn_r";
+    public const string move_turn = "move_turn";
 
     // The drive toward the rim, one per side and per hand change.
     public const string drive_l = "drive_l";
@@ -343,8 +342,7 @@ public static class CharacterAnimationNames
         move_run_bl,
         move_run_l,
         move_run_fl,
-        move_turn_l,
-        move_turn_r,
+        move_turn,
     ];
 
     /// <summary>The four drive records.</summary>
