@@ -18,6 +18,7 @@ public static partial class MotionLibrary
                 all.Add((group, t));
         }
         Add(MotionGroup.Moving, Moving());
+        Add(MotionGroup.Dribbling, Dribbling());
         Add(MotionGroup.Reactions, Reactions());
         return all;
     }

@@ -128,8 +128,18 @@ public sealed class MotionTimeline
     }
 
     /// <summary>A float curve that rises from 0 to 1, holds and falls back over four times.</summary>
-    public MotionTimeline Window(string name, float start, float fullStart, float fullEnd, float end) =>
-        Curve(name, start, 0f).Curve(name, fullStart, 1f).Curve(name, fullEnd, 1f).Curve(name, end, 0f);
+    public MotionTimeline Window(string name, float start, float fullStart, float fullEnd, float end)
+    {
+        // A window open at either end of the clip has no closed key there.
+        if (fullStart > start)
+            Curve(name, start, 0f);
+        Curve(name, fullStart, 1f);
+        if (fullEnd > fullStart)
+            Curve(name, fullEnd, 1f);
+        if (end > fullEnd)
+            Curve(name, end, 0f);
+        return this;
+    }
 
     /// <summary>
     /// This motion seen in a mirror under another name: left and right swapped in the poses,
@@ -262,7 +272,7 @@ public sealed class MotionTimeline
         {
             if (t < r.Start - r.Fade || t > r.End + r.Fade)
                 continue;
-            var weight = Easing.Window(t, r.Start - r.Fade, r.Start, r.End, r.End + r.Fade);
+            var weight = r.Fade > 0f ? Easing.Window(t, r.Start - r.Fade, r.Start, r.End, r.End + r.Fade) : t >= r.Start && t <= r.End ? 1f : 0f;
             if (weight > 0f)
                 return (r.Palm(Math.Clamp(t, r.Start, r.End)), weight);
         }
