@@ -19,6 +19,8 @@ public static partial class MotionLibrary
         }
         Add(MotionGroup.Moving, Moving());
         Add(MotionGroup.Dribbling, Dribbling());
+        Add(MotionGroup.Shooting, Shooting());
+        Add(MotionGroup.RimFinishes, RimFinishes());
         Add(MotionGroup.Reactions, Reactions());
         return all;
     }

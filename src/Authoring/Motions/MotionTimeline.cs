@@ -122,6 +122,10 @@ public sealed class MotionTimeline
     {
         if (!curves.TryGetValue(name, out var list))
             curves[name] = list = [];
+        // A window running past either end of the clip is cut there.
+        time = Math.Clamp(time, 0f, Length);
+        if (list.Exists(k => k.time == time))
+            return this;
         list.Add((time, value));
         list.Sort((a, b) => a.time.CompareTo(b.time));
         return this;
@@ -218,13 +222,13 @@ public sealed class MotionTimeline
                 if (leaving is not null && t - start < AirFade)
                 {
                     var weight = 1f - Easing.Ramp(t, start, start + AirFade);
-                    return new FootGoal(leaving.Toe + new Vector3(0f, 0.15f * (1f - weight), 0f), leaving.Yaw, leaving.HeelOff, false, weight);
+                    return new FootGoal(leaving.Toe + new Vector3(0f, 0.15f * MathF.Sqrt(1f - weight), 0f), leaving.Yaw, leaving.HeelOff, false, weight);
                 }
                 var landing = list.FirstOrDefault(p => p.Start >= end - 1e-4f && p.Start <= end + 1e-4f);
                 if (landing is not null && end - t < AirFade)
                 {
                     var weight = Easing.Ramp(t, end - AirFade, end);
-                    return new FootGoal(landing.Toe + new Vector3(0f, 0.15f * (1f - weight), 0f), landing.Yaw, 0f, false, weight);
+                    return new FootGoal(landing.Toe + new Vector3(0f, 0.15f * MathF.Sqrt(1f - weight), 0f), landing.Yaw, 0f, false, weight);
                 }
                 return null;
             }
