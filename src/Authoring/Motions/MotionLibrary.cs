@@ -18,6 +18,9 @@ public static partial class MotionLibrary
                 all.Add((group, t));
         }
         Add(MotionGroup.Moving, Moving());
+        Add(MotionGroup.Dribbling, Dribbling());
+        Add(MotionGroup.Shooting, Shooting());
+        Add(MotionGroup.RimFinishes, RimFinishes());
         Add(MotionGroup.Reactions, Reactions());
         return all;
     }
