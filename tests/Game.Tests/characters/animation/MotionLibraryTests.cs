@@ -8,15 +8,6 @@ namespace Game.Tests.characters.animation;
 /// <summary>Checks over the committed motion library: names, events, curves, loops, feet and reach.</summary>
 public class MotionLibraryTests
 {
-    // The records authored so far; the rest of the catalogue follows group by group.
-    private static readonly string[] Authored =
-    [
-        .. CharacterAnimationNames.MoveTree,
-        CharacterAnimationNames.jump, CharacterAnimationNames.landing, CharacterAnimationNames.fallback, CharacterAnimationNames.fallback_light,
-        CharacterAnimationNames.stun, CharacterAnimationNames.anklebreak_l, CharacterAnimationNames.anklebreak_r,
-        CharacterAnimationNames.anklebreak_down_l, CharacterAnimationNames.anklebreak_down_r,
-    ];
-
     private static List<CharacterAnimation> Library()
     {
         using var w = new TestWorld();
@@ -26,11 +17,11 @@ public class MotionLibraryTests
     }
 
     [Fact]
-    public void Every_record_is_named_in_the_table_and_every_authored_name_is_there()
+    public void The_library_holds_exactly_the_records_of_the_names_table()
     {
-        var names = Library().Select(a => a.name).ToHashSet();
-        Assert.All(names, n => Assert.Contains(n, CharacterAnimationNames.All));
-        Assert.All(Authored, n => Assert.Contains(n, names));
+        var names = Library().Select(a => a.name).Order(StringComparer.Ordinal);
+        Assert.Equal(CharacterAnimationNames.All.Order(StringComparer.Ordinal), names);
+        Assert.Equal(141, CharacterAnimationNames.Catalogue.Count);
     }
 
     [Fact]
