@@ -69,4 +69,27 @@ public class CharacterStatsTests
         Assert.Equal(220.46225f, s.weightLbs, 3);
         Assert.Equal(40f / 103f, s.normalizedWeight, 5);
     }
+
+    [Theory]
+    [InlineData(0f, 6f)]
+    [InlineData(0.5f, 5f)]
+    [InlineData(1f, 4f)]
+    [InlineData(2f, 4f)]
+    public void The_standard_run_velocity_falls_from_6_to_4_metres_per_second_with_weight(float normalizedWeight, float expected)
+    {
+        Assert.Equal(expected, CharacterStats.StdRunVelocity(normalizedWeight), 5);
+    }
+
+    [Fact]
+    public void Derived_speeds_follow_the_running_and_dribbling_ratings()
+    {
+        var s = new CharacterStats { _speed = 1f, _dribble = 0f };
+        Assert.Equal(6f, s.runVelocity, 5);
+        Assert.Equal(1f, s.normalizedRunVelocity, 5);
+        Assert.Equal(4.8f, s.dribbleVelocity, 5);
+        Assert.Equal(1.2f, s.offBallAnimSpeed, 5);
+        Assert.Equal(1.2f * 0.95f, s.onBallAnimSpeed, 5);
+        Assert.Equal(1.955f, CharacterStats.AvgHeight(BasketballPosition.NONE));
+        Assert.Equal(0.8f, CharacterStats.AvgJump(BasketballPosition.NONE));
+    }
 }

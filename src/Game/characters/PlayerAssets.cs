@@ -1,0 +1,32 @@
+using Engine.Animation;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// What every player built from the template shares: the stick and button values the touch
+/// controls write, the shot-release event, the animation controller and the body materials.
+/// </summary>
+public sealed class PlayerAssets
+{
+    /// <summary>The shared stick value.</summary>
+    public ScriptableVector2 joystick = new();
+
+    /// <summary>The shared shoot-button state.</summary>
+    public ScriptableBool shootButton = new();
+
+    /// <summary>The shared pass-button state.</summary>
+    public ScriptableBool passButton = new();
+
+    /// <summary>Raised when the controlled player lets go of a shot.</summary>
+    public CharacterEvent userShootReleaseEvent = new();
+
+    /// <summary>The players' animation controller (none leaves the figures in their rest pose).</summary>
+    public AnimatorController? controller;
+
+    /// <summary>The body's authored material; every player takes his own copy.</summary>
+    public Material bodyMaterial = PlayerFigureBuilder.DefaultMaterial;
+
+    /// <summary>The material of the floor reflection's pass; every player takes his own copy.</summary>
+    public Material reflectionMaterial = new("PlayerBodyReflection");
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using KorvelToolkit;
+
+namespace Varek;
+
+/// <summary>
+/// A player's adapter to his animation controller, through the layer wrapper. Each frame it
+/// writes the parameters that describe his turning, his target and actual velocity in his own
+/// frame and where the ball and the target point lie; it hands clip ends and events to the
+/// current action state and plays the sounds clips name. Heights and offsets are divided by the
+/// figure's scale, so one set of blend trees serves players of every height. It sits on the
+/// figure's object, beside the animator, so the clips' sound events reach it.
+/// </summary>
+public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandler
+{
+    public const float YawDeltaDampTime = 0.1f;
+    public const float VelocityDampTime = 0.03f;
+
+    /// <summary>The wrapper of the player's animation controller.</summary>
+    public AnimatorEx? animator;
+
+    /// <summary>A world point the action states aim the body at (the ball's expected catch point, for example).</summary>
+    public Vector3 target;
+
+    private static readonly int YawDelta = Animator.StringToHash(CharacterAnimatorParameters.yawDelta);
+    private static readonly int TargetVelocityX = Animator.StringToHash(CharacterAnimatorParameters.targetVelocity_x);
+    private static readonly int TargetVelocityZ = Animator.StringToHash(CharacterAnimatorParameters.targetVelocity_z);
+    private static readonly int VelocityX = Animator.StringToHash(CharacterAnimatorParameters.velocity_x);
+    private static readonly int VelocityZ = Animator.StringToHash(CharacterAnimatorParameters.velocity_z);
+    private static readonly int VelocityMagnitude = Animator.StringToHash(CharacterAnimatorParameters.velocity_magnitude);
+    private static readonly int VelocityAngle = Animator.StringToHash(CharacterAnimatorParameters.velocity_angle);
+    private static readonly int BallAngle180 = Animator.StringToHash(CharacterAnimatorParameters.ball_angle180);
+    private static readonly int BallY = Animator.StringToHash(CharacterAnimatorParameters.ball_y);
+    private static readonly int TargetAngle180 = Animator.StringToHash(CharacterAnimatorParameters.target_angle180);
+    private static readonly int TargetX = Animator.StringToHash(CharacterAnimatorParameters.target_x);
+    private static readonly int TargetY = Animator.StringToHash(CharacterAnimatorParameters.target_y);
+    private static readonly int TargetZ = Animator.StringToHash(CharacterAnimatorParameters.target_z);
+    private static readonly int IkRhandBall = Animator.StringToHash(CharacterAnimatorParameters.ik_rhand_ball);
+    private static readonly int IkLhandBall = Animator.StringToHash(CharacterAnimatorParameters.ik_lhand_ball);
+    private static readonly int IkRhandRim = Animator.StringToHash(CharacterAnimatorParameters.ik_rhand_rim);
+    private static readonly int IkLhandRim = Animator.StringToHash(CharacterAnimatorParameters.ik_lhand_rim);
+
+    private readonly Action<int, string> onAnimEnd;
+    private readonly Action<int, string> onAnimEvent;
+
+    public CharacterAnimator()
+    {
+        onAnimEnd = OnAnimEnd;
+        onAnimEvent = _OnAnimEvent;
+    }
+
+    /// <summary>Cross-fades a layer to the named state in fixed time, starting the seconds into it.</summary>
+    public void CrossFade(string state, float transitionDuration, int layer, float timeOffset) =>
+        animator?.CrossFade(state, transitionDuration, layer, timeOffset);
+
+    /// <summary>Slides a layer's weight to the value over the seconds.</summary>
+    public void SetLayerWeight(int layer, float weight, float transitionDuration) =>
+        animator?.SetLayerWeight(layer, weight, transitionDuration);
+
+    /// <summary>The controller's playback speed.</summary>
+    public float speed
+    {
+        get => animator?.animator is null ? 1f : animator.speed;
+        set
+        {
+            if (animator?.animator is not null)
+                animator.speed = value;
+        }
+    }
+
+    /// <summary>The state last requested on layer 0 (none before the first cross-fade).</summary>
+    public string? currentStateName => animator is { layers.Count: > 0 } wrapper ? wrapper.layers[0].state : null;
+
+    public float GetTime(int layer) => animator?.GetTime(layer) ?? 0f;
+
+    public float GetNormalizedTime(int layer) => animator?.GetNormalizedTime(layer) ?? 0f;
+
+    public bool IsInTransition(int layer) => animator?.IsInTransition(layer) ?? false;
+
+    public void SetFloat(string name, float value) => animator?.SetFloat(name, value);
+
+    public void SetFloat(string name, float value, float dampTime, float deltaTime) =>
+        animator?.SetFloat(name, value, dampTime, deltaTime);
+
+    public float GetFloat(string name) => animator?.GetFloat(name) ?? 0f;
+
+    public void SetBool(string name, bool value) => animator?.SetBool(name, value);
+
+    public bool GetBool(string name) => animator?.GetBool(name) ?? false;
+
+    public float ikRhandBall => Raw?.GetFloat(IkRhandBall) ?? 0f;
+
+    public float ikLhandBall => Raw?.GetFloat(IkLhandBall) ?? 0f;
+
+    public float ikRhandRim => Raw?.GetFloat(IkRhandRim) ?? 0f;
+
+    public float ikLhandRim => Raw?.GetFloat(IkLhandRim) ?? 0f;
+
+    /// <summary>The layer's requested state has played through: the current action state hears it.</summary>
+    public void OnAnimEnd(int layer, string stateName) => character.currentActionState?.OnAnimEnd(layer, stateName);
+
+    /// <summary>A clip event: the current action state hears it.</summary>
+    public void _OnAnimEvent(int layer, string evt) => character.currentActionState?.OnAnimEvent(layer, evt);
+
+    /// <summary>A clip's sound event: the sound plays on the player's sound source.</summary>
+    public void OnAnimSound(string evt) => character.audioPlayer?.Play(evt, 1f);
+
+    /// <summary>Clip events of the figure's animator: the sound events are this driver's to play.</summary>
+    public void OnAnimationEvent(AnimationEvent animationEvent)
+    {
+        if (animationEvent.name == AnimSoundHandler.SoundEventName && !string.IsNullOrEmpty(animationEvent.text))
+            OnAnimSound(animationEvent.text);
+    }
+
+    protected override void OnEnable()
+    {
+        if (animator is null)
+            return;
+        animator.onAnimEnd += onAnimEnd;
+        animator.onAnimEvent += onAnimEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        if (animator is null)
+            return;
+        animator.onAnimEnd -= onAnimEnd;
+        animator.onAnimEvent -= onAnimEvent;
+    }
+
+    protected override void Update()
+    {
+        var raw = Raw;
+        var movement = character.movement;
+        if (raw is null || movement is null)
+            return;
+        var dt = Time.deltaTime;
+        var yaw = movement.yaw;
+        raw.SetFloat(YawDelta, MathF.Abs(Mathf.DeltaAngle(yaw, movement.targetYaw)), YawDeltaDampTime, dt);
+
+        var lt = movement.targetVelocity.RotateY(-yaw);
+        raw.SetFloat(TargetVelocityX, lt.X, VelocityDampTime, dt);
+        raw.SetFloat(TargetVelocityZ, lt.Z, VelocityDampTime, dt);
+
+        var lv = movement.velocity.RotateY(-yaw);
+        raw.SetFloat(VelocityX, lv.X, VelocityDampTime, dt);
+        raw.SetFloat(VelocityZ, lv.Z, VelocityDampTime, dt);
+        raw.SetFloat(VelocityMagnitude, lv.Length(), VelocityDampTime, dt);
+        if (lv != Vector3.Zero)
+            raw.SetFloat(VelocityAngle, lv.Yaw(), VelocityDampTime, dt);
+
+        var scale = model.scale;
+        var root = character.transform;
+        if ((CharacterManager.Instance?.context ?? CharacterManager.NoMatch).MainBall is { } ball)
+        {
+            var b = root.InverseTransformPoint(ball.transform.Position);
+            raw.SetFloat(BallAngle180, b.Yaw() / 180f);
+            raw.SetFloat(BallY, b.Y / scale);
+        }
+
+        var t = root.InverseTransformPoint(target);
+        raw.SetFloat(TargetAngle180, t.Yaw() / 180f);
+        raw.SetFloat(TargetX, t.X / scale);
+        raw.SetFloat(TargetY, t.Y / scale);
+        raw.SetFloat(TargetZ, t.Z / scale);
+    }
+
+    private Animator? Raw => animator?.animator;
+}

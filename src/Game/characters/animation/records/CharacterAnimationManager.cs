@@ -1,0 +1,92 @@
+using System.Globalization;
+using Engine;
+
+namespace Varek;
+
+/// <summary>
+/// The catalogue of motion records: loads every record once and finds it by name. Its own data
+/// asset lies at <see cref="RESOURCE_PATH"/>; the records are the assets in the folder of the same
+/// path, one file per record named as the record.
+/// </summary>
+public class CharacterAnimationManager : DataAsset
+{
+    /// <summary>Where the catalogue and its folder of records are found.</summary>
+    public const string RESOURCE_PATH = "Character/CharacterAnimationManager";
+
+    /// <summary>The loaded catalogue.</summary>
+    public static CharacterAnimationManager? instance;
+
+    // The records are read-only data, so a new world over the same resources folder keeps them
+    // (tests create many worlds); a world over another folder loads that folder's records.
+    private static string? loadedRoot;
+
+    private readonly HashSet<string> warnedMissing = new(StringComparer.Ordinal);
+
+    static CharacterAnimationManager()
+    {
+        World.Created += static world =>
+        {
+            if (instance is not null && loadedRoot != world.Resources.Root)
+                Forget();
+        };
+    }
+
+    /// <summary>Record name to record.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public Dictionary<string, CharacterAnimation> dict = new(StringComparer.Ordinal);
+
+    /// <summary>The catalogue, loaded with its records on first use.</summary>
+    public static CharacterAnimationManager Instance
+    {
+        get
+        {
+            if (instance is null)
+            {
+                var resources = World.Current.Resources;
+                var loaded = resources.Exists(RESOURCE_PATH) ? resources.Load<CharacterAnimationManager>(RESOURCE_PATH) : null;
+                if (loaded is null)
+                    Log.Warning($"motion catalogue {RESOURCE_PATH} is missing or unreadable; its records are loaded without it");
+                instance = loaded ?? new CharacterAnimationManager { name = "CharacterAnimationManager" };
+                loadedRoot = resources.Root;
+                CharacterAnimationCache.Forget();
+                instance.LoadAnims();
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>A new list of every record.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public List<CharacterAnimation> all => [.. dict.Values];
+
+    /// <summary>Empties the catalogue and loads every record of its folder; a later duplicate name replaces an earlier one.</summary>
+    public void LoadAnims()
+    {
+        dict.Clear();
+        warnedMissing.Clear();
+        foreach (var anim in Resources.LoadAll<CharacterAnimation>(RESOURCE_PATH))
+        {
+            if (dict.Remove(anim.name))
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "CharacterAnimation already exists. so replace: {0}", anim.name));
+            dict.Add(anim.name, anim);
+        }
+    }
+
+    /// <summary>The record of a name; none, with a warning the first time a name is missed.</summary>
+    public CharacterAnimation? Get(string name)
+    {
+        if (dict.TryGetValue(name, out var anim))
+            return anim;
+        if (warnedMissing.Add(name))
+            Log.Warning("can't find CharacterAnimation: " + name);
+        return null;
+    }
+
+    // Drops the loaded catalogue and the cache filled from it; the next use loads again.
+    internal static void Forget()
+    {
+        instance = null;
+        loadedRoot = null;
+        CharacterAnimationCache.Forget();
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+
+namespace Varek;
+
+public sealed partial class CharacterModel
+{
+    /// <summary>The ball under a hold node (left, right, left grab, right grab, in that order), or none.</summary>
+    public IBall? ownedBall => BallUnder(boneLBall) ?? BallUnder(boneRBall) ?? BallUnder(boneLBallGrab) ?? BallUnder(boneRBallGrab);
+
+    /// <summary>Whether the held ball is on a right-hand node (a left node wins when both hold one).</summary>
+    public bool ownBallRHand
+    {
+        get
+        {
+            if (BallUnder(boneLBall) is not null)
+                return false;
+            if (BallUnder(boneRBall) is not null)
+                return true;
+            if (BallUnder(boneLBallGrab) is not null)
+                return false;
+            return BallUnder(boneRBallGrab) is not null;
+        }
+    }
+
+    /// <summary>
+    /// Puts the ball exactly on a hold node (keeping its world size). Catching it into an empty
+    /// hand sounds "catch_small"; moving it between the player's own nodes is silent. A value
+    /// without a node changes nothing.
+    /// </summary>
+    public void AttachBall(IBall ball, Bones bone)
+    {
+        var node = GetBone(bone);
+        if (node is null)
+        {
+            Log.Warning($"'{character.name}' has no node to hold the ball at {bone}", this);
+            return;
+        }
+        if (ownedBall is null)
+            character.audioPlayer?.Play("catch_small", 1f);
+        var placement = ball.transform;
+        placement.SetParent(node, worldPositionStays: true);
+        placement.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+    }
+
+    /// <summary>Lets go of the held ball where it is; a player able to dribble has not dribbled any more.</summary>
+    public void DetachBall()
+    {
+        var ball = ownedBall;
+        if (ball is null)
+            return;
+        var placement = ball.transform;
+        placement.SetParent(null, worldPositionStays: true);
+        placement.LocalScale = Vector3.One;
+        var fsm = character.fsm;
+        if (fsm is not null && fsm.states.ContainsKey(DribbleStateId))
+            character.dribbled = false;
+    }
+
+    public void OnContactRUpperArm(Collider collider) => Relay(collider, Bones.RUPPERARM_COLLIDER);
+
+    public void OnContactRLowerArm(Collider collider) => Relay(collider, Bones.RLOWERARM_COLLIDER);
+
+    public void OnContactLUpperArm(Collider collider) => Relay(collider, Bones.LUPPERARM_COLLIDER);
+
+    public void OnContactLLowerArm(Collider collider) => Relay(collider, Bones.LLOWERARM_COLLIDER);
+
+    public void OnContactBody(Collider collider) => Relay(collider, Bones.BODY_COLLIDER);
+
+    private void Relay(Collider collider, Bones bone)
+    {
+        var other = collider.sceneObject;
+        if (other.Tag != BallTag || other.GetComponent<IBall>() is not { } ball)
+            return;
+        character.currentActionState?.OnBallCollision(ball, bone);
+    }
+
+    private static IBall? BallUnder(Transform? node) => node?.sceneObject.GetComponentInChildren<IBall>();
+}

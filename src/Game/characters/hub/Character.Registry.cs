@@ -1,0 +1,149 @@
+using System.Numerics;
+using Engine;
+
+namespace Varek;
+
+public sealed partial class Character
+{
+    private static Character? _user;
+
+    /// <summary>Game-clock time of the last change of <see cref="user"/>.</summary>
+    public static float userChangedTime;
+
+    static Character()
+    {
+        // A new world is a new run: no controlled player yet.
+        World.Created += static _ =>
+        {
+            _user = null;
+            userChangedTime = 0f;
+        };
+    }
+
+    /// <summary>A new list of the registered players that are active, in registry order.</summary>
+    public static List<Character> all
+    {
+        get
+        {
+            var list = new List<Character>();
+            foreach (var c in Registry)
+            {
+                if (c.IsActive)
+                    list.Add(c);
+            }
+            return list;
+        }
+    }
+
+    /// <summary>
+    /// The controlled player. Read: the stored one while it exists; else the first active home
+    /// player with USER control, else the first active home player (none without one). Write: a
+    /// new user is outlined for a while unless he holds the ball.
+    /// </summary>
+    public static Character? user
+    {
+        get
+        {
+            if (_user is not null && !_user.IsDestroyed)
+                return _user;
+            var anyActive = false;
+            Character? firstHome = null;
+            Character? found = null;
+            foreach (var c in Registry)
+            {
+                if (!c.IsActive)
+                    continue;
+                anyActive = true;
+                if (!c.isHome)
+                    continue;
+                firstHome ??= c;
+                if (c._control == Control.USER)
+                {
+                    found = c;
+                    break;
+                }
+            }
+            // With no active player at all the stored value stays as it is (a destroyed one reads as none).
+            if (anyActive)
+                _user = found ?? firstHome;
+            return _user is null || _user.IsDestroyed ? null : _user;
+        }
+        set
+        {
+            if (ReferenceEquals(value, _user))
+                return;
+            _user = value;
+            userChangedTime = Time.time;
+            if (value is not null && !value.ownBall)
+                value.effect?.UserOutlineForWhile();
+        }
+    }
+
+    /// <summary>Seconds of game time since the user last changed.</summary>
+    public static float userElapsedTime => Time.time - userChangedTime;
+
+    /// <summary>Makes a player from the template (see <see cref="CharacterManager.Create"/>).</summary>
+    public static Character Create(int id, Match.Team team, int jerseyIndex) =>
+        RequireManager().Create(id, team, jerseyIndex);
+
+    /// <summary>Destroys every player and empties the registry.</summary>
+    public static void Clear() => CharacterManager.Instance?.Clear();
+
+    /// <summary>The active player of the side nearest (horizontally) to the target; the earlier one on a tie.</summary>
+    public static Character? FindClosest(Vector3 target, Match.Team team)
+    {
+        Character? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var c in Registry)
+        {
+            if (c.team != team || !c.IsActive)
+                continue;
+            var d = VectorEx.HorDist(c.pos, target);
+            if (d < bestDistance)
+            {
+                best = c;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The first active player of the side whose record plays the position, or none.</summary>
+    public static Character? Find(Match.Team team, BasketballPosition position)
+    {
+        foreach (var c in Registry)
+        {
+            if (c.team == team && c.IsActive && c.data.position == position)
+                return c;
+        }
+        return null;
+    }
+
+    /// <summary>A new list of the active players of the side, in registry order.</summary>
+    public static List<Character> FindAllByTeam(Match.Team team)
+    {
+        var list = new List<Character>();
+        foreach (var c in Registry)
+        {
+            if (c.team == team && c.IsActive)
+                list.Add(c);
+        }
+        return list;
+    }
+
+    /// <summary>The first active player whose markman is the attacker, or none.</summary>
+    public static Character? Defender(Character? attacker)
+    {
+        if (attacker is null)
+            return null;
+        foreach (var c in Registry)
+        {
+            if (c.IsActive && ReferenceEquals(c.markman, attacker))
+                return c;
+        }
+        return null;
+    }
+
+    private static CharacterManager RequireManager() =>
+        CharacterManager.Instance ?? throw new InvalidOperationException("no CharacterManager in the scene");
+}

@@ -1,0 +1,4 @@
+namespace Varek;
+
+/// <summary>The inverse kinematics of a player, as the hub holds it; it has no calls of its own yet.</summary>
+public interface ICharacterIK;

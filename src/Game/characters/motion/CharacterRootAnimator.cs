@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine;
+
+namespace Varek;
+
+/// <summary>
+/// Carries a player's body along a motion record's root path while its clip plays: placed from
+/// where the hips stood, turned to a chosen facing and stretched by a distance scale. It computes
+/// each frame's step; the movement applies it after the frame.
+/// </summary>
+public sealed class CharacterRootAnimator : CharacterBehaviour
+{
+    /// <summary>The record played; none when stopped.</summary>
+    public CharacterAnimation? anim;
+
+    /// <summary>The hips' floor point at the start, moved by collision slides while playing.</summary>
+    public Vector3 initialPosition;
+
+    /// <summary>World facing the record's starting root facing is turned to.</summary>
+    public float initialYaw;
+
+    /// <summary>Scale of the record's horizontal travel.</summary>
+    public float distanceScale = 1f;
+
+    /// <summary>Game-clock time of the start.</summary>
+    public float startTime;
+
+    /// <summary>This frame's horizontal step.</summary>
+    public Vector3 distance;
+
+    /// <summary>Absolute height of the root over record time, optional.</summary>
+    public AnimationCurve? heightCurve;
+
+    /// <summary>Raised with the record's name when playback stops.</summary>
+    public event Action<string>? onAnimEnd;
+
+    // Record time played so far, and the clock it was last brought up to: each stretch of game time
+    // counts at the speed it was played at, so a change of speed never rescales the past.
+    private float elapsed;
+    private float elapsedClock;
+
+    /// <summary>Record seconds played: game time so far, each moment at the animation driver's speed then.</summary>
+    public float elapsedTime => elapsed + (Time.time - elapsedClock) * Speed;
+
+    /// <summary>The record's hips velocity now, turned to the placed facing and scaled, horizontal (zero without a record).</summary>
+    public Vector3 hipsVelocity
+    {
+        get
+        {
+            if (anim is null)
+                return Vector3.Zero;
+            var v = anim.GetHipsVelocity(elapsedTime).RotateY(initialYaw - anim.GetRootYaw(0f));
+            return (v with { Y = 0f }) * distanceScale;
+        }
+    }
+
+    /// <summary>The placed root facing now (0 without a record).</summary>
+    public float rootYaw => anim is null ? 0f : RootYawAt(elapsedTime);
+
+    /// <summary>The placed root facing after the seconds (not scaled by the speed).</summary>
+    public float PredictYaw(float timeAfter) => anim is null ? 0f : RootYawAt(elapsedTime + timeAfter);
+
+    /// <summary>Starts the record from the hips' floor point; a record already playing is replaced without an end notice.</summary>
+    public void Play(Vector3 initialtHipsPosition, float initialRootYaw, CharacterAnimation anim, float distanceScale, AnimationCurve? heightCurve)
+    {
+        this.anim = anim;
+        initialPosition = initialtHipsPosition with { Y = 0f };
+        initialYaw = initialRootYaw;
+        this.distanceScale = distanceScale;
+        this.heightCurve = heightCurve;
+        startTime = Time.time;
+        elapsed = 0f;
+        elapsedClock = startTime;
+        distance = Vector3.Zero;
+        enabled = true;
+    }
+
+    /// <summary>
+    /// Stops a playing record: it is cleared first and the end notice comes last, so a listener
+    /// that starts another record keeps it.
+    /// </summary>
+    public void Stop()
+    {
+        if (!enabled)
+            return;
+        var name = anim?.name ?? "";
+        enabled = false;
+        anim = null;
+        distance = Vector3.Zero;
+        onAnimEnd?.Invoke(name);
+    }
+
+    protected override void Update()
+    {
+        elapsed = elapsedTime;
+        elapsedClock = Time.time;
+        if (anim is null)
+        {
+            distance = Vector3.Zero;
+            return;
+        }
+        var t = elapsed;
+        if (t > anim.duration)
+        {
+            Stop();
+            return;
+        }
+        var planned = anim.GetRootPosition(t, initialPosition, initialYaw, model.scale, distanceScale, heightCurve);
+        var hips = model.boneHips?.Position ?? transform.Position;
+        distance = (planned - hips) with { Y = 0f };
+    }
+
+    protected override void LateUpdate()
+    {
+        if (anim is null || heightCurve is null)
+            return;
+        var p = transform.Position;
+        p.Y = heightCurve.Evaluate(elapsedTime);
+        transform.Position = p;
+    }
+
+    private float Speed => character.canimator?.speed ?? 1f;
+
+    private float RootYawAt(float t) => initialYaw + anim!.GetRootYaw(t) - anim.GetRootYaw(0f);
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Varek;
+
+namespace Game.Tests.characters.animation;
+
+/// <summary>Checks over the committed motion library: names, events, curves, loops, feet and reach.</summary>
+public class MotionLibraryTests
+{
+    private static List<CharacterAnimation> Library()
+    {
+        using var w = new TestWorld();
+        var all = CharacterAnimation.all;
+        w.AssertNoProblems();
+        return all;
+    }
+
+    [Fact]
+    public void The_library_holds_exactly_the_records_of_the_names_table()
+    {
+        var names = Library().Select(a => a.name).Order(StringComparer.Ordinal);
+        Assert.Equal(CharacterAnimationNames.All.Order(StringComparer.Ordinal), names);
+        Assert.Equal(141, CharacterAnimationNames.Catalogue.Count);
+    }
+
+    [Fact]
+    public void No_record_holds_a_number_that_is_not_finite()
+    {
+        foreach (var anim in Library())
+        {
+            foreach (var (what, curve) in Curves(anim))
+            {
+                for (var i = 0; i < curve.length; i++)
+                {
+                    var k = curve[i];
+                    Assert.True(float.IsFinite(k.time) && float.IsFinite(k.value) && !float.IsNaN(k.inTangent) && !float.IsNaN(k.outTangent),
+                        $"{anim.name} {what} key {i}");
+                }
+            }
+            Assert.True(float.IsFinite(anim.maxVelocity), anim.name);
+        }
+    }
+
+    [Fact]
+    public void Events_and_curve_keys_lie_inside_the_clip_and_come_in_the_order_the_states_expect()
+    {
+        foreach (var anim in Library())
+        {
+            var length = anim.duration;
+            Assert.All(anim.events, e => Assert.InRange(e.time, 0f, length));
+            foreach (var curve in anim.clip!.floatCurves)
+            {
+                Assert.True(curve.curve.startTime >= 0f && curve.curve.endTime <= length + 1e-4f, $"{anim.name} {curve.name}");
+                Assert.Contains(curve.name, CharacterAnimatorParameters.Curves);
+            }
+            Assert.True(anim.events.Select(e => e.name).Order().SequenceEqual(anim.clip.animationEvents.Select(e => e.text).Order()), anim.name);
+            AssertBefore(anim, CharacterAnimationEvents.jump, CharacterAnimationEvents.ball_out);
+            AssertBefore(anim, CharacterAnimationEvents.ball_out, CharacterAnimationEvents.landing);
+            AssertBefore(anim, CharacterAnimationEvents.jump, CharacterAnimationEvents.landing);
+            AssertBefore(anim, CharacterAnimationEvents.ball_in, CharacterAnimationEvents.ball_out);
+        }
+    }
+
+    [Fact]
+    public void Loops_end_on_the_pose_they_start_with()
+    {
+        foreach (var anim in Library().Where(a => a.clip!.loop))
+        {
+            for (var b = 0; b < HumanBones.AnimatedCount; b++)
+            {
+                var bone = (HumanBone)b;
+                if (anim.clip!.SampleRotation(bone, 0f) is not { } start)
+                    continue;
+                var angle = QuaternionMath.Angle(start, anim.clip.SampleRotation(bone, anim.duration)!.Value);
+                Assert.True(angle < 1f, $"{anim.name} {bone} ends {angle} degrees from its start");
+            }
+            var hips = anim.clip!.hipsPosition!;
+            Assert.True(Vector3.Distance(hips.Evaluate(0f), hips.Evaluate(anim.duration)) < 0.005f, anim.name);
+        }
+    }
+
+    [Fact]
+    public void A_planted_toe_stays_within_2_cm_while_it_bears_weight()
+    {
+        foreach (var anim in Library())
+        {
+            foreach (var (side, toe) in new (string, Func<float, Vector3>)[] { ("right", anim.GetRToe), ("left", anim.GetLToe) })
+            {
+                // A toe on the floor (its rest height is 2 cm) bears weight; each such span must not slide.
+                Vector3? plantedAt = null;
+                for (var t = 0f; t <= anim.duration; t += 1f / 60f)
+                {
+                    var p = toe(t);
+                    if (p.Y > 0.024f)
+                    {
+                        plantedAt = null;
+                        continue;
+                    }
+                    plantedAt ??= p;
+                    var slide = VectorEx.HorDist(plantedAt.Value, p);
+                    Assert.True(slide < 0.02f, $"{anim.name}: the {side} toe slides {slide:0.000} m by {t:0.00} s");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_dunk_reaches_the_rim_with_a_hand_for_the_shortest_and_the_tallest_player()
+    {
+        using var w = new TestWorld();
+        var heights = Database.Instance.characters.Values.Select(c => c.stats.heightMeter).ToList();
+        // The dunk motions proper; the passes out of a dunk share the prefix but never reach for the rim.
+        var dunks = CharacterAnimation.all.Where(a => a.isDunk && !a.name.StartsWith(CharacterAnimationNames.dunkpass_f[..8], StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(dunks);
+        foreach (var anim in dunks)
+        {
+            foreach (var height in new[] { heights.Min(), heights.Max() })
+            {
+                // Played as the dunk state plays it: the figure scaled, its root lifted by the height curve.
+                var scale = height / HumanBones.FigureHeight;
+                var lift = new AnimationCurve();
+                lift.AddKey(anim.jump!.time, 0f);
+                lift.AddKey(anim.ball_out!.time, 3f - 3f * scale);
+                lift.AddKey(anim.landing!.time, 0f);
+                var reach = 0f;
+                for (var t = anim.jump.time; t <= anim.landing.time; t += 1f / 120f)
+                    reach = MathF.Max(reach, MathF.Max(anim.GetRHand(t).Y, anim.GetLHand(t).Y) * scale + lift.Evaluate(t));
+                Assert.True(reach >= 3.05f, $"{anim.name} reaches {reach:0.000} m for a {height} m player");
+            }
+        }
+    }
+
+    private static void AssertBefore(CharacterAnimation anim, string first, string second)
+    {
+        if (anim.GetEvent(first) is { } a && anim.GetEvent(second) is { } b)
+            Assert.True(a.time < b.time, $"{anim.name}: {first} at {a.time} comes after {second} at {b.time}");
+    }
+
+    private static IEnumerable<(string, AnimationCurve)> Curves(CharacterAnimation anim)
+    {
+        foreach (var (what, v) in new[] { ("root", anim.rootPosition), ("target", anim.target), ("hips", anim.hipsPosition), ("rhand", anim.rhand), ("lhand", anim.lhand), ("rtoe", anim.rtoe), ("ltoe", anim.ltoe) })
+        {
+            yield return (what, v.x);
+            yield return (what, v.y);
+            yield return (what, v.z);
+        }
+        foreach (var (what, q) in new[] { ("rootRotation", anim.rootRotation), ("hipsRotation", anim.hipsRotation) })
+        {
+            yield return (what, q.x);
+            yield return (what, q.y);
+            yield return (what, q.z);
+            yield return (what, q.w);
+        }
+        var clip = anim.clip!;
+        for (var b = 0; b < HumanBones.Count; b++)
+        {
+            if (clip.GetRotationCurve((HumanBone)b) is { } r)
+            {
+                yield return ("clip " + (HumanBone)b, r.x);
+                yield return ("clip " + (HumanBone)b, r.y);
+                yield return ("clip " + (HumanBone)b, r.z);
+                yield return ("clip " + (HumanBone)b, r.w);
+            }
+        }
+        if (clip.hipsPosition is { } h)
+        {
+            yield return ("clip hips", h.x);
+            yield return ("clip hips", h.y);
+            yield return ("clip hips", h.z);
+        }
+        foreach (var c in clip.floatCurves)
+            yield return ("curve " + c.name, c.curve);
+    }
+}
