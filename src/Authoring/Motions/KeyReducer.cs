@@ -4,8 +4,9 @@ namespace Authoring.Motions;
 
 /// <summary>
 /// Thins densely sampled curves to the keys that matter: starting from the two ends, it keeps
-/// adding, in every span between kept keys, the sample the smooth curve misses most, until no
-/// sample is missed by more than a tolerance. Curves of one group (a rotation's four components,
+/// adding, in every span between kept keys, the sample the curve misses most, until no sample is
+/// missed by more than a tolerance. Kept keys carry the slope of the dense samples at their time,
+/// so a smooth motion needs few of them. Curves of one group (a rotation's four components,
 /// a point's three) keep the same key times, so the engine can pack them.
 /// </summary>
 public static class KeyReducer
@@ -27,11 +28,22 @@ public static class KeyReducer
         for (var i = 0; i < n; i++)
             times[i] = group[0][i].time;
 
+        var slopes = new float[group.Count][];
+        for (var c = 0; c < group.Count; c++)
+        {
+            slopes[c] = new float[n];
+            for (var i = 0; i < n; i++)
+            {
+                var a = Math.Max(0, i - 1);
+                var b = Math.Min(n - 1, i + 1);
+                slopes[c][i] = (values[c][b] - values[c][a]) / (times[b] - times[a]);
+            }
+        }
         var kept = new SortedSet<int> { 0, n - 1 };
         AnimationCurve[] built;
         while (true)
         {
-            built = Build(kept, times, values);
+            built = Build(kept, times, values, slopes);
             var added = false;
             var spans = kept.ToArray();
             for (var s = 0; s + 1 < spans.Length; s++)
@@ -63,14 +75,14 @@ public static class KeyReducer
             group[c].keys = built[c].keys;
     }
 
-    private static AnimationCurve[] Build(SortedSet<int> kept, float[] times, float[][] values)
+    private static AnimationCurve[] Build(SortedSet<int> kept, float[] times, float[][] values, float[][] slopes)
     {
         var curves = new AnimationCurve[values.Length];
         for (var c = 0; c < values.Length; c++)
         {
             curves[c] = new AnimationCurve();
             foreach (var i in kept)
-                curves[c].AddKey(times[i], values[c][i]);
+                curves[c].AddKey(new Keyframe(times[i], values[c][i], slopes[c][i], slopes[c][i]));
         }
         return curves;
     }

@@ -16,9 +16,9 @@ public static class MotionBaker
     /// <summary>Clip samples per second.</summary>
     public const float ClipRate = 30f;
 
-    // Thinned keys stay within a tenth of a degree and a millimetre of the sampled motion.
-    private const float RotationTolerance = 8e-4f;
-    private const float PositionTolerance = 1e-3f;
+    // Thinned keys stay within about a third of a degree and 3 mm of the sampled motion.
+    private const float RotationTolerance = 3e-3f;
+    private const float PositionTolerance = 3e-3f;
 
     // The record's paths take every clip sample; thinning keeps only the keys they need.
     private const int RecordEvery = 1;
@@ -60,7 +60,7 @@ public static class MotionBaker
                 Quantize(curve);
         }
         anim.CalcMaxVelocity();
-        anim.maxVelocity = Round(anim.maxVelocity, 1e-4f);
+        anim.maxVelocity = Round(anim.maxVelocity, 1e4);
         return anim;
     }
 
@@ -114,19 +114,20 @@ public static class MotionBaker
             Quantize(c.curve);
     }
 
-    // Short numbers keep the library small and quick to load; 0.01 mm and 1e-5 of a unit
-    // quaternion are far below anything visible.
+    // Short numbers keep the library small and quick to load; 0.01 mm, 1e-5 of a unit quaternion
+    // and a thousandth of a slope are far below anything visible.
     private static void Quantize(AnimationCurve curve)
     {
         var keys = curve.keys;
         for (var i = 0; i < keys.Length; i++)
         {
             var k = keys[i];
-            keys[i] = new Keyframe(Round(k.time, 1e-4f), Round(k.value, 1e-5f), Round(k.inTangent, 1e-4f), Round(k.outTangent, 1e-4f));
+            keys[i] = new Keyframe(Round(k.time, 1e4), Round(k.value, 1e5), Round(k.inTangent, 1e3), Round(k.outTangent, 1e3));
         }
         curve.keys = keys;
     }
 
-    private static float Round(float value, float step) =>
-        float.IsFinite(value) ? (float)(Math.Round(value / step) * step) : value;
+    // Rounded in decimal steps (per unit), so the written number is as short as the step.
+    private static float Round(float value, double perUnit) =>
+        float.IsFinite(value) ? (float)(Math.Round(value * perUnit) / perUnit) : value;
 }

@@ -13,7 +13,7 @@ public static partial class MotionLibrary
     /// <summary>The defensive slide: short quick steps that never cross, the stance held.</summary>
     private static GaitStyle Slide => Walk with
     {
-        Speed = 3f, Cycle = 0.5f, Duty = 0.6f, HipsHeight = 0.86f, Bob = 0.01f, Sway = 0.01f, Lean = 0f,
+        Speed = 3f, Cycle = 0.36f, Duty = 0.62f, HipsHeight = 0.86f, Bob = 0.01f, Sway = 0.01f, Lean = 0f,
         ArmSwing = 0f, Twist = 0f, HeelOff = 0f, Width = 0.24f,
     };
 

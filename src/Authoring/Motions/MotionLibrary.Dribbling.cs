@@ -178,9 +178,9 @@ public static partial class MotionLibrary
             .Root(0f, Vector3.Zero, 0f)
             .Root(0.4f, new Vector3(-0.45f, 0f, 0.5f), -180f)
             .Root(length, new Vector3(-0.8f, 0f, 1.2f), -360f);
-        tl.Plant(Side.Left, 0f, 0.45f, new Vector3(-0.3f, 0f, 0.55f), -60f, heelOff: 25f)
+        tl.Plant(Side.Left, 0f, 0.45f, new Vector3(-0.3f, 0f, 0.55f), -10f, heelOff: 25f, pivotYaw: -200f)
             .Plant(Side.Right, 0f, 0.1f, new Vector3(0.2f, 0f, 0.12f), 6f)
-            .Plant(Side.Right, 0.4f, length, new Vector3(-0.65f, 0f, 1.25f), -350f)
+            .Plant(Side.Right, 0.4f, length, new Vector3(-0.65f, 0f, 1.25f), -250f, pivotYaw: -354f)
             .Plant(Side.Left, 0.65f, length, new Vector3(-1.0f, 0f, 1.3f), -366f);
         var ball = Local(tl, (0f, new Vector3(0.32f, 0.85f, 0.3f)), (0.35f, new Vector3(0.4f, 0.8f, 0f)), (0.55f, new Vector3(0.3f, BallRadius, 0.35f)), (length, new Vector3(0.32f, 0.85f, 0.3f)));
         return tl.PalmBall(Side.Right, 0f, 0.45f, ball, 0.05f).PalmBall(Side.Right, 0.62f, length, ball, 0.05f).Target(ball)

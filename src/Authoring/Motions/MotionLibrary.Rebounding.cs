@@ -136,12 +136,13 @@ public static partial class MotionLibrary
     /// <summary>The alley-oop: run in, take off, catch the lob at the top with the right hand and slam it.</summary>
     private static MotionTimeline Alleyoop(string name)
     {
-        var tl = Finish(name, FinishKind.OneHandDunk, rimDistance: 3.4f);
-        var takeOff = tl.Events[0].time;
-        var release = tl.Events[1].time;
+        var plain = Finish(name, FinishKind.OneHandDunk, rimDistance: 3.4f);
+        var takeOff = plain.Events[0].time;
+        var release = plain.Events[1].time;
         var meet = takeOff + (release - takeOff) * 0.5f;
-        return tl.Event(meet, CharacterAnimationEvents.ball_in)
+        return Finish(name, FinishKind.OneHandDunk, rimDistance: 3.4f, lobCatch: meet)
+            .Event(meet, CharacterAnimationEvents.ball_in)
             .Window(CharacterAnimatorParameters.catch_rhand, meet - 0.1f, meet - 0.03f, meet + 0.05f, meet + 0.1f)
-            .Window(CharacterAnimatorParameters.ik_rhand_ball, takeOff, meet - 0.05f, meet, meet + 0.05f);
+            .Window(CharacterAnimatorParameters.ik_rhand_ball, takeOff, meet - 0.05f, meet, release + 0.05f);
     }
 }

@@ -44,7 +44,7 @@ public static partial class MotionLibrary
     /// carried up in the right hand (both for a two-hand dunk), released at the rim, landing
     /// on both feet under it. The rim is the aimed point throughout.
     /// </summary>
-    private static MotionTimeline Finish(string name, FinishKind kind, float rimDistance)
+    private static MotionTimeline Finish(string name, FinishKind kind, float rimDistance, float? lobCatch = null)
     {
         var dunk = kind is FinishKind.OneHandDunk or FinishKind.TwoHandDunk;
         var rise = kind switch { FinishKind.Layup => 0.62f, FinishKind.Floater => 0.38f, _ => 0.9f };
@@ -64,9 +64,11 @@ public static partial class MotionLibrary
             reachUp = reachUp.Shrug(Side.Left, 30f).Arm(Side.Left, 180f, 4f, 2f);
         if (kind == FinishKind.Floater)
             reachUp = reachUp.Arm(Side.Right, 140f, 8f, 30f, wrist: 40f);
+        // Running in for a lob the arms swing free; with the ball they carry it.
+        var carry = lobCatch is null ? ShotPocket : Poses.Athletic.Arm(Side.Right, -20f, 12f, 80f).Arm(Side.Left, 45f, 15f, 80f);
         var tl = new MotionTimeline(name, length)
-            .Key(0f, ShotPocket.HipsHeight(1.0f).Spine(14f))
-            .Key(0.38f, ShotPocket.HipsHeight(0.9f).Spine(18f).Leg(Side.Right, -10f, knee: 75f, ankle: 20f))
+            .Key(0f, carry.HipsHeight(1.0f).Spine(14f))
+            .Key(0.38f, carry.HipsHeight(0.9f).Spine(18f).Leg(Side.Right, -10f, knee: 75f, ankle: 20f))
             .Key(takeOff - 0.05f, Poses.Load.HipsHeight(0.9f).Arm(Side.Right, 60f, 12f, 80f).Arm(Side.Left, 50f, 20f, 80f)
                 .Leg(Side.Right, 45f, knee: 80f, ankle: 10f), Ease.InOut)
             .Key(release, reachUp, Ease.Out)
@@ -104,6 +106,13 @@ public static partial class MotionLibrary
         };
         Vector3 Ball(float t)
         {
+            if (lobCatch is { } meet && t <= meet)
+            {
+                // The lob drops in from ahead of the rim to the raised hand.
+                var caught = ToClip(tl, meet, new Vector3(0.15f, 2.45f, 0.3f)) + new Vector3(0f, lift(meet), 0f);
+                var s0 = meet - t;
+                return caught + new Vector3(-0.4f * s0, 2.2f * s0 + 4.9f * s0 * s0 * 0.5f, 3.5f * s0);
+            }
             if (t <= takeOff + 0.1f)
                 return held(t) + new Vector3(0f, lift(t), 0f);
             var up = held(takeOff + 0.1f) + new Vector3(0f, lift(takeOff + 0.1f), 0f);
@@ -118,10 +127,13 @@ public static partial class MotionLibrary
             return dunk ? top + new Vector3(0f, -2.5f * s - 4.9f * s * s, 0.05f * s)
                 : Vector3.Lerp(top, rim + new Vector3(0f, 0.5f, 0f), MathF.Min(1f, s / 0.5f)) + new Vector3(0f, 1.2f * MathF.Sin(MathF.PI * MathF.Min(1f, s / 0.5f)) * 0.3f, 0f);
         }
-        tl.HoldBall(0f, takeOff + 0.05f, Ball, 0.05f);
-        if (kind == FinishKind.TwoHandDunk)
-            tl.HoldBall(takeOff + 0.05f, release, Ball, 0.08f);
+        if (lobCatch is { } catchTime)
+            tl.PalmBall(Side.Right, catchTime, release, Ball, 0.1f);
         else
+            tl.HoldBall(0f, takeOff + 0.05f, Ball, 0.05f);
+        if (lobCatch is null && kind == FinishKind.TwoHandDunk)
+            tl.HoldBall(takeOff + 0.05f, release, Ball, 0.08f);
+        else if (lobCatch is null)
             tl.PalmBall(Side.Right, takeOff + 0.05f, release, Ball, 0.08f);
         if (dunk)
         {
@@ -135,7 +147,8 @@ public static partial class MotionLibrary
                     .Window(CharacterAnimatorParameters.ik_lhand_rim, release - 0.08f, release, release + 0.22f, release + 0.32f);
             }
         }
-        tl.BallCurve(Side.Right, 0f, 0f, release, release + 0.05f);
+        if (lobCatch is null)
+            tl.BallCurve(Side.Right, 0f, 0f, release, release + 0.05f);
         return tl;
     }
 

@@ -30,8 +30,9 @@ public static partial class MotionLibrary
             yield return t;
         foreach (var t in Mirrored(StepBackReady(N.stepbackjumper_rhand_ready), N.stepbackjumper_lhand_ready))
             yield return t;
-        foreach (var t in Mirrored(JumpShot(N.stepbackjumper_rhand_fire, JumpShotPart.Fire), N.stepbackjumper_lhand_fire))
-            yield return t;
+        // Whichever hand dribbled, the shot leaves the shooting hand.
+        yield return JumpShot(N.stepbackjumper_rhand_fire, JumpShotPart.Fire);
+        yield return JumpShot(N.stepbackjumper_lhand_fire, JumpShotPart.Fire);
     }
 
     private enum JumpShotPart

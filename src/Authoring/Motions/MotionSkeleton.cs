@@ -58,14 +58,14 @@ public sealed class MotionSkeleton : IDisposable
 
         var left = timeline.FootAt(Side.Left, t);
         var right = timeline.FootAt(Side.Right, t);
-        LowerHipsToReach(left, Side.Left, yaw);
-        LowerHipsToReach(right, Side.Right, yaw);
+        LowerHipsToReach(left, Side.Left);
+        LowerHipsToReach(right, Side.Right);
         if (left is { } l)
-            PlaceFoot(Side.Left, l, yaw);
+            PlaceFoot(Side.Left, l);
         if (left is not { Weight: 1f })
             KeepAboveFloor(Side.Left, yaw);
         if (right is { } r)
-            PlaceFoot(Side.Right, r, yaw);
+            PlaceFoot(Side.Right, r);
         if (right is not { Weight: 1f })
             KeepAboveFloor(Side.Right, yaw);
         if (timeline.HandAt(Side.Left, t) is { } lh)
@@ -75,26 +75,26 @@ public sealed class MotionSkeleton : IDisposable
     }
 
     /// <summary>The world rotation of a foot whose toe is held as a goal has it.</summary>
-    public static Quaternion FootRotation(FootGoal goal, float rootYaw) => QuaternionMath.Euler(goal.Pitch, rootYaw + goal.Yaw, 0f);
+    public static Quaternion FootRotation(FootGoal goal) => QuaternionMath.Euler(goal.Pitch, goal.Yaw, 0f);
 
     private static (HumanBone upper, HumanBone lower, HumanBone foot, HumanBone toes) Leg(Side side) => side == Side.Left
         ? (HumanBone.LeftUpperLeg, HumanBone.LeftLowerLeg, HumanBone.LeftFoot, HumanBone.LeftToes)
         : (HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, HumanBone.RightFoot, HumanBone.RightToes);
 
     // A goal names the floor point under the toe; the toe joint itself stands at its rest height above it.
-    private static Vector3 AnkleFor(FootGoal goal, float rootYaw, HumanBone toes) =>
-        goal.Toe + new Vector3(0f, ToeHeight, 0f) - Vector3.Transform(HumanBones.RestOffset(toes), FootRotation(goal, rootYaw));
+    private static Vector3 AnkleFor(FootGoal goal, HumanBone toes) =>
+        goal.Toe + new Vector3(0f, ToeHeight, 0f) - Vector3.Transform(HumanBones.RestOffset(toes), FootRotation(goal));
 
     /// <summary>Height of the toe joint above the floor when the foot stands flat.</summary>
     public static readonly float ToeHeight = HumanBones.RestPositionInFigure(HumanBone.RightToes).Y;
 
     // A planted foot the leg cannot reach pulls the hips down instead of sliding.
-    private void LowerHipsToReach(FootGoal? goal, Side side, float rootYaw)
+    private void LowerHipsToReach(FootGoal? goal, Side side)
     {
         if (goal is not { Planted: true } g)
             return;
         var (upper, _, _, toes) = Leg(side);
-        var ankle = AnkleFor(g, rootYaw, toes);
+        var ankle = AnkleFor(g, toes);
         var hip = Position(upper);
         var horizontal = new Vector2(hip.X - ankle.X, hip.Z - ankle.Z).Length();
         var reach = MathF.Sqrt(MathF.Max(0f, LegReach * LegReach - horizontal * horizontal));
@@ -115,20 +115,22 @@ public sealed class MotionSkeleton : IDisposable
         var footRotation = footBone.Rotation;
         var ankle = footBone.Position + new Vector3(0f, lift, 0f);
         var forward = Vector3.Transform(Vector3.UnitZ, QuaternionMath.Euler(0f, rootYaw, 0f));
+        PreBend(Skeleton.GetBone(lower), QuaternionMath.Euler(6f, 0f, 0f));
         TwoBoneIK.Solve(Skeleton.GetBone(upper), Skeleton.GetBone(lower), footBone, ankle, (Position(upper) + ankle) * 0.5f + forward);
         footBone.Rotation = footRotation;
     }
 
-    private void PlaceFoot(Side side, FootGoal goal, float rootYaw)
+    private void PlaceFoot(Side side, FootGoal goal)
     {
         var (upper, lower, foot, toes) = Leg(side);
-        var ankle = AnkleFor(goal, rootYaw, toes);
-        var footRotation = FootRotation(goal, rootYaw);
+        var ankle = AnkleFor(goal, toes);
+        var footRotation = FootRotation(goal);
         // The knee points the way the foot does, a little outward.
-        var forward = Vector3.Transform(Vector3.UnitZ, QuaternionMath.Euler(0f, rootYaw + goal.Yaw + (side == Side.Left ? -8f : 8f), 0f));
+        var forward = Vector3.Transform(Vector3.UnitZ, QuaternionMath.Euler(0f, goal.Yaw + (side == Side.Left ? -8f : 8f), 0f));
         var hint = (Position(upper) + ankle) * 0.5f + forward;
         var bones = new[] { Skeleton.GetBone(upper), Skeleton.GetBone(lower), Skeleton.GetBone(foot) };
         var fromPose = bones.Select(b => b.LocalRotation).ToArray();
+        PreBend(bones[1], QuaternionMath.Euler(6f, 0f, 0f));
         TwoBoneIK.Solve(bones[0], bones[1], bones[2], ankle, hint);
         bones[2].Rotation = footRotation;
         if (goal.Weight < 1f)
@@ -151,8 +153,17 @@ public sealed class MotionSkeleton : IDisposable
         var outward = Root.TransformDirection(side == Side.Left ? -Vector3.UnitX : Vector3.UnitX);
         var hint = Position(lower) + outward * 0.3f - Vector3.UnitY * 0.4f - Root.Forward * 0.2f;
         var handRotation = handBone.Rotation;
+        PreBend(Skeleton.GetBone(lower), QuaternionMath.Euler(0f, side == Side.Left ? 8f : -8f, 0f));
         TwoBoneIK.Solve(Skeleton.GetBone(upper), Skeleton.GetBone(lower), handBone, wrist, hint);
         handBone.Rotation = handRotation;
+    }
+
+    // A straight joint gives the solver no bend plane, and it may then bend the wrong way and twist the
+    // whole limb half round to undo it; a small bend the natural way keeps the knee ahead and the elbow back.
+    private static void PreBend(Transform middle, Quaternion naturalBend)
+    {
+        if (QuaternionMath.Angle(middle.LocalRotation, Quaternion.Identity) < 5f)
+            middle.LocalRotation = naturalBend;
     }
 
     /// <inheritdoc/>

@@ -81,10 +81,13 @@ public sealed class MotionTimeline
         return this;
     }
 
-    /// <summary>Plants a foot's toe at a floor point, facing a yaw, over a time span; the heel rises by heelOff degrees toward the span's end.</summary>
-    public MotionTimeline Plant(Side foot, float start, float end, Vector3 toe, float yaw = 0f, float heelOff = 0f)
+    /// <summary>
+    /// Plants a foot's toe at a floor point, facing a yaw of the clip's frame, over a time span; the
+    /// heel rises by heelOff degrees toward the span's end; a pivot turns the foot on its toe to pivotYaw.
+    /// </summary>
+    public MotionTimeline Plant(Side foot, float start, float end, Vector3 toe, float yaw = 0f, float heelOff = 0f, float? pivotYaw = null)
     {
-        plants[(int)foot].Add(new FootPlant(start, end, toe with { Y = 0f }, yaw, heelOff));
+        plants[(int)foot].Add(new FootPlant(start, end, toe with { Y = 0f }, yaw, heelOff, pivotYaw ?? yaw));
         plants[(int)foot].Sort((a, b) => a.Start.CompareTo(b.Start));
         return this;
     }
@@ -163,7 +166,7 @@ public sealed class MotionTimeline
         for (var side = 0; side < 2; side++)
         {
             var other = 1 - side;
-            m.plants[other].AddRange(plants[side].Select(p => p with { Toe = M(p.Toe), Yaw = -p.Yaw }));
+            m.plants[other].AddRange(plants[side].Select(p => p with { Toe = M(p.Toe), Yaw = -p.Yaw, PivotYaw = -p.PivotYaw }));
             m.airs[other].AddRange(airs[side]);
             m.reaches[other].AddRange(reaches[side].Select(r => r with { Palm = t => M(r.Palm(t)) }));
         }
@@ -245,7 +248,8 @@ public sealed class MotionTimeline
                 if (t >= s && t <= e)
                 {
                     var pitch = p.HeelOff * Easing.Ramp(t, s + (e - s) * 0.45f, e);
-                    return new FootGoal(p.Toe + Travel(shift), p.Yaw, pitch, true);
+                    var turn = e > s ? Easing.Ramp(t, s, e) : 1f;
+                    return new FootGoal(p.Toe + Travel(shift), p.Yaw + (p.PivotYaw - p.Yaw) * turn, pitch, true);
                 }
                 if (e < t && (before is null || e > before.End))
                     before = p with { Start = s, End = e, Toe = p.Toe + Travel(shift) };
@@ -258,7 +262,7 @@ public sealed class MotionTimeline
         if (before is null)
             return new FootGoal(after!.Toe, after.Yaw, 0f, true);
         if (after is null)
-            return new FootGoal(before.Toe, before.Yaw, before.HeelOff, true);
+            return new FootGoal(before.Toe, before.PivotYaw, before.HeelOff, true);
         // Swing: along the floor from one plant to the next with a lift that peaks early.
         var u = (t - before.End) / (after.Start - before.End);
         var along = Easing.Apply(Ease.InOut, u);
@@ -266,7 +270,7 @@ public sealed class MotionTimeline
         var distance = Vector3.Distance(before.Toe, after.Toe);
         var lift = MathF.Min(0.06f + distance * 0.09f, 0.32f) * MathF.Sin(MathF.PI * MathF.Pow(u, 0.8f));
         var swingPitch = before.HeelOff * (1f - Easing.Ramp(u, 0f, 0.6f)) - 12f * Easing.Window(u, 0.3f, 0.6f, 0.85f, 1f);
-        return new FootGoal(toe + new Vector3(0f, lift, 0f), before.Yaw + (after.Yaw - before.Yaw) * along, swingPitch, false);
+        return new FootGoal(toe + new Vector3(0f, lift, 0f), before.PivotYaw + (after.Yaw - before.PivotYaw) * along, swingPitch, false);
     }
 
     /// <summary>Where a hand's palm reaches at a time and how strongly, or none.</summary>
@@ -346,9 +350,9 @@ public sealed class MotionTimeline
 }
 
 /// <summary>A span over which a foot's toe stays on one floor point.</summary>
-public sealed record FootPlant(float Start, float End, Vector3 Toe, float Yaw, float HeelOff);
+public sealed record FootPlant(float Start, float End, Vector3 Toe, float Yaw, float HeelOff, float PivotYaw);
 
-/// <summary>Where a foot's toe is held at one time: the point, the foot's facing and the heel's rise, whether it bears weight, and how fully the leg follows the goal rather than the pose.</summary>
+/// <summary>Where a foot's toe is held at one time: the point, the foot's facing in the clip's frame and the heel's rise, whether it bears weight, and how fully the leg follows the goal rather than the pose.</summary>
 public readonly record struct FootGoal(Vector3 Toe, float Yaw, float Pitch, bool Planted, float Weight = 1f);
 
 /// <summary>A span over which a hand reaches for a point.</summary>

@@ -70,7 +70,8 @@ public static class CharacterControllerBuilder
     private static Vector2 Towards(float yaw, float speed) =>
         new(MathF.Sin(yaw * Mathf.Deg2Rad) * speed, MathF.Cos(yaw * Mathf.Deg2Rad) * speed);
 
-    // Standing (stepping round while turning), then walking and running in eight directions.
+    // Standing (stepping round while turning), then eight directions, each walking to running by speed.
+    // Nine children keep the blend's weights on the stack.
     private static Motion Move(Func<string, AnimationClip?> clip)
     {
         var tree = new BlendTree2D(CharacterAnimatorParameters.velocity_x, CharacterAnimatorParameters.velocity_z);
@@ -80,8 +81,11 @@ public static class CharacterControllerBuilder
         tree.Add(stand, Vector2.Zero);
         foreach (var (suffix, yaw) in Directions)
         {
-            AddIfPresent(tree, clip("move_walk_" + suffix), Towards(yaw, WalkSpeed));
-            AddIfPresent(tree, clip("move_run_" + suffix), Towards(yaw, RunSpeed));
+            var pace = new BlendTree1D(CharacterAnimatorParameters.velocity_magnitude);
+            AddIfPresent(pace, clip("move_walk_" + suffix), WalkSpeed);
+            AddIfPresent(pace, clip("move_run_" + suffix), RunSpeed);
+            if (pace.Children.Count > 0)
+                tree.Add(pace, Towards(yaw, WalkSpeed));
         }
         return tree;
     }

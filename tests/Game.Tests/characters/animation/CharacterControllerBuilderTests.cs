@@ -61,6 +61,7 @@ public class CharacterControllerBuilderTests
         animator.runtimeAnimatorController = controller;
         animator.SetFloat(CharacterAnimatorParameters.velocity_x, vx);
         animator.SetFloat(CharacterAnimatorParameters.velocity_z, vz);
+        animator.SetFloat(CharacterAnimatorParameters.velocity_magnitude, MathF.Sqrt(vx * vx + vz * vz));
         w.Step(9);
         var clip = CharacterAnimation.Get(expected)!.clip!;
         var time = animator.GetCurrentAnimatorStateInfo(0).normalizedTime % 1f * clip.length;

@@ -25,6 +25,28 @@ public class MotionLibraryTests
     }
 
     [Fact]
+    public void The_cache_offers_every_catalogue_record_under_its_own_name()
+    {
+        using var w = new TestWorld();
+        var cache = CharacterAnimationCache.Instance;
+        foreach (var name in CharacterAnimationNames.Catalogue)
+        {
+            var property = typeof(CharacterAnimationCache).GetProperty(name);
+            Assert.True(property is not null, name);
+            Assert.Same(CharacterAnimation.Get(name), property.GetValue(cache));
+        }
+        w.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_fire_motion_lets_the_ball_go_after_it_has_started()
+    {
+        var fires = Library().Where(a => a.name.EndsWith("_fire", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, fires.Count);
+        Assert.All(fires, a => Assert.True(a.ball_out is { time: > 0f }, a.name));
+    }
+
+    [Fact]
     public void No_record_holds_a_number_that_is_not_finite()
     {
         foreach (var anim in Library())
