@@ -1,0 +1,23 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Varek;
+
+// `dotnet run -c Release --project tests/Game.Benchmarks` steps the dressed court headless and
+// prints the mean time and the managed bytes allocated per warm frame.
+const int WarmFrames = 600;
+var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 20000;
+
+using var world = new World(seed: 5);
+using (world.BeginBuild())
+    new CourtScene().Build(world);
+world.StepFrames(WarmFrames);
+GC.Collect();
+var watch = Stopwatch.StartNew();
+var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+world.StepFrames(frames);
+var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+watch.Stop();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"court scene headless: {watch.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} µs per frame, " +
+    $"{bytes / (double)frames:F1} bytes allocated per frame ({frames} frames after {WarmFrames} warm-up, {world.ComponentCount} components)"));
