@@ -15,14 +15,19 @@ namespace Engine;
 /// <item>end-of-frame sequences;</item>
 /// <item>deferred destroys, then the settings store saves what changed, then EndFrame.</item>
 /// </list>
-/// Within a pass behaviours run in creation order.
+/// Within a pass behaviours run in creation order, and a pass visits only the live behaviours whose
+/// type overrides its callback (or that still wait for their Start).
 /// </summary>
 public sealed class World : IDisposable
 {
     [ThreadStatic] private static World? current;
 
     private readonly List<Component> components = [];
-    private readonly List<Behaviour> behaviours = [];
+    private readonly FramePass fixedUpdatePass = new(BehaviourCallback.FixedUpdate);
+    private readonly FramePass updatePass = new(BehaviourCallback.Update);
+    private readonly FramePass animationPass = new(BehaviourCallback.AnimationPass);
+    private readonly FramePass lateUpdatePass = new(BehaviourCallback.LateUpdate);
+    private readonly FramePass[] passes;
     private readonly List<Scene> scenes = [];
     private readonly List<IFrameSystem> systems = [];
     private readonly List<IComponentObserver> observers = [];
@@ -36,6 +41,7 @@ public sealed class World : IDisposable
     /// <summary>Creates a world and makes it current.</summary>
     public World(ISettingsStore? settings = null, ResourceStore? resources = null, int? seed = null)
     {
+        passes = [fixedUpdatePass, updatePass, animationPass, lateUpdatePass];
         Settings = settings ?? new MemorySettingsStore();
         Resources = resources ?? new ResourceStore(ResourceStore.DefaultRoot);
         Random = new RandomSource(seed);
@@ -90,6 +96,9 @@ public sealed class World : IDisposable
 
     /// <summary>Number of live components (for leak checks).</summary>
     public int ComponentCount => components.Count;
+
+    /// <summary>Visits the frame passes make per frame: live behaviours that override a frame callback, once per pass they override (cost checks).</summary>
+    public int FrameVisitCount => fixedUpdatePass.Count + updatePass.Count + animationPass.Count + lateUpdatePass.Count;
 
     /// <summary>Makes this world the current one on this thread (a host running several in turn).</summary>
     public void MakeCurrent() => current = this;
@@ -289,7 +298,7 @@ public sealed class World : IDisposable
         while (Time.NextFixedStep())
         {
             Time.EnterFixedStep();
-            RunPass(BehaviourCallback.FixedUpdate);
+            RunPass(fixedUpdatePass);
             var dt = Time.fixedDeltaTime;
             for (var s = 0; s < systems.Count && !disposed; s++)
             {
@@ -307,12 +316,12 @@ public sealed class World : IDisposable
             Time.LeaveFixedStep();
         }
 
-        RunPass(BehaviourCallback.Update);
+        RunPass(updatePass);
         Sequences.Resume(WaitKind.NextFrame);
         AdvanceLoads();
-        RunPass(BehaviourCallback.AnimationPass);
+        RunPass(animationPass);
         RunPhase(static (s, w) => s.AfterAnimation(w));
-        RunPass(BehaviourCallback.LateUpdate);
+        RunPass(lateUpdatePass);
         RunPhase(static (s, w) => s.Draw(w));
         Sequences.Resume(WaitKind.EndOfFrame);
         ProcessDestroys();
@@ -352,26 +361,63 @@ public sealed class World : IDisposable
         }
     }
 
-    private void RunPass(BehaviourCallback callback)
+    // Walks only the pass's own members. A callback may enable, disable or destroy others: the walk
+    // then finds its place again by creation order, so it visits exactly the behaviours made before
+    // the pass began that are live when their turn comes.
+    private void RunPass(FramePass pass)
     {
         // Behaviours created during the pass wait for the next one.
-        var count = behaviours.Count;
-        for (var i = 0; i < count && !disposed; i++)
+        var createdBefore = nextSerial;
+        var i = 0;
+        while (i < pass.Count && !disposed)
         {
-            var behaviour = behaviours[i];
-            if (!behaviour.IsLive)
-                continue;
-            // Start comes before a behaviour's first frame callback of any pass: one made during
-            // Update meets its first LateUpdate already started.
-            if (!behaviour.Started)
+            var behaviour = pass[i];
+            if (behaviour.Serial >= createdBefore)
+                break;
+            var version = pass.Version;
+            if (behaviour.IsLive)
             {
-                behaviour.Started = true;
-                behaviour.Call(BehaviourCallback.Start);
-                if (!behaviour.IsLive)
-                    continue;
+                // Start comes before a behaviour's first frame callback of any pass: one made during
+                // Update meets its first LateUpdate already started.
+                if (!behaviour.Started)
+                {
+                    behaviour.Started = true;
+                    behaviour.Call(BehaviourCallback.Start);
+                    RefreshPasses(behaviour);
+                }
+                if (behaviour.IsLive && (behaviour.Callbacks & pass.Flag) != 0)
+                    behaviour.Call(pass.Callback);
             }
-            behaviour.Call(callback);
+            i = pass.Version == version ? i + 1 : pass.IndexAfter(behaviour.Serial);
         }
+    }
+
+    // Puts a behaviour into the passes it belongs to now and takes it out of the others.
+    private void RefreshPasses(Behaviour behaviour)
+    {
+        foreach (var pass in passes)
+        {
+            var wanted = pass.Wants(behaviour);
+            if (wanted == ((behaviour.InPasses & pass.Flag) != 0))
+                continue;
+            if (wanted)
+            {
+                pass.Add(behaviour);
+                behaviour.InPasses |= pass.Flag;
+            }
+            else
+            {
+                pass.Remove(behaviour);
+                behaviour.InPasses &= ~pass.Flag;
+            }
+        }
+    }
+
+    // Every change of "live" goes through here, so the passes always hold exactly the live behaviours they call.
+    private void SetLive(Behaviour behaviour, bool live)
+    {
+        behaviour.IsLive = live;
+        RefreshPasses(behaviour);
     }
 
     private void AdvanceLoads()
@@ -446,8 +492,6 @@ public sealed class World : IDisposable
     {
         component.Serial = nextSerial++;
         components.Add(component);
-        if (component is Behaviour behaviour)
-            behaviours.Add(behaviour);
         var obj = component.sceneObject;
         if (buildDepth > 0 || obj.Scene is { IsBuilding: true })
         {
@@ -565,7 +609,7 @@ public sealed class World : IDisposable
         var want = behaviour.WantsLive;
         if (want == behaviour.IsLive)
             return;
-        behaviour.IsLive = want;
+        SetLive(behaviour, want);
         behaviour.Call(want ? BehaviourCallback.OnEnable : BehaviourCallback.OnDisable);
     }
 
@@ -602,7 +646,6 @@ public sealed class World : IDisposable
         if (removedSinceCompaction > 0)
         {
             components.RemoveAll(static c => c.IsDestroyed);
-            behaviours.RemoveAll(static b => b.IsDestroyed);
             removedSinceCompaction = 0;
         }
     }
@@ -625,7 +668,7 @@ public sealed class World : IDisposable
                     b.StopAllSequences();
                     if (b.IsLive)
                     {
-                        b.IsLive = false;
+                        SetLive(b, false);
                         b.Call(BehaviourCallback.OnDisable);
                     }
                 }
@@ -668,7 +711,7 @@ public sealed class World : IDisposable
             b.StopAllSequences();
             if (b.IsLive)
             {
-                b.IsLive = false;
+                SetLive(b, false);
                 b.Call(BehaviourCallback.OnDisable);
             }
         }
