@@ -41,6 +41,8 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(60);
         open = true;
+        if (options.PrintStats)
+            RL.SetTargetFPS(0);
     }
 
     /// <summary>Runs the frame loop until the window closes, the game quits or the frame limit is hit.</summary>
@@ -50,6 +52,7 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
             Open();
         world.AddSystem(this);
         ApplyPlatform(world);
+        var stats = options.PrintStats ? new FrameStats() : null;
         var frames = 0;
         while (!RL.WindowShouldClose() && !world.Platform.QuitRequested)
         {
@@ -58,12 +61,15 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
             var dt = frames == 0 ? 1f / 60f : RL.GetFrameTime();
             captureThisFrame = options.ScreenshotPath is not null &&
                                (options.Frames <= 0 || frames + 1 >= options.Frames);
+            stats?.BeginFrame();
             world.Step(dt);
+            stats?.EndFrame(DrawCalls());
             frames++;
             ApplyPlatform(world);
             if (options.Frames > 0 && frames >= options.Frames)
                 break;
         }
+        stats?.PrintSummary();
         world.Platform.NotifyQuitting();
         if (options.ScreenshotPath is { } path && LastCapture is { } image)
         {
@@ -78,9 +84,21 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
     private bool captureThisFrame;
     private int targetFrameRate = 60;
 
+    private int DrawCalls()
+    {
+        var calls = 0;
+        foreach (var pass in passes)
+        {
+            if (pass is Rendering.RaylibRenderer renderer)
+                calls += renderer.DrawCalls;
+        }
+        return calls;
+    }
+
     private void ApplyPlatform(World world)
     {
-        var target = world.Time.targetFrameRate;
+        // Measured frames run as fast as they can, so the time printed is the frame's own cost.
+        var target = options.PrintStats ? 0 : world.Time.targetFrameRate;
         if (target != targetFrameRate)
         {
             targetFrameRate = target;

@@ -25,6 +25,7 @@ internal static class GameLauncher
             Title = Title,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            PrintStats = options.Stats,
         });
         host.Open();
         var renderer = new RaylibRenderer();
