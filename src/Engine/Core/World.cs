@@ -564,8 +564,12 @@ public sealed class World : IDisposable
             Preorder(child.sceneObject, set, ordered);
     }
 
+    /// <summary>Raised whenever objects become active or inactive in the hierarchy, so a cache of what is shown can tell when to look again.</summary>
+    public int ActivityVersion { get; private set; }
+
     internal void OnActivityChanged(List<SceneObject> affected, bool nowActive)
     {
+        ActivityVersion++;
         if (nowActive)
         {
             foreach (var obj in affected)
