@@ -3,21 +3,30 @@ using System.Globalization;
 using Engine;
 using Varek;
 
-// `dotnet run -c Release --project tests/Game.Benchmarks` steps the dressed court headless and
-// prints the mean time and the managed bytes allocated per warm frame.
+// `dotnet run -c Release --project tests/Game.Benchmarks [frames]` steps the dressed court headless
+// and prints the mean time and the managed bytes allocated per warm frame: once as the development
+// scene runs it (the crowd cheering or groaning every 3 s) and once with the crowd sitting still.
 const int WarmFrames = 600;
 var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 20000;
 
-using var world = new World(seed: 5);
-using (world.BeginBuild())
-    new CourtScene().Build(world);
-world.StepFrames(WarmFrames);
-GC.Collect();
-var watch = Stopwatch.StartNew();
-var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-world.StepFrames(frames);
-var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-watch.Stop();
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"court scene headless: {watch.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} µs per frame, " +
-    $"{bytes / (double)frames:F1} bytes allocated per frame ({frames} frames after {WarmFrames} warm-up, {world.ComponentCount} components)"));
+Measure("reacting every 3 s", frames, idle: false);
+Measure("idle crowd", frames, idle: true);
+
+static void Measure(string label, int frames, bool idle)
+{
+    using var world = new World(seed: 5);
+    using (world.BeginBuild())
+        new CourtScene().Build(world);
+    if (idle && world.FindFirstActive<CrowdDrill>() is { } drill)
+        drill.enabled = false;
+    world.StepFrames(WarmFrames);
+    GC.Collect();
+    var watch = Stopwatch.StartNew();
+    var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+    world.StepFrames(frames);
+    var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+    watch.Stop();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"court scene headless, {label}: {watch.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} µs per frame, " +
+        $"{bytes / (double)frames:F1} bytes allocated per frame ({frames} frames after {WarmFrames} warm-up)"));
+}
