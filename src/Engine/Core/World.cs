@@ -159,8 +159,7 @@ public sealed class World : IDisposable
     /// <summary>Destroys every object of a scene now and forgets the scene.</summary>
     public void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.Roots.ToArray())
-            DestroyNow(root);
+        DestroyRoots(scene);
         scene.IsLoaded = false;
         scenes.Remove(scene);
         if (ReferenceEquals(ActiveScene, scene))
@@ -168,6 +167,12 @@ public sealed class World : IDisposable
             // Never the persistent scene: objects made from now on would silently outlive every load.
             ActiveScene = scenes.FindLast(static s => s.Name != PersistentSceneName && !s.IsBuilding) ?? CreateScene("Main");
         }
+    }
+
+    private void DestroyRoots(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+            DestroyNow(root);
     }
 
     /// <summary>Keeps an object (a root) alive across scene loads.</summary>
@@ -663,36 +668,17 @@ public sealed class World : IDisposable
             return;
         var subtree = new List<SceneObject>();
         CollectSubtree(obj, subtree);
+        var doomed = new List<Component>();
         foreach (var o in subtree)
-        {
-            foreach (var c in o.Components)
-            {
-                if (c is Behaviour b)
-                {
-                    b.StopAllSequences();
-                    if (b.IsLive)
-                    {
-                        SetLive(b, false);
-                        b.Call(BehaviourCallback.OnDisable);
-                    }
-                }
-            }
-        }
+            doomed.AddRange(o.Components);
+        Disable(doomed);
+        // Read again: a disable callback may have added components, and they go too.
+        doomed.Clear();
         foreach (var o in subtree)
-        {
-            foreach (var c in o.Components.ToArray())
-            {
-                if (c.IsDestroyed)
-                    continue;
-                if (c.Awakened)
-                    Retire(c);
-                c.IsDestroyed = true;
-                // A sequence started from OnDisable or OnDestroy must die with its owner too.
-                (c as Behaviour)?.StopAllSequences();
-                removedSinceCompaction++;
-            }
+            doomed.AddRange(o.Components);
+        Retire(doomed);
+        foreach (var o in subtree)
             o.IsDestroyed = true;
-        }
         obj.Transform.DetachFromParentForDestroy();
         obj.Scene?.RemoveRoot(obj);
         foreach (var o in subtree)
@@ -710,8 +696,20 @@ public sealed class World : IDisposable
     {
         if (c.IsDestroyed)
             return;
-        if (c is Behaviour b)
+        List<Component> doomed = [c];
+        Disable(doomed);
+        Retire(doomed);
+        c.sceneObject.RemoveComponent(c);
+    }
+
+    // The one teardown, first half, for a component and for a whole subtree alike: every sequence
+    // stops and every live behaviour is disabled before any destroy callback runs.
+    private void Disable(List<Component> doomed)
+    {
+        foreach (var c in doomed)
         {
+            if (c is not Behaviour b || c.IsDestroyed)
+                continue;
             b.StopAllSequences();
             if (b.IsLive)
             {
@@ -719,12 +717,22 @@ public sealed class World : IDisposable
                 b.Call(BehaviourCallback.OnDisable);
             }
         }
-        if (c.Awakened)
-            Retire(c);
-        c.IsDestroyed = true;
-        (c as Behaviour)?.StopAllSequences();
-        c.sceneObject.RemoveComponent(c);
-        removedSinceCompaction++;
+    }
+
+    // Second half: destroy callbacks (for what was set up), the observers told, the component gone.
+    private void Retire(List<Component> doomed)
+    {
+        foreach (var c in doomed)
+        {
+            if (c.IsDestroyed)
+                continue;
+            if (c.Awakened)
+                Retire(c);
+            c.IsDestroyed = true;
+            // A sequence started from OnDisable or OnDestroy must die with its owner too.
+            (c as Behaviour)?.StopAllSequences();
+            removedSinceCompaction++;
+        }
     }
 
     /// <summary>Destroys every scene now and saves the settings; the world cannot be stepped after.</summary>
@@ -733,10 +741,7 @@ public sealed class World : IDisposable
         if (disposed)
             return;
         foreach (var scene in scenes.ToArray())
-        {
-            foreach (var root in scene.Roots.ToArray())
-                DestroyNow(root);
-        }
+            DestroyRoots(scene);
         ProcessDestroys();
         Sequences.Clear();
         Settings.Flush();
