@@ -11,6 +11,9 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IFrameSystem, IDisposable
 {
+    /// <summary>The frame is drawn after every update.</summary>
+    public int Order => FrameOrder.Drawing;
+
     private readonly RaylibHostOptions options;
     private readonly List<IDrawPass> passes = [];
     private bool open;

@@ -44,7 +44,7 @@ internal static class GameLauncher
         finally
         {
             // GPU resources go while the window's context still exists; the world then disposes its
-            // systems in the order they were added, the audio device before the window.
+            // systems last-in-frame first, the audio device before the window.
             ui.Dispose();
             renderer.Dispose();
             world.Dispose();

@@ -103,10 +103,13 @@ public sealed class World : IDisposable
     /// <summary>Makes this world the current one on this thread (a host running several in turn).</summary>
     public void MakeCurrent() => current = this;
 
-    /// <summary>Adds an engine subsystem to the frame.</summary>
+    /// <summary>Adds an engine subsystem to the frame, after those of lower or equal <see cref="IFrameSystem.Order"/>.</summary>
     public T AddSystem<T>(T system) where T : IFrameSystem
     {
-        systems.Add(system);
+        var index = systems.Count;
+        while (index > 0 && systems[index - 1].Order > system.Order)
+            index--;
+        systems.Insert(index, system);
         if (system is IComponentObserver observer)
         {
             observers.Add(observer);
@@ -305,18 +308,7 @@ public sealed class World : IDisposable
             Time.EnterFixedStep();
             RunPass(fixedUpdatePass);
             var dt = Time.fixedDeltaTime;
-            for (var s = 0; s < systems.Count && !disposed; s++)
-            {
-                var system = systems[s];
-                try
-                {
-                    system.PhysicsStep(this, dt);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, system);
-                }
-            }
+            RunPhysicsStep(dt);
             Sequences.Resume(WaitKind.PhysicsStep);
             Time.LeaveFixedStep();
         }
@@ -348,7 +340,8 @@ public sealed class World : IDisposable
         StepFrames(frames, deltaTime);
     }
 
-    // By index: a subsystem made on first use during a phase joins the list without breaking the loop.
+    // By index: a subsystem made on first use during a phase joins the list without breaking the
+    // loop (this phase already if it falls later, from the next frame if earlier).
     // A callback that disposed the world ends the rest of the frame: its systems are gone.
     private void RunPhase(Action<IFrameSystem, World> phase)
     {
@@ -363,12 +356,32 @@ public sealed class World : IDisposable
             {
                 Log.Exception(e, system);
             }
+            if (i >= systems.Count || !ReferenceEquals(systems[i], system))
+                i = systems.IndexOf(system);
         }
     }
 
     // Walks only the pass's own members. A callback may enable, disable or destroy others: the walk
     // then finds its place again by creation order, so it visits exactly the behaviours made before
     // the pass began that are live when their turn comes.
+    private void RunPhysicsStep(float dt)
+    {
+        for (var i = 0; i < systems.Count && !disposed; i++)
+        {
+            var system = systems[i];
+            try
+            {
+                system.PhysicsStep(this, dt);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, system);
+            }
+            if (i >= systems.Count || !ReferenceEquals(systems[i], system))
+                i = systems.IndexOf(system);
+        }
+    }
+
     private void RunPass(FramePass pass)
     {
         // Behaviours created during the pass wait for the next one.
@@ -745,7 +758,10 @@ public sealed class World : IDisposable
         ProcessDestroys();
         Sequences.Clear();
         Settings.Flush();
-        foreach (var system in systems.ToArray())
+        // Last in the frame first: the sound goes before the window, input last.
+        var ending = systems.ToArray();
+        Array.Reverse(ending);
+        foreach (var system in ending)
         {
             if (system is IDisposable d)
             {

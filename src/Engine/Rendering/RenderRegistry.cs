@@ -6,6 +6,9 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry : IFrameSystem, IComponentObserver
 {
+    /// <summary>Before the drawing that reads it.</summary>
+    public int Order => FrameOrder.RenderData;
+
     private readonly List<Renderer> renderers = [];
     private readonly List<MeshRenderer> staticRenderers = [];
     private readonly List<Camera> cameras = [];
