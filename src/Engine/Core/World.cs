@@ -307,8 +307,7 @@ public sealed class World : IDisposable
         {
             Time.EnterFixedStep();
             RunPass(fixedUpdatePass);
-            var dt = Time.fixedDeltaTime;
-            RunPhysicsStep(dt);
+            RunPhase(static (s, w) => s.PhysicsStep(w, w.Time.fixedDeltaTime));
             Sequences.Resume(WaitKind.PhysicsStep);
             Time.LeaveFixedStep();
         }
@@ -364,24 +363,6 @@ public sealed class World : IDisposable
     // Walks only the pass's own members. A callback may enable, disable or destroy others: the walk
     // then finds its place again by creation order, so it visits exactly the behaviours made before
     // the pass began that are live when their turn comes.
-    private void RunPhysicsStep(float dt)
-    {
-        for (var i = 0; i < systems.Count && !disposed; i++)
-        {
-            var system = systems[i];
-            try
-            {
-                system.PhysicsStep(this, dt);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, system);
-            }
-            if (i >= systems.Count || !ReferenceEquals(systems[i], system))
-                i = systems.IndexOf(system);
-        }
-    }
-
     private void RunPass(FramePass pass)
     {
         // Behaviours created during the pass wait for the next one.
