@@ -47,9 +47,10 @@ public sealed class SceneObject
     public int Layer { get; set; }
 
     /// <summary>
-    /// A promise that the object never moves: the renderer merges the meshes of static objects that
-    /// share a material into a few draw calls. Read when the object's renderers are set up, so set it
-    /// while building (see <see cref="SetStaticInChildren"/>).
+    /// A promise that the object never moves and its mesh is not edited in place: the renderer merges
+    /// the meshes of static objects that share a material into a few draw calls, and notices only
+    /// their showing, hiding, switching and a new mesh or material. Read when the object's renderers
+    /// are set up, so set it while building (see <see cref="SetStaticInChildren"/>).
     /// </summary>
     public bool IsStatic { get; set; }
 
