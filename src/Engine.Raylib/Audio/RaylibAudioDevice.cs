@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Audio;
 using RL = Raylib_cs.Raylib;
 
@@ -15,7 +14,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     private readonly Dictionary<AudioClip, Raylib_cs.Sound> sounds = [];
     private readonly Dictionary<AudioClip, Stack<Raylib_cs.Sound>> idleAliases = [];
-    private readonly Dictionary<AudioClip, (nint Data, int Length)> encoded = [];
+    private readonly EncodedClips encoded = new();
     private readonly Dictionary<int, Voice> voices = [];
     private readonly List<int> ended = new(16);
     private int nextVoice = 1;
@@ -53,10 +52,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         Voice voice;
         if (settings.Streamed)
         {
-            var (data, length) = Encoded(clip);
+            // Raylib's WAV stream reads from the clip's encoded file while it plays: the array is
+            // pinned and kept, one per clip however often it starts, until the device closes.
+            var file = encoded.For(clip);
             Raylib_cs.Music music;
             fixed (byte* fileType = ".wav\0"u8)
-                music = RL.LoadMusicStreamFromMemory((sbyte*)fileType, (byte*)data, length);
+            fixed (byte* data = file)
+                music = RL.LoadMusicStreamFromMemory((sbyte*)fileType, data, file.Length);
             music.Looping = settings.Loop;
             RL.SetMusicVolume(music, settings.Gain);
             RL.SetMusicPitch(music, pitch);
@@ -141,8 +143,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         foreach (var sound in sounds.Values)
             RL.UnloadSound(sound);
         sounds.Clear();
-        foreach (var (data, _) in encoded.Values)
-            NativeMemory.Free((void*)data);
         encoded.Clear();
         RL.CloseAudioDevice();
     }
@@ -160,20 +160,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             sounds[clip] = sound;
         }
         return RL.LoadSoundAlias(sound);
-    }
-
-    // Raylib's WAV stream reads from this buffer while it plays: it stays in native memory, one copy
-    // per clip however often it starts, until the device closes.
-    private (nint Data, int Length) Encoded(AudioClip clip)
-    {
-        if (encoded.TryGetValue(clip, out var copy))
-            return copy;
-        var bytes = WavFile.Write(clip);
-        var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.CopyTo(new Span<byte>(data, bytes.Length));
-        copy = ((nint)data, bytes.Length);
-        encoded[clip] = copy;
-        return copy;
     }
 
     private static Raylib_cs.Sound Upload(AudioClip clip)
