@@ -36,6 +36,8 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     private readonly Dictionary<Engine.Rendering.Material, List<Renderer>> ribbonGroups = [];
     private readonly Dictionary<Engine.Rendering.Material, GpuMesh> skinBatches = [];
     private readonly Dictionary<Engine.Rendering.Material, GpuMesh> smallBatches = [];
+    private readonly Dictionary<(Engine.Rendering.Material, bool Mirrored), SmallMeshBatch> smallCopies = [];
+    private readonly List<(Engine.Rendering.Material, bool)> staleCopies = [];
     private readonly Dictionary<Engine.Rendering.Material, GpuMesh> ribbonBatches = [];
     private readonly HashSet<Engine.Rendering.Material> usedBatchMaterials = [];
     private readonly List<Engine.Rendering.Material> staleMaterials = [];
@@ -71,7 +73,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     public int Order => 0;
 
     /// <summary>GPU resources held now (meshes, textures, per-renderer buffers, reflection targets).</summary>
-    public int ResourceCount => meshes.Count + textures.Count + dynamics.Count + reflectionTargets.Count + skinBatches.Count + smallBatches.Count + ribbonBatches.Count;
+    public int ResourceCount => meshes.Count + textures.Count + dynamics.Count + reflectionTargets.Count + skinBatches.Count + smallBatches.Count + ribbonBatches.Count + smallCopies.Count;
 
     /// <summary>The static meshes merged by material (built when the static renderers change, not per frame).</summary>
     public StaticBatches StaticBatches => staticBatches;
@@ -203,7 +205,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             if (receives || !Group(renderer, material))
                 DrawRenderer(renderer, material, receives ? mirror!.Strength : 0f, receives ? mirrorTarget.Texture : default);
         }
-        DrawGroups();
+        DrawGroups(mirrored: false);
 
         DrawOutlines(registry);
 
@@ -267,7 +269,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             if (!Group(renderer, material))
                 DrawRenderer(renderer, material, 0f, default);
         }
-        DrawGroups();
+        DrawGroups(mirrored: true);
         foreach (var renderer in reflected)
         {
             var material = renderer.SharedMaterial ?? fallbackMaterial;
@@ -552,26 +554,14 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         list.Add(renderer);
     }
 
-    private void DrawGroups()
+    private void DrawGroups(bool mirrored)
     {
         DrawSkinGroups();
         foreach (var (material, list) in smallGroups)
         {
             if (list.Count == 0)
                 continue;
-            geometry.Clear();
-            foreach (var renderer in list)
-            {
-                var mesh = renderer.Mesh!;
-                var placement = renderer.transform.LocalToWorld;
-                if (!geometry.AddMesh(mesh, placement))
-                {
-                    DrawBatch(smallBatches, material, twoSided: false);
-                    geometry.Clear();
-                    geometry.AddMesh(mesh, placement);
-                }
-            }
-            DrawBatch(smallBatches, material, twoSided: false);
+            DrawSmallGroup(material, list, mirrored);
             list.Clear();
         }
         foreach (var (material, list) in ribbonGroups)
@@ -592,6 +582,44 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             DrawBatch(ribbonBatches, material, twoSided: true);
             list.Clear();
         }
+    }
+
+    // Small meshes that stood still since the last frame are drawn from their merged copy; otherwise
+    // they are merged again, and kept when they fit one buffer.
+    private void DrawSmallGroup(Engine.Rendering.Material material, List<MeshRenderer> list, bool mirrored)
+    {
+        if (!smallCopies.TryGetValue((material, mirrored), out var copy))
+        {
+            copy = new SmallMeshBatch();
+            smallCopies[(material, mirrored)] = copy;
+        }
+        if (copy.Matches(list))
+        {
+            DrawSurface(copy.Gpu!.Mesh, Matrix4x4.Identity, material, 0f, default);
+            return;
+        }
+        geometry.Clear();
+        var split = false;
+        foreach (var renderer in list)
+        {
+            var mesh = renderer.Mesh!;
+            var placement = renderer.transform.LocalToWorld;
+            if (!geometry.AddMesh(mesh, placement))
+            {
+                split = true;
+                DrawBatch(smallBatches, material, twoSided: false);
+                geometry.Clear();
+                geometry.AddMesh(mesh, placement);
+            }
+        }
+        if (split || geometry.IndexCount == 0)
+        {
+            copy.Invalidate();
+            DrawBatch(smallBatches, material, twoSided: false);
+            return;
+        }
+        copy.Store(geometry, list);
+        DrawSurface(copy.Gpu!.Mesh, Matrix4x4.Identity, material, 0f, default);
     }
 
     private void DrawSkinGroups()
@@ -783,6 +811,17 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         ReleaseUnusedBatches(skinBatches);
         ReleaseUnusedBatches(smallBatches);
         ReleaseUnusedBatches(ribbonBatches);
+        staleCopies.Clear();
+        foreach (var (key, _) in smallCopies)
+        {
+            if (!usedBatchMaterials.Contains(key.Item1))
+                staleCopies.Add(key);
+        }
+        foreach (var key in staleCopies)
+        {
+            smallCopies[key].Dispose();
+            smallCopies.Remove(key);
+        }
         staleMirrors.Clear();
         foreach (var (mirror, _) in reflectionTargets)
         {
@@ -904,6 +943,9 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             gpu.Dispose();
         foreach (var gpu in ribbonBatches.Values)
             gpu.Dispose();
+        foreach (var copy in smallCopies.Values)
+            copy.Dispose();
+        smallCopies.Clear();
         skinBatches.Clear();
         smallBatches.Clear();
         ribbonBatches.Clear();
