@@ -12,6 +12,9 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IFrameSystem, IDisposable
 {
+    /// <summary>The frame is drawn after every update.</summary>
+    public int Order => FrameOrder.Drawing;
+
     private readonly RaylibHostOptions options;
     private readonly List<IDrawPass> passes = [];
     private bool open;
@@ -45,6 +48,8 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(60);
         open = true;
+        if (options.PrintStats)
+            RL.SetTargetFPS(0);
     }
 
     /// <summary>
@@ -57,6 +62,7 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
             Open();
         world.AddSystem(this);
         ApplyPlatform(world);
+        var stats = options.PrintStats ? new FrameStats() : null;
         var frames = 0;
         while (!RL.WindowShouldClose() && !world.Platform.QuitRequested)
         {
@@ -65,12 +71,15 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
             var dt = frames == 0 ? 1f / 60f : RL.GetFrameTime();
             captureThisFrame = options.ScreenshotPath is not null &&
                                (options.Frames <= 0 || frames + 1 >= options.Frames);
+            stats?.BeginFrame();
             world.Step(dt);
+            stats?.EndFrame(DrawCalls());
             frames++;
             ApplyPlatform(world);
             if (options.Frames > 0 && frames >= options.Frames)
                 break;
         }
+        stats?.PrintSummary();
         world.Platform.NotifyQuitting();
         if (options.ScreenshotPath is not { } path)
             return true;
@@ -88,9 +97,21 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
     private bool captureThisFrame;
     private int targetFrameRate = 60;
 
+    private int DrawCalls()
+    {
+        var calls = 0;
+        foreach (var pass in passes)
+        {
+            if (pass is Rendering.RaylibRenderer renderer)
+                calls += renderer.DrawCalls;
+        }
+        return calls;
+    }
+
     private void ApplyPlatform(World world)
     {
-        var target = world.Time.targetFrameRate;
+        // Measured frames run as fast as they can, so the time printed is the frame's own cost.
+        var target = options.PrintStats ? 0 : world.Time.targetFrameRate;
         if (target != targetFrameRate)
         {
             targetFrameRate = target;

@@ -17,4 +17,7 @@ public sealed class RaylibHostOptions
 
     /// <summary>Where to save the last drawn frame as PNG, if anywhere.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Print frame time, draw calls and managed bytes allocated per frame; frames are then not paced.</summary>
+    public bool PrintStats { get; init; }
 }

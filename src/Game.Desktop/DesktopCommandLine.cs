@@ -16,7 +16,7 @@ internal static class DesktopCommandLine
 
     /// <summary>The line printed after a parse mistake.</summary>
     public const string Usage =
-        "usage: VarekHoops [--settings PATH] [--seed N] [--frames N] [--screenshot PATH] [--scene NAME]   (--help says what each does)";
+        "usage: VarekHoops [--settings PATH] [--seed N] [--frames N] [--screenshot PATH] [--scene NAME] [--stats]   (--help says what each does)";
 
     private static readonly Option<string?> SettingsOption = PathOption("--settings",
         "Settings file to use instead of the one in the user's configuration folder");
@@ -42,6 +42,11 @@ internal static class DesktopCommandLine
     {
         Description = "Open a development scene by name instead of the game",
         HelpName = "NAME",
+    };
+
+    private static readonly Option<bool> StatsOption = new("--stats")
+    {
+        Description = "Print frame time, draw calls and bytes allocated per frame (frames run unpaced)",
     };
 
     // What each option's value must be, as the one-line parse mistake says it.
@@ -85,7 +90,7 @@ internal static class DesktopCommandLine
     {
         var root = new RootCommand("Varek Hoops: five-on-five basketball playoffs")
         {
-            SettingsOption, SeedOption, FramesOption, ScreenshotOption, SceneOption,
+            SettingsOption, SeedOption, FramesOption, ScreenshotOption, SceneOption, StatsOption,
         };
         var result = root.Parse(args);
         mistake = null;
@@ -102,7 +107,8 @@ internal static class DesktopCommandLine
         result.GetValue(SeedOption),
         result.GetValue(FramesOption) ?? 0,
         result.GetValue(ScreenshotOption),
-        result.GetValue(SceneOption));
+        result.GetValue(SceneOption),
+        result.GetValue(StatsOption));
 
     private static string Describe(ParseError parseError)
     {

@@ -26,6 +26,7 @@ internal static class GameLauncher
             Title = Title,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            PrintStats = options.Stats,
         });
         host.Open();
         var renderer = new RaylibRenderer();
@@ -45,7 +46,7 @@ internal static class GameLauncher
         finally
         {
             // GPU resources go while the window's context still exists; the world then disposes its
-            // systems in the order they were added, the audio device before the window.
+            // systems last-in-frame first, the audio device before the window.
             ui.Dispose();
             renderer.Dispose();
             world.Dispose();

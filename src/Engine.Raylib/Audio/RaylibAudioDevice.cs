@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Audio;
 using RL = Raylib_cs.Raylib;
 
@@ -7,14 +6,17 @@ namespace Engine.Raylib.Audio;
 /// <summary>
 /// The sound card through Raylib. Each clip is uploaded once as a sound; every voice plays an
 /// alias of it, so one clip can sound several times at once. Streamed voices (music) decode from
-/// a WAV copy in native memory and loop without a gap. Where no device opens, <see cref="Open"/>
-/// gives the null device instead and says so once.
+/// a WAV copy in native memory, encoded once per clip and shared by every stream of it, and loop
+/// without a gap. Nothing is copied or allocated per frame. Where no device opens,
+/// <see cref="Open"/> gives the null device instead and says so once.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     private readonly Dictionary<AudioClip, Raylib_cs.Sound> sounds = [];
     private readonly Dictionary<AudioClip, Stack<Raylib_cs.Sound>> idleAliases = [];
+    private readonly EncodedClips encoded = new();
     private readonly Dictionary<int, Voice> voices = [];
+    private readonly List<int> ended = new(16);
     private int nextVoice = 1;
     private bool disposed;
 
@@ -59,18 +61,18 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         Voice voice;
         if (settings.Streamed)
         {
-            var bytes = WavFile.Write(clip);
-            var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-            bytes.CopyTo(new Span<byte>(data, bytes.Length));
+            // Raylib's WAV stream reads from the clip's encoded file while it plays: the array is
+            // pinned and kept, one per clip however often it starts, until the device closes.
+            var file = encoded.For(clip);
             Raylib_cs.Music music;
-            // Raylib's WAV stream reads from the buffer while it plays, so it stays in native memory until unloaded.
             fixed (byte* fileType = ".wav\0"u8)
-                music = RL.LoadMusicStreamFromMemory((sbyte*)fileType, data, bytes.Length);
+            fixed (byte* data = file)
+                music = RL.LoadMusicStreamFromMemory((sbyte*)fileType, data, file.Length);
             music.Looping = settings.Loop;
             RL.SetMusicVolume(music, settings.Gain);
             RL.SetMusicPitch(music, pitch);
             RL.PlayMusicStream(music);
-            voice = new Voice(clip, settings.Loop) { Music = music, MusicData = data, IsMusic = true };
+            voice = new Voice(clip, settings.Loop) { Music = music, IsMusic = true };
         }
         else
         {
@@ -111,7 +113,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void Update(float realDeltaTime)
     {
-        foreach (var (id, v) in voices.ToArray())
+        ended.Clear();
+        foreach (var (id, v) in voices)
         {
             if (v.IsMusic)
             {
@@ -123,10 +126,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 RL.PlaySound(v.Alias);
             }
             if (!Sounding(v))
-            {
-                voices.Remove(id);
+                ended.Add(id);
+        }
+        foreach (var id in ended)
+        {
+            if (voices.Remove(id, out var v))
                 Release(v);
-            }
         }
     }
 
@@ -147,6 +152,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         foreach (var sound in sounds.Values)
             RL.UnloadSound(sound);
         sounds.Clear();
+        encoded.Clear();
         RL.CloseAudioDevice();
     }
 
@@ -189,7 +195,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             RL.StopMusicStream(v.Music);
             RL.UnloadMusicStream(v.Music);
-            NativeMemory.Free(v.MusicData);
             return;
         }
         RL.StopSound(v.Alias);
@@ -198,7 +203,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         stack.Push(v.Alias);
     }
 
-    private sealed class Voice(AudioClip clip, bool loop)
+    private readonly struct Voice(AudioClip clip, bool loop)
     {
         public AudioClip Clip { get; } = clip;
 
@@ -209,7 +214,5 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public Raylib_cs.Sound Alias { get; init; }
 
         public Raylib_cs.Music Music { get; init; }
-
-        public byte* MusicData { get; init; }
     }
 }

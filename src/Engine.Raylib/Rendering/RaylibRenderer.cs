@@ -32,8 +32,21 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     private readonly List<(Renderer Renderer, float Distance)> transparent = [];
     private readonly GeometryBuffer geometry = new();
     private readonly Dictionary<Engine.Rendering.Material, List<SkinnedMeshRenderer>> skinGroups = [];
+    private readonly Dictionary<Engine.Rendering.Material, List<MeshRenderer>> smallGroups = [];
+    private readonly Dictionary<Engine.Rendering.Material, List<Renderer>> ribbonGroups = [];
     private readonly Dictionary<Engine.Rendering.Material, GpuMesh> skinBatches = [];
-    private readonly HashSet<Engine.Rendering.Material> usedSkinMaterials = [];
+    private readonly Dictionary<Engine.Rendering.Material, GpuMesh> smallBatches = [];
+    private readonly Dictionary<(Engine.Rendering.Material, bool Mirrored), SmallMeshBatch> smallCopies = [];
+    private readonly List<(Engine.Rendering.Material, bool)> staleCopies = [];
+    private readonly Dictionary<Engine.Rendering.Material, GpuMesh> ribbonBatches = [];
+    private readonly HashSet<Engine.Rendering.Material> usedBatchMaterials = [];
+    private readonly List<Engine.Rendering.Material> staleMaterials = [];
+    private readonly List<Engine.Rendering.Mesh> staleMeshes = [];
+    private readonly List<Engine.Rendering.Texture2D> staleTextures = [];
+    private readonly List<Renderer> staleRenderers = [];
+    private readonly List<PlanarReflection> staleMirrors = [];
+    private readonly List<Renderer> outlined = [];
+    private readonly StaticBatches staticBatches = new();
     private readonly Engine.Rendering.Material fallbackMaterial = new("Default");
     private Vector3[] points = [];
 
@@ -53,11 +66,17 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     private ViewPoint viewer;
     private bool disposed;
 
+    /// <summary>Meshes with at most this many vertices that share a material are merged each frame into one draw (figures built from shapes).</summary>
+    public const int SmallMeshVertices = 300;
+
     /// <summary>Where the pass falls: the 3D scene comes first.</summary>
     public int Order => 0;
 
     /// <summary>GPU resources held now (meshes, textures, per-renderer buffers, reflection targets).</summary>
-    public int ResourceCount => meshes.Count + textures.Count + dynamics.Count + reflectionTargets.Count + skinBatches.Count;
+    public int ResourceCount => meshes.Count + textures.Count + dynamics.Count + reflectionTargets.Count + skinBatches.Count + smallBatches.Count + ribbonBatches.Count + smallCopies.Count;
+
+    /// <summary>The static meshes merged by material (built when the static renderers change, not per frame).</summary>
+    public StaticBatches StaticBatches => staticBatches;
 
     /// <summary>Meshes drawn in the last frame (draw calls, outlines and reflections included).</summary>
     public int DrawCalls { get; private set; }
@@ -71,14 +90,17 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         frame++;
         DrawCalls = 0;
         var registry = RenderRegistry.For(world);
-        if (registry.Version != sweptVersion || frame % 30 == 0)
+        var rebuilt = staticBatches.Refresh(world, registry);
+        if (rebuilt || registry.Version != sweptVersion || frame % 30 == 0)
             ReleaseOrphans(registry);
 
+        // By index throughout: a foreach over the registry's read-only lists would allocate each frame.
         cameras.Clear();
-        foreach (var camera in registry.Cameras)
+        var allCameras = registry.Cameras;
+        for (var i = 0; i < allCameras.Count; i++)
         {
-            if (camera.isActiveAndEnabled)
-                cameras.Add(camera);
+            if (allCameras[i].isActiveAndEnabled)
+                cameras.Add(allCameras[i]);
         }
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         // Shaders work in framebuffer pixels, which differ from window units on high-density screens.
@@ -122,16 +144,27 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         viewer = new ViewPoint(t.Position, t.Right, t.Up, t.Forward);
 
         candidates.Clear();
-        foreach (var renderer in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer.IsVisible && camera.DrawsLayer(renderer.sceneObject.Layer))
                 candidates.Add(renderer);
         }
-        Cull(Frustum.FromViewProjection(view * projection), visible);
+        var loose = staticBatches.Loose;
+        for (var i = 0; i < loose.Count; i++)
+        {
+            if (camera.DrawsLayer(loose[i].sceneObject.Layer))
+                candidates.Add(loose[i]);
+        }
+        var frustum = Frustum.FromViewProjection(view * projection);
+        Cull(frustum, visible);
 
         PlanarReflection? mirror = null;
-        foreach (var reflection in registry.Reflections)
+        var reflections = registry.Reflections;
+        for (var i = 0; i < reflections.Count; i++)
         {
+            var reflection = reflections[i];
             if (reflection.isActiveAndEnabled && reflection.Strength > 0f)
             {
                 mirror = reflection;
@@ -149,6 +182,16 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         clipping = false;
         SetTarget(screenWidth, screenHeight);
 
+        var batches = staticBatches.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (!camera.DrawsLayer(batch.Layer) || !frustum.Intersects(batch.Mesh.Bounds))
+                continue;
+            var receives = mirror is not null && ReferenceEquals(batch.Reflection, mirror);
+            DrawMesh(batch.Mesh, Matrix4x4.Identity, batch.Material ?? fallbackMaterial, receives ? mirror!.Strength : 0f, receives ? mirrorTarget.Texture : default);
+        }
+
         transparent.Clear();
         foreach (var renderer in visible)
         {
@@ -159,12 +202,10 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 continue;
             }
             var receives = mirror is not null && IsUnder(renderer, mirror);
-            if (!receives && renderer is SkinnedMeshRenderer skinned)
-                Group(skinned, material);
-            else
+            if (receives || !Group(renderer, material))
                 DrawRenderer(renderer, material, receives ? mirror!.Strength : 0f, receives ? mirrorTarget.Texture : default);
         }
-        DrawSkinGroups();
+        DrawGroups(mirrored: false);
 
         DrawOutlines(registry);
 
@@ -204,10 +245,20 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         // A second mirror: the clockwise front faces are clockwise on screen again.
         Rlgl.SetCullFace(GlBackFaces);
         SetMatrices(mirrorMatrix * view, projection);
-        Cull(Frustum.FromViewProjection(mirrorMatrix * view * projection), reflected);
+        var mirrorFrustum = Frustum.FromViewProjection(mirrorMatrix * view * projection);
+        Cull(mirrorFrustum, reflected);
         clipping = true;
         clipPlane = new Vector4(0f, 1f, 0f, -height);
         SetTarget(w, h);
+        var batches = staticBatches.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (ReferenceEquals(batch.Reflection, mirror) || batch.Mesh.Bounds.Max.Y <= height + 0.001f ||
+                !camera.DrawsLayer(batch.Layer) || !mirrorFrustum.Intersects(batch.Mesh.Bounds))
+                continue;
+            DrawMesh(batch.Mesh, Matrix4x4.Identity, batch.Material ?? fallbackMaterial, 0f, default);
+        }
         foreach (var renderer in reflected)
         {
             if (IsUnder(renderer, mirror) || renderer.Bounds.Max.Y <= height + 0.001f)
@@ -215,12 +266,10 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             var material = renderer.SharedMaterial ?? fallbackMaterial;
             if (material.IsTransparent)
                 continue;
-            if (renderer is SkinnedMeshRenderer skinned)
-                Group(skinned, material);
-            else
+            if (!Group(renderer, material))
                 DrawRenderer(renderer, material, 0f, default);
         }
-        DrawSkinGroups();
+        DrawGroups(mirrored: true);
         foreach (var renderer in reflected)
         {
             var material = renderer.SharedMaterial ?? fallbackMaterial;
@@ -255,37 +304,18 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         switch (renderer)
         {
             case MeshRenderer meshRenderer:
-                if (meshRenderer.Mesh is { IsDisposed: false } mesh && GetMesh(mesh) is { } gpu)
-                    DrawSurface(gpu.Mesh, meshRenderer.transform.LocalToWorld, material, reflection, reflectionTexture);
+                if (meshRenderer.Mesh is { IsDisposed: false } mesh)
+                    DrawMesh(mesh, meshRenderer.transform.LocalToWorld, material, reflection, reflectionTexture);
                 break;
             case SkinnedMeshRenderer skinned:
                 if (GetSkinned(skinned) is { } skin)
                     DrawSurface(skin.Mesh, Matrix4x4.Identity, material, reflection, reflectionTexture);
                 break;
-            case LineRenderer line:
-            {
+            case LineRenderer or TrailRenderer:
                 geometry.Clear();
-                var n = line.GetWorldPositions(ref points);
-                RibbonBuilder.Build(geometry, points.AsSpan(0, n), line.Loop, viewer.Position,
-                    line.StartWidth, line.EndWidth, line.StartColor, line.EndColor, line.PlaneNormal);
-                DrawGeometry(line, material, twoSided: true);
+                AppendRibbon(renderer);
+                DrawGeometry(renderer, material, twoSided: true);
                 break;
-            }
-            case TrailRenderer trail:
-            {
-                var entry = Dynamic(trail, 0, 0);
-                if (entry.SampledFrame != frame)
-                {
-                    entry.SampledFrame = frame;
-                    trail.Sample(trail.World.Time.time);
-                }
-                geometry.Clear();
-                var n = trail.GetPositions(ref points);
-                RibbonBuilder.Build(geometry, points.AsSpan(0, n), false, viewer.Position,
-                    trail.StartWidth, trail.EndWidth, trail.StartColor, trail.EndColor);
-                DrawGeometry(trail, material, twoSided: true);
-                break;
-            }
             case BillboardBatch batch:
             {
                 var next = 0;
@@ -298,6 +328,40 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 break;
             }
         }
+    }
+
+    // A line or trail as a strip turned to the viewer, appended to the shared geometry; false when it does not fit.
+    private bool AppendRibbon(Renderer renderer)
+    {
+        switch (renderer)
+        {
+            case LineRenderer line:
+            {
+                var n = line.GetWorldPositions(ref points);
+                return RibbonBuilder.Build(geometry, points.AsSpan(0, n), line.Loop, viewer.Position,
+                    line.StartWidth, line.EndWidth, line.StartColor, line.EndColor, line.PlaneNormal);
+            }
+            case TrailRenderer trail:
+            {
+                var entry = Dynamic(trail, 0, 0);
+                if (entry.SampledFrame != frame)
+                {
+                    entry.SampledFrame = frame;
+                    trail.Sample(trail.World.Time.time);
+                }
+                var n = trail.GetPositions(ref points);
+                return RibbonBuilder.Build(geometry, points.AsSpan(0, n), false, viewer.Position,
+                    trail.StartWidth, trail.EndWidth, trail.StartColor, trail.EndColor);
+            }
+            default:
+                return true;
+        }
+    }
+
+    private void DrawMesh(Engine.Rendering.Mesh mesh, Matrix4x4 model, Engine.Rendering.Material material, float reflection, Raylib_cs.Texture2D reflectionTexture)
+    {
+        if (GetMesh(mesh) is { } gpu)
+            DrawSurface(gpu.Mesh, model, material, reflection, reflectionTexture);
     }
 
     private void DrawGeometry(Renderer owner, Engine.Rendering.Material material, bool twoSided)
@@ -346,8 +410,10 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     private void DrawOutlines(RenderRegistry registry)
     {
         var any = false;
-        foreach (var outline in registry.Outlines)
+        var outlines = registry.Outlines;
+        for (var o = 0; o < outlines.Count; o++)
         {
+            var outline = outlines[o];
             if (!outline.isActiveAndEnabled || outline.Width <= 0f || outline.Color.a <= 0f)
                 continue;
             if (!any)
@@ -362,7 +428,8 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             }
             RL.SetShaderValue(outlineShader, outlineColorLoc, RaylibConvert.ToVector(outline.Color), ShaderUniformDataType.Vec4);
             RL.SetShaderValue(outlineShader, outlineWidthLoc, outline.Width, ShaderUniformDataType.Float);
-            foreach (var renderer in outline.GetComponentsInChildren<Renderer>())
+            outline.sceneObject.GetComponentsInChildren(outlined);
+            foreach (var renderer in outlined)
             {
                 if (!renderer.IsVisible)
                     continue;
@@ -378,14 +445,17 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 }
             }
         }
+        outlined.Clear();
         if (any)
             Rlgl.SetCullFace(GlFrontFaces);
     }
 
     private void DrawTints(RenderRegistry registry)
     {
-        foreach (var tint in registry.Tints)
+        var tints = registry.Tints;
+        for (var i = 0; i < tints.Count; i++)
         {
+            var tint = tints[i];
             if (!tint.isActiveAndEnabled || tint.Amount <= 0f)
                 continue;
             RL.BeginShaderMode(tintShader);
@@ -399,11 +469,12 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     private void SetLighting(RenderRegistry registry)
     {
         Light? sun = null;
-        foreach (var light in registry.Lights)
+        var lights = registry.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
-            if (light.isActiveAndEnabled)
+            if (lights[i].isActiveAndEnabled)
             {
-                sun = light;
+                sun = lights[i];
                 break;
             }
         }
@@ -452,15 +523,103 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         return gpu;
     }
 
-    // Skinned figures that share a material are drawn as one mesh: under software GL each draw call costs.
-    private void Group(SkinnedMeshRenderer skinned, Engine.Rendering.Material material)
+    // Opaque figures, small meshes, lines and trails that share a material are drawn as one mesh:
+    // under software GL each draw call costs far more than moving the vertices on the CPU.
+    // False for what is drawn on its own.
+    private bool Group(Renderer renderer, Engine.Rendering.Material material)
     {
-        if (!skinGroups.TryGetValue(material, out var list))
+        switch (renderer)
+        {
+            case SkinnedMeshRenderer skinned:
+                Add(skinGroups, material, skinned);
+                return true;
+            case MeshRenderer { Mesh: { IsDisposed: false, VertexCount: > 0 and <= SmallMeshVertices } } small:
+                Add(smallGroups, material, small);
+                return true;
+            case LineRenderer or TrailRenderer:
+                Add(ribbonGroups, material, renderer);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void Add<T>(Dictionary<Engine.Rendering.Material, List<T>> groups, Engine.Rendering.Material material, T renderer)
+    {
+        if (!groups.TryGetValue(material, out var list))
         {
             list = [];
-            skinGroups[material] = list;
+            groups[material] = list;
         }
-        list.Add(skinned);
+        list.Add(renderer);
+    }
+
+    private void DrawGroups(bool mirrored)
+    {
+        DrawSkinGroups();
+        foreach (var (material, list) in smallGroups)
+        {
+            if (list.Count == 0)
+                continue;
+            DrawSmallGroup(material, list, mirrored);
+            list.Clear();
+        }
+        foreach (var (material, list) in ribbonGroups)
+        {
+            if (list.Count == 0)
+                continue;
+            geometry.Clear();
+            foreach (var renderer in list)
+            {
+                var before = geometry.VertexCount;
+                if (!AppendRibbon(renderer) && before > 0)
+                {
+                    DrawBatch(ribbonBatches, material, twoSided: true);
+                    geometry.Clear();
+                    AppendRibbon(renderer);
+                }
+            }
+            DrawBatch(ribbonBatches, material, twoSided: true);
+            list.Clear();
+        }
+    }
+
+    // Small meshes that stood still since the last frame are drawn from their merged copy; otherwise
+    // they are merged again, and kept when they fit one buffer.
+    private void DrawSmallGroup(Engine.Rendering.Material material, List<MeshRenderer> list, bool mirrored)
+    {
+        if (!smallCopies.TryGetValue((material, mirrored), out var copy))
+        {
+            copy = new SmallMeshBatch();
+            smallCopies[(material, mirrored)] = copy;
+        }
+        if (copy.Matches(list))
+        {
+            DrawSurface(copy.Gpu!.Mesh, Matrix4x4.Identity, material, 0f, default);
+            return;
+        }
+        geometry.Clear();
+        var split = false;
+        foreach (var renderer in list)
+        {
+            var mesh = renderer.Mesh!;
+            var placement = renderer.transform.LocalToWorld;
+            if (!geometry.AddMesh(mesh, placement))
+            {
+                split = true;
+                DrawBatch(smallBatches, material, twoSided: false);
+                geometry.Clear();
+                geometry.AddMesh(mesh, placement);
+            }
+        }
+        if (split || geometry.IndexCount == 0)
+        {
+            copy.Invalidate();
+            DrawBatch(smallBatches, material, twoSided: false);
+            return;
+        }
+        copy.Store(geometry, list);
+        DrawSurface(copy.Gpu!.Mesh, Matrix4x4.Identity, material, 0f, default);
     }
 
     private void DrawSkinGroups()
@@ -484,29 +643,30 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 var n = mesh.VertexCount;
                 if (!geometry.AddMesh(entry.Positions.AsSpan(0, n), entry.Normals.AsSpan(0, n), mesh.Uv, mesh.Indices))
                 {
-                    DrawSkinBatch(material);
+                    DrawBatch(skinBatches, material, twoSided: false);
                     geometry.Clear();
                     geometry.AddMesh(entry.Positions.AsSpan(0, n), entry.Normals.AsSpan(0, n), mesh.Uv, mesh.Indices);
                 }
             }
-            DrawSkinBatch(material);
+            DrawBatch(skinBatches, material, twoSided: false);
             list.Clear();
         }
     }
 
-    private void DrawSkinBatch(Engine.Rendering.Material material)
+    // Draws the shared geometry through the material's batch buffer of one kind, grown as needed.
+    private void DrawBatch(Dictionary<Engine.Rendering.Material, GpuMesh> store, Engine.Rendering.Material material, bool twoSided)
     {
         if (geometry.IndexCount == 0)
             return;
-        if (!skinBatches.TryGetValue(material, out var gpu) || gpu.VertexCapacity < geometry.VertexCount || gpu.IndexCapacity < geometry.IndexCount)
+        if (!store.TryGetValue(material, out var gpu) || gpu.VertexCapacity < geometry.VertexCount || gpu.IndexCapacity < geometry.IndexCount)
         {
             gpu?.Dispose();
             gpu = GpuMesh.CreateDynamic((int)Math.Min(GeometryBuffer.MaxVertices, BitOperations.RoundUpToPowerOf2((uint)geometry.VertexCount)),
                 (int)BitOperations.RoundUpToPowerOf2((uint)geometry.IndexCount) / 3 * 3 + 3, withColors: true);
-            skinBatches[material] = gpu;
+            store[material] = gpu;
         }
         gpu.Update(geometry);
-        DrawSurface(gpu.Mesh, Matrix4x4.Identity, material, 0f, default);
+        DrawSurface(gpu.Mesh, Matrix4x4.Identity, material, 0f, default, twoSided);
     }
 
     // The figure's skinned vertices for this frame, computed once however many passes draw it.
@@ -573,76 +733,144 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         return entry;
     }
 
-    // Frees every GPU copy that no live renderer refers to any more, or whose engine object was disposed.
+    // Frees every GPU copy that no live renderer or static batch refers to any more, or whose engine
+    // object was disposed. The stale keys go through reused lists, so a sweep allocates nothing.
     private void ReleaseOrphans(RenderRegistry registry)
     {
         sweptVersion = registry.Version;
         usedMeshes.Clear();
         usedTextures.Clear();
         liveRenderers.Clear();
-        foreach (var renderer in registry.Renderers)
+        usedBatchMaterials.Clear();
+        usedBatchMaterials.Add(fallbackMaterial);
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer.IsDestroyed)
                 continue;
             liveRenderers.Add(renderer);
             if (renderer is MeshRenderer { Mesh: { } mesh })
                 usedMeshes.Add(mesh);
-            if (renderer.SharedMaterial?.MainTexture is { } texture)
+            if (renderer.SharedMaterial is { } material)
+            {
+                usedBatchMaterials.Add(material);
+                if (material.MainTexture is { } texture)
+                    usedTextures.Add(texture);
+            }
+        }
+        var statics = registry.StaticRenderers;
+        for (var i = 0; i < statics.Count; i++)
+        {
+            // Outlines may still draw a static renderer's own mesh.
+            if (statics[i].Mesh is { } mesh)
+                usedMeshes.Add(mesh);
+            if (statics[i].SharedMaterial?.MainTexture is { } texture)
                 usedTextures.Add(texture);
         }
-        foreach (var (mesh, gpu) in meshes.ToArray())
+        var batches = staticBatches.Batches;
+        for (var i = 0; i < batches.Count; i++)
+            usedMeshes.Add(batches[i].Mesh);
+
+        staleMeshes.Clear();
+        foreach (var (mesh, _) in meshes)
         {
             if (mesh.IsDisposed || !usedMeshes.Contains(mesh))
-            {
-                gpu.Dispose();
-                meshes.Remove(mesh);
-            }
+                staleMeshes.Add(mesh);
         }
-        foreach (var (texture, gpu) in textures.ToArray())
+        foreach (var mesh in staleMeshes)
+        {
+            meshes[mesh].Dispose();
+            meshes.Remove(mesh);
+        }
+        staleTextures.Clear();
+        foreach (var (texture, _) in textures)
         {
             if (texture.IsDisposed || !usedTextures.Contains(texture))
-            {
-                gpu.Dispose();
-                textures.Remove(texture);
-            }
+                staleTextures.Add(texture);
         }
-        foreach (var (renderer, entry) in dynamics.ToArray())
+        foreach (var texture in staleTextures)
+        {
+            textures[texture].Dispose();
+            textures.Remove(texture);
+        }
+        staleRenderers.Clear();
+        foreach (var (renderer, entry) in dynamics)
         {
             if (!liveRenderers.Contains(renderer) || entry.Source is { IsDisposed: true })
-            {
-                entry.Mesh?.Dispose();
-                dynamics.Remove(renderer);
-            }
+                staleRenderers.Add(renderer);
         }
-        usedSkinMaterials.Clear();
-        foreach (var renderer in liveRenderers)
+        foreach (var renderer in staleRenderers)
         {
-            if (renderer is SkinnedMeshRenderer { SharedMaterial: { } material })
-                usedSkinMaterials.Add(material);
+            dynamics[renderer].Mesh?.Dispose();
+            dynamics.Remove(renderer);
         }
-        foreach (var material in skinGroups.Keys.ToArray())
+        ReleaseUnusedGroups(skinGroups);
+        ReleaseUnusedGroups(smallGroups);
+        ReleaseUnusedGroups(ribbonGroups);
+        ReleaseUnusedBatches(skinBatches);
+        ReleaseUnusedBatches(smallBatches);
+        ReleaseUnusedBatches(ribbonBatches);
+        staleCopies.Clear();
+        foreach (var (key, _) in smallCopies)
         {
-            if (!usedSkinMaterials.Contains(material))
-                skinGroups.Remove(material);
+            if (!usedBatchMaterials.Contains(key.Item1))
+                staleCopies.Add(key);
         }
-        foreach (var (material, gpu) in skinBatches.ToArray())
+        foreach (var key in staleCopies)
         {
-            if (!usedSkinMaterials.Contains(material))
-            {
-                gpu.Dispose();
-                skinBatches.Remove(material);
-            }
+            smallCopies[key].Dispose();
+            smallCopies.Remove(key);
         }
-        foreach (var (mirror, target) in reflectionTargets.ToArray())
+        staleMirrors.Clear();
+        foreach (var (mirror, _) in reflectionTargets)
         {
-            if (mirror.IsDestroyed || !registry.Reflections.Contains(mirror))
-            {
-                RL.UnloadRenderTexture(target);
-                reflectionTargets.Remove(mirror);
-            }
+            if (mirror.IsDestroyed || !Contains(registry.Reflections, mirror))
+                staleMirrors.Add(mirror);
+        }
+        foreach (var mirror in staleMirrors)
+        {
+            RL.UnloadRenderTexture(reflectionTargets[mirror]);
+            reflectionTargets.Remove(mirror);
         }
     }
 
+    private static bool Contains(IReadOnlyList<PlanarReflection> list, PlanarReflection item)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+                return true;
+        }
+        return false;
+    }
+
+    private void ReleaseUnusedGroups<T>(Dictionary<Engine.Rendering.Material, List<T>> groups)
+    {
+        staleMaterials.Clear();
+        foreach (var (material, _) in groups)
+        {
+            if (!usedBatchMaterials.Contains(material))
+                staleMaterials.Add(material);
+        }
+        foreach (var material in staleMaterials)
+            groups.Remove(material);
+    }
+
+    private void ReleaseUnusedBatches(Dictionary<Engine.Rendering.Material, GpuMesh> batches)
+    {
+        staleMaterials.Clear();
+        foreach (var (material, _) in batches)
+        {
+            if (!usedBatchMaterials.Contains(material))
+                staleMaterials.Add(material);
+        }
+        foreach (var material in staleMaterials)
+        {
+            batches[material].Dispose();
+            batches.Remove(material);
+        }
+    }
 
     private int targetWidth, targetHeight;
 
@@ -711,7 +939,17 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             RL.UnloadRenderTexture(target);
         foreach (var gpu in skinBatches.Values)
             gpu.Dispose();
+        foreach (var gpu in smallBatches.Values)
+            gpu.Dispose();
+        foreach (var gpu in ribbonBatches.Values)
+            gpu.Dispose();
+        foreach (var copy in smallCopies.Values)
+            copy.Dispose();
+        smallCopies.Clear();
         skinBatches.Clear();
+        smallBatches.Clear();
+        ribbonBatches.Clear();
+        staticBatches.Clear();
         meshes.Clear();
         textures.Clear();
         dynamics.Clear();

@@ -8,6 +8,9 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IFrameSystem, IDisposable
 {
+    /// <summary>After everything that may start or stop a voice this frame.</summary>
+    public int Order => FrameOrder.Audio;
+
     private readonly List<AudioSource> sources = [];
 
     /// <summary>A system over a device, with a new mixer.</summary>

@@ -1,4 +1,4 @@
 namespace Engine.Audio;
 
 /// <summary>One start of a voice as the null device saw it.</summary>
-public sealed record RecordedPlay(int Voice, string ClipName, AudioVoiceSettings Settings, float AtSeconds);
+public readonly record struct RecordedPlay(int Voice, string ClipName, AudioVoiceSettings Settings, float AtSeconds);

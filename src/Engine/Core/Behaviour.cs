@@ -29,6 +29,9 @@ public abstract class Behaviour : Component
     private bool enabledFlag = true;
     private List<Sequence>? sequences;
 
+    /// <summary>A behaviour; which frame callbacks its type overrides is looked up once per type.</summary>
+    protected Behaviour() => Callbacks = FrameCallbackTable.Of(GetType());
+
     /// <summary>Whether the behaviour wants to run; it runs when this and its object's activity are both true.</summary>
     public bool enabled
     {
@@ -50,6 +53,12 @@ public abstract class Behaviour : Component
     internal bool IsLive { get; set; }
 
     internal bool Started { get; set; }
+
+    /// <summary>The frame callbacks this behaviour's type overrides: only those passes visit it.</summary>
+    internal FrameCallbacks Callbacks { get; }
+
+    /// <summary>The passes that hold this behaviour now.</summary>
+    internal FrameCallbacks InPasses { get; set; }
 
     internal bool WantsLive => enabledFlag && Awakened && !IsDestroyed && sceneObject.ActiveInHierarchy;
 

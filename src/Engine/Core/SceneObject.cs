@@ -46,6 +46,22 @@ public sealed class SceneObject
     /// <summary>An integer layer for renderers and cameras that filter by it.</summary>
     public int Layer { get; set; }
 
+    /// <summary>
+    /// A promise that the object never moves and its mesh is not edited in place: the renderer merges
+    /// the meshes of static objects that share a material into a few draw calls, and notices only
+    /// their showing, hiding, switching and a new mesh or material. Read when the object's renderers
+    /// are set up, so set it while building (see <see cref="SetStaticInChildren"/>).
+    /// </summary>
+    public bool IsStatic { get; set; }
+
+    /// <summary>Marks this object and every object below it static, or moving again.</summary>
+    public void SetStaticInChildren(bool value = true)
+    {
+        IsStatic = value;
+        foreach (var child in Transform.Children)
+            child.sceneObject.SetStaticInChildren(value);
+    }
+
     /// <summary>The transform.</summary>
     public Transform Transform { get; }
 
@@ -142,6 +158,13 @@ public sealed class SceneObject
         return list.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every component of type T here and below, depth first; allocates nothing once the list has grown.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
@@ -151,8 +174,9 @@ public sealed class SceneObject
             if (component is T match && !component.IsDestroyed)
                 list.Add(match);
         }
-        foreach (var child in Transform.Children)
-            child.sceneObject.CollectInChildren(list, includeInactive);
+        // By index: a foreach over the read-only view would allocate its enumerator on every call.
+        for (var i = 0; i < Transform.childCount; i++)
+            Transform.GetChild(i).sceneObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>The first component of type T here or on an ancestor.</summary>

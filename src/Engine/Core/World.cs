@@ -15,14 +15,19 @@ namespace Engine;
 /// <item>end-of-frame sequences;</item>
 /// <item>deferred destroys, then the settings store saves what changed, then EndFrame.</item>
 /// </list>
-/// Within a pass behaviours run in creation order.
+/// Within a pass behaviours run in creation order, and a pass visits only the live behaviours whose
+/// type overrides its callback (or that still wait for their Start).
 /// </summary>
 public sealed class World : IDisposable
 {
     [ThreadStatic] private static World? current;
 
     private readonly List<Component> components = [];
-    private readonly List<Behaviour> behaviours = [];
+    private readonly FramePass fixedUpdatePass = new(BehaviourCallback.FixedUpdate);
+    private readonly FramePass updatePass = new(BehaviourCallback.Update);
+    private readonly FramePass animationPass = new(BehaviourCallback.AnimationPass);
+    private readonly FramePass lateUpdatePass = new(BehaviourCallback.LateUpdate);
+    private readonly FramePass[] passes;
     private readonly List<Scene> scenes = [];
     private readonly List<IFrameSystem> systems = [];
     private readonly List<IComponentObserver> observers = [];
@@ -36,6 +41,7 @@ public sealed class World : IDisposable
     /// <summary>Creates a world and makes it current.</summary>
     public World(ISettingsStore? settings = null, ResourceStore? resources = null, int? seed = null)
     {
+        passes = [fixedUpdatePass, updatePass, animationPass, lateUpdatePass];
         Settings = settings ?? new MemorySettingsStore();
         Resources = resources ?? new ResourceStore(ResourceStore.DefaultRoot);
         Random = new RandomSource(seed);
@@ -91,13 +97,19 @@ public sealed class World : IDisposable
     /// <summary>Number of live components (for leak checks).</summary>
     public int ComponentCount => components.Count;
 
+    /// <summary>Visits the frame passes make per frame: live behaviours that override a frame callback, once per pass they override (cost checks).</summary>
+    public int FrameVisitCount => fixedUpdatePass.Count + updatePass.Count + animationPass.Count + lateUpdatePass.Count;
+
     /// <summary>Makes this world the current one on this thread (a host running several in turn).</summary>
     public void MakeCurrent() => current = this;
 
-    /// <summary>Adds an engine subsystem to the frame.</summary>
+    /// <summary>Adds an engine subsystem to the frame, after those of lower or equal <see cref="IFrameSystem.Order"/>.</summary>
     public T AddSystem<T>(T system) where T : IFrameSystem
     {
-        systems.Add(system);
+        var index = systems.Count;
+        while (index > 0 && systems[index - 1].Order > system.Order)
+            index--;
+        systems.Insert(index, system);
         if (system is IComponentObserver observer)
         {
             observers.Add(observer);
@@ -150,8 +162,7 @@ public sealed class World : IDisposable
     /// <summary>Destroys every object of a scene now and forgets the scene.</summary>
     public void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.Roots.ToArray())
-            DestroyNow(root);
+        DestroyRoots(scene);
         scene.IsLoaded = false;
         scenes.Remove(scene);
         if (ReferenceEquals(ActiveScene, scene))
@@ -159,6 +170,12 @@ public sealed class World : IDisposable
             // Never the persistent scene: objects made from now on would silently outlive every load.
             ActiveScene = scenes.FindLast(static s => s.Name != PersistentSceneName && !s.IsBuilding) ?? CreateScene("Main");
         }
+    }
+
+    private void DestroyRoots(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+            DestroyNow(root);
     }
 
     /// <summary>Keeps an object (a root) alive across scene loads.</summary>
@@ -289,30 +306,18 @@ public sealed class World : IDisposable
         while (Time.NextFixedStep())
         {
             Time.EnterFixedStep();
-            RunPass(BehaviourCallback.FixedUpdate);
-            var dt = Time.fixedDeltaTime;
-            for (var s = 0; s < systems.Count && !disposed; s++)
-            {
-                var system = systems[s];
-                try
-                {
-                    system.PhysicsStep(this, dt);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, system);
-                }
-            }
+            RunPass(fixedUpdatePass);
+            RunPhase(static (s, w) => s.PhysicsStep(w, w.Time.fixedDeltaTime));
             Sequences.Resume(WaitKind.PhysicsStep);
             Time.LeaveFixedStep();
         }
 
-        RunPass(BehaviourCallback.Update);
+        RunPass(updatePass);
         Sequences.Resume(WaitKind.NextFrame);
         AdvanceLoads();
-        RunPass(BehaviourCallback.AnimationPass);
+        RunPass(animationPass);
         RunPhase(static (s, w) => s.AfterAnimation(w));
-        RunPass(BehaviourCallback.LateUpdate);
+        RunPass(lateUpdatePass);
         RunPhase(static (s, w) => s.Draw(w));
         Sequences.Resume(WaitKind.EndOfFrame);
         ProcessDestroys();
@@ -334,7 +339,8 @@ public sealed class World : IDisposable
         StepFrames(frames, deltaTime);
     }
 
-    // By index: a subsystem made on first use during a phase joins the list without breaking the loop.
+    // By index: a subsystem made on first use during a phase joins the list without breaking the
+    // loop (this phase already if it falls later, from the next frame if earlier).
     // A callback that disposed the world ends the rest of the frame: its systems are gone.
     private void RunPhase(Action<IFrameSystem, World> phase)
     {
@@ -349,29 +355,68 @@ public sealed class World : IDisposable
             {
                 Log.Exception(e, system);
             }
+            if (i >= systems.Count || !ReferenceEquals(systems[i], system))
+                i = systems.IndexOf(system);
         }
     }
 
-    private void RunPass(BehaviourCallback callback)
+    // Walks only the pass's own members. A callback may enable, disable or destroy others: the walk
+    // then finds its place again by creation order, so it visits exactly the behaviours made before
+    // the pass began that are live when their turn comes.
+    private void RunPass(FramePass pass)
     {
         // Behaviours created during the pass wait for the next one.
-        var count = behaviours.Count;
-        for (var i = 0; i < count && !disposed; i++)
+        var createdBefore = nextSerial;
+        var i = 0;
+        while (i < pass.Count && !disposed)
         {
-            var behaviour = behaviours[i];
-            if (!behaviour.IsLive)
-                continue;
-            // Start comes before a behaviour's first frame callback of any pass: one made during
-            // Update meets its first LateUpdate already started.
-            if (!behaviour.Started)
+            var behaviour = pass[i];
+            if (behaviour.Serial >= createdBefore)
+                break;
+            var version = pass.Version;
+            if (behaviour.IsLive)
             {
-                behaviour.Started = true;
-                behaviour.Call(BehaviourCallback.Start);
-                if (!behaviour.IsLive)
-                    continue;
+                // Start comes before a behaviour's first frame callback of any pass: one made during
+                // Update meets its first LateUpdate already started.
+                if (!behaviour.Started)
+                {
+                    behaviour.Started = true;
+                    behaviour.Call(BehaviourCallback.Start);
+                    RefreshPasses(behaviour);
+                }
+                if (behaviour.IsLive && (behaviour.Callbacks & pass.Flag) != 0)
+                    behaviour.Call(pass.Callback);
             }
-            behaviour.Call(callback);
+            i = pass.Version == version ? i + 1 : pass.IndexAfter(behaviour.Serial);
         }
+    }
+
+    // Puts a behaviour into the passes it belongs to now and takes it out of the others.
+    private void RefreshPasses(Behaviour behaviour)
+    {
+        foreach (var pass in passes)
+        {
+            var wanted = pass.Wants(behaviour);
+            if (wanted == ((behaviour.InPasses & pass.Flag) != 0))
+                continue;
+            if (wanted)
+            {
+                pass.Add(behaviour);
+                behaviour.InPasses |= pass.Flag;
+            }
+            else
+            {
+                pass.Remove(behaviour);
+                behaviour.InPasses &= ~pass.Flag;
+            }
+        }
+    }
+
+    // Every change of "live" goes through here, so the passes always hold exactly the live behaviours they call.
+    private void SetLive(Behaviour behaviour, bool live)
+    {
+        behaviour.IsLive = live;
+        RefreshPasses(behaviour);
     }
 
     private void AdvanceLoads()
@@ -446,8 +491,6 @@ public sealed class World : IDisposable
     {
         component.Serial = nextSerial++;
         components.Add(component);
-        if (component is Behaviour behaviour)
-            behaviours.Add(behaviour);
         var obj = component.sceneObject;
         if (buildDepth > 0 || obj.Scene is { IsBuilding: true })
         {
@@ -520,8 +563,12 @@ public sealed class World : IDisposable
             Preorder(child.sceneObject, set, ordered);
     }
 
+    /// <summary>Raised whenever objects become active or inactive in the hierarchy, so a cache of what is shown can tell when to look again.</summary>
+    public int ActivityVersion { get; private set; }
+
     internal void OnActivityChanged(List<SceneObject> affected, bool nowActive)
     {
+        ActivityVersion++;
         if (nowActive)
         {
             foreach (var obj in affected)
@@ -565,7 +612,7 @@ public sealed class World : IDisposable
         var want = behaviour.WantsLive;
         if (want == behaviour.IsLive)
             return;
-        behaviour.IsLive = want;
+        SetLive(behaviour, want);
         behaviour.Call(want ? BehaviourCallback.OnEnable : BehaviourCallback.OnDisable);
     }
 
@@ -602,7 +649,6 @@ public sealed class World : IDisposable
         if (removedSinceCompaction > 0)
         {
             components.RemoveAll(static c => c.IsDestroyed);
-            behaviours.RemoveAll(static b => b.IsDestroyed);
             removedSinceCompaction = 0;
         }
     }
@@ -616,36 +662,17 @@ public sealed class World : IDisposable
             return;
         var subtree = new List<SceneObject>();
         CollectSubtree(obj, subtree);
+        var doomed = new List<Component>();
         foreach (var o in subtree)
-        {
-            foreach (var c in o.Components)
-            {
-                if (c is Behaviour b)
-                {
-                    b.StopAllSequences();
-                    if (b.IsLive)
-                    {
-                        b.IsLive = false;
-                        b.Call(BehaviourCallback.OnDisable);
-                    }
-                }
-            }
-        }
+            doomed.AddRange(o.Components);
+        Disable(doomed);
+        // Read again: a disable callback may have added components, and they go too.
+        doomed.Clear();
         foreach (var o in subtree)
-        {
-            foreach (var c in o.Components.ToArray())
-            {
-                if (c.IsDestroyed)
-                    continue;
-                if (c.Awakened)
-                    Retire(c);
-                c.IsDestroyed = true;
-                // A sequence started from OnDisable or OnDestroy must die with its owner too.
-                (c as Behaviour)?.StopAllSequences();
-                removedSinceCompaction++;
-            }
+            doomed.AddRange(o.Components);
+        Retire(doomed);
+        foreach (var o in subtree)
             o.IsDestroyed = true;
-        }
         obj.Transform.DetachFromParentForDestroy();
         obj.Scene?.RemoveRoot(obj);
         foreach (var o in subtree)
@@ -663,21 +690,43 @@ public sealed class World : IDisposable
     {
         if (c.IsDestroyed)
             return;
-        if (c is Behaviour b)
+        List<Component> doomed = [c];
+        Disable(doomed);
+        Retire(doomed);
+        c.sceneObject.RemoveComponent(c);
+    }
+
+    // The one teardown, first half, for a component and for a whole subtree alike: every sequence
+    // stops and every live behaviour is disabled before any destroy callback runs.
+    private void Disable(List<Component> doomed)
+    {
+        foreach (var c in doomed)
         {
+            if (c is not Behaviour b || c.IsDestroyed)
+                continue;
             b.StopAllSequences();
             if (b.IsLive)
             {
-                b.IsLive = false;
+                SetLive(b, false);
                 b.Call(BehaviourCallback.OnDisable);
             }
         }
-        if (c.Awakened)
-            Retire(c);
-        c.IsDestroyed = true;
-        (c as Behaviour)?.StopAllSequences();
-        c.sceneObject.RemoveComponent(c);
-        removedSinceCompaction++;
+    }
+
+    // Second half: destroy callbacks (for what was set up), the observers told, the component gone.
+    private void Retire(List<Component> doomed)
+    {
+        foreach (var c in doomed)
+        {
+            if (c.IsDestroyed)
+                continue;
+            if (c.Awakened)
+                Retire(c);
+            c.IsDestroyed = true;
+            // A sequence started from OnDisable or OnDestroy must die with its owner too.
+            (c as Behaviour)?.StopAllSequences();
+            removedSinceCompaction++;
+        }
     }
 
     /// <summary>Destroys every scene now and saves the settings; the world cannot be stepped after.</summary>
@@ -686,14 +735,14 @@ public sealed class World : IDisposable
         if (disposed)
             return;
         foreach (var scene in scenes.ToArray())
-        {
-            foreach (var root in scene.Roots.ToArray())
-                DestroyNow(root);
-        }
+            DestroyRoots(scene);
         ProcessDestroys();
         Sequences.Clear();
         Settings.Flush();
-        foreach (var system in systems.ToArray())
+        // Last in the frame first: the sound goes before the window, input last.
+        var ending = systems.ToArray();
+        Array.Reverse(ending);
+        foreach (var system in ending)
         {
             if (system is IDisposable d)
             {

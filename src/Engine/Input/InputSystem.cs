@@ -9,6 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed class InputSystem : IFrameSystem
 {
+    /// <summary>Input devices are read first in the frame.</summary>
+    public int Order => FrameOrder.Input;
+
     private readonly InputSnapshot snapshot = new();
     private readonly bool[] held;
     private readonly bool[] wasHeld;

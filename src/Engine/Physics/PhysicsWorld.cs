@@ -15,6 +15,9 @@ namespace Engine;
 /// </remarks>
 public sealed class PhysicsWorld : IFrameSystem
 {
+    /// <summary>Bodies and contacts.</summary>
+    public int Order => FrameOrder.Physics;
+
     private const int MaxSubsteps = 512;
 
     private readonly List<Collider> colliders = [];

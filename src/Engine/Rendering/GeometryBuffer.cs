@@ -141,6 +141,69 @@ public sealed class GeometryBuffer
         return true;
     }
 
+    /// <summary>
+    /// Appends a whole mesh placed by a matrix (row vectors): positions and normals to world space,
+    /// its colours (white without), triangles turned round under a mirroring placement so their fronts
+    /// stay clockwise. False when it does not fit.
+    /// </summary>
+    public bool AddMesh(Mesh mesh, Matrix4x4 placement)
+    {
+        var n = mesh.VertexCount;
+        if (!HasRoomFor(n))
+            return false;
+        EnsureVertices(VertexCount + n);
+        var source = mesh.Indices;
+        EnsureIndices(IndexCount + source.Length);
+        var first = VertexCount;
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var uv = mesh.Uv;
+        var colors = mesh.Colors;
+        // Rigid and uniformly scaled placements (the usual ones) keep normals with the matrix itself.
+        var normalMatrix = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
+        for (var i = 0; i < n; i++)
+        {
+            var k = first + i;
+            Positions[k] = Vector3.Transform(vertices[i], placement);
+            var normal = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
+            var length = normal.Length();
+            Normals[k] = length > 1e-12f ? normal / length : Vector3.UnitY;
+            Uv[k] = i < uv.Length ? uv[i] : default;
+        }
+        if (colors.Length >= n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var (r, g, b, a) = colors[i].ToBytes();
+                var o = (first + i) * 4;
+                Colors[o] = r;
+                Colors[o + 1] = g;
+                Colors[o + 2] = b;
+                Colors[o + 3] = a;
+            }
+        }
+        else
+        {
+            Colors.AsSpan(first * 4, n * 4).Fill(255);
+        }
+        var mirrored = placement.GetDeterminant() < 0f;
+        var written = IndexCount;
+        for (var i = 0; i + 2 < source.Length; i += 3)
+        {
+            int a = source[i], b = source[i + 1], c = source[i + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n)
+                continue;
+            if (mirrored)
+                (b, c) = (c, b);
+            Indices[written++] = (ushort)(first + a);
+            Indices[written++] = (ushort)(first + b);
+            Indices[written++] = (ushort)(first + c);
+        }
+        VertexCount += n;
+        IndexCount = written;
+        return true;
+    }
+
     private void EnsureVertices(int count)
     {
         if (count <= Positions.Length)

@@ -11,7 +11,7 @@ public static class MeshBuilder
     /// <summary>A box of the given size; each face maps the whole texture.</summary>
     public static Mesh Box(Vector3 size)
     {
-        var m = new MeshAssembler();
+        var m = new MeshMerger();
         var h = size * 0.5f;
         ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
@@ -22,10 +22,10 @@ public static class MeshBuilder
             var c = n * h;
             var hu = u * Vector3.Dot(Vector3.Abs(u), h);
             var hv = v * Vector3.Dot(Vector3.Abs(v), h);
-            var a = m.Add(c - hu - hv, n, new Vector2(0f, 0f));
-            var b = m.Add(c - hu + hv, n, new Vector2(0f, 1f));
-            var d = m.Add(c + hu + hv, n, new Vector2(1f, 1f));
-            var e = m.Add(c + hu - hv, n, new Vector2(1f, 0f));
+            var a = m.AddVertex(c - hu - hv, n, new Vector2(0f, 0f));
+            var b = m.AddVertex(c - hu + hv, n, new Vector2(0f, 1f));
+            var d = m.AddVertex(c + hu + hv, n, new Vector2(1f, 1f));
+            var e = m.AddVertex(c + hu - hv, n, new Vector2(1f, 0f));
             m.Quad(a, b, d, e);
         }
         return m.Build("Box");
@@ -36,7 +36,7 @@ public static class MeshBuilder
     {
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
-        var m = new MeshAssembler();
+        var m = new MeshMerger();
         for (var i = 0; i <= rings; i++)
         {
             var lat = -MathF.PI / 2f + MathF.PI * i / rings;
@@ -44,7 +44,7 @@ public static class MeshBuilder
             {
                 var lon = 2f * MathF.PI * j / segments;
                 var n = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
-                m.Add(n * radius, n, new Vector2(j / (float)segments, i / (float)rings));
+                m.AddVertex(n * radius, n, new Vector2(j / (float)segments, i / (float)rings));
             }
         }
         Grid(m, 0, rings, segments);
@@ -55,7 +55,7 @@ public static class MeshBuilder
     public static Mesh Cylinder(float radius, float height, int segments = 24)
     {
         segments = Math.Max(3, segments);
-        var m = new MeshAssembler();
+        var m = new MeshMerger();
         var hh = height * 0.5f;
         for (var i = 0; i <= 1; i++)
         {
@@ -63,7 +63,7 @@ public static class MeshBuilder
             {
                 var a = 2f * MathF.PI * j / segments;
                 var n = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-                m.Add(n * radius + new Vector3(0f, i == 0 ? -hh : hh, 0f), n, new Vector2(j / (float)segments, i));
+                m.AddVertex(n * radius + new Vector3(0f, i == 0 ? -hh : hh, 0f), n, new Vector2(j / (float)segments, i));
             }
         }
         Grid(m, 0, 1, segments);
@@ -77,7 +77,7 @@ public static class MeshBuilder
     {
         segments = Math.Max(3, segments);
         rings = Math.Max(1, rings);
-        var m = new MeshAssembler();
+        var m = new MeshMerger();
         var half = MathF.Max(0f, height * 0.5f - radius);
         var total = 2f * (half + radius);
         var rows = 0;
@@ -93,7 +93,7 @@ public static class MeshBuilder
                     var lon = 2f * MathF.PI * j / segments;
                     var n = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
                     var p = n * radius + new Vector3(0f, offset, 0f);
-                    m.Add(p, n, new Vector2(j / (float)segments, total > 0f ? (p.Y + half + radius) / total : 0f));
+                    m.AddVertex(p, n, new Vector2(j / (float)segments, total > 0f ? (p.Y + half + radius) / total : 0f));
                 }
                 rows++;
             }
@@ -107,7 +107,7 @@ public static class MeshBuilder
     {
         ringSegments = Math.Max(3, ringSegments);
         tubeSegments = Math.Max(3, tubeSegments);
-        var m = new MeshAssembler();
+        var m = new MeshMerger();
         for (var i = 0; i <= tubeSegments; i++)
         {
             var v = 2f * MathF.PI * i / tubeSegments;
@@ -116,7 +116,7 @@ public static class MeshBuilder
                 var u = 2f * MathF.PI * j / ringSegments;
                 var n = new Vector3(MathF.Cos(v) * MathF.Sin(u), MathF.Sin(v), MathF.Cos(v) * MathF.Cos(u));
                 var centre = new Vector3(MathF.Sin(u), 0f, MathF.Cos(u)) * ringRadius;
-                m.Add(centre + n * tubeRadius, n, new Vector2(j / (float)ringSegments, i / (float)tubeSegments));
+                m.AddVertex(centre + n * tubeRadius, n, new Vector2(j / (float)ringSegments, i / (float)tubeSegments));
             }
         }
         Grid(m, 0, tubeSegments, ringSegments);
@@ -128,14 +128,14 @@ public static class MeshBuilder
     {
         xSegments = Math.Max(1, xSegments);
         zSegments = Math.Max(1, zSegments);
-        var m = new MeshAssembler();
+        var m = new MeshMerger();
         for (var i = 0; i <= zSegments; i++)
         {
             for (var j = 0; j <= xSegments; j++)
             {
                 var u = j / (float)xSegments;
                 var v = i / (float)zSegments;
-                m.Add(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
+                m.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
             }
         }
         Grid(m, 0, zSegments, xSegments);
@@ -145,13 +145,13 @@ public static class MeshBuilder
     /// <summary>An upright rectangle in the x-y plane facing −z (toward a camera that looks along +z); bottom centre at the origin.</summary>
     public static Mesh Quad(float width, float height)
     {
-        var m = new MeshAssembler();
+        var m = new MeshMerger();
         var n = -Vector3.UnitZ;
         var hw = width * 0.5f;
-        var a = m.Add(new Vector3(-hw, 0f, 0f), n, new Vector2(0f, 0f));
-        var b = m.Add(new Vector3(-hw, height, 0f), n, new Vector2(0f, 1f));
-        var c = m.Add(new Vector3(hw, height, 0f), n, new Vector2(1f, 1f));
-        var d = m.Add(new Vector3(hw, 0f, 0f), n, new Vector2(1f, 0f));
+        var a = m.AddVertex(new Vector3(-hw, 0f, 0f), n, new Vector2(0f, 0f));
+        var b = m.AddVertex(new Vector3(-hw, height, 0f), n, new Vector2(0f, 1f));
+        var c = m.AddVertex(new Vector3(hw, height, 0f), n, new Vector2(1f, 1f));
+        var d = m.AddVertex(new Vector3(hw, 0f, 0f), n, new Vector2(1f, 0f));
         m.Quad(a, b, c, d);
         return m.Build("Quad");
     }
@@ -162,7 +162,7 @@ public static class MeshBuilder
     /// </summary>
     public static Mesh Strip(IReadOnlyList<Vector3> points, float width, bool closed = false)
     {
-        var m = new MeshAssembler();
+        var m = new MeshMerger();
         var n = points.Count;
         if (n < 2)
             return m.Build("Strip");
@@ -183,8 +183,8 @@ public static class MeshBuilder
             var reference = outDir != Vector3.Zero ? outDir : inDir;
             var cos = MathF.Max(0.25f, MathF.Abs(Vector3.Dot(tangent, reference == Vector3.Zero ? tangent : reference)));
             var half = width * 0.5f / cos;
-            m.Add(p - side * half, Vector3.UnitY, new Vector2(0f, along));
-            m.Add(p + side * half, Vector3.UnitY, new Vector2(1f, along));
+            m.AddVertex(p - side * half, Vector3.UnitY, new Vector2(0f, along));
+            m.AddVertex(p + side * half, Vector3.UnitY, new Vector2(1f, along));
         }
         for (var k = 0; k < count - 1; k++)
             m.Quad(k * 2, k * 2 + 2, k * 2 + 3, k * 2 + 1);
@@ -198,7 +198,7 @@ public static class MeshBuilder
     }
 
     // Quads between consecutive rows of (columns + 1) vertices, rows first..last.
-    private static void Grid(MeshAssembler m, int firstRow, int lastRow, int columns)
+    private static void Grid(MeshMerger m, int firstRow, int lastRow, int columns)
     {
         var stride = columns + 1;
         for (var i = firstRow; i < lastRow; i++)
@@ -211,15 +211,15 @@ public static class MeshBuilder
         }
     }
 
-    private static void Cap(MeshAssembler m, float radius, float y, int segments, Vector3 normal)
+    private static void Cap(MeshMerger m, float radius, float y, int segments, Vector3 normal)
     {
-        var centre = m.Add(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
-        var first = m.Count;
+        var centre = m.AddVertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+        var first = m.VertexCount;
         for (var j = 0; j <= segments; j++)
         {
             var a = 2f * MathF.PI * j / segments;
             var p = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            m.Add(p * radius + new Vector3(0f, y, 0f), normal, new Vector2(0.5f + p.X * 0.5f, 0.5f + p.Z * 0.5f));
+            m.AddVertex(p * radius + new Vector3(0f, y, 0f), normal, new Vector2(0.5f + p.X * 0.5f, 0.5f + p.Z * 0.5f));
         }
         for (var j = 0; j < segments; j++)
             m.Triangle(centre, first + j, first + j + 1);

@@ -6,7 +6,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry : IFrameSystem, IComponentObserver
 {
+    /// <summary>Before the drawing that reads it.</summary>
+    public int Order => FrameOrder.RenderData;
+
     private readonly List<Renderer> renderers = [];
+    private readonly List<MeshRenderer> staticRenderers = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
     private readonly List<Outline> outlines = [];
@@ -19,8 +23,17 @@ public sealed class RenderRegistry : IFrameSystem, IComponentObserver
     /// <summary>Colour of the light that reaches every surface from all sides.</summary>
     public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.5f, 1f);
 
-    /// <summary>Every renderer not yet destroyed (active or not).</summary>
+    /// <summary>Every renderer not yet destroyed (active or not) that is drawn on its own: all but the static mesh renderers.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>Every mesh renderer on a static object, not yet destroyed: drawn merged by material, never visited per frame.</summary>
+    public IReadOnlyList<MeshRenderer> StaticRenderers => staticRenderers;
+
+    /// <summary>Raised when a static renderer comes or goes or changes what it draws, so merged batches are rebuilt.</summary>
+    public int StaticVersion { get; private set; }
+
+    /// <summary>Tells the registry that a static renderer was switched, or given another mesh or material.</summary>
+    public void MarkStaticChanged() => StaticVersion++;
 
     /// <summary>Every camera not yet destroyed.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -45,6 +58,10 @@ public sealed class RenderRegistry : IFrameSystem, IComponentObserver
     {
         switch (component)
         {
+            case MeshRenderer m when m.sceneObject.IsStatic:
+                staticRenderers.Add(m);
+                StaticVersion++;
+                break;
             case Renderer r: renderers.Add(r); break;
             case Camera c: cameras.Add(c); break;
             case Light l: lights.Add(l); break;
@@ -61,6 +78,9 @@ public sealed class RenderRegistry : IFrameSystem, IComponentObserver
     {
         switch (component)
         {
+            case MeshRenderer m when staticRenderers.Remove(m):
+                StaticVersion++;
+                break;
             case Renderer r: renderers.Remove(r); break;
             case Camera c: cameras.Remove(c); break;
             case Light l: lights.Remove(l); break;

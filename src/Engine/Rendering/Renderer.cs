@@ -9,9 +9,20 @@ public abstract class Renderer : Component
 {
     private Material? sharedMaterial;
     private bool ownsMaterial;
+    private bool enabledFlag = true;
 
     /// <summary>Whether it is drawn (together with its object being active).</summary>
-    public bool enabled { get; set; } = true;
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value)
+                return;
+            enabledFlag = value;
+            StaticChanged();
+        }
+    }
 
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
     public Material? SharedMaterial
@@ -21,6 +32,7 @@ public abstract class Renderer : Component
         {
             sharedMaterial = value;
             ownsMaterial = false;
+            StaticChanged();
         }
     }
 
@@ -33,6 +45,7 @@ public abstract class Renderer : Component
             {
                 sharedMaterial = sharedMaterial is null ? new Material() : new Material(sharedMaterial);
                 ownsMaterial = true;
+                StaticChanged();
             }
             return sharedMaterial;
         }
@@ -40,7 +53,15 @@ public abstract class Renderer : Component
         {
             sharedMaterial = value;
             ownsMaterial = true;
+            StaticChanged();
         }
+    }
+
+    // A merged static batch holds this renderer's mesh under its material: a change must rebuild it.
+    private protected void StaticChanged()
+    {
+        if (Awakened && !IsDestroyed && sceneObject.IsStatic)
+            World.GetSystem<RenderRegistry>()?.MarkStaticChanged();
     }
 
     /// <summary>True when it should be drawn this frame.</summary>

@@ -7,6 +7,9 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ScreenCapture : IFrameSystem
 {
+    /// <summary>After the frame is drawn.</summary>
+    public int Order => FrameOrder.Capture;
+
     private readonly List<Action<Bitmap>> pending = [];
 
     /// <summary>The capture service of a world, made on first use.</summary>

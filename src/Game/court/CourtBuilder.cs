@@ -50,6 +50,12 @@ public static class CourtBuilder
             materials.AssignTo(stage);
             CourtMarkings.Build(world, root.Transform, materials);
             ArenaBuilder.Build(world, stage, materials);
+            // Floor, markings, stands and hall never move, so the renderer merges them by material;
+            // the spectators move, and the rims may.
+            root.SetStaticInChildren();
+            stage.crowdManager?.sceneObject.SetStaticInChildren(false);
+            stage.rimFar?.sceneObject.SetStaticInChildren(false);
+            stage.rimNear?.sceneObject.SetStaticInChildren(false);
             return stage;
         }
     }

@@ -65,4 +65,32 @@ public class WorldSystemsTests
 
         Assert.Equal(["awoke early", "awoke late", "awoke hidden", "destroyed early"], watcher.Journal);
     }
+
+    private sealed class Ordered(string name, int order, List<string> journal) : IFrameSystem, IDisposable
+    {
+        public int Order => order;
+
+        public void BeginFrame(World world) => journal.Add(name);
+
+        public void Dispose() => journal.Add("dispose " + name);
+    }
+
+    [Fact]
+    public void Systems_run_by_their_declared_order_whatever_order_they_were_first_used_in()
+    {
+        var journal = new List<string>();
+        var world = new World();
+        world.AddSystem(new Ordered("sound", FrameOrder.Audio, journal));
+        world.AddSystem(new Ordered("events", FrameOrder.Interface, journal));
+        world.AddSystem(new Ordered("late default", FrameOrder.Default, journal));
+        world.AddSystem(new Ordered("input", FrameOrder.Input, journal));
+        world.AddSystem(new Ordered("later default", FrameOrder.Default, journal));
+
+        world.Step(1f / 60f);
+        Assert.Equal(["input", "events", "late default", "later default", "sound"], journal);
+
+        journal.Clear();
+        world.Dispose();
+        Assert.Equal(["dispose sound", "dispose later default", "dispose late default", "dispose events", "dispose input"], journal);
+    }
 }

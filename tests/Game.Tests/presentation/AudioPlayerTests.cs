@@ -124,11 +124,19 @@ public sealed class AudioPlayerTests : IDisposable
             Entries = [new(Event("light", SoundRig.Clip("one")), 1f), new(Event("heavy", SoundRig.Clip("three")), 3f)],
         };
 
+        // The silent device keeps only the latest starts: each pick is read as it is made.
+        int ones = 0, threes = 0;
         for (var i = 0; i < 4000; i++)
+        {
             composite.Play(source);
+            switch (device.History[^1].ClipName)
+            {
+                case "one": ones++; break;
+                case "three": threes++; break;
+            }
+        }
 
-        var ones = device.History.Count(p => p.ClipName == "one");
-        var threes = device.History.Count(p => p.ClipName == "three");
+        Assert.Equal(4000, device.StartCount);
         Assert.Equal(4000, ones + threes);
         Assert.InRange(threes / (float)ones, 2.7f, 3.3f);
     }

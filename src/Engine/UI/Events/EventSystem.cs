@@ -10,6 +10,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
+    /// <summary>Events are delivered after the input devices were read.</summary>
+    public int Order => FrameOrder.Interface;
+
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private readonly List<int> seen = [];
     private readonly List<int> gone = [];

@@ -10,6 +10,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIRoot : IFrameSystem
 {
+    /// <summary>Beside the interface events.</summary>
+    public int Order => FrameOrder.Interface;
+
     private readonly List<Canvas> canvases = [];
     private UIElement[] elements = new UIElement[256];
     private Rect[] clips = new Rect[16];

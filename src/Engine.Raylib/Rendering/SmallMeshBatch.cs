@@ -1,0 +1,60 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// The merged small meshes of one material in one pass (screen or mirror), kept on the GPU with
+/// what they were made from: while the same renderers stand in the same places with the same
+/// meshes (a seated crowd), the next frame draws the copy without moving a vertex.
+/// </summary>
+internal sealed class SmallMeshBatch : IDisposable
+{
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, int Version, Matrix4x4 Placement)> made = [];
+
+    public GpuMesh? Gpu { get; private set; }
+
+    /// <summary>True when the renderers are exactly those the GPU copy was made from, placed and shaped as then.</summary>
+    public bool Matches(List<MeshRenderer> renderers)
+    {
+        if (Gpu is null || made.Count != renderers.Count)
+            return false;
+        for (var i = 0; i < made.Count; i++)
+        {
+            var (renderer, mesh, version, placement) = made[i];
+            var now = renderers[i];
+            if (!ReferenceEquals(renderer, now) || !ReferenceEquals(mesh, now.Mesh) || mesh.Version != version ||
+                now.transform.LocalToWorld != placement)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Uploads the merged geometry and remembers what it was made from.</summary>
+    public void Store(GeometryBuffer geometry, List<MeshRenderer> renderers)
+    {
+        if (Gpu is null || Gpu.VertexCapacity < geometry.VertexCount || Gpu.IndexCapacity < geometry.IndexCount)
+        {
+            Gpu?.Dispose();
+            Gpu = GpuMesh.CreateDynamic((int)Math.Min(GeometryBuffer.MaxVertices, BitOperations.RoundUpToPowerOf2((uint)geometry.VertexCount)),
+                (int)BitOperations.RoundUpToPowerOf2((uint)geometry.IndexCount) / 3 * 3 + 3, withColors: true);
+        }
+        Gpu.Update(geometry);
+        made.Clear();
+        foreach (var renderer in renderers)
+        {
+            var mesh = renderer.Mesh!;
+            made.Add((renderer, mesh, mesh.Version, renderer.transform.LocalToWorld));
+        }
+    }
+
+    /// <summary>Forgets what the copy was made from, so it is rebuilt next time.</summary>
+    public void Invalidate() => made.Clear();
+
+    public void Dispose()
+    {
+        Gpu?.Dispose();
+        Gpu = null;
+        made.Clear();
+    }
+}
