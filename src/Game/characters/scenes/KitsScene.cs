@@ -8,26 +8,27 @@ namespace Varek;
 /// Development scene "kits": painted kits from near by. Four players stand in a row, two of one
 /// team in the home kit and two of another in the away kit, one of each pair showing his front and
 /// one his back, so the numbers, their order on the back and the acronym can be read.
+/// "kits-east" and "kits-west" (<see cref="KitsLineUpScene"/>) line up every team of a conference in both kits.
 /// </summary>
-public sealed class KitsScene : IDevelopmentScene
+public class KitsScene : IDevelopmentScene
 {
     public const int HomeTeamID = 0;
     public const int AwayTeamID = 5;
 
-    public string Name => "kits";
+    public virtual string Name => "kits";
 
     public PlayerAssets Assets { get; } = new();
 
     /// <summary>Where the camera stands and what it looks at.</summary>
-    public static readonly (Vector3 Position, Vector3 Target) View = (new Vector3(0f, 1.55f, -4.6f), new Vector3(0f, 1.25f, 0f));
+    protected virtual (Vector3 Position, Vector3 Target) View => (new Vector3(0f, 1.55f, -4.6f), new Vector3(0f, 1.25f, 0f));
 
-    // Team, side, jersey index, roster slot, x, yaw (180 faces the camera).
-    private static readonly (int Team, Match.Team Side, int Jersey, int Slot, float X, float Yaw)[] Figures =
+    /// <summary>Who stands where: team, side, jersey index, roster slot, spot, yaw (180 faces the camera).</summary>
+    protected virtual IEnumerable<(int Team, Match.Team Side, int Jersey, int Slot, Vector3 Spot, float Yaw)> Figures =>
     [
-        (HomeTeamID, Match.Team.HOME, 0, 1, -2.1f, 180f),
-        (HomeTeamID, Match.Team.HOME, 0, 1, -0.7f, 0f),
-        (AwayTeamID, Match.Team.AWAY, 1, 3, 0.7f, 180f),
-        (AwayTeamID, Match.Team.AWAY, 1, 3, 2.1f, 0f),
+        (HomeTeamID, Match.Team.HOME, 0, 1, new Vector3(-2.1f, 0f, 0f), 180f),
+        (HomeTeamID, Match.Team.HOME, 0, 1, new Vector3(-0.7f, 0f, 0f), 0f),
+        (AwayTeamID, Match.Team.AWAY, 1, 3, new Vector3(0.7f, 0f, 0f), 180f),
+        (AwayTeamID, Match.Team.AWAY, 1, 3, new Vector3(2.1f, 0f, 0f), 0f),
     ];
 
     public void Build(World world)
@@ -37,8 +38,9 @@ public sealed class KitsScene : IDevelopmentScene
         Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
 
         var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = View.Position;
-        camera.Transform.LookAt(View.Target);
+        var view = View;
+        camera.Transform.Position = view.Position;
+        camera.Transform.LookAt(view.Target);
         var lens = camera.AddComponent<Camera>();
         lens.FieldOfView = 40f;
         lens.NearClipPlane = 0.1f;
@@ -57,13 +59,14 @@ public sealed class KitsScene : IDevelopmentScene
             c.fsm.currentState = state;
             return c;
         };
-        foreach (var (team, side, jersey, slot, x, yaw) in Figures)
+        foreach (var (team, side, jersey, slot, spot, yaw) in Figures)
         {
             var records = CharacterData.GetAllByTeam(team);
             var c = Character.Create(records[Math.Min(slot, records.Length - 1)].id, side, jersey);
-            c.transform.SetPositionAndRotation(new Vector3(x, 0f, 0f), QuaternionMath.Euler(0f, yaw, 0f));
+            c.transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, yaw, 0f));
             c.movement!.targetYaw = yaw;
         }
         new SceneObject(world, "PlayersSceneControl").AddComponent<PlayersSceneControl>();
     }
 }
+
