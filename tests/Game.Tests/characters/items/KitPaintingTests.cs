@@ -306,4 +306,34 @@ public class KitPaintingTests
         Assert.Null(CharacterItem.Load("NoSuchItem"));
         Assert.Contains("Items/NoSuchItem", Assert.Single(test.Log.Problems).Message);
     }
+
+    [Fact]
+    public void A_mesh_item_paints_its_decal_then_adds_its_mesh_on_the_body_bones_with_the_player_material()
+    {
+        using var rig = new PlayerRig();
+        var c = rig.Create(1, Match.Team.HOME);
+        rig.Step();
+        var model = c.model!;
+        var decal = new Texture2D(1, 1) { Name = "band" };
+        decal.Fill(Color.White);
+        var item = new MeshItem
+        {
+            name = "Headband", texture = decal, color = Color.Red, left = 10, top = 12,
+            meshTemplate = parent =>
+            {
+                var obj = new SceneObject(rig.World, "Headband", parent);
+                new SceneObject(rig.World, "Mesh", obj.Transform).AddComponent<SkinnedMeshRenderer>().SharedMesh = MeshBuilder.Box(new System.Numerics.Vector3(0.1f));
+                return obj;
+            },
+        };
+        item.Apply(c);
+        Assert.Equal(Color.Red, At(model.texture!, 10, 12));
+        var added = model.GetComponentsInChildren<SkinnedMeshRenderer>().Single(r => r != model.bodyRenderer);
+        Assert.Same(model.bodyRenderer!.Bones, added.Bones);
+        Assert.Same(model.material, added.SharedMaterial);
+        Assert.Same(model.transform, added.transform.parent!.parent);
+
+        new MeshItem { name = "Empty", meshTemplate = parent => new SceneObject(rig.World, "Nothing", parent) }.Apply(c);
+        Assert.Contains(rig.Test.Log.Problems, p => p.Message.Contains("holds no skinned mesh", StringComparison.Ordinal));
+    }
 }
