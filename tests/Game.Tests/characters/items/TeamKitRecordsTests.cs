@@ -38,4 +38,23 @@ public class TeamKitRecordsTests
         }
         test.AssertNoProblems();
     }
+
+    [Fact]
+    public void The_committed_fonts_keep_two_digit_numbers_and_four_letter_acronyms_inside_the_figure_areas()
+    {
+        using var test = new TestWorld();
+        var jersey = (Jersey)CharacterItem.Load("Jersey")!;
+        foreach (var (font, columns, rows, count, x, y, area) in new[]
+                 {
+                     (jersey.backNumberTexture!, 5, 2, 2, Jersey.BACK_NUMBER_OFFSET_X, Jersey.BACK_NUMBER_OFFSET_Y, PlayerFigureUV.NumberBack),
+                     (jersey.frontNumberTexture!, 5, 2, 2, Jersey.FRONT_NUMBER_OFFSET_X, Jersey.FRONT_NUMBER_OFFSET_Y, PlayerFigureUV.NumberFront),
+                     (jersey.teamNameTexture!, 10, 3, 4, Jersey.TEAMNAME_OFFSET_X, Jersey.TEAMNAME_OFFSET_Y, PlayerFigureUV.TeamName),
+                 })
+        {
+            var width = font.Width / columns;
+            var line = new KitRegion((int)(x - 0.5f * width * count), y, width * count, font.Height / rows);
+            Assert.True(area.Contains(line), $"{font.Name}: {line} outside {area}");
+        }
+        test.AssertNoProblems();
+    }
 }
