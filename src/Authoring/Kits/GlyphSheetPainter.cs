@@ -51,9 +51,13 @@ internal static class GlyphSheetPainter
                 .PostConcat(SKMatrix.CreateScale(sheet.Mirrored ? -sx : sx, scale))
                 .PostConcat(SKMatrix.CreateTranslation(cellLeft + sheet.CellWidth / 2f, cellTop + sheet.CellHeight - pad));
             path.Transform(matrix);
+            // A tail below the baseline (the Q's) is cut at the cell's edge rather than spill into the glyph below.
+            canvas.Save();
+            canvas.ClipRect(SKRect.Create(cellLeft, cellTop, sheet.CellWidth, sheet.CellHeight));
             if (sheet.Edge > 0f)
                 canvas.DrawPath(path, edge);
             canvas.DrawPath(path, fill);
+            canvas.Restore();
         }
         canvas.Flush();
         return bitmap;

@@ -10,7 +10,7 @@ namespace Authoring.Kits;
 /// (shirt and shorts trim as colour channels), the back and front digit fonts (2 × 5 glyphs) and
 /// the acronym font (3 × 10 glyphs), lettered in a bold type from a font file. Glyph cells are the
 /// kit's number and name areas: back digits 20 × 28 (drawn mirrored, as the back of the shirt is
-/// mapped), front digits 16 × 18, letters 12 × 11. Digits carry a thin dark edge so they read on
+/// mapped), front digits 16 × 18, letters 10 × 11. Digits carry a thin dark edge so they read on
 /// any shirt colour; the painting tints the white fill and keeps the edge dark.
 /// </summary>
 public sealed class KitsStep : IAuthoringStep
@@ -27,7 +27,7 @@ public sealed class KitsStep : IAuthoringStep
 
     private static readonly GlyphSheet BackNumbers = new("JerseyNumberBack", Jersey.NumberFontString, 2, 5, 20, 28, Edge: 1.6f, Mirrored: true);
     private static readonly GlyphSheet FrontNumbers = new("JerseyNumberFront", Jersey.NumberFontString, 2, 5, 16, 18, Edge: 1.2f, Mirrored: false);
-    private static readonly GlyphSheet Letters = new("JerseyTeamName", Jersey.TeamNameFontString, 3, 10, 12, 11, Edge: 0f, Mirrored: false);
+    private static readonly GlyphSheet Letters = new("JerseyTeamName", Jersey.TeamNameFontString, 3, 10, 10, 11, Edge: 0f, Mirrored: false);
 
     public void Run(string resourcesDirectory)
     {
