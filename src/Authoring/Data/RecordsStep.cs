@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Authoring.Court;
+using Authoring.Kits;
 using Varek;
 
 namespace Authoring.Data;
@@ -109,8 +110,8 @@ public sealed class RecordsStep : IAuthoringStep
         // The away shirt is the first team colour (primary, dark, second) that the match start's own
         // clash test tells apart from every team's home shirt, so no pairing ends in alike kits.
         var awayUpper = AwayShirt(primary, dark, secondary);
-        var home = Jersey(light, primary, secondary, accent);
-        var away = Jersey(awayUpper, light, accent, secondary);
+        var home = Jersey(light, primary, secondary, Lettering(light, primary, dark));
+        var away = Jersey(awayUpper, light, accent, Lettering(awayUpper, light, white));
 
         return new TeamData
         {
@@ -138,6 +139,20 @@ public sealed class RecordsStep : IAuthoringStep
         };
     }
 
+    // Numbers and acronym must read from the match camera: the first candidate that stands apart
+    // from the shirt, else whichever of them stands apart most.
+    private static Color Lettering(Color shirt, params Color[] candidates)
+    {
+        foreach (var candidate in candidates)
+        {
+            if (MathF.Abs(Luma(candidate) - Luma(shirt)) >= MinLetteringContrast)
+                return candidate;
+        }
+        return candidates.MaxBy(c => MathF.Abs(Luma(c) - Luma(shirt)));
+    }
+
+    private const float MinLetteringContrast = 0.4f;
+
     private static TeamData.JerseyData Jersey(Color upper, Color trim, Color side, Color numbers) => new()
     {
         upperColor = upper,
@@ -148,9 +163,9 @@ public sealed class RecordsStep : IAuthoringStep
         waistColor = trim,
         lowerSideColor = side,
         thighColor = trim,
-        teamNameColor = trim,
-        frontNumberColor = trim,
-        backNumberColor = trim,
+        teamNameColor = numbers,
+        frontNumberColor = numbers,
+        backNumberColor = numbers,
     };
 
     private static IEnumerable<(int Id, CharacterData Data)> BuildRoster(int team, TeamProfile profile)
@@ -186,6 +201,7 @@ public sealed class RecordsStep : IAuthoringStep
                 characterName = $"{FirstNames[nameIndex]} {LastNames[(nameIndex * 37 + 11) % LastNames.Length]}",
                 teamID = team,
                 backNumber = number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                items = [KitsStep.JerseyItemId],
                 position = (BasketballPosition)(p + 1),
                 stats = new CharacterStats
                 {

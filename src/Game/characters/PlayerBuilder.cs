@@ -3,8 +3,8 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// Builds the player template: the root with the hub, then the body, the input, the motion and the
-/// animation parts, all in one build scope so every component exists before any wakes.
+/// Builds the player template: the root with the hub, then the body, the input, the motion, the
+/// animation and the highlight parts, all in one build scope so every component exists before any wakes.
 /// </summary>
 public static class PlayerBuilder
 {
@@ -31,6 +31,7 @@ public static class PlayerBuilder
             PlayerInputBuilder.Build(character, assets);
             PlayerMotionBuilder.Build(character);
             PlayerAnimationBuilder.Build(character);
+            PlayerEffectBuilder.Build(character);
             return character;
         }
     }

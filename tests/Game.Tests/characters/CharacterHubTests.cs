@@ -11,13 +11,6 @@ public class CharacterHubTests
         public bool enabled { get; set; }
     }
 
-    private sealed class CountingEffect : ICharacterEffect
-    {
-        public int outlines;
-
-        public void UserOutlineForWhile() => outlines++;
-    }
-
     private static readonly int[] HomeIds = [1, 2, 3, 4, 5];
     private static readonly int[] AwayIds = [11, 12, 13, 14, 15];
 
@@ -149,14 +142,17 @@ public class CharacterHubTests
     {
         using var rig = new PlayerRig();
         var players = Rosters(rig);
-        var effect = new CountingEffect();
-        players[3].effect = effect;
+        var outline = players[3].effect!.outline!;
         rig.Step(10);
         Character.user = players[3];
         var changed = Character.userChangedTime;
         rig.Step(10);
+        var fading = outline.Width;
         Character.user = players[3];
-        Assert.Equal(1, effect.outlines);
+        // The mark runs on from where it was: a restart would set the width back to 2.
+        Assert.True(outline.enabled);
+        Assert.InRange(fading, 0.1f, 1.9f);
+        Assert.Equal(fading, outline.Width);
         Assert.Equal(changed, Character.userChangedTime);
         Assert.True(Character.userElapsedTime > 0.1f);
     }

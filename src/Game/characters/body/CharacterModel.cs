@@ -135,7 +135,7 @@ public sealed partial class CharacterModel : CharacterBehaviour
         return MathF.Min(boneRToeNub.Position.Y, boneLToeNub.Position.Y);
     }
 
-    /// <summary>First frame: the figure stands on its root, gets its own kit texture and materials, and takes the player's scale.</summary>
+    /// <summary>First frame: the figure stands on its root, gets its own kit texture painted with his items and his own materials, and takes the player's scale.</summary>
     protected override void Start()
     {
         transform.LocalPosition = transform.LocalPosition with { Y = 0f };
@@ -143,8 +143,7 @@ public sealed partial class CharacterModel : CharacterBehaviour
         {
             Name = sceneObject.Path + "/Kit",
         };
-        // Until the appearance items paint the kit, the body shows its material colour unchanged.
-        texture.Fill(Color.White);
+        PaintKit(texture);
         if (bodyRenderer is not null)
         {
             material = bodyRenderer.Material;

@@ -27,7 +27,7 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
     public CharacterInput? input;
     public IComputerControl? aiControl;
     public ICharacterIK? ik;
-    public ICharacterEffect? effect;
+    public CharacterEffect? effect;
     public AudioPlayer? audioPlayer;
 
     /// <summary>Id of the player's record; 0 until set at creation.</summary>

@@ -35,7 +35,7 @@ public sealed class CharacterManager : SimpleSingleton<CharacterManager>
 
     /// <summary>
     /// Makes a player from the template, names him "Character{id:D2}{side}", sets his id, side and
-    /// jersey index and returns him. The listeners hear of him once more after these are set, so
+    /// jersey index (his team's first kit, after a warning, for an index the team lacks) and returns him. The listeners hear of him once more after these are set, so
     /// nobody is left with the id 0 and no side that the registration showed.
     /// </summary>
     public Character Create(int id, Match.Team team, int jerseyIndex)
@@ -46,9 +46,19 @@ public sealed class CharacterManager : SimpleSingleton<CharacterManager>
         character.id = id;
         character.team = team;
         if (character.model is not null)
-            character.model.jerseyIndex = jerseyIndex;
+            character.model.jerseyIndex = ValidJerseyIndex(id, jerseyIndex, character.sceneObject.Name);
         onCharactersChanged?.Invoke();
         return character;
+    }
+
+    // A kit index the player's team does not have falls back to its first kit (with a warning) here,
+    // so the painting never meets it. An unknown record is left for the record lookups to report.
+    private static int ValidJerseyIndex(int id, int jerseyIndex, string who)
+    {
+        var database = Database.Instance;
+        if (!database.characters.TryGetValue(id, out var record) || !database.teams.TryGetValue(record.teamID, out var team))
+            return jerseyIndex;
+        return Jersey.ValidJerseyIndex(team, jerseyIndex, who);
     }
 
     /// <summary>Destroys every registered player's object (at the end of the frame), empties the registry and tells the listeners.</summary>

@@ -5,14 +5,11 @@ namespace Varek;
 
 /// <summary>
 /// The players scene's keyboard: the arrow keys write the shared stick value, Space makes the
-/// controlled player jump (the jump motion, then the flight). On the first frame it paints each player's plain kit in his side's
-/// jersey colours, until the appearance items paint the real one.
+/// controlled player jump (the jump motion, then the flight).
 /// </summary>
 public sealed class PlayersSceneControl : Behaviour
 {
     public PlayerAssets? assets;
-
-    private bool painted;
 
     // The scene may be built inside an outer build scope, so the players are set going once they are all awake.
     protected override void Start()
@@ -40,24 +37,5 @@ public sealed class PlayersSceneControl : Behaviour
         assets.joystick.Value = stick;
         if (Input.GetKeyDown(Key.Space) && Character.user?.fsm?.currentState is PlayersSceneMoveState state)
             state.RequestJump();
-    }
-
-    protected override void LateUpdate()
-    {
-        if (painted)
-            return;
-        painted = true;
-        foreach (var c in Character.all)
-        {
-            var texture = c.model?.texture;
-            if (texture is null)
-                continue;
-            var jerseys = c.data.teamData.jerseyData;
-            var jersey = jerseys.Count == 0 ? null : jerseys[Math.Clamp(c.model!.jerseyIndex, 0, jerseys.Count - 1)];
-            var skin = PlayerKitColors.SkinTones[c.id % PlayerKitColors.SkinTones.Count];
-            var colors = jersey is null ? PlayerKitColors.Default with { skin = skin } : PlayerKitColors.FromJersey(jersey, skin);
-            PlayerKitPainter.Paint(texture, colors);
-            texture.Apply();
-        }
     }
 }

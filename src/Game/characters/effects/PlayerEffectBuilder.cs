@@ -1,0 +1,19 @@
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>The highlight part of the player template: the outline on the figure (off) and the effect component on the root.</summary>
+public static class PlayerEffectBuilder
+{
+    public static CharacterEffect Build(Character character)
+    {
+        var figure = character.model?.sceneObject ?? character.sceneObject;
+        var outline = figure.AddComponent<Outline>();
+        outline.Width = CharacterEffect.OutlineWidth;
+        outline.enabled = false;
+        var effect = character.sceneObject.AddComponent<CharacterEffect>();
+        effect.outline = outline;
+        character.effect = effect;
+        return effect;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Text.Json.Serialization;
+using Engine;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// The team kit: the shirt and shorts blocks of the player's texture coloured from a mask with the
+/// team's jersey colour set, then his number on the back (mirrored, as the back is mapped) and the
+/// front, and the team's acronym across the chest.
+/// </summary>
+public sealed class Jersey : CharacterItem
+{
+    public const int OFFSET_X = 128;
+    public const int OFFSET_Y = 0;
+    public const int BACK_NUMBER_OFFSET_X = 160;
+    public const int BACK_NUMBER_OFFSET_Y = 10;
+    public const int FRONT_NUMBER_OFFSET_X = 160;
+    public const int FRONT_NUMBER_OFFSET_Y = 97;
+    public const int TEAMNAME_OFFSET_X = 160;
+    public const int TEAMNAME_OFFSET_Y = 85;
+
+    /// <summary>Width and height of the shirt block and of the shorts block, in the mask and the kit texture.</summary>
+    public const int BlockWidth = 64;
+
+    /// <inheritdoc cref="BlockWidth"/>
+    public const int BlockHeight = 128;
+
+    /// <summary>The digits of both number fonts, in grid order.</summary>
+    public const string NumberFontString = "0123456789";
+    public const int NumberFontRows = 2;
+    public const int NumberFontColumns = 5;
+
+    /// <summary>The letters of the acronym font, in grid order (the last is a space).</summary>
+    public const string TeamNameFontString = "ABCDEFGHI'JKLMNOPQR.STUVWXYZ- ";
+    public const int TeamNameFontRows = 3;
+    public const int TeamNameFontColumns = 10;
+
+    /// <summary>
+    /// The kit mask, at least 128 × 128: its bottom-left 64 × 128 block is the shirt mask and the
+    /// block to its right the shorts mask. Channel r marks the side panels, g the collar or waistband,
+    /// b the shoulder or leg trim; what none of them marks is the base colour, and alpha scales it all.
+    /// </summary>
+    [JsonConverter(typeof(ItemTextureConverter))]
+    public Texture2D? texture;
+
+    /// <summary>The back digits, 2 rows × 5 columns in the order "0123456789".</summary>
+    [JsonConverter(typeof(ItemTextureConverter))]
+    public Texture2D? backNumberTexture;
+
+    /// <summary>The front digits, laid out as the back ones.</summary>
+    [JsonConverter(typeof(ItemTextureConverter))]
+    public Texture2D? frontNumberTexture;
+
+    /// <summary>The acronym letters, 3 rows × 10 columns in the order of <see cref="TeamNameFontString"/>.</summary>
+    [JsonConverter(typeof(ItemTextureConverter))]
+    public Texture2D? teamNameTexture;
+
+    /// <summary>
+    /// The jersey index to use for a player of this record: the given one when the team has such a
+    /// kit, else 0 with a warning (a player is never left without his kit by a bad index).
+    /// </summary>
+    public static int ValidJerseyIndex(TeamData team, int jerseyIndex, string who)
+    {
+        if (jerseyIndex >= 0 && jerseyIndex < team.jerseyData.Count)
+            return jerseyIndex;
+        Log.Warning($"jersey index {jerseyIndex} of '{who}' is not one of the {team.jerseyData.Count} kits of team '{team.name}'; wearing the first kit");
+        return 0;
+    }
+
+    /// <summary>Colours the kit, then writes the back number, the front number and the acronym.</summary>
+    public override void Apply(Character character)
+    {
+        var kit = KitTexture(character);
+        if (kit is null)
+            return;
+        var data = character.data;
+        var team = data.teamData;
+        var index = character.model!.jerseyIndex;
+        if (index < 0 || index >= team.jerseyData.Count)
+        {
+            // Checked when the player is made; reaching here is an authoring error, so nothing is painted.
+            Log.Warning($"jersey '{id}' not applied to '{character.sceneObject.Name}': jersey index {index} is not one of the {team.jerseyData.Count} kits of team '{team.name}'");
+            return;
+        }
+        var colors = team.jerseyData[index];
+        ComposeJerseyColor(kit, colors);
+        if (backNumberTexture is not null)
+            TextureUtility.ComposeText(data.backNumber.Reverse(), kit, BACK_NUMBER_OFFSET_X, BACK_NUMBER_OFFSET_Y, backNumberTexture,
+                NumberFontString, NumberFontRows, NumberFontColumns, colors.backNumberColor);
+        if (frontNumberTexture is not null)
+            TextureUtility.ComposeText(data.backNumber, kit, FRONT_NUMBER_OFFSET_X, FRONT_NUMBER_OFFSET_Y, frontNumberTexture,
+                NumberFontString, NumberFontRows, NumberFontColumns, colors.frontNumberColor);
+        if (teamNameTexture is not null)
+            TextureUtility.ComposeText(team.acronym, kit, TEAMNAME_OFFSET_X, TEAMNAME_OFFSET_Y, teamNameTexture,
+                TeamNameFontString, TeamNameFontRows, TeamNameFontColumns, colors.teamNameColor);
+    }
+
+    /// <summary>
+    /// Writes the shirt block at (128, 0) and the shorts block at (192, 0) of the kit texture from
+    /// the mask, pixel for pixel. A failure is logged and ends the step.
+    /// </summary>
+    public void ComposeJerseyColor(Texture2D kit, TeamData.JerseyData colors)
+    {
+        try
+        {
+            if (texture is null)
+                throw new InvalidOperationException("the jersey has no mask texture");
+            if (texture.Width < 2 * BlockWidth || texture.Height < BlockHeight)
+                throw new InvalidOperationException($"the mask '{texture.Name}' is {texture.Width} x {texture.Height}, smaller than {2 * BlockWidth} x {BlockHeight}");
+            var shirt = TextureUtility.ReadBlock(texture, 0, 0, BlockWidth, BlockHeight);
+            var shorts = TextureUtility.ReadBlock(texture, BlockWidth, 0, BlockWidth, BlockHeight);
+            Colorize(shirt, colors.upperColor, colors.upperSideColor, colors.neckColor, colors.shoulderColor);
+            Colorize(shorts, colors.lowerColor, colors.lowerSideColor, colors.waistColor, colors.thighColor);
+            var row = kit.Height - OFFSET_Y - BlockHeight;
+            TextureUtility.WriteBlock(kit, OFFSET_X, row, BlockWidth, BlockHeight, shirt);
+            TextureUtility.WriteBlock(kit, OFFSET_X + BlockWidth, row, BlockWidth, BlockHeight, shorts);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.Warning(e.Message);
+        }
+    }
+
+    // (1 - r - g - b) base + r side + g collar + b trim, scaled by the mask's alpha, then opaque.
+    private static void Colorize(Color[] block, Color baseColor, Color red, Color green, Color blue)
+    {
+        for (var i = 0; i < block.Length; i++)
+        {
+            var m = block[i];
+            var c = baseColor * (1f - m.r - m.g - m.b) + red * m.r + green * m.g + blue * m.b;
+            block[i] = (c * m.a) with { a = 1f };
+        }
+    }
+}
