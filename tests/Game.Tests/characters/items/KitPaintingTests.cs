@@ -79,6 +79,7 @@ public class KitPaintingTests
         Assert.Equal(Color.Clear, At(kit, 160 - 3, 85));
         Assert.Equal(Color.Clear, At(kit, 160 + 2, 88));
         Assert.Equal(Jersey.TeamNameFontString.IndexOf('Z'), GlyphAt(kit, 160 + 3, 85));
+        test.ExpectWarning("not contain font character");
         var warning = Assert.Single(test.Log.Problems);
         Assert.Equal($"not contain font character: fontStr={Jersey.TeamNameFontString}, ch=&", warning.Message);
     }
@@ -142,6 +143,7 @@ public class KitPaintingTests
         var item = new TextureItem { name = "Badge", texture = decal, left = left, top = top };
         item.Apply(c);
         Assert.Equal(before, kit.GetPixels());
+        rig.Test.ExpectWarning("ComposeTexture exception");
         var warning = Assert.Single(rig.Test.Log.Problems);
         Assert.StartsWith($"ComposeTexture exception: src=Items/Badge, dst={kit.Name}, message=", warning.Message);
     }
@@ -207,6 +209,7 @@ public class KitPaintingTests
         var kit = Blank();
         new Jersey { name = "Jersey", texture = new Texture2D(64, 128) { Name = "mask" } }.ComposeJerseyColor(kit, new TeamData.JerseyData());
         Assert.Equal(Color.Clear, At(kit, 128, 0));
+        test.ExpectWarning("smaller than 128 x 128");
         Assert.Contains("smaller than 128 x 128", Assert.Single(test.Log.Problems).Message);
     }
 
@@ -229,6 +232,7 @@ public class KitPaintingTests
         var letters = Jersey.TeamNameFontString;
         Assert.Equal((letters.IndexOf('Q'), letters.IndexOf('R')), (GlyphAt(kit, 160 - GlyphWidth, 85), GlyphAt(kit, 160, 85)));
         // Without a mask the colour step is warned about; the numbers still go on.
+        rig.Test.ExpectWarning("no mask");
         Assert.Contains("no mask", Assert.Single(rig.Test.Log.Problems).Message);
     }
 
@@ -251,6 +255,7 @@ public class KitPaintingTests
             rig.Test.AssertNoProblems();
             return;
         }
+        rig.Test.ExpectWarning("is not one of the 2 kits");
         var warning = Assert.Single(rig.Test.Log.Problems);
         Assert.Contains($"jersey index {requested} of 'Character01HOME'", warning.Message);
         Assert.Contains("wearing the first kit", warning.Message);
@@ -267,6 +272,7 @@ public class KitPaintingTests
         c.model.jerseyIndex = 7;
         CharacterItem.Load("Jersey")!.Apply(c);
         Assert.Equal(before, kit.GetPixels());
+        rig.Test.ExpectWarning("jersey index 7 is not one of the 2 kits");
         Assert.Contains("jersey index 7 is not one of the 2 kits", Assert.Single(rig.Test.Log.Problems).Message);
     }
 
@@ -287,6 +293,7 @@ public class KitPaintingTests
         Assert.Equal(Color.Green, At(kit, 140, 60));
         new CompositeItem { name = "Look", items = [Patch(Color.Blue), null] }.Apply(c);
         Assert.Equal(Color.Green, At(kit, 140, 60));
+        rig.Test.ExpectWarning("composite item 'Look' not applied");
         Assert.Contains("composite item 'Look' not applied: entry 1", Assert.Single(rig.Test.Log.Problems).Message);
     }
 
@@ -304,6 +311,7 @@ public class KitPaintingTests
         Assert.Equal(0, jersey.teamNameTexture.Height % 3);
         test.AssertNoProblems();
         Assert.Null(CharacterItem.Load("NoSuchItem"));
+        test.ExpectWarning("Items/NoSuchItem");
         Assert.Contains("Items/NoSuchItem", Assert.Single(test.Log.Problems).Message);
     }
 
@@ -334,6 +342,8 @@ public class KitPaintingTests
         Assert.Same(model.transform, added.transform.parent!.parent);
 
         new MeshItem { name = "Empty", meshTemplate = parent => new SceneObject(rig.World, "Nothing", parent) }.Apply(c);
+        rig.Test.ExpectWarning("has no texture");
+        rig.Test.ExpectWarning("holds no skinned mesh");
         Assert.Contains(rig.Test.Log.Problems, p => p.Message.Contains("holds no skinned mesh", StringComparison.Ordinal));
     }
 }
