@@ -1,0 +1,49 @@
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// Puts the player's skinned body on a humanoid skeleton: a <see cref="SkinnedMeshRenderer"/> on the
+/// figure's object drawing <see cref="PlayerFigureMesh.Shared"/> with the skeleton's bones, and the
+/// body material (lit, kit texture, "_VertexOffset" and "_AddColor").
+/// </summary>
+public static class PlayerFigureBuilder
+{
+    /// <summary>Name of the body material.</summary>
+    public const string MaterialName = "PlayerBody";
+
+    private static Material? defaultMaterial;
+
+    /// <summary>
+    /// Adds the body renderer to <paramref name="figureObject"/> (the skeleton's root or any object
+    /// under it: the mesh is modelled in the skeleton root's space, so where the renderer sits does
+    /// not move the body) and returns it. With no <paramref name="material"/> the body shares
+    /// <see cref="DefaultMaterial"/>; a player that paints his own kit gives his own material, or takes
+    /// the renderer's own copy (<see cref="Renderer.Material"/>) and sets its texture.
+    /// </summary>
+    public static SkinnedMeshRenderer Build(SceneObject figureObject, HumanoidSkeleton skeleton, Material? material = null)
+    {
+        var bones = new Transform[HumanBones.Count];
+        for (var i = 0; i < bones.Length; i++)
+            bones[i] = skeleton.GetBone((HumanBone)i);
+        var renderer = figureObject.AddComponent<SkinnedMeshRenderer>();
+        renderer.SharedMesh = PlayerFigureMesh.Shared;
+        renderer.Bones = bones;
+        renderer.SharedMaterial = material ?? DefaultMaterial;
+        return renderer;
+    }
+
+    /// <summary>A new body material showing the kit texture, with no vertex push and nothing added.</summary>
+    public static Material CreateMaterial(Texture2D kit)
+    {
+        var material = new Material(MaterialName) { MainTexture = kit, Shader = ShaderKind.Lit };
+        material.SetFloat(Material.VertexOffsetProperty, 0f);
+        material.SetColor(Material.AddColorProperty, Color.Clear);
+        return material;
+    }
+
+    /// <summary>The body material with the plain default kit, shared by figures that bring none (made once per process).</summary>
+    public static Material DefaultMaterial => defaultMaterial ??= CreateMaterial(PlayerKitPainter.CreateDefault(PlayerKitColors.Default, "PlayerKitDefault"));
+}
