@@ -3,7 +3,7 @@ using Engine.Binding;
 using Engine.UI;
 using Varek;
 
-namespace Game.Tests.UI.Text;
+namespace Game.Tests.Interface.Text;
 
 public sealed class LocalizedTextTests : IDisposable
 {
