@@ -20,7 +20,7 @@ public static class UIDialogBuilder
 
         var frame = UIKit.Child(root.transform, "Frame", Vector2.Zero, new Vector2(860f, 480f));
         UIKit.Image(frame, Color.White, UISprites.DialogFrame);
-        var title = UIKit.Label(frame.transform, "Title", "", 46f, Color.White, new Vector2(0f, 190f), new Vector2(780f, 70f));
+        var title = UIKit.Label(frame.transform, "Title", "", 40f, Color.White, new Vector2(0f, 208f), new Vector2(780f, 56f));
         title.outlineDistance = 2f;
         var message = UIKit.Label(frame.transform, "Message", "", 36f, new Color(0.9f, 0.93f, 1f, 1f), new Vector2(0f, 40f), new Vector2(760f, 200f));
         var ok = UIKit.Button(frame.transform, "OkButton", "", new Vector2(180f, -160f), new Vector2(300f, 96f), ButtonColors[0]);

@@ -55,9 +55,12 @@ public static class PropertyRowBuilder
             check.StretchToParent();
             var on = UIKit.Image(check, Accent, UISprites.SliderFill);
             on.raycastTarget = false;
-            var knob = UIKit.Rect(check.transform, "Knob", new Vector2(1f, 0.5f), new Vector2(-2f, 0f), new Vector2(52f, 52f));
+            var knob = UIKit.Rect(box.transform, "Knob", new Vector2(1f, 0.5f), new Vector2(-2f, 0f), new Vector2(52f, 52f));
             UIKit.Image(knob, Color.White, UISprites.SliderHandle).raycastTarget = false;
             toggle.graphic = on;
+            var look = box.sceneObject.AddComponent<UIToggleSwitch>();
+            look.toggle = toggle;
+            look.knob = knob;
             var property = row.sceneObject.AddComponent<UIToggleProperty>();
             property.label = label;
             property.toggle = toggle;
