@@ -141,6 +141,33 @@ public sealed class ScreenStackTests : IDisposable
         Assert.Equal((1, 1, 0), (upperReader.used, lowerReader.used, overlay.used));
     }
 
+    private sealed class BackAction : Behaviour
+    {
+        public Action? onBack;
+
+        protected override void Update()
+        {
+            if (UI.UseBackKey(this))
+                onBack?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void The_release_that_opens_the_settings_does_not_also_close_them()
+    {
+        InputSystem.Of(w.World).source = new ScriptedInputSource().Tap(3, Key.Escape);
+        // The settings read the key after the HUD in a frame, so a shared release would reach both.
+        var hud = Screen("UIMatch");
+        var settings = Screen("UISettings");
+        settings.SetActive(false);
+        hud.AddComponent<BackAction>().onBack = () => UI.Push(settings);
+        settings.AddComponent<BackAction>().onBack = UI.Pop;
+        UI.Push(hud);
+        w.Step(5);
+        Assert.Same(settings, UI.Peek());
+        Assert.True(settings.ActiveSelf);
+    }
+
     [Fact]
     public void The_shown_dialog_takes_the_release_before_any_screen()
     {
