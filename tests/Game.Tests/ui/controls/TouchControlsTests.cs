@@ -66,6 +66,19 @@ public sealed class TouchControlsTests : IDisposable
     }
 
     [Fact]
+    public void A_diagonal_drag_past_the_reach_keeps_its_direction_at_length_one()
+    {
+        Stick.isFixedPosition = true;
+        var centre = BaseCentreOnScreen();
+        Drag(centre, centre + new Vector2(-400f, 300f) * Scale);
+        Assert.Equal(1f, stickValue.Value.Length(), 3);
+        Assert.Equal(-0.8f, stickValue.Value.X, 3);
+        Assert.Equal(0.6f, stickValue.Value.Y, 3);
+        var knob = Stick.handle!.Transform.LocalPosition;
+        Assert.Equal(TouchJoystick.movementRange, new Vector2(knob.X, knob.Y).Length(), 1);
+    }
+
+    [Fact]
     public void A_small_offset_gives_a_proportional_value_with_no_dead_zone()
     {
         Stick.isFixedPosition = true;
