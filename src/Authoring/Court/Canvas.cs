@@ -102,6 +102,9 @@ internal sealed class Canvas : IDisposable
         surface.Restore();
     }
 
+    /// <summary>Runs Skia drawing of the caller's own (gradients, rounded shapes) on the surface.</summary>
+    public void Paint(Action<SKCanvas> draw) => draw(surface);
+
     /// <summary>Multiplies the colour of every pixel by a factor (at most 1) from a function of its position.</summary>
     public void Shade(Func<int, int, float> factor)
     {

@@ -16,7 +16,7 @@ internal static class GameProcess
         : "xvfb-run is not installed (apt-get install xvfb); window tests need a virtual display";
 
     /// <summary>Runs the game with arguments; returns the exit code and everything it printed.</summary>
-    public static (int ExitCode, string Output) Run(string arguments, TimeSpan timeout)
+    public static (int ExitCode, string Output) Run(string arguments, TimeSpan timeout, string? locale = null)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "VarekHoops.dll");
         Assert.True(File.Exists(game), $"game not built next to the tests: {game}");
@@ -26,6 +26,12 @@ internal static class GameProcess
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        // The game takes the player's language from the locale variables.
+        if (locale is not null)
+        {
+            start.Environment["LC_ALL"] = locale;
+            start.Environment["LANG"] = locale;
+        }
         foreach (var part in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game })
             start.ArgumentList.Add(part);
         foreach (var part in SplitArguments(arguments))

@@ -1,0 +1,134 @@
+using System.Collections;
+using Engine;
+
+namespace Varek;
+
+/// <summary>
+/// The advertising stand-in. "simulated": loads succeed after a moment and a show puts up the
+/// full-screen placeholder (ADVERTISEMENT, a countdown, then CLOSE); closing a rewarded one after
+/// its countdown pays the reward. "offline": the service never comes up, so nothing is ever ready.
+/// "fail": it comes up and every load fails. The banner does nothing.
+/// </summary>
+public sealed class LocalAdService : Behaviour, IAdService
+{
+    /// <summary>Seconds a simulated load takes.</summary>
+    public const float LoadSeconds = 0.5f;
+
+    /// <summary>The error code of a failed load.</summary>
+    public const int NoFillCode = 204;
+
+    /// <summary>"simulated", "offline" or "fail".</summary>
+    public string mode = AdsSettings.Simulated;
+
+    /// <summary>The placeholder a simulated show puts up (made on first show).</summary>
+    public AdPlaceholder? placeholder;
+
+    private bool interstitialReady;
+    private bool rewardedReady;
+
+    public event Action? SdkInitialized;
+    public event Action<string>? InterstitialLoaded;
+    public event Action<string, int>? InterstitialLoadFailed;
+    public event Action<string, int>? InterstitialDisplayFailed;
+    public event Action<string>? InterstitialHidden;
+    public event Action<string>? RewardedLoaded;
+    public event Action<string, int>? RewardedLoadFailed;
+    public event Action<string, int>? RewardedDisplayFailed;
+    public event Action<string>? RewardedDisplayed;
+    // The placeholder has nothing to click through to.
+    public event Action<string>? RewardedClicked
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action<string>? RewardedHidden;
+    public event Action<string, AdReward>? RewardReceived;
+
+    public void SetSdkKey(string key)
+    {
+    }
+
+    public void Initialize()
+    {
+        if (mode == AdsSettings.Offline)
+            return;
+        StartSequence(Answer(() => SdkInitialized?.Invoke()));
+    }
+
+    public void LoadInterstitial(string unit) => StartSequence(Answer(() =>
+    {
+        if (mode == AdsSettings.Fail)
+        {
+            InterstitialLoadFailed?.Invoke(unit, NoFillCode);
+            return;
+        }
+        interstitialReady = true;
+        InterstitialLoaded?.Invoke(unit);
+    }));
+
+    public bool IsInterstitialReady(string unit) => interstitialReady;
+
+    public void ShowInterstitial(string unit)
+    {
+        if (!interstitialReady)
+        {
+            InterstitialDisplayFailed?.Invoke(unit, NoFillCode);
+            return;
+        }
+        interstitialReady = false;
+        Placeholder().Show(rewarded: false, onClosed: _ => InterstitialHidden?.Invoke(unit));
+    }
+
+    public void LoadRewardedAd(string unit) => StartSequence(Answer(() =>
+    {
+        if (mode == AdsSettings.Fail)
+        {
+            RewardedLoadFailed?.Invoke(unit, NoFillCode);
+            return;
+        }
+        rewardedReady = true;
+        RewardedLoaded?.Invoke(unit);
+    }));
+
+    public bool IsRewardedAdReady(string unit) => rewardedReady;
+
+    public void ShowRewardedAd(string unit)
+    {
+        if (!rewardedReady)
+        {
+            RewardedDisplayFailed?.Invoke(unit, NoFillCode);
+            return;
+        }
+        rewardedReady = false;
+        RewardedDisplayed?.Invoke(unit);
+        Placeholder().Show(rewarded: true, onClosed: watched =>
+        {
+            if (watched)
+                RewardReceived?.Invoke(unit, new AdReward("rematch", 1));
+            RewardedHidden?.Invoke(unit);
+        });
+    }
+
+    public void CreateBanner(string unit)
+    {
+    }
+
+    public void ShowBanner(string unit)
+    {
+    }
+
+    public void HideBanner(string unit)
+    {
+    }
+
+    private AdPlaceholder Placeholder() =>
+        placeholder is { IsDestroyed: false } p ? p : placeholder = AdPlaceholderBuilder.Build(World);
+
+    // The service answers later, never inside the caller's request, as a real one would.
+    private static IEnumerator Answer(Action answer)
+    {
+        yield return new WaitSeconds(LoadSeconds);
+        answer();
+    }
+}

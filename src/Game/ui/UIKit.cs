@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Varek;
+
+/// <summary>Short builders the screens' templates share: placed rectangles, images, labels and buttons.</summary>
+public static class UIKit
+{
+    /// <summary>An element anchored at a point of its parent (0..1 each way), its pivot at the same point.</summary>
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(parent.sceneObject.World, name, parent);
+        var rt = obj.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = anchor;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>An element centred in its parent.</summary>
+    public static RectTransform Child(Transform parent, string name, Vector2 position, Vector2 size) =>
+        Rect(parent, name, new Vector2(0.5f, 0.5f), position, size);
+
+    /// <summary>An element stretched over its whole parent.</summary>
+    public static RectTransform Stretch(Transform parent, string name)
+    {
+        var rt = Child(parent, name, Vector2.Zero, Vector2.Zero);
+        rt.StretchToParent();
+        return rt;
+    }
+
+    /// <summary>An image on the element: the named picture (sliced when it has borders) tinted by the colour.</summary>
+    public static Image Image(RectTransform rt, Color color, string? spriteName = null)
+    {
+        var image = rt.sceneObject.AddComponent<Image>();
+        image.color = color;
+        if (spriteName is not null)
+        {
+            image.sprite = UISprites.Get(rt.World, spriteName);
+            if (image.sprite is { Border: var b } && b != Vector4.Zero)
+                image.type = ImageType.Sliced;
+        }
+        return image;
+    }
+
+    /// <summary>A label that catches no pointers.</summary>
+    public static Text Label(Transform parent, string name, string text, float size, Color color, Vector2 position, Vector2 box,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = Child(parent, name, position, box).sceneObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.alignment = alignment;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A sliced button with a centred outlined label.</summary>
+    public static (Button Button, Image Background, Text Label) Button(Transform parent, string name, string text,
+        Vector2 position, Vector2 size, Color color, string spriteName = UISprites.TextButton)
+    {
+        var rt = Child(parent, name, position, size);
+        var background = Image(rt, color, spriteName);
+        var button = rt.sceneObject.AddComponent<Button>();
+        var label = Label(rt.transform, "Text", text, size.Y * 0.42f, Color.White, Vector2.Zero, size);
+        label.outlineDistance = 1.5f;
+        return (button, background, label);
+    }
+}

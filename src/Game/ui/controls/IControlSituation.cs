@@ -1,0 +1,20 @@
+namespace Varek;
+
+/// <summary>
+/// What the control panel reads to name its buttons: the game state, the controlled player and the
+/// ball. A stand-in until the match flow exists; the match's issue wires it to the game manager.
+/// </summary>
+public interface IControlSituation
+{
+    /// <summary>True while the game manager is in "idle" (menus).</summary>
+    bool IsIdle { get; }
+
+    /// <summary>True when there is a controlled player and he holds the ball.</summary>
+    bool UserHoldsBall { get; }
+
+    /// <summary>True while the ball is in its "pass" state with a last owner of the home side.</summary>
+    bool HomePassInFlight { get; }
+
+    /// <summary>True when the ball's last owner exists and is of the away side.</summary>
+    bool LastOwnerIsAway { get; }
+}

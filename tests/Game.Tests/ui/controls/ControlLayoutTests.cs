@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine;
+using Varek;
+
+namespace Game.Tests.Interface.Controls;
+
+public sealed class ControlLayoutTests : IDisposable
+{
+    private readonly TestWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    private UIControl Panel()
+    {
+        var panel = UIControlBuilder.Build(UIManager.Instance.Root, new ScriptableVector2(), new ScriptableBool(), new ScriptableBool(), new ScriptableBool());
+        w.Step();
+        return panel;
+    }
+
+    private static Vector2 At(Component c) => c.GetComponent<Engine.UI.RectTransform>()!.anchoredPosition;
+
+    [Fact]
+    public void The_panel_places_the_controls_from_the_stored_layout_and_hides_select_in_auto_mode()
+    {
+        UserData.passButtonPos = new Vector2(-600f, 200f);
+        var panel = Panel();
+        Assert.Equal(new Vector2(-600f, 200f), At(panel.passButton!));
+        Assert.Equal(UIControl.defaultJoystickPos, At(panel.joystick!));
+        Assert.False(panel.selectButton!.sceneObject.ActiveSelf);
+        UserData.playerSelectMode = PlayerSelectMode.MANUAL;
+        panel.sceneObject.SetActive(false);
+        panel.sceneObject.SetActive(true);
+        Assert.True(panel.selectButton.sceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5000f, 300f, 260f, 300f)]       // off the right edge: the stick's half width short of the 1920 canvas
+    [InlineData(-800f, -900f, 260f, 260f)]      // off the lower left corner
+    [InlineData(float.NaN, 300f, 300f, 300f)]   // a corrupt value falls back to the default
+    public void A_stored_position_off_the_canvas_is_kept_on_it(float x, float y, float expectedX, float expectedY)
+    {
+        if (float.IsNaN(x))
+            w.ExpectWarning("joystickPos.x is NaN");
+        UserData.joystickPos = new Vector2(x, y);
+        var panel = Panel();
+        var at = At(panel.joystick!);
+        if (x > 0f)
+            expectedX = 1920f - 260f;
+        Assert.Equal(new Vector2(expectedX, expectedY), at);
+    }
+
+    [Fact]
+    public void Default_then_cancel_keeps_the_stored_layout_and_default_then_ok_stores_the_defaults()
+    {
+        UserData.shootButtonPos = new Vector2(-300f, 500f);
+        var panel = Panel();
+        panel.SetCustomizeMode(true);
+        Assert.True(panel.customizeForwardUI!.ActiveSelf);
+        panel.OnCustomizeDefaultButton();
+        Assert.Equal(UIControl.defaultShootButtonPos, At(panel.shootButton!));
+        panel.OnCustomizeCancelButton();
+        Assert.Equal(new Vector2(-300f, 500f), At(panel.shootButton!));
+        Assert.Equal(new Vector2(-300f, 500f), UserData.shootButtonPos);
+        panel.OnCustomizeDefaultButton();
+        panel.OnCustomizeOkButton();
+        Assert.Equal(UIControl.defaultShootButtonPos, UserData.shootButtonPos);
+        Assert.False(panel.isCustomizeMode);
+        Assert.False(panel.sceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_in_the_editor_stores_the_layout_but_not_while_the_dialog_is_shown_and_never_reaches_the_screen_below()
+    {
+        InputSystem.Of(w.World).source = new ScriptedInputSource().Tap(4, Key.Escape).Tap(8, Key.Escape);
+        var settings = w.Create("UISettings", UIManager.Instance.Root.sceneObject);
+        var settingsBack = 0;
+        settings.AddComponent<BackCounter>().onBack = () => settingsBack++;
+        UI.Push(settings);
+        var panel = Panel();
+        panel.SetCustomizeMode(true);
+        panel.joystick!.GetComponent<Engine.UI.RectTransform>()!.anchoredPosition = new Vector2(400f, 350f);
+        UI.dialog.ShowOk("T", "M");
+        w.Step(4);
+        Assert.True(panel.isCustomizeMode);
+        Assert.False(UI.dialog.sceneObject.ActiveSelf);
+        w.Step(4);
+        Assert.False(panel.isCustomizeMode);
+        Assert.Equal(new Vector2(400f, 350f), UserData.joystickPos);
+        Assert.Equal(0, settingsBack);
+    }
+
+    [Theory]
+    [InlineData(true, false, false, false, "SHOOT", "PASS")]
+    [InlineData(false, true, false, true, "SHOOT", "PASS")]
+    [InlineData(false, false, true, true, "SHOOT", "PASS")]
+    [InlineData(false, false, false, true, "BLOCK", "STEAL")]
+    [InlineData(false, false, false, false, "REBOUND", "STEAL")]
+    public void The_labels_follow_the_situation(bool idle, bool holds, bool homePass, bool awayLast, string shoot, string pass)
+    {
+        var situation = new Situation(idle, holds, homePass, awayLast);
+        Assert.Equal((shoot, pass), UIControl.ChooseLabels(situation));
+        var panel = Panel();
+        panel.situation = situation;
+        w.Step();
+        Assert.Equal(TextEx.Localized(shoot), panel.shootButtonText!.text);
+        Assert.Equal(TextEx.Localized(pass), panel.passButtonText!.text);
+        w.AssertNoProblems();
+    }
+
+    private sealed record Situation(bool IsIdle, bool UserHoldsBall, bool HomePassInFlight, bool LastOwnerIsAway) : IControlSituation;
+
+    private sealed class BackCounter : Behaviour
+    {
+        public Action? onBack;
+
+        protected override void Update()
+        {
+            if (UI.UseBackKey(this))
+                onBack?.Invoke();
+        }
+    }
+}
