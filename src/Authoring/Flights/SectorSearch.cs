@@ -12,7 +12,7 @@ namespace Authoring;
 internal sealed class SectorSearch
 {
     /// <summary>Jump-shot launches tried at most per sector.</summary>
-    public const int MaxTrials = 16000;
+    public const int MaxTrials = 24000;
 
     /// <summary>Dunk launches tried at most per sector.</summary>
     public const int MaxDunkTrials = 400;
@@ -56,10 +56,12 @@ internal sealed class SectorSearch
         var round = 0;
         while (Trials < MaxTrials && !JumpShotsFull())
         {
-            // A make that first touches the rim's top is one that hit the front of the rim, jumped
-            // and fell back in: a narrow strip of launches, walked in fine steps.
-            if (Trials < MaxTrials * 4 / 5 && LowMakeShort())
+            // A make that first touches the rim's top is one that hit the rim, jumped and fell back
+            // in: narrow strips of launches, walked in fine steps, turn about with launches near
+            // the closest flights found so far.
+            if (round % 2 == 0 && LowMakeShort())
             {
+                round++;
                 ScanFrontRim();
                 continue;
             }
@@ -84,7 +86,7 @@ internal sealed class SectorSearch
     }
 
     // Launches from one spot with one arc and spin, aimed at points stepping from just short of
-    // the rim's front to the middle of the hoop.
+    // the rim's front to its back.
     private void ScanFrontRim()
     {
         var spot = SampleSpot();
@@ -92,8 +94,8 @@ internal sealed class SectorSearch
         var spin = random.Range(2f, 3f);
         var rim = FarRimFrame.Position;
         var toRim = Vector3.Normalize((rim - spot) with { Y = 0f });
-        var across = Vector3.Cross(Vector3.UnitY, toRim) * random.Range(-0.12f, 0.12f);
-        for (var depth = -0.28f; depth < -0.08f && Trials < MaxTrials; depth += 0.0025f)
+        var across = Vector3.Cross(Vector3.UnitY, toRim) * random.Range(-0.2f, 0.2f);
+        for (var depth = -0.3f; depth < 0.3f && Trials < MaxTrials; depth += 0.004f)
         {
             var aim = toRim * depth + across;
             TryJumpShot(new JumpShot(spot, new Vector2(aim.X, aim.Z), entry, spin));
@@ -120,7 +122,7 @@ internal sealed class SectorSearch
         var sameOutcome = tried.Where(t => t.Goalin == goalin && t.Touched)
             .OrderBy(t => MathF.Abs(t.Quality * 100f - target)).ThenBy(t => t.Trial).Take(4).ToList();
         var pool = sameOutcome;
-        if (goalin && (sameOutcome.Count == 0 || MathF.Abs(sameOutcome[0].Quality * 100f - target) > 3f))
+        if (goalin && (sameOutcome.Count == 0 || MathF.Abs(sameOutcome[0].Quality * 100f - target) > 10f))
         {
             pool = tried.Where(t => t.Touched)
                 .OrderBy(t => MathF.Abs(t.Quality * 100f - target)).ThenBy(t => t.Trial).Take(40).ToList();
@@ -162,6 +164,9 @@ internal sealed class SectorSearch
         var plan = LaunchPlan.JumpShot(shot.Release, rim + new Vector3(shot.Aim.X, 0f, shot.Aim.Y), shot.Entry, shot.Backspin);
         var anim = Fly(plan);
         var touched = anim.FindEvent(BallAnimation.RimCollision) is not null || anim.FindEvent(BallAnimation.BackboardCollision) is not null;
+        // A ball that bounces off the floor and drops through the hoop from above is no make.
+        if (anim.goalin && anim.FindEvent(BallAnimation.Goalin)!.time > anim.firstGroundCollision?.time)
+            return;
         tried.Add(new Tried(shot, anim.goalin, touched, anim.quality, Trials));
         // A miss that touches nothing is an air ball: no flight the game wants to replay.
         if (!anim.goalin && !touched)
@@ -187,6 +192,8 @@ internal sealed class SectorSearch
             LaunchPlan.BackspinInLauncherFrame(random.Range(0f, 1.5f)));
         var anim = Fly(plan);
         if (!anim.goalin && anim.FindEvent(BallAnimation.RimCollision) is null)
+            return;
+        if (anim.goalin && anim.FindEvent(BallAnimation.Goalin)!.time > anim.firstGroundCollision?.time)
             return;
         Offer((anim.goalin, DunkBin), new Candidate(plan, anim.goalin, anim.quality, 0f, Trials));
     }
