@@ -18,6 +18,7 @@ if (args.Contains("--court"))
 if (args.Contains("--quick"))
 {
     PlayersQuickMeasure.Run(frames: 6000);
+    FlightQuickMeasure.Run();
     return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(PlayersBenchmarks).Assembly).Run(args);
