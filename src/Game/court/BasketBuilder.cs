@@ -15,19 +15,21 @@ public static class BasketBuilder
     /// <summary>The board's lower edge below the rim.</summary>
     public const float BoardBelowRim = 0.15f;
 
+    /// <summary>Radius of the hoop's tube.</summary>
+    public const float HoopTubeRadius = 0.011f;
+
     /// <summary>The post's pole stands this far behind the end line.</summary>
     public const float PostBehindEndLine = 1.4f;
 
     /// <summary>Builds the basket on the rim's object (its forward points away from the court) and returns the post.</summary>
     public static SceneObject Build(World world, Transform rim, CourtMaterials materials, Material boardMaterial)
     {
-        Part(world, rim, "Hoop", MeshBuilder.Torus(CourtBuilder.RimRadius, 0.011f, 32, 8), Vector3.Zero, materials.hoop);
+        Part(world, rim, "Hoop", MeshBuilder.Torus(CourtBuilder.RimRadius, HoopTubeRadius, 32, 8), Vector3.Zero, materials.hoop);
         Part(world, rim, "Net", Net(CourtBuilder.RimRadius, 0.14f, 0.42f, 16), Vector3.Zero, materials.net);
         Part(world, rim, "Bracket", MeshBuilder.Box(new Vector3(0.12f, 0.04f, RimToBoard - CourtBuilder.RimRadius)),
             new Vector3(0f, 0f, (RimToBoard + CourtBuilder.RimRadius) / 2f), materials.hoop);
 
-        var boardCenter = new Vector3(0f, BoardSize.Y / 2f - BoardBelowRim, RimToBoard + BoardSize.Z / 2f);
-        Part(world, rim, "Backboard", MeshBuilder.Box(BoardSize), boardCenter, boardMaterial);
+        Part(world, rim, "Backboard", MeshBuilder.Box(BoardSize), BoardCenter, boardMaterial);
 
         // The post: a padded base on the floor, a pole, and an arm reaching to the back of the board.
         var post = new SceneObject(world, "Post", rim);
@@ -44,6 +46,9 @@ public static class BasketBuilder
             new Vector3(0f, 0.05f, (toPole + armStart) / 2f), materials.padding);
         return post;
     }
+
+    /// <summary>The board's centre from the rim's centre.</summary>
+    public static Vector3 BoardCenter => new(0f, BoardSize.Y / 2f - BoardBelowRim, RimToBoard + BoardSize.Z / 2f);
 
     private static void Part(World world, Transform parent, string name, Mesh mesh, Vector3 position, Material material)
     {
