@@ -8,7 +8,8 @@ namespace Game.Benchmarks;
 /// <summary>
 /// Ten players as a match has them, headless: two rosters on the court's volumes, each running
 /// toward spots that make them meet, collide and slide (the pass over 45 pairs), turning, with
-/// their animators driven and evaluated; every few seconds some play a root motion and some jump.
+/// their animators (the players' own controller and motions) driven and evaluated; every few
+/// seconds some play a root motion and some jump.
 /// </summary>
 public sealed class PlayersFloorScene : IDisposable
 {
@@ -30,7 +31,7 @@ public sealed class PlayersFloorScene : IDisposable
             var court = new SceneObject(World, "Court");
             CourtBuilder.BuildGeometry(World, court.AddComponent<Stage>());
         }
-        var assets = new PlayerAssets { controller = BuildController() };
+        var assets = new PlayerAssets { controller = CharacterControllerBuilder.Build(CharacterAnimationManager.Instance) };
         CharacterManager manager;
         using (World.BeginBuild())
             manager = new SceneObject(World, "Characters").AddComponent<CharacterManager>();
@@ -111,42 +112,5 @@ public sealed class PlayersFloorScene : IDisposable
             anim.hipsPosition.AddKey(s * 0.5f, CharacterAnimationAxes.ToAuthoring(root + new Vector3(0f, 1.1f, 0f)));
         }
         return anim;
-    }
-
-    // The body layer's locomotion blend tree over the velocity in the player's frame, a one-clip state, an upper-body overlay.
-    private static AnimatorController BuildController()
-    {
-        var controller = new AnimatorController("player");
-        foreach (var name in new[] { "yawDelta", "targetVelocity.x", "targetVelocity.z", "velocity.x", "velocity.z",
-                     "velocity.magnitude", "velocity.angle", "ball.angle180", "ball.y", "target.angle180", "target.x", "target.y", "target.z" })
-            controller.AddParameter(name, AnimatorControllerParameterType.Float);
-        var body = controller.AddLayer("Body");
-        var tree = new BlendTree2D("velocity.x", "velocity.z")
-            .Add(Clip("idle", 0f), Vector2.Zero)
-            .Add(Clip("run_f", 1f), new Vector2(0f, 5f))
-            .Add(Clip("run_b", 2f), new Vector2(0f, -5f))
-            .Add(Clip("run_l", 3f), new Vector2(-5f, 0f))
-            .Add(Clip("run_r", 4f), new Vector2(5f, 0f));
-        body.AddState("move", tree);
-        controller.AddLayer("Upper", AvatarMask.UpperBody);
-        return controller;
-    }
-
-    private static AnimationClip Clip(string name, float seed)
-    {
-        const float length = 1f;
-        var clip = new AnimationClip(name, length, loop: true);
-        for (var b = 0; b < HumanBones.AnimatedCount; b++)
-        {
-            for (var k = 0; k <= 15; k++)
-            {
-                var t = k * length / 15f;
-                var a = MathF.Sin(t * MathF.Tau + seed + b) * 20f;
-                clip.AddRotationKey((HumanBone)b, t, QuaternionMath.Euler(a, a * 0.5f, -a * 0.25f));
-            }
-        }
-        for (var k = 0; k <= 15; k++)
-            clip.AddHipsPositionKey(k / 15f, new Vector3(0f, 1.1f + 0.03f * MathF.Sin(k / 15f * MathF.Tau), 0f));
-        return clip;
     }
 }

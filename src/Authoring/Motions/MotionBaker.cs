@@ -20,8 +20,8 @@ public static class MotionBaker
     private const float RotationTolerance = 8e-4f;
     private const float PositionTolerance = 1e-3f;
 
-    // The record's paths are smooth, so every second clip sample is enough for them.
-    private const int RecordEvery = 2;
+    // The record's paths take every clip sample; thinning keeps only the keys they need.
+    private const int RecordEvery = 1;
 
     /// <summary>Bakes one timeline on a skeleton.</summary>
     public static CharacterAnimation Bake(MotionTimeline timeline, MotionSkeleton skeleton)

@@ -69,7 +69,7 @@ public static partial class MotionLibrary
                 .Plant(Side.Right, 0.3f, 0.6f, toe + new Vector3(0.04f, 0f, -0.6f), 12f)
                 .Plant(Side.Left, 0.55f, 0.9f, new Vector3(-toe.X - 0.05f, 0f, toe.Z - 1.05f), -14f)
                 .Plant(Side.Right, 0.95f, length, toe + new Vector3(0f, 0f, -distance), 6f)
-                .Plant(Side.Left, 0.9f, length, new Vector3(-toe.X, 0f, toe.Z - distance), -6f);
+                .Plant(Side.Left, 1.15f, length, new Vector3(-toe.X, 0f, toe.Z - distance), -6f);
         }
         else
         {
@@ -141,10 +141,8 @@ public static partial class MotionLibrary
             .Root(0.6f, new Vector3(-0.45f, 0f, -0.05f))
             .Root(length, new Vector3(-0.5f, 0f, -0.05f))
             .Plant(Side.Left, 0f, 0.15f, new Vector3(-0.2f, 0f, 0.14f), -10f)
-            .Plant(Side.Right, 0f, 0.3f, new Vector3(0.2f, 0f, 0.14f), 10f)
-            .Air(Side.Left, 0.15f, 1.75f)
-            .Air(Side.Right, 0.3f, 1.65f)
-            .Plant(Side.Right, 1.65f, length, new Vector3(-0.28f, 0f, 0.12f), 8f)
-            .Plant(Side.Left, 1.75f, length, new Vector3(-0.7f, 0f, 0.12f), -8f);
+            .Plant(Side.Left, 0.3f, length, new Vector3(-0.72f, 0f, 0.3f), -30f)
+            .Plant(Side.Right, 0f, 0.28f, new Vector3(0.2f, 0f, 0.14f), 10f)
+            .Plant(Side.Right, 0.42f, length, new Vector3(-0.25f, 0f, 0.3f), 10f);
     }
 }

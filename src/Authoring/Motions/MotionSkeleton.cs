@@ -62,8 +62,12 @@ public sealed class MotionSkeleton : IDisposable
         LowerHipsToReach(right, Side.Right, yaw);
         if (left is { } l)
             PlaceFoot(Side.Left, l, yaw);
+        if (left is not { Weight: 1f })
+            KeepAboveFloor(Side.Left, yaw);
         if (right is { } r)
             PlaceFoot(Side.Right, r, yaw);
+        if (right is not { Weight: 1f })
+            KeepAboveFloor(Side.Right, yaw);
         if (timeline.HandAt(Side.Left, t) is { } lh)
             PlaceHand(Side.Left, lh.palm, lh.weight);
         if (timeline.HandAt(Side.Right, t) is { } rh)
@@ -77,8 +81,12 @@ public sealed class MotionSkeleton : IDisposable
         ? (HumanBone.LeftUpperLeg, HumanBone.LeftLowerLeg, HumanBone.LeftFoot, HumanBone.LeftToes)
         : (HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, HumanBone.RightFoot, HumanBone.RightToes);
 
+    // A goal names the floor point under the toe; the toe joint itself stands at its rest height above it.
     private static Vector3 AnkleFor(FootGoal goal, float rootYaw, HumanBone toes) =>
-        goal.Toe - Vector3.Transform(HumanBones.RestOffset(toes), FootRotation(goal, rootYaw));
+        goal.Toe + new Vector3(0f, ToeHeight, 0f) - Vector3.Transform(HumanBones.RestOffset(toes), FootRotation(goal, rootYaw));
+
+    /// <summary>Height of the toe joint above the floor when the foot stands flat.</summary>
+    public static readonly float ToeHeight = HumanBones.RestPositionInFigure(HumanBone.RightToes).Y;
 
     // A planted foot the leg cannot reach pulls the hips down instead of sliding.
     private void LowerHipsToReach(FootGoal? goal, Side side, float rootYaw)
@@ -95,6 +103,22 @@ public sealed class MotionSkeleton : IDisposable
             Skeleton.Hips.LocalPosition -= new Vector3(0f, excess, 0f);
     }
 
+    // A foot left to the pose never sinks through the floor: the leg lifts it, turned as the pose has it,
+    // until its lowest point (heel or toe) rests on the floor.
+    private void KeepAboveFloor(Side side, float rootYaw)
+    {
+        var (upper, lower, foot, toes) = Leg(side);
+        var lift = MathF.Max(ToeHeight - Position(toes).Y, HumanBones.RestPositionInFigure(HumanBone.RightFoot).Y * 0.5f - Position(foot).Y);
+        if (lift <= 0f)
+            return;
+        var footBone = Skeleton.GetBone(foot);
+        var footRotation = footBone.Rotation;
+        var ankle = footBone.Position + new Vector3(0f, lift, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, QuaternionMath.Euler(0f, rootYaw, 0f));
+        TwoBoneIK.Solve(Skeleton.GetBone(upper), Skeleton.GetBone(lower), footBone, ankle, (Position(upper) + ankle) * 0.5f + forward);
+        footBone.Rotation = footRotation;
+    }
+
     private void PlaceFoot(Side side, FootGoal goal, float rootYaw)
     {
         var (upper, lower, foot, toes) = Leg(side);
@@ -103,8 +127,15 @@ public sealed class MotionSkeleton : IDisposable
         // The knee points the way the foot does, a little outward.
         var forward = Vector3.Transform(Vector3.UnitZ, QuaternionMath.Euler(0f, rootYaw + goal.Yaw + (side == Side.Left ? -8f : 8f), 0f));
         var hint = (Position(upper) + ankle) * 0.5f + forward;
-        TwoBoneIK.Solve(Skeleton.GetBone(upper), Skeleton.GetBone(lower), Skeleton.GetBone(foot), ankle, hint);
-        Skeleton.GetBone(foot).Rotation = footRotation;
+        var bones = new[] { Skeleton.GetBone(upper), Skeleton.GetBone(lower), Skeleton.GetBone(foot) };
+        var fromPose = bones.Select(b => b.LocalRotation).ToArray();
+        TwoBoneIK.Solve(bones[0], bones[1], bones[2], ankle, hint);
+        bones[2].Rotation = footRotation;
+        if (goal.Weight < 1f)
+        {
+            for (var i = 0; i < bones.Length; i++)
+                bones[i].LocalRotation = Quaternion.Slerp(fromPose[i], bones[i].LocalRotation, goal.Weight);
+        }
     }
 
     private void PlaceHand(Side side, Vector3 palm, float weight)

@@ -18,6 +18,7 @@ public sealed class MotionTimeline
     private readonly List<HandReach>[] reaches = [[], []];
     private readonly List<(float time, string name)> events = [];
     private readonly SortedDictionary<string, List<(float time, float value)>> curves = new(StringComparer.Ordinal);
+    private const float AirFade = 0.12f;
     private Func<float, Vector3>? target;
     private Vector3 rootVelocity;
 
@@ -201,7 +202,22 @@ public sealed class MotionTimeline
         foreach (var (start, end) in airs[(int)foot])
         {
             if (t > start && t < end)
+            {
+                // The leg hands over between the plant and the pose over a short fade, so the foot never jumps.
+                var leaving = list.LastOrDefault(p => p.End <= start + 1e-4f && p.End >= start - 1e-4f);
+                if (leaving is not null && t - start < AirFade)
+                {
+                    var weight = 1f - Easing.Ramp(t, start, start + AirFade);
+                    return new FootGoal(leaving.Toe + new Vector3(0f, 0.15f * (1f - weight), 0f), leaving.Yaw, leaving.HeelOff, false, weight);
+                }
+                var landing = list.FirstOrDefault(p => p.Start >= end - 1e-4f && p.Start <= end + 1e-4f);
+                if (landing is not null && end - t < AirFade)
+                {
+                    var weight = Easing.Ramp(t, end - AirFade, end);
+                    return new FootGoal(landing.Toe + new Vector3(0f, 0.15f * (1f - weight), 0f), landing.Yaw, 0f, false, weight);
+                }
                 return null;
+            }
         }
         // In a loop the plants repeat every length, so look at the neighbours one cycle away too.
         FootPlant? before = null, after = null;
@@ -318,8 +334,8 @@ public sealed class MotionTimeline
 /// <summary>A span over which a foot's toe stays on one floor point.</summary>
 public sealed record FootPlant(float Start, float End, Vector3 Toe, float Yaw, float HeelOff);
 
-/// <summary>Where a foot's toe is held at one time: the point, the foot's facing and the heel's rise, and whether it bears weight.</summary>
-public readonly record struct FootGoal(Vector3 Toe, float Yaw, float Pitch, bool Planted);
+/// <summary>Where a foot's toe is held at one time: the point, the foot's facing and the heel's rise, whether it bears weight, and how fully the leg follows the goal rather than the pose.</summary>
+public readonly record struct FootGoal(Vector3 Toe, float Yaw, float Pitch, bool Planted, float Weight = 1f);
 
 /// <summary>A span over which a hand reaches for a point.</summary>
 public sealed record HandReach(float Start, float End, Func<float, Vector3> Palm, float Fade);

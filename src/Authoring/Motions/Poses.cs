@@ -108,6 +108,6 @@ public static class Poses
         .Head(20f)
         .Arm(Side.Left, -30f, outward: 30f, elbow: 5f, wrist: -40f)
         .Arm(Side.Right, 25f, outward: 20f, elbow: 40f)
-        .Leg(Side.Left, 75f, outward: 14f, knee: 60f, ankle: -5f)
-        .Leg(Side.Right, 85f, outward: 8f, knee: 100f, ankle: 5f);
+        .Leg(Side.Left, 75f, outward: 14f, knee: 60f, ankle: -35f)
+        .Leg(Side.Right, 85f, outward: 8f, knee: 100f, ankle: -30f);
 }

@@ -6,6 +6,8 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class BlendTree1D : Motion
 {
+    private const int MaxStackChildren = 64;
+
     private readonly List<ChildMotion> children = [];
 
     /// <summary>A tree over a float parameter.</summary>
@@ -73,7 +75,8 @@ public sealed class BlendTree1D : Motion
         var n = children.Count;
         if (n == 0)
             return;
-        Span<float> weights = n <= 16 ? stackalloc float[n] : new float[n];
+        // A locomotion tree of eight directions at two speeds has 17 children; up to 64 weights stay on the stack.
+        Span<float> weights = n <= MaxStackChildren ? stackalloc float[n] : new float[n];
         Weights(animator.ReadFloat(parameterHash), weights);
         for (var i = 0; i < n; i++)
         {

@@ -9,6 +9,8 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class BlendTree2D : Motion
 {
+    private const int MaxStackChildren = 64;
+
     private readonly List<ChildMotion> children = [];
 
     /// <summary>A tree over two float parameters.</summary>
@@ -97,7 +99,8 @@ public sealed class BlendTree2D : Motion
         var n = children.Count;
         if (n == 0)
             return;
-        Span<float> weights = n <= 16 ? stackalloc float[n] : new float[n];
+        // A locomotion tree of eight directions at two speeds has 17 children; up to 64 weights stay on the stack.
+        Span<float> weights = n <= MaxStackChildren ? stackalloc float[n] : new float[n];
         Weights(new Vector2(animator.ReadFloat(parameterXHash), animator.ReadFloat(parameterYHash)), weights);
         for (var i = 0; i < n; i++)
         {

@@ -70,15 +70,24 @@ public class PlayersSceneTests
     {
         var (test, user, _) = Open(new ScriptedInputSource().Tap(5, Key.Space));
         using var __ = test;
-        var standingHips = user.model!.boneHips!.Position.Y;
+        var takeOffHips = float.NaN;
         var highest = 0f;
-        for (var frame = 0; frame < 120; frame++)
+        var landed = false;
+        for (var frame = 0; frame < 180; frame++)
         {
             test.Step();
-            highest = MathF.Max(highest, user.model.boneHips.Position.Y);
+            var hips = user.model!.boneHips!.Position.Y;
+            if (float.IsNaN(takeOffHips) && user.movement!.isJump)
+                takeOffHips = user.movement.jump!.hipsCurve!.Evaluate(0f);
+            highest = MathF.Max(highest, hips);
+            landed |= user.canimator!.currentStateName == "landing";
         }
-        Assert.Equal(user.stats.jumpMeter, highest - standingHips, 1);
+        // The flight rises by his jumping height from where the jump motion's take-off put the hips.
+        Assert.Equal(user.stats.jumpMeter, highest - takeOffHips, 1);
+        Assert.True(landed);
         Assert.False(user.movement!.jump!.enabled);
-        Assert.Equal(0f, user.pos.Y);
+        Assert.Equal("move", user.canimator!.currentStateName);
+        // Back on the floor (a toe of the standing pose a hair under it lifts the root by as much).
+        Assert.Equal(0f, user.pos.Y, 3);
     }
 }

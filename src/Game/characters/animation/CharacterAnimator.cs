@@ -23,23 +23,23 @@ public sealed class CharacterAnimator : CharacterBehaviour
     /// <summary>A world point the action states aim the body at (the ball's expected catch point, for example).</summary>
     public Vector3 target;
 
-    private static readonly int YawDelta = Animator.StringToHash(CharacterAnimatorParameters.YawDelta);
-    private static readonly int TargetVelocityX = Animator.StringToHash(CharacterAnimatorParameters.TargetVelocityX);
-    private static readonly int TargetVelocityZ = Animator.StringToHash(CharacterAnimatorParameters.TargetVelocityZ);
-    private static readonly int VelocityX = Animator.StringToHash(CharacterAnimatorParameters.VelocityX);
-    private static readonly int VelocityZ = Animator.StringToHash(CharacterAnimatorParameters.VelocityZ);
-    private static readonly int VelocityMagnitude = Animator.StringToHash(CharacterAnimatorParameters.VelocityMagnitude);
-    private static readonly int VelocityAngle = Animator.StringToHash(CharacterAnimatorParameters.VelocityAngle);
-    private static readonly int BallAngle180 = Animator.StringToHash(CharacterAnimatorParameters.BallAngle180);
-    private static readonly int BallY = Animator.StringToHash(CharacterAnimatorParameters.BallY);
-    private static readonly int TargetAngle180 = Animator.StringToHash(CharacterAnimatorParameters.TargetAngle180);
-    private static readonly int TargetX = Animator.StringToHash(CharacterAnimatorParameters.TargetX);
-    private static readonly int TargetY = Animator.StringToHash(CharacterAnimatorParameters.TargetY);
-    private static readonly int TargetZ = Animator.StringToHash(CharacterAnimatorParameters.TargetZ);
-    private static readonly int IkRhandBall = Animator.StringToHash(CharacterAnimatorParameters.IkRhandBall);
-    private static readonly int IkLhandBall = Animator.StringToHash(CharacterAnimatorParameters.IkLhandBall);
-    private static readonly int IkRhandRim = Animator.StringToHash(CharacterAnimatorParameters.IkRhandRim);
-    private static readonly int IkLhandRim = Animator.StringToHash(CharacterAnimatorParameters.IkLhandRim);
+    private static readonly int YawDelta = Animator.StringToHash(CharacterAnimatorParameters.yawDelta);
+    private static readonly int TargetVelocityX = Animator.StringToHash(CharacterAnimatorParameters.targetVelocity_x);
+    private static readonly int TargetVelocityZ = Animator.StringToHash(CharacterAnimatorParameters.targetVelocity_z);
+    private static readonly int VelocityX = Animator.StringToHash(CharacterAnimatorParameters.velocity_x);
+    private static readonly int VelocityZ = Animator.StringToHash(CharacterAnimatorParameters.velocity_z);
+    private static readonly int VelocityMagnitude = Animator.StringToHash(CharacterAnimatorParameters.velocity_magnitude);
+    private static readonly int VelocityAngle = Animator.StringToHash(CharacterAnimatorParameters.velocity_angle);
+    private static readonly int BallAngle180 = Animator.StringToHash(CharacterAnimatorParameters.ball_angle180);
+    private static readonly int BallY = Animator.StringToHash(CharacterAnimatorParameters.ball_y);
+    private static readonly int TargetAngle180 = Animator.StringToHash(CharacterAnimatorParameters.target_angle180);
+    private static readonly int TargetX = Animator.StringToHash(CharacterAnimatorParameters.target_x);
+    private static readonly int TargetY = Animator.StringToHash(CharacterAnimatorParameters.target_y);
+    private static readonly int TargetZ = Animator.StringToHash(CharacterAnimatorParameters.target_z);
+    private static readonly int IkRhandBall = Animator.StringToHash(CharacterAnimatorParameters.ik_rhand_ball);
+    private static readonly int IkLhandBall = Animator.StringToHash(CharacterAnimatorParameters.ik_lhand_ball);
+    private static readonly int IkRhandRim = Animator.StringToHash(CharacterAnimatorParameters.ik_rhand_rim);
+    private static readonly int IkLhandRim = Animator.StringToHash(CharacterAnimatorParameters.ik_lhand_rim);
 
     private readonly Action<int, string> onAnimEnd;
     private readonly Action<int, string> onAnimEvent;

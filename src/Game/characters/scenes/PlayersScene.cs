@@ -33,7 +33,7 @@ public class PlayersScene : IDevelopmentScene
     {
         var stage = CourtBuilder.Build(world);
         stage.SetOwner(HomeTeamID);
-        Assets.controller ??= PlayerAnimatorControllerSource.Create();
+        Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
 
         var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = View.Position;

@@ -5,7 +5,7 @@ namespace Varek;
 
 /// <summary>
 /// The players scene's keyboard: the arrow keys write the shared stick value, Space makes the
-/// controlled player jump. On the first frame it paints each player's plain kit in his side's
+/// controlled player jump (the jump motion, then the flight). On the first frame it paints each player's plain kit in his side's
 /// jersey colours, until the appearance items paint the real one.
 /// </summary>
 public sealed class PlayersSceneControl : Behaviour
@@ -20,7 +20,7 @@ public sealed class PlayersSceneControl : Behaviour
         foreach (var c in Character.all)
         {
             if (c.canimator?.animator?.animator?.runtimeAnimatorController is not null)
-                c.canimator.CrossFade(PlayersSceneMoveState.MoveState, 0f, 0, 0f);
+                c.canimator.CrossFade(CharacterAnimatorStates.move, 0f, CharacterAnimatorStates.BodyLayer, 0f);
             else if (c.model?.GetComponent<Engine.Animation.HumanoidSkeleton>() is { } skeleton)
                 PlayerFigurePoses.Standing(skeleton);
         }
@@ -38,8 +38,8 @@ public sealed class PlayersSceneControl : Behaviour
         if (Input.GetKey(Key.UpArrow)) stick.Y += 1f;
         if (Input.GetKey(Key.DownArrow)) stick.Y -= 1f;
         assets.joystick.Value = stick;
-        if (Input.GetKeyDown(Key.Space) && Character.user is { movement: { } movement } && !movement.jump!.enabled)
-            movement.Jump();
+        if (Input.GetKeyDown(Key.Space) && Character.user?.fsm?.currentState is PlayersSceneMoveState state)
+            state.RequestJump();
     }
 
     protected override void LateUpdate()

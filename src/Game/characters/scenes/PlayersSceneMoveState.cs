@@ -4,16 +4,29 @@ namespace Varek;
 
 /// <summary>
 /// The players scene's stand-in for the action states: a player runs along his input at his
-/// running speed and faces where he runs, and stands when the input is at rest.
+/// running speed and faces where he runs, and stands when the input is at rest. A jump plays the
+/// "jump" motion, takes off at its "jump" event, plays "landing" when he comes down and then
+/// goes back to "move".
 /// </summary>
 public sealed class PlayersSceneMoveState : FSMState, ICharacterActionState
 {
-    /// <summary>The controller state the players stand and run in.</summary>
-    public const string MoveState = "move";
-
     private Character? hub;
+    private bool takeOffPending;
 
-    public override string id => MoveState;
+    /// <summary>Whether the player is in a jump, from the request until he is back in "move".</summary>
+    public bool isJumping { get; private set; }
+
+    /// <summary>Starts the jump motion; the body leaves the floor at its take-off event.</summary>
+    public void RequestJump()
+    {
+        if (isJumping)
+            return;
+        isJumping = true;
+        takeOffPending = true;
+        Hub.canimator!.CrossFade(CharacterAnimationNames.jump, 0.1f, CharacterAnimatorStates.BodyLayer, 0f);
+    }
+
+    public override string id => CharacterAnimatorStates.move;
 
     private Character Hub => hub ??= GetComponentInParent<Character>()!;
 
@@ -29,10 +42,19 @@ public sealed class PlayersSceneMoveState : FSMState, ICharacterActionState
 
     public void OnAnimEnd(int layer, string stateName)
     {
+        if (layer == CharacterAnimatorStates.BodyLayer && stateName == CharacterAnimationNames.landing)
+        {
+            isJumping = false;
+            Hub.canimator!.CrossFade(CharacterAnimatorStates.move, 0.2f, CharacterAnimatorStates.BodyLayer, 0f);
+        }
     }
 
     public void OnAnimEvent(int layer, string evt)
     {
+        if (!takeOffPending || evt != CharacterAnimationEvents.jump)
+            return;
+        takeOffPending = false;
+        Hub.movement!.Jump();
     }
 
     public void OnCharacterCollision(Character other)
@@ -55,7 +77,6 @@ public sealed class PlayersSceneMoveState : FSMState, ICharacterActionState
     {
     }
 
-    public void OnLanding()
-    {
-    }
+    public void OnLanding() =>
+        Hub.canimator!.CrossFade(CharacterAnimationNames.landing, 0.1f, CharacterAnimatorStates.BodyLayer, 0f);
 }

@@ -1,0 +1,75 @@
+using Engine;
+using Engine.Animation;
+using Varek;
+
+namespace Game.Tests.characters.animation;
+
+public class CharacterControllerBuilderTests
+{
+    [Fact]
+    public void The_controller_has_every_parameter_of_the_contract_as_a_float()
+    {
+        using var w = new TestWorld();
+        var controller = CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
+        string[] contract =
+        [
+            "yawDelta", "targetVelocity.x", "targetVelocity.z", "velocity.x", "velocity.z", "velocity.magnitude", "velocity.angle",
+            "ball.angle180", "ball.y", "target.angle180", "target.x", "target.y", "target.z", "doubleclutch.speed",
+            "ik.rhand.ball", "ik.lhand.ball", "ik.rhand.rim", "ik.lhand.rim", "catch.rhand", "catch.lhand",
+        ];
+        Assert.Equal(contract.Order(StringComparer.Ordinal), controller.Parameters.Select(p => p.name).Order(StringComparer.Ordinal));
+        Assert.All(controller.Parameters, p => Assert.Equal(AnimatorControllerParameterType.Float, p.type));
+        Assert.Equal(1f, controller.Parameters.Single(p => p.name == "doubleclutch.speed").defaultValue);
+        w.AssertNoProblems();
+    }
+
+    [Fact]
+    public void Layer_0_holds_the_blend_trees_and_a_state_per_record_and_layer_1_is_an_upper_body_overlay()
+    {
+        using var w = new TestWorld();
+        var catalogue = CharacterAnimationManager.Instance;
+        var controller = CharacterControllerBuilder.Build(catalogue);
+        Assert.Equal(2, controller.Layers.Count);
+        var body = controller.Layers[CharacterAnimatorStates.BodyLayer];
+        Assert.Null(body.avatarMask);
+        Assert.Same(AvatarMask.UpperBody, controller.Layers[CharacterAnimatorStates.UpperBodyLayer].avatarMask);
+        Assert.Equal(0f, controller.Layers[CharacterAnimatorStates.UpperBodyLayer].defaultWeight);
+        Assert.Equal(CharacterAnimatorStates.move, body.defaultState!.name);
+        foreach (var name in CharacterAnimatorStates.BlendTrees)
+            Assert.NotNull(body.FindState(Animator.StringToHash(name)));
+        foreach (var name in catalogue.dict.Keys.Where(n => !CharacterAnimationNames.MoveTree.Contains(n)))
+        {
+            var state = body.FindState(Animator.StringToHash(name));
+            Assert.True(state is not null, name);
+            Assert.Same(catalogue.dict[name].clip, ((ClipMotion)state.motion).clip);
+        }
+        Assert.All(CharacterAnimationNames.MoveTree, n => Assert.Null(body.FindState(Animator.StringToHash(n))));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, "move_idle")]
+    [InlineData(0f, 5f, "move_run_f")]
+    [InlineData(-1.5f, 0f, "move_walk_l")]
+    [InlineData(0f, -5f, "move_run_b")]
+    public void Move_at_a_clip_velocity_shows_that_clip_alone(float vx, float vz, string expected)
+    {
+        using var w = new TestWorld();
+        var controller = CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
+        var figure = w.Create("player");
+        var skeleton = HumanoidSkeleton.Build(figure);
+        var animator = figure.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        animator.SetFloat(CharacterAnimatorParameters.velocity_x, vx);
+        animator.SetFloat(CharacterAnimatorParameters.velocity_z, vz);
+        w.Step(9);
+        var clip = CharacterAnimation.Get(expected)!.clip!;
+        var time = animator.GetCurrentAnimatorStateInfo(0).normalizedTime % 1f * clip.length;
+        foreach (var bone in new[] { HumanBone.RightUpperLeg, HumanBone.LeftLowerLeg, HumanBone.RightUpperArm })
+        {
+            var expectedRotation = clip.SampleRotation(bone, time)!.Value;
+            var angle = QuaternionMath.Angle(expectedRotation, skeleton.GetBone(bone).LocalRotation);
+            Assert.True(angle < 1f, $"{bone} is {angle} degrees off {expected}");
+        }
+        w.AssertNoProblems();
+    }
+}
