@@ -12,12 +12,16 @@ public sealed class BallRig : IDisposable
     public BallRig(bool court = true)
     {
         Players = new PlayerRig(court);
-        Ball = BallBuilder.Build(World, new Vector3(0f, 1f, 0f));
+        Ball = BallBuilder.Build(World, new Vector3(0f, 1f, 0f), Goal, Miss);
         Players.Context.mainBall = Ball;
         Device = (NullAudioDevice)AudioSystem.Of(World).Device;
     }
 
     public PlayerRig Players { get; }
+
+    public GoalinEvent Goal { get; } = new();
+
+    public NoGoalEvent Miss { get; } = new();
 
     public TestWorld Test => Players.Test;
 
@@ -32,6 +36,21 @@ public sealed class BallRig : IDisposable
     public void Step(int frames = 1) => Players.Step(frames);
 
     public void Dispose() => Players.Dispose();
+}
+
+/// <summary>An action state that only has an id, standing in for a state not under test.</summary>
+public sealed class IdState : CharacterState
+{
+    public string stateId = "";
+
+    public override string id => stateId;
+
+    /// <summary>Adds states with the ids to a freshly made player (before his machine has listed its states).</summary>
+    public static void AddTo(Character c, params string[] ids)
+    {
+        foreach (var stateId in ids)
+            c.fsm!.sceneObject.AddComponent<IdState>().stateId = stateId;
+    }
 }
 
 /// <summary>A state with the dribbling state's id, so holding the ball can clear the "dribbled" flag.</summary>

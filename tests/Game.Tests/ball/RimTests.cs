@@ -16,7 +16,7 @@ public class RimTests
         public RimRig()
         {
             Balls = new BallRig();
-            Goal = new GoalinEvent();
+            Goal = Balls.Goal;
             (Far, Near) = RimBuilder.BuildBoth(Balls.World, Balls.Players.Stage!, Goal, ShotClock);
             Balls.Step();
         }

@@ -15,8 +15,8 @@ public static class BallBuilder
     public const string ModelName = "Model";
     public const float TrailTime = 0.35f;
 
-    /// <summary>Builds the ball at a position and returns it; a texture given is shared, none paints a new one.</summary>
-    public static Ball Build(World world, Vector3 position, Texture2D? texture = null)
+    /// <summary>Builds the ball at a position with the scene's goal and miss events and returns it; a texture given is shared, none paints a new one.</summary>
+    public static Ball Build(World world, Vector3 position, GoalinEvent? goalinEvent = null, NoGoalEvent? nogoalEvent = null, Texture2D? texture = null)
     {
         using (world.BeginBuild())
         {
@@ -28,6 +28,9 @@ public static class BallBuilder
             root.AddComponent<BSOwned>();
             var free = root.AddComponent<BSFree>();
             root.AddComponent<BSPass>();
+            var shoot = root.AddComponent<BSShoot>();
+            shoot.goalinEvent = goalinEvent;
+            shoot.nogoalEvent = nogoalEvent;
             fsm.currentState = free;
 
             root.AddComponent<SphereCollider>().radius = Ball.RADIUS;
