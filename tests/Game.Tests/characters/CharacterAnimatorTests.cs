@@ -106,4 +106,16 @@ public class CharacterAnimatorTests
         Assert.Equal(30f, c.movement.targetYaw);
         Assert.Contains(rig.Test.Log.Problems, p => p.Message == "invalid rotation. anim=jumpshot");
     }
+
+    [Fact]
+    public void A_clip_sound_event_plays_on_the_players_own_sound_source()
+    {
+        using var rig = new PlayerRig();
+        var c = Player(rig);
+        var sources = c.audioPlayer!.sourceList;
+        Assert.DoesNotContain(sources, s => s.isPlaying);
+        c.canimator!.CrossFade("stomp", 0f, 0, 0f);
+        rig.Step(12);
+        Assert.Contains(sources, s => s.isPlaying && s.clip?.name == "landing");
+    }
 }
