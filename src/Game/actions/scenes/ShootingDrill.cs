@@ -17,6 +17,8 @@ public sealed class ShootingDrill : Behaviour
     /// <summary>Seconds after a flight's end (or a loose ball's rest) before the next spot.</summary>
     public const float AfterFlight = 0.6f;
 
+    public const float FirstShotDelay = 0.5f;
+
     public PlayerAssets? assets;
     public Character? shooter;
     public Ball? ball;
@@ -61,6 +63,8 @@ public sealed class ShootingDrill : Behaviour
         if (shooter is not null)
             shooter.control = Character.Control.USER;
         NextSpot();
+        // The first shot goes up half a second in, so a short run already shows a flight.
+        lastKeyTime = Time.time - IdleBeforeAuto + FirstShotDelay;
     }
 
     protected override void OnDestroy()
@@ -173,6 +177,20 @@ public sealed class ShootingDrill : Behaviour
         // Released: the shot goes on by itself; after a pump fake the player is back in "keep" and shoots again.
         if (state is CSKeep)
             autoRelease = -1f;
+    }
+
+    // Until the appearance items paint the real kit, the shooter wears his side's plain jersey colours.
+    private bool painted;
+
+    protected override void LateUpdate()
+    {
+        if (painted || shooter?.model?.texture is not { } texture)
+            return;
+        painted = true;
+        var jerseys = shooter.data.teamData.jerseyData;
+        var colors = jerseys.Count == 0 ? PlayerKitColors.Default : PlayerKitColors.FromJersey(jerseys[0], PlayerKitColors.SkinTones[0]);
+        PlayerKitPainter.Paint(texture, colors);
+        texture.Apply();
     }
 
     private void WatchFlight()
