@@ -59,8 +59,14 @@ public sealed partial class Ball
             kept = null;
         var ballPos = pos;
         var threshold = kept is null ? float.PositiveInfinity : VectorEx.HorDist(kept.pos, ballPos);
-        foreach (var c in Character.FindAllByTeam(team))
+        // The registry itself, not a filtered copy: this runs every physics step.
+        var registry = CharacterManager.Instance?.characters;
+        if (registry is null)
+            return kept;
+        foreach (var c in registry)
         {
+            if (c.team != team || !c.IsActive)
+                continue;
             var distance = VectorEx.HorDist(c.pos, ballPos);
             if (distance < threshold)
             {
