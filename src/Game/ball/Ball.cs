@@ -11,7 +11,7 @@ namespace Varek;
 /// is. Each physics step it keeps the closest player of each side; after each frame it sounds the
 /// bounce and flashes when it turns loose. The starts are in Ball.Start.cs, the frame in Ball.Frame.cs.
 /// </summary>
-public sealed partial class Ball : Behaviour, IBall
+public sealed partial class Ball : Behaviour
 {
     /// <summary>Ball radius in metres, also the ground height of a loose ball's path.</summary>
     public const float RADIUS = 0.12f;

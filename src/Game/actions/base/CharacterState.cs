@@ -8,7 +8,7 @@ namespace Varek;
 /// clip ends and events, contacts, input edges and landings through the eight hooks, all empty
 /// here; the accessors reach the player's parts through his hub at the moment of use.
 /// </summary>
-public abstract class CharacterState : FSMState, ICharacterActionState
+public abstract class CharacterState : FSMState
 {
     private Character? _character;
 
@@ -79,7 +79,7 @@ public abstract class CharacterState : FSMState, ICharacterActionState
     {
     }
 
-    public virtual void OnBallCollision(IBall ball, CharacterModel.Bones bone)
+    public virtual void OnBallCollision(Ball ball, CharacterModel.Bones bone)
     {
     }
 
