@@ -15,7 +15,7 @@ public static class FlightQuickMeasure
         Log.RemoveSink(Log.Console!);
         var loads = new List<double>();
         int flights = 0;
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 11; i++)
         {
             using var world = new World(new MemorySettingsStore(), seed: 1);
             var watch = Stopwatch.StartNew();
@@ -23,7 +23,9 @@ public static class FlightQuickMeasure
             loads.Add(watch.Elapsed.TotalMilliseconds);
         }
         var bytesOnDisk = Directory.GetFiles(Path.Combine(ResourceStore.DefaultRoot, "BallAnimations"), "*.json").Sum(f => new FileInfo(f).Length);
-        Console.WriteLine(string.Create(c, $"flight table: {flights} flights, {bytesOnDisk / 1024.0:F0} KiB; first load {loads[0]:F1} ms, warm loads {loads.Skip(1).Min():F1}-{loads.Skip(1).Max():F1} ms"));
+        var warm = loads.Skip(1).Order().ToList();
+        // The load average beside the figures: on a shared machine the wall clock also counts waiting for a core.
+        Console.WriteLine(string.Create(c, $"flight table: {flights} flights, {bytesOnDisk / 1024.0:F0} KiB; first load {loads[0]:F1} ms; warm loads median {warm[warm.Count / 2]:F1} ms (min {warm[0]:F1}); load average {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")}"));
 
         using (var world = new World(new MemorySettingsStore(), seed: 1))
         {
@@ -32,7 +34,7 @@ public static class FlightQuickMeasure
             for (var i = 0; i < 20000; i++)
                 Find(catalogue, shots[i & 4095]);
             // Measure on shots that match, so the not-match warning's text is not counted.
-            var matching = shots.Where(s => Matches(catalogue, s)).ToArray();
+            var matching = shots.Where(s => FlightShots.Matches(catalogue, s)).ToArray();
             const int calls = 200000;
             GC.Collect();
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -47,11 +49,4 @@ public static class FlightQuickMeasure
 
     private static BallAnimation? Find(BallAnimationManager catalogue, FlightShots.Shot s) =>
         catalogue.Find(BallAnimation.ShootType.JUMPSHOT, s.Position, s.Goalin, s.FarRim, s.Percent);
-
-    private static bool Matches(BallAnimationManager catalogue, FlightShots.Shot s)
-    {
-        var sector = BallAnimation.PosToSector(s.Position, s.FarRim);
-        return catalogue.dict.TryGetValue(sector, out var list) &&
-            list.Any(a => a.shootType == BallAnimation.ShootType.JUMPSHOT && a.goalin == s.Goalin && MathF.Abs(a.percent - s.Percent) < BallAnimationManager.MatchWindow);
-    }
 }

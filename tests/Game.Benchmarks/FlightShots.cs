@@ -8,6 +8,17 @@ public static class FlightShots
 {
     public readonly record struct Shot(Vector3 Position, bool Goalin, bool FarRim, float Percent);
 
+    /// <summary>
+    /// Whether the catalogue holds a flight within the match window for the shot: a shot without
+    /// one logs a warning, whose text is the only allocation of a choice.
+    /// </summary>
+    public static bool Matches(BallAnimationManager catalogue, Shot s)
+    {
+        var sector = BallAnimation.PosToSector(s.Position, s.FarRim);
+        return catalogue.dict.TryGetValue(sector, out var list) &&
+            list.Any(a => a.shootType == BallAnimation.ShootType.JUMPSHOT && a.goalin == s.Goalin && MathF.Abs(a.percent - s.Percent) < BallAnimationManager.MatchWindow);
+    }
+
     public static Shot[] Make(int count)
     {
         var random = new Random(15);

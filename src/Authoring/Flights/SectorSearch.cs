@@ -17,6 +17,10 @@ internal sealed class SectorSearch
     /// <summary>Dunk launches tried at most per sector.</summary>
     public const int MaxDunkTrials = 400;
 
+    /// <summary>Release heights of a jump shot, metres.</summary>
+    private const float MinRelease = 2.1f;
+    private const float MaxRelease = 2.6f;
+
     /// <summary>The index of the swish bin of makes after the quality bands.</summary>
     public static readonly int SwishBin = FlightBands.Targets.Length;
 
@@ -24,6 +28,7 @@ internal sealed class SectorSearch
     private readonly SearchRandom random;
     private readonly Dictionary<(bool Goalin, int Bin), List<Candidate>> bins = [];
     private readonly List<Tried> tried = [];
+    private int scans;
 
     public SectorSearch(BallAnimation.Sector sector)
     {
@@ -86,7 +91,7 @@ internal sealed class SectorSearch
     }
 
     // Launches from one spot with one arc and spin, aimed at points stepping from just short of
-    // the rim's front to its back.
+    // the rim's front to its back, or from beyond one side to beyond the other.
     private void ScanFrontRim()
     {
         var spot = SampleSpot();
@@ -94,10 +99,14 @@ internal sealed class SectorSearch
         var spin = random.Range(2f, 3f);
         var rim = FarRimFrame.Position;
         var toRim = Vector3.Normalize((rim - spot) with { Y = 0f });
-        var across = Vector3.Cross(Vector3.UnitY, toRim) * random.Range(-0.2f, 0.2f);
-        for (var depth = -0.3f; depth < 0.3f && Trials < MaxTrials; depth += 0.004f)
+        var across = Vector3.Cross(Vector3.UnitY, toRim);
+        // Every other strip runs across the hoop at one depth, through the sides of the rim and
+        // the corners of the board above it.
+        var alongDepth = (scans++ & 1) == 0;
+        var fixedOffset = alongDepth ? random.Range(-0.2f, 0.2f) : random.Range(-0.1f, 0.4f);
+        for (var step = -0.3f; step < 0.3f && Trials < MaxTrials; step += 0.004f)
         {
-            var aim = toRim * depth + across;
+            var aim = alongDepth ? toRim * step + across * fixedOffset : toRim * fixedOffset + across * (step * 4f / 3f);
             TryJumpShot(new JumpShot(spot, new Vector2(aim.X, aim.Z), entry, spin));
             if (!LowMakeShort())
                 return;
@@ -134,7 +143,7 @@ internal sealed class SectorSearch
         var spread = MathF.Min(0.03f, 0.004f + 0.002f * MathF.Abs(pick.Quality * 100f - target));
         return parent with
         {
-            Release = parent.Release + new Vector3(0f, Gauss(0.01f), 0f),
+            Release = parent.Release with { Y = Math.Clamp(parent.Release.Y + Gauss(0.01f), MinRelease, MaxRelease) },
             Aim = parent.Aim + new Vector2(Gauss(spread), Gauss(spread)),
             Entry = Math.Clamp(parent.Entry + Gauss(0.5f), 45f, 55f),
             Backspin = Math.Clamp(parent.Backspin + Gauss(0.1f), 2f, 3f),
@@ -249,7 +258,7 @@ internal sealed class SectorSearch
         {
             var d = random.Range(near, far);
             var a = random.Range(from, to) * MathF.PI / 180f;
-            var spot = new Vector3(rim.X - d * MathF.Sin(a), random.Range(2.1f, 2.6f), rim.Z - d * MathF.Cos(a));
+            var spot = new Vector3(rim.X - d * MathF.Sin(a), random.Range(MinRelease, MaxRelease), rim.Z - d * MathF.Cos(a));
             if (MathF.Abs(spot.X) <= Stage.COURT_X - 0.2f && spot.Z <= Stage.COURT_Z - 0.2f && BallAnimation.PosToSector(spot, true) == sector)
                 return spot;
         }
