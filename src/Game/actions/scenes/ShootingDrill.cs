@@ -49,11 +49,22 @@ public sealed class ShootingDrill : Behaviour
         {
             foreach (var sector in sectors)
             {
-                var p = BuiltFlightTable.Spot(sector, 0f);
+                var p = OnCourt(BuiltFlightTable.Spot(sector, 0f));
                 list.Add((far ? p : new Vector3(-p.X, 0f, -p.Z), far));
             }
         }
         return list.ToArray();
+    }
+
+    /// <summary>Halfway sideline spots (a 90-degree three) come in toward the rim until they stand on the court.</summary>
+    public const float SpotMaxX = 6.6f;
+
+    private static Vector3 OnCourt(Vector3 spot)
+    {
+        if (MathF.Abs(spot.X) <= SpotMaxX)
+            return spot;
+        var rim = FarRimFrame.Position with { Y = 0f };
+        return rim + (spot - rim) * (SpotMaxX / MathF.Abs(spot.X));
     }
 
     protected override void Start()
@@ -62,6 +73,8 @@ public sealed class ShootingDrill : Behaviour
         miss?.AddHandler(OnMiss);
         if (shooter is not null)
             shooter.control = Character.Control.USER;
+        // The run's seed picks the first spot.
+        spotIndex = GameRandom.Range(0, Spots.Length) - 1;
         NextSpot();
         // The first shot goes up half a second in, so a short run already shows a flight.
         lastKeyTime = Time.time - IdleBeforeAuto + FirstShotDelay;
@@ -110,18 +123,23 @@ public sealed class ShootingDrill : Behaviour
         autoRelease = -1f;
         lastKeyTime = Time.time;
         PlaceCamera(spot, rim);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "drill: spot {0} ({1:0.0} m from the {2} rim)", spotIndex, VectorEx.HorDist(spot, rim), far ? "far" : "near"));
     }
 
+    // Behind the shooter and a little to the court's inner side, looking past him at the rim, so the whole flight shows.
     private void PlaceCamera(Vector3 spot, Vector3 rim)
     {
         if (camera is null)
             return;
-        var middle = (spot + rim) * 0.5f;
         var along = VectorMath.Normalized((rim - spot).Y0());
         var side = new Vector3(along.Z, 0f, -along.X);
-        var distance = 6.5f + 0.6f * VectorEx.HorDist(spot, rim);
-        camera.Position = middle with { Y = 0f } + side * distance - along * 2.5f + new Vector3(0f, 3.2f, 0f);
-        camera.LookAt(middle with { Y = 2.1f } + along * 1.2f);
+        if (MathF.Abs((spot + side).X) > MathF.Abs((spot - side).X))
+            side = -side;
+        var place = spot - along * 4.5f + side * 2.5f;
+        place.X = Math.Clamp(place.X, -Stage.COURT_X - 2.5f, Stage.COURT_X + 2.5f);
+        place.Z = Math.Clamp(place.Z, -Stage.COURT_Z - 1.5f, Stage.COURT_Z + 1.5f);
+        camera.Position = place + new Vector3(0f, 3.3f, 0f);
+        camera.LookAt(Vector3.Lerp(spot, rim, 0.6f) with { Y = 2.0f });
     }
 
     protected override void Update()
