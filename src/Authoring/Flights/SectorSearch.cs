@@ -12,7 +12,7 @@ namespace Authoring;
 internal sealed class SectorSearch
 {
     /// <summary>Jump-shot launches tried at most per sector.</summary>
-    public const int MaxTrials = 24000;
+    public const int MaxTrials = 40000;
 
     /// <summary>Dunk launches tried at most per sector.</summary>
     public const int MaxDunkTrials = 400;
@@ -67,7 +67,7 @@ internal sealed class SectorSearch
             if (round % 2 == 0 && LowMakeShort())
             {
                 round++;
-                ScanFrontRim();
+                ScanStrip();
                 continue;
             }
             var (goalin, bin) = Short(round++);
@@ -92,7 +92,7 @@ internal sealed class SectorSearch
 
     // Launches from one spot with one arc and spin, aimed at points stepping from just short of
     // the rim's front to its back, or from beyond one side to beyond the other.
-    private void ScanFrontRim()
+    private void ScanStrip()
     {
         var spot = SampleSpot();
         var entry = random.Range(45f, 55f);
