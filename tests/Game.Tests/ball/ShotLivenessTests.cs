@@ -9,10 +9,18 @@ public class ShotLivenessTests
     // Coarser than the game's frame, so the thousand flights stay quick; events and the loose moment are judged per step all the same.
     private const float StepTime = 1f / 30f;
 
-    [Fact]
-    public void A_thousand_seeded_shots_from_random_spots_each_end_in_exactly_one_goal_or_miss()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_thousand_seeded_shots_from_random_spots_each_end_in_exactly_one_goal_or_miss(bool builtFlights)
     {
         using var rig = new ShotRig();
+        if (!builtFlights)
+        {
+            // The recorded catalogue as the game ships it.
+            BallAnimationManager.instance = null;
+            Assert.NotEmpty(BallAnimationManager.Instance.dict);
+        }
         var home = rig.Balls.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 5f));
         var away = rig.Balls.Create(11, Match.Team.AWAY, new Vector3(0f, 0f, -5f));
         // The nets are not under test here; their cloth is the bulk of an idle frame.
@@ -53,6 +61,9 @@ public class ShotLivenessTests
         }
         Assert.Equal(1000, rig.Goals + rig.Misses);
         Assert.InRange(rig.Goals, 100, 900);
-        Assert.Empty(rig.Test.Log.Problems);
+        // The recorded catalogue lists the percentages out of physical reach; those shots warn and take the closest flight.
+        if (builtFlights)
+            Assert.Empty(rig.Test.Log.Problems);
+        Assert.DoesNotContain(rig.Test.Log.Problems, p => !p.Message.StartsWith("BallAnim not match", StringComparison.Ordinal));
     }
 }
