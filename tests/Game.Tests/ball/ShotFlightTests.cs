@@ -172,6 +172,39 @@ public class ShotFlightTests
     }
 
     [Fact]
+    public void A_flight_whose_first_event_is_at_its_start_follows_the_recording_from_the_release()
+    {
+        using var rig = new ShotRig(flights: false);
+        var flight = ShotFlights.Ballistic(MidSpot with { Y = 2.4f }, false);
+        flight.events.Insert(0, new TransformAnimation.Event { name = BallAnimation.BackboardCollision, time = 0f });
+        BallAnimationManager.instance!.Reload([flight]);
+        var shooter = rig.Shooter(1, Match.Team.HOME, MidSpot);
+        rig.Ball.StartShoot(shooter, BallAnimation.ShootType.JUMPSHOT, false, 2, 30f);
+        Assert.Equal(flight.GetPosition(0.3f), rig.Shot.GetPosition(0.3f));
+        rig.Step(20);
+        Assert.True(float.IsFinite(rig.Ball.pos.Length()));
+    }
+
+    [Fact]
+    public void A_dunk_goes_in_ninety_nine_times_in_a_hundred_on_a_dunk_flight()
+    {
+        using var rig = new ShotRig();
+        var dunker = rig.Shooter(1, Match.Team.HOME, BuiltFlightTable.Spot(BallAnimation.Sector.CLOSE, 0f));
+        var makes = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            rig.Ball.StartOwned(dunker, CharacterModel.Bones.RBALL);
+            var make = Decisions.Dunk(dunker);
+            if (make)
+                makes++;
+            Assert.Equal(BallAnimation.ShootType.DUNK, rig.Shot.anim!.shootType);
+            Assert.Equal(make, rig.Shot.anim.goalin);
+        }
+        Assert.InRange(makes, 190, 200);
+        Assert.Equal(2, rig.Shot.point);
+    }
+
+    [Fact]
     public void A_goal_handler_that_takes_the_ball_ends_the_flight_there()
     {
         using var rig = new ShotRig(flights: false);
