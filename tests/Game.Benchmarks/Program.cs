@@ -1,11 +1,11 @@
 using BenchmarkDotNet.Running;
 using Game.Benchmarks;
 
-// `dotnet run -c Release --project tests/Game.Benchmarks -- --quick` for a fast figure;
-// --court steps the dressed court headless (crowd reacting, then idle);
-// --churn (in a window, under xvfb-run) creates and clears both rosters 50 times and compares the
-// renderer's GPU resources and the managed heap before and after; without either the full
-// benchmark runner takes over (pass its own options after the project).
+// `dotnet run -c Release --project tests/Game.Benchmarks -- --quick` for fast figures (players,
+// flights and the shot start; --shot for the shot start alone); --court steps the dressed court
+// headless (crowd reacting, then idle); --churn (in a window, under xvfb-run) creates and clears both
+// rosters 50 times and compares the renderer's GPU resources and the managed heap before and
+// after; without any the full benchmark runner takes over (pass its own options after the project).
 if (args.Contains("--churn"))
 {
     return RosterChurn.Run(cycles: 50);
@@ -15,10 +15,16 @@ if (args.Contains("--court"))
     CourtQuickMeasure.Run(frames: 20000);
     return 0;
 }
+if (args.Contains("--shot"))
+{
+    ShotQuickMeasure.Run();
+    return 0;
+}
 if (args.Contains("--quick"))
 {
     PlayersQuickMeasure.Run(frames: 6000);
     FlightQuickMeasure.Run();
+    ShotQuickMeasure.Run();
     return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(PlayersBenchmarks).Assembly).Run(args);

@@ -18,6 +18,7 @@ public class TestWorld : IDisposable
     private static TestWorld? newest;
 
     private readonly List<(LogLevel Level, string Text)> expected = [];
+    private readonly List<string> allowed = [];
     private readonly string? scratch;
     private bool disposed;
 
@@ -65,6 +66,12 @@ public class TestWorld : IDisposable
 
     /// <summary>Declares that the test provokes a warning containing the text (ordinal); the end fails if none came.</summary>
     public void ExpectWarning(string substring) => expected.Add((LogLevel.Warning, substring));
+
+    /// <summary>
+    /// Tolerates warnings containing the text without requiring one: for rigs whose fixtures provoke
+    /// them in some tests only (a stand-in controller without every state, say).
+    /// </summary>
+    public void AllowWarning(string substring) => allowed.Add(substring);
 
     /// <summary>Declares that the test provokes an error containing the text (ordinal); the end fails if none came.</summary>
     public void ExpectError(string substring) => expected.Add((LogLevel.Error, substring));
@@ -116,6 +123,7 @@ public class TestWorld : IDisposable
 
     private List<string> Unexpected() => Log.Problems
         .Where(e => !expected.Any(x => Matches(e, x.Level, x.Text)))
+        .Where(e => !(e.Level == LogLevel.Warning && allowed.Any(a => e.Message.Contains(a, StringComparison.Ordinal))))
         .Select(e => $"unexpected {e.Level}: {e.Message}" + (e.Context is null ? "" : $" ({e.Context})"))
         .ToList();
 

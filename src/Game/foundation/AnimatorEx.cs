@@ -57,6 +57,9 @@ public partial class AnimatorEx : Behaviour, IAnimationEventHandler
     /// <summary>Slides a layer's weight from its present value to the given one over game seconds.</summary>
     public void SetLayerWeight(int layer, float weight, float transitionDuration)
     {
+        // A layer not made yet weighs 0 already: letting it go (a shot state's exit) is no mistake.
+        if (layer >= layers.Count && weight == 0f)
+            return;
         if (!HasLayer(layer))
             return;
         layers[layer].weight.To(weight, transitionDuration);

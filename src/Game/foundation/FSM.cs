@@ -108,7 +108,7 @@ public class FSM : Behaviour
             // the inner call's entry and notice.
             if (serial != transitionSerial)
                 return currentState;
-            entered.StartSequence(entered.EnterSequence());
+            StartEntrySequence(entered);
         }
         else if (!string.IsNullOrEmpty(stateID))
         {
@@ -130,7 +130,15 @@ public class FSM : Behaviour
         MatchEnabledToCurrent();
         // A state's entry handler may have transitioned meanwhile; that transition started its own sequence.
         if (entered is not null && serial == transitionSerial)
-            entered.StartSequence(entered.EnterSequence());
+            StartEntrySequence(entered);
+    }
+
+    // A state without an entry sequence gets none started, so a transition into it allocates nothing.
+    private static void StartEntrySequence(FSMState state)
+    {
+        var routine = state.EnterSequence();
+        if (!ReferenceEquals(routine, FSMState.NoSequence))
+            state.StartSequence(routine);
     }
 
     // Compared with the live field: a state's entry handler may transition, and the state it moved

@@ -13,11 +13,11 @@ public abstract class FSMState : Behaviour
     /// <summary>The state's text id, unique among the states of one object.</summary>
     public abstract string id { get; }
 
+    /// <summary>The entry sequence that a state without one returns; the machine starts nothing for it.</summary>
+    public static readonly IEnumerator NoSequence = Array.Empty<object>().GetEnumerator();
+
     /// <summary>The entry sequence, started as a timed sequence each time the state is entered.</summary>
-    public virtual IEnumerator EnterSequence()
-    {
-        yield break;
-    }
+    public virtual IEnumerator EnterSequence() => NoSequence;
 
     /// <summary>The machine on the same object, looked up on every read.</summary>
     public FSM? fsm => GetComponent<FSM>();

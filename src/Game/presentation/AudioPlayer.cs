@@ -57,6 +57,8 @@ public sealed class AudioPlayer : Behaviour
         AudioEx.Play(source, source.clip, volume, 1f);
     }
 
+    private bool warnedFull;
+
     /// <summary>The first source that is not playing; when all are, the first one (with a warning).</summary>
     public AudioSource? GetAvailableSource()
     {
@@ -71,7 +73,12 @@ public sealed class AudioPlayer : Behaviour
             if (!source.isPlaying)
                 return source;
         }
-        Log.Warning("not enough audio sources.", this);
+        // Said once per player: a busy rally would otherwise repeat it with every overlapping sound.
+        if (!warnedFull)
+        {
+            warnedFull = true;
+            Log.Warning("not enough audio sources.", this);
+        }
         return sourceList[0];
     }
 }

@@ -4,7 +4,7 @@ using Varek;
 namespace Game.Tests.Characters;
 
 /// <summary>An action state that writes down every hook it hears, in order.</summary>
-public sealed class RecordingState : FSMState, ICharacterActionState
+public sealed class RecordingState : CharacterState
 {
     public readonly List<string> calls = [];
 
@@ -12,21 +12,21 @@ public sealed class RecordingState : FSMState, ICharacterActionState
 
     public override string id => "move";
 
-    public void OnAnimEnd(int layer, string stateName) => calls.Add($"end {layer} {stateName}");
+    public override void OnAnimEnd(int layerIndex, string stateName) => calls.Add($"end {layerIndex} {stateName}");
 
-    public void OnAnimEvent(int layer, string evt) => calls.Add($"event {layer} {evt}");
+    public override void OnAnimEvent(int layer, string evt) => calls.Add($"event {layer} {evt}");
 
-    public void OnCharacterCollision(Character other) => calls.Add("collision " + other.id);
+    public override void OnCharacterCollision(Character other) => calls.Add("collision " + other.id);
 
-    public void OnBallCollision(IBall ball, CharacterModel.Bones bone) => calls.Add("ball " + bone);
+    public override void OnBallCollision(Varek.Ball ball, CharacterModel.Bones bone) => calls.Add("ball " + bone);
 
-    public void OnMoveInput(Vector3 move) => calls.Add($"move {move.X:0.##} {move.Z:0.##}");
+    public override void OnMoveInput(Vector3 move) => calls.Add($"move {move.X:0.##} {move.Z:0.##}");
 
-    public void OnPassInput(bool isOn) => calls.Add("pass " + isOn);
+    public override void OnPassInput(bool isOn) => calls.Add("pass " + isOn);
 
-    public void OnShootInput(bool isOn) => calls.Add("shoot " + isOn);
+    public override void OnShootInput(bool isOn) => calls.Add("shoot " + isOn);
 
-    public void OnLanding()
+    public override void OnLanding()
     {
         calls.Add("landing");
         onLanding?.Invoke(this);

@@ -6,7 +6,7 @@ namespace Varek;
 public sealed partial class CharacterModel
 {
     /// <summary>The ball under a hold node (left, right, left grab, right grab, in that order), or none.</summary>
-    public IBall? ownedBall => BallUnder(boneLBall) ?? BallUnder(boneRBall) ?? BallUnder(boneLBallGrab) ?? BallUnder(boneRBallGrab);
+    public Ball? ownedBall => BallUnder(boneLBall) ?? BallUnder(boneRBall) ?? BallUnder(boneLBallGrab) ?? BallUnder(boneRBallGrab);
 
     /// <summary>Whether the held ball is on a right-hand node (a left node wins when both hold one).</summary>
     public bool ownBallRHand
@@ -28,7 +28,7 @@ public sealed partial class CharacterModel
     /// hand sounds "catch_small"; moving it between the player's own nodes is silent. A value
     /// without a node changes nothing.
     /// </summary>
-    public void AttachBall(IBall ball, Bones bone)
+    public void AttachBall(Ball ball, Bones bone)
     {
         var node = GetBone(bone);
         if (node is null)
@@ -70,10 +70,10 @@ public sealed partial class CharacterModel
     private void Relay(Collider collider, Bones bone)
     {
         var other = collider.sceneObject;
-        if (other.Tag != BallTag || other.GetComponent<IBall>() is not { } ball)
+        if (other.Tag != BallTag || other.GetComponent<Ball>() is not { } ball)
             return;
         character.currentActionState?.OnBallCollision(ball, bone);
     }
 
-    private static IBall? BallUnder(Transform? node) => node?.sceneObject.GetComponentInChildren<IBall>();
+    private static Ball? BallUnder(Transform? node) => node?.sceneObject.GetComponentInChildren<Ball>();
 }

@@ -72,7 +72,7 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
 
     public bool ownBall => model?.ownedBall is not null;
 
-    public IBall? ownedBall => model?.ownedBall;
+    public Ball? ownedBall => model?.ownedBall;
 
     /// <summary>Contact radius: 0.4 m times the figure's scale.</summary>
     public float radius => model is null ? CharacterModel.DEFAULT_RADIUS : model.radius;
@@ -80,7 +80,7 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
     public Vector3 horizontalVelocity => movement is null ? Vector3.Zero : movement.velocity;
 
     /// <summary>The current action state, as the components tell it of input, contacts and clips.</summary>
-    public ICharacterActionState? currentActionState => fsm?.currentState as ICharacterActionState;
+    public CharacterState? currentActionState => fsm?.currentState as CharacterState;
 
     /// <summary>Who drives the player; writing USER while "autoplay" is on gives AI.</summary>
     public Control control

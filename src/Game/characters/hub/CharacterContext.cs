@@ -11,7 +11,7 @@ public sealed class CharacterContext : ICharacterContext
 {
     public Transform? farRim;
     public Transform? nearRim;
-    public IBall? mainBall;
+    public Ball? mainBall;
     public Transform? view;
 
     /// <summary>When true an unset view stays none instead of falling back to the main camera.</summary>
@@ -21,7 +21,7 @@ public sealed class CharacterContext : ICharacterContext
 
     public Transform? NearRim => nearRim ?? Stage.Instance?.rimNear;
 
-    public IBall? MainBall => mainBall is Component { IsDestroyed: true } ? null : mainBall;
+    public Ball? MainBall => mainBall is { IsDestroyed: true } ? null : mainBall;
 
     public Transform? View => view ?? (noCameraView ? null : Camera.Main?.transform);
 }

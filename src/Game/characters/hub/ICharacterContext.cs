@@ -16,7 +16,7 @@ public interface ICharacterContext
     Transform? NearRim { get; }
 
     /// <summary>The match ball, or none while there is no ball.</summary>
-    IBall? MainBall { get; }
+    Ball? MainBall { get; }
 
     /// <summary>The placement of the view the stick is read in (the main camera), or none.</summary>
     Transform? View { get; }

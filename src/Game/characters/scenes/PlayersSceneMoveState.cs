@@ -8,9 +8,8 @@ namespace Varek;
 /// "jump" motion, takes off at its "jump" event, plays "landing" when he comes down and then
 /// goes back to "move".
 /// </summary>
-public sealed class PlayersSceneMoveState : FSMState, ICharacterActionState
+public sealed class PlayersSceneMoveState : CharacterState
 {
-    private Character? hub;
     private bool takeOffPending;
 
     /// <summary>Whether the player is in a jump, from the request until he is back in "move".</summary>
@@ -23,16 +22,14 @@ public sealed class PlayersSceneMoveState : FSMState, ICharacterActionState
             return;
         isJumping = true;
         takeOffPending = true;
-        Hub.canimator!.CrossFade(CharacterAnimationNames.jump, 0.1f, CharacterAnimatorStates.BodyLayer, 0f);
+        character.canimator!.CrossFade(CharacterAnimationNames.jump, 0.1f, CharacterAnimatorStates.BodyLayer, 0f);
     }
 
     public override string id => CharacterAnimatorStates.move;
 
-    private Character Hub => hub ??= GetComponentInParent<Character>()!;
-
     protected override void Update()
     {
-        var c = Hub;
+        var c = character;
         var move = c.input!.move;
         var movement = c.movement!;
         movement.targetVelocity = move * c.stats.runVelocity;
@@ -40,43 +37,23 @@ public sealed class PlayersSceneMoveState : FSMState, ICharacterActionState
             movement.targetDirection = move;
     }
 
-    public void OnAnimEnd(int layer, string stateName)
+    public override void OnAnimEnd(int layer, string stateName)
     {
         if (layer == CharacterAnimatorStates.BodyLayer && stateName == CharacterAnimationNames.landing)
         {
             isJumping = false;
-            Hub.canimator!.CrossFade(CharacterAnimatorStates.move, 0.2f, CharacterAnimatorStates.BodyLayer, 0f);
+            character.canimator!.CrossFade(CharacterAnimatorStates.move, 0.2f, CharacterAnimatorStates.BodyLayer, 0f);
         }
     }
 
-    public void OnAnimEvent(int layer, string evt)
+    public override void OnAnimEvent(int layer, string evt)
     {
         if (!takeOffPending || evt != CharacterAnimationEvents.jump)
             return;
         takeOffPending = false;
-        Hub.movement!.Jump();
+        character.movement!.Jump();
     }
 
-    public void OnCharacterCollision(Character other)
-    {
-    }
-
-    public void OnBallCollision(IBall ball, CharacterModel.Bones bone)
-    {
-    }
-
-    public void OnMoveInput(Vector3 move)
-    {
-    }
-
-    public void OnPassInput(bool isOn)
-    {
-    }
-
-    public void OnShootInput(bool isOn)
-    {
-    }
-
-    public void OnLanding() =>
-        Hub.canimator!.CrossFade(CharacterAnimationNames.landing, 0.1f, CharacterAnimatorStates.BodyLayer, 0f);
+    public override void OnLanding() =>
+        character.canimator!.CrossFade(CharacterAnimationNames.landing, 0.1f, CharacterAnimatorStates.BodyLayer, 0f);
 }

@@ -93,7 +93,7 @@ public class BallAnimationJsonConverterTests
     [Fact]
     public void The_resource_store_reads_a_recording_through_the_converter()
     {
-        var anim = JsonSerializer.Deserialize<BallAnimation>(BallAnimationJsonConverter.ToJson(Line(Rim, Rim + Vector3.UnitZ, 1f)), ResourceStore.Json);
+        var anim = JsonSerializer.Deserialize<BallAnimation>(BallAnimationJsonConverter.ToJson(Line(RimCentre, RimCentre + Vector3.UnitZ, 1f)), ResourceStore.Json);
         Assert.NotNull(anim);
         Assert.Equal(1f, anim.duration);
     }

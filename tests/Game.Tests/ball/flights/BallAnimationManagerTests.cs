@@ -63,7 +63,7 @@ public class BallAnimationManagerTests
     public void A_clean_make_matches_jump_shots_above_90_percent()
     {
         using var w = new TestWorld();
-        var swish = Line(MidSpot, Rim, 1f, goalin: true);
+        var swish = Line(MidSpot, RimCentre, 1f, goalin: true);
         swish.quality = swish.CalcQuality();
         var catalogue = Catalogue(swish);
         Assert.Same(swish, catalogue.Find(ShootType.JUMPSHOT, MidSpot, true, true, 91f));

@@ -9,13 +9,13 @@ public class BallAnimationTests
     [Fact]
     public void A_miss_turns_loose_just_after_its_last_rim_or_board_touch_and_an_air_ball_at_its_end()
     {
-        var miss = Line(Spot(4f, 0f, 2.4f), Rim, 2f);
+        var miss = Line(Spot(4f, 0f, 2.4f), RimCentre, 2f);
         miss.AddEvent(1.05f, BallAnimation.BackboardCollision);
         miss.AddEvent(1.10f, BallAnimation.RimCollision);
         miss.AddEvent(1.20f, BallAnimation.RimCollision);
         Assert.Equal(1.23f, miss.CalcLooseballTime(), 4);
 
-        var airBall = Line(Spot(4f, 0f, 2.4f), Rim, 2f);
+        var airBall = Line(Spot(4f, 0f, 2.4f), RimCentre, 2f);
         airBall.AddEvent(1.6f, BallAnimation.GroundCollision);
         Assert.Equal(2f, airBall.CalcLooseballTime());
     }
@@ -23,7 +23,7 @@ public class BallAnimationTests
     [Fact]
     public void A_make_is_loose_half_a_second_and_within_reach_a_tenth_after_its_goal_with_no_rebound_path()
     {
-        var make = Line(Spot(4f, 0f, 2.4f), Rim with { Y = 0f }, 2f, goalin: true);
+        var make = Line(Spot(4f, 0f, 2.4f), RimCentre with { Y = 0f }, 2f, goalin: true);
         make.AddEvent(1.0f, BallAnimation.RimCollision);
         make.AddEvent(1.2f, BallAnimation.Goalin);
         make.AddEvent(1.8f, BallAnimation.GroundCollision);
@@ -71,7 +71,7 @@ public class BallAnimationTests
     [InlineData(0.23f, 0.5f)]
     public void Quality_follows_the_first_rim_touchs_distance_from_the_rims_centre_line(float distance, float expected)
     {
-        var anim = Line(Rim + new Vector3(0f, 0.1f, -distance), Rim + new Vector3(0f, 0.1f, -distance), 1f);
+        var anim = Line(RimCentre + new Vector3(0f, 0.1f, -distance), RimCentre + new Vector3(0f, 0.1f, -distance), 1f);
         anim.AddEvent(0.5f, BallAnimation.RimCollision);
         Assert.Equal(expected, anim.CalcQuality(), 4);
     }
@@ -79,8 +79,8 @@ public class BallAnimationTests
     [Fact]
     public void Without_a_rim_touch_a_make_has_quality_1_and_a_miss_0()
     {
-        Assert.Equal(1f, Line(Spot(4f, 0f, 2.4f), Rim, 1f, goalin: true).CalcQuality());
-        var boardOnly = Line(Spot(4f, 0f, 2.4f), Rim, 1f);
+        Assert.Equal(1f, Line(Spot(4f, 0f, 2.4f), RimCentre, 1f, goalin: true).CalcQuality());
+        var boardOnly = Line(Spot(4f, 0f, 2.4f), RimCentre, 1f);
         boardOnly.AddEvent(0.9f, BallAnimation.BackboardCollision);
         Assert.Equal(0f, boardOnly.CalcQuality());
     }
@@ -88,7 +88,7 @@ public class BallAnimationTests
     [Fact]
     public void Update_members_groups_by_where_the_flight_starts()
     {
-        var anim = Line(Spot(4f, 90f, 2.4f), Rim, 1f);
+        var anim = Line(Spot(4f, 90f, 2.4f), RimCentre, 1f);
         anim.sector = BallAnimation.Sector.LONG;
         anim.UpdateMembers();
         Assert.Equal(BallAnimation.Sector.MID_L90, anim.sector);

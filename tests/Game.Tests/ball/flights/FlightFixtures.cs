@@ -6,13 +6,13 @@ namespace Game.Tests.Ball.Flights;
 /// <summary>Small recordings built by hand: straight-line paths with chosen events.</summary>
 internal static class FlightFixtures
 {
-    public static readonly Vector3 Rim = FarRimFrame.Position;
+    public static readonly Vector3 RimCentre = FarRimFrame.Position;
 
     /// <summary>A point at a horizontal distance and signed angle from the far rim (positive to the left, negative x), at a height.</summary>
     public static Vector3 Spot(float distance, float angleDegrees, float height = 0f)
     {
         var a = angleDegrees * MathF.PI / 180f;
-        return new Vector3(Rim.X - distance * MathF.Sin(a), height, Rim.Z - distance * MathF.Cos(a));
+        return new Vector3(RimCentre.X - distance * MathF.Sin(a), height, RimCentre.Z - distance * MathF.Cos(a));
     }
 
     /// <summary>A recording moving from one point to another at constant speed over a duration, keyed every 0.1 s.</summary>
@@ -34,7 +34,7 @@ internal static class FlightFixtures
     public static BallAnimation AtQuality(Vector3 start, float quality, bool goalin = true,
         BallAnimation.ShootType type = BallAnimation.ShootType.JUMPSHOT)
     {
-        var anim = Line(start, Rim, 1f, goalin, type, quality);
+        var anim = Line(start, RimCentre, 1f, goalin, type, quality);
         anim.name = $"q{quality}";
         return anim;
     }

@@ -59,12 +59,12 @@ public class ShootSimulatorTests
         var (simulator, ball) = Bare(w, Spot(4f, 0f, 2.4f));
         simulator.Shoot();
         Assert.Equal("JUMPSHOT_MID", simulator.anim!.name);
-        Touch(w, ball, Rim + new Vector3(0f, 0.05f, -rimDistance), simulator.OnRimCollisionEnter);
+        Touch(w, ball, RimCentre + new Vector3(0f, 0.05f, -rimDistance), simulator.OnRimCollisionEnter);
         if (goalin)
-            Touch(w, ball, Rim - new Vector3(0f, 0.1f, 0f), simulator.OnGoalin);
-        Touch(w, ball, Rim with { Y = 0.12f }, simulator.OnGroundCollisionEnter);
+            Touch(w, ball, RimCentre - new Vector3(0f, 0.1f, 0f), simulator.OnGoalin);
+        Touch(w, ball, RimCentre with { Y = 0.12f }, simulator.OnGroundCollisionEnter);
         Assert.Equal(name, simulator.anim.name);
-        Touch(w, ball, Rim with { Y = 0.12f, Z = 11f }, simulator.OnGroundCollisionEnter);
+        Touch(w, ball, RimCentre with { Y = 0.12f, Z = 11f }, simulator.OnGroundCollisionEnter);
         Assert.Equal(name, simulator.anim.name);
         Assert.Equal(2, simulator.anim.events.Count(e => e.name == BallAnimation.GroundCollision));
         w.AssertNoProblems();
@@ -80,7 +80,7 @@ public class ShootSimulatorTests
         {
             ball.transform.Position = simulator.transform.Position;
             simulator.Shoot();
-            Touch(w, ball, Rim with { Y = 0.12f }, simulator.OnGroundCollisionEnter);
+            Touch(w, ball, RimCentre with { Y = 0.12f }, simulator.OnGroundCollisionEnter);
             names.Add(simulator.anim!.name);
             simulator.Stop();
         }
@@ -107,7 +107,7 @@ public class ShootSimulatorTests
     {
         using var w = new TestWorld();
         var scene = ShotRecordingScene.Build(w.World);
-        AimThrough(scene, Spot(4.5f, 35f, 2.3f), Rim, 50f);
+        AimThrough(scene, Spot(4.5f, 35f, 2.3f), RimCentre, 50f);
         var anim = Fly(w, scene);
         Assert.True(anim.goalin);
         Assert.Equal(BallAnimation.Goalin, anim.firstCollision!.name);
@@ -129,7 +129,7 @@ public class ShootSimulatorTests
         using var w = new TestWorld();
         var scene = ShotRecordingScene.Build(w.World);
         var release = Spot(4.5f, 0f, 2.3f);
-        AimThrough(scene, release, Rim + Vector3.Normalize((Rim - release) with { Y = 0f }) * -0.24f, 48f);
+        AimThrough(scene, release, RimCentre + Vector3.Normalize((RimCentre - release) with { Y = 0f }) * -0.24f, 48f);
         var anim = Fly(w, scene);
         Assert.False(anim.goalin);
         Assert.Equal(BallAnimation.RimCollision, anim.firstCollision!.name);
@@ -150,7 +150,7 @@ public class ShootSimulatorTests
         using var w = new TestWorld();
         var scene = ShotRecordingScene.Build(w.World);
         w.World.FindAll<PlaneCollider>().Single().sceneObject.SetActive(false);
-        AimThrough(scene, Spot(4.5f, 0f, 2.3f), Rim + new Vector3(0.6f, 0f, 0f), 50f);
+        AimThrough(scene, Spot(4.5f, 0f, 2.3f), RimCentre + new Vector3(0.6f, 0f, 0f), 50f);
         var anim = Fly(w, scene);
         Assert.InRange(anim.duration, 8f, 8f + 2f * TestWorld.FrameTime);
         Assert.Null(anim.firstGroundCollision);
@@ -168,7 +168,7 @@ public class ShootSimulatorTests
         {
             using var w = new TestWorld();
             var scene = ShotRecordingScene.Build(w.World);
-            AimThrough(scene, Spot(6.5f, -45f, 2.5f), Rim + new Vector3(0.05f, 0f, 0.2f), 52f);
+            AimThrough(scene, Spot(6.5f, -45f, 2.5f), RimCentre + new Vector3(0.05f, 0f, 0.2f), 52f);
             return BallAnimationJsonConverter.ToJson(Fly(w, scene));
         }
         Assert.Equal(Record(), Record());
@@ -179,7 +179,7 @@ public class ShootSimulatorTests
     {
         using var w = new TestWorld();
         var scene = ShotRecordingScene.Build(w.World);
-        var anim = Line(Spot(4f, 0f, 2.4f), Rim, 1f);
+        var anim = Line(Spot(4f, 0f, 2.4f), RimCentre, 1f);
         scene.Simulator.anim = anim;
         scene.Simulator.PlayAnim();
         w.Step(30);
@@ -203,7 +203,7 @@ public class ShootSimulatorTests
 
         scene.Simulator.sector = BallAnimation.Sector.MID_R45;
         scene.Simulator.MoveToSectorDefault();
-        Assert.Equal(4.10718f, VectorEx.HorDist(scene.Simulator.transform.Position, Rim), 3);
+        Assert.Equal(4.10718f, VectorEx.HorDist(scene.Simulator.transform.Position, RimCentre), 3);
         Assert.Equal(BallAnimation.Sector.MID_R45, BallAnimation.PosToSector(scene.Simulator.transform.Position, true));
 
         scene.Simulator.moveOffset = 0.5f;

@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Varek;
+
+/// <summary>
+/// "jumpshot": the plain jump shot. While shoot is held the gauge follows its curve; letting go
+/// (or landing) fires, and the clip event "ball_out" hands the shot to the rules. Letting go in
+/// the first 0.2 s is a pump fake: no shot, back to "keep", and the defender may bite.
+/// </summary>
+public sealed class CSJumpshot : CharacterState
+{
+    public const float FAKE_DURATION = 0.2f;
+    public const float DEFAULT_RELEASE_TIME = 0.8f;
+    public const float FadeTime = 0.1f;
+    public const float FireFadeTime = 0.05f;
+
+    public float gauge;
+    public bool landed;
+    public AnimationCurve shootGaugeCurve = ShootGaugeCurves.Jumpshot();
+    public bool isOpen;
+    public bool is3pt;
+
+    /// <summary>Set once the button was let go within the fake window.</summary>
+    public bool faked { get; private set; }
+
+    /// <summary>Set once the shot was fired (the fire motion started).</summary>
+    public bool released { get; private set; }
+
+    public override string id => CharacterStateIds.jumpshot;
+
+    public float predictedReleaseTime => MathF.Max(0.1f, DEFAULT_RELEASE_TIME - elapsedTime);
+
+    private bool shootHeld => input?.shoot ?? false;
+
+    public override IEnumerator EnterSequence()
+    {
+        landed = false;
+        isOpen = false;
+        is3pt = false;
+        gauge = 0f;
+        faked = false;
+        released = false;
+        if (movement is { } m)
+        {
+            m.targetVelocity = Vector3.Zero;
+            if (character.targetRim is { } rim)
+                m.LookAt(rim.Position);
+        }
+        canimator?.CrossFade(CharacterAnimationNames.jumpshot, FadeTime, 0, 0f);
+        canimator?.CrossFade(CharacterAnimationNames.jumpshot_ready, FadeTime, 1, 0f);
+        canimator?.SetLayerWeight(1, 1f, FadeTime);
+        if (ownedBall is { } held)
+            model?.AttachBall(held, CharacterModel.Bones.RBALL);
+
+        while (elapsedTime < FAKE_DURATION)
+        {
+            if (!shootHeld)
+                faked = true;
+            gauge = shootGaugeCurve.Evaluate(elapsedTime);
+            yield return null;
+        }
+        if (faked)
+        {
+            JumpShotRules.TryBite(character);
+            Enter(CharacterStateIds.keep);
+            yield break;
+        }
+        while (true)
+        {
+            if (!shootHeld || landed)
+            {
+                released = true;
+                JumpShotRules.RaiseUserRelease(character);
+                canimator?.CrossFade(CharacterAnimationNames.jumpshot_fire, FireFadeTime, 1, 0f);
+                yield break;
+            }
+            gauge = shootGaugeCurve.Evaluate(elapsedTime);
+            yield return null;
+        }
+    }
+
+    public override void OnAnimEvent(int layer, string evt)
+    {
+        switch (evt)
+        {
+            case CharacterAnimationEvents.jump:
+                (is3pt, isOpen) = JumpShotRules.AtTakeOff(character);
+                break;
+            case CharacterAnimationEvents.ball_out:
+                if (ownBall)
+                    Decisions.Jumpshot(character, gauge, isOpen, is3pt);
+                break;
+            case CharacterAnimationEvents.landing:
+                landed = true;
+                audioPlayer?.Play(JumpShotRules.LandingSound, 1f);
+                break;
+        }
+    }
+
+    public override void OnAnimEnd(int layerIndex, string animState)
+    {
+        if (layerIndex == 0 && animState == CharacterAnimationNames.jumpshot)
+            Enter(CharacterStateIds.move);
+    }
+
+    protected override void OnDisable()
+    {
+        if (sceneObject.ActiveInHierarchy)
+            canimator?.SetLayerWeight(1, 0f, FadeTime);
+    }
+}

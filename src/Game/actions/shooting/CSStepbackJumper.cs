@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Varek;
+
+/// <summary>
+/// "stepbackjumper": a root-animated step away from the basket into a jump shot. The gauge
+/// follows the held button during the step; the shot fires at the end of the step at the
+/// earliest, with the gauge frozen where it was let go. There is no pump fake.
+/// </summary>
+public sealed class CSStepbackJumper : CharacterState
+{
+    public const float STEP_DURATION = 0.8f;
+    public const float DEFAULT_RELEASE_TIME = 1.1666666f;
+
+    /// <summary>The stick more than this many degrees from the rim direction asks for a step-back.</summary>
+    public const float ANGLE = 120f;
+
+    public const float FadeTime = 0.1f;
+    public const float FireFadeTime = 0.05f;
+    public const string ReadySuffix = "_ready";
+    public const string FireSuffix = "_fire";
+
+    public float gauge;
+    public bool landed;
+    public AnimationCurve shootGaugeCurve = ShootGaugeCurves.Stepback();
+
+    /// <summary>The step-back motion chosen at entry, or none without motion records.</summary>
+    public CharacterAnimation? anim;
+
+    public bool isOpen;
+    public bool is3pt;
+
+    /// <summary>The name of the motion played (by the hand holding the ball).</summary>
+    public string animName { get; private set; } = CharacterAnimationNames.stepbackjumper_rhand;
+
+    /// <summary>Set once the button was let go (the gauge froze).</summary>
+    public bool released { get; private set; }
+
+    /// <summary>Set once the shot was fired (the fire motion started).</summary>
+    public bool fired { get; private set; }
+
+    public override string id => CharacterStateIds.stepbackjumper;
+
+    public float predictedReleaseTime => MathF.Max(0.1f, DEFAULT_RELEASE_TIME - elapsedTime);
+
+    private bool shootHeld => input?.shoot ?? false;
+
+    public override IEnumerator EnterSequence()
+    {
+        landed = false;
+        isOpen = false;
+        is3pt = false;
+        gauge = 0f;
+        released = false;
+        fired = false;
+        character.dribbled = true;
+        var right = model?.ownBallRHand ?? true;
+        animName = right ? CharacterAnimationNames.stepbackjumper_rhand : CharacterAnimationNames.stepbackjumper_lhand;
+        anim = right ? animCache.stepbackjumper_rhand : animCache.stepbackjumper_lhand;
+        if (movement is { } m)
+        {
+            m.targetDirection = toRim;
+            if (anim is not null)
+                m.PlayRootAnimation(anim, anim.GetRootYaw(0f) + toRim.Yaw(), 1f, null);
+        }
+        canimator?.CrossFade(animName, FadeTime, 0, 0f);
+        canimator?.CrossFade(animName + ReadySuffix, FadeTime, 1, 0f);
+        canimator?.SetLayerWeight(1, 1f, FadeTime);
+
+        while (elapsedTime < STEP_DURATION)
+        {
+            if (!shootHeld)
+                released = true;
+            if (!released)
+                gauge = shootGaugeCurve.Evaluate(elapsedTime);
+            yield return null;
+        }
+        while (true)
+        {
+            if (released || !shootHeld || landed)
+            {
+                fired = true;
+                JumpShotRules.RaiseUserRelease(character);
+                canimator?.CrossFade(animName + FireSuffix, FireFadeTime, 1, 0f);
+                yield break;
+            }
+            gauge = shootGaugeCurve.Evaluate(elapsedTime);
+            yield return null;
+        }
+    }
+
+    public override void OnAnimEvent(int layer, string evt)
+    {
+        switch (evt)
+        {
+            case CharacterAnimationEvents.jump:
+                (is3pt, isOpen) = JumpShotRules.AtTakeOff(character);
+                break;
+            case CharacterAnimationEvents.ball_out:
+                if (ownBall)
+                    Decisions.Jumpshot(character, gauge, isOpen, is3pt);
+                break;
+            case CharacterAnimationEvents.landing:
+                landed = true;
+                audioPlayer?.Play(JumpShotRules.LandingSound, 1f);
+                break;
+        }
+    }
+
+    public override void OnAnimEnd(int layerIndex, string animState)
+    {
+        if (layerIndex == 0 && animState == animName)
+            Enter(CharacterStateIds.move);
+    }
+
+    protected override void OnDisable()
+    {
+        if (sceneObject.ActiveInHierarchy)
+            canimator?.SetLayerWeight(1, 0f, FadeTime);
+    }
+}

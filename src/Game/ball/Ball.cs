@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// The match ball, the single entry point of possession, loose balls, passes and shots. It is no
+/// physics body: its state machine ("owned", "free", "pass", "shoot") decides each frame where it
+/// is. Each physics step it keeps the closest player of each side; after each frame it sounds the
+/// bounce and flashes when it turns loose. The starts are in Ball.Start.cs, the frame in Ball.Frame.cs.
+/// </summary>
+public sealed partial class Ball : Behaviour
+{
+    /// <summary>Ball radius in metres, also the ground height of a loose ball's path.</summary>
+    public const float RADIUS = 0.12f;
+
+    /// <summary>Height whose downward crossing sounds the bounce.</summary>
+    public const float BOUNCE_HEIGHT = 0.2f;
+
+    /// <summary>The tag of the ball's object.</summary>
+    public const string Tag = CharacterModel.BallTag;
+
+    public const float Gravity = 9.8f;
+    public const float BounceVelocityScale = 0.5f;
+    public const int Bounces = 3;
+
+    /// <summary>Ground height of a pass's path (the single-precision value just below 0.1).</summary>
+    public const float PassGroundHeight = 0.099999994f;
+
+    /// <summary>Half the span of the central difference that gives a path's velocity.</summary>
+    public const float VelocityHalfSpan = 0.025f;
+
+    private static Ball? _main;
+
+    static Ball()
+    {
+        World.Created += static _ => _main = null;
+    }
+
+    public FSM? fsm;
+
+    /// <summary>Placement of the visual model, turned by the shot flight.</summary>
+    public Transform? model;
+
+    public BallEffect? effect;
+    public TrailRenderer? trail;
+
+    /// <summary>The last player who took the ball.</summary>
+    public Character? lastOwner { get; set; }
+
+    /// <summary>Passer of the latest pass; never cleared.</summary>
+    public Character? lastPasser;
+
+    /// <summary>Game time a pass was last caught (written by the receiving player).</summary>
+    public float lastReceiveTime = float.NegativeInfinity;
+
+    /// <summary>The last player a pass was caught by (written with <see cref="lastReceiveTime"/>).</summary>
+    public Character? lastReceiver;
+
+    public Character? closestHomeCharacter;
+    public Character? closestAwayCharacter;
+
+    /// <summary>The ball's position at the end of the previous frame.</summary>
+    public Vector3 lastPos;
+
+    /// <summary>Whether the ball was loose at the end of the previous frame.</summary>
+    public bool lastLooseball;
+
+    public AudioEvent? bounceAudio;
+    public AudioSource? audioSource;
+
+    /// <summary>The scene's ball: the cached one, else the ball on the object tagged "Ball", else none.</summary>
+    public static Ball? main
+    {
+        get
+        {
+            if (_main is null || _main.IsDestroyed)
+                _main = World.Current.FindWithTag(Tag)?.GetComponent<Ball>();
+            return _main;
+        }
+        set => _main = value;
+    }
+
+    public BSOwned? ownedState => fsm?.GetComponent<BSOwned>();
+    public BSFree? freeState => fsm?.GetComponent<BSFree>();
+    public BSPass? passState => fsm?.GetComponent<BSPass>();
+
+    /// <summary>The holder while "owned"; none once the ball has left that state.</summary>
+    public Character? owner => ownedState?.owner;
+
+    public IRefereeHands? ownerReferee => ownedState?.ownerReferee;
+
+    public Vector3 pos => transform.Position;
+
+    private BallState? current => fsm?.currentState as BallState;
+
+    public bool IsLooseball() => current?.IsLooseball() ?? false;
+
+    public Vector3 GetVelocity() => current?.GetVelocity() ?? Vector3.Zero;
+
+    public Vector3 PredictPosition(float timeAfter) => current?.PredictPosition(timeAfter) ?? pos;
+
+    public Character? GetClosestCharacter(Match.Team team) => team == Match.Team.HOME ? closestHomeCharacter : closestAwayCharacter;
+
+    public Character? GetClosestCharacter(bool home) => home ? closestHomeCharacter : closestAwayCharacter;
+
+    /// <summary>Whether the ball's machine is in the state (an id of <see cref="BallStateIds"/>).</summary>
+    public bool IsState(string stateId) => fsm?.currentStateID == stateId;
+
+    /// <summary>A point kept inside the court's box (a point already outside it stays); unchanged without a court.</summary>
+    public static Vector3 Bound(Vector3 position, Vector3 previous) =>
+        Stage.Instance is { colliderCourtAll: not null } stage ? stage.Bound(position, previous, false) : position;
+
+    /// <summary>A loose ball's bounce path from a point with a velocity.</summary>
+    public static Vector3Curve LooseCurve(Vector3 position, Vector3 velocity) =>
+        Vector3Curve.CreateBounceCurve(position, velocity, RADIUS, Gravity, BounceVelocityScale, Bounces);
+
+    /// <summary>A path's velocity as the central difference over 0.05 s; zero without a path.</summary>
+    public static Vector3 CentralVelocity(Vector3Curve? curve, float time) => curve is null
+        ? Vector3.Zero
+        : (curve.Evaluate(time + VelocityHalfSpan) - curve.Evaluate(time - VelocityHalfSpan)) / (2f * VelocityHalfSpan);
+}

@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// The rebound indicator of the match interface: for a missed shot it marks where and when the
+/// ball comes down within reach, with the path after the rim, a vertical line from the floor to
+/// the ball's point and a ring on the floor that shrinks as the moment comes.
+/// </summary>
+public sealed class ReboundHelper : Behaviour
+{
+    public const float PathStepTime = 0.05f;
+    public const float GroundCircleScale = 2f;
+
+    public LineRenderer? pathLine;
+    public LineRenderer? verticalLine;
+    public SceneObject? ballCircle;
+    public SceneObject? groundCircle;
+    public ReboundHelperAnimator? animator;
+
+    /// <summary>Whether the indicator is shown or showing.</summary>
+    public bool show;
+
+    private Vector3[] path = [];
+
+    protected override void Awake()
+    {
+        show = false;
+        sceneObject.SetActive(false);
+    }
+
+    protected override void OnDisable() => animator?.Stop();
+
+    public void Show()
+    {
+        if (show)
+            return;
+        var parent = transform.parent;
+        if (parent is not null && !parent.sceneObject.ActiveInHierarchy)
+            return;
+        if (Ball.main?.shootState is not { anim: { } anim } shot)
+            return;
+        show = true;
+        sceneObject.SetActive(true);
+        animator?.Play(ReboundHelperAnimator.ShowState);
+        var p = FarRimFrame.ToFarRim(anim.GetPosition(anim.reboundTime), shot.isFarRim);
+        transform.Position = p with { Y = 0f };
+        if (ballCircle is not null)
+            ballCircle.Transform.Position = p;
+        if (verticalLine is not null)
+            verticalLine.SetPositions([Vector3.Zero, new Vector3(0f, p.Y - Ball.RADIUS, 0f)]);
+        var points = new Vector3[anim.reboundPath.Count];
+        for (var i = 0; i < points.Length; i++)
+            points[i] = FarRimFrame.ToFarRim(anim.reboundPath[i], shot.isFarRim);
+        StopAllSequences();
+        StartSequence(BuildPathLine(points));
+    }
+
+    /// <summary>The path line grows from half the path, one point every 0.05 s of game time, to all but its last point.</summary>
+    public IEnumerator BuildPathLine(Vector3[] points)
+    {
+        path = points;
+        var n = points.Length;
+        for (var count = n / 2; count < n; count++)
+        {
+            pathLine?.SetPositions(points.AsSpan(0, count));
+            yield return new WaitSeconds(PathStepTime);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Ball.main?.shootState is not { anim: { } anim } shot || groundCircle is null)
+            return;
+        // The progress guards a rebound moment at the loose moment itself (counted as reached).
+        var t = anim.GetReboundProgress(shot.elapsedTime);
+        var s = GroundCircleScale * (1f - t);
+        groundCircle.Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+
+    public void Hide()
+    {
+        if (!show)
+            return;
+        show = false;
+        if (animator is not null && sceneObject.ActiveInHierarchy)
+            animator.Play(ReboundHelperAnimator.HideState);
+        else
+            OnHideEnd();
+    }
+
+    /// <summary>The end of the hide animation: the indicator goes away.</summary>
+    public void OnHideEnd() => sceneObject.SetActive(false);
+
+    public void HideImmediately()
+    {
+        Hide();
+        sceneObject.SetActive(false);
+    }
+
+    /// <summary>The points the path line was last given to grow through.</summary>
+    public IReadOnlyList<Vector3> pathPoints => path;
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// Makes a court basket a rim of the ball layer: the hoop on a sprung body (the dressing's hoop
+/// mesh moves onto it), a cloth net hanging from it in place of the dressing's still net, the two
+/// hand handles, and the rim's sounds.
+/// </summary>
+public static class RimBuilder
+{
+    public const string HoopBodyName = "HoopBody";
+    public const string ClothNetName = "ClothNet";
+    public const int NetSegments = 16;
+    public const int NetRows = 5;
+    public const float NetBottomRadius = 0.14f;
+    public const float NetDepth = 0.42f;
+    public const float HoopMass = 10f;
+
+    /// <summary>Builds a rim on each of the court's baskets.</summary>
+    public static (Rim Far, Rim Near) BuildBoth(World world, Stage stage, GoalinEvent goalinEvent, IShotClock? shotClock = null) =>
+        (Build(world, stage.rimFar!, goalinEvent, shotClock), Build(world, stage.rimNear!, goalinEvent, shotClock));
+
+    public static Rim Build(World world, Transform placement, GoalinEvent goalinEvent, IShotClock? shotClock = null)
+    {
+        using (world.BeginBuild())
+        {
+            var obj = placement.sceneObject;
+            var rim = obj.AddComponent<Rim>();
+            rim.goalinEvent = goalinEvent;
+            rim.shotClock = shotClock;
+            rim.hitAudio = SoundCatalog.RimHit();
+            rim.netAudio = SoundCatalog.Net();
+            rim.audioSource = SoundCatalog.AddEffectSource(obj);
+
+            var hoopBody = new SceneObject(world, HoopBodyName, placement);
+            var body = hoopBody.AddComponent<Rigidbody>();
+            body.useGravity = false;
+            body.mass = HoopMass;
+            rim.rimRigidbody = body;
+            rim.rimBoneCenter = hoopBody.Transform;
+            if (placement.Find("Hoop") is { } hoop)
+                hoop.SetParent(hoopBody.Transform, worldPositionStays: true);
+
+            rim.lhandle = new SceneObject(world, "LHandle", hoopBody.Transform).Transform;
+            rim.rhandle = new SceneObject(world, "RHandle", hoopBody.Transform).Transform;
+
+            Material? netMaterial = null;
+            if (placement.Find("Net") is { } stillNet && stillNet.sceneObject.GetComponent<MeshRenderer>() is { } stillRenderer)
+            {
+                netMaterial = stillRenderer.SharedMaterial;
+                stillNet.sceneObject.SetActive(false);
+            }
+            netMaterial ??= new Material("Net") { Color = new Color(0.95f, 0.95f, 0.95f, 0.85f), DoubleSided = true, BlendMode = BlendMode.Transparent };
+
+            var net = new SceneObject(world, ClothNetName, hoopBody.Transform);
+            var (positions, links, pinned, indices, uv) = NetShape();
+            var cloth = net.AddComponent<Cloth>();
+            cloth.Build(positions, links, pinned);
+            cloth.damping = 0.08f;
+            rim.cloth = cloth;
+            var mesh = new Mesh("ClothNet") { Vertices = positions, Uv = uv, Indices = indices };
+            mesh.Normals = positions.Select(p => VectorMath.Normalized(p with { Y = 0f })).ToArray();
+            net.AddComponent<MeshFilter>().Mesh = mesh;
+            net.AddComponent<MeshRenderer>().SharedMaterial = netMaterial;
+            var drawer = net.AddComponent<NetClothMesh>();
+            drawer.cloth = cloth;
+            drawer.mesh = mesh;
+            return rim;
+        }
+    }
+
+    /// <summary>
+    /// The net as rings of particles from the hoop (pinned) down to the narrow bottom, joined
+    /// around each ring, down to the next ring and across (so it keeps its cone), with a strip
+    /// of triangles between the rings.
+    /// </summary>
+    public static (Vector3[] Positions, int[] Links, bool[] Pinned, int[] Indices, Vector2[] Uv) NetShape()
+    {
+        var positions = new Vector3[NetSegments * NetRows];
+        var pinned = new bool[positions.Length];
+        var uv = new Vector2[positions.Length];
+        for (var r = 0; r < NetRows; r++)
+        {
+            var t = r / (float)(NetRows - 1);
+            var radius = Rim.RADIUS + (NetBottomRadius - Rim.RADIUS) * t;
+            for (var s = 0; s < NetSegments; s++)
+            {
+                var a = 2f * MathF.PI * s / NetSegments;
+                var i = r * NetSegments + s;
+                positions[i] = new Vector3(MathF.Sin(a) * radius, -NetDepth * t, MathF.Cos(a) * radius);
+                pinned[i] = r == 0;
+                uv[i] = new Vector2(s / (float)NetSegments, 1f - t);
+            }
+        }
+        var links = new List<int>();
+        var indices = new List<int>();
+        for (var r = 0; r < NetRows; r++)
+        {
+            for (var s = 0; s < NetSegments; s++)
+            {
+                var i = r * NetSegments + s;
+                var next = r * NetSegments + (s + 1) % NetSegments;
+                links.AddRange([i, next]);
+                if (r + 1 >= NetRows)
+                    continue;
+                var below = i + NetSegments;
+                var belowNext = next + NetSegments;
+                links.AddRange([i, below, i, belowNext, next, below]);
+                indices.AddRange([i, next, below, below, next, belowNext]);
+            }
+        }
+        return (positions, links.ToArray(), pinned, indices.ToArray(), uv);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// Builds the match ball: the object tagged "Ball" with the ball, its state machine and states
+/// (starting loose), a sphere volume on a kinematic body so the players' contact volumes see it,
+/// the painted model with its outline, the trail of shot flights, the flash and the bounce sound.
+/// </summary>
+public static class BallBuilder
+{
+    public const string RootName = "Ball";
+    public const string ModelName = "Model";
+    public const float TrailTime = 0.35f;
+
+    /// <summary>Builds the ball at a position with the scene's goal and miss events and returns it; a texture given is shared, none paints a new one.</summary>
+    public static Ball Build(World world, Vector3 position, GoalinEvent? goalinEvent = null, NoGoalEvent? nogoalEvent = null, Texture2D? texture = null)
+    {
+        using (world.BeginBuild())
+        {
+            var root = new SceneObject(world, RootName) { Tag = Ball.Tag };
+            root.Transform.Position = position;
+            var ball = root.AddComponent<Ball>();
+            var fsm = root.AddComponent<FSM>();
+            ball.fsm = fsm;
+            root.AddComponent<BSOwned>();
+            var free = root.AddComponent<BSFree>();
+            root.AddComponent<BSPass>();
+            var shoot = root.AddComponent<BSShoot>();
+            shoot.goalinEvent = goalinEvent;
+            shoot.nogoalEvent = nogoalEvent;
+            fsm.currentState = free;
+
+            root.AddComponent<SphereCollider>().radius = Ball.RADIUS;
+            root.AddComponent<Rigidbody>().isKinematic = true;
+
+            var model = new SceneObject(world, ModelName, root.Transform);
+            model.AddComponent<MeshFilter>().Mesh = MeshBuilder.Sphere(Ball.RADIUS, 24, 16);
+            var material = new Material("Ball") { MainTexture = texture ?? BallTexture.Create() };
+            material.SetColor(Material.AddColorProperty, Color.Black);
+            model.AddComponent<MeshRenderer>().SharedMaterial = material;
+            var outline = model.AddComponent<Outline>();
+            outline.enabled = false;
+            ball.model = model.Transform;
+
+            var trail = root.AddComponent<TrailRenderer>();
+            trail.Time = TrailTime;
+            trail.StartWidth = Ball.RADIUS * 1.4f;
+            trail.EndWidth = 0f;
+            trail.StartColor = new Color(1f, 0.75f, 0.4f, 0.45f);
+            trail.EndColor = new Color(1f, 0.75f, 0.4f, 0f);
+            trail.SharedMaterial = new Material("BallTrail") { BlendMode = BlendMode.Transparent, Shader = ShaderKind.Unlit };
+            trail.Emitting = false;
+            trail.enabled = false;
+            ball.trail = trail;
+
+            var effect = root.AddComponent<BallEffect>();
+            effect.material = material;
+            effect.outline = outline;
+            effect.ball = ball;
+            ball.effect = effect;
+
+            ball.audioSource = SoundCatalog.AddEffectSource(root);
+            ball.bounceAudio = SoundCatalog.BallBounce();
+            return ball;
+        }
+    }
+}
