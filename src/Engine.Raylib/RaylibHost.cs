@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -18,6 +19,9 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
     /// <summary>A host with the given options; the window opens in <see cref="Open"/>.</summary>
     public RaylibHost(RaylibHostOptions options) => this.options = options;
 
+    /// <summary>The least severe of Raylib's own log lines that are printed.</summary>
+    internal const TraceLogLevel LibraryLogLevel = TraceLogLevel.Warning;
+
     /// <summary>The colour the frame is cleared to.</summary>
     public Color ClearColor { get; set; } = new(0.08f, 0.09f, 0.12f, 1f);
 
@@ -34,7 +38,7 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
     /// <summary>Opens the window (resizable, no vertical sync, 60 frames per second target).</summary>
     public void Open()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(LibraryLogLevel);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
         // Escape is the game's back key, never a way out of the window.
@@ -43,8 +47,11 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
         open = true;
     }
 
-    /// <summary>Runs the frame loop until the window closes, the game quits or the frame limit is hit.</summary>
-    public void Run(World world)
+    /// <summary>
+    /// Runs the frame loop until the window closes, the game quits or the frame limit is hit; false
+    /// (after one error line) when the screenshot asked for could not be saved.
+    /// </summary>
+    public bool Run(World world)
     {
         if (!open)
             Open();
@@ -65,14 +72,17 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
                 break;
         }
         world.Platform.NotifyQuitting();
-        if (options.ScreenshotPath is { } path && LastCapture is { } image)
+        if (options.ScreenshotPath is not { } path)
+            return true;
+        if (LastCapture is not { } image)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null)
-                Directory.CreateDirectory(dir);
-            image.SavePng(path);
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"screenshot saved to {path} ({image.Width}x{image.Height})"));
+            Log.Error($"screenshot not saved to '{path}': no frame was drawn");
+            return false;
         }
+        if (!ScreenCapture.TrySavePng(image, path))
+            return false;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"screenshot saved to {path} ({image.Width}x{image.Height})"));
+        return true;
     }
 
     private bool captureThisFrame;

@@ -13,6 +13,7 @@ internal static class GameLauncher
 {
     public const string Title = "Varek Hoops";
 
+    /// <summary>Runs the game; 0 when it ran as asked, 1 when the screenshot could not be saved.</summary>
     public static int Run(DesktopOptions options)
     {
         var settingsPath = options.SettingsPath ?? JsonFileSettingsStore.DefaultPath();
@@ -29,6 +30,7 @@ internal static class GameLauncher
         host.Open();
         var renderer = new RaylibRenderer();
         var ui = new RaylibUIPass();
+        bool ranAsAsked;
         try
         {
             InputSystem.Of(world).source = new RaylibInputSource();
@@ -38,7 +40,7 @@ internal static class GameLauncher
             EventSystem.Of(world);
             host.AddPass(new RaylibScreenCapture());
             StartupScene.Build(world, options.Scene);
-            host.Run(world);
+            ranAsAsked = host.Run(world);
         }
         finally
         {
@@ -49,7 +51,7 @@ internal static class GameLauncher
             world.Dispose();
             host.Dispose();
         }
-        return 0;
+        return ranAsAsked ? 0 : 1;
     }
 
     // The process runs with invariant globalization, so the user's language comes from the locale

@@ -7,14 +7,15 @@ namespace Authoring.Court;
 /// Paints the court's textures from the team records in resources/DB: each team's floor (hardwood
 /// with its logo at centre court), its post padding and, where its record names one, its outside
 /// floor; and the seated spectators' atlas. Everything is drawn from fixed seeds, so a rerun writes
-/// the same bytes.
+/// the same bytes. The lettering is set in League Spartan (Debian's fonts-league-spartan).
 /// </summary>
 public sealed class CourtTexturesStep : IAuthoringStep
 {
     /// <summary>Pixels per metre of the floor textures (the court is 14.1 by 27.5 m).</summary>
     public const float FloorPixelsPerMetre = 32f;
 
-    private static readonly Color Maple = new(0.86f, 0.66f, 0.43f, 1f);
+    /// <summary>The hardwood's base colour, which the court's markings must stand out on.</summary>
+    internal static readonly Color Maple = new(0.86f, 0.66f, 0.43f, 1f);
 
     public string Name => "court";
 
@@ -39,6 +40,7 @@ public sealed class CourtTexturesStep : IAuthoringStep
 
     private static void Save(string resources, string path, Canvas canvas)
     {
+        using var painted = canvas;
         if (string.IsNullOrEmpty(path))
             return;
         var file = Path.Combine(resources, path + ".png");
@@ -52,7 +54,11 @@ public sealed class CourtTexturesStep : IAuthoringStep
         var height = (int)MathF.Round(2f * Stage.COURT_Z * FloorPixelsPerMetre);
         var canvas = new Canvas(width, height, Maple);
         WoodPainter.Paint(canvas, 4f, Maple, new PaintRandom(1000UL + (ulong)team.id));
-        TeamLogoPainter.Draw(canvas, width / 2f, height / 2f, 1.7f * FloorPixelsPerMetre, team.id, team.colors, team.acronym);
+        // The picture's x runs along the court's width and its rows down toward the near end line, so
+        // turned a quarter clockwise the logo's text runs toward the near end, reading from the main
+        // side camera, which looks across the court from beside the near side line.
+        TeamLogoPainter.Draw(canvas, width / 2f, height / 2f, CourtMarkings.CenterLogoRadius * FloorPixelsPerMetre, 90f,
+            team.id, team.colors, team.acronym);
         return canvas;
     }
 
@@ -64,8 +70,8 @@ public sealed class CourtTexturesStep : IAuthoringStep
         WoodPainter.Paint(canvas, 3f, stain, new PaintRandom(2000UL + (ulong)team.id));
         var light = team.colors.Count > 1 ? team.colors[1] with { a = 0.55f } : new Color(1f, 1f, 1f, 0.55f);
         // The acronym along both side aprons, read from the court.
-        BlockFont.DrawCentred(canvas, team.acronym, 64f, 384f, 5f, light);
-        BlockFont.DrawCentred(canvas, team.acronym, 448f, 384f, 5f, light);
+        canvas.Text(team.acronym, 64f, 384f, 35f, CourtFont.Bold, light);
+        canvas.Text(team.acronym, 448f, 384f, 35f, CourtFont.Bold, light);
         return canvas;
     }
 
@@ -98,7 +104,7 @@ public sealed class CourtTexturesStep : IAuthoringStep
         var canvas = new Canvas(128, 256, primary);
         canvas.FillRect(0f, 24f, 128f, 40f, secondary);
         canvas.FillRect(0f, 216f, 128f, 232f, secondary);
-        BlockFont.DrawCentred(canvas, team.acronym, 64f, 128f, 6f, secondary);
+        canvas.Text(team.acronym, 64f, 128f, Math.Min(42f, 42f * 112f / Canvas.MeasureText(team.acronym, 42f, CourtFont.Bold)), CourtFont.Bold, secondary);
         canvas.Shade((x, y) => 1f - 0.18f * MathF.Pow(MathF.Abs(x - 64f) / 64f, 2f));
         return canvas;
     }

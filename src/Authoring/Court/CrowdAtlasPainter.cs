@@ -4,15 +4,19 @@ using Engine;
 namespace Authoring.Court;
 
 /// <summary>
-/// The seated spectators' atlas: 5 by 5 figures facing front in the left half, and the same figures
-/// in profile in the right half, on a transparent ground (the cut-outs cut along the alpha).
-/// A cut-out picks cell (i, j) and shows its front or its profile from the same cell.
+/// The seated spectators' atlas in three equal parts side by side: 5 by 5 figures facing front, the
+/// same figures in profile, and the same figures seen from behind, on a transparent ground (the
+/// cut-outs cut along the alpha). A cut-out picks cell (i, j) and shows its front, profile or back
+/// from the same cell of each part.
 /// </summary>
 internal static class CrowdAtlasPainter
 {
     public const int Cells = 5;
     public const int CellWidth = 64;
     public const int CellHeight = 96;
+
+    /// <summary>Front, profile and back.</summary>
+    public const int Parts = 3;
 
     private static readonly Color[] Shirts =
     [
@@ -33,7 +37,7 @@ internal static class CrowdAtlasPainter
 
     public static Canvas Paint()
     {
-        var canvas = new Canvas(Cells * CellWidth * 2, Cells * CellHeight, new Color(0f, 0f, 0f, 0f));
+        var canvas = new Canvas(Cells * CellWidth * Parts, Cells * CellHeight, new Color(0f, 0f, 0f, 0f));
         var random = new PaintRandom(0xC0FFEE);
         for (var j = 0; j < Cells; j++)
         {
@@ -50,6 +54,7 @@ internal static class CrowdAtlasPainter
                 var top = (Cells - 1 - j) * CellHeight;
                 DrawFront(canvas, i * CellWidth, top, look);
                 DrawProfile(canvas, (Cells + i) * CellWidth, top, look);
+                DrawBack(canvas, (2 * Cells + i) * CellWidth, top, look);
             }
         }
         return canvas;
@@ -113,6 +118,55 @@ internal static class CrowdAtlasPainter
         canvas.FillCircle(cx + 10f * s, headY + 1.5f, 2.4f * s, look.Skin);
         DrawHair(canvas, cx, headY, s, look, profile: true);
         canvas.FillCircle(cx + 5f * s, headY - 0.5f, 1.3f * s, new Color(0.1f, 0.08f, 0.07f));
+    }
+
+    /// <summary>The same figure from behind: shoulders and the back of the head, lit as the front is.</summary>
+    private static void DrawBack(Canvas canvas, float left, float top, Look look)
+    {
+        var cx = left + CellWidth / 2f;
+        var s = look.Size;
+        var headY = top + 30f / s;
+        var shoulders = top + 50f;
+        var shade = new Color(look.Shirt.r * 0.8f, look.Shirt.g * 0.8f, look.Shirt.b * 0.8f);
+
+        if (look.ArmsUp)
+        {
+            canvas.Line(new Vector2(cx - 17f * s, shoulders + 4f), new Vector2(cx - 24f * s, top + 10f), 8f * s, shade);
+            canvas.Line(new Vector2(cx + 17f * s, shoulders + 4f), new Vector2(cx + 24f * s, top + 10f), 8f * s, shade);
+            canvas.FillCircle(cx - 24f * s, top + 9f, 4.5f * s, look.Skin);
+            canvas.FillCircle(cx + 24f * s, top + 9f, 4.5f * s, look.Skin);
+        }
+        canvas.FillEllipse(cx, shoulders + 8f, 22f * s, 12f, look.Shirt);
+        canvas.FillRect(cx - 21f * s, shoulders + 8f, cx + 21f * s, top + CellHeight, look.Shirt);
+        // The seat back hides the lower back.
+        canvas.FillRect(cx - 21f * s, top + CellHeight - 14f, cx + 21f * s, top + CellHeight, shade);
+        if (!look.ArmsUp)
+        {
+            canvas.FillRect(cx - 25f * s, shoulders + 8f, cx - 18f * s, top + CellHeight - 14f, shade);
+            canvas.FillRect(cx + 18f * s, shoulders + 8f, cx + 25f * s, top + CellHeight - 14f, shade);
+        }
+        canvas.FillRect(cx - 4.5f * s, headY + 6f, cx + 4.5f * s, shoulders + 2f, look.Skin);
+        canvas.FillCircle(cx - 10.5f * s, headY + 1f, 2.4f * s, look.Skin);
+        canvas.FillCircle(cx + 10.5f * s, headY + 1f, 2.4f * s, look.Skin);
+        canvas.FillEllipse(cx, headY, 10.5f * s, 12.5f * s, look.Skin);
+        switch (look.HairStyle)
+        {
+            case 0: // short: the hair covers the back of the head
+                canvas.FillEllipse(cx, headY - 1.5f * s, 10.5f * s, 11f * s, look.Hair);
+                break;
+            case 1: // long: down to the shoulders
+                canvas.FillEllipse(cx, headY - 1f * s, 11.5f * s, 12f * s, look.Hair);
+                canvas.FillRect(cx - 11f * s, headY, cx + 11f * s, headY + 16f * s, look.Hair);
+                break;
+            case 2: // cap, its strap over the nape
+                canvas.FillEllipse(cx, headY - 7f * s, 11f * s, 6.5f * s, look.Shirt);
+                canvas.FillRect(cx - 10.5f * s, headY - 5f * s, cx + 10.5f * s, headY - 2.5f * s, look.Shirt);
+                canvas.FillEllipse(cx, headY + 4f * s, 9f * s, 6f * s, look.Hair);
+                break;
+            default: // none: a shaved head
+                canvas.FillEllipse(cx, headY - 2f * s, 9.5f * s, 9f * s, new Color(look.Hair.r, look.Hair.g, look.Hair.b, 0.35f));
+                break;
+        }
     }
 
     private static void DrawHair(Canvas canvas, float cx, float headY, float s, Look look, bool profile)

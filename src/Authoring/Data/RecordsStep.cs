@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Authoring.Court;
 using Varek;
 
 namespace Authoring.Data;
@@ -127,11 +128,11 @@ public sealed class RecordsStep : IAuthoringStep
             floorOutsideColor = Color.Lerp(primary, dark, 0.55f),
             courtLineColor = white,
             outsideLineColor = Luma(primary) > 0.6f ? dark : white,
-            threeLineColor = Luma(accent) > 0.35f ? accent : white,
+            threeLineColor = ThreeLineColor(secondary with { a = FieldZoneAlpha }, primary, dark, accent, secondary),
             paintZoneColor = primary with { a = 0.88f },
             paintZoneTopColor = secondary with { a = 0.88f },
             paintZoneSideDotColor = white,
-            fieldZoneColor = secondary with { a = 0.12f },
+            fieldZoneColor = secondary with { a = FieldZoneAlpha },
             seatsColor = Color.Lerp(primary, dark, 0.35f),
             crowdColor = Color.Lerp(primary, Hex("6E6E6E"), 0.6f),
         };
@@ -225,6 +226,20 @@ public sealed class RecordsStep : IAuthoringStep
                 return candidate;
         }
         return candidates[^1];
+    }
+
+    // How strongly the field zone tints the hardwood inside the court.
+    private const float FieldZoneAlpha = 0.12f;
+
+    /// <summary>
+    /// The first team colour that stands out on the tinted hardwood the three-point line is painted on
+    /// (with a margin over the usual contrast for the joints and grain, which make the painted boards
+    /// darker than their base colour); black when none does.
+    /// </summary>
+    private static Color ThreeLineColor(Color fieldZone, params Color[] candidates)
+    {
+        var floor = Color.Lerp(CourtTexturesStep.Maple, fieldZone with { a = 1f }, fieldZone.a);
+        return ColourContrast.First(floor, ColourContrast.Graphic + 0.5f, candidates) ?? Color.Black;
     }
 
     private static float Luma(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;

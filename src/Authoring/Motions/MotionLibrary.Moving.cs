@@ -28,10 +28,10 @@ public static partial class MotionLibrary
         yield return TurnInPlace();
     }
 
-    private static MotionTimeline Idle()
+    private static MotionTimeline Idle(string name = CharacterAnimationNames.move_idle)
     {
         const float length = 3.2f;
-        var tl = new MotionTimeline(CharacterAnimationNames.move_idle, length, loop: true)
+        var tl = new MotionTimeline(name, length, loop: true)
             .Key(0f, Poses.Stand)
             .PlantStance(0f, length)
             .Overlay((t, p) => p

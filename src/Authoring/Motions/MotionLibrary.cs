@@ -18,7 +18,14 @@ public static partial class MotionLibrary
                 all.Add((group, t));
         }
         Add(MotionGroup.Moving, Moving());
+        Add(MotionGroup.Dribbling, Dribbling());
+        Add(MotionGroup.Shooting, Shooting());
+        Add(MotionGroup.RimFinishes, RimFinishes());
+        Add(MotionGroup.PassingAndCatching, PassingAndCatching());
+        Add(MotionGroup.ReboundingAndJumpBall, ReboundingAndJumpBall());
+        Add(MotionGroup.Defence, Defence());
         Add(MotionGroup.Reactions, Reactions());
+        Add(MotionGroup.Reactions, MoreReactions());
         return all;
     }
 

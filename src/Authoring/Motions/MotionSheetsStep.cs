@@ -18,9 +18,9 @@ public sealed class MotionSheetsStep : IAuthoringStep
     private static readonly float Zoom = float.TryParse(Environment.GetEnvironmentVariable("MOTION_SHEET_ZOOM"),
         System.Globalization.CultureInfo.InvariantCulture, out var zoom) ? zoom : 1f;
     private static readonly int CellWidth = (int)(150 * Zoom);
-    private static readonly int CellHeight = (int)(190 * Zoom);
+    private static readonly int CellHeight = (int)(240 * Zoom);
     private const int LabelWidth = 150;
-    private static readonly float PixelsPerMetre = 62f * Zoom;
+    private static readonly float PixelsPerMetre = 58f * Zoom;
     private const float ViewYaw = 55f;
 
     private static readonly (HumanBone from, HumanBone to)[] Segments =
@@ -104,6 +104,8 @@ public sealed class MotionSheetsStep : IAuthoringStep
 
     private static void DrawFrame(SKCanvas canvas, SKFont font, MotionSkeleton skeleton, CharacterAnimation anim, float t, float left, float top)
     {
+        canvas.Save();
+        canvas.ClipRect(new SKRect(left, top, left + CellWidth, top + CellHeight));
         var clip = anim.clip!;
         // Pose the skeleton from the clip as the animator would, on the record's root.
         skeleton.Root.SetPositionAndRotation(Vector3.Zero, QuaternionMath.Euler(0f, anim.GetRootYaw(t), 0f));
@@ -141,5 +143,6 @@ public sealed class MotionSheetsStep : IAuthoringStep
         canvas.DrawCircle(Project(anim.GetTarget(t)), 4f, targetPaint);
         using var ink = new SKPaint { Color = new SKColor(90, 90, 90), IsAntialias = true };
         canvas.DrawText($"{t:0.00}", left + 6f, top + 14f, font, ink);
+        canvas.Restore();
     }
 }

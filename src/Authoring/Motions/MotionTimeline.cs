@@ -122,14 +122,28 @@ public sealed class MotionTimeline
     {
         if (!curves.TryGetValue(name, out var list))
             curves[name] = list = [];
+        // A window running past either end of the clip is cut there.
+        time = Math.Clamp(time, 0f, Length);
+        if (list.Exists(k => k.time == time))
+            return this;
         list.Add((time, value));
         list.Sort((a, b) => a.time.CompareTo(b.time));
         return this;
     }
 
     /// <summary>A float curve that rises from 0 to 1, holds and falls back over four times.</summary>
-    public MotionTimeline Window(string name, float start, float fullStart, float fullEnd, float end) =>
-        Curve(name, start, 0f).Curve(name, fullStart, 1f).Curve(name, fullEnd, 1f).Curve(name, end, 0f);
+    public MotionTimeline Window(string name, float start, float fullStart, float fullEnd, float end)
+    {
+        // A window open at either end of the clip has no closed key there.
+        if (fullStart > start)
+            Curve(name, start, 0f);
+        Curve(name, fullStart, 1f);
+        if (fullEnd > fullStart)
+            Curve(name, fullEnd, 1f);
+        if (end > fullEnd)
+            Curve(name, end, 0f);
+        return this;
+    }
 
     /// <summary>
     /// This motion seen in a mirror under another name: left and right swapped in the poses,
@@ -208,13 +222,13 @@ public sealed class MotionTimeline
                 if (leaving is not null && t - start < AirFade)
                 {
                     var weight = 1f - Easing.Ramp(t, start, start + AirFade);
-                    return new FootGoal(leaving.Toe + new Vector3(0f, 0.15f * (1f - weight), 0f), leaving.Yaw, leaving.HeelOff, false, weight);
+                    return new FootGoal(leaving.Toe + new Vector3(0f, 0.15f * MathF.Sqrt(1f - weight), 0f), leaving.Yaw, leaving.HeelOff, false, weight);
                 }
                 var landing = list.FirstOrDefault(p => p.Start >= end - 1e-4f && p.Start <= end + 1e-4f);
                 if (landing is not null && end - t < AirFade)
                 {
                     var weight = Easing.Ramp(t, end - AirFade, end);
-                    return new FootGoal(landing.Toe + new Vector3(0f, 0.15f * (1f - weight), 0f), landing.Yaw, 0f, false, weight);
+                    return new FootGoal(landing.Toe + new Vector3(0f, 0.15f * MathF.Sqrt(1f - weight), 0f), landing.Yaw, 0f, false, weight);
                 }
                 return null;
             }
@@ -262,7 +276,7 @@ public sealed class MotionTimeline
         {
             if (t < r.Start - r.Fade || t > r.End + r.Fade)
                 continue;
-            var weight = Easing.Window(t, r.Start - r.Fade, r.Start, r.End, r.End + r.Fade);
+            var weight = r.Fade > 0f ? Easing.Window(t, r.Start - r.Fade, r.Start, r.End, r.End + r.Fade) : t >= r.Start && t <= r.End ? 1f : 0f;
             if (weight > 0f)
                 return (r.Palm(Math.Clamp(t, r.Start, r.End)), weight);
         }

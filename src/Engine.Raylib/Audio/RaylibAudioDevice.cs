@@ -31,7 +31,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            RL.InitAudioDevice();
+            // Raylib's own warning would repeat the line below, and ALSA's probing prints dozens.
+            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+            try
+            {
+                AlsaErrorSilencer.Run(RL.InitAudioDevice);
+            }
+            finally
+            {
+                RL.SetTraceLogLevel(RaylibHost.LibraryLogLevel);
+            }
             if (RL.IsAudioDeviceReady())
                 return new RaylibAudioDevice();
             Log.Warning("audio: no sound device could be opened; the game runs without sound");

@@ -78,7 +78,9 @@ internal static class RaylibShaders
         #endif
             vec4 c = texture(texture0, fragTexCoord) * baseColor * fragColor;
         #ifdef CUTOUT
+            // What passes the test is opaque: blending its filtered alpha would let the clear colour through.
             if (c.a < alphaCutoff) discard;
+            c.a = 1.0;
         #endif
             vec3 rgb = c.rgb * fragLight;
         #ifdef REFLECTIVE

@@ -30,13 +30,16 @@ public static class WavFile
         var haveData = false;
 
         var offset = 12;
-        while (offset + 8 <= bytes.Length)
+        while (bytes.Length - offset >= 8)
         {
             var id = bytes.Slice(offset, 4);
             var size = BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(offset + 4, 4));
+            // No file this reader is given comes near 2 GB; a size that large is a corrupt header.
+            if (size > int.MaxValue)
+                throw new InvalidDataException($"chunk '{Encoding.ASCII.GetString(id)}' claims {size} bytes");
             var bodyStart = offset + 8;
             // A truncated last chunk is read as far as it goes, as most players do.
-            var bodyLength = (int)Math.Min(size, (uint)(bytes.Length - bodyStart));
+            var bodyLength = (int)Math.Min(size, bytes.Length - bodyStart);
             var body = bytes.Slice(bodyStart, bodyLength);
             if (id.SequenceEqual("fmt "u8))
             {
@@ -56,7 +59,10 @@ public static class WavFile
                 haveData = true;
             }
             // Chunks are padded to an even size.
-            offset = bodyStart + (int)Math.Min(size + (size & 1), int.MaxValue - bodyStart);
+            var next = bodyStart + (long)size + (size & 1);
+            if (next >= bytes.Length)
+                break;
+            offset = (int)next;
         }
 
         if (!haveFormat)

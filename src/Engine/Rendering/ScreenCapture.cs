@@ -24,22 +24,29 @@ public sealed class ScreenCapture : IFrameSystem
     /// <summary>Asks for the frame to be saved as a PNG file; the callback gets whether it worked.</summary>
     public void CaptureToPng(string path, Action<bool>? onDone = null) => pending.Add(image =>
     {
-        var ok = true;
+        var ok = TrySavePng(image, path);
+        if (ok)
+            Log.Info($"screen captured to {path}");
+        onDone?.Invoke(ok);
+    });
+
+    /// <summary>Saves a picture as a PNG file, making its folder; false after one error line saying why when it cannot.</summary>
+    public static bool TrySavePng(Bitmap image, string path)
+    {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir is not null)
                 Directory.CreateDirectory(dir);
             image.SavePng(path);
-            Log.Info($"screen captured to {path}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"screen capture not saved to '{path}': {e.Message}");
-            ok = false;
+            return false;
         }
-        onDone?.Invoke(ok);
-    });
+    }
 
     /// <summary>Serves every waiting request with the drawn frame (the platform calls this).</summary>
     public void Fulfil(Bitmap frame)

@@ -53,10 +53,21 @@ public sealed class Bitmap
         Pixels[i + 3] = a;
     }
 
-    /// <summary>Decodes a PNG (or other format the decoder knows) into RGBA8.</summary>
+    /// <summary>Decodes a PNG into RGBA8; throws <see cref="InvalidDataException"/> saying what is wrong with a malformed file.</summary>
     public static Bitmap DecodePng(byte[] data)
     {
-        var result = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        PngChunks.Check(data);
+        ImageResult result;
+        try
+        {
+            result = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder's reason can be a buffer of NULs; keep what is readable of it.
+            var reason = new string(e.Message.Where(c => !char.IsControl(c)).ToArray()).Trim();
+            throw new InvalidDataException($"malformed PNG: {(reason.Length > 0 ? reason : e.GetType().Name)}", e);
+        }
         return new Bitmap(result.Width, result.Height, result.Data);
     }
 

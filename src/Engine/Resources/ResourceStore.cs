@@ -163,7 +163,7 @@ public sealed class ResourceStore
             }
             return asset;
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or NotSupportedException or ArgumentException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or InvalidOperationException or NotSupportedException or ArgumentException or UnauthorizedAccessException)
         {
             Log.Error($"resource {Path.GetRelativePath(Root, file)} is malformed: {e.Message}");
             return null;

@@ -1,33 +1,49 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine;
 
 /// <summary>
-/// The settings store of the game: a JSON file read once at start and written atomically (a
-/// temporary file, then a rename) at the end of a frame in which something changed. A file that
-/// cannot be parsed is kept aside under a new name, logged, and the defaults are used, so nothing
-/// that was stored is ever overwritten unseen.
+/// The settings store of the game: a JSON file read once at start and written at the end of a frame
+/// in which something changed. A save writes only the keys this store changed, over the file as it
+/// is at that moment and under a lock, so copies of the game sharing the file keep each other's
+/// values; it writes a temporary file and renames it, so the file is always whole. What the store
+/// cannot take is logged and never lost: a bad entry is left out (the file as it was is copied
+/// aside first), a part it does not know is kept as it is, a file that is no JSON object is moved
+/// aside; a file of a later format is read but not written over, and a FIFO or a device is neither
+/// read nor replaced.
 /// </summary>
-public sealed class JsonFileSettingsStore : MemorySettingsStore
+public sealed partial class JsonFileSettingsStore : MemorySettingsStore
 {
-    private const int FormatVersion = 1;
-    private bool writeFailed;
-    // Set when an unreadable file could not be moved aside: it stays where it is and is never written over.
-    private bool keepOffFile;
+    /// <summary>The longest file read as settings: far more than any settings file holds.</summary>
+    internal const int MaxFileBytes = 1 << 20;
+
+    // Another copy of the game holds the lock for well under a millisecond; much longer means it is stuck.
+    private static readonly TimeSpan LockWait = TimeSpan.FromMilliseconds(500);
+
+    private readonly HashSet<string> changedKeys = new(StringComparer.Ordinal);
+
+    // The reason the last save failed, logged once until a save succeeds.
+    private string? saveProblem;
+    private bool lockWasHeld;
+
+    // The bytes last copied aside, so the same file is never copied twice.
+    private byte[]? keptAside;
 
     /// <summary>Opens (or prepares to create) the store at a path.</summary>
     public JsonFileSettingsStore(string path)
     {
         FilePath = Path.GetFullPath(path);
-        ReadFile();
+        Load();
     }
 
     /// <summary>The file behind the store.</summary>
     public string FilePath { get; }
 
-    /// <summary>Where a corrupt file was moved to at start, if one was.</summary>
+    /// <summary>
+    /// Where the store last kept a settings file aside, if it did: moved there when it was no JSON
+    /// object, copied there before a save left out something it held.
+    /// </summary>
     public string? SetAsidePath { get; private set; }
 
     /// <summary>The default path: $XDG_CONFIG_HOME (or ~/.config)/varek-hoops/settings.json.</summary>
@@ -43,151 +59,191 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
     {
         if (!IsDirty)
             return;
-        if (keepOffFile)
+        var problem = Save();
+        if (problem is null)
         {
-            if (!writeFailed)
-                Log.Error($"settings are not saved: {FilePath} could not be read or moved aside and is left as it is");
-            writeFailed = true;
-            return;
-        }
-        // A temporary name of its own per write: two stores saving the same file at once never
-        // rename each other's half-written file, and a failed write leaves nothing behind.
-        var temp = $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
-        try
-        {
-            var dir = Path.GetDirectoryName(FilePath)!;
-            Directory.CreateDirectory(dir);
-            File.WriteAllText(temp, Serialize());
-            File.Move(temp, FilePath, overwrite: true);
+            changedKeys.Clear();
             IsDirty = false;
-            writeFailed = false;
+            saveProblem = null;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // The values stay changed so a later frame tries again; the reason is logged once, not every frame.
+        if (problem != saveProblem)
+            Log.Error(problem);
+        saveProblem = problem;
+    }
+
+    protected override void OnKeyChanged(string key) => changedKeys.Add(key);
+
+    private void Load()
+    {
+        var target = WriteTarget();
+        var kind = FileProbe.Of(target, out var what);
+        // A folder in the file's place is reported by the first save, which cannot go there.
+        if (kind is FileKind.Missing or FileKind.Directory)
+            return;
+        if (kind == FileKind.Other)
         {
-            TryDelete(temp);
-            // Keep the values dirty so the next frame tries again, but log only once per failure run.
-            if (!writeFailed)
-                Log.Error($"settings could not be saved to {FilePath}: {e.Message}");
-            writeFailed = true;
+            RefuseNotRegular(target, what);
+            return;
+        }
+        // Under the lock, so that a file another copy of the game is saving right now is not taken for a broken one.
+        using var held = TryLockForReading(target);
+        var read = ReadFile(target);
+        switch (read.State)
+        {
+            case SettingsFileState.NotRegular:
+                RefuseNotRegular(target, read.Detail);
+                return;
+            case SettingsFileState.Unreadable:
+                Log.Error($"settings file {FilePath} could not be read ({read.Detail}); using defaults");
+                MoveAside(target);
+                return;
+            case SettingsFileState.TooLarge:
+                Log.Error($"settings file {FilePath} is corrupt ({read.Detail}); using defaults");
+                MoveAside(target);
+                return;
+            case SettingsFileState.Read:
+                LoadDocument(target, read.Bytes);
+                return;
         }
     }
 
-    private static void TryDelete(string file)
+    private void LoadDocument(string target, byte[] bytes)
     {
+        SettingsDocument document;
         try
         {
-            File.Delete(file);
+            document = SettingsDocument.Parse(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the next successful write does not depend on it.
-        }
-    }
-
-    private void ReadFile()
-    {
-        if (!File.Exists(FilePath))
-            return;
-        string text;
-        try
-        {
-            text = File.ReadAllText(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"settings file {FilePath} could not be read ({e.Message}); using defaults");
-            SetAside();
-            return;
-        }
-        try
-        {
-            Parse(text);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        catch (JsonException e)
         {
             Log.Error($"settings file {FilePath} is corrupt ({e.Message}); using defaults");
-            SetAside();
+            MoveAside(target);
+            return;
         }
-        IsDirty = false;
+        using (document)
+        {
+            foreach (var (key, value) in document.Values)
+                Load(key, value);
+            foreach (var problem in document.Problems)
+                Log.Warning($"settings file {FilePath}: {problem}");
+            foreach (var note in document.Notes)
+                Log.Warning($"settings file {FilePath}: {note}");
+            if (document.ForeignVersion is { } version)
+            {
+                // Rewriting it in this format would lose what the later one keeps; the newer game's file wins.
+                saveProblem = ForeignVersionProblem(version);
+                Log.Warning($"settings file {FilePath} has format version {version}, which this game (format " +
+                    $"{SettingsDocument.FormatVersion}) does not write: what it knows is read, and changes made now are not saved");
+                return;
+            }
+            if (document.Problems.Count > 0)
+            {
+                CopyAside(target, bytes);
+                // Save at once without the bad entries, so the next start neither complains nor copies again.
+                IsDirty = true;
+            }
+        }
     }
 
-    private void SetAside()
+    // Returns null when saved, else the line that says why not.
+    private string? Save()
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++)
-            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        var target = WriteTarget();
+        var kind = FileProbe.Of(target, out var what);
+        if (kind is FileKind.Directory or FileKind.Other)
+            return NotRegularProblem(target, what);
+        string? temp = null;
         try
         {
-            File.Move(FilePath, aside);
-            SetAsidePath = aside;
-            Log.Warning($"the unreadable settings file was kept as {aside}");
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            // After one long wait, try without waiting until the lock comes free, rather than stall every frame.
+            using var held = SettingsFileLock.TryTake(LockPath(target), lockWasHeld ? TimeSpan.Zero : LockWait);
+            lockWasHeld = held is null;
+            if (held is null)
+                return $"settings are not saved yet: another copy of the game holds the lock {LockPath(target)}";
+            var read = ReadFile(target);
+            using var disk = OnDisk(target, read, out var problem, out var replaced);
+            if (problem is not null)
+                return problem;
+            if (disk!.ForeignVersion is { } version)
+                return ForeignVersionProblem(version);
+            // Over a file that had to be moved aside, every value this store holds is written again.
+            var keys = replaced ? new HashSet<string>(Values.Keys, StringComparer.Ordinal) : changedKeys;
+            var bytes = disk.Merge(keys, Values, out var leavesOutUnread);
+            if (leavesOutUnread && !CopyAside(target, read.Bytes))
+                return $"settings are not saved: what {FilePath} holds could not be copied aside first";
+            // A temporary name of its own per write: two writers never rename each other's half-written file.
+            temp = $"{target}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+                stream.Write(bytes);
+            File.Move(temp, target, overwrite: true);
+            temp = null;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            keepOffFile = true;
-            Log.Error($"the unreadable settings file could not be moved aside ({e.Message}); it will not be written over");
+            return $"settings could not be saved to {FilePath}: {e.Message}";
+        }
+        finally
+        {
+            if (temp is not null)
+                TryDelete(temp);
         }
     }
 
-    private void Parse(string text)
+    // The file as it is now, ready to be written over; null with a problem when it must not be.
+    private SettingsDocument? OnDisk(string target, SettingsFileRead read, out string? problem, out bool replaced)
     {
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not a JSON object");
-        var parsed = new List<(string, SettingsValue)>();
-        Read(root, "ints", parsed, n => new SettingsValue(SettingsKind.Int, n.GetValue<int>(), 0f, null));
-        Read(root, "floats", parsed, n => new SettingsValue(SettingsKind.Float, 0, ReadFloat(n), null));
-        Read(root, "strings", parsed, n => new SettingsValue(SettingsKind.String, 0, 0f, n.GetValue<string>()));
-        foreach (var (key, value) in parsed)
-            Load(key, value);
-    }
-
-    private static float ReadFloat(JsonNode node) =>
-        node.GetValueKind() == JsonValueKind.String
-            ? float.Parse(node.GetValue<string>(), CultureInfo.InvariantCulture) // NaN and infinities
-            : node.GetValue<float>();
-
-    private static void Read(JsonObject root, string section, List<(string, SettingsValue)> into,
-        Func<JsonNode, SettingsValue> convert)
-    {
-        if (root[section] is not JsonObject values)
-            return;
-        foreach (var (key, node) in values)
+        problem = null;
+        replaced = false;
+        switch (read.State)
         {
-            if (node is null)
-                continue;
-            into.Add((key, convert(node)));
+            case SettingsFileState.Missing:
+                return SettingsDocument.Empty;
+            case SettingsFileState.NotRegular:
+                problem = NotRegularProblem(target, read.Detail);
+                return null;
+            case SettingsFileState.Unreadable:
+                problem = $"settings are not saved: {FilePath} could not be read to keep what it holds ({read.Detail})";
+                return null;
+            case SettingsFileState.TooLarge:
+                replaced = true;
+                return Replace(target, read.Detail, out problem);
+        }
+        try
+        {
+            return SettingsDocument.Parse(read.Bytes);
+        }
+        catch (JsonException e)
+        {
+            replaced = true;
+            return Replace(target, e.Message, out problem);
         }
     }
 
-    private string Serialize()
+    // A file that became corrupt since it was read (another program wrote it) goes aside before it is replaced.
+    private SettingsDocument? Replace(string target, string why, out string? problem)
     {
-        var ints = new JsonObject();
-        var floats = new JsonObject();
-        var strings = new JsonObject();
-        foreach (var (key, value) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            switch (value.Kind)
-            {
-                case SettingsKind.Int:
-                    ints[key] = value.Int;
-                    break;
-                case SettingsKind.Float:
-                    floats[key] = float.IsFinite(value.Float)
-                        ? JsonValue.Create(value.Float)
-                        : JsonValue.Create(value.Float.ToString(CultureInfo.InvariantCulture));
-                    break;
-                default:
-                    strings[key] = value.Text;
-                    break;
-            }
-        }
-        var root = new JsonObject
-        {
-            ["version"] = FormatVersion,
-            ["ints"] = ints,
-            ["floats"] = floats,
-            ["strings"] = strings,
-        };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        Log.Error($"settings file {FilePath} has become corrupt ({why}) since it was read");
+        problem = MoveAside(target) ? null : $"settings are not saved: {FilePath} is corrupt and could not be moved aside";
+        return problem is null ? SettingsDocument.Empty : null;
     }
+
+    // Logged at start; a save then fails for the same reason without saying it again.
+    private void RefuseNotRegular(string target, string what)
+    {
+        saveProblem = NotRegularProblem(target, what);
+        Log.Error($"settings file {FilePath} is {Named(target, what)}, not a regular file: using the defaults, " +
+            "and it is not written over");
+    }
+
+    private string NotRegularProblem(string target, string what) =>
+        $"settings are not saved: {FilePath} is {Named(target, what)}, not a regular file, and is left as it is";
+
+    private string Named(string target, string what) => target == FilePath ? what : $"a link to {what} ({target})";
+
+    private string ForeignVersionProblem(string version) =>
+        $"settings are not saved: {FilePath} has format version {version}, newer than this game's, and is left as it is";
 }

@@ -30,11 +30,18 @@ public class MemorySettingsStore : ISettingsStore
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key))
-            IsDirty = true;
+        if (!values.Remove(key))
+            return;
+        IsDirty = true;
+        OnKeyChanged(key);
     }
 
     public virtual void Flush() => IsDirty = false;
+
+    /// <summary>Called after a key was given a new value or removed, so a derived store knows which keys it changed.</summary>
+    protected virtual void OnKeyChanged(string key)
+    {
+    }
 
     internal void Load(string key, SettingsValue value) => values[key] = value;
 
@@ -45,5 +52,6 @@ public class MemorySettingsStore : ISettingsStore
             return;
         values[key] = value;
         IsDirty = true;
+        OnKeyChanged(key);
     }
 }

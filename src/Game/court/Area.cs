@@ -41,7 +41,7 @@ public abstract class Area : Behaviour
         var best = float.PositiveInfinity;
         foreach (var enemy in FindAllEnemies())
         {
-            var distance = HorizontalDistance(player.Position, enemy.Position);
+            var distance = VectorEx.HorDist(player.Position, enemy.Position);
             if (distance < best)
             {
                 best = distance;
@@ -50,6 +50,4 @@ public abstract class Area : Behaviour
         }
         return closest;
     }
-
-    protected static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 }

@@ -25,7 +25,7 @@ public static class BasketBuilder
     public static SceneObject Build(World world, Transform rim, CourtMaterials materials, Material boardMaterial)
     {
         Part(world, rim, "Hoop", MeshBuilder.Torus(CourtBuilder.RimRadius, HoopTubeRadius, 32, 8), Vector3.Zero, materials.hoop);
-        Part(world, rim, "Net", Net(CourtBuilder.RimRadius, 0.14f, 0.42f, 16), Vector3.Zero, materials.net);
+        Part(world, rim, "Net", Net(CourtBuilder.RimRadius, 0.14f, 0.42f), Vector3.Zero, materials.net);
         Part(world, rim, "Bracket", MeshBuilder.Box(new Vector3(0.12f, 0.04f, RimToBoard - CourtBuilder.RimRadius)),
             new Vector3(0f, 0f, (RimToBoard + CourtBuilder.RimRadius) / 2f), materials.hoop);
 
@@ -58,27 +58,46 @@ public static class BasketBuilder
         obj.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
-    /// <summary>An open cone hanging from the hoop (drawn from both sides).</summary>
-    private static Mesh Net(float top, float bottom, float depth, int segments)
+    /// <summary>Rings of knots from the hoop down to the net's open bottom.</summary>
+    public const int NetRings = 9;
+
+    /// <summary>Knots around each ring.</summary>
+    public const int NetSegments = 24;
+
+    /// <summary>Diamonds of cord around the net and down it (the net texture holds one per tile).</summary>
+    public const int NetDiamondsAround = 12;
+    public const int NetDiamondsDown = 4;
+
+    /// <summary>
+    /// A tapered tube hanging from the hoop, drawn from both sides with the cord lattice of the net
+    /// texture. Its vertices run ring by ring from the hoop down (each ring once round, the first
+    /// knot repeated at the seam), so a cloth can later move them ring by ring.
+    /// </summary>
+    public static Mesh Net(float top, float bottom, float depth)
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var uv = new List<Vector2>();
         var indices = new List<int>();
-        for (var i = 0; i <= segments; i++)
+        var stride = NetSegments + 1;
+        for (var k = 0; k < NetRings; k++)
         {
-            var a = 2f * MathF.PI * i / segments;
-            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            vertices.Add(dir * top);
-            vertices.Add(dir * bottom - new Vector3(0f, depth, 0f));
-            normals.Add(dir);
-            normals.Add(dir);
-            uv.Add(new Vector2(i / (float)segments, 1f));
-            uv.Add(new Vector2(i / (float)segments, 0f));
-            if (i > 0)
+            var t = k / (float)(NetRings - 1);
+            // Hangs nearly straight below the hoop at first and draws in toward the bottom.
+            var radius = top + (bottom - top) * t * t * (3f - 2f * t);
+            for (var i = 0; i <= NetSegments; i++)
             {
-                var k = i * 2;
-                indices.AddRange([k - 2, k, k - 1, k - 1, k, k + 1]);
+                var a = 2f * MathF.PI * (i % NetSegments) / NetSegments;
+                var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+                vertices.Add(dir * radius - new Vector3(0f, depth * t, 0f));
+                normals.Add(dir);
+                uv.Add(new Vector2(NetDiamondsAround * i / (float)NetSegments, NetDiamondsDown * (1f - t)));
+                if (k > 0 && i > 0)
+                {
+                    var a0 = (k - 1) * stride + i - 1;
+                    var b0 = k * stride + i - 1;
+                    indices.AddRange([a0, b0, a0 + 1, a0 + 1, b0, b0 + 1]);
+                }
             }
         }
         var mesh = new Mesh("Net") { Vertices = [.. vertices], Normals = [.. normals], Uv = [.. uv], Indices = [.. indices] };

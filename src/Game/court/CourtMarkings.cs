@@ -17,6 +17,9 @@ public static class CourtMarkings
     private const float PaintHeight = 0.01f;
     private const float LineHeight = 0.018f;
 
+    /// <summary>Radius of the round team logo the floor pictures carry at centre court, inside the centre circle.</summary>
+    public const float CenterLogoRadius = 1.7f;
+
     private static readonly Feet LaneHalfWidth = new(8f, 0f);
 
     // A little over the usual two inches, so the lines hold together on screen at playing distance.
@@ -64,7 +67,10 @@ public static class CourtMarkings
         // Counter-clockwise from the middle of the near end line; LEFT puts the paint outside the playing area.
         Line(world, lines, "Boundary", materials.outsideLine, CourtLineDrawer.Anchor.LEFT,
             [new(0f, -z), new(m, -z), new(m, z), new(-m, z), new(-m, -z), new(0f, -z)]);
-        Line(world, lines, "HalfLine", materials.courtLine, CourtLineDrawer.Anchor.CENTER, [new(-m, 0f), new(m, 0f)]);
+        // The centre logo is painted over the half line, as on a real floor: the line stops at its rim.
+        var logo = CenterLogoRadius;
+        Line(world, lines, "HalfLineL", materials.courtLine, CourtLineDrawer.Anchor.CENTER, [new(-m, 0f), new(-logo, 0f)]);
+        Line(world, lines, "HalfLineR", materials.courtLine, CourtLineDrawer.Anchor.CENTER, [new(logo, 0f), new(m, 0f)]);
         Circle(world, lines, "CenterCircle", materials.courtLine, CourtCircleDrawer.Anchor.MID, Vector2.Zero, CircleRadius, 0f, 0f);
 
         foreach (var sign in new[] { 1f, -1f })
@@ -210,12 +216,16 @@ public static class CourtMarkings
         obj.Transform.LocalPosition = new Vector3(0f, LineHeight, 0f);
         obj.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
         obj.AddComponent<LineRenderer>();
-        return obj.AddComponent<CourtLineDrawer>();
+        var drawer = obj.AddComponent<CourtLineDrawer>();
+        drawer.lineWidthRatioInTexture = CourtMaterials.LineShare;
+        return drawer;
     }
 
     /// <summary>
     /// Draws the strip as a flat band on the floor: the line renderer turns its ribbon to the camera,
     /// which painted lines must not do, so it stays as the strip's data and the band is drawn instead.
+    /// The band is the strip's whole width, the paint in its middle share of the line texture; its
+    /// texture coordinate along the band is held still, so only the width across picks the mip level.
     /// </summary>
     private static void LayFlat(CourtLineDrawer drawer, Material material)
     {
@@ -227,7 +237,9 @@ public static class CourtMarkings
             return;
         var band = new SceneObject(drawer.World, "Band", drawer.transform.parent);
         band.Transform.LocalPosition = new Vector3(0f, LineHeight, 0f);
-        band.AddComponent<MeshFilter>().Mesh = MeshBuilder.Strip(points, drawer.lineWidth.meter);
+        var mesh = MeshBuilder.Strip(points, strip.StartWidth);
+        mesh.Uv = [.. mesh.Uv.Select(uv => new Vector2(uv.X, 0.5f))];
+        band.AddComponent<MeshFilter>().Mesh = mesh;
         band.AddComponent<MeshRenderer>().SharedMaterial = material;
         band.Transform.SetSiblingIndex(drawer.transform.GetSiblingIndex() + 1);
     }

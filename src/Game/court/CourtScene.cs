@@ -16,7 +16,7 @@ public class CourtScene : IDevelopmentScene
     protected virtual int TeamID => 0;
 
     /// <summary>Where the camera stands and what it looks at.</summary>
-    protected virtual (Vector3 Position, Vector3 Target) View => (new Vector3(-19f, 11.5f, -2.5f), new Vector3(0f, 0f, 0.5f));
+    protected virtual (Vector3 Position, Vector3 Target) View => (new Vector3(-18.6f, 14f, 0f), new Vector3(-1f, 0f, 0f));
 
     public void Build(World world)
     {

@@ -7,13 +7,19 @@ namespace Varek;
 /// <summary>
 /// A flat spectator on a seat, drawn as one cut-out of the stand's shared batch (one atlas, a few
 /// draw calls for the whole crowd). It shows whichever of its two faces (front, or profile along its
-/// right axis) the camera sees better, darkens with distance from the court, and shows a silhouette
-/// when the camera sees the front face from behind.
+/// right axis) the camera sees better, darkens with distance from the court, and shows the figure's
+/// back when the camera sees it from behind.
 /// </summary>
 public sealed class Crowd2D : Behaviour
 {
-    /// <summary>Figures per row and column of each half of the atlas (25 figures).</summary>
+    /// <summary>Figures per row and column of each part of the atlas (25 figures).</summary>
     public const int AtlasCells = 5;
+
+    /// <summary>Parts of the atlas side by side, and which holds what.</summary>
+    public const int AtlasParts = 3;
+    public const int FrontPart = 0;
+    public const int ProfilePart = 1;
+    public const int BackPart = 2;
 
     /// <summary>Distance from the court's centre at which a cut-out is drawn black.</summary>
     public const float DarkDistance = 30f;
@@ -49,9 +55,11 @@ public sealed class Crowd2D : Behaviour
 
         var brightness = Mathf.InverseLerp(DarkDistance, 0f, transform.Position.Length());
         var lit = new Color(brightness, brightness, brightness, 1f);
-        // The atlas holds the fronts in its left half and the profiles in its right half.
-        var scale = new Vector2(0.5f / AtlasCells, 1f / AtlasCells);
-        var offset = new Vector2(cell.Value.X * scale.X + (frontShown ? 0f : 0.5f), cell.Value.Y * scale.Y);
+        // The atlas holds the fronts, the profiles and the backs in three equal parts side by side.
+        // A camera behind the figure sees its back, lit as the other faces are.
+        var part = !frontShown ? ProfilePart : f > 0f ? BackPart : FrontPart;
+        var scale = new Vector2(1f / AtlasParts / AtlasCells, 1f / AtlasCells);
+        var offset = new Vector2(cell.Value.X * scale.X + part / (float)AtlasParts, cell.Value.Y * scale.Y);
         ref var item = ref batch[index];
         item = item with
         {
@@ -59,7 +67,7 @@ public sealed class Crowd2D : Behaviour
             Size = Size,
             UvOffset = offset,
             UvScale = scale,
-            Color = f > 0f && frontShown ? Color.Black : lit,
+            Color = lit,
             Visible = true,
         };
     }

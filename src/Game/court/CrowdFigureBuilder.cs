@@ -71,8 +71,11 @@ public static class CrowdFigureBuilder
     {
         var random = world.Random;
         var chairs = new MeshMerger();
+        var frames = new MeshMerger();
         var seat = MeshBuilder.Box(new Vector3(0.48f, 0.06f, 0.46f));
         var back = MeshBuilder.Box(new Vector3(0.48f, 0.5f, 0.05f));
+        var leg = MeshBuilder.Box(new Vector3(0.035f, SeatHeight - 0.06f, 0.035f));
+        var rearLeg = MeshBuilder.Box(new Vector3(0.035f, SeatHeight + 0.5f, 0.035f));
         var rows = new (Vector3 Start, Vector3 Step, float Yaw, int Count)[]
         {
             (new Vector3(Stage.COURT_X + 2.4f, 0f, -5.4f), new Vector3(0f, 0f, 1.2f), -90f, 10),
@@ -89,6 +92,12 @@ public static class CrowdFigureBuilder
                 var position = start + step * i;
                 chairs.Add(seat, position + new Vector3(0f, SeatHeight - 0.03f, 0f), yaw);
                 chairs.Add(back, position + Vector3.Transform(new Vector3(0f, SeatHeight + 0.25f, -0.24f), turn), yaw);
+                // Legs from the floor to the seat at the front, and on up to the top of the back behind.
+                foreach (var side in new[] { -0.21f, 0.21f })
+                {
+                    frames.Add(leg, position + Vector3.Transform(new Vector3(side, (SeatHeight - 0.06f) / 2f, 0.19f), turn), yaw);
+                    frames.Add(rearLeg, position + Vector3.Transform(new Vector3(side, (SeatHeight + 0.5f) / 2f, -0.27f), turn), yaw);
+                }
                 var template = random.Range(0, 100) < 60 ? crowd.crowdTemplate : crowd.crowdTemplateW;
                 if (template is null || crowd.root3D is null)
                     continue;
@@ -99,9 +108,13 @@ public static class CrowdFigureBuilder
                 crowd.crowds.Add(figure);
             }
         }
+        // The seats in the home team's seat colour, on dark metal frames.
         var obj = new SceneObject(world, "CourtsideChairs", crowd.transform.parent);
         obj.AddComponent<MeshFilter>().Mesh = chairs.Build("CourtsideChairs");
-        obj.AddComponent<MeshRenderer>().SharedMaterial = materials.padding;
+        obj.AddComponent<MeshRenderer>().SharedMaterial = materials.seats[0];
+        var frame = new SceneObject(world, "CourtsideChairFrames", crowd.transform.parent);
+        frame.AddComponent<MeshFilter>().Mesh = frames.Build("CourtsideChairFrames");
+        frame.AddComponent<MeshRenderer>().SharedMaterial = materials.padding;
     }
 
     private static Renderer Shape(World world, Transform bone, Mesh mesh, Vector3 offset, Quaternion rotation, Material material)

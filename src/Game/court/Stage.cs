@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Binding;
 using Engine.Rendering;
 
 namespace Varek;
@@ -11,7 +12,7 @@ namespace Varek;
 /// Every volume and marker is set up for the far rim (+z); queries about the near rim mirror z.
 /// The dressing half (home-court colours, graphics toggles, the near post) is in this type too.
 /// </summary>
-public sealed class Stage : SimpleSingleton<Stage>, IGraphicsSettingsTarget
+public sealed class Stage : SimpleSingleton<Stage>
 {
     public const float RIM_TO_POSTZONE = 4.0f;
     public const float RIM_TO_FREETHROWLINE = 4.572f;
@@ -82,9 +83,24 @@ public sealed class Stage : SimpleSingleton<Stage>, IGraphicsSettingsTarget
         InitOffensePositions();
     }
 
+    private ValueChanged<bool>? onGraphicsChanged;
+
+    /// <summary>Binds to the three stored graphics flags and applies them; each real change re-applies.</summary>
     protected override void OnEnable()
     {
+        onGraphicsChanged ??= (_, _) => ApplyGraphicsSettings();
+        Graphics.StadiumValue.Changed += onGraphicsChanged;
+        Graphics.FloorReflectionValue.Changed += onGraphicsChanged;
+        Graphics.CrowdValue.Changed += onGraphicsChanged;
         ApplyGraphicsSettings();
+    }
+
+    /// <summary>Lets go of the graphics flags; the court applies them again when it is next enabled.</summary>
+    protected override void OnDisable()
+    {
+        Graphics.StadiumValue.Changed -= onGraphicsChanged!;
+        Graphics.FloorReflectionValue.Changed -= onGraphicsChanged!;
+        Graphics.CrowdValue.Changed -= onGraphicsChanged!;
     }
 
     /// <summary>Fills the offense spots from the markers under <see cref="offensePositionsRoot"/>, in child order.</summary>
@@ -194,13 +210,13 @@ public sealed class Stage : SimpleSingleton<Stage>, IGraphicsSettingsTarget
         var box = Required(threePointBox, nameof(threePointBox));
         var sphere = Required(threePointSphere, nameof(threePointSphere));
         var insideBox = box.bounds.Contains(p);
-        var insideArc = HorizontalDistance(sphere.transform.Position, p) < sphere.GetWorldShape().Radius;
+        var insideArc = VectorEx.HorDist(sphere.transform.Position, p) < sphere.GetWorldShape().Radius;
         return !(insideBox && insideArc);
     }
 
     /// <summary>Whether a player standing at <paramref name="position"/> is within the post zone of the rim at <paramref name="rimPosition"/>.</summary>
     public static bool IsPostzone(Vector3 rimPosition, Vector3 position) =>
-        HorizontalDistance(rimPosition, position) < RIM_TO_POSTZONE;
+        VectorEx.HorDist(rimPosition, position) < RIM_TO_POSTZONE;
 
 
     /// <summary>Dresses the arena in the textures and colours of that team's record.</summary>
@@ -272,9 +288,6 @@ public sealed class Stage : SimpleSingleton<Stage>, IGraphicsSettingsTarget
     }
 
     private static bool IsFarRim(Transform rim) => Instance?.rimFar is { } far && ReferenceEquals(rim, far);
-
-    private static float HorizontalDistance(Vector3 a, Vector3 b) =>
-        new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private T Required<T>(T? reference, string field) where T : class =>
         reference ?? throw new InvalidOperationException($"{sceneObject.Path}: Stage.{field} is not set");

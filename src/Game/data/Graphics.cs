@@ -1,18 +1,42 @@
 using System.Collections;
 using Engine;
+using Engine.Binding;
+using KorvelToolkit;
 
 namespace Varek;
 
 /// <summary>
 /// The stored graphics options, the quality presets and the automatic quality probe.
-/// Every read goes to the store; writing a flag applies it at once to whatever in the loaded scene
-/// shows it (the court, the game manager's frame-rate read-out). With neither loaded the flag is only
-/// stored, and the court picks it up when it starts.
+/// Every read goes to the store. The four flags are also observable values that their readers bind
+/// to (the court to the three it shows, the game manager to the frame-rate read-out): writing a
+/// flag stores it and then tells them if it really changed, so no write searches the scene for
+/// its readers. The values start from the store when first asked for in a world and follow the
+/// writes made through these properties.
 /// </summary>
 public static class Graphics
 {
     /// <summary>A probe second with more frames than this keeps the better preset.</summary>
     public const int AUTO_QUALITY_MIN_FRAMES = 30;
+
+    private static Observable<bool>? stadiumValue;
+    private static Observable<bool>? floorReflectionValue;
+    private static Observable<bool>? crowdValue;
+    private static Observable<bool>? fpsValue;
+
+    // A new world is a new run, with its own store and readers: the values start again from its store.
+    static Graphics() => World.Created += static _ => stadiumValue = floorReflectionValue = crowdValue = fpsValue = null;
+
+    /// <summary><see cref="stadium"/> as an observable value, for the court to bind to.</summary>
+    public static IReadOnlyObservable<bool> StadiumValue => (stadiumValue ??= new(stadium)).ReadOnly;
+
+    /// <summary><see cref="floorReflection"/> as an observable value, for the court to bind to.</summary>
+    public static IReadOnlyObservable<bool> FloorReflectionValue => (floorReflectionValue ??= new(floorReflection)).ReadOnly;
+
+    /// <summary><see cref="crowd"/> as an observable value, for the court to bind to.</summary>
+    public static IReadOnlyObservable<bool> CrowdValue => (crowdValue ??= new(crowd)).ReadOnly;
+
+    /// <summary><see cref="fps"/> as an observable value, for the frame-rate read-out's owner to bind to.</summary>
+    public static IReadOnlyObservable<bool> FpsValue => (fpsValue ??= new(fps)).ReadOnly;
 
     /// <summary>The graphics presets.</summary>
     public enum Quality
@@ -26,7 +50,7 @@ public static class Graphics
     /// <summary>The stored preset; writing stores it and applies its flags.</summary>
     public static Quality quality
     {
-        get => StoredForms.GetEnum("Graphics.quality", Quality.HIGH);
+        get => PrefsEx.GetEnum("Graphics.quality", Quality.HIGH);
         set
         {
             StoredForms.SetEnum("Graphics.quality", value);
@@ -40,7 +64,7 @@ public static class Graphics
         set
         {
             StoredForms.SetBool("Graphics.stadium", value);
-            ApplyToCourt();
+            Follow(stadiumValue, stadium);
         }
     }
 
@@ -50,7 +74,7 @@ public static class Graphics
         set
         {
             StoredForms.SetBool("Graphics.floorReflection", value);
-            ApplyToCourt();
+            Follow(floorReflectionValue, floorReflection);
         }
     }
 
@@ -60,7 +84,7 @@ public static class Graphics
         set
         {
             StoredForms.SetBool("Graphics.crowd", value);
-            ApplyToCourt();
+            Follow(crowdValue, crowd);
         }
     }
 
@@ -70,8 +94,7 @@ public static class Graphics
         set
         {
             StoredForms.SetBool("Graphics.fps", value);
-            if (World.HasCurrent)
-                World.Current.FindFirstActive<IFrameRateReadoutHost>()?.SetFrameRateReadoutVisible(value);
+            Follow(fpsValue, fps);
         }
     }
 
@@ -123,9 +146,10 @@ public static class Graphics
             quality = Quality.LOW;
     }
 
-    private static void ApplyToCourt()
+    /// <summary>Gives a bound value what the store now reads back, telling its readers if it changed; an unbound one waits to be asked for.</summary>
+    private static void Follow(Observable<bool>? bound, bool stored)
     {
-        if (World.HasCurrent)
-            World.Current.FindFirstActive<IGraphicsSettingsTarget>()?.ApplyGraphicsSettings();
+        if (bound is not null)
+            bound.Value = stored;
     }
 }

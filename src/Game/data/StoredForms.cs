@@ -21,21 +21,6 @@ internal static class StoredForms
 
     public static void SetBool(string key, bool value) => PrefsEx.SetBool(key, value);
 
-    /// <summary>
-    /// The toolkit's enumeration form (a stored number that is no member reads as the zero member),
-    /// reported once per key and number rather than on every read of an option read each frame.
-    /// </summary>
-    public static T GetEnum<T>(string key, T defaultValue) where T : struct, Enum
-    {
-        var stored = Prefs.GetInt(key, Convert.ToInt32(defaultValue, CultureInfo.InvariantCulture));
-        var member = (T)Enum.ToObject(typeof(T), stored);
-        if (Enum.IsDefined(member))
-            return member;
-        Report(key, stored, string.Create(CultureInfo.InvariantCulture,
-            $"stored setting {key} is {stored}, not a {typeof(T).Name}; using {default(T)}"));
-        return default;
-    }
-
     public static void SetEnum<T>(string key, T value) where T : struct, Enum => PrefsEx.SetEnum(key, value);
 
     public static Vector2 GetVector2(string key, Vector2 defaultValue) => new(

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using KorvelToolkit;
 
 namespace Varek;
 
@@ -117,7 +118,7 @@ public static class UserData
 
     public static PlayerSelectMode playerSelectMode
     {
-        get => StoredForms.GetEnum("playerSelectMode", PlayerSelectMode.AUTO);
+        get => PrefsEx.GetEnum("playerSelectMode", PlayerSelectMode.AUTO);
         set => StoredForms.SetEnum("playerSelectMode", value);
     }
 

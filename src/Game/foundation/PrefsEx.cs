@@ -7,6 +7,15 @@ namespace KorvelToolkit;
 /// <summary>Stored-settings forms for a flag, a 2D vector and an enumeration.</summary>
 public static class PrefsEx
 {
+    // A stored non-member is reported once per key and number, not on every read of an option read each frame.
+    private static readonly HashSet<string> Reported = [];
+
+    static PrefsEx() => World.Created += _ =>
+    {
+        lock (Reported)
+            Reported.Clear();
+    };
+
     /// <summary>True exactly when the stored integer is 1; the default when the key is absent.</summary>
     public static bool GetBool(string key, bool defaultValue = false) => Prefs.GetInt(key, defaultValue ? 1 : 0) == 1;
 
@@ -26,7 +35,7 @@ public static class PrefsEx
 
     /// <summary>
     /// The member stored as its integer; the default when the key is absent, and the member of value
-    /// 0 when the stored integer is no member.
+    /// 0 when the stored integer is no member (reported once per key and number).
     /// </summary>
     public static T GetEnum<T>(string key, T defaultValue = default) where T : struct, Enum
     {
@@ -34,8 +43,13 @@ public static class PrefsEx
         var member = (T)Enum.ToObject(typeof(T), stored);
         if (Enum.IsDefined(member))
             return member;
+        lock (Reported)
+        {
+            if (!Reported.Add(key + "=" + stored.ToString(CultureInfo.InvariantCulture)))
+                return default;
+        }
         Log.Warning(string.Create(CultureInfo.InvariantCulture,
-            $"stored value {stored} under '{key}' is not a {typeof(T).Name}; using {default(T)}"));
+            $"stored setting {key} is {stored}, not a {typeof(T).Name}; using {default(T)}"));
         return default;
     }
 

@@ -11,7 +11,7 @@ internal sealed class AnimationTestRig : IDisposable
 
     public AnimationTestRig(AnimatorController controller, bool withSkeleton = true)
     {
-        World = new World(seed: 1);
+        Test = new TestWorld(seed: 1);
         Figure = new SceneObject(World, "Figure");
         if (withSkeleton)
             Skeleton = HumanoidSkeleton.Build(Figure);
@@ -19,7 +19,9 @@ internal sealed class AnimationTestRig : IDisposable
         Animator.runtimeAnimatorController = controller;
     }
 
-    public World World { get; }
+    /// <summary>The harness around the world; declare the warnings a test provokes on it.</summary>
+    public TestWorld Test { get; }
+    public World World => Test.World;
     public SceneObject Figure { get; }
     public HumanoidSkeleton? Skeleton { get; }
     public Animator Animator { get; }
@@ -71,5 +73,5 @@ internal sealed class AnimationTestRig : IDisposable
         return controller;
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => Test.Dispose();
 }

@@ -139,6 +139,7 @@ public class AnimatorCrossFadeTests
     {
         using var rig = Rig();
         using var log = new LogCapture();
+        rig.Test.ExpectWarning("no state 'dunk' on layer 0");
 
         rig.Animator.CrossFadeInFixedTime("dunk", 0.2f, 0);
 

@@ -110,6 +110,7 @@ public class AnimatorEventTests
         var second = rig.Figure.AddComponent<RecordingEventHandler>();
         second.enabled = false;
         using var log = new LogCapture();
+        rig.Test.ExpectError("mark");
 
         rig.Run(1);
 

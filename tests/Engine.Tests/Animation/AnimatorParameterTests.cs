@@ -71,6 +71,7 @@ public class AnimatorParameterTests
     {
         using var rig = Rig();
         using var log = new LogCapture();
+        rig.Test.ExpectWarning("has no parameter of hash");
 
         rig.Animator.SetFloat("nope", 1f);
         rig.Animator.SetFloat("nope", 2f);
@@ -87,6 +88,7 @@ public class AnimatorParameterTests
         using var rig = Rig();
         rig.Animator.SetFloat("yawDelta", 4f);
         using var log = new LogCapture();
+        rig.Test.ExpectWarning("parameter 'yawDelta' refused the value");
 
         rig.Animator.SetFloat("yawDelta", value);
         rig.Animator.SetFloat("yawDelta", value, 0.1f, 1f / 60f);

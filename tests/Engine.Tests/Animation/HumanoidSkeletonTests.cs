@@ -9,7 +9,8 @@ public class HumanoidSkeletonTests
     [Fact]
     public void Rest_pose_is_a_figure_of_one_point_nine_metres_with_hips_at_one_point_one_standing_on_the_floor()
     {
-        using var world = new World(seed: 1);
+        using var test = new TestWorld(seed: 1);
+        var world = test.World;
         var root = new SceneObject(world, "Figure");
         var skeleton = HumanoidSkeleton.Build(root);
 
@@ -26,7 +27,8 @@ public class HumanoidSkeletonTests
     [Fact]
     public void Bones_are_child_objects_found_by_enum_and_by_name()
     {
-        using var world = new World(seed: 1);
+        using var test = new TestWorld(seed: 1);
+        var world = test.World;
         var root = new SceneObject(world, "Figure");
         var skeleton = HumanoidSkeleton.Build(root);
 
@@ -43,7 +45,8 @@ public class HumanoidSkeletonTests
     [Fact]
     public void Something_parented_to_a_bone_follows_it()
     {
-        using var world = new World(seed: 1);
+        using var test = new TestWorld(seed: 1);
+        var world = test.World;
         var root = new SceneObject(world, "Figure");
         var skeleton = HumanoidSkeleton.Build(root);
         var hold = new SceneObject(world, "BallHold", skeleton.GetBone(HumanBone.RightPalm));

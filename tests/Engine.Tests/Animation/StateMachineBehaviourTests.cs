@@ -44,7 +44,8 @@ public class StateMachineBehaviourTests
         var controller = new AnimatorController("early");
         controller.AddParameter("random", AnimatorControllerParameterType.Int);
         controller.AddLayer("Body").AddState("idle", AnimationTestRig.Hold("idle", HumanBone.Spine, 0f, loop: true)).AddBehaviour(recorder);
-        using var world = new World(seed: 1);
+        using var test = new TestWorld(seed: 1);
+        var world = test.World;
         var figure = new SceneObject(world, "Figure");
         var animator = new Animator { runtimeAnimatorController = controller };
         Assert.Empty(recorder.Entries);

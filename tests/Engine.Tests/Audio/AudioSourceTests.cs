@@ -136,7 +136,8 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void A_world_without_an_audio_system_gets_one_on_the_null_device()
     {
-        using var bare = new World(seed: 2);
+        using var bareTest = new TestWorld(seed: 2);
+        var bare = bareTest.World;
 
         var system = AudioSystem.Of(bare);
 

@@ -85,8 +85,22 @@ public sealed class WavFileTests
         Assert.True(clip.Samples[0] > 0.49f);
     }
 
+    // In the files Wav writes: the LIST chunk's size field, the format chunk's, the data chunk's.
+    private const int ListSize = 16, FormatSize = 28, DataSize = 52;
+
+    private static byte[] WithSize(int at, uint size)
+    {
+        var bytes = Wav(1, 16, 1, [0, 0x40, 0, 0x40]);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(at), size);
+        return bytes;
+    }
+
     public static TheoryData<byte[], string> Broken => new()
     {
+        { WithSize(ListSize, 0x8000_0000), "claims 2147483648 bytes" },
+        { WithSize(ListSize, 0xFFFF_FFFF), "claims 4294967295 bytes" },
+        { WithSize(FormatSize, 0x8000_0001), "claims 2147483649 bytes" },
+        { WithSize(DataSize, 0xFFFF_FFFE), "claims 4294967294 bytes" },
         { [], "not a RIFF WAVE file" },
         { "RIFF\0\0\0\0AVI "u8.ToArray(), "not a RIFF WAVE file" },
         { Wav(1, 16, 1, [], withData: false), "no data chunk" },

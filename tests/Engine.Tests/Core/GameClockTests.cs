@@ -8,7 +8,8 @@ public class GameClockTests
     [InlineData(float.NaN)]
     public void A_physics_step_that_is_not_a_positive_length_is_refused_and_the_frame_still_ends(float step)
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
+        w.ExpectWarning("refused; it stays");
 
         w.World.Time.fixedDeltaTime = step;
         w.Step(3);

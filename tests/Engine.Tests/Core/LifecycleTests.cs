@@ -109,6 +109,7 @@ public class LifecycleTests
     public void An_exception_in_one_update_is_logged_with_the_path_and_the_others_still_run()
     {
         using var w = new CoreWorld();
+        w.ExpectError("bad bounce");
         var parent = w.Create("court");
         var thrower = w.Probe(w.Create("ball", parent), "thrower");
         thrower.onUpdate = () => throw new InvalidOperationException("bad bounce");

@@ -10,6 +10,7 @@ public class SceneLoadTests
     public void A_builder_that_throws_leaves_the_loaded_scenes_as_they_were(bool throwsAtOnce)
     {
         using var w = new CoreWorld();
+        w.ExpectError("builder broke");
         var kept = w.Probe(w.Create("court"), "court");
         SceneObject? half = null;
         IEnumerable<float> Broken(Scene scene)

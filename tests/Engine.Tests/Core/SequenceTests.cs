@@ -54,6 +54,7 @@ public class SequenceTests
     public void A_sequence_cannot_start_on_an_inactive_object()
     {
         using var w = new CoreWorld();
+        w.ExpectWarning("sequence not started: 'o' is inactive");
         var obj = w.Create("o");
         var probe = w.Probe(obj, "p");
         obj.SetActive(false);
@@ -196,6 +197,7 @@ public class SequenceTests
     public void An_exception_in_a_step_ends_only_that_sequence()
     {
         using var w = new CoreWorld();
+        w.ExpectError("broken step");
         var probe = w.Probe(w.Create("o"), "p");
         var log = new List<string>();
         IEnumerator Fails()

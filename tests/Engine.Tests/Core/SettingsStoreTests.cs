@@ -48,19 +48,20 @@ public sealed class SettingsStoreTests : IDisposable
             Assert.Equal(i, new JsonFileSettingsStore(FilePath).GetInt("count"));
         }
 
-        Assert.Equal(["settings.json"], Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
+        // The lock file stays: removing it could let two writers in at once.
+        Assert.Equal(["settings.json", "settings.json.lock"],
+            Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.False(store.IsDirty);
         Assert.Empty(log.Problems);
     }
 
+    // A file that is a JSON object with some bad entries keeps the rest (SettingsFileDamageTests).
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"ints\": {\"a\": \"text\"}}")]
-    [InlineData("{\"ints\": {\"a\": 1.5}}")]
     [InlineData("")]
-    [InlineData("{\"ints\": {\"a\": 99999999999}}")]
-    [InlineData("{\"strings\": {\"a\": [1]}}")]
+    [InlineData("null")]
+    [InlineData("{\"ints\": {\"a\": 1}")]
     public void A_corrupt_file_is_kept_aside_the_defaults_are_used_and_an_error_is_logged(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -82,7 +83,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_with_a_repeated_key_is_treated_as_corrupt_rather_than_crashing_the_start()
+    public void A_file_with_a_repeated_key_is_kept_aside_rather_than_crashing_the_start()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         File.WriteAllText(FilePath, "{\"ints\": {\"a\": 1, \"a\": 2}}");
@@ -142,7 +143,8 @@ public sealed class SettingsStoreTests : IDisposable
     public void The_world_saves_the_store_at_the_end_of_a_frame_that_changed_it()
     {
         var store = new JsonFileSettingsStore(FilePath);
-        using var world = new World(store, seed: 1);
+        using var test = new TestWorld(seed: 1, settings: store);
+        var world = test.World;
 
         Prefs.SetInt("level", 2);
         Assert.False(File.Exists(FilePath));
@@ -171,8 +173,10 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.All(stores, s => Assert.False(s.IsDirty));
         var reread = new JsonFileSettingsStore(FilePath);
         Assert.Null(reread.SetAsidePath);
-        Assert.True(reread.GetInt("writer0", -1) == 299 || reread.GetInt("writer1", -1) == 299);
-        Assert.Equal(["settings.json"], Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
+        Assert.Equal(299, reread.GetInt("writer0", -1));
+        Assert.Equal(299, reread.GetInt("writer1", -1));
+        Assert.Equal(["settings.json", "settings.json.lock"],
+            Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class TransformTests
     [InlineData(2f, 0.5f, 4f, 37f, 127f)]
     public void Reparenting_with_world_position_stays_keeps_the_world_placement(float sx, float sy, float sz, float parentYaw, float childYaw)
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var parent = w.Create("parent");
         parent.Transform.LocalPosition = new Vector3(4f, -1f, 2f);
         parent.Transform.LocalScale = new Vector3(sx, sy, sz);
@@ -42,7 +42,7 @@ public class TransformTests
     [Fact]
     public void Lossy_scale_follows_the_parent_axis_each_local_axis_lies_along()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var parent = w.Create("parent");
         parent.Transform.LocalScale = new Vector3(2f, 1f, 3f);
         var child = w.Create("child", parent);
@@ -60,7 +60,7 @@ public class TransformTests
     [InlineData("/a/b")]
     public void Find_skips_empty_path_parts(string path)
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var root = w.Create("root");
         var b = w.Create("b", w.Create("a", root));
 

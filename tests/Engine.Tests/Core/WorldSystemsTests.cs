@@ -22,7 +22,8 @@ public class WorldSystemsTests
     [Fact]
     public void A_system_added_during_a_phase_joins_the_frame_without_breaking_it()
     {
-        using var world = new World();
+        using var test = new TestWorld();
+        var world = test.World;
         var spawner = world.AddSystem(new Spawner());
 
         world.StepFrames(3);
@@ -47,7 +48,8 @@ public class WorldSystemsTests
     [Fact]
     public void An_observer_added_late_hears_of_earlier_components_and_of_every_later_change()
     {
-        using var world = new World();
+        using var test = new TestWorld();
+        var world = test.World;
         var early = new SceneObject(world, "early");
         early.AddComponent<Marker>();
         var hidden = new SceneObject(world, "hidden");

@@ -28,7 +28,7 @@ public class DynamicGeometryTests
     [Fact]
     public void A_line_aligned_to_its_transform_lies_flat_whatever_the_viewer()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var obj = w.Create("Paint");
         // Local z turned to point up: a positive turn about +x takes +z down, so -90 takes it up.
         obj.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
@@ -49,7 +49,7 @@ public class DynamicGeometryTests
     [Fact]
     public void A_local_space_line_follows_its_object()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var obj = w.Create("Line");
         obj.Transform.Position = new Vector3(0f, 0f, 5f);
         obj.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
@@ -67,7 +67,7 @@ public class DynamicGeometryTests
     [Fact]
     public void A_trail_drops_points_as_it_moves_and_forgets_them_after_its_time()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var obj = w.Create("Ball");
         var trail = obj.AddComponent<TrailRenderer>();
         trail.Time = 0.5f;
@@ -93,7 +93,7 @@ public class DynamicGeometryTests
     [Fact]
     public void A_billboard_batch_builds_upright_quads_in_chunks_and_skips_hidden_ones()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var batch = w.Create("Crowd").AddComponent<BillboardBatch>();
         for (var i = 0; i < 20_000; i++)
             batch.Add(new BillboardItem(new Vector3(i, 0f, 0f), new Vector2(0.5f, 1f), new Vector2(0.2f, 0.4f), new Vector2(0.2f, 0.2f), Color.White, i != 1));

@@ -69,7 +69,7 @@ public class ProjectionTests
     [Fact]
     public void Camera_helpers_agree_on_a_screen_point_and_its_ray()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         w.World.Platform.ScreenWidth = 1280;
         w.World.Platform.ScreenHeight = 720;
         var obj = w.Create("Camera");
@@ -89,7 +89,7 @@ public class ProjectionTests
     [Fact]
     public void Main_camera_prefers_the_tagged_one_and_skips_disabled_cameras()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var first = w.Create("First").AddComponent<Camera>();
         var tagged = w.Create("Tagged").AddComponent<Camera>();
         tagged.sceneObject.Tag = Camera.MainCameraTag;

@@ -8,7 +8,7 @@ public class RenderRegistryTests
     [Fact]
     public void Drawing_components_are_listed_from_creation_to_destruction()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var registry = RenderRegistry.For(w.World);
         var obj = w.Create("Thing");
         var renderer = obj.AddComponent<MeshRenderer>();
@@ -29,7 +29,7 @@ public class RenderRegistryTests
     [Fact]
     public void A_renderer_created_inactive_is_listed_once_its_object_first_becomes_active()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var registry = RenderRegistry.For(w.World);
         var obj = w.Create("Hidden");
         obj.SetActive(false);
@@ -47,7 +47,8 @@ public class RenderRegistryTests
     [Fact]
     public void The_reflection_raises_its_callbacks_and_survives_a_failing_listener()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
+        w.ExpectError("listener fault");
         var mirror = w.Create("Floor").AddComponent<PlanarReflection>();
         var calls = new List<string>();
         mirror.BeforeRender += () => throw new InvalidOperationException("listener fault");

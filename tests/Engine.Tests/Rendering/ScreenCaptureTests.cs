@@ -8,7 +8,7 @@ public class ScreenCaptureTests
     [Fact]
     public void Requests_wait_for_a_frame_and_are_served_once()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var capture = ScreenCapture.For(w.World);
         Texture2D? texture = null;
         var images = 0;
@@ -29,7 +29,8 @@ public class ScreenCaptureTests
     [Fact]
     public void A_png_request_writes_the_file_or_reports_why_not()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
+        w.ExpectError("screen capture not saved");
         var capture = ScreenCapture.For(w.World);
         var dir = Path.Combine(Path.GetTempPath(), "capture-" + Guid.NewGuid().ToString("N"));
         var good = Path.Combine(dir, "shot.png");

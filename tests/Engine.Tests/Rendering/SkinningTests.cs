@@ -7,7 +7,7 @@ namespace Engine.Tests.Rendering;
 public class SkinningTests
 {
     // Two bones along y: the root at the origin and a child 1 m up; one vertex on each, one shared.
-    private static (SkinnedMeshRenderer Renderer, Transform Root, Transform Child) Rig(CoreWorld w, Mesh? shared = null)
+    private static (SkinnedMeshRenderer Renderer, Transform Root, Transform Child) Rig(TestWorld w, Mesh? shared = null)
     {
         var figure = w.Create("Figure");
         var root = w.Create("Root", figure);
@@ -29,7 +29,7 @@ public class SkinningTests
     [Fact]
     public void Vertices_follow_their_bones_and_shared_vertices_blend()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var (renderer, root, child) = Rig(w);
         child.LocalRotation = QuaternionMath.Euler(0f, 0f, 90f);
         root.LocalPosition = new Vector3(0f, 0f, 3f);
@@ -49,7 +49,7 @@ public class SkinningTests
     [Fact]
     public void Two_renderers_on_one_skeleton_both_follow_it()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var (body, root, child) = Rig(w);
         var shirt = body.sceneObject.AddComponent<SkinnedMeshRenderer>();
         shirt.Bones = body.Bones;

@@ -63,7 +63,7 @@ public class TextureAndMaterialTests
     [Fact]
     public void A_renderers_own_material_is_copied_once_and_a_set_one_is_kept()
     {
-        using var w = new CoreWorld();
+        using var w = new TestWorld();
         var shared = new Material { Color = Color.Green };
         var a = w.Create("A").AddComponent<MeshRenderer>();
         var b = w.Create("B").AddComponent<MeshRenderer>();

@@ -8,7 +8,8 @@ public class InputModelEventTests
     [Fact]
     public void Touches_and_the_mouse_from_the_engine_input_model_click_buttons()
     {
-        using var world = new World(resources: new ResourceStore(UIFixture.ResourcesRoot), seed: 1);
+        using var test = new TestWorld(seed: 1, resourceRoot: UIFixture.ResourcesRoot);
+        var world = test.World;
         world.Platform.ScreenWidth = 1920;
         world.Platform.ScreenHeight = 1080;
         var canvasObject = new SceneObject(world, "Canvas");

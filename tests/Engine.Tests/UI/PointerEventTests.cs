@@ -168,6 +168,7 @@ public class PointerEventTests
     {
         using var ui = new UIFixture();
         using var capture = new LogCapture();
+        ui.Test.ExpectError("boom");
         var image = ui.Graphic<Image>("b", new Vector2(200f, 200f));
         var button = image.sceneObject.AddComponent<Button>();
         var after = false;

@@ -8,7 +8,7 @@ internal sealed class UIFixture : IDisposable
 {
     public UIFixture(int width = 1920, int height = 1080)
     {
-        World = new World(resources: new ResourceStore(ResourcesRoot), seed: 1);
+        Test = new TestWorld(seed: 1, resourceRoot: ResourcesRoot);
         World.Platform.ScreenWidth = width;
         World.Platform.ScreenHeight = height;
         var root = new SceneObject(World, "Canvas");
@@ -18,7 +18,9 @@ internal sealed class UIFixture : IDisposable
         Events = World.AddSystem(new EventSystem(Pointers));
     }
 
-    public World World { get; }
+    /// <summary>The harness around the world; declare the warnings a test provokes on it.</summary>
+    public TestWorld Test { get; }
+    public World World => Test.World;
     public Canvas Canvas { get; }
     public ScriptedPointerSource Pointers { get; }
     public EventSystem Events { get; }
@@ -58,5 +60,5 @@ internal sealed class UIFixture : IDisposable
 
     public void Frame() => World.Step(1f / 60f);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => Test.Dispose();
 }

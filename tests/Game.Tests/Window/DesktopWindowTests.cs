@@ -21,4 +21,50 @@ public class DesktopWindowTests
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
     }
+
+    [SkippableFact]
+    public void A_refused_command_line_exits_with_code_2_and_no_stack_trace()
+    {
+        Skip.If(GameProcess.SkipReason is not null, GameProcess.SkipReason);
+
+        var (exitCode, output) = GameProcess.Run("--frames -5", TimeSpan.FromSeconds(60));
+
+        Assert.True(exitCode == 2, $"exit code {exitCode}:\n{output}");
+        Assert.Contains("--frames expects a whole number of frames", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", output, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_is_one_error_line_and_exit_code_1()
+    {
+        Skip.If(GameProcess.SkipReason is not null, GameProcess.SkipReason);
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full on this machine");
+        var dir = Directory.CreateTempSubdirectory("varek-window-");
+        var settings = Path.Combine(dir.FullName, "settings.json");
+
+        var (exitCode, output) = GameProcess.Run($"--frames 2 --screenshot /dev/full --settings {settings}", TimeSpan.FromSeconds(90));
+
+        Assert.True(exitCode == 1, $"exit code {exitCode}:\n{output}");
+        var errors = output.Split('\n').Where(line => line.Contains("error", StringComparison.OrdinalIgnoreCase)).ToList();
+        var error = Assert.Single(errors);
+        Assert.Contains("/dev/full", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", output, StringComparison.Ordinal);
+        dir.Delete(recursive: true);
+    }
+
+    [SkippableFact]
+    public void A_start_prints_none_of_the_sound_libraries_own_lines_and_at_most_one_of_ours()
+    {
+        Skip.If(GameProcess.SkipReason is not null, GameProcess.SkipReason);
+        var dir = Directory.CreateTempSubdirectory("varek-window-");
+        var settings = Path.Combine(dir.FullName, "settings.json");
+
+        var (exitCode, output) = GameProcess.Run($"--frames 2 --settings {settings}", TimeSpan.FromSeconds(90));
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        var lines = output.Split('\n');
+        Assert.DoesNotContain(lines, line => line.StartsWith("ALSA", StringComparison.Ordinal) || line.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.True(lines.Count(line => line.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, output);
+        dir.Delete(recursive: true);
+    }
 }

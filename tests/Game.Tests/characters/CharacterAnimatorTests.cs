@@ -102,8 +102,21 @@ public class CharacterAnimatorTests
         var c = Player(rig);
         c.canimator!.animator!.layers[0].state = "jumpshot";
         rig.Test.Log.Clear();
+        rig.Test.ExpectWarning("invalid rotation. anim=jumpshot");
         c.movement!.targetYaw = 30f;
         Assert.Equal(30f, c.movement.targetYaw);
         Assert.Contains(rig.Test.Log.Problems, p => p.Message == "invalid rotation. anim=jumpshot");
+    }
+
+    [Fact]
+    public void A_clip_sound_event_plays_on_the_players_own_sound_source()
+    {
+        using var rig = new PlayerRig();
+        var c = Player(rig);
+        var sources = c.audioPlayer!.sourceList;
+        Assert.DoesNotContain(sources, s => s.isPlaying);
+        c.canimator!.CrossFade("stomp", 0f, 0, 0f);
+        rig.Step(12);
+        Assert.Contains(sources, s => s.isPlaying && s.clip?.name == "landing");
     }
 }

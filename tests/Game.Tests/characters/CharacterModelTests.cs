@@ -114,6 +114,7 @@ public class CharacterModelTests
         Assert.True(c.dribbled);
         var ball = FakeBall.Create(rig.Test);
         rig.Test.Log.Clear();
+        rig.Test.ExpectWarning("has no node to hold the ball at RRIM_GRAB");
         c.model.AttachBall(ball, CharacterModel.Bones.RRIM_GRAB);
         Assert.Null(ball.transform.parent);
         Assert.Null(c.model.GetBone(CharacterModel.Bones.LRIM_GRAB));
@@ -165,5 +166,21 @@ public class CharacterModelTests
         Assert.True(model.boneLHand!.Position.X < -0.5f);
         Assert.InRange(model.GetMinFeetHeight(), -0.05f, 0.1f);
         Assert.Equal(Vector3.UnitZ, model.hipsDirection);
+    }
+
+    [Fact]
+    public void Catching_into_an_empty_hand_sounds_and_moving_the_ball_between_holds_is_silent()
+    {
+        using var rig = new PlayerRig();
+        var c = Player(rig);
+        var sources = c.audioPlayer!.sourceList;
+        var ball = FakeBall.Create(rig.Test);
+        c.model!.AttachBall(ball, CharacterModel.Bones.RBALL);
+        Assert.Single(sources, s => s.isPlaying && s.clip?.name == "catch_small");
+        foreach (var source in sources)
+            source.Stop();
+        c.model.AttachBall(ball, CharacterModel.Bones.LBALL);
+        Assert.DoesNotContain(sources, s => s.isPlaying);
+        Assert.Same(c.model.boneLBall, ball.transform.parent);
     }
 }

@@ -57,7 +57,7 @@ public sealed class PlayerRig : IDisposable
 
     public void Dispose() => Test.Dispose();
 
-    /// <summary>A body layer with a "move" state standing still and a one-second "jump" clip; an overlay layer.</summary>
+    /// <summary>A body layer with a "move" state standing still, a one-second "jump" clip and a "stomp" that sounds "landing"; an overlay layer.</summary>
     public static AnimatorController BuildController()
     {
         var controller = new AnimatorController("test player");
@@ -72,6 +72,10 @@ public sealed class PlayerRig : IDisposable
         jump.AddHipsPositionKey(0f, new Vector3(0f, HumanBones.HipsHeight, 0f));
         jump.AddEvent(KorvelToolkit.AnimatorEx.AnimEventName, "jump", 0.3f);
         body.AddState("jump", jump);
+        var stomp = new AnimationClip("stomp", 0.5f, loop: false);
+        stomp.AddHipsPositionKey(0f, new Vector3(0f, HumanBones.HipsHeight, 0f));
+        stomp.AddEvent(AnimSoundHandler.SoundEventName, "landing", 0.1f);
+        body.AddState("stomp", stomp);
         controller.AddLayer("Upper", AvatarMask.UpperBody);
         return controller;
     }

@@ -195,4 +195,36 @@ public class RootMotionAndJumpTests
         Assert.Equal(1, PlayerRig.StateOf(c).Count("landing"));
         Assert.Equal(0f, c.movement.PredictDurationToLanding());
     }
+
+    [Fact]
+    public void While_root_motion_plays_the_velocity_is_the_hips_and_written_velocities_wait_for_its_end()
+    {
+        using var rig = new PlayerRig();
+        var c = Player(rig);
+        var movement = c.movement!;
+        movement.PlayRootAnimation(Walk(), 0f, 1f, null);
+        rig.Step(10);
+        movement.velocity = new Vector3(-3f, 0f, 0f);
+        movement.targetVelocity = new Vector3(-3f, 0f, 0f);
+        Assert.Equal(2f, movement.velocity.Z, 2);
+        rig.Step();
+        Assert.Equal(2f, movement.accelerator!.velocity.Z, 2);
+        Assert.Equal(0f, movement.accelerator.velocity.X, 3);
+        rig.Step(60);
+        // Once the root motion has ended the written target takes over.
+        Assert.True(movement.velocity.X < -2.5f, $"{movement.velocity}");
+    }
+
+    [Fact]
+    public void At_take_off_a_jump_whose_hips_stay_up_for_0_64_s_predicts_its_landing_in_0_7_s()
+    {
+        using var rig = new PlayerRig();
+        var c = Player(rig);
+        var height = 0.32f * 0.32f * 9.8f / 2f;
+        var jump = c.movement!.jump!;
+        jump.Jump(height);
+        // Read against the curve from exactly the standing hips height, as the figure stands.
+        jump.hipsCurve = AnimationCurveEx.CreateJumpCurve(1.1f, 1.1f + height, 0f);
+        Assert.Equal(0.7f, c.movement.PredictDurationToLanding(), 3);
+    }
 }

@@ -110,6 +110,7 @@ public class CourtBuilderTests
     public void A_missing_outside_texture_falls_back_to_the_teams_colour_with_a_log_line()
     {
         using var world = new TestWorld();
+        world.ExpectWarning("resource not found: Court/NoSuchTexture");
         var stage = CourtBuilder.Build(world.World);
         var team = TeamData.Get(1);
         var stored = team.floorOutsideTexture;

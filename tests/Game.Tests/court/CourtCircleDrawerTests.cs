@@ -97,6 +97,7 @@ public class CourtCircleDrawerTests
     public void A_step_not_above_zero_falls_back_to_five_degrees_with_a_warning(float step)
     {
         using var world = new TestWorld();
+        world.ExpectWarning("is not above 0; using 5");
         var circle = world.Add<CourtCircleDrawer>("circle");
         circle.radius = new Feet(1f, 0f);
         circle.startAngle = 0f;

@@ -13,7 +13,10 @@ public class CourtMarkingsTests
     private static readonly float Restricted = new Feet(4f, 0f).meter;
     private static readonly float CircleRadius = new Feet(6f, 0f).meter;
 
-    /// <summary>Whether any band of the markings whose name starts with <paramref name="prefix"/> covers the floor point (x, z).</summary>
+    /// <summary>
+    /// Whether the paint of any band of the markings whose name starts with <paramref name="prefix"/>
+    /// covers the floor point (x, z): the band's middle share across, where its texture is painted.
+    /// </summary>
     private static bool PaintedAt(Stage stage, string prefix, float x, float z)
     {
         var lines = stage.transform.FindDeep("Lines")!;
@@ -22,28 +25,35 @@ public class CourtMarkingsTests
         {
             if (!children[i].sceneObject.Name.StartsWith(prefix, StringComparison.Ordinal) || children[i + 1].sceneObject.Name != "Band")
                 continue;
+            var share = children[i].sceneObject.GetComponent<CourtLineDrawer>()!.lineWidthRatioInTexture;
             var band = children[i + 1];
             var mesh = band.sceneObject.GetComponent<MeshFilter>()!.Mesh!;
             var v = mesh.Vertices.Select(p => band.TransformPoint(p)).Select(p => new Vector2(p.X, p.Z)).ToArray();
             var idx = mesh.Indices;
             for (var t = 0; t + 2 < idx.Length; t += 3)
             {
-                if (InTriangle(new Vector2(x, z), v[idx[t]], v[idx[t + 1]], v[idx[t + 2]]))
+                if (Barycentric(new Vector2(x, z), v[idx[t]], v[idx[t + 1]], v[idx[t + 2]]) is not { } w)
+                    continue;
+                var u = w.X * mesh.Uv[idx[t]].X + w.Y * mesh.Uv[idx[t + 1]].X + w.Z * mesh.Uv[idx[t + 2]].X;
+                if (MathF.Abs(u - 0.5f) <= share / 2f + 1e-4f)
                     return true;
             }
         }
         return false;
     }
 
-    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    /// <summary>The weights of a point inside a triangle, or none when it lies outside.</summary>
+    private static Vector3? Barycentric(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         static float Cross(Vector2 o, Vector2 u, Vector2 w) => (u.X - o.X) * (w.Y - o.Y) - (u.Y - o.Y) * (w.X - o.X);
-        var d1 = Cross(a, b, p);
-        var d2 = Cross(b, c, p);
-        var d3 = Cross(c, a, p);
-        var negative = d1 < 0f || d2 < 0f || d3 < 0f;
-        var positive = d1 > 0f || d2 > 0f || d3 > 0f;
-        return !(negative && positive);
+        var area = Cross(a, b, c);
+        if (MathF.Abs(area) < 1e-9f)
+            return null;
+        var wa = Cross(b, c, p) / area;
+        var wb = Cross(c, a, p) / area;
+        var wc = 1f - wa - wb;
+        const float edge = -1e-5f;
+        return wa >= edge && wb >= edge && wc >= edge ? new Vector3(wa, wb, wc) : null;
     }
 
     [Theory]
@@ -165,6 +175,57 @@ public class CourtMarkingsTests
                 Assert.False(PaintedAt(stage, "SidelineHash", side * (Stage.COURT_X - length - 0.05f), z));
                 Assert.False(PaintedAt(stage, "SidelineHash", side * (Stage.COURT_X - 0.5f), z + 0.1f));
             }
+        }
+    }
+
+    [Fact]
+    public void Every_marking_stays_drawn_across_its_whole_strip_at_the_smallest_mip_levels()
+    {
+        using var world = new TestWorld();
+        var stage = CourtBuilder.Build(world.World);
+        var materials = new[] { stage.courtLineMaterial!, stage.outsideLineMaterial!, stage.threeLineMaterial!, stage.paintZoneSideDotMaterial! };
+        foreach (var material in materials)
+        {
+            Assert.Equal(BlendMode.Cutout, material.BlendMode);
+            var texture = material.MainTexture!;
+            Assert.True(texture.Mipmaps, $"{material.Name} has no mip levels");
+
+            // Box-filter the row across the strip down to one texel, as the mip levels do: at no
+            // level may the paint vanish, and where a strip is about a texel or two wide it must be drawn whole.
+            var row = Enumerable.Range(0, texture.Width).Select(x => texture.GetPixel(x, 0).a).ToArray();
+            Assert.Equal(1f, row[texture.Width / 2]);
+            Assert.Equal(0f, row[0]);
+            while (row.Length > 1)
+            {
+                row = [.. Enumerable.Range(0, row.Length / 2).Select(i => (row[2 * i] + row[2 * i + 1]) / 2f)];
+                Assert.Contains(row, a => a >= material.AlphaCutoff);
+                if (row.Length <= 2)
+                    Assert.All(row, a => Assert.True(a >= material.AlphaCutoff, $"{material.Name}: a far strip breaks up ({a})"));
+            }
+        }
+
+        // The strips are wider than their paint by the share the texture paints.
+        var lines = stage.transform.FindDeep("Lines")!;
+        var drawer = lines.Children.Select(c => c.sceneObject.GetComponent<CourtLineDrawer>()).First(d => d is not null)!;
+        Assert.Equal(drawer.lineWidth.meter / drawer.lineWidthRatioInTexture, drawer.lineRenderer.StartWidth, 5);
+        Assert.True(drawer.lineWidthRatioInTexture <= 0.25f);
+    }
+
+    [Fact]
+    public void The_half_line_runs_from_side_line_to_side_line_but_stops_at_the_centre_logos_rim()
+    {
+        using var world = new TestWorld();
+        var stage = CourtBuilder.Build(world.World);
+        var logo = CourtMarkings.CenterLogoRadius;
+        for (var x = -Stage.COURT_X + 0.01f; x < Stage.COURT_X; x += 0.05f)
+            Assert.Equal(MathF.Abs(x) >= logo + 0.01f, PaintedAt(stage, "HalfLine", x, 0f));
+        Assert.False(PaintedAt(stage, "HalfLine", logo + 0.2f, LineWidth));
+        // The logo lies inside the centre circle, which stays whole round it.
+        Assert.True(logo < CircleRadius - LineWidth);
+        for (var degrees = 0f; degrees < 360f; degrees += 3f)
+        {
+            var a = degrees * MathF.PI / 180f;
+            Assert.True(PaintedAt(stage, "CenterCircle", CircleRadius * MathF.Sin(a), CircleRadius * MathF.Cos(a)), $"gap at {degrees} degrees");
         }
     }
 }

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Game.Tests.Window;
+using Varek;
 
 namespace Game.Tests.Court;
 
@@ -49,5 +52,72 @@ public class CourtWindowTests
         }
         Assert.True(wood > 2000, $"only {wood} wood-coloured samples in {shot}");
         Assert.True(colours.Count > 150, $"only {colours.Count} colours in {shot}");
+    }
+
+    /// <summary>The lines each scene must show whole: their paint and points along them from 0 to 1.</summary>
+    private static (string Name, Color Paint, Func<float, Vector3> At)[] FarLines(string scene, TeamData team) => scene switch
+    {
+        "court" =>
+        [
+            ("far side line", team.outsideLineColor, t => new Vector3(Stage.COURT_X + 0.04f, 0f, (t - 0.5f) * 2f * (Stage.COURT_Z - 0.3f))),
+            ("half line", team.courtLineColor, t => new Vector3(t * (Stage.COURT_X - 0.3f), 0f, 0f)),
+        ],
+        _ =>
+        [
+            ("half line", team.courtLineColor, t => new Vector3((t - 0.5f) * 2f * (Stage.COURT_X - 0.3f), 0f, 0f)),
+            ("far free-throw line", team.courtLineColor,
+                t => new Vector3((t - 0.5f) * 2f * (new Feet(8f, 0f).meter - 0.2f), 0f, CourtMarkings.FreeThrowZ + 0.04f)),
+            ("far end line", team.outsideLineColor, t => new Vector3((t - 0.5f) * 2f * (Stage.COURT_X - 0.3f), 0f, Stage.COURT_Z + 0.04f)),
+        ],
+    };
+
+    [SkippableTheory]
+    [InlineData("court")]
+    [InlineData("court-basket")]
+    public void The_far_lines_stay_whole_from_the_high_side_view_and_from_behind_a_basket(string scene)
+    {
+        Skip.If(GameProcess.SkipReason is not null, GameProcess.SkipReason);
+        Directory.CreateDirectory(ShotFolder);
+        var shot = Path.Combine(ShotFolder, scene + "-lines.png");
+        File.Delete(shot);
+        var settings = Path.Combine(Directory.CreateTempSubdirectory("varek-court-").FullName, "settings.json");
+        var (exitCode, output) = GameProcess.Run($"--scene {scene} --frames 3 --screenshot {shot} --settings {settings} --seed 5",
+            TimeSpan.FromSeconds(120));
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        var image = Bitmap.DecodePng(File.ReadAllBytes(shot));
+
+        // The same scene, headless, tells where the lines fall in the picture and whose court it is.
+        using var world = new TestWorld();
+        CourtScene built = scene == "court" ? new CourtScene() : new CourtBasketScene();
+        built.Build(world.World);
+        var camera = Camera.FindMain(world.World)!;
+        camera.AspectOverride = image.Width / (float)image.Height;
+        var team = TeamData.Get(Stage.Instance!.ownerTeamID);
+        foreach (var (name, paint, at) in FarLines(scene, team))
+        {
+            var gaps = new List<string>();
+            for (var t = 0f; t <= 1f; t += 0.01f)
+            {
+                // The half line stops at the rim of the centre logo painted over it.
+                var point = at(t);
+                if (point.Z == 0f && MathF.Abs(point.X) < CourtMarkings.CenterLogoRadius + 0.1f)
+                    continue;
+                var v = camera.WorldToViewportPoint(point);
+                var x = (int)(v.X * image.Width);
+                var y = (int)((1f - v.Y) * image.Height);
+                var found = false;
+                for (var dy = -3; dy <= 3 && !found; dy++)
+                {
+                    for (var dx = -1; dx <= 1 && !found; dx++)
+                    {
+                        var c = image.GetPixel(Math.Clamp(x + dx, 0, image.Width - 1), Math.Clamp(y + dy, 0, image.Height - 1));
+                        found = MathF.Abs(c.r - paint.r) + MathF.Abs(c.g - paint.g) + MathF.Abs(c.b - paint.b) < 0.3f;
+                    }
+                }
+                if (!found)
+                    gaps.Add($"({x}, {y})");
+            }
+            Assert.True(gaps.Count == 0, $"the {name} breaks at {string.Join(" ", gaps)} in {shot}");
+        }
     }
 }

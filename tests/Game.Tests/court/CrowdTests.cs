@@ -112,29 +112,63 @@ public class CrowdTests
     }
 
     [Fact]
-    public void A_cut_out_seen_from_behind_is_a_silhouette_and_from_the_side_a_profile()
+    public void A_cut_out_seen_from_behind_shows_its_back_lit_as_its_front_and_from_the_side_a_profile()
     {
         using var world = new TestWorld();
         var batch = world.Add<BillboardBatch>("batch");
         var cutOut = world.Add<Crowd2D>("cut-out");
         cutOut.batch = batch;
         cutOut.index = batch.Add(BillboardItem.At(Vector3.Zero, Vector2.One));
+        var part = 1f / Crowd2D.AtlasParts;
 
+        // Facing the camera: the front, in the atlas's first part.
+        cutOut.UpdateCrowd(-Vector3.UnitZ);
+        Assert.True(cutOut.frontShown);
+        Assert.Equal(Color.White, batch[0].Color);
+        var front = batch[0].UvOffset;
+        Assert.InRange(front.X, 0f, part);
+        Assert.Equal(new Vector2(part / Crowd2D.AtlasCells, 1f / Crowd2D.AtlasCells), batch[0].UvScale);
+
+        // Seen from behind: the same figure's back, as bright as its front, not a black silhouette.
         cutOut.UpdateCrowd(Vector3.UnitZ);
         Assert.True(cutOut.frontShown);
-        Assert.Equal(Color.Black, batch[0].Color);
-        var cell = batch[0].UvOffset;
+        Assert.Equal(Color.White, batch[0].Color);
+        Assert.Equal(front + new Vector2(Crowd2D.BackPart * part, 0f), batch[0].UvOffset);
 
         cutOut.UpdateCrowd(new Vector3(1f, 0f, 0.2f));
         Assert.False(cutOut.frontShown);
         Assert.Equal(Color.White, batch[0].Color);
-        Assert.Equal(cell + new Vector2(0.5f, 0f), batch[0].UvOffset);
+        Assert.Equal(front + new Vector2(Crowd2D.ProfilePart * part, 0f), batch[0].UvOffset);
 
         // On a tie the profile shows; straight down there is no horizontal look at all.
         cutOut.UpdateCrowd(new Vector3(1f, 0f, 1f));
         Assert.False(cutOut.frontShown);
         cutOut.UpdateCrowd(-Vector3.UnitY);
         Assert.False(cutOut.frontShown);
+    }
+
+    [Fact]
+    public void The_crowd_atlas_holds_a_front_a_profile_and_a_back_of_every_figure()
+    {
+        using var world = new TestWorld();
+        var atlas = world.World.Resources.Load<Bitmap>(CourtTextures.CrowdAtlas)!;
+        var partWidth = atlas.Width / Crowd2D.AtlasParts;
+        var cellWidth = partWidth / Crowd2D.AtlasCells;
+        var cellHeight = atlas.Height / Crowd2D.AtlasCells;
+        for (var part = 0; part < Crowd2D.AtlasParts; part++)
+        {
+            for (var j = 0; j < Crowd2D.AtlasCells; j++)
+            {
+                for (var i = 0; i < Crowd2D.AtlasCells; i++)
+                {
+                    // Every cell has a figure: opaque in the middle of its lower half, and not dark.
+                    var c = atlas.GetPixel(part * partWidth + i * cellWidth + cellWidth / 2, j * cellHeight + cellHeight * 3 / 4);
+                    Assert.True(c.a > 0.99f, $"no figure in part {part} cell ({i}, {j})");
+                    Assert.True(c.r + c.g + c.b > 0.15f, $"a dark figure in part {part} cell ({i}, {j})");
+                }
+            }
+        }
+        world.AssertNoProblems();
     }
 
     [Fact]
@@ -169,5 +203,30 @@ public class CrowdTests
         // With no camera the look is +z; the figures face back toward it.
         Assert.All(arena.Crowd.crowd2Ds, c => Assert.True(Vector3.Distance(-Vector3.UnitZ, c.transform.Forward) < 1e-4f));
         Assert.True(arena.World.Log.Contains(LogLevel.Info, chairs.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Crowds created."));
+    }
+
+    [Fact]
+    public void Every_courtside_figure_sits_on_a_chair_that_stands_on_the_floor()
+    {
+        using var world = new TestWorld();
+        var stage = CourtBuilder.Build(world.World);
+        var crowd = stage.crowdManager!;
+        Vector3[] WorldVertices(string name)
+        {
+            var obj = stage.transform.FindDeep(name)!;
+            return [.. obj.sceneObject.GetComponent<MeshFilter>()!.Mesh!.Vertices.Select(v => obj.TransformPoint(v))];
+        }
+        var seats = WorldVertices("CourtsideChairs");
+        var frames = WorldVertices("CourtsideChairFrames");
+        Assert.NotEmpty(crowd.crowds);
+        foreach (var figure in crowd.crowds)
+        {
+            var hips = figure.animator!.GetBoneTransform(Engine.Animation.HumanBone.Hips)!.Position;
+            static float Across(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+            // A seat just under the hips, and legs reaching the floor around it.
+            Assert.Contains(seats, v => Across(v, hips) < 0.35f && v.Y <= hips.Y && v.Y > hips.Y - 0.2f);
+            var feet = frames.Count(v => Across(v, hips) < 0.45f && MathF.Abs(v.Y) < 1e-3f);
+            Assert.True(feet >= 16, $"{figure.sceneObject.Name} at {hips}: {feet} leg ends on the floor");
+        }
     }
 }

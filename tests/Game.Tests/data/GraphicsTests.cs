@@ -1,22 +1,32 @@
 using Engine;
+using Engine.Binding;
 using Varek;
 
 namespace Game.Tests.data;
 
 public class GraphicsTests
 {
-    private sealed class FakeCourt : Component, IGraphicsSettingsTarget
+    /// <summary>Binds to the three flags the court shows while enabled, as the court does, and records each time it is told.</summary>
+    private sealed class FakeCourt : Behaviour
     {
+        private ValueChanged<bool>? onChanged;
+
         public List<(bool Stadium, bool Reflection, bool Crowd)> Applied { get; } = [];
 
-        public void ApplyGraphicsSettings() => Applied.Add((Graphics.stadium, Graphics.floorReflection, Graphics.crowd));
-    }
+        protected override void OnEnable()
+        {
+            onChanged ??= (_, _) => Applied.Add((Graphics.stadium, Graphics.floorReflection, Graphics.crowd));
+            Graphics.StadiumValue.Changed += onChanged;
+            Graphics.FloorReflectionValue.Changed += onChanged;
+            Graphics.CrowdValue.Changed += onChanged;
+        }
 
-    private sealed class FakeGameManager : Component, IFrameRateReadoutHost
-    {
-        public bool? Visible { get; private set; }
-
-        public void SetFrameRateReadoutVisible(bool visible) => Visible = visible;
+        protected override void OnDisable()
+        {
+            Graphics.StadiumValue.Changed -= onChanged!;
+            Graphics.FloorReflectionValue.Changed -= onChanged!;
+            Graphics.CrowdValue.Changed -= onChanged!;
+        }
     }
 
     private sealed class ProbeOwner : Behaviour
@@ -26,7 +36,7 @@ public class GraphicsTests
     [Fact]
     public void The_low_preset_writes_its_three_flags_and_applies_the_court_after_each()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var court = new SceneObject(w.World, "Court").AddComponent<FakeCourt>();
 
         Graphics.quality = Graphics.Quality.LOW;
@@ -44,7 +54,7 @@ public class GraphicsTests
     [InlineData(Graphics.Quality.LOW, false, false, false)]
     public void Each_preset_sets_its_flags(Graphics.Quality preset, bool stadium, bool reflection, bool crowd)
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         Graphics.quality = preset == Graphics.Quality.LOW ? Graphics.Quality.HIGH : Graphics.Quality.LOW;
 
         Graphics.quality = preset;
@@ -56,7 +66,7 @@ public class GraphicsTests
     [Fact]
     public void The_custom_preset_changes_no_flag_and_a_toggle_leaves_the_preset()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var court = new SceneObject(w.World, "Court").AddComponent<FakeCourt>();
         Graphics.crowd = false;
         court.Applied.Clear();
@@ -72,7 +82,7 @@ public class GraphicsTests
     [Fact]
     public void Flags_written_with_no_court_or_game_manager_loaded_are_only_stored()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         Graphics.quality = Graphics.Quality.NORMAL;
         Graphics.fps = true;
         Assert.False(Graphics.floorReflection);
@@ -81,21 +91,42 @@ public class GraphicsTests
     }
 
     [Fact]
-    public void The_frame_rate_option_shows_and_hides_the_read_out()
+    public void The_frame_rate_option_tells_its_reader_of_each_real_change()
     {
-        using var w = new DataWorld();
-        var manager = new SceneObject(w.World, "GameManager").AddComponent<FakeGameManager>();
+        using var w = new TestWorld();
+        var shown = new List<bool>();
+        Graphics.FpsValue.Bind((_, now) => shown.Add(now));
 
         Graphics.fps = true;
-        Assert.True(manager.Visible);
+        Graphics.fps = true;
         Graphics.fps = false;
-        Assert.False(manager.Visible);
+
+        Assert.Equal([false, true, false], shown);
+    }
+
+    [Fact]
+    public void A_court_switched_off_is_not_told_and_the_values_start_from_the_store_in_each_world()
+    {
+        using (var first = new TestWorld())
+        {
+            var court = new SceneObject(first.World, "Court").AddComponent<FakeCourt>();
+            court.enabled = false;
+            Graphics.crowd = false;
+            Assert.Empty(court.Applied);
+            Assert.False(Graphics.CrowdValue.Value);
+        }
+
+        var store = new MemorySettingsStore();
+        store.SetInt("Graphics.stadium", 0);
+        using var w = new TestWorld(settings: store);
+        Assert.False(Graphics.StadiumValue.Value);
+        Assert.True(Graphics.CrowdValue.Value);
     }
 
     [Fact]
     public void The_probe_keeps_high_after_about_a_second_at_60_frames_per_second()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         Graphics.quality = Graphics.Quality.LOW;
         var owner = new SceneObject(w.World, "Probe").AddComponent<ProbeOwner>();
         owner.StartSequence(Graphics.AutoQuality());
@@ -112,7 +143,7 @@ public class GraphicsTests
     [Fact]
     public void The_probe_ends_at_low_after_about_two_seconds_at_20_frames_per_second()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var owner = new SceneObject(w.World, "Probe").AddComponent<ProbeOwner>();
         owner.StartSequence(Graphics.AutoQuality());
 

@@ -10,9 +10,9 @@ public class LocalizationTests
         "a,OK,OK,OK,OK,확인,ACEPTAR,确定,確定\n" +
         "b,YOU WIN!,YOU WIN!<br>WELL PLAYED,VICTOIRE !,SIEG!,승리!,¡VICTORIA!,胜利！,勝利！\n";
 
-    private static DataWorld WithTable(string table, string device = "en-US")
+    private static TestWorld WithTable(string table, string device = "en-US")
     {
-        var w = new DataWorld(scratchResources: true);
+        var w = new TestWorld(scratchResources: true);
         w.WriteResource("LocalizationManager.csv", table);
         w.World.Platform.DeviceLanguage = device;
         return w;
@@ -102,6 +102,7 @@ public class LocalizationTests
     public void An_extra_comma_warns_and_cuts_the_text_at_it()
     {
         using var w = WithTable("label,key,English\nr1,HELLO,Hello, world\n");
+        w.ExpectWarning("columns length(4) != numColumns(3)");
         Assert.Equal("Hello", LocalizationManager.Instance.GetLocalizedText("HELLO"));
         Assert.Contains("[Localization] columns length(4) != numColumns(3): language=English, index=r1", w.Problems);
     }
@@ -110,6 +111,8 @@ public class LocalizationTests
     public void A_duplicate_key_stops_the_load_and_later_keys_show_themselves()
     {
         using var w = WithTable("label,key,English\nr1,A,first\nr2,A,again\nr3,B,never\n");
+        w.ExpectWarning("duplicate key 'A' in row r2; the load stops here");
+        w.ExpectWarning("can't find localized text: key=B");
         var manager = LocalizationManager.Instance;
         Assert.Equal("first", manager.GetLocalizedText("A"));
         Assert.Equal("B", manager.GetLocalizedText("B"));
@@ -121,6 +124,8 @@ public class LocalizationTests
     public void A_row_too_short_for_the_column_stops_the_load()
     {
         using var w = WithTable("label,key,English,French\nr1,A,a,à\nr2,B\nr3,C,c,ç\n", "fr-FR");
+        w.ExpectWarning("columns length(2) != numColumns(4): language=French, index=r2");
+        w.ExpectWarning("row r2 has 2 fields, too few for the key and column 3; the load stops here");
         var manager = LocalizationManager.Instance;
         Assert.Equal("à", manager.GetLocalizedText("A"));
         Assert.Single(manager.localizedTexts);
@@ -129,7 +134,10 @@ public class LocalizationTests
     [Fact]
     public void A_missing_table_warns_and_every_key_shows_itself()
     {
-        using var w = new DataWorld(scratchResources: true);
+        using var w = new TestWorld(scratchResources: true);
+        w.ExpectWarning("resource not found: LocalizationManager");
+        w.ExpectWarning("[Localization] CSV asset null.");
+        w.ExpectWarning("can't find localized text: key=START");
         var manager = LocalizationManager.Instance;
         Assert.Equal("START", manager.GetLocalizedText("START"));
         Assert.Contains("[Localization] CSV asset null.", w.Problems);

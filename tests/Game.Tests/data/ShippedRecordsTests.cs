@@ -11,7 +11,7 @@ public class ShippedRecordsTests
     [Fact]
     public void Sixteen_teams_eight_per_conference_load_without_a_warning()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         Assert.Equal(16, Database.Instance.teams.Count);
         Assert.Equal(8, TeamData.GetEast().Count);
         Assert.Equal(8, TeamData.GetWest().Count);
@@ -22,7 +22,7 @@ public class ShippedRecordsTests
     [Fact]
     public void Every_team_has_its_colours_two_different_kits_and_court_dressing()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         foreach (var team in Database.Instance.teams.Values)
         {
             Assert.False(string.IsNullOrWhiteSpace(team.teamName));
@@ -42,7 +42,7 @@ public class ShippedRecordsTests
     [Fact]
     public void No_pairing_of_teams_ends_in_kits_the_match_start_calls_a_clash()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var teams = Database.Instance.teams.Values.ToArray();
         var clashes = new List<string>();
         foreach (var home in teams)
@@ -73,7 +73,7 @@ public class ShippedRecordsTests
     [Fact]
     public void Every_roster_has_one_player_per_position_with_distinct_heights_and_believable_bodies()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         foreach (var team in Database.Instance.teams.Values)
         {
             var roster = CharacterData.GetAllByTeam(team.id);
@@ -96,7 +96,7 @@ public class ShippedRecordsTests
     [Fact]
     public void Team_strengths_differ_enough_for_favourites_and_underdogs()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var strengths = Database.Instance.teams.Values.Select(t => t.GetStat()).ToArray();
         Assert.Equal(16, strengths.Distinct().Count());
         Assert.True(strengths.Max() - strengths.Min() > 1f, $"spread {strengths.Max() - strengths.Min()}");

@@ -29,7 +29,7 @@ public class ShippedTableTests
     [Fact]
     public void Every_row_has_a_non_empty_text_in_every_language_and_no_stray_comma()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var text = File.ReadAllText(Path.Combine(Engine.ResourceStore.DefaultRoot, "LocalizationManager.csv"));
         var lines = text.Split(["\r\n", "\r", "\n"], StringSplitOptions.RemoveEmptyEntries);
         var header = lines[0].Split(',');
@@ -45,7 +45,7 @@ public class ShippedTableTests
     [Fact]
     public void Every_language_loads_every_required_key_without_a_warning()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var manager = LocalizationManager.Instance;
         foreach (var language in Languages)
         {
@@ -58,7 +58,7 @@ public class ShippedTableTests
     [Fact]
     public void Translations_are_not_english_copies_except_shared_words()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         var manager = LocalizationManager.Instance;
         manager.language = (int)DeviceLanguage.English;
         var english = new Dictionary<string, string>(manager.localizedTexts);

@@ -9,7 +9,7 @@ public class UserDataTests
     [Fact]
     public void A_fresh_install_reads_the_defaults()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
 
         Assert.False(UserData.autoplay);
         Assert.Equal(90f, UserData.quaterDuration);
@@ -44,7 +44,7 @@ public class UserDataTests
     public void Every_option_is_written_to_the_store_under_its_key_and_read_back()
     {
         var store = new MemorySettingsStore();
-        using (new DataWorld(settings: store))
+        using (new TestWorld(settings: store))
         {
             UserData.autoplay = true;
             UserData.quaterDuration = 45f;
@@ -70,7 +70,7 @@ public class UserDataTests
         }
 
         // A new run over the same store: every value comes from the store, nothing from memory.
-        using var w = new DataWorld(settings: store);
+        using var w = new TestWorld(settings: store);
         Assert.True(UserData.autoplay);
         Assert.Equal(45f, UserData.quaterDuration);
         Assert.True(UserData.unlimitTime);
@@ -106,7 +106,9 @@ public class UserDataTests
     [Fact]
     public void Stored_forms_read_non_members_as_the_zero_member_and_other_ints_as_false()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
+        w.ExpectWarning("stored setting playerSelectMode is 7, not a PlayerSelectMode");
+        w.ExpectWarning("stored setting Graphics.quality is 9, not a Quality");
         w.Settings.SetInt("playerSelectMode", 7);
         w.Settings.SetInt("Graphics.quality", 9);
         w.Settings.SetInt("autoplay", 2);
@@ -121,7 +123,8 @@ public class UserDataTests
     [Fact]
     public void A_stored_number_that_is_no_member_is_reported_once_however_often_it_is_read()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
+        w.ExpectWarning("stored setting playerSelectMode is 7");
         w.Settings.SetInt("playerSelectMode", 7);
 
         for (var frame = 0; frame < 3; frame++)
@@ -134,7 +137,7 @@ public class UserDataTests
     [Fact]
     public void A_position_with_only_its_x_half_stored_keeps_the_default_y()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         w.Settings.SetFloat("joystickPos.x", 123f);
         Assert.Equal(new Vector2(123f, 300f), UserData.joystickPos);
     }
@@ -148,7 +151,8 @@ public class UserDataTests
     [InlineData(500f, 180f)]
     public void A_quarter_length_play_cannot_use_reads_back_mended(float stored, float read)
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
+        w.ExpectWarning("stored setting quaterDuration is");
         w.Settings.SetFloat("quaterDuration", stored);
 
         Assert.Equal(read, UserData.quaterDuration);
@@ -168,7 +172,8 @@ public class UserDataTests
     [InlineData("autoDifficultyMax", float.NegativeInfinity, 0f)]
     public void Levels_and_difficulties_out_of_range_read_back_within_it(string key, float stored, float read)
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
+        w.ExpectWarning($"stored setting {key} is");
         w.Settings.SetFloat(key, stored);
         var value = key switch
         {
@@ -186,7 +191,8 @@ public class UserDataTests
     [Fact]
     public void A_negative_title_count_reads_as_none()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
+        w.ExpectWarning("stored setting champCount is -4");
         w.Settings.SetInt("champCount", -4);
         Assert.Equal(0, UserData.champCount);
         Assert.Equal(0, UserData.champCount);
@@ -199,7 +205,8 @@ public class UserDataTests
     [Fact]
     public void A_non_finite_layout_position_falls_back_to_its_default_half()
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
+        w.ExpectWarning("stored setting passButtonPos.x is NaN; using -400");
         w.Settings.SetFloat("passButtonPos.x", float.NaN);
         w.Settings.SetFloat("passButtonPos.y", 99f);
         Assert.Equal(new Vector2(-400f, 99f), UserData.passButtonPos);
@@ -212,7 +219,7 @@ public class UserDataTests
     [InlineData(4, 1f, 1f)]
     public void Each_playoff_round_stores_its_automatic_difficulty_bounds(int round, float min, float max)
     {
-        using var w = new DataWorld();
+        using var w = new TestWorld();
         UserData.autoDifficulty = false;
 
         UserData.SetPlayoffRoundDifficulty(round);

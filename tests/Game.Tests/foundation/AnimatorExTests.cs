@@ -115,6 +115,7 @@ public class AnimatorExTests
     public void Asking_for_the_state_of_a_layer_that_plays_something_else_warns_with_both_names()
     {
         using var rig = new AnimatorExRig();
+        rig.Test.ExpectWarning("requested state 'run' is not playing; playing clip 'idle'");
         rig.Wrapper.CrossFade("run", 0f, 0, 0f);
         rig.Step(3);
         rig.Animator.Play("idle", 0);

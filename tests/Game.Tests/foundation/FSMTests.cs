@@ -153,6 +153,7 @@ public class FSMTests
     public void An_id_without_a_state_exits_warns_and_leaves_no_state_current()
     {
         using var w = new TestWorld();
+        w.ExpectWarning("can't find FSM State: nowhere");
         var rig = new Rig(w);
         rig.Fsm.Transition("a");
         rig.Journal.Clear();
@@ -223,6 +224,7 @@ public class FSMTests
     public void States_added_after_the_table_was_built_are_never_found()
     {
         using var w = new TestWorld();
+        w.ExpectWarning("can't find FSM State: other");
         var rig = new Rig(w);
         rig.Fsm.Transition("a");
         rig.Obj.AddComponent<OtherState>();

@@ -49,6 +49,8 @@ public class HelpersTests
     public void Pick_of_an_empty_collection_warns_and_gives_the_empty_value()
     {
         using var w = new TestWorld();
+        w.ExpectWarning("list empty");
+        w.ExpectWarning("array empty");
 
         Assert.Null(new List<string>().Pick());
         Assert.Null(Array.Empty<string>().Pick());
@@ -228,6 +230,8 @@ public class HelpersTests
     public void Stepping_something_that_is_no_enumeration_warns_and_gives_none()
     {
         using var w = new TestWorld();
+        w.ExpectWarning("Argument System.Int32 is not an Enum");
+        w.ExpectWarning("Argument System.String is not an Enum");
 
         Assert.Null(EnumEx.NextEnum(3));
         Assert.Null(EnumEx.PrevEnum("x"));

@@ -135,6 +135,7 @@ public class ScriptableVariableTests
     public void An_empty_key_warns_and_reads_memory_and_drops_writes()
     {
         using var w = new TestWorld();
+        w.ExpectWarning("key is null");
         var flag = new ScriptableBool { value = true, isPrefs = true };
         var heard = 0;
         flag.onValueChanged += _ => heard++;
@@ -208,11 +209,12 @@ public class ScriptableVariableTests
     public void GetEnum_falls_back_to_the_zero_member_for_a_stored_non_member_and_to_the_default_when_absent()
     {
         using var w = new TestWorld();
+        w.ExpectWarning("stored setting quality is 7, not a Quality");
         Assert.Equal(Quality.High, PrefsEx.GetEnum("quality", Quality.High));
 
         w.Settings.SetInt("quality", 7);
         Assert.Equal(Quality.Low, PrefsEx.GetEnum("quality", Quality.High));
-        Assert.True(w.Log.Contains(LogLevel.Warning, "stored value 7 under 'quality'"));
+        Assert.True(w.Log.Contains(LogLevel.Warning, "stored setting quality is 7, not a Quality"));
 
         PrefsEx.SetEnum("quality", Quality.Medium);
         Assert.Equal(1, w.Settings.GetInt("quality"));

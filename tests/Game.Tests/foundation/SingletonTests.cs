@@ -85,6 +85,7 @@ public class SingletonTests
         Assert.True(w.Log.Contains(LogLevel.Info, "[Singleton] Using instance already created: placed"));
 
         using var w2 = new TestWorld();
+        w2.ExpectError("there should never be more than 1 singleton!");
         var one = w2.Add<Relay>("one");
         w2.Add<Relay>("two");
         Assert.Same(one, Relay.Instance);
@@ -96,6 +97,7 @@ public class SingletonTests
     {
         using (var w = new TestWorld())
         {
+            w.ExpectWarning("[Singleton] Instance 'Relay' already destroyed");
             var relay = Relay.Instance!;
             SceneObject.Destroy(relay.sceneObject);
             w.Step();

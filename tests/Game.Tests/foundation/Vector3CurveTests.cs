@@ -96,7 +96,8 @@ public class Vector3CurveTests
         curve.y.AddKey(0.5f, 0f);
         Assert.Equal([Vector3.Zero, curve.Evaluate(0.5f), new Vector3(1f, 0f, 0f)], curve.MakeArray(null));
 
-        using var world = new World();
+        using var test = new TestWorld();
+        var world = test.World;
         var holder = new SceneObject(world, "holder");
         holder.Transform.Position = new Vector3(0f, 0f, 10f);
         Vector3[] points = curve.MakeArray(holder.Transform);

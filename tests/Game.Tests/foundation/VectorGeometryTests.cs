@@ -250,6 +250,7 @@ public class VectorGeometryTests
     public void ToDirection8_of_NaN_warns()
     {
         using var w = new TestWorld();
+        w.ExpectWarning("something wrong...");
         float.NaN.ToDirection8();
         Assert.True(w.Log.Contains(LogLevel.Warning, "something wrong..."));
     }

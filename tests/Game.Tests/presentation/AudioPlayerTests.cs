@@ -25,6 +25,7 @@ public sealed class AudioPlayerTests : IDisposable
     [Fact]
     public void With_every_source_busy_a_new_sound_cuts_off_the_first_source()
     {
+        test.ExpectWarning("not enough audio sources.");
         var player = Player(2, SoundRig.Clip("dunk", 5f));
 
         player.Play("dunk", 1f);
@@ -80,6 +81,7 @@ public sealed class AudioPlayerTests : IDisposable
     [Fact]
     public void A_name_with_neither_event_nor_clip_warns()
     {
+        test.ExpectWarning("can't find audio event or clip: woosh");
         var player = Player(1);
 
         player.Play("woosh", 1f);
@@ -91,6 +93,7 @@ public sealed class AudioPlayerTests : IDisposable
     [Fact]
     public void A_missing_clip_warns()
     {
+        test.ExpectWarning("null AudioClip");
         var player = Player(1);
 
         player.Play((AudioClip?)null, 1f);

@@ -52,6 +52,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_name_without_a_clip_warns_and_keeps_the_current_track()
     {
+        test.ExpectWarning("can't find audio clip: bgm_nowhere");
         var rig = new SoundRig(test, "bgm_select");
         Sound.PlayBGM("bgm_select", true);
 

@@ -13,6 +13,11 @@ public sealed class Font
     private readonly Dictionary<uint, short> kerning = [];
     private ushort[] advances = [];
     private int[] codepoints = [];
+    private int glyphCount = MaxGlyphs;
+
+    // Glyph ids are 16-bit in every table that uses them.
+    private const int MaxGlyphs = 0x10000;
+    private const uint LastCodepoint = 0x10FFFF;
 
     private Font(string name, string? path)
     {
@@ -107,7 +112,7 @@ public sealed class Font
         if (version is not (0x00010000u or 0x4F54544Fu or 0x74727565u))
             throw new InvalidDataException($"font '{Name}' is not an OpenType or TrueType file");
         int numTables = U16(span, 4);
-        int head = -1, hhea = -1, hmtx = -1, cmap = -1, kern = -1;
+        int head = -1, hhea = -1, hmtx = -1, cmap = -1, kern = -1, maxp = -1;
         for (var i = 0; i < numTables; i++)
         {
             var record = 12 + i * 16;
@@ -120,6 +125,7 @@ public sealed class Font
                 case 0x686D7478: hmtx = offset; break; // hmtx
                 case 0x636D6170: cmap = offset; break; // cmap
                 case 0x6B65726E: kern = offset; break; // kern
+                case 0x6D617870: maxp = offset; break; // maxp
             }
         }
         if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0)
@@ -128,6 +134,8 @@ public sealed class Font
         Ascender = I16(span, hhea + 4);
         Descender = I16(span, hhea + 6);
         LineGap = I16(span, hhea + 8);
+        if (maxp >= 0)
+            glyphCount = U16(span, maxp + 4);
         int metrics = U16(span, hhea + 34);
         advances = new ushort[Math.Max(1, metrics)];
         for (var i = 0; i < metrics; i++)
@@ -181,6 +189,9 @@ public sealed class Font
         var starts = ends + segCount * 2 + 2;
         var deltas = starts + segCount * 2;
         var ranges = deltas + segCount * 2;
+        // Segments are sorted by their end; a segment reaching back over an earlier one maps only
+        // what is new, so each codepoint is read once however the segments overlap.
+        var next = 0;
         for (var s = 0; s < segCount; s++)
         {
             int end = U16(span, ends + s * 2);
@@ -188,7 +199,7 @@ public sealed class Font
             var delta = I16(span, deltas + s * 2);
             var rangeAt = ranges + s * 2;
             int range = U16(span, rangeAt);
-            for (var c = start; c <= end && c != 0xFFFF; c++)
+            for (var c = Math.Max(start, next); c <= end && c != 0xFFFF; c++)
             {
                 int glyph;
                 if (range == 0)
@@ -201,25 +212,40 @@ public sealed class Font
                         glyph = (glyph + delta) & 0xFFFF;
                 }
                 if (glyph != 0)
-                    glyphByCodepoint[c] = glyph;
+                    glyphByCodepoint[c] = CheckGlyph((ulong)glyph, c);
             }
+            next = Math.Max(next, end + 1);
         }
     }
 
     private void ReadFormat12(ReadOnlySpan<byte> span, int sub)
     {
-        var groups = (int)U32(span, sub + 12);
+        var groups = U32(span, sub + 12);
+        if (sub + 16 + groups * 12L > span.Length)
+            throw new InvalidDataException($"font '{Name}' has a character map with more groups than the file holds");
+        // Groups are sorted by their start; one that reaches back over an earlier one maps only
+        // what is new, so each codepoint is read once however the groups overlap.
+        var next = 0u;
         for (var g = 0; g < groups; g++)
         {
             var at = sub + 16 + g * 12;
-            var start = (int)U32(span, at);
-            var end = (int)U32(span, at + 4);
-            var glyph = (int)U32(span, at + 8);
-            if (end - start > 0x10FFFF)
-                throw new InvalidDataException($"font '{Name}' has a malformed character map group");
-            for (var c = start; c <= end; c++)
-                glyphByCodepoint[c] = glyph + (c - start);
+            var start = U32(span, at);
+            var end = U32(span, at + 4);
+            var glyph = U32(span, at + 8);
+            if (start > end || end > LastCodepoint)
+                throw new InvalidDataException($"font '{Name}' has a character map group U+{start:X}..U+{end:X} that is no range of Unicode");
+            CheckGlyph(glyph + (ulong)(end - start), (int)end);
+            for (var c = Math.Max(start, next); c <= end; c++)
+                glyphByCodepoint[(int)c] = (int)(glyph + (c - start));
+            next = Math.Max(next, end + 1);
         }
+    }
+
+    private int CheckGlyph(ulong glyph, int codepoint)
+    {
+        if (glyph >= (ulong)glyphCount)
+            throw new InvalidDataException($"font '{Name}' maps U+{codepoint:X4} to glyph {glyph}, beyond its {glyphCount} glyphs");
+        return (int)glyph;
     }
 
     // The legacy pair table is read when present; faces that keep their kerning only in GPOS get none.
@@ -229,13 +255,17 @@ public sealed class Font
             return;
         int tables = U16(span, kern + 2);
         var at = kern + 4;
-        for (var t = 0; t < tables; t++)
+        // Each pair takes six bytes of its own, so a table that claims more pairs than the file could
+        // hold (subtables laid over one another) stops being read there.
+        var budget = (span.Length - kern) / 6;
+        for (var t = 0; t < tables && budget > 0; t++)
         {
             int length = U16(span, at + 2);
             int coverage = U16(span, at + 4);
             if ((coverage >> 8) == 0 && (coverage & 1) == 1)
             {
-                int pairs = U16(span, at + 6);
+                var pairs = Math.Min(U16(span, at + 6), budget);
+                budget -= pairs;
                 for (var p = 0; p < pairs; p++)
                 {
                     var pair = at + 14 + p * 6;

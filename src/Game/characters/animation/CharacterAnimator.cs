@@ -10,9 +10,10 @@ namespace Varek;
 /// writes the parameters that describe his turning, his target and actual velocity in his own
 /// frame and where the ball and the target point lie; it hands clip ends and events to the
 /// current action state and plays the sounds clips name. Heights and offsets are divided by the
-/// figure's scale, so one set of blend trees serves players of every height.
+/// figure's scale, so one set of blend trees serves players of every height. It sits on the
+/// figure's object, beside the animator, so the clips' sound events reach it.
 /// </summary>
-public sealed class CharacterAnimator : CharacterBehaviour
+public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandler
 {
     public const float YawDeltaDampTime = 0.1f;
     public const float VelocityDampTime = 0.03f;
@@ -105,6 +106,13 @@ public sealed class CharacterAnimator : CharacterBehaviour
 
     /// <summary>A clip's sound event: the sound plays on the player's sound source.</summary>
     public void OnAnimSound(string evt) => character.audioPlayer?.Play(evt, 1f);
+
+    /// <summary>Clip events of the figure's animator: the sound events are this driver's to play.</summary>
+    public void OnAnimationEvent(AnimationEvent animationEvent)
+    {
+        if (animationEvent.name == AnimSoundHandler.SoundEventName && !string.IsNullOrEmpty(animationEvent.text))
+            OnAnimSound(animationEvent.text);
+    }
 
     protected override void OnEnable()
     {

@@ -21,7 +21,7 @@ public class PlayersScene : IDevelopmentScene
     public PlayerAssets Assets { get; } = new();
 
     /// <summary>Where the camera stands and what it looks at.</summary>
-    public static readonly (Vector3 Position, Vector3 Target) View = (new Vector3(-11.5f, 6.2f, -4.5f), new Vector3(0f, 0.9f, 2.2f));
+    public static readonly (Vector3 Position, Vector3 Target) View = (new Vector3(-9f, 4.6f, -3.2f), new Vector3(0.3f, 0.9f, 3.2f));
 
     /// <summary>The players' spots: home attacking the far rim, each away player a step closer to it.</summary>
     public static readonly Vector3[] HomeSpots =

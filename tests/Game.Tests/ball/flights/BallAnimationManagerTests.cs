@@ -126,7 +126,7 @@ public class BallAnimationManagerTests
     [Fact]
     public void Loading_names_each_recording_after_its_file_and_skips_a_malformed_one_with_an_error()
     {
-        using var w = new DataWorld(scratchResources: true);
+        using var w = new TestWorld(scratchResources: true);
         var anim = AtQuality(MidSpot, 0.5f);
         w.WriteResource("BallAnimations/BallAnimationManager.json", "{}");
         w.WriteResource("BallAnimations/JUMPSHOT_MID_S050_00.json", BallAnimationJsonConverter.ToJson(anim));
@@ -141,7 +141,7 @@ public class BallAnimationManagerTests
     [Fact]
     public void A_missing_catalogue_asset_is_reported_and_the_recordings_still_load()
     {
-        using var w = new DataWorld(scratchResources: true);
+        using var w = new TestWorld(scratchResources: true);
         w.WriteResource("BallAnimations/JUMPSHOT_MID_S050_00.json", BallAnimationJsonConverter.ToJson(AtQuality(MidSpot, 0.5f)));
         Assert.Single(BallAnimationManager.Instance.dict[BallAnimation.Sector.MID]);
         Assert.Contains(w.Problems, p => p.Contains("BallAnimations/BallAnimationManager", StringComparison.Ordinal));

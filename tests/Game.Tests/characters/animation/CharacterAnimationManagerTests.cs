@@ -8,12 +8,12 @@ namespace Game.Tests.characters.animation;
 
 public class CharacterAnimationManagerTests
 {
-    private static void WriteRecord(DataWorld w, CharacterAnimation anim) =>
+    private static void WriteRecord(TestWorld w, CharacterAnimation anim) =>
         w.WriteResource($"{CharacterAnimationManager.RESOURCE_PATH}/{anim.name}.json", JsonSerializer.Serialize(anim, ResourceStore.Json));
 
-    private static DataWorld WorldWith(params string[] names)
+    private static TestWorld WorldWith(params string[] names)
     {
-        var w = new DataWorld(scratchResources: true);
+        var w = new TestWorld(scratchResources: true);
         w.WriteResource(CharacterAnimationManager.RESOURCE_PATH + ".json", "{}");
         foreach (var name in names)
             WriteRecord(w, RecordFixture.Straight(name, 0.8f, Vector3.Zero, new Vector3(0f, 0f, 1.6f)).WithEvents(("jump", 0.2f), ("landing", 0.6f)));
@@ -39,6 +39,7 @@ public class CharacterAnimationManagerTests
     public void A_missing_record_is_warned_about_once_however_often_it_is_read()
     {
         using var w = WorldWith(CharacterAnimationNames.jump);
+        w.ExpectWarning("can't find CharacterAnimation: stun");
         for (var i = 0; i < 3; i++)
         {
             Assert.Null(CharacterAnimationCache.Instance.stun);
@@ -52,6 +53,8 @@ public class CharacterAnimationManagerTests
     {
         using var w = WorldWith(CharacterAnimationNames.jump);
         w.WriteResource($"{CharacterAnimationManager.RESOURCE_PATH}/{CharacterAnimationNames.stun}.json", "{ \"events\": [] }");
+        w.ExpectError("no clip");
+        w.ExpectWarning("can't find CharacterAnimation: stun");
         Assert.NotNull(CharacterAnimation.Get(CharacterAnimationNames.jump));
         Assert.Null(CharacterAnimation.Get(CharacterAnimationNames.stun));
         Assert.Contains(w.Problems, p => p.Contains("stun.json") && p.Contains("no clip"));
@@ -60,7 +63,8 @@ public class CharacterAnimationManagerTests
     [Fact]
     public void Without_its_own_asset_the_catalogue_still_loads_its_folder()
     {
-        using var w = new DataWorld(scratchResources: true);
+        using var w = new TestWorld(scratchResources: true);
+        w.ExpectWarning("motion catalogue");
         WriteRecord(w, RecordFixture.Straight(CharacterAnimationNames.idle, 1f, Vector3.Zero, Vector3.Zero));
         Assert.NotNull(CharacterAnimation.Get(CharacterAnimationNames.idle));
         Assert.Contains(w.Problems, p => p.Contains("motion catalogue"));

@@ -16,8 +16,11 @@ internal sealed class FigureLoft
     private readonly List<BoneWeight> weights = [];
     private readonly List<int> indices = [];
 
-    /// <summary>A cross-section: its centre, half-extents toward the four sides of its plane, and the bones that move it.</summary>
-    public readonly record struct Ring(Vector3 centre, float side, float otherSide, float front, float back, BoneWeight weight);
+    /// <summary>
+    /// A cross-section: its centre, half-extents toward the four sides of its plane, the bones that move
+    /// it, and optionally how far down its panels' regions it reads (0..1; by default by its distance along the tube).
+    /// </summary>
+    public readonly record struct Ring(Vector3 centre, float side, float otherSide, float front, float back, BoneWeight weight, float down = float.NaN);
 
     /// <summary>
     /// Part of a ring's circumference mapped into a kit region: angles from <paramref name="fromAngle"/>
@@ -50,6 +53,8 @@ internal sealed class FigureLoft
         for (var i = 1; i < rings.Count; i++)
             along[i] = along[i - 1] + Vector3.Distance(rings[i].centre, rings[i - 1].centre);
         var length = Math.Max(along[^1], 1e-6f);
+        for (var i = 0; i < rings.Count; i++)
+            along[i] = float.IsNaN(rings[i].down) ? along[i] / length : rings[i].down;
 
         foreach (var panel in panels)
         {
@@ -58,7 +63,7 @@ internal sealed class FigureLoft
             for (var r = 0; r < rings.Count; r++)
             {
                 var ring = rings[r];
-                var t = panel.tFrom + (panel.tTo - panel.tFrom) * (along[r] / length);
+                var t = panel.tFrom + (panel.tTo - panel.tFrom) * along[r];
                 for (var s = 0; s < columns; s++)
                 {
                     var f = s / (float)panel.segments;

@@ -53,9 +53,6 @@ internal static class FigureWeights
             w[3] > 0f ? parts[3].Bone : 0, w[0], w[1], w[2], w[3]);
     }
 
-    /// <summary>Sum of the four weights.</summary>
-    public static float Total(BoneWeight w) => w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
-
     /// <summary>The weight a bone carries in a vertex (0 when it does not move it).</summary>
     public static float Of(BoneWeight w, HumanBone bone)
     {

@@ -25,16 +25,18 @@ public readonly record struct KitRegion(int left, int top, int width, int height
     /// <summary>True when the pixel (top-left convention) lies inside.</summary>
     public bool Contains(int x, int y) => x >= left && x < right && y >= top && y < bottom;
 
+    /// <summary>Pixels kept clear along each edge of a block, so filtering and the smaller mip levels read little of the neighbouring block.</summary>
+    public const float Margin = 1.5f;
+
     /// <summary>
     /// The mesh uv of a point of the block: <paramref name="across"/> 0..1 from its left edge,
-    /// <paramref name="down"/> 0..1 from its top edge. Kept half a pixel inside so filtering never
-    /// reads the neighbouring block.
+    /// <paramref name="down"/> 0..1 from its top edge, kept <see cref="Margin"/> pixels inside.
     /// </summary>
     public Vector2 ToUv(float across, float down)
     {
         var size = PlayerFigureUV.TextureSize;
-        var x = left + 0.5f + Math.Clamp(across, 0f, 1f) * (width - 1f);
-        var y = top + 0.5f + Math.Clamp(down, 0f, 1f) * (height - 1f);
+        var x = left + Margin + Math.Clamp(across, 0f, 1f) * (width - 2f * Margin);
+        var y = top + Margin + Math.Clamp(down, 0f, 1f) * (height - 2f * Margin);
         return new Vector2(x / size, 1f - y / size);
     }
 

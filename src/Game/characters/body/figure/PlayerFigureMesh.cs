@@ -69,19 +69,22 @@ public static class PlayerFigureMesh
     // Shirt from the collar to the hem; the shoulders' sides follow the shoulder bones.
     private static void Torso(FigureLoft loft)
     {
-        FigureLoft.Ring T(float y, float z, float rx, float front, float back, BoneWeight w) => R(new Vector3(0f, y, z), rx, rx, front, back, w);
+        // The rows of the shirt's halves are spread over the chest, the slope of the shoulders narrower:
+        // the team name comes across the chest and the front number below it, the back number high on the back.
+        FigureLoft.Ring T(float y, float z, float rx, float front, float back, BoneWeight w, float down) =>
+            new(new Vector3(0f, y, z), rx, rx, front, back, w, down);
         var rings = new[]
         {
-            T(1.635f, -0.012f, 0.066f, 0.055f, 0.060f, Blend(HumanBone.UpperChest, HumanBone.Neck, 0.3f)),
-            T(1.610f, -0.010f, 0.100f, 0.075f, 0.080f, One(HumanBone.UpperChest)),
-            T(1.565f, -0.005f, 0.145f, 0.100f, 0.095f, One(HumanBone.UpperChest)),
-            T(1.500f, 0f, 0.175f, 0.122f, 0.108f, One(HumanBone.UpperChest)),
-            T(1.430f, 0f, 0.185f, 0.130f, 0.112f, Blend(HumanBone.UpperChest, HumanBone.Chest, 0.4f)),
-            T(1.350f, 0f, 0.178f, 0.126f, 0.110f, One(HumanBone.Chest)),
-            T(1.270f, 0f, 0.163f, 0.115f, 0.105f, Blend(HumanBone.Chest, HumanBone.Spine, 0.5f)),
-            T(1.190f, 0f, 0.152f, 0.105f, 0.100f, One(HumanBone.Spine)),
-            T(1.110f, 0f, 0.152f, 0.100f, 0.104f, Blend(HumanBone.Spine, HumanBone.Hips, 0.6f)),
-            T(1.020f, 0f, 0.158f, 0.100f, 0.110f, One(HumanBone.Hips)),
+            T(1.635f, -0.012f, 0.066f, 0.055f, 0.060f, Blend(HumanBone.UpperChest, HumanBone.Neck, 0.3f), 0f),
+            T(1.610f, -0.010f, 0.100f, 0.075f, 0.080f, One(HumanBone.UpperChest), 0.05f),
+            T(1.565f, -0.005f, 0.145f, 0.100f, 0.095f, One(HumanBone.UpperChest), 0.14f),
+            T(1.500f, 0f, 0.175f, 0.122f, 0.108f, One(HumanBone.UpperChest), 0.25f),
+            T(1.430f, 0f, 0.185f, 0.130f, 0.112f, Blend(HumanBone.UpperChest, HumanBone.Chest, 0.4f), 0.36f),
+            T(1.350f, 0f, 0.178f, 0.126f, 0.110f, One(HumanBone.Chest), 0.50f),
+            T(1.270f, 0f, 0.163f, 0.115f, 0.105f, Blend(HumanBone.Chest, HumanBone.Spine, 0.5f), 0.64f),
+            T(1.190f, 0f, 0.152f, 0.105f, 0.100f, One(HumanBone.Spine), 0.78f),
+            T(1.110f, 0f, 0.152f, 0.100f, 0.104f, Blend(HumanBone.Spine, HumanBone.Hips, 0.6f), 0.92f),
+            T(1.020f, 0f, 0.158f, 0.100f, 0.110f, One(HumanBone.Hips), 1f),
         };
         FigureLoft.Panel[] panels =
         [
@@ -152,9 +155,9 @@ public static class PlayerFigureMesh
         var rings = new[]
         {
             A(0.100f, 1.550f, 0.062f, 0.062f, 0.060f, 0.060f, One(side.shoulder)),
-            A(0.150f, 1.553f, 0.072f, 0.060f, 0.066f, 0.066f, Blend(side.shoulder, side.upperArm, 0.5f)),
-            A(0.210f, 1.552f, 0.070f, 0.058f, 0.064f, 0.062f, Blend(side.shoulder, side.upperArm, 0.85f)),
-            A(0.270f, 1.550f, 0.058f, 0.056f, 0.056f, 0.054f, One(side.upperArm)),
+            A(0.150f, 1.553f, 0.072f, 0.060f, 0.066f, 0.066f, Blend(side.shoulder, side.upperArm, 0.35f)),
+            A(0.210f, 1.552f, 0.070f, 0.058f, 0.064f, 0.062f, Blend(side.shoulder, side.upperArm, 0.7f)),
+            A(0.270f, 1.550f, 0.058f, 0.056f, 0.056f, 0.054f, Blend(side.shoulder, side.upperArm, 0.95f)),
             A(0.350f, 1.550f, 0.054f, 0.055f, 0.058f, 0.050f, One(side.upperArm)),
             A(0.430f, 1.550f, 0.048f, 0.048f, 0.050f, 0.048f, Blend(side.upperArm, side.lowerArm, 0.15f)),
             A(0.490f, 1.550f, 0.044f, 0.046f, 0.046f, 0.048f, Blend(side.upperArm, side.lowerArm, 0.5f)),
@@ -180,11 +183,11 @@ public static class PlayerFigureMesh
             Wrist(side),
             F(0.790f, 1.548f, 0.024f, 0.022f, 0.045f, 0.042f),
             F(0.845f, 1.545f, 0.020f, 0.019f, 0.048f, 0.045f),
-            F(0.880f, 1.542f, 0.017f, 0.016f, 0.045f, 0.043f),
-            F(0.925f, 1.536f, 0.012f, 0.012f, 0.038f, 0.036f),
+            F(0.890f, 1.541f, 0.017f, 0.016f, 0.045f, 0.043f),
+            F(0.940f, 1.535f, 0.012f, 0.012f, 0.038f, 0.036f),
         };
         var region = side.right ? PlayerFigureUV.RightHand : PlayerFigureUV.LeftHand;
-        loft.Tube(rings, Vector3.UnitY, Vector3.UnitZ, [new(-Pi, Pi, 10, region, 0f, 1f, 0f, 0.75f)], roundness: 2.6f, endCap: 0.025f);
+        loft.Tube(rings, Vector3.UnitY, Vector3.UnitZ, [new(-Pi, Pi, 10, region, 0f, 1f, 0f, 0.75f)], roundness: 2.6f, endCap: 0.03f);
 
         var direction = Vector3.Normalize(new Vector3(0.55f * side.sign, -0.25f, 0.8f));
         var across = Vector3.Normalize(Vector3.Cross(direction, Vector3.UnitY));
@@ -225,10 +228,11 @@ public static class PlayerFigureMesh
             R(side.At(0.100f, y, 0.005f), outer, inner, front, back, w);
         var rings = new[]
         {
-            S(0.970f, 0.095f, 0.085f, 0.115f, 0.125f, Blend(HumanBone.Hips, side.upperLeg, 0.2f)),
-            S(0.880f, 0.105f, 0.090f, 0.120f, 0.130f, Blend(HumanBone.Hips, side.upperLeg, 0.5f)),
-            S(0.780f, 0.110f, 0.090f, 0.118f, 0.125f, Blend(HumanBone.Hips, side.upperLeg, 0.8f)),
-            S(0.680f, 0.110f, 0.088f, 0.115f, 0.120f, One(side.upperLeg)),
+            // Starts just inside the pelvis so the hip flows into the leg of the shorts without a ledge.
+            S(0.970f, 0.080f, 0.080f, 0.105f, 0.120f, Blend(HumanBone.Hips, side.upperLeg, 0.2f)),
+            S(0.880f, 0.095f, 0.088f, 0.115f, 0.128f, Blend(HumanBone.Hips, side.upperLeg, 0.5f)),
+            S(0.780f, 0.105f, 0.090f, 0.118f, 0.125f, Blend(HumanBone.Hips, side.upperLeg, 0.8f)),
+            S(0.680f, 0.108f, 0.088f, 0.115f, 0.120f, One(side.upperLeg)),
             S(0.615f, 0.108f, 0.086f, 0.112f, 0.118f, One(side.upperLeg)),
             S(0.625f, 0.066f, 0.064f, 0.070f, 0.068f, One(side.upperLeg)),
         };
@@ -249,9 +253,10 @@ public static class PlayerFigureMesh
             R(side.At(0.100f, y, 0f), outer, inner, front, back, w);
         var rings = new[]
         {
-            L(0.980f, 0.085f, 0.080f, 0.090f, 0.090f, Blend(HumanBone.Hips, side.upperLeg, 0.65f)),
-            L(0.860f, 0.082f, 0.076f, 0.086f, 0.086f, One(side.upperLeg)),
-            L(0.740f, 0.072f, 0.066f, 0.076f, 0.074f, One(side.upperLeg)),
+            // Under the shorts the thigh moves as the shorts do, so it never shows through them.
+            L(0.920f, 0.074f, 0.068f, 0.080f, 0.082f, Blend(HumanBone.Hips, side.upperLeg, 0.35f)),
+            L(0.860f, 0.076f, 0.070f, 0.080f, 0.082f, Blend(HumanBone.Hips, side.upperLeg, 0.56f)),
+            L(0.740f, 0.070f, 0.064f, 0.074f, 0.072f, Blend(HumanBone.Hips, side.upperLeg, 0.92f)),
             L(0.650f, 0.060f, 0.058f, 0.066f, 0.062f, Blend(side.upperLeg, side.lowerLeg, 0.1f)),
             L(0.575f, 0.052f, 0.050f, 0.060f, 0.052f, Blend(side.upperLeg, side.lowerLeg, 0.5f)),
             L(0.520f, 0.050f, 0.048f, 0.052f, 0.058f, Blend(side.upperLeg, side.lowerLeg, 0.9f)),

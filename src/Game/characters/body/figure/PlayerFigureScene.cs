@@ -30,6 +30,9 @@ public class PlayerFigureScene : IDevelopmentScene
         (1.95f, 4.05f, 2, PlayerFigurePoses.Reach),
     ];
 
+    /// <summary>The reaching figure is lifted until its finger tips are this far above the rim.</summary>
+    public const float ReachAboveRim = 0.1f;
+
     public void Build(World world)
     {
         var stage = CourtBuilder.Build(world);
@@ -55,6 +58,7 @@ public class PlayerFigureScene : IDevelopmentScene
             root.Transform.LocalScale = new Vector3(height / HumanBones.FigureHeight);
             root.Transform.Position = new Vector3(x, 0f, 0f);
             pose(skeleton);
+            Ground(root, root.GetComponent<SkinnedMeshRenderer>()!, pose == PlayerFigurePoses.Reach);
         }
 
         var (position, target, fov) = View;
@@ -67,5 +71,22 @@ public class PlayerFigureScene : IDevelopmentScene
         camera.FarClipPlane = 200f;
         camera.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
         stage.crowdManager?.Update2Ds(obj.Transform.Forward);
+    }
+
+    /// <summary>Stands a posed figure on the floor (its lowest point at 0), or lifts a reaching one until its hands pass the rim.</summary>
+    public static (float Lowest, float Highest) Ground(SceneObject root, SkinnedMeshRenderer body, bool toRim)
+    {
+        var count = body.SharedMesh!.VertexCount;
+        var positions = new Vector3[count];
+        body.Bake(positions, new Vector3[count]);
+        float lowest = float.MaxValue, highest = float.MinValue;
+        foreach (var p in positions)
+        {
+            lowest = MathF.Min(lowest, p.Y);
+            highest = MathF.Max(highest, p.Y);
+        }
+        var lift = toRim ? CourtBuilder.RimHeight + ReachAboveRim - highest : -lowest;
+        root.Transform.Position += new Vector3(0f, lift, 0f);
+        return (lowest + lift, highest + lift);
     }
 }

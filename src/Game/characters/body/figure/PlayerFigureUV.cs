@@ -33,10 +33,10 @@ public static class PlayerFigureUV
     public static readonly KitRegion NumberBack = new(140, 10, 40, 28);
 
     /// <summary>Where the team's acronym sits across the chest (centred on x 160 from y 85).</summary>
-    public static readonly KitRegion TeamName = new(132, 85, 56, 11);
+    public static readonly KitRegion TeamName = new(136, 85, 48, 11);
 
     /// <summary>Where the front number sits (centred on x 160 from y 97).</summary>
-    public static readonly KitRegion NumberFront = new(144, 97, 32, 22);
+    public static readonly KitRegion NumberFront = new(144, 97, 32, 18);
 
     /// <summary>The whole shorts block the jersey colours fill (back above front).</summary>
     public static readonly KitRegion Shorts = new(192, 0, 64, 128);
@@ -68,11 +68,11 @@ public static class PlayerFigureUV
     /// <summary>The left shoe from the heel (top) to the toe (bottom).</summary>
     public static readonly KitRegion LeftShoe = new(64, 192, 64, 64);
 
-    /// <summary>The right hand from the wrist (top) to the finger tips, the thumb in the bottom quarter.</summary>
-    public static readonly KitRegion RightHand = new(128, 128, 32, 64);
+    /// <summary>The right hand from the wrist (top) to the finger tips, the thumb in the bottom quarter; kept clear of the shirt above so its colour never bleeds onto the wrist.</summary>
+    public static readonly KitRegion RightHand = new(128, 136, 32, 56);
 
     /// <summary>The left hand, laid out as the right.</summary>
-    public static readonly KitRegion LeftHand = new(160, 128, 32, 64);
+    public static readonly KitRegion LeftHand = new(160, 136, 32, 56);
 
     /// <summary>Every base region the body reads (the number and name areas lie inside the shirt's).</summary>
     public static IReadOnlyList<(string Name, KitRegion Region)> Regions { get; } =

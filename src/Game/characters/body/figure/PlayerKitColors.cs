@@ -22,7 +22,7 @@ public sealed record PlayerKitColors(Color shirt, Color shirtTrim, Color shorts,
     /// <summary>A red home kit with white trim, white shoes.</summary>
     public static PlayerKitColors Default { get; } = new(
         new Color(0.75f, 0.12f, 0.14f), Color.White, new Color(0.75f, 0.12f, 0.14f), Color.White, SkinTones[2],
-        new Color(0.08f, 0.06f, 0.05f), Color.White, new Color(0.95f, 0.95f, 0.95f), new Color(0.72f, 0.72f, 0.74f));
+        new Color(0.08f, 0.06f, 0.05f), Color.White, new Color(0.95f, 0.95f, 0.95f), new Color(0.36f, 0.36f, 0.4f));
 
     /// <summary>The plain kit of one of a team's jersey colour sets, on the given skin.</summary>
     public static PlayerKitColors FromJersey(TeamData.JerseyData jersey, Color skin) => Default with

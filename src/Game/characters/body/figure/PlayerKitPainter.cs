@@ -32,7 +32,7 @@ public static class PlayerKitPainter
         foreach (var half in new[] { PlayerFigureUV.ShirtFront, PlayerFigureUV.ShirtBack })
         {
             Fill(texture, half, colors.shirt);
-            Fill(texture, half with { height = 3 }, colors.shirtTrim);
+            Fill(texture, half with { height = 4 }, colors.shirtTrim);
             Fill(texture, half with { width = 4, height = 20 }, colors.shirtTrim);
             Fill(texture, half with { left = half.right - 4, width = 4, height = 20 }, colors.shirtTrim);
             Fill(texture, half with { top = half.bottom - 2, height = 2 }, colors.shirtTrim);
@@ -42,10 +42,10 @@ public static class PlayerKitPainter
         foreach (var half in new[] { PlayerFigureUV.ShortsFront, PlayerFigureUV.ShortsBack })
         {
             Fill(texture, half, colors.shorts);
-            Fill(texture, half with { height = 4 }, colors.shortsTrim);
-            Fill(texture, half with { width = 3 }, colors.shortsTrim);
-            Fill(texture, half with { left = half.right - 3, width = 3 }, colors.shortsTrim);
-            Fill(texture, half with { top = half.bottom - 4, height = 3 }, colors.shortsTrim);
+            Fill(texture, half with { height = 5 }, colors.shortsTrim);
+            Fill(texture, half with { width = 4 }, colors.shortsTrim);
+            Fill(texture, half with { left = half.right - 4, width = 4 }, colors.shortsTrim);
+            Fill(texture, half with { top = half.bottom - 6, height = 4 }, colors.shortsTrim);
         }
 
         PaintHead(texture, colors);
@@ -56,11 +56,10 @@ public static class PlayerKitPainter
         foreach (var shoe in new[] { PlayerFigureUV.RightShoe, PlayerFigureUV.LeftShoe })
         {
             Fill(texture, shoe, colors.shoes);
-            // The sole: both edges of the block are the underside, wrapping up the sides a little.
-            Fill(texture, shoe with { width = shoe.width * 18 / 100 }, colors.soles);
-            Fill(texture, shoe with { left = shoe.right - shoe.width * 18 / 100, width = shoe.width * 18 / 100 }, colors.soles);
-            Fill(texture, shoe with { left = shoe.left + shoe.width * 18 / 100, width = 1 }, Darker(colors.soles, 0.6f));
-            Fill(texture, shoe with { left = shoe.right - shoe.width * 18 / 100 - 1, width = 1 }, Darker(colors.soles, 0.6f));
+            // The sole: both edges of the block are the underside, wrapping up the lower sides.
+            var sole = shoe.width * 24 / 100;
+            Fill(texture, shoe with { width = sole }, colors.soles);
+            Fill(texture, shoe with { left = shoe.right - sole, width = sole }, colors.soles);
         }
     }
 

@@ -1,0 +1,169 @@
+namespace Engine.Animation;
+
+// Parameters: the float, int, bool and trigger values, and the clips' float curves read back into them.
+public sealed partial class Animator
+{
+    private readonly Dictionary<int, int> parameterIndex = [];
+    private readonly HashSet<int> reportedMissing = [];
+    private AnimatorControllerParameter[] parameters = [];
+    private float[] values = [];
+    private float[] dampVelocities = [];
+    private int[] curveParameters = [];
+
+    /// <summary>True when the controller has a parameter of the name hash.</summary>
+    public bool HasParameter(int nameHash) => parameterIndex.ContainsKey(nameHash);
+
+    /// <summary>A float parameter's value (0 for an unknown name).</summary>
+    public float GetFloat(string name) => GetFloat(StringToHash(name));
+
+    /// <summary>A float parameter's value by name hash.</summary>
+    public float GetFloat(int nameHash) => Index(nameHash) is var i and >= 0 ? values[i] : 0f;
+
+    /// <summary>Sets a float parameter.</summary>
+    public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
+
+    /// <summary>Sets a float parameter by name hash; a value that is not a number is refused with a warning.</summary>
+    public void SetFloat(int nameHash, float value)
+    {
+        var i = Index(nameHash);
+        if (i < 0)
+            return;
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"animator '{sceneObject.Name}': parameter '{parameters[i].name}' refused the value {value}", this);
+            return;
+        }
+        values[i] = value;
+        dampVelocities[i] = 0f;
+    }
+
+    /// <summary>
+    /// Moves a float parameter toward a value, critically damped over about dampTime seconds for a
+    /// frame of deltaTime seconds. A delta of 0 changes nothing; a damp time of 0 sets the value.
+    /// </summary>
+    public void SetFloat(string name, float value, float dampTime, float deltaTime) =>
+        SetFloat(StringToHash(name), value, dampTime, deltaTime);
+
+    /// <summary>The damped write by name hash.</summary>
+    public void SetFloat(int nameHash, float value, float dampTime, float deltaTime)
+    {
+        var i = Index(nameHash);
+        if (i < 0 || !float.IsFinite(value))
+            return;
+        if (dampTime <= 0f)
+        {
+            values[i] = value;
+            dampVelocities[i] = 0f;
+            return;
+        }
+        if (!(deltaTime > 0f))
+            return;
+        values[i] = Mathf.SmoothDamp(values[i], value, ref dampVelocities[i], dampTime, deltaTime);
+    }
+
+    /// <summary>An integer parameter's value.</summary>
+    public int GetInteger(string name) => GetInteger(StringToHash(name));
+
+    /// <summary>An integer parameter's value by name hash.</summary>
+    public int GetInteger(int nameHash) => (int)MathF.Round(GetFloat(nameHash));
+
+    /// <summary>Sets an integer parameter.</summary>
+    public void SetInteger(string name, int value) => SetFloat(StringToHash(name), value);
+
+    /// <summary>Sets an integer parameter by name hash.</summary>
+    public void SetInteger(int nameHash, int value) => SetFloat(nameHash, value);
+
+    /// <summary>A bool parameter's value.</summary>
+    public bool GetBool(string name) => GetFloat(StringToHash(name)) != 0f;
+
+    /// <summary>A bool parameter's value by name hash.</summary>
+    public bool GetBool(int nameHash) => GetFloat(nameHash) != 0f;
+
+    /// <summary>Sets a bool parameter.</summary>
+    public void SetBool(string name, bool value) => SetFloat(StringToHash(name), value ? 1f : 0f);
+
+    /// <summary>Sets a bool parameter by name hash.</summary>
+    public void SetBool(int nameHash, bool value) => SetFloat(nameHash, value ? 1f : 0f);
+
+    /// <summary>Sets a trigger; it stays set until a transition uses it up or it is reset.</summary>
+    public void SetTrigger(string name) => SetFloat(StringToHash(name), 1f);
+
+    /// <summary>Sets a trigger by name hash.</summary>
+    public void SetTrigger(int nameHash) => SetFloat(nameHash, 1f);
+
+    /// <summary>Clears a trigger.</summary>
+    public void ResetTrigger(string name) => SetFloat(StringToHash(name), 0f);
+
+    /// <summary>Clears a trigger by name hash.</summary>
+    public void ResetTrigger(int nameHash) => SetFloat(nameHash, 0f);
+
+    internal float ReadFloat(int nameHash) => Index(nameHash) is var i and >= 0 ? values[i] : 0f;
+
+    internal int ReadInt(int nameHash) => (int)MathF.Round(ReadFloat(nameHash));
+
+    private int Index(int nameHash)
+    {
+        if (parameterIndex.TryGetValue(nameHash, out var i))
+            return i;
+        if (controller is not null && reportedMissing.Add(nameHash))
+            Log.Warning($"animator '{sceneObject.Name}': controller '{controller.name}' has no parameter of hash {nameHash}", this);
+        return -1;
+    }
+
+    private void SampleCurves(AnimatorLayerRuntime layer)
+    {
+        var count = curveParameters.Length;
+        if (count == 0)
+            return;
+        Array.Clear(layer.CurveValues);
+        Array.Clear(layer.CurvePresent);
+        if (!layer.HasCurrent)
+            return;
+        var fade = layer.FadeWeight;
+        if (layer.HasNext)
+        {
+            AddCurves(layer, layer.Current, 1f - fade);
+            AddCurves(layer, layer.Next, fade);
+        }
+        else
+            AddCurves(layer, layer.Current, 1f);
+    }
+
+    private void AddCurves(AnimatorLayerRuntime layer, AnimatorStateInstance instance, float weight)
+    {
+        if (weight <= 0f)
+            return;
+        var blend = instance.Blend;
+        for (var c = 0; c < blend.Count; c++)
+        {
+            var clip = blend.Clips[c];
+            if (clip.floatCurves.Count == 0)
+                continue;
+            var t = instance.ClipTime(clip);
+            for (var k = 0; k < curveParameters.Length; k++)
+            {
+                if (clip.GetFloatCurve(parameters[curveParameters[k]].nameHash) is not { } curve)
+                    continue;
+                layer.CurveValues[k] += curve.curve.Evaluate(t) * weight * blend.Weights[c];
+                layer.CurvePresent[k] = true;
+            }
+        }
+    }
+
+    private void WriteCurveParameters()
+    {
+        for (var k = 0; k < curveParameters.Length; k++)
+        {
+            // The body layer's value (0 where its clips lack the curve), overridden by higher
+            // layers that carry the curve, by their weight.
+            var value = layers[0].CurveValues[k];
+            for (var l = 1; l < layers.Length; l++)
+            {
+                var layer = layers[l];
+                if (layer.CurvePresent[k] && layer.Weight > 0f)
+                    value += (layer.CurveValues[k] - value) * layer.Weight;
+            }
+            values[curveParameters[k]] = value;
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Engine.Animation;
+
+// The pose: each layer's states blended, then the layers over each other onto the bones.
+public sealed partial class Animator
+{
+    private readonly Quaternion[] finalPose = new Quaternion[HumanBones.AnimatedCount];
+
+    private void SamplePose(AnimatorLayerRuntime layer)
+    {
+        if (!layer.HasCurrent)
+        {
+            layer.HasPose = false;
+            return;
+        }
+        var pose = layer.Pose;
+        var bones = layer.Bones;
+        for (var i = 0; i < bones.Length; i++)
+            pose[bones[i]] = default;
+        var hips = Vector3.Zero;
+        var hipsWeight = 0f;
+        var fade = layer.FadeWeight;
+        if (layer.HasNext)
+        {
+            if (layer.SourceIsSnapshot)
+                AddSnapshot(layer, 1f - fade, ref hips, ref hipsWeight);
+            else
+                AddInstance(layer, layer.Current, 1f - fade, ref hips, ref hipsWeight);
+            AddInstance(layer, layer.Next, fade, ref hips, ref hipsWeight);
+        }
+        else
+            AddInstance(layer, layer.Current, 1f, ref hips, ref hipsWeight);
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var b = bones[i];
+            var q = pose[b];
+            var lengthSquared = q.LengthSquared();
+            pose[b] = lengthSquared > 1e-12f ? q * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
+        }
+        layer.Hips = hipsWeight > 0f ? hips / hipsWeight : HumanBones.RestOffset(HumanBone.Hips);
+        layer.HasPose = true;
+    }
+
+    private static void AddInstance(AnimatorLayerRuntime layer, AnimatorStateInstance instance, float weight, ref Vector3 hips, ref float hipsWeight)
+    {
+        if (weight <= 0f)
+            return;
+        var pose = layer.Pose;
+        var bones = layer.Bones;
+        var blend = instance.Blend;
+        for (var c = 0; c < blend.Count; c++)
+        {
+            var clip = blend.Clips[c];
+            var w = weight * blend.Weights[c];
+            var t = instance.ClipTime(clip);
+            for (var i = 0; i < bones.Length; i++)
+            {
+                var b = bones[i];
+                var q = clip.GetRotationCurve((HumanBone)b) is { } curve ? curve.Evaluate(t) : Quaternion.Identity;
+                Accumulate(ref pose[b], q, w);
+            }
+            if (layer.PosesHips)
+            {
+                hips += (clip.hipsPosition is { } p ? p.Evaluate(t) : HumanBones.RestOffset(HumanBone.Hips)) * w;
+                hipsWeight += w;
+            }
+        }
+    }
+
+    private static void AddSnapshot(AnimatorLayerRuntime layer, float weight, ref Vector3 hips, ref float hipsWeight)
+    {
+        if (weight <= 0f)
+            return;
+        var bones = layer.Bones;
+        for (var i = 0; i < bones.Length; i++)
+            Accumulate(ref layer.Pose[bones[i]], layer.Snapshot[bones[i]], weight);
+        if (layer.PosesHips)
+        {
+            hips += layer.SnapshotHips * weight;
+            hipsWeight += weight;
+        }
+    }
+
+    private static void Accumulate(ref Quaternion sum, Quaternion q, float weight)
+    {
+        // Keep every contribution on one side of the quaternion sphere so blends take the short way.
+        if (Quaternion.Dot(sum, q) < 0f)
+            weight = -weight;
+        sum = new Quaternion(sum.X + q.X * weight, sum.Y + q.Y * weight, sum.Z + q.Z * weight, sum.W + q.W * weight);
+    }
+
+    private void WritePose(HumanoidSkeleton bones)
+    {
+        var hips = HumanBones.RestOffset(HumanBone.Hips);
+        for (var i = 0; i < finalPose.Length; i++)
+            finalPose[i] = Quaternion.Identity;
+        foreach (var layer in layers)
+        {
+            if (!layer.HasPose)
+                continue;
+            var w = layer.Index == 0 ? 1f : layer.Weight;
+            if (w <= 0f)
+                continue;
+            var layerBones = layer.Bones;
+            for (var i = 0; i < layerBones.Length; i++)
+            {
+                var b = layerBones[i];
+                finalPose[b] = w >= 1f ? layer.Pose[b] : Quaternion.Slerp(finalPose[b], layer.Pose[b], w);
+            }
+            if (layer.PosesHips)
+                hips = w >= 1f ? layer.Hips : Vector3.Lerp(hips, layer.Hips, w);
+        }
+        bones.Hips.SetLocalPositionAndRotation(hips, finalPose[0]);
+        for (var i = 1; i < finalPose.Length; i++)
+            bones.GetBone((HumanBone)i).LocalRotation = finalPose[i];
+    }
+}

@@ -1,0 +1,87 @@
+namespace Engine.BehaviourTrees;
+
+/// <summary>
+/// A tree of tasks with its clock, the object it acts for and a shared integer its tasks may use.
+/// Each <see cref="Tick"/> ticks the root; a root that finished starts afresh on the next tick.
+/// An interrupt asked for during a tick (a task switching its own tree off) is carried out as soon
+/// as that tick returns. A task that throws is logged and the running branch is interrupted.
+/// </summary>
+public sealed class BehaviourTree
+{
+    private bool ticking;
+    private bool interruptAsked;
+
+    /// <summary>A tree of the given root, timed by the clock, acting for the agent.</summary>
+    public BehaviourTree(TreeNode root, GameClock clock, Component? agent = null)
+    {
+        Root = root;
+        Clock = clock;
+        Agent = agent;
+        root.Attach(this);
+    }
+
+    /// <summary>The task every tick starts from.</summary>
+    public TreeNode Root { get; }
+
+    /// <summary>The clock the tree's waits and start times read.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>The component the tree acts for (its runner), if any.</summary>
+    public Component? Agent { get; }
+
+    /// <summary>The current real time, unaffected by pausing.</summary>
+    public float RealTime => Clock.unscaledTime;
+
+    /// <summary>An integer the tree's tasks share, free for them to use.</summary>
+    public int SharedInt { get; set; }
+
+    /// <summary>What the last tick came to.</summary>
+    public TaskResult LastStatus { get; private set; } = TaskResult.Failure;
+
+    /// <summary>True while the root, and so some branch, is running.</summary>
+    public bool IsRunning => Root.IsRunning;
+
+    /// <summary>Ticks the root once.</summary>
+    public TaskResult Tick()
+    {
+        if (ticking)
+            throw new InvalidOperationException("a behaviour tree cannot tick itself");
+        ticking = true;
+        try
+        {
+            LastStatus = Root.Tick();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Agent);
+            interruptAsked = true;
+            LastStatus = TaskResult.Failure;
+        }
+        finally
+        {
+            ticking = false;
+        }
+        if (interruptAsked)
+            Interrupt();
+        return LastStatus;
+    }
+
+    /// <summary>Interrupts the running branch: every running task ends, the deepest first.</summary>
+    public void Interrupt()
+    {
+        if (ticking)
+        {
+            interruptAsked = true;
+            return;
+        }
+        interruptAsked = false;
+        try
+        {
+            Root.Interrupt();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Agent);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine.BehaviourTrees;
+
+/// <summary>A condition given as a function.</summary>
+public sealed class DelegateCondition(Func<bool> check) : ConditionTask
+{
+    /// <inheritdoc/>
+    protected override bool Check() => check();
+}

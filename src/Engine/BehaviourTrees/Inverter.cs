@@ -1,0 +1,19 @@
+namespace Engine.BehaviourTrees;
+
+/// <summary>Turns its child's success into failure and failure into success; running stays running.</summary>
+public sealed class Inverter(TreeNode child) : Decorator(child)
+{
+    /// <inheritdoc/>
+    protected override TaskResult OnUpdate() => Invert(Child.Tick());
+
+    internal override bool IsCondition => Child.IsCondition;
+
+    internal override bool? CheckGuard() => Child.IsCondition ? !Child.CheckGuard() : null;
+
+    private static TaskResult Invert(TaskResult status) => status switch
+    {
+        TaskResult.Success => TaskResult.Failure,
+        TaskResult.Failure => TaskResult.Success,
+        _ => status,
+    };
+}

@@ -1,0 +1,58 @@
+namespace Engine.BehaviourTrees;
+
+/// <summary>
+/// Runs the first child, in priority order, that does not fail, and fails when all fail. It reacts:
+/// while a child runs, each tick first re-checks the conditions that lead every branch of higher
+/// priority, and when one holds, interrupts the running branch (its ends run) before that branch
+/// starts. A branch led by no condition is not re-checked while a lower one runs.
+/// </summary>
+public sealed class PrioritySelector(params TreeNode[] children) : Composite(children)
+{
+    private int running = -1;
+
+    /// <inheritdoc/>
+    protected override void OnStart() => running = -1;
+
+    /// <inheritdoc/>
+    protected override TaskResult OnUpdate()
+    {
+        var children = ChildArray;
+        for (var i = 0; i < children.Length; i++)
+        {
+            var child = children[i];
+            if (i < running)
+            {
+                if (child.CheckGuard() != true)
+                    continue;
+                // The lower branch ends before the higher one starts, so what it cleared stays cleared.
+                children[running].Interrupt();
+                running = -1;
+            }
+            var status = child.Tick();
+            if (status == TaskResult.Failure)
+                continue;
+            running = status == TaskResult.Running ? i : -1;
+            return status;
+        }
+        running = -1;
+        return TaskResult.Failure;
+    }
+
+    /// <summary>Holds when the guard of any child holds; none when no child is guarded.</summary>
+    internal override bool? CheckGuard()
+    {
+        bool? result = null;
+        foreach (var child in ChildArray)
+        {
+            switch (child.CheckGuard())
+            {
+                case true:
+                    return true;
+                case false:
+                    result = false;
+                    break;
+            }
+        }
+        return result;
+    }
+}

@@ -1,0 +1,102 @@
+namespace Engine.BehaviourTrees;
+
+/// <summary>
+/// A task of a behaviour tree. A tick of a task that is not running starts it (its start time is
+/// taken and <see cref="OnStart"/> runs), then <see cref="OnUpdate"/> runs; a result other than
+/// running ends it (<see cref="OnEnd"/> with interrupted false). <see cref="Interrupt"/> ends a
+/// running task from outside: the running tasks under it end first, then its own OnEnd runs with
+/// interrupted true. A task belongs to one tree.
+/// </summary>
+public abstract class TreeNode
+{
+    private BehaviourTree? tree;
+    private string? name;
+
+    /// <summary>A name for messages and tools; the type's name unless given.</summary>
+    public string Name
+    {
+        get => name ?? GetType().Name;
+        set => name = value;
+    }
+
+    /// <summary>The tree this task belongs to; throws before the task is put in one.</summary>
+    public BehaviourTree Tree => tree ?? throw new InvalidOperationException($"task '{Name}' is in no tree");
+
+    /// <summary>True between the tick that started the task and its end.</summary>
+    public bool IsRunning { get; private set; }
+
+    /// <summary>Real time (unaffected by pausing) at which the task last started.</summary>
+    public float StartRealTime { get; private set; }
+
+    /// <summary>Real seconds since the task last started.</summary>
+    public float RealTimeSinceStart => Tree.RealTime - StartRealTime;
+
+    /// <summary>How much a utility selector wants this task; 0 unless given with <see cref="UtilityOf"/> or overridden.</summary>
+    public virtual float Utility => UtilityOf?.Invoke() ?? 0f;
+
+    /// <summary>The utility, read each time a utility selector chooses; none gives 0.</summary>
+    public Func<float>? UtilityOf { get; set; }
+
+    /// <summary>True for a task that only tests and never runs (a condition), which may guard a branch.</summary>
+    internal virtual bool IsCondition => false;
+
+    /// <summary>Starts the task if it is not running, updates it, and ends it unless it is still running.</summary>
+    public TaskResult Tick()
+    {
+        if (!IsRunning)
+        {
+            IsRunning = true;
+            StartRealTime = Tree.RealTime;
+            OnStart();
+        }
+        var status = OnUpdate();
+        if (status != TaskResult.Running)
+        {
+            IsRunning = false;
+            OnEnd(interrupted: false);
+        }
+        return status;
+    }
+
+    /// <summary>Ends a running task early: the running tasks under it first, then its own end with interrupted true.</summary>
+    public void Interrupt()
+    {
+        if (!IsRunning)
+            return;
+        InterruptChildren();
+        IsRunning = false;
+        OnEnd(interrupted: true);
+    }
+
+    /// <summary>Runs when the task starts.</summary>
+    protected virtual void OnStart()
+    {
+    }
+
+    /// <summary>Runs at each tick of the task, the starting one included.</summary>
+    protected abstract TaskResult OnUpdate();
+
+    /// <summary>Runs when the task ends: on success or failure, and when interrupted.</summary>
+    protected virtual void OnEnd(bool interrupted)
+    {
+    }
+
+    /// <summary>
+    /// For a priority selector: whether the conditions that lead this branch hold, ticking them;
+    /// null when the branch is led by no condition and so is not checked again while a lower one runs.
+    /// </summary>
+    internal virtual bool? CheckGuard() => null;
+
+    /// <summary>Interrupts the running tasks under this one.</summary>
+    internal virtual void InterruptChildren()
+    {
+    }
+
+    /// <summary>Puts this task and those under it in a tree.</summary>
+    internal virtual void Attach(BehaviourTree owner)
+    {
+        if (tree is not null && !ReferenceEquals(tree, owner))
+            throw new InvalidOperationException($"task '{Name}' already belongs to another tree");
+        tree = owner;
+    }
+}

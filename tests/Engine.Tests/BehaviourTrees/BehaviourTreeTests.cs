@@ -1,0 +1,273 @@
+using Engine.BehaviourTrees;
+
+namespace Engine.Tests.BehaviourTrees;
+
+public sealed class BehaviourTreeTests : IDisposable
+{
+    private readonly TestWorld w = new();
+    private readonly List<string> journal = [];
+
+    public void Dispose() => w.Dispose();
+
+    private JournalAction Action(string label, TaskResult result = TaskResult.Running) => new(label, journal) { Result = result };
+
+    private JournalCondition Condition(string label, bool holds = false) => new(label, journal) { Holds = holds };
+
+    private BehaviourTree Tree(TreeNode root) => new(root, w.World.Time);
+
+    private List<string> Tick(BehaviourTree tree)
+    {
+        journal.Clear();
+        tree.Tick();
+        return [.. journal];
+    }
+
+    [Fact]
+    public void A_sequence_runs_its_children_in_order_and_resumes_at_the_running_one()
+    {
+        var walk = Action("walk");
+        var tree = Tree(new TaskSequence(Condition("open", holds: true), walk, Action("shoot", TaskResult.Success)));
+
+        Assert.Equal(["check open", "start walk", "update walk"], Tick(tree));
+        Assert.Equal(["update walk"], Tick(tree));
+        walk.Result = TaskResult.Success;
+        Assert.Equal(["update walk", "end walk", "start shoot", "update shoot", "end shoot"], Tick(tree));
+        Assert.Equal(TaskResult.Success, tree.LastStatus);
+        Assert.Equal(["check open", "start walk", "update walk", "end walk", "start shoot", "update shoot", "end shoot"], Tick(tree));
+    }
+
+    [Fact]
+    public void A_sequence_fails_with_its_first_failing_child_and_runs_no_later_one()
+    {
+        var tree = Tree(new TaskSequence(Condition("open"), Action("shoot")));
+
+        Assert.Equal(["check open"], Tick(tree));
+        Assert.Equal(TaskResult.Failure, tree.LastStatus);
+        Assert.False(tree.IsRunning);
+    }
+
+    [Fact]
+    public void An_interrupted_sequence_ends_its_running_child_and_starts_again_from_its_first()
+    {
+        var tree = Tree(new TaskSequence(Action("aim", TaskResult.Success), Action("release")));
+        tree.Tick();
+        journal.Clear();
+
+        tree.Interrupt();
+        Assert.Equal(["interrupt release"], journal);
+        Assert.False(tree.IsRunning);
+        Assert.Equal(["start aim", "update aim", "end aim", "start release", "update release"], Tick(tree));
+    }
+
+    [Fact]
+    public void A_priority_selector_ends_the_lower_branch_before_a_higher_one_whose_condition_now_holds_starts()
+    {
+        var shotClock = Condition("shot clock low");
+        var tree = Tree(new PrioritySelector(
+            new TaskSequence(shotClock, Action("shoot")),
+            Action("dribble")));
+
+        Assert.Equal(["check shot clock low", "start dribble", "update dribble"], Tick(tree));
+        Assert.Equal(["check shot clock low", "update dribble"], Tick(tree));
+        shotClock.Holds = true;
+
+        Assert.Equal(
+            ["check shot clock low", "interrupt dribble", "check shot clock low", "start shoot", "update shoot"],
+            Tick(tree));
+        Assert.Equal(["update shoot"], Tick(tree));
+    }
+
+    [Fact]
+    public void A_higher_branch_whose_guard_holds_but_then_fails_lets_the_lower_one_start_again()
+    {
+        var open = Condition("open");
+        var tree = Tree(new PrioritySelector(
+            new TaskSequence(open, Action("pass", TaskResult.Failure)),
+            Action("dribble")));
+        tree.Tick();
+        open.Holds = true;
+
+        Assert.Equal(
+            ["check open", "interrupt dribble", "check open", "start pass", "update pass", "end pass",
+             "start dribble", "update dribble"],
+            Tick(tree));
+    }
+
+    [Fact]
+    public void A_higher_branch_led_by_no_condition_is_not_tried_again_while_a_lower_one_runs()
+    {
+        var chase = Action("chase", TaskResult.Failure);
+        var tree = Tree(new PrioritySelector(chase, Action("guard")));
+
+        Assert.Equal(["start chase", "update chase", "end chase", "start guard", "update guard"], Tick(tree));
+        chase.Result = TaskResult.Running;
+        Assert.Equal(["update guard"], Tick(tree));
+    }
+
+    [Fact]
+    public void A_nested_priority_selector_or_an_inverted_condition_guards_its_branch()
+    {
+        var loose = Condition("loose");
+        var covered = Condition("covered", holds: true);
+        var tree = Tree(new PrioritySelector(
+            new PrioritySelector(new TaskSequence(loose, Action("chase"))),
+            new TaskSequence(new Inverter(covered), Action("drive")),
+            Action("wait")));
+        Assert.Equal(["check loose", "check covered", "start wait", "update wait"], Tick(tree));
+
+        covered.Holds = false;
+        Assert.Equal(
+            ["check loose", "check covered", "interrupt wait", "check covered", "start drive", "update drive"],
+            Tick(tree));
+        loose.Holds = true;
+        Assert.Equal(
+            ["check loose", "interrupt drive", "check loose", "start chase", "update chase"],
+            Tick(tree));
+    }
+
+    [Fact]
+    public void A_utility_selector_runs_the_best_child_ties_going_to_the_first_and_falls_to_the_next_best_on_failure()
+    {
+        var drive = Action("drive", TaskResult.Failure);
+        var stepBack = Action("step back");
+        var move = Action("move");
+        var drivePull = 5f;
+        drive.UtilityOf = () => drivePull;
+        stepBack.UtilityOf = static () => 2f;
+        move.UtilityOf = static () => 2f;
+        var tree = Tree(new UtilitySelector(move, drive, stepBack));
+
+        Assert.Equal(
+            ["start drive", "update drive", "end drive", "start move", "update move"],
+            Tick(tree));
+        drivePull = 9f;
+        Assert.Equal(["update move"], Tick(tree));
+    }
+
+    [Fact]
+    public void A_utility_selector_whose_children_all_fail_fails_in_that_tick()
+    {
+        var tree = Tree(new UtilitySelector(Action("a", TaskResult.Failure), Action("b", TaskResult.Failure)));
+
+        Assert.Equal(["start a", "update a", "end a", "start b", "update b", "end b"], Tick(tree));
+        Assert.Equal(TaskResult.Failure, tree.LastStatus);
+    }
+
+    [Theory]
+    [InlineData(3, 3, TaskResult.Success)]
+    [InlineData(0, 10, TaskResult.Running)]
+    public void Repeat_runs_its_child_once_a_tick_until_it_has_succeeded_the_given_times(int times, int ticks, TaskResult last)
+    {
+        var bounce = Action("bounce", TaskResult.Success);
+        var tree = Tree(new Repeat(bounce, times));
+        var results = new List<TaskResult>();
+        for (var i = 0; i < ticks; i++)
+            results.Add(tree.Tick());
+
+        Assert.Equal(ticks, journal.Count(e => e == "start bounce"));
+        Assert.All(results.SkipLast(1), r => Assert.Equal(TaskResult.Running, r));
+        Assert.Equal(last, results[^1]);
+    }
+
+    [Fact]
+    public void Repeat_fails_when_its_child_fails()
+    {
+        var tree = Tree(new Repeat(Condition("holds")));
+        Assert.Equal(TaskResult.Failure, tree.Tick());
+    }
+
+    [Theory]
+    [InlineData(TaskResult.Success, TaskResult.Failure)]
+    [InlineData(TaskResult.Failure, TaskResult.Success)]
+    [InlineData(TaskResult.Running, TaskResult.Running)]
+    public void An_inverter_swaps_success_and_failure(TaskResult child, TaskResult expected)
+    {
+        Assert.Equal(expected, Tree(new Inverter(Action("a", child))).Tick());
+    }
+
+    [Fact]
+    public void A_game_time_wait_stands_still_while_paused_and_a_real_time_wait_goes_on()
+    {
+        var real = Tree(new Wait(0.5f, realTime: true));
+        var scaled = Tree(new Wait(0.5f));
+
+        w.World.Time.timeScale = 0f;
+        real.Tick();
+        scaled.Tick();
+        w.Step(40);
+        Assert.Equal(TaskResult.Success, real.Tick());
+        Assert.Equal(TaskResult.Running, scaled.Tick());
+
+        w.World.Time.timeScale = 1f;
+        w.Step(29);
+        Assert.Equal(TaskResult.Running, scaled.Tick());
+        w.Step(2);
+        Assert.Equal(TaskResult.Success, scaled.Tick());
+    }
+
+    [Fact]
+    public void Each_task_knows_the_real_time_at_which_it_started()
+    {
+        var shoot = Action("shoot");
+        var tree = Tree(new TaskSequence(new Wait(1f, realTime: true), shoot));
+        w.World.Time.timeScale = 0f;
+        w.Step(30);
+
+        tree.Tick();
+        var waitStart = w.World.Time.unscaledTime;
+        w.Step(61);
+        tree.Tick();
+        w.Step(30);
+
+        Assert.Equal(waitStart + 61 * TestWorld.FrameTime, shoot.StartRealTime, 3);
+        Assert.Equal(0.5f, shoot.RealTimeSinceStart, 3);
+    }
+
+    private sealed class AddToShared(int amount) : ActionTask
+    {
+        protected override TaskResult OnUpdate()
+        {
+            Tree.SharedInt += amount;
+            return TaskResult.Success;
+        }
+    }
+
+    private sealed class SharedIs(int value) : ConditionTask
+    {
+        protected override bool Check() => Tree.SharedInt == value;
+    }
+
+    [Fact]
+    public void The_tasks_of_a_tree_share_one_integer()
+    {
+        var tree = Tree(new TaskSequence(new AddToShared(2), new AddToShared(3), new SharedIs(5)));
+
+        Assert.Equal(TaskResult.Success, tree.Tick());
+        Assert.Equal(TaskResult.Failure, tree.Tick());
+        Assert.Equal(10, tree.SharedInt);
+    }
+
+    [Fact]
+    public void A_task_belongs_to_one_tree()
+    {
+        var shared = Action("shared");
+        Tree(shared);
+        Assert.Throws<InvalidOperationException>(() => Tree(new TaskSequence(shared)));
+    }
+
+    [Fact]
+    public void A_task_that_throws_is_logged_and_the_running_branch_ends()
+    {
+        w.ExpectError("the ball is gone");
+        var dribble = Action("dribble");
+        var fail = false;
+        var tree = Tree(new TaskSequence(dribble, new DelegateAction(() => fail ? throw new InvalidOperationException("the ball is gone") : TaskResult.Running)));
+        dribble.Result = TaskResult.Success;
+        tree.Tick();
+        fail = true;
+
+        Assert.Equal(TaskResult.Failure, tree.Tick());
+        Assert.False(tree.IsRunning);
+        Assert.False(tree.Root.IsRunning);
+    }
+}

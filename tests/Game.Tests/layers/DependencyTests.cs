@@ -1,0 +1,118 @@
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
+using System.Xml.Linq;
+using ArchUnitNET.Domain;
+using ArchUnitNET.Loader;
+using ArchUnitNET.xUnit;
+using Engine;
+using Varek;
+using static ArchUnitNET.Fluent.ArchRuleDefinition;
+using Assembly = System.Reflection.Assembly;
+
+namespace Game.Tests.Layers;
+
+/// <summary>
+/// The map of who may use whom, checked on the built assemblies: the engine names no game type,
+/// the court uses nothing of the subsystems built on it, and no game code reaches the window library.
+/// </summary>
+public class DependencyTests
+{
+    private static readonly Assembly EngineAssembly = typeof(World).Assembly;
+    private static readonly Assembly WindowHostAssembly = Assembly.Load("Engine.Raylib");
+    private static readonly Assembly WindowLibraryAssembly = Assembly.Load("Raylib-cs");
+    private static readonly Assembly GameAssembly = typeof(Stage).Assembly;
+
+    // Loaded once: reading the assemblies is the slow part.
+    private static readonly Architecture Architecture = new ArchLoader()
+        .LoadAssemblies(EngineAssembly, WindowHostAssembly, WindowLibraryAssembly, GameAssembly)
+        .Build();
+
+    /// <summary>Each game folder and the folders of the subsystems built on it, which it must not use.</summary>
+    public static TheoryData<string, string[]> LaterSubsystems => new()
+    {
+        { "court", ["characters", "ball", "actions", "match", "ai", "ui"] },
+    };
+
+    [Fact]
+    public void The_engine_names_no_game_type()
+    {
+        foreach (var engine in new[] { EngineAssembly, WindowHostAssembly })
+            Assert.DoesNotContain(engine.GetReferencedAssemblies(), a => a.Name is "Game" or "Game.Desktop");
+
+        Types().That().ResideInAssembly(EngineAssembly).Or().ResideInAssembly(WindowHostAssembly)
+            .Should().NotDependOnAny(Types().That().ResideInAssembly(GameAssembly))
+            .Check(Architecture);
+
+        // Nor by a name in a string, as a lookup by reflection would need.
+        var gameNamespaces = GameAssembly.GetTypes().Select(t => t.Namespace).OfType<string>().Distinct().ToArray();
+        Assert.NotEmpty(gameNamespaces);
+        foreach (var engine in new[] { EngineAssembly, WindowHostAssembly })
+        {
+            var named = StringsIn(engine).Where(s => gameNamespaces.Any(ns => s.Contains(ns + ".", StringComparison.Ordinal)));
+            Assert.Empty(named);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LaterSubsystems))]
+    public void A_subsystem_uses_none_of_those_built_on_it(string folder, string[] later)
+    {
+        var folders = SourceFolders.Of(GameAssembly);
+        var gameTypes = Architecture.Types.Where(t => t.Assembly.FullName == GameAssembly.FullName).ToList();
+        // Every game type must be placed, or a rule could pass by not seeing a type at all.
+        var unplaced = gameTypes.Select(Key).Where(k => !k.StartsWith('<') && !(folders.TryGetValue(k, out var f) && f.Count > 0));
+        Assert.Empty(unplaced);
+        bool In(IType type, IEnumerable<string> names) =>
+            folders.TryGetValue(Key(type), out var found) && found.Any(f => names.Contains(f, StringComparer.OrdinalIgnoreCase));
+
+        var subsystem = gameTypes.Where(t => In(t, [folder])).ToList();
+        Assert.NotEmpty(subsystem);
+        var uses = subsystem
+            .SelectMany(t => t.Dependencies.Where(d => In(d.Target, later)).Select(d => $"{Key(t)} uses {Key(d.Target)}"))
+            .Distinct();
+        Assert.Empty(uses);
+    }
+
+    [Fact]
+    public void No_game_code_uses_the_window_library()
+    {
+        var project = XDocument.Load(Path.Combine(RepositoryRoot(), "src", "Game", "Game.csproj"));
+        var references = project.Descendants()
+            .Where(e => e.Name.LocalName is "PackageReference" or "ProjectReference" or "Reference")
+            .Select(e => (string?)e.Attribute("Include") ?? "")
+            .ToList();
+        Assert.NotEmpty(references);
+        Assert.DoesNotContain(references, r => r.Contains("Raylib", StringComparison.OrdinalIgnoreCase));
+
+        // Nor through the engine, which is the game's only platform.
+        foreach (var assembly in new[] { GameAssembly, EngineAssembly })
+            Assert.DoesNotContain(assembly.GetReferencedAssemblies(), a => a.Name is "Raylib-cs" or "Engine.Raylib");
+
+        Types().That().ResideInAssembly(GameAssembly)
+            .Should().NotDependOnAny(Types().That().ResideInAssembly(WindowLibraryAssembly).Or().ResideInAssembly(WindowHostAssembly))
+            .Check(Architecture);
+    }
+
+    private static string Key(IType type) => type.FullName.Replace('/', '+');
+
+    private static IEnumerable<string> StringsIn(Assembly assembly)
+    {
+        using var pe = new PEReader(File.OpenRead(assembly.Location));
+        var metadata = pe.GetMetadataReader();
+        var strings = new List<string>();
+        for (var handle = MetadataTokens.UserStringHandle(1); !handle.IsNil; handle = metadata.GetNextHandle(handle))
+            strings.Add(metadata.GetUserString(handle));
+        return strings;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "VarekHoops.slnx")))
+                return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("no VarekHoops.slnx above " + AppContext.BaseDirectory);
+    }
+}
