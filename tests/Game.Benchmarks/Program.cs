@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Running;
 using Game.Benchmarks;
 
-// `dotnet run -c Release --project tests/Game.Benchmarks -- --quick` for a fast figure;
-// --churn (in a window, under xvfb-run) creates and clears both rosters 50 times and compares the
-// renderer's GPU resources and the managed heap before and after; without either the full
-// benchmark runner takes over (pass its own options after the project).
+// `dotnet run -c Release --project tests/Game.Benchmarks -- --quick` for fast figures (players,
+// flights and the shot start); --churn (in a window, under xvfb-run) creates and clears both
+// rosters 50 times and compares the renderer's GPU resources and the managed heap before and
+// after; without either the full benchmark runner takes over (pass its own options after the project).
 if (args.Contains("--churn"))
 {
     return RosterChurn.Run(cycles: 50);
@@ -12,6 +12,7 @@ if (args.Contains("--churn"))
 if (args.Contains("--quick"))
 {
     PlayersQuickMeasure.Run(frames: 6000);
+    FlightQuickMeasure.Run();
     return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(PlayersBenchmarks).Assembly).Run(args);

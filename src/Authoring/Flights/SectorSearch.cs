@@ -12,7 +12,7 @@ namespace Authoring;
 internal sealed class SectorSearch
 {
     /// <summary>Jump-shot launches tried at most per sector.</summary>
-    public const int MaxTrials = 10000;
+    public const int MaxTrials = 24000;
 
     /// <summary>Dunk launches tried at most per sector.</summary>
     public const int MaxDunkTrials = 400;
@@ -56,6 +56,15 @@ internal sealed class SectorSearch
         var round = 0;
         while (Trials < MaxTrials && !JumpShotsFull())
         {
+            // A make that first touches the rim's top is one that hit the rim, jumped and fell back
+            // in: narrow strips of launches, walked in fine steps, turn about with launches near
+            // the closest flights found so far.
+            if (round % 2 == 0 && LowMakeShort())
+            {
+                round++;
+                ScanFrontRim();
+                continue;
+            }
             var (goalin, bin) = Short(round++);
             TryJumpShot(NearBest(goalin, FlightBands.Targets[bin]));
         }
@@ -63,6 +72,35 @@ internal sealed class SectorSearch
         {
             for (var i = 0; i < MaxDunkTrials && !DunksFull(); i++)
                 TryDunk();
+        }
+    }
+
+    private bool LowMakeShort()
+    {
+        for (var bin = 0; bin < FlightBands.Targets.Length && FlightBands.Targets[bin] < 70f; bin++)
+        {
+            if (!Full((true, bin)))
+                return true;
+        }
+        return false;
+    }
+
+    // Launches from one spot with one arc and spin, aimed at points stepping from just short of
+    // the rim's front to its back.
+    private void ScanFrontRim()
+    {
+        var spot = SampleSpot();
+        var entry = random.Range(45f, 55f);
+        var spin = random.Range(2f, 3f);
+        var rim = FarRimFrame.Position;
+        var toRim = Vector3.Normalize((rim - spot) with { Y = 0f });
+        var across = Vector3.Cross(Vector3.UnitY, toRim) * random.Range(-0.2f, 0.2f);
+        for (var depth = -0.3f; depth < 0.3f && Trials < MaxTrials; depth += 0.004f)
+        {
+            var aim = toRim * depth + across;
+            TryJumpShot(new JumpShot(spot, new Vector2(aim.X, aim.Z), entry, spin));
+            if (!LowMakeShort())
+                return;
         }
     }
 
@@ -76,15 +114,24 @@ internal sealed class SectorSearch
             random.Range(45f, 55f), random.Range(2f, 3f));
     }
 
-    // A launch close to one of the few tried so far whose outcome matched and whose quality came nearest the target.
+    // A launch close to one tried so far whose quality came near the target: among the few
+    // nearest of the wanted outcome; for a make still far off, among the many nearest rim
+    // touches of either outcome, since a make off the rim's top lies beside misses of that quality.
     private JumpShot NearBest(bool goalin, float target)
     {
-        var best = tried.Where(t => t.Goalin == goalin && t.Touched)
+        var sameOutcome = tried.Where(t => t.Goalin == goalin && t.Touched)
             .OrderBy(t => MathF.Abs(t.Quality * 100f - target)).ThenBy(t => t.Trial).Take(4).ToList();
-        if (best.Count == 0)
+        var pool = sameOutcome;
+        if (goalin && (sameOutcome.Count == 0 || MathF.Abs(sameOutcome[0].Quality * 100f - target) > 10f))
+        {
+            pool = tried.Where(t => t.Touched)
+                .OrderBy(t => MathF.Abs(t.Quality * 100f - target)).ThenBy(t => t.Trial).Take(40).ToList();
+        }
+        if (pool.Count == 0)
             return RandomJumpShot();
-        var parent = best[(int)random.Range(0f, best.Count)].Shot;
-        var spread = MathF.Min(0.04f, 0.004f + 0.002f * MathF.Abs(best[0].Quality * 100f - target));
+        var pick = pool[(int)random.Range(0f, pool.Count)];
+        var parent = pick.Shot;
+        var spread = MathF.Min(0.03f, 0.004f + 0.002f * MathF.Abs(pick.Quality * 100f - target));
         return parent with
         {
             Release = parent.Release + new Vector3(0f, Gauss(0.01f), 0f),
@@ -117,12 +164,15 @@ internal sealed class SectorSearch
         var plan = LaunchPlan.JumpShot(shot.Release, rim + new Vector3(shot.Aim.X, 0f, shot.Aim.Y), shot.Entry, shot.Backspin);
         var anim = Fly(plan);
         var touched = anim.FindEvent(BallAnimation.RimCollision) is not null || anim.FindEvent(BallAnimation.BackboardCollision) is not null;
+        // A ball that bounces off the floor and drops through the hoop from above is no make.
+        if (anim.goalin && anim.FindEvent(BallAnimation.Goalin)!.time > anim.firstGroundCollision?.time)
+            return;
         tried.Add(new Tried(shot, anim.goalin, touched, anim.quality, Trials));
         // A miss that touches nothing is an air ball: no flight the game wants to replay.
         if (!anim.goalin && !touched)
             return;
         var percent = anim.quality * 100f;
-        var bin = anim.goalin && !touched ? SwishBin : FlightBands.BandOf(percent);
+        var bin = anim.goalin && !touched ? SwishBin : FlightBands.NearestBand(percent, anim.goalin ? FlightBands.WideTolerance : FlightBands.Tolerance);
         if (bin < 0)
             return;
         var target = bin == SwishBin ? 100f : FlightBands.Targets[bin];
@@ -142,6 +192,8 @@ internal sealed class SectorSearch
             LaunchPlan.BackspinInLauncherFrame(random.Range(0f, 1.5f)));
         var anim = Fly(plan);
         if (!anim.goalin && anim.FindEvent(BallAnimation.RimCollision) is null)
+            return;
+        if (anim.goalin && anim.FindEvent(BallAnimation.Goalin)!.time > anim.firstGroundCollision?.time)
             return;
         Offer((anim.goalin, DunkBin), new Candidate(plan, anim.goalin, anim.quality, 0f, Trials));
     }
@@ -183,7 +235,10 @@ internal sealed class SectorSearch
 
     private bool DunksFull() => Full((true, DunkBin)) && Full((false, DunkBin));
 
-    private bool Full((bool, int) key) => bins.TryGetValue(key, out var list) && list.Count >= FlightBands.PerBand;
+    // A bin is done when it holds its flights within the band's own tolerance; until then a flight
+    // farther off (a rare make) is kept as the best there is.
+    private bool Full((bool, int) key) =>
+        bins.TryGetValue(key, out var list) && list.Count >= FlightBands.PerBand && list[^1].Miss <= FlightBands.Tolerance;
 
     // A release spot inside the sector and on the court, at a jump shot's release height.
     private Vector3 SampleSpot()

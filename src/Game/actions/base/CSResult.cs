@@ -23,7 +23,7 @@ public sealed class CSResult : CharacterState
             return RandomEx.Percent(50f) ? CharacterAnimationNames.result_win : CharacterAnimationNames.result_win2;
         if (lost)
             return RandomEx.Percent(50f) ? CharacterAnimationNames.result_lose : CharacterAnimationNames.result_lose2;
-        return CharacterStateIds.move;
+        return CharacterAnimatorStates.move;
     }
 
     protected override void OnEnable()

@@ -153,9 +153,12 @@ public sealed class BallAnimationJsonConverter : JsonConverter<BallAnimation>
     }
 
     /// <summary>Reads a recording from its JSON text.</summary>
-    public static BallAnimation FromJson(string json)
+    public static BallAnimation FromJson(string json) => FromJson(System.Text.Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Reads a recording from its JSON text in UTF-8 (a file's bytes as they are).</summary>
+    public static BallAnimation FromJson(ReadOnlySpan<byte> utf8Json)
     {
-        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json), new JsonReaderOptions
+        var reader = new Utf8JsonReader(utf8Json, new JsonReaderOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,

@@ -143,7 +143,7 @@ public sealed class BallAnimationManager : DataAsset
         {
             if (name == "BallAnimationManager")
                 return null;
-            var anim = BallAnimationJsonConverter.FromJson(File.ReadAllText(file));
+            var anim = BallAnimationJsonConverter.FromJson(File.ReadAllBytes(file));
             anim.name = name;
             return anim;
         });

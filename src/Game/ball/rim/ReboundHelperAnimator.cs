@@ -1,10 +1,9 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
 
 namespace Varek;
 
-/// <summary>The rebound indicator's "show" and "hide" animations: a quick scale in and out; the end of "hide" tells the indicator.</summary>
+/// <summary>The rebound indicator's "show" and "hide" animations: a quick fade of its marks in and out; the end of "hide" tells the indicator.</summary>
 public sealed class ReboundHelperAnimator : Behaviour
 {
     public const string ShowState = "show";
@@ -12,6 +11,12 @@ public sealed class ReboundHelperAnimator : Behaviour
     public const float Duration = 0.15f;
 
     public ReboundHelper? helper;
+
+    /// <summary>The marks' shared material, whose colour's alpha the fades move.</summary>
+    public Engine.Rendering.Material? material;
+
+    /// <summary>The marks' alpha when fully shown.</summary>
+    public float shownAlpha = 1f;
 
     /// <summary>The state playing, or none.</summary>
     public string? state { get; private set; }
@@ -37,7 +42,8 @@ public sealed class ReboundHelperAnimator : Behaviour
         {
             var k = Math.Clamp(t / Duration, 0f, 1f);
             var s = showing ? k : 1f - k;
-            transform.LocalScale = new Vector3(Math.Max(s, 0.001f));
+            if (material is not null)
+                material.Color = material.Color with { a = shownAlpha * s };
             if (k >= 1f)
                 break;
             yield return null;

@@ -19,6 +19,8 @@ public static class ReboundHelperBuilder
             animator.helper = helper;
             helper.animator = animator;
             var material = new Material("ReboundMark") { Shader = ShaderKind.Unlit, Color = MarkColor, BlendMode = BlendMode.Transparent, DoubleSided = true };
+            animator.material = material;
+            animator.shownAlpha = MarkColor.a;
 
             var path = new SceneObject(world, "PathLine", root.Transform).AddComponent<LineRenderer>();
             path.Width = 0.04f;
