@@ -27,6 +27,9 @@ public sealed class GSJumpball : GameState
     /// <summary>The match camera's object, hidden while the cut-scene plays.</summary>
     public SceneObject? matchCamera;
 
+    /// <summary>Game time of the last toss; 0 before the first.</summary>
+    public float tossTime;
+
     public Character? homeJumper;
     public Character? awayJumper;
     private Character? outlined;
@@ -65,6 +68,7 @@ public sealed class GSJumpball : GameState
 
     public override IEnumerator EnterSequence()
     {
+        tossTime = 0f;
         // Step 1: everyone still at the entrance while the cut-scene plays.
         GSOutOfBound.ApplyAutoDifficulty();
         var b = ball;
@@ -144,6 +148,7 @@ public sealed class GSJumpball : GameState
             if (b is not null)
                 b.lastOwner = null;
             r?.ThrowJumpball();
+            tossTime = Time.time;
             yield return new WaitSeconds(1f);
 
             // Step 4: the jumpers may tap; the first touch starts play.
@@ -157,8 +162,8 @@ public sealed class GSJumpball : GameState
                 c.catchable = true;
                 c.passable = true;
             }
-            var tossTime = Time.time;
-            while (Time.time - tossTime < TouchTimeLimit)
+            var touchFrom = Time.time;
+            while (Time.time - touchFrom < TouchTimeLimit)
             {
                 if (b?.lastOwner is { } first)
                 {

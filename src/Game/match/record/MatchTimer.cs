@@ -6,7 +6,7 @@ namespace Varek;
 /// The quarter clock and the 24-second shot clock, both counting up in seconds. Writes that cross
 /// the last five seconds of whichever clock ends first play the countdown sounds.
 /// </summary>
-public sealed class MatchTimer
+public sealed class MatchTimer : IShotClock
 {
     private static MatchTimer? instance;
 
