@@ -4,10 +4,15 @@ using Game.Benchmarks;
 // `dotnet run -c Release --project tests/Game.Benchmarks -- --quick` for fast figures (players,
 // flights and the shot start); --churn (in a window, under xvfb-run) creates and clears both
 // rosters 50 times and compares the renderer's GPU resources and the managed heap before and
-// after; without either the full benchmark runner takes over (pass its own options after the project).
+// after; --match plays a headless full match and reports its wall time and allocation; without any the full benchmark runner takes over (pass its own options after the project).
 if (args.Contains("--churn"))
 {
     return RosterChurn.Run(cycles: 50);
+}
+if (args.Contains("--match"))
+{
+    MatchQuickMeasure.Run();
+    return 0;
 }
 if (args.Contains("--quick"))
 {

@@ -181,6 +181,24 @@ public sealed class MatchFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_toss_nobody_touches_is_tossed_again_and_then_decided()
+    {
+        runner.StartMatch();
+        Assert.True(RunUntil(() => Scene.Jumpball.tossTime > 0f, 14f), "no toss");
+        var first = Scene.Jumpball.tossTime;
+        // Nobody may touch the ball until the referee has tossed it again.
+        Assert.True(RunUntil(() =>
+        {
+            foreach (var c in Character.all)
+                c.catchable = false;
+            return Scene.Jumpball.tossTime > first;
+        }, GSJumpball.TouchTimeLimit + 4f), "the referee never tossed again");
+        Assert.Equal(GameStateIds.jumpball, Scene.State);
+        Assert.True(RunUntil(() => Scene.State == GameStateIds.play, 10f), "the second toss was never decided");
+        Assert.NotEqual(Match.Team.NONE, Match.Instance.jumpballOwner);
+    }
+
+    [Fact]
     public void A_rematch_keeps_the_players_and_plays_the_jump_ball_again_from_the_start()
     {
         StartAndReachPlay();
