@@ -67,8 +67,9 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
     [
         new() { name = nameof(Type.TOP), pivotRotation = new Vector3(60f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -22f) },
         new() { name = nameof(Type.ACTION), pivotRotation = new Vector3(28f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -13f) },
-        new() { name = nameof(Type.SIDE), pivotRotation = new Vector3(32f, 90f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -20f) },
-        new() { name = nameof(Type.RETRO), pivotRotation = new Vector3(40f, 90f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -60f), orthographic = true },
+        // The side views stay inside the stands: a camera behind them would see only their backs.
+        new() { name = nameof(Type.SIDE), pivotRotation = new Vector3(42f, 90f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -13f) },
+        new() { name = nameof(Type.RETRO), pivotRotation = new Vector3(50f, 90f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -12f), orthographic = true },
     ];
 
     /// <summary>Applies a view type's setting to the pivot and the camera.</summary>
