@@ -26,8 +26,9 @@ public sealed class ScriptedMatchPolicy : Behaviour
         var fsm = GameManager.Instance?.fsm;
         if (fsm is null || Ball.main is not { } ball)
             return;
-        var live = fsm.IsCurrentState(GameStateIds.play) || fsm.IsCurrentState(GameStateIds.outofbound) || fsm.IsCurrentState(GameStateIds.jumpball);
-        if (!live)
+        // Compared by id rather than through the params array of IsCurrentState: the loop stays free of garbage.
+        var state = fsm.currentStateID;
+        if (state is not (GameStateIds.play or GameStateIds.outofbound or GameStateIds.jumpball))
             return;
         var manager = CharacterManager.Instance;
         if (manager is null)

@@ -118,7 +118,7 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
                 ballPoint = holder.pos with { Y = 1.5f };
         }
         var second = Character.user is { } u ? u.pos with { Y = 1.5f } : Vector3.Zero;
-        if (GameManager.Instance?.fsm is { } fsm && fsm.IsCurrentState(GameStateIds.outofbound) && b?.lastOwner is { } thrower)
+        if (GameManager.Instance?.fsm is { } fsm && fsm.currentStateID == GameStateIds.outofbound && b?.lastOwner is { } thrower)
             second = thrower.pos with { Y = 1.5f };
         else if (b is not null && b.IsState(BallStateIds.Pass) && b.lastOwner is { isHome: true } && b.passState?.receiver is { } receiver)
             second = receiver.pos with { Y = 1.5f };
