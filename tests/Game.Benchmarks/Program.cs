@@ -5,7 +5,8 @@ using Game.Benchmarks;
 // flights and the shot start; --shot for the shot start alone); --court steps the dressed court
 // headless (crowd reacting, then idle); --churn (in a window, under xvfb-run) creates and clears both
 // rosters 50 times and compares the renderer's GPU resources and the managed heap before and
-// after; without any the full benchmark runner takes over (pass its own options after the project).
+// after; --match plays a headless full match and reports its wall time and allocation; without
+// any the full benchmark runner takes over (pass its own options after the project).
 if (args.Contains("--churn"))
 {
     return RosterChurn.Run(cycles: 50);
@@ -18,6 +19,11 @@ if (args.Contains("--court"))
 if (args.Contains("--shot"))
 {
     ShotQuickMeasure.Run();
+    return 0;
+}
+if (args.Contains("--match"))
+{
+    MatchQuickMeasure.Run();
     return 0;
 }
 if (args.Contains("--quick"))

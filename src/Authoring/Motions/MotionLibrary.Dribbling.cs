@@ -36,6 +36,7 @@ public static partial class MotionLibrary
             yield return t;
         yield return Keep();
         yield return Carry();
+        yield return JumpballThrow();
         foreach (var t in Mirrored(DribbleFallback(N.dribble_fallback_rhand), N.dribble_fallback_lhand))
             yield return t;
         foreach (var t in Mirrored(Crossover(N.crossover_rl, 0f, 0f), N.crossover_lr))
@@ -100,6 +101,23 @@ public static partial class MotionLibrary
         var tl = Gait(N.carry, 0f, Walk with { ArmSwing = 0f });
         var ball = Local(tl, (0f, new Vector3(0f, 1.22f, 0.3f)));
         return tl.HoldBall(0f, Walk.Cycle, ball, 0f).Target(ball);
+    }
+
+    /// <summary>
+    /// The referee's toss: the ball held at the chest dips, both hands lift it straight up and let
+    /// go overhead at 0.83 s, and the arms come down again.
+    /// </summary>
+    private static MotionTimeline JumpballThrow()
+    {
+        const float length = 1.7f;
+        const float release = 0.8333333f;
+        var tl = new MotionTimeline(N.jumpball_throw, length, loop: false)
+            .Key(0f, Poses.Athletic)
+            .Key(0.4f, Poses.Athletic.Spine(10f))
+            .Key(release, Poses.Athletic.Spine(-6f).Head(-20f, 0f))
+            .PlantStance(0f, length, width: 1.0f);
+        var ball = Local(tl, (0f, new Vector3(0f, 1.22f, 0.3f)), (0.4f, new Vector3(0f, 1.0f, 0.32f)), (release, new Vector3(0f, 2.1f, 0.18f)));
+        return tl.HoldBall(0f, release, ball, 0.1f).Target(ball);
     }
 
     /// <summary>Bumped while dribbling: pushed back a step, the ball kept low on the right.</summary>

@@ -21,7 +21,7 @@ public class MotionLibraryTests
     {
         var names = Library().Select(a => a.name).Order(StringComparer.Ordinal);
         Assert.Equal(CharacterAnimationNames.All.Order(StringComparer.Ordinal), names);
-        Assert.Equal(141, CharacterAnimationNames.Catalogue.Count);
+        Assert.Equal(142, CharacterAnimationNames.Catalogue.Count);
     }
 
     [Fact]

@@ -94,6 +94,7 @@ public sealed class CharacterAnimationCache
     private CharacterAnimation? _floater;
     private CharacterAnimation? _idle;
     private CharacterAnimation? _jump;
+    private CharacterAnimation? _jumpball_throw;
     private CharacterAnimation? _jumpshot;
     private CharacterAnimation? _jumpshot_fire;
     private CharacterAnimation? _jumpshot_ready;
@@ -407,6 +408,9 @@ public sealed class CharacterAnimationCache
 
     /// <summary>The "jump" record, or none.</summary>
     public CharacterAnimation? jump => Find(ref _jump, CharacterAnimationNames.jump);
+
+    /// <summary>The "jumpball_throw" record, or none.</summary>
+    public CharacterAnimation? jumpball_throw => Find(ref _jumpball_throw, CharacterAnimationNames.jumpball_throw);
 
     /// <summary>The "jumpshot" record, or none.</summary>
     public CharacterAnimation? jumpshot => Find(ref _jumpshot, CharacterAnimationNames.jumpshot);

@@ -91,6 +91,7 @@ public static class CharacterAnimationNames
     public const string floater = "floater";
     public const string idle = "idle";
     public const string jump = "jump";
+    public const string jumpball_throw = "jumpball_throw";
     public const string jumpshot = "jumpshot";
     public const string jumpshot_fire = "jumpshot_fire";
     public const string jumpshot_ready = "jumpshot_ready";
@@ -262,6 +263,7 @@ public static class CharacterAnimationNames
         floater,
         idle,
         jump,
+        jumpball_throw,
         jumpshot,
         jumpshot_fire,
         jumpshot_ready,

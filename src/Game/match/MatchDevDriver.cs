@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Varek;
+
+/// <summary>The match scene's keyboard, camera keys, quarter breaks and clock overlay.</summary>
+public sealed class MatchDevDriver : Behaviour
+{
+    /// <summary>Seconds without a key before the user's player is handed back to the policy.</summary>
+    public const float IdleBeforeAuto = 3f;
+
+    public MatchScene? scene;
+    public ScriptedMatchPolicy? policy;
+    public PlayerAssets? assets;
+    public Text? overlay;
+
+    private bool started;
+    private float lastKeyTime = float.NegativeInfinity;
+    private float breakSince = -1f;
+
+    protected override void Update()
+    {
+        if (scene is null)
+            return;
+        if (!started)
+        {
+            started = true;
+            var bracket = MasterContext.Instance.Playoffs;
+            bracket.Init();
+            bracket.Round = 1;
+            bracket.UserTeam = bracket.Round1Teams[0];
+            Match.StartMatch(bracket.UserTeam!, bracket.EnemyTeam!);
+            return;
+        }
+        ReadCameraKeys();
+        ReadPlayerKeys();
+        if (scene.State == GameStateIds.quater_end)
+        {
+            if (breakSince < 0f)
+                breakSince = Time.time;
+            else if (Time.time - breakSince > 2f)
+            {
+                breakSince = -1f;
+                Match.StartNextQuater();
+            }
+        }
+        UpdateOverlay();
+    }
+
+    private void ReadCameraKeys()
+    {
+        var camera = scene!.Camera;
+        if (Input.GetKeyDown(Key.Alpha1)) camera.type = CameraControl.Type.TOP;
+        if (Input.GetKeyDown(Key.Alpha2)) camera.type = CameraControl.Type.ACTION;
+        if (Input.GetKeyDown(Key.Alpha3)) camera.type = CameraControl.Type.SIDE;
+        if (Input.GetKeyDown(Key.Alpha4)) camera.type = CameraControl.Type.RETRO;
+    }
+
+    private void ReadPlayerKeys()
+    {
+        if (assets is null)
+            return;
+        var stick = Vector2.Zero;
+        if (Input.GetKey(Key.LeftArrow)) stick.X -= 1f;
+        if (Input.GetKey(Key.RightArrow)) stick.X += 1f;
+        if (Input.GetKey(Key.UpArrow)) stick.Y += 1f;
+        if (Input.GetKey(Key.DownArrow)) stick.Y -= 1f;
+        var shoot = Input.GetKey(Key.Space);
+        var pass = Input.GetKey(Key.X);
+        if (stick != Vector2.Zero || shoot || pass)
+            lastKeyTime = Time.time;
+        var keyboard = Time.time - lastKeyTime < IdleBeforeAuto;
+        if (policy is not null)
+            policy.userInput = keyboard ? MatchInputMode.Idle : MatchInputMode.Scripted;
+        if (!keyboard)
+            return;
+        assets.joystick.Value = stick;
+        assets.shootButton.Value = shoot;
+        assets.passButton.Value = pass;
+        // The pass goes to the nearest team-mate.
+        if (pass && Character.user is { } user)
+            user.passReceiver = NearestMate(user);
+    }
+
+    private static Character? NearestMate(Character c)
+    {
+        Character? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var other in Character.FindAllByTeam(c.team))
+        {
+            var d = VectorEx.HorDist(other.pos, c.pos);
+            if (!ReferenceEquals(other, c) && d < bestDistance)
+            {
+                best = other;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    private void UpdateOverlay()
+    {
+        if (overlay is null)
+            return;
+        var timer = MatchTimer.Instance;
+        var match = Match.Instance;
+        overlay.text = $"Q{match.Quater}  {Clock(timer.quaterRemain)}  shot {MathF.Ceiling(timer.shotclockRemain):0}   "
+            + $"{match.HomeTeamContext?.Acronym} {Match.homeScore} - {Match.awayScore} {match.AwayTeamContext?.Acronym}   "
+            + $"{scene!.State}   camera {scene.Camera.type} (1-4)";
+    }
+
+    private static string Clock(float seconds)
+    {
+        var s = (int)MathF.Ceiling(seconds);
+        return $"{s / 60}:{s % 60:00}";
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+using KorvelToolkit;
+
+namespace Varek;
+
+/// <summary>
+/// Builds the match scene: court, rims, ball, players, referee, the game manager with its seven
+/// states, the opening cut-scene and the match camera. For simulation only it leaves out the
+/// court's markings and arena dressing (crowd included) and the referee's skinned body.
+/// </summary>
+public static class MatchSceneBuilder
+{
+    /// <summary>Length of the opening camera move.</summary>
+    public const float CutsceneLength = 3.5f;
+
+    /// <summary>Where the players wait during the cut-scene (home; the away side mirrors z).</summary>
+    public static readonly Vector3 EnterPosition = new(-9f, 0f, -3f);
+
+    /// <summary>The home side's lining-up spots by height rank 1-5 (the away side mirrors z).</summary>
+    public static readonly Vector3[] JumpballPositions =
+    [
+        new(-4f, 0f, -3.5f), new(4f, 0f, -3.5f), new(-2.5f, 0f, -1.5f), new(2.5f, 0f, -1.5f), new(0f, 0f, -0.9f),
+    ];
+
+    public static MatchScene Build(World world, bool simulationOnly, PlayerAssets? assets = null)
+    {
+        var stage = simulationOnly ? BuildBareCourt(world) : CourtBuilder.Build(world);
+        assets ??= new PlayerAssets();
+        assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
+
+        var goal = new GoalinEvent();
+        var miss = new NoGoalEvent();
+        var camera = BuildCamera(world);
+        RimBuilder.BuildBoth(world, stage, goal, MatchTimer.Instance);
+        if (BallAnimationManager.Instance.dict.Count == 0)
+            BuiltFlightTable.Install();
+        var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), goal, miss);
+        var hud = new SceneObject(world, "HUD");
+        ball.shootState!.reboundHelperHost = new ReboundHost(ReboundHelperBuilder.Build(world, hud.Transform));
+
+        CharacterManager manager;
+        using (world.BeginBuild())
+            manager = new SceneObject(world, "CharacterManager").AddComponent<CharacterManager>();
+        manager.context = new CharacterContext { mainBall = ball };
+        var score = new MatchScoreView();
+        manager.characterTemplate = w =>
+        {
+            var c = PlayerBuilder.Build(w, assets);
+            var states = c.fsm!.sceneObject;
+            var move = states.AddComponent<MatchMoveStandIn>();
+            states.AddComponent<CSKeep>();
+            states.AddComponent<MatchDribbleStandIn>();
+            states.AddComponent<CSJumpshot>();
+            states.AddComponent<CSStepbackJumper>();
+            states.AddComponent<MatchCarryStandIn>();
+            states.AddComponent<MatchPassStandIn>();
+            states.AddComponent<MatchJumpballStandIn>();
+            states.AddComponent<CSResult>().score = score;
+            c.fsm.currentState = move;
+            return c;
+        };
+
+        var referee = BuildReferee(world, assets, simulationOnly);
+        var cutscene = BuildCutscene(world);
+
+        GameManager gameManager;
+        FSM fsm;
+        GSJumpball jumpball;
+        using (world.BeginBuild())
+        {
+            var root = new SceneObject(world, "GameManager");
+            gameManager = root.AddComponent<GameManager>();
+            gameManager.goalinEvent = goal;
+            var statesObject = new SceneObject(world, "GameStates", root.Transform);
+            fsm = statesObject.AddComponent<FSM>();
+            var idle = statesObject.AddComponent<GSIdle>();
+            statesObject.AddComponent<GSFreestyle>().positions = [.. JumpballPositions.Select(p => (p, Vector3.UnitZ))];
+            jumpball = statesObject.AddComponent<GSJumpball>();
+            jumpball.enterPosition = EnterPosition;
+            jumpball.jumpballPositions = [.. JumpballPositions];
+            jumpball.jumpballPositionReferee = Vector3.Zero;
+            jumpball.cutscene = cutscene;
+            jumpball.matchCamera = camera.sceneObject;
+            statesObject.AddComponent<GSPlay>();
+            statesObject.AddComponent<GSOutOfBound>();
+            statesObject.AddComponent<GSQuaterEnd>();
+            statesObject.AddComponent<GSMatchEnd>();
+            fsm.currentState = idle;
+            gameManager.fsm = fsm;
+        }
+
+        return new MatchScene
+        {
+            Stage = stage,
+            Ball = ball,
+            Manager = gameManager,
+            GameFsm = fsm,
+            Referee = referee,
+            Camera = camera,
+            Cutscene = cutscene,
+            Goal = goal,
+            Miss = miss,
+            Jumpball = jumpball,
+        };
+    }
+
+    private static Stage BuildBareCourt(World world)
+    {
+        using (world.BeginBuild())
+        {
+            var root = new SceneObject(world, "Court");
+            var stage = root.AddComponent<Stage>();
+            CourtBuilder.BuildGeometry(world, stage);
+            return stage;
+        }
+    }
+
+    private static CameraControl BuildCamera(World world)
+    {
+        using (world.BeginBuild())
+        {
+            var pivot = new SceneObject(world, "CameraControl");
+            var control = pivot.AddComponent<CameraControl>();
+            var lensObject = new SceneObject(world, "Main Camera", pivot.Transform) { Tag = Camera.MainCameraTag };
+            var lens = lensObject.AddComponent<Camera>();
+            lens.FieldOfView = 40f;
+            lens.NearClipPlane = 0.3f;
+            lens.FarClipPlane = 200f;
+            lens.OrthographicSize = 9f;
+            lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
+            control.pivot = pivot.Transform;
+            control.cam = lens;
+            control.settings = CameraControl.DefaultSettings();
+            return control;
+        }
+    }
+
+    // The referee stands on the players' skeleton and plays their motions.
+    private static Referee BuildReferee(World world, PlayerAssets assets, bool simulationOnly)
+    {
+        using (world.BeginBuild())
+        {
+            var root = new SceneObject(world, "Referee");
+            var referee = root.AddComponent<Referee>();
+            var figure = new SceneObject(world, "Figure", root.Transform);
+            var skeleton = HumanoidSkeleton.Build(figure);
+            var animator = figure.AddComponent<Animator>();
+            animator.skeleton = skeleton;
+            animator.runtimeAnimatorController = assets.controller;
+            var animatorEx = figure.AddComponent<AnimatorEx>();
+            animatorEx.animator = animator;
+            if (!simulationOnly)
+                PlayerFigureBuilder.Build(figure, skeleton, RefereeMaterial);
+            var hand = new SceneObject(world, "BallParent", skeleton.GetBone(HumanBone.RightHand));
+            hand.Transform.LocalPosition = new Vector3(0.10f, -0.13f, 0f);
+            referee.animator = animatorEx;
+            referee.ballParent = hand.Transform;
+            root.Transform.Position = EnterPosition with { Z = 0f };
+            return referee;
+        }
+    }
+
+    private static Material? refereeMaterial;
+
+    // A white shirt over black shorts and shoes tells the referee from both kits.
+    private static Material RefereeMaterial => refereeMaterial ??= PlayerFigureBuilder.CreateMaterial(
+        PlayerKitPainter.CreateDefault(PlayerKitColors.Default with
+        {
+            shirt = new Color(0.92f, 0.92f, 0.92f),
+            shirtTrim = new Color(0.08f, 0.08f, 0.08f),
+            shorts = new Color(0.08f, 0.08f, 0.08f),
+            shortsTrim = new Color(0.08f, 0.08f, 0.08f),
+            shoes = new Color(0.08f, 0.08f, 0.08f),
+        }, "RefereeKit"));
+
+    // A slow move from high over the away end down to the centre line, then a cut to the match camera.
+    private static CutscenePlayer BuildCutscene(World world)
+    {
+        using (world.BeginBuild())
+        {
+            var root = new SceneObject(world, "OpeningCutscene");
+            var player = root.AddComponent<CutscenePlayer>();
+            var camObject = new SceneObject(world, "CutsceneCamera", root.Transform) { Tag = Camera.MainCameraTag };
+            var lens = camObject.AddComponent<Camera>();
+            lens.FieldOfView = 45f;
+            lens.NearClipPlane = 0.3f;
+            lens.FarClipPlane = 200f;
+            lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
+            var track = new TransformTrack { name = "Camera" };
+            Keys(track.positionX, 14f, 9f);
+            Keys(track.positionY, 9f, 3.5f);
+            Keys(track.positionZ, -16f, -8f);
+            Keys(track.eulerX, 22f, 12f);
+            Keys(track.eulerY, -35f, -55f);
+            Keys(track.eulerZ, 0f, 0f);
+            player.asset = new CutsceneAsset { name = "Opening", length = CutsceneLength, tracks = [track] };
+            player.SetBinding(track, camObject);
+            root.SetActive(false);
+            return player;
+        }
+    }
+
+    private static void Keys(AnimationCurve curve, float from, float to)
+    {
+        curve.AddKey(0f, from);
+        curve.AddKey(CutsceneLength, to);
+    }
+
+    private sealed class ReboundHost(ReboundHelper helper) : IReboundHelperHost
+    {
+        public ReboundHelper? reboundHelper => helper;
+    }
+}

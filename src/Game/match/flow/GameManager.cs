@@ -1,0 +1,75 @@
+using System.Collections;
+using Engine;
+
+namespace Varek;
+
+/// <summary>
+/// The game scene's owner of the game-level state machine: loads the catalogues, enters the
+/// playoffs on its first frame and hands every goal to the current game state.
+/// </summary>
+public sealed class GameManager : SimpleSingleton<GameManager>
+{
+    static GameManager()
+    {
+        World.Created += static _ => quitting = false;
+    }
+
+    public GoalinEvent? goalinEvent;
+    public FSM? fsm;
+
+    /// <summary>Set when the application quits; exit handlers that would reach other objects then do nothing.</summary>
+    public static bool quitting;
+
+    public SceneObject? fps;
+
+    /// <summary>The component that picks the controlled player; the game states switch it on and off.</summary>
+    public Behaviour? userSelector;
+
+    /// <summary>Whether the first frame opens the playoffs (a drill or a headless run starts a match itself).</summary>
+    public bool enterPlayoffsOnStart = true;
+
+    protected override void Awake()
+    {
+        // Frame pacing belongs to the host; the catalogues are loaded here so the first match needs no load.
+        _ = BallAnimationManager.Instance;
+        _ = CharacterAnimationManager.Instance;
+    }
+
+    protected override void OnEnable()
+    {
+        if (fsm is not null)
+            fsm.enabled = true;
+        goalinEvent?.AddHandler(OnGoalin);
+        fps?.SetActive(Graphics.fps);
+    }
+
+    protected override void OnDisable()
+    {
+        goalinEvent?.RemoveHandler(OnGoalin);
+        if (fsm is not null)
+            fsm.enabled = false;
+    }
+
+    protected override void Start()
+    {
+        if (UserData.firstTime)
+        {
+            StartSequence(AutoGraphicsSettings());
+            UserData.firstTime = false;
+        }
+        if (enterPlayoffsOnStart)
+            MasterContext.Instance.Playoffs.OnEnterPlayoffs();
+    }
+
+    private IEnumerator AutoGraphicsSettings()
+    {
+        yield return new WaitSeconds(1f);
+        StartSequence(Graphics.AutoQuality());
+    }
+
+    private void OnGoalin()
+    {
+        if (fsm?.currentState is GameState state && goalinEvent is not null)
+            state.OnGoalin(goalinEvent);
+    }
+}

@@ -1,0 +1,224 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Varek;
+
+/// <summary>
+/// "jumpball": the opening cut-scene, both rosters walking to their spots, the referee carrying
+/// the ball to the centre and tossing it, and live play from the first touch.
+/// </summary>
+public sealed class GSJumpball : GameState
+{
+    /// <summary>How long the cut-scene holds the players before they walk on.</summary>
+    public const float CutsceneWait = 3.3333333f;
+
+    /// <summary>How long the walk-on may take before stragglers are put on their spots.</summary>
+    public const float LineUpTimeLimit = 6f;
+
+    /// <summary>How long a toss may go untouched before the referee tosses again.</summary>
+    public const float TouchTimeLimit = 4f;
+
+    public Vector3 enterPosition = new(-9f, 0f, -3f);
+    public List<Vector3> jumpballPositions = [];
+    public Vector3 jumpballPositionReferee;
+    public CutscenePlayer? cutscene;
+
+    /// <summary>The match camera's object, hidden while the cut-scene plays.</summary>
+    public SceneObject? matchCamera;
+
+    /// <summary>Game time of the last toss; 0 before the first.</summary>
+    public float tossTime;
+
+    public Character? homeJumper;
+    public Character? awayJumper;
+    private Character? outlined;
+
+    public override string id => GameStateIds.jumpball;
+
+    /// <summary>True when the point lies strictly within reach of the target, across the floor.</summary>
+    public static bool IsArrived(Vector3 position, Vector3 target, float closeEnough) =>
+        VectorEx.HorDist(position, target) < closeEnough;
+
+    /// <summary>The side's jumper: rank 5, or the tallest present when the side has fewer than five.</summary>
+    public static Character? FindJumper(Match.Team team)
+    {
+        Character? tallest = null;
+        foreach (var c in Character.all)
+        {
+            if (c.team != team)
+                continue;
+            if (c.heightPosition == 5)
+                return c;
+            if (tallest is null || c.heightPosition > tallest.heightPosition)
+                tallest = c;
+        }
+        return tallest;
+    }
+
+    /// <summary>A lining-up spot by height rank; a rank past the list takes its last spot.</summary>
+    public Vector3 SpotOf(Character c)
+    {
+        if (jumpballPositions.Count == 0)
+            return Vector3.Zero;
+        var index = Math.Clamp(c.heightPosition - 1, 0, jumpballPositions.Count - 1);
+        var spot = jumpballPositions[index];
+        return c.isHome ? spot + new Vector3(0.3f, 0f, 0f) : new Vector3(spot.X - 0.3f, spot.Y, -spot.Z);
+    }
+
+    public override IEnumerator EnterSequence()
+    {
+        tossTime = 0f;
+        // Step 1: everyone still at the entrance while the cut-scene plays.
+        GSOutOfBound.ApplyAutoDifficulty();
+        var b = ball;
+        var r = referee;
+        if (r is not null)
+        {
+            r.ResetReferee(enterPosition with { Z = 0f });
+            b?.StartOwned(r);
+        }
+        foreach (var c in Character.all)
+        {
+            c.control = Character.Control.NONE;
+            c.catchable = false;
+            c.shootable = false;
+            c.passable = false;
+            c.fsm?.Transition(CharacterStateIds.move);
+            c.transform.Position = c.isHome ? enterPosition : enterPosition with { Z = -enterPosition.Z };
+        }
+        Stage.Instance?.crowdManager?.Update2Ds(Vector3.UnitZ);
+        SoundManager.Instance?.StopBGM();
+        if (cutscene is not null)
+        {
+            cutscene.stopped -= OnCutsceneStopped;
+            cutscene.stopped += OnCutsceneStopped;
+            cutscene.sceneObject.SetActive(true);
+            matchCamera?.SetActive(false);
+            cutscene.Play();
+        }
+        yield return new WaitSeconds(CutsceneWait);
+
+        // Step 2: the walk-on and the carry to the centre.
+        r?.Carry(jumpballPositionReferee);
+        homeJumper = FindJumper(Match.Team.HOME);
+        awayJumper = FindJumper(Match.Team.AWAY);
+        if (homeJumper is not null)
+        {
+            user = homeJumper;
+            SetOutline(homeJumper);
+        }
+        var walks = new List<Character>();
+        foreach (var c in Character.all)
+        {
+            c.transform.Position = c.isHome ? enterPosition : enterPosition with { Z = -enterPosition.Z };
+            var player = c;
+            StartSequence(MoveTo(c, SpotOf(c), 0.1f, () => player.movement?.LookAt(Vector3.Zero)));
+            walks.Add(c);
+        }
+        var lineUpStart = Time.time;
+        while (!AllAtCentre())
+        {
+            // A player whose walk is blocked is put on his spot rather than holding the toss forever.
+            if (Time.time - lineUpStart >= LineUpTimeLimit)
+            {
+                foreach (var c in walks)
+                {
+                    if (c.IsDestroyed)
+                        continue;
+                    c.transform.Position = SpotOf(c);
+                    if (c.input is { } i)
+                        i.move = Vector3.Zero;
+                    c.movement?.LookAt(Vector3.Zero);
+                }
+                if (r is not null)
+                    r.transform.Position = jumpballPositionReferee;
+                break;
+            }
+            yield return null;
+        }
+        yield return new WaitSeconds(1f);
+
+        while (true)
+        {
+            // Step 3: the toss.
+            SetOutline(null);
+            homeJumper?.fsm?.Transition(CharacterStateIds.jumpball);
+            awayJumper?.fsm?.Transition(CharacterStateIds.jumpball);
+            if (b is not null)
+                b.lastOwner = null;
+            r?.ThrowJumpball();
+            tossTime = Time.time;
+            yield return new WaitSeconds(1f);
+
+            // Step 4: the jumpers may tap; the first touch starts play.
+            if (homeJumper is { IsDestroyed: false } hj)
+                hj.control = Character.Control.USER;
+            if (awayJumper is { IsDestroyed: false } aj)
+                aj.control = Character.Control.AI;
+            foreach (var c in Character.all)
+            {
+                c.shootable = true;
+                c.catchable = true;
+                c.passable = true;
+            }
+            var touchFrom = Time.time;
+            while (Time.time - touchFrom < TouchTimeLimit)
+            {
+                if (b?.lastOwner is { } first)
+                {
+                    Match.Instance.jumpballOwner = first.team;
+                    GameFsm?.Transition(GameStateIds.play);
+                    yield break;
+                }
+                yield return null;
+            }
+            // Nobody touched it: the referee takes the ball back at the centre and tosses again.
+            if (b is not null && r is not null)
+            {
+                r.ResetReferee(jumpballPositionReferee);
+                b.StartOwned(r);
+                r.Carry(jumpballPositionReferee);
+            }
+            yield return new WaitSeconds(1f);
+        }
+    }
+
+    private bool AllAtCentre() =>
+        homeJumper is not null && awayJumper is not null && referee is { } r
+        && IsArrived(homeJumper.pos, Vector3.Zero, 1.5f)
+        && IsArrived(awayJumper.pos, Vector3.Zero, 1.5f)
+        && IsArrived(r.transform.Position, Vector3.Zero, 0.5f);
+
+    // The outline kept on for the walk-on; whoever had it loses it on any way out of the state.
+    private void SetOutline(Character? c)
+    {
+        if (outlined is { IsDestroyed: false } previous)
+            previous.effect?.UserOutline(false);
+        outlined = c;
+        c?.effect?.UserOutline(true);
+    }
+
+    private void OnCutsceneStopped(CutscenePlayer player)
+    {
+        if (GameManager.quitting)
+            return;
+        player.sceneObject.SetActive(false);
+        matchCamera?.SetActive(true);
+        SoundManager.Instance?.PlayMatchBGM();
+        MatchScreens.Current.ClearPush("UIMatch");
+    }
+
+    protected override void OnDisable()
+    {
+        if (GameManager.quitting)
+            return;
+        SetOutline(null);
+        if (cutscene is not null)
+        {
+            cutscene.stopped -= OnCutsceneStopped;
+            cutscene.sceneObject.SetActive(false);
+        }
+        matchCamera?.SetActive(true);
+    }
+}

@@ -1,0 +1,40 @@
+using Engine;
+using Engine.Binding;
+
+namespace Varek;
+
+/// <summary>The root of the screens' contexts: the match, the playoffs and free practice.</summary>
+public sealed class MasterContext : IBindingContext
+{
+    private static MasterContext? instance;
+
+    static MasterContext()
+    {
+        World.Created += static _ => instance = null;
+    }
+
+    /// <summary>The root, created on first read.</summary>
+    public static MasterContext Instance => instance ??= new MasterContext();
+
+    private static readonly ContextProperties<MasterContext> Properties = new ContextProperties<MasterContext>()
+        .Add("Match", static c => c.matchProperty)
+        .Add("Playoffs", static c => c.playoffsProperty)
+        .Add("Freestyle", static c => c.freestyleProperty);
+
+    public readonly Observable<Match> matchProperty;
+    public readonly Observable<Playoffs> playoffsProperty;
+    public readonly Observable<Freestyle> freestyleProperty;
+
+    private MasterContext()
+    {
+        matchProperty = new Observable<Match>(new Match());
+        playoffsProperty = new Observable<Playoffs>(new Playoffs());
+        freestyleProperty = new Observable<Freestyle>(new Freestyle());
+    }
+
+    public Match Match { get => matchProperty.Value; set => matchProperty.Value = value; }
+    public Playoffs Playoffs { get => playoffsProperty.Value; set => playoffsProperty.Value = value; }
+    public Freestyle Freestyle { get => freestyleProperty.Value; set => freestyleProperty.Value = value; }
+
+    public IObservable? FindProperty(string name) => Properties.Find(this, name);
+}

@@ -1,0 +1,82 @@
+using Engine;
+
+namespace Varek;
+
+/// <summary>
+/// Runs a match headless: builds the match scene for simulation only, starts a match between two
+/// bracket teams and steps it at a fixed delta, taking the quarter-end screen's "next quarter"
+/// after a short pause, until the final buzzer. Both sides follow <see cref="ScriptedMatchPolicy"/>;
+/// the user's player follows the chosen input. The invariants are checked after every frame.
+/// </summary>
+public sealed class MatchRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>How long the quarter-end screen stays before the next quarter is taken.</summary>
+    public const float QuarterBreak = 1f;
+
+    public MatchRunner(World world, int seed, MatchInputMode input = MatchInputMode.Scripted, bool checkInvariants = true)
+    {
+        World = world;
+        Seed = seed;
+        world.MakeCurrent();
+        Scene = MatchSceneBuilder.Build(world, simulationOnly: true);
+        Scene.Manager.enterPlayoffsOnStart = false;
+        Policy = new SceneObject(world, "MatchPolicy").AddComponent<ScriptedMatchPolicy>();
+        Policy.userInput = input;
+        Invariants = checkInvariants ? new MatchInvariants(Scene, seed) : null;
+    }
+
+    public World World { get; }
+    public int Seed { get; }
+    public MatchScene Scene { get; }
+    public ScriptedMatchPolicy Policy { get; }
+    public MatchInvariants? Invariants { get; }
+
+    /// <summary>Frames stepped so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Starts a match between the first two teams of a new bracket (the user's side at home).</summary>
+    public void StartMatch()
+    {
+        World.MakeCurrent();
+        Step(1);
+        var bracket = MasterContext.Instance.Playoffs;
+        bracket.Init();
+        bracket.Round = 1;
+        bracket.UserTeam = bracket.Round1Teams[0];
+        Match.StartMatch(bracket.UserTeam!, bracket.EnemyTeam!);
+    }
+
+    /// <summary>Steps frames, checking the invariants after each.</summary>
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.StepFrames(1, FrameTime);
+            Frames++;
+            Invariants?.Check();
+        }
+    }
+
+    /// <summary>Plays to the final buzzer or until the game-time limit; true when the match ended.</summary>
+    public bool RunToEnd(float maxGameSeconds)
+    {
+        World.MakeCurrent();
+        var limit = Frames + (int)(maxGameSeconds / FrameTime);
+        var breakFrames = 0;
+        while (Frames < limit)
+        {
+            Step(1);
+            var state = Scene.State;
+            if (state == GameStateIds.match_end)
+                return true;
+            if (state == GameStateIds.quater_end && ++breakFrames >= (int)(QuarterBreak / FrameTime))
+            {
+                breakFrames = 0;
+                Match.StartNextQuater();
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine;
+using Engine.Binding;
+using Engine.Rendering;
+using KorvelToolkit;
+
+namespace Varek;
+
+/// <summary>
+/// The match camera: a pivot that glides toward the middle of the ball (or its holder) and the
+/// controlled player, with the stored view type giving the angle, the offset and the projection.
+/// </summary>
+public sealed class CameraControl : SimpleSingleton<CameraControl>
+{
+    /// <summary>The stored key of the view type.</summary>
+    public const string TypeKey = "CameraType";
+
+    public enum Type
+    {
+        TOP = 0,
+        ACTION = 1,
+        SIDE = 2,
+        RETRO = 3,
+    }
+
+    /// <summary>One view type's angle, offset and projection.</summary>
+    public sealed class Setting
+    {
+        public string name = "";
+        public Vector3 pivotRotation;
+        public Vector3 cameraLocalPosition;
+        public bool orthographic;
+    }
+
+    private static Observable<Type>? typeValue;
+
+    static CameraControl()
+    {
+        World.Created += static _ => typeValue = null;
+    }
+
+    public Transform? pivot;
+    public Camera? cam;
+    public Vector3 pivotVelocity;
+    public float speed = 20f;
+    public List<Setting> settings = [];
+    public Camera? cutsceneCamera;
+
+    /// <summary>The stored view type as a bound value, for the court's near post and the settings screen.</summary>
+    public static IReadOnlyObservable<Type> TypeValue => (typeValue ??= new(PrefsEx.GetEnum(TypeKey, Type.TOP))).ReadOnly;
+
+    /// <summary>The stored view type; writing stores it and applies it at once.</summary>
+    public Type type
+    {
+        get => PrefsEx.GetEnum(TypeKey, Type.TOP);
+        set
+        {
+            PrefsEx.SetEnum(TypeKey, value);
+            _ = TypeValue;
+            typeValue!.Value = value;
+            UpdateSetting(value);
+        }
+    }
+
+    /// <summary>The four views as the match builds them.</summary>
+    public static List<Setting> DefaultSettings() =>
+    [
+        new() { name = nameof(Type.TOP), pivotRotation = new Vector3(60f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -22f) },
+        new() { name = nameof(Type.ACTION), pivotRotation = new Vector3(28f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -13f) },
+        // The side views stay inside the stands: a camera behind them would see only their backs.
+        new() { name = nameof(Type.SIDE), pivotRotation = new Vector3(42f, 90f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -13f) },
+        new() { name = nameof(Type.RETRO), pivotRotation = new Vector3(50f, 90f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -12f), orthographic = true },
+    ];
+
+    /// <summary>Applies a view type's setting to the pivot and the camera.</summary>
+    public void UpdateSetting(Type viewType)
+    {
+        var name = viewType.ToString();
+        var setting = settings.Find(s => s.name == name);
+        if (setting is null)
+        {
+            Log.Warning($"no camera setting for {name}", this);
+            return;
+        }
+        if (pivot is not null)
+            pivot.Rotation = QuaternionMath.Euler(setting.pivotRotation);
+        if (cam is not null)
+        {
+            cam.transform.LocalPosition = setting.cameraLocalPosition;
+            cam.transform.LocalRotation = Quaternion.Identity;
+            cam.Orthographic = setting.orthographic;
+            Stage.Instance?.crowdManager?.Update2Ds(Vector3.Transform(Vector3.UnitZ, cam.transform.Rotation));
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (pivot is not null)
+            pivot.Position = new Vector3(0f, 1.5f, 0f);
+        UpdateSetting(type);
+    }
+
+    protected override void OnDisable()
+    {
+        if (cam is not null)
+            cam.Orthographic = false;
+    }
+
+    /// <summary>Where the pivot heads this frame: the middle of the ball point and the second point.</summary>
+    public static Vector3 Goal()
+    {
+        var ballPoint = Vector3.Zero;
+        var b = Ball.main;
+        if (b is not null)
+        {
+            ballPoint = b.pos with { Y = 1.5f };
+            if (b.owner is { } holder)
+                ballPoint = holder.pos with { Y = 1.5f };
+        }
+        var second = Character.user is { } u ? u.pos with { Y = 1.5f } : Vector3.Zero;
+        if (GameManager.Instance?.fsm is { } fsm && fsm.currentStateID == GameStateIds.outofbound && b?.lastOwner is { } thrower)
+            second = thrower.pos with { Y = 1.5f };
+        else if (b is not null && b.IsState(BallStateIds.Pass) && b.lastOwner is { isHome: true } && b.passState?.receiver is { } receiver)
+            second = receiver.pos with { Y = 1.5f };
+        return (ballPoint + second) / 2f;
+    }
+
+    protected override void Update()
+    {
+        if (pivot is null)
+            return;
+        var v = pivotVelocity;
+        pivot.Position = VectorMath.SmoothDamp(pivot.Position, Goal(), ref v, 0.1f, speed, Time.deltaTime);
+        pivotVelocity = v;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Varek;
+
+namespace Game.Benchmarks;
+
+/// <summary>
+/// A headless full match of the match runner at the stored quarter length: wall time, frames per
+/// second on this thread, and managed bytes per frame of the warm match loop in live play.
+/// </summary>
+public static class MatchQuickMeasure
+{
+    public static void Run(int seed = 1)
+    {
+        using var world = new World(seed: seed);
+        var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: false);
+        runner.StartMatch();
+        var watch = Stopwatch.StartNew();
+        var ended = runner.RunToEnd(60f * 20f);
+        watch.Stop();
+        var frames = runner.Frames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"match (4 x {UserData.quaterDuration:0} s, seed {seed}): {(ended ? "final buzzer" : "no end")} after {frames} frames " +
+            $"({frames / 60f:0} s of game time, {Match.homeScore}-{Match.awayScore}) in {watch.Elapsed.TotalSeconds:F1} s wall, " +
+            $"{frames / watch.Elapsed.TotalSeconds:F0} frames per second"));
+
+        // The warm loop: a rematch to live play, then frames of play only.
+        Match.Rematch();
+        while (runner.Scene.State != GameStateIds.play)
+            runner.Step(1);
+        runner.Step(600);
+        GC.Collect();
+        var measured = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (measured < 1200)
+        {
+            runner.Step(1);
+            measured++;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"match loop: {bytes / (double)measured:F0} bytes allocated per frame over {measured} frames (ending in {runner.Scene.State})"));
+    }
+}

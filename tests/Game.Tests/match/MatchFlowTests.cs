@@ -1,0 +1,259 @@
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+using Varek;
+
+namespace Game.Tests.MatchFlow;
+
+/// <summary>The match flow on the real headless match scene.</summary>
+public sealed class MatchFlowTests : IDisposable
+{
+    private readonly TestWorld test = new(seed: 5);
+    private readonly MatchRunner runner;
+
+    public MatchFlowTests()
+    {
+        UserData.quaterDuration = 30f;
+        runner = new MatchRunner(test.World, 5, MatchInputMode.Scripted, checkInvariants: false);
+    }
+
+    public void Dispose()
+    {
+        if (test.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
+            test.ExpectWarning("BallAnim not match");
+        test.Dispose();
+    }
+
+    private MatchScene Scene => runner.Scene;
+
+    private bool RunUntil(Func<bool> done, float seconds)
+    {
+        for (var i = 0; i < (int)(seconds * 60f); i++)
+        {
+            if (done())
+                return true;
+            runner.Step(1);
+        }
+        return done();
+    }
+
+    private void StartAndReachPlay()
+    {
+        runner.StartMatch();
+        Assert.True(RunUntil(() => Scene.State == GameStateIds.play, 30f), $"no live play, in {Scene.State}");
+    }
+
+    private void Goal(Character scorer, int point, Character? assister = null)
+    {
+        Scene.Goal.goaler = scorer;
+        Scene.Goal.point = point;
+        Scene.Goal.assister = assister;
+        Scene.Goal.Raise();
+    }
+
+    [Theory]
+    [InlineData(GameStateIds.idle)]
+    [InlineData(GameStateIds.jumpball)]
+    [InlineData(GameStateIds.outofbound)]
+    [InlineData(GameStateIds.quater_end)]
+    [InlineData(GameStateIds.match_end)]
+    public void A_goal_outside_live_play_scores_nothing(string state)
+    {
+        runner.StartMatch();
+        runner.Step(2);
+        Scene.GameFsm.Transition(state);
+        Goal(Character.FindAllByTeam(Match.Team.HOME)[0], 3);
+        runner.Step(1);
+        Assert.Equal((0, 0), (Match.homeScore, Match.awayScore));
+    }
+
+    [Fact]
+    public void A_basket_in_live_play_scores_once_credits_the_scorer_and_assister_and_throws_in_on_the_next_frame()
+    {
+        StartAndReachPlay();
+        var away = Character.FindAllByTeam(Match.Team.AWAY);
+        Goal(away[0], 3, away[1]);
+        // The goal notice itself never restarts the ball: the throw-in starts a frame later.
+        Assert.Equal(GameStateIds.play, Scene.State);
+        runner.Step(1);
+        Assert.Equal(GameStateIds.outofbound, Scene.State);
+        Assert.Equal((0, 3), (Match.homeScore, Match.awayScore));
+        var row = Match.GetStats(Match.Team.AWAY, away[0].id)!;
+        Assert.Equal((3, 1), (row.Pts, row._3pm));
+        Assert.Equal(1, Match.GetStats(Match.Team.AWAY, away[1].id)!.Ast);
+        Assert.Equal(Match.Team.HOME, Match.Instance.offenseTeam);
+    }
+
+    [Fact]
+    public void With_fewer_than_four_players_a_goal_scores_nothing_and_starts_no_throw_in()
+    {
+        StartAndReachPlay();
+        var all = Character.all;
+        foreach (var c in all.Skip(3))
+            c.sceneObject.SetActive(false);
+        Goal(all[0], 2);
+        runner.Step(2);
+        Assert.Equal((0, 0), (Match.homeScore, Match.awayScore));
+        Assert.Equal(GameStateIds.play, Scene.State);
+    }
+
+    [Fact]
+    public void When_the_away_side_won_the_tip_home_throws_in_at_quarters_two_and_three_and_away_at_four()
+    {
+        StartAndReachPlay();
+        var match = Match.Instance;
+        match.jumpballOwner = Match.Team.AWAY;
+        var seen = new List<Match.Team>();
+        for (var q = 2; q <= 4; q++)
+        {
+            Scene.GameFsm.Transition(GameStateIds.quater_end);
+            Match.StartNextQuater();
+            seen.Add(match.offenseTeam);
+            Assert.Equal(GameStateIds.outofbound, Scene.State);
+        }
+        Assert.Equal([Match.Team.HOME, Match.Team.HOME, Match.Team.AWAY], seen);
+        Assert.Equal(4, match.Quater);
+    }
+
+    [Fact]
+    public void A_shot_clock_violation_hands_the_ball_over_and_the_change_of_side_restarts_the_clock()
+    {
+        StartAndReachPlay();
+        var match = Match.Instance;
+        var offense = match.offenseTeam == Match.Team.NONE ? Match.Team.HOME : match.offenseTeam;
+        Scene.Ball.StartOwned(Character.FindAllByTeam(offense)[0], CharacterModel.Bones.RBALL);
+        runner.Step(1);
+        MatchTimer.Instance.shotclock = 23.99f;
+        runner.Step(1);
+        Assert.Equal(offense.Opponent(), match.offenseTeam);
+        Assert.Equal(GameStateIds.outofbound, Scene.State);
+        Assert.Equal(0f, MatchTimer.Instance.shotclock);
+    }
+
+    [Fact]
+    public void With_unlimited_time_no_clock_moves_but_possession_still_follows_the_ball()
+    {
+        StartAndReachPlay();
+        UserData.unlimitTime = true;
+        var timer = MatchTimer.Instance;
+        var (quarter, shot) = (timer.quaterElapsed, timer.shotclock);
+        var holder = Character.FindAllByTeam(Match.Team.AWAY)[2];
+        Scene.Ball.StartOwned(holder, CharacterModel.Bones.RBALL);
+        runner.Step(60);
+        Assert.Equal(quarter, timer.quaterElapsed);
+        Assert.Equal(Match.Team.AWAY, Match.Instance.offenseTeam);
+        Assert.True(timer.shotclock <= shot || timer.shotclock == 0f);
+    }
+
+    [Fact]
+    public void With_automatic_difficulty_a_five_point_home_lead_gives_the_midpoint_at_the_throw_in()
+    {
+        StartAndReachPlay();
+        UserData.autoDifficulty = true;
+        UserData.autoDifficultyMin = 0.2f;
+        UserData.autoDifficultyMax = 0.8f;
+        Match.AddHomeScore(5);
+        GSOutOfBound.StartOutOfBound(false);
+        Assert.Equal(0.5f, UserData.difficulty, 4);
+    }
+
+    [Fact]
+    public void A_side_without_a_fifth_player_sends_its_tallest_to_the_jump()
+    {
+        runner.StartMatch();
+        var home = Character.FindAllByTeam(Match.Team.HOME);
+        var five = home.Single(c => c.heightPosition == 5);
+        five.sceneObject.SetActive(false);
+        var jumper = GSJumpball.FindJumper(Match.Team.HOME);
+        Assert.NotNull(jumper);
+        Assert.Equal(4, jumper!.heightPosition);
+        Assert.Null(GSJumpball.FindJumper(Match.Team.NONE));
+    }
+
+    [Fact]
+    public void A_player_who_cannot_walk_to_his_spot_is_placed_there_and_the_toss_still_comes()
+    {
+        runner.StartMatch();
+        var jumper = GSJumpball.FindJumper(Match.Team.HOME)!;
+        jumper.movable = false;
+        Assert.True(RunUntil(() => Scene.Jumpball.tossTime > 0f, 14f), "no toss while a player is stuck");
+        Assert.True(GSJumpball.IsArrived(jumper.pos, Scene.Jumpball.SpotOf(jumper), 0.5f));
+    }
+
+    [Fact]
+    public void A_toss_nobody_touches_is_tossed_again_and_then_decided()
+    {
+        runner.StartMatch();
+        Assert.True(RunUntil(() => Scene.Jumpball.tossTime > 0f, 14f), "no toss");
+        var first = Scene.Jumpball.tossTime;
+        // Nobody may touch the ball until the referee has tossed it again.
+        Assert.True(RunUntil(() =>
+        {
+            foreach (var c in Character.all)
+                c.catchable = false;
+            return Scene.Jumpball.tossTime > first;
+        }, GSJumpball.TouchTimeLimit + 4f), "the referee never tossed again");
+        Assert.Equal(GameStateIds.jumpball, Scene.State);
+        Assert.True(RunUntil(() => Scene.State == GameStateIds.play, 10f), "the second toss was never decided");
+        Assert.NotEqual(Match.Team.NONE, Match.Instance.jumpballOwner);
+    }
+
+    [Fact]
+    public void A_rematch_keeps_the_players_and_plays_the_jump_ball_again_from_the_start()
+    {
+        StartAndReachPlay();
+        var players = Character.all;
+        Match.AddHomeScore(2);
+        Match.Rematch();
+        Assert.Equal(GameStateIds.jumpball, Scene.State);
+        Assert.Equal(players, Character.all);
+        Assert.Equal((1, 0, 0f), (Match.quater, Match.homeScore, MatchTimer.Instance.quaterElapsed));
+        Assert.True(RunUntil(() => Scene.State == GameStateIds.play, 30f));
+    }
+
+    [Fact]
+    public void Quitting_during_the_cutscene_leaves_the_outline_off_no_cutscene_playing_and_the_camera_on()
+    {
+        runner.StartMatch();
+        var players = Character.all;
+        Assert.True(RunUntil(() => players.Any(UserOutlined), 6f), "the jumper's outline never came on");
+        Match.QuitMatch();
+        Assert.Equal(GameStateIds.idle, Scene.State);
+        Assert.DoesNotContain(players, UserOutlined);
+        Assert.False(Scene.Cutscene.sceneObject.ActiveSelf);
+        Assert.True(Scene.Camera.sceneObject.ActiveSelf);
+        Assert.Equal(0, Match.quater);
+        Assert.Equal("UIPlayoffs", ((MatchScreens)MatchScreens.Current).Stack.Single());
+    }
+
+    [Fact]
+    public void A_passer_who_cannot_reach_the_loose_ball_is_handed_it_after_three_seconds()
+    {
+        StartAndReachPlay();
+        Scene.Ball.StartFree(new Vector3(6f, 0.2f, 20f), Vector3.Zero, true);
+        foreach (var c in Character.all)
+            c.movable = false;
+        Goal(Character.FindAllByTeam(Match.Team.AWAY)[0], 2);
+        runner.Step(1);
+        var state = (GSOutOfBound)Scene.GameFsm.currentState!;
+        var passer = state.passer!;
+        Assert.True(RunUntil(() => ReferenceEquals(Scene.Ball.owner, passer), GSOutOfBound.FetchTimeLimit + 0.2f));
+    }
+
+    [Fact]
+    public void A_passer_who_gets_his_throw_in_back_starts_live_play()
+    {
+        StartAndReachPlay();
+        Goal(Character.FindAllByTeam(Match.Team.HOME)[0], 2);
+        runner.Step(1);
+        var state = (GSOutOfBound)Scene.GameFsm.currentState!;
+        Assert.True(RunUntil(() => Scene.Ball.IsState(BallStateIds.Pass), 8f), "the throw-in was never passed");
+        Scene.Ball.StartOwned(state.passer!, CharacterModel.Bones.RBALL);
+        runner.Step(1);
+        Assert.Equal(GameStateIds.play, Scene.State);
+    }
+
+    // The controlled player's mark: the outline on, in the user's colour.
+    private static bool UserOutlined(Character c) =>
+        c.effect is { outline: { enabled: true } outline } effect && outline.Color == effect.userColor;
+}

@@ -1,0 +1,49 @@
+using Engine.Testing;
+using Varek;
+
+namespace Game.Tests.MatchFlow;
+
+public class MatchRunnerTests
+{
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 20)];
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_seeded_match_keeps_every_rule_from_the_toss_to_the_final_buzzer(int seed)
+    {
+        using var test = new TestWorld(seed: seed);
+        UserData.quaterDuration = 6f;
+        var runner = new MatchRunner(test.World, seed);
+        runner.StartMatch();
+        var ended = runner.RunToEnd(240f);
+        Assert.Empty(runner.Invariants!.Failures);
+        Assert.True(ended, $"seed {seed}: no final buzzer after {runner.Frames} frames, in {runner.Scene.State}");
+        Assert.Equal((3, 1), (runner.Invariants.QuarterEnds, runner.Invariants.MatchEnds));
+        Assert.Equal(4, Match.quater);
+        AllowMissingFlights(test);
+        test.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData(MatchInputMode.Idle)]
+    [InlineData(MatchInputMode.Random)]
+    public void An_idle_or_random_user_still_gets_a_decided_toss_and_live_play(MatchInputMode input)
+    {
+        using var test = new TestWorld(seed: 3);
+        UserData.quaterDuration = 6f;
+        var runner = new MatchRunner(test.World, 3, input);
+        runner.StartMatch();
+        runner.RunToEnd(25f);
+        Assert.NotEqual(Match.Team.NONE, Match.Instance.jumpballOwner);
+        Assert.DoesNotContain(runner.Invariants!.Failures, f => !f.Contains("throw-in"));
+        AllowMissingFlights(test);
+    }
+
+    // The built flight table lacks a recording for some sectors: the ball says so and flies a
+    // built one. A run may or may not shoot from such a sector, so the notice is allowed, not required.
+    private static void AllowMissingFlights(TestWorld test)
+    {
+        if (test.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
+            test.ExpectWarning("BallAnim not match");
+    }
+}
