@@ -22,6 +22,7 @@ public sealed class SettingsScene : IDevelopmentScene
         UIRoot.For(world).Fonts.Language = ((DeviceLanguage)LocalizationManager.Instance.language).ToString();
         var manager = UIManager.Instance;
         SettingsScreens.Register(manager);
+        StartupScreens.Register(manager);
         manager.templates.Add(new ScreenTemplate("UIPlayoffs", p => UIKit.Stretch(p, "UIPlayoffs").sceneObject));
         BuildBackdrop(manager.Root);
         UISettings.host = new StandInSettingsHost();
