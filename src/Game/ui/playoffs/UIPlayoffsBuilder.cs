@@ -138,8 +138,8 @@ public static class UIPlayoffsBuilder
         label.outlineDistance = 2f;
         label.sceneObject.AddComponent<KeepWidthUnscaled>();
         var fail = UIKit.Stretch(rt.transform, "Fail");
-        UIKit.Image(fail, new Color(0.02f, 0.02f, 0.05f, 0.62f), UISprites.Panel).raycastTarget = false;
-        var cross = UIKit.Label(fail.transform, "Cross", "X", size.Y * 0.8f, new Color(0.95f, 0.2f, 0.2f, 1f), Vector2.Zero, size);
+        UIKit.Image(fail, new Color(0.02f, 0.02f, 0.05f, 0.55f), UISprites.Panel).raycastTarget = false;
+        var cross = UIKit.Label(fail.transform, "Cross", "X", size.Y * 0.5f, new Color(0.95f, 0.25f, 0.25f, 1f), new Vector2(size.X / 2f - 14f, size.Y / 2f - 14f), new Vector2(40f, 40f));
         cross.outlineDistance = 1.5f;
         rt.sceneObject.AddComponent<Button>();
         var slot = rt.sceneObject.AddComponent<UIBracketSlot>();
@@ -179,10 +179,10 @@ public static class UIPlayoffsBuilder
         foreach (var (x, size) in new[] { (-420f, 700f), (420f, 700f), (0f, 900f) })
         {
             var glow = UIKit.Child(lights.transform, "Glow", new Vector2(x, 120f), new Vector2(size, size));
-            UIKit.Image(glow, new Color(1f, 0.85f, 0.45f, 0.16f), UISprites.JoystickBase).raycastTarget = false;
+            UIKit.Image(glow, new Color(1f, 0.85f, 0.45f, 0.07f), UISprites.JoystickKnob).raycastTarget = false;
         }
         var shine = UIKit.Child(stage.transform, "Shine", new Vector2(0f, 250f), new Vector2(420f, 420f));
-        UIKit.Image(shine, new Color(1f, 0.95f, 0.7f, 0.35f), UISprites.JoystickBase).raycastTarget = false;
+        UIKit.Image(shine, new Color(1f, 0.95f, 0.7f, 0.18f), UISprites.JoystickKnob).raycastTarget = false;
         screen.championShine = shine.sceneObject;
         var trophy = UIKit.Child(stage.transform, "Trophy", new Vector2(0f, 240f), new Vector2(200f, 240f));
         var cup = UIKit.Child(trophy.transform, "Cup", new Vector2(0f, 40f), new Vector2(170f, 150f));
