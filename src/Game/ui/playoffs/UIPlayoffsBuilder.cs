@@ -55,14 +55,16 @@ public static class UIPlayoffsBuilder
 
         var treeLines = UIKit.Stretch(root.transform, "TreeLines");
         var fillLines = UIKit.Stretch(root.transform, "WinLines");
+        // Empty places sit on a layer of their own under every badge, so a widened badge covers them.
+        var emptiesRoot = UIKit.Stretch(root.transform, "EmptySlots");
         var slotsRoot = UIKit.Stretch(root.transform, "Slots");
         var rounds = new[] { screen.round1Slots, screen.round2Slots, screen.round3Slots, screen.round4Slots };
         for (var r = 1; r <= 4; r++)
         {
             for (var i = 0; i < 16 >> (r - 1); i++)
-                rounds[r - 1].Add(Slot(slotsRoot.transform, $"Round{r}Slot{i}", SlotPosition(r, i), SlotSize));
+                rounds[r - 1].Add(Slot(slotsRoot.transform, emptiesRoot.transform, $"Round{r}Slot{i}", SlotPosition(r, i), SlotSize));
         }
-        screen.champSlot = Slot(slotsRoot.transform, "ChampSlot", SlotPosition(5, 0), new Vector2(210f, 110f));
+        screen.champSlot = Slot(slotsRoot.transform, emptiesRoot.transform, "ChampSlot", SlotPosition(5, 0), new Vector2(210f, 110f));
         for (var r = 1; r <= 4; r++)
         {
             for (var i = 0; i < rounds[r - 1].Count; i++)
@@ -120,11 +122,11 @@ public static class UIPlayoffsBuilder
         return root.sceneObject;
     }
 
-    private static UIBracketSlot Slot(Transform parent, string name, Vector2 position, Vector2 size)
+    private static UIBracketSlot Slot(Transform parent, Transform empties, string name, Vector2 position, Vector2 size)
     {
         var rt = UIKit.Child(parent, name, position, size);
         UIKit.Image(rt, new Color(1f, 1f, 1f, 0f));
-        var empty = UIKit.Stretch(rt.transform, "Empty");
+        var empty = UIKit.Child(empties, name + "Empty", position, size);
         UIKit.Image(empty, new Color(0.16f, 0.19f, 0.28f, 0.9f), UISprites.Panel).raycastTarget = false;
         var flash = UIKit.Child(rt.transform, "Flash", Vector2.Zero, size + new Vector2(22f, 22f));
         UIKit.Image(flash, new Color(1f, 0.85f, 0.4f, 0.85f), UISprites.Panel).raycastTarget = false;
