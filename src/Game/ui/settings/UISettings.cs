@@ -66,7 +66,6 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     public float tabSpacing = 262f;
 
     private readonly Dictionary<string, List<Behaviour>> rows = new(StringComparer.Ordinal);
-    private int categoryButtonCount;
     private bool built;
 
     static UISettings()
@@ -197,9 +196,6 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     {
         var (button, label) = categoryButtonOriginal!(tabBar!.transform);
         button.sceneObject.Name = text;
-        var rt = button.sceneObject.GetComponent<RectTransform>()!;
-        rt.anchoredPosition -= new System.Numerics.Vector2(categoryButtonCount * tabSpacing, 0f);
-        categoryButtonCount++;
         label.key = text;
         button.onClick.AddListener(onClick);
         button.sceneObject.SetActive(true);

@@ -40,7 +40,8 @@ public static class UISettingsBuilder
         settings.sliderOriginal = t => PropertyRowBuilder.Slider(t, Vector2.Zero);
         settings.toggleOriginal = t => PropertyRowBuilder.Toggle(t, Vector2.Zero);
         settings.buttonOriginal = t => LocalizedButton(t, "ButtonProperty", "", Vector2.Zero, PropertyRowBuilder.RowSize, ButtonBlue);
-        settings.categoryButtonOriginal = t => LocalizedButton(t, "CategoryButton", "", new Vector2(1020f, 0f), new Vector2(280f, 84f), ButtonRed);
+        // The tab-bar buttons share the bar's right end: each mode shows at most one of them.
+        settings.categoryButtonOriginal = t => LocalizedButton(t, "CategoryButton", "", new Vector2(760f, 0f), new Vector2(280f, 84f), ButtonRed);
         return root.sceneObject;
     }
 
