@@ -16,7 +16,7 @@ internal static class DesktopCommandLine
 
     /// <summary>The line printed after a parse mistake.</summary>
     public const string Usage =
-        "usage: VarekHoops [--settings PATH] [--seed N] [--frames N] [--screenshot PATH] [--scene NAME] [--stats]   (--help says what each does)";
+        "usage: VarekHoops [--settings PATH] [--seed N] [--frames N] [--screenshot PATH] [--scene NAME] [--stats] [--developer]   (--help says what each does)";
 
     private static readonly Option<string?> SettingsOption = PathOption("--settings",
         "Settings file to use instead of the one in the user's configuration folder");
@@ -49,6 +49,11 @@ internal static class DesktopCommandLine
         Description = "Print frame time, draw calls and bytes allocated per frame (frames run unpaced)",
     };
 
+    private static readonly Option<bool> DeveloperOption = new("--developer")
+    {
+        Description = "Show the developer tab in the settings (match length, autoplay, difficulty)",
+    };
+
     // What each option's value must be, as the one-line parse mistake says it.
     private static readonly Dictionary<Option, string> Expected = new()
     {
@@ -57,6 +62,7 @@ internal static class DesktopCommandLine
         [FramesOption] = "a whole number of frames, 0 or more (0 runs until the window closes)",
         [ScreenshotOption] = "a file path to save the PNG to",
         [SceneOption] = "a scene name",
+        [DeveloperOption] = "no value",
     };
 
     /// <summary>Parses, checks and runs: the launcher's exit code, 0 after help, or <see cref="BadUsage"/>.</summary>
@@ -90,7 +96,7 @@ internal static class DesktopCommandLine
     {
         var root = new RootCommand("Varek Hoops: five-on-five basketball playoffs")
         {
-            SettingsOption, SeedOption, FramesOption, ScreenshotOption, SceneOption, StatsOption,
+            SettingsOption, SeedOption, FramesOption, ScreenshotOption, SceneOption, StatsOption, DeveloperOption,
         };
         var result = root.Parse(args);
         mistake = null;
@@ -108,7 +114,8 @@ internal static class DesktopCommandLine
         result.GetValue(FramesOption) ?? 0,
         result.GetValue(ScreenshotOption),
         result.GetValue(SceneOption),
-        result.GetValue(StatsOption));
+        result.GetValue(StatsOption),
+        result.GetValue(DeveloperOption));
 
     private static string Describe(ParseError parseError)
     {

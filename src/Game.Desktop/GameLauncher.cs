@@ -21,6 +21,7 @@ internal static class GameLauncher
         var world = new World(settings, new ResourceStore(ResourceStore.DefaultRoot), options.Seed);
         world.Platform.DeviceLanguage = DeviceLanguage();
         ApplicationEx.RunOnStart();
+        UISettings.developer = options.Developer;
         var host = new RaylibHost(new RaylibHostOptions
         {
             Title = Title,

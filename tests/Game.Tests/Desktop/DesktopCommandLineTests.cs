@@ -46,6 +46,7 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--screenshot expects a file path to save the PNG to; got ' '", "--screenshot", " ")]
     [InlineData("--scene expects a scene name; got nothing", "--scene")]
     [InlineData("unknown argument '--fullscreen'", "--fullscreen")]
+    [InlineData("unknown argument 'please'", "--developer", "please")]
     public void A_parse_mistake_is_one_line_naming_the_option_and_its_value_then_the_usage_line(string expected, params string[] args)
     {
         var code = Run(args);
@@ -100,5 +101,15 @@ public sealed class DesktopCommandLineTests : IDisposable
         Assert.Equal("/dev/null", launched?.ScreenshotPath);
         Assert.Empty(log.Entries);
         Assert.Empty(ErrorLines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--developer")]
+    public void The_developer_option_is_off_unless_given(bool expected, params string[] args)
+    {
+        Assert.Equal(0, Run(args));
+        Assert.Equal(expected, launched?.Developer);
+        Assert.Contains("[--developer]", DesktopCommandLine.Usage, StringComparison.Ordinal);
     }
 }

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Varek;
+
+/// <summary>The bracket screen's template: the slot tree with its lines, the champion's stage, stars, the confirm button, the side menu and the black overlay.</summary>
+public static class UIPlayoffsBuilder
+{
+    private static readonly Color Orange = new(0.97f, 0.52f, 0.14f, 1f);
+    private static readonly Color Gold = new(1f, 0.8f, 0.25f, 1f);
+    private static readonly Color Tree = new(0.45f, 0.5f, 0.62f, 0.8f);
+    private static readonly Vector2 SlotSize = new(150f, 78f);
+
+    /// <summary>Registers the bracket screen with the screen stack.</summary>
+    public static void Register(UIManager manager)
+    {
+        if (!manager.templates.Exists(t => t.Name == "UIPlayoffs"))
+            manager.templates.Add(new ScreenTemplate("UIPlayoffs", Build));
+    }
+
+    /// <summary>The centre of slot i of a round (1 to 4; 5 the champion), in canvas units from the screen's centre.</summary>
+    public static Vector2 SlotPosition(int round, int index)
+    {
+        if (round == 5)
+            return new Vector2(0f, 10f);
+        var perSide = 16 >> round;
+        var left = index < perSide;
+        var k = left ? index : index - perSide;
+        var x = -800f + (round - 1) * 180f;
+        // A slot sits between its two feeders: the mean of a run of first-round places.
+        var span = 1 << (round - 1);
+        var y = 0f;
+        for (var j = 0; j < span; j++)
+            y += 330f - (k * span + j) * 100f;
+        y = y / span - 30f;
+        return new Vector2(left ? x : -x, y);
+    }
+
+    public static SceneObject Build(Transform parent)
+    {
+        using var build = parent.sceneObject.World.BeginBuild();
+        var root = UIKit.Stretch(parent, "UIPlayoffs");
+        UIKit.Image(root, new Color(0.06f, 0.08f, 0.14f, 1f));
+        var floor = UIKit.Rect(root.transform, "Floor", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(4000f, 180f));
+        UIKit.Image(floor, new Color(0.4f, 0.27f, 0.16f, 1f));
+        var screen = root.sceneObject.AddComponent<UIPlayoffs>();
+
+        var titleText = UIKit.Label(root.transform, "Title", "", 64f, Color.White, new Vector2(0f, 470f), new Vector2(1200f, 90f));
+        titleText.outlineDistance = 2.5f;
+        screen.title = titleText.sceneObject.AddComponent<UILocalizedText>();
+
+        // The champion's stage sits under the tree.
+        BuildChampionStage(root.transform, screen);
+
+        var treeLines = UIKit.Stretch(root.transform, "TreeLines");
+        var fillLines = UIKit.Stretch(root.transform, "WinLines");
+        // Empty places sit on a layer of their own under every badge, so a widened badge covers them.
+        var emptiesRoot = UIKit.Stretch(root.transform, "EmptySlots");
+        var slotsRoot = UIKit.Stretch(root.transform, "Slots");
+        var rounds = new[] { screen.round1Slots, screen.round2Slots, screen.round3Slots, screen.round4Slots };
+        for (var r = 1; r <= 4; r++)
+        {
+            for (var i = 0; i < 16 >> (r - 1); i++)
+                rounds[r - 1].Add(Slot(slotsRoot.transform, emptiesRoot.transform, $"Round{r}Slot{i}", SlotPosition(r, i), SlotSize));
+        }
+        screen.champSlot = Slot(slotsRoot.transform, emptiesRoot.transform, "ChampSlot", SlotPosition(5, 0), new Vector2(210f, 110f));
+        for (var r = 1; r <= 4; r++)
+        {
+            for (var i = 0; i < rounds[r - 1].Count; i++)
+            {
+                var slot = rounds[r - 1][i];
+                var parentSlot = r == 4 ? screen.champSlot : rounds[r][i / 2];
+                slot.parentSlot = parentSlot;
+                if (i % 2 == 0 || r == 4)
+                {
+                    if (r == 4 && i == 1)
+                        parentSlot.childSlot1 = slot;
+                    else
+                        parentSlot.childSlot0 = slot;
+                }
+                else
+                {
+                    parentSlot.childSlot1 = slot;
+                }
+                var from = SlotPosition(r, i);
+                var to = SlotPosition(r == 4 ? 5 : r + 1, r == 4 ? 0 : i / 2);
+                Line(treeLines.transform, from, to, Tree, 4f);
+                slot.line = Line(fillLines.transform, from, to, Orange, 8f).sceneObject.AddComponent<UILineFill>();
+                slot.line.fillAmount = 0f;
+            }
+        }
+
+        var mark = UIKit.Child(root.transform, "SelectionMark", Vector2.Zero, SlotSize + new Vector2(34f, 34f));
+        var markImage = UIKit.Image(mark, Orange, UISprites.Panel);
+        markImage.fillCenter = false;
+        markImage.raycastTarget = false;
+        screen.selectionMark = mark.sceneObject;
+        mark.sceneObject.SetActive(false);
+
+        var stars = UIKit.Child(root.transform, "Stars", new Vector2(0f, -120f), new Vector2(600f, 50f));
+        screen.starRoot = stars.transform;
+        var starCount = 0;
+        screen.starTemplate = t =>
+        {
+            var star = UIKit.Child(t, "Star", new Vector2(-200f + starCount++ * 56f, 0f), new Vector2(44f, 44f));
+            UIKit.Image(star, Gold, UISprites.JoystickKnob).raycastTarget = false;
+            return star.sceneObject;
+        };
+        screen.starOriginal = screen.starTemplate(stars.transform);
+
+        var (confirm, _) = UISettingsBuilder.LocalizedButton(root.transform, "ConfirmButton", "START", new Vector2(0f, -460f), new Vector2(440f, 104f), Orange);
+        screen.confirmButton = confirm;
+        screen.confirmButtonText = confirm.GetComponentInChildren<UILocalizedText>();
+        confirm.sceneObject.SetActive(false);
+
+        BuildMenu(root.transform, screen);
+
+        var black = UIKit.Stretch(root.transform, "BlackScreen");
+        screen.blackScreen = UIKit.Image(black, new Color(0f, 0f, 0f, 0f));
+        black.sceneObject.SetActive(false);
+        return root.sceneObject;
+    }
+
+    private static UIBracketSlot Slot(Transform parent, Transform empties, string name, Vector2 position, Vector2 size)
+    {
+        var rt = UIKit.Child(parent, name, position, size);
+        UIKit.Image(rt, new Color(1f, 1f, 1f, 0f));
+        var empty = UIKit.Child(empties, name + "Empty", position, size);
+        UIKit.Image(empty, new Color(0.16f, 0.19f, 0.28f, 0.9f), UISprites.Panel).raycastTarget = false;
+        var flash = UIKit.Child(rt.transform, "Flash", Vector2.Zero, size + new Vector2(22f, 22f));
+        UIKit.Image(flash, new Color(1f, 0.85f, 0.4f, 0.85f), UISprites.Panel).raycastTarget = false;
+        var body = UIKit.Stretch(rt.transform, "Body");
+        var badge = UIKit.Image(body, Color.White, UISprites.TextButton);
+        badge.raycastTarget = false;
+        var stripe = UIKit.Rect(body.transform, "Stripe", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(size.X - 24f, 10f));
+        var stripeImage = UIKit.Image(stripe, Color.White);
+        stripeImage.raycastTarget = false;
+        var label = UIKit.Label(body.transform, "Name", "", size.Y * 0.42f, Color.White, new Vector2(0f, 4f), size);
+        label.outlineDistance = 2f;
+        label.sceneObject.AddComponent<KeepWidthUnscaled>();
+        var fail = UIKit.Stretch(rt.transform, "Fail");
+        UIKit.Image(fail, new Color(0.02f, 0.02f, 0.05f, 0.55f), UISprites.Panel).raycastTarget = false;
+        var cross = UIKit.Label(fail.transform, "Cross", "X", size.Y * 0.5f, new Color(0.95f, 0.25f, 0.25f, 1f), new Vector2(size.X / 2f - 14f, size.Y / 2f - 14f), new Vector2(40f, 40f));
+        cross.outlineDistance = 1.5f;
+        rt.sceneObject.AddComponent<Button>();
+        var slot = rt.sceneObject.AddComponent<UIBracketSlot>();
+        slot.body = body.sceneObject;
+        slot.flash = flash.sceneObject;
+        slot.fail = fail.sceneObject;
+        slot.showTeam = team =>
+        {
+            badge.color = team?.Color0 ?? Color.White;
+            stripeImage.color = team?.Color1 ?? Color.White;
+            label.text = team?.ShortName ?? "";
+        };
+        body.sceneObject.SetActive(false);
+        flash.sceneObject.SetActive(false);
+        fail.sceneObject.SetActive(false);
+        return slot;
+    }
+
+    private static UIPolyline Line(Transform parent, Vector2 from, Vector2 to, Color color, float thickness)
+    {
+        var rt = UIKit.Child(parent, "Line", from, Vector2.Zero);
+        var line = rt.sceneObject.AddComponent<UIPolyline>();
+        var d = to - from;
+        line.Points = [Vector2.Zero, new(d.X / 2f, 0f), new(d.X / 2f, d.Y), d];
+        line.lineThickness = thickness;
+        line.color = color;
+        line.raycastTarget = false;
+        return line;
+    }
+
+    private static void BuildChampionStage(Transform parent, UIPlayoffs screen)
+    {
+        var stage = UIKit.Stretch(parent, "ChampionStage");
+        screen.championCutsceneRoot = stage.sceneObject;
+        var lights = UIKit.Stretch(stage.transform, "Lights");
+        screen.lights = lights.sceneObject.AddComponent<CanvasGroup>();
+        foreach (var (x, size) in new[] { (-420f, 700f), (420f, 700f), (0f, 900f) })
+        {
+            var glow = UIKit.Child(lights.transform, "Glow", new Vector2(x, 120f), new Vector2(size, size));
+            UIKit.Image(glow, new Color(1f, 0.85f, 0.45f, 0.07f), UISprites.JoystickKnob).raycastTarget = false;
+        }
+        var shine = UIKit.Child(stage.transform, "Shine", new Vector2(0f, 250f), new Vector2(420f, 420f));
+        UIKit.Image(shine, new Color(1f, 0.95f, 0.7f, 0.18f), UISprites.JoystickKnob).raycastTarget = false;
+        screen.championShine = shine.sceneObject;
+        var trophy = UIKit.Child(stage.transform, "Trophy", new Vector2(0f, 240f), new Vector2(200f, 240f));
+        var cup = UIKit.Child(trophy.transform, "Cup", new Vector2(0f, 40f), new Vector2(170f, 150f));
+        UIKit.Image(cup, Gold, UISprites.JoystickKnob).raycastTarget = false;
+        var stem = UIKit.Child(trophy.transform, "Stem", new Vector2(0f, -55f), new Vector2(40f, 70f));
+        UIKit.Image(stem, Gold).raycastTarget = false;
+        var foot = UIKit.Child(trophy.transform, "Base", new Vector2(0f, -100f), new Vector2(130f, 30f));
+        UIKit.Image(foot, new Color(0.75f, 0.55f, 0.15f, 1f), UISprites.SliderTrack).raycastTarget = false;
+        screen.trophy = trophy.sceneObject;
+        // Confetti in fixed places, so every run draws the same picture.
+        var random = new Random(21);
+        for (var i = 0; i < 60; i++)
+        {
+            var piece = UIKit.Child(stage.transform, "Confetti", new Vector2(random.Next(-900, 900), random.Next(-200, 500)), new Vector2(14f, 24f));
+            piece.localEulerAngles = new Vector3(0f, 0f, random.Next(0, 180));
+            var image = UIKit.Image(piece, Color.White);
+            image.raycastTarget = false;
+            screen.championConfetti.Add(image);
+        }
+        stage.sceneObject.SetActive(false);
+    }
+
+    private static void BuildMenu(Transform parent, UIPlayoffs screen)
+    {
+        var (open, _) = UISettingsBuilder.LocalizedButton(parent, "MenuButton", "MENU", new Vector2(-820f, 470f), new Vector2(220f, 80f), UISettingsBuilder.ButtonBlue);
+        open.onClick.AddPersistentListener(screen.OnMenuOpenButton);
+        var bg = UIKit.Stretch(parent, "MenuBG");
+        UIKit.Image(bg, new Color(0f, 0f, 0f, 0.55f));
+        bg.sceneObject.AddComponent<Button>().onClick.AddPersistentListener(screen.OnMenuCloseButton);
+        screen.menuPanelBG = bg.sceneObject;
+        var panel = UIKit.Rect(parent, "Menu", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 1080f));
+        UIKit.Image(panel, new Color(0.1f, 0.12f, 0.2f, 0.98f), UISprites.Panel);
+        UISettingsBuilder.Title(panel.transform, "MENU", new Vector2(0f, 430f), 52f);
+        (string Key, Action Click)[] entries =
+        [
+            ("SETTINGS", screen.OnSettingsButton),
+            ("FREESTYLE", screen.OnFreestyleButton),
+            ("HOW TO", screen.OnHowtoButton),
+            ("CLOSE", screen.OnMenuCloseButton),
+        ];
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var (b, _) = UISettingsBuilder.LocalizedButton(panel.transform, entries[i].Key, entries[i].Key, new Vector2(0f, 260f - i * 130f),
+                new Vector2(420f, 100f), i == entries.Length - 1 ? new Color(0.3f, 0.34f, 0.46f, 1f) : UISettingsBuilder.ButtonBlue);
+            b.onClick.AddPersistentListener(entries[i].Click);
+        }
+        screen.menuPanel = panel.sceneObject;
+        panel.sceneObject.SetActive(false);
+        bg.sceneObject.SetActive(false);
+    }
+}

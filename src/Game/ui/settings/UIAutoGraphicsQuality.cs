@@ -1,0 +1,34 @@
+using Engine;
+using Engine.UI;
+
+namespace Varek;
+
+/// <summary>The graphics probe screen: runs the quality probe for at most two real seconds, its bar filling in real time.</summary>
+public sealed class UIAutoGraphicsQuality : Behaviour
+{
+    /// <summary>Real seconds the screen stays before it closes, ending the probe wherever it stands.</summary>
+    public const float ShowSeconds = 2f;
+
+    public Image? progress;
+    public float startTime;
+
+    protected override void OnEnable()
+    {
+        startTime = Time.realtimeSinceStartup;
+        StopAllSequences();
+        StartSequence(Graphics.AutoQuality());
+        if (progress is not null)
+            progress.fillAmount = 0f;
+    }
+
+    protected override void OnDisable() => StopAllSequences();
+
+    protected override void Update()
+    {
+        var elapsed = Time.realtimeSinceStartup - startTime;
+        if (progress is not null)
+            progress.fillAmount = 0.5f * elapsed;
+        if (elapsed > ShowSeconds && ReferenceEquals(UI.Peek(), sceneObject))
+            UI.Pop();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using Engine;
+using Engine.UI;
+
+namespace Varek;
+
+/// <summary>
+/// The start-up screen: the splash alone for 1.5 s, a cross-fade to the loading panel with a random
+/// how-to tip, then the game scene loads in the background while the bar fills.
+/// </summary>
+public sealed class UIStartup : Behaviour
+{
+    public const float SplashSeconds = 1.5f;
+    public const float FadeSeconds = 0.25f;
+    public const float LoadDelaySeconds = 0.26f;
+
+    public CanvasGroup? panel1;
+    public CanvasGroup? panel2;
+    public Image? progress;
+    public UIHowtoPanel? howto;
+    public SceneLoadOperation? sceneLoad;
+
+    /// <summary>Starts the background load of the game scene (the host gives it; none leaves the loading panel up).</summary>
+    public Func<World, SceneLoadOperation>? loadGameScene;
+
+    protected override void Start() => StartSequence(Run());
+
+    private IEnumerator Run()
+    {
+        howto?.SetRandom();
+        if (panel1 is not null)
+        {
+            panel1.sceneObject.SetActive(true);
+            panel1.alpha = 1f;
+        }
+        panel2?.sceneObject.SetActive(false);
+        if (progress is not null)
+            progress.fillAmount = 0f;
+        yield return new WaitSeconds(SplashSeconds);
+
+        if (panel1 is not null)
+            StartSequence(SmoothAlpha(panel1, 1f, 0f, FadeSeconds));
+        if (panel2 is not null)
+        {
+            panel2.sceneObject.SetActive(true);
+            StartSequence(SmoothAlpha(panel2, 0f, 1f, FadeSeconds));
+        }
+        yield return new WaitSeconds(LoadDelaySeconds);
+
+        if (loadGameScene is null)
+            Log.Info("start-up: no game scene to load");
+        else
+            sceneLoad = loadGameScene(World);
+    }
+
+    protected override void Update()
+    {
+        if (sceneLoad is not null && progress is not null)
+            progress.fillAmount = MathF.Min(1f, sceneLoad.progress + 0.1f);
+    }
+
+    /// <summary>Fades the group's alpha from one value to another over game time.</summary>
+    public IEnumerator SmoothAlpha(CanvasGroup group, float from, float to, float duration)
+    {
+        group.alpha = from;
+        var start = Time.time;
+        yield return null;
+        while (true)
+        {
+            var now = Time.time;
+            if (now - start > duration)
+            {
+                group.alpha = to;
+                yield break;
+            }
+            group.alpha = Mathf.Lerp(from, to, Mathf.InverseLerp(start, start + duration, now));
+            yield return null;
+        }
+    }
+}

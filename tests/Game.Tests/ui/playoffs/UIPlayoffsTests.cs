@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine;
+using Varek;
+
+namespace Game.Tests.Interface.Playoffs;
+
+public sealed class UIPlayoffsTests : IDisposable
+{
+    private readonly TestWorld w = new();
+    private readonly StandInBracket bracket = new();
+
+    public UIPlayoffsTests()
+    {
+        UIPlayoffsBuilder.Register(UIManager.Instance);
+        SettingsScreens.Register(UIManager.Instance);
+        StartupScreens.Register(UIManager.Instance);
+        UIPlayoffs.context = bracket;
+    }
+
+    public void Dispose() => w.Dispose();
+
+    private UIPlayoffs Show()
+    {
+        UI.ClearPush("UIPlayoffs");
+        w.Step();
+        return UI.GetInstance("UIPlayoffs")!.GetComponent<UIPlayoffs>()!;
+    }
+
+    [Theory]
+    [InlineData(1, 0f, 0.5f)]
+    [InlineData(2, 0.2f, 1f)]
+    [InlineData(3, 0.7f, 1f)]
+    [InlineData(4, 1f, 1f)]
+    public void Each_round_stores_its_difficulty_bounds_before_the_match(int round, float min, float max)
+    {
+        var screen = Show();
+        screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
+        if (round > 1)
+        {
+            bracket.PlayTo(round);
+            screen = Show();
+        }
+        screen.OnConfirmButton();
+        w.World.StepSeconds(0.4f);
+        Assert.True(UserData.autoDifficulty);
+        Assert.Equal(min, UserData.autoDifficultyMin, 4);
+        Assert.Equal(max, UserData.autoDifficultyMax, 4);
+        Assert.StartsWith("StartMatch NRT", Assert.Single(bracket.calls));
+        Assert.False(screen.confirmButton!.sceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_fresh_bracket_asks_for_a_team_with_wide_badges_and_no_button_and_a_tap_shows_the_mark_and_start()
+    {
+        var screen = Show();
+        Assert.Equal("SELECT TEAM", screen.title!.key);
+        Assert.Equal(new Vector3(2f, 1f, 1f), screen.round1Slots[3].body!.Transform.LocalScale);
+        Assert.Equal(new Vector3(0.5f, 1f, 1f), screen.champSlot!.transform.LocalScale);
+        Assert.False(screen.confirmButton!.sceneObject.ActiveSelf);
+        Assert.False(screen.selectionMark!.ActiveSelf);
+
+        screen.OnTeamSlotClick(screen.round1Slots[3].sceneObject);
+        Assert.True(screen.selectionMark.ActiveSelf);
+        Assert.Equal("START", screen.confirmButtonText!.key);
+        Assert.Equal(1, bracket.Round);
+
+        screen.OnTeamSlotClick(screen.round1Slots[9].sceneObject);
+        Assert.Equal(bracket.teams[9], bracket.UserTeam);
+        Assert.Equal(1, bracket.Round);
+        Assert.True(Vector3.Distance(screen.round1Slots[9].flash!.Transform.Position, screen.selectionMark.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void After_the_first_round_taps_do_nothing_the_winner_line_fills_and_the_badge_flashes_after_the_animation()
+    {
+        bracket.UserTeam = bracket.teams[2];
+        bracket.PlayTo(2);
+        var screen = Show();
+        Assert.Equal("SECOND ROUND", screen.title!.key);
+        Assert.Equal("CONTINUE", screen.confirmButtonText!.key);
+        screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
+        Assert.Equal(bracket.teams[2], bracket.UserTeam);
+
+        var mine = screen.round2Slots[1];
+        var line = mine.childSlot0!.line!;
+        w.World.StepSeconds(0.25f);
+        Assert.InRange(line.fillAmount, 0.3f, 0.7f);
+        Assert.False(mine.flash!.ActiveSelf);
+        w.World.StepSeconds(0.4f);
+        Assert.Equal(1f, line.fillAmount);
+        Assert.True(mine.body!.ActiveSelf);
+        Assert.True(mine.flash.ActiveSelf);
+        Assert.Equal(0f, mine.childSlot1!.line!.fillAmount);
+        Assert.True(screen.round1Slots[3].fail!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void One_star_shows_per_title_stored(int titles)
+    {
+        UserData.champCount = titles;
+        var screen = Show();
+        Assert.Equal(titles, screen.stars.Count(s => s.ActiveSelf));
+        Assert.False(titles == 0 && screen.starOriginal!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_champion_is_presented_and_confirming_starts_a_new_bracket()
+    {
+        bracket.PlayTo(5);
+        var screen = Show();
+        Assert.Equal("CHAMPION!", screen.title!.key);
+        Assert.True(screen.championCutsceneRoot!.ActiveSelf);
+        Assert.Equal("NEW PLAYOFFS", screen.confirmButtonText!.key);
+        var champ = bracket.Champ!;
+        Assert.All(screen.championConfetti, c => Assert.True(c.color == champ.Color0 || c.color == champ.Color1));
+        screen.OnConfirmButton();
+        w.World.StepSeconds(0.4f);
+        Assert.Equal(["OnEnterPlayoffs"], bracket.calls);
+        Assert.Equal(0, bracket.Round);
+    }
+
+    [Fact]
+    public void The_black_overlay_clears_when_the_screen_shows_again_and_taps_wait_for_the_fade()
+    {
+        var screen = Show();
+        screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
+        screen.OnConfirmButton();
+        w.World.StepSeconds(0.4f);
+        Assert.Equal(1f, screen.blackScreen!.color.a);
+
+        // Back from the match on a fresh bracket: the overlay fades out, and a tap during the fade is ignored.
+        bracket.OnEnterPlayoffs();
+        screen = Show();
+        Assert.True(screen.isFading);
+        screen.OnTeamSlotClick(screen.round1Slots[4].sceneObject);
+        Assert.Null(bracket.UserTeam);
+        w.World.StepSeconds(0.4f);
+        Assert.False(screen.isFading);
+        Assert.False(screen.blackScreen!.sceneObject.ActiveSelf);
+        screen.OnTeamSlotClick(screen.round1Slots[4].sceneObject);
+        Assert.Equal(bracket.teams[4], bracket.UserTeam);
+    }
+
+    [Fact]
+    public void The_side_menu_opens_the_settings_from_the_bracket()
+    {
+        var screen = Show();
+        screen.OnMenuOpenButton();
+        Assert.True(screen.menuPanelEnabled);
+        screen.OnSettingsButton();
+        Assert.Equal(UISettings.Mode.PLAYOFFS, UISettings.mode);
+        Assert.Equal("UISettings", UI.Peek()!.Name);
+        UI.Pop();
+        screen.OnMenuCloseButton();
+        Assert.False(screen.menuPanel!.ActiveSelf);
+    }
+}
