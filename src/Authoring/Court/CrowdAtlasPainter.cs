@@ -70,28 +70,40 @@ internal static class CrowdAtlasPainter
         var shoulders = top + 50f;
         var shade = new Color(look.Shirt.r * 0.8f, look.Shirt.g * 0.8f, look.Shirt.b * 0.8f);
 
-        if (look.ArmsUp)
-        {
-            canvas.Line(new Vector2(cx - 17f * s, shoulders + 4f), new Vector2(cx - 24f * s, top + 10f), 8f * s, look.Shirt);
-            canvas.Line(new Vector2(cx + 17f * s, shoulders + 4f), new Vector2(cx + 24f * s, top + 10f), 8f * s, look.Shirt);
-            canvas.FillCircle(cx - 24f * s, top + 9f, 4.5f * s, look.Skin);
-            canvas.FillCircle(cx + 24f * s, top + 9f, 4.5f * s, look.Skin);
-        }
         // Torso down to the bottom of the cell (the seat hides the legs).
-        canvas.FillEllipse(cx, shoulders + 8f, 22f * s, 12f, look.Shirt);
-        canvas.FillRect(cx - 21f * s, shoulders + 8f, cx + 21f * s, top + CellHeight, look.Shirt);
-        canvas.FillRect(cx - 21f * s, top + CellHeight - 8f, cx + 21f * s, top + CellHeight, shade);
-        if (!look.ArmsUp)
-        {
-            canvas.FillRect(cx - 25f * s, shoulders + 8f, cx - 18f * s, top + CellHeight - 12f, shade);
-            canvas.FillRect(cx + 18f * s, shoulders + 8f, cx + 25f * s, top + CellHeight - 12f, shade);
-        }
+        DrawUpperBody(canvas, cx, top, shoulders, look, armsUpColor: look.Shirt, shade, seatDepth: 8f, armsDownEnd: 12f);
         // Neck, head, hair.
         canvas.FillRect(cx - 4.5f * s, headY + 6f, cx + 4.5f * s, shoulders + 2f, look.Skin);
         canvas.FillEllipse(cx, headY, 10.5f * s, 12.5f * s, look.Skin);
         DrawHair(canvas, cx, headY, s, look, profile: false);
         canvas.FillCircle(cx - 3.8f * s, headY + 0.5f, 1.3f * s, new Color(0.1f, 0.08f, 0.07f));
         canvas.FillCircle(cx + 3.8f * s, headY + 0.5f, 1.3f * s, new Color(0.1f, 0.08f, 0.07f));
+    }
+
+    /// <summary>
+    /// The facing or turned-away figure's arms and torso: raised arms in their colour, the shirt to the
+    /// cell's bottom with the seat's shade across the last seatDepth pixels, lowered arms ending
+    /// armsDownEnd pixels above the bottom.
+    /// </summary>
+    private static void DrawUpperBody(Canvas canvas, float cx, float top, float shoulders, Look look, Color armsUpColor,
+        Color shade, float seatDepth, float armsDownEnd)
+    {
+        var s = look.Size;
+        if (look.ArmsUp)
+        {
+            canvas.Line(new Vector2(cx - 17f * s, shoulders + 4f), new Vector2(cx - 24f * s, top + 10f), 8f * s, armsUpColor);
+            canvas.Line(new Vector2(cx + 17f * s, shoulders + 4f), new Vector2(cx + 24f * s, top + 10f), 8f * s, armsUpColor);
+            canvas.FillCircle(cx - 24f * s, top + 9f, 4.5f * s, look.Skin);
+            canvas.FillCircle(cx + 24f * s, top + 9f, 4.5f * s, look.Skin);
+        }
+        canvas.FillEllipse(cx, shoulders + 8f, 22f * s, 12f, look.Shirt);
+        canvas.FillRect(cx - 21f * s, shoulders + 8f, cx + 21f * s, top + CellHeight, look.Shirt);
+        canvas.FillRect(cx - 21f * s, top + CellHeight - seatDepth, cx + 21f * s, top + CellHeight, shade);
+        if (!look.ArmsUp)
+        {
+            canvas.FillRect(cx - 25f * s, shoulders + 8f, cx - 18f * s, top + CellHeight - armsDownEnd, shade);
+            canvas.FillRect(cx + 18f * s, shoulders + 8f, cx + 25f * s, top + CellHeight - armsDownEnd, shade);
+        }
     }
 
     private static void DrawProfile(Canvas canvas, float left, float top, Look look)
@@ -129,22 +141,8 @@ internal static class CrowdAtlasPainter
         var shoulders = top + 50f;
         var shade = new Color(look.Shirt.r * 0.8f, look.Shirt.g * 0.8f, look.Shirt.b * 0.8f);
 
-        if (look.ArmsUp)
-        {
-            canvas.Line(new Vector2(cx - 17f * s, shoulders + 4f), new Vector2(cx - 24f * s, top + 10f), 8f * s, shade);
-            canvas.Line(new Vector2(cx + 17f * s, shoulders + 4f), new Vector2(cx + 24f * s, top + 10f), 8f * s, shade);
-            canvas.FillCircle(cx - 24f * s, top + 9f, 4.5f * s, look.Skin);
-            canvas.FillCircle(cx + 24f * s, top + 9f, 4.5f * s, look.Skin);
-        }
-        canvas.FillEllipse(cx, shoulders + 8f, 22f * s, 12f, look.Shirt);
-        canvas.FillRect(cx - 21f * s, shoulders + 8f, cx + 21f * s, top + CellHeight, look.Shirt);
         // The seat back hides the lower back.
-        canvas.FillRect(cx - 21f * s, top + CellHeight - 14f, cx + 21f * s, top + CellHeight, shade);
-        if (!look.ArmsUp)
-        {
-            canvas.FillRect(cx - 25f * s, shoulders + 8f, cx - 18f * s, top + CellHeight - 14f, shade);
-            canvas.FillRect(cx + 18f * s, shoulders + 8f, cx + 25f * s, top + CellHeight - 14f, shade);
-        }
+        DrawUpperBody(canvas, cx, top, shoulders, look, armsUpColor: shade, shade, seatDepth: 14f, armsDownEnd: 14f);
         canvas.FillRect(cx - 4.5f * s, headY + 6f, cx + 4.5f * s, shoulders + 2f, look.Skin);
         canvas.FillCircle(cx - 10.5f * s, headY + 1f, 2.4f * s, look.Skin);
         canvas.FillCircle(cx + 10.5f * s, headY + 1f, 2.4f * s, look.Skin);
