@@ -49,17 +49,7 @@ public static class MatchSceneBuilder
         manager.characterTemplate = w =>
         {
             var c = PlayerBuilder.Build(w, assets);
-            var states = c.fsm!.sceneObject;
-            var move = states.AddComponent<MatchMoveStandIn>();
-            states.AddComponent<CSKeep>();
-            states.AddComponent<MatchDribbleStandIn>();
-            states.AddComponent<CSJumpshot>();
-            states.AddComponent<CSStepbackJumper>();
-            states.AddComponent<MatchCarryStandIn>();
-            states.AddComponent<MatchPassStandIn>();
-            states.AddComponent<MatchJumpballStandIn>();
-            states.AddComponent<CSResult>().score = score;
-            c.fsm.currentState = move;
+            ActionStates.AddAll(c, score);
             return c;
         };
 

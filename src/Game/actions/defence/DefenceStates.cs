@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Varek;
+
+/// <summary>The defensive stance, blocks and steals.</summary>
+public static class DefenceStates
+{
+    /// <summary>Adds the family's states to a player's state object.</summary>
+    public static void Add(SceneObject states)
+    {
+        _ = states;
+    }
+}
