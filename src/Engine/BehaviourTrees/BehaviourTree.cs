@@ -41,6 +41,27 @@ public sealed class BehaviourTree
     /// <summary>True while the root, and so some branch, is running.</summary>
     public bool IsRunning => Root.IsRunning;
 
+    /// <summary>The names of the running tasks from the root down, joined by " > ": what the tree is doing, for tools.</summary>
+    public string DescribeRunning()
+    {
+        var path = new List<string>();
+        var node = Root;
+        while (node.IsRunning)
+        {
+            path.Add(node.Name);
+            var next = node switch
+            {
+                Composite composite => composite.Children.FirstOrDefault(static c => c.IsRunning),
+                Decorator decorator => decorator.Child,
+                _ => null,
+            };
+            if (next is null)
+                break;
+            node = next;
+        }
+        return string.Join(" > ", path);
+    }
+
     /// <summary>Ticks the root once.</summary>
     public TaskResult Tick()
     {

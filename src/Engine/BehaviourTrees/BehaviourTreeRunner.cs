@@ -5,7 +5,7 @@ namespace Engine.BehaviourTrees;
 /// callback while enabled. Switching it off (disabling it, deactivating or destroying its object)
 /// interrupts the running branch, so its ends run; switching it on starts from the root again.
 /// </summary>
-public sealed class BehaviourTreeRunner : Behaviour
+public class BehaviourTreeRunner : Behaviour
 {
     /// <summary>The tree being run; none until <see cref="Run"/>.</summary>
     public BehaviourTree? Tree { get; private set; }

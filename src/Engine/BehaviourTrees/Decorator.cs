@@ -6,6 +6,9 @@ public abstract class Decorator(TreeNode child) : TreeNode
     /// <summary>The task decorated.</summary>
     public TreeNode Child { get; } = child;
 
+    /// <summary>The child's utility, unless the decorator was given its own.</summary>
+    public override float Utility => UtilityOf is null ? Child.Utility : base.Utility;
+
     internal override void InterruptChildren() => Child.Interrupt();
 
     internal override void Attach(BehaviourTree owner)

@@ -4,7 +4,9 @@ namespace Engine.BehaviourTrees;
 /// Runs the first child, in priority order, that does not fail, and fails when all fail. It reacts:
 /// while a child runs, each tick first re-checks the conditions that lead every branch of higher
 /// priority, and when one holds, interrupts the running branch (its ends run) before that branch
-/// starts. A branch led by no condition is not re-checked while a lower one runs.
+/// starts; the running branch's own leading conditions are re-checked too, and when they no longer
+/// hold it is interrupted and the branches after it are tried in the same tick. A branch led by no
+/// condition is not re-checked while a lower one runs.
 /// </summary>
 public sealed class PrioritySelector(params TreeNode[] children) : Composite(children)
 {
@@ -27,6 +29,13 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
                 // The lower branch ends before the higher one starts, so what it cleared stays cleared.
                 children[running].Interrupt();
                 running = -1;
+            }
+            else if (i == running && child.CheckGuard() == false)
+            {
+                // The situation that started this branch is over: leave it for the next that applies.
+                child.Interrupt();
+                running = -1;
+                continue;
             }
             var status = child.Tick();
             if (status == TaskResult.Failure)

@@ -3,7 +3,7 @@ namespace Engine.BehaviourTrees;
 /// <summary>
 /// Builds a tree in code, in reading order: open a composite (<see cref="TaskSequence"/>,
 /// <see cref="PrioritySelector"/>, <see cref="UtilitySelector"/>), add its children, close it with
-/// <see cref="End"/>; a decorator (<see cref="Repeat"/>, <see cref="Invert"/>) wraps the one task
+/// <see cref="End"/>; a decorator (<see cref="Repeat"/>, <see cref="Invert"/>, <see cref="TimeLimit"/>) wraps the one task
 /// or composite that follows it. <see cref="Build"/> returns the root.
 /// </summary>
 public sealed class TreeBuilder
@@ -23,6 +23,9 @@ public sealed class TreeBuilder
 
     /// <summary>Repeats the next task or composite (0: forever).</summary>
     public TreeBuilder Repeat(int times = 0) => Wrap(c => new Repeat(c, times));
+
+    /// <summary>Lets the next task or composite run for at most the given game seconds.</summary>
+    public TreeBuilder TimeLimit(float seconds) => Wrap(c => new TimeLimit(c, seconds));
 
     /// <summary>Inverts the next task or composite.</summary>
     public TreeBuilder Invert() => Wrap(static c => new Inverter(c));

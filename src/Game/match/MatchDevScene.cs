@@ -25,6 +25,7 @@ public sealed class MatchDevScene : IDevelopmentScene
         scene.Manager.enterPlayoffsOnStart = false;
         Scene = scene;
         var policy = new SceneObject(world, "MatchPolicy").AddComponent<ScriptedMatchPolicy>();
+        policy.computerPlayers = true;
         var driver = new SceneObject(world, "MatchDevDriver").AddComponent<MatchDevDriver>();
         driver.scene = scene;
         driver.policy = policy;

@@ -25,7 +25,11 @@ public static class MatchSceneBuilder
         new(-4f, 0f, -3.5f), new(4f, 0f, -3.5f), new(-2.5f, 0f, -1.5f), new(2.5f, 0f, -1.5f), new(0f, 0f, -0.9f),
     ];
 
-    public static MatchScene Build(World world, bool simulationOnly, PlayerAssets? assets = null)
+    /// <summary>
+    /// Builds the scene; with <paramref name="computerPlayers"/> every player carries his behaviour
+    /// tree and the user selector runs the control modes (off only for drivers of their own).
+    /// </summary>
+    public static MatchScene Build(World world, bool simulationOnly, PlayerAssets? assets = null, bool computerPlayers = true)
     {
         var stage = simulationOnly ? BuildBareCourt(world) : CourtBuilder.Build(world);
         assets ??= new PlayerAssets();
@@ -50,6 +54,8 @@ public static class MatchSceneBuilder
         {
             var c = PlayerBuilder.Build(w, assets);
             ActionStates.AddAll(c, score);
+            if (computerPlayers)
+                CharacterAIControl.AddTo(c);
             return c;
         };
 
@@ -80,6 +86,13 @@ public static class MatchSceneBuilder
             statesObject.AddComponent<GSMatchEnd>();
             fsm.currentState = idle;
             gameManager.fsm = fsm;
+            if (computerPlayers)
+            {
+                var selector = new SceneObject(world, "UserSelector").AddComponent<UserSelector>();
+                selector.enabled = false;
+                gameManager.userSelector = selector;
+                new SceneObject(world, "PlayAnalyzer").AddComponent<PlayAnalyzer>();
+            }
         }
 
         return new MatchScene

@@ -74,7 +74,21 @@ public sealed class BehaviourTreeTests : IDisposable
         Assert.Equal(
             ["check shot clock low", "interrupt dribble", "check shot clock low", "start shoot", "update shoot"],
             Tick(tree));
-        Assert.Equal(["update shoot"], Tick(tree));
+        Assert.Equal(["check shot clock low", "update shoot"], Tick(tree));
+    }
+
+    [Fact]
+    public void A_running_branch_whose_own_condition_fails_ends_and_the_next_branch_starts_in_that_tick()
+    {
+        var holdsBall = Condition("holds ball", holds: true);
+        var tree = Tree(new PrioritySelector(
+            new TaskSequence(holdsBall, Action("drive")),
+            Action("defend")));
+        tree.Tick();
+        holdsBall.Holds = false;
+
+        Assert.Equal(["check holds ball", "interrupt drive", "start defend", "update defend"], Tick(tree));
+        Assert.Equal(["check holds ball", "update defend"], Tick(tree));
     }
 
     [Fact]
@@ -167,6 +181,17 @@ public sealed class BehaviourTreeTests : IDisposable
         Assert.Equal(ticks, journal.Count(e => e == "start bounce"));
         Assert.All(results.SkipLast(1), r => Assert.Equal(TaskResult.Running, r));
         Assert.Equal(last, results[^1]);
+    }
+
+    [Fact]
+    public void A_time_limit_interrupts_a_child_still_running_when_the_time_is_up_and_fails()
+    {
+        var tree = Tree(new TimeLimit(Action("drive"), 0.05f));
+        Assert.Equal(["start drive", "update drive"], Tick(tree));
+        w.Step(4);
+        Assert.Equal(["interrupt drive"], Tick(tree));
+        Assert.Equal(TaskResult.Failure, tree.LastStatus);
+        Assert.Equal(["start drive", "update drive"], Tick(tree));
     }
 
     [Fact]

@@ -131,6 +131,17 @@ public sealed partial class Character
         return list;
     }
 
+    /// <summary>Fills the list with the active players of the side, in registry order (it is cleared first).</summary>
+    public static void FindAllByTeam(Match.Team team, List<Character> into)
+    {
+        into.Clear();
+        foreach (var c in Registry)
+        {
+            if (c.team == team && c.IsActive)
+                into.Add(c);
+        }
+    }
+
     /// <summary>The first active player whose markman is the attacker, or none.</summary>
     public static Character? Defender(Character? attacker)
     {

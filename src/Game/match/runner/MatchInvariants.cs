@@ -177,10 +177,19 @@ public sealed class MatchInvariants
         }
         if (state == GameStateIds.play)
         {
+            // A switch on a drive trades men between two defenders, so pairs need not mark each
+            // other back; but within a side nobody is marked twice and every mark is an opponent.
             foreach (var c in all)
             {
-                if (c.markman is { } man && !ReferenceEquals(man.markman, c))
-                    Fail("markmen", $"{c.sceneObject.Name} marks {man.sceneObject.Name}, who marks someone else");
+                if (c.markman is not { } man)
+                    continue;
+                if (man.team == c.team)
+                    Fail("markmen", $"{c.sceneObject.Name} marks his teammate {man.sceneObject.Name}");
+                foreach (var other in all)
+                {
+                    if (!ReferenceEquals(other, c) && other.team == c.team && ReferenceEquals(other.markman, man))
+                        Fail("markmen", $"{c.sceneObject.Name} and {other.sceneObject.Name} both mark {man.sceneObject.Name}");
+                }
             }
         }
     }

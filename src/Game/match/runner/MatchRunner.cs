@@ -15,15 +15,17 @@ public sealed class MatchRunner
     /// <summary>How long the quarter-end screen stays before the next quarter is taken.</summary>
     public const float QuarterBreak = 1f;
 
-    public MatchRunner(World world, int seed, MatchInputMode input = MatchInputMode.Scripted, bool checkInvariants = true)
+    public MatchRunner(World world, int seed, MatchInputMode input = MatchInputMode.Scripted, bool checkInvariants = true, bool computerPlayers = false)
     {
         World = world;
         Seed = seed;
         world.MakeCurrent();
-        Scene = MatchSceneBuilder.Build(world, simulationOnly: true);
+        ComputerPlayers = computerPlayers;
+        Scene = MatchSceneBuilder.Build(world, simulationOnly: true, computerPlayers: computerPlayers);
         Scene.Manager.enterPlayoffsOnStart = false;
         Policy = new SceneObject(world, "MatchPolicy").AddComponent<ScriptedMatchPolicy>();
         Policy.userInput = input;
+        Policy.computerPlayers = computerPlayers;
         Invariants = checkInvariants ? new MatchInvariants(Scene, seed) : null;
     }
 
@@ -32,6 +34,9 @@ public sealed class MatchRunner
     public MatchScene Scene { get; }
     public ScriptedMatchPolicy Policy { get; }
     public MatchInvariants? Invariants { get; }
+
+    /// <summary>Whether the behaviour trees run the players the policy leaves alone.</summary>
+    public bool ComputerPlayers { get; }
 
     /// <summary>Frames stepped so far.</summary>
     public int Frames { get; private set; }

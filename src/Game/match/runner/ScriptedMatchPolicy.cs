@@ -13,6 +13,9 @@ public sealed class ScriptedMatchPolicy : Behaviour
 {
     public MatchInputMode userInput = MatchInputMode.Scripted;
 
+    /// <summary>With computer players the policy drives the user's player only (and nobody under autoplay).</summary>
+    public bool computerPlayers;
+
     /// <summary>How long the shoot button is held for a jump shot.</summary>
     public const float ShootHold = 0.45f;
 
@@ -40,6 +43,8 @@ public sealed class ScriptedMatchPolicy : Behaviour
                 continue;
             var isUser = ReferenceEquals(c, user);
             if (c.control == Character.Control.NONE)
+                continue;
+            if (computerPlayers && (!isUser || UserData.autoplay))
                 continue;
             if (isUser && userInput == MatchInputMode.Idle)
                 continue;

@@ -1,0 +1,8 @@
+namespace Varek.AI;
+
+/// <summary>Whether the player may pass: allowed, a teammate on the court and a ball-handling state.</summary>
+public sealed class CanPass : CharacterConditional
+{
+    protected override bool Check() =>
+        character.passable && Character.FindAllByTeam(character.team).Count >= 2 && AIConditions.IsBallHandler(character);
+}

@@ -1,0 +1,16 @@
+namespace Varek.AI;
+
+/// <summary>How the defensive movements leave a player: facing his man when he can turn, then standing.</summary>
+internal static class DefenceEnd
+{
+    public static void FaceManAndStand(CharacterAction task)
+    {
+        var c = task.character;
+        if (c.IsDestroyed)
+            return;
+        if (c.markman is { } man && AIConditions.InMoveOrStance(c))
+            c.movement?.LookAt(man.pos);
+        if (c.input is { } input)
+            input.move = default;
+    }
+}

@@ -1,0 +1,96 @@
+using Engine;
+using System.Numerics;
+using Engine.BehaviourTrees;
+
+namespace Varek.AI;
+
+/// <summary>Goes to one of his height rank's offence spots away from the ball, veering round the ball on the way.</summary>
+public sealed class MoveToOffenseArea : CharacterAction
+{
+    public const float CLOSE_ENOUGH = 1f;
+    public const float AwayFromBall = 5f;
+    public const float Scatter = 2f;
+    public const float VeerWithin = 2f;
+
+    /// <summary>The spot chosen at the start.</summary>
+    public Vector3 target;
+
+    protected override void OnStart() => target = ChooseTarget(character, ball?.pos ?? default);
+
+    /// <summary>A spot of his rank more than 5 m from the ball (or the farthest of all), scattered by 2 m, kept in his attacking half.</summary>
+    public static Vector3 ChooseTarget(Character c, Vector3 ballPos)
+    {
+        var away = !c.isHome;
+        if (away)
+            ballPos = ballPos.ZInvert();
+        var stage = Stage.Instance;
+        var spots = stage?.GetOffensePositions(c.heightPosition);
+        Vector3 spot;
+        if (spots is null || spots.Count == 0)
+        {
+            spot = c.targetRim?.Position.Y0() ?? default;
+            if (away)
+                spot = spot.ZInvert();
+        }
+        else
+        {
+            spot = PickSpot(spots, ballPos);
+        }
+        if (away)
+            spot = spot.ZInvert();
+        spot += RandomEx.Direction() * Scatter;
+        return stage?.Bound(spot) ?? spot;
+    }
+
+    private static Vector3 PickSpot(IReadOnlyList<Vector3> spots, Vector3 ballPos)
+    {
+        var far = 0;
+        foreach (var s in spots)
+        {
+            if (VectorEx.HorDist(s, ballPos) > AwayFromBall)
+                far++;
+        }
+        if (far > 0)
+        {
+            var pick = GameRandom.Range(0, far);
+            foreach (var s in spots)
+            {
+                if (VectorEx.HorDist(s, ballPos) > AwayFromBall && pick-- == 0)
+                    return s;
+            }
+        }
+        var best = spots[0];
+        var bestDistance = VectorEx.HorDist(best, ballPos);
+        for (var i = 1; i < spots.Count; i++)
+        {
+            var d = VectorEx.HorDist(spots[i], ballPos);
+            if (d > bestDistance)
+            {
+                best = spots[i];
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    protected override TaskResult OnUpdate()
+    {
+        if (Reacting)
+            return TaskResult.Running;
+        if (VectorEx.HorDist(character.pos, target) < CLOSE_ENOUGH)
+            return TaskResult.Success;
+        MoveToward(target);
+        if (ball is { } b && VectorEx.HorDist(b.pos, character.pos) < VeerWithin && character.input is { } input)
+            input.move = input.move + (character.pos - b.pos).Y0();
+        return TaskResult.Running;
+    }
+
+    protected override void OnEnd(bool interrupted)
+    {
+        if (character.IsDestroyed)
+            return;
+        Stand();
+        if (ball is { } b)
+            character.movement?.LookAt(b.pos);
+    }
+}

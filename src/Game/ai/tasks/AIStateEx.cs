@@ -1,0 +1,33 @@
+namespace Varek.AI;
+
+public static class AIStateEx
+{
+    /// <summary>The player's situation: the first rule that applies.</summary>
+    public static AIState Of(Character c)
+    {
+        if (c.ownBall)
+            return AIState.ONBALL_OFFENSE;
+        var markman = c.markman;
+        if (markman is not null && markman.ownBall)
+            return AIState.ONBALL_DEFENSE;
+        var ball = Ball.main;
+        if (ball is null)
+            return OffBall(c);
+        var loose = ball.IsLooseball();
+        if (c.heightPosition >= 4 && (ball.IsState(BallStateIds.Shoot) || loose))
+            return AIState.BOXOUT;
+        if (loose && ReferenceEquals(ball.GetClosestCharacter(c.team), c))
+            return AIState.LOOSEBALL;
+        return OffBall(c);
+    }
+
+    private static AIState OffBall(Character c)
+    {
+        var offense = Match.Instance.offenseTeam;
+        if (offense == c.team)
+            return AIState.OFFBALL_OFFENSE;
+        if (offense != Match.Team.NONE && offense == c.team.Opponent())
+            return AIState.OFFBALL_DEFENSE;
+        return AIState.IDLE;
+    }
+}

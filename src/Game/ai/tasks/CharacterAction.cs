@@ -1,0 +1,52 @@
+using Engine.BehaviourTrees;
+
+namespace Varek.AI;
+
+/// <summary>
+/// Base of the computer players' actions. They act only through the player's input and facing,
+/// as the touch controls do, so every rule of the action states holds for them too. The reaction
+/// delay shrinks from <see cref="maxDelay"/> at the lowest difficulty to <see cref="minDelay"/> at
+/// the highest, counted in real time from the task's start.
+/// </summary>
+public abstract class CharacterAction : ActionTask
+{
+    private Character? _character;
+
+    /// <summary>The reaction delay at the highest difficulty, seconds.</summary>
+    public float minDelay;
+
+    /// <summary>The reaction delay at the lowest difficulty, seconds.</summary>
+    public float maxDelay = 1f;
+
+    public Character character => _character ??= AITask.CharacterOf(this);
+
+    public Character? markman => character.markman;
+
+    public Ball? ball => Ball.main;
+
+    /// <summary>Real seconds since the task started.</summary>
+    public float elapsedTime => BehaviorTreeEx.ElapsedTime(this);
+
+    /// <summary>The reaction delay at the stored difficulty.</summary>
+    public float delay => AITask.ByDifficulty(maxDelay, minDelay);
+
+    /// <summary>True while the reaction delay has not passed: the update returns running and does nothing else.</summary>
+    protected bool Reacting => elapsedTime < delay;
+
+    /// <summary>Writes a move toward a point (the input keeps its horizontal direction).</summary>
+    protected void MoveToward(System.Numerics.Vector3 point) => Move(point - character.pos);
+
+    /// <summary>Writes a move along a vector; zero stands.</summary>
+    protected void Move(System.Numerics.Vector3 direction)
+    {
+        if (character.input is { } input)
+            input.move = direction;
+    }
+
+    /// <summary>Stands, if the player still exists.</summary>
+    protected void Stand()
+    {
+        if (_character is { IsDestroyed: false } c && c.input is { } input)
+            input.move = System.Numerics.Vector3.Zero;
+    }
+}

@@ -1,0 +1,171 @@
+using Engine.BehaviourTrees;
+using static Varek.AI.AITuning;
+
+namespace Varek.AI;
+
+/// <summary>
+/// The computer players' tree, one per player: a reactive priority over the player's situations
+/// (the toss, the ball, his man with the ball, the box-out, a loose ball, attack and defence off
+/// the ball), each branch left as soon as its situation is over.
+/// </summary>
+public static class AITrees
+{
+    public static TreeNode Build()
+    {
+        var b = new TreeBuilder();
+        b.PrioritySelector("player");
+        Toss(b);
+        OnBallOffense(b);
+        OnBallDefense(b);
+        Boxout(b);
+        LooseBall(b);
+        OffBallOffense(b);
+        OffBallDefense(b);
+        b.Add(new StandStill(), "idle");
+        b.End();
+        return b.Build();
+    }
+
+    private static void Toss(TreeBuilder b) =>
+        b.Sequence("toss")
+            .Add(new IsCurrentState { state = CharacterStateIds.jumpball })
+            .Add(new CanRebound())
+            .Add(Quick(new ShootInput()))
+        .End();
+
+    private static void OnBallOffense(TreeBuilder b)
+    {
+        b.Sequence("on the ball").Add(new IsAIState { state = AIState.ONBALL_OFFENSE });
+        b.PrioritySelector();
+
+        var buzzer = OnBall(new ShootInput { actionDuration = ShotAction });
+        b.Sequence("buzzer beater").Add(new CanBuzzerBeater()).Add(new CanJumpshot()).Add(HoldFor(buzzer, ShotHold)).Add(buzzer).End();
+
+        b.Sequence("double clutch").Add(new CanDoubleclutch()).Add(Quick(new ShootInput())).End();
+        b.Sequence("dunk").Add(new CanDunk()).Add(OnBall(new Dunk())).End();
+
+        b.Sequence("triple threat").Add(new SetTripleThreat());
+        b.PrioritySelector();
+        Shoot(b);
+        b.Sequence("pass").Add(new IsTripleThreat { value = TripleThreat.PASS }).Add(new CanPass()).Add(PassPress()).End();
+        Dribble(b);
+        // Whatever was chosen but cannot be done falls to the next best that can.
+        var fallbackShot = OnBall(new ShootInput { actionDuration = ShotAction });
+        b.Sequence("shoot anyway").Add(new CanJumpshot()).Add(HoldFor(fallbackShot, ShotHold)).Add(fallbackShot).End();
+        b.Sequence("pass anyway").Add(new CanPass()).Add(PassPress()).End();
+        b.End();
+        b.End();
+
+        // Nothing to do this moment (a shot or a move playing out): look again shortly.
+        b.Add(new StandStill { duration = Reconsider });
+        b.End();
+        b.End();
+    }
+
+    private static void Shoot(TreeBuilder b)
+    {
+        b.Sequence("shoot").Add(new IsTripleThreat { value = TripleThreat.SHOOT }).Add(new CanJumpshot());
+        b.PrioritySelector();
+        b.Sequence("pump fake").Add(new Roll(static () => PumpFakeChance)).Add(new CanPumpfake())
+            .Add(OnBall(new ShootInput { inputDuration = FakeHold, actionDuration = 0.3f })).End();
+        b.Sequence("step back").Add(new Roll(static () => StepbackChance)).Add(new NearRim { maxDistance = StepbackRange }).Add(new Guarded()).Add(OnBall(new Stepbackjumper())).End();
+        var shot = OnBall(new ShootInput { actionDuration = ShotAction });
+        b.Sequence("jump shot").Add(HoldFor(shot, ShotHold)).Add(shot).End();
+        b.End();
+        b.End();
+    }
+
+    private static void Dribble(TreeBuilder b)
+    {
+        b.Sequence("dribble").Add(new IsTripleThreat { value = TripleThreat.DRIBBLE }).Add(new CanDribble());
+        b.UtilitySelector();
+        // A drive that a defender stops is given up after a while, so the holder chooses again.
+        b.TimeLimit(DriveTime).Add(new DribbleToRim(), "drive");
+        b.Sequence("step back").Add(new NearRim { maxDistance = StepbackRange }).Add(new Guarded()).Add(OnBall(new Stepbackjumper())).End()
+            .WithUtility(static () => StepbackUtility + Engine.GameRandom.Range(0f, 0.8f));
+        b.Add(new MoveRandom { duration = DribbleMoveTime, forwardDirection = true, minDelay = 0f, maxDelay = 0f }, "move")
+            .WithUtility(static () => MoveUtility + Engine.GameRandom.Range(0f, 1.2f));
+        b.End();
+        b.End();
+    }
+
+    private static void OnBallDefense(TreeBuilder b)
+    {
+        b.Sequence("guard the ball").Add(new IsAIState { state = AIState.ONBALL_DEFENSE });
+        b.PrioritySelector();
+        b.Sequence("block").Add(new CanBlock()).Add(Defend(new ShootInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
+        b.Sequence("steal").Add(new CanSteal()).Add(Defend(new PassInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
+        b.Add(Moving(new MoveToMarkman()));
+        b.End();
+        b.End();
+    }
+
+    private static void Boxout(TreeBuilder b)
+    {
+        b.Sequence("box out").Add(new IsAIState { state = AIState.BOXOUT });
+        b.PrioritySelector();
+        b.Sequence("rebound").Add(new CanRebound()).Add(Quick(new ShootInput())).End();
+        // A tall player is never the loose-ball chaser, so he chases himself once the shot is down.
+        b.Sequence("chase").Add(new LooseOutOfFlight()).Add(Chasing(new MoveToBall())).End();
+        b.Add(new AI.Boxout());
+        b.End();
+        b.End();
+    }
+
+    private static void LooseBall(TreeBuilder b) =>
+        b.Sequence("loose ball").Add(new IsAIState { state = AIState.LOOSEBALL }).Add(Chasing(new MoveToBall())).End();
+
+    private static void OffBallOffense(TreeBuilder b)
+    {
+        b.Sequence("attack off the ball").Add(new IsAIState { state = AIState.OFFBALL_OFFENSE });
+        b.PrioritySelector();
+        b.Sequence("cut").Add(new Roll(static () => CutChance)).Add(Moving(new MoveToRim { duration = CutTime })).End();
+        b.Sequence("spot").Add(Moving(new MoveToOffenseArea())).Wait(SpotWait).End();
+        b.Add(Moving(new MoveRandom()));
+        b.End();
+        b.End();
+    }
+
+    private static void OffBallDefense(TreeBuilder b)
+    {
+        b.Sequence("defend off the ball").Add(new IsAIState { state = AIState.OFFBALL_DEFENSE });
+        b.PrioritySelector();
+        b.Sequence("tight").Add(new DistanceMarkmanToRim { minDistance = Distance.ZERO, maxDistance = Distance.THREE_LINE, maxDistanceBias = TightBeyondThree })
+            .Add(Moving(new MoveToMarkman())).End();
+        b.Add(Moving(new MoveToDefenseArea()));
+        b.End();
+        b.End();
+    }
+
+    private static AimShot HoldFor(ShootInput task, float peak) => new(task, peak);
+
+    private static T OnBall<T>(T task) where T : CharacterAction => Delays(task, OnBallMinDelay, OnBallMaxDelay);
+
+    private static T Defend<T>(T task) where T : CharacterAction => Delays(task, DefenceMinDelay, DefenceMaxDelay);
+
+    private static T Moving<T>(T task) where T : CharacterAction => Delays(task, MoveMinDelay, MoveMaxDelay);
+
+    private static T Chasing<T>(T task) where T : CharacterAction
+    {
+        if (task is MoveToBall chase)
+            chase.closeEnough = ChaseCloseEnough;
+        return Delays(task, ChaseMinDelay, ChaseMaxDelay);
+    }
+
+    private static ShootInput Quick(ShootInput task)
+    {
+        task.inputDuration = QuickPress;
+        task.actionDuration = QuickAction;
+        return Delays(task, 0f, 0f);
+    }
+
+    private static PassInput PassPress() =>
+        OnBall(new PassInput { inputDuration = PassHold, actionDuration = PassAction });
+
+    private static T Delays<T>(T task, float min, float max) where T : CharacterAction
+    {
+        task.minDelay = min;
+        task.maxDelay = max;
+        return task;
+    }
+}

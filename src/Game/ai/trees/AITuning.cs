@@ -1,0 +1,83 @@
+namespace Varek.AI;
+
+/// <summary>Every tuning value of the computer players' trees, in one place.</summary>
+public static class AITuning
+{
+    /// <summary>Reaction delays of the ball holder's presses (highest, lowest difficulty), seconds.</summary>
+    public const float OnBallMinDelay = 0.05f;
+    public const float OnBallMaxDelay = 0.45f;
+
+    /// <summary>Reaction delays of a defender's block and steal.</summary>
+    public const float DefenceMinDelay = 0f;
+    public const float DefenceMaxDelay = 0.35f;
+
+    /// <summary>Reaction delays of the off-ball movements.</summary>
+    public const float MoveMinDelay = 0f;
+    public const float MoveMaxDelay = 0.6f;
+
+    /// <summary>Reaction delays of chasing a loose ball.</summary>
+    public const float ChaseMinDelay = 0f;
+    public const float ChaseMaxDelay = 0.25f;
+
+    /// <summary>How long a real jump shot holds the button: the gauge's peak, with a miss by difficulty.</summary>
+    public const float ShotHold = 0.8f;
+    public const float StepbackHold = 1.1666666f;
+    public const float ShotHoldErrorAtLowest = 0.22f;
+    public const float ShotHoldErrorAtHighest = 0.06f;
+
+    /// <summary>The hold of a pump fake: inside the jump shot's fake window.</summary>
+    public const float FakeHold = 0.1f;
+
+    /// <summary>How long the tree waits for a shot to play out after the release.</summary>
+    public const float ShotAction = 1.2f;
+
+    /// <summary>Chance of a pump fake instead of a shot, percent.</summary>
+    public const float PumpFakeChance = 12f;
+
+    /// <summary>Chance of a step-back jumper instead of a plain shot when guarded, percent.</summary>
+    public const float StepbackChance = 25f;
+
+    /// <summary>The press of a block, a steal, a rebound jump or a tap at the toss.</summary>
+    public const float QuickPress = 0.15f;
+    public const float QuickAction = 0.6f;
+
+    /// <summary>A step-back is taken only this close to the rim: just outside the three-point line at most.</summary>
+    public const float StepbackRange = 8.3f;
+
+    /// <summary>How long a holder with nothing to do stands before the tree looks again.</summary>
+    public const float Reconsider = 0.25f;
+
+    /// <summary>Utilities of the dribble choices beside driving to the rim.</summary>
+    public const float StepbackUtility = 1.2f;
+    public const float MoveUtility = 1.0f;
+
+    /// <summary>The longest a drive at the rim goes on before the holder chooses again.</summary>
+    public const float DriveTime = 2.5f;
+
+    /// <summary>How long a dribble in a random direction lasts.</summary>
+    public const float DribbleMoveTime = 1.2f;
+
+    /// <summary>The pass: how long pass is held and how long the tree waits after.</summary>
+    public const float PassHold = 0.1f;
+    public const float PassAction = 0.8f;
+
+    /// <summary>Chance that an attacker off the ball cuts to the rim instead of taking a spot, percent.</summary>
+    public const float CutChance = 22f;
+    public const float CutTime = 2f;
+
+    /// <summary>How long an attacker waits on his spot before moving again.</summary>
+    public const float SpotWait = 1.2f;
+
+    /// <summary>A defender marks his man tight inside this distance of the man's rim, and sags to the line beyond.</summary>
+    public const float TightBeyondThree = 1.5f;
+
+    /// <summary>The chase of a loose ball: how near counts as there.</summary>
+    public const float ChaseCloseEnough = 0.3f;
+
+    /// <summary>The hold a shot of the given kind gives at the stored difficulty, drawn per shot.</summary>
+    public static float Hold(float peak)
+    {
+        var error = AITask.ByDifficulty(ShotHoldErrorAtLowest, ShotHoldErrorAtHighest);
+        return MathF.Max(CSJumpshot.FAKE_DURATION + 0.05f, peak + Engine.GameRandom.Range(-error, error));
+    }
+}

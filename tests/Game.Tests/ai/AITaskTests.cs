@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine.BehaviourTrees;
+using Game.Tests.Ball;
+using Varek;
+using Varek.AI;
+
+namespace Game.Tests.AI;
+
+/// <summary>The computer players' actions and conditions on real players.</summary>
+public class AITaskTests
+{
+    private static (bool shoot, TaskResult result) At(BallRig rig, BehaviourTree tree, Character c, float seconds)
+    {
+        var frames = (int)MathF.Round(seconds / TestWorld.FrameTime);
+        // A finished root starts again on the next tick: report a success seen in the stretch.
+        var result = TaskResult.Running;
+        for (var i = 0; i < frames && result != TaskResult.Success; i++)
+        {
+            rig.Step();
+            result = tree.Tick();
+        }
+        return (c.input!.shoot, result);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    public void A_shoot_press_waits_the_reaction_holds_a_tenth_then_waits_out_its_action(float difficulty, float delay)
+    {
+        using var rig = new BallRig();
+        UserData.difficulty = difficulty;
+        var c = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 6f));
+        var tree = new BehaviourTree(new ShootInput(), rig.World.Time, c);
+        tree.Tick();
+        if (delay > 0f)
+            Assert.False(At(rig, tree, c, delay - 0.05f).shoot);
+        else
+            Assert.True(c.input!.shoot);
+        var t = delay > 0f ? delay - 0.05f : 0f;
+        Assert.Equal((true, TaskResult.Running), At(rig, tree, c, delay + 0.05f - t));
+        Assert.Equal((false, TaskResult.Running), At(rig, tree, c, 0.15f));
+        Assert.Equal((false, TaskResult.Running), At(rig, tree, c, 1.3f));
+        Assert.Equal(TaskResult.Success, At(rig, tree, c, 0.2f).result);
+    }
+
+    [Fact]
+    public void An_interrupted_press_lets_go_of_the_button_and_the_stick()
+    {
+        using var rig = new BallRig();
+        UserData.difficulty = 1f;
+        var c = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 6f));
+        var tree = new BehaviourTree(new Stepbackjumper(), rig.World.Time, c);
+        At(rig, tree, c, 0.5f);
+        Assert.True(c.input!.shoot);
+        Assert.NotEqual(Vector3.Zero, c.input.move);
+        tree.Interrupt();
+        Assert.False(c.input.shoot);
+        Assert.Equal(Vector3.Zero, c.input.move);
+    }
+
+    [Fact]
+    public void A_defender_guards_the_line_from_his_basket_sagging_off_a_big_man_far_out()
+    {
+        using var rig = new BallRig();
+        var man = rig.Create(1, Match.Team.HOME, Vector3.Zero);
+        rig.Step();
+        var rim = man.targetRim!.Position.Y0();
+        var bigman = man.data.position is BasketballPosition.C or BasketballPosition.PF;
+        man.transform.Position = rim + new Vector3(0f, 0f, -20f);
+        var spot = MoveToDefenseArea.Spot(man, out var distance);
+        Assert.Equal(20f, distance, 3);
+        Assert.Equal(bigman ? 20f / 3f : 40f / 3f, VectorEx.HorDist(spot, rim), 3);
+    }
+
+    [Fact]
+    public void A_steal_needs_the_chance_kept_past_the_wait_and_a_step_away_starts_the_wait_again()
+    {
+        using var rig = new BallRig();
+        UserData.difficulty = 0.5f;
+        var holder = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 0f));
+        var thief = rig.Create(2, Match.Team.AWAY, new Vector3(0f, 0f, 1f));
+        rig.Step();
+        holder.markman = thief;
+        thief.markman = holder;
+        rig.Ball.StartOwned(holder, CharacterModel.Bones.RBALL);
+        rig.Step();
+        var steal = new CanSteal();
+        var tree = new BehaviourTree(steal, rig.World.Time, thief);
+        var ballSide = rig.Ball.pos - holder.pos;
+        thief.transform.Position = holder.pos + Vector3.Normalize(ballSide.Y0()) * 0.9f;
+        var results = new List<TaskResult>();
+        for (var i = 0; i < 40; i++)
+        {
+            rig.Step();
+            thief.transform.Position = holder.pos + Vector3.Normalize((rig.Ball.pos - holder.pos).Y0()) * 0.9f;
+            results.Add(tree.Tick());
+        }
+        Assert.Equal(TaskResult.Failure, results[0]);
+        Assert.Equal(TaskResult.Success, results[^1]);
+        thief.transform.Position = holder.pos + new Vector3(0f, 0f, 3f);
+        rig.Step();
+        Assert.Equal(TaskResult.Failure, tree.Tick());
+        Assert.Equal(0f, steal.waitElapsedTime);
+    }
+}

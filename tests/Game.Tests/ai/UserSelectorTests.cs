@@ -1,0 +1,92 @@
+using System.Numerics;
+using Game.Tests.Ball;
+using Varek;
+
+namespace Game.Tests.AI;
+
+public class UserSelectorTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public readonly BallRig Balls = new();
+        public readonly UserSelector Selector;
+
+        public Rig()
+        {
+            Selector = Balls.Test.Add<UserSelector>("selector");
+            Selector.enabled = false;
+        }
+
+        public Character Home(int id, Vector3 at) => Balls.Create(id, Match.Team.HOME, at);
+
+        public Character Away(int id, Vector3 at) => Balls.Create(id, Match.Team.AWAY, at);
+
+        public void Dispose() => Balls.Dispose();
+    }
+
+    [Fact]
+    public void In_auto_mode_the_select_button_does_nothing_not_even_noting_its_time()
+    {
+        using var rig = new Rig();
+        UserData.playerSelectMode = PlayerSelectMode.AUTO;
+        rig.Home(1, Vector3.Zero);
+        rig.Balls.Step(30);
+        rig.Selector.OnSelectButton();
+        Assert.Equal(0f, rig.Selector.lastSelectButtonTime);
+    }
+
+    [Fact]
+    public void The_user_counts_a_metre_nearer_in_the_chase_of_a_loose_ball()
+    {
+        using var rig = new Rig();
+        UserData.playerSelectMode = PlayerSelectMode.AUTO;
+        var near = rig.Home(1, new Vector3(1f, 0f, 0f));
+        var user = rig.Home(2, new Vector3(-1.8f, 0f, 0f));
+        rig.Balls.Step();
+        Character.user = user;
+        rig.Balls.Ball.StartFree(new Vector3(0f, 0.2f, 0f), Vector3.Zero, true);
+        rig.Selector.enabled = true;
+        rig.Balls.Step();
+        Assert.Equal(UserSelector.State.LOOSEBALL, rig.Selector.state);
+        Assert.Same(user, Character.user);
+        user.transform.Position = new Vector3(-2.2f, 0f, 0f);
+        rig.Balls.Step();
+        Assert.Same(near, Character.user);
+    }
+
+    [Fact]
+    public void A_home_holder_becomes_the_user_even_in_manual_mode_and_gets_a_receiver_in_front()
+    {
+        using var rig = new Rig();
+        UserData.playerSelectMode = PlayerSelectMode.MANUAL;
+        var holder = rig.Home(1, new Vector3(0f, 0f, 3f));
+        var ahead = rig.Home(2, new Vector3(1f, 0f, 8f));
+        var behind = rig.Home(3, new Vector3(0f, 0f, -3f));
+        rig.Balls.Step();
+        Character.user = behind;
+        rig.Balls.Ball.StartOwned(holder, CharacterModel.Bones.RBALL);
+        rig.Selector.enabled = true;
+        rig.Balls.Step();
+        Assert.Equal(UserSelector.State.OFFENSE, rig.Selector.state);
+        Assert.Same(holder, Character.user);
+        // In his attacking half, the team-mate back in his own half is never a receiver.
+        Assert.Same(ahead, holder.passReceiver);
+        Assert.False(UserSelector.Passable(holder, behind));
+        Assert.True(UserSelector.Passable(behind, holder));
+    }
+
+    [Theory]
+    [InlineData(0f, 2f, 2f / 6f)]
+    [InlineData(180f, 2f, 2f)]
+    [InlineData(90f, 3f, 1.5f)]
+    public void The_strategy_distance_counts_a_defender_between_holder_and_rim_down_to_a_sixth(float degrees, float metres, float expected)
+    {
+        using var rig = new Rig();
+        var holder = rig.Away(1, new Vector3(0f, 0f, 0f));
+        rig.Balls.Step();
+        var toRim = Vector3.Normalize(holder.toRim);
+        var defender = rig.Home(2, toRim.RotateY(degrees) * metres);
+        rig.Balls.Step();
+        Assert.Equal(expected, UserSelector.StrategyDistance(defender, holder), 2);
+    }
+}
