@@ -11,17 +11,23 @@ namespace Game.Benchmarks;
 /// </summary>
 public static class MatchQuickMeasure
 {
-    public static void Run(int seed = 1)
+    /// <summary>Plays the match; with computer players both sides run their behaviour trees (autoplay, difficulty 0.5).</summary>
+    public static void Run(int seed = 1, bool computerPlayers = false)
     {
         using var world = new World(seed: seed);
-        var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: false);
+        if (computerPlayers)
+        {
+            UserData.autoplay = true;
+            UserData.difficulty = 0.5f;
+        }
+        var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: false, computerPlayers: computerPlayers);
         runner.StartMatch();
         var watch = Stopwatch.StartNew();
         var ended = runner.RunToEnd(60f * 20f);
         watch.Stop();
         var frames = runner.Frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"match (4 x {UserData.quaterDuration:0} s, seed {seed}): {(ended ? "final buzzer" : "no end")} after {frames} frames " +
+            $"match (4 x {UserData.quaterDuration:0} s, seed {seed}, {(computerPlayers ? "computer players" : "scripted")}): {(ended ? "final buzzer" : "no end")} after {frames} frames " +
             $"({frames / 60f:0} s of game time, {Match.homeScore}-{Match.awayScore}) in {watch.Elapsed.TotalSeconds:F1} s wall, " +
             $"{frames / watch.Elapsed.TotalSeconds:F0} frames per second"));
 

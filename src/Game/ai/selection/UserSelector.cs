@@ -42,6 +42,7 @@ public sealed class UserSelector : Behaviour
     public Engine.UI.UIEvent? selectButtonClick;
 
     private readonly List<Character> away = [];
+    private readonly List<Character> everyone = [];
     private readonly List<Character> opponents = [];
     private float[] keys = new float[8];
     private CharacterManager? subscribed;
@@ -144,7 +145,8 @@ public sealed class UserSelector : Behaviour
     {
         var freestyle = GameManager.Instance?.fsm?.currentStateID == GameStateIds.freestyle;
         var current = user;
-        foreach (var c in Character.all)
+        Character.FindAll(everyone);
+        foreach (var c in everyone)
         {
             var isUser = ReferenceEquals(c, current);
             c.control = isUser ? Character.Control.USER : freestyle ? Character.Control.NONE : Character.Control.AI;

@@ -35,6 +35,17 @@ public sealed partial class Character
         }
     }
 
+    /// <summary>Fills the list with the registered players that are active, in registry order (cleared first).</summary>
+    public static void FindAll(List<Character> into)
+    {
+        into.Clear();
+        foreach (var c in Registry)
+        {
+            if (c.IsActive)
+                into.Add(c);
+        }
+    }
+
     /// <summary>
     /// The controlled player. Read: the stored one while it exists; else the first active home
     /// player with USER control, else the first active home player (none without one). Write: a

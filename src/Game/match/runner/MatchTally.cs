@@ -13,6 +13,7 @@ public sealed class MatchTally
     public const float StillDistance = 0.05f;
 
     private readonly MatchScene scene;
+    private readonly List<Character> everyone = [];
     private readonly Dictionary<Character, (string State, System.Numerics.Vector3 Pos, float Since)> idle = [];
     private bool wasShooting;
     private Match.Team lastOffense = Match.Team.NONE;
@@ -87,7 +88,8 @@ public sealed class MatchTally
         lastShotclock = shotclock;
         lastGameState = state;
 
-        foreach (var c in Character.all)
+        Character.FindAll(everyone);
+        foreach (var c in everyone)
         {
             var id = c.fsm?.currentStateID ?? "";
             if (id.Length > 0)
