@@ -12,30 +12,23 @@ public sealed class MoveToOffenseArea : CharacterAction
     public const float Scatter = 2f;
     public const float VeerWithin = 2f;
 
-    /// <summary>The spot chosen at the start.</summary>
-    public Vector3 target;
+    /// <summary>The spot chosen at the start; none when his rank has no spots (the task then fails).</summary>
+    public Vector3? target;
 
     protected override void OnStart() => target = ChooseTarget(character, ball?.pos ?? default);
 
-    /// <summary>A spot of his rank more than 5 m from the ball (or the farthest of all), scattered by 2 m, kept in his attacking half.</summary>
-    public static Vector3 ChooseTarget(Character c, Vector3 ballPos)
+    /// <summary>A spot of his rank more than 5 m from the ball (or the farthest of all), scattered by 2 m, kept in his attacking half; none without spots.</summary>
+    public static Vector3? ChooseTarget(Character c, Vector3 ballPos)
     {
         var away = !c.isHome;
         if (away)
             ballPos = ballPos.ZInvert();
         var stage = Stage.Instance;
-        var spots = stage?.GetOffensePositions(c.heightPosition);
-        Vector3 spot;
+        var rank = c.heightPosition;
+        var spots = rank is >= 1 and <= 5 ? stage?.GetOffensePositions(rank) : null;
         if (spots is null || spots.Count == 0)
-        {
-            spot = c.targetRim?.Position.Y0() ?? default;
-            if (away)
-                spot = spot.ZInvert();
-        }
-        else
-        {
-            spot = PickSpot(spots, ballPos);
-        }
+            return null;
+        var spot = PickSpot(spots, ballPos);
         if (away)
             spot = spot.ZInvert();
         spot += RandomEx.Direction() * Scatter;
@@ -75,11 +68,13 @@ public sealed class MoveToOffenseArea : CharacterAction
 
     protected override TaskResult OnUpdate()
     {
+        if (target is not { } spot)
+            return TaskResult.Failure;
         if (Reacting)
             return TaskResult.Running;
-        if (VectorEx.HorDist(character.pos, target) < CLOSE_ENOUGH)
+        if (VectorEx.HorDist(character.pos, spot) < CLOSE_ENOUGH)
             return TaskResult.Success;
-        MoveToward(target);
+        MoveToward(spot);
         if (ball is { } b && VectorEx.HorDist(b.pos, character.pos) < VeerWithin && character.input is { } input)
             input.move = input.move + (character.pos - b.pos).Y0();
         return TaskResult.Running;
