@@ -6,7 +6,8 @@ using Game.Benchmarks;
 // headless (crowd reacting, then idle); --churn (in a window, under xvfb-run) creates and clears both
 // rosters 50 times and compares the renderer's GPU resources and the managed heap before and
 // after; --match plays a headless full match and reports its wall time and allocation (--computer:
-// with the computer players on both sides); without
+// with the computer players on both sides); --balance [N] plays N seeded autoplay matches and prints
+// the balance figures; without
 // any the full benchmark runner takes over (pass its own options after the project).
 if (args.Contains("--churn"))
 {
@@ -20,6 +21,13 @@ if (args.Contains("--court"))
 if (args.Contains("--shot"))
 {
     ShotQuickMeasure.Run();
+    return 0;
+}
+if (args.Contains("--balance"))
+{
+    var at = Array.IndexOf(args, "--balance");
+    var count = at + 1 < args.Length && int.TryParse(args[at + 1], out var n) ? n : 20;
+    BalanceMeasure.Run(count);
     return 0;
 }
 if (args.Contains("--match"))

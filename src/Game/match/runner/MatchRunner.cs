@@ -35,6 +35,9 @@ public sealed class MatchRunner
     public ScriptedMatchPolicy Policy { get; }
     public MatchInvariants? Invariants { get; }
 
+    /// <summary>Counts how the match plays, frame by frame, when set.</summary>
+    public MatchTally? Tally { get; set; }
+
     /// <summary>Whether the behaviour trees run the players the policy leaves alone.</summary>
     public bool ComputerPlayers { get; }
 
@@ -61,6 +64,7 @@ public sealed class MatchRunner
             World.StepFrames(1, FrameTime);
             Frames++;
             Invariants?.Check();
+            Tally?.Observe();
         }
     }
 
