@@ -192,7 +192,9 @@ public sealed class CSRebound : CharacterState
             Finish();
             return;
         }
-        an.CrossFade(anim.name, LandingFadeTime, 0, anim.landing?.time ?? 0f);
+        // A motion without its landing mark plays on from where it is rather than starting over.
+        if (anim.landing is { } mark)
+            an.CrossFade(anim.name, LandingFadeTime, 0, mark.time);
     }
 
     public override void OnAnimEnd(int layerIndex, string animState)

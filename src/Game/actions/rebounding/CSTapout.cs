@@ -114,8 +114,9 @@ public sealed class CSTapout : CharacterState
         b.lastOwner = character;
         b.StartFree(ballVelocity, true);
         an.speed = 1f;
-        if (anim is { } a)
-            an.CrossFade(a.name, RestartFadeTime, 0, a.ball_in?.time ?? 0f);
+        // A motion without its touch mark plays on from where it is rather than jumping again.
+        if (anim is { ball_in: { } touch } a)
+            an.CrossFade(a.name, RestartFadeTime, 0, touch.time);
     }
 
     public override void OnAnimEvent(int layer, string evt)
@@ -154,7 +155,8 @@ public sealed class CSTapout : CharacterState
             Enter(CharacterStateIds.move);
             return;
         }
-        an.CrossFade(a.name, RestartFadeTime, 0, a.landing?.time ?? 0f);
+        if (a.landing is { } mark)
+            an.CrossFade(a.name, RestartFadeTime, 0, mark.time);
     }
 
     public override void OnAnimEnd(int layerIndex, string animState)
