@@ -202,4 +202,27 @@ public class JumpballTests
         Assert.Equal(["ball", "end hands"], ik.calls);
         Assert.False(c.movement!.isRootMotion);
     }
+
+    [Fact]
+    public void Shoot_pressed_as_the_toss_comes_down_taps_it_with_the_right_hand_and_sends_it_away()
+    {
+        using var rig = new ReboundRig();
+        var c = rig.Player(1, Match.Team.HOME, Spot);
+        // The referee's toss: 7 m/s straight up from his hand.
+        rig.LooseBall(new Vector3(0f, 1.87f, 0f), new Vector3(0f, 7f, 0f));
+        rig.Ball.lastOwner = null;
+        c.fsm!.Transition(CharacterStateIds.jumpball);
+        var tapout = ReboundRig.State<CSTapout>(c);
+        var tossed = Time.time;
+        Assert.True(rig.StepUntil(() =>
+        {
+            c.input!.shoot = Time.time - tossed >= 0.75f;
+            return tapout.touched;
+        }, 2.5f), "the tap never touched the ball");
+        Assert.Same(c, rig.Ball.lastOwner);
+        Assert.False(c.ownBall);
+        var from = rig.Ball.pos;
+        rig.Step(6);
+        Assert.InRange(VectorEx.HorDist(rig.Ball.pos, from) / (6f / 60f), 3.5f, 4.5f);
+    }
 }
