@@ -69,7 +69,7 @@ public static partial class MotionLibrary
         return tl.HoldBall(meet - 0.02f, length, Ball, 0.08f).Target(Ball);
     }
 
-    /// <summary>Tipping a loose ball away at the top of a jump with the right hand ("ball_out").</summary>
+    /// <summary>Tipping a loose ball away at the top of a jump with the right hand; "ball_in" marks the touch the tap-out aims for.</summary>
     private static MotionTimeline TapOut()
     {
         var tl = Rebound(N.tapout + "_base", new Vector3(0.2f, 0f, 0.4f), 2);
@@ -89,7 +89,7 @@ public static partial class MotionLibrary
             .Air(Side.Left, takeOff, touchDown).Air(Side.Right, takeOff, touchDown)
             .Overlay((t, p) => p.MoveHips(0f, Flight(t, takeOff, touchDown), 0f))
             .Event(takeOff, CharacterAnimationEvents.jump)
-            .Event(meet, CharacterAnimationEvents.ball_out)
+            .Event(meet, CharacterAnimationEvents.ball_in)
             .Event(touchDown, CharacterAnimationEvents.landing)
             .Window(CharacterAnimatorParameters.ik_rhand_ball, takeOff, meet - 0.08f, meet, meet + 0.06f);
         var ball = Local(tap, (0f, new Vector3(0.2f, 3.6f, 0.6f)), (meet, new Vector3(0.15f, 2.75f, 0.3f)), (tap.Length, new Vector3(1.5f, 2.5f, 3.5f)));

@@ -8,6 +8,8 @@ public static class ReboundingStates
     /// <summary>Adds the family's states to a player's state object.</summary>
     public static void Add(SceneObject states)
     {
-        states.AddComponent<MatchJumpballStandIn>();
+        states.AddComponent<CSRebound>();
+        states.AddComponent<CSJumpball>();
+        states.AddComponent<CSTapout>();
     }
 }
