@@ -16,7 +16,7 @@ internal static class DesktopCommandLine
 
     /// <summary>The line printed after a parse mistake.</summary>
     public const string Usage =
-        "usage: VarekHoops [--settings PATH] [--seed N] [--frames N] [--screenshot PATH] [--scene NAME] [--stats] [--developer]   (--help says what each does)";
+        "usage: VarekHoops [--settings PATH] [--seed N] [--frames N] [--screenshot PATH] [--scene NAME] [--stats] [--developer] [--autoplay]   (--help says what each does)";
 
     private static readonly Option<string?> SettingsOption = PathOption("--settings",
         "Settings file to use instead of the one in the user's configuration folder");
@@ -54,6 +54,11 @@ internal static class DesktopCommandLine
         Description = "Show the developer tab in the settings (match length, autoplay, difficulty)",
     };
 
+    private static readonly Option<bool> AutoplayOption = new("--autoplay")
+    {
+        Description = "Let the computer play the user's side too, for this run only (with --scene match: watch a whole match)",
+    };
+
     // What each option's value must be, as the one-line parse mistake says it.
     private static readonly Dictionary<Option, string> Expected = new()
     {
@@ -63,6 +68,7 @@ internal static class DesktopCommandLine
         [ScreenshotOption] = "a file path to save the PNG to",
         [SceneOption] = "a scene name",
         [DeveloperOption] = "no value",
+        [AutoplayOption] = "no value",
     };
 
     /// <summary>Parses, checks and runs: the launcher's exit code, 0 after help, or <see cref="BadUsage"/>.</summary>
@@ -96,7 +102,7 @@ internal static class DesktopCommandLine
     {
         var root = new RootCommand("Varek Hoops: five-on-five basketball playoffs")
         {
-            SettingsOption, SeedOption, FramesOption, ScreenshotOption, SceneOption, StatsOption, DeveloperOption,
+            SettingsOption, SeedOption, FramesOption, ScreenshotOption, SceneOption, StatsOption, DeveloperOption, AutoplayOption,
         };
         var result = root.Parse(args);
         mistake = null;
@@ -115,7 +121,8 @@ internal static class DesktopCommandLine
         result.GetValue(ScreenshotOption),
         result.GetValue(SceneOption),
         result.GetValue(StatsOption),
-        result.GetValue(DeveloperOption));
+        result.GetValue(DeveloperOption),
+        result.GetValue(AutoplayOption));
 
     private static string Describe(ParseError parseError)
     {

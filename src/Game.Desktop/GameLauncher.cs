@@ -22,6 +22,7 @@ internal static class GameLauncher
         world.Platform.DeviceLanguage = DeviceLanguage();
         ApplicationEx.RunOnStart();
         UISettings.developer = options.Developer;
+        UserData.autoplayThisRun = options.Autoplay;
         var host = new RaylibHost(new RaylibHostOptions
         {
             Title = Title,

@@ -27,9 +27,12 @@ public static class UserData
     /// <summary>True when the store holds the key.</summary>
     public static bool HasKey(string key) => Prefs.HasKey(key);
 
+    /// <summary>Autoplay for this run only (the host's --autoplay), leaving the stored option as it is.</summary>
+    public static bool autoplayThisRun;
+
     public static bool autoplay
     {
-        get => StoredForms.GetBool("autoplay", false);
+        get => autoplayThisRun || StoredForms.GetBool("autoplay", false);
         set => StoredForms.SetBool("autoplay", value);
     }
 

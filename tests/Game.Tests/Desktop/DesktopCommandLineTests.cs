@@ -112,4 +112,14 @@ public sealed class DesktopCommandLineTests : IDisposable
         Assert.Equal(expected, launched?.Developer);
         Assert.Contains("[--developer]", DesktopCommandLine.Usage, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--autoplay")]
+    public void Autoplay_is_for_the_run_only_and_off_unless_given(bool expected, params string[] args)
+    {
+        Assert.Equal(0, Run(args));
+        Assert.Equal(expected, launched?.Autoplay);
+        Assert.Contains("[--autoplay]", DesktopCommandLine.Usage, StringComparison.Ordinal);
+    }
 }
