@@ -52,10 +52,10 @@ public sealed class CSDrive : CharacterState
             (anim, animName) = change ? (anim_l_rlhand, CharacterAnimationNames.drive_l_rlhand) : (anim_l, CharacterAnimationNames.drive_l);
         }
         Dribbling.Hold(this, a > 0f ? CharacterModel.Bones.RBALL : CharacterModel.Bones.LBALL);
+        canimator?.CrossFade(animName, FadeTime, 0, 0f);
         if (movement is { } m)
         {
             m.targetDirection = toRim;
-            canimator?.CrossFade(animName, FadeTime, 0, 0f);
             if (anim is not null)
                 m.PlayRootAnimation(anim, m.targetDirection, 1f, null);
         }
