@@ -179,7 +179,8 @@ public sealed class ShootingDrill : Behaviour
         var state = shooter!.fsm!.currentState;
         if (autoRelease < 0f)
         {
-            if (state is not CSKeep)
+            // From any of the ball-handling states: a player who dribbled and stopped keeps dribbling.
+            if (Array.IndexOf(CharacterStateIds.BallHandler, shooter.fsm.currentStateID) < 0)
                 return;
             autoStepback = GameRandom.Range(0f, 1f) < 0.25f;
             autoFake = !autoStepback && GameRandom.Range(0f, 1f) < 0.15f;

@@ -7,7 +7,7 @@ namespace Varek;
 /// <summary>
 /// Development scene "shooting": the controlled player shoots from the sector spots around both
 /// rims. Space holds shoot (let go within 0.2 s for a pump fake), the arrow keys push the stick
-/// (pull away from the rim while shooting to step back), N goes to the next spot. Left alone for
+/// (pull away from the rim while shooting to step back; across it, near the rim, to cross over), N goes to the next spot. Left alone for
 /// two seconds the drill shoots by itself. Makes swish or rattle in and shake the net; misses
 /// bounce loose and the rebound spot shows. Headless tests build the same scene and step it.
 /// </summary>
@@ -59,7 +59,7 @@ public sealed class ShootingScene : IDevelopmentScene
             var states = c.fsm!.sceneObject;
             var move = states.AddComponent<DrillMoveState>();
             states.AddComponent<CSKeep>();
-            states.AddComponent<DrillDribbleStandIn>();
+            DribblingStates.Add(states);
             states.AddComponent<CSJumpshot>();
             states.AddComponent<CSStepbackJumper>();
             c.fsm.currentState = move;

@@ -96,6 +96,9 @@ public sealed class GSOutOfBound : GameState
         var spot = Stage.Instance?.GetOutOfBoundPasserPosition(offense == Match.Team.AWAY) ?? Vector3.Zero;
         if (immediateMode)
         {
+            // A passer or receiver caught mid-shot by the buzzer ends it before he is turned to his mate.
+            p.fsm?.Transition(CharacterStateIds.move);
+            r.fsm?.Transition(CharacterStateIds.move);
             p.transform.Position = spot;
             r.transform.Position = spot with { Z = spot.Z * 0.7f };
             p.movement?.LookAt(r.pos);

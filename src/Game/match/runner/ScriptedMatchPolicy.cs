@@ -113,7 +113,7 @@ public sealed class ScriptedMatchPolicy : Behaviour
             input.pass = c.passReceiver is not null && c.passable;
             return;
         }
-        if (state is not (CharacterStateIds.keep or CharacterStateIds.dribble))
+        if (Array.IndexOf(CharacterStateIds.BallHandler, state) < 0)
             return;
         if (!holdingSince.TryGetValue(c, out var since))
             holdingSince[c] = since = Time.time;

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// Development scene "dribbles": a ball handler against one defender in front of the far rim.
+/// The arrow keys push the handler's stick (up is toward the far rim) and Space holds shoot; left alone, the drill runs its
+/// own round: dribble up, cross over near the three-point line, run into the defender for a skill
+/// move, stop and shoot, then start again. Headless tests build the same scene and step it.
+/// </summary>
+public sealed class DribblesScene : IDevelopmentScene
+{
+    public const int HomeTeamID = 0;
+
+    public string Name => "dribbles";
+
+    public PlayerAssets Assets { get; } = new();
+
+    public DribblesDrill? Drill { get; private set; }
+
+    public void Build(World world)
+    {
+        var stage = CourtBuilder.Build(world);
+        stage.SetOwner(HomeTeamID);
+        Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
+
+        var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 45f;
+        lens.NearClipPlane = 0.3f;
+        lens.FarClipPlane = 200f;
+        lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
+
+        var goal = new GoalinEvent();
+        var miss = new NoGoalEvent();
+        RimBuilder.BuildBoth(world, stage, goal, new DrillShotClock());
+        if (BallAnimationManager.Instance.dict.Count == 0)
+            BuiltFlightTable.Install();
+        var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), goal, miss);
+
+        CharacterManager manager;
+        using (world.BeginBuild())
+            manager = new SceneObject(world, "CharacterManager").AddComponent<CharacterManager>();
+        // The stick reads in court axes (up is toward the far rim), whatever the camera does.
+        manager.context = new CharacterContext { mainBall = ball, noCameraView = true };
+        var assets = Assets;
+        manager.characterTemplate = w =>
+        {
+            var c = PlayerBuilder.Build(w, assets);
+            ActionStates.AddAll(c, score: null);
+            return c;
+        };
+        var home = CharacterData.GetAllByTeam(HomeTeamID)[0];
+        var away = CharacterData.GetAllByTeam(HomeTeamID + 1)[0];
+        var handler = Character.Create(home.id, Match.Team.HOME, 0);
+        var defender = Character.Create(away.id, Match.Team.AWAY, 0);
+
+        var drill = new SceneObject(world, "DribblesDrill").AddComponent<DribblesDrill>();
+        drill.assets = Assets;
+        drill.handler = handler;
+        drill.defender = defender;
+        drill.ball = ball;
+        drill.camera = camera.Transform;
+        Drill = drill;
+    }
+
+    private sealed class DrillShotClock : IShotClock
+    {
+        public float shotclock { get; set; } = 24f;
+    }
+}
