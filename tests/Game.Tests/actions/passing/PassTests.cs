@@ -83,6 +83,28 @@ public class PassTests
         Assert.True(rig.StepUntil(() => PassRig.StateOf(passer) == CharacterStateIds.move, 1f));
     }
 
+    // The receiver's x, his run across the court (m/s), and the x the pass is aimed at before the step toward the passer.
+    [Theory]
+    [InlineData(6.5f, 0f, 6.5f)]
+    [InlineData(6.5f, 6f, 6.5f)]
+    [InlineData(7.6f, -6f, Stage.COURT_X)]
+    [InlineData(7.6f, 6f, 7.6f)]
+    public void The_aim_is_the_receivers_own_spot_kept_on_the_court_only_while_his_run_stays_on_it(float x, float run, float aimedX)
+    {
+        using var rig = new PassRig();
+        var passer = rig.Player(1, Match.Team.HOME, Vector3.Zero);
+        var receiver = rig.Player(2, Match.Team.HOME, new Vector3(x, 0f, 2f), 180f);
+        rig.Step();
+        receiver.transform.Position = new Vector3(x, 0f, 2f);
+        receiver.movement!.velocity = new Vector3(run, 0f, 0f);
+        var aim = PassAim.CatchPoint(passer, receiver, 0.8f, receiver.radius, 1.5f);
+        var spot = new Vector3(aimedX, 0f, 2f);
+        var expected = spot - Vector3.Normalize(spot) * receiver.radius;
+        Assert.Equal(expected.X, aim.X, 4);
+        Assert.Equal(expected.Z, aim.Z, 4);
+        Assert.Equal(1.5f, aim.Y);
+    }
+
     private sealed class LobTaker : Behaviour, IAlleyoopChoice
     {
         public Vector3 point;
