@@ -152,12 +152,21 @@ public sealed class CSReceive : CharacterState, IReceiveChoice
         var c = character;
         var scale = model?.scale ?? 1f;
         var shoulders = c.pos + new Vector3(0f, ShoulderHeight * scale, 0f);
-        if (Vector3.Distance(b.pos, shoulders) > HandReach * scale + Ball.RADIUS)
+        // The ball's way since the last frame, so a fast ball on a slow frame does not jump past the hands.
+        if (DistanceToSegment(shoulders, b.lastPos, b.pos) > HandReach * scale + Ball.RADIUS)
             return;
         var right = model?.GetBone(CharacterModel.Bones.RBALL)?.Position ?? shoulders;
         var left = model?.GetBone(CharacterModel.Bones.LBALL)?.Position ?? shoulders;
         var rightHand = Vector3.DistanceSquared(b.pos, right) <= Vector3.DistanceSquared(b.pos, left);
         Take(b, rightHand ? CharacterModel.Bones.RBALL_GRAB : CharacterModel.Bones.LBALL_GRAB);
+    }
+
+    private static float DistanceToSegment(Vector3 point, Vector3 from, Vector3 to)
+    {
+        var along = to - from;
+        var lengthSquared = along.LengthSquared();
+        var t = lengthSquared > 1e-8f ? Math.Clamp(Vector3.Dot(point - from, along) / lengthSquared, 0f, 1f) : 0f;
+        return Vector3.Distance(point, from + along * t);
     }
 
     private void Take(Ball b, CharacterModel.Bones hold)
