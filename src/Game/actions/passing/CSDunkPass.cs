@@ -27,6 +27,9 @@ public sealed class CSDunkPass : CharacterState
     /// <summary>A motion's length assumed when its record is missing.</summary>
     public const float DefaultMotionDuration = 0.7f;
 
+    /// <summary>The longest the passer may stay in the air beyond his motions before the state gives up on the landing.</summary>
+    public const float MaxAirTime = 2f;
+
     /// <summary>Game time at which the ball is to arrive.</summary>
     public float targetTime;
 
@@ -46,9 +49,6 @@ public sealed class CSDunkPass : CharacterState
 
     /// <summary>The teammate the ball goes to.</summary>
     public Character? receiver => character.passReceiver is { IsDestroyed: false } r ? r : null;
-
-    /// <summary>The longest the passer may stay in the air beyond his motions before the state gives up on the landing.</summary>
-    public const float MaxAirTime = 2f;
 
     private float landedAt;
     private bool playedLanding;
