@@ -248,6 +248,8 @@ public sealed class MatchFlowTests : IDisposable
         runner.Step(1);
         var state = (GSOutOfBound)Scene.GameFsm.currentState!;
         Assert.True(RunUntil(() => Scene.Ball.IsState(BallStateIds.Pass), 8f), "the throw-in was never passed");
+        // The ball leaves at the throw's "ball_out", late in the frame: the flow sees it in the air on the next one.
+        runner.Step(1);
         Scene.Ball.StartOwned(state.passer!, CharacterModel.Bones.RBALL);
         runner.Step(1);
         Assert.Equal(GameStateIds.play, Scene.State);

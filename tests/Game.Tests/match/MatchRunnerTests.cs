@@ -21,6 +21,8 @@ public class MatchRunnerTests
         Assert.Equal((3, 1), (runner.Invariants.QuarterEnds, runner.Invariants.MatchEnds));
         Assert.Equal(4, Match.quater);
         AllowMissingFlights(test);
+        // A pass the other side steals, or one the buzzer frees, leaves its receiver without the ball: he says so.
+        test.AllowWarning(CSReceive.ReceiveFailWarning);
         test.AssertNoProblems();
     }
 
@@ -37,6 +39,7 @@ public class MatchRunnerTests
         Assert.NotEqual(Match.Team.NONE, Match.Instance.jumpballOwner);
         Assert.DoesNotContain(runner.Invariants!.Failures, f => !f.Contains("throw-in"));
         AllowMissingFlights(test);
+        test.AllowWarning(CSReceive.ReceiveFailWarning);
     }
 
     // The built flight table lacks a recording for some sectors: the ball says so and flies a
