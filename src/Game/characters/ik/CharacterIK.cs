@@ -59,6 +59,9 @@ public sealed class CharacterIK : CharacterBehaviour, ICharacterIK, IAnimatorIKH
 
     private float reachStartTime;
 
+    /// <summary>The layer whose pass did the work last (-1 before the first), for the checks.</summary>
+    public int lastPassLayer { get; private set; } = -1;
+
     /// <summary>The right hand's ball weight used in the last solve.</summary>
     public float rhandBallWeight { get; private set; }
 
@@ -112,6 +115,7 @@ public sealed class CharacterIK : CharacterBehaviour, ICharacterIK, IAnimatorIKH
             return;
         if (layerIndex == 0 && upperWeight > 0f)
             return;
+        lastPassLayer = layerIndex;
         Solve();
     }
 
