@@ -72,9 +72,13 @@ public sealed class CSBlock : CharacterState, IBlockOutcome
 
     private bool inAir => movement?.isJump ?? false;
 
+    // One take-off per block: the block pose's own "jump" mark may pass while it fades in or out.
+    private bool jumped;
+
     protected override void OnEnable()
     {
         success = false;
+        jumped = false;
         mode = BlockMode();
         canimator?.CrossFade(CharacterAnimationNames.block_jump, FadeTime, 0, 0f);
         if (movement is { } m)
@@ -166,8 +170,10 @@ public sealed class CSBlock : CharacterState, IBlockOutcome
 
     public override void OnAnimEvent(int layer, string evt)
     {
-        if (evt == CharacterAnimationEvents.jump && !inAir)
-            movement?.Jump();
+        if (evt != CharacterAnimationEvents.jump || jumped || inAir)
+            return;
+        jumped = true;
+        movement?.Jump();
     }
 
     protected override void Update()

@@ -247,4 +247,22 @@ public class BlockTests
         Block(blocker).OnAnimEnd(0, motion);
         Assert.Equal(leaves, blocker.fsm.currentStateID == CharacterStateIds.move);
     }
+
+    [Fact]
+    public void A_block_takes_off_once_and_a_jump_mark_after_the_landing_does_not_lift_him_again()
+    {
+        using var rig = new DefenceRig();
+        var blocker = rig.Player(11, Match.Team.AWAY, BlockerSpot);
+        rig.Step();
+        blocker.fsm!.Transition(CharacterStateIds.block);
+        var block = Block(blocker);
+        block.OnAnimEvent(0, CharacterAnimationEvents.jump);
+        Assert.True(blocker.movement!.isJump);
+        Assert.True(rig.StepUntil(() => !blocker.movement.isJump, 2f));
+        Assert.Equal(CharacterStateIds.block, blocker.fsm.currentStateID);
+
+        block.OnAnimEvent(0, CharacterAnimationEvents.jump);
+
+        Assert.False(blocker.movement.isJump);
+    }
 }
