@@ -31,14 +31,17 @@ public sealed class DefenceSceneDirector : Behaviour
     public const float BlockDelay = 0.05f;
     public const float StealDelay = 0.4f;
 
+    /// <summary>How far to his right of the line the blocker starts, so his run carries his right arm into the ball's path.</summary>
+    public const float BlockAside = 0.4f;
+
     /// <summary>The ball the defender reaches for, from his position: in front of his right hip, within a swing of the hanging arm.</summary>
     public static readonly Vector3 ReachPoint = new(0.3f, 0.9f, 0.42f);
 
-    /// <summary>Where the camera stands and looks, by moment: the steal and the reach seen from closer.</summary>
+    /// <summary>Where the camera stands and looks, by moment: the block from the blocker's side, the steal and the reach from closer.</summary>
     public static readonly (Vector3 Position, Vector3 Target)[] Views =
     [
         (new Vector3(-6.2f, 2.3f, 8.0f), new Vector3(0f, 1.6f, 7.7f)),
-        (new Vector3(-6.2f, 2.3f, 8.0f), new Vector3(0f, 1.6f, 7.7f)),
+        (new Vector3(5.4f, 2.4f, 8.8f), new Vector3(0f, 1.8f, 7.6f)),
         (new Vector3(-3.0f, 1.6f, 7.9f), new Vector3(0f, 1.0f, 7.7f)),
         (new Vector3(-2.4f, 1.4f, 9.0f), new Vector3(0f, 0.9f, 8.9f)),
     ];
@@ -130,7 +133,9 @@ public sealed class DefenceSceneDirector : Behaviour
             Moment.Steal => 0.8f,
             _ => 2.2f,
         };
-        Place(d, HandlerSpot + toRim * gap, -toRim);
+        // He faces the handler; his right is a quarter turn clockwise from there.
+        var aside = next == Moment.Block ? (-toRim).RotateY(90f) * BlockAside : Vector3.Zero;
+        Place(d, HandlerSpot + toRim * gap + aside, -toRim);
         d.markman = h;
         ball!.StartOwned(h, CharacterModel.Bones.RBALL);
         h.fsm.Transition(CharacterStateIds.keep);

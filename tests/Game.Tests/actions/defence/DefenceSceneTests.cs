@@ -21,12 +21,15 @@ public class DefenceSceneTests
         var director = scene.Director!;
         var defender = director.defender!;
         var handler = director.handler!;
+        var block = defender.fsm!.GetComponent<CSBlock>()!;
+        var swatted = false;
         var states = new HashSet<string>();
         var moments = new HashSet<DefenceSceneDirector.Moment>();
         var cycle = DefenceSceneDirector.Lengths.Sum();
         for (var t = 0f; t < 2f * cycle; t += TestWorld.FrameTime)
         {
             test.Step();
+            swatted |= block.success;
             states.Add(defender.fsm!.currentStateID);
             moments.Add(director.moment);
             foreach (var c in new[] { defender, handler })
@@ -36,6 +39,7 @@ public class DefenceSceneTests
             }
         }
         Assert.Equal(4, moments.Count);
+        Assert.True(swatted, "the blocker never reached the shot");
         Assert.Superset(new HashSet<string> { CharacterStateIds.defstance, CharacterStateIds.block, CharacterStateIds.steal }, states);
     }
 }
