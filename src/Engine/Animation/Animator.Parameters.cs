@@ -13,6 +13,25 @@ public sealed partial class Animator
     /// <summary>True when the controller has a parameter of the name hash.</summary>
     public bool HasParameter(int nameHash) => parameterIndex.ContainsKey(nameHash);
 
+    /// <summary>
+    /// Whether a clip sampled in the last evaluation carries the float curve of the name hash:
+    /// on the body layer, or on a higher layer with weight (a parameter no clip drives reads 0).
+    /// </summary>
+    public bool HasCurve(int nameHash)
+    {
+        if (!parameterIndex.TryGetValue(nameHash, out var index))
+            return false;
+        var k = Array.IndexOf(curveParameters, index);
+        if (k < 0)
+            return false;
+        for (var l = 0; l < layers.Length; l++)
+        {
+            if (layers[l].CurvePresent[k] && (l == 0 || layers[l].Weight > 0f))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>A float parameter's value (0 for an unknown name).</summary>
     public float GetFloat(string name) => GetFloat(StringToHash(name));
 

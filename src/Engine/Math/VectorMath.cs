@@ -50,6 +50,32 @@ public static class VectorMath
         return Vector3.Dot(axis, cross) < 0f ? -unsigned : unsigned;
     }
 
+    /// <summary>
+    /// Turns current toward the direction of target by at most maxDegrees, keeping current's
+    /// length; a zero vector on either side leaves current as it is, and exactly opposite
+    /// directions turn about an axis perpendicular to current.
+    /// </summary>
+    public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxDegrees)
+    {
+        var length = current.Length();
+        if (length <= NormalizeEpsilon || target.Length() <= NormalizeEpsilon || !float.IsFinite(maxDegrees))
+            return current;
+        var from = current / length;
+        var to = Vector3.Normalize(target);
+        var angle = Angle(from, to);
+        if (angle <= maxDegrees)
+            return to * length;
+        var axis = Vector3.Cross(from, to);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            axis = Vector3.Cross(from, Vector3.UnitY);
+            if (axis.LengthSquared() < 1e-12f)
+                axis = Vector3.Cross(from, Vector3.UnitX);
+        }
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Max(0f, maxDegrees) * Mathf.Deg2Rad);
+        return Vector3.Transform(from, turn) * length;
+    }
+
     /// <summary>Moves current toward target by at most maxDistance, never past it.</summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {

@@ -55,4 +55,25 @@ public class AnimatorCurveTests
         rig.Run(1);
         Assert.Equal(0.6f, rig.Animator.GetFloat("ik.lhand.rim"), 4);
     }
+    [Fact]
+    public void Has_curve_tells_a_clip_that_carries_the_curve_from_one_that_reads_zero_without_it()
+    {
+        var reach = AnimationTestRig.Ramp("catch", "ik.rhand.ball", length: 10f, loop: true);
+        var plain = AnimationTestRig.Hold("idle", HumanBone.Spine, 0f, loop: true);
+        var controller = AnimationTestRig.Controller(reach, plain);
+        controller.AddParameter("ik.rhand.ball", AnimatorControllerParameterType.Float);
+        controller.AddParameter("speed", AnimatorControllerParameterType.Float);
+        using var rig = new AnimationTestRig(controller);
+        var hash = Animator.StringToHash("ik.rhand.ball");
+
+        rig.Run(1);
+        Assert.True(rig.Animator.HasCurve(hash));
+        Assert.False(rig.Animator.HasCurve(Animator.StringToHash("speed")));
+        Assert.False(rig.Animator.HasCurve(Animator.StringToHash("no such parameter")));
+
+        rig.Animator.CrossFadeInFixedTime("idle", 0.1f, 0);
+        rig.Run(10);
+        Assert.Equal(0f, rig.Animator.GetFloat(hash));
+        Assert.False(rig.Animator.HasCurve(hash));
+    }
 }

@@ -134,4 +134,30 @@ public class MathIdentityTests
         Assert.Equal(Vector3.UnitX, VectorMath.Normalized(new Vector3(0.00002f, 0f, 0f)));
         Assert.Equal(0f, VectorMath.Angle(Vector3.Zero, Vector3.UnitX));
     }
+
+    [Theory]
+    [InlineData(0f, 90f, 30f, 30f)]
+    [InlineData(0f, 20f, 30f, 20f)]
+    [InlineData(0f, 180f, 30f, 30f)]
+    [InlineData(10f, -80f, 45f, 45f)]
+    public void RotateTowards_turns_by_at_most_the_step_and_keeps_the_length(float fromYaw, float toYaw, float step, float turned)
+    {
+        var from = new Vector3(MathF.Sin(fromYaw * Mathf.Deg2Rad), 0f, MathF.Cos(fromYaw * Mathf.Deg2Rad)) * 2f;
+        var to = new Vector3(MathF.Sin(toYaw * Mathf.Deg2Rad), 0f, MathF.Cos(toYaw * Mathf.Deg2Rad)) * 0.5f;
+        var result = VectorMath.RotateTowards(from, to, step);
+        Assert.Equal(2f, result.Length(), 4);
+        Assert.Equal(turned, VectorMath.Angle(from, result), 2);
+        if (toYaw - fromYaw is > -180f and < 180f)
+            Assert.Equal(MathF.Abs(toYaw - fromYaw) - turned, VectorMath.Angle(result, to), 2);
+    }
+
+    [Fact]
+    public void RotateTowards_a_zero_vector_on_either_side_leaves_the_vector_as_it_is()
+    {
+        Assert.Equal(Vector3.UnitX, VectorMath.RotateTowards(Vector3.UnitX, Vector3.Zero, 30f));
+        Assert.Equal(Vector3.Zero, VectorMath.RotateTowards(Vector3.Zero, Vector3.UnitX, 30f));
+        var up = VectorMath.RotateTowards(Vector3.UnitY, -Vector3.UnitY, 30f);
+        Assert.True(float.IsFinite(up.X) && float.IsFinite(up.Y) && float.IsFinite(up.Z));
+        Assert.Equal(30f, VectorMath.Angle(Vector3.UnitY, up), 2);
+    }
 }

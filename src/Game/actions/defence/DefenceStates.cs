@@ -8,6 +8,8 @@ public static class DefenceStates
     /// <summary>Adds the family's states to a player's state object.</summary>
     public static void Add(SceneObject states)
     {
-        _ = states;
+        states.AddComponent<CSBlock>();
+        states.AddComponent<CSDefstance>();
+        states.AddComponent<CSSteal>();
     }
 }

@@ -59,6 +59,8 @@ public static class CharacterControllerBuilder
         }
 
         var upper = controller.AddLayer("UpperBody", AvatarMask.UpperBody);
+        // The reach runs in this layer's pass while it weighs anything, so it needs one too.
+        upper.ikPass = true;
         foreach (var name in new[] { N.jumpshot_ready, N.jumpshot_fire, N.stepbackjumper_rhand_ready, N.stepbackjumper_rhand_fire, N.stepbackjumper_lhand_ready, N.stepbackjumper_lhand_fire })
         {
             if (Clip(name) is { } clip)

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Varek;
+
+/// <summary>
+/// Development scene "defence": a home ball handler and his away defender at the far rim, with the
+/// whole repertoire. Over and over, one after the other: the defender in stance while the handler
+/// sways from side to side, a block of a jump shot, a steal, and the defender reaching for a ball
+/// held in the air. A frame advances the game by at most 1/60 s, so a slow window plays it in slow
+/// motion and a frame count always shows the same moment (for screenshots). Headless tests build
+/// the same scene and step it.
+/// </summary>
+public sealed class DefenceScene : IDevelopmentScene
+{
+    public const int HomeTeamID = 0;
+    public const int AwayTeamID = 1;
+
+    public string Name => "defence";
+
+    public PlayerAssets Assets { get; } = new();
+
+    public GoalinEvent Goal { get; } = new();
+
+    public NoGoalEvent Miss { get; } = new();
+
+    public DefenceSceneDirector? Director { get; private set; }
+
+    public void Build(World world)
+    {
+        world.Time.maximumDeltaTime = 1f / 60f;
+        var stage = CourtBuilder.Build(world);
+        stage.SetOwner(HomeTeamID);
+        Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
+
+        var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = DefenceSceneDirector.Views[0].Position;
+        camera.Transform.LookAt(DefenceSceneDirector.Views[0].Target);
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 45f;
+        lens.NearClipPlane = 0.3f;
+        lens.FarClipPlane = 200f;
+        lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
+        stage.crowdManager?.Update2Ds(camera.Transform.Forward);
+
+        RimBuilder.BuildBoth(world, stage, Goal, new SceneShotClock());
+        if (BallAnimationManager.Instance.dict.Count == 0)
+            BuiltFlightTable.Install();
+        var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), Goal, Miss);
+
+        CharacterManager manager;
+        using (world.BeginBuild())
+            manager = new SceneObject(world, "CharacterManager").AddComponent<CharacterManager>();
+        manager.context = new CharacterContext { mainBall = ball };
+        var assets = Assets;
+        manager.characterTemplate = w =>
+        {
+            var c = PlayerBuilder.Build(w, assets);
+            ActionStates.AddAll(c, score: null);
+            return c;
+        };
+        var handler = Character.Create(CharacterData.GetAllByTeam(HomeTeamID)[0].id, Match.Team.HOME, 0);
+        var defender = Character.Create(CharacterData.GetAllByTeam(AwayTeamID)[0].id, Match.Team.AWAY, 1);
+
+        var director = new SceneObject(world, "DefenceSceneDirector").AddComponent<DefenceSceneDirector>();
+        director.handler = handler;
+        director.defender = defender;
+        director.ball = ball;
+        director.view = camera.Transform;
+        Director = director;
+    }
+
+    private sealed class SceneShotClock : IShotClock
+    {
+        public float shotclock { get; set; } = 24f;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine;
+using Varek;
+
+namespace Game.Tests.Actions.Defence;
+
+public class StealTests
+{
+    private static readonly Vector3 HolderSpot = new(0f, 0f, 4f);
+
+    private static (DefenceRig Rig, Character Holder, FakeFallback Fallback, Character Stealer) Setup(float distance)
+    {
+        var rig = new DefenceRig();
+        var (holder, _, fallback) = rig.Attacker(1, Match.Team.HOME, HolderSpot, CharacterStateIds.dribble);
+        var stealer = rig.Player(11, Match.Team.AWAY, HolderSpot + new Vector3(0f, 0f, distance));
+        rig.Step();
+        return (rig, holder, fallback, stealer);
+    }
+
+    private static CSSteal PressPass(Character stealer)
+    {
+        stealer.input!.pass = true;
+        Assert.True(ButtonDispatch.OffBall(stealer.currentActionState!));
+        stealer.input.pass = false;
+        Assert.Equal(CharacterStateIds.steal, stealer.fsm!.currentStateID);
+        return stealer.fsm.GetComponent<CSSteal>()!;
+    }
+
+    private static Vector3 Forearm(Character c) =>
+        c.model!.boneRLowerArmCollider!.sceneObject.GetComponent<Collider>()!.bounds.center;
+
+    // The holder stands beyond the ball in the stealer's forearm (the ball on his side facing the
+    // stealer), or between the stealer and the ball (the ball on his far side).
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_ball_in_the_right_forearm_is_stolen_only_on_the_holders_side_facing_the_stealer(bool nearSide, bool stolen)
+    {
+        var (rig, holder, fallback, stealer) = Setup(0.8f);
+        using var _ = rig;
+        var steal = PressPass(stealer);
+        var ball = Forearm(stealer);
+        var away = VectorMath.Normalized((ball - stealer.pos).Y0());
+        holder.transform.Position = nearSide ? (ball + away * 0.4f).Y0() : (stealer.pos + (ball - stealer.pos).Y0() * 0.5f).Y0();
+        rig.Ball.transform.Position = ball;
+
+        steal.OnAnimEvent(0, CharacterAnimationEvents.attack);
+
+        Assert.Equal(stolen, steal.stole);
+        Assert.Equal(stolen ? 1 : 0, fallback.fallbacks);
+        Assert.Equal(stolen, rig.Ball.IsState(BallStateIds.Free));
+        Assert.Equal(stolen ? CharacterIK.Mode.NONE : CharacterIK.Mode.BALL, ((CharacterIK)stealer.ik!).mode);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_steal_is_credited_to_the_stealers_row_and_free_practice_without_rows_steals_all_the_same(bool withRow)
+    {
+        var (rig, holder, fallback, stealer) = Setup(0.8f);
+        using var _ = rig;
+        if (withRow)
+            Match.Instance.AwayStats.PG.character = stealer;
+        var steal = PressPass(stealer);
+        var ball = Forearm(stealer);
+        holder.transform.Position = (ball + VectorMath.Normalized((ball - stealer.pos).Y0()) * 0.4f).Y0();
+        rig.Ball.transform.Position = ball;
+
+        steal.TrySteal();
+
+        Assert.True(steal.stole);
+        Assert.Equal(1, fallback.fallbacks);
+        Assert.Equal(withRow ? 1 : 0, Match.Instance.AwayStats.PG.Stl);
+    }
+
+    [Fact]
+    public void A_reach_moment_with_the_ball_held_by_a_team_mate_or_by_nobody_steals_nothing()
+    {
+        var (rig, holder, fallback, stealer) = Setup(0.8f);
+        using var _ = rig;
+        var steal = PressPass(stealer);
+        rig.Ball.StartFree();
+        rig.Ball.transform.Position = Forearm(stealer);
+        steal.OnAnimEvent(0, CharacterAnimationEvents.ball_in);
+        Assert.False(steal.stole);
+        Assert.Equal(0, fallback.fallbacks);
+    }
+
+    [Theory]
+    [InlineData(0.8f, CharacterAnimationNames.steal_stand)]
+    [InlineData(2.5f, CharacterAnimationNames.steal_forward)]
+    public void Near_the_ball_the_steal_is_a_standing_swipe_farther_off_a_lunge_and_either_ends_in_move_at_full_animator_speed(float distance, string motion)
+    {
+        var (rig, holder, _, stealer) = Setup(distance);
+        using var _ = rig;
+        PressPass(stealer);
+        Assert.Equal(motion, stealer.canimator!.currentStateName);
+        Assert.Equal(stealer.stats.offBallAnimSpeed, stealer.canimator.speed, 4);
+        Assert.Equal(distance > CSSteal.STAND_RANGE, stealer.movement!.isRootMotion);
+        Assert.True(rig.StepUntil(() => stealer.fsm!.currentStateID != CharacterStateIds.steal, 3f));
+        Assert.Equal(CharacterStateIds.move, stealer.fsm!.currentStateID);
+        Assert.Equal(1f, stealer.canimator.speed);
+        Assert.False(stealer.movement.isRootMotion);
+        Assert.Equal(CharacterIK.Mode.NONE, ((CharacterIK)stealer.ik!).mode);
+    }
+}

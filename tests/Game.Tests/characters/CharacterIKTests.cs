@@ -1,0 +1,243 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Game.Tests.Ball;
+using Varek;
+
+namespace Game.Tests.Characters;
+
+public class CharacterIKTests
+{
+    private const string ReachBoth = "reach_both";
+    private const string ReachRight = "reach_right";
+
+    /// <summary>The stand-in controller with both layers running the IK pass and two reaching clips.</summary>
+    private static AnimatorController Controller()
+    {
+        var controller = PlayerRig.BuildController();
+        foreach (var name in CharacterAnimatorParameters.Curves)
+            controller.AddParameter(name, AnimatorControllerParameterType.Float);
+        controller.Layers[0].ikPass = true;
+        controller.Layers[1].ikPass = true;
+        controller.Layers[0].AddState(ReachBoth, Reach(ReachBoth, CharacterAnimatorParameters.ik_rhand_ball, CharacterAnimatorParameters.ik_lhand_ball));
+        controller.Layers[0].AddState(ReachRight, Reach(ReachRight, CharacterAnimatorParameters.ik_rhand_ball));
+        controller.Layers[1].AddState("shot", Reach("shot"));
+        return controller;
+    }
+
+    private static AnimationClip Reach(string name, params string[] curves)
+    {
+        var clip = new AnimationClip(name, 1f, loop: true);
+        clip.AddHipsPositionKey(0f, new Vector3(0f, HumanBones.HipsHeight, 0f));
+        foreach (var curve in curves)
+            clip.SetFloatCurve(curve, AnimationCurve.Linear(0f, 1f, 1f, 1f));
+        return clip;
+    }
+
+    private static (BallRig Rig, Character Player, CharacterIK IK, Animator Animator) Setup(string? motion = null)
+    {
+        var rig = new BallRig();
+        rig.Players.Assets.controller = Controller();
+        var c = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 5f));
+        rig.Step();
+        if (motion is not null)
+            c.canimator!.CrossFade(motion, 0f, 0, 0f);
+        var ik = (CharacterIK)c.ik!;
+        rig.Step(2);
+        return (rig, c, ik, ik.animator!);
+    }
+
+    private static Vector3 Bone(Animator a, HumanBone bone) => a.GetBoneTransform(bone)!.Position;
+
+    [Fact]
+    public void Every_player_gets_the_reach_beside_his_animator_with_the_feet_kept_up()
+    {
+        var (rig, c, ik, animator) = Setup();
+        using var _ = rig;
+        Assert.Same(c.model!.sceneObject, ik.sceneObject);
+        Assert.Same(c.model.GetComponent<Animator>(), animator);
+        Assert.Equal(1f, ik.weightFoot);
+        Assert.Equal(CharacterIK.Mode.NONE, ik.mode);
+        ik.StartRimIK();
+        Assert.Equal(CharacterIK.Mode.RIM, ik.mode);
+        ik.EndHandIK();
+        Assert.Equal(CharacterIK.Mode.NONE, ik.mode);
+    }
+
+    [Fact]
+    public void A_player_holding_the_ball_keeps_the_clips_weights_but_gets_no_hand_positions()
+    {
+        var (rig, c, ik, animator) = Setup(ReachBoth);
+        using var _ = rig;
+        rig.Ball.StartOwned(c, CharacterModel.Bones.RBALL);
+        ik.StartBallIK();
+        rig.Step();
+        ik.Solve();
+        Assert.Equal(1f, animator.GetIKPositionWeight(AvatarIKGoal.RightHand));
+        Assert.Equal(1f, animator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+        Assert.Equal(Bone(animator, HumanBone.RightHand), animator.GetIKPosition(AvatarIKGoal.RightHand));
+        Assert.Equal(Bone(animator, HumanBone.LeftHand), animator.GetIKPosition(AvatarIKGoal.LeftHand));
+    }
+
+    [Theory]
+    [InlineData(ReachRight)]
+    [InlineData(ReachBoth)]
+    public void One_weight_moves_its_hand_by_its_own_swing_and_two_move_both_hands_by_the_same_average(string motion)
+    {
+        var (rig, c, ik, animator) = Setup(motion);
+        using var _ = rig;
+        rig.Ball.StartFree(c.pos + new Vector3(0.6f, 2.4f, 0.9f), Vector3.Zero, false);
+        ik.StartBallIK();
+        rig.Step();
+        rig.Ball.transform.Position = c.pos + new Vector3(0.6f, 2.4f, 0.9f);
+        ik.Solve();
+
+        var rightShift = animator.GetIKPosition(AvatarIKGoal.RightHand) - Bone(animator, HumanBone.RightHand);
+        var leftShift = animator.GetIKPosition(AvatarIKGoal.LeftHand) - Bone(animator, HumanBone.LeftHand);
+        Assert.True(rightShift.Length() > 0.05f);
+        if (motion == ReachBoth)
+        {
+            Assert.True(Vector3.Distance(rightShift, leftShift) < 1e-5f, $"{rightShift} and {leftShift}");
+            return;
+        }
+        Assert.Equal(Bone(animator, HumanBone.LeftHand), animator.GetIKPosition(AvatarIKGoal.LeftHand));
+        // The arm swings toward the ball by the 30-degree cone at most, without stretching.
+        var shoulder = Bone(animator, HumanBone.RightUpperArm);
+        var grab = c.model!.boneRBallGrab!.Position;
+        var before = grab - shoulder;
+        var after = grab + rightShift - shoulder;
+        var toBall = rig.Ball.pos - shoulder;
+        Assert.Equal(before.Length(), after.Length(), 3);
+        Assert.Equal(Math.Min(30f, VectorMath.Angle(before, toBall)), VectorMath.Angle(before, after), 1);
+        Assert.True(VectorMath.Angle(after, toBall) < VectorMath.Angle(before, toBall));
+    }
+
+    [Fact]
+    public void A_reach_in_a_motion_without_hand_curves_fades_the_right_hand_in_and_a_motion_with_curves_uses_them()
+    {
+        var (rig, c, ik, _) = Setup();
+        using var _ = rig;
+        Assert.Equal((0f, 0f), ik.BallWeights());
+        ik.StartBallIK();
+        rig.Step();
+        var (early, earlyLeft) = ik.BallWeights();
+        Assert.InRange(early, 0.01f, 0.5f);
+        Assert.Equal(0f, earlyLeft);
+        rig.Step(20);
+        Assert.Equal((CharacterIK.DefaultReachWeight, 0f), ik.BallWeights());
+        c.canimator!.CrossFade(ReachRight, 0f, 0, 0f);
+        rig.Step(2);
+        Assert.Equal((1f, 0f), ik.BallWeights());
+    }
+
+    [Fact]
+    public void The_work_runs_in_the_body_layers_pass_while_the_overlay_weighs_nothing_and_in_the_overlays_pass_once_it_weighs_anything()
+    {
+        var (rig, c, ik, _) = Setup();
+        using var _ = rig;
+        Assert.Equal(0, ik.lastPassLayer);
+        ik.OnAnimatorIK(1);
+        Assert.Equal(0, ik.lastPassLayer);
+
+        c.canimator!.CrossFade("shot", 0f, 1, 0f);
+        c.canimator.SetLayerWeight(1, 0.01f, 0f);
+        rig.Step(2);
+        Assert.Equal(1, ik.lastPassLayer);
+        ik.OnAnimatorIK(0);
+        Assert.Equal(1, ik.lastPassLayer);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.002f, false)]
+    [InlineData(-0.04f, true)]
+    public void A_toe_under_the_floor_lifts_its_foot_by_the_depth_and_one_at_or_above_it_is_left_alone(float toeHeight, bool lifted)
+    {
+        var (rig, c, ik, animator) = Setup();
+        using var _ = rig;
+        // A toe point placed exactly at the height (an object at the top of the scene keeps its position as given).
+        var foot = Bone(animator, HumanBone.RightFoot);
+        var toe = rig.Test.Create("toe").Transform;
+        toe.Position = new Vector3(foot.X, toeHeight, foot.Z + 0.2f);
+        Assert.Equal(toeHeight, toe.Position.Y);
+        c.model!.boneRToeNub = toe;
+
+        ik.Solve();
+
+        var goal = animator.GetIKPosition(AvatarIKGoal.RightFoot);
+        Assert.Equal(lifted ? foot.Y - toe.Position.Y : foot.Y, goal.Y, 5);
+        Assert.Equal(foot.X, goal.X, 5);
+        Assert.Equal(1f, animator.GetIKPositionWeight(AvatarIKGoal.RightFoot));
+    }
+
+    [Fact]
+    public void Ending_the_head_look_within_its_fade_fades_back_to_0_from_where_it_got()
+    {
+        var (rig, _, ik, _) = Setup();
+        using var __ = rig;
+        ik.StartHeadIK();
+        rig.Step(6);
+        var reached = ik.weightHead.current;
+        Assert.InRange(reached, 0.1f, 0.4f);
+        ik.EndHeadIK();
+        Assert.Equal(reached, ik.weightHead.current, 4);
+        rig.Step(6);
+        Assert.InRange(ik.weightHead.current, 0.01f, reached - 0.01f);
+        rig.Step(12);
+        Assert.Equal(0f, ik.weightHead.current);
+    }
+
+    [Fact]
+    public void Without_a_ball_the_head_and_hands_are_left_as_animated_and_nothing_breaks()
+    {
+        using var rig = new PlayerRig();
+        rig.Assets.controller = Controller();
+        var c = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 5f));
+        rig.Step();
+        c.canimator!.CrossFade(ReachBoth, 0f, 0, 0f);
+        var ik = (CharacterIK)c.ik!;
+        ik.StartBallIK();
+        ik.StartHeadIK();
+        rig.Step(30);
+        var animator = ik.animator!;
+        Assert.Null(Varek.Ball.main);
+        Assert.Equal(Bone(animator, HumanBone.RightHand), animator.GetIKPosition(AvatarIKGoal.RightHand));
+        foreach (var bone in new[] { HumanBone.Head, HumanBone.RightHand, HumanBone.LeftHand, HumanBone.RightFoot })
+        {
+            var p = Bone(animator, bone);
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), bone.ToString());
+        }
+        rig.Test.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hand_straight_above_the_hoops_centre_grips_a_ring_point_on_the_players_side_of_that_hand(bool right)
+    {
+        using var rig = new ShotRig();
+        rig.Balls.Players.Assets.controller = Controller();
+        var c = rig.Balls.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 11.5f));
+        rig.Step();
+        var ik = (CharacterIK)c.ik!;
+        var rim = rig.Far;
+        var handle = right ? rim.rhandle! : rim.lhandle!;
+        var centre = handle.parent!.Position;
+
+        var probe = ik.GripProbe(rim, centre + new Vector3(0f, 0.4f, 0f), right);
+        if (right)
+            rim.SetClosestRHandle(probe);
+        else
+            rim.SetClosestLHandle(probe);
+
+        var grip = handle.Position;
+        Assert.True(float.IsFinite(grip.X) && float.IsFinite(grip.Y) && float.IsFinite(grip.Z));
+        Assert.Equal(Rim.RADIUS, VectorEx.HorDist(grip, centre), 3);
+        Assert.True(VectorEx.HorDist(grip, c.pos) < VectorEx.HorDist(centre, c.pos));
+        var side = Vector3.Dot(grip - centre, Vector3.UnitX);
+        Assert.True(right ? side > 0f : side < 0f);
+        // A hand off the centre grips its own nearest point.
+        var off = centre + new Vector3(0.1f, 0.3f, 0f);
+        Assert.Equal(off, ik.GripProbe(rim, off, right));
+    }
+}
