@@ -18,10 +18,14 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
     public const float MaxReachDifference = 1f;
 
     /// <summary>A hand catches while its catch curve is above this.</summary>
-    public const float CatchThreshold = 0.5f;
+    public const float CatchThreshold = FinishRules.CatchThreshold;
 
-    /// <summary>The motion chosen by the lob tests: <c>alleyoop_l</c> or <c>alleyoop_r</c>.</summary>
+    /// <summary>The motion chosen by the lob tests: <see cref="lmotion"/> or <see cref="rmotion"/>.</summary>
     public CharacterAnimation? anim;
+
+    /// <summary>The left-hand and right-hand alley-oop motions (<c>alleyoop_l</c>, <c>alleyoop_r</c>).</summary>
+    public CharacterAnimation? lmotion;
+    public CharacterAnimation? rmotion;
 
     public override string id => CharacterStateIds.alleyoop;
 
@@ -57,7 +61,8 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
             var modelScale = FinishRules.ModelScale(c);
             var heightCurve = FinishRules.HeightCurve(anim, modelScale);
             var ballIn = FinishRules.EventTime(anim, CharacterAnimationEvents.ball_in, 0f);
-            ballInPosition = anim.GetTarget(ballIn, c.pos, c.toRim.Yaw(), modelScale, FinishRules.DistanceScale(dP, dA), heightCurve);
+            ballInPosition = anim.PlaceFromRoot(FinishRules.CatchPoint(anim, ballIn), ballIn, c.pos, c.toRim.Yaw(), modelScale,
+                FinishRules.DistanceScale(dP, dA), heightCurve);
             ballInTime = Time.time + ballIn;
         }
         return true;
@@ -68,7 +73,7 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
     {
         var c = character;
         var left = c.isHome ? c.pos.X < 0f : c.pos.X > 0f;
-        return left ? animCache.alleyoop_l : animCache.alleyoop_r;
+        return left ? lmotion : rmotion;
     }
 
     // dA: the motion's own reach, from its start to its target at "ball_out"; dP: the player's distance from his rim.

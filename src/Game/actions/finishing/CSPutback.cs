@@ -52,7 +52,7 @@ public sealed class CSPutback : CharacterState, IPutbackChoice
         heightCurve = FinishRules.HeightCurve(motion, modelScale);
         var hips = (c.model?.boneHips?.Position ?? c.pos).Y0();
         var ballInTime = FinishRules.EventTime(motion, CharacterAnimationEvents.ball_in, 0f);
-        ballIn = motion.GetTarget(ballInTime, hips, c.toRim.Yaw(), modelScale, scale, heightCurve);
+        ballIn = motion.PlaceFromRoot(FinishRules.CatchPoint(motion, ballInTime), ballInTime, hips, c.toRim.Yaw(), modelScale, scale, heightCurve);
         return true;
     }
 

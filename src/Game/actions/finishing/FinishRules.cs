@@ -84,6 +84,30 @@ public static class FinishRules
         return VectorEx.HorDist(hips, rim.Position);
     }
 
+    /// <summary>
+    /// Where the motion's catching hands are at t, in its own axes: the hand whose catch curve is
+    /// up then, or between both hands when both (or neither) are. The records aim their target
+    /// at the rim, so the hands, not the target, are where a lob or a loose ball must arrive.
+    /// </summary>
+    public static Vector3 CatchPoint(CharacterAnimation anim, float t)
+    {
+        var right = ClipCurve(anim, CharacterAnimatorParameters.catch_rhand, t) > CatchThreshold;
+        var left = ClipCurve(anim, CharacterAnimatorParameters.catch_lhand, t) > CatchThreshold;
+        if (right == left)
+            return (anim.GetRHand(t) + anim.GetLHand(t)) * 0.5f;
+        return right ? anim.GetRHand(t) : anim.GetLHand(t);
+    }
+
+    /// <summary>A hand catches while its catch curve is above this.</summary>
+    public const float CatchThreshold = 0.5f;
+
+    /// <summary>A float curve of the motion's clip at t; 0 when the clip has no such curve.</summary>
+    public static float ClipCurve(CharacterAnimation anim, string curveName, float t)
+    {
+        var curve = anim.clip?.GetFloatCurve(Engine.Animation.Animator.StringToHash(curveName));
+        return curve?.curve.Evaluate(t) ?? 0f;
+    }
+
     /// <summary>The time of a clip event of the motion, or the fallback when it has none.</summary>
     public static float EventTime(CharacterAnimation? anim, string name, float fallback) =>
         anim?.GetEvent(name)?.time ?? fallback;

@@ -22,7 +22,9 @@ public static class FinishingStates
         states.AddComponent<CSLayup>().anim = catalogue.Get(N.layup);
         states.AddComponent<CSFloater>();
         states.AddComponent<CSDoubleclutch>();
-        states.AddComponent<CSAlleyoop>();
+        var alleyoop = states.AddComponent<CSAlleyoop>();
+        alleyoop.lmotion = catalogue.Get(N.alleyoop_l);
+        alleyoop.rmotion = catalogue.Get(N.alleyoop_r);
         states.AddComponent<CSPutback>();
         states.AddComponent<RimFinishChooser>();
     }
