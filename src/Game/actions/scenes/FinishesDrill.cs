@@ -56,6 +56,9 @@ public sealed class FinishesDrill : Behaviour
     /// <summary>The lay-up's picture is taken this long after the ball leaves the hand (the first frame of the flight: a slow frame then would show the landing).</summary>
     public const float LayupPictureDelay = 0f;
 
+    /// <summary>Longest game step of a frame while a picture is awaited.</summary>
+    public const float PictureStep = 1f / 60f;
+
     public static readonly Vector3 Aside = new(-5.5f, 0f, 5f);
 
     protected override void Start()
@@ -145,6 +148,12 @@ public sealed class FinishesDrill : Behaviour
         {
             Next();
             return;
+        }
+        if (freeze)
+        {
+            // Slow frames would jump past the moment: game time goes at most a 60th of a second a frame.
+            var real = Time.unscaledDeltaTime;
+            Time.timeScale = real > PictureStep ? PictureStep / real : 1f;
         }
         var t = Time.time - startedAt;
         if (!pressed && t >= PressDelay)

@@ -18,7 +18,7 @@ public class FinishesWindowTests
         File.Delete(shot);
         var settings = Path.Combine(Directory.CreateTempSubdirectory("varek-finishes-").FullName, "settings.json");
 
-        var (exitCode, output) = GameProcess.Run($"--scene {scene} --frames 90 --screenshot {shot} --settings {settings} --seed 3",
+        var (exitCode, output) = GameProcess.Run($"--scene {scene} --frames 200 --screenshot {shot} --settings {settings} --seed 3",
             TimeSpan.FromSeconds(120));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
