@@ -20,9 +20,13 @@ public sealed class CSDunk : RimFinishState
     /// <summary>The motion chosen by <see cref="CanDunk()"/>.</summary>
     public CharacterAnimation? anim;
 
+    // The motion being played: a later CanDunk() (a computer player's test, say) may choose anew
+    // without changing the dunk in the air.
+    private CharacterAnimation? playing;
+
     public override string id => CharacterStateIds.dunk;
 
-    protected override CharacterAnimation? motion => anim;
+    protected override CharacterAnimation? motion => playing;
 
     /// <summary>No opponent right in front, and some motion of the list fits: it becomes <see cref="anim"/>.</summary>
     public bool CanDunk()
@@ -58,13 +62,15 @@ public sealed class CSDunk : RimFinishState
 
     protected override void OnEnable()
     {
-        if (anim is null && !CanDunk())
+        // Chosen afresh (the same choice the dispatch just made), so a motion chosen elsewhere earlier is never played.
+        if (!CanDunk())
         {
             // Sent here without a fitting motion: the lay-up is the finish he can make.
             Enter(CharacterStateIds.layup);
             return;
         }
         var dunk = anim!;
+        playing = dunk;
         if (movement is { } m)
             m.collisionEnable = false;
         ik?.StartRimIK();
@@ -108,6 +114,6 @@ public sealed class CSDunk : RimFinishState
         ik?.EndHandIK();
         if (targetRim is { } rim)
             rim.pullAmount = 0f;
-        anim = null;
+        playing = null;
     }
 }

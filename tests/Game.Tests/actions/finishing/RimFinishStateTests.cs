@@ -194,6 +194,21 @@ public class RimFinishStateTests
     }
 
     [Fact]
+    public void Asking_again_whether_he_can_dunk_does_not_change_the_dunk_in_the_air()
+    {
+        using var rig = new FinishRig();
+        var dunker = rig.Holder(FinishRig.Dunker, Match.Team.HOME, FinishRig.InFront(2.5f));
+        FinishRig.DriveAndShoot(dunker);
+        rig.Step(20);
+        var dunk = rig.State<CSDunk>(dunker);
+        // A defender now right in front: the test says no, as a computer player's condition would hear.
+        rig.Player(FinishRig.Centre, Match.Team.AWAY, dunker.pos + Vector3.Normalize(dunker.toRim) * 1f, 180f);
+        Assert.False(dunk.CanDunk());
+        Assert.True(rig.StepUntil(() => rig.Shots.Goals > 0, 3f), "the dunk never scored");
+        Assert.Equal(CharacterStateIds.dunk, dunker.fsm!.currentStateID);
+    }
+
+    [Fact]
     public void Quitting_while_a_player_hangs_on_the_rim_leaves_the_dunks_exit_work_undone()
     {
         using var rig = new FinishRig();
