@@ -97,6 +97,20 @@ public class RimFinishStateTests
     }
 
     [Fact]
+    public void The_lay_ups_own_release_fading_out_under_the_double_clutch_does_not_shoot_it()
+    {
+        var (rig, guard) = InLayup();
+        using var _ = rig;
+        var clutch = rig.State<CSDoubleclutch>(guard);
+        Assert.True(clutch.StartDoubleclutch(1f));
+        rig.Step();
+        // The lay-up's clip still plays through its fade and passes its own "ball_out".
+        clutch.OnAnimEvent(0, CharacterAnimationEvents.ball_out);
+        Assert.True(guard.ownBall);
+        Assert.Equal(CharacterStateIds.doubleclutch, guard.fsm!.currentStateID);
+    }
+
+    [Fact]
     public void Without_a_double_clutch_motion_the_second_press_leaves_a_plain_lay_up()
     {
         var (rig, guard) = InLayup();
