@@ -1,0 +1,51 @@
+using Engine;
+using Varek;
+
+namespace Game.Tests.Actions.Finishing;
+
+public class FinishesSceneTests
+{
+    [Fact]
+    public void Left_alone_the_finishes_scene_plays_every_finish_and_most_of_them_score()
+    {
+        using var test = new TestWorld(seed: 5);
+        test.AllowWarning("BallAnim not match");
+        var scene = new FinishesScene();
+        using (test.World.BeginBuild())
+            scene.Build(test.World);
+        var drill = scene.Drill!;
+        var seen = new HashSet<FinishesDrill.Finish>();
+        var finishes = Enum.GetValues<FinishesDrill.Finish>();
+        for (var frame = 0; frame < 60 * FinishesDrill.FinishTime * finishes.Length; frame++)
+        {
+            test.Step();
+            seen.Add(drill.current);
+        }
+        Assert.Equal(finishes.Length, seen.Count);
+        Assert.True(drill.goals >= 3, $"{drill.goals} goals");
+        Assert.True(test.Log.Entries.Any(e => e.Message.StartsWith("selected=putback_", StringComparison.Ordinal)), string.Join("\n", test.Log.Entries.Select(e => e.Message)));
+        Assert.Contains(test.Log.Entries, e => e.Message.StartsWith("Doubleclutch: percent=70", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("finishes-dunk")]
+    [InlineData("finishes-layup")]
+    public void The_picture_scenes_hold_their_finish_still(string name)
+    {
+        using var test = new TestWorld(seed: 5);
+        test.AllowWarning("BallAnim not match");
+        var scene = (FinishesScene)DevelopmentScenes.Find(name)!;
+        using (test.World.BeginBuild())
+            scene.Build(test.World);
+        for (var frame = 0; frame < 240 && Time.timeScale > 0f; frame++)
+            test.Step();
+        Assert.Equal(0f, Time.timeScale);
+        var finisher = scene.Drill!.current == FinishesDrill.Finish.Dunk ? scene.Drill.dunker! : scene.Drill.guard!;
+        test.Step();
+        var hand = finisher.model!.boneRHand!.Position;
+        test.Step(30);
+        Assert.Equal(hand, finisher.model.boneRHand!.Position);
+        // Held in the air, the hand up at the rim.
+        Assert.True(hand.Y > 2.4f, $"hand at {hand}");
+    }
+}
