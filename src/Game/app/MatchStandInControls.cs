@@ -9,7 +9,8 @@ namespace Varek;
 /// the keys drive the controlled player (arrows move, X shoots, Z passes), Escape opens the
 /// settings as the pause screen, a line at the top shows the clocks and the score, the quarter
 /// break ends after a short pause, and at the final buzzer the bracket comes back with the
-/// result: a win moves the bracket on, any other result leaves the match for the same round.
+/// result: a win moves the bracket on, any other result leaves the match for the same round. In
+/// free practice, until the game has a user selector, the practising player is the user's.
 /// Each part stands aside once the screen it stands in for is registered with the screen stack.
 /// </summary>
 public sealed class MatchStandInControls : Behaviour
@@ -24,6 +25,9 @@ public sealed class MatchStandInControls : Behaviour
     public ScriptedMatchPolicy? policy;
     public PlayerAssets? assets;
     public Text? overlay;
+
+    /// <summary>Whether the keys drive the controlled player (a tool that scripts the player turns it off).</summary>
+    public bool keys = true;
 
     /// <summary>The results the stand-in handed to the bracket, in order (true for a win).</summary>
     public readonly List<bool> results = [];
@@ -42,9 +46,13 @@ public sealed class MatchStandInControls : Behaviour
             stateSince = Time.time;
         }
         var inPlay = state is not GameStateIds.idle;
+        // Free practice hands the player to the user selector; until the game has one, the practising player is the user's.
+        if (state == GameStateIds.freestyle && GameManager.Instance?.userSelector is null && Character.user is { control: Character.Control.NONE } practising)
+            practising.control = Character.Control.USER;
         if (!HasScreen("UIMatch"))
         {
-            ReadKeys(inPlay);
+            if (keys)
+                ReadKeys(inPlay);
             UpdateOverlay(inPlay);
         }
         if (state == GameStateIds.quater_end && !HasScreen("UIQuaterEnd") && Time.time - stateSince >= QuarterBreakSeconds)
@@ -117,7 +125,7 @@ public sealed class MatchStandInControls : Behaviour
     private void UpdateOverlay(bool inPlay)
     {
         overlay ??= BuildOverlay(World);
-        var show = inPlay && UI.Peek() is null;
+        var show = inPlay && keys && UI.Peek() is null;
         if (overlay.sceneObject.ActiveSelf != show)
             overlay.sceneObject.SetActive(show);
         if (!show)

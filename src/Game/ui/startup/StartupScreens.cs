@@ -37,6 +37,8 @@ public static class StartupScreens
         panel.text = desc.sceneObject.AddComponent<UILocalizedText>();
         panel.title = name.sceneObject.AddComponent<UILocalizedText>();
         panel.items = HowtoPages.Default();
+        var world = parent.sceneObject.World;
+        panel.fillSprites = item => HowtoPages.FillSprites(world, item);
         return panel;
     }
 

@@ -24,6 +24,9 @@ public sealed class UIHowtoPanel : Behaviour
     /// <summary>Optional: the page's name shown over its pictures.</summary>
     public UILocalizedText? title;
 
+    /// <summary>Optional: loads a page's pictures when it is first shown, so only shown pages are read.</summary>
+    public Action<Item>? fillSprites;
+
     /// <summary>Shows the first page of that name; an unknown name changes nothing.</summary>
     public void SetItem(string name)
     {
@@ -31,6 +34,8 @@ public sealed class UIHowtoPanel : Behaviour
         if (item is null)
             return;
         current = item.name;
+        if (item.sprites.Count == 0)
+            fillSprites?.Invoke(item);
         if (anim is not null)
             anim.sprites = item.sprites;
         if (text is not null)
