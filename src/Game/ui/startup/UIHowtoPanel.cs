@@ -36,12 +36,26 @@ public sealed class UIHowtoPanel : Behaviour
         current = item.name;
         if (item.sprites.Count == 0)
             fillSprites?.Invoke(item);
+        var pictures = item.sprites.Count > 0;
         if (anim is not null)
+        {
             anim.sprites = item.sprites;
+            // The picture area is clear until there is a picture to show in it.
+            if (anim.GetComponent<Image>() is { } image)
+            {
+                image.color = pictures ? Color.White : new Color(1f, 1f, 1f, 0f);
+                if (pictures)
+                    image.sprite = item.sprites[0];
+            }
+        }
         if (text is not null)
             text.key = item.desc;
         if (title is not null)
+        {
             title.key = item.name;
+            // The name stands in for the pictures of a page that has none.
+            title.sceneObject.SetActive(!pictures);
+        }
     }
 
     /// <summary>Shows a page picked at random; the list must not be empty.</summary>
