@@ -6,7 +6,16 @@ using Game.Benchmarks;
 // headless (crowd reacting, then idle); --churn (in a window, under xvfb-run) creates and clears both
 // rosters 50 times and compares the renderer's GPU resources and the managed heap before and
 // after; --match plays a headless full match and reports its wall time and allocation; without
-// any the full benchmark runner takes over (pass its own options after the project).
+// --startup (under a display, after a Release build of the game) measures the game's cold start to the
+// bracket beside a bare window's; without any the full benchmark runner takes over (pass its own options after the project).
+if (args.Contains(StartupMeasure.BareWindowArgument))
+{
+    return StartupMeasure.BareWindow();
+}
+if (args.Contains("--startup"))
+{
+    return StartupMeasure.Run(runs: 5);
+}
 if (args.Contains("--churn"))
 {
     return RosterChurn.Run(cycles: 50);

@@ -18,6 +18,7 @@ public static class StartupFlow
         {
             var cameraObject = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
             cameraObject.AddComponent<Camera>().ClearColor = new Color(0.04f, 0.05f, 0.09f, 1f);
+            cameraObject.AddComponent<CataloguePreload>();
             GameScene.FollowLanguage(world);
             startup = StartupScreens.BuildStartup(UIManager.Instance.Root);
         }

@@ -100,7 +100,7 @@ public static class UIPlayoffsBuilder
         var starCount = 0;
         screen.starTemplate = t =>
         {
-            var star = UIKit.Child(t, "Star", new Vector2(-200f + starCount++ * 56f, 0f), new Vector2(44f, 44f));
+            var star = UIKit.Child(t, "Star", new Vector2(-112f + starCount++ * 56f, 0f), new Vector2(44f, 44f));
             BracketSprites.Image(star, Color.White, BracketSprites.Star).raycastTarget = false;
             return star.sceneObject;
         };
