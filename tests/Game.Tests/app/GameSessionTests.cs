@@ -127,4 +127,25 @@ public sealed class GameSessionTests : IDisposable
         Assert.Equal(GameStateIds.freestyle, session.Match.State);
         Assert.Same(MasterContext.Instance.Playoffs.Round1Teams[0], MasterContext.Instance.Freestyle.Team);
     }
+
+    [Theory]
+    [InlineData(3, 1, 2)]
+    [InlineData(1, 3, 1)]
+    [InlineData(2, 2, 1)]
+    public void At_the_final_buzzer_a_win_moves_the_bracket_on_and_a_loss_or_draw_brings_the_same_round_back(int home, int away, int roundAfter)
+    {
+        StartMatch();
+        Match.AddHomeScore(home);
+        Match.AddAwayScore(away);
+        session.Match.GameFsm.Transition(GameStateIds.match_end);
+        w.World.StepSeconds(MatchStandInControls.MatchEndSeconds - 0.5f);
+        Assert.Equal(1, MasterContext.Instance.Playoffs.Round);
+        w.World.StepSeconds(1f);
+        Assert.Equal(roundAfter, MasterContext.Instance.Playoffs.Round);
+        Assert.Equal(GameStateIds.idle, session.Match.State);
+        Assert.Same(bracket.sceneObject, UI.Peek());
+        Assert.Equal([home > away], session.Controls.results);
+        w.World.StepSeconds(MatchStandInControls.MatchEndSeconds + 1f);
+        Assert.Single(session.Controls.results);
+    }
 }
