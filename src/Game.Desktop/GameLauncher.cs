@@ -42,6 +42,8 @@ internal static class GameLauncher
             host.AddPass(ui);
             EventSystem.Of(world);
             host.AddPass(new RaylibScreenCapture());
+            if (StartupReport.FromEnvironment() is { } report)
+                host.AddPass(report);
             StartupScene.Build(world, options.Scene);
             ranAsAsked = host.Run(world);
         }

@@ -1,8 +1,9 @@
 using Engine;
+using Varek;
 
 namespace Varek.Desktop;
 
-/// <summary>Builds the first scene the window shows: the game, or a development scene by name.</summary>
+/// <summary>Builds the first scene the window shows: the game's start-up, or a development scene by name.</summary>
 internal static class StartupScene
 {
     public static void Build(World world, string? sceneName)
@@ -19,9 +20,6 @@ internal static class StartupScene
             var known = string.Join(", ", DevelopmentScenes.List.Select(s => s.Name));
             Log.Warning($"unknown scene '{sceneName}' (known: {known}); starting the game");
         }
-        using (world.BeginBuild())
-        {
-            _ = new SceneObject(world, "Startup");
-        }
+        StartupFlow.Build(world);
     }
 }

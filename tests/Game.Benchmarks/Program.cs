@@ -7,8 +7,17 @@ using Game.Benchmarks;
 // rosters 50 times and compares the renderer's GPU resources and the managed heap before and
 // after; --match plays a headless full match and reports its wall time and allocation (--computer:
 // with the computer players on both sides); --balance [N] plays N seeded autoplay matches and prints
-// the balance figures; without
-// any the full benchmark runner takes over (pass its own options after the project).
+// the balance figures; --startup (under a display, after a Release build of the game) measures the
+// game's cold start to the bracket beside a bare window's; without any the full benchmark runner
+// takes over (pass its own options after the project).
+if (args.Contains(StartupMeasure.BareWindowArgument))
+{
+    return StartupMeasure.BareWindow();
+}
+if (args.Contains("--startup"))
+{
+    return StartupMeasure.Run(runs: 5);
+}
 if (args.Contains("--churn"))
 {
     return RosterChurn.Run(cycles: 50);

@@ -38,6 +38,9 @@ public sealed class UIPlayoffs : Behaviour
     public SceneObject? starOriginal;
     public Func<Transform, SceneObject>? starTemplate;
     public readonly List<SceneObject> stars = [];
+
+    /// <summary>Distance between two stars of the row.</summary>
+    public float starSpacing = 56f;
     public SceneObject? menuPanel;
     public bool menuPanelEnabled;
     public SceneObject? menuPanelBG;
@@ -332,7 +335,13 @@ public sealed class UIPlayoffs : Behaviour
         var count = UserData.champCount;
         while (stars.Count < count && starTemplate is not null && starRoot is not null)
             stars.Add(starTemplate(starRoot));
+        var shown = Math.Min(count, stars.Count);
         for (var i = 0; i < stars.Count; i++)
+        {
             stars[i].SetActive(i < count);
+            // The shown stars stand in a row centred under the champion's place.
+            if (i < shown && stars[i].GetComponent<RectTransform>() is { } rt)
+                rt.anchoredPosition = new Vector2((i - (shown - 1) / 2f) * starSpacing, rt.anchoredPosition.Y);
+        }
     }
 }

@@ -8,7 +8,6 @@ namespace Varek;
 public static class UIPlayoffsBuilder
 {
     private static readonly Color Orange = new(0.97f, 0.52f, 0.14f, 1f);
-    private static readonly Color Gold = new(1f, 0.8f, 0.25f, 1f);
     private static readonly Color Tree = new(0.45f, 0.5f, 0.62f, 0.8f);
     private static readonly Vector2 SlotSize = new(150f, 78f);
 
@@ -92,9 +91,7 @@ public static class UIPlayoffsBuilder
         }
 
         var mark = UIKit.Child(root.transform, "SelectionMark", Vector2.Zero, SlotSize + new Vector2(34f, 34f));
-        var markImage = UIKit.Image(mark, Orange, UISprites.Panel);
-        markImage.fillCenter = false;
-        markImage.raycastTarget = false;
+        BracketSprites.Image(mark, Color.White, BracketSprites.Mark).raycastTarget = false;
         screen.selectionMark = mark.sceneObject;
         mark.sceneObject.SetActive(false);
 
@@ -103,8 +100,8 @@ public static class UIPlayoffsBuilder
         var starCount = 0;
         screen.starTemplate = t =>
         {
-            var star = UIKit.Child(t, "Star", new Vector2(-200f + starCount++ * 56f, 0f), new Vector2(44f, 44f));
-            UIKit.Image(star, Gold, UISprites.JoystickKnob).raycastTarget = false;
+            var star = UIKit.Child(t, "Star", new Vector2(-112f + starCount++ * 56f, 0f), new Vector2(44f, 44f));
+            BracketSprites.Image(star, Color.White, BracketSprites.Star).raycastTarget = false;
             return star.sceneObject;
         };
         screen.starOriginal = screen.starTemplate(stars.transform);
@@ -127,22 +124,22 @@ public static class UIPlayoffsBuilder
         var rt = UIKit.Child(parent, name, position, size);
         UIKit.Image(rt, new Color(1f, 1f, 1f, 0f));
         var empty = UIKit.Child(empties, name + "Empty", position, size);
-        UIKit.Image(empty, new Color(0.16f, 0.19f, 0.28f, 0.9f), UISprites.Panel).raycastTarget = false;
-        var flash = UIKit.Child(rt.transform, "Flash", Vector2.Zero, size + new Vector2(22f, 22f));
-        UIKit.Image(flash, new Color(1f, 0.85f, 0.4f, 0.85f), UISprites.Panel).raycastTarget = false;
+        BracketSprites.Image(empty, Color.White, BracketSprites.Slot).raycastTarget = false;
+        var flash = UIKit.Child(rt.transform, "Flash", Vector2.Zero, size + new Vector2(40f, 40f));
+        BracketSprites.Image(flash, Color.White, BracketSprites.Flash).raycastTarget = false;
         var body = UIKit.Stretch(rt.transform, "Body");
-        var badge = UIKit.Image(body, Color.White, UISprites.TextButton);
+        var badge = BracketSprites.Image(body, Color.White, BracketSprites.Badge);
         badge.raycastTarget = false;
-        var stripe = UIKit.Rect(body.transform, "Stripe", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(size.X - 24f, 10f));
-        var stripeImage = UIKit.Image(stripe, Color.White);
+        var stripe = UIKit.Rect(body.transform, "Stripe", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(size.X - 30f, 10f));
+        var stripeImage = BracketSprites.Image(stripe, Color.White, BracketSprites.Stripe);
         stripeImage.raycastTarget = false;
         var label = UIKit.Label(body.transform, "Name", "", size.Y * 0.42f, Color.White, new Vector2(0f, 4f), size);
         label.outlineDistance = 2f;
         label.sceneObject.AddComponent<KeepWidthUnscaled>();
         var fail = UIKit.Stretch(rt.transform, "Fail");
-        UIKit.Image(fail, new Color(0.02f, 0.02f, 0.05f, 0.55f), UISprites.Panel).raycastTarget = false;
-        var cross = UIKit.Label(fail.transform, "Cross", "X", size.Y * 0.5f, new Color(0.95f, 0.25f, 0.25f, 1f), new Vector2(size.X / 2f - 14f, size.Y / 2f - 14f), new Vector2(40f, 40f));
-        cross.outlineDistance = 1.5f;
+        BracketSprites.Image(fail, Color.White, BracketSprites.Fail).raycastTarget = false;
+        var cross = UIKit.Child(fail.transform, "Cross", new Vector2(size.X / 2f - 12f, size.Y / 2f - 12f), new Vector2(44f, 44f));
+        BracketSprites.Image(cross, Color.White, BracketSprites.Cross).raycastTarget = false;
         rt.sceneObject.AddComponent<Button>();
         var slot = rt.sceneObject.AddComponent<UIBracketSlot>();
         slot.body = body.sceneObject;
@@ -181,18 +178,13 @@ public static class UIPlayoffsBuilder
         foreach (var (x, size) in new[] { (-420f, 700f), (420f, 700f), (0f, 900f) })
         {
             var glow = UIKit.Child(lights.transform, "Glow", new Vector2(x, 120f), new Vector2(size, size));
-            UIKit.Image(glow, new Color(1f, 0.85f, 0.45f, 0.07f), UISprites.JoystickKnob).raycastTarget = false;
+            BracketSprites.Image(glow, new Color(1f, 0.88f, 0.55f, 0.35f), BracketSprites.Light).raycastTarget = false;
         }
         var shine = UIKit.Child(stage.transform, "Shine", new Vector2(0f, 250f), new Vector2(420f, 420f));
-        UIKit.Image(shine, new Color(1f, 0.95f, 0.7f, 0.18f), UISprites.JoystickKnob).raycastTarget = false;
+        BracketSprites.Image(shine, new Color(1f, 1f, 1f, 0.7f), BracketSprites.Shine).raycastTarget = false;
         screen.championShine = shine.sceneObject;
         var trophy = UIKit.Child(stage.transform, "Trophy", new Vector2(0f, 240f), new Vector2(200f, 240f));
-        var cup = UIKit.Child(trophy.transform, "Cup", new Vector2(0f, 40f), new Vector2(170f, 150f));
-        UIKit.Image(cup, Gold, UISprites.JoystickKnob).raycastTarget = false;
-        var stem = UIKit.Child(trophy.transform, "Stem", new Vector2(0f, -55f), new Vector2(40f, 70f));
-        UIKit.Image(stem, Gold).raycastTarget = false;
-        var foot = UIKit.Child(trophy.transform, "Base", new Vector2(0f, -100f), new Vector2(130f, 30f));
-        UIKit.Image(foot, new Color(0.75f, 0.55f, 0.15f, 1f), UISprites.SliderTrack).raycastTarget = false;
+        BracketSprites.Image(trophy, Color.White, BracketSprites.Trophy).raycastTarget = false;
         screen.trophy = trophy.sceneObject;
         // Confetti in fixed places, so every run draws the same picture.
         var random = new Random(21);
@@ -200,10 +192,11 @@ public static class UIPlayoffsBuilder
         {
             var piece = UIKit.Child(stage.transform, "Confetti", new Vector2(random.Next(-900, 900), random.Next(-200, 500)), new Vector2(14f, 24f));
             piece.localEulerAngles = new Vector3(0f, 0f, random.Next(0, 180));
-            var image = UIKit.Image(piece, Color.White);
+            var image = BracketSprites.Image(piece, Color.White, BracketSprites.Confetti);
             image.raycastTarget = false;
             screen.championConfetti.Add(image);
         }
+        stage.sceneObject.AddComponent<ChampionStageAnimation>().screen = screen;
         stage.sceneObject.SetActive(false);
     }
 

@@ -266,7 +266,12 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
 
     public void OnCloseButton() => UI.Pop();
 
-    public void QuitGame() => ApplicationEx.Quit();
+    /// <summary>Ends the application: the game's own quitting flag, and the host closes the window after the frame.</summary>
+    public void QuitGame()
+    {
+        ApplicationEx.Quit();
+        World.Platform.Quit();
+    }
 
     protected override void OnEnable()
     {

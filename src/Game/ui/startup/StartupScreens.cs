@@ -25,9 +25,10 @@ public static class StartupScreens
         var area = UIKit.Child(parent, "HowtoPanel", position, size);
         var picture = UIKit.Rect(area.transform, "Picture", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size.X, size.Y - 190f));
         UIKit.Image(picture, new Color(0.2f, 0.24f, 0.34f, 1f), UISprites.Panel);
-        var anim = UIKit.Stretch(picture.transform, "Animation");
-        anim.offsetMin = new Vector2(14f, 14f);
-        anim.offsetMax = new Vector2(-14f, -14f);
+        // The pictures are wide screen shots: the largest 16:9 box inside the frame keeps their shape.
+        var inner = new Vector2(size.X - 28f, size.Y - 190f - 28f);
+        var fitted = inner.X / inner.Y > 16f / 9f ? new Vector2(inner.Y * 16f / 9f, inner.Y) : new Vector2(inner.X, inner.X * 9f / 16f);
+        var anim = UIKit.Child(picture.transform, "Animation", Vector2.Zero, fitted);
         UIKit.Image(anim, new Color(1f, 1f, 1f, 0f)).raycastTarget = false;
         var name = UIKit.Label(picture.transform, "Name", "", 64f, new Color(1f, 1f, 1f, 0.9f), Vector2.Zero, new Vector2(size.X - 60f, 120f));
         name.outlineDistance = 2f;
@@ -37,6 +38,8 @@ public static class StartupScreens
         panel.text = desc.sceneObject.AddComponent<UILocalizedText>();
         panel.title = name.sceneObject.AddComponent<UILocalizedText>();
         panel.items = HowtoPages.Default();
+        var world = parent.sceneObject.World;
+        panel.fillSprites = item => HowtoPages.FillSprites(world, item);
         return panel;
     }
 

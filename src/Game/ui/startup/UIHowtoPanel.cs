@@ -24,6 +24,9 @@ public sealed class UIHowtoPanel : Behaviour
     /// <summary>Optional: the page's name shown over its pictures.</summary>
     public UILocalizedText? title;
 
+    /// <summary>Optional: loads a page's pictures when it is first shown, so only shown pages are read.</summary>
+    public Action<Item>? fillSprites;
+
     /// <summary>Shows the first page of that name; an unknown name changes nothing.</summary>
     public void SetItem(string name)
     {
@@ -31,12 +34,28 @@ public sealed class UIHowtoPanel : Behaviour
         if (item is null)
             return;
         current = item.name;
+        if (item.sprites.Count == 0)
+            fillSprites?.Invoke(item);
+        var pictures = item.sprites.Count > 0;
         if (anim is not null)
+        {
             anim.sprites = item.sprites;
+            // The picture area is clear until there is a picture to show in it.
+            if (anim.GetComponent<Image>() is { } image)
+            {
+                image.color = pictures ? Color.White : new Color(1f, 1f, 1f, 0f);
+                if (pictures)
+                    image.sprite = item.sprites[0];
+            }
+        }
         if (text is not null)
             text.key = item.desc;
         if (title is not null)
+        {
             title.key = item.name;
+            // The name stands in for the pictures of a page that has none.
+            title.sceneObject.SetActive(!pictures);
+        }
     }
 
     /// <summary>Shows a page picked at random; the list must not be empty.</summary>

@@ -1,0 +1,80 @@
+using Engine;
+using Engine.UI;
+
+namespace Varek;
+
+/// <summary>
+/// The game scene: the match scene with its court, players and game manager, the sound manager and
+/// advertising, and every screen of the game registered with the screen stack. The bracket screen
+/// reads the real playoffs, the settings act on the real match and camera, and the match flow's
+/// screen requests go to the screen stack. The game manager opens the playoffs on its first frame.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Builds the scene in a few steps, reporting its progress (0 to 1) after each.</summary>
+    public static IEnumerable<float> Load(World world, bool simulationOnly, Action<GameSession>? built = null)
+    {
+        // The motion and flight catalogues are the longest part; loading them first shows the bar moving.
+        _ = CharacterAnimationManager.Instance;
+        yield return 0.3f;
+        _ = BallAnimationManager.Instance;
+        yield return 0.45f;
+        var session = Build(world, simulationOnly);
+        yield return 0.95f;
+        built?.Invoke(session);
+        yield return 1f;
+    }
+
+    /// <summary>Builds the whole scene at once.</summary>
+    public static GameSession Build(World world, bool simulationOnly)
+    {
+        world.MakeCurrent();
+        if (!simulationOnly)
+            SoundCatalog.CreateSoundManager();
+        using (world.BeginBuild())
+            _ = new SceneObject(world, "AdsManager").AddComponent<AdsManager>();
+
+        var assets = new PlayerAssets();
+        var match = MatchSceneBuilder.Build(world, simulationOnly, assets);
+        RegisterScreens(UIManager.Instance);
+        FollowLanguage(world);
+
+        // Until the match HUD takes the stack over, the flow's requests go straight to it.
+        if (MatchScreens.Current is MatchScreens)
+            MatchScreens.Current = new ScreenStackMatchScreens();
+        var bracket = new PlayoffsBracket(MasterContext.Instance.Playoffs);
+        UIPlayoffs.context = bracket;
+        UISettings.host = new MatchSettingsHost();
+
+        ScriptedMatchPolicy policy;
+        MatchStandInControls controls;
+        using (world.BeginBuild())
+        {
+            policy = new SceneObject(world, "MatchPolicy").AddComponent<ScriptedMatchPolicy>();
+            controls = new SceneObject(world, "MatchStandInControls").AddComponent<MatchStandInControls>();
+            controls.scene = match;
+            controls.policy = policy;
+            controls.assets = assets;
+        }
+        return new GameSession { Match = match, Assets = assets, Policy = policy, Controls = controls, Bracket = bracket };
+    }
+
+    /// <summary>Draws the interface in the font of the shown language, now and after every change of it.</summary>
+    public static void FollowLanguage(World world)
+    {
+        var localization = LocalizationManager.Instance;
+        var fonts = UIRoot.For(world).Fonts;
+        fonts.Language = ((DeviceLanguage)localization.language).ToString();
+        localization.onLanguageChanged += () => fonts.Language = ((DeviceLanguage)localization.language).ToString();
+    }
+
+    /// <summary>The screens the game scene shows, by name.</summary>
+    public static void RegisterScreens(UIManager manager)
+    {
+        UIPlayoffsBuilder.Register(manager);
+        SettingsScreens.Register(manager);
+        StartupScreens.Register(manager);
+    }
+}
