@@ -35,6 +35,22 @@ public class ActionStateWatchdogTests
     }
 
     [Fact]
+    public void A_state_left_and_entered_again_between_two_checks_starts_a_new_stay()
+    {
+        using var rig = new ActionRig();
+        var c = rig.Player(1, Match.Team.HOME, Spot);
+        rig.Step();
+        c.fsm!.Transition(CharacterStateIds.block);
+        var watchdog = new ActionStateWatchdog();
+        Run(() => rig.Step(), watchdog, 1.5f);
+        c.fsm.Transition(CharacterStateIds.steal);
+        rig.Step();
+        c.fsm.Transition(CharacterStateIds.block);
+        Run(() => rig.Step(), watchdog, 1.5f);
+        Assert.Empty(watchdog.Breaches);
+    }
+
+    [Fact]
     public void The_looping_states_may_last_as_long_as_play_needs()
     {
         using var rig = new MovingRig();

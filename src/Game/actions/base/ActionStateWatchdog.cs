@@ -32,6 +32,7 @@ public sealed class ActionStateWatchdog
     private sealed class Watch
     {
         public FSMState? state;
+        public float entered;
         public string? motion;
         public float deadline;
     }
@@ -112,9 +113,11 @@ public sealed class ActionStateWatchdog
             watches[c] = watch = new Watch();
         var motion = c.canimator?.currentStateName;
         var now = Time.time;
-        if (!ReferenceEquals(watch.state, current))
+        // A state left and entered again between two checks is a new stay.
+        if (!ReferenceEquals(watch.state, current) || watch.entered != current.startTime)
         {
             watch.state = current;
+            watch.entered = current.startTime;
             watch.motion = motion;
             watch.deadline = current.startTime + MotionLength(c, motion) + MotionSlack;
             return;
