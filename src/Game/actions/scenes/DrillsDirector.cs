@@ -217,11 +217,14 @@ public sealed class DrillsDirector : Behaviour
             ball.lastOwner = null;
             ball.StartFree(new Vector3(0f, TossHeight, 0f), new Vector3(0f, TossSpeed, 0f), true);
         }
-        Steer(guard!, ball.pos, 0.5f);
         var tapped = ball.lastOwner is not null;
         var late = tossAt < 0f && inPhase > TossLimit;
         if (!tapped && !late && holder is null)
+        {
+            // The guard keeps out of the centres' way until the tap.
+            Hold(guard!);
             return;
+        }
         // The toss is decided: the jumpers go back to play, as the match flow puts them.
         foreach (var c in jumpers)
         {
@@ -433,7 +436,7 @@ public sealed class DrillsDirector : Behaviour
         if (overlay is null)
             return;
         text.Clear();
-        text.Append(CultureInfo.InvariantCulture, $"drills: {phase}, possession {possessions}");
+        text.Append(CultureInfo.InvariantCulture, $"drills: {phase}, possession {possessions}, ball {court?.Ball.fsm?.currentStateID}");
         if (Watchdog.Breaches.Count > 0)
             text.Append(CultureInfo.InvariantCulture, $", {Watchdog.Breaches.Count} watchdog breaches");
         text.Append('\n');
