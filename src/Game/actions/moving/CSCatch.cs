@@ -37,11 +37,24 @@ public sealed class CSCatch : CharacterState
         var ballAt = b.PredictPosition(BALL_IN_TIME);
         if (ballAt.Y > MaxHeightScale * scale)
             return false;
-        var hipsAt = m.PredictHipsPosition(BALL_IN_TIME);
-        if (VectorEx.HorDist(ballAt, hipsAt) > ReachScale * scale)
+        if (VectorEx.HorDist(ballAt, PredictHips(m)) > ReachScale * scale)
             return false;
         Enter(CharacterStateIds.@catch);
         return true;
+    }
+
+    /// <summary>
+    /// Where the hips will be in <see cref="BALL_IN_TIME"/>. The catch stops the player, so on the
+    /// floor they come to where he pulls up, not to where his run would carry them: judged by his
+    /// run, a runner would stop short of a ball at his feet and never touch it.
+    /// </summary>
+    public Vector3 PredictHips(CharacterMovement m)
+    {
+        var hips = m.PredictHipsPosition(BALL_IN_TIME);
+        if (m.accelerator is not { enabled: true } floor)
+            return hips;
+        var stop = character.pos + floor.PredictDistance(BALL_IN_TIME, Vector3.Zero);
+        return new Vector3(stop.X, hips.Y, stop.Z);
     }
 
     protected override void OnEnable()
@@ -53,7 +66,7 @@ public sealed class CSCatch : CharacterState
         if (movement is { } m)
         {
             m.targetVelocity = Vector3.Zero;
-            m.targetDirection = catchPoint - m.PredictHipsPosition(BALL_IN_TIME);
+            m.targetDirection = catchPoint - PredictHips(m);
         }
         canimator?.CrossFade(CharacterAnimatorStates.@catch, FadeTime, CharacterAnimatorStates.BodyLayer, 0f);
         motionLength = StateMotion.Length(character, CharacterAnimatorStates.@catch);

@@ -103,4 +103,22 @@ public class CatchTests
         rig.Run(StateMotion.Grace + 0.1f);
         Assert.Equal(CharacterStateIds.move, MovingRig.StateOf(c));
     }
+
+    [Fact]
+    public void A_runner_closing_on_a_ball_at_rest_pulls_up_within_reach_of_it_not_short_of_it()
+    {
+        var (rig, c) = Start();
+        using var _ = rig;
+        var ballAt = Spot + new Vector3(0f, Varek.Ball.RADIUS, 4f);
+        rig.Ball.StartFree(ballAt, Vector3.Zero, true);
+        c.input!.move = Vector3.UnitZ;
+        for (var i = 0; i < 120 && MovingRig.StateOf(c) != CharacterStateIds.@catch; i++)
+            rig.Step();
+        Assert.Equal(CharacterStateIds.@catch, MovingRig.StateOf(c));
+        rig.Run(0.4f);
+        Assert.True(c.movement!.velocity.Length() < 0.05f);
+        var reach = CSCatch.ReachScale * c.model!.scale;
+        var left = VectorEx.HorDist(c.pos, rig.Ball.pos);
+        Assert.True(left <= reach, $"stopped {left} m from the ball, reach {reach} m");
+    }
 }
