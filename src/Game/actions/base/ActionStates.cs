@@ -23,6 +23,9 @@ public static class ActionStates
         DefenceStates.Add(states);
         states.AddComponent<CSKeep>();
         states.AddComponent<CSResult>().score = score;
+        // Until the passing states receive passes, a pass to the player is taken within reach of his chest.
+        if (states.GetComponent<IReceiveChoice>() is null)
+            states.AddComponent<MatchReceiveStandIn>();
 
         var present = new HashSet<string>(StringComparer.Ordinal);
         foreach (var state in states.GetComponents<FSMState>())

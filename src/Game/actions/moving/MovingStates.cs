@@ -8,6 +8,10 @@ public static class MovingStates
     /// <summary>Adds the family's states to a player's state object.</summary>
     public static void Add(SceneObject states)
     {
-        states.AddComponent<MatchMoveStandIn>();
+        states.AddComponent<CSMove>();
+        states.AddComponent<CSCatch>();
+        states.AddComponent<CSBoxout>();
+        states.AddComponent<CSFallback>();
+        states.AddComponent<CSFalldownAir>();
     }
 }

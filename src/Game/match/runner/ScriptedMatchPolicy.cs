@@ -95,7 +95,8 @@ public sealed class ScriptedMatchPolicy : Behaviour
             input.shoot = false;
         input.pass = false;
         var free = ball.IsState(BallStateIds.Free) || (ball.IsState(BallStateIds.Shoot) && ball.IsLooseball());
-        if (free && (ReferenceEquals(ball.GetClosestCharacter(c.team), c) || ClosestOfSide(c, ball.pos)))
+        // A player who may not catch leaves a loose ball alone: standing on it he would keep the one who may from it.
+        if (free && c.catchable && (ReferenceEquals(ball.GetClosestCharacter(c.team), c) || ClosestOfSide(c, ball.pos)))
         {
             input.move = ball.pos - c.pos;
             return;
