@@ -88,8 +88,9 @@ public sealed partial class Ball
         pass.passer = passer;
         pass.receiver = receiver;
         pass.targetTime = Time.time + duration;
-        pass.curve = Vector3Curve.CreateBounceCurve(pos + velocity * Time.deltaTime, velocity, PassGroundHeight,
-            Gravity, BounceVelocityScale, Bounces);
+        // The path starts where the ball is: started a frame ahead along the straight line, it ran
+        // above its arc and a frame early all the way, so a lob missed the hands it was aimed at.
+        pass.curve = Vector3Curve.CreateBounceCurve(pos, velocity, PassGroundHeight, Gravity, BounceVelocityScale, Bounces);
         fsm!.Transition(BallStateIds.Pass, false);
     }
 

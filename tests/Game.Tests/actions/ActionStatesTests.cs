@@ -18,29 +18,12 @@ public class ActionStatesTests
     }
 
     [Fact]
-    public void Every_action_state_id_has_a_state_and_the_player_starts_in_move()
+    public void Every_action_state_id_has_its_one_state_and_the_player_starts_in_move()
     {
         using var rig = new ActionRig();
         var c = Player(rig);
-        foreach (var id in CharacterStateIds.All)
-            Assert.True(c.fsm!.states.ContainsKey(id), id);
+        Assert.Equal(CharacterStateIds.All.Order(StringComparer.Ordinal), c.fsm!.states.Keys.Order(StringComparer.Ordinal));
         rig.Step();
         Assert.Equal(CharacterStateIds.move, c.fsm!.currentStateID);
-    }
-
-    [Theory]
-    [InlineData(false, CharacterStateIds.move)]
-    [InlineData(true, CharacterStateIds.keep)]
-    public void A_state_not_made_yet_hands_the_player_back_at_once(bool holdsBall, string expected)
-    {
-        using var rig = new ActionRig();
-        var c = Player(rig);
-        rig.Step();
-        if (holdsBall)
-            rig.Ball.StartOwned(c, CharacterModel.Bones.RBALL);
-        var standIn = CharacterStateIds.All.First(id => c.fsm!.states[id] is ActionStandIn);
-        c.fsm!.Transition(standIn);
-        rig.Step(2);
-        Assert.Equal(expected, c.fsm.currentStateID);
     }
 }

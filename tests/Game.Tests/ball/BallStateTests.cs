@@ -144,12 +144,12 @@ public class BallStateTests
         Assert.Equal(target.Y, lob.Y, 2);
     }
 
-    // The path starts one frame ahead, so where it is after the duration is its key at duration minus a frame... plus that frame.
+    // Where the path itself puts the ball at the planned arrival: the target, not a frame beyond it.
     private static Vector3 FlightPoint(BallRig rig, Vector3 from, float duration)
     {
         var curve = rig.Ball.passState!.curve!;
-        var v = curve.Tangent(0f);
-        return from + v * duration - new Vector3(0f, 0.5f * 9.8f * duration * duration, 0f);
+        Assert.Equal(from, curve.Evaluate(0f));
+        return curve.Evaluate(duration);
     }
 
     [Fact]
