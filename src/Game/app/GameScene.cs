@@ -53,6 +53,8 @@ public static class GameScene
         using (world.BeginBuild())
         {
             policy = new SceneObject(world, "MatchPolicy").AddComponent<ScriptedMatchPolicy>();
+            // The computer players run everyone but the user; the policy is left only his side under autoplay, which the trees take too.
+            policy.computerPlayers = true;
             controls = new SceneObject(world, "MatchStandInControls").AddComponent<MatchStandInControls>();
             controls.scene = match;
             controls.policy = policy;

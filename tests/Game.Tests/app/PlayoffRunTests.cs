@@ -84,6 +84,8 @@ public sealed class PlayoffRunTests(ITestOutputHelper output)
         output.WriteLine($"matches lifted to a win: {lifted} of 4");
         if (test.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
             test.ExpectWarning("BallAnim not match");
+        // A pass cut off or knocked away leaves its receiver empty-handed: he says so and plays on.
+        test.AllowWarning(CSReceive.ReceiveFailWarning);
     }
 
     private static int AliveCount(Playoffs playoffs) => playoffs.Round1Teams.Count(t => t!.Alive);
