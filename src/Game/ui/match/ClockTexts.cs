@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace Varek;
+
+/// <summary>
+/// The scoreboard's clock and score texts. Each distinct text is made once and kept, so a HUD that
+/// rewrites its clocks every frame allocates nothing once the texts of a match have been seen.
+/// </summary>
+public static class ClockTexts
+{
+    private static readonly Dictionary<int, string> Numbers = [];
+    private static readonly Dictionary<int, string> Tenths = [];
+    private static readonly Dictionary<int, string> MinuteSeconds = [];
+    private static readonly Dictionary<int, string> Countdowns = [];
+
+    /// <summary>A whole number in decimal.</summary>
+    public static string Number(int value)
+    {
+        if (!Numbers.TryGetValue(value, out var s))
+            Numbers[value] = s = value.ToString(CultureInfo.InvariantCulture);
+        return s;
+    }
+
+    /// <summary>The game clock: "m:ss" from one minute up, else seconds with tenths, truncated.</summary>
+    public static string QuaterTime(float remain)
+    {
+        // The time span to the nearest millisecond, as a clock shows it.
+        var ms = (long)MathF.Round(MathF.Max(0f, remain) * 1000f);
+        var minutes = (int)(ms / 60000);
+        if (minutes >= 1)
+        {
+            var seconds = (int)(ms / 1000 % 60);
+            var key = minutes * 60 + seconds;
+            if (!MinuteSeconds.TryGetValue(key, out var s))
+                MinuteSeconds[key] = s = string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}", minutes, seconds);
+            return s;
+        }
+        return TenthsText(remain);
+    }
+
+    /// <summary>The shot clock: whole seconds above 10, else seconds with tenths, truncated.</summary>
+    public static string ShotClock(float remain) =>
+        remain > 10f ? Number((int)MathF.Truncate(remain)) : TenthsText(remain);
+
+    /// <summary>The ball holder's countdown ": n", whole seconds truncated.</summary>
+    public static string Countdown(float seconds)
+    {
+        var n = (int)MathF.Truncate(seconds);
+        if (!Countdowns.TryGetValue(n, out var s))
+            Countdowns[n] = s = string.Format(CultureInfo.InvariantCulture, ": {0}", n);
+        return s;
+    }
+
+    /// <summary>Seconds truncated toward zero to tenths, with one decimal.</summary>
+    public static string TenthsText(float seconds)
+    {
+        // A small nudge keeps 59.9 from reading 59.8 through float rounding of the product.
+        var tenths = (int)MathF.Truncate(seconds * 10f + (seconds >= 0f ? 1e-3f : -1e-3f));
+        if (!Tenths.TryGetValue(tenths, out var s))
+            Tenths[tenths] = s = (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture);
+        return s;
+    }
+}
