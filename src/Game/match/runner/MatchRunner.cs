@@ -20,12 +20,17 @@ public sealed class MatchRunner
         World = world;
         Seed = seed;
         world.MakeCurrent();
-        Scene = MatchSceneBuilder.Build(world, simulationOnly: true);
+        // A run never stops at the first quarter end's one-time advert button.
+        UserData.firstQuater = false;
+        Scene = MatchSceneBuilder.Build(world, simulationOnly: true, Assets);
         Scene.Manager.enterPlayoffsOnStart = false;
         Policy = new SceneObject(world, "MatchPolicy").AddComponent<ScriptedMatchPolicy>();
         Policy.userInput = input;
         Invariants = checkInvariants ? new MatchInvariants(Scene, seed) : null;
     }
+
+    /// <summary>What the players share: the control values, the shot-release event (an interface built on the run listens to them).</summary>
+    public PlayerAssets Assets { get; } = new();
 
     public World World { get; }
     public int Seed { get; }
