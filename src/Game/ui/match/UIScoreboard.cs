@@ -66,6 +66,8 @@ public sealed class UIScoreboard : Behaviour
             quater.text = label;
         homeNextScore?.sceneObject.SetActive(false);
         awayNextScore?.sceneObject.SetActive(false);
+        // Shown in the middle of a frame, the board reads the clocks at once rather than a frame late.
+        UpdateClocks();
     }
 
     protected override void OnDisable()
@@ -76,7 +78,9 @@ public sealed class UIScoreboard : Behaviour
             awayScoreData.Changed -= onAway;
     }
 
-    protected override void Update()
+    protected override void Update() => UpdateClocks();
+
+    private void UpdateClocks()
     {
         var timer = MatchTimer.Instance;
         var r = timer.quaterRemain;
