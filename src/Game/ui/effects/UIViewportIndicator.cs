@@ -26,7 +26,7 @@ public sealed class UIViewportIndicator : Behaviour
         if (target is null || Camera.FindMain(World) is not { } camera)
             return;
         var p = camera.WorldToScreenPoint(target.Position);
-        // Behind the camera the projection comes out mirrored through the centre.
+        // Behind the camera the projection flips, so its coordinates are negated.
         if (p.Z < 0f)
             p = new Vector3(-p.X, -p.Y, p.Z);
         targetPosInScreen = p;
