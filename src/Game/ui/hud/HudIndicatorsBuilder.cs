@@ -46,16 +46,16 @@ public static class HudIndicatorsBuilder
     private static UIUserIndicator BuildUser(Transform parent)
     {
         // The ring's canvas lies on the floor: its up axis along +z, its face toward the sky.
-        var ring = WorldCanvas(parent, "UserIndicator", new Vector2(200f, 200f));
+        var ring = WorldCanvas(parent, "UserIndicator", new Vector2(240f, 240f));
         ring.transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
         var indicator = ring.sceneObject.AddComponent<UIUserIndicator>();
 
-        var fill = UIKit.Child(ring.transform, "CircleFill", Vector2.Zero, new Vector2(128f, 128f));
+        var fill = UIKit.Child(ring.transform, "CircleFill", Vector2.Zero, new Vector2(146f, 146f));
         indicator.circleFill = UIKit.Image(fill, indicator.normalColor, UISprites.RingFill);
-        var circle = UIKit.Child(ring.transform, "Circle", Vector2.Zero, new Vector2(150f, 150f));
+        var circle = UIKit.Child(ring.transform, "Circle", Vector2.Zero, new Vector2(170f, 170f));
         indicator.circle = UIKit.Image(circle, RingColor, UISprites.Ring);
 
-        var pivot = UIKit.Child(ring.transform, "CircleBlockPivot", Vector2.Zero, new Vector2(176f, 176f));
+        var pivot = UIKit.Child(ring.transform, "CircleBlockPivot", Vector2.Zero, new Vector2(204f, 204f));
         indicator.circleBlockPivot = pivot.transform;
         var arc = UIKit.Stretch(pivot.transform, "CircleBlockImage");
         var arcImage = UIKit.Image(arc, indicator.blockColor, UISprites.RingArc);
@@ -67,7 +67,7 @@ public static class HudIndicatorsBuilder
         indicator.circleBlockImage = arcImage;
         pivot.sceneObject.SetActive(false);
 
-        var arrow = UIKit.Child(ring.transform, "Arrow", Vector2.Zero, new Vector2(210f, 210f));
+        var arrow = UIKit.Child(ring.transform, "Arrow", Vector2.Zero, new Vector2(240f, 240f));
         indicator.arrow = UIKit.Image(arrow, RingColor, UISprites.RingArrow);
         arrow.sceneObject.SetActive(false);
         foreach (var image in new[] { indicator.circleFill, indicator.circle, arcImage, indicator.arrow })
@@ -116,21 +116,23 @@ public static class HudIndicatorsBuilder
 
     private static UIShootGauge BuildGauge(Transform parent, CharacterEvent? release)
     {
-        var canvas = WorldCanvas(parent, "ShootGauge", new Vector2(60f, 200f));
+        var canvas = WorldCanvas(parent, "ShootGauge", new Vector2(80f, 260f));
+        // Over the head labels, which it crosses.
+        canvas.sceneObject.GetComponent<Canvas>()!.sortingOrder = 1;
         var gauge = canvas.sceneObject.AddComponent<UIShootGauge>();
         gauge.canvasGroup = canvas.sceneObject.AddComponent<CanvasGroup>();
         gauge.userShootReleaseEvent = release;
 
-        var frame = UIKit.Child(canvas.transform, "Frame", Vector2.Zero, new Vector2(44f, 170f));
+        var frame = UIKit.Child(canvas.transform, "Frame", Vector2.Zero, new Vector2(56f, 220f));
         gauge.gaugeBG = UIKit.Image(frame, gauge.normalColor, UISprites.GaugeFrame);
-        var fill = UIKit.Child(frame.transform, "Gauge", Vector2.Zero, new Vector2(28f, 154f));
+        var fill = UIKit.Child(frame.transform, "Gauge", Vector2.Zero, new Vector2(36f, 200f));
         var fillImage = UIKit.Image(fill, gauge.normalColor, UISprites.GaugeFill);
         fillImage.type = ImageType.Filled;
         fillImage.fillMethod = FillMethod.Vertical;
         fillImage.fillOrigin = FillOrigin.Bottom;
         fillImage.fillAmount = 0f;
         gauge.gauge = fillImage;
-        var good = UIKit.Child(frame.transform, "GoodRelease", new Vector2(0f, 104f), new Vector2(84f, 84f));
+        var good = UIKit.Child(frame.transform, "GoodRelease", new Vector2(0f, 132f), new Vector2(100f, 100f));
         UIKit.Image(good, gauge.goodColor, UISprites.GoodRelease).raycastTarget = false;
         gauge.goodRelease = good.sceneObject;
         gauge.gaugeBG.raycastTarget = false;

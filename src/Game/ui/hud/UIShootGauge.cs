@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Varek;
@@ -83,6 +84,7 @@ public sealed class UIShootGauge : Behaviour
         if (!show || shooter is null)
             return;
         transform.Position = shooter.pos + new Vector3(0f, Height * shooter.transform.LossyScale.Y, 0f);
+        FaceCamera();
         var fill = ShotGauge(shooter) ?? 0f;
         if (gauge is not null)
             gauge.fillAmount = fill;
@@ -91,6 +93,14 @@ public sealed class UIShootGauge : Behaviour
             gauge.color = color;
         if (gaugeBG is not null)
             gaugeBG.color = color;
+    }
+
+    // The gauge's surface faces the camera turned a quarter about its up axis, so the frame's lean
+    // of -60 or -120 degrees about the vertical shows it turned 30 degrees toward the court's middle.
+    private void FaceCamera()
+    {
+        if (Camera.FindMain(World) is { } camera)
+            transform.Rotation = camera.transform.Rotation * QuaternionMath.Euler(0f, 90f, 0f);
     }
 
     /// <summary>Clears the flag, fades the gauge out over 0.3 s of game time, then hides the frame and the mark.</summary>

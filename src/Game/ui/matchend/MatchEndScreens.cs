@@ -159,7 +159,9 @@ public static class MatchEndScreens
 
         for (var c = 0; c < StatColumns.Length; c++)
         {
-            var header = UIKit.Label(table.transform, StatColumns[c], "", 28f, HeaderText, new Vector2(StatX(c), 160f), new Vector2(104f, 44f));
+            // Small and on one line: the longest headings ("리바운드") still fit their column.
+            var header = UIKit.Label(table.transform, StatColumns[c], "", 24f, HeaderText, new Vector2(StatX(c), 160f), new Vector2(96f, 44f));
+            header.wrap = false;
             TextEx.Localize(header, StatColumns[c]);
         }
 
@@ -170,29 +172,29 @@ public static class MatchEndScreens
             row.sceneObject.AddComponent<BindingContextHolder>();
             BoundPaths.Bind<ContextSetter>(row.sceneObject, $"Match.{side}Stats.{RowPositions[r]}");
 
-            var pos = UIKit.Label(row.transform, "Position", "", 36f, Color.White, new Vector2(-320f, 0f), new Vector2(110f, 56f));
+            var pos = UIKit.Label(row.transform, "Position", "", 36f, Color.White, new Vector2(-336f, 0f), new Vector2(100f, 56f));
             BoundPaths.Bind<BoundText>(pos.sceneObject, "Position");
 
-            var mvp = UIKit.Child(row.transform, "Mvp", new Vector2(-238f, 0f), new Vector2(76f, 56f));
+            var mvp = UIKit.Child(row.transform, "Mvp", new Vector2(-246f, 0f), new Vector2(72f, 52f));
             UIKit.Image(mvp, Color.White, UISprites.MvpBadge).raycastTarget = false;
-            var mvpText = UIKit.Label(mvp.transform, "Text", "", 24f, new Color(0.25f, 0.12f, 0f, 1f), new Vector2(0f, 1f), new Vector2(76f, 40f));
+            var mvpText = UIKit.Label(mvp.transform, "Text", "", 24f, new Color(0.25f, 0.12f, 0f, 1f), new Vector2(0f, 1f), new Vector2(72f, 40f));
             TextEx.Localize(mvpText, "MVP");
             var mvpSwitch = BoundPaths.Bind<SetActiveByBool>(row.sceneObject, "Mvp");
             mvpSwitch.SceneObjects.Add(mvp.sceneObject);
 
             for (var c = 0; c < StatColumns.Length; c++)
             {
-                var cell = UIKit.Child(row.transform, StatColumns[c], new Vector2(StatX(c), 0f), new Vector2(100f, 60f));
+                var cell = UIKit.Child(row.transform, StatColumns[c], new Vector2(StatX(c), 0f), new Vector2(92f, 60f));
                 var mark = UIKit.Stretch(cell.transform, "Leader");
                 UIKit.Image(mark, LeaderColor, UISprites.LeaderMark).raycastTarget = false;
                 var leader = BoundPaths.Bind<SetActiveByBool>(cell.sceneObject, LeaderPaths[c]);
                 leader.SceneObjects.Add(mark.sceneObject);
-                var value = UIKit.Label(cell.transform, "Value", "", 38f, Color.White, Vector2.Zero, new Vector2(100f, 60f));
+                var value = UIKit.Label(cell.transform, "Value", "", 38f, Color.White, Vector2.Zero, new Vector2(92f, 60f));
                 value.outlineDistance = 1.2f;
                 BoundPaths.Bind<BoundNumber>(value.sceneObject, StatPaths[c]);
             }
         }
     }
 
-    private static float StatX(int column) => -150f + column * 104f;
+    private static float StatX(int column) => -148f + column * 98f;
 }
