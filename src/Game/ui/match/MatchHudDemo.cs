@@ -127,6 +127,12 @@ public sealed class MatchHudDemo : Behaviour
     {
         if (user?.fsm is { } fsm && userState is not null)
             fsm.currentState = userState;
+        // With the clock stopped the gauge's fade would never end: it goes at once here.
+        if (World.FindFirstActive<UIShootGauge>() is { } gauge)
+        {
+            gauge.gaugeBG?.sceneObject.SetActive(false);
+            gauge.goodRelease?.SetActive(false);
+        }
         UIMatch.Instance?.Show3pt();
     }
 

@@ -67,6 +67,7 @@ public static class MatchEndScreens
     {
         var rt = UIKit.Child(parent, name, new Vector2(0f, 40f), new Vector2(1500f, 250f));
         UIKit.Image(rt, color, UISprites.Banner).raycastTarget = false;
+        rt.sceneObject.AddComponent<FitWidth>().width = 1500f;
         var text = UIKit.Label(rt.transform, "Text", "", 104f, Color.White, new Vector2(0f, 6f), new Vector2(1400f, 180f));
         text.outlineDistance = 3f;
         text.outlineColor = new Color(0f, 0f, 0f, 0.55f);
@@ -84,7 +85,10 @@ public static class MatchEndScreens
         var screen = root.sceneObject.AddComponent<UIMatchStats>();
         screen.canvasGroup = root.sceneObject.AddComponent<CanvasGroup>();
 
-        var panel = UIKit.Child(root.transform, "RootPanel", new Vector2(0f, 0f), new Vector2(1760f, 1000f));
+        // The fit scales the panel's parent, so the hiding can scale the panel itself.
+        var fit = UIKit.Stretch(root.transform, "Fit");
+        fit.sceneObject.AddComponent<FitWidth>().width = 1760f;
+        var panel = UIKit.Child(fit.transform, "RootPanel", new Vector2(0f, 0f), new Vector2(1760f, 1000f));
         UIKit.Image(panel, Color.White, UISprites.DialogFrame);
         screen.rootPanel = panel;
         screen.title = UISettingsBuilder.Title(panel.transform, "", new Vector2(0f, 470f), 48f);
