@@ -5,7 +5,8 @@ using Game.Benchmarks;
 // flights and the shot start; --shot for the shot start alone); --court steps the dressed court
 // headless (crowd reacting, then idle); --churn (in a window, under xvfb-run) creates and clears both
 // rosters 50 times and compares the renderer's GPU resources and the managed heap before and
-// after; --match plays a headless full match and reports its wall time and allocation; without
+// after; --match plays a headless full match and reports its wall time and allocation; --match-ui
+// measures the match interface in live play against the interface budget; without
 // any the full benchmark runner takes over (pass its own options after the project).
 if (args.Contains("--churn"))
 {
@@ -24,6 +25,11 @@ if (args.Contains("--shot"))
 if (args.Contains("--match"))
 {
     MatchQuickMeasure.Run();
+    return 0;
+}
+if (args.Contains("--match-ui"))
+{
+    MatchInterfaceQuickMeasure.Run();
     return 0;
 }
 if (args.Contains("--quick"))

@@ -13,6 +13,22 @@ public static class ClockTexts
     private static readonly Dictionary<int, string> MinuteSeconds = [];
     private static readonly Dictionary<int, string> Countdowns = [];
 
+    /// <summary>
+    /// Makes every text a match of the given quarter length can show (clocks, countdowns, scores up
+    /// to 300), so even a first match allocates nothing for them while it runs.
+    /// </summary>
+    public static void Warm(float quaterSeconds)
+    {
+        for (var t = 0; t <= 600; t++)
+            TenthsText(t / 10f);
+        for (var s = 60; s <= (int)MathF.Ceiling(quaterSeconds); s++)
+            QuaterTime(s);
+        for (var n = 0; n <= 300; n++)
+            Number(n);
+        for (var n = 0; n <= 5; n++)
+            Countdown(n);
+    }
+
     /// <summary>A whole number in decimal.</summary>
     public static string Number(int value)
     {

@@ -25,6 +25,7 @@ public sealed class MatchInterface
     public static MatchInterface Install(World world, MatchScene scene, PlayerAssets assets)
     {
         var manager = UIManager.Instance;
+        ClockTexts.Warm(UserData.MAX_QUATER_DURATION);
         SettingsScreens.Register(manager);
         MatchEndScreens.Register(manager);
         var select = new ScriptableBool();
