@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Varek;
@@ -8,10 +9,11 @@ namespace Varek;
 /// </summary>
 public static class ClockTexts
 {
-    private static readonly Dictionary<int, string> Numbers = [];
-    private static readonly Dictionary<int, string> Tenths = [];
-    private static readonly Dictionary<int, string> MinuteSeconds = [];
-    private static readonly Dictionary<int, string> Countdowns = [];
+    // Shared by every world of the process (tests run worlds side by side), so safe across threads.
+    private static readonly ConcurrentDictionary<int, string> Numbers = new();
+    private static readonly ConcurrentDictionary<int, string> Tenths = new();
+    private static readonly ConcurrentDictionary<int, string> MinuteSeconds = new();
+    private static readonly ConcurrentDictionary<int, string> Countdowns = new();
 
     /// <summary>
     /// Makes every text a match of the given quarter length can show (clocks, countdowns, scores up
@@ -33,7 +35,7 @@ public static class ClockTexts
     public static string Number(int value)
     {
         if (!Numbers.TryGetValue(value, out var s))
-            Numbers[value] = s = value.ToString(CultureInfo.InvariantCulture);
+            s = Numbers.GetOrAdd(value, value.ToString(CultureInfo.InvariantCulture));
         return s;
     }
 
@@ -48,7 +50,7 @@ public static class ClockTexts
             var seconds = (int)(ms / 1000 % 60);
             var key = minutes * 60 + seconds;
             if (!MinuteSeconds.TryGetValue(key, out var s))
-                MinuteSeconds[key] = s = string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}", minutes, seconds);
+                s = MinuteSeconds.GetOrAdd(key, string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}", minutes, seconds));
             return s;
         }
         return TenthsText(remain);
@@ -63,7 +65,7 @@ public static class ClockTexts
     {
         var n = (int)MathF.Truncate(seconds);
         if (!Countdowns.TryGetValue(n, out var s))
-            Countdowns[n] = s = string.Format(CultureInfo.InvariantCulture, ": {0}", n);
+            s = Countdowns.GetOrAdd(n, string.Format(CultureInfo.InvariantCulture, ": {0}", n));
         return s;
     }
 
@@ -73,7 +75,7 @@ public static class ClockTexts
         // A small nudge keeps 59.9 from reading 59.8 through float rounding of the product.
         var tenths = (int)MathF.Truncate(seconds * 10f + (seconds >= 0f ? 1e-3f : -1e-3f));
         if (!Tenths.TryGetValue(tenths, out var s))
-            Tenths[tenths] = s = (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture);
+            s = Tenths.GetOrAdd(tenths, (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture));
         return s;
     }
 }
