@@ -33,6 +33,8 @@ public sealed class InterfaceSpritesStep : IAuthoringStep
         Save(folder, UISprites.SliderHandle, SliderHandle(64));
         Save(folder, UISprites.Arrow, Arrow(64));
         Save(folder, UISprites.TextButton, TextButton(96));
+        foreach (var (name, paint) in HudSpritesPainter.All())
+            Save(folder, name, paint());
     }
 
     private static void Save(string folder, string name, Canvas canvas)

@@ -69,8 +69,12 @@ public sealed class Camera : Behaviour
     public static Camera? FindMain(World world)
     {
         Camera? fallback = null;
-        foreach (var camera in RenderRegistry.For(world).Cameras)
+        // By index: a foreach over the read-only list would allocate its enumerator on every call,
+        // and the interface projects each world-space element's corners through this.
+        var cameras = RenderRegistry.For(world).Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (!camera.isActiveAndEnabled)
                 continue;
             if (camera.tag == MainCameraTag)

@@ -39,6 +39,9 @@ public static class GameScene
         var assets = new PlayerAssets();
         var match = MatchSceneBuilder.Build(world, simulationOnly, assets);
         RegisterScreens(UIManager.Instance);
+        var hud = MatchInterface.Install(world, match, assets);
+        if (match.Manager.userSelector is UserSelector selector)
+            selector.selectButtonClick = hud.Control.selectButton?.onClick;
         FollowLanguage(world);
 
         // Until the match HUD takes the stack over, the flow's requests go straight to it.

@@ -4,7 +4,11 @@ using Engine.UI;
 
 namespace Varek;
 
-/// <summary>The match scene's keyboard, camera keys, quarter breaks and clock overlay.</summary>
+/// <summary>
+/// The match scene's keyboard, camera keys and state line. With the on-screen controls in the scene
+/// their keys drive the player and the quarter breaks are the screens' own; without them the
+/// driver reads the keys itself and takes each quarter break after two seconds.
+/// </summary>
 public sealed class MatchDevDriver : Behaviour
 {
     /// <summary>Seconds without a key before the user's player is handed back to the policy.</summary>
@@ -15,9 +19,14 @@ public sealed class MatchDevDriver : Behaviour
     public PlayerAssets? assets;
     public Text? overlay;
 
+    /// <summary>The on-screen controls, whose stick and buttons (and keys) drive the user's player.</summary>
+    public UIControl? controls;
+
     private bool started;
     private float lastKeyTime = float.NegativeInfinity;
     private float breakSince = -1f;
+    private string? shownState;
+    private CameraControl.Type shownCamera;
 
     protected override void Update()
     {
@@ -35,7 +44,7 @@ public sealed class MatchDevDriver : Behaviour
         }
         ReadCameraKeys();
         ReadPlayerKeys();
-        if (scene.State == GameStateIds.quater_end)
+        if (controls is null && scene.State == GameStateIds.quater_end)
         {
             if (breakSince < 0f)
                 breakSince = Time.time;
@@ -61,6 +70,11 @@ public sealed class MatchDevDriver : Behaviour
     {
         if (assets is null)
             return;
+        if (controls is not null)
+        {
+            ReadControls();
+            return;
+        }
         var stick = Vector2.Zero;
         if (Input.GetKey(Key.LeftArrow)) stick.X -= 1f;
         if (Input.GetKey(Key.RightArrow)) stick.X += 1f;
@@ -81,6 +95,20 @@ public sealed class MatchDevDriver : Behaviour
         // The pass goes to the nearest team-mate.
         if (pass && Character.user is { } user)
             user.passReceiver = NearestMate(user);
+    }
+
+    // The controls write the shared values themselves; any use of them hands the player back to the user.
+    private void ReadControls()
+    {
+        var a = assets!;
+        if (a.joystick.Value != Vector2.Zero || a.shootButton.Value || a.passButton.Value)
+            lastKeyTime = Time.time;
+        var user = Time.time - lastKeyTime < IdleBeforeAuto;
+        if (policy is not null)
+            policy.userInput = user ? MatchInputMode.Idle : MatchInputMode.Scripted;
+        // The pass goes to the nearest team-mate, named while the user holds the ball.
+        if (user && Character.user is { ownBall: true, passReceiver: null } holder)
+            holder.passReceiver = NearestMate(holder);
     }
 
     private static Character? NearestMate(Character c)
@@ -105,9 +133,17 @@ public sealed class MatchDevDriver : Behaviour
             return;
         var timer = MatchTimer.Instance;
         var match = Match.Instance;
-        overlay.text = $"Q{match.Quater}  {Clock(timer.quaterRemain)}  shot {MathF.Ceiling(timer.shotclockRemain):0}   "
-            + $"{match.HomeTeamContext?.Acronym} {Match.homeScore} - {Match.awayScore} {match.AwayTeamContext?.Acronym}   "
-            + $"{scene!.State}   camera {scene.Camera.type} (1-4)";
+        var state = scene!.State;
+        var camera = scene.Camera.type;
+        if (state == shownState && camera == shownCamera && controls is not null)
+            return;
+        shownState = state;
+        shownCamera = camera;
+        overlay.text = controls is not null
+            ? $"{state}   camera {camera} (1-4)"
+            : $"Q{match.Quater}  {Clock(timer.quaterRemain)}  shot {MathF.Ceiling(timer.shotclockRemain):0}   "
+              + $"{match.HomeTeamContext?.Acronym} {Match.homeScore} - {Match.awayScore} {match.AwayTeamContext?.Acronym}   "
+              + $"{state}   camera {camera} (1-4)";
     }
 
     private static string Clock(float seconds)

@@ -5,11 +5,13 @@ using Engine.UI;
 namespace Varek;
 
 /// <summary>
-/// Development scene "match": a full match from the referee's toss to the final buzzer. The
-/// arrow keys and Space (shoot) and X (pass) drive the home player the user controls (the home
-/// centre at the toss, taps on Space); keys 1-4 switch the camera between TOP, ACTION, SIDE and
-/// RETRO; both clocks and the score show in a plain overlay. Every other player, and the user's
-/// player while the keys are left alone for a while, follows the scripted policy.
+/// Development scene "match": a full match from the referee's toss to the final buzzer, with the
+/// match interface: the HUD and its on-screen controls, whose keys (the arrow keys, X shoot, Z pass)
+/// drive the home player the user controls (the home centre at the toss, taps on X), the player
+/// indicators, and the quarter-end, match-end and box-score screens the flow shows. Keys 1-4 switch
+/// the camera between TOP, ACTION, SIDE and RETRO, and a line at the bottom names the game state.
+/// Every other player, and the user's player while the controls are left alone for a while,
+/// follows the scripted policy.
 /// </summary>
 public sealed class MatchDevScene : IDevelopmentScene
 {
@@ -19,17 +21,27 @@ public sealed class MatchDevScene : IDevelopmentScene
 
     public PlayerAssets Assets { get; } = new();
 
+    public MatchInterface? Interface { get; private set; }
+
     public void Build(World world)
     {
+        UIRoot.For(world).Fonts.Language = ((DeviceLanguage)LocalizationManager.Instance.language).ToString();
         var scene = MatchSceneBuilder.Build(world, simulationOnly: false, Assets);
         scene.Manager.enterPlayoffsOnStart = false;
         Scene = scene;
+        if (AdsManager.Instance is null)
+            new SceneObject(world, "AdsManager").AddComponent<AdsManager>();
+        Interface = MatchInterface.Install(world, scene, Assets);
+        if (scene.Manager.userSelector is UserSelector selector)
+            selector.selectButtonClick = Interface.Control.selectButton?.onClick;
+        StartupScreens.Register(UIManager.Instance);
         var policy = new SceneObject(world, "MatchPolicy").AddComponent<ScriptedMatchPolicy>();
         policy.computerPlayers = true;
         var driver = new SceneObject(world, "MatchDevDriver").AddComponent<MatchDevDriver>();
         driver.scene = scene;
         driver.policy = policy;
         driver.assets = Assets;
+        driver.controls = Interface.Control;
         driver.overlay = BuildOverlay(world);
     }
 
@@ -42,14 +54,14 @@ public sealed class MatchDevScene : IDevelopmentScene
         canvas.matchWidthOrHeight = 0.5f;
         var textObject = new SceneObject(world, "Clocks", canvasObject.Transform);
         var rt = textObject.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0f, 1f);
-        rt.sizeDelta = new Vector2(900f, 60f);
-        rt.anchoredPosition = new Vector2(16f, -12f);
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0f);
+        rt.sizeDelta = new Vector2(700f, 30f);
+        rt.anchoredPosition = new Vector2(0f, 6f);
         var text = textObject.AddComponent<Text>();
-        text.fontSize = 26f;
-        text.color = Color.White;
-        text.outlineDistance = 1.5f;
-        text.alignment = TextAnchor.UpperLeft;
+        text.fontSize = 16f;
+        text.color = new Color(1f, 1f, 1f, 0.7f);
+        text.outlineDistance = 1f;
+        text.alignment = TextAnchor.LowerCenter;
         text.raycastTarget = false;
         return text;
     }

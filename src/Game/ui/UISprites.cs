@@ -27,6 +27,26 @@ public static class UISprites
     public const string SliderHandle = "slider_handle";
     public const string Arrow = "arrow";
     public const string TextButton = "text_button";
+    public const string Scoreboard = "scoreboard";
+    public const string TeamPlate = "team_plate";
+    public const string Shine = "shine";
+    public const string ShotclockPlate = "shotclock_plate";
+    public const string RoundPlate = "round_plate";
+    public const string SettingsIcon = "icon_settings";
+    public const string AdIcon = "icon_ad";
+    public const string Banner = "banner";
+    public const string Ring = "ring";
+    public const string RingFill = "ring_fill";
+    public const string RingArc = "ring_arc";
+    public const string RingArrow = "ring_arrow";
+    public const string LabelPlate = "label_plate";
+    public const string ReceiverPlate = "receiver_plate";
+    public const string TimeCircle = "time_circle";
+    public const string GaugeFrame = "gauge_frame";
+    public const string GaugeFill = "gauge_fill";
+    public const string GoodRelease = "good_release";
+    public const string LeaderMark = "leader_mark";
+    public const string MvpBadge = "badge_mvp";
 
     /// <summary>Every picture the interface loads, with its nine-slice borders in pixels (left, bottom, right, top).</summary>
     public static readonly IReadOnlyDictionary<string, Vector4> Borders = new Dictionary<string, Vector4>(StringComparer.Ordinal)
@@ -44,6 +64,26 @@ public static class UISprites
         [SliderHandle] = Vector4.Zero,
         [Arrow] = Vector4.Zero,
         [TextButton] = new(24f, 24f, 24f, 24f),
+        [Scoreboard] = new(40f, 40f, 40f, 40f),
+        [TeamPlate] = new(18f, 18f, 18f, 18f),
+        [Shine] = new(18f, 18f, 18f, 18f),
+        [ShotclockPlate] = new(20f, 20f, 20f, 20f),
+        [RoundPlate] = Vector4.Zero,
+        [SettingsIcon] = Vector4.Zero,
+        [AdIcon] = Vector4.Zero,
+        [Banner] = new(90f, 40f, 90f, 40f),
+        [Ring] = Vector4.Zero,
+        [RingFill] = Vector4.Zero,
+        [RingArc] = Vector4.Zero,
+        [RingArrow] = Vector4.Zero,
+        [LabelPlate] = new(20f, 20f, 20f, 20f),
+        [ReceiverPlate] = new(24f, 40f, 24f, 20f),
+        [TimeCircle] = Vector4.Zero,
+        [GaugeFrame] = Vector4.Zero,
+        [GaugeFill] = Vector4.Zero,
+        [GoodRelease] = Vector4.Zero,
+        [LeaderMark] = new(16f, 16f, 16f, 16f),
+        [MvpBadge] = new(18f, 18f, 18f, 18f),
     };
 
     private static readonly ConditionalWeakTable<ResourceStore, Dictionary<string, Sprite?>> Caches = [];

@@ -15,8 +15,9 @@ internal static class GameProcess
         ? null
         : "xvfb-run is not installed (apt-get install xvfb); window tests need a virtual display";
 
-    /// <summary>Runs the game with arguments; returns the exit code and everything it printed.</summary>
-    public static (int ExitCode, string Output) Run(string arguments, TimeSpan timeout, string? locale = null)
+    /// <summary>Runs the game with arguments (and extra environment variables); returns the exit code and everything it printed.</summary>
+    public static (int ExitCode, string Output) Run(string arguments, TimeSpan timeout, string? locale = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "VarekHoops.dll");
         Assert.True(File.Exists(game), $"game not built next to the tests: {game}");
@@ -32,6 +33,8 @@ internal static class GameProcess
             start.Environment["LC_ALL"] = locale;
             start.Environment["LANG"] = locale;
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         foreach (var part in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game })
             start.ArgumentList.Add(part);
         foreach (var part in SplitArguments(arguments))

@@ -21,13 +21,18 @@ public sealed class MatchRunner
         Seed = seed;
         world.MakeCurrent();
         ComputerPlayers = computerPlayers;
-        Scene = MatchSceneBuilder.Build(world, simulationOnly: true, computerPlayers: computerPlayers);
+        // A run never stops at the first quarter end's one-time advert button.
+        UserData.firstQuater = false;
+        Scene = MatchSceneBuilder.Build(world, simulationOnly: true, Assets, computerPlayers);
         Scene.Manager.enterPlayoffsOnStart = false;
         Policy = new SceneObject(world, "MatchPolicy").AddComponent<ScriptedMatchPolicy>();
         Policy.userInput = input;
         Policy.computerPlayers = computerPlayers;
         Invariants = checkInvariants ? new MatchInvariants(Scene, seed) : null;
     }
+
+    /// <summary>What the players share: the control values, the shot-release event (an interface built on the run listens to them).</summary>
+    public PlayerAssets Assets { get; } = new();
 
     public World World { get; }
     public int Seed { get; }

@@ -1,0 +1,30 @@
+using Engine;
+using Engine.UI;
+
+namespace Varek;
+
+/// <summary>The label over the head of the team-mate the controlled player's pass would go to, while he holds the ball.</summary>
+public sealed class UIReceiverIndicator : Behaviour
+{
+    /// <summary>The receiver's playing position.</summary>
+    public Text? position;
+
+    /// <summary>What is shown and hidden; the label's own object when none is set.</summary>
+    public SceneObject? label;
+
+    protected override void LateUpdate()
+    {
+        var shown = label ?? position?.sceneObject;
+        var u = Character.user;
+        if (u is null || u.passReceiver is not { } receiver || !u.ownBall)
+        {
+            shown?.SetActive(false);
+            return;
+        }
+        shown?.SetActive(true);
+        transform.Position = PlayerMarks.OverHead(receiver);
+        PlayerMarks.FaceCamera(transform);
+        if (position is not null)
+            position.text = PlayerMarks.PositionName(receiver);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Varek;
+
+/// <summary>
+/// The jump shot's release gauge over the shooter: it appears when the controlled player goes up
+/// for a jump shot, fills with the shot's gauge (in the good colour when exactly full), marks a
+/// perfect release, and fades out when the shot state ends. It keeps following a shooter after
+/// the user switched to another player.
+/// </summary>
+public sealed class UIShootGauge : Behaviour
+{
+    /// <summary>Game seconds of the fade-out.</summary>
+    public const float FadeTime = 0.3f;
+
+    /// <summary>Height of the gauge over the shooter's feet, times his scale.</summary>
+    public const float Height = 1.6f;
+
+    public Image? gaugeBG;
+    public Image? gauge;
+    public Color normalColor = new(1f, 1f, 1f, 1f);
+    public Color goodColor = new(0.35f, 1f, 0.35f, 1f);
+    public SceneObject? goodRelease;
+    public CharacterEvent? userShootReleaseEvent;
+    public CanvasGroup? canvasGroup;
+    public Character? shooter;
+    public bool show;
+
+    private readonly Action onRelease;
+
+    public UIShootGauge() => onRelease = OnUserShootRelease;
+
+    public Character? user => Character.user;
+
+    /// <summary>The frame's turn: leaning toward the court's middle from the side the shooter stands on.</summary>
+    public static Vector3 FrameEuler(float shooterX) => shooterX > 0f ? new Vector3(0f, -120f, 45f) : new Vector3(0f, -60f, 45f);
+
+    /// <summary>The gauge of a jump-shot state, or none when the player is in neither jump shot.</summary>
+    public static float? ShotGauge(Character? c) => c?.fsm?.currentState switch
+    {
+        CSJumpshot j when c.fsm.currentStateID == CharacterStateIds.jumpshot => j.gauge,
+        CSStepbackJumper s when c.fsm.currentStateID == CharacterStateIds.stepbackjumper => s.gauge,
+        _ => null,
+    };
+
+    protected override void OnEnable()
+    {
+        userShootReleaseEvent?.AddHandler(onRelease);
+        show = false;
+        gaugeBG?.sceneObject.SetActive(false);
+        goodRelease?.SetActive(false);
+    }
+
+    protected override void OnDisable() => userShootReleaseEvent?.RemoveHandler(onRelease);
+
+    protected override void LateUpdate()
+    {
+        var u = user;
+        if (u is null)
+            return;
+        if (ShotGauge(u) is not null)
+            shooter = u;
+        var inShot = shooter is { IsDestroyed: false } && ShotGauge(shooter) is not null;
+        if (show && !inShot)
+        {
+            StopAllSequences();
+            StartSequence(SmoothDisable());
+            return;
+        }
+        if (!show && inShot)
+        {
+            show = true;
+            StopAllSequences();
+            gaugeBG?.sceneObject.SetActive(true);
+            if (canvasGroup is not null)
+                canvasGroup.alpha = 1f;
+            if (gaugeBG is not null)
+                gaugeBG.transform.LocalRotation = QuaternionMath.Euler(FrameEuler(shooter!.pos.X));
+        }
+        if (!show || shooter is null)
+            return;
+        transform.Position = shooter.pos + new Vector3(0f, Height * shooter.transform.LossyScale.Y, 0f);
+        FaceCamera();
+        var fill = ShotGauge(shooter) ?? 0f;
+        if (gauge is not null)
+            gauge.fillAmount = fill;
+        var color = fill == 1f ? goodColor : normalColor;
+        if (gauge is not null)
+            gauge.color = color;
+        if (gaugeBG is not null)
+            gaugeBG.color = color;
+    }
+
+    // The gauge's surface faces the camera turned a quarter about its up axis, so the frame's lean
+    // of -60 or -120 degrees about the vertical shows it turned 30 degrees toward the court's middle.
+    private void FaceCamera()
+    {
+        if (Camera.FindMain(World) is { } camera)
+            transform.Rotation = camera.transform.Rotation * QuaternionMath.Euler(0f, 90f, 0f);
+    }
+
+    /// <summary>Clears the flag, fades the gauge out over 0.3 s of game time, then hides the frame and the mark.</summary>
+    public IEnumerator SmoothDisable()
+    {
+        show = false;
+        var start = Time.time;
+        while (true)
+        {
+            var elapsed = Time.time - start;
+            if (elapsed >= FadeTime)
+                break;
+            if (canvasGroup is not null)
+                canvasGroup.alpha = Mathf.Lerp(1f, 0f, elapsed / FadeTime);
+            yield return null;
+        }
+        if (canvasGroup is not null)
+            canvasGroup.alpha = 0f;
+        gaugeBG?.sceneObject.SetActive(false);
+        goodRelease?.SetActive(false);
+    }
+
+    /// <summary>A release from a full gauge shows the perfect-release mark.</summary>
+    public void OnUserShootRelease()
+    {
+        var released = userShootReleaseEvent?.character;
+        if (ShotGauge(released) is >= 1f)
+            goodRelease?.SetActive(true);
+    }
+}

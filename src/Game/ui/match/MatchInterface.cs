@@ -1,0 +1,42 @@
+using Engine;
+using KorvelToolkit;
+
+namespace Varek;
+
+/// <summary>
+/// The interface of a match scene: the HUD with its touch controls, the player indicators in the
+/// court's space, the quarter-end, match-end and box-score screens and the settings behind the HUD,
+/// with the match flow's screen requests carried out on the real stack.
+/// </summary>
+public sealed class MatchInterface
+{
+    public required UIMatch Hud { get; init; }
+    public required UIControl Control { get; init; }
+    public required HudIndicatorsBuilder.Indicators Indicators { get; init; }
+    public required UIMatchScreens Screens { get; init; }
+
+    /// <summary>The select button's value (the user selector listens to it).</summary>
+    public required ScriptableBool SelectButton { get; init; }
+
+    /// <summary>
+    /// Builds the interface of a built match scene and wires the flow to it. Without a settings
+    /// host yet, the match becomes the one behind the settings screen.
+    /// </summary>
+    public static MatchInterface Install(World world, MatchScene scene, PlayerAssets assets)
+    {
+        var manager = UIManager.Instance;
+        ClockTexts.Warm(UserData.MAX_QUATER_DURATION);
+        SettingsScreens.Register(manager);
+        MatchEndScreens.Register(manager);
+        var select = new ScriptableBool();
+        var control = UIControlBuilder.Build(manager.Root, assets.joystick, assets.shootButton, assets.passButton, select);
+        control.sceneObject.SetActive(false);
+        var rebound = scene.Ball.shootState?.reboundHelperHost?.reboundHelper;
+        var hud = UIMatchBuilder.Build(manager.Root, scene.Goal, control, rebound);
+        var indicators = HudIndicatorsBuilder.Build(world, assets.userShootReleaseEvent);
+        var screens = new UIMatchScreens();
+        MatchScreens.Current = screens;
+        UISettings.host ??= new MatchSettingsHost();
+        return new MatchInterface { Hud = hud, Control = control, Indicators = indicators, Screens = screens, SelectButton = select };
+    }
+}

@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Varek;
+
+/// <summary>
+/// A side's score animation, the state "score_change": the next score drops in from above over the
+/// shown one and flashes the side's plate; when it has covered the old one the clip's event
+/// "score_change" reaches the scoreboard, which writes the new score, and the next score goes away.
+/// </summary>
+public sealed class UIScoreChange : Behaviour
+{
+    public const string ScoreChange = "score_change";
+
+    /// <summary>Seconds of the clip, and the moment its event fires.</summary>
+    public const float Length = 0.6f;
+    public const float EventTime = 0.3f;
+
+    public UIScoreboard? scoreboard;
+    public RectTransform? nextScore;
+    public Text? shownScore;
+    public Image? shine;
+
+    /// <summary>How far above its rest place the next score starts.</summary>
+    public float drop = 70f;
+
+    private Sequence? playing;
+
+    /// <summary>Plays a state of the controller; only "score_change" exists.</summary>
+    public void Play(string state)
+    {
+        if (state != ScoreChange)
+            return;
+        StopSequence(playing);
+        playing = StartSequence(Clip());
+    }
+
+    public bool IsPlaying => playing is { IsFinished: false, WasStopped: false };
+
+    protected override void OnDisable() => Rest();
+
+    private IEnumerator Clip()
+    {
+        nextScore?.sceneObject.SetActive(true);
+        var fired = false;
+        for (var t = 0f; t < Length; t += Time.deltaTime)
+        {
+            var k = Mathf.Clamp01(t / EventTime);
+            var ease = 1f - (1f - k) * (1f - k);
+            if (nextScore is not null)
+                nextScore.anchoredPosition = new Vector2(0f, drop * (1f - ease));
+            if (shownScore is not null)
+                shownScore.color = shownScore.color with { a = 1f - ease };
+            if (shine is not null)
+                shine.color = shine.color with { a = 0.8f * MathF.Sin(MathF.PI * Mathf.Clamp01(t / Length)) };
+            if (!fired && t >= EventTime)
+            {
+                fired = true;
+                Fire();
+            }
+            yield return null;
+        }
+        if (!fired)
+            Fire();
+        Rest();
+    }
+
+    private void Fire()
+    {
+        scoreboard?.OnAnimEvent(ScoreChange);
+        if (shownScore is not null)
+            shownScore.color = shownScore.color with { a = 1f };
+        nextScore?.sceneObject.SetActive(false);
+    }
+
+    private void Rest()
+    {
+        nextScore?.sceneObject.SetActive(false);
+        if (shownScore is not null)
+            shownScore.color = shownScore.color with { a = 1f };
+        if (shine is not null)
+            shine.color = shine.color with { a = 0f };
+    }
+}

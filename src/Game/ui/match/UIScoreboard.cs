@@ -1,0 +1,130 @@
+using System.Collections;
+using Engine;
+using Engine.UI;
+
+namespace Varek;
+
+/// <summary>
+/// The scoreboard: both scores (changed with their animation half a second of real time after the
+/// record changes), the quarter, the game clock and the shot clock, each clock flashing through its
+/// last five seconds. It hears score changes through two bound values of the match record; the
+/// names and colours are bound by the template itself.
+/// </summary>
+public sealed class UIScoreboard : Behaviour
+{
+    /// <summary>Real seconds between a score change and its animation.</summary>
+    public const float ScoreAnimationDelay = 0.5f;
+
+    private static readonly string[] QuaterLabels = ["第一", "第二", "第三", "第四"];
+
+    public BoundNotice<int>? homeScoreData;
+    public BoundNotice<int>? awayScoreData;
+
+    public Text? homeName;
+    public Text? homeScore;
+    public Text? homeNextScore;
+    public Image? homeBG;
+    public Image? homeShine;
+    public UIScoreChange? homeAnimator;
+
+    public Text? awayName;
+    public Text? awayScore;
+    public Text? awayNextScore;
+    public Image? awayBG;
+    public Image? awayShine;
+    public UIScoreChange? awayAnimator;
+
+    public Text? quater;
+    public Text? quaterTime;
+    public UIHurryUp? quaterTimeAnimator;
+    public Text? shotclock;
+    public UIHurryUp? shotclockAnimator;
+
+    private readonly Action<int> onHome;
+    private readonly Action<int> onAway;
+
+    public UIScoreboard()
+    {
+        onHome = _ => OnHomeScoreChanged();
+        onAway = _ => OnAwayScoreChanged();
+    }
+
+    /// <summary>True exactly while a clock is in its flashing window: above 0.1 s and below 5 s.</summary>
+    public static bool IsHurryUp(float remain) => remain > 0.1f && remain < 5f;
+
+    /// <summary>The quarter's label (the same characters in every language); none outside 1-4.</summary>
+    public static string? QuaterLabel(int quater) => quater is >= 1 and <= 4 ? QuaterLabels[quater - 1] : null;
+
+    protected override void OnEnable()
+    {
+        if (homeScoreData is not null)
+            homeScoreData.Changed += onHome;
+        if (awayScoreData is not null)
+            awayScoreData.Changed += onAway;
+        SetScores();
+        if (QuaterLabel(Match.Instance.Quater) is { } label && quater is not null)
+            quater.text = label;
+        homeNextScore?.sceneObject.SetActive(false);
+        awayNextScore?.sceneObject.SetActive(false);
+        // Shown in the middle of a frame, the board reads the clocks at once rather than a frame late.
+        UpdateClocks();
+    }
+
+    protected override void OnDisable()
+    {
+        if (homeScoreData is not null)
+            homeScoreData.Changed -= onHome;
+        if (awayScoreData is not null)
+            awayScoreData.Changed -= onAway;
+    }
+
+    protected override void Update() => UpdateClocks();
+
+    private void UpdateClocks()
+    {
+        var timer = MatchTimer.Instance;
+        var r = timer.quaterRemain;
+        if (quaterTime is not null)
+            quaterTime.text = ClockTexts.QuaterTime(r);
+        quaterTimeAnimator?.SetBool(UIHurryUp.HurryUp, IsHurryUp(r));
+        var s = timer.shotclockRemain;
+        if (shotclock is not null)
+            shotclock.text = ClockTexts.ShotClock(s);
+        shotclockAnimator?.SetBool(UIHurryUp.HurryUp, IsHurryUp(s));
+    }
+
+    public void OnHomeScoreChanged()
+    {
+        if (homeNextScore is not null)
+            homeNextScore.text = ClockTexts.Number(Match.homeScore);
+        StartSequence(AfterRealDelay(homeAnimator));
+    }
+
+    public void OnAwayScoreChanged()
+    {
+        if (awayNextScore is not null)
+            awayNextScore.text = ClockTexts.Number(Match.awayScore);
+        StartSequence(AfterRealDelay(awayAnimator));
+    }
+
+    /// <summary>The clips' event: "score_change" writes both current scores; any other text is ignored.</summary>
+    public void OnAnimEvent(string evt)
+    {
+        if (evt == UIScoreChange.ScoreChange)
+            SetScores();
+    }
+
+    private void SetScores()
+    {
+        if (homeScore is not null)
+            homeScore.text = ClockTexts.Number(Match.homeScore);
+        if (awayScore is not null)
+            awayScore.text = ClockTexts.Number(Match.awayScore);
+    }
+
+    private static IEnumerator AfterRealDelay(UIScoreChange? animator)
+    {
+        yield return new WaitRealSeconds(ScoreAnimationDelay);
+        animator?.Play(UIScoreChange.ScoreChange);
+    }
+}

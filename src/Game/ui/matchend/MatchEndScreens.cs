@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine;
+using Engine.Binding;
+using Engine.UI;
+
+namespace Varek;
+
+/// <summary>
+/// The templates of the quarter-end banner, the match-end banner and the box score, registered with
+/// the screen stack. The box score's tables are bound to the match record: the quarter scores to
+/// both scoreboards, each row to its side's box-score row by position, with a leader's mark behind
+/// a leading count and a badge beside the most valuable player.
+/// </summary>
+public static class MatchEndScreens
+{
+    public static readonly string[] StatColumns = ["PTS", "REB", "AST", "STL", "BLK", "3PM"];
+    public static readonly string[] StatPaths = ["Pts", "Reb", "Ast", "Stl", "Blk", "_3pm"];
+    public static readonly string[] LeaderPaths = ["PtsLeader", "RebLeader", "AstLeader", "StlLeader", "BlkLeader", "_3pmLeader"];
+    public static readonly string[] RowPositions = ["PG", "SG", "SF", "PF", "C"];
+
+    public static readonly Color Backdrop = new(0.02f, 0.03f, 0.07f, 0.6f);
+    public static readonly Color HeaderText = new(0.7f, 0.76f, 0.88f, 1f);
+    public static readonly Color LeaderColor = new(1f, 0.74f, 0.18f, 1f);
+    public static readonly Color AdsColor = new(0.97f, 0.52f, 0.14f, 1f);
+
+    public static void Register(UIManager manager)
+    {
+        Add(manager, UIQuaterEnd.ScreenName, BuildQuaterEnd);
+        Add(manager, UIMatchEnd.ScreenName, BuildMatchEnd);
+        Add(manager, UIMatchStats.ScreenName, BuildMatchStats);
+    }
+
+    private static void Add(UIManager manager, string name, Func<Transform, SceneObject> build)
+    {
+        if (!manager.templates.Exists(t => t.Name == name))
+            manager.templates.Add(new ScreenTemplate(name, build));
+    }
+
+    public static SceneObject BuildQuaterEnd(Transform parent)
+    {
+        using var build = parent.sceneObject.World.BeginBuild();
+        var root = UIKit.Stretch(parent, UIQuaterEnd.ScreenName);
+        UIKit.Image(root, Backdrop);
+        var screen = root.sceneObject.AddComponent<UIQuaterEnd>();
+        var (_, message) = Banner(root.transform, "Banner", new Color(0.98f, 0.55f, 0.15f, 1f), "END OF THE 1st QUATER");
+        screen.message = message;
+        var (ads, _) = UISettingsBuilder.LocalizedButton(root.transform, "AdsButton", "WATCH ADS", new Vector2(0f, -230f), new Vector2(420f, 110f), AdsColor);
+        ads.onClick.AddPersistentListener(screen.OnWatchAdsButton);
+        screen.adsButton = ads;
+        return root.sceneObject;
+    }
+
+    public static SceneObject BuildMatchEnd(Transform parent)
+    {
+        using var build = parent.sceneObject.World.BeginBuild();
+        var root = UIKit.Stretch(parent, UIMatchEnd.ScreenName);
+        UIKit.Image(root, Backdrop);
+        var screen = root.sceneObject.AddComponent<UIMatchEnd>();
+        screen.win = Banner(root.transform, "Win", new Color(1f, 0.72f, 0.15f, 1f), "YOU WIN!").Root;
+        screen.lose = Banner(root.transform, "Lose", new Color(0.42f, 0.5f, 0.66f, 1f), "YOU LOSE").Root;
+        screen.draw = Banner(root.transform, "Draw", new Color(0.55f, 0.6f, 0.7f, 1f), "DRAW").Root;
+        return root.sceneObject;
+    }
+
+    // A wide ribbon across the middle in the given colour with a big outlined localized text.
+    private static (SceneObject Root, Text Text) Banner(Transform parent, string name, Color color, string key)
+    {
+        var rt = UIKit.Child(parent, name, new Vector2(0f, 40f), new Vector2(1500f, 250f));
+        UIKit.Image(rt, color, UISprites.Banner).raycastTarget = false;
+        rt.sceneObject.AddComponent<FitWidth>().width = 1500f;
+        var text = UIKit.Label(rt.transform, "Text", "", 104f, Color.White, new Vector2(0f, 6f), new Vector2(1400f, 180f));
+        text.outlineDistance = 3f;
+        text.outlineColor = new Color(0f, 0f, 0f, 0.55f);
+        TextEx.Localize(text, key);
+        return (rt.sceneObject, text);
+    }
+
+    public static SceneObject BuildMatchStats(Transform parent)
+    {
+        using var build = parent.sceneObject.World.BeginBuild();
+        var root = UIKit.Stretch(parent, UIMatchStats.ScreenName);
+        UIKit.Image(root, new Color(0.02f, 0.03f, 0.07f, 0.8f));
+        root.sceneObject.AddComponent<BindingContextHolder>();
+        root.sceneObject.AddComponent<MasterContextHolder>();
+        var screen = root.sceneObject.AddComponent<UIMatchStats>();
+        screen.canvasGroup = root.sceneObject.AddComponent<CanvasGroup>();
+
+        // The fit scales the panel's parent, so the hiding can scale the panel itself.
+        var fit = UIKit.Stretch(root.transform, "Fit");
+        fit.sceneObject.AddComponent<FitWidth>().width = 1760f;
+        var panel = UIKit.Child(fit.transform, "RootPanel", new Vector2(0f, 0f), new Vector2(1760f, 1000f));
+        UIKit.Image(panel, Color.White, UISprites.DialogFrame);
+        screen.rootPanel = panel;
+        screen.title = UISettingsBuilder.Title(panel.transform, "", new Vector2(0f, 470f), 48f);
+
+        BuildQuarterTable(panel.transform, screen);
+        BuildSideTable(panel.transform, "Home", new Vector2(-430f, -70f));
+        BuildSideTable(panel.transform, "Away", new Vector2(430f, -70f));
+
+        var (ok, okText) = UISettingsBuilder.LocalizedButton(panel.transform, "OkButton", "NEXT QUATER", new Vector2(560f, -430f), new Vector2(440f, 104f),
+            UISettingsBuilder.ButtonBlue);
+        screen.okButton = ok;
+        screen.okButtonText = okText.text;
+        var (rematch, _) = UISettingsBuilder.LocalizedButton(panel.transform, "RematchButton", "REMATCH", new Vector2(90f, -430f), new Vector2(440f, 104f),
+            UISettingsBuilder.ButtonRed);
+        var icon = UIKit.Child(rematch.transform, "AdIcon", new Vector2(-180f, 0f), new Vector2(56f, 56f));
+        UIKit.Image(icon, Color.White, UISprites.AdIcon).raycastTarget = false;
+        screen.rematchButton = rematch;
+        return root.sceneObject;
+    }
+
+    // Team, quarters 1-4 and the total, one row a side.
+    private static void BuildQuarterTable(Transform parent, UIMatchStats screen)
+    {
+        var table = UIKit.Child(parent, "Quarters", new Vector2(0f, 330f), new Vector2(1100f, 190f));
+        UIKit.Image(table, new Color(0f, 0f, 0f, 0.3f), UISprites.Panel);
+        float[] columns = [-380f, -160f, -40f, 80f, 200f, 380f];
+        for (var q = 1; q <= 4; q++)
+            UIKit.Label(table.transform, "Q" + q, ClockTexts.Number(q), 34f, HeaderText, new Vector2(columns[q], 62f), new Vector2(110f, 50f));
+        var total = UIKit.Label(table.transform, "Total", "", 34f, HeaderText, new Vector2(columns[5], 62f), new Vector2(200f, 50f));
+        TextEx.Localize(total, "TOTAL");
+        var home = QuarterRow(table.transform, "Home", columns, 4f);
+        var away = QuarterRow(table.transform, "Away", columns, -58f);
+        (screen.homeScore1Q, screen.homeScore2Q, screen.homeScore3Q, screen.homeScore4Q) = (home[0], home[1], home[2], home[3]);
+        (screen.awayScore1Q, screen.awayScore2Q, screen.awayScore3Q, screen.awayScore4Q) = (away[0], away[1], away[2], away[3]);
+    }
+
+    private static Text[] QuarterRow(Transform parent, string side, float[] columns, float y)
+    {
+        var plate = UIKit.Child(parent, side + "Team", new Vector2(columns[0], y), new Vector2(220f, 54f));
+        UIKit.Image(plate, Color.White, UISprites.TeamPlate);
+        BoundPaths.Bind<BoundColor>(plate.sceneObject, $"Match.{side}TeamContext.UiBGColor");
+        var name = UIKit.Label(plate.transform, "Name", "", 36f, Color.White, Vector2.Zero, new Vector2(220f, 54f));
+        name.outlineDistance = 1.5f;
+        BoundPaths.Bind<BoundText>(name.sceneObject, $"Match.{side}TeamContext.Acronym");
+        BoundPaths.Bind<BoundColor>(name.sceneObject, $"Match.{side}TeamContext.UiTextColor");
+        var scores = new Text[4];
+        for (var q = 1; q <= 4; q++)
+        {
+            scores[q - 1] = UIKit.Label(parent, $"{side}Q{q}", "", 40f, Color.White, new Vector2(columns[q], y), new Vector2(110f, 54f));
+            BoundPaths.Bind<BoundNumber>(scores[q - 1].sceneObject, $"Match.{side}Scoreboard.Q{q}");
+        }
+        var total = UIKit.Label(parent, side + "Total", "", 50f, Color.White, new Vector2(columns[5], y), new Vector2(200f, 60f));
+        total.outlineDistance = 1.5f;
+        BoundPaths.Bind<BoundNumber>(total.sceneObject, $"Match.{side}Scoreboard.Total");
+        return scores;
+    }
+
+    // One side's box score: the team's name, a header of the counts, and a row per position.
+    private static void BuildSideTable(Transform parent, string side, Vector2 position)
+    {
+        const float rowHeight = 70f;
+        var table = UIKit.Child(parent, side + "Stats", position, new Vector2(820f, 520f));
+        UIKit.Image(table, new Color(0f, 0f, 0f, 0.3f), UISprites.Panel);
+
+        var plate = UIKit.Child(table.transform, "Team", new Vector2(0f, 222f), new Vector2(800f, 62f));
+        UIKit.Image(plate, Color.White, UISprites.TeamPlate);
+        BoundPaths.Bind<BoundColor>(plate.sceneObject, $"Match.{side}TeamContext.UiBGColor");
+        var name = UIKit.Label(plate.transform, "Name", "", 38f, Color.White, Vector2.Zero, new Vector2(780f, 62f));
+        name.outlineDistance = 1.5f;
+        BoundPaths.Bind<BoundText>(name.sceneObject, $"Match.{side}TeamContext.Name");
+        BoundPaths.Bind<BoundColor>(name.sceneObject, $"Match.{side}TeamContext.UiTextColor");
+
+        for (var c = 0; c < StatColumns.Length; c++)
+        {
+            // Small and on one line: the longest headings ("리바운드") still fit their column.
+            var header = UIKit.Label(table.transform, StatColumns[c], "", 24f, HeaderText, new Vector2(StatX(c), 160f), new Vector2(96f, 44f));
+            header.wrap = false;
+            TextEx.Localize(header, StatColumns[c]);
+        }
+
+        for (var r = 0; r < RowPositions.Length; r++)
+        {
+            var row = UIKit.Child(table.transform, RowPositions[r], new Vector2(0f, 100f - r * rowHeight - 16f), new Vector2(800f, rowHeight - 6f));
+            UIKit.Image(row, new Color(1f, 1f, 1f, r % 2 == 0 ? 0.07f : 0.03f), UISprites.Panel).raycastTarget = false;
+            row.sceneObject.AddComponent<BindingContextHolder>();
+            BoundPaths.Bind<ContextSetter>(row.sceneObject, $"Match.{side}Stats.{RowPositions[r]}");
+
+            var pos = UIKit.Label(row.transform, "Position", "", 36f, Color.White, new Vector2(-336f, 0f), new Vector2(100f, 56f));
+            BoundPaths.Bind<BoundText>(pos.sceneObject, "Position");
+
+            var mvp = UIKit.Child(row.transform, "Mvp", new Vector2(-246f, 0f), new Vector2(72f, 52f));
+            UIKit.Image(mvp, Color.White, UISprites.MvpBadge).raycastTarget = false;
+            var mvpText = UIKit.Label(mvp.transform, "Text", "", 24f, new Color(0.25f, 0.12f, 0f, 1f), new Vector2(0f, 1f), new Vector2(72f, 40f));
+            TextEx.Localize(mvpText, "MVP");
+            var mvpSwitch = BoundPaths.Bind<SetActiveByBool>(row.sceneObject, "Mvp");
+            mvpSwitch.SceneObjects.Add(mvp.sceneObject);
+
+            for (var c = 0; c < StatColumns.Length; c++)
+            {
+                var cell = UIKit.Child(row.transform, StatColumns[c], new Vector2(StatX(c), 0f), new Vector2(92f, 60f));
+                var mark = UIKit.Stretch(cell.transform, "Leader");
+                UIKit.Image(mark, LeaderColor, UISprites.LeaderMark).raycastTarget = false;
+                var leader = BoundPaths.Bind<SetActiveByBool>(cell.sceneObject, LeaderPaths[c]);
+                leader.SceneObjects.Add(mark.sceneObject);
+                var value = UIKit.Label(cell.transform, "Value", "", 38f, Color.White, Vector2.Zero, new Vector2(92f, 60f));
+                value.outlineDistance = 1.2f;
+                BoundPaths.Bind<BoundNumber>(value.sceneObject, StatPaths[c]);
+            }
+        }
+    }
+
+    private static float StatX(int column) => -148f + column * 98f;
+}

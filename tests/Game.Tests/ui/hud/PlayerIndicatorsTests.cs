@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Ball;
+using Game.Tests.Characters;
+using Varek;
+
+namespace Game.Tests.Interface.Hud;
+
+public sealed class PlayerIndicatorsTests : IDisposable
+{
+    private readonly BallRig rig = new();
+    private readonly HudIndicatorsBuilder.Indicators marks;
+    private readonly Character user;
+
+    public PlayerIndicatorsTests()
+    {
+        marks = HudIndicatorsBuilder.Build(rig.World, rig.Players.Assets.userShootReleaseEvent);
+        user = rig.Create(1, Varek.Match.Team.HOME, Vector3.Zero);
+        Character.user = user;
+        UserData.quaterDuration = 90f;
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    private Character Defender(Vector3 at)
+    {
+        var d = rig.Create(11, Varek.Match.Team.AWAY, at);
+        d.markman = user;
+        return d;
+    }
+
+    private static void Near(float expected, float actual) => Assert.InRange(actual, expected - 1e-3f, expected + 1e-3f);
+
+    [Fact]
+    public void A_pressed_ball_holder_gets_the_arc_toward_his_defender_filled_by_the_pressure()
+    {
+        Defender(new Vector3(0f, 0f, 1.2f));
+        rig.Ball.StartOwned(user, CharacterModel.Bones.RBALL);
+        rig.Step(2);
+        var ring = marks.User;
+        Assert.False(Decisions.IsOpen(user));
+        Assert.True(ring.circleBlockPivot!.sceneObject.ActiveSelf);
+        Near(0.3f, ring.circleBlockImage!.fillAmount);
+        Near(54f, QuaternionMath.ToEuler(ring.circleBlockImage.transform.LocalRotation).Z);
+        var expected = Color.Lerp(ring.normalColor, ring.blockColor, 0.6f);
+        Near(expected.r, ring.circleFill!.color.r);
+        Near(expected.a, ring.circleFill.color.a);
+        Assert.True(ring.circleFill.sceneObject.ActiveSelf);
+        Near(0.02f, ring.transform.Position.Y);
+    }
+
+    [Fact]
+    public void A_defender_three_metres_off_presses_nothing_and_a_holder_without_a_defender_counts_as_open()
+    {
+        var d = Defender(new Vector3(0f, 0f, 3f));
+        rig.Ball.StartOwned(user, CharacterModel.Bones.RBALL);
+        rig.Step(2);
+        Assert.False(Decisions.IsOpen(user));
+        Near(0f, marks.User.circleBlockImage!.fillAmount);
+        Assert.Equal(marks.User.normalColor, marks.User.circleFill!.color);
+
+        d.markman = null;
+        rig.Step();
+        Near(0f, marks.User.circleBlockImage.fillAmount);
+        Assert.Equal(marks.User.normalColor, marks.User.circleFill.color);
+        rig.Test.AssertNoProblems();
+    }
+
+    [Fact]
+    public void The_head_label_counts_down_the_shorter_clock_for_the_holder_and_shows_his_position_otherwise()
+    {
+        var timer = MatchTimer.Instance;
+        timer.quaterElapsed = 90f - 20f;
+        timer.shotclock = 24f - 3.4f;
+        rig.Ball.StartOwned(user, CharacterModel.Bones.RBALL);
+        rig.Step();
+        var ring = marks.User;
+        Assert.True(ring.timeRoot!.sceneObject.ActiveSelf);
+        Assert.False(ring.positionTextRoot!.sceneObject.ActiveSelf);
+        Assert.Equal(": 3", ring.timeText!.text);
+        Assert.Equal(UIUserIndicator.ShotClockColor, ring.timeText.color);
+        Near(0.4f, ring.timeCircle!.fillAmount);
+        Assert.True(ring.timeRoot.Position.Y > 1.5f);
+
+        rig.Ball.StartFree();
+        rig.Step();
+        Assert.False(ring.timeRoot.sceneObject.ActiveSelf);
+        Assert.True(ring.positionTextRoot.sceneObject.ActiveSelf);
+        Assert.Equal(user.data.position.ToString(), ring.positionText!.text);
+    }
+
+    [Fact]
+    public void The_receiver_label_follows_the_pass_receiver_while_the_user_holds_the_ball()
+    {
+        var mate = rig.Create(2, Varek.Match.Team.HOME, new Vector3(3f, 0f, 2f));
+        rig.Ball.StartOwned(user, CharacterModel.Bones.RBALL);
+        user.passReceiver = mate;
+        rig.Step();
+        var label = marks.Receiver;
+        Assert.True(label.label!.ActiveSelf);
+        Assert.Equal(mate.data.position.ToString(), label.position!.text);
+        Near(3f, label.transform.Position.X);
+
+        rig.Ball.StartOwned(mate, CharacterModel.Bones.RBALL);
+        rig.Step();
+        Assert.False(label.label.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2f, -120f)]
+    [InlineData(0f, -60f)]
+    [InlineData(-3f, -60f)]
+    public void The_gauge_leans_toward_the_middle_of_the_court(float x, float yaw) =>
+        Assert.Equal(new Vector3(0f, yaw, 45f), UIShootGauge.FrameEuler(x));
+
+    [Fact]
+    public void A_perfect_release_colours_the_gauge_and_marks_it_until_the_fade_after_the_shot()
+    {
+        var shot = user.fsm!.sceneObject.AddComponent<CSJumpshot>();
+        rig.Step();
+        var idle = user.fsm.currentState;
+        user.transform.Position = new Vector3(2f, 0f, 0f);
+        user.fsm.currentState = shot;
+        shot.gauge = 0.5f;
+        rig.Step();
+        var gauge = marks.Gauge;
+        Assert.True(gauge.show);
+        Assert.True(gauge.gaugeBG!.sceneObject.ActiveSelf);
+        Assert.Equal(gauge.normalColor, gauge.gauge!.color);
+        // The shooter stands at x = 2: the frame leans toward the middle.
+        Assert.True(MathF.Abs(Quaternion.Dot(QuaternionMath.Euler(0f, -120f, 45f), gauge.gaugeBG.transform.LocalRotation)) > 0.9999f);
+
+        shot.gauge = 1f;
+        rig.Step();
+        Assert.Equal(gauge.goodColor, gauge.gauge.color);
+        Assert.Equal(gauge.goodColor, gauge.gaugeBG.color);
+        Assert.Equal(1f, gauge.gauge.fillAmount);
+        var release = rig.Players.Assets.userShootReleaseEvent;
+        release.character = user;
+        release.Raise();
+        Assert.True(gauge.goodRelease!.ActiveSelf);
+
+        user.fsm.currentState = idle;
+        rig.Step(10);
+        Assert.False(gauge.show);
+        Assert.True(gauge.goodRelease.ActiveSelf);
+        rig.Step(12);
+        Assert.Equal(0f, gauge.canvasGroup!.alpha);
+        Assert.False(gauge.gaugeBG.sceneObject.ActiveSelf);
+        Assert.False(gauge.goodRelease.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_release_short_of_full_marks_nothing()
+    {
+        var shot = user.fsm!.sceneObject.AddComponent<CSJumpshot>();
+        rig.Step();
+        user.fsm.currentState = shot;
+        shot.gauge = 0.97f;
+        rig.Step();
+        var release = rig.Players.Assets.userShootReleaseEvent;
+        release.character = user;
+        release.Raise();
+        Assert.False(marks.Gauge.goodRelease!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pressure_falls_from_one_at_the_holder_to_zero_at_three_metres()
+    {
+        Near(1f, UIUserIndicator.Pressure(0f));
+        Near(0.6f, UIUserIndicator.Pressure(1.2f));
+        Near(0f, UIUserIndicator.Pressure(3f));
+    }
+}

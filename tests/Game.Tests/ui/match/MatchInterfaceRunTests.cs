@@ -1,0 +1,118 @@
+using Engine;
+using Engine.Testing;
+using Engine.UI;
+using Varek;
+
+namespace Game.Tests.Interface.Match;
+
+/// <summary>A headless match with its interface built: every bound text agrees with the match record at every frame.</summary>
+public sealed class MatchInterfaceRunTests
+{
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void Bound_texts_equal_the_match_record_at_every_frame_of_a_match(int seed)
+    {
+        using var test = new TestWorld(seed: seed);
+        UserData.quaterDuration = 6f;
+        var runner = new MatchRunner(test.World, seed);
+        var ui = MatchInterface.Install(test.World, runner.Scene, runner.Assets);
+        // The box score, built beside the HUD and kept shown, so its bindings follow the whole match.
+        var probe = MatchEndScreens.BuildMatchStats(UIManager.Instance.Root);
+        var board = ui.Hud.GetComponentInChildren<UIScoreboard>(includeInactive: true)!;
+        runner.StartMatch();
+
+        var failures = new List<string>();
+        var hudFrames = 0;
+        var homeShownSince = 0f;
+        var awayShownSince = 0f;
+        var limit = runner.Frames + (int)(200f / MatchRunner.FrameTime);
+        var breakFrames = 0;
+        while (runner.Frames < limit && runner.Scene.State != GameStateIds.match_end)
+        {
+            runner.Step(1);
+            if (runner.Scene.State == GameStateIds.quater_end && ++breakFrames >= 60)
+            {
+                breakFrames = 0;
+                Varek.Match.StartNextQuater();
+            }
+            var frame = runner.Frames;
+            void Check(bool ok, string what)
+            {
+                if (!ok && failures.Count < 20)
+                    failures.Add($"frame {frame}: {what}");
+            }
+
+            var match = Varek.Match.Instance;
+            CheckStats(probe, match, Check);
+            if (!ui.Hud.sceneObject.ActiveInHierarchy)
+                continue;
+            hudFrames++;
+            var timer = MatchTimer.Instance;
+            Check(board.quaterTime!.text == ClockTexts.QuaterTime(timer.quaterRemain), $"game clock {board.quaterTime.text} for {timer.quaterRemain}");
+            Check(board.shotclock!.text == ClockTexts.ShotClock(timer.shotclockRemain), $"shot clock {board.shotclock.text} for {timer.shotclockRemain}");
+            Check(board.homeName!.text == match.HomeTeamContext!.Acronym, "home name");
+            Check(board.awayName!.text == match.AwayTeamContext!.Acronym, "away name");
+            Check(board.quater!.text == UIScoreboard.QuaterLabel(match.Quater), $"quarter label {board.quater.text} in quarter {match.Quater}");
+            // The shown score follows the record within its animation (half a second and the clip).
+            homeShownSince = board.homeScore!.text == ClockTexts.Number(Varek.Match.homeScore) ? Time.time : homeShownSince;
+            awayShownSince = board.awayScore!.text == ClockTexts.Number(Varek.Match.awayScore) ? Time.time : awayShownSince;
+            Check(Time.time - homeShownSince < 1f, $"home score shows {board.homeScore.text} for {Varek.Match.homeScore}");
+            Check(Time.time - awayShownSince < 1f, $"away score shows {board.awayScore.text} for {Varek.Match.awayScore}");
+        }
+
+        Assert.Equal(GameStateIds.match_end, runner.Scene.State);
+        Assert.Empty(failures);
+        Assert.Empty(runner.Invariants!.Failures);
+        Assert.True(hudFrames > 600, $"the HUD showed for only {hudFrames} frames");
+        Assert.Equal(3, ui.Screens.Record.Pushed.Count(s => s == UIQuaterEnd.ScreenName));
+        Assert.Equal(1, ui.Screens.Record.Pushed.Count(s => s == UIMatchEnd.ScreenName));
+        Assert.Equal(UIMatchEnd.ScreenName, UI.Peek()!.Name);
+        // The leaders were settled at the buzzer, so the marks checked above were not all off.
+        var rows = Varek.Match.Instance.HomeStats.Rows.Concat(Varek.Match.Instance.AwayStats.Rows);
+        Assert.Contains(rows, r => r.PtsLeader || r.RebLeader);
+        if (test.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
+            test.ExpectWarning("BallAnim not match");
+    }
+
+    private static void CheckStats(SceneObject probe, Varek.Match match, Action<bool, string> check)
+    {
+        foreach (var (side, board, stats) in new[] { ("Home", match.HomeScoreboard, match.HomeStats), ("Away", match.AwayScoreboard, match.AwayStats) })
+        {
+            int[] quarters = [board.Q1, board.Q2, board.Q3, board.Q4];
+            for (var q = 1; q <= 4; q++)
+                check(Text(probe, $"{side}Q{q}") == ClockTexts.Number(quarters[q - 1]), $"{side} quarter {q}");
+            check(Text(probe, side + "Total") == ClockTexts.Number(board.Total), $"{side} total");
+            var table = Find(probe, side + "Stats")!;
+            for (var r = 0; r < stats.Rows.Count; r++)
+            {
+                var row = stats.Rows[r];
+                var rowObject = Find(table, MatchEndScreens.RowPositions[r])!;
+                check(Text(rowObject, "Position") == row.Position, $"{side} row {r} position");
+                int[] values = [row.Pts, row.Reb, row.Ast, row.Stl, row.Blk, row._3pm];
+                bool[] leaders = [row.PtsLeader, row.RebLeader, row.AstLeader, row.StlLeader, row.BlkLeader, row._3pmLeader];
+                for (var c = 0; c < values.Length; c++)
+                {
+                    var cell = Find(rowObject, MatchEndScreens.StatColumns[c])!;
+                    check(Text(cell, "Value") == ClockTexts.Number(values[c]), $"{side} {row.Position} {MatchEndScreens.StatColumns[c]}");
+                    check(Find(cell, "Leader")!.ActiveSelf == leaders[c], $"{side} {row.Position} {MatchEndScreens.StatColumns[c]} leader mark");
+                }
+                check(Find(rowObject, "Mvp")!.ActiveSelf == row.Mvp, $"{side} {row.Position} MVP badge");
+            }
+        }
+    }
+
+    private static string? Text(SceneObject root, string name) => Find(root, name)?.GetComponent<Engine.UI.Text>()?.text;
+
+    private static SceneObject? Find(SceneObject root, string name)
+    {
+        foreach (var child in root.Transform.Children)
+        {
+            if (child.sceneObject.Name == name)
+                return child.sceneObject;
+            if (Find(child.sceneObject, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+}
