@@ -97,10 +97,25 @@ public class StealTests
         Assert.Equal(motion, stealer.canimator!.currentStateName);
         Assert.Equal(stealer.stats.offBallAnimSpeed, stealer.canimator.speed, 4);
         Assert.Equal(distance > CSSteal.STAND_RANGE, stealer.movement!.isRootMotion);
-        Assert.True(rig.StepUntil(() => stealer.fsm!.currentStateID != CharacterStateIds.steal, 3f));
-        Assert.Equal(CharacterStateIds.move, stealer.fsm!.currentStateID);
-        Assert.Equal(1f, stealer.canimator.speed);
-        Assert.False(stealer.movement.isRootMotion);
-        Assert.Equal(CharacterIK.Mode.NONE, ((CharacterIK)stealer.ik!).mode);
+        // The state the steal exits to, and how it leaves the player, are taken as the steal hands
+        // over: "move" then goes on by its own rules (to "defstance" while his man holds the ball).
+        string? exitedTo = null;
+        float speedAtExit = 0f;
+        bool rootMotionAtExit = true;
+        var ikAtExit = CharacterIK.Mode.BALL;
+        stealer.fsm!.stateChanged += s =>
+        {
+            if (exitedTo is not null)
+                return;
+            exitedTo = s?.id ?? "";
+            speedAtExit = stealer.canimator.speed;
+            rootMotionAtExit = stealer.movement.isRootMotion;
+            ikAtExit = ((CharacterIK)stealer.ik!).mode;
+        };
+        Assert.True(rig.StepUntil(() => exitedTo is not null, 3f));
+        Assert.Equal(CharacterStateIds.move, exitedTo);
+        Assert.Equal(1f, speedAtExit);
+        Assert.False(rootMotionAtExit);
+        Assert.Equal(CharacterIK.Mode.NONE, ikAtExit);
     }
 }

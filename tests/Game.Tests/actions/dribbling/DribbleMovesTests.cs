@@ -228,14 +228,13 @@ public class DribbleMovesTests
         var a = rig.Player(1, Match.Team.HOME, DribbleRig.FromFarRim(3f));
         var b = rig.Player(5, Match.Team.AWAY, DribbleRig.FromFarRim(2.25f));
         Assert.True(a.stats._strength < b.stats._strength);
-        var probe = b.fsm!.sceneObject.AddComponent<KnockbackProbe>();
         rig.Ball.StartOwned(a, CharacterModel.Bones.RBALL);
         a.fsm!.Transition(CharacterStateIds.dribble_post);
-        b.fsm.Transition(CharacterStateIds.defstance);
+        b.fsm!.Transition(CharacterStateIds.defstance);
         var post = DribbleRig.State<CSDribblePost>(a);
         post.pushDuration = 1000f;
         post.OnCharacterCollision(b);
-        Assert.Equal(0, probe.fallbacks);
+        Assert.Equal(CharacterStateIds.defstance, b.fsm.currentStateID);
     }
 
     [Fact]
@@ -246,17 +245,18 @@ public class DribbleMovesTests
         var b = rig.Player(1, Match.Team.AWAY, DribbleRig.FromFarRim(2.25f));
         var diff = a.stats._strength - b.stats._strength;
         Assert.True(diff > 0f);
-        var probe = b.fsm!.sceneObject.AddComponent<KnockbackProbe>();
         rig.Ball.StartOwned(a, CharacterModel.Bones.RBALL);
         a.fsm!.Transition(CharacterStateIds.dribble_post);
-        b.fsm.Transition(CharacterStateIds.defstance);
+        b.fsm!.Transition(CharacterStateIds.defstance);
         var post = DribbleRig.State<CSDribblePost>(a);
         post.pushDuration = CSDribblePost.PushThreshold(diff) - 0.01f;
         post.OnCharacterCollision(b);
-        Assert.Equal(0, probe.fallbacks);
+        Assert.Equal(CharacterStateIds.defstance, b.fsm.currentStateID);
         post.pushDuration += 0.02f;
         post.OnCharacterCollision(b);
-        Assert.Equal(1, probe.fallbacks);
+        // The defender's own fallback takes him: a full knock-back, not a light one.
+        Assert.Equal(CharacterStateIds.fallback, b.fsm.currentStateID);
+        Assert.Equal(CSFallback.Type.FALLBACK, DribbleRig.State<CSFallback>(b).type);
         Assert.Equal(0f, post.pushDuration);
     }
 

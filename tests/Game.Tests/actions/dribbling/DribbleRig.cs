@@ -61,16 +61,17 @@ public sealed class DribbleRig : IDisposable
     /// <summary>Steps until the seconds of game time have passed.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / TestWorld.FrameTime));
 
+    /// <summary>Steps until the condition holds, at most the seconds of game time; true when it held.</summary>
+    public bool StepUntil(Func<bool> condition, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += TestWorld.FrameTime)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
+
     public void Dispose() => Shots.Dispose();
-}
-
-/// <summary>Counts the knock-backs asked of a player.</summary>
-public sealed class KnockbackProbe : Behaviour, IFallbackStarter
-{
-    public int fallbacks;
-    public int lightFallbacks;
-
-    public void StartFallback() => fallbacks++;
-
-    public void StartFallbackLight() => lightFallbacks++;
 }

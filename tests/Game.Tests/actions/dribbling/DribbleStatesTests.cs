@@ -136,9 +136,11 @@ public class DribbleStatesTests
         Assert.Equal(CharacterStateIds.carry, c.fsm!.currentStateID);
         c.input.shoot = false;
         c.passReceiver = mate;
+        var visited = new List<string>();
+        c.fsm.stateChanged += s => visited.Add(s?.id ?? "");
         rig.Step();
-        // The pass state has the ball on its way at once.
-        Assert.NotEqual(CharacterStateIds.carry, c.fsm.currentStateID);
-        Assert.True(rig.Ball.IsState(BallStateIds.Pass));
+        // Carry hands over to "pass" at once; the pass then lets the ball go at its release moment.
+        Assert.Equal(CharacterStateIds.pass, Assert.Single(visited));
+        Assert.True(rig.StepUntil(() => rig.Ball.IsState(BallStateIds.Pass), 2f));
     }
 }
