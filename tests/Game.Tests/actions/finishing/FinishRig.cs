@@ -84,6 +84,26 @@ public sealed class FinishRig : IDisposable
         return done();
     }
 
+    /// <summary>
+    /// Steps until the player enters the state, stopping on the frame he does; true when he did.
+    /// A finish hands over to "move", which may take him on in the same frame (to catch the ball
+    /// falling through the net beside him), so the hand-over is watched, not the state he rests in.
+    /// </summary>
+    public bool StepUntilEntered(Character c, string stateId, float seconds)
+    {
+        var entered = false;
+        void OnChanged(FSMState? s) => entered |= s?.id == stateId;
+        c.fsm!.stateChanged += OnChanged;
+        try
+        {
+            return StepUntil(() => entered, seconds);
+        }
+        finally
+        {
+            c.fsm.stateChanged -= OnChanged;
+        }
+    }
+
     public void Step(int frames = 1) => Shots.Step(frames);
 
     public void Dispose() => Shots.Dispose();

@@ -41,7 +41,9 @@ public class FinishesSceneTests
             test.Step();
         Assert.Equal(0f, Time.timeScale);
         var finisher = scene.Drill!.current == FinishesDrill.Finish.Dunk ? scene.Drill.dunker! : scene.Drill.guard!;
-        test.Step();
+        // With the real IK gripping the rim, the hoop point under the hand settles (in a float's
+        // last digits) on the frame after time stops; from then on the hand holds exactly.
+        test.Step(2);
         var hand = finisher.model!.boneRHand!.Position;
         test.Step(30);
         Assert.Equal(hand, finisher.model.boneRHand!.Position);

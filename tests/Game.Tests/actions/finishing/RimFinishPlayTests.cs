@@ -25,7 +25,7 @@ public class RimFinishPlayTests
             return rig.Shots.Goals > 0;
         }, 4f), "the dunk never scored");
         Assert.True(sawBlockTime);
-        Assert.True(rig.StepUntil(() => dunker.fsm.currentStateID == CharacterStateIds.move, 3f));
+        Assert.True(rig.StepUntilEntered(dunker, CharacterStateIds.move, 3f));
         Assert.True(maxPull > 0.9f, $"the rim pull peaked at {maxPull}");
         Assert.Equal(0f, rig.Shots.Far.pullAmount);
         Assert.True(dunker.movement!.collisionEnable);
@@ -42,7 +42,7 @@ public class RimFinishPlayTests
         rig.Step();
         Assert.Equal(CharacterStateIds.layup, guard.fsm!.currentStateID);
         Assert.True(rig.StepUntil(() => rig.Shots.Goals > 0, 4f), "the lay-up never scored");
-        Assert.True(rig.StepUntil(() => guard.fsm.currentStateID == CharacterStateIds.move, 3f));
+        Assert.True(rig.StepUntilEntered(guard, CharacterStateIds.move, 3f));
         Assert.False(guard.movement!.isRootMotion);
     }
 }

@@ -71,7 +71,7 @@ public class RimFinishStateTests
         var clutch = rig.State<CSDoubleclutch>(guard);
         Assert.NotNull(clutch.anim);
         Assert.NotNull(clutch.landingAnim);
-        Assert.True(rig.StepUntil(() => guard.fsm!.currentStateID == CharacterStateIds.move, 4f), "the double clutch never ended");
+        Assert.True(rig.StepUntilEntered(guard, CharacterStateIds.move, 4f), "the double clutch never ended");
         Assert.Contains(rig.Test.Log.Entries, e => e.Message.StartsWith("Doubleclutch: percent=70", StringComparison.Ordinal));
         Assert.False(guard.ownBall);
         Assert.Equal(1f, guard.canimator!.GetFloat(CharacterAnimatorParameters.doubleclutch_speed));
@@ -119,7 +119,7 @@ public class RimFinishStateTests
         var visited = Visited(guard);
         guard.input!.shoot = true;
         Assert.True(rig.StepUntil(() => rig.Shots.Goals > 0, 3f), "the lay-up never scored");
-        Assert.True(rig.StepUntil(() => guard.fsm!.currentStateID == CharacterStateIds.move, 3f));
+        Assert.True(rig.StepUntilEntered(guard, CharacterStateIds.move, 3f));
         Assert.DoesNotContain(CharacterStateIds.doubleclutch, visited);
     }
 
@@ -132,7 +132,7 @@ public class RimFinishStateTests
         rig.State<CSDoubleclutch>(guard).anims = [StillMotion("doubleclutch_test_l")];
         var visited = Visited(guard);
         guard.input!.shoot = true;
-        Assert.True(rig.StepUntil(() => guard.fsm!.currentStateID == CharacterStateIds.move, 4f));
+        Assert.True(rig.StepUntilEntered(guard, CharacterStateIds.move, 4f));
         Assert.DoesNotContain(CharacterStateIds.doubleclutch, visited);
         Assert.Contains(rig.Test.Log.Entries, e => e.Message.StartsWith("Jumpshot: percent=", StringComparison.Ordinal));
     }
