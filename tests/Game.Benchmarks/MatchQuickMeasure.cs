@@ -11,8 +11,13 @@ namespace Game.Benchmarks;
 /// </summary>
 public static class MatchQuickMeasure
 {
-    /// <summary>Plays the match; with computer players both sides run their behaviour trees (autoplay, difficulty 0.5).</summary>
-    public static void Run(int seed = 1, bool computerPlayers = false)
+    /// <summary>
+    /// Plays the match; with computer players both sides run their behaviour trees (autoplay,
+    /// difficulty 0.5). With a fingerprint it also folds every transform's local pose after every
+    /// frame into one hash, so two builds that must compute the same match can be compared exactly
+    /// (slower; its timing and allocation are then not the figures to quote).
+    /// </summary>
+    public static void Run(int seed = 1, bool computerPlayers = false, bool fingerprint = false)
     {
         using var world = new World(seed: seed);
         if (computerPlayers)
@@ -23,6 +28,7 @@ public static class MatchQuickMeasure
         var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: false, computerPlayers: computerPlayers);
         runner.StartMatch();
         var watch = Stopwatch.StartNew();
+        var poses = fingerprint ? world.AddSystem(new PoseFingerprint()) : null;
         var ended = runner.RunToEnd(60f * 20f);
         watch.Stop();
         var frames = runner.Frames;
@@ -30,6 +36,8 @@ public static class MatchQuickMeasure
             $"match (4 x {UserData.quaterDuration:0} s, seed {seed}, {(computerPlayers ? "computer players" : "scripted")}): {(ended ? "final buzzer" : "no end")} after {frames} frames " +
             $"({frames / 60f:0} s of game time, {Match.homeScore}-{Match.awayScore}) in {watch.Elapsed.TotalSeconds:F1} s wall, " +
             $"{frames / watch.Elapsed.TotalSeconds:F0} frames per second"));
+        if (fingerprint)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pose fingerprint: {poses!.Hash:x16} over {poses.Frames} frames"));
 
         // The warm loop: a rematch to live play, then frames of play only.
         Match.Rematch();

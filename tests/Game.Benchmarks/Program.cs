@@ -6,7 +6,8 @@ using Game.Benchmarks;
 // headless (crowd reacting, then idle); --churn (in a window, under xvfb-run) creates and clears both
 // rosters 50 times and compares the renderer's GPU resources and the managed heap before and
 // after; --match plays a headless full match and reports its wall time and allocation (--computer:
-// with the computer players on both sides); --balance [N] plays N seeded autoplay matches and prints
+// with the computer players on both sides; --fingerprint: also a hash of every pose of every frame,
+// to check that a faster build computes the same match); --balance [N] plays N seeded autoplay matches and prints
 // the balance figures; without
 // any the full benchmark runner takes over (pass its own options after the project).
 if (args.Contains("--churn"))
@@ -32,7 +33,7 @@ if (args.Contains("--balance"))
 }
 if (args.Contains("--match"))
 {
-    MatchQuickMeasure.Run(computerPlayers: args.Contains("--computer"));
+    MatchQuickMeasure.Run(computerPlayers: args.Contains("--computer"), fingerprint: args.Contains("--fingerprint"));
     return 0;
 }
 if (args.Contains("--quick"))
