@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -28,6 +29,8 @@ public sealed class PhysicsWorld : IFrameSystem
     private Dictionary<(Collider, Collider), ContactPair> open = [];
     private Dictionary<(Collider, Collider), ContactPair> next = [];
     private readonly List<Volume> volumes = [];
+    private VolumeBox[] boxes = [];
+    private readonly HashSet<Collider> touchedColliders = [];
     private readonly List<ContactPair> ended = [];
     private List<ContactPair> openOrder = [];
     private List<ContactPair> nextOrder = [];
@@ -92,7 +95,7 @@ public sealed class PhysicsWorld : IFrameSystem
             if (cloths[i].isActiveAndEnabled)
                 cloths[i].Simulate(gravity, deltaTime);
         }
-        TakeVolumes();
+        RetakeMovedVolumes();
         FindContacts();
     }
 
@@ -110,6 +113,24 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    // Between the two takes only bodies move (no game code runs, nothing switches on or off, and the
+    // cloths move only their particles), so only volumes that a body carries can have moved: those
+    // of a body that is not kinematic, and, to be safe, those of a body that sits below another.
+    private void RetakeMovedVolumes()
+    {
+        Span<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref Volume v = ref span[i];
+            if (v.Body is null)
+                continue;
+            if (!v.Moves && v.Body.transform.parent?.sceneObject.GetComponentInParent<Rigidbody>() is null)
+                continue;
+            WorldShape shape = v.Collider.GetWorldShape();
+            v = v with { Shape = shape, Bounds = shape.GetBounds() };
+        }
+    }
+
     private void MoveBody(Rigidbody body, float dt)
     {
         Vector3 acceleration = body.TakePendingAcceleration();
@@ -120,8 +141,10 @@ public sealed class PhysicsWorld : IFrameSystem
 
         bodySpheres.Clear();
         float smallest = float.MaxValue;
-        foreach (Volume v in volumes)
+        ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        for (int i = 0; i < span.Length; i++)
         {
+            ref readonly Volume v = ref span[i];
             if (v.Collider is SphereCollider sphere && !sphere.isTrigger && ReferenceEquals(v.Body, body))
             {
                 bodySpheres.Add(sphere);
@@ -151,8 +174,10 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void ResolveSphere(Rigidbody body, SphereCollider sphere)
     {
-        foreach (Volume v in volumes)
+        ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        for (int i = 0; i < span.Length; i++)
         {
+            ref readonly Volume v = ref span[i];
             Collider other = v.Collider;
             if (other.isTrigger || ReferenceEquals(other, sphere) || ReferenceEquals(v.Body, body))
                 continue;
@@ -211,12 +236,22 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         next.Clear();
         nextOrder.Clear();
-        for (int i = 0; i < volumes.Count; i++)
+        ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        TakeBoxes(span);
+        ReadOnlySpan<VolumeBox> boxSpan = boxes.AsSpan(0, span.Length);
+        for (int i = 0; i < span.Length; i++)
         {
-            Volume a = volumes[i];
-            for (int j = i + 1; j < volumes.Count; j++)
+            ref readonly Volume a = ref span[i];
+            ref readonly VolumeBox aBox = ref boxSpan[i];
+            for (int j = i + 1; j < span.Length; j++)
             {
-                Volume b = volumes[j];
+                // The cheap box test first: most pairs are far apart, and a pair whose boxes miss
+                // takes part only when a ball's solid contact already touched it in this step.
+                ref readonly VolumeBox bBox = ref boxSpan[j];
+                bool boxesMeet = aBox.Intersects(bBox);
+                if (!boxesMeet && !(aBox.Touched && bBox.Touched))
+                    continue;
+                ref readonly Volume b = ref span[j];
                 if (a.Body is null && b.Body is null)
                     continue;
                 if (a.Body is not null && ReferenceEquals(a.Body, b.Body))
@@ -227,7 +262,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 var key = Key(a.Collider, b.Collider);
                 if (!touches.TryGetValue(key, out ContactTouch touch))
                 {
-                    if (!a.Bounds.Intersects(b.Bounds) || !ContactMath.Overlaps(a.Shape, b.Shape))
+                    if (!boxesMeet || !ContactMath.Overlaps(a.Shape, b.Shape))
                         continue;
                     touch = MakeTouch(a, b);
                 }
@@ -253,6 +288,33 @@ public sealed class PhysicsWorld : IFrameSystem
             pair.Report(ContactPhase.Exit);
         foreach (ContactPair pair in openOrder)
             pair.Report(pair.IsNew ? ContactPhase.Enter : ContactPhase.Stay);
+    }
+
+    // Each volume's box corners, and whether a solid contact of this step touched it, packed small
+    // for the pair loop.
+    private void TakeBoxes(ReadOnlySpan<Volume> span)
+    {
+        if (boxes.Length < span.Length)
+            boxes = new VolumeBox[Math.Max(span.Length, 2 * boxes.Length)];
+        touchedColliders.Clear();
+        foreach (var key in touches.Keys)
+        {
+            touchedColliders.Add(key.Item1);
+            touchedColliders.Add(key.Item2);
+        }
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly Volume v = ref span[i];
+            boxes[i] = new VolumeBox(v.Bounds.min, v.Bounds.max, touchedColliders.Count > 0 && touchedColliders.Contains(v.Collider));
+        }
+    }
+
+    /// <summary>A volume's box corners as the pair loop reads them; the test is the box's own.</summary>
+    private readonly record struct VolumeBox(Vector3 Min, Vector3 Max, bool Touched)
+    {
+        public bool Intersects(in VolumeBox other) =>
+            Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
+            Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
     }
 
     private static ContactTouch MakeTouch(in Volume a, in Volume b)
