@@ -174,6 +174,9 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void ResolveSphere(Rigidbody body, SphereCollider sphere)
     {
+        // The ball's shape changes only when a contact pushes it, so it is read again only then.
+        WorldShape ball = sphere.GetWorldShape();
+        AxisAlignedBox ballBounds = ball.GetBounds();
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
         for (int i = 0; i < span.Length; i++)
         {
@@ -182,11 +185,10 @@ public sealed class PhysicsWorld : IFrameSystem
             if (other.isTrigger || ReferenceEquals(other, sphere) || ReferenceEquals(v.Body, body))
                 continue;
             Rigidbody? otherBody = v.Body;
-            WorldShape ball = sphere.GetWorldShape();
             // Static and kinematic volumes stay put during the step; moving ones are read afresh.
             WorldShape shape = v.Moves ? other.GetWorldShape() : v.Shape;
             AxisAlignedBox shapeBounds = v.Moves ? shape.GetBounds() : v.Bounds;
-            if (!ball.GetBounds().Intersects(shapeBounds))
+            if (!ballBounds.Intersects(shapeBounds))
                 continue;
             if (!ContactMath.SphereContact(shape, ball.Center, ball.Radius, out Vector3 normal, out float depth, out Vector3 point))
                 continue;
@@ -229,6 +231,8 @@ public sealed class PhysicsWorld : IFrameSystem
             var key = Key(sphere, other);
             if (!touches.TryGetValue(key, out ContactTouch touch) || impulse > touch.Impulse)
                 touches[key] = new ContactTouch(point, normal, relative, impulse, sphere);
+            ball = sphere.GetWorldShape();
+            ballBounds = ball.GetBounds();
         }
     }
 
