@@ -29,6 +29,8 @@ public static class MatchQuickMeasure
         runner.StartMatch();
         var watch = Stopwatch.StartNew();
         var poses = fingerprint ? world.AddSystem(new PoseFingerprint()) : null;
+        if (poses is not null)
+            ContactWatcher.WatchAll(world, poses);
         var ended = runner.RunToEnd(60f * 20f);
         watch.Stop();
         var frames = runner.Frames;
@@ -37,7 +39,7 @@ public static class MatchQuickMeasure
             $"({frames / 60f:0} s of game time, {Match.homeScore}-{Match.awayScore}) in {watch.Elapsed.TotalSeconds:F1} s wall, " +
             $"{frames / watch.Elapsed.TotalSeconds:F0} frames per second"));
         if (fingerprint)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pose fingerprint: {poses!.Hash:x16} over {poses.Frames} frames"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pose fingerprint: {poses!.Hash:x16} over {poses.Frames} frames and {poses.Contacts} contact reports"));
 
         // The warm loop: a rematch to live play, then frames of play only.
         Match.Rematch();

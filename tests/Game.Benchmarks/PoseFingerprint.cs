@@ -6,6 +6,7 @@ namespace Game.Benchmarks;
 /// At the very end of every frame, folds the local position, rotation and scale of every object in
 /// every loaded scene (bones included), in hierarchy order, into one 64-bit hash. Two runs that
 /// compute the same frames bit for bit give the same hash; any difference anywhere changes it.
+/// With <see cref="ContactWatcher"/>s on the volumes, every contact report is folded in as well.
 /// </summary>
 public sealed class PoseFingerprint : IFrameSystem
 {
@@ -56,6 +57,22 @@ public sealed class PoseFingerprint : IFrameSystem
         for (var i = 0; i < t.childCount; i++)
             hash = Fold(hash, t.GetChild(i));
         return hash;
+    }
+
+    /// <summary>Contact reports folded in.</summary>
+    public int Contacts { get; private set; }
+
+    /// <summary>Folds one contact report in: its phase and the two objects' names.</summary>
+    public void FoldContact(uint phase, string other, string own)
+    {
+        var hash = Mix(Hash, phase);
+        foreach (var c in other)
+            hash = Mix(hash, c);
+        hash = Mix(hash, 0xffffu);
+        foreach (var c in own)
+            hash = Mix(hash, c);
+        Hash = hash;
+        Contacts++;
     }
 
     private static ulong Mix(ulong hash, uint value) => (hash ^ value) * Prime;

@@ -29,8 +29,12 @@ public sealed class PhysicsWorld : IFrameSystem
     private Dictionary<(Collider, Collider), ContactPair> open = [];
     private Dictionary<(Collider, Collider), ContactPair> next = [];
     private readonly List<Volume> volumes = [];
-    private VolumeBox[] boxes = [];
+    private Vector3[] boxMin = [];
+    private Vector3[] boxMax = [];
     private readonly HashSet<Collider> touchedColliders = [];
+    private readonly List<int> touchedIndices = [];
+    private readonly BroadPhase broadPhase = new();
+    private readonly List<long> candidates = [];
     private readonly List<ContactPair> ended = [];
     private List<ContactPair> openOrder = [];
     private List<ContactPair> nextOrder = [];
@@ -242,40 +246,47 @@ public sealed class PhysicsWorld : IFrameSystem
         nextOrder.Clear();
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
         TakeBoxes(span);
-        ReadOnlySpan<VolumeBox> boxSpan = boxes.AsSpan(0, span.Length);
-        for (int i = 0; i < span.Length; i++)
+        int count = span.Length;
+        // The pairs whose boxes meet, and those a ball's solid contact touched in this step even
+        // though their boxes no longer meet, in the order of a loop over every pair.
+        broadPhase.FindPairs(boxMin.AsSpan(0, count), boxMax.AsSpan(0, count), candidates);
+        for (int t = 0; t < touchedIndices.Count; t++)
         {
-            ref readonly Volume a = ref span[i];
-            ref readonly VolumeBox aBox = ref boxSpan[i];
-            for (int j = i + 1; j < span.Length; j++)
+            for (int u = t + 1; u < touchedIndices.Count; u++)
             {
-                // The cheap box test first: most pairs are far apart, and a pair whose boxes miss
-                // takes part only when a ball's solid contact already touched it in this step.
-                ref readonly VolumeBox bBox = ref boxSpan[j];
-                bool boxesMeet = aBox.Intersects(bBox);
-                if (!boxesMeet && !(aBox.Touched && bBox.Touched))
-                    continue;
-                ref readonly Volume b = ref span[j];
-                if (a.Body is null && b.Body is null)
-                    continue;
-                if (a.Body is not null && ReferenceEquals(a.Body, b.Body))
-                    continue;
-                bool trigger = a.Collider.isTrigger || b.Collider.isTrigger;
-                if (!trigger && !a.Moves && !b.Moves)
-                    continue;
-                var key = Key(a.Collider, b.Collider);
-                if (!touches.TryGetValue(key, out ContactTouch touch))
-                {
-                    if (!boxesMeet || !ContactMath.Overlaps(a.Shape, b.Shape))
-                        continue;
-                    touch = MakeTouch(a, b);
-                }
-                var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : new ContactPair(key.Item1, key.Item2, trigger);
-                pair.Update(touch);
-                pair.IsNew = existing is null;
-                next[key] = pair;
-                nextOrder.Add(pair);
+                int i = touchedIndices[t], j = touchedIndices[u];
+                if (!BoxesMeet(i, j))
+                    candidates.Add((long)i * count + j);
             }
+        }
+        if (touchedIndices.Count > 1)
+            CollectionsMarshal.AsSpan(candidates).Sort();
+
+        foreach (long candidate in candidates)
+        {
+            int i = (int)(candidate / count), j = (int)(candidate % count);
+            ref readonly Volume a = ref span[i];
+            ref readonly Volume b = ref span[j];
+            bool boxesMeet = BoxesMeet(i, j);
+            if (a.Body is null && b.Body is null)
+                continue;
+            if (a.Body is not null && ReferenceEquals(a.Body, b.Body))
+                continue;
+            bool trigger = a.Collider.isTrigger || b.Collider.isTrigger;
+            if (!trigger && !a.Moves && !b.Moves)
+                continue;
+            var key = Key(a.Collider, b.Collider);
+            if (!touches.TryGetValue(key, out ContactTouch touch))
+            {
+                if (!boxesMeet || !ContactMath.Overlaps(a.Shape, b.Shape))
+                    continue;
+                touch = MakeTouch(a, b);
+            }
+            var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : new ContactPair(key.Item1, key.Item2, trigger);
+            pair.Update(touch);
+            pair.IsNew = existing is null;
+            next[key] = pair;
+            nextOrder.Add(pair);
         }
 
         ended.Clear();
@@ -294,13 +305,17 @@ public sealed class PhysicsWorld : IFrameSystem
             pair.Report(pair.IsNew ? ContactPhase.Enter : ContactPhase.Stay);
     }
 
-    // Each volume's box corners, and whether a solid contact of this step touched it, packed small
-    // for the pair loop.
+    // Each volume's box corners for the broad phase, and which volumes a solid contact of this
+    // step touched (in volume order).
     private void TakeBoxes(ReadOnlySpan<Volume> span)
     {
-        if (boxes.Length < span.Length)
-            boxes = new VolumeBox[Math.Max(span.Length, 2 * boxes.Length)];
+        if (boxMin.Length < span.Length)
+        {
+            boxMin = new Vector3[Math.Max(span.Length, 2 * boxMin.Length)];
+            boxMax = new Vector3[boxMin.Length];
+        }
         touchedColliders.Clear();
+        touchedIndices.Clear();
         foreach (var key in touches.Keys)
         {
             touchedColliders.Add(key.Item1);
@@ -309,16 +324,19 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < span.Length; i++)
         {
             ref readonly Volume v = ref span[i];
-            boxes[i] = new VolumeBox(v.Bounds.min, v.Bounds.max, touchedColliders.Count > 0 && touchedColliders.Contains(v.Collider));
+            boxMin[i] = v.Bounds.min;
+            boxMax[i] = v.Bounds.max;
+            if (touchedColliders.Count > 0 && touchedColliders.Contains(v.Collider))
+                touchedIndices.Add(i);
         }
     }
 
-    /// <summary>A volume's box corners as the pair loop reads them; the test is the box's own.</summary>
-    private readonly record struct VolumeBox(Vector3 Min, Vector3 Max, bool Touched)
+    // The box test itself (as AxisAlignedBox.Intersects), on the corners taken for this step.
+    private bool BoxesMeet(int i, int j)
     {
-        public bool Intersects(in VolumeBox other) =>
-            Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
-            Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+        Vector3 aMin = boxMin[i], aMax = boxMax[i], bMin = boxMin[j], bMax = boxMax[j];
+        return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y &&
+               aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
     }
 
     private static ContactTouch MakeTouch(in Volume a, in Volume b)
