@@ -14,9 +14,10 @@ internal sealed class BroadPhase
     private int[] order = [];
     private int orderCount;
     private float[] lowX = [];
+    private ulong[] found = [];
 
     /// <summary>
-    /// Writes every meeting pair (i &lt; j) into the list as i * count + j, sorted. The sort order of
+    /// Writes every meeting pair (i &lt; j) into the list as i * count + j, in ascending order. The order of
     /// the last call is the starting point, so boxes that move a little cost little to re-sort.
     /// </summary>
     public void FindPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs)
@@ -76,6 +77,12 @@ internal sealed class BroadPhase
             }
         }
 
+        // The pairs are marked in a bit matrix by (first, second) index and read out row by row,
+        // which puts them in loop order without sorting.
+        int words = (count + 63) >> 6;
+        if (found.Length < count * words)
+            found = new ulong[count * words];
+        Array.Clear(found, 0, count * words);
         for (int k = 0; k < live; k++)
         {
             int a = order[k];
@@ -87,9 +94,24 @@ internal sealed class BroadPhase
                 // The x test in full as well: it is the box test's own, whatever the sort saw.
                 if (aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y &&
                     aMin.Z <= bMax.Z && aMax.Z >= bMin.Z)
-                    pairs.Add(a < b ? (long)a * count + b : (long)b * count + a);
+                {
+                    int lo = Math.Min(a, b), hi = Math.Max(a, b);
+                    found[lo * words + (hi >> 6)] |= 1UL << (hi & 63);
+                }
             }
         }
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pairs).Sort();
+        for (int i = 0; i < count; i++)
+        {
+            for (int w = 0; w < words; w++)
+            {
+                ulong bits = found[i * words + w];
+                while (bits != 0)
+                {
+                    int j = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    pairs.Add((long)i * count + j);
+                    bits &= bits - 1;
+                }
+            }
+        }
     }
 }

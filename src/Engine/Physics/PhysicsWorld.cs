@@ -250,16 +250,20 @@ public sealed class PhysicsWorld : IFrameSystem
         // The pairs whose boxes meet, and those a ball's solid contact touched in this step even
         // though their boxes no longer meet, in the order of a loop over every pair.
         broadPhase.FindPairs(boxMin.AsSpan(0, count), boxMax.AsSpan(0, count), candidates);
+        bool added = false;
         for (int t = 0; t < touchedIndices.Count; t++)
         {
             for (int u = t + 1; u < touchedIndices.Count; u++)
             {
                 int i = touchedIndices[t], j = touchedIndices[u];
                 if (!BoxesMeet(i, j))
+                {
                     candidates.Add((long)i * count + j);
+                    added = true;
+                }
             }
         }
-        if (touchedIndices.Count > 1)
+        if (added)
             CollectionsMarshal.AsSpan(candidates).Sort();
 
         foreach (long candidate in candidates)
