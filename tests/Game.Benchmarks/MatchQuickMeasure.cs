@@ -27,17 +27,26 @@ public static class MatchQuickMeasure
         }
         var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: false, computerPlayers: computerPlayers);
         runner.StartMatch();
+        // This thread's processor time beside the wall clock: on a machine shared with other work
+        // it moves less (the runtime's compiler and collector threads are not counted).
+        var cpuBefore = ThreadProcessorSeconds();
         var watch = Stopwatch.StartNew();
         var poses = fingerprint ? world.AddSystem(new PoseFingerprint()) : null;
         if (poses is not null)
             ContactWatcher.WatchAll(world, poses);
         var ended = runner.RunToEnd(60f * 20f);
         watch.Stop();
+        var cpu = ThreadProcessorSeconds() - cpuBefore;
         var frames = runner.Frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"match (4 x {UserData.quaterDuration:0} s, seed {seed}, {(computerPlayers ? "computer players" : "scripted")}): {(ended ? "final buzzer" : "no end")} after {frames} frames " +
             $"({frames / 60f:0} s of game time, {Match.homeScore}-{Match.awayScore}) in {watch.Elapsed.TotalSeconds:F1} s wall, " +
             $"{frames / watch.Elapsed.TotalSeconds:F0} frames per second"));
+        if (cpu > 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"match thread: {cpu:F1} s of processor time, {frames / cpu:F0} frames per processor second"));
+        }
         if (fingerprint)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pose fingerprint: {poses!.Hash:x16} over {poses.Frames} frames and {poses.Contacts} contact reports"));
 
@@ -57,5 +66,18 @@ public static class MatchQuickMeasure
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"match loop: {bytes / (double)measured:F0} bytes allocated per frame over {measured} frames (ending in {runner.Scene.State})"));
+    }
+
+    // User and system time of the calling thread from /proc (Linux; 0 elsewhere), in seconds.
+    private static double ThreadProcessorSeconds()
+    {
+        const string StatPath = "/proc/thread-self/stat";
+        if (!File.Exists(StatPath))
+            return 0;
+        var stat = File.ReadAllText(StatPath);
+        // Fields after the command name (which is in parentheses and may hold spaces): utime is the 12th, stime the 13th.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return ticks / 100.0;
     }
 }
