@@ -11,8 +11,13 @@ namespace Game.Benchmarks;
 /// </summary>
 public static class MatchQuickMeasure
 {
-    /// <summary>Plays the match; with computer players both sides run their behaviour trees (autoplay, difficulty 0.5).</summary>
-    public static void Run(int seed = 1, bool computerPlayers = false)
+    /// <summary>
+    /// Plays the match; with computer players both sides run their behaviour trees (autoplay,
+    /// difficulty 0.5). With a fingerprint it also folds every transform's local pose after every
+    /// frame into one hash, so two builds that must compute the same match can be compared exactly
+    /// (slower; its timing and allocation are then not the figures to quote).
+    /// </summary>
+    public static void Run(int seed = 1, bool computerPlayers = false, bool fingerprint = false)
     {
         using var world = new World(seed: seed);
         if (computerPlayers)
@@ -22,14 +27,28 @@ public static class MatchQuickMeasure
         }
         var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: false, computerPlayers: computerPlayers);
         runner.StartMatch();
+        // This thread's processor time beside the wall clock: on a machine shared with other work
+        // it moves less (the runtime's compiler and collector threads are not counted).
+        var cpuBefore = ThreadProcessorSeconds();
         var watch = Stopwatch.StartNew();
+        var poses = fingerprint ? world.AddSystem(new PoseFingerprint()) : null;
+        if (poses is not null)
+            ContactWatcher.WatchAll(world, poses);
         var ended = runner.RunToEnd(60f * 20f);
         watch.Stop();
+        var cpu = ThreadProcessorSeconds() - cpuBefore;
         var frames = runner.Frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"match (4 x {UserData.quaterDuration:0} s, seed {seed}, {(computerPlayers ? "computer players" : "scripted")}): {(ended ? "final buzzer" : "no end")} after {frames} frames " +
             $"({frames / 60f:0} s of game time, {Match.homeScore}-{Match.awayScore}) in {watch.Elapsed.TotalSeconds:F1} s wall, " +
             $"{frames / watch.Elapsed.TotalSeconds:F0} frames per second"));
+        if (cpu > 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"match thread: {cpu:F1} s of processor time, {frames / cpu:F0} frames per processor second"));
+        }
+        if (fingerprint)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pose fingerprint: {poses!.Hash:x16} over {poses.Frames} frames and {poses.Contacts} contact reports"));
 
         // The warm loop: a rematch to live play, then frames of play only.
         Match.Rematch();
@@ -47,5 +66,18 @@ public static class MatchQuickMeasure
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"match loop: {bytes / (double)measured:F0} bytes allocated per frame over {measured} frames (ending in {runner.Scene.State})"));
+    }
+
+    // User and system time of the calling thread from /proc (Linux; 0 elsewhere), in seconds.
+    private static double ThreadProcessorSeconds()
+    {
+        const string StatPath = "/proc/thread-self/stat";
+        if (!File.Exists(StatPath))
+            return 0;
+        var stat = File.ReadAllText(StatPath);
+        // Fields after the command name (which is in parentheses and may hold spaces): utime is the 12th, stime the 13th.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return ticks / 100.0;
     }
 }

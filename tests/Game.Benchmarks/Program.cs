@@ -6,7 +6,8 @@ using Game.Benchmarks;
 // headless (crowd reacting, then idle); --churn (in a window, under xvfb-run) creates and clears both
 // rosters 50 times and compares the renderer's GPU resources and the managed heap before and
 // after; --match plays a headless full match and reports its wall time and allocation (--computer:
-// with the computer players on both sides); --match-ui measures the match interface in live play
+// with the computer players on both sides; --fingerprint: also a hash of every pose and contact of
+// every frame, to check that a faster build computes the same match); --match-ui measures the match interface in live play
 // against the interface budget; --balance [N] plays N seeded autoplay matches and prints the balance
 // figures; --startup (under a display, after a Release build of the game) measures the game's cold
 // start to the bracket beside a bare window's; without any the full benchmark runner takes over
@@ -42,7 +43,7 @@ if (args.Contains("--balance"))
 }
 if (args.Contains("--match"))
 {
-    MatchQuickMeasure.Run(computerPlayers: args.Contains("--computer"));
+    MatchQuickMeasure.Run(computerPlayers: args.Contains("--computer"), fingerprint: args.Contains("--fingerprint"));
     return 0;
 }
 if (args.Contains("--match-ui"))

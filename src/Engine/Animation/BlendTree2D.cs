@@ -13,6 +13,12 @@ public sealed class BlendTree2D : Motion
 
     private readonly List<ChildMotion> children = [];
 
+    // The children's points and, for each ordered pair, the edge between them and its squared
+    // length: fixed by the points, so worked out once (again after an Add) rather than per call.
+    private Vector2[] points = [];
+    private Vector2[] edges = [];
+    private float[] edgeLengthsSquared = [];
+
     /// <summary>A tree over two float parameters.</summary>
     public BlendTree2D(string parameterX, string parameterY)
     {
@@ -46,6 +52,7 @@ public sealed class BlendTree2D : Motion
     public BlendTree2D Add(Motion motion, Vector2 position)
     {
         children.Add(new ChildMotion(motion, position));
+        points = [];
         return this;
     }
 
@@ -56,21 +63,23 @@ public sealed class BlendTree2D : Motion
     public void Weights(Vector2 point, Span<float> weights)
     {
         var n = children.Count;
+        if (points.Length != n)
+            PrepareEdges();
         var total = 0f;
         for (var i = 0; i < n; i++)
         {
-            var pi = children[i].position;
+            var pi = points[i];
             var toPoint = point - pi;
             var influence = 1f;
+            var row = i * n;
             for (var j = 0; j < n; j++)
             {
                 if (j == i)
                     continue;
-                var edge = children[j].position - pi;
-                var lengthSquared = edge.LengthSquared();
+                var lengthSquared = edgeLengthsSquared[row + j];
                 if (lengthSquared <= 1e-12f)
                     continue; // two children at one point share it
-                var h = 1f - Vector2.Dot(toPoint, edge) / lengthSquared;
+                var h = 1f - Vector2.Dot(toPoint, edges[row + j]) / lengthSquared;
                 if (h < influence)
                     influence = h;
             }
@@ -92,6 +101,25 @@ public sealed class BlendTree2D : Motion
         }
         if (n > 0)
             weights[nearest] = 1f;
+    }
+
+    private void PrepareEdges()
+    {
+        var n = children.Count;
+        points = new Vector2[n];
+        edges = new Vector2[n * n];
+        edgeLengthsSquared = new float[n * n];
+        for (var i = 0; i < n; i++)
+            points[i] = children[i].position;
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = 0; j < n; j++)
+            {
+                var edge = points[j] - points[i];
+                edges[i * n + j] = edge;
+                edgeLengthsSquared[i * n + j] = edge.LengthSquared();
+            }
+        }
     }
 
     internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick)

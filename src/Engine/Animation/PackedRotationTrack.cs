@@ -13,12 +13,17 @@ internal sealed class PackedRotationTrack
     private readonly Vector4[] inTangents;
     private readonly Vector4[] outTangents;
 
+    // Per segment: whether all eight tangents at its ends are finite, so all four components take
+    // the cubic and can be worked out together.
+    private readonly bool[] smooth;
+
     private PackedRotationTrack(int count)
     {
         times = new float[count];
         values = new Vector4[count];
         inTangents = new Vector4[count];
         outTangents = new Vector4[count];
+        smooth = new bool[count];
     }
 
     /// <summary>The packed form, or none when the curves are empty or do not share their key times.</summary>
@@ -38,6 +43,8 @@ internal sealed class PackedRotationTrack
             track.inTangents[i] = new Vector4(kx.inTangent, ky.inTangent, kz.inTangent, kw.inTangent);
             track.outTangents[i] = new Vector4(kx.outTangent, ky.outTangent, kz.outTangent, kw.outTangent);
         }
+        for (var i = 0; i + 1 < n; i++)
+            track.smooth[i] = IsFinite(track.outTangents[i]) && IsFinite(track.inTangents[i + 1]);
         return track;
     }
 
@@ -65,12 +72,27 @@ internal sealed class PackedRotationTrack
         var m1 = inTangents[lo + 1];
         var dt = k[lo + 1] - k[lo];
         var s = (time - k[lo]) / dt;
+        if (smooth[lo])
+        {
+            // The cubic below for all four lanes at once: the same products and sums in the same
+            // order, so each lane is bit for bit what the scalar form gives.
+            var s2 = s * s;
+            var s3 = s2 * s;
+            var h00 = 2f * s3 - 3f * s2 + 1f;
+            var h10 = s3 - 2f * s2 + s;
+            var h01 = -2f * s3 + 3f * s2;
+            var h11 = s3 - s2;
+            return h00 * a + h10 * dt * m0 + h01 * b + h11 * dt * m1;
+        }
         return new Vector4(
             Hermite(a.X, b.X, m0.X, m1.X, dt, s),
             Hermite(a.Y, b.Y, m0.Y, m1.Y, dt, s),
             Hermite(a.Z, b.Z, m0.Z, m1.Z, dt, s),
             Hermite(a.W, b.W, m0.W, m1.W, dt, s));
     }
+
+    private static bool IsFinite(Vector4 v) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && float.IsFinite(v.W);
 
     // The same cubic as the keyframe curve, term for term, so packed and plain agree to the bit.
     private static float Hermite(float a, float b, float m0, float m1, float dt, float s)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -28,6 +29,12 @@ public sealed class PhysicsWorld : IFrameSystem
     private Dictionary<(Collider, Collider), ContactPair> open = [];
     private Dictionary<(Collider, Collider), ContactPair> next = [];
     private readonly List<Volume> volumes = [];
+    private Vector3[] boxMin = [];
+    private Vector3[] boxMax = [];
+    private readonly HashSet<Collider> touchedColliders = [];
+    private readonly List<int> touchedIndices = [];
+    private readonly BroadPhase broadPhase = new();
+    private readonly List<long> candidates = [];
     private readonly List<ContactPair> ended = [];
     private List<ContactPair> openOrder = [];
     private List<ContactPair> nextOrder = [];
@@ -92,7 +99,7 @@ public sealed class PhysicsWorld : IFrameSystem
             if (cloths[i].isActiveAndEnabled)
                 cloths[i].Simulate(gravity, deltaTime);
         }
-        TakeVolumes();
+        RetakeMovedVolumes();
         FindContacts();
     }
 
@@ -110,6 +117,24 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    // Between the two takes only bodies move (no game code runs, nothing switches on or off, and the
+    // cloths move only their particles), so only volumes that a body carries can have moved: those
+    // of a body that is not kinematic, and, to be safe, those of a body that sits below another.
+    private void RetakeMovedVolumes()
+    {
+        Span<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref Volume v = ref span[i];
+            if (v.Body is null)
+                continue;
+            if (!v.Moves && v.Body.transform.parent?.sceneObject.GetComponentInParent<Rigidbody>() is null)
+                continue;
+            WorldShape shape = v.Collider.GetWorldShape();
+            v = v with { Shape = shape, Bounds = shape.GetBounds() };
+        }
+    }
+
     private void MoveBody(Rigidbody body, float dt)
     {
         Vector3 acceleration = body.TakePendingAcceleration();
@@ -120,8 +145,10 @@ public sealed class PhysicsWorld : IFrameSystem
 
         bodySpheres.Clear();
         float smallest = float.MaxValue;
-        foreach (Volume v in volumes)
+        ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        for (int i = 0; i < span.Length; i++)
         {
+            ref readonly Volume v = ref span[i];
             if (v.Collider is SphereCollider sphere && !sphere.isTrigger && ReferenceEquals(v.Body, body))
             {
                 bodySpheres.Add(sphere);
@@ -151,17 +178,21 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void ResolveSphere(Rigidbody body, SphereCollider sphere)
     {
-        foreach (Volume v in volumes)
+        // The ball's shape changes only when a contact pushes it, so it is read again only then.
+        WorldShape ball = sphere.GetWorldShape();
+        AxisAlignedBox ballBounds = ball.GetBounds();
+        ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        for (int i = 0; i < span.Length; i++)
         {
+            ref readonly Volume v = ref span[i];
             Collider other = v.Collider;
             if (other.isTrigger || ReferenceEquals(other, sphere) || ReferenceEquals(v.Body, body))
                 continue;
             Rigidbody? otherBody = v.Body;
-            WorldShape ball = sphere.GetWorldShape();
             // Static and kinematic volumes stay put during the step; moving ones are read afresh.
             WorldShape shape = v.Moves ? other.GetWorldShape() : v.Shape;
             AxisAlignedBox shapeBounds = v.Moves ? shape.GetBounds() : v.Bounds;
-            if (!ball.GetBounds().Intersects(shapeBounds))
+            if (!ballBounds.Intersects(shapeBounds))
                 continue;
             if (!ContactMath.SphereContact(shape, ball.Center, ball.Radius, out Vector3 normal, out float depth, out Vector3 point))
                 continue;
@@ -204,6 +235,8 @@ public sealed class PhysicsWorld : IFrameSystem
             var key = Key(sphere, other);
             if (!touches.TryGetValue(key, out ContactTouch touch) || impulse > touch.Impulse)
                 touches[key] = new ContactTouch(point, normal, relative, impulse, sphere);
+            ball = sphere.GetWorldShape();
+            ballBounds = ball.GetBounds();
         }
     }
 
@@ -211,32 +244,53 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         next.Clear();
         nextOrder.Clear();
-        for (int i = 0; i < volumes.Count; i++)
+        ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        TakeBoxes(span);
+        int count = span.Length;
+        // The pairs whose boxes meet, and those a ball's solid contact touched in this step even
+        // though their boxes no longer meet, in the order of a loop over every pair.
+        broadPhase.FindPairs(boxMin.AsSpan(0, count), boxMax.AsSpan(0, count), candidates);
+        bool added = false;
+        for (int t = 0; t < touchedIndices.Count; t++)
         {
-            Volume a = volumes[i];
-            for (int j = i + 1; j < volumes.Count; j++)
+            for (int u = t + 1; u < touchedIndices.Count; u++)
             {
-                Volume b = volumes[j];
-                if (a.Body is null && b.Body is null)
-                    continue;
-                if (a.Body is not null && ReferenceEquals(a.Body, b.Body))
-                    continue;
-                bool trigger = a.Collider.isTrigger || b.Collider.isTrigger;
-                if (!trigger && !a.Moves && !b.Moves)
-                    continue;
-                var key = Key(a.Collider, b.Collider);
-                if (!touches.TryGetValue(key, out ContactTouch touch))
+                int i = touchedIndices[t], j = touchedIndices[u];
+                if (!BoxesMeet(i, j))
                 {
-                    if (!a.Bounds.Intersects(b.Bounds) || !ContactMath.Overlaps(a.Shape, b.Shape))
-                        continue;
-                    touch = MakeTouch(a, b);
+                    candidates.Add((long)i * count + j);
+                    added = true;
                 }
-                var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : new ContactPair(key.Item1, key.Item2, trigger);
-                pair.Update(touch);
-                pair.IsNew = existing is null;
-                next[key] = pair;
-                nextOrder.Add(pair);
             }
+        }
+        if (added)
+            CollectionsMarshal.AsSpan(candidates).Sort();
+
+        foreach (long candidate in candidates)
+        {
+            int i = (int)(candidate / count), j = (int)(candidate % count);
+            ref readonly Volume a = ref span[i];
+            ref readonly Volume b = ref span[j];
+            bool boxesMeet = BoxesMeet(i, j);
+            if (a.Body is null && b.Body is null)
+                continue;
+            if (a.Body is not null && ReferenceEquals(a.Body, b.Body))
+                continue;
+            bool trigger = a.Collider.isTrigger || b.Collider.isTrigger;
+            if (!trigger && !a.Moves && !b.Moves)
+                continue;
+            var key = Key(a.Collider, b.Collider);
+            if (!touches.TryGetValue(key, out ContactTouch touch))
+            {
+                if (!boxesMeet || !ContactMath.Overlaps(a.Shape, b.Shape))
+                    continue;
+                touch = MakeTouch(a, b);
+            }
+            var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : new ContactPair(key.Item1, key.Item2, trigger);
+            pair.Update(touch);
+            pair.IsNew = existing is null;
+            next[key] = pair;
+            nextOrder.Add(pair);
         }
 
         ended.Clear();
@@ -253,6 +307,40 @@ public sealed class PhysicsWorld : IFrameSystem
             pair.Report(ContactPhase.Exit);
         foreach (ContactPair pair in openOrder)
             pair.Report(pair.IsNew ? ContactPhase.Enter : ContactPhase.Stay);
+    }
+
+    // Each volume's box corners for the broad phase, and which volumes a solid contact of this
+    // step touched (in volume order).
+    private void TakeBoxes(ReadOnlySpan<Volume> span)
+    {
+        if (boxMin.Length < span.Length)
+        {
+            boxMin = new Vector3[Math.Max(span.Length, 2 * boxMin.Length)];
+            boxMax = new Vector3[boxMin.Length];
+        }
+        touchedColliders.Clear();
+        touchedIndices.Clear();
+        foreach (var key in touches.Keys)
+        {
+            touchedColliders.Add(key.Item1);
+            touchedColliders.Add(key.Item2);
+        }
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly Volume v = ref span[i];
+            boxMin[i] = v.Bounds.min;
+            boxMax[i] = v.Bounds.max;
+            if (touchedColliders.Count > 0 && touchedColliders.Contains(v.Collider))
+                touchedIndices.Add(i);
+        }
+    }
+
+    // The box test itself (as AxisAlignedBox.Intersects), on the corners taken for this step.
+    private bool BoxesMeet(int i, int j)
+    {
+        Vector3 aMin = boxMin[i], aMax = boxMax[i], bMin = boxMin[j], bMax = boxMax[j];
+        return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y &&
+               aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
     }
 
     private static ContactTouch MakeTouch(in Volume a, in Volume b)

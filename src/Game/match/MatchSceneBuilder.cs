@@ -9,7 +9,8 @@ namespace Varek;
 /// <summary>
 /// Builds the match scene: court, rims, ball, players, referee, the game manager with its seven
 /// states, the opening cut-scene and the match camera. For simulation only it leaves out the
-/// court's markings and arena dressing (crowd included) and the referee's skinned body.
+/// court's markings and arena dressing (crowd included) and the referee's skinned body, and
+/// keeps the nets' cloth still.
 /// </summary>
 public static class MatchSceneBuilder
 {
@@ -38,7 +39,13 @@ public static class MatchSceneBuilder
         var goal = new GoalinEvent();
         var miss = new NoGoalEvent();
         var camera = BuildCamera(world);
-        RimBuilder.BuildBoth(world, stage, goal, MatchTimer.Instance);
+        var (rimFar, rimNear) = RimBuilder.BuildBoth(world, stage, goal, MatchTimer.Instance);
+        if (simulationOnly)
+        {
+            // Nothing of the match reads the nets' cloth; it only moves what is drawn.
+            StopNet(rimFar);
+            StopNet(rimNear);
+        }
         if (BallAnimationManager.Instance.dict.Count == 0)
             BuiltFlightTable.Install();
         var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), goal, miss);
@@ -108,6 +115,15 @@ public static class MatchSceneBuilder
             Miss = miss,
             Jumpball = jumpball,
         };
+    }
+
+    private static void StopNet(Rim rim)
+    {
+        if (rim.cloth is null)
+            return;
+        rim.cloth.enabled = false;
+        if (rim.cloth.GetComponent<NetClothMesh>() is { } drawer)
+            drawer.enabled = false;
     }
 
     private static Stage BuildBareCourt(World world)

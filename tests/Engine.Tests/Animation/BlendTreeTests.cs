@@ -59,6 +59,24 @@ public class BlendTreeTests
     }
 
     [Fact]
+    public void A_child_added_to_a_2d_tree_after_it_was_read_takes_its_share()
+    {
+        var grown = new BlendTree2D("velocity.x", "velocity.z")
+            .Add(Clip("idle"), Vector2.Zero).Add(Clip("right"), new Vector2(1f, 0f)).Add(Clip("left"), new Vector2(-1f, 0f));
+        Span<float> before = stackalloc float[3];
+        grown.Weights(new Vector2(0.3f, 0.6f), before);
+        grown.Add(Clip("forward"), new Vector2(0f, 1f)).Add(Clip("back"), new Vector2(0f, -1f));
+        Span<float> weights = stackalloc float[5];
+        Span<float> expected = stackalloc float[5];
+
+        grown.Weights(new Vector2(0.3f, 0.6f), weights);
+        Cross().Weights(new Vector2(0.3f, 0.6f), expected);
+
+        Assert.Equal(expected.ToArray(), weights.ToArray());
+        Assert.True(weights[3] > 0.3f);
+    }
+
+    [Fact]
     public void A_2d_tree_over_the_four_corners_is_bilinear_at_the_centre()
     {
         var tree = new BlendTree2D("x", "y")

@@ -27,6 +27,29 @@ public class BoneRotationCurveTests
     }
 
     [Fact]
+    public void The_packed_evaluation_is_bit_for_bit_the_component_curves_on_smooth_and_stepped_segments()
+    {
+        var random = new Random(7);
+        var curve = new BoneRotationCurve(new(), new(), new(), new());
+        for (var k = 0; k <= 30; k++)
+            curve.AddKey(k * 0.04f, QuaternionMath.Euler(random.NextSingle() * 360f, random.NextSingle() * 360f, random.NextSingle() * 360f));
+        // A few stepped keys on single components: their segments take the end value on that component only.
+        foreach (var (component, key) in new[] { (curve.x, 4), (curve.w, 11), (curve.z, 20) })
+            component.MoveKey(key, new Keyframe(component[key].time, component[key].value, 0f, float.PositiveInfinity));
+        curve.y.MoveKey(25, new Keyframe(curve.y[25].time, curve.y[25].value, float.NegativeInfinity, 0f));
+        curve.Invalidate();
+
+        for (var i = -10; i <= 1300; i++)
+        {
+            var t = i * 0.001f;
+            var q = new Quaternion(curve.x.Evaluate(t), curve.y.Evaluate(t), curve.z.Evaluate(t), curve.w.Evaluate(t));
+            var lengthSquared = q.LengthSquared();
+            var expected = lengthSquared > 1e-12f ? q * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
+            Assert.Equal(expected, curve.Evaluate(t));
+        }
+    }
+
+    [Fact]
     public void Component_curves_keyed_at_different_times_still_evaluate()
     {
         var curve = new BoneRotationCurve(

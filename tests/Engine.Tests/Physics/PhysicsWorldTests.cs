@@ -360,4 +360,48 @@ public sealed class PhysicsWorldTests : IDisposable
         // Swung, not stretched: the bottom middle still hangs 0.2 m from its pin.
         Assert.Equal(0.2f, Vector3.Distance(cloth.vertices[7], cloth.vertices[1]), 2);
     }
+    [Fact]
+    public void A_fast_ball_that_bounces_clear_of_a_small_box_within_one_step_still_reports_the_hit()
+    {
+        var block = new SceneObject(world, "block");
+        block.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+        SceneObject ball = Ball("ball", new Vector3(-0.3f, 0f, 0f), 0.05f, bounciness: 1f);
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+        body.velocity = new Vector3(30f, 0f, 0f); // 0.5 m per step: in, off the face and out again
+        ContactLog log = ball.AddComponent<ContactLog>();
+
+        world.StepFrames(1);
+
+        Assert.True(body.velocity.X < 0f);
+        Assert.False(ball.GetComponent<SphereCollider>()!.bounds.Intersects(block.GetComponent<BoxCollider>()!.bounds));
+        Assert.Equal(["1 collision enter block"], log.Lines);
+    }
+    [Fact]
+    public void A_kinematic_volume_carried_by_a_moving_body_reports_where_the_step_left_it()
+    {
+        var zone = new SceneObject(world, "zone");
+        zone.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(1f, 0.2f, 1f);
+        ContactLog log = zone.AddComponent<ContactLog>();
+
+        SceneObject carrier = Ball("carrier", new Vector3(0f, 1f, 0f), 0.05f);
+        var body = carrier.GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+        body.velocity = new Vector3(0f, -6f, 0f); // 0.1 m per step
+        var rider = new SceneObject(world, "rider", carrier.Transform);
+        rider.AddComponent<Rigidbody>().isKinematic = true;
+        var riderTrigger = rider.AddComponent<SphereCollider>();
+        riderTrigger.isTrigger = true;
+        riderTrigger.radius = 0.05f;
+
+        world.StepFrames(6);
+
+        // The carrier's own ball and the rider sit at the same place: both reach the zone's top
+        // face (y = 0.6) at y = 0.65, after step 4.
+        Assert.Equal(["4 trigger enter carrier", "4 trigger enter rider", "5 trigger stay carrier", "5 trigger stay rider",
+            "6 trigger stay carrier", "6 trigger stay rider"], log.Lines);
+    }
 }

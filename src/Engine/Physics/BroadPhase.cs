@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Finds the pairs of boxes that meet (overlap or touch, as <see cref="AxisAlignedBox.Intersects"/>
+/// tests) without testing every pair: the boxes are kept sorted by their low x edge, and each box
+/// is tested only against the boxes that start before it ends on x. The pairs come out in the
+/// order of an all-pairs loop over the input order (by first index, then second), so what the
+/// caller does with them is what it would do walking every pair.
+/// </summary>
+internal sealed class BroadPhase
+{
+    private int[] order = [];
+    private int orderCount;
+    private float[] lowX = [];
+    private ulong[] found = [];
+
+    /// <summary>
+    /// Writes every meeting pair (i &lt; j) into the list as i * count + j, in ascending order. The order of
+    /// the last call is the starting point, so boxes that move a little cost little to re-sort.
+    /// </summary>
+    public void FindPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs)
+    {
+        int count = min.Length;
+        pairs.Clear();
+        if (lowX.Length < count)
+        {
+            lowX = new float[Math.Max(count, 2 * lowX.Length)];
+            Array.Resize(ref order, lowX.Length);
+        }
+        // Keep the previous order of the indices still present, then add the new ones; a box with
+        // an x edge that is not a number meets nothing (every compare with it is false), so it stays out.
+        int kept = 0;
+        for (int k = 0; k < orderCount; k++)
+        {
+            int i = order[k];
+            if (i < count)
+                order[kept++] = i;
+        }
+        for (int i = orderCount; i < count; i++)
+            order[kept++] = i;
+        orderCount = kept;
+        int live = 0;
+        for (int k = 0; k < orderCount; k++)
+        {
+            int i = order[k];
+            if (float.IsNaN(min[i].X) || float.IsNaN(max[i].X))
+                continue;
+            order[live++] = i;
+        }
+        for (int k = 0; k < live; k++)
+            lowX[k] = min[order[k]].X;
+        // Insertion sort: nearly sorted from the last step, so close to one pass.
+        for (int k = 1; k < live; k++)
+        {
+            int index = order[k];
+            float key = lowX[k];
+            int m = k - 1;
+            while (m >= 0 && lowX[m] > key)
+            {
+                lowX[m + 1] = lowX[m];
+                order[m + 1] = order[m];
+                m--;
+            }
+            lowX[m + 1] = key;
+            order[m + 1] = index;
+        }
+        // Indices left out for a NaN edge go after the live ones, so the next call still sees them.
+        if (live < orderCount)
+        {
+            int tail = live;
+            for (int i = 0; i < count && tail < orderCount; i++)
+            {
+                if (float.IsNaN(min[i].X) || float.IsNaN(max[i].X))
+                    order[tail++] = i;
+            }
+        }
+
+        // The pairs are marked in a bit matrix by (first, second) index and read out row by row,
+        // which puts them in loop order without sorting.
+        int words = (count + 63) >> 6;
+        if (found.Length < count * words)
+            found = new ulong[count * words];
+        Array.Clear(found, 0, count * words);
+        for (int k = 0; k < live; k++)
+        {
+            int a = order[k];
+            Vector3 aMin = min[a], aMax = max[a];
+            for (int m = k + 1; m < live && lowX[m] <= aMax.X; m++)
+            {
+                int b = order[m];
+                Vector3 bMin = min[b], bMax = max[b];
+                // The x test in full as well: it is the box test's own, whatever the sort saw.
+                if (aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y &&
+                    aMin.Z <= bMax.Z && aMax.Z >= bMin.Z)
+                {
+                    int lo = Math.Min(a, b), hi = Math.Max(a, b);
+                    found[lo * words + (hi >> 6)] |= 1UL << (hi & 63);
+                }
+            }
+        }
+        for (int i = 0; i < count; i++)
+        {
+            for (int w = 0; w < words; w++)
+            {
+                ulong bits = found[i * words + w];
+                while (bits != 0)
+                {
+                    int j = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    pairs.Add((long)i * count + j);
+                    bits &= bits - 1;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Physics;
+
+public sealed class BroadPhaseTests
+{
+    // Every pair i < j whose boxes meet by the box's own test, in loop order.
+    private static List<long> AllPairs(AxisAlignedBox[] boxes)
+    {
+        var pairs = new List<long>();
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            for (int j = i + 1; j < boxes.Length; j++)
+            {
+                if (boxes[i].Intersects(boxes[j]))
+                    pairs.Add((long)i * boxes.Length + j);
+            }
+        }
+        return pairs;
+    }
+
+    [Fact]
+    public void Finds_exactly_the_pairs_of_the_all_pairs_loop_in_its_order_as_boxes_move_come_and_go()
+    {
+        var random = new Random(11);
+        var broadPhase = new BroadPhase();
+        var found = new List<long>();
+        var counts = new[] { 0, 1, 2, 40, 40, 75, 75, 75, 30, 90, 90, 3, 60 };
+        AxisAlignedBox[] boxes = [];
+        for (int round = 0; round < counts.Length; round++)
+        {
+            int n = counts[round];
+            var previous = boxes;
+            boxes = new AxisAlignedBox[n];
+            for (int i = 0; i < n; i++)
+            {
+                // Mostly small moves from the last round, so the kept order is nearly right.
+                Vector3 centre = i < previous.Length && float.IsFinite(previous[i].center.X) && random.NextDouble() < 0.8
+                    ? previous[i].center + new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 0.3f
+                    : new Vector3(random.NextSingle() * 10f, random.NextSingle() * 3f, random.NextSingle() * 6f);
+                boxes[i] = new AxisAlignedBox(centre, new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 1.2f);
+            }
+            if (n > 10)
+            {
+                // A floor as wide as the world, a point, two boxes that only touch, a shared low x,
+                // a centre that is not a number and an endless box.
+                boxes[0] = new AxisAlignedBox(new Vector3(0f, -5e5f, 0f), new Vector3(2e6f, 1e6f, 2e6f));
+                boxes[1] = new AxisAlignedBox(boxes[1].center, Vector3.Zero);
+                boxes[2] = new AxisAlignedBox(boxes[3].center + new Vector3(boxes[3].extents.X + 0.5f, 0f, 0f), Vector3.One);
+                boxes[4].center.X = boxes[5].min.X + boxes[4].extents.X;
+                boxes[6].center = boxes[6].center with { X = float.NaN };
+                boxes[7].center = boxes[7].center with { Y = float.NaN };
+                boxes[8].extents = boxes[8].extents with { X = float.PositiveInfinity };
+            }
+            var min = boxes.Select(b => b.min).ToArray();
+            var max = boxes.Select(b => b.max).ToArray();
+
+            broadPhase.FindPairs(min, max, found);
+
+            Assert.Equal(AllPairs(boxes), found);
+            if (n > 10)
+                Assert.Contains((long)2 * n + 3, found);
+        }
+    }
+}
