@@ -111,8 +111,8 @@ public sealed class CSReceive : CharacterState, IReceiveChoice
     protected override void Update()
     {
         var now = Time.time;
-        if (ik is null && now >= targetTime - BALL_IN_TIME)
-            ReachWithoutIK();
+        if (now >= targetTime - BALL_IN_TIME)
+            ReachForBall();
         if (now <= targetTime + CheckDelay)
             return;
         if (ownBall)
@@ -142,10 +142,11 @@ public sealed class CSReceive : CharacterState, IReceiveChoice
             Take(touched, hold);
     }
 
-    // Without the hands' reach the arms keep to the clip and a high or wide ball would fly past
-    // them: once the catch is near, a ball within arm's length of the shoulders is met by the
-    // nearer hand, as the reaching hands would meet it.
-    private void ReachWithoutIK()
+    // The arms keep to the clip without the hands' reach, and even with it they swing at most 30°
+    // and only in the clip's reach window, which the planned catch puts a tenth of a second before
+    // the ball comes: a high or wide ball would fly past them. So once the catch is near, a ball
+    // within arm's length of the shoulders is met by the nearer hand, as the reaching hands would meet it.
+    private void ReachForBall()
     {
         if (ownBall || ball is not { } b || !b.IsState(BallStateIds.Pass))
             return;

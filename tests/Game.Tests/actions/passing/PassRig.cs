@@ -49,6 +49,9 @@ public sealed class PassRig : IDisposable
     {
         var c = Player(id, team, spot, yaw);
         Step();
+        // His frame in "move" may have turned him (the user's player runs at a loose ball by himself at first).
+        c.transform.Rotation = QuaternionMath.Euler(0f, yaw, 0f);
+        c.movement!.targetYaw = yaw;
         Ball.StartOwned(c, CharacterModel.Bones.RBALL);
         c.fsm!.Transition(CharacterStateIds.keep);
         return c;

@@ -129,7 +129,10 @@ public class PassTests
     {
         var (rig, passer, receiver) = TwoPlayers(12f);
         using var _ = rig;
+        // The stand-in speaks for the receiver alone: his own alley-oop state would be asked first.
+        SceneObject.Destroy(receiver.fsm!.GetComponent<CSAlleyoop>());
         var taker = receiver.fsm!.sceneObject.AddComponent<LobTaker>();
+        rig.Step();
         taker.point = new Vector3(0.2f, 3.1f, 4.5f);
         taker.time = Time.time + 2f;
         var pass = PassRig.Pass(passer, receiver);
