@@ -31,16 +31,22 @@ public sealed class CSCatch : CharacterState
     /// <summary>Enters "catch" when a loose ball will be within reach of the hips in <see cref="BALL_IN_TIME"/>.</summary>
     public bool TryCatch()
     {
+        if (!InReach())
+            return false;
+        Enter(CharacterStateIds.@catch);
+        return true;
+    }
+
+    // A loose ball he may catch that will be within reach of his hips in a moment.
+    private bool InReach()
+    {
         if (!character.catchable || ball is not { } b || !b.IsLooseball() || movement is not { } m)
             return false;
         var scale = model?.scale ?? 1f;
         var ballAt = b.PredictPosition(BALL_IN_TIME);
         if (ballAt.Y > MaxHeightScale * scale)
             return false;
-        if (VectorEx.HorDist(ballAt, PredictHips(m)) > ReachScale * scale)
-            return false;
-        Enter(CharacterStateIds.@catch);
-        return true;
+        return VectorEx.HorDist(ballAt, PredictHips(m)) <= ReachScale * scale;
     }
 
     /// <summary>
@@ -82,7 +88,7 @@ public sealed class CSCatch : CharacterState
         }
         // The catch motion's end may never be told (a controller without it): the state ends with its length.
         if (elapsedTime > motionLength + StateMotion.Grace)
-            Leave();
+            End();
     }
 
     public override void OnBallCollision(Ball touched, CharacterModel.Bones bone)
@@ -112,10 +118,24 @@ public sealed class CSCatch : CharacterState
     public override void OnAnimEnd(int layerIndex, string animState)
     {
         if (animState == CharacterAnimatorStates.@catch)
-            Leave();
+            End();
     }
 
     protected override void OnDisable() => ik?.EndHandIK();
 
     private void Leave() => Enter(ownBall ? CharacterStateIds.keep : CharacterStateIds.move);
+
+    // The motion is over and the ball still lies in his reach, untouched (one at rest at his feet,
+    // under his arms and body): he takes it, where "move" would only start the same catch again.
+    private void End()
+    {
+        if (!ownBall && InReach() && ball is { } b)
+        {
+            b.StartOwned(character, CharacterModel.Bones.RBALL_GRAB);
+            ik?.EndHandIK();
+            Enter(CharacterStateIds.keep);
+            return;
+        }
+        Leave();
+    }
 }

@@ -121,4 +121,20 @@ public class CatchTests
         var left = VectorEx.HorDist(c.pos, rig.Ball.pos);
         Assert.True(left <= reach, $"stopped {left} m from the ball, reach {reach} m");
     }
+
+    [Fact]
+    public void A_ball_at_rest_at_his_feet_that_no_touch_takes_is_his_when_the_catch_ends()
+    {
+        var (rig, c) = Start();
+        using var _ = rig;
+        rig.Ball.StartFree(c.pos + new Vector3(0f, Varek.Ball.RADIUS, 0.1f), Vector3.Zero, true);
+        rig.Step();
+        Assert.Equal(CharacterStateIds.@catch, MovingRig.StateOf(c));
+        // Under his arms and body no touch comes; "move" would only start the same catch again.
+        for (var i = 0; i < 180 && MovingRig.StateOf(c) == CharacterStateIds.@catch; i++)
+            rig.Step();
+        Assert.Same(c, rig.Ball.owner);
+        Assert.Same(c.model!.GetBone(CharacterModel.Bones.RBALL_GRAB), rig.Ball.transform.parent);
+        Assert.NotEqual(CharacterStateIds.@catch, MovingRig.StateOf(c));
+    }
 }

@@ -19,6 +19,12 @@ public class DrillRunnerTests
             Assert.True(runner.StatesEntered.GetValueOrDefault(id) > 0, $"\"{id}\" never entered: {string.Join(", ", runner.StatesEntered)}");
         if (test.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
             test.ExpectWarning("BallAnim not match");
+        // Random sticks throw lobs over a receiver's reach and passes into the basket's support:
+        // the receiver who misses one gives up in time and says so. Most passes are still taken.
+        var fails = test.Problems.Count(p => p.Contains(CSReceive.ReceiveFailWarning, StringComparison.Ordinal));
+        var receives = runner.StatesEntered.GetValueOrDefault(CharacterStateIds.receive);
+        Assert.True(fails * 4 < receives, $"{fails} of {receives} receives failed");
+        test.AllowWarning(CSReceive.ReceiveFailWarning);
         test.AssertNoProblems();
     }
 }

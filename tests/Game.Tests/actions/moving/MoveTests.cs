@@ -115,11 +115,19 @@ public class MoveTests
     public void A_dunker_knocks_a_standing_player_back_only_when_at_least_as_strong(float dunkerStrength, string expected)
     {
         using var rig = new MovingRig();
-        var c = rig.Player(1, Match.Team.HOME, Spot);
-        var dunker = rig.Player(11, Match.Team.AWAY, Spot + new Vector3(0f, 0f, 0.7f));
+        // A real dunk: a small forward who dunks drives at the far rim with the ball, the player
+        // standing beside his path (in front he would have turned the dunk into a lay-up).
+        var at = new Vector3(0f, 0f, Stage.RIM_TO_HALFLINE - 2.5f);
+        var dunker = rig.Player(3, Match.Team.HOME, at);
+        var c = rig.Player(11, Match.Team.AWAY, at + new Vector3(0.7f, 0f, 0f));
         c.stats._strength = 0.5f;
         dunker.stats._strength = dunkerStrength;
-        dunker.fsm!.Transition(CharacterStateIds.dunk);
+        rig.Ball.StartOwned(dunker, CharacterModel.Bones.RBALL);
+        dunker.fsm!.Transition(CharacterStateIds.keep);
+        dunker.input!.move = dunker.toRim;
+        dunker.input.shoot = true;
+        rig.Step();
+        Assert.Equal(CharacterStateIds.dunk, MovingRig.StateOf(dunker));
         c.currentActionState!.OnCharacterCollision(dunker);
         Assert.Equal(expected, MovingRig.StateOf(c));
         if (expected == CharacterStateIds.fallback)

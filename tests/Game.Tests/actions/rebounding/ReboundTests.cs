@@ -166,6 +166,8 @@ public class ReboundTests
         Assert.Equal(1f, c.canimator.speed);
         Assert.Equal(Vector3.Zero, c.movement!.targetVelocity);
         Assert.True(rig.StepUntil(() => c.fsm!.currentStateID != CharacterStateIds.rebound, rebound.anim!.duration + 1f));
+        // The loose ball comes down beside him: "move" may go straight on to catch it.
+        Assert.True(rig.StepUntil(() => c.fsm!.currentStateID != CharacterStateIds.@catch, 2f), "the catch after the rebound never ended");
         Assert.Equal(c.ownBall ? CharacterStateIds.keep : CharacterStateIds.move, c.fsm!.currentStateID);
     }
 
