@@ -132,22 +132,22 @@ public sealed class GameSessionTests : IDisposable
 
     [Theory]
     [InlineData(3, 1, 2)]
-    [InlineData(1, 3, 1)]
-    [InlineData(2, 2, 1)]
-    public void At_the_final_buzzer_a_win_moves_the_bracket_on_and_a_loss_or_draw_brings_the_same_round_back(int home, int away, int roundAfter)
+    [InlineData(1, 3, 0)]
+    [InlineData(2, 2, 0)]
+    public void At_the_final_buzzer_the_box_score_takes_a_win_to_the_next_round_and_a_loss_or_draw_to_new_playoffs(int home, int away, int roundAfter)
     {
         StartMatch();
         Match.AddHomeScore(home);
         Match.AddAwayScore(away);
+        Match.Instance.Quater = 4;
         session.Match.GameFsm.Transition(GameStateIds.match_end);
-        w.World.StepSeconds(MatchStandInControls.MatchEndSeconds - 0.5f);
+        w.World.StepSeconds(UIMatchEnd.BannerTime + 0.5f);
         Assert.Equal(1, MasterContext.Instance.Playoffs.Round);
-        w.World.StepSeconds(1f);
+        var stats = UI.GetInstance(UIMatchStats.ScreenName)!.GetComponent<UIMatchStats>()!;
+        Assert.Same(stats.sceneObject, UI.Peek());
+        stats.okButton!.onClick.Invoke();
+        w.World.StepSeconds(1.5f);
         Assert.Equal(roundAfter, MasterContext.Instance.Playoffs.Round);
-        Assert.Equal(GameStateIds.idle, session.Match.State);
         Assert.Same(bracket.sceneObject, UI.Peek());
-        Assert.Equal([home > away], session.Controls.results);
-        w.World.StepSeconds(MatchStandInControls.MatchEndSeconds + 1f);
-        Assert.Single(session.Controls.results);
     }
 }

@@ -47,12 +47,12 @@ public static class AITrees
         b.Sequence("triple threat").Add(new SetTripleThreat());
         b.PrioritySelector();
         Shoot(b);
-        b.Sequence("pass").Add(new IsTripleThreat { value = TripleThreat.PASS }).Add(new CanPass()).Add(PassPress()).End();
+        b.Sequence("pass").Add(new IsTripleThreat { value = TripleThreat.PASS }).Add(new CanPass()).Add(new HasPassReceiver()).Add(PassPress()).End();
         Dribble(b);
         // Whatever was chosen but cannot be done falls to the next best that can.
         var fallbackShot = OnBall(new ShootInput { actionDuration = ShotAction });
         b.Sequence("shoot anyway").Add(new CanJumpshot()).Add(HoldFor(fallbackShot, ShotHold)).Add(fallbackShot).End();
-        b.Sequence("pass anyway").Add(new CanPass()).Add(PassPress()).End();
+        b.Sequence("pass anyway").Add(new CanPass()).Add(new HasPassReceiver()).Add(PassPress()).End();
         b.End();
         b.End();
 
