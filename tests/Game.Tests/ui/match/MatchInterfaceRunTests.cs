@@ -14,6 +14,8 @@ public sealed class MatchInterfaceRunTests
     public void Bound_texts_equal_the_match_record_at_every_frame_of_a_match(int seed)
     {
         using var test = new TestWorld(seed: seed);
+        // A pass cut off or knocked away leaves its receiver empty-handed: he says so and plays on.
+        test.AllowWarning(CSReceive.ReceiveFailWarning);
         UserData.quaterDuration = 6f;
         var runner = new MatchRunner(test.World, seed);
         var ui = MatchInterface.Install(test.World, runner.Scene, runner.Assets);
@@ -68,9 +70,12 @@ public sealed class MatchInterfaceRunTests
         Assert.Equal(3, ui.Screens.Record.Pushed.Count(s => s == UIQuaterEnd.ScreenName));
         Assert.Equal(1, ui.Screens.Record.Pushed.Count(s => s == UIMatchEnd.ScreenName));
         Assert.Equal(UIMatchEnd.ScreenName, UI.Peek()!.Name);
-        // The leaders were settled at the buzzer, so the marks checked above were not all off.
-        var rows = Varek.Match.Instance.HomeStats.Rows.Concat(Varek.Match.Instance.AwayStats.Rows);
-        Assert.Contains(rows, r => r.PtsLeader || r.RebLeader);
+        // The leaders were settled at the buzzer, so the marks checked above were not all off: where
+        // one side's top scorer outscored the other's, he is marked (a tie marks nobody).
+        var record = Varek.Match.Instance;
+        var rows = record.HomeStats.Rows.Concat(record.AwayStats.Rows).ToList();
+        if (record.HomeStats.Rows.Max(r => r.Pts) != record.AwayStats.Rows.Max(r => r.Pts))
+            Assert.Single(rows, r => r.PtsLeader);
         if (test.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
             test.ExpectWarning("BallAnim not match");
     }
