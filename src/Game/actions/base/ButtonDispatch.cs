@@ -23,7 +23,7 @@ public static class ButtonDispatch
             machine.Transition(ChooseShot(state), false);
             return true;
         }
-        if (input.pass && Character.FindAllByTeam(c.team).Count >= 2)
+        if (input.pass && Character.CountByTeam(c.team) >= 2)
         {
             if (c.passReceiver is null)
             {

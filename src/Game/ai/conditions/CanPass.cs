@@ -4,5 +4,5 @@ namespace Varek.AI;
 public sealed class CanPass : CharacterConditional
 {
     protected override bool Check() =>
-        character.passable && Character.FindAllByTeam(character.team).Count >= 2 && AIConditions.IsBallHandler(character);
+        character.passable && Character.CountByTeam(character.team) >= 2 && AIConditions.IsBallHandler(character);
 }

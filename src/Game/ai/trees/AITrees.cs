@@ -145,11 +145,10 @@ public static class AITrees
 
     private static T Moving<T>(T task) where T : CharacterAction => Delays(task, MoveMinDelay, MoveMaxDelay);
 
-    private static T Chasing<T>(T task) where T : CharacterAction
+    private static MoveToBall Chasing(MoveToBall chase)
     {
-        if (task is MoveToBall chase)
-            chase.closeEnough = ChaseCloseEnough;
-        return Delays(task, ChaseMinDelay, ChaseMaxDelay);
+        chase.closeEnough = ChaseCloseEnough;
+        return Delays(chase, ChaseMinDelay, ChaseMaxDelay);
     }
 
     private static ShootInput Quick(ShootInput task)

@@ -142,6 +142,18 @@ public sealed partial class Character
         return list;
     }
 
+    /// <summary>How many active players the side has, without making a list.</summary>
+    public static int CountByTeam(Match.Team team)
+    {
+        var count = 0;
+        foreach (var c in Registry)
+        {
+            if (c.team == team && c.IsActive)
+                count++;
+        }
+        return count;
+    }
+
     /// <summary>Fills the list with the active players of the side, in registry order (it is cleared first).</summary>
     public static void FindAllByTeam(Match.Team team, List<Character> into)
     {
