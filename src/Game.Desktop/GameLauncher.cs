@@ -16,11 +16,13 @@ internal static class GameLauncher
     /// <summary>Runs the game; 0 when it ran as asked, 1 when the screenshot could not be saved.</summary>
     public static int Run(DesktopOptions options)
     {
+        StartupTimeline.Mark("options read");
         var settingsPath = options.SettingsPath ?? JsonFileSettingsStore.DefaultPath();
         var settings = new JsonFileSettingsStore(settingsPath);
         var world = new World(settings, new ResourceStore(ResourceStore.DefaultRoot), options.Seed);
         world.Platform.DeviceLanguage = DeviceLanguage();
         ApplicationEx.RunOnStart();
+        StartupTimeline.Mark("world created");
         UISettings.developer = options.Developer;
         UserData.autoplayThisRun = options.Autoplay;
         var host = new RaylibHost(new RaylibHostOptions
@@ -31,6 +33,7 @@ internal static class GameLauncher
             PrintStats = options.Stats,
         });
         host.Open();
+        StartupTimeline.Mark("window open");
         var renderer = new RaylibRenderer();
         var ui = new RaylibUIPass();
         bool ranAsAsked;
@@ -38,6 +41,7 @@ internal static class GameLauncher
         {
             InputSystem.Of(world).source = new RaylibInputSource();
             AudioSystem.Install(world, RaylibAudioDevice.Open());
+            StartupTimeline.Mark("audio device open");
             host.AddPass(renderer);
             host.AddPass(ui);
             EventSystem.Of(world);
@@ -45,6 +49,7 @@ internal static class GameLauncher
             if (StartupReport.FromEnvironment() is { } report)
                 host.AddPass(report);
             StartupScene.Build(world, options.Scene);
+            StartupTimeline.Mark("start-up scene built");
             ranAsAsked = host.Run(world);
         }
         finally

@@ -1,3 +1,4 @@
 using Varek.Desktop;
 
+StartupReport.BeginWhenAsked();
 return DesktopCommandLine.Run(args, Console.Error, GameLauncher.Run);

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Engine;
 using Engine.Raylib;
 using Varek;
@@ -7,35 +7,93 @@ using Varek;
 namespace Varek.Desktop;
 
 /// <summary>
-/// For the start-up measure: with VAREK_STARTUP_REPORT naming a file, the run writes how many
-/// milliseconds after the process started its first frame was drawn and the first frame with the
-/// bracket screen on top was drawn, then closes. Nothing is measured without the variable.
+/// For the start-up measure: with VAREK_STARTUP_REPORT naming a file, the run keeps the start's
+/// milestones (<see cref="StartupTimeline"/>), marks its first drawn frame and the first drawn frame
+/// with the bracket screen on top, and writes them with the frames that took long, in milliseconds
+/// after the process started, then closes. With VAREK_STARTUP_THROUGH=tipoff it goes on: it picks
+/// the first team, presses START and closes at the first drawn frame after the referee's toss.
+/// Nothing is measured without the variable.
 /// </summary>
-internal sealed class StartupReport(string path) : IDrawPass
+internal sealed class StartupReport(string path, bool throughTipoff) : IDrawPass
 {
     public const string Variable = "VAREK_STARTUP_REPORT";
+    public const string ThroughVariable = "VAREK_STARTUP_THROUGH";
 
-    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
-    private double firstFrame = -1;
-    private bool done;
+    // A frame this much longer than the 60 Hz pace is listed.
+    private const double LongFrameMilliseconds = 40;
+
+    private readonly List<(int Frame, double Start, double Length)> longFrames = [];
+    private int frames;
+    private double previous = -1;
+    private Stage stage;
+
+    private enum Stage { Splash, Bracket, Pressed, Match, Done }
 
     /// <summary>Last of the frame's drawing, after the interface.</summary>
     public int Order => int.MaxValue - 1;
 
+    /// <summary>Switches the milestones on when the variable asks for a report; the first mark is the program's entry.</summary>
+    public static void BeginWhenAsked()
+    {
+        if (Environment.GetEnvironmentVariable(Variable) is not { Length: > 0 })
+            return;
+        StartupTimeline.Enable();
+        StartupTimeline.Mark("main");
+    }
+
     public static StartupReport? FromEnvironment() =>
-        Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? new StartupReport(path) : null;
+        Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path
+            ? new StartupReport(path, Environment.GetEnvironmentVariable(ThroughVariable) == "tipoff")
+            : null;
 
     public void Draw(World world)
     {
-        if (done)
+        if (stage == Stage.Done)
             return;
-        var now = (DateTime.Now - processStart).TotalMilliseconds;
-        if (firstFrame < 0)
-            firstFrame = now;
-        if (UIManager.Instance.Peek()?.Name != "UIPlayoffs")
-            return;
-        done = true;
-        File.WriteAllText(path, string.Create(CultureInfo.InvariantCulture, $"first-frame-ms={firstFrame:0}\nbracket-ms={now:0}\n"));
+        var now = StartupTimeline.Now;
+        if (previous >= 0 && now - previous > LongFrameMilliseconds)
+            longFrames.Add((frames, previous, now - previous));
+        previous = now;
+        if (frames++ == 0)
+            StartupTimeline.Mark("first frame drawn");
+        switch (stage)
+        {
+            case Stage.Splash when UIManager.Instance.Peek()?.Name == "UIPlayoffs":
+                StartupTimeline.Mark("bracket first frame drawn");
+                if (!throughTipoff)
+                {
+                    Finish(world);
+                    return;
+                }
+                stage = Stage.Bracket;
+                break;
+            case Stage.Bracket when UI.GetInstance("UIPlayoffs")?.GetComponent<UIPlayoffs>() is { isFading: false } screen:
+                // As a player would: the first team, then START.
+                screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
+                screen.OnConfirmButton();
+                StartupTimeline.Mark("START pressed");
+                stage = Stage.Pressed;
+                break;
+            case Stage.Pressed when GameManager.Instance?.fsm?.currentStateID == GameStateIds.jumpball:
+                StartupTimeline.Mark("match first frame drawn");
+                stage = Stage.Match;
+                break;
+            case Stage.Match when GameManager.Instance?.fsm?.GetCurrentState<GSJumpball>() is { tossTime: > 0f }:
+                StartupTimeline.Mark("toss first frame drawn");
+                Finish(world);
+                break;
+        }
+    }
+
+    private void Finish(World world)
+    {
+        stage = Stage.Done;
+        var text = new StringBuilder();
+        foreach (var (name, ms) in StartupTimeline.Marks)
+            text.Append(CultureInfo.InvariantCulture, $"mark {name}={ms:0}\n");
+        foreach (var (frame, start, length) in longFrames)
+            text.Append(CultureInfo.InvariantCulture, $"long frame {frame} from {start:0}={length:0}\n");
+        File.WriteAllText(path, text.ToString());
         world.Platform.Quit();
     }
 }

@@ -10,7 +10,7 @@ using Game.Benchmarks;
 // every frame, to check that a faster build computes the same match); --match-ui measures the match interface in live play
 // against the interface budget; --balance [N] plays N seeded autoplay matches and prints the balance
 // figures; --startup (under a display, after a Release build of the game) measures the game's cold
-// start to the bracket beside a bare window's; without any the full benchmark runner takes over
+// start to the bracket beside a bare window's (--tipoff: on through START to the referee's toss); without any the full benchmark runner takes over
 // (pass its own options after the project).
 if (args.Contains(StartupMeasure.BareWindowArgument))
 {
@@ -18,7 +18,7 @@ if (args.Contains(StartupMeasure.BareWindowArgument))
 }
 if (args.Contains("--startup"))
 {
-    return StartupMeasure.Run(runs: 5);
+    return StartupMeasure.Run(runs: 5, throughTipoff: args.Contains("--tipoff"));
 }
 if (args.Contains("--churn"))
 {

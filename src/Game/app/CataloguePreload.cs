@@ -16,9 +16,11 @@ public sealed class CataloguePreload : Behaviour
         {
             case 2:
                 _ = CharacterAnimationManager.Instance;
+                StartupTimeline.Mark("motion catalogue read");
                 break;
             case 3:
                 _ = BallAnimationManager.Instance;
+                StartupTimeline.Mark("flight catalogue read");
                 enabled = false;
                 break;
         }

@@ -18,10 +18,13 @@ public static class GameScene
     {
         // The motion and flight catalogues are the longest part; loading them first shows the bar moving.
         _ = CharacterAnimationManager.Instance;
+        StartupTimeline.Mark("motion catalogue ready");
         yield return 0.3f;
         _ = BallAnimationManager.Instance;
+        StartupTimeline.Mark("flight catalogue ready");
         yield return 0.45f;
         var session = Build(world, simulationOnly);
+        StartupTimeline.Mark("game scene built");
         yield return 0.95f;
         built?.Invoke(session);
         yield return 1f;

@@ -27,6 +27,7 @@ public sealed class UIStartup : Behaviour
 
     private IEnumerator Run()
     {
+        StartupTimeline.Mark("splash started");
         howto?.SetRandom();
         if (panel1 is not null)
         {
@@ -37,6 +38,7 @@ public sealed class UIStartup : Behaviour
         if (progress is not null)
             progress.fillAmount = 0f;
         yield return new WaitSeconds(SplashSeconds);
+        StartupTimeline.Mark("cross-fade started");
 
         if (panel1 is not null)
             StartSequence(SmoothAlpha(panel1, 1f, 0f, FadeSeconds));
@@ -50,7 +52,10 @@ public sealed class UIStartup : Behaviour
         if (loadGameScene is null)
             Log.Info("start-up: no game scene to load");
         else
+        {
+            StartupTimeline.Mark("game scene load started");
             sceneLoad = loadGameScene(World);
+        }
     }
 
     protected override void Update()
