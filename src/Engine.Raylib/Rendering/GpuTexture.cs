@@ -13,17 +13,20 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public GpuTexture(Engine.Rendering.Texture2D source)
     {
-        scratch = new byte[source.Width * source.Height * 4];
-        source.CopyRgba8(scratch);
+        // The first upload carries the smaller levels too (made here), so no mipmap pass of the driver's runs.
+        var levels = source.Mipmaps ? MipChain.Levels(source.Width, source.Height) : 1;
+        var chain = new byte[source.Mipmaps ? MipChain.Size(source.Width, source.Height) : source.Width * source.Height * 4];
+        source.CopyRgba8(chain);
+        if (source.Mipmaps)
+            MipChain.Build(chain, source.Width, source.Height);
         uint id;
-        fixed (byte* p = scratch)
-            id = Rlgl.LoadTexture(p, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        texture = new Raylib_cs.Texture2D { Id = id, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        fixed (byte* p = chain)
+            id = Rlgl.LoadTexture(p, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        texture = new Raylib_cs.Texture2D { Id = id, Width = source.Width, Height = source.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         loaded = true;
         Width = source.Width;
         Height = source.Height;
-        if (source.Mipmaps)
-            RL.GenTextureMipmaps(ref texture);
+        scratch = source.Mipmaps ? new byte[source.Width * source.Height * 4] : chain;
         ApplySampling(source);
         Version = source.Version;
     }

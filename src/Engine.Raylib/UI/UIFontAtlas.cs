@@ -28,21 +28,58 @@ internal sealed unsafe class UIFontAtlas : IDisposable
         var codepoints = new int[face.Codepoints.Count];
         for (var i = 0; i < codepoints.Length; i++)
             codepoints[i] = face.Codepoints[i];
-        font = RL.LoadFontEx(face.Path, BaseSize, codepoints, codepoints.Length);
+        font = Load(face.Path, codepoints);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
             Log.Error($"font '{face.Path}' could not be loaded for drawing");
             return;
         }
         loaded = true;
-        var texture = font.Texture;
-        RL.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         for (var i = 0; i < font.GlyphCount; i++)
             glyphIndex[font.Glyphs[i].Value] = i;
         // Em size of Raylib's glyphs: it scales the ascender-to-descender height to the base size.
         EmScale = (face.Ascender - face.Descender) / (float)(BaseSize * face.UnitsPerEm);
+    }
+
+    // What Raylib's own font loading does, but the atlas goes to the GPU with its smaller levels made
+    // here in the same upload: the driver's mipmap pass would stall the frame under software GL.
+    private static Font Load(string path, int[] codepoints)
+    {
+        const int padding = 4;
+        var bytes = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* wanted = codepoints)
+            glyphs = RL.LoadFontData(data, bytes.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs is null)
+            return default;
+        Rectangle* recs;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 0);
+        try
+        {
+            // The atlas is grey and alpha, two bytes a pixel.
+            var chain = new byte[Engine.Rendering.MipChain.Size(atlas.Width, atlas.Height, channels: 2)];
+            new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).CopyTo(chain);
+            Engine.Rendering.MipChain.Build(chain, atlas.Width, atlas.Height, channels: 2);
+            var levels = Engine.Rendering.MipChain.Levels(atlas.Width, atlas.Height);
+            uint id;
+            fixed (byte* p = chain)
+                id = Rlgl.LoadTexture(p, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, levels);
+            return new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = padding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha },
+            };
+        }
+        finally
+        {
+            RL.UnloadImage(atlas);
+        }
     }
 
     public Engine.UI.Font Face { get; }
