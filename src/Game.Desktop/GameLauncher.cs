@@ -25,6 +25,9 @@ internal static class GameLauncher
         StartupTimeline.Mark("world created");
         UISettings.developer = options.Developer;
         UserData.autoplayThisRun = options.Autoplay;
+        // The game's longest reads go on beside the window's opening (only the game itself needs them).
+        if (options.Scene is null)
+            _ = GameScenePreload.For(world);
         var host = new RaylibHost(new RaylibHostOptions
         {
             Title = Title,

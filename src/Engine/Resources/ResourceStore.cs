@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// Loads assets from the resources folder by path without extension ("DB/Team000") or all of a
 /// folder in ordinal order of asset names. Loaded assets are cached. A missing or malformed asset
-/// is logged with its file and gives none; a path leading outside the folder is refused.
+/// is logged with its file and gives none; a path leading outside the folder is refused. Loads may
+/// run on several threads at once (<see cref="Preload"/>): each path gives one cached asset.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -20,6 +21,9 @@ public sealed class ResourceStore
 
     private readonly Dictionary<(string, Type), object?> cache = [];
     private readonly Dictionary<Type, Func<string, string, object?>> loaders = [];
+
+    // Guards the tables above and the extensions; files are read and parsed outside it.
+    private readonly object gate = new();
 
     /// <summary>A store over a folder.</summary>
     public ResourceStore(string root)
@@ -39,13 +43,33 @@ public sealed class ResourceStore
     public static JsonSerializerOptions Json => JsonOptions;
 
     /// <summary>Teaches the store how to turn a file into an asset of type T (audio clips, fonts).</summary>
-    public void RegisterLoader<T>(Func<string, string, T?> load) where T : class => loaders[typeof(T)] = load;
+    public void RegisterLoader<T>(Func<string, string, T?> load) where T : class
+    {
+        lock (gate)
+            loaders[typeof(T)] = load;
+    }
+
+    /// <summary>
+    /// Runs reads of this store on a worker thread, so that what they load is cached when the main
+    /// thread asks for it; a read that throws is logged. The task ends when the reads have.
+    /// </summary>
+    public Task Preload(Action<ResourceStore> reads) => Task.Run(() =>
+    {
+        try
+        {
+            reads(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "preloading resources");
+        }
+    });
 
     /// <summary>Loads one asset; none (after a log line) when missing or malformed.</summary>
     public T? Load<T>(string path) where T : class
     {
         var key = (Normalize(path), typeof(T));
-        if (cache.TryGetValue(key, out var cached))
+        if (TryCached(key, out var cached))
             return (T?)cached;
         var full = Resolve(path);
         if (full is null)
@@ -57,9 +81,7 @@ public sealed class ResourceStore
             Log.Warning($"resource not found: {path}");
             return null;
         }
-        var asset = LoadFile<T>(file);
-        cache[key] = asset;
-        return asset;
+        return (T?)Keep(key, LoadFile<T>(file));
     }
 
     /// <summary>True when a file for the path exists.</summary>
@@ -90,11 +112,8 @@ public sealed class ResourceStore
             var key = (Normalize(Path.ChangeExtension(relative, null)), typeof(T));
             if (!seen.Add(key.Item1))
                 continue;
-            if (!cache.TryGetValue(key, out var asset))
-            {
-                asset = LoadFile<T>(file);
-                cache[key] = asset;
-            }
+            if (!TryCached(key, out var asset))
+                asset = Keep(key, LoadFile<T>(file));
             if (asset is T typed)
                 list.Add(typed);
         }
@@ -136,14 +155,39 @@ public sealed class ResourceStore
     }
 
     /// <summary>Forgets cached assets (tests that rewrite files).</summary>
-    public void ClearCache() => cache.Clear();
+    public void ClearCache()
+    {
+        lock (gate)
+            cache.Clear();
+    }
+
+    private bool TryCached((string, Type) key, out object? asset)
+    {
+        lock (gate)
+            return cache.TryGetValue(key, out asset);
+    }
+
+    // Of two threads that loaded one path at once, the first to finish gives the asset both return.
+    private object? Keep((string, Type) key, object? asset)
+    {
+        lock (gate)
+        {
+            if (cache.TryGetValue(key, out var first))
+                return first;
+            cache[key] = asset;
+            return asset;
+        }
+    }
 
     private T? LoadFile<T>(string file) where T : class
     {
         var name = Path.GetFileNameWithoutExtension(file);
         try
         {
-            if (loaders.TryGetValue(typeof(T), out var loader))
+            Func<string, string, object?>? loader;
+            lock (gate)
+                loaders.TryGetValue(typeof(T), out loader);
+            if (loader is not null)
                 return (T?)loader(name, file);
             var asset = JsonSerializer.Deserialize<T>(File.ReadAllText(file), JsonOptions);
             if (asset is null)
@@ -191,9 +235,17 @@ public sealed class ResourceStore
     };
 
     /// <summary>Sets the file extensions (with dots) an asset type is read from; JSON by default.</summary>
-    public void SetExtensions<T>(params string[] extensions) => extensionsByType[typeof(T)] = extensions;
+    public void SetExtensions<T>(params string[] extensions)
+    {
+        lock (gate)
+            extensionsByType[typeof(T)] = extensions;
+    }
 
-    private string[] ExtensionsFor(Type type) => extensionsByType.TryGetValue(type, out var e) ? e : [".json"];
+    private string[] ExtensionsFor(Type type)
+    {
+        lock (gate)
+            return extensionsByType.TryGetValue(type, out var e) ? e : [".json"];
+    }
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 }

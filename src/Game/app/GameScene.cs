@@ -13,21 +13,24 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>Builds the scene in a few steps, reporting its progress (0 to 1) after each.</summary>
-    public static IEnumerable<float> Load(World world, bool simulationOnly, Action<GameSession>? built = null)
+    /// <summary>
+    /// Builds the scene in a few steps, reporting its progress (0 to 1) after each; a preload of its
+    /// files still running is waited for first, a frame at a time.
+    /// </summary>
+    public static IEnumerable<float> Load(World world, bool simulationOnly, Action<GameSession>? built = null, Task? preload = null)
     {
-        // The motion and flight catalogues are the longest part; loading them first shows the bar moving.
+        while (preload is { IsCompleted: false })
+            yield return 0f;
+        StartupTimeline.Mark("preload done");
+        // The motion and flight catalogues were the longest part; read first, they show the bar moving.
         _ = CharacterAnimationManager.Instance;
-        StartupTimeline.Mark("motion catalogue ready");
-        yield return 0.3f;
         _ = BallAnimationManager.Instance;
-        StartupTimeline.Mark("flight catalogue ready");
+        StartupTimeline.Mark("catalogues ready");
         yield return 0.45f;
+        // The scene is done with its build: it takes over in this same frame, not a frame or two later.
         var session = Build(world, simulationOnly);
         StartupTimeline.Mark("game scene built");
-        yield return 0.95f;
         built?.Invoke(session);
-        yield return 1f;
     }
 
     /// <summary>Builds the whole scene at once.</summary>

@@ -21,7 +21,9 @@ public sealed class GameTourGuide : Behaviour
         yield return Real(0.8f);
         Stop("startup-splash");
         yield return null;
-        yield return Real(1.4f);
+        // The loading panel once it is fully shown: the load that follows may be over in a few frames.
+        while (startup?.panel2 is { alpha: < 1f })
+            yield return null;
         Stop("startup-loading");
         yield return null;
         while (session is null)

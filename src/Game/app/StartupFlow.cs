@@ -6,7 +6,8 @@ namespace Varek;
 /// <summary>
 /// The first scene of the game: the start-up screen, which shows the splash, cross-fades to the
 /// loading panel with a tip and then loads the game scene in the background; the game scene
-/// replaces it and opens on the bracket.
+/// replaces it and opens on the bracket. The files the game scene reads longest are read on a
+/// worker thread from the start (<see cref="GameScenePreload"/>), alongside the splash.
 /// </summary>
 public static class StartupFlow
 {
@@ -18,11 +19,11 @@ public static class StartupFlow
         {
             var cameraObject = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
             cameraObject.AddComponent<Camera>().ClearColor = new Color(0.04f, 0.05f, 0.09f, 1f);
-            cameraObject.AddComponent<CataloguePreload>();
             GameScene.FollowLanguage(world);
             startup = StartupScreens.BuildStartup(UIManager.Instance.Root);
         }
-        startup.loadGameScene = w => w.LoadSceneAsync(GameScene.Name, _ => GameScene.Load(w, simulationOnly: false, gameBuilt));
+        var preload = GameScenePreload.For(world);
+        startup.loadGameScene = w => w.LoadSceneAsync(GameScene.Name, _ => GameScene.Load(w, simulationOnly: false, gameBuilt, preload));
         return startup;
     }
 }

@@ -75,4 +75,40 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal(["B", "a", "b txt"], texts);
         Assert.Equal(store.LoadText("DB/b"), texts[2]);
     }
+
+    [Fact]
+    public void Loads_on_many_threads_at_once_give_every_caller_the_same_cached_asset()
+    {
+        for (var i = 0; i < 40; i++)
+            File.WriteAllText(Path.Combine(Root, "DB", $"r{i:00}.txt"), $"record {i}");
+        var store = new ResourceStore(Root);
+
+        var lists = Enumerable.Range(0, 8).AsParallel().WithDegreeOfParallelism(8)
+            .Select(_ => store.LoadAll<TextAsset>("DB")).ToList();
+
+        foreach (var list in lists)
+        {
+            Assert.Equal(40, list.Count);
+            for (var i = 0; i < list.Count; i++)
+                Assert.Same(lists[0][i], list[i]);
+        }
+        Assert.Same(lists[0][7], store.Load<TextAsset>("DB/r07"));
+        Assert.Empty(log.Problems);
+    }
+
+    [Fact]
+    public async Task A_preload_leaves_its_assets_cached_for_the_main_thread_and_a_failing_one_is_logged()
+    {
+        File.WriteAllText(Path.Combine(Root, "DB", "Team000.txt"), "home");
+        var store = new ResourceStore(Root);
+        TextAsset? read = null;
+
+        await store.Preload(s => read = s.Load<TextAsset>("DB/Team000"));
+        await store.Preload(_ => throw new InvalidOperationException("broken read"));
+
+        Assert.NotNull(read);
+        Assert.Same(read, store.Load<TextAsset>("DB/Team000"));
+        var problem = Assert.Single(log.Problems);
+        Assert.Contains("broken read", problem.Message, StringComparison.Ordinal);
+    }
 }

@@ -138,7 +138,7 @@ public sealed class BallAnimationManager : DataAsset
 
     // Recordings share the folder with the catalogue asset; the loader reads every other file as a
     // recording and names it after its file.
-    private static void RegisterLoader(ResourceStore store) =>
+    internal static void RegisterLoader(ResourceStore store) =>
         store.RegisterLoader<BallAnimation>((name, file) =>
         {
             if (name == "BallAnimationManager")
