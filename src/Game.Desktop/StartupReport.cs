@@ -10,7 +10,7 @@ namespace Varek.Desktop;
 /// For the start-up measure: with VAREK_STARTUP_REPORT naming a file, the run keeps the start's
 /// milestones (<see cref="StartupTimeline"/>), marks its first drawn frame and the first drawn frame
 /// with the bracket screen on top, and writes them with the frames that took long, in milliseconds
-/// after the process started, then closes. With VAREK_STARTUP_THROUGH=tipoff it goes on: it picks
+/// after the process started, and how much was compiled just in time, then closes. With VAREK_STARTUP_THROUGH=tipoff it goes on: it picks
 /// the first team, presses START and closes at the first drawn frame after the referee's toss.
 /// Nothing is measured without the variable.
 /// </summary>
@@ -91,6 +91,8 @@ internal sealed class StartupReport(string path, bool throughTipoff) : IDrawPass
         var text = new StringBuilder();
         foreach (var (name, ms) in StartupTimeline.Marks)
             text.Append(CultureInfo.InvariantCulture, $"mark {name}={ms:0}\n");
+        text.Append(CultureInfo.InvariantCulture, $"count methods compiled just in time={System.Runtime.JitInfo.GetCompiledMethodCount():0}\n");
+        text.Append(CultureInfo.InvariantCulture, $"count ms spent compiling just in time={System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0}\n");
         foreach (var (frame, start, length) in longFrames)
             text.Append(CultureInfo.InvariantCulture, $"long frame {frame} from {start:0}={length:0}\n");
         File.WriteAllText(path, text.ToString());

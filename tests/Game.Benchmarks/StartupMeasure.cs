@@ -8,7 +8,8 @@ namespace Game.Benchmarks;
 /// Cold start of the game's Release build to the bracket screen beside a bare window's start, in
 /// the same run: each is started as a fresh process several times and reports, from its own process
 /// start, when its first frame was drawn and the game's milestones on the way (the bracket's first
-/// drawn frame among them). With the tip-off asked for, the game also presses START on the bracket
+/// drawn frame among them), after one first start that leaves the game's start-up profile (reported
+/// on its own). With the tip-off asked for, the game also presses START on the bracket
 /// and reports the first drawn frame of the match and of the referee's toss.
 /// Run under a display: `xvfb-run -a dotnet run -c Release --project tests/Game.Benchmarks -- --startup [--tipoff]`
 /// after `dotnet build -c Release src/Game.Desktop`.
@@ -32,15 +33,22 @@ public static class StartupMeasure
             return 1;
         }
         var self = Environment.ProcessPath!;
+        // The game keeps its start-up profile in the user's data folder: a folder of this run's own
+        // makes the first start a first start ever, and the ones after it starts with the profile.
+        var data = Path.Combine(Path.GetTempPath(), $"varek-startup-data-{Environment.ProcessId}");
+        Directory.CreateDirectory(data);
+        var firstEver = Launch(game, $"--settings {Path.Combine(data, "first.json")}", throughTipoff: false, data);
+        if (firstEver is null)
+            return 1;
         var bare = new List<double>();
         var marks = new Dictionary<string, List<double>>();
         var order = new List<string>();
         List<string>? longFrames = null;
         for (var i = 0; i < runs; i++)
         {
-            var b = Launch(self, BareWindowArgument, throughTipoff: false);
+            var b = Launch(self, BareWindowArgument, throughTipoff: false, data);
             var settings = Path.Combine(Path.GetTempPath(), $"varek-startup-{Environment.ProcessId}-{i}.json");
-            var g = Launch(game, $"--settings {settings}", throughTipoff);
+            var g = Launch(game, $"--settings {settings}", throughTipoff, data);
             File.Delete(settings);
             if (b is null || g is null)
                 return 1;
@@ -56,7 +64,9 @@ public static class StartupMeasure
             }
             longFrames ??= g.LongFrames;
         }
-        Console.WriteLine($"start-up over {runs} cold starts (median, min-max ms from process start):");
+        Directory.Delete(data, recursive: true);
+        Console.WriteLine($"first start ever (no start-up profile yet): bracket's first frame drawn at {firstEver.Marks[Bracket]:0} ms");
+        Console.WriteLine($"start-up over {runs} cold starts after it (median, min-max ms from process start):");
         Console.WriteLine($"  {"bare window, first frame drawn",-44}{Describe(bare)}");
         foreach (var name in order)
             Console.WriteLine($"  {"game, " + name,-44}{Describe(marks[name])}");
@@ -91,11 +101,12 @@ public static class StartupMeasure
 
     private sealed record Report(Dictionary<string, double> Marks, List<string> LongFrames);
 
-    private static Report? Launch(string path, string arguments, bool throughTipoff)
+    private static Report? Launch(string path, string arguments, bool throughTipoff, string dataFolder)
     {
         var report = Path.Combine(Path.GetTempPath(), $"varek-startup-{Guid.NewGuid():N}.txt");
         var info = new ProcessStartInfo(path, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.Environment["VAREK_STARTUP_REPORT"] = report;
+        info.Environment["XDG_DATA_HOME"] = dataFolder;
         if (throughTipoff)
             info.Environment["VAREK_STARTUP_THROUGH"] = "tipoff";
         using var process = Process.Start(info)!;
@@ -115,6 +126,8 @@ public static class StartupMeasure
             var value = double.Parse(line[(at + 1)..], CultureInfo.InvariantCulture);
             if (line.StartsWith("mark ", StringComparison.Ordinal))
                 marks.TryAdd(line[5..at], value);
+            else if (line.StartsWith("count ", StringComparison.Ordinal))
+                marks.TryAdd(line[6..at], value);
             else
                 longFrames.Add($"{line[..at]}: {value:0}");
         }

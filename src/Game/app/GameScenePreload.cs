@@ -20,24 +20,40 @@ public static class GameScenePreload
     private static void Read(ResourceStore store)
     {
         StartupTimeline.Mark("preload started");
-        if (store.Exists(CharacterAnimationManager.RESOURCE_PATH))
-        {
-            store.Load<CharacterAnimationManager>(CharacterAnimationManager.RESOURCE_PATH);
-            store.LoadAll<CharacterAnimation>(CharacterAnimationManager.RESOURCE_PATH);
-        }
-        StartupTimeline.Mark("preload: motion records read");
-        if (store.Exists(BallAnimationManager.AssetPath))
-        {
-            BallAnimationManager.RegisterLoader(store);
-            store.LoadAll<BallAnimation>(BallAnimationManager.Folder);
-        }
-        StartupTimeline.Mark("preload: flight records read");
-        if (Directory.Exists(Path.Combine(store.Root, SoundCatalog.MusicFolder)))
-        {
-            // The audio system teaches the store the same loader when it is installed, perhaps only after this.
-            AudioSystem.RegisterClipLoader(store);
-            store.LoadAll<AudioClip>(SoundCatalog.MusicFolder);
-        }
-        StartupTimeline.Mark("preload: music read");
+        // The records are many small files: a few threads read them side by side.
+        Parallel.Invoke(
+            () =>
+            {
+                if (!store.Exists(CharacterAnimationManager.RESOURCE_PATH))
+                    return;
+                store.Load<CharacterAnimationManager>(CharacterAnimationManager.RESOURCE_PATH);
+                ReadEach<CharacterAnimation>(store, CharacterAnimationManager.RESOURCE_PATH);
+                StartupTimeline.Mark("preload: motion records read");
+            },
+            () =>
+            {
+                if (!store.Exists(BallAnimationManager.AssetPath))
+                    return;
+                BallAnimationManager.RegisterLoader(store);
+                ReadEach<BallAnimation>(store, BallAnimationManager.Folder);
+                StartupTimeline.Mark("preload: flight records read");
+            },
+            () =>
+            {
+                if (!Directory.Exists(Path.Combine(store.Root, SoundCatalog.MusicFolder)))
+                    return;
+                // The audio system teaches the store the same loader when it is installed, perhaps only after this.
+                AudioSystem.RegisterClipLoader(store);
+                store.LoadAll<AudioClip>(SoundCatalog.MusicFolder);
+                StartupTimeline.Mark("preload: music read");
+            });
+    }
+
+    // Each record file of the folder through the store, as its own LoadAll later finds them cached.
+    private static void ReadEach<T>(ResourceStore store, string folder) where T : class
+    {
+        var files = Directory.GetFiles(Path.Combine(store.Root, folder), "*.json");
+        Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = 4 },
+            file => store.Load<T>(folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(file)));
     }
 }
