@@ -24,6 +24,8 @@ internal sealed class StartupReport(string path, bool throughTipoff) : IDrawPass
 
     private readonly List<(int Frame, double Start, double Length)> longFrames = [];
     private int frames;
+    private float pressedAt;
+    private float tossedAt;
     private double previous = -1;
     private Stage stage;
 
@@ -72,14 +74,16 @@ internal sealed class StartupReport(string path, bool throughTipoff) : IDrawPass
                 screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
                 screen.OnConfirmButton();
                 StartupTimeline.Mark("START pressed");
+                pressedAt = world.Time.time;
                 stage = Stage.Pressed;
                 break;
             case Stage.Pressed when GameManager.Instance?.fsm?.currentStateID == GameStateIds.jumpball:
                 StartupTimeline.Mark("match first frame drawn");
                 stage = Stage.Match;
                 break;
-            case Stage.Match when GameManager.Instance?.fsm?.GetCurrentState<GSJumpball>() is { tossTime: > 0f }:
+            case Stage.Match when GameManager.Instance?.fsm?.GetCurrentState<GSJumpball>() is { tossTime: > 0f } jumpball:
                 StartupTimeline.Mark("toss first frame drawn");
+                tossedAt = jumpball.tossTime;
                 Finish(world);
                 break;
         }
@@ -93,6 +97,8 @@ internal sealed class StartupReport(string path, bool throughTipoff) : IDrawPass
             text.Append(CultureInfo.InvariantCulture, $"mark {name}={ms:0}\n");
         text.Append(CultureInfo.InvariantCulture, $"count methods compiled just in time={System.Runtime.JitInfo.GetCompiledMethodCount():0}\n");
         text.Append(CultureInfo.InvariantCulture, $"count ms spent compiling just in time={System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0}\n");
+        if (tossedAt > 0f)
+            text.Append(CultureInfo.InvariantCulture, $"count game ms from START to the toss={1000f * (tossedAt - pressedAt):0}\n");
         foreach (var (frame, start, length) in longFrames)
             text.Append(CultureInfo.InvariantCulture, $"long frame {frame} from {start:0}={length:0}\n");
         File.WriteAllText(path, text.ToString());

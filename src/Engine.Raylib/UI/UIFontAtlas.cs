@@ -56,6 +56,11 @@ internal sealed unsafe class UIFontAtlas : IDisposable
             return default;
         Rectangle* recs;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 0);
+        if (atlas.Data is null)
+        {
+            RL.UnloadFontData(glyphs, codepoints.Length);
+            return default;
+        }
         try
         {
             // The atlas is grey and alpha, two bytes a pixel.
