@@ -21,8 +21,8 @@ public sealed class GameTourGuide : Behaviour
         yield return Real(0.8f);
         Stop("startup-splash");
         yield return null;
-        // The loading panel once it is fully shown: the load that follows may be over in a few frames.
-        while (startup?.panel2 is { alpha: < 1f })
+        // The loading panel as it comes in, nearly whole: the load, which starts as its fade ends, may be over in two frames.
+        while (startup?.panel2 is { } loading && (!loading.sceneObject.ActiveSelf || loading.alpha < 0.8f))
             yield return null;
         Stop("startup-loading");
         yield return null;
