@@ -10,11 +10,20 @@ using Game.Benchmarks;
 // every frame, to check that a faster build computes the same match); --match-ui measures the match interface in live play
 // against the interface budget; --balance [N] plays N seeded autoplay matches and prints the balance
 // figures; --startup (under a display, after a Release build of the game) measures the game's cold
-// start to the bracket beside a bare window's; without any the full benchmark runner takes over
+// start to the bracket beside a bare window's; --soak N [--from SEED] [--workers W] plays N seeded
+// autoplay matches with the invariants and the state watchdog on, over worker processes; without any the full benchmark runner takes over
 // (pass its own options after the project).
 if (args.Contains(StartupMeasure.BareWindowArgument))
 {
     return StartupMeasure.BareWindow();
+}
+if (args.Contains(SoakRun.WorkerArgument))
+{
+    return SoakRun.Worker(args[Array.IndexOf(args, SoakRun.WorkerArgument) + 1]);
+}
+if (args.Contains("--soak"))
+{
+    return SoakRun.Run(count: IntAfter("--soak", 200), from: IntAfter("--from", 1), workers: IntAfter("--workers", Math.Max(1, Environment.ProcessorCount / 2)));
 }
 if (args.Contains("--startup"))
 {
@@ -60,3 +69,10 @@ if (args.Contains("--quick"))
 }
 BenchmarkSwitcher.FromAssembly(typeof(PlayersBenchmarks).Assembly).Run(args);
 return 0;
+
+// The whole number after an option, or the fallback.
+int IntAfter(string option, int fallback)
+{
+    var at = Array.IndexOf(args, option);
+    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var value) ? value : fallback;
+}
