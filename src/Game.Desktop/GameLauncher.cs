@@ -29,6 +29,7 @@ internal static class GameLauncher
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             PrintStats = options.Stats,
+            PrintProfile = options.Profile,
         });
         host.Open();
         var renderer = new RaylibRenderer();

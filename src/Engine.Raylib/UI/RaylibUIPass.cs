@@ -31,6 +31,9 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
     /// <summary>Drawn after the 3D renderer.</summary>
     public int Order => 100;
 
+    /// <summary>Counted as the interface in the frame profile.</summary>
+    public FrameSection Section => FrameSection.Interface;
+
     /// <summary>Draw commands of the last frame.</summary>
     public int CommandCount => list.CommandCount;
 
