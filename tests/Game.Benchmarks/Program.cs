@@ -11,7 +11,9 @@ using Game.Benchmarks;
 // against the interface budget; --balance [N] plays N seeded autoplay matches and prints the balance
 // figures; --startup (under a display, after a Release build of the game) measures the game's cold
 // start to the bracket beside a bare window's; --soak N [--from SEED] [--workers W] plays N seeded
-// autoplay matches with the invariants and the state watchdog on, over worker processes; without any the full benchmark runner takes over
+// autoplay matches with the invariants and the state watchdog on, over worker processes; --match-window
+// [--rounds N] [--frames N] [--quarter S] (under a display) times an autoplay match in the window
+// against a bare Raylib loop of the same primitives; without any the full benchmark runner takes over
 // (pass its own options after the project).
 if (args.Contains(StartupMeasure.BareWindowArgument))
 {
@@ -24,6 +26,10 @@ if (args.Contains(SoakRun.WorkerArgument))
 if (args.Contains("--soak"))
 {
     return SoakRun.Run(count: IntAfter("--soak", 200), from: IntAfter("--from", 1), workers: IntAfter("--workers", Math.Max(1, Environment.ProcessorCount / 2)));
+}
+if (args.Contains("--match-window"))
+{
+    return MatchWindowMeasure.Run(rounds: IntAfter("--rounds", 1000), framesPerRound: IntAfter("--frames", 30), quarterSeconds: IntAfter("--quarter", 60));
 }
 if (args.Contains("--startup"))
 {
