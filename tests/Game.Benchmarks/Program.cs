@@ -13,7 +13,9 @@ using Game.Benchmarks;
 // start to the bracket beside a bare window's; --soak N [--from SEED] [--workers W] plays N seeded
 // autoplay matches with the invariants and the state watchdog on, over worker processes; --match-window
 // [--rounds N] [--frames N] [--quarter S] (under a display) times an autoplay match in the window
-// against a bare Raylib loop of the same primitives; without any the full benchmark runner takes over
+// against a bare Raylib loop of the same primitives; --playoffs-memory [N] [--quarter S] [--window
+// [--time-scale K]] plays N matches through the playoffs and compares the memory after the last
+// with after the first; without any the full benchmark runner takes over
 // (pass its own options after the project).
 if (args.Contains(StartupMeasure.BareWindowArgument))
 {
@@ -30,6 +32,10 @@ if (args.Contains("--soak"))
 if (args.Contains("--match-window"))
 {
     return MatchWindowMeasure.Run(rounds: IntAfter("--rounds", 1000), framesPerRound: IntAfter("--frames", 30), quarterSeconds: IntAfter("--quarter", 60));
+}
+if (args.Contains("--playoffs-memory"))
+{
+    return PlayoffsMemoryCheck.Run(matches: IntAfter("--playoffs-memory", 20), quarterSeconds: IntAfter("--quarter", 6), window: args.Contains("--window"), timeScale: IntAfter("--time-scale", 8));
 }
 if (args.Contains("--startup"))
 {
