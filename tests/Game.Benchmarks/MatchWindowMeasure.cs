@@ -20,12 +20,14 @@ namespace Game.Benchmarks;
 /// </summary>
 public static class MatchWindowMeasure
 {
-    public static int Run(int rounds, int framesPerRound, float quarterSeconds, int seed = 1)
+    public static int Run(int rounds, int framesPerRound, float quarterSeconds, bool floorReflection = true, int seed = 1)
     {
         using var world = new World(seed: seed);
         UserData.autoplayThisRun = true;
         UserData.quaterDuration = quarterSeconds;
         UserData.firstQuater = false;
+        // The floor's mirror image is a second drawing of the players the bare loop does not make; it can be left out to compare like with like.
+        Graphics.floorReflection = floorReflection;
         using var host = new RaylibHost(new RaylibHostOptions { Title = "match window" });
         host.Open();
         RL.SetTargetFPS(0);
@@ -91,7 +93,7 @@ public static class MatchWindowMeasure
         var engineMs = Median(engineTimes);
         var bareMs = Median(bareTimes);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"match window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, quarters of {quarterSeconds:0} s, {played} match frames to {(ended ? "the final buzzer" : dev.Scene.State)} ({Match.homeScore}-{Match.awayScore}), " +
+            $"match window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}{(floorReflection ? "" : " without the floor reflection")}, quarters of {quarterSeconds:0} s, {played} match frames to {(ended ? "the final buzzer" : dev.Scene.State)} ({Match.homeScore}-{Match.awayScore}), " +
             $"bare loop of {bare.Contents}{(bare.Skipped > 0 ? $" ({bare.Skipped} meshes too big for it)" : "")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  match   median {engineMs:F2} ms ({1000.0 / engineMs:F1} fps), p95 {Percentile(engineTimes, 95):F2} ms, {renderer.DrawCalls} 3D draw calls, {ui.DrawCalls} interface draw calls"));

@@ -12,7 +12,7 @@ using Game.Benchmarks;
 // figures; --startup (under a display, after a Release build of the game) measures the game's cold
 // start to the bracket beside a bare window's; --soak N [--from SEED] [--workers W] plays N seeded
 // autoplay matches with the invariants and the state watchdog on, over worker processes; --match-window
-// [--rounds N] [--frames N] [--quarter S] (under a display) times an autoplay match in the window
+// [--rounds N] [--frames N] [--quarter S] [--no-reflection] (under a display) times an autoplay match in the window
 // against a bare Raylib loop of the same primitives; --playoffs-memory [N] [--quarter S] [--window
 // [--time-scale K]] plays N matches through the playoffs and compares the memory after the last
 // with after the first; without any the full benchmark runner takes over
@@ -31,7 +31,7 @@ if (args.Contains("--soak"))
 }
 if (args.Contains("--match-window"))
 {
-    return MatchWindowMeasure.Run(rounds: IntAfter("--rounds", 1000), framesPerRound: IntAfter("--frames", 30), quarterSeconds: IntAfter("--quarter", 60));
+    return MatchWindowMeasure.Run(rounds: IntAfter("--rounds", 1000), framesPerRound: IntAfter("--frames", 30), quarterSeconds: IntAfter("--quarter", 60), floorReflection: !args.Contains("--no-reflection"));
 }
 if (args.Contains("--playoffs-memory"))
 {
