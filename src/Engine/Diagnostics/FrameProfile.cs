@@ -14,8 +14,12 @@ public sealed class FrameProfile
     /// <summary>Frames left out at the start (first uses fill caches and make GPU copies).</summary>
     public const int WarmUpFrames = 30;
 
-    private const double BucketMs = 0.02;
-    private const int Buckets = 10_000;
+    // Buckets of 0.02 ms up to 100 ms, then of 1 ms up to 5 s (software GL draws frames of seconds).
+    private const double FineMs = 0.02;
+    private const int FineBuckets = 5_000;
+    private const double FineLimitMs = FineMs * FineBuckets;
+    private const double CoarseMs = 1.0;
+    private const int Buckets = 9_900;
 
     private static readonly FrameSection[] AllSections = Enum.GetValues<FrameSection>();
     private static readonly int SectionCount = AllSections.Length;
@@ -23,7 +27,7 @@ public sealed class FrameProfile
     private readonly long[] frameTicks = new long[SectionCount];
     private readonly double[] sumMs = new double[SectionCount + 1];
     private readonly double[] maxMs = new double[SectionCount + 1];
-    // One histogram per section and one for the whole frame (the last), 0.02 ms a bucket up to 200 ms.
+    // One histogram per section and one for the whole frame (the last), with an overflow bucket each.
     private readonly int[] histogram = new int[(SectionCount + 1) * (Buckets + 1)];
     private FrameSection open;
     private long since;
@@ -83,9 +87,16 @@ public sealed class FrameProfile
         sumMs[row] += ms;
         if (ms > maxMs[row])
             maxMs[row] = ms;
-        var bucket = Math.Min(Buckets, (int)(ms / BucketMs));
-        histogram[row * (Buckets + 1) + bucket]++;
+        histogram[row * (Buckets + 1) + Bucket(ms)]++;
     }
+
+    private static int Bucket(double ms) => ms < FineLimitMs
+        ? Math.Max(0, (int)(ms / FineMs))
+        : Math.Min(Buckets, FineBuckets + (int)((ms - FineLimitMs) / CoarseMs));
+
+    private static double UpperMs(int bucket) => bucket < FineBuckets
+        ? (bucket + 1) * FineMs
+        : FineLimitMs + (bucket - FineBuckets + 1) * CoarseMs;
 
     private static double ToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -95,7 +106,7 @@ public sealed class FrameProfile
     /// <summary>The mean milliseconds of the whole frame.</summary>
     public double MeanFrameMs => Mean(SectionCount);
 
-    /// <summary>The given percentile (0-100) of a section's milliseconds per frame, to the histogram's 0.02 ms.</summary>
+    /// <summary>The given percentile (0-100) of a section's milliseconds per frame, to 0.02 ms below 100 ms and to 1 ms above.</summary>
     public double PercentileMs(FrameSection section, double percent) => Percentile((int)section, percent);
 
     /// <summary>The given percentile (0-100) of the whole frame's milliseconds.</summary>
@@ -114,7 +125,7 @@ public sealed class FrameProfile
         {
             seen += histogram[offset + b];
             if (seen >= rank)
-                return b == Buckets ? maxMs[row] : Math.Min(maxMs[row], (b + 1) * BucketMs);
+                return b == Buckets ? maxMs[row] : Math.Min(maxMs[row], UpperMs(b));
         }
         return maxMs[row];
     }

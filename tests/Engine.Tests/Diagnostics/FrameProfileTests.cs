@@ -41,6 +41,15 @@ public class FrameProfileTests
         Assert.Equal(13.0, profile.PercentileMs(FrameSection.Update, 95), 1);
         Assert.Equal(16.0, profile.FramePercentileMs(99), 1);
         var report = profile.Report();
+
+        // Slow frames (a software renderer's) keep their percentiles too.
+        var slow = new FrameProfile();
+        for (var i = 0; i < FrameProfile.WarmUpFrames + 100; i++)
+            Frame(slow, ref clock, updateMs: i % 10 < 6 ? 700 : 1500);
+        // Above 100 ms the histogram counts whole milliseconds.
+        Assert.InRange(slow.PercentileMs(FrameSection.Update, 50), 700.0, 701.0);
+        Assert.InRange(slow.PercentileMs(FrameSection.Update, 90), 1500.0, 1501.0);
+        Assert.InRange(slow.FramePercentileMs(99), 1503.0, 1504.0);
         Assert.Contains(report, l => l.TrimStart().StartsWith("Update", StringComparison.Ordinal) && l.Contains("57.1%", StringComparison.Ordinal));
     }
 
