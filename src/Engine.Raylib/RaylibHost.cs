@@ -48,9 +48,12 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(60);
         open = true;
-        if (options.PrintStats)
+        if (Unpaced)
             RL.SetTargetFPS(0);
     }
+
+    // Measured frames run as fast as they can, so the time printed is the frame's own cost.
+    private bool Unpaced => options.PrintStats || options.PrintProfile;
 
     /// <summary>
     /// Runs the frame loop until the window closes, the game quits or the frame limit is hit; false
@@ -63,6 +66,8 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
         world.AddSystem(this);
         ApplyPlatform(world);
         var stats = options.PrintStats ? new FrameStats() : null;
+        if (options.PrintProfile)
+            world.Profile ??= new FrameProfile();
         var frames = 0;
         while (!RL.WindowShouldClose() && !world.Platform.QuitRequested)
         {
@@ -80,6 +85,11 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
                 break;
         }
         stats?.PrintSummary();
+        if (options.PrintProfile && world.Profile is { } profile)
+        {
+            foreach (var line in profile.Report())
+                Log.Info(line);
+        }
         world.Platform.NotifyQuitting();
         if (options.ScreenshotPath is not { } path)
             return true;
@@ -110,8 +120,7 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
 
     private void ApplyPlatform(World world)
     {
-        // Measured frames run as fast as they can, so the time printed is the frame's own cost.
-        var target = options.PrintStats ? 0 : world.Time.targetFrameRate;
+        var target = Unpaced ? 0 : world.Time.targetFrameRate;
         if (target != targetFrameRate)
         {
             targetFrameRate = target;
@@ -121,11 +130,13 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
 
     void IFrameSystem.Draw(World world)
     {
+        var profile = world.Profile;
         RL.BeginDrawing();
         var (r, g, b, a) = ClearColor.ToBytes();
         RL.ClearBackground(new Raylib_cs.Color(r, g, b, a));
         foreach (var pass in passes)
         {
+            profile?.Enter(pass.Section);
             try
             {
                 pass.Draw(world);
@@ -135,9 +146,12 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
                 Log.Exception(e, pass);
             }
         }
+        profile?.Enter(FrameSection.Other);
         if (captureThisFrame)
             LastCapture = CaptureScreen();
+        profile?.Enter(FrameSection.Present);
         RL.EndDrawing();
+        profile?.Enter(FrameSection.Other);
     }
 
     /// <summary>Reads the drawn frame back (before the buffers swap) into an image.</summary>

@@ -20,4 +20,7 @@ public sealed class RaylibHostOptions
 
     /// <summary>Print frame time, draw calls and managed bytes allocated per frame; frames are then not paced.</summary>
     public bool PrintStats { get; init; }
+
+    /// <summary>Time the frame's sections and print where the frame went at exit; frames are then not paced.</summary>
+    public bool PrintProfile { get; init; }
 }

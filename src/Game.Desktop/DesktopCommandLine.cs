@@ -16,7 +16,7 @@ internal static class DesktopCommandLine
 
     /// <summary>The line printed after a parse mistake.</summary>
     public const string Usage =
-        "usage: VarekHoops [--settings PATH] [--seed N] [--frames N] [--screenshot PATH] [--scene NAME] [--stats] [--developer] [--autoplay]   (--help says what each does)";
+        "usage: VarekHoops [--settings PATH] [--seed N] [--frames N] [--screenshot PATH] [--scene NAME] [--stats] [--profile] [--developer] [--autoplay]   (--help says what each does)";
 
     private static readonly Option<string?> SettingsOption = PathOption("--settings",
         "Settings file to use instead of the one in the user's configuration folder");
@@ -49,6 +49,11 @@ internal static class DesktopCommandLine
         Description = "Print frame time, draw calls and bytes allocated per frame (frames run unpaced)",
     };
 
+    private static readonly Option<bool> ProfileOption = new("--profile")
+    {
+        Description = "Print where the frame goes (input, update, physics, animation, draw, interface, present) at exit (frames run unpaced)",
+    };
+
     private static readonly Option<bool> DeveloperOption = new("--developer")
     {
         Description = "Show the developer tab in the settings (match length, autoplay, difficulty)",
@@ -67,6 +72,7 @@ internal static class DesktopCommandLine
         [FramesOption] = "a whole number of frames, 0 or more (0 runs until the window closes)",
         [ScreenshotOption] = "a file path to save the PNG to",
         [SceneOption] = "a scene name",
+        [ProfileOption] = "no value",
         [DeveloperOption] = "no value",
         [AutoplayOption] = "no value",
     };
@@ -102,7 +108,7 @@ internal static class DesktopCommandLine
     {
         var root = new RootCommand("Varek Hoops: five-on-five basketball playoffs")
         {
-            SettingsOption, SeedOption, FramesOption, ScreenshotOption, SceneOption, StatsOption, DeveloperOption, AutoplayOption,
+            SettingsOption, SeedOption, FramesOption, ScreenshotOption, SceneOption, StatsOption, DeveloperOption, AutoplayOption, ProfileOption,
         };
         var result = root.Parse(args);
         mistake = null;
@@ -122,7 +128,8 @@ internal static class DesktopCommandLine
         result.GetValue(SceneOption),
         result.GetValue(StatsOption),
         result.GetValue(DeveloperOption),
-        result.GetValue(AutoplayOption));
+        result.GetValue(AutoplayOption),
+        result.GetValue(ProfileOption));
 
     private static string Describe(ParseError parseError)
     {

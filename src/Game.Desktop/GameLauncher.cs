@@ -34,6 +34,7 @@ internal static class GameLauncher
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             PrintStats = options.Stats,
+            PrintProfile = options.Profile,
         });
         host.Open();
         StartupTimeline.Mark("window open");

@@ -10,11 +10,32 @@ using Game.Benchmarks;
 // every frame, to check that a faster build computes the same match); --match-ui measures the match interface in live play
 // against the interface budget; --balance [N] plays N seeded autoplay matches and prints the balance
 // figures; --startup (under a display, after a Release build of the game) measures the game's cold
-// start to the bracket beside a bare window's (--tipoff: on through START to the referee's toss); without any the full benchmark runner takes over
+// start to the bracket beside a bare window's (--tipoff: on through START to the referee's toss); --soak N [--from SEED] [--workers W] plays N seeded
+// autoplay matches with the invariants and the state watchdog on, over worker processes; --match-window
+// [--rounds N] [--frames N] [--quarter S] [--no-reflection] (under a display) times an autoplay match in the window
+// against a bare Raylib loop of the same primitives; --playoffs-memory [N] [--quarter S] [--window
+// [--time-scale K]] plays N matches through the playoffs and compares the memory after the last
+// with after the first; without any the full benchmark runner takes over
 // (pass its own options after the project).
 if (args.Contains(StartupMeasure.BareWindowArgument))
 {
     return StartupMeasure.BareWindow();
+}
+if (args.Contains(SoakRun.WorkerArgument))
+{
+    return SoakRun.Worker(args[Array.IndexOf(args, SoakRun.WorkerArgument) + 1]);
+}
+if (args.Contains("--soak"))
+{
+    return SoakRun.Run(count: IntAfter("--soak", 200), from: IntAfter("--from", 1), workers: IntAfter("--workers", Math.Max(1, Environment.ProcessorCount / 2)));
+}
+if (args.Contains("--match-window"))
+{
+    return MatchWindowMeasure.Run(rounds: IntAfter("--rounds", 1000), framesPerRound: IntAfter("--frames", 30), quarterSeconds: IntAfter("--quarter", 60), floorReflection: !args.Contains("--no-reflection"));
+}
+if (args.Contains("--playoffs-memory"))
+{
+    return PlayoffsMemoryCheck.Run(matches: IntAfter("--playoffs-memory", 20), quarterSeconds: IntAfter("--quarter", 6), window: args.Contains("--window"), timeScale: IntAfter("--time-scale", 8));
 }
 if (args.Contains("--startup"))
 {
@@ -60,3 +81,10 @@ if (args.Contains("--quick"))
 }
 BenchmarkSwitcher.FromAssembly(typeof(PlayersBenchmarks).Assembly).Run(args);
 return 0;
+
+// The whole number after an option, or the fallback.
+int IntAfter(string option, int fallback)
+{
+    var at = Array.IndexOf(args, option);
+    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var value) ? value : fallback;
+}

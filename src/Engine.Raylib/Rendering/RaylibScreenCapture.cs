@@ -8,6 +8,9 @@ public sealed class RaylibScreenCapture : IDrawPass
     /// <summary>After every other pass, the interface included.</summary>
     public int Order => int.MaxValue;
 
+    /// <summary>Captures are no part of drawing the frame.</summary>
+    public FrameSection Section => FrameSection.Other;
+
     /// <inheritdoc/>
     public void Draw(World world)
     {

@@ -31,6 +31,12 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
     /// <summary>Drawn after the 3D renderer.</summary>
     public int Order => 100;
 
+    /// <summary>Counted as the interface in the frame profile.</summary>
+    public FrameSection Section => FrameSection.Interface;
+
+    /// <summary>GPU copies held: textures and font atlases (leak checks).</summary>
+    public int ResourceCount => textures.Count + fonts.Count;
+
     /// <summary>Draw commands of the last frame.</summary>
     public int CommandCount => list.CommandCount;
 

@@ -294,35 +294,51 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>Times the frame's sections when set (the host's profile option); none costs nothing but a check.</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>Steps one frame of the given real length (see the class summary for the order).</summary>
     public void Step(float realDeltaTime)
     {
         if (disposed)
             return;
         current = this;
+        var profile = Profile;
+        profile?.BeginFrame();
         Time.BeginFrame(realDeltaTime);
+        profile?.Enter(FrameSection.Input);
         RunPhase(static (s, w) => s.BeginFrame(w));
 
         while (Time.NextFixedStep())
         {
             Time.EnterFixedStep();
+            profile?.Enter(FrameSection.FixedUpdate);
             RunPass(fixedUpdatePass);
+            profile?.Enter(FrameSection.Physics);
             RunPhase(static (s, w) => s.PhysicsStep(w, w.Time.fixedDeltaTime));
+            profile?.Enter(FrameSection.FixedUpdate);
             Sequences.Resume(WaitKind.PhysicsStep);
             Time.LeaveFixedStep();
         }
 
+        profile?.Enter(FrameSection.Update);
         RunPass(updatePass);
         Sequences.Resume(WaitKind.NextFrame);
         AdvanceLoads();
+        profile?.Enter(FrameSection.Animation);
         RunPass(animationPass);
         RunPhase(static (s, w) => s.AfterAnimation(w));
+        profile?.Enter(FrameSection.LateUpdate);
         RunPass(lateUpdatePass);
+        // The drawing systems mark their own parts (the interface, the hand-over to the display).
+        profile?.Enter(FrameSection.Draw);
         RunPhase(static (s, w) => s.Draw(w));
+        profile?.Enter(FrameSection.Other);
         Sequences.Resume(WaitKind.EndOfFrame);
         ProcessDestroys();
         Settings.Flush();
         RunPhase(static (s, w) => s.EndFrame(w));
+        profile?.EndFrame();
     }
 
     /// <summary>Steps several frames of a fixed length (tests).</summary>

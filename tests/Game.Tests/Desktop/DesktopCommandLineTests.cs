@@ -122,4 +122,15 @@ public sealed class DesktopCommandLineTests : IDisposable
         Assert.Equal(expected, launched?.Autoplay);
         Assert.Contains("[--autoplay]", DesktopCommandLine.Usage, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--profile")]
+    [InlineData(true, "--stats", "--profile")]
+    public void The_frame_profile_is_off_unless_given(bool expected, params string[] args)
+    {
+        Assert.Equal(0, Run(args));
+        Assert.Equal(expected, launched?.Profile);
+        Assert.Contains("[--profile]", DesktopCommandLine.Usage, StringComparison.Ordinal);
+    }
 }

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Raylib;
+using Engine.Raylib.Rendering;
+using Engine.Raylib.UI;
+using Varek;
+using RL = Raylib_cs.Raylib;
+
+namespace Game.Benchmarks;
+
+/// <summary>
+/// Frame time of an autoplay match in the window at 1280 x 720 (ten painted players, the ball, the
+/// crowd, the HUD) beside a bare Raylib loop drawing what the match drew at the start of live play,
+/// in the same window, in alternating short rounds so that load from other programs falls on both
+/// alike (the render benchmark's way). Medians are compared; the match's frame profile says where
+/// its frames went. The match steps 1/60 s a frame whatever the wall clock, and runs until the
+/// final buzzer or the round limit. Run under a display:
+/// `xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tests/Game.Benchmarks -- --match-window`.
+/// </summary>
+public static class MatchWindowMeasure
+{
+    public static int Run(int rounds, int framesPerRound, float quarterSeconds, bool floorReflection = true, int seed = 1)
+    {
+        using var world = new World(seed: seed);
+        UserData.autoplayThisRun = true;
+        UserData.quaterDuration = quarterSeconds;
+        UserData.firstQuater = false;
+        // The floor's mirror image is a second drawing of the players the bare loop does not make; it can be left out to compare like with like.
+        Graphics.floorReflection = floorReflection;
+        using var host = new RaylibHost(new RaylibHostOptions { Title = "match window" });
+        host.Open();
+        RL.SetTargetFPS(0);
+        using var renderer = new RaylibRenderer();
+        using var ui = new RaylibUIPass();
+        host.AddPass(renderer);
+        host.AddPass(ui);
+        world.AddSystem(host);
+        var dev = new MatchDevScene();
+        using (world.BeginBuild())
+            dev.Build(world);
+        world.Time.targetFrameRate = 0;
+
+        void Step()
+        {
+            world.Platform.ScreenWidth = RL.GetScreenWidth();
+            world.Platform.ScreenHeight = RL.GetScreenHeight();
+            world.Step(1f / 60f);
+        }
+
+        // To live play, and a second of it, before the bare loop takes its picture of the frame.
+        var setup = 0;
+        while (dev.Scene!.State != GameStateIds.play && setup++ < 60 * 60)
+            Step();
+        for (var i = 0; i < 60; i++)
+            Step();
+        using var bare = new BareMatchLoop(world, ui.DrawList);
+        world.Profile = new FrameProfile();
+
+        var engineTimes = new List<double>();
+        var bareTimes = new List<double>();
+        var watch = new Stopwatch();
+        var played = 0;
+        var ended = false;
+        var breakFrames = 0;
+        for (var round = 0; round < rounds && !ended; round++)
+        {
+            // Two frames of each kind settle the pipeline before timing.
+            for (var i = 0; i < framesPerRound + 2; i++)
+            {
+                watch.Restart();
+                bare.DrawFrame();
+                if (i >= 2)
+                    bareTimes.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            for (var i = 0; i < framesPerRound + 2 && !ended; i++)
+            {
+                watch.Restart();
+                Step();
+                if (i >= 2)
+                    engineTimes.Add(watch.Elapsed.TotalMilliseconds);
+                played++;
+                var state = dev.Scene.State;
+                ended = state == GameStateIds.match_end;
+                // The quarter-end screen waits for its button; the run takes the next quarter after a second.
+                if (state == GameStateIds.quater_end && ++breakFrames >= 60)
+                {
+                    breakFrames = 0;
+                    Match.StartNextQuater();
+                }
+            }
+        }
+        var engineMs = Median(engineTimes);
+        var bareMs = Median(bareTimes);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"match window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}{(floorReflection ? "" : " without the floor reflection")}, quarters of {quarterSeconds:0} s, {played} match frames to {(ended ? "the final buzzer" : dev.Scene.State)} ({Match.homeScore}-{Match.awayScore}), " +
+            $"bare loop of {bare.Contents}{(bare.Skipped > 0 ? $" ({bare.Skipped} meshes too big for it)" : "")}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  match   median {engineMs:F2} ms ({1000.0 / engineMs:F1} fps), p95 {Percentile(engineTimes, 95):F2} ms, {renderer.DrawCalls} 3D draw calls, {ui.DrawCalls} interface draw calls"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  bare    median {bareMs:F2} ms ({1000.0 / bareMs:F1} fps), p95 {Percentile(bareTimes, 95):F2} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio   {engineMs / bareMs:F2} (goal at most 1.30)"));
+        foreach (var line in world.Profile.Report())
+            Console.WriteLine(line);
+        renderer.Dispose();
+        ui.Dispose();
+        return 0;
+    }
+
+    private static double Median(List<double> values) => Percentile(values, 50);
+
+    private static double Percentile(List<double> values, double percent)
+    {
+        if (values.Count == 0)
+            return 0;
+        var sorted = values.Order().ToList();
+        return sorted[Math.Clamp((int)Math.Ceiling(percent / 100.0 * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
+}

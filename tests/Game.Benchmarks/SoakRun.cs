@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Varek;
+
+namespace Game.Benchmarks;
+
+/// <summary>
+/// Seeded autoplay matches headless, computer against computer at difficulty 0.5, with the match
+/// invariants and the action-state watchdog checked after every frame: per match its seed, result,
+/// exceptions, other errors, invariant breaks and stuck states (a state that outlived its motion),
+/// then a summary. The game keeps its state in statics, so matches in one process run one after
+/// the other; to use the cores, the seeds are dealt out to worker processes of this program, each
+/// of which plays its share in turn. A match depends only on its seed (every world resets the
+/// game's statics), so the parallel lines equal the serial ones (`--workers 1` plays in process).
+/// </summary>
+public static class SoakRun
+{
+    public const string WorkerArgument = "--soak-worker";
+
+    private const string LinePrefix = "soak ";
+
+    /// <summary>Plays <paramref name="count"/> matches from seed <paramref name="from"/>; exit code 0 when every one is clean.</summary>
+    public static int Run(int count, int from, int workers)
+    {
+        var seeds = Enumerable.Range(from, count).ToArray();
+        QuietLog();
+        workers = Math.Clamp(workers, 1, count);
+        Console.WriteLine($"soak: {count} matches, seeds {from}-{from + count - 1}, {workers} worker{(workers == 1 ? "" : "s")}");
+        var watch = Stopwatch.StartNew();
+        var results = new List<SoakResult>();
+        if (workers == 1)
+        {
+            foreach (var seed in seeds)
+            {
+                var result = Play(seed);
+                Console.WriteLine(result.Describe());
+                results.Add(result);
+            }
+        }
+        else
+        {
+            results.AddRange(RunWorkers(seeds, workers));
+            results.Sort((a, b) => a.Seed.CompareTo(b.Seed));
+            foreach (var result in results)
+                Console.WriteLine(result.Describe());
+        }
+        watch.Stop();
+        var missing = seeds.Except(results.Select(r => r.Seed)).ToList();
+        var exceptions = results.Sum(r => r.Exceptions);
+        var errors = results.Sum(r => r.Errors);
+        var breaks = results.Sum(r => r.InvariantBreaks);
+        var stuck = results.Sum(r => r.StuckStates);
+        var otherBreaches = results.Sum(r => r.OtherBreaches);
+        var unfinished = results.Count(r => !r.Ended);
+        var home = results.Count(r => r.Home > r.Away);
+        var away = results.Count(r => r.Away > r.Home);
+        var cpu = results.Sum(r => r.CpuSeconds);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak summary: {results.Count} of {count} matches played in {watch.Elapsed.TotalSeconds:F0} s wall ({cpu:F0} s of match processor time, {cpu / Math.Max(1, results.Count):F1} s a match); " +
+            $"home won {home}, away {away}, drawn {results.Count - home - away}; unfinished {unfinished}; exceptions {exceptions}, other errors {errors}, " +
+            $"invariant breaks {breaks}, stuck states {stuck}, other watchdog breaches {otherBreaches}{(missing.Count > 0 ? $"; no result for seeds {string.Join(",", missing)}" : "")}"));
+        foreach (var rule in results.SelectMany(r => r.FirstProblems).GroupBy(p => p).OrderByDescending(g => g.Count()).Take(10))
+            Console.WriteLine($"  {rule.Count(),3} x {rule.Key}");
+        var clean = missing.Count == 0 && unfinished == 0 && exceptions + errors + breaks + stuck + otherBreaches == 0;
+        return clean ? 0 : 1;
+    }
+
+    /// <summary>The worker: plays the seeds given after <see cref="WorkerArgument"/> (comma-separated) and prints one line each.</summary>
+    public static int Worker(string seedList)
+    {
+        QuietLog();
+        foreach (var text in seedList.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var result = Play(int.Parse(text, CultureInfo.InvariantCulture));
+            Console.WriteLine(LinePrefix + result.Encode());
+            Console.Out.Flush();
+        }
+        return 0;
+    }
+
+    // Only the result lines go to standard output; of the game's log only errors reach standard error.
+    private static void QuietLog()
+    {
+        if (Log.Console is { } console)
+            console.MinimumLevel = LogLevel.Error;
+    }
+
+    /// <summary>Plays one seeded match with the checks on.</summary>
+    public static SoakResult Play(int seed)
+    {
+        using var problems = new ProblemCounter();
+        var cpuBefore = ThreadTimes.ProcessorSeconds();
+        var result = new SoakResult { Seed = seed };
+        try
+        {
+            using var world = new World(seed: seed);
+            UserData.autoplay = true;
+            UserData.difficulty = 0.5f;
+            var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: true, computerPlayers: true);
+            var watchdog = new ActionStateWatchdog();
+            runner.Tally = null;
+            runner.StartMatch();
+            result.Ended = RunToEnd(runner, watchdog, 60f * 20f);
+            result.Frames = runner.Frames;
+            result.Home = Match.homeScore;
+            result.Away = Match.awayScore;
+            result.InvariantBreaks = runner.Invariants!.Failures.Count;
+            foreach (var failure in runner.Invariants.Failures)
+                result.FirstProblems.Add("invariant: " + Rule(failure));
+            foreach (var breach in watchdog.Breaches)
+            {
+                if (breach.Rule == ActionStateWatchdog.LifetimeRule)
+                    result.StuckStates++;
+                else
+                    result.OtherBreaches++;
+                result.FirstProblems.Add($"watchdog: {breach.Rule} in \"{breach.State}\"");
+            }
+        }
+        catch (Exception e)
+        {
+            result.Exceptions++;
+            result.FirstProblems.Add("thrown: " + e.GetType().Name + ": " + e.Message);
+        }
+        result.Exceptions += problems.Exceptions;
+        result.Errors = problems.Errors;
+        result.FirstProblems.AddRange(problems.First);
+        result.CpuSeconds = ThreadTimes.ProcessorSeconds() - cpuBefore;
+        return result;
+    }
+
+    // The runner's own loop, with the watchdog checked after each frame as well.
+    private static bool RunToEnd(MatchRunner runner, ActionStateWatchdog watchdog, float maxGameSeconds)
+    {
+        var limit = runner.Frames + (int)(maxGameSeconds / MatchRunner.FrameTime);
+        var breakFrames = 0;
+        while (runner.Frames < limit)
+        {
+            runner.Step(1);
+            watchdog.Check();
+            var state = runner.Scene.State;
+            if (state == GameStateIds.match_end)
+                return true;
+            if (state == GameStateIds.quater_end && ++breakFrames >= (int)(MatchRunner.QuarterBreak / MatchRunner.FrameTime))
+            {
+                breakFrames = 0;
+                Match.StartNextQuater();
+            }
+        }
+        return false;
+    }
+
+    // "frame 123 seed 4: what" names its rule by what follows the colon, without the figures.
+    private static string Rule(string failure)
+    {
+        var what = failure[(failure.IndexOf(':', StringComparison.Ordinal) + 1)..].Trim();
+        return System.Text.RegularExpressions.Regex.Replace(what, @"-?\d+(\.\d+)?", "#");
+    }
+
+    private static List<SoakResult> RunWorkers(int[] seeds, int workers)
+    {
+        var self = Environment.ProcessPath!;
+        var processes = new List<Process>();
+        var results = new List<SoakResult>();
+        var gate = new object();
+        for (var w = 0; w < workers; w++)
+        {
+            // Dealt round so each worker gets early and late seeds alike.
+            var share = seeds.Where((_, i) => i % workers == w);
+            var info = new ProcessStartInfo(self, [WorkerArgument, string.Join(",", share)])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            var process = new Process { StartInfo = info };
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not { } line || !line.StartsWith(LinePrefix, StringComparison.Ordinal))
+                    return;
+                var result = SoakResult.Decode(line[LinePrefix.Length..]);
+                lock (gate)
+                {
+                    results.Add(result);
+                    Console.Error.WriteLine($"  {results.Count}/{seeds.Length} {result.Describe()}");
+                }
+            };
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (!string.IsNullOrWhiteSpace(e.Data))
+                    Console.Error.WriteLine($"  worker {w}: {e.Data}");
+            };
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            processes.Add(process);
+        }
+        foreach (var process in processes)
+        {
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+                Console.Error.WriteLine($"a worker ended with exit code {process.ExitCode}");
+            process.Dispose();
+        }
+        return results;
+    }
+
+    // Counts the errors the game logs (an exception caught at the engine boundary is one).
+    private sealed class ProblemCounter : ILogSink, IDisposable
+    {
+        public int Exceptions;
+        public int Errors;
+        public readonly List<string> First = [];
+
+        public ProblemCounter() => Log.AddSink(this);
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level < LogLevel.Error)
+                return;
+            var isException = entry.Message.Contains("Exception", StringComparison.Ordinal) && entry.Message.Contains("   at ", StringComparison.Ordinal);
+            if (isException)
+                Exceptions++;
+            else
+                Errors++;
+            if (First.Count < 3)
+                First.Add((isException ? "exception: " : "error: ") + entry.Message.Split('\n')[0].Trim());
+        }
+
+        public void Dispose() => Log.RemoveSink(this);
+    }
+}
