@@ -91,7 +91,7 @@ public sealed class ShowcaseDirector : Behaviour
     /// <summary>Where the camera stands and looks for a move, at the far rim (the near rim's view is turned through the centre).</summary>
     public static (Vector3 Position, Vector3 Target) View(ShowcaseMove move) => move switch
     {
-        ShowcaseMove.Alleyoop => (new Vector3(6.0f, 3.6f, 15.8f), new Vector3(1.2f, 2.3f, 9.6f)),
+        ShowcaseMove.Alleyoop => (new Vector3(6.0f, 3.6f, 15.8f), new Vector3(0.6f, 2.4f, 10.8f)),
         ShowcaseMove.Block => (new Vector3(5.8f, 2.6f, 8.6f), new Vector3(0f, 1.9f, 7.8f)),
         ShowcaseMove.Steal => (new Vector3(-4.4f, 2.0f, 7.4f), new Vector3(0f, 1.1f, 7.8f)),
         ShowcaseMove.Stance => (new Vector3(5.6f, 2.4f, 9.8f), new Vector3(0f, 1.4f, 7.6f)),
