@@ -9,6 +9,9 @@ public static partial class MotionLibrary
     /// <summary>Height of the rim.</summary>
     private const float RimHeight = 3.05f;
 
+    /// <summary>How far short of the rim's centre a dunker's hips are at the top of his jump.</summary>
+    private const float DunkHipsShort = 0.6f;
+
     /// <summary>How the ball is finished at the rim.</summary>
     private enum FinishKind
     {
@@ -53,8 +56,12 @@ public static partial class MotionLibrary
         var touchDown = takeOff + air;
         var release = kind switch { FinishKind.Floater => takeOff + air * 0.3f, FinishKind.Layup => takeOff + air * 0.5f, _ => takeOff + air * 0.5f };
         var length = touchDown + 0.55f;
-        var travelAir = kind == FinishKind.Floater ? 0.5f : 1.3f;
-        var takeOffAt = rimDistance - (kind == FinishKind.Floater ? 2.9f : 0.5f) - travelAir;
+        // A dunk from the ball carries the hips to within DunkHipsShort of the rim at the top of the
+        // jump, so the palms reach the ring there; the other finishes release from farther out.
+        var slam = dunk && lobCatch is null;
+        var travelAir = kind == FinishKind.Floater ? 0.5f : slam ? 1.1f : 1.3f;
+        var takeOffAt = slam ? rimDistance - DunkHipsShort - travelAir * 0.5f
+            : rimDistance - (kind == FinishKind.Floater ? 2.9f : 0.5f) - travelAir;
         var land = takeOffAt + travelAir;
         var rim = new Vector3(0f, RimHeight, rimDistance);
         var reachUp = Poses.Extend.HipsHeight(1.14f).Spine(-2f).Head(-24f).Shrug(Side.Right, 30f)

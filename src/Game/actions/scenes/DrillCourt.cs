@@ -5,8 +5,8 @@ namespace Varek;
 
 /// <summary>
 /// The court the drills play on: the court (bare for headless runs), both rims, the ball with its
-/// rebound marker, the player registry whose players carry every family's states, and the
-/// development pass-receiver choice.
+/// rebound marker, the player registry whose players carry every family's states, and (unless
+/// the caller sets receivers itself) the development pass-receiver choice.
 /// </summary>
 public sealed class DrillCourt
 {
@@ -17,7 +17,7 @@ public sealed class DrillCourt
     public required GoalinEvent Goal { get; init; }
     public required NoGoalEvent Miss { get; init; }
 
-    public static DrillCourt Build(World world, bool simulationOnly, PlayerAssets? assets = null)
+    public static DrillCourt Build(World world, bool simulationOnly, PlayerAssets? assets = null, bool chooseReceivers = true)
     {
         Stage stage;
         if (simulationOnly)
@@ -56,18 +56,19 @@ public sealed class DrillCourt
             ActionStates.AddAll(c, score: null);
             return c;
         };
-        new SceneObject(world, "PassReceivers").AddComponent<NearestReceiverChooser>();
+        if (chooseReceivers)
+            new SceneObject(world, "PassReceivers").AddComponent<NearestReceiverChooser>();
         return new DrillCourt { Stage = stage, Ball = ball, Manager = manager, Assets = assets, Goal = goal, Miss = miss };
     }
 
-    /// <summary>A player of a side from a team's records (by index, wrapping), placed at a spot facing +z.</summary>
-    public Character Player(Match.Team team, int teamId, int index, Vector3 spot)
+    /// <summary>A player of a side from a team's records (by index, wrapping) in the team's kit of the index, placed at a spot facing +z.</summary>
+    public Character Player(Match.Team team, int teamId, int index, Vector3 spot, int jerseyIndex = 0)
     {
         var records = CharacterData.GetAllByTeam(teamId);
         if (records.Length == 0)
             throw new InvalidOperationException($"team {teamId} has no players");
         var record = records[index % records.Length];
-        var c = Character.Create(record.id, team, 0);
+        var c = Character.Create(record.id, team, jerseyIndex);
         c.transform.Position = spot;
         return c;
     }

@@ -4,9 +4,9 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// A headless free-for-all that shakes the action states: two against two on a bare court, every
-/// player's stick and buttons drawn at random each frame from the seed, the simulation stepped at
-/// a fixed delta as fast as it goes, the <see cref="ActionStateWatchdog"/> checked after every
+/// A headless free-for-all that shakes the action states: two against two on a bare court (or the
+/// players given, on their court), every player's stick and buttons drawn at random each frame
+/// from the seed, the simulation stepped at a fixed delta as fast as it goes, the <see cref="ActionStateWatchdog"/> checked after every
 /// frame. A ball left loose too long, or in nobody's hands, is given to a player standing in
 /// "move", so play goes on. The same seed gives the same run.
 /// </summary>
@@ -40,6 +40,25 @@ public sealed class DrillRunner
             Players.Add(Court.Player(Match.Team.HOME, 0, i, new Vector3(x, 0f, 2f)));
             Players.Add(Court.Player(Match.Team.AWAY, 1, i, new Vector3(x, 0f, 5f)));
         }
+        Begin();
+    }
+
+    /// <summary>The same free-for-all over players already standing on a drill court (the showcase's ten, say).</summary>
+    public DrillRunner(World world, int seed, DrillCourt court, IEnumerable<Character> players)
+    {
+        World = world;
+        Seed = seed;
+        random = new Random(seed);
+        world.MakeCurrent();
+        Court = court;
+        Players.AddRange(players);
+        if (Players.Count == 0)
+            throw new ArgumentException("a drill needs players", nameof(players));
+        Begin();
+    }
+
+    private void Begin()
+    {
         foreach (var c in Players)
             c.control = Character.Control.AI;
         World.StepFrames(1, FrameTime);

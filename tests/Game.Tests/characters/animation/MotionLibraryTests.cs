@@ -153,6 +153,40 @@ public class MotionLibraryTests
         }
     }
 
+    [Fact]
+    public void At_the_grip_the_dunking_hand_is_on_the_near_side_of_the_ring_for_a_player_of_the_figures_height()
+    {
+        using var w = new TestWorld();
+        var dunks = CharacterAnimation.all.Where(a => a.isDunk && !a.name.StartsWith(CharacterAnimationNames.dunkpass_f[..8], StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(dunks);
+        foreach (var anim in dunks)
+        {
+            // The grip: the first moment a hand's rim curve is at full weight. A 1.9 m player plays
+            // the motion unscaled and unlifted, so its own hands must be at the ring there.
+            var gripped = false;
+            foreach (var (curve, hand) in new (string, Func<float, Vector3>)[]
+                     { (CharacterAnimatorParameters.ik_rhand_rim, anim.GetRHand), (CharacterAnimatorParameters.ik_lhand_rim, anim.GetLHand) })
+            {
+                var grip = -1f;
+                for (var t = 0f; t <= anim.duration && grip < 0f; t += 1f / 240f)
+                {
+                    if (FinishRules.ClipCurve(anim, curve, t) >= 0.999f)
+                        grip = t;
+                }
+                if (grip < 0f)
+                    continue;
+                gripped = true;
+                var rim = anim.GetTarget(grip);
+                var toStart = VectorMath.Normalized((anim.GetRootPosition(0f) - rim).Y0());
+                var ring = rim + toStart * Rim.RADIUS;
+                var palm = hand(grip);
+                Assert.True(MathF.Abs(palm.Y - 3.05f) <= 0.1f, $"{anim.name} {curve}: palm at {palm.Y:0.000} m at the grip ({grip:0.000} s)");
+                Assert.True(Vector3.Distance(palm, ring) <= 0.2f, $"{anim.name} {curve}: palm {Vector3.Distance(palm, ring):0.000} m from the ring's near side at the grip");
+            }
+            Assert.True(gripped, $"{anim.name} never grips the rim");
+        }
+    }
+
     private static void AssertBefore(CharacterAnimation anim, string first, string second)
     {
         if (anim.GetEvent(first) is { } a && anim.GetEvent(second) is { } b)
