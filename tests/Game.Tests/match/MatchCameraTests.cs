@@ -85,6 +85,21 @@ public class MatchCameraTests
         test.AllowWarning(CSReceive.ReceiveFailWarning);
     }
 
+    [Fact]
+    public void A_stored_view_from_behind_the_baseline_hides_the_near_post_from_the_start_and_a_side_view_shows_it()
+    {
+        using var test = new TestWorld();
+        Prefs.SetInt(CameraControl.TypeKey, (int)CameraControl.Type.ACTION);
+        var scene = MatchSceneBuilder.Build(test.World, simulationOnly: false);
+        test.Step();
+        var post = scene.Stage.postNearModel!;
+        Assert.False(post.ActiveSelf);
+        scene.Camera.type = CameraControl.Type.SIDE;
+        Assert.True(post.ActiveSelf);
+        scene.Camera.type = CameraControl.Type.TOP;
+        Assert.False(post.ActiveSelf);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
