@@ -456,11 +456,12 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         for (var i = 0; i < tints.Count; i++)
         {
             var tint = tints[i];
-            if (!tint.isActiveAndEnabled || tint.Amount <= 0f)
+            var amount = tint.DrawnAmount;
+            if (!tint.isActiveAndEnabled || amount <= 0f)
                 continue;
             RL.BeginShaderMode(tintShader);
-            RL.SetShaderValue(tintShader, tintColorLoc, RaylibConvert.ToVector(tint.Color), ShaderUniformDataType.Vec4);
-            RL.SetShaderValue(tintShader, tintAmountLoc, tint.Amount, ShaderUniformDataType.Float);
+            RL.SetShaderValue(tintShader, tintColorLoc, RaylibConvert.ToVector(tint.DrawnColor), ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(tintShader, tintAmountLoc, amount, ShaderUniformDataType.Float);
             RL.DrawRectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), Raylib_cs.Color.White);
             RL.EndShaderMode();
         }

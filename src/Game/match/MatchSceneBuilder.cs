@@ -39,6 +39,8 @@ public static class MatchSceneBuilder
         var goal = new GoalinEvent();
         var miss = new NoGoalEvent();
         var camera = BuildCamera(world);
+        using (world.BeginBuild())
+            stage.sceneObject.AddComponent<NearPostByView>().stage = stage;
         var (rimFar, rimNear) = RimBuilder.BuildBoth(world, stage, goal, MatchTimer.Instance);
         if (simulationOnly)
         {

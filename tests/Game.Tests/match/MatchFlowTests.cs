@@ -258,4 +258,61 @@ public sealed class MatchFlowTests : IDisposable
     // The controlled player's mark: the outline on, in the user's colour.
     private static bool UserOutlined(Character c) =>
         c.effect is { outline: { enabled: true } outline } effect && outline.Color == effect.userColor;
+
+    private void ReachFourthQuarterPlay()
+    {
+        StartAndReachPlay();
+        for (var q = 2; q <= 4; q++)
+        {
+            Scene.GameFsm.Transition(GameStateIds.quater_end);
+            Match.StartNextQuater();
+        }
+        Assert.True(RunUntil(() => Scene.State == GameStateIds.play, 10f), $"no live play in quarter 4, in {Scene.State}");
+        Assert.Equal(4, Match.quater);
+    }
+
+    [Fact]
+    public void The_fourth_quarter_ending_level_is_a_drawn_match_end_never_another_quarter()
+    {
+        ReachFourthQuarterPlay();
+        Scene.Ball.StartOwned(Character.FindAllByTeam(Match.Team.HOME)[0], CharacterModel.Bones.RBALL);
+        Assert.Equal(Match.homeScore, Match.awayScore);
+        MatchTimer.Instance.quaterElapsed = MatchTimer.Instance.quaterDuration - 0.01f;
+        runner.Step(2);
+        Assert.Equal(GameStateIds.match_end, Scene.State);
+        Assert.Equal(4, Match.quater);
+    }
+
+    [Fact]
+    public void A_three_released_before_the_buzzer_counts_in_its_quarter_and_the_quarter_ends_after_it()
+    {
+        StartAndReachPlay();
+        var shooter = Character.FindAllByTeam(Match.Team.HOME)[0];
+        MatchTimer.Instance.quaterElapsed = MatchTimer.Instance.quaterDuration - 0.05f;
+        Scene.Ball.StartShoot(shooter, BallAnimation.ShootType.JUMPSHOT, true, 3, 95f);
+        var board = Match.Instance.HomeScoreboard;
+        Assert.True(RunUntil(() => board.Total == 3 || Scene.State == GameStateIds.quater_end, 6f), "the shot never came down");
+        Assert.Equal((3, 3), (board.Total, board.Q1));
+        Assert.Equal((3, 1), (Match.GetStats(Match.Team.HOME, shooter.id)!.Pts, Match.GetStats(Match.Team.HOME, shooter.id)!._3pm));
+        Assert.True(RunUntil(() => Scene.State == GameStateIds.quater_end, 15f), $"the quarter did not end, in {Scene.State}");
+        Assert.Equal(1, Match.quater);
+    }
+
+    [Fact]
+    public void On_an_away_throw_in_the_user_takes_the_shortest_home_player_and_a_steal_of_it_goes_live()
+    {
+        StartAndReachPlay();
+        Match.Instance.offenseTeam = Match.Team.AWAY;
+        Scene.GameFsm.Transition(GameStateIds.outofbound);
+        runner.Step(2);
+        var shortest = GSOutOfBound.FindByRank(Match.Team.HOME, 1);
+        Assert.Same(shortest, Character.user);
+        Assert.Equal(Character.Control.USER, shortest!.control);
+
+        // The away throw-in is thrown at once from the spot; a defender who takes the pass has stolen it.
+        Assert.True(RunUntil(() => Scene.Ball.IsState(BallStateIds.Pass), 8f), $"no throw-in pass, in {Scene.State}");
+        Scene.Ball.StartOwned(shortest, CharacterModel.Bones.RBALL);
+        Assert.True(RunUntil(() => Scene.State == GameStateIds.play, 0.1f), $"a steal of the throw-in stayed in {Scene.State}");
+        test.AllowWarning(CSReceive.ReceiveFailWarning);
+    }
 }

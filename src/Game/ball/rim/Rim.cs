@@ -51,6 +51,9 @@ public sealed class Rim : Behaviour
     /// <summary>What a rim or board touch resets; none until the match's clock exists.</summary>
     public IShotClock? shotClock;
 
+    /// <summary>Rim and board touches so far, for the checks that watch the shot clock.</summary>
+    public int TouchCount { get; private set; }
+
     private Vector3 hoopRest;
 
     public static Rim? far => Stage.Instance?.rimFar?.sceneObject.GetComponent<Rim>();
@@ -82,6 +85,7 @@ public sealed class Rim : Behaviour
 
     private void Touch()
     {
+        TouchCount++;
         if (hitAudio is not null && audioSource is not null)
             hitAudio.Play(audioSource);
         if (shotClock is not null)

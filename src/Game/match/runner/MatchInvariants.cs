@@ -31,6 +31,7 @@ public sealed class MatchInvariants
     private float previousQuater;
     private float previousShot;
     private Match.Team previousOffense;
+    private int previousRimTouches;
     private float stateSince;
     private float looseSince = -1f;
     private float playTime;
@@ -94,6 +95,10 @@ public sealed class MatchInvariants
             Fail("shotclock", $"shot clock shows {timer.shotclockRemain}");
         if (match.offenseTeam != previousOffense && match.offenseTeam != Match.Team.NONE && timer.shotclock > 2f * Time.deltaTime + 1e-4f)
             Fail("shotclock reset", $"possession changed to {match.offenseTeam} with {timer.shotclock} s on the shot clock");
+        // A touch late in a frame leaves at most that frame's tick on the clock.
+        var rimTouches = RimTouches();
+        if (rimTouches != previousRimTouches && timer.shotclock > 2f * Time.deltaTime + 1e-4f)
+            Fail("shotclock rim", $"the ball touched a rim or board with {timer.shotclock:0.00} s on the shot clock");
 
         if (match.Quater >= 1)
             CheckPlayers(state);
@@ -125,6 +130,7 @@ public sealed class MatchInvariants
         previousQuater = timer.quaterElapsed;
         previousShot = timer.shotclock;
         previousOffense = match.offenseTeam;
+        previousRimTouches = rimTouches;
 
         void CheckBoard(string side, Scoreboard board, MatchStats stats)
         {
@@ -136,6 +142,8 @@ public sealed class MatchInvariants
                 Fail("total " + side, $"{side} total {board.Total}, quarters {quarters}, box score {points}");
         }
     }
+
+    private static int RimTouches() => (Rim.far?.TouchCount ?? 0) + (Rim.near?.TouchCount ?? 0);
 
     private void CheckPlayers(string state)
     {

@@ -55,17 +55,25 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
         get => PrefsEx.GetEnum(TypeKey, Type.TOP);
         set
         {
-            PrefsEx.SetEnum(TypeKey, value);
-            _ = TypeValue;
-            typeValue!.Value = value;
+            StoreType(value);
             UpdateSetting(value);
         }
+    }
+
+    /// <summary>Stores a view type and tells its followers, with or without a camera in the scene.</summary>
+    public static void StoreType(Type value)
+    {
+        PrefsEx.SetEnum(TypeKey, value);
+        _ = TypeValue;
+        typeValue!.Value = value;
     }
 
     /// <summary>The four views as the match builds them.</summary>
     public static List<Setting> DefaultSettings() =>
     [
-        new() { name = nameof(Type.TOP), pivotRotation = new Vector3(60f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -22f) },
+        // From behind the home side's back line, high enough to see over the players: the pivot sits a
+        // little below the middle of the picture, so the far basket clears the scoreboard at the top.
+        new() { name = nameof(Type.TOP), pivotRotation = new Vector3(52f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 0.4f, -18f) },
         new() { name = nameof(Type.ACTION), pivotRotation = new Vector3(28f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -13f) },
         // The side views stay inside the stands: a camera behind them would see only their backs.
         new() { name = nameof(Type.SIDE), pivotRotation = new Vector3(42f, 90f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -13f) },

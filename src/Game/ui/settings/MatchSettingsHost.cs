@@ -20,12 +20,11 @@ public sealed class MatchSettingsHost : ISettingsHost
                 Log.Warning($"settings: '{value}' is no camera view");
                 return;
             }
+            // The court's near post follows the stored view by itself.
             if (CameraControl.Instance is { } camera)
                 camera.type = type;
             else
-                PrefsEx.SetEnum(CameraControl.TypeKey, type);
-            // The near post would hide the play in the views from behind the baseline.
-            Stage.Instance?.SetNearPostVisible(type is CameraControl.Type.SIDE or CameraControl.Type.RETRO);
+                CameraControl.StoreType(type);
         }
     }
 
