@@ -141,9 +141,10 @@ public sealed class SceneObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only view would allocate its enumerator on every call.
+        for (var i = 0; i < Transform.childCount; i++)
         {
-            var found = child.sceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).sceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
