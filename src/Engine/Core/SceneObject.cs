@@ -255,9 +255,16 @@ public sealed class SceneObject
         var nowActive = ComputeActiveInHierarchy();
         if (nowActive == wasActive)
             return;
-        var affected = new List<SceneObject>();
-        CollectChangingSubtree(affected, nowActive);
-        World.OnActivityChanged(affected, nowActive);
+        var affected = World.RentObjectList();
+        try
+        {
+            CollectChangingSubtree(affected, nowActive);
+            World.OnActivityChanged(affected, nowActive);
+        }
+        finally
+        {
+            World.ReturnObjectList(affected);
+        }
     }
 
     private bool ComputeActiveInHierarchy()
@@ -274,9 +281,9 @@ public sealed class SceneObject
     {
         ActiveInHierarchy = nowActive;
         affected.Add(this);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.childCount; i++)
         {
-            var obj = child.sceneObject;
+            var obj = Transform.GetChild(i).sceneObject;
             if (obj.activeSelf && obj.ActiveInHierarchy != nowActive)
                 obj.CollectChangingSubtree(affected, nowActive);
         }

@@ -53,7 +53,8 @@ public abstract class CharacterState : FSMState
 
     public List<Character> FindAllEnemies() => character.FindAllEnemies();
 
-    private readonly List<Character> enemies = [];
+    // Room for a side from the start, so a state's first lane test does not grow it mid-play.
+    private readonly List<Character> enemies = new(8);
 
     /// <summary>Whether some opposing player, on the floor, stands inside the capsule between the two points.</summary>
     public bool EnemyInCapsule(Vector3 p1, Vector3 p2, float capsuleRadius)
