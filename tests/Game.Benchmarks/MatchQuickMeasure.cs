@@ -55,17 +55,26 @@ public static class MatchQuickMeasure
         while (runner.Scene.State != GameStateIds.play)
             runner.Step(1);
         runner.Step(600);
+        var physics = new PhysicsStepBytes(world);
         GC.Collect();
         var measured = 0;
+        var allocating = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         while (measured < 1200)
         {
+            // Frame by frame, to count the frames that allocate outside the physics step.
+            var frameStart = GC.GetAllocatedBytesForCurrentThread();
+            var physicsStart = physics.Total;
             runner.Step(1);
+            if (GC.GetAllocatedBytesForCurrentThread() - frameStart > physics.Total - physicsStart)
+                allocating++;
             measured++;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"match loop: {bytes / (double)measured:F0} bytes allocated per frame over {measured} frames (ending in {runner.Scene.State})"));
+            $"match loop: {bytes / (double)measured:F0} bytes allocated per frame over {measured} frames (ending in {runner.Scene.State}); " +
+            $"the physics step {physics.Total / (double)measured:F0} of them, the rest of the frame {(bytes - physics.Total) / (double)measured:F1} " +
+            $"({allocating} of the frames allocate outside the physics step)"));
     }
 
     // User and system time of the calling thread from /proc (Linux; 0 elsewhere), in seconds.

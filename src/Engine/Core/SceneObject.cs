@@ -141,9 +141,10 @@ public sealed class SceneObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only view would allocate its enumerator on every call.
+        for (var i = 0; i < Transform.childCount; i++)
         {
-            var found = child.sceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).sceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -254,9 +255,16 @@ public sealed class SceneObject
         var nowActive = ComputeActiveInHierarchy();
         if (nowActive == wasActive)
             return;
-        var affected = new List<SceneObject>();
-        CollectChangingSubtree(affected, nowActive);
-        World.OnActivityChanged(affected, nowActive);
+        var affected = World.RentObjectList();
+        try
+        {
+            CollectChangingSubtree(affected, nowActive);
+            World.OnActivityChanged(affected, nowActive);
+        }
+        finally
+        {
+            World.ReturnObjectList(affected);
+        }
     }
 
     private bool ComputeActiveInHierarchy()
@@ -273,9 +281,9 @@ public sealed class SceneObject
     {
         ActiveInHierarchy = nowActive;
         affected.Add(this);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.childCount; i++)
         {
-            var obj = child.sceneObject;
+            var obj = Transform.GetChild(i).sceneObject;
             if (obj.activeSelf && obj.ActiveInHierarchy != nowActive)
                 obj.CollectChangingSubtree(affected, nowActive);
         }

@@ -585,39 +585,81 @@ public sealed class World : IDisposable
     internal void OnActivityChanged(List<SceneObject> affected, bool nowActive)
     {
         ActivityVersion++;
-        if (nowActive)
+        // Each object's components are walked from a snapshot (a callback may add or remove one);
+        // the snapshots are pooled lists, so showing and hiding objects in play allocates nothing.
+        var snapshot = RentComponentList();
+        try
         {
+            if (nowActive)
+            {
+                foreach (var obj in affected)
+                {
+                    Snapshot(obj, snapshot);
+                    foreach (var c in snapshot)
+                    {
+                        // An earlier Awake may have deactivated this object again (a parent hiding its panels).
+                        if (!c.Awakened && !c.IsDestroyed && !IsPending(c) && obj.ActiveInHierarchy)
+                            Wake(c);
+                    }
+                }
+                foreach (var obj in affected)
+                {
+                    Snapshot(obj, snapshot);
+                    foreach (var c in snapshot)
+                    {
+                        if (c is Behaviour b && !IsPending(c))
+                            RefreshLive(b);
+                    }
+                }
+                return;
+            }
             foreach (var obj in affected)
             {
-                foreach (var c in obj.Components.ToArray())
+                Snapshot(obj, snapshot);
+                foreach (var c in snapshot)
                 {
-                    // An earlier Awake may have deactivated this object again (a parent hiding its panels).
-                    if (!c.Awakened && !c.IsDestroyed && !IsPending(c) && obj.ActiveInHierarchy)
-                        Wake(c);
+                    if (c is not Behaviour b)
+                        continue;
+                    // An earlier OnDisable may have reactivated this object: then it never stopped.
+                    if (!obj.ActiveInHierarchy)
+                        b.StopAllSequences();
+                    RefreshLive(b);
                 }
             }
-            foreach (var obj in affected)
-            {
-                foreach (var c in obj.Components.ToArray())
-                {
-                    if (c is Behaviour b && !IsPending(c))
-                        RefreshLive(b);
-                }
-            }
-            return;
         }
-        foreach (var obj in affected)
+        finally
         {
-            foreach (var c in obj.Components.ToArray())
-            {
-                if (c is not Behaviour b)
-                    continue;
-                // An earlier OnDisable may have reactivated this object: then it never stopped.
-                if (!obj.ActiveInHierarchy)
-                    b.StopAllSequences();
-                RefreshLive(b);
-            }
+            ReturnComponentList(snapshot);
         }
+    }
+
+    private static void Snapshot(SceneObject obj, List<Component> into)
+    {
+        into.Clear();
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            into.Add(components[i]);
+    }
+
+    // Lists lent out for the length of one call; calls nest (an OnEnable showing another object),
+    // so each borrower gets its own.
+    private readonly Stack<List<Component>> componentLists = new();
+    private readonly Stack<List<SceneObject>> objectLists = new();
+
+    internal List<SceneObject> RentObjectList() => objectLists.TryPop(out var list) ? list : [];
+
+    internal void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        objectLists.Push(list);
+    }
+
+    private List<Component> RentComponentList() => componentLists.TryPop(out var list) ? list : [];
+
+    private void ReturnComponentList(List<Component> list)
+    {
+        list.Clear();
+        componentLists.Push(list);
     }
 
     private bool IsPending(Component c) =>

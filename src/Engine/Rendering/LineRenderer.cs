@@ -5,7 +5,10 @@ namespace Engine.Rendering;
 /// <summary>A line through a list of points, drawn as a ribbon turned to the camera.</summary>
 public sealed class LineRenderer : Renderer
 {
+    // The points are the first `count` of the buffer; it only grows, so a line redrawn every few
+    // frames (the rebound aid's growing path) allocates nothing once it has held its longest.
     private Vector3[] positions = [];
+    private int count;
 
     /// <summary>Width at the first point, metres.</summary>
     public float StartWidth { get; set; } = 0.1f;
@@ -34,8 +37,17 @@ public sealed class LineRenderer : Renderer
     /// <summary>Number of points.</summary>
     public int PositionCount
     {
-        get => positions.Length;
-        set => Array.Resize(ref positions, Math.Max(0, value));
+        get => count;
+        set
+        {
+            var n = Math.Max(0, value);
+            if (n > positions.Length)
+                Array.Resize(ref positions, n);
+            // New points start at the origin, as they did when the array was resized.
+            if (n > count)
+                Array.Clear(positions, count, n - count);
+            count = n;
+        }
     }
 
     /// <summary>Sets both widths.</summary>
@@ -49,34 +61,43 @@ public sealed class LineRenderer : Renderer
     }
 
     /// <summary>Sets one point.</summary>
-    public void SetPosition(int index, Vector3 position) => positions[index] = position;
+    public void SetPosition(int index, Vector3 position) => positions[CheckIndex(index)] = position;
 
     /// <summary>One point as given.</summary>
-    public Vector3 GetPosition(int index) => positions[index];
+    public Vector3 GetPosition(int index) => positions[CheckIndex(index)];
 
     /// <summary>Replaces every point.</summary>
-    public void SetPositions(ReadOnlySpan<Vector3> points) => positions = points.ToArray();
+    public void SetPositions(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length > positions.Length)
+            positions = new Vector3[Math.Max(points.Length, positions.Length * 2)];
+        points.CopyTo(positions);
+        count = points.Length;
+    }
 
     /// <summary>The points as given (world or local, see <see cref="UseWorldSpace"/>).</summary>
-    public ReadOnlySpan<Vector3> Positions => positions;
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, count);
 
     /// <summary>Writes the world positions of the points into a buffer (grown as needed) and returns their count.</summary>
     public int GetWorldPositions(ref Vector3[] buffer)
     {
-        if (buffer.Length < positions.Length)
-            buffer = new Vector3[positions.Length];
+        if (buffer.Length < count)
+            buffer = new Vector3[count];
         if (UseWorldSpace)
         {
-            positions.CopyTo(buffer, 0);
+            Array.Copy(positions, buffer, count);
         }
         else
         {
             var m = transform.LocalToWorld;
-            for (var i = 0; i < positions.Length; i++)
+            for (var i = 0; i < count; i++)
                 buffer[i] = Vector3.Transform(positions[i], m);
         }
-        return positions.Length;
+        return count;
     }
+
+    private int CheckIndex(int index) =>
+        (uint)index < (uint)count ? index : throw new IndexOutOfRangeException($"point {index} of a line of {count}");
 
     /// <inheritdoc/>
     public override Bounds Bounds

@@ -35,16 +35,32 @@ public sealed class StaticBatches
         builtStaticVersion = registry.StaticVersion;
         builtActivityVersion = world.ActivityVersion;
         shown.Clear();
-        foreach (var renderer in registry.StaticRenderers)
+        // By index, and compared by hand: any object shown or hidden in play brings us here, and an
+        // enumerator over the read-only list (or a sequence comparison) would allocate each time.
+        var statics = registry.StaticRenderers;
+        for (var i = 0; i < statics.Count; i++)
         {
+            var renderer = statics[i];
             if (renderer.IsVisible && renderer.Mesh is { IsDisposed: false, VertexCount: > 0 })
                 shown.Add(renderer);
         }
         // Something else was shown or hidden: nothing to do unless it was one of ours.
-        if (!staticChanged && shown.SequenceEqual(merged))
+        if (!staticChanged && SameRenderers(shown, merged))
             return false;
         (shown, merged) = (merged, shown);
         Build();
+        return true;
+    }
+
+    private static bool SameRenderers(List<MeshRenderer> a, List<MeshRenderer> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (!ReferenceEquals(a[i], b[i]))
+                return false;
+        }
         return true;
     }
 

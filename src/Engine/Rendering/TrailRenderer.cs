@@ -41,7 +41,14 @@ public sealed class TrailRenderer : Renderer
     public void Sample(float now)
     {
         var life = MathF.Max(0f, Time);
-        points.RemoveAll(p => now - p.Time > life);
+        // By hand rather than with a predicate, which would capture the times on every frame of every trail.
+        var kept = 0;
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (!(now - points[i].Time > life))
+                points[kept++] = points[i];
+        }
+        points.RemoveRange(kept, points.Count - kept);
         if (!Emitting)
             return;
         var head = transform.Position;

@@ -46,7 +46,7 @@ public sealed partial class Ball
     public void StartFree(Vector3 initialPosition, Vector3 initialVelocity, bool forceRestart)
     {
         var free = Require(freeState, nameof(BSFree));
-        free.curve = LooseCurve(initialPosition, initialVelocity);
+        free.curve = LooseCurve(free.curve, initialPosition, initialVelocity);
         transform.Position = initialPosition;
         fsm!.Transition(BallStateIds.Free, forceRestart);
     }
@@ -59,7 +59,7 @@ public sealed partial class Ball
     public void StartFree()
     {
         var free = Require(freeState, nameof(BSFree));
-        free.curve = LooseCurve(pos, Vector3.Zero);
+        free.curve = LooseCurve(free.curve, pos, Vector3.Zero);
         fsm!.Transition(BallStateIds.Free, false);
     }
 
@@ -90,7 +90,7 @@ public sealed partial class Ball
         pass.targetTime = Time.time + duration;
         // The path starts where the ball is: started a frame ahead along the straight line, it ran
         // above its arc and a frame early all the way, so a lob missed the hands it was aimed at.
-        pass.curve = Vector3Curve.CreateBounceCurve(pos, velocity, PassGroundHeight, Gravity, BounceVelocityScale, Bounces);
+        pass.curve = Vector3Curve.RefillBounceCurve(pass.curve, pos, velocity, PassGroundHeight, Gravity, BounceVelocityScale, Bounces);
         fsm!.Transition(BallStateIds.Pass, false);
     }
 

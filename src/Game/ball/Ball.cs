@@ -117,6 +117,10 @@ public sealed partial class Ball : Behaviour
     public static Vector3Curve LooseCurve(Vector3 position, Vector3 velocity) =>
         Vector3Curve.CreateBounceCurve(position, velocity, RADIUS, Gravity, BounceVelocityScale, Bounces);
 
+    /// <summary>The same path written into a previous one (a new one without it): a ball dropped again and again allocates nothing.</summary>
+    public static Vector3Curve LooseCurve(Vector3Curve? previous, Vector3 position, Vector3 velocity) =>
+        Vector3Curve.RefillBounceCurve(previous, position, velocity, RADIUS, Gravity, BounceVelocityScale, Bounces);
+
     /// <summary>A path's velocity as the central difference over 0.05 s; zero without a path.</summary>
     public static Vector3 CentralVelocity(Vector3Curve? curve, float time) => curve is null
         ? Vector3.Zero

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Rendering;
 
@@ -20,7 +19,7 @@ public sealed class BallEffect : Behaviour
 
     public void Clear()
     {
-        StopAllSequences();
+        running = false;
         if (outline is not null)
         {
             outline.Width = OutlineWidth;
@@ -32,44 +31,67 @@ public sealed class BallEffect : Behaviour
     public void LooseballFlash()
     {
         Clear();
-        StartSequence(Flash());
-    }
-
-    private IEnumerator Flash()
-    {
+        // An inactive ball shows nothing, so there is nothing to start.
+        if (!sceneObject.ActiveInHierarchy || IsDestroyed)
+            return;
         if (outline is not null)
         {
             outline.Width = OutlineWidth;
             outline.Color = flashColor;
             outline.enabled = true;
         }
-        const float total = PulseHalf * 2f * Pulses;
-        var elapsed = 0f;
-        var pulse = 0;
-        var rising = true;
-        var blend = 0f;
-        while (pulse < Pulses)
+        running = true;
+        startFrame = Time.frameCount;
+        elapsed = 0f;
+        pulse = 0;
+        rising = true;
+        blend = 0f;
+        Show();
+    }
+
+    // The flash runs frame by frame from Update rather than as a timed sequence, so a ball that
+    // comes loose again and again allocates nothing: it shows once at its start, then advances
+    // once a frame from the frame after.
+    private bool running;
+    private int startFrame;
+    private float elapsed;
+    private int pulse;
+    private bool rising;
+    private float blend;
+
+    protected override void Update()
+    {
+        if (!running || startFrame == Time.frameCount)
+            return;
+        elapsed += Time.deltaTime;
+        blend += Time.deltaTime / PulseHalf;
+        if (blend > 1f)
         {
-            if (ball is not null && !ball.IsLooseball())
-                break;
+            blend = 0f;
+            if (!rising)
+                pulse++;
+            rising = !rising;
+        }
+        Show();
+    }
+
+    protected override void OnDisable() => running = false;
+
+    private void Show()
+    {
+        const float total = PulseHalf * 2f * Pulses;
+        if (pulse >= Pulses || (ball is not null && !ball.IsLooseball()))
+        {
+            running = false;
             if (outline is not null)
-                outline.Width = OutlineWidth * (1f - Math.Clamp(elapsed / total, 0f, 1f));
-            material?.SetColor(Material.AddColorProperty, rising
-                ? Color.Lerp(Color.Black, flashColor, blend)
-                : Color.Lerp(flashColor, Color.Black, blend));
-            yield return null;
-            elapsed += Time.deltaTime;
-            blend += Time.deltaTime / PulseHalf;
-            if (blend > 1f)
-            {
-                blend = 0f;
-                if (!rising)
-                    pulse++;
-                rising = !rising;
-            }
+                outline.enabled = false;
+            material?.SetColor(Material.AddColorProperty, Color.Black);
+            return;
         }
         if (outline is not null)
-            outline.enabled = false;
-        material?.SetColor(Material.AddColorProperty, Color.Black);
+            outline.Width = OutlineWidth * (1f - Math.Clamp(elapsed / total, 0f, 1f));
+        material?.SetColor(Material.AddColorProperty, rising
+            ? Color.Lerp(Color.Black, flashColor, blend)
+            : Color.Lerp(flashColor, Color.Black, blend));
     }
 }

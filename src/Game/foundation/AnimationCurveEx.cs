@@ -12,6 +12,17 @@ public static class AnimationCurveEx
 
     private const float TwoGravity = 2f * GRAVITY;
 
+    /// <summary>An empty curve whose storage already holds the given number of keys (a curve refilled in play never grows).</summary>
+    public static AnimationCurve WithRoom(int keys)
+    {
+        var curve = new AnimationCurve();
+        for (var i = 0; i < keys; i++)
+            curve.AddKey(new Keyframe(i, 0f, 0f, 0f));
+        while (curve.length > 0)
+            curve.RemoveKey(curve.length - 1);
+        return curve;
+    }
+
     /// <summary>Time of the first key; 0 without keys.</summary>
     public static float StartTime(AnimationCurve curve) => curve.length == 0 ? 0f : curve[0].time;
 

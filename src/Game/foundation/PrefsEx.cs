@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace KorvelToolkit;
@@ -39,8 +40,8 @@ public static class PrefsEx
     /// </summary>
     public static T GetEnum<T>(string key, T defaultValue = default) where T : struct, Enum
     {
-        var stored = Prefs.GetInt(key, Convert.ToInt32(defaultValue, CultureInfo.InvariantCulture));
-        var member = (T)Enum.ToObject(typeof(T), stored);
+        var stored = Prefs.GetInt(key, ToInt32(defaultValue));
+        var member = FromInt32<T>(stored);
         if (Enum.IsDefined(member))
             return member;
         lock (Reported)
@@ -55,5 +56,37 @@ public static class PrefsEx
 
     /// <summary>Stores the member's integer value.</summary>
     public static void SetEnum<T>(string key, T value) where T : struct, Enum =>
-        Prefs.SetInt(key, Convert.ToInt32(value, CultureInfo.InvariantCulture));
+        Prefs.SetInt(key, ToInt32(value));
+
+    // Options such as the player select mode are read every frame: the conversions go through the
+    // enumeration's underlying type without boxing, with Convert.ToInt32's and Enum.ToObject's results.
+    private static int ToInt32<T>(T value) where T : struct, Enum => Type.GetTypeCode(typeof(T)) switch
+    {
+        TypeCode.SByte => Unsafe.As<T, sbyte>(ref value),
+        TypeCode.Byte => Unsafe.As<T, byte>(ref value),
+        TypeCode.Int16 => Unsafe.As<T, short>(ref value),
+        TypeCode.UInt16 => Unsafe.As<T, ushort>(ref value),
+        TypeCode.UInt32 => checked((int)Unsafe.As<T, uint>(ref value)),
+        TypeCode.Int64 => checked((int)Unsafe.As<T, long>(ref value)),
+        TypeCode.UInt64 => checked((int)Unsafe.As<T, ulong>(ref value)),
+        _ => Unsafe.As<T, int>(ref value),
+    };
+
+    private static T FromInt32<T>(int stored) where T : struct, Enum
+    {
+        switch (Unsafe.SizeOf<T>())
+        {
+            case 1:
+                var b = unchecked((byte)stored);
+                return Unsafe.As<byte, T>(ref b);
+            case 2:
+                var h = unchecked((short)stored);
+                return Unsafe.As<short, T>(ref h);
+            case 8:
+                long l = stored;
+                return Unsafe.As<long, T>(ref l);
+            default:
+                return Unsafe.As<int, T>(ref stored);
+        }
+    }
 }

@@ -122,6 +122,35 @@ public class Vector3Curve
     }
 
     /// <summary>
+    /// The same path as <see cref="CreateBounceCurve"/>, written into the given path in place of its
+    /// keys (its key storage kept, so a ball's pass after pass allocates nothing); a new path without one.
+    /// </summary>
+    public static Vector3Curve RefillBounceCurve(Vector3Curve? path, Vector3 initialPosition, Vector3 initialVelocity,
+        float groundHeight, float gravity, float velocityScaleAtBounce, int numBounces)
+    {
+        if (path is null)
+            return CreateBounceCurve(initialPosition, initialVelocity, groundHeight, gravity, velocityScaleAtBounce, numBounces);
+        path.RemoveAllKeys();
+        path.AddKey(0f, initialPosition, initialVelocity, initialVelocity);
+        AddBounceCurve(path, groundHeight, gravity, velocityScaleAtBounce, numBounces);
+        return path;
+    }
+
+    /// <summary>Removes every key of the three component curves, keeping the curves themselves.</summary>
+    public void RemoveAllKeys()
+    {
+        RemoveAllKeys(x);
+        RemoveAllKeys(y);
+        RemoveAllKeys(z);
+    }
+
+    private static void RemoveAllKeys(AnimationCurve curve)
+    {
+        while (curve.length > 0)
+            curve.RemoveKey(curve.length - 1);
+    }
+
+    /// <summary>
     /// Continues a path from its last key under gravity: apex when rising, then the ground contact,
     /// then numBounces rebounds whose whole velocity is scaled by bounciness. A path that is already
     /// below the ground and not rising above it ends where it is; so does one without positive gravity.

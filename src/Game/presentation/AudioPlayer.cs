@@ -19,13 +19,13 @@ public sealed class AudioPlayer : Behaviour
         var source = GetAvailableSource();
         if (source is null)
             return;
-        var audioEvent = events.Find(e => e is not null && e.name == audioName);
+        var audioEvent = FindByName(events, audioName);
         if (audioEvent is not null)
         {
             audioEvent.Play(source);
             return;
         }
-        var clip = clips.Find(c => c is not null && c.name == audioName);
+        var clip = FindByName(clips, audioName);
         if (clip is not null)
         {
             AudioEx.Play(source, clip, volume, 1f);
@@ -58,6 +58,27 @@ public sealed class AudioPlayer : Behaviour
     }
 
     private bool warnedFull;
+
+    // A plain loop: a search predicate would capture the name and allocate on every sound played.
+    private static AudioEvent? FindByName(List<AudioEvent> list, string name)
+    {
+        foreach (var item in list)
+        {
+            if (item is not null && item.name == name)
+                return item;
+        }
+        return null;
+    }
+
+    private static AudioClip? FindByName(List<AudioClip> list, string name)
+    {
+        foreach (var item in list)
+        {
+            if (item is not null && item.name == name)
+                return item;
+        }
+        return null;
+    }
 
     /// <summary>The first source that is not playing; when all are, the first one (with a warning).</summary>
     public AudioSource? GetAvailableSource()

@@ -53,10 +53,15 @@ public abstract class CharacterState : FSMState
 
     public List<Character> FindAllEnemies() => character.FindAllEnemies();
 
+    // Room for a side from the start, so a state's first lane test does not grow it mid-play.
+    private readonly List<Character> enemies = new(8);
+
     /// <summary>Whether some opposing player, on the floor, stands inside the capsule between the two points.</summary>
     public bool EnemyInCapsule(Vector3 p1, Vector3 p2, float capsuleRadius)
     {
-        foreach (var enemy in FindAllEnemies())
+        // Asked every frame (the alley-oop test in the move state): the list is this state's own, refilled.
+        Character.FindAllByTeam(character.team.Opponent(), enemies);
+        foreach (var enemy in enemies)
         {
             if (Math3d.PointInCapsuleEnd(enemy.pos.Y0(), p1, p2, capsuleRadius))
                 return true;

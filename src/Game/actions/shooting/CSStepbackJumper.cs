@@ -22,6 +22,12 @@ public sealed class CSStepbackJumper : CharacterState
     public const string ReadySuffix = "_ready";
     public const string FireSuffix = "_fire";
 
+    // The layer-1 motions' names, joined once rather than at every jump.
+    private const string RHandReady = CharacterAnimationNames.stepbackjumper_rhand + ReadySuffix;
+    private const string LHandReady = CharacterAnimationNames.stepbackjumper_lhand + ReadySuffix;
+    private const string RHandFire = CharacterAnimationNames.stepbackjumper_rhand + FireSuffix;
+    private const string LHandFire = CharacterAnimationNames.stepbackjumper_lhand + FireSuffix;
+
     public float gauge;
     public bool landed;
     public AnimationCurve shootGaugeCurve = ShootGaugeCurves.Stepback();
@@ -66,7 +72,7 @@ public sealed class CSStepbackJumper : CharacterState
                 m.PlayRootAnimation(anim, anim.GetRootYaw(0f) + toRim.Yaw(), 1f, null);
         }
         canimator?.CrossFade(animName, FadeTime, 0, 0f);
-        canimator?.CrossFade(animName + ReadySuffix, FadeTime, 1, 0f);
+        canimator?.CrossFade(right ? RHandReady : LHandReady, FadeTime, 1, 0f);
         canimator?.SetLayerWeight(1, 1f, FadeTime);
 
         while (elapsedTime < STEP_DURATION)
@@ -83,7 +89,7 @@ public sealed class CSStepbackJumper : CharacterState
             {
                 fired = true;
                 JumpShotRules.RaiseUserRelease(character);
-                canimator?.CrossFade(animName + FireSuffix, FireFadeTime, 1, 0f);
+                canimator?.CrossFade(right ? RHandFire : LHandFire, FireFadeTime, 1, 0f);
                 yield break;
             }
             gauge = shootGaugeCurve.Evaluate(elapsedTime);

@@ -37,19 +37,20 @@ public sealed class MoveToOffenseArea : CharacterAction
 
     private static Vector3 PickSpot(IReadOnlyList<Vector3> spots, Vector3 ballPos)
     {
+        // By index: a foreach over the read-only list would allocate its enumerator on every pick.
         var far = 0;
-        foreach (var s in spots)
+        for (var i = 0; i < spots.Count; i++)
         {
-            if (VectorEx.HorDist(s, ballPos) > AwayFromBall)
+            if (VectorEx.HorDist(spots[i], ballPos) > AwayFromBall)
                 far++;
         }
         if (far > 0)
         {
             var pick = GameRandom.Range(0, far);
-            foreach (var s in spots)
+            for (var i = 0; i < spots.Count; i++)
             {
-                if (VectorEx.HorDist(s, ballPos) > AwayFromBall && pick-- == 0)
-                    return s;
+                if (VectorEx.HorDist(spots[i], ballPos) > AwayFromBall && pick-- == 0)
+                    return spots[i];
             }
         }
         var best = spots[0];

@@ -13,6 +13,9 @@ namespace Varek;
 public sealed class ReboundHelper : Behaviour
 {
     public const float PathStepTime = 0.05f;
+
+    // One shared wait for every step of the path (a wait holds only its length).
+    private static readonly WaitSeconds PathStep = new(PathStepTime);
     public const float GroundCircleScale = 2f;
 
     public LineRenderer? pathLine;
@@ -67,7 +70,7 @@ public sealed class ReboundHelper : Behaviour
         for (var count = n / 2; count < n; count++)
         {
             pathLine?.SetPositions(points.AsSpan(0, count));
-            yield return new WaitSeconds(PathStepTime);
+            yield return PathStep;
         }
     }
 

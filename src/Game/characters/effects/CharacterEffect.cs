@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Rendering;
 
@@ -50,7 +49,7 @@ public sealed class CharacterEffect : CharacterBehaviour
     public void Clear()
     {
         passReceiverLine = false;
-        StopAllSequences();
+        running = Effect.None;
         SetOutline(OutlineWidth, null, false);
         SetAddColor(Color.Black);
     }
@@ -59,14 +58,25 @@ public sealed class CharacterEffect : CharacterBehaviour
     public void OwnerFlash()
     {
         Clear();
-        Run(Flash());
+        if (!CanRun)
+            return;
+        flashColorNow = flashColor;
+        SetOutline(OutlineWidth, flashColorNow, true);
+        Begin(Effect.Flash);
+        flashPhase = 0;
+        phaseStart = Time.time;
+        StepFlash();
     }
 
     /// <summary>Outlines the newly controlled player, fading out over 0.8 s or until he is no longer the user.</summary>
     public void UserOutlineForWhile()
     {
         Clear();
-        Run(UserMark());
+        if (!CanRun)
+            return;
+        SetOutline(OutlineWidth, userColor, true);
+        Begin(Effect.UserMark);
+        StepUserMark();
     }
 
     /// <summary>Shows (or hides) the controlled player's mark until changed.</summary>
@@ -111,6 +121,8 @@ public sealed class CharacterEffect : CharacterBehaviour
 
     protected override void OnDisable()
     {
+        // A running effect stops with its object, as a timed sequence would.
+        running = Effect.None;
         // While quitting the court may already be half gone; the destroy below lets go in any case.
         if (ApplicationEx.isQuitting || Stage.Instance?.context?.IsQuitting == true)
             return;
@@ -128,10 +140,12 @@ public sealed class CharacterEffect : CharacterBehaviour
         {
             SetOutline(OutlineWidth, Color.White, true);
             passReceiverLine = true;
-            return;
         }
-        if (passReceiverLine)
+        else if (passReceiverLine)
+        {
             Clear();
+        }
+        StepRunning();
     }
 
     private void Unsubscribe()
@@ -143,56 +157,89 @@ public sealed class CharacterEffect : CharacterBehaviour
         subscribedReflection = null;
     }
 
+    // The mark and the flash run frame by frame from Update rather than as timed sequences, so
+    // starting one (at every change of holder or controlled player) allocates nothing. Each steps
+    // once at its start and then once a frame, from the frame after it started.
+    private enum Effect
+    {
+        None,
+        UserMark,
+        Flash,
+    }
+
+    private Effect running;
+    private int startFrame;
+    private float effectStart;
+    private float phaseStart;
+    private int flashPhase;
+    private Color flashColorNow;
+
     // An inactive player shows nothing, so there is nothing to start.
-    private void Run(IEnumerator routine)
+    private bool CanRun => sceneObject.ActiveInHierarchy && !IsDestroyed;
+
+    private void Begin(Effect effect)
     {
-        if (sceneObject.ActiveInHierarchy && !IsDestroyed)
-            StartSequence(routine);
+        running = effect;
+        startFrame = Time.frameCount;
+        effectStart = Time.time;
     }
 
-    private IEnumerator UserMark()
+    private void StepRunning()
     {
-        SetOutline(OutlineWidth, userColor, true);
-        var start = Time.time;
-        while (character.isUser && Time.time - start < UserMarkDuration)
+        if (running == Effect.None || startFrame == Time.frameCount)
+            return;
+        if (running == Effect.UserMark)
+            StepUserMark();
+        else
+            StepFlash();
+    }
+
+    // Fades the mark out over its time, ending early once the player is no longer the user.
+    private void StepUserMark()
+    {
+        if (character.isUser && Time.time - effectStart < UserMarkDuration)
         {
-            SetOutline(Mathf.Lerp(OutlineWidth, 0f, (Time.time - start) / UserMarkDuration), null, true);
-            yield return null;
+            SetOutline(Mathf.Lerp(OutlineWidth, 0f, (Time.time - effectStart) / UserMarkDuration), null, true);
+            return;
         }
         SetOutline(null, null, false);
+        running = Effect.None;
     }
 
-    private IEnumerator Flash()
+    // Fade-in and fade-out phases in turn, the outline thinning over the whole flash; a holder who
+    // loses the ball ends it at once.
+    private void StepFlash()
     {
-        var color = flashColor;
-        SetOutline(OutlineWidth, color, true);
-        var start = Time.time;
         const float duration = FlashInterval * 2f * FlashCount;
-        for (var flash = 0; flash < FlashCount; flash++)
+        while (true)
         {
-            foreach (var fadeIn in new[] { true, false })
+            // A phase begins at t = 0; once t passes 1 the next one begins in the same frame.
+            var t = (Time.time - phaseStart) / FlashInterval;
+            if (t > 1f)
             {
-                // A phase begins at t = 0; once t passes 1 the next one begins in the same frame.
-                var phaseStart = Time.time;
-                while (true)
+                if (++flashPhase >= 2 * FlashCount)
                 {
-                    var t = (Time.time - phaseStart) / FlashInterval;
-                    if (t > 1f)
-                        break;
-                    SetAddColor(fadeIn ? Color.Lerp(Color.Black, color, t) : Color.Lerp(color, Color.Black, t));
-                    if (!character.ownBall)
-                    {
-                        SetOutline(null, null, false);
-                        SetAddColor(Color.Black);
-                        yield break;
-                    }
-                    SetOutline(Mathf.Lerp(OutlineWidth, 0f, (Time.time - start) / duration), null, true);
-                    yield return null;
+                    SetAddColor(Color.Black);
+                    SetOutline(null, null, false);
+                    running = Effect.None;
+                    return;
                 }
+                phaseStart = Time.time;
+                continue;
             }
+            var fadeIn = flashPhase % 2 == 0;
+            var color = flashColorNow;
+            SetAddColor(fadeIn ? Color.Lerp(Color.Black, color, t) : Color.Lerp(color, Color.Black, t));
+            if (!character.ownBall)
+            {
+                SetOutline(null, null, false);
+                SetAddColor(Color.Black);
+                running = Effect.None;
+                return;
+            }
+            SetOutline(Mathf.Lerp(OutlineWidth, 0f, (Time.time - effectStart) / duration), null, true);
+            return;
         }
-        SetAddColor(Color.Black);
-        SetOutline(null, null, false);
     }
 
     private void SetOutline(float? width, Color? color, bool enabled)

@@ -24,8 +24,9 @@ public sealed class CharacterJump : CharacterBehaviour
     /// <summary>Game-clock time of take-off.</summary>
     public float startTime;
 
-    // Refilled on every take-off, so jumping allocates nothing.
-    private readonly AnimationCurve flight = new();
+    // Refilled on every take-off, so jumping allocates nothing; made with room for a flight's keys
+    // (take-off, apex, landing), so not even a player's first jump in the match does.
+    private readonly AnimationCurve flight = AnimationCurveEx.WithRoom(4);
 
     /// <summary>In the air.</summary>
     public bool isAir => enabled && hipsCurve is not null;

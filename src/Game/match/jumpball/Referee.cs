@@ -114,18 +114,47 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
         }
     }
 
+    // The patrol runs all through live play: its walk and turn are written out here (the steps of
+    // MoveTo and LookAt) and its pauses are shared, so a round of it allocates nothing.
     private IEnumerator Patrol()
     {
         while (true)
         {
             var z = ball?.pos.Z ?? 0f;
-            yield return MoveTo(new Vector3(-8f, 0f, z), 0.1f);
+            var target = new Vector3(-8f, 0f, z);
+            while (VectorEx.HorDist(transform.Position, target) > PatrolReach)
+            {
+                var v = velocity;
+                transform.Position = VectorMath.SmoothDamp(transform.Position, target, ref v, 0.2f, VELOCITY, Time.deltaTime);
+                velocity = v;
+                var to = (target - transform.Position).Y0();
+                if (to.LengthSquared() > 1e-10f)
+                    targetYaw = VectorEx.Yaw(to);
+                TurnTowardTarget();
+                yield return null;
+            }
             velocity = Vector3.Zero;
             if (ball is { } b)
-                yield return LookAt(b.transform);
-            yield return new WaitSeconds(GameRandom.Range(1, 3));
+            {
+                var look = b.transform;
+                while (true)
+                {
+                    var to = (look.Position - transform.Position).Y0();
+                    if (to.LengthSquared() > 1e-10f)
+                        targetYaw = VectorEx.Yaw(to);
+                    TurnTowardTarget();
+                    if (MathF.Abs(Mathf.DeltaAngle(Heading, targetYaw)) < 1f)
+                        break;
+                    yield return null;
+                }
+            }
+            yield return GameRandom.Range(1, 3) == 1 ? PauseOneSecond : PauseTwoSeconds;
         }
     }
+
+    private const float PatrolReach = 0.1f;
+    private static readonly WaitSeconds PauseOneSecond = new(1f);
+    private static readonly WaitSeconds PauseTwoSeconds = new(2f);
 
     private float Heading => VectorEx.Yaw(Vector3.Transform(Vector3.UnitZ, transform.Rotation));
 

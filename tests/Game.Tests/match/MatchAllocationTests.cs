@@ -1,0 +1,166 @@
+using Engine;
+using Engine.Animation;
+using Engine.Testing;
+using Varek;
+
+namespace Game.Tests.MatchFlow;
+
+/// <summary>
+/// The warm match loop allocates nothing frame by frame. What still allocates is event work: a
+/// state entered starts its timed sequence (an iterator), an inbound or toss lines the players up,
+/// a shot is logged and its flight makes the rim, the net and the rebound aid react. So the frames
+/// held to zero are those of steady play: live play, the ball not in a shot's flight, in which no
+/// player's action state, the ball's state, its holder or the game state changed in the frame or
+/// the one before. "Warm" is after a whole short match and its rematch's toss: a player's first
+/// use of a path (his hand's first hold of the ball) may grow storage once. The physics step is
+/// measured apart and left out: its contact reports still allocate a closure per report (engine
+/// physics, being reworked).
+/// </summary>
+public class MatchAllocationTests
+{
+    private const int WarmFrames = 600;
+    private const int MeasuredFrames = 1200;
+
+    [Fact]
+    public void Steady_play_of_a_warm_match_between_computer_players_allocates_nothing()
+    {
+        using var test = new TestWorld(seed: 7);
+        UserData.autoplay = true;
+        UserData.difficulty = 0.5f;
+        var runner = new MatchRunner(test.World, 7, MatchInputMode.Scripted, checkInvariants: false, computerPlayers: true);
+        UserData.quaterDuration = 15f;
+        runner.StartMatch();
+        PackEveryMotion();
+        Assert.True(runner.RunToEnd(240f), $"no final buzzer after {runner.Frames} frames");
+        // The rematch plays quarters of the stored length, long enough that the measure stays in one.
+        UserData.quaterDuration = 90f;
+        Match.Rematch();
+        var physics = new PhysicsStepBytes(test.World);
+        for (var i = 0; i < 60 * 30 && runner.Scene.State != GameStateIds.play; i++)
+            runner.Step(1);
+        Assert.Equal(GameStateIds.play, runner.Scene.State);
+        runner.Step(WarmFrames);
+
+        var players = new List<Character>(16);
+        var previous = new Signature();
+        var current = new Signature();
+        previous.Take(runner, players);
+        var steadyFrames = 0;
+        var allocatingFrames = 0;
+        long steadyBytes = 0;
+        long physicsBytes = 0;
+        var worst = (Frame: -1, Bytes: 0L, State: "", Ball: "");
+        var changedBefore = true;
+        for (var frame = 0; frame < MeasuredFrames; frame++)
+        {
+            var physicsBefore = physics.Total;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            runner.Step(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var inPhysics = physics.Total - physicsBefore;
+            physicsBytes += inPhysics;
+            current.Take(runner, players);
+            var changed = !current.SameAs(previous);
+            if (!changed && !changedBefore && current.GameState == GameStateIds.play && current.BallState != BallStateIds.Shoot)
+            {
+                steadyFrames++;
+                var outside = bytes - inPhysics;
+                if (outside > 0)
+                {
+                    allocatingFrames++;
+                    steadyBytes += outside;
+                    if (outside > worst.Bytes)
+                        worst = (runner.Frames, outside, current.GameState, current.BallState);
+                }
+            }
+            changedBefore = changed;
+            (previous, current) = (current, previous);
+        }
+
+        // Enough steady play was seen for the zero to mean something.
+        Assert.True(steadyFrames >= MeasuredFrames / 6, $"only {steadyFrames} of {MeasuredFrames} frames were steady play");
+        Assert.True(allocatingFrames == 0,
+            $"{allocatingFrames} of {steadyFrames} steady frames allocated {steadyBytes} bytes outside the physics step; " +
+            $"the most at frame {worst.Frame} ({worst.Bytes} bytes, game state {worst.State}, ball {worst.Ball}); " +
+            $"the physics step allocated {physicsBytes / (double)MeasuredFrames:F0} bytes per frame (not counted)");
+        test.AllowWarning(CSReceive.ReceiveFailWarning);
+        if (test.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
+            test.ExpectWarning("BallAnim not match");
+    }
+
+    // A motion's rotation curves are packed for speed on their first sampling; a motion first played
+    // inside the measured frames would count that one-time work, so every catalogue motion is packed first.
+    private static void PackEveryMotion()
+    {
+        var bones = Enum.GetValues<HumanBone>();
+        foreach (var motion in CharacterAnimationManager.Instance.all)
+        {
+            if (motion.clip is not { } clip)
+                continue;
+            foreach (var bone in bones)
+                clip.SampleRotation(bone, 0f);
+        }
+    }
+
+    // What a frame changed: the game state, the ball's state and holder, every player's action state.
+    private sealed class Signature
+    {
+        public string GameState = "";
+        public string BallState = "";
+        private Character? holder;
+        private readonly string[] playerStates = new string[16];
+        private int playerCount;
+
+        public void Take(MatchRunner runner, List<Character> players)
+        {
+            GameState = runner.Scene.State;
+            var ball = Varek.Ball.main;
+            BallState = ball?.fsm?.currentStateID ?? "";
+            holder = ball?.owner;
+            Character.FindAll(players);
+            playerCount = Math.Min(players.Count, playerStates.Length);
+            for (var i = 0; i < playerCount; i++)
+                playerStates[i] = players[i].fsm?.currentStateID ?? "";
+        }
+
+        public bool SameAs(Signature other)
+        {
+            if (!string.Equals(GameState, other.GameState, StringComparison.Ordinal)
+                || !string.Equals(BallState, other.BallState, StringComparison.Ordinal)
+                || !ReferenceEquals(holder, other.holder) || playerCount != other.playerCount)
+                return false;
+            for (var i = 0; i < playerCount; i++)
+            {
+                if (!string.Equals(playerStates[i], other.playerStates[i], StringComparison.Ordinal))
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    // Brackets the physics step (contact reports and the handlers they call): its bytes in Total.
+    private sealed class PhysicsStepBytes : IFrameSystem
+    {
+        private long start;
+
+        public PhysicsStepBytes(World world)
+        {
+            world.AddSystem(this);
+            world.AddSystem(new End(this));
+        }
+
+        public long Total { get; private set; }
+
+        public int Order => FrameOrder.Physics - 1;
+
+        public void PhysicsStep(World world, float deltaTime) => start = GC.GetAllocatedBytesForCurrentThread();
+
+        private sealed class End(PhysicsStepBytes meter) : IFrameSystem
+        {
+            public int Order => FrameOrder.Physics + 1;
+
+            public void PhysicsStep(World world, float deltaTime) =>
+                meter.Total += GC.GetAllocatedBytesForCurrentThread() - meter.start;
+        }
+    }
+}
