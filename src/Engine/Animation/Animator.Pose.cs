@@ -54,10 +54,11 @@ public sealed partial class Animator
             var clip = blend.Clips[c];
             var w = weight * blend.Weights[c];
             var t = instance.ClipTime(clip);
+            var cursors = instance.CursorsOf(c);
             for (var i = 0; i < bones.Length; i++)
             {
                 var b = bones[i];
-                var q = clip.GetRotationCurve((HumanBone)b) is { } curve ? curve.Evaluate(t) : Quaternion.Identity;
+                var q = clip.GetRotationCurve((HumanBone)b) is { } curve ? curve.Evaluate(t, ref cursors[b]) : Quaternion.Identity;
                 Accumulate(ref pose[b], q, w);
             }
             if (layer.PosesHips)
