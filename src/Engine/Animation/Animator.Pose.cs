@@ -7,11 +7,22 @@ public sealed partial class Animator
 {
     private readonly Quaternion[] finalPose = new Quaternion[HumanBones.AnimatedCount];
 
+    // Samples layers of no weight as well (the checks compare the two ways).
+    internal bool sampleHiddenLayers;
+
     private void SamplePose(AnimatorLayerRuntime layer)
     {
         if (!layer.HasCurrent)
         {
             layer.HasPose = false;
+            return;
+        }
+        if (layer.Index > 0 && layer.Weight <= 0f && !layer.HasNext && !sampleHiddenLayers)
+        {
+            // A higher layer of no weight shows nothing, and while it is not fading its pose is
+            // never a fade's starting point before the next sample: only a fade that was playing
+            // at the last sample can be interrupted. So it is left unsampled, and no bone differs.
+            layer.HasPose = true;
             return;
         }
         var pose = layer.Pose;

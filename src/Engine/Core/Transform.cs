@@ -337,8 +337,8 @@ public sealed class Transform
         if (dirty)
             return;
         dirty = true;
-        foreach (var child in children)
-            child.MarkDirty();
+        for (var i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
     }
 
     private void Refresh()
@@ -353,8 +353,10 @@ public sealed class Transform
         }
         else
         {
-            localToWorld = local * parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            var above = parent;
+            above.Refresh();
+            localToWorld = local * above.localToWorld;
+            worldRotation = Quaternion.Normalize(above.worldRotation * localRotation);
         }
         dirty = false;
     }
