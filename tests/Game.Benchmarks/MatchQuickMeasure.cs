@@ -30,6 +30,7 @@ public static class MatchQuickMeasure
         // This thread's processor time beside the wall clock: on a machine shared with other work
         // it moves less (the runtime's compiler and collector threads are not counted).
         var cpuBefore = ThreadProcessorSeconds();
+        var (gen0Before, gen2Before, pauseBefore) = (GC.CollectionCount(0), GC.CollectionCount(2), GC.GetTotalPauseDuration());
         var watch = Stopwatch.StartNew();
         var poses = fingerprint ? world.AddSystem(new PoseFingerprint()) : null;
         if (poses is not null)
@@ -47,6 +48,8 @@ public static class MatchQuickMeasure
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"match thread: {cpu:F1} s of processor time, {frames / cpu:F0} frames per processor second"));
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"match collections: {GC.CollectionCount(0) - gen0Before} (full {GC.CollectionCount(2) - gen2Before}), {(GC.GetTotalPauseDuration() - pauseBefore).TotalSeconds:F2} s paused"));
         if (fingerprint)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pose fingerprint: {poses!.Hash:x16} over {poses.Frames} frames and {poses.Contacts} contact reports"));
 

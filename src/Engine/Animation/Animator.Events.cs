@@ -5,6 +5,7 @@ public sealed partial class Animator
 {
     private readonly List<AnimationEvent> pendingEvents = [];
     private readonly Action<IAnimationEventHandler> sendEvent;
+    private readonly ReceiverCache eventReceivers = new();
     private AnimationEvent firing;
 
     private void QueueEvents(AnimatorLayerRuntime layer, AnimatorStateInstance instance, float from, float to)
@@ -39,7 +40,7 @@ public sealed partial class Animator
         for (var i = 0; i < pendingEvents.Count; i++)
         {
             firing = pendingEvents[i];
-            sceneObject.Send(sendEvent);
+            sceneObject.Send(sendEvent, eventReceivers);
         }
         pendingEvents.Clear();
     }

@@ -9,6 +9,7 @@ public sealed partial class Animator
 
     private readonly IKGoalState[] goals = new IKGoalState[4];
     private readonly Action<IAnimatorIKHandler> sendIK;
+    private readonly ReceiverCache ikReceivers = new();
     private int ikLayer;
     private Vector3 lookAtPosition;
     private float lookAtWeight;
@@ -94,7 +95,7 @@ public sealed partial class Animator
             if (!layers[l].Data.ikPass)
                 continue;
             ikLayer = l;
-            sceneObject.Send(sendIK);
+            sceneObject.Send(sendIK, ikReceivers);
         }
         SolveLimb(bones, AvatarIKGoal.LeftFoot, HumanBone.LeftUpperLeg);
         SolveLimb(bones, AvatarIKGoal.RightFoot, HumanBone.RightUpperLeg);

@@ -7,11 +7,22 @@ public sealed partial class Animator
 {
     private readonly Quaternion[] finalPose = new Quaternion[HumanBones.AnimatedCount];
 
+    // Samples layers of no weight as well (the checks compare the two ways).
+    internal bool sampleHiddenLayers;
+
     private void SamplePose(AnimatorLayerRuntime layer)
     {
         if (!layer.HasCurrent)
         {
             layer.HasPose = false;
+            return;
+        }
+        if (layer.Index > 0 && layer.Weight <= 0f && !layer.HasNext && !sampleHiddenLayers)
+        {
+            // A higher layer of no weight shows nothing, and while it is not fading its pose is
+            // never a fade's starting point before the next sample: only a fade that was playing
+            // at the last sample can be interrupted. So it is left unsampled, and no bone differs.
+            layer.HasPose = true;
             return;
         }
         var pose = layer.Pose;
@@ -54,10 +65,11 @@ public sealed partial class Animator
             var clip = blend.Clips[c];
             var w = weight * blend.Weights[c];
             var t = instance.ClipTime(clip);
+            var cursors = instance.CursorsOf(c);
             for (var i = 0; i < bones.Length; i++)
             {
                 var b = bones[i];
-                var q = clip.GetRotationCurve((HumanBone)b) is { } curve ? curve.Evaluate(t) : Quaternion.Identity;
+                var q = clip.GetRotationCurve((HumanBone)b) is { } curve ? curve.Evaluate(t, ref cursors[b]) : Quaternion.Identity;
                 Accumulate(ref pose[b], q, w);
             }
             if (layer.PosesHips)

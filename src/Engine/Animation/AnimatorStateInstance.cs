@@ -4,6 +4,24 @@ namespace Engine.Animation;
 internal sealed class AnimatorStateInstance
 {
     public readonly ClipBlend Blend = new();
+
+    // Per blend slot and bone, where the last sample found its key segment (a hint only: a slot
+    // that now holds another clip just searches afresh).
+    public int[] Cursors = [];
+
+    /// <summary>The cursors of a blend slot, made on first need.</summary>
+    public Span<int> CursorsOf(int slot)
+    {
+        var needed = (slot + 1) * HumanBones.AnimatedCount;
+        if (Cursors.Length < needed)
+        {
+            var grown = new int[Math.Max(needed, Blend.Clips.Length * HumanBones.AnimatedCount)];
+            Array.Fill(grown, -1);
+            Cursors.CopyTo(grown, 0);
+            Cursors = grown;
+        }
+        return Cursors.AsSpan(slot * HumanBones.AnimatedCount, HumanBones.AnimatedCount);
+    }
     public AnimatorState? State;
     public float NormalizedTime;
     public float PreviousNormalizedTime;

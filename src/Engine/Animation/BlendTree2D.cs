@@ -81,7 +81,12 @@ public sealed class BlendTree2D : Motion
                     continue; // two children at one point share it
                 var h = 1f - Vector2.Dot(toPoint, edges[row + j]) / lengthSquared;
                 if (h < influence)
+                {
                     influence = h;
+                    // The influence only falls from here, so a child already at none stays at none.
+                    if (!(influence > 0f))
+                        break;
+                }
             }
             weights[i] = influence > 0f ? influence : 0f;
             total += weights[i];

@@ -59,6 +59,16 @@ public sealed class BoneRotationCurve
     /// <summary>The normalized rotation at a time (identity where the components vanish).</summary>
     public Quaternion Evaluate(float time)
     {
+        var cursor = -1;
+        return Evaluate(time, ref cursor);
+    }
+
+    /// <summary>
+    /// The rotation at a time, with a key cursor the caller keeps for one play of the curve (start
+    /// it at -1): the result is the same as without it, found faster when time moves on a little.
+    /// </summary>
+    public Quaternion Evaluate(float time, ref int cursor)
+    {
         if (!packChecked)
         {
             packed = PackedRotationTrack.TryPack(x, y, z, w);
@@ -67,7 +77,7 @@ public sealed class BoneRotationCurve
         Quaternion q;
         if (packed is not null)
         {
-            var v = packed.Evaluate(time);
+            var v = packed.Evaluate(time, ref cursor);
             q = new Quaternion(v.X, v.Y, v.Z, v.W);
         }
         else

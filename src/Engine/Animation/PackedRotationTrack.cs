@@ -51,21 +51,38 @@ internal sealed class PackedRotationTrack
     /// <summary>The four components at a time (the end values held outside the keys).</summary>
     public Vector4 Evaluate(float time)
     {
+        var cursor = -1;
+        return Evaluate(time, ref cursor);
+    }
+
+    /// <summary>
+    /// The four components at a time, starting the key search at a cursor: the segment the last
+    /// evaluation of the same play found. A play moves forward a little each frame, so the segment
+    /// is mostly the same or the next one; any other cursor falls back to the full search. The
+    /// segment found (and so the value) is the same whatever the cursor held; it is left there.
+    /// </summary>
+    public Vector4 Evaluate(float time, ref int cursor)
+    {
         var k = times;
         var n = k.Length;
         if (!(time > k[0]))
             return values[0];
         if (time >= k[n - 1])
             return values[n - 1];
-        int lo = 0, hi = n - 1;
-        while (hi - lo > 1)
+        // Here k[0] < time < k[n - 1]: exactly one segment lo has k[lo] <= time < k[lo + 1].
+        var lo = cursor;
+        if ((uint)lo < (uint)(n - 1) && k[lo] <= time)
         {
-            var mid = (lo + hi) >> 1;
-            if (k[mid] <= time)
-                lo = mid;
-            else
-                hi = mid;
+            if (!(time < k[lo + 1]))
+            {
+                lo++;
+                if (!(time < k[lo + 1]))
+                    lo = Search(k, time);
+            }
         }
+        else
+            lo = Search(k, time);
+        cursor = lo;
         var a = values[lo];
         var b = values[lo + 1];
         var m0 = outTangents[lo];
@@ -89,6 +106,21 @@ internal sealed class PackedRotationTrack
             Hermite(a.Y, b.Y, m0.Y, m1.Y, dt, s),
             Hermite(a.Z, b.Z, m0.Z, m1.Z, dt, s),
             Hermite(a.W, b.W, m0.W, m1.W, dt, s));
+    }
+
+    // The segment lo with k[lo] <= time < k[lo + 1], for a time strictly inside the keys.
+    private static int Search(float[] k, float time)
+    {
+        int lo = 0, hi = k.Length - 1;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) >> 1;
+            if (k[mid] <= time)
+                lo = mid;
+            else
+                hi = mid;
+        }
+        return lo;
     }
 
     private static bool IsFinite(Vector4 v) =>

@@ -24,7 +24,18 @@ public abstract class Component
     public string tag => sceneObject.Tag;
 
     /// <summary>True once the component (or its object) has been destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            destroyed = value;
+            if (this is Rigidbody)
+                Rigidbody.LayoutChanged();
+        }
+    }
+
+    private bool destroyed;
 
     /// <summary>True when Destroy was called and the end of the frame has not come yet.</summary>
     public bool IsDestroyPending { get; internal set; }

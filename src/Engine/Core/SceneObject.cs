@@ -8,6 +8,9 @@ namespace Engine;
 public sealed class SceneObject
 {
     private readonly List<Component> components = [];
+
+    // Raised on every add and remove of a component, so a receiver cache knows when to look again.
+    private int componentVersion;
     private bool activeSelf = true;
 
     /// <summary>Creates an object at the root of the world's active scene, or under a parent.</summary>
@@ -99,6 +102,9 @@ public sealed class SceneObject
             throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
         component.Attach(this);
         components.Add(component);
+        componentVersion++;
+        if (component is Rigidbody)
+            Rigidbody.LayoutChanged();
         World.Register(component);
         return component;
     }
@@ -106,9 +112,50 @@ public sealed class SceneObject
     /// <summary>The first component of type T, or none.</summary>
     public T? GetComponent<T>() where T : class
     {
+        if (components.Count >= IndexedLookupFrom)
+            return GetComponentIndexed<T>();
         foreach (var component in components)
         {
             if (component is T match && !component.IsDestroyed)
+                return match;
+        }
+        return null;
+    }
+
+    // An object with many components (a player's action states) is asked for the same few types
+    // every frame; from this many on, where the first of each asked type sits is kept until the
+    // components change, so the others are not tested on every ask.
+    private const int IndexedLookupFrom = 8;
+    private Dictionary<Type, int>? firstOfType;
+    private int firstOfTypeVersion;
+
+    private T? GetComponentIndexed<T>() where T : class
+    {
+        firstOfType ??= [];
+        if (firstOfTypeVersion != componentVersion)
+        {
+            firstOfType.Clear();
+            firstOfTypeVersion = componentVersion;
+        }
+        if (!firstOfType.TryGetValue(typeof(T), out var first))
+        {
+            first = -1;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T)
+                {
+                    first = i;
+                    break;
+                }
+            }
+            firstOfType[typeof(T)] = first;
+        }
+        if (first < 0)
+            return null;
+        // A destroyed component stays listed until the end of its frame: then the next one counts.
+        for (var i = first; i < components.Count; i++)
+        {
+            if (components[i] is T match && !components[i].IsDestroyed)
                 return match;
         }
         return null;
@@ -216,6 +263,77 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// <see cref="Send{T}(Action{T})"/> for a caller that sends the same message often: the cache
+    /// remembers which components implement T until a component is added or removed, so the
+    /// others are not tested on every send. The calls made are exactly those of the plain send.
+    /// </summary>
+    internal void Send<T>(Action<T> action, ReceiverCache cache) where T : class
+    {
+        if (cache.Version != componentVersion || !ReferenceEquals(cache.Owner, this))
+        {
+            var found = 0;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T)
+                    found++;
+            }
+            var indices = cache.Indices.Length == found ? cache.Indices : new int[found];
+            found = 0;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T)
+                    indices[found++] = i;
+            }
+            cache.Indices = indices;
+            cache.Version = componentVersion;
+            cache.Owner = this;
+        }
+        var version = componentVersion;
+        var list = cache.Indices;
+        for (var k = 0; k < list.Length; k++)
+        {
+            var i = list[k];
+            var component = components[i];
+            if (component.IsDestroyed || component is Behaviour { isActiveAndEnabled: false })
+                continue;
+            try
+            {
+                action(System.Runtime.CompilerServices.Unsafe.As<T>(component));
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, component);
+            }
+            if (componentVersion != version)
+            {
+                // A receiver added or removed components: go on as the plain send would, by index.
+                SendFrom(i + 1, action);
+                return;
+            }
+        }
+    }
+
+    private void SendFrom<T>(int start, Action<T> action) where T : class
+    {
+        for (var i = start; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is not T receiver || component.IsDestroyed)
+                continue;
+            if (component is Behaviour { isActiveAndEnabled: false })
+                continue;
+            try
+            {
+                action(receiver);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, component);
+            }
+        }
+    }
+
     /// <summary>Sends to this object and then to each ancestor in turn.</summary>
     public void SendUpwards<T>(Action<T> action) where T : class
     {
@@ -298,7 +416,11 @@ public sealed class SceneObject
             child.sceneObject.MoveToScene(scene);
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        componentVersion++;
+    }
 
     internal void ClearScene() => Scene = null;
 

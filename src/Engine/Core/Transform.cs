@@ -51,6 +51,8 @@ public sealed class Transform
         get => localPosition;
         set
         {
+            if (SameBits(localPosition, value))
+                return;
             localPosition = value;
             MarkDirty();
         }
@@ -62,6 +64,8 @@ public sealed class Transform
         get => localRotation;
         set
         {
+            if (SameBits(localRotation, value))
+                return;
             localRotation = value;
             MarkDirty();
         }
@@ -73,6 +77,8 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (SameBits(localScale, value))
+                return;
             localScale = value;
             MarkDirty();
         }
@@ -144,6 +150,8 @@ public sealed class Transform
     /// <summary>Sets local position and rotation at once.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (SameBits(localPosition, position) && SameBits(localRotation, rotation))
+            return;
         localPosition = position;
         localRotation = rotation;
         MarkDirty();
@@ -208,6 +216,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         sceneObject.Scene?.RemoveRoot(sceneObject);
         parent = newParent;
+        Rigidbody.LayoutChanged();
         if (newParent is null)
             sceneObject.Scene?.AddRoot(sceneObject);
         else
@@ -312,21 +321,31 @@ public sealed class Transform
         return null;
     }
 
+    // A value written again bit for bit changes nothing below, so the subtree keeps its world
+    // values (a root standing still, a bone held by its clip); equal values of other bits (0 and
+    // -0) still count as a change, so every world value stays exactly what it would be.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
+
     private void MarkDirty()
     {
         if (dirty)
             return;
         dirty = true;
-        foreach (var child in children)
-            child.MarkDirty();
+        for (var i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!dirty)
             return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                    Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localPosition, localRotation, localScale);
         if (parent is null)
         {
             localToWorld = local;
@@ -334,15 +353,43 @@ public sealed class Transform
         }
         else
         {
-            localToWorld = local * parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            var above = parent;
+            above.Refresh();
+            localToWorld = local * above.localToWorld;
+            worldRotation = Quaternion.Normalize(above.worldRotation * localRotation);
         }
         dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation as one matrix, built in place: the rows of the
+    /// rotation scaled and the translation set, which is what the three-matrix product gives.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        if (scale != Vector3.One)
+        {
+            m.M11 *= scale.X;
+            m.M12 *= scale.X;
+            m.M13 *= scale.X;
+            m.M21 *= scale.Y;
+            m.M22 *= scale.Y;
+            m.M23 *= scale.Y;
+            m.M31 *= scale.Z;
+            m.M32 *= scale.Z;
+            m.M33 *= scale.Z;
+        }
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
     }
 
     internal void DetachFromParentForDestroy()
     {
         parent?.children.Remove(this);
         parent = null;
+        Rigidbody.LayoutChanged();
     }
 }

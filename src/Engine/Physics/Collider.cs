@@ -20,7 +20,23 @@ public abstract class Collider : Behaviour
     public float friction = 0.6f;
 
     /// <summary>The body this volume moves with: on its own object or the nearest parent; none for a static volume.</summary>
-    public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            var version = Rigidbody.LayoutVersion;
+            if (bodyVersion != version)
+            {
+                body = GetComponentInParent<Rigidbody>();
+                bodyVersion = version;
+            }
+            return body;
+        }
+    }
+
+    // The body found above, kept until a body comes or goes or an object changes parent.
+    private Rigidbody? body;
+    private int bodyVersion = -1;
 
     /// <summary>World-space axis-aligned box around the volume.</summary>
     public AxisAlignedBox bounds => GetWorldShape().GetBounds();

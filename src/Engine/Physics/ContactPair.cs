@@ -10,21 +10,49 @@ internal sealed class ContactPair
     private Vector3 velocityOfARelativeToB;
     private float impulse;
 
+    // The calls to the handlers are made once per pair object and read the pair's present sides
+    // and collision, so reports allocate nothing beyond the collision records themselves, and an
+    // ended pair can be used again for another contact.
+    private readonly Action<ITriggerHandler>[] triggerCalls;
+    private readonly Action<ICollisionHandler>[] collisionCalls;
+    private Collision? sending;
+
     public ContactPair(Collider a, Collider b, bool isTrigger)
     {
         A = a;
         B = b;
         IsTrigger = isTrigger;
+        triggerCalls =
+        [
+            h => h.OnTriggerEnter(B), h => h.OnTriggerEnter(A),
+            h => h.OnTriggerStay(B), h => h.OnTriggerStay(A),
+            h => h.OnTriggerExit(B), h => h.OnTriggerExit(A),
+        ];
+        collisionCalls =
+        [
+            h => h.OnCollisionEnter(sending!),
+            h => h.OnCollisionStay(sending!),
+            h => h.OnCollisionExit(sending!),
+        ];
     }
 
-    public Collider A { get; }
+    public Collider A { get; private set; }
 
-    public Collider B { get; }
+    public Collider B { get; private set; }
 
-    public bool IsTrigger { get; }
+    public bool IsTrigger { get; private set; }
 
     /// <summary>True in the step the contact began.</summary>
     public bool IsNew { get; set; }
+
+    /// <summary>Makes an ended pair stand for a new contact.</summary>
+    public void Reset(Collider a, Collider b, bool isTrigger)
+    {
+        A = a;
+        B = b;
+        IsTrigger = isTrigger;
+        IsNew = false;
+    }
 
     public void Update(in ContactTouch touch)
     {
@@ -39,8 +67,9 @@ internal sealed class ContactPair
     {
         if (IsTrigger)
         {
-            SendTrigger(A, B, phase);
-            SendTrigger(B, A, phase);
+            // Trigger pairs report every step while they overlap.
+            ForEachReceiver(A, triggerCalls[(int)phase * 2]);
+            ForEachReceiver(B, triggerCalls[(int)phase * 2 + 1]);
             return;
         }
         var toA = new Collision(A, B, point, normalTowardA, -velocityOfARelativeToB, impulse);
@@ -49,30 +78,18 @@ internal sealed class ContactPair
         SendCollision(B, toB, phase);
     }
 
-    // Trigger pairs report every step while they overlap; their calls are made once per pair.
-    private readonly Action<ITriggerHandler>?[] triggerCalls = new Action<ITriggerHandler>?[6];
-
-    private void SendTrigger(Collider receiver, Collider other, ContactPhase phase)
+    private void SendCollision(Collider receiver, Collision collision, ContactPhase phase)
     {
-        int slot = (int)phase * 2 + (ReferenceEquals(receiver, A) ? 0 : 1);
-        Action<ITriggerHandler> call = triggerCalls[slot] ??= phase switch
+        var previous = sending;
+        sending = collision;
+        try
         {
-            ContactPhase.Enter => h => h.OnTriggerEnter(other),
-            ContactPhase.Stay => h => h.OnTriggerStay(other),
-            _ => h => h.OnTriggerExit(other),
-        };
-        ForEachReceiver(receiver, call);
-    }
-
-    private static void SendCollision(Collider receiver, Collision collision, ContactPhase phase)
-    {
-        Action<ICollisionHandler> call = phase switch
+            ForEachReceiver(receiver, collisionCalls[(int)phase]);
+        }
+        finally
         {
-            ContactPhase.Enter => h => h.OnCollisionEnter(collision),
-            ContactPhase.Stay => h => h.OnCollisionStay(collision),
-            _ => h => h.OnCollisionExit(collision),
-        };
-        ForEachReceiver(receiver, call);
+            sending = previous;
+        }
     }
 
     // The volume's own object hears it, and so does its body's object when that is another one.

@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly BroadPhase broadPhase = new();
     private readonly List<long> candidates = [];
     private readonly List<ContactPair> ended = [];
+    private readonly List<ContactPair> spare = [];
     private List<ContactPair> openOrder = [];
     private List<ContactPair> nextOrder = [];
 
@@ -128,7 +129,7 @@ public sealed class PhysicsWorld : IFrameSystem
             ref Volume v = ref span[i];
             if (v.Body is null)
                 continue;
-            if (!v.Moves && v.Body.transform.parent?.sceneObject.GetComponentInParent<Rigidbody>() is null)
+            if (!v.Moves && !v.Body.IsUnderAnotherBody)
                 continue;
             WorldShape shape = v.Collider.GetWorldShape();
             v = v with { Shape = shape, Bounds = shape.GetBounds() };
@@ -286,7 +287,7 @@ public sealed class PhysicsWorld : IFrameSystem
                     continue;
                 touch = MakeTouch(a, b);
             }
-            var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : new ContactPair(key.Item1, key.Item2, trigger);
+            var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : NewPair(key.Item1, key.Item2, trigger);
             pair.Update(touch);
             pair.IsNew = existing is null;
             next[key] = pair;
@@ -307,6 +308,19 @@ public sealed class PhysicsWorld : IFrameSystem
             pair.Report(ContactPhase.Exit);
         foreach (ContactPair pair in openOrder)
             pair.Report(pair.IsNew ? ContactPhase.Enter : ContactPhase.Stay);
+        // Ended pairs are used again for later contacts, so touching and parting allocates nothing.
+        spare.AddRange(ended);
+        ended.Clear();
+    }
+
+    private ContactPair NewPair(Collider a, Collider b, bool trigger)
+    {
+        if (spare.Count == 0)
+            return new ContactPair(a, b, trigger);
+        var pair = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        pair.Reset(a, b, trigger);
+        return pair;
     }
 
     // Each volume's box corners for the broad phase, and which volumes a solid contact of this

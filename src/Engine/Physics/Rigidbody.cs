@@ -67,6 +67,31 @@ public sealed class Rigidbody : Component
         return a;
     }
 
+    // Raised whenever a body joins or leaves an object or an object changes parent, so each volume
+    // and body can keep what it found above itself until the layout changes (read every step).
+    private static int layoutVersion;
+    private int underBodyVersion = -1;
+    private bool underBody;
+
+    internal static int LayoutVersion => layoutVersion;
+
+    internal static void LayoutChanged() => Interlocked.Increment(ref layoutVersion);
+
+    /// <summary>True when another body sits on an object above this body's own.</summary>
+    internal bool IsUnderAnotherBody
+    {
+        get
+        {
+            var version = layoutVersion;
+            if (underBodyVersion != version)
+            {
+                underBody = transform.parent?.sceneObject.GetComponentInParent<Rigidbody>() is not null;
+                underBodyVersion = version;
+            }
+            return underBody;
+        }
+    }
+
     internal override void RunAwake()
     {
         base.RunAwake();

@@ -40,6 +40,55 @@ public class AnimatorLayerTests
     }
 
     [Fact]
+    public void Leaving_a_weightless_layer_unsampled_poses_every_bone_as_sampling_it_does()
+    {
+        // Two figures, one sampling its weightless layer and one not, driven alike: the upper layer
+        // switched on and off, cross-faded, interrupted mid-fade (its snapshot taken), played anew.
+        static AnimationClip Sway(string name, HumanBone bone, float degrees, float length, bool loop)
+        {
+            var clip = new AnimationClip(name, length, loop);
+            for (var k = 0; k <= 4; k++)
+                clip.AddRotationKey(bone, k * length / 4f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.Sin(k) * MathF.PI / 180f));
+            return clip;
+        }
+        AnimationTestRig Make()
+        {
+            var controller = new AnimatorController("layers");
+            controller.AddLayer("Body").AddState("run", Sway("run", HumanBone.Spine, 20f, 0.8f, true));
+            var upper = controller.AddLayer("Upper", AvatarMask.UpperBody);
+            upper.AddState("a", Sway("a", HumanBone.Spine, 60f, 1f, true));
+            upper.AddState("b", Sway("b", HumanBone.Chest, 45f, 0.6f, false));
+            upper.AddState("c", Sway("c", HumanBone.RightUpperArm, 80f, 1.3f, true));
+            return new AnimationTestRig(controller);
+        }
+        using var eager = Make();
+        using var lazy = Make();
+        eager.Animator.sampleHiddenLayers = true;
+        var random = new Random(9);
+        string[] states = ["a", "b", "c"];
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var action = random.Next(10);
+            var state = states[random.Next(3)];
+            var fade = random.Next(4) * 0.15f;
+            var weight = random.Next(3) == 0 ? random.NextSingle() : random.Next(2);
+            foreach (var rig in new[] { eager, lazy })
+            {
+                switch (action)
+                {
+                    case 0: rig.Animator.SetLayerWeight(1, weight); break;
+                    case 1: rig.Animator.CrossFadeInFixedTime(state, fade, 1); break;
+                    case 2: rig.Animator.Play(state, 1); break;
+                    case 3: rig.Animator.CrossFadeInFixedTime(state, fade, 1); rig.Animator.SetLayerWeight(1, weight); break;
+                }
+                rig.Run(1, 1f / 30f);
+            }
+            foreach (HumanBone bone in new[] { HumanBone.Hips, HumanBone.Spine, HumanBone.Chest, HumanBone.RightUpperArm, HumanBone.Head })
+                Assert.Equal(eager.Bone(bone).LocalRotation, lazy.Bone(bone).LocalRotation);
+        }
+    }
+
+    [Fact]
     public void Bones_no_clip_animates_stay_in_their_rest_rotation_and_layer_zero_keeps_weight_one()
     {
         using var rig = Rig();

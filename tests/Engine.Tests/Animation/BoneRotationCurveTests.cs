@@ -50,6 +50,31 @@ public class BoneRotationCurveTests
     }
 
     [Fact]
+    public void A_kept_key_cursor_gives_the_fresh_search_bit_for_bit_forward_backward_looping_and_from_any_start()
+    {
+        var random = new Random(3);
+        var curve = new BoneRotationCurve(new(), new(), new(), new());
+        // Uneven key spacing, with two keys at one time, so a segment of no length sits in the middle.
+        var times = new[] { 0f, 0.05f, 0.06f, 0.2f, 0.2f, 0.33f, 0.5f, 0.51f, 0.8f, 1f };
+        foreach (var time in times)
+            curve.AddKey(time, QuaternionMath.Euler(random.NextSingle() * 360f, random.NextSingle() * 360f, random.NextSingle() * 360f));
+
+        // Frame steps forward, a loop that wraps round, seeks backward and far, outside the keys, on a key, not a number.
+        var plays = new List<float>();
+        for (var t = 0f; t < 2.5f; t += 1f / 60f)
+            plays.Add(t % 1f);
+        plays.AddRange([0.9f, 0.1f, 0.2f, 0.2f, 0.19999f, 0.5f, 0.05f, -1f, 0.3f, 5f, 0.51f, float.NaN, 0.52f, 1f, 0f, 0.7f]);
+        var cursor = -1;
+        foreach (var t in plays)
+        {
+            Assert.Equal(curve.Evaluate(t), curve.Evaluate(t, ref cursor));
+            // A cursor from another play, or garbage, still finds the same value.
+            var stale = random.Next(-3, times.Length + 3);
+            Assert.Equal(curve.Evaluate(t), curve.Evaluate(t, ref stale));
+        }
+    }
+
+    [Fact]
     public void Component_curves_keyed_at_different_times_still_evaluate()
     {
         var curve = new BoneRotationCurve(

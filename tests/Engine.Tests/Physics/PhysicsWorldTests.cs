@@ -61,6 +61,37 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_volume_finds_its_body_again_after_bodies_come_and_go_and_objects_change_parent()
+    {
+        var holder = new SceneObject(world, "holder");
+        var arm = new SceneObject(world, "arm", holder.Transform);
+        var hand = new SceneObject(world, "hand", arm.Transform);
+        var volume = hand.AddComponent<SphereCollider>();
+        Assert.Null(volume.attachedRigidbody);
+
+        var holderBody = holder.AddComponent<Rigidbody>();
+        Assert.Same(holderBody, volume.attachedRigidbody);
+        var armBody = arm.AddComponent<Rigidbody>();
+        Assert.Same(armBody, volume.attachedRigidbody);
+        Assert.True(armBody.IsUnderAnotherBody);
+
+        var other = new SceneObject(world, "other");
+        var otherBody = other.AddComponent<Rigidbody>();
+        hand.Transform.SetParent(other.Transform);
+        Assert.Same(otherBody, volume.attachedRigidbody);
+        Assert.False(otherBody.IsUnderAnotherBody);
+        other.Transform.SetParent(holder.Transform);
+        Assert.True(otherBody.IsUnderAnotherBody);
+
+        otherBody.Destroy();
+        world.StepFrames(1);
+        Assert.Same(holderBody, volume.attachedRigidbody);
+        SceneObject.Destroy(holder);
+        world.StepFrames(1);
+        Assert.Null(new SceneObject(world, "loose").AddComponent<SphereCollider>().attachedRigidbody);
+    }
+
+    [Fact]
     public void Free_fall_follows_gravity_exactly()
     {
         SceneObject ball = Ball("ball", new Vector3(0f, 10f, 0f), 0.1f);
@@ -135,6 +166,45 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Equal("13 trigger exit mover", zoneLog.Lines[12]);
         Assert.Equal(13, zoneLog.Lines.Count);
         Assert.Equal(zoneLog.Lines.Select(l => l.Replace("mover", "zone", StringComparison.Ordinal)), moverLog.Lines);
+    }
+
+    [Fact]
+    public void Contacts_that_end_and_begin_between_other_volumes_report_their_own_sides_and_kind()
+    {
+        // A trigger zone and a solid floor; kinematic balls placed in and out of them in turn, so
+        // an ended contact's record is taken again by a different pair of another kind.
+        var zone = new SceneObject(world, "zone");
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = Vector3.One;
+        ContactLog zoneLog = zone.AddComponent<ContactLog>();
+        var floor = new SceneObject(world, "floor");
+        floor.Transform.Position = new Vector3(10f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().size = Vector3.One;
+        ContactLog floorLog = floor.AddComponent<ContactLog>();
+        SceneObject first = Ball("first", new Vector3(0f, 0f, 0f), 0.1f);
+        SceneObject second = Ball("second", new Vector3(0f, 50f, 0f), 0.1f);
+        foreach (var ball in new[] { first, second })
+        {
+            ball.GetComponent<Rigidbody>()!.useGravity = false;
+            ball.AddComponent<ContactLog>();
+        }
+
+        world.StepFrames(1);
+        first.Transform.Position = new Vector3(0f, 50f, 0f);
+        second.Transform.Position = new Vector3(0f, 0f, 0f);
+        world.StepFrames(1);
+        // A falling ball in the floor: solid, pushed out, reported as a collision to both.
+        second.Transform.Position = new Vector3(10f, 0.05f, 0f);
+        second.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, -1f, 0f);
+        world.StepFrames(1);
+
+        Assert.Equal(["1 trigger enter first", "2 trigger exit first", "2 trigger enter second", "3 trigger exit second"], zoneLog.Lines);
+        Assert.Equal(["1 trigger enter zone", "2 trigger exit zone"], first.GetComponent<ContactLog>()!.Lines);
+        Assert.Equal(["2 trigger enter zone", "3 trigger exit zone", "3 collision enter floor"], second.GetComponent<ContactLog>()!.Lines);
+        Assert.Equal(["3 collision enter second"], floorLog.Lines);
+        Assert.Same(second.GetComponent<SphereCollider>(), floorLog.Collisions[0].collider);
+        Assert.Same(floor.GetComponent<BoxCollider>(), second.GetComponent<ContactLog>()!.Collisions[0].collider);
     }
 
     [Fact]

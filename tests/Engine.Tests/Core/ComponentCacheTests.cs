@@ -1,0 +1,119 @@
+namespace Engine.Tests.Core;
+
+public interface IPing
+{
+    void Ping(string from);
+}
+
+public sealed class Pinged : Behaviour, IPing
+{
+    public List<string> Heard { get; } = [];
+
+    public Action? onPing;
+
+    public void Ping(string from)
+    {
+        Heard.Add(from);
+        onPing?.Invoke();
+    }
+}
+
+public sealed class Other : Behaviour
+{
+}
+
+public sealed class ComponentCacheTests
+{
+    // Past a handful of components the object keeps where each asked type first sits; the answers
+    // stay those of a scan in component order as components are destroyed and added.
+    [Fact]
+    public void An_object_of_many_components_finds_the_first_live_one_of_each_type_as_they_change()
+    {
+        using var w = new TestWorld();
+        var obj = w.Create("states");
+        for (var i = 0; i < 12; i++)
+            obj.AddComponent<Other>();
+        Assert.Null(obj.GetComponent<IPing>());
+        var first = obj.AddComponent<Pinged>();
+        var second = obj.AddComponent<Pinged>();
+        T? Scan<T>() where T : class => obj.Components.Where(c => !c.IsDestroyed).OfType<T>().FirstOrDefault();
+
+        Assert.Same(first, obj.GetComponent<IPing>());
+        Assert.Same(first, obj.GetComponent<Pinged>());
+        Assert.Same(Scan<Other>(), obj.GetComponent<Other>());
+        Assert.Same(Scan<Behaviour>(), obj.GetComponent<Behaviour>());
+        Assert.Null(obj.GetComponent<Rigidbody>());
+
+        first.Destroy();
+        Assert.Same(first, obj.GetComponent<IPing>()); // still live until the end of the frame
+        w.World.StepFrames(1);
+        Assert.Same(second, obj.GetComponent<IPing>());
+        second.Destroy();
+        w.World.StepFrames(1);
+        Assert.Null(obj.GetComponent<IPing>());
+        var third = obj.AddComponent<Pinged>();
+        Assert.Same(third, obj.GetComponent<IPing>());
+        var body = obj.AddComponent<Rigidbody>();
+        Assert.Same(body, obj.GetComponent<Rigidbody>());
+        Assert.Same(Scan<Component>(), obj.GetComponent<Component>());
+    }
+
+    // The message goes, in component order, exactly where the plain send takes it.
+    [Fact]
+    public void A_cached_send_reaches_the_same_receivers_as_the_plain_one_as_components_change()
+    {
+        using var w = new TestWorld();
+        var obj = w.Create("obj");
+        var journal = new List<string>();
+        var a = obj.AddComponent<Pinged>();
+        obj.AddComponent(new Probe("not a receiver", journal));
+        var b = obj.AddComponent<Pinged>();
+        var c = obj.AddComponent<Pinged>();
+        var cache = new ReceiverCache();
+        var log = new List<string>();
+        a.onPing = () => log.Add("a");
+        b.onPing = () => log.Add("b");
+        c.onPing = () => log.Add("c");
+
+        void Both(string expected)
+        {
+            log.Clear();
+            obj.Send<IPing>(p => p.Ping("plain"));
+            var plain = string.Join(",", log);
+            log.Clear();
+            obj.Send<IPing>(p => p.Ping("cached"), cache);
+            Assert.Equal(plain, string.Join(",", log));
+            Assert.Equal(expected, plain);
+        }
+
+        Both("a,b,c");
+        b.enabled = false;
+        Both("a,c");
+        b.enabled = true;
+        c.Destroy();
+        w.World.StepFrames(1);
+        Both("a,b");
+        var d = obj.AddComponent<Pinged>();
+        d.onPing = () => log.Add("d");
+        Both("a,b,d");
+
+        // A receiver that adds another during the send: the new one hears it too, as in the plain send.
+        a.onPing = () =>
+        {
+            log.Add("a");
+            obj.AddComponent<Pinged>().onPing = () => log.Add("new");
+        };
+        log.Clear();
+        obj.Send<IPing>(p => p.Ping("cached"), cache);
+        Assert.Equal("a,b,d,new", string.Join(",", log));
+        log.Clear();
+        obj.Send<IPing>(p => p.Ping("plain"));
+        Assert.Equal("a,b,d,new,new", string.Join(",", log));
+
+        // One cache moved to another object looks again.
+        var other = w.Create("other");
+        var e = other.AddComponent<Pinged>();
+        other.Send<IPing>(p => p.Ping("cached"), cache);
+        Assert.Equal(["cached"], e.Heard);
+    }
+}
