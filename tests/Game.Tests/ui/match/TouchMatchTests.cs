@@ -69,6 +69,57 @@ public sealed class TouchMatchTests(ITestOutputHelper output)
         Assert.Equal(3, player.ScreenTaps.Count(t => t == "OkButton"));
     }
 
+    [Fact]
+    public void In_the_game_scene_the_touch_controls_alone_play_a_match_from_the_bracket_back_to_the_bracket()
+    {
+        using var test = new TestWorld(seed: 8);
+        test.AllowWarning(CSReceive.ReceiveFailWarning);
+        test.AllowWarning("BallAnim not match");
+        UserData.quaterDuration = 20f;
+        UserData.autoplay = false;
+        UserData.firstQuater = false;
+        var clock = Stopwatch.StartNew();
+        var session = GameScene.Build(test.World, simulationOnly: true);
+        var invariants = new MatchInvariants(session.Match, 8);
+        var tally = new MatchTally(session.Match);
+        var control = test.World.FindAll<UIControl>(includeInactive: true).Single();
+        var player = new TouchPlayer(test.World, control, test.World.FindAll<UIShootGauge>(includeInactive: true).Single()) { LeaveFinalBoxScore = true };
+        void Step()
+        {
+            test.Step();
+            invariants.Check();
+            tally.Observe();
+        }
+        for (var i = 0; i < 30; i++)
+            Step();
+        var bracket = UI.Peek()!.GetComponent<UIPlayoffs>()!;
+        player.Tap(bracket.round1Slots[3].sceneObject, Step);
+        player.Tap(bracket.confirmButton!.sceneObject, Step);
+        var playoffs = MasterContext.Instance.Playoffs;
+        Assert.Equal(1, playoffs.Round);
+
+        var frames = 0;
+        var sawBoxScore = false;
+        while (frames++ < (int)((8f * 20f + 240f) * 60f) && !(sawBoxScore && UI.Peek()?.GetComponent<UIPlayoffs>() is not null))
+        {
+            player.Act();
+            Step();
+            sawBoxScore |= session.Match.State == GameStateIds.match_end && UI.Peek()?.GetComponent<UIMatchStats>() is not null;
+        }
+        clock.Stop();
+        output.WriteLine($"{frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; score {Varek.Match.homeScore}-{Varek.Match.awayScore}");
+        output.WriteLine($"user: {player.UserShots} shots, {player.UserPasses} passes, {player.PerfectReleases} perfect; taps {string.Join(", ", player.ScreenTaps)}");
+
+        Assert.True(sawBoxScore, $"no box score at the final buzzer: {session.Match.State}, quarter {Varek.Match.quater}");
+        Assert.Same(bracket.sceneObject, UI.Peek());
+        Assert.Equal(Varek.Match.homeScore > Varek.Match.awayScore ? 2 : 0, playoffs.Round);
+        Assert.Empty(invariants.Failures);
+        Assert.True(player.UserShots >= 2, $"the user's side took {player.UserShots} shots through the shoot button");
+        Assert.True(player.UserPasses >= 1, $"the user's side made {player.UserPasses} passes through the pass button");
+        Assert.True(player.PerfectReleases >= 1, "no jump shot was let go from a full gauge");
+        Assert.Equal(tally.Home.Shots, player.UserShots + player.OtherHomeShots);
+    }
+
     private static bool AtFinalBoxScore(MatchRunner runner) =>
         runner.Scene.State == GameStateIds.match_end && UI.Peek()?.GetComponent<UIMatchStats>() is not null;
 }
