@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine;
 using Engine.Testing;
 using Engine.UI;
+using KorvelToolkit;
 using Varek;
 using Xunit.Abstractions;
 
@@ -118,6 +119,46 @@ public sealed class TouchMatchTests(ITestOutputHelper output)
         Assert.True(player.UserPasses >= 1, $"the user's side made {player.UserPasses} passes through the pass button");
         Assert.True(player.PerfectReleases >= 1, "no jump shot was let go from a full gauge");
         Assert.Equal(tally.Home.Shots, player.UserShots + player.OtherHomeShots);
+    }
+
+    [Theory]
+    [InlineData(PlayerSelectMode.AUTO)]
+    [InlineData(PlayerSelectMode.MANUAL)]
+    public void In_the_game_scene_the_arrow_keys_and_x_z_c_drive_the_same_values_as_the_touch_controls(PlayerSelectMode selectMode)
+    {
+        using var test = new TestWorld(seed: 8);
+        test.AllowWarning(CSReceive.ReceiveFailWarning);
+        test.AllowWarning("BallAnim not match");
+        UserData.autoplay = false;
+        UserData.playerSelectMode = selectMode;
+        var session = GameScene.Build(test.World, simulationOnly: true);
+        var control = test.World.FindAll<UIControl>(includeInactive: true).Single();
+        var player = new TouchPlayer(test.World, control, test.World.FindAll<UIShootGauge>(includeInactive: true).Single());
+        test.Step(30);
+        var bracket = UI.Peek()!.GetComponent<UIPlayoffs>()!;
+        player.Tap(bracket.round1Slots[3].sceneObject, () => test.Step());
+        player.Tap(bracket.confirmButton!.sceneObject, () => test.Step());
+        for (var i = 0; i < 60 * 30 && session.Match.State != GameStateIds.play; i++)
+            test.Step();
+        Assert.Equal(GameStateIds.play, session.Match.State);
+
+        var keys = new ScriptedInputSource();
+        InputSystem.Of(test.World).source = keys;
+        var now = Time.frameCount;
+        foreach (var key in new[] { Key.UpArrow, Key.LeftArrow, UIControlBuilder.ShootKey, UIControlBuilder.PassKey, UIControlBuilder.SelectKey })
+            keys.KeyDown(now + 2, key).KeyUp(now + 6, key);
+        test.Step(3);
+        var assets = session.Assets;
+        Assert.Equal(-0.70710677f, assets.joystick.Value.X, 4);
+        Assert.Equal(0.70710677f, assets.joystick.Value.Y, 4);
+        Assert.True(assets.shootButton.Value && assets.passButton.Value);
+        Assert.True(control.shootButton!.pressedImage!.ActiveSelf && control.passButton!.pressedImage!.ActiveSelf);
+        // The select button (and its key) is there only where the player picks whom he controls.
+        Assert.Equal(selectMode != PlayerSelectMode.AUTO, control.selectButton!.sceneObject.ActiveInHierarchy);
+        Assert.Equal(selectMode != PlayerSelectMode.AUTO, control.selectButton.pressed);
+        test.Step(4);
+        Assert.Equal((System.Numerics.Vector2.Zero, false, false, false),
+            (assets.joystick.Value, assets.shootButton.Value, assets.passButton.Value, control.selectButton.pressed));
     }
 
     private static bool AtFinalBoxScore(MatchRunner runner) =>
