@@ -33,6 +33,7 @@ public sealed class MatchStandInControls : Behaviour
     public readonly List<bool> results = [];
 
     private string lastState = "";
+    private bool hud;
     private float stateSince;
 
     protected override void Update()
@@ -49,11 +50,18 @@ public sealed class MatchStandInControls : Behaviour
         // Free practice hands the player to the user selector; until the game has one, the practising player is the user's.
         if (state == GameStateIds.freestyle && GameManager.Instance?.userSelector is null && Character.user is { control: Character.Control.NONE } practising)
             practising.control = Character.Control.USER;
-        if (!HasScreen("UIMatch"))
+        // Once the HUD is there it stays; asking again each frame would only cost a look-up.
+        hud = hud || HasScreen(UIMatch.ScreenName);
+        if (!hud)
         {
             if (keys)
                 ReadKeys(inPlay);
             UpdateOverlay(inPlay);
+        }
+        else if (policy is not null)
+        {
+            // The HUD's stick and buttons (and their keys) drive the user's player: the policy leaves him to them.
+            policy.userInput = UserData.autoplay ? MatchInputMode.Scripted : MatchInputMode.Idle;
         }
         if (state == GameStateIds.quater_end && !HasScreen("UIQuaterEnd") && Time.time - stateSince >= QuarterBreakSeconds)
         {
@@ -76,8 +84,17 @@ public sealed class MatchStandInControls : Behaviour
         }
     }
 
-    /// <summary>True when the screen stack has a template of that name.</summary>
-    public static bool HasScreen(string name) => UIManager.Instance.templates.Exists(t => t.Name == name);
+    /// <summary>True when the screen stack has a template of that name, or a screen object registered under it (the HUD).</summary>
+    public static bool HasScreen(string name)
+    {
+        var manager = UIManager.Instance;
+        foreach (var template in manager.templates)
+        {
+            if (template.Name == name)
+                return true;
+        }
+        return manager.GetInstance(name) is not null;
+    }
 
     private void ReadKeys(bool inPlay)
     {

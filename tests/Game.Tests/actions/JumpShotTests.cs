@@ -21,6 +21,25 @@ public class JumpShotTests
         Assert.Equal(0f, curve.Evaluate(5f));
     }
 
+    [Theory]
+    [InlineData(0.8f, 30)]
+    [InlineData(0.8f, 60)]
+    [InlineData(1.1666666f, 60)]
+    [InlineData(1.1666666f, 144)]
+    public void Some_frame_of_a_held_shot_shows_a_full_gauge_at_any_usual_frame_rate(float ideal, int framesPerSecond)
+    {
+        var curve = ideal < 1f ? ShootGaugeCurves.Jumpshot() : ShootGaugeCurves.Stepback();
+        var elapsed = 0f;
+        var full = 0;
+        for (var frame = 0; frame < 2 * framesPerSecond; frame++)
+        {
+            elapsed += 1f / framesPerSecond;
+            if (curve.Evaluate(elapsed) == 1f)
+                full++;
+        }
+        Assert.InRange(full, 1, (int)MathF.Ceiling(ShootGaugeCurves.PerfectWindow * framesPerSecond) + 1);
+    }
+
     private static (ActionRig Rig, Character Shooter, CSJumpshot Shot) Start(float difficulty = 0f)
     {
         var rig = new ActionRig();

@@ -148,6 +148,38 @@ public sealed class MatchEndScreensTests : IDisposable
     }
 
     [Fact]
+    public void With_the_advertising_offline_the_quarter_end_still_reaches_the_box_score_and_a_rematch_ends_at_the_error_with_the_box_score_usable()
+    {
+        w.ExpectWarning("[Ads] Interstitial not ready.");
+        w.ExpectWarning("[Ads] RewardedAds not ready.");
+        var ads = new SceneObject(w.World, "AdsManager");
+        ads.SetActive(false);
+        ads.AddComponent<AdsManager>().settings = new AdsSettings { mode = AdsSettings.Offline };
+        ads.SetActive(true);
+        UserData.firstQuater = false;
+        Score(3, 50, 52);
+        UI.Push(UIQuaterEnd.ScreenName);
+        w.Step(160);
+        var stats = Top<UIMatchStats>();
+        Assert.Equal("END OF THE 3rd QUATER", stats.title!.text);
+
+        Score(4, 20, 20);
+        UI.ClearPush(UIMatchStats.ScreenName);
+        Assert.True(stats.rematchButton!.sceneObject.ActiveSelf);
+        // Asked twice: each time the error, and the box score stays with both of its buttons working.
+        for (var ask = 0; ask < 2; ask++)
+        {
+            stats.rematchButton.onClick.Invoke();
+            Assert.Equal("ERROR", UI.dialog.title!.text);
+            UI.dialog.OnOk();
+            w.Step(30);
+            Assert.Same(stats, Top<UIMatchStats>());
+            Assert.Equal((1, 1), (stats.okButton!.onClick.ListenerCount, stats.rematchButton.onClick.ListenerCount));
+        }
+        Assert.Null(AdsManager.Instance!.onRewardSuccess);
+    }
+
+    [Fact]
     public void Hiding_fades_the_screen_out_by_the_half_and_grows_the_panel_then_runs_what_follows()
     {
         Score(1, 2, 0);
