@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Text;
+
+namespace Varek;
+
+/// <summary>
+/// What a fair, lively game of computer players looks like over a set of seeded matches at the
+/// middle difficulty, plus a few at the lowest and highest: the limits, the table of figures a
+/// reader checks them against, and the list of limits a set of matches breaks.
+/// </summary>
+public static class BalanceChecks
+{
+    public const float Difficulty = 0.5f;
+    public const int MinShots = 12;
+    public const float MinFieldGoalPercent = 35f;
+    public const float MaxFieldGoalPercent = 65f;
+    public const int MinThreesForPercent = 5;
+    public const float MinThreePercent = 20f;
+    public const float MaxThreePercent = 50f;
+    public const float MaxViolationPercent = 15f;
+    public const float MaxAveragePossession = 18f;
+    public const float MaxIdle = 10f;
+    public const float MinWinShare = 0.35f;
+    public const float MaxWinShare = 0.65f;
+
+    /// <summary>Matches played at the middle difficulty, and at each of the lowest and highest.</summary>
+    public const int Matches = 20;
+    public const int ExtremeMatches = 4;
+
+    /// <summary>The (seed, difficulty) of every match of a full check: the middle ones, then the lowest, then the highest.</summary>
+    public static List<(int Seed, float Difficulty)> Plan(int matches = Matches, int extremes = ExtremeMatches) =>
+        [.. Enumerable.Range(1, matches).Select(static s => (s, Difficulty)),
+         .. Enumerable.Range(1, extremes).Select(static s => (s, 0f)),
+         .. Enumerable.Range(1, extremes).Select(static s => (s, 1f))];
+
+    /// <summary>Every limit the matches break, each with its seed and side; empty when all hold.</summary>
+    public static List<string> Failures(IReadOnlyList<BalanceFigures> matches, IReadOnlyList<BalanceFigures> lowest, IReadOnlyList<BalanceFigures> highest)
+    {
+        var failures = new List<string>();
+        void Fail(string what) => failures.Add(what);
+
+        foreach (var m in matches.Concat(lowest).Concat(highest))
+        {
+            var at = $"seed {m.Seed} at difficulty {F(m.Difficulty)}";
+            if (!m.Ended)
+                Fail($"{at}: no final buzzer");
+            foreach (var f in m.InvariantFailures)
+                Fail($"{at}: invariant: {f}");
+            foreach (var b in m.WatchdogBreaches)
+                Fail($"{at}: action state: {b}");
+            foreach (var e in m.Errors)
+                Fail($"{at}: error: {FirstLine(e)}");
+        }
+
+        foreach (var m in matches)
+        {
+            foreach (var team in new[] { Match.Team.HOME, Match.Team.AWAY })
+            {
+                var s = m.Of(team);
+                var at = $"seed {m.Seed} {Name(team)}";
+                if (s.Shots < MinShots)
+                    Fail($"{at}: {s.Shots} shots, fewer than {MinShots}");
+                if (s.FieldGoalPercent < MinFieldGoalPercent || s.FieldGoalPercent > MaxFieldGoalPercent)
+                    Fail($"{at}: field goals {F(s.FieldGoalPercent)} % made, outside {MinFieldGoalPercent}-{MaxFieldGoalPercent}");
+                if (s.Threes >= MinThreesForPercent && (s.ThreePercent < MinThreePercent || s.ThreePercent > MaxThreePercent))
+                    Fail($"{at}: threes {F(s.ThreePercent)} % made of {s.Threes}, outside {MinThreePercent}-{MaxThreePercent}");
+                if (s.ViolationPercent > MaxViolationPercent)
+                    Fail($"{at}: shot-clock violations on {F(s.ViolationPercent)} % of possessions, above {MaxViolationPercent}");
+                if (s.AveragePossession > MaxAveragePossession)
+                    Fail($"{at}: average possession {F(s.AveragePossession)} s, above {MaxAveragePossession}");
+            }
+            if (m.LongestIdle > MaxIdle)
+                Fail($"seed {m.Seed}: {m.LongestIdleWho} idle for {F(m.LongestIdle)} s, above {MaxIdle}");
+        }
+
+        foreach (var team in new[] { Match.Team.HOME, Match.Team.AWAY })
+        {
+            var sides = matches.Select(m => m.Of(team)).ToList();
+            if (sides.Sum(static s => s.Rebounds) == 0)
+                Fail($"{Name(team)}: no rebound in {matches.Count} matches");
+            if (sides.Sum(static s => s.Steals) == 0)
+                Fail($"{Name(team)}: no steal in {matches.Count} matches");
+            if (sides.Sum(static s => s.Blocks) == 0)
+                Fail($"{Name(team)}: no block in {matches.Count} matches");
+            var share = matches.Count == 0 ? 0f : (float)matches.Count(m => m.Winner == team) / matches.Count;
+            if (share < MinWinShare || share > MaxWinShare)
+                Fail($"{Name(team)} won {F(share * 100f)} % of {matches.Count} between even teams, outside {MinWinShare * 100f}-{MaxWinShare * 100f}");
+        }
+
+        var (lowSteals, lowBlocks) = Defence(lowest);
+        var (highSteals, highBlocks) = Defence(highest);
+        if (highSteals <= lowSteals)
+            Fail($"steals at the highest difficulty {highSteals}, not more than the lowest's {lowSteals}");
+        if (highBlocks <= lowBlocks)
+            Fail($"blocks at the highest difficulty {highBlocks}, not more than the lowest's {lowBlocks}");
+
+        var never = CharacterStateIds.All.Where(id => !matches.Any(m => m.StatesEntered.Contains(id))).ToList();
+        if (never.Count > 0)
+            Fail("action states never entered: " + string.Join(", ", never));
+        return failures;
+    }
+
+    /// <summary>Every figure the checks read, a row per match and side, then the totals.</summary>
+    public static string Table(IReadOnlyList<BalanceFigures> matches, IReadOnlyList<BalanceFigures> lowest, IReadOnlyList<BalanceFigures> highest)
+    {
+        var t = new StringBuilder();
+        t.AppendLine("seed side team  pts FGA  FG%  3PA  3P% poss viol%  avgposs reb stl blk  idle   wall");
+        foreach (var m in matches)
+        {
+            foreach (var team in new[] { Match.Team.HOME, Match.Team.AWAY })
+            {
+                var s = m.Of(team);
+                t.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{m.Seed,4} {Name(team)} {(team == Match.Team.HOME ? m.HomeTeam : m.AwayTeam),4} {s.Points,4} {s.Shots,3} {s.FieldGoalPercent,4:0} {s.Threes,4} {s.ThreePercent,4:0} {s.Possessions,4} {s.ViolationPercent,5:0} {s.AveragePossession,8:0.0} {s.Rebounds,3} {s.Steals,3} {s.Blocks,3} {(team == Match.Team.HOME ? F(m.LongestIdle) : ""),5} {(team == Match.Team.HOME ? F(m.WallSeconds) : ""),6}"));
+            }
+        }
+        foreach (var team in new[] { Match.Team.HOME, Match.Team.AWAY })
+        {
+            var sides = matches.Select(m => m.Of(team)).ToList();
+            int shots = sides.Sum(static s => s.Shots), made = sides.Sum(static s => s.Made);
+            int threes = sides.Sum(static s => s.Threes), threesMade = sides.Sum(static s => s.ThreesMade);
+            int poss = sides.Sum(static s => s.Possessions), viol = sides.Sum(static s => s.Violations);
+            var time = sides.Sum(static s => s.PossessionTime);
+            t.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $" all {Name(team)} won {matches.Count(m => m.Winner == team),2}/{matches.Count}: {shots} shots {Pct(made, shots)} %, {threes} threes {Pct(threesMade, threes)} %, {poss} possessions {Pct(viol, poss)} % violated, {(poss == 0 ? 0f : time / poss):0.0} s each; rebounds {sides.Sum(static s => s.Rebounds)}, steals {sides.Sum(static s => s.Steals)}, blocks {sides.Sum(static s => s.Blocks)}"));
+        }
+        var ties = matches.Count(static m => m.Winner == Match.Team.NONE);
+        var idle = matches.Count == 0 ? null : matches.MaxBy(static m => m.LongestIdle);
+        t.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $" ties {ties}; longest idle {(idle is null ? "-" : $"{F(idle.LongestIdle)} s ({idle.LongestIdleWho}, seed {idle.Seed})")}"));
+        var (lowSteals, lowBlocks) = Defence(lowest);
+        var (highSteals, highBlocks) = Defence(highest);
+        t.AppendLine($" difficulty 0 over {lowest.Count}: steals {lowSteals}, blocks {lowBlocks}; difficulty 1 over {highest.Count}: steals {highSteals}, blocks {highBlocks}");
+        var never = CharacterStateIds.All.Where(id => !matches.Any(m => m.StatesEntered.Contains(id))).ToList();
+        t.AppendLine(never.Count == 0 ? $" all {CharacterStateIds.All.Length} action states entered" : " never entered: " + string.Join(", ", never));
+        var all = matches.Concat(lowest).Concat(highest).ToList();
+        t.AppendLine($" invariant breaks {all.Sum(static m => m.InvariantFailures.Length)}, stuck or broken states {all.Sum(static m => m.WatchdogBreaches.Length)}, errors {all.Sum(static m => m.Errors.Length)}, unfinished {all.Count(static m => !m.Ended)}");
+        return t.ToString();
+    }
+
+    private static (int Steals, int Blocks) Defence(IReadOnlyList<BalanceFigures> matches) =>
+        (matches.Sum(static m => m.Home.Steals + m.Away.Steals), matches.Sum(static m => m.Home.Blocks + m.Away.Blocks));
+
+    private static string Name(Match.Team team) => team == Match.Team.HOME ? "home" : "away";
+
+    private static string Pct(int part, int whole) => whole == 0 ? "-" : F(100f * part / whole);
+
+    private static string F(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);
+
+    private static string F(double value) => value.ToString("0.#", CultureInfo.InvariantCulture);
+
+    private static string FirstLine(string text)
+    {
+        var end = text.IndexOf('\n', StringComparison.Ordinal);
+        return end < 0 ? text : text[..end];
+    }
+}
