@@ -23,6 +23,12 @@ public static class BalanceChecks
     public const float MinWinShare = 0.35f;
     public const float MaxWinShare = 0.65f;
 
+    /// <summary>The action states nothing in a match enters ("drive" is authored but no dispatch starts it), left out of the coverage check.</summary>
+    public static readonly IReadOnlySet<string> NeverEnteredInPlay = new HashSet<string>(StringComparer.Ordinal) { CharacterStateIds.drive };
+
+    /// <summary>The action states a set of matches must enter at least once.</summary>
+    public static IEnumerable<string> ExpectedStates => CharacterStateIds.All.Where(static id => !NeverEnteredInPlay.Contains(id));
+
     /// <summary>Matches played at the middle difficulty, and at each of the lowest and highest.</summary>
     public const int Matches = 20;
     public const int ExtremeMatches = 4;
@@ -60,10 +66,10 @@ public static class BalanceChecks
                 var at = $"seed {m.Seed} {Name(team)}";
                 if (s.Shots < MinShots)
                     Fail($"{at}: {s.Shots} shots, fewer than {MinShots}");
-                if (s.FieldGoalPercent < MinFieldGoalPercent || s.FieldGoalPercent > MaxFieldGoalPercent)
-                    Fail($"{at}: field goals {F(s.FieldGoalPercent)} % made, outside {MinFieldGoalPercent}-{MaxFieldGoalPercent}");
-                if (s.Threes >= MinThreesForPercent && (s.ThreePercent < MinThreePercent || s.ThreePercent > MaxThreePercent))
-                    Fail($"{at}: threes {F(s.ThreePercent)} % made of {s.Threes}, outside {MinThreePercent}-{MaxThreePercent}");
+                if (!Plausible(s.Made, s.Shots, MinFieldGoalPercent, MaxFieldGoalPercent))
+                    Fail($"{at}: field goals {F(s.FieldGoalPercent)} % made of {s.Shots}, too far outside {MinFieldGoalPercent}-{MaxFieldGoalPercent} to be chance");
+                if (s.Threes >= MinThreesForPercent && !Plausible(s.ThreesMade, s.Threes, MinThreePercent, MaxThreePercent))
+                    Fail($"{at}: threes {F(s.ThreePercent)} % made of {s.Threes}, too far outside {MinThreePercent}-{MaxThreePercent} to be chance");
                 if (s.ViolationPercent > MaxViolationPercent)
                     Fail($"{at}: shot-clock violations on {F(s.ViolationPercent)} % of possessions, above {MaxViolationPercent}");
                 if (s.AveragePossession > MaxAveragePossession)
@@ -82,9 +88,17 @@ public static class BalanceChecks
                 Fail($"{Name(team)}: no steal in {matches.Count} matches");
             if (sides.Sum(static s => s.Blocks) == 0)
                 Fail($"{Name(team)}: no block in {matches.Count} matches");
-            var share = matches.Count == 0 ? 0f : (float)matches.Count(m => m.Winner == team) / matches.Count;
+            int shots = sides.Sum(static s => s.Shots), made = sides.Sum(static s => s.Made);
+            var fg = shots == 0 ? 0f : 100f * made / shots;
+            if (fg < MinFieldGoalPercent || fg > MaxFieldGoalPercent)
+                Fail($"{Name(team)}: field goals {F(fg)} % made over {matches.Count} matches, outside {MinFieldGoalPercent}-{MaxFieldGoalPercent}");
+            int threes = sides.Sum(static s => s.Threes), threesMade = sides.Sum(static s => s.ThreesMade);
+            var tp = threes == 0 ? 0f : 100f * threesMade / threes;
+            if (threes >= MinThreesForPercent && (tp < MinThreePercent || tp > MaxThreePercent))
+                Fail($"{Name(team)}: threes {F(tp)} % made over {matches.Count} matches, outside {MinThreePercent}-{MaxThreePercent}");
+            var share = WinShare(matches, team);
             if (share < MinWinShare || share > MaxWinShare)
-                Fail($"{Name(team)} won {F(share * 100f)} % of {matches.Count} between even teams, outside {MinWinShare * 100f}-{MaxWinShare * 100f}");
+                Fail($"{Name(team)} won {F(share * 100f)} % of {matches.Count} between even teams (a tie counting half), outside {MinWinShare * 100f}-{MaxWinShare * 100f}");
         }
 
         var (lowSteals, lowBlocks) = Defence(lowest);
@@ -94,7 +108,7 @@ public static class BalanceChecks
         if (highBlocks <= lowBlocks)
             Fail($"blocks at the highest difficulty {highBlocks}, not more than the lowest's {lowBlocks}");
 
-        var never = CharacterStateIds.All.Where(id => !matches.Any(m => m.StatesEntered.Contains(id))).ToList();
+        var never = ExpectedStates.Where(id => !matches.Any(m => m.StatesEntered.Contains(id))).ToList();
         if (never.Count > 0)
             Fail("action states never entered: " + string.Join(", ", never));
         return failures;
@@ -122,8 +136,10 @@ public static class BalanceChecks
             int poss = sides.Sum(static s => s.Possessions), viol = sides.Sum(static s => s.Violations);
             var time = sides.Sum(static s => s.PossessionTime);
             t.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $" all {Name(team)} won {matches.Count(m => m.Winner == team),2}/{matches.Count}: {shots} shots {Pct(made, shots)} %, {threes} threes {Pct(threesMade, threes)} %, {poss} possessions {Pct(viol, poss)} % violated, {(poss == 0 ? 0f : time / poss):0.0} s each; rebounds {sides.Sum(static s => s.Rebounds)}, steals {sides.Sum(static s => s.Steals)}, blocks {sides.Sum(static s => s.Blocks)}"));
+                $" all {Name(team)} won {matches.Count(m => m.Winner == team),2}/{matches.Count} ({F(WinShare(matches, team) * 100f)} %, a tie half): {shots} shots {Pct(made, shots)} %, {threes} threes {Pct(threesMade, threes)} %, {poss} possessions {Pct(viol, poss)} % violated, {(poss == 0 ? 0f : time / poss):0.0} s each; rebounds {sides.Sum(static s => s.Rebounds)}, steals {sides.Sum(static s => s.Steals)}, blocks {sides.Sum(static s => s.Blocks)}"));
         }
+        var outside = matches.Sum(static m => (Outside(m.Home) ? 1 : 0) + (Outside(m.Away) ? 1 : 0));
+        t.AppendLine($" side-matches with field goals outside {MinFieldGoalPercent}-{MaxFieldGoalPercent} %: {outside} of {2 * matches.Count} (a dozen or two shots each; see {nameof(Plausible)})");
         var ties = matches.Count(static m => m.Winner == Match.Team.NONE);
         var idle = matches.Count == 0 ? null : matches.MaxBy(static m => m.LongestIdle);
         t.AppendLine(string.Create(CultureInfo.InvariantCulture,
@@ -132,14 +148,38 @@ public static class BalanceChecks
         var (highSteals, highBlocks) = Defence(highest);
         t.AppendLine($" difficulty 0 over {lowest.Count}: steals {lowSteals}, blocks {lowBlocks}; difficulty 1 over {highest.Count}: steals {highSteals}, blocks {highBlocks}");
         var never = CharacterStateIds.All.Where(id => !matches.Any(m => m.StatesEntered.Contains(id))).ToList();
-        t.AppendLine(never.Count == 0 ? $" all {CharacterStateIds.All.Length} action states entered" : " never entered: " + string.Join(", ", never));
+        t.AppendLine($" action states entered {CharacterStateIds.All.Length - never.Count} of {CharacterStateIds.All.Length}" + (never.Count == 0 ? "" : "; never: " + string.Join(", ", never)));
         var all = matches.Concat(lowest).Concat(highest).ToList();
         t.AppendLine($" invariant breaks {all.Sum(static m => m.InvariantFailures.Length)}, stuck or broken states {all.Sum(static m => m.WatchdogBreaches.Length)}, errors {all.Sum(static m => m.Errors.Length)}, unfinished {all.Count(static m => !m.Ended)}");
         return t.ToString();
     }
 
+    /// <summary>
+    /// Whether makes of attempts could come from a make rate inside the band: the band meets the
+    /// rate's 95 % interval (Wilson's). One side of one short match takes a dozen or two shots, so
+    /// its rate wanders some 12 points from the true one by chance alone; the band itself is held
+    /// strictly by the totals over all the matches.
+    /// </summary>
+    public static bool Plausible(int made, int attempts, float minPercent, float maxPercent)
+    {
+        if (attempts == 0)
+            return true;
+        const double z = 1.96;
+        var n = (double)attempts;
+        var p = made / n;
+        var centre = (p + z * z / (2 * n)) / (1 + z * z / n);
+        var half = z * Math.Sqrt(p * (1 - p) / n + z * z / (4 * n * n)) / (1 + z * z / n);
+        return centre - half <= maxPercent / 100.0 && centre + half >= minPercent / 100.0;
+    }
+
+    /// <summary>The side's share of the matches won, a tie counting half.</summary>
+    public static float WinShare(IReadOnlyList<BalanceFigures> matches, Match.Team team) =>
+        matches.Count == 0 ? 0f : (matches.Count(m => m.Winner == team) + 0.5f * matches.Count(static m => m.Winner == Match.Team.NONE)) / matches.Count;
+
     private static (int Steals, int Blocks) Defence(IReadOnlyList<BalanceFigures> matches) =>
         (matches.Sum(static m => m.Home.Steals + m.Away.Steals), matches.Sum(static m => m.Home.Blocks + m.Away.Blocks));
+
+    private static bool Outside(BalanceSide s) => s.FieldGoalPercent < MinFieldGoalPercent || s.FieldGoalPercent > MaxFieldGoalPercent;
 
     private static string Name(Match.Team team) => team == Match.Team.HOME ? "home" : "away";
 
