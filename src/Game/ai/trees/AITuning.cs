@@ -49,7 +49,7 @@ public static class AITuning
     public const float CatchAndShoot = 1.2f;
 
     /// <summary>Below this many seconds on the shot clock (or the quarter) the holder shoots what he has.</summary>
-    public const float LateClock = 7f;
+    public const float LateClock = 5f;
 
     /// <summary>A covered holder passes to an open receiver once he has held the ball this long.</summary>
     public const float KickOutAfter = 0.4f;

@@ -42,21 +42,8 @@ public static class BalanceChecks
     /// <summary>Every limit the matches break, each with its seed and side; empty when all hold.</summary>
     public static List<string> Failures(IReadOnlyList<BalanceFigures> matches, IReadOnlyList<BalanceFigures> lowest, IReadOnlyList<BalanceFigures> highest)
     {
-        var failures = new List<string>();
+        var failures = SoakFailures([.. matches, .. lowest, .. highest]);
         void Fail(string what) => failures.Add(what);
-
-        foreach (var m in matches.Concat(lowest).Concat(highest))
-        {
-            var at = $"seed {m.Seed} at difficulty {F(m.Difficulty)}";
-            if (!m.Ended)
-                Fail($"{at}: no final buzzer");
-            foreach (var f in m.InvariantFailures)
-                Fail($"{at}: invariant: {f}");
-            foreach (var b in m.WatchdogBreaches)
-                Fail($"{at}: action state: {b}");
-            foreach (var e in m.Errors)
-                Fail($"{at}: error: {FirstLine(e)}");
-        }
 
         foreach (var m in matches)
         {
@@ -111,6 +98,25 @@ public static class BalanceChecks
         var never = ExpectedStates.Where(id => !matches.Any(m => m.StatesEntered.Contains(id))).ToList();
         if (never.Count > 0)
             Fail("action states never entered: " + string.Join(", ", never));
+        return failures;
+    }
+
+    /// <summary>Every rule a match broke: an unfinished match, an invariant of the runner, a stuck or broken action state, an error logged.</summary>
+    public static List<string> SoakFailures(IEnumerable<BalanceFigures> matches)
+    {
+        var failures = new List<string>();
+        foreach (var m in matches)
+        {
+            var at = $"seed {m.Seed} at difficulty {F(m.Difficulty)}";
+            if (!m.Ended)
+                failures.Add($"{at}: no final buzzer");
+            foreach (var f in m.InvariantFailures)
+                failures.Add($"{at}: invariant: {f}");
+            foreach (var b in m.WatchdogBreaches)
+                failures.Add($"{at}: action state: {b}");
+            foreach (var e in m.Errors)
+                failures.Add($"{at}: error: {FirstLine(e)}");
+        }
         return failures;
     }
 
