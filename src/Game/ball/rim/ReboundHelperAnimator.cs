@@ -25,9 +25,9 @@ public sealed class ReboundHelperAnimator : Behaviour
     {
         Stop();
         var showing = name == ShowState;
-        if (!sceneObject.ActiveInHierarchy)
+        if (IsDestroyed || !sceneObject.ActiveInHierarchy)
         {
-            // Hidden with the interface: nothing can play, so the fade ends where it would.
+            // Hidden with the interface (or going away): nothing can play, so the fade ends where it would.
             if (material is not null)
                 material.Color = material.Color with { a = showing ? shownAlpha : 0f };
             if (!showing)

@@ -20,10 +20,12 @@ public class DrillsWindowTests
             TimeSpan.FromSeconds(120));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        // A machine without a sound card warns about the audio device; a percentage no recording serves may warn too.
+        // A machine without a sound card warns about the audio device; a percentage no recording serves may warn too;
+        // a pass the receiver cannot take makes him say so, as in any match.
         var problems = output.Split('\n')
             .Where(line => (line.Contains("[warn]", StringComparison.Ordinal) || line.Contains("[error]", StringComparison.Ordinal))
-                           && !line.Contains("audio:", StringComparison.Ordinal) && !line.Contains("BallAnim not match", StringComparison.Ordinal))
+                           && !line.Contains("audio:", StringComparison.Ordinal) && !line.Contains("BallAnim not match", StringComparison.Ordinal)
+                           && !line.Contains(Varek.CSReceive.ReceiveFailWarning, StringComparison.Ordinal))
             .ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         var image = Bitmap.DecodePng(File.ReadAllBytes(shot));
