@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Game.Benchmarks;
+using Varek;
 
 // `dotnet run -c Release --project tests/Game.Benchmarks -- --quick` for fast figures (players,
 // flights and the shot start; --shot for the shot start alone); --court steps the dressed court
@@ -8,8 +9,9 @@ using Game.Benchmarks;
 // after; --match plays a headless full match and reports its wall time and allocation (--computer:
 // with the computer players on both sides; --fingerprint: also a hash of every pose and contact of
 // every frame, to check that a faster build computes the same match); --match-ui measures the match interface in live play
-// against the interface budget; --balance [N] plays N seeded autoplay matches and prints the balance
-// figures; --startup (under a display, after a Release build of the game) measures the game's cold
+// against the interface budget; --balance [N] plays N seeded autoplay matches (and a few at
+// the lowest and highest difficulty, --parallel P at once) and prints every balance figure and limit broken;
+// --startup (under a display, after a Release build of the game) measures the game's cold
 // start to the bracket beside a bare window's (--tipoff: on through START to the referee's toss); --soak N [--from SEED] [--workers W] plays N seeded
 // autoplay matches with the invariants and the state watchdog on, over worker processes; --match-window
 // [--rounds N] [--frames N] [--quarter S] [--no-reflection] (under a display) times an autoplay match in the window
@@ -58,8 +60,11 @@ if (args.Contains("--shot"))
 if (args.Contains("--balance"))
 {
     var at = Array.IndexOf(args, "--balance");
-    var count = at + 1 < args.Length && int.TryParse(args[at + 1], out var n) ? n : 20;
-    BalanceMeasure.Run(count);
+    var count = at + 1 < args.Length && int.TryParse(args[at + 1], out var n) ? n : BalanceChecks.Matches;
+    var extremes = Math.Min(count, BalanceChecks.ExtremeMatches);
+    var pat = Array.IndexOf(args, "--parallel");
+    var parallel = pat >= 0 && pat + 1 < args.Length && int.TryParse(args[pat + 1], out var p) ? p : Environment.ProcessorCount;
+    BalanceMeasure.Run(count, extremes, parallel);
     return 0;
 }
 if (args.Contains("--match"))

@@ -33,6 +33,7 @@ public static class MatchSceneBuilder
     public static MatchScene Build(World world, bool simulationOnly, PlayerAssets? assets = null, bool computerPlayers = true)
     {
         var stage = simulationOnly ? BuildBareCourt(world) : CourtBuilder.Build(world);
+        stage.context = new MatchStageContext();
         assets ??= new PlayerAssets();
         assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
 

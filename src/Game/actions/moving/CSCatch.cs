@@ -21,6 +21,17 @@ public sealed class CSCatch : CharacterState
     /// <summary>The ball must pass within this times the figure's scale of the hips.</summary>
     public const float ReachScale = 0.4f;
 
+    /// <summary>
+    /// A ball lying on the floor is taken at the catch's end this far from the hips (times the
+    /// figure's scale): he bends for it. Players crowding a ball at rest hold each other just
+    /// beyond the reach of a standing catch, and the ball would lie there untouched.
+    /// </summary>
+    public const float FloorReachScale = 0.65f;
+
+    /// <summary>A ball below this height and slower than <see cref="FloorBallSpeed"/> lies on the floor.</summary>
+    public const float FloorBallHeight = 0.3f;
+    public const float FloorBallSpeed = 1f;
+
     /// <summary>Where the ball was expected at entry.</summary>
     public Vector3 catchPoint;
 
@@ -37,8 +48,8 @@ public sealed class CSCatch : CharacterState
         return true;
     }
 
-    // A loose ball he may catch that will be within reach of his hips in a moment.
-    private bool InReach()
+    // A loose ball he may catch that will be within reach of his hips in a moment (farther for one on the floor at the catch's end).
+    private bool InReach(bool bending = false)
     {
         if (!character.catchable || ball is not { } b || !b.IsLooseball() || movement is not { } m)
             return false;
@@ -46,7 +57,8 @@ public sealed class CSCatch : CharacterState
         var ballAt = b.PredictPosition(BALL_IN_TIME);
         if (ballAt.Y > MaxHeightScale * scale)
             return false;
-        return VectorEx.HorDist(ballAt, PredictHips(m)) <= ReachScale * scale;
+        var onFloor = bending && b.pos.Y < FloorBallHeight && b.GetVelocity().Length() < FloorBallSpeed;
+        return VectorEx.HorDist(ballAt, PredictHips(m)) <= (onFloor ? FloorReachScale : ReachScale) * scale;
     }
 
     /// <summary>
@@ -129,7 +141,7 @@ public sealed class CSCatch : CharacterState
     // under his arms and body): he takes it, where "move" would only start the same catch again.
     private void End()
     {
-        if (!ownBall && InReach() && ball is { } b)
+        if (!ownBall && InReach(bending: true) && ball is { } b)
         {
             b.StartOwned(character, CharacterModel.Bones.RBALL_GRAB);
             ik?.EndHandIK();

@@ -41,8 +41,25 @@ public static class AITrees
         var buzzer = OnBall(new ShootInput { actionDuration = ShotAction });
         b.Sequence("buzzer beater").Add(new CanBuzzerBeater()).Add(new CanJumpshot()).Add(HoldFor(buzzer, ShotHold)).Add(buzzer).End();
 
+        // Met in the air at the rim with a teammate to find: dump it off to him.
+        b.Sequence("dump off").Add(new FinishContested()).Add(new HasPassReceiver()).Add(new ChancePerShot(static () => DumpOffChance) { own = true })
+            .Add(Delays(new PassInput { inputDuration = QuickPress, actionDuration = QuickAction }, 0f, 0f)).End();
         b.Sequence("double clutch").Add(new CanDoubleclutch()).Add(Quick(new ShootInput())).End();
         b.Sequence("dunk").Add(new CanDunk()).Add(OnBall(new Dunk())).End();
+
+        // The clock runs out: take the shot there is.
+        var lateShot = OnBall(new ShootInput { actionDuration = ShotAction });
+        b.Sequence("beat the clock").Add(new ShotClockBelow { seconds = LateClock }).Add(new CanJumpshot()).Add(HoldFor(lateShot, ShotHold)).Add(lateShot).End();
+
+        // Open on the catch behind the arc, and not deep behind it: shoot the three at once. An open
+        // catch inside the arc is no shot to settle for: the triple threat drives it or moves it on.
+        var openShot = OnBall(new ShootInput { actionDuration = ShotAction });
+        b.Sequence("open three").Add(new IsOpen()).Add(new BehindArc()).Add(new NearRim { maxDistance = OpenShotMax })
+            .Add(new HeldBelow { seconds = CatchAndShoot }).Add(new CanJumpshot()).Add(HoldFor(openShot, ShotHold)).Add(openShot).End();
+
+        // Covered, with a teammate open: move the ball to him.
+        b.Sequence("kick out").Add(new Guarded()).Add(new Inverter(new HeldBelow { seconds = KickOutAfter })).Add(new CanPass())
+            .Add(new HasPassReceiver()).Add(new ReceiverOpen()).Add(PassPress()).End();
 
         b.Sequence("triple threat").Add(new SetTripleThreat());
         b.PrioritySelector();
@@ -93,8 +110,8 @@ public static class AITrees
     {
         b.Sequence("guard the ball").Add(new IsAIState { state = AIState.ONBALL_DEFENSE });
         b.PrioritySelector();
-        b.Sequence("block").Add(new CanBlock()).Add(Defend(new ShootInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
-        b.Sequence("steal").Add(new CanSteal()).Add(Defend(new PassInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
+        b.Sequence("block").Add(new CanBlock()).Add(new ChancePerShot(static () => AITask.ByDifficulty(BlockChanceAtLowest, BlockChanceAtHighest))).Add(Defend(new ShootInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
+        b.Sequence("steal").Add(new CanSteal { minWaitDuration = StealWaitAtHighest, maxWaitDuration = StealWaitAtLowest }).Add(Defend(new PassInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
         b.Add(Moving(new MoveToMarkman()));
         b.End();
         b.End();
@@ -104,6 +121,8 @@ public static class AITrees
     {
         b.Sequence("box out").Add(new IsAIState { state = AIState.BOXOUT });
         b.PrioritySelector();
+        // A miss of his own side that his put-back meets: go up and dunk it back.
+        b.Sequence("put back").Add(new PutbackOn()).Add(Quick(new ShootInput())).End();
         b.Sequence("rebound").Add(new CanRebound()).Add(Quick(new ShootInput())).End();
         // A tall player is never the loose-ball chaser, so he chases himself once the shot is down.
         b.Sequence("chase").Add(new LooseOutOfFlight()).Add(Chasing(new MoveToBall())).End();
@@ -131,8 +150,8 @@ public static class AITrees
         b.Sequence("defend off the ball").Add(new IsAIState { state = AIState.OFFBALL_DEFENSE });
         b.PrioritySelector();
         b.Sequence("tight").Add(new DistanceMarkmanToRim { minDistance = Distance.ZERO, maxDistance = Distance.THREE_LINE, maxDistanceBias = TightBeyondThree })
-            .Add(Moving(new MoveToMarkman())).End();
-        b.Add(Moving(new MoveToDefenseArea()));
+            .Add(Moving(new HelpDefence { shade = TightShade, shadeMax = TightShadeMax })).End();
+        b.Add(Moving(new HelpDefence { sag = true, shade = HelpShade, shadeMax = HelpShadeMax }), "sag");
         b.End();
         b.End();
     }

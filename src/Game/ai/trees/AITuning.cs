@@ -41,8 +41,47 @@ public static class AITuning
     public const float QuickPress = 0.15f;
     public const float QuickAction = 0.6f;
 
-    /// <summary>A step-back is taken only this close to the rim: just outside the three-point line at most.</summary>
-    public const float StepbackRange = 8.3f;
+    /// <summary>A step-back is taken only this close to the rim, so it lands around the arc, not far behind it.</summary>
+    public const float StepbackRange = 6.3f;
+
+    /// <summary>An open catch behind the arc is shot at once up to this far from the rim; the catch must be this fresh.</summary>
+    public const float OpenShotMax = 8.2f;
+    public const float CatchAndShoot = 1.2f;
+
+    /// <summary>Below this many seconds on the shot clock (or the quarter) the holder shoots what he has.</summary>
+    public const float LateClock = 5f;
+
+    /// <summary>A covered holder passes to an open receiver once he has held the ball this long.</summary>
+    public const float KickOutAfter = 0.4f;
+
+    /// <summary>
+    /// How long a defender waits on a steal chance before he reaches in, at the lowest and highest
+    /// difficulty: a sharper defender pounces sooner.
+    /// </summary>
+    public const float StealWaitAtLowest = 1.2f;
+    public const float StealWaitAtHighest = 0.2f;
+
+    /// <summary>
+    /// Playing his man tight off the ball, a defender shades only a little toward the ball: any
+    /// farther and his man stands open.
+    /// </summary>
+    public const float TightShade = 0.12f;
+    public const float TightShadeMax = 0.7f;
+
+    /// <summary>The chance a finisher met in the air passes the ball off instead of finishing, percent.</summary>
+    public const float DumpOffChance = 50f;
+
+    /// <summary>The chance a defender leaves his feet to block his man's shot, at the lowest and highest difficulty, percent.</summary>
+    public const float BlockChanceAtLowest = 10f;
+    public const float BlockChanceAtHighest = 100f;
+
+    /// <summary>
+    /// Sagging off the ball a defender shades from his spot toward the ball by this share of the way, at
+    /// most this far, and keeps to his spot within the tolerance, so he moves with the ball.
+    /// </summary>
+    public const float HelpShade = 0.3f;
+    public const float HelpShadeMax = 2.5f;
+    public const float HelpTolerance = 0.4f;
 
     /// <summary>How long a holder with nothing to do stands before the tree looks again.</summary>
     public const float Reconsider = 0.25f;
@@ -68,8 +107,8 @@ public static class AITuning
     /// <summary>How long an attacker waits on his spot before moving again.</summary>
     public const float SpotWait = 1.2f;
 
-    /// <summary>A defender marks his man tight inside this distance of the man's rim, and sags to the line beyond.</summary>
-    public const float TightBeyondThree = 1.5f;
+    /// <summary>A defender marks his man tight inside the three-point line less this much, and sags (shading to the ball) beyond: the paint is packed, a shooter at the arc is left room.</summary>
+    public const float TightBeyondThree = -0.5f;
 
     /// <summary>The chase of a loose ball: how near counts as there.</summary>
     public const float ChaseCloseEnough = 0.3f;

@@ -43,6 +43,9 @@ public sealed class MatchRunner
     /// <summary>Counts how the match plays, frame by frame, when set.</summary>
     public MatchTally? Tally { get; set; }
 
+    /// <summary>Watches the players' action states after every frame, when set.</summary>
+    public ActionStateWatchdog? Watchdog { get; set; }
+
     /// <summary>Whether the behaviour trees run the players the policy leaves alone.</summary>
     public bool ComputerPlayers { get; }
 
@@ -61,6 +64,20 @@ public sealed class MatchRunner
         Match.StartMatch(bracket.UserTeam!, bracket.EnemyTeam!);
     }
 
+    /// <summary>Starts a match of a new bracket between the two teams with the ids, the first at home (the user's side).</summary>
+    public void StartMatch(int homeTeamId, int awayTeamId)
+    {
+        World.MakeCurrent();
+        Step(1);
+        var bracket = MasterContext.Instance.Playoffs;
+        bracket.Init();
+        bracket.Round = 1;
+        var home = bracket.Round1Teams.Find(t => t?.Id == homeTeamId) ?? new TeamContext(homeTeamId);
+        var away = bracket.Round1Teams.Find(t => t?.Id == awayTeamId) ?? new TeamContext(awayTeamId);
+        bracket.UserTeam = home;
+        Match.StartMatch(home, away);
+    }
+
     /// <summary>Steps frames, checking the invariants after each.</summary>
     public void Step(int frames)
     {
@@ -69,6 +86,7 @@ public sealed class MatchRunner
             World.StepFrames(1, FrameTime);
             Frames++;
             Invariants?.Check();
+            Watchdog?.Check();
             Tally?.Observe();
         }
     }

@@ -1,0 +1,50 @@
+using Engine;
+using Engine.BehaviourTrees;
+
+namespace Varek.AI;
+
+/// <summary>
+/// Off the ball on defence: takes his spot against his man (the man's defence centre when playing
+/// him tight, the defence area's spot when sagging), shaded toward the ball so he can help, and
+/// shifts with every move of the ball. Fails without a markman.
+/// </summary>
+public sealed class HelpDefence : CharacterAction
+{
+    /// <summary>Sags to the defence area's spot instead of playing the man tight.</summary>
+    public bool sag;
+
+    /// <summary>The share of the way from his spot to the ball he shades, and the most he shades.</summary>
+    public float shade;
+    public float shadeMax;
+
+    protected override TaskResult OnUpdate()
+    {
+        if (Reacting)
+            return TaskResult.Running;
+        if (markman is not { } man)
+            return TaskResult.Failure;
+        var spot = sag ? MoveToDefenseArea.Spot(man, out _) : Decisions.GetDefenseCenter(man);
+        if (ball is { } b)
+        {
+            var toBall = (b.pos - spot).Y0();
+            var lean = toBall * shade;
+            var length = lean.Length();
+            if (length > shadeMax)
+                lean *= shadeMax / length;
+            spot += lean;
+        }
+        if (VectorEx.HorDist(character.pos, spot) > AITuning.HelpTolerance)
+        {
+            MoveToward(spot);
+        }
+        else
+        {
+            Move(default);
+            if (ball is { } ballNow && AIConditions.InMoveOrStance(character))
+                character.movement?.LookAt(ballNow.pos);
+        }
+        return TaskResult.Running;
+    }
+
+    protected override void OnEnd(bool interrupted) => DefenceEnd.FaceManAndStand(this);
+}

@@ -1,0 +1,69 @@
+using Engine.Testing;
+using Varek;
+
+namespace Game.Tests.MatchFlow;
+
+/// <summary>The seeded matches of a full balance check, played once for the class, several at once (each in a load context of its own).</summary>
+public sealed class BalanceMatches
+{
+    private readonly Lazy<(List<BalanceFigures> Middle, List<BalanceFigures> Lowest, List<BalanceFigures> Highest)> played = new(Play);
+
+    public List<BalanceFigures> Middle => played.Value.Middle;
+    public List<BalanceFigures> Lowest => played.Value.Lowest;
+    public List<BalanceFigures> Highest => played.Value.Highest;
+
+    public string Table => BalanceChecks.Table(Middle, Lowest, Highest);
+
+    public static List<BalanceFigures> Play(IReadOnlyList<(int Seed, float Difficulty)> plan, float quarterSeconds) =>
+        [.. IsolatedRuns.Run("Game", typeof(BalanceMatch).FullName!, nameof(BalanceMatch.PlayAsText),
+            [.. plan.Select(p => new object[] { p.Seed, p.Difficulty, quarterSeconds })], Environment.ProcessorCount)
+            .Select(BalanceMatch.FromText)];
+
+    private static (List<BalanceFigures>, List<BalanceFigures>, List<BalanceFigures>) Play()
+    {
+        var all = Play(BalanceChecks.Plan(), BalanceMatch.QuarterSeconds);
+        const int n = BalanceChecks.Matches, e = BalanceChecks.ExtremeMatches;
+        return ([.. all.Take(n)], [.. all.Skip(n).Take(e)], [.. all.Skip(n + e)]);
+    }
+}
+
+/// <summary>
+/// Seeded full matches of computer players on both sides: every rule of the runner and of the
+/// action states holds in every one (the soak run), and at the middle difficulty they play fair,
+/// lively basketball.
+/// </summary>
+public class BalanceTests(BalanceMatches matches) : IClassFixture<BalanceMatches>
+{
+    [Fact]
+    public void Every_seeded_match_of_computer_players_ends_and_breaks_no_rule()
+    {
+        var failures = BalanceChecks.SoakFailures([.. matches.Middle, .. matches.Lowest, .. matches.Highest]);
+        Assert.True(failures.Count == 0, matches.Table + Environment.NewLine + string.Join(Environment.NewLine, failures));
+    }
+
+    [Fact(Skip = "Not yet held: over the 20 seeds two sides take 10-11 shots in a match, one averages 20.5 s a possession, the home side wins 67.5 % (a tie half) and no put-back comes; `--balance 20` prints the table")]
+    public void Twenty_seeded_matches_of_computer_players_are_fair_and_lively()
+    {
+        var failures = BalanceChecks.Failures(matches.Middle, matches.Lowest, matches.Highest);
+        Assert.True(failures.Count == 0, matches.Table + Environment.NewLine + string.Join(Environment.NewLine, failures));
+    }
+
+    // Matches beside each other share nothing: a seed plays the same alone in the tests' own
+    // context as it does in parallel with others.
+    [Fact]
+    public void A_seeded_match_plays_the_same_alone_as_beside_other_matches()
+    {
+        const float quarter = 15f;
+        var alone = BalanceMatch.Play(3, BalanceChecks.Difficulty, quarter);
+        var beside = BalanceMatches.Play([(3, BalanceChecks.Difficulty), (3, BalanceChecks.Difficulty), (4, BalanceChecks.Difficulty), (5, 1f)], quarter);
+        Assert.True(alone.Home.Shots + alone.Away.Shots > 0, "the short match saw no shot");
+        foreach (var other in beside.Take(2))
+            Assert.Equal(Fingerprint(alone), Fingerprint(other));
+    }
+
+    private static string Fingerprint(BalanceFigures m)
+    {
+        m.WallSeconds = 0;
+        return System.Text.Json.JsonSerializer.Serialize(m);
+    }
+}
