@@ -1,7 +1,9 @@
 namespace Authoring.Audio;
 
 /// <summary>
-/// Brings finished sounds to the game's levels: effects peak at -1 dBFS; music sits at a lower
+/// Brings finished sounds to the game's levels: effects peak at -1 dBFS, except that a dense one
+/// (a horn, a steady beep) is held at an RMS of -12 dBFS, the loudest the other effects reach, so it
+/// does not stand 9 dB or more over them at equal mixer levels; music sits at a lower
 /// loudness (RMS -16 dBFS) with its peaks held under -1 dBFS by a soft limiter, so music never
 /// drowns the effects at equal mixer levels and nothing clips.
 /// </summary>
@@ -9,13 +11,15 @@ internal static class LevelNormalizer
 {
     public const double PeakCeiling = 0.8912509; // -1 dBFS
     public const double MusicRms = 0.1584893;    // -16 dBFS
+    public const double EffectRmsCeiling = 0.2511886; // -12 dBFS
 
     public static float[] Effect(SampleBuffer buf)
     {
         var data = (double[])buf.Data.Clone();
         FadeEnd(data, (int)(0.004 * buf.SampleRate));
         var peak = data.Max(Math.Abs);
-        var gain = peak > 0 ? PeakCeiling / peak : 0;
+        var rms = Math.Sqrt(data.Sum(x => x * x) / data.Length);
+        var gain = peak > 0 ? Math.Min(PeakCeiling / peak, EffectRmsCeiling / rms) : 0;
         return data.Select(x => (float)(x * gain)).ToArray();
     }
 

@@ -19,10 +19,8 @@ public sealed class SoundClipFileTests
         return WavFile.Read(path);
     }
 
-    private static void AssertFitToPlay(AudioClip clip)
+    private static (float Peak, double Rms) Levels(AudioClip clip)
     {
-        Assert.Equal(1, clip.Channels);
-        Assert.Equal(22050, clip.SampleRate);
         var samples = clip.Samples;
         var peak = 0f;
         var sum = 0.0;
@@ -31,15 +29,24 @@ public sealed class SoundClipFileTests
             peak = MathF.Max(peak, MathF.Abs(s));
             sum += s * s;
         }
-        var rms = Math.Sqrt(sum / samples.Length);
+        return (peak, Math.Sqrt(sum / samples.Length));
+    }
+
+    private static double Decibels(double level) => 20.0 * Math.Log10(level);
+
+    // Peaks stay at or under -1 dBFS: never clipped; music peaks near it, a dense effect may peak lower.
+    private static void AssertFitToPlay(AudioClip clip, float lowestPeak)
+    {
+        Assert.Equal(1, clip.Channels);
+        Assert.Equal(22050, clip.SampleRate);
+        var (peak, rms) = Levels(clip);
         Assert.True(rms > 0.02, $"{clip.Name} is nearly silent (RMS {rms:0.0000})");
-        // Peaks stay at about -1 dBFS: loud, never clipped.
-        Assert.InRange(peak, 0.5f, 0.8915f);
+        Assert.InRange(peak, lowestPeak, 0.8915f);
     }
 
     [Theory]
     [MemberData(nameof(Music))]
-    public void Every_music_track_has_a_clip_that_is_loud_and_unclipped(string name) => AssertFitToPlay(Read(SoundCatalog.MusicFolder, name));
+    public void Every_music_track_has_a_clip_that_is_loud_and_unclipped(string name) => AssertFitToPlay(Read(SoundCatalog.MusicFolder, name), 0.5f);
 
     [Theory]
     [MemberData(nameof(Effects))]
@@ -47,8 +54,32 @@ public sealed class SoundClipFileTests
     {
         var clip = Read(SoundCatalog.SoundsFolder, name);
 
-        AssertFitToPlay(clip);
+        AssertFitToPlay(clip, 0.2f);
         Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f, $"{name} stops with a click");
+    }
+
+    // At equal mixer levels the effects sound about equally loud: a dense clip (the buzzer, the
+    // countdown beep) brought to the same peak as a struck one would stand 10 dB over all the rest.
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Every_effect_sits_in_the_loudness_band_of_the_effects(string name)
+    {
+        var rms = Decibels(Levels(Read(SoundCatalog.SoundsFolder, name)).Rms);
+
+        Assert.True(rms is >= -26.0 and <= -11.5, $"{name} has an RMS of {rms:0.0} dBFS, outside -26 to -11.5 dBFS");
+    }
+
+    [Fact]
+    public void No_effect_is_much_louder_than_the_typical_effect()
+    {
+        var levels = SoundCatalog.EffectClipNames
+            .Select(n => (Name: n, Rms: Decibels(Levels(Read(SoundCatalog.SoundsFolder, n)).Rms)))
+            .OrderBy(l => l.Rms)
+            .ToList();
+        var median = levels[levels.Count / 2].Rms;
+        var loudest = levels[^1];
+
+        Assert.True(loudest.Rms - median <= 7.0, $"{loudest.Name} stands {loudest.Rms - median:0.0} dB over the median effect ({median:0.0} dBFS)");
     }
 
     [Theory]

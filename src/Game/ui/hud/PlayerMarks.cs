@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Varek;
 
@@ -42,5 +43,53 @@ public static class PlayerMarks
     {
         if (Camera.FindMain(label.sceneObject.World) is { } camera)
             label.Rotation = camera.transform.Rotation;
+    }
+
+    /// <summary>The tallest a head label stands on screen, as a share of the screen's height.</summary>
+    public const float MaxLabelScreenHeight = 0.055f;
+
+    /// <summary>The shortest a head label stands on screen, so it stays readable from afar.</summary>
+    public const float MinLabelScreenHeight = 0.03f;
+
+    /// <summary>
+    /// Stands an upright label over a head point, turned to the main camera, scaled so its on-screen
+    /// height stays between the bounds: a close camera would otherwise blow it up over the player.
+    /// The label's lower edge stays where it is at its own size, so a grown label never sinks onto the head.
+    /// </summary>
+    public static void PlaceLabel(Transform label, Vector3 head)
+    {
+        var camera = Camera.FindMain(label.sceneObject.World);
+        var height = (label.sceneObject.GetComponent<RectTransform>()?.sizeDelta.Y ?? 0f) * HudIndicatorsBuilder.UnitScale;
+        var k = camera is null ? 1f : LabelScale(camera, head, height);
+        var up = camera?.transform.Up ?? Vector3.UnitY;
+        label.Position = head + up * (height * 0.5f * (k - 1f));
+        if (camera is not null)
+            label.Rotation = camera.transform.Rotation;
+        var s = HudIndicatorsBuilder.UnitScale * k;
+        label.LocalScale = new Vector3(s, s, s);
+    }
+
+    /// <summary>The factor on a label's own size that keeps one of a world height at a point within the on-screen bounds.</summary>
+    public static float LabelScale(Camera camera, Vector3 point, float worldHeight)
+    {
+        if (worldHeight <= 0f)
+            return 1f;
+        float viewHeight;
+        if (camera.Orthographic)
+        {
+            viewHeight = 2f * camera.OrthographicSize;
+        }
+        else
+        {
+            var t = camera.transform;
+            var depth = Vector3.Dot(point - t.Position, t.Forward);
+            // Behind the camera or at its eye nothing is seen: the smallest size is the safe one.
+            depth = MathF.Max(depth, camera.NearClipPlane);
+            viewHeight = 2f * depth * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        }
+        if (!(viewHeight > 0f) || !float.IsFinite(viewHeight))
+            return 1f;
+        var share = worldHeight / viewHeight;
+        return Math.Clamp(share, MinLabelScreenHeight, MaxLabelScreenHeight) / share;
     }
 }

@@ -22,8 +22,7 @@ public sealed class UIReceiverIndicator : Behaviour
             return;
         }
         shown?.SetActive(true);
-        transform.Position = PlayerMarks.OverHead(receiver);
-        PlayerMarks.FaceCamera(transform);
+        PlayerMarks.PlaceLabel(transform, PlayerMarks.OverHead(receiver));
         if (position is not null)
             position.text = PlayerMarks.PositionName(receiver);
     }

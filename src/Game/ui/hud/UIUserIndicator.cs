@@ -109,8 +109,7 @@ public sealed class UIUserIndicator : Behaviour
             if (timeRoot is null)
                 return;
             timeRoot.sceneObject.SetActive(true);
-            timeRoot.Position = head;
-            PlayerMarks.FaceCamera(timeRoot);
+            PlayerMarks.PlaceLabel(timeRoot, head);
             var color = quater < shot ? QuaterClockColor : ShotClockColor;
             if (timeText is not null)
             {
@@ -128,8 +127,7 @@ public sealed class UIUserIndicator : Behaviour
         if (positionTextRoot is null)
             return;
         positionTextRoot.sceneObject.SetActive(true);
-        positionTextRoot.Position = head;
-        PlayerMarks.FaceCamera(positionTextRoot);
+        PlayerMarks.PlaceLabel(positionTextRoot, head);
         if (positionText is not null)
             positionText.text = PlayerMarks.PositionName(u);
     }

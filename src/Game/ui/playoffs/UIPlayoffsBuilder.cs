@@ -40,9 +40,8 @@ public static class UIPlayoffsBuilder
     {
         using var build = parent.sceneObject.World.BeginBuild();
         var root = UIKit.Stretch(parent, "UIPlayoffs");
+        // One opaque background stretched over the whole window, whatever its size: nothing else lies under the slots.
         UIKit.Image(root, new Color(0.06f, 0.08f, 0.14f, 1f));
-        var floor = UIKit.Rect(root.transform, "Floor", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(4000f, 180f));
-        UIKit.Image(floor, new Color(0.4f, 0.27f, 0.16f, 1f));
         var screen = root.sceneObject.AddComponent<UIPlayoffs>();
 
         var titleText = UIKit.Label(root.transform, "Title", "", 64f, Color.White, new Vector2(0f, 470f), new Vector2(1200f, 90f));

@@ -89,6 +89,36 @@ public sealed class PlayerIndicatorsTests : IDisposable
         Assert.Equal(user.data.position.ToString(), ring.positionText!.text);
     }
 
+    // A camera close to the player (the action view) would blow a label of fixed world size up over him.
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(3f)]
+    [InlineData(8f)]
+    [InlineData(20f)]
+    [InlineData(70f)]
+    public void The_position_label_keeps_a_bounded_size_on_screen_and_stays_over_the_head(float distance)
+    {
+        rig.Ball.StartFree();
+        rig.Step();
+        var head = PlayerMarks.OverHead(user);
+        var cameraObject = new SceneObject(rig.World, "Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
+        cameraObject.Transform.Position = head + Vector3.Normalize(new Vector3(0.3f, 0.2f, -1f)) * distance;
+        cameraObject.Transform.LookAt(head);
+        rig.Step();
+
+        var label = marks.User.positionTextRoot!;
+        Assert.True(label.sceneObject.ActiveSelf);
+        var top = camera.WorldToScreenPoint(label.TransformPoint(new Vector3(0f, 38f, 0f)));
+        var bottom = camera.WorldToScreenPoint(label.TransformPoint(new Vector3(0f, -38f, 0f)));
+        var share = (top.Y - bottom.Y) / camera.PixelHeight;
+        Assert.InRange(share, PlayerMarks.MinLabelScreenHeight - 1e-3f, PlayerMarks.MaxLabelScreenHeight + 1e-3f);
+        // Its lower edge stays over the head itself, whatever its scale: the label never covers the player.
+        var headTop = head - new Vector3(0f, 0.5f * user.transform.LossyScale.Y, 0f);
+        var lowerEdge = label.TransformPoint(new Vector3(0f, -38f, 0f));
+        Assert.True(Vector3.Dot(lowerEdge - headTop, camera.transform.Up) > 0.05f);
+    }
+
     [Fact]
     public void The_receiver_label_follows_the_pass_receiver_while_the_user_holds_the_ball()
     {
