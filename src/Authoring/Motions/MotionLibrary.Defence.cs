@@ -104,7 +104,9 @@ public static partial class MotionLibrary
     {
         var length = lunge > 0f ? 0.9f : 0.6f;
         var hit = lunge > 0f ? 0.35f : 0.22f;
-        var swipe = DefStance.HipsHeight(0.8f).Spine(34f, twist: -20f).Arm(Side.Right, 60f, 10f, 10f, wrist: -20f).Arm(Side.Left, 20f, 50f, 30f);
+        // The steal is judged on this pose at "attack", before the hand's ball reach bends it: the
+        // forearm lies across the front at a held ball's height, 0.4-0.7 m out.
+        var swipe = DefStance.HipsHeight(0.82f).Spine(24f, twist: -25f).Arm(Side.Right, 95f, 10f, 15f, wrist: -10f).Arm(Side.Left, 20f, 50f, 30f);
         var tl = new MotionTimeline(name, length)
             .Key(0f, DefStance)
             .Key(hit - 0.1f, DefStance.Spine(24f, twist: 15f).Arm(Side.Right, 110f, 50f, 40f), Ease.InOut)

@@ -118,4 +118,67 @@ public class StealTests
         Assert.False(rootMotionAtExit);
         Assert.Equal(CharacterIK.Mode.NONE, ikAtExit);
     }
+
+    // A real holder with the ball in his hand, facing the rim he attacks, and a real defender on the
+    // line to that rim, facing him: the reach moment of the authored swipe decides, nothing is placed.
+    private static (DefenceRig Rig, Character Holder, Character Stealer) Face_to_face(string holderState, float gap)
+    {
+        var rig = new DefenceRig();
+        rig.Test.AllowWarning("not enough audio sources.");
+        var holder = rig.Player(1, Match.Team.HOME, HolderSpot);
+        var stealer = rig.Player(11, Match.Team.AWAY, HolderSpot + Vector3.UnitZ * 3f);
+        rig.Step();
+        var toRim = VectorMath.Normalized(holder.toRim);
+        Place(holder, HolderSpot, toRim);
+        Place(stealer, HolderSpot + toRim * gap, -toRim);
+        rig.Ball.StartOwned(holder, CharacterModel.Bones.RBALL);
+        holder.fsm!.Transition(holderState);
+        // He settles into his hold before the defender reaches.
+        rig.Step(24);
+        return (rig, holder, stealer);
+    }
+
+    private static void Place(Character c, Vector3 spot, Vector3 facing)
+    {
+        c.transform.SetPositionAndRotation(spot, QuaternionMath.LookRotation(facing));
+        c.movement!.velocity = Vector3.Zero;
+        c.movement.targetVelocity = Vector3.Zero;
+        c.movement.targetDirection = facing;
+    }
+
+    [Theory]
+    [InlineData(CharacterStateIds.keep, 0.8f, true)]
+    [InlineData(CharacterStateIds.keep, 1.3f, true)]
+    [InlineData(CharacterStateIds.dribble, 1.0f, true)]
+    [InlineData(CharacterStateIds.keep, 2.6f, false)]
+    public void A_swipe_at_a_holder_within_reach_takes_the_ball_and_one_out_of_reach_misses(string holderState, float gap, bool stolen)
+    {
+        var (rig, holder, stealer) = Face_to_face(holderState, gap);
+        using var _ = rig;
+        Match.Instance.AwayStats.PG.character = stealer;
+        // A dribbler's ball is pressed for as it rises toward his hand, so it is there at the reach.
+        if (holderState == CharacterStateIds.dribble)
+        {
+            var last = rig.Ball.pos.Y;
+            Assert.True(rig.StepUntil(() =>
+            {
+                var y = rig.Ball.pos.Y;
+                var rising = y > last;
+                last = y;
+                return rising && y > 0.45f;
+            }, 2f));
+        }
+        var steal = PressPass(stealer);
+        Assert.True(rig.StepUntil(() => stealer.fsm!.currentStateID != CharacterStateIds.steal, 3f));
+
+        Assert.Equal(stolen, steal.stole);
+        Assert.Equal(stolen ? 1 : 0, Match.Instance.AwayStats.PG.Stl);
+        if (stolen)
+        {
+            Assert.Equal(CharacterStateIds.fallback, holder.fsm!.currentStateID);
+            Assert.NotEqual(holder, rig.Ball.owner);
+        }
+        else
+            Assert.Equal(holder, rig.Ball.owner);
+    }
 }
