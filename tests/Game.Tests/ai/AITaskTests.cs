@@ -59,6 +59,26 @@ public class AITaskTests
     }
 
     [Fact]
+    public void An_offence_spot_task_cut_short_during_his_jump_shot_leaves_the_shot_its_facing()
+    {
+        // A dead ball hands control over mid-shot, interrupting his tree: the task's last look at
+        // the ball must not turn a shooter whose action owns the facing.
+        using var rig = new Game.Tests.Actions.ActionRig();
+        var shooter = rig.Holder(1, Match.Team.HOME, new Vector3(3f, 0f, 7f));
+        shooter.input!.shoot = true;
+        shooter.fsm!.Transition(CharacterStateIds.jumpshot);
+        rig.Step(3);
+        rig.Ball.transform.Position = shooter.pos + new Vector3(-2f, 1f, 0f);
+        var facing = shooter.movement!.targetYaw;
+        var tree = new BehaviourTree(new MoveToOffenseArea(), rig.Shots.World.Time, shooter);
+        tree.Tick();
+        tree.Interrupt();
+        Assert.Equal(CharacterStateIds.jumpshot, shooter.fsm.currentStateID);
+        Assert.Equal(facing, shooter.movement.targetYaw);
+        rig.Test.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_defender_guards_the_line_from_his_basket_sagging_off_a_big_man_far_out()
     {
         using var rig = new BallRig();

@@ -86,7 +86,9 @@ public sealed class MoveToOffenseArea : CharacterAction
         if (character.IsDestroyed)
             return;
         Stand();
-        if (ball is { } b)
+        // Only a player free to turn faces the ball: the tree is also cut short mid-action (a dead
+        // ball hands control over during a jump shot), and the action owns his facing then.
+        if (ball is { } b && AIConditions.InMoveOrStance(character))
             character.movement?.LookAt(b.pos);
     }
 }
