@@ -32,6 +32,11 @@ public sealed class CSDribble : CharacterState
 
     public override string id => CharacterStateIds.dribble;
 
+    // The skill-move states, found on entry: a first ask of the machine for a type grows its
+    // lookup table, which must not fall on a contact in the middle of the dribble.
+    private CSDoublecrossover? doublecrossover;
+    private CSSpinmove? spinmove;
+
     /// <summary>The on-ball dispatch: shots and the pass.</summary>
     public bool HandleInput() => ButtonDispatch.OnBall(this);
 
@@ -43,6 +48,7 @@ public sealed class CSDribble : CharacterState
             return;
         }
         character.dribbled = true;
+        FindSkillMoves();
         Dribbling.Hold(this, Dribbling.HandBone(this));
         var right = model?.ownBallRHand ?? true;
         canimator?.CrossFade(right ? CharacterAnimatorStates.dribble_rhand : CharacterAnimatorStates.dribble_lhand, FadeTime, 0, 0f);
@@ -120,10 +126,17 @@ public sealed class CSDribble : CharacterState
         }
     }
 
+    private void FindSkillMoves()
+    {
+        doublecrossover ??= machine?.GetComponent<CSDoublecrossover>();
+        spinmove ??= machine?.GetComponent<CSSpinmove>();
+    }
+
     private bool TrySkillMove(Character defender)
     {
-        if (machine?.GetComponent<CSDoublecrossover>() is { } doublecrossover && doublecrossover.TryDoublecrossover(defender))
+        FindSkillMoves();
+        if (doublecrossover is { IsDestroyed: false } cross && cross.TryDoublecrossover(defender))
             return true;
-        return machine?.GetComponent<CSSpinmove>() is { } spin && spin.TrySpinmove(defender);
+        return spinmove is { IsDestroyed: false } spin && spin.TrySpinmove(defender);
     }
 }

@@ -8,12 +8,16 @@ public sealed class FinishContested : CharacterConditional
     /// <summary>A blocker counts within this distance of the finisher.</summary>
     public const float Near = 2.5f;
 
+    // Filled in place: Character.all would build a new list on every tick of a finish.
+    private readonly List<Character> everyone = new(16);
+
     protected override bool Check()
     {
         var c = character;
         if (c.fsm?.currentStateID is not (CharacterStateIds.dunk or CharacterStateIds.layup or CharacterStateIds.floater))
             return false;
-        foreach (var other in Character.all)
+        Character.FindAll(everyone);
+        foreach (var other in everyone)
         {
             if (other.team != c.team && other.fsm?.currentStateID == CharacterStateIds.block && VectorEx.HorDist(other.pos, c.pos) < Near)
                 return true;
