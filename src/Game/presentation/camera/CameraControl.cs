@@ -133,6 +133,15 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
         return (ballPoint + second) / 2f;
     }
 
+    /// <summary>Puts the pivot on its goal at once, for a scene set by hand under a stopped clock.</summary>
+    public void Snap()
+    {
+        if (pivot is null)
+            return;
+        pivot.Position = Goal();
+        pivotVelocity = Vector3.Zero;
+    }
+
     protected override void Update()
     {
         if (pivot is null)

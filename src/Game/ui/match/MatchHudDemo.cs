@@ -89,6 +89,9 @@ public sealed class MatchHudDemo : Behaviour
         }
         if (stage == 1 && user?.fsm?.currentState is CSJumpshot shot)
             shot.gauge = 1f;
+        // The camera's follow runs on game time, which stands still here.
+        if (stage is 0 or 1)
+            CameraControl.Instance?.Snap();
     }
 
     private void ShowPlay()
