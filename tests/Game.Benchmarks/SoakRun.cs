@@ -159,7 +159,9 @@ public static class SoakRun
 
     private static List<SoakResult> RunWorkers(int[] seeds, int workers)
     {
+        // Started as `dotnet Game.Benchmarks.dll` the process is the dotnet host, which needs the program's path again.
         var self = Environment.ProcessPath!;
+        var viaHost = Path.GetFileNameWithoutExtension(self) == "dotnet";
         var processes = new List<Process>();
         var results = new List<SoakResult>();
         var gate = new object();
@@ -167,7 +169,10 @@ public static class SoakRun
         {
             // Dealt round so each worker gets early and late seeds alike.
             var share = seeds.Where((_, i) => i % workers == w);
-            var info = new ProcessStartInfo(self, [WorkerArgument, string.Join(",", share)])
+            string[] arguments = viaHost
+                ? [typeof(SoakRun).Assembly.Location, WorkerArgument, string.Join(",", share)]
+                : [WorkerArgument, string.Join(",", share)];
+            var info = new ProcessStartInfo(self, arguments)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
