@@ -56,12 +56,16 @@ public sealed class UIManager
         }
     }
 
-    /// <summary>The interface canvas the screens and the dialog live under (made on first use).</summary>
+    /// <summary>
+    /// The interface canvas the screens and the dialog live under: made on first use, and made anew
+    /// in a scene being loaded, so the screens built with that scene live and die with it instead
+    /// of with the scene it replaces (the start-up screen's).
+    /// </summary>
     public Transform Root
     {
         get
         {
-            if (canvas is null || canvas.IsDestroyed)
+            if (canvas is null || canvas.IsDestroyed || !InCurrentScene(canvas.sceneObject))
             {
                 var obj = new SceneObject(World.Current, "UICanvas");
                 obj.AddComponent<RectTransform>();
@@ -73,6 +77,10 @@ public sealed class UIManager
             return canvas.transform;
         }
     }
+
+    // While a scene loads, new objects go into it: a canvas of the scene it replaces would take the new screens down with it.
+    private static bool InCurrentScene(SceneObject obj) =>
+        obj.World.ActiveScene is not { IsBuilding: true } loading || ReferenceEquals(obj.Scene, loading);
 
     /// <summary>Makes a screen from the template of that name, or logs and returns none.</summary>
     public SceneObject? Load(string templateName)
