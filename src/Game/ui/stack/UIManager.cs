@@ -12,7 +12,7 @@ namespace Varek;
 /// </summary>
 public sealed class UIManager
 {
-    /// <summary>The design size of the interface canvas, fitted to the window by its height.</summary>
+    /// <summary>The design size of the interface canvas, fitted whole inside the window (<see cref="UICanvasFit"/>).</summary>
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
     private static UIManager? instance;
@@ -67,12 +67,15 @@ public sealed class UIManager
         {
             if (canvas is null || canvas.IsDestroyed || !InCurrentScene(canvas.sceneObject))
             {
+                // Set up whole before it first fits itself to the window.
+                using var build = World.Current.BeginBuild();
                 var obj = new SceneObject(World.Current, "UICanvas");
                 obj.AddComponent<RectTransform>();
                 canvas = obj.AddComponent<Canvas>();
                 canvas.referenceResolution = ReferenceResolution;
-                canvas.matchWidthOrHeight = 1f;
+                canvas.matchWidthOrHeight = UICanvasFit.MatchFor(obj.World.Platform.ScreenWidth, obj.World.Platform.ScreenHeight, ReferenceResolution);
                 canvas.sortingOrder = 10;
+                obj.AddComponent<UICanvasFit>().canvas = canvas;
             }
             return canvas.transform;
         }
