@@ -15,6 +15,9 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    // The world scale, kept from its last read until the world matrix changes (never while dirty).
+    private Vector3 lossyScale;
+    private bool lossyScaleKept;
 
     internal Transform(SceneObject owner) => sceneObject = owner;
 
@@ -107,7 +110,11 @@ public sealed class Transform
     /// <summary>Position in the world.</summary>
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        get
+        {
+            Refresh();
+            return localToWorld.Translation;
+        }
         set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
@@ -132,7 +139,21 @@ public sealed class Transform
     }
 
     /// <summary>Approximate world scale (exact without skewed parents).</summary>
-    public Vector3 LossyScale => parent is null ? localScale : AxisScales(LocalToWorld, Rotation);
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (parent is null)
+                return localScale;
+            Refresh();
+            if (!lossyScaleKept)
+            {
+                lossyScale = AxisScales(localToWorld, worldRotation);
+                lossyScaleKept = true;
+            }
+            return lossyScale;
+        }
+    }
 
     /// <summary>World +z of this transform.</summary>
     public Vector3 Forward
@@ -337,6 +358,7 @@ public sealed class Transform
         if (dirty)
             return;
         dirty = true;
+        lossyScaleKept = false;
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }
