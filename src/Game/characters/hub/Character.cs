@@ -268,7 +268,7 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
 
     private static readonly List<Character> NoCharacters = [];
 
-    private static List<Character> Registry => CharacterManager.Instance?.characters ?? NoCharacters;
+    internal static List<Character> Registry => CharacterManager.Instance?.characters ?? NoCharacters;
 
     Vector3 IAreaOwner.Position => pos;
 
