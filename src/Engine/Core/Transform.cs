@@ -15,9 +15,12 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
-    // The world scale, kept from its last read until the world matrix changes (never while dirty).
+    // The world scale and the world-to-local matrix, each kept from its last read until the world
+    // matrix changes (never while dirty).
     private Vector3 lossyScale;
     private bool lossyScaleKept;
+    private Matrix4x4 worldToLocal;
+    private bool worldToLocalKept;
 
     internal Transform(SceneObject owner) => sceneObject = owner;
 
@@ -105,7 +108,19 @@ public sealed class Transform
     }
 
     /// <summary>The world-to-local matrix.</summary>
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (!worldToLocalKept)
+            {
+                worldToLocal = Matrix4x4.Invert(localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                worldToLocalKept = true;
+            }
+            return worldToLocal;
+        }
+    }
 
     /// <summary>Position in the world.</summary>
     public Vector3 Position
@@ -359,6 +374,7 @@ public sealed class Transform
             return;
         dirty = true;
         lossyScaleKept = false;
+        worldToLocalKept = false;
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }
