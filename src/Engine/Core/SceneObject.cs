@@ -257,25 +257,7 @@ public sealed class SceneObject
     /// Calls an action on every live behaviour of this object that implements T (a message by
     /// capability, not by name). Each call is guarded: an exception is logged and the rest go on.
     /// </summary>
-    public void Send<T>(Action<T> action) where T : class
-    {
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component is not T receiver || component.IsDestroyed)
-                continue;
-            if (component is Behaviour { isActiveAndEnabled: false })
-                continue;
-            try
-            {
-                action(receiver);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, component);
-            }
-        }
-    }
+    public void Send<T>(Action<T> action) where T : class => SendFrom(0, action);
 
     /// <summary>
     /// <see cref="Send{T}(Action{T})"/> for a caller that sends the same message often: the cache
