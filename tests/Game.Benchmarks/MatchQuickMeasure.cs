@@ -72,6 +72,7 @@ public static class MatchQuickMeasure
         var measured = 0;
         var allocating = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var loopCpuBefore = ThreadProcessorSeconds();
         while (measured < 1200)
         {
             // Frame by frame, to count the frames that allocate outside the physics step.
@@ -83,10 +84,14 @@ public static class MatchQuickMeasure
             measured++;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var loopCpu = ThreadProcessorSeconds() - loopCpuBefore;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"match loop: {bytes / (double)measured:F0} bytes allocated per frame over {measured} frames (ending in {runner.Scene.State}); " +
             $"the physics step {physics.Total / (double)measured:F0} of them, the rest of the frame {(bytes - physics.Total) / (double)measured:F1} " +
             $"({allocating} of the frames allocate outside the physics step)"));
+        // The same frames warm, in processor time: 1200 frames are a few ticks of the clock, so a rough figure.
+        if (loopCpu > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"match loop, warm: {measured / loopCpu:F0} frames per processor second"));
     }
 
     // User and system time of the calling thread from /proc (Linux; 0 elsewhere), in seconds.
