@@ -71,8 +71,8 @@ public static class MatchQuickMeasure
         GC.Collect();
         var measured = 0;
         var allocating = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var loopCpuBefore = ThreadProcessorSeconds();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         while (measured < 1200)
         {
             // Frame by frame, to count the frames that allocate outside the physics step.
