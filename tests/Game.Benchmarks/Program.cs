@@ -37,7 +37,7 @@ if (args.Contains("--match-window"))
 }
 if (args.Contains("--playoffs-memory"))
 {
-    return PlayoffsMemoryCheck.Run(matches: IntAfter("--playoffs-memory", 20), quarterSeconds: IntAfter("--quarter", 6), window: args.Contains("--window"), timeScale: IntAfter("--time-scale", 8));
+    return PlayoffsMemoryCheck.Run(matches: IntAfter("--playoffs-memory", 20), quarterSeconds: IntAfter("--quarter", 30), window: args.Contains("--window"), timeScale: IntAfter("--time-scale", 8));
 }
 if (args.Contains("--startup"))
 {

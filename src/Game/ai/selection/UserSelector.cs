@@ -77,6 +77,11 @@ public sealed class UserSelector : Behaviour
 
     protected override void OnDisable()
     {
+        // Off between plays: no players kept, a finished match's among them.
+        sortedPlayers.Clear();
+        away.Clear();
+        everyone.Clear();
+        opponents.Clear();
         if (GameManager.quitting)
             return;
         if (subscribed is not null)
