@@ -42,7 +42,6 @@ public sealed class UserSelector : Behaviour
     public Engine.UI.UIEvent? selectButtonClick;
 
     private readonly List<Character> away = [];
-    private readonly List<Character> everyone = [];
     private readonly List<Character> opponents = [];
     private float[] keys = new float[8];
     private CharacterManager? subscribed;
@@ -150,8 +149,7 @@ public sealed class UserSelector : Behaviour
     {
         var freestyle = GameManager.Instance?.fsm?.currentStateID == GameStateIds.freestyle;
         var current = user;
-        Character.FindAll(everyone);
-        foreach (var c in everyone)
+        foreach (var c in Character.all)
         {
             var isUser = ReferenceEquals(c, current);
             c.control = isUser ? Character.Control.USER : freestyle ? Character.Control.NONE : Character.Control.AI;
