@@ -62,6 +62,13 @@ public static class AITuning
     public const float StealWaitAtHighest = 0.2f;
 
     /// <summary>
+    /// The chance a defender reaches in on an opening that lasted the wait, at the lowest and
+    /// highest difficulty, percent: a steal is a gamble taken now and then, not at every chance.
+    /// </summary>
+    public const float StealChanceAtLowest = 10f;
+    public const float StealChanceAtHighest = 40f;
+
+    /// <summary>
     /// Playing his man tight off the ball, a defender shades only a little toward the ball: any
     /// farther and his man stands open.
     /// </summary>
