@@ -47,9 +47,9 @@ public static class AITrees
         b.Sequence("double clutch").Add(new CanDoubleclutch()).Add(Quick(new ShootInput())).End();
         b.Sequence("dunk").Add(new CanDunk()).Add(OnBall(new Dunk())).End();
 
-        // The clock runs out: take the shot there is.
+        // The clock runs out: take the shot there is, if it has a chance (a heave waits for the buzzer).
         var lateShot = OnBall(new ShootInput { actionDuration = ShotAction });
-        b.Sequence("beat the clock").Add(new ShotClockBelow { seconds = LateClock }).Add(Shootable()).Add(HoldFor(lateShot, ShotHold)).Add(lateShot).End();
+        b.Sequence("beat the clock").Add(new ShotClockBelow { seconds = LateClock }).Add(new ShotChance(static c => ShotChance.CanJumpshot(c) && c.toRim.Length() < LateShotMax)).Add(HoldFor(lateShot, ShotHold)).Add(lateShot).End();
 
         // Open on the catch behind the arc, and not deep behind it: shoot the three at once. An open
         // catch inside the arc is no shot to settle for: the triple threat drives it or moves it on.

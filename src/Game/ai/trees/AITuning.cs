@@ -51,6 +51,9 @@ public static class AITuning
     /// <summary>Below this many seconds on the shot clock (or the quarter) the holder shoots what he has.</summary>
     public const float LateClock = 5f;
 
+    /// <summary>The farthest from the rim a late shot is taken before the last second: farther out he goes on toward the rim.</summary>
+    public const float LateShotMax = 8.5f;
+
     /// <summary>A covered holder passes to an open receiver once he has held the ball this long.</summary>
     public const float KickOutAfter = 0.4f;
 

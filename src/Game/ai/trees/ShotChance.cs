@@ -27,6 +27,13 @@ public sealed class ShotChance(Func<Character, bool> look) : CharacterConditiona
     public static bool InOwnShot(Character c) =>
         c.ownBall && c.fsm?.currentStateID is CharacterStateIds.jumpshot or CharacterStateIds.stepbackjumper;
 
-    /// <summary>Free to start a jump shot: shootable in a ball-handling state.</summary>
-    public static bool CanJumpshot(Character c) => c.shootable && AIConditions.IsBallHandler(c);
+    /// <summary>Free to start a jump shot: shootable in a ball-handling state, and not from behind the basket.</summary>
+    public static bool CanJumpshot(Character c) => c.shootable && AIConditions.IsBallHandler(c) && InFrontOfRim(c);
+
+    /// <summary>
+    /// Whether the player stands on the court's side of the line through his rim across the court:
+    /// from behind it a jump shot meets the back of the board.
+    /// </summary>
+    public static bool InFrontOfRim(Character c) =>
+        c.targetRim is not { } rim || (c.pos.Z - rim.Position.Z) * MathF.Sign(rim.Position.Z) < 0f;
 }
