@@ -79,7 +79,6 @@ public sealed class UserSelector : Behaviour
         // Off between plays: no players kept, a finished match's among them.
         sortedPlayers.Clear();
         away.Clear();
-        everyone.Clear();
         opponents.Clear();
         if (GameManager.quitting)
             return;
