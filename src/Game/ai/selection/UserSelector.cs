@@ -76,6 +76,10 @@ public sealed class UserSelector : Behaviour
 
     protected override void OnDisable()
     {
+        // Off between plays: no players kept, a finished match's among them.
+        sortedPlayers.Clear();
+        away.Clear();
+        opponents.Clear();
         if (GameManager.quitting)
             return;
         if (subscribed is not null)

@@ -168,12 +168,27 @@ public sealed class BSShoot : BallState
         }
         lastLooseball = loose;
 
+        // A recording ends where its recorder stopped, often mid-bounce: once it and its events are
+        // over the ball flies on free, or it would hang in the air where nobody can reach it.
+        if (loose && elapsed >= anim.duration && processedEvent >= events.Count - 1)
+        {
+            ball.StartFree(ball.pos, EndVelocity(), false);
+            return;
+        }
+
         if (goalin || reboundHelper is not { } helper)
             return;
         if (!helper.show && !grounded && elapsed > anim.looseballTime - ReboundShowLead)
             helper.Show();
         else if (helper.show && grounded)
             helper.Hide();
+    }
+
+    /// <summary>The flight's velocity over its last moments.</summary>
+    private Vector3 EndVelocity()
+    {
+        var end = anim!.duration;
+        return (GetPosition(end) - GetPosition(end - 2f * Ball.VelocityHalfSpan)) / (2f * Ball.VelocityHalfSpan);
     }
 
     private bool IsCurrent => ball.fsm is { } machine && ReferenceEquals(machine.currentState, this);
