@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Animation;
 using Engine.Testing;
 using Varek;
 
@@ -31,7 +30,6 @@ public class MatchAllocationTests
         var runner = new MatchRunner(test.World, 7, MatchInputMode.Scripted, checkInvariants: false, computerPlayers: true);
         UserData.quaterDuration = 15f;
         runner.StartMatch();
-        PackEveryMotion();
         Assert.True(runner.RunToEnd(240f), $"no final buzzer after {runner.Frames} frames");
         // The rematch plays quarters of the stored length, long enough that the measure stays in one.
         UserData.quaterDuration = 90f;
@@ -87,20 +85,6 @@ public class MatchAllocationTests
         test.AllowWarning(CSReceive.ReceiveFailWarning);
         if (test.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
             test.ExpectWarning("BallAnim not match");
-    }
-
-    // A motion's rotation curves are packed for speed on their first sampling; a motion first played
-    // inside the measured frames would count that one-time work, so every catalogue motion is packed first.
-    private static void PackEveryMotion()
-    {
-        var bones = Enum.GetValues<HumanBone>();
-        foreach (var motion in CharacterAnimationManager.Instance.all)
-        {
-            if (motion.clip is not { } clip)
-                continue;
-            foreach (var bone in bones)
-                clip.SampleRotation(bone, 0f);
-        }
     }
 
     // What a frame changed: the game state, the ball's state and holder, how far a shot's flight

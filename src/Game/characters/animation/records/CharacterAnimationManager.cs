@@ -69,6 +69,8 @@ public class CharacterAnimationManager : DataAsset
             if (dict.Remove(anim.name))
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "CharacterAnimation already exists. so replace: {0}", anim.name));
             dict.Add(anim.name, anim);
+            // Packed at load: a motion first played mid-match would otherwise pack its curves then.
+            anim.clip?.PackRotations();
         }
     }
 
