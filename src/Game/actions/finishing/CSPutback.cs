@@ -37,10 +37,8 @@ public sealed class CSPutback : CharacterState, IPutbackChoice
 
     public override string id => CharacterStateIds.putback;
 
-    // The computer's put-back test runs every frame of a teammate's shot in flight, over every
-    // put-back motion: each motion's height curve is made once for this player's figure and kept
-    // (never changed after, so a putback playing one is safe from later tests).
-    private readonly Dictionary<CharacterAnimation, (float ModelScale, AnimationCurve Curve)> heightCurves = [];
+    // The computer's put-back test runs every frame of a teammate's shot in flight, over every put-back motion.
+    private readonly HeightCurveCache heightCurves = new();
 
     /// <summary>Whether the player can make the motion from where he stands; sets <see cref="scale"/> and <see cref="heightCurve"/> and where his hands meet the ball.</summary>
     public bool CanPutback(CharacterAnimation motion, out Vector3 ballIn)
@@ -54,20 +52,11 @@ public sealed class CSPutback : CharacterState, IPutbackChoice
         var ballOut = FinishRules.EventTime(motion, CharacterAnimationEvents.ball_out, motion.duration);
         scale = FinishRules.DistanceScale(FinishRules.HipsToRim(c), FinishRules.RootToTarget(motion, ballOut));
         var modelScale = FinishRules.ModelScale(c);
-        heightCurve = HeightCurveFor(motion, modelScale);
+        heightCurve = heightCurves.For(motion, modelScale);
         var hips = (c.model?.boneHips?.Position ?? c.pos).Y0();
         var ballInTime = FinishRules.EventTime(motion, CharacterAnimationEvents.ball_in, 0f);
         ballIn = motion.PlaceFromRoot(FinishRules.CatchPoint(motion, ballInTime), ballInTime, hips, c.toRim.Yaw(), modelScale, scale, heightCurve);
         return true;
-    }
-
-    private AnimationCurve HeightCurveFor(CharacterAnimation motion, float modelScale)
-    {
-        if (heightCurves.TryGetValue(motion, out var kept) && kept.ModelScale == modelScale)
-            return kept.Curve;
-        var curve = FinishRules.HeightCurve(motion, modelScale);
-        heightCurves[motion] = (modelScale, curve);
-        return curve;
     }
 
     /// <summary>Picks the motion whose catch point comes closest to the ball and enters "putback"; false when none comes close enough.</summary>
