@@ -52,15 +52,15 @@ public static class AITuning
     /// as open enough to shoot, metres: open at the catch is not enough, the closeout must still be
     /// short of him when he leaves the floor.
     /// </summary>
-    public const float OpenShotRoom = 2.5f;
+    public const float OpenShotRoom = 2f;
     public const float CatchAndShoot = 1.5f;
 
     /// <summary>The chance a covered catch behind the arc, up to the distance, is shot anyway, percent.</summary>
-    public const float CoveredThreeChance = 30f;
+    public const float CoveredThreeChance = 20f;
     public const float CoveredShotMax = 8f;
 
     /// <summary>Only a shooter rated at least this (0 to 1) takes the covered three.</summary>
-    public const float CoveredShooterMin = 0.6f;
+    public const float CoveredShooterMin = 0.65f;
 
     /// <summary>The chance an open holder behind the arc, past his catch, pulls up, percent, drawn once per time he is left open.</summary>
     public const float PullUpChance = 35f;
@@ -145,7 +145,7 @@ public static class AITuning
     public const float TightBeyondThree = -0.5f;
 
     /// <summary>How near the rim a big crashing the glass on his side's shot goes, metres.</summary>
-    public const float CrashDistance = 1.8f;
+    public const float CrashDistance = 1.1f;
 
     /// <summary>The chase of a loose ball: how near counts as there.</summary>
     public const float ChaseCloseEnough = 0.3f;
