@@ -87,9 +87,13 @@ public sealed class BSShoot : BallState
 
     public override bool IsLooseball() => anim is null || elapsedTime > anim.looseballTime;
 
+    /// <summary>Whether this flight ran to its recording's end and let the ball fly on free (until the next shot).</summary>
+    public bool playedOut { get; private set; }
+
     protected override void OnEnable()
     {
         processedEvent = -1;
+        playedOut = false;
         grounded = false;
         lastLooseball = false;
         startPos = ball.pos;
@@ -172,6 +176,7 @@ public sealed class BSShoot : BallState
         // over the ball flies on free, or it would hang in the air where nobody can reach it.
         if (loose && elapsed >= anim.duration && processedEvent >= events.Count - 1)
         {
+            playedOut = true;
             ball.StartFree(ball.pos, EndVelocity(), false);
             return;
         }
