@@ -12,9 +12,9 @@ namespace Game.Benchmarks;
 /// </summary>
 public static class BalanceMeasure
 {
-    public static void Run(int matches, int extremes, int parallel)
+    public static void Run(int matches, int extremes, int parallel, int firstSeed = 1)
     {
-        var plan = BalanceChecks.Plan(matches, extremes);
+        var plan = BalanceChecks.Plan(matches, extremes, firstSeed);
         var watch = Stopwatch.StartNew();
         var texts = IsolatedRuns.Run("Game", typeof(BalanceMatch).FullName!, nameof(BalanceMatch.PlayAsText),
             [.. plan.Select(static p => new object[] { p.Seed, p.Difficulty, BalanceMatch.QuarterSeconds })], parallel);

@@ -15,9 +15,10 @@ public static class MatchQuickMeasure
     /// Plays the match; with computer players both sides run their behaviour trees (autoplay,
     /// difficulty 0.5). With a fingerprint it also folds every transform's local pose after every
     /// frame into one hash, so two builds that must compute the same match can be compared exactly
-    /// (slower; its timing and allocation are then not the figures to quote).
+    /// (slower; its timing and allocation are then not the figures to quote). With sections it also
+    /// prints where the frame goes (the world's frame profile: update, animation, physics...).
     /// </summary>
-    public static void Run(int seed = 1, bool computerPlayers = false, bool fingerprint = false)
+    public static void Run(int seed = 1, bool computerPlayers = false, bool fingerprint = false, bool sections = false)
     {
         using var world = new World(seed: seed);
         if (computerPlayers)
@@ -32,6 +33,8 @@ public static class MatchQuickMeasure
         var cpuBefore = ThreadProcessorSeconds();
         var (gen0Before, gen2Before, pauseBefore) = (GC.CollectionCount(0), GC.CollectionCount(2), GC.GetTotalPauseDuration());
         var watch = Stopwatch.StartNew();
+        if (sections)
+            world.Profile = new FrameProfile();
         var poses = fingerprint ? world.AddSystem(new PoseFingerprint()) : null;
         if (poses is not null)
             ContactWatcher.WatchAll(world, poses);
@@ -50,6 +53,12 @@ public static class MatchQuickMeasure
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"match collections: {GC.CollectionCount(0) - gen0Before} (full {GC.CollectionCount(2) - gen2Before}), {(GC.GetTotalPauseDuration() - pauseBefore).TotalSeconds:F2} s paused"));
+        if (world.Profile is { } profile)
+        {
+            foreach (var line in profile.Report())
+                Console.WriteLine(line);
+            world.Profile = null;
+        }
         if (fingerprint)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pose fingerprint: {poses!.Hash:x16} over {poses.Frames} frames and {poses.Contacts} contact reports"));
 
@@ -62,6 +71,7 @@ public static class MatchQuickMeasure
         GC.Collect();
         var measured = 0;
         var allocating = 0;
+        var loopCpuBefore = ThreadProcessorSeconds();
         var before = GC.GetAllocatedBytesForCurrentThread();
         while (measured < 1200)
         {
@@ -74,10 +84,14 @@ public static class MatchQuickMeasure
             measured++;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var loopCpu = ThreadProcessorSeconds() - loopCpuBefore;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"match loop: {bytes / (double)measured:F0} bytes allocated per frame over {measured} frames (ending in {runner.Scene.State}); " +
             $"the physics step {physics.Total / (double)measured:F0} of them, the rest of the frame {(bytes - physics.Total) / (double)measured:F1} " +
             $"({allocating} of the frames allocate outside the physics step)"));
+        // The same frames warm, in processor time: 1200 frames are a few ticks of the clock, so a rough figure.
+        if (loopCpu > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"match loop, warm: {measured / loopCpu:F0} frames per processor second"));
     }
 
     // User and system time of the calling thread from /proc (Linux; 0 elsewhere), in seconds.

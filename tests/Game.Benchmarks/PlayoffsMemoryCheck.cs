@@ -12,12 +12,13 @@ namespace Game.Benchmarks;
 /// <summary>
 /// Consecutive autoplay matches in one process through the whole playoffs path, the way a player
 /// goes: the bracket screen picks a team and starts each match, the box score's OK is pressed at
-/// every quarter end and at the final buzzer, a lost match is played again, and after the title a
-/// new bracket begins. On the bracket after each match the managed heap (after a full collection)
-/// and the process's working set are taken, and in the window also the GPU resources of the
-/// renderer and the interface; the figures after the last match must be within 5 % of those after
-/// the first. Headless by default; with the window (under a display) the match runs at a raised
-/// time scale so that twenty matches take minutes, not hours.
+/// every quarter end and at the final buzzer, a lost match is played again after its advertisement
+/// has run to CLOSE, and after the title a new bracket begins. On the bracket after each return the
+/// managed heap (after a full collection) and the process's working set (once the collector has
+/// handed back its spare; the figure with the spare is printed beside it) are taken, and in the
+/// window also the GPU resources of the renderer and the interface; the figures after the last
+/// match must be within 5 % of those after the first. Headless by default; with the window (under a
+/// display) the match runs at a raised time scale so that twenty matches take minutes, not hours.
 /// </summary>
 public static class PlayoffsMemoryCheck
 {
@@ -47,7 +48,7 @@ public static class PlayoffsMemoryCheck
         {
             var session = GameScene.Build(world, simulationOnly: !window);
             world.Time.targetFrameRate = 0;
-            var samples = new List<(int Match, string Result, long Heap, long WorkingSet, int Gpu, int Frames)>();
+            var samples = new List<(int Played, string Result, long Heap, long WorkingSet, long WorkingSetAsLeft, int Gpu)>();
             var playoffs = MasterContext.Instance.Playoffs;
             UIPlayoffs? screen = null;
             var onTop = 0;
@@ -55,14 +56,16 @@ public static class PlayoffsMemoryCheck
             // frame's game time is the time scale's multiple.
             var (settleFrames, actFrames) = window ? (6, 12) : (20, 40);
             var player = new BoxScorePlayer { WaitFrames = window ? 8 : 30 };
+            // Matches played to their final buzzer, rematches each counted; figures are taken on the
+            // bracket, which a lost match that is played again does not pass through.
             var played = 0;
-            var sampled = 0;
+            var sampledAt = 0;
             var frames = 0;
             var matchFrames = 0;
             var previousState = session.Match.State;
             var finalScore = "";
             var watch = Stopwatch.StartNew();
-            while (sampled < matches)
+            while (sampledAt < matches)
             {
                 world.Platform.ScreenWidth = 1280;
                 world.Platform.ScreenHeight = 720;
@@ -84,11 +87,12 @@ public static class PlayoffsMemoryCheck
                 if (state == GameStateIds.match_end && previousState != GameStateIds.match_end)
                 {
                     played++;
+                    matchFrames = 0;
                     finalScore = $"{Match.Instance.HomeTeamContext?.Acronym} {Match.homeScore}-{Match.awayScore} {Match.Instance.AwayTeamContext?.Acronym} in round {playoffs.Round}";
                 }
                 previousState = state;
                 screen ??= UI.GetInstance("UIPlayoffs")?.GetComponent<UIPlayoffs>();
-                player.Frame();
+                player.Frame(world);
                 if (screen is null || !ReferenceEquals(UI.Peek(), screen.sceneObject))
                 {
                     onTop = 0;
@@ -96,17 +100,21 @@ public static class PlayoffsMemoryCheck
                 }
                 onTop++;
                 // Back on the bracket after a match: the figures, once the screen has settled.
-                if (onTop == settleFrames && played > sampled)
+                if (onTop == settleFrames && played > sampledAt)
                 {
-                    sampled++;
-                    var result = $"{finalScore}, now {playoffs.Round}";
+                    sampledAt = played;
+                    var result = $"{finalScore}, now round {playoffs.Round}";
                     var heap = Heap();
                     var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
-                    samples.Add((sampled, result, heap, WorkingSet(), (renderer?.ResourceCount ?? 0) + (ui?.ResourceCount ?? 0), matchFrames));
+                    var asLeft = WorkingSet();
+                    // The collector keeps spare memory for the allocations it expects, sized by its own
+                    // budgets; handed back, what is left is what the process holds.
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    samples.Add((played, result, heap, WorkingSet(), asLeft, (renderer?.ResourceCount ?? 0) + (ui?.ResourceCount ?? 0)));
                     var last = samples[^1];
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"match {last.Match,2}: {result,-32} {last.Frames,6} frames; managed heap {last.Heap / 1024.0 / 1024.0,7:F2} MiB, working set {last.WorkingSet / 1024.0 / 1024.0,7:F1} MiB (GC committed {committed / 1024.0 / 1024.0,5:F1}){(window ? $", GPU resources {last.Gpu}" : "")}, {world.ComponentCount} components"));
-                    matchFrames = 0;
+                        $"after match {last.Played,2}: {result,-36} managed heap {Mib(last.Heap),6:F2} MiB, working set {Mib(last.WorkingSet),6:F1} MiB{ResidentParts()}" +
+                        $" ({Mib(last.WorkingSetAsLeft):F1} with the collector's spare, committed {Mib(committed):F1}){(window ? $", GPU resources {last.Gpu}" : "")}; {world.ComponentCount} components, {world.Resources.CachedCount} cached assets"));
                     // A pause after each figure lets a heap dump be taken from outside (dotnet-gcdump collect -p PID).
                     if (int.TryParse(Environment.GetEnvironmentVariable("VAREK_MEMORY_PAUSE"), out var pause) && pause > 0)
                     {
@@ -132,8 +140,8 @@ public static class PlayoffsMemoryCheck
             var gpuGrowth = Growth(first.Gpu, end.Gpu);
             var ok = heapGrowth <= Tolerance && setGrowth <= Tolerance && (!window || gpuGrowth <= Tolerance);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{matches} matches ({player.Rematches} rematches asked for; {(window ? $"window, time scale {timeScale:0}" : "headless")}, quarters of {quarterSeconds:0} s) in {watch.Elapsed.TotalSeconds:F0} s, {frames} frames; after the last against after the first: " +
-                $"managed heap {100 * heapGrowth:+0.0;-0.0} %, working set {100 * setGrowth:+0.0;-0.0} %{(window ? $", GPU resources {first.Gpu} -> {end.Gpu} ({100 * gpuGrowth:+0.0;-0.0} %)" : "")} (goal within 5 %): {(ok ? "ok" : "MISSED")}"));
+                $"{end.Played} matches ({player.Rematches} rematches asked for, {player.AdsWatched} advertisements closed; {(window ? $"window, time scale {timeScale:0}" : "headless")}, quarters of {quarterSeconds:0} s) in {watch.Elapsed.TotalSeconds:F0} s, {frames} frames; after the last against after the first: " +
+                $"managed heap {100 * heapGrowth:+0.0;-0.0} %, working set {100 * setGrowth:+0.0;-0.0} % ({100 * Growth(first.WorkingSetAsLeft, end.WorkingSetAsLeft):+0.0;-0.0} % with the collector's spare){(window ? $", GPU resources {first.Gpu} -> {end.Gpu} ({100 * gpuGrowth:+0.0;-0.0} %)" : "")} (goal within 5 %): {(ok ? "ok" : "MISSED")}"));
             return ok ? 0 : 1;
         }
         finally
@@ -144,6 +152,8 @@ public static class PlayoffsMemoryCheck
         }
     }
 
+    private static double Mib(long bytes) => bytes / 1024.0 / 1024.0;
+
     private static double Growth(double first, double last) => first <= 0 ? 0 : (last - first) / first;
 
     private static long Heap()
@@ -152,6 +162,21 @@ public static class PlayoffsMemoryCheck
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    // Linux: the resident memory split into anonymous (heaps, stacks), file-backed (the loaded
+    // libraries' pages) and shared parts; the last is the code the just-in-time compiler wrote
+    // (the runtime maps it twice, writable and executable), which grows as methods move up a tier.
+    private static string ResidentParts()
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status))
+            return "";
+        var parts = File.ReadLines(status)
+            .Where(l => l.StartsWith("RssAnon:", StringComparison.Ordinal) || l.StartsWith("RssFile:", StringComparison.Ordinal) || l.StartsWith("RssShmem:", StringComparison.Ordinal))
+            .Select(l => long.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0)
+            .ToList();
+        return parts.Count == 3 ? string.Create(CultureInfo.InvariantCulture, $" = {parts[0]:F1} anonymous + {parts[1]:F1} files + {parts[2]:F1} code") : "";
     }
 
     private static long WorkingSet()
@@ -168,13 +193,33 @@ public static class PlayoffsMemoryCheck
         private int shownFrames;
         private int dialogFrames;
         private bool rematchTried;
+        private AdPlaceholder? ad;
+        private int adFrames;
+        private int lookFrames;
+
+        public int AdsWatched { get; private set; }
 
         public int Rematches { get; private set; }
 
         public int WaitFrames { get; init; } = 30;
 
-        public void Frame()
+        public void Frame(World world)
         {
+            // The advertisement a rematch costs: watched to the end, then closed.
+            // (It is built on its first showing: looked for now and then until then.)
+            if (ad is null && ++lookFrames % 30 == 0)
+                ad = world.FindAll<AdPlaceholder>(includeInactive: true).FirstOrDefault();
+            if (ad is { sceneObject.ActiveInHierarchy: true })
+            {
+                if (ad.closeButton is { sceneObject.ActiveInHierarchy: true } close && ++adFrames >= WaitFrames)
+                {
+                    adFrames = 0;
+                    AdsWatched++;
+                    close.onClick.Invoke();
+                }
+                return;
+            }
+            adFrames = 0;
             var dialog = UI.dialog;
             if (dialog.sceneObject.ActiveInHierarchy)
             {

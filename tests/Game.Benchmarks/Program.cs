@@ -8,9 +8,9 @@ using Varek;
 // rosters 50 times and compares the renderer's GPU resources and the managed heap before and
 // after; --match plays a headless full match and reports its wall time and allocation (--computer:
 // with the computer players on both sides; --fingerprint: also a hash of every pose and contact of
-// every frame, to check that a faster build computes the same match); --match-ui measures the match interface in live play
+// every frame, to check that a faster build computes the same match; --sections: also where the frame goes); --match-ui measures the match interface in live play
 // against the interface budget; --balance [N] plays N seeded autoplay matches (and a few at
-// the lowest and highest difficulty, --parallel P at once) and prints every balance figure and limit broken;
+// the lowest and highest difficulty, --parallel P at once, seeds from --from SEED) and prints every balance figure and limit broken;
 // --startup (under a display, after a Release build of the game) measures the game's cold
 // start to the bracket beside a bare window's (--tipoff: on through START to the referee's toss); --soak N [--from SEED] [--workers W] plays N seeded
 // autoplay matches with the invariants and the state watchdog on, over worker processes; --match-window
@@ -37,7 +37,7 @@ if (args.Contains("--match-window"))
 }
 if (args.Contains("--playoffs-memory"))
 {
-    return PlayoffsMemoryCheck.Run(matches: IntAfter("--playoffs-memory", 20), quarterSeconds: IntAfter("--quarter", 6), window: args.Contains("--window"), timeScale: IntAfter("--time-scale", 8));
+    return PlayoffsMemoryCheck.Run(matches: IntAfter("--playoffs-memory", 20), quarterSeconds: IntAfter("--quarter", 30), window: args.Contains("--window"), timeScale: IntAfter("--time-scale", 8));
 }
 if (args.Contains("--startup"))
 {
@@ -64,12 +64,12 @@ if (args.Contains("--balance"))
     var extremes = Math.Min(count, BalanceChecks.ExtremeMatches);
     var pat = Array.IndexOf(args, "--parallel");
     var parallel = pat >= 0 && pat + 1 < args.Length && int.TryParse(args[pat + 1], out var p) ? p : Environment.ProcessorCount;
-    BalanceMeasure.Run(count, extremes, parallel);
+    BalanceMeasure.Run(count, extremes, parallel, IntAfter("--from", 1));
     return 0;
 }
 if (args.Contains("--match"))
 {
-    MatchQuickMeasure.Run(computerPlayers: args.Contains("--computer"), fingerprint: args.Contains("--fingerprint"));
+    MatchQuickMeasure.Run(computerPlayers: args.Contains("--computer"), fingerprint: args.Contains("--fingerprint"), sections: args.Contains("--sections"));
     return 0;
 }
 if (args.Contains("--match-ui"))

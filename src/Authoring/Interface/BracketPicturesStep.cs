@@ -2,6 +2,7 @@ using Authoring.Court;
 using Engine;
 using SkiaSharp;
 using Varek;
+using static Authoring.Interface.SpriteBrushes;
 
 namespace Authoring.Interface;
 
@@ -34,23 +35,6 @@ public sealed class BracketPicturesStep : IAuthoringStep
         Save(folder, BracketSprites.Confetti, Confetti(16, 28));
         Save(folder, BracketSprites.Star, Star(64));
     }
-
-    private static void Save(string folder, string name, Canvas canvas)
-    {
-        using var painted = canvas;
-        File.WriteAllBytes(Path.Combine(folder, name + ".png"), canvas.ToBitmap().EncodePng());
-    }
-
-    private static Canvas Blank(int w, int h) => new(w, h, new Color(1f, 1f, 1f, 0f));
-
-    private static SKPaint Paint(SKColor color, SKPaintStyle style = SKPaintStyle.Fill, float stroke = 0f) =>
-        new() { Color = color, IsAntialias = true, Style = style, StrokeWidth = stroke };
-
-    private static SKShader Vertical(float y0, float y1, SKColor top, SKColor bottom) =>
-        SKShader.CreateLinearGradient(new SKPoint(0, y0), new SKPoint(0, y1), [top, bottom], SKShaderTileMode.Clamp);
-
-    private static SKShader Radial(float cx, float cy, float r, SKColor[] colors, float[] stops) =>
-        SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, colors, stops, SKShaderTileMode.Clamp);
 
     // An empty place in the tree: a dark recessed plate with a faint dashed rim.
     private static Canvas Slot(int w, int h)

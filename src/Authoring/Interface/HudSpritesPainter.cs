@@ -2,6 +2,7 @@ using Authoring.Court;
 using Engine;
 using SkiaSharp;
 using Varek;
+using static Authoring.Interface.SpriteBrushes;
 
 namespace Authoring.Interface;
 
@@ -36,14 +37,6 @@ internal static class HudSpritesPainter
         yield return (UISprites.LeaderMark, () => Plate(64, 12f, glossy: true));
         yield return (UISprites.MvpBadge, MvpBadge);
     }
-
-    private static Canvas Blank(int w, int h) => new(w, h, new Color(1f, 1f, 1f, 0f));
-
-    private static SKPaint Paint(SKColor color, SKPaintStyle style = SKPaintStyle.Fill, float stroke = 0f) =>
-        new() { Color = color, IsAntialias = true, Style = style, StrokeWidth = stroke };
-
-    private static SKShader Vertical(float y0, float y1, SKColor top, SKColor bottom) =>
-        SKShader.CreateLinearGradient(new SKPoint(0, y0), new SKPoint(0, y1), [top, bottom], SKShaderTileMode.Clamp);
 
     // A dark glass bar with a light top edge and a thin orange line along the bottom.
     private static Canvas Scoreboard()

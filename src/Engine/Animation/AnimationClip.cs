@@ -48,6 +48,13 @@ public sealed class AnimationClip : DataAsset
     /// <summary>The rotation curve of a bone, or none.</summary>
     public BoneRotationCurve? GetRotationCurve(HumanBone bone) => rotations[(int)bone];
 
+    /// <summary>Packs every bone's rotation curve now (see <see cref="BoneRotationCurve.Pack"/>), so the first play of the clip does not.</summary>
+    public void PackRotations()
+    {
+        foreach (var rotation in rotations)
+            rotation?.Pack();
+    }
+
     /// <summary>Sets (or with none, removes) the rotation curve of a bone.</summary>
     public void SetRotationCurve(HumanBone bone, BoneRotationCurve? curve) => rotations[(int)bone] = curve;
 

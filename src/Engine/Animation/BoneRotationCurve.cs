@@ -56,6 +56,15 @@ public sealed class BoneRotationCurve
         packChecked = false;
     }
 
+    /// <summary>Packs the four curves now, as the first evaluation otherwise would (a loader's warm-up, so play never does it).</summary>
+    public void Pack()
+    {
+        if (packChecked)
+            return;
+        packed = PackedRotationTrack.TryPack(x, y, z, w);
+        packChecked = true;
+    }
+
     /// <summary>The normalized rotation at a time (identity where the components vanish).</summary>
     public Quaternion Evaluate(float time)
     {
@@ -69,11 +78,7 @@ public sealed class BoneRotationCurve
     /// </summary>
     public Quaternion Evaluate(float time, ref int cursor)
     {
-        if (!packChecked)
-        {
-            packed = PackedRotationTrack.TryPack(x, y, z, w);
-            packChecked = true;
-        }
+        Pack();
         Quaternion q;
         if (packed is not null)
         {

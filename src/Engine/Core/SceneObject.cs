@@ -124,20 +124,34 @@ public sealed class SceneObject
 
     // An object with many components (a player's action states) is asked for the same few types
     // every frame; from this many on, where the first of each asked type sits is kept until the
-    // components change, so the others are not tested on every ask.
+    // components change, so the others are not tested on every ask. The places are kept by a
+    // number each asked type gets once (an array read, not a lookup by type).
     private const int IndexedLookupFrom = 8;
-    private Dictionary<Type, int>? firstOfType;
+    private int[]? firstOfType;
     private int firstOfTypeVersion;
+
+    // A place not yet looked for.
+    private const int FirstUnknown = int.MinValue;
 
     private T? GetComponentIndexed<T>() where T : class
     {
-        firstOfType ??= [];
-        if (firstOfTypeVersion != componentVersion)
+        var slot = ComponentTypeSlot<T>.Index;
+        if (firstOfType is null || firstOfType.Length <= slot)
         {
-            firstOfType.Clear();
+            var grown = new int[Math.Max(slot + 1, ComponentTypeSlot.Count + 8)];
+            Array.Fill(grown, FirstUnknown);
+            if (firstOfType is not null && firstOfTypeVersion == componentVersion)
+                Array.Copy(firstOfType, grown, firstOfType.Length);
+            firstOfType = grown;
             firstOfTypeVersion = componentVersion;
         }
-        if (!firstOfType.TryGetValue(typeof(T), out var first))
+        else if (firstOfTypeVersion != componentVersion)
+        {
+            Array.Fill(firstOfType, FirstUnknown);
+            firstOfTypeVersion = componentVersion;
+        }
+        var first = firstOfType[slot];
+        if (first == FirstUnknown)
         {
             first = -1;
             for (var i = 0; i < components.Count; i++)
@@ -148,7 +162,7 @@ public sealed class SceneObject
                     break;
                 }
             }
-            firstOfType[typeof(T)] = first;
+            firstOfType[slot] = first;
         }
         if (first < 0)
             return null;
@@ -243,25 +257,7 @@ public sealed class SceneObject
     /// Calls an action on every live behaviour of this object that implements T (a message by
     /// capability, not by name). Each call is guarded: an exception is logged and the rest go on.
     /// </summary>
-    public void Send<T>(Action<T> action) where T : class
-    {
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component is not T receiver || component.IsDestroyed)
-                continue;
-            if (component is Behaviour { isActiveAndEnabled: false })
-                continue;
-            try
-            {
-                action(receiver);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, component);
-            }
-        }
-    }
+    public void Send<T>(Action<T> action) where T : class => SendFrom(0, action);
 
     /// <summary>
     /// <see cref="Send{T}(Action{T})"/> for a caller that sends the same message often: the cache

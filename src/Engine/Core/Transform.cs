@@ -15,6 +15,12 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    // The world scale and the world-to-local matrix, each kept from its last read until the world
+    // matrix changes (never while dirty).
+    private Vector3 lossyScale;
+    private bool lossyScaleKept;
+    private Matrix4x4 worldToLocal;
+    private bool worldToLocalKept;
 
     internal Transform(SceneObject owner) => sceneObject = owner;
 
@@ -102,12 +108,28 @@ public sealed class Transform
     }
 
     /// <summary>The world-to-local matrix.</summary>
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (!worldToLocalKept)
+            {
+                worldToLocal = Matrix4x4.Invert(localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                worldToLocalKept = true;
+            }
+            return worldToLocal;
+        }
+    }
 
     /// <summary>Position in the world.</summary>
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        get
+        {
+            Refresh();
+            return localToWorld.Translation;
+        }
         set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
@@ -132,7 +154,21 @@ public sealed class Transform
     }
 
     /// <summary>Approximate world scale (exact without skewed parents).</summary>
-    public Vector3 LossyScale => parent is null ? localScale : AxisScales(LocalToWorld, Rotation);
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (parent is null)
+                return localScale;
+            Refresh();
+            if (!lossyScaleKept)
+            {
+                lossyScale = AxisScales(localToWorld, worldRotation);
+                lossyScaleKept = true;
+            }
+            return lossyScale;
+        }
+    }
 
     /// <summary>World +z of this transform.</summary>
     public Vector3 Forward
@@ -337,6 +373,8 @@ public sealed class Transform
         if (dirty)
             return;
         dirty = true;
+        lossyScaleKept = false;
+        worldToLocalKept = false;
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }

@@ -154,6 +154,26 @@ public sealed class ResourceStore
         return null;
     }
 
+    /// <summary>
+    /// Forgets one cached asset, so that what it holds can be collected once its users let go (a
+    /// picture already copied into a texture); the next load reads the file again.
+    /// </summary>
+    public void Unload<T>(string path) where T : class
+    {
+        lock (gate)
+            cache.Remove((Normalize(path), typeof(T)));
+    }
+
+    /// <summary>How many loads are cached (memory checks).</summary>
+    public int CachedCount
+    {
+        get
+        {
+            lock (gate)
+                return cache.Count;
+        }
+    }
+
     /// <summary>Forgets cached assets (tests that rewrite files).</summary>
     public void ClearCache()
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
 
 namespace Varek;
 
@@ -24,17 +23,7 @@ public class CourtScene : IDevelopmentScene
         stage.SetOwner(TeamID);
 
         var (position, target) = View;
-        var obj = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = position;
-        obj.Transform.LookAt(target);
-        var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
-        camera.NearClipPlane = 0.5f;
-        camera.FarClipPlane = 200f;
-        camera.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
-
-        // The match camera would hand its forward direction over whenever it applies a view.
-        stage.crowdManager?.Update2Ds(obj.Transform.Forward);
-        obj.AddComponent<CrowdDrill>().stage = stage;
+        var camera = CourtLens.Main(world, 50f, (position, target), stage, nearClip: 0.5f);
+        camera.sceneObject.AddComponent<CrowdDrill>().stage = stage;
     }
 }

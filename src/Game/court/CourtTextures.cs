@@ -6,7 +6,9 @@ namespace Varek;
 
 /// <summary>
 /// The court's textures by resource path (PNG, without extension). Each path becomes one texture per
-/// resource store, so dressing the arena match after match creates nothing new.
+/// resource store, so dressing the arena match after match creates nothing new; the decoded picture
+/// is not kept beside it. A home team's court that leaves the arena is released (<see cref="Release"/>),
+/// so a night of playoffs holds one court, not every court it has visited.
 /// </summary>
 public static class CourtTextures
 {
@@ -30,8 +32,18 @@ public static class CourtTextures
         {
             texture = Texture2D.FromImage(image, mipmaps: true);
             texture.Name = path;
+            // The texture holds its own copy of the pixels.
+            world.Resources.Unload<Bitmap>(path);
         }
         cache[path] = texture;
         return texture;
+    }
+
+    /// <summary>Forgets the texture at the path and disposes it (the renderer frees its GPU copy); the next load reads the file again.</summary>
+    public static void Release(World world, string path)
+    {
+        if (string.IsNullOrEmpty(path) || !Caches.TryGetValue(world.Resources, out var cache) || !cache.Remove(path, out var texture))
+            return;
+        texture?.Dispose();
     }
 }

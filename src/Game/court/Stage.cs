@@ -58,6 +58,9 @@ public sealed class Stage : SimpleSingleton<Stage>
     private readonly Dictionary<BasketballPosition, IReadOnlyList<Vector3>> offensePositionViews = [];
 
     public int ownerTeamID;
+
+    // The owner's texture paths (post, floor, outside floor) as last set.
+    private readonly string[] ownerTextures = ["", "", ""];
     public Material? postMaterial;
     public Material? floorMaterial;
     public Material? floorOutsideMaterial;
@@ -225,9 +228,19 @@ public sealed class Stage : SimpleSingleton<Stage>
         ownerTeamID = teamID;
         var team = TeamData.Get(teamID);
 
+        string[] previous = [.. ownerTextures];
+        ownerTextures[0] = team.postTexture;
+        ownerTextures[1] = team.floorTexture;
+        ownerTextures[2] = team.floorOutsideTexture;
         SetMainTexture(postMaterial, team.postTexture);
         SetMainTexture(floorMaterial, team.floorTexture);
         var outside = SetMainTexture(floorOutsideMaterial, team.floorOutsideTexture);
+        // The last owner's court goes, so each new owner does not add a court to memory.
+        foreach (var path in previous)
+        {
+            if (Array.IndexOf(ownerTextures, path) < 0)
+                CourtTextures.Release(World, path);
+        }
         if (floorOutsideMaterial is not null)
             floorOutsideMaterial.Color = outside is null ? team.floorOutsideColor : Color.White;
 

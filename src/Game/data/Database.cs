@@ -40,12 +40,16 @@ public sealed class Database
         }
     }
 
+    /// <summary>Counts the reloads, so a holder of a record can tell when to look it up again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>
     /// Clears and refills both dictionaries. A duplicate id or a team asset name without a two-digit
     /// tail stops the load with an exception; what was added before stays.
     /// </summary>
     public void Reload()
     {
+        Version++;
         var store = World.Current.Resources;
         // Teams and players share one folder; each loader takes only the records of its own kind.
         store.RegisterLoader((name, file) => LoadRecord<TeamData>(name, file, TeamMarker, reportStray: false));

@@ -147,12 +147,8 @@ public static class MatchSceneBuilder
             var pivot = new SceneObject(world, "CameraControl");
             var control = pivot.AddComponent<CameraControl>();
             var lensObject = new SceneObject(world, "Main Camera", pivot.Transform) { Tag = Camera.MainCameraTag };
-            var lens = lensObject.AddComponent<Camera>();
-            lens.FieldOfView = 40f;
-            lens.NearClipPlane = 0.3f;
-            lens.FarClipPlane = 200f;
+            var lens = CourtLens.AddTo(lensObject, 40f);
             lens.OrthographicSize = 9f;
-            lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
             control.pivot = pivot.Transform;
             control.cam = lens;
             control.settings = CameraControl.DefaultSettings();
@@ -206,11 +202,7 @@ public static class MatchSceneBuilder
             var root = new SceneObject(world, "OpeningCutscene");
             var player = root.AddComponent<CutscenePlayer>();
             var camObject = new SceneObject(world, "CutsceneCamera", root.Transform) { Tag = Camera.MainCameraTag };
-            var lens = camObject.AddComponent<Camera>();
-            lens.FieldOfView = 45f;
-            lens.NearClipPlane = 0.3f;
-            lens.FarClipPlane = 200f;
-            lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
+            var lens = CourtLens.AddTo(camObject, 45f);
             var track = new TransformTrack { name = "Camera" };
             Keys(track.positionX, 14f, 9f);
             Keys(track.positionY, 9f, 3.5f);

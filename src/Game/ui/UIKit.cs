@@ -30,6 +30,20 @@ public static class UIKit
         return rt;
     }
 
+    /// <summary>
+    /// Moves a centred element's anchor to the top (edge 1) or bottom (edge 0) of its parent, keeping
+    /// its place in the design size: in a canvas taller than the design (a window narrower than
+    /// 16:9) it then stays at the same distance from that edge instead of drifting toward the middle.
+    /// </summary>
+    public static RectTransform PinVertically(RectTransform rt, float edge)
+    {
+        var offset = (edge * 2f - 1f) * UIManager.ReferenceResolution.Y * 0.5f;
+        rt.anchorMin = rt.anchorMin with { Y = edge };
+        rt.anchorMax = rt.anchorMax with { Y = edge };
+        rt.anchoredPosition = rt.anchoredPosition with { Y = rt.anchoredPosition.Y - offset };
+        return rt;
+    }
+
     /// <summary>An image on the element: the named picture (sliced when it has borders) tinted by the colour.</summary>
     public static Image Image(RectTransform rt, Color color, string? spriteName = null)
     {

@@ -38,6 +38,26 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void An_unloaded_asset_is_read_again_while_the_others_stay_cached()
+    {
+        File.WriteAllText(Path.Combine(Root, "DB", "Kept.txt"), "kept");
+        File.WriteAllText(Path.Combine(Root, "DB", "Dropped.txt"), "first");
+        var store = new ResourceStore(Root);
+        var kept = store.Load<TextAsset>("DB/Kept");
+        var dropped = store.Load<TextAsset>("DB/Dropped");
+        Assert.Equal(2, store.CachedCount);
+
+        store.Unload<TextAsset>("DB\\Dropped/");
+        File.WriteAllText(Path.Combine(Root, "DB", "Dropped.txt"), "second");
+
+        Assert.Equal(1, store.CachedCount);
+        Assert.Same(kept, store.Load<TextAsset>("DB/Kept"));
+        var reread = store.Load<TextAsset>("DB/Dropped");
+        Assert.NotSame(dropped, reread);
+        Assert.Equal("second", reread!.text);
+    }
+
+    [Fact]
     public void A_dotted_path_that_stays_inside_still_loads()
     {
         File.WriteAllText(Path.Combine(Root, "DB", "Team000.txt"), "home");

@@ -75,6 +75,24 @@ public class UserSelectorTests
         Assert.True(UserSelector.Passable(behind, holder));
     }
 
+    [Fact]
+    public void Switched_off_between_plays_it_keeps_none_of_the_players()
+    {
+        // Players of a finished match stay collectable after the next match has built its own.
+        using var rig = new Rig();
+        UserData.playerSelectMode = PlayerSelectMode.AUTO;
+        rig.Home(1, Vector3.Zero);
+        rig.Home(2, new Vector3(2f, 0f, 0f));
+        rig.Balls.Step();
+        rig.Selector.enabled = true;
+        rig.Balls.Step();
+        Assert.Equal(2, rig.Selector.sortedPlayers.Count);
+        rig.Selector.enabled = false;
+        Assert.Empty(rig.Selector.sortedPlayers);
+        rig.Selector.enabled = true;
+        Assert.Equal(2, rig.Selector.sortedPlayers.Count);
+    }
+
     [Theory]
     [InlineData(0f, 2f, 2f / 6f)]
     [InlineData(180f, 2f, 2f)]

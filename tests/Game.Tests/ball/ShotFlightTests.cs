@@ -174,6 +174,29 @@ public class ShotFlightTests
         Assert.Equal(1, rig.Misses);
     }
 
+    // A recording stops where its recorder stopped, often mid-bounce: a ball left hanging there
+    // between a catch's reach and a rebound's would stay loose for good.
+    [Fact]
+    public void A_flight_that_ends_in_the_air_drops_free_from_there_and_comes_down()
+    {
+        using var rig = new ShotRig(flights: false);
+        var cut = new BallAnimation { name = "cut", shootType = BallAnimation.ShootType.JUMPSHOT };
+        var start = MidSpot with { Y = 2.4f };
+        cut.AddKey(0f, start, Quaternion.Identity);
+        cut.AddKey(0.5f, start + new Vector3(0f, 0.6f, 1f), Quaternion.Identity);
+        cut.AddKey(1f, start + new Vector3(0f, 0.1f, 2f), Quaternion.Identity);
+        cut.UpdateMembers();
+        cut.quality = 0.5f;
+        BallAnimationManager.instance!.Reload([cut]);
+        var shooter = rig.Shooter(1, Match.Team.HOME, MidSpot);
+        rig.Ball.StartShoot(shooter, BallAnimation.ShootType.JUMPSHOT, false, 2, 50f);
+        rig.Step(70);
+        Assert.True(rig.Ball.IsState(BallStateIds.Free), rig.Ball.fsm?.currentStateID);
+        Assert.Equal(1, rig.Misses);
+        rig.Step(180);
+        Assert.True(rig.Ball.pos.Y < 0.5f, $"the ball is still at {rig.Ball.pos.Y} m");
+    }
+
     [Fact]
     public void A_flight_whose_first_event_is_at_its_start_follows_the_recording_from_the_release()
     {

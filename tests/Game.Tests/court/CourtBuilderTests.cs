@@ -101,9 +101,32 @@ public class CourtBuilderTests
         var stage = CourtBuilder.Build(world.World);
         stage.SetOwner(2);
         var floor = stage.floorMaterial!.MainTexture;
-        stage.SetOwner(3);
         stage.SetOwner(2);
         Assert.Same(floor, stage.floorMaterial.MainTexture);
+        Assert.False(floor!.IsDisposed);
+    }
+
+    [Fact]
+    public void A_court_that_leaves_the_arena_is_released_so_a_night_of_playoffs_holds_one()
+    {
+        using var world = new TestWorld();
+        var stage = CourtBuilder.Build(world.World);
+        stage.SetOwner(2);
+        var floor = stage.floorMaterial!.MainTexture!;
+        var post = stage.postMaterial!.MainTexture!;
+        var cached = world.World.Resources.CachedCount;
+        foreach (var team in Database.Instance.teams.Values)
+            stage.SetOwner(team.id);
+        stage.SetOwner(3);
+        Assert.True(floor.IsDisposed);
+        Assert.True(post.IsDisposed);
+        Assert.False(stage.floorMaterial.MainTexture!.IsDisposed);
+        // Neither the textures nor the pictures they were made from pile up in the resource store.
+        Assert.Equal(cached, world.World.Resources.CachedCount);
+        stage.SetOwner(2);
+        Assert.NotSame(floor, stage.floorMaterial.MainTexture);
+        Assert.Equal(floor.Name, stage.floorMaterial.MainTexture!.Name);
+        world.AssertNoProblems();
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class GameManagerTests
         var practice = (GSFreestyle)scene.GameFsm.states[GameStateIds.freestyle];
         practice.positions = [(new Vector3(1f, 0f, 2f), Vector3.UnitZ), (new Vector3(-1f, 0f, 2f), Vector3.UnitZ)];
         scene.GameFsm.Transition(GameStateIds.freestyle);
-        var players = Character.all;
+        List<Character> players = [.. Character.all];
         Assert.Equal(CharacterData.GetAllByTeam(team).Length, players.Count);
         Assert.All(players, p => Assert.True(p.isHome));
         Assert.Same(players[Math.Min(2, players.Count - 1)], Character.user);

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Animation;
 using Engine.Testing;
 using Varek;
 
@@ -8,10 +7,11 @@ namespace Game.Tests.MatchFlow;
 /// <summary>
 /// The warm match loop allocates nothing frame by frame. What still allocates is event work: a
 /// state entered starts its timed sequence (an iterator), an inbound or toss lines the players up,
-/// a shot is logged and its flight makes the rim, the net and the rebound aid react. So the frames
-/// held to zero are those of steady play: live play, the ball not in a shot's flight, in which no
-/// player's action state, the ball's state, its holder or the game state changed in the frame or
-/// the one before. "Warm" is after a whole short match and its rematch's toss: a player's first
+/// a shot is logged and its contacts make the rim, the net and the rebound aid react. So the frames
+/// held to zero are those of steady play: live play in which no player's action state, the ball's
+/// state, its holder or the game state changed in the frame or the one before, and no event of a
+/// shot's flight (rim, backboard, floor, the loose moment, the rebound aid) came. The rest of the
+/// flight counts: the computer players weigh put-backs and rebounds in every frame of it. "Warm" is after a whole short match and its rematch's toss: a player's first
 /// use of a path (his hand's first hold of the ball) may grow storage once. The physics step is
 /// measured apart and left out: its contact reports still allocate a closure per report (engine
 /// physics, being reworked).
@@ -30,7 +30,6 @@ public class MatchAllocationTests
         var runner = new MatchRunner(test.World, 7, MatchInputMode.Scripted, checkInvariants: false, computerPlayers: true);
         UserData.quaterDuration = 15f;
         runner.StartMatch();
-        PackEveryMotion();
         Assert.True(runner.RunToEnd(240f), $"no final buzzer after {runner.Frames} frames");
         // The rematch plays quarters of the stored length, long enough that the measure stays in one.
         UserData.quaterDuration = 90f;
@@ -61,7 +60,7 @@ public class MatchAllocationTests
             physicsBytes += inPhysics;
             current.Take(runner, players);
             var changed = !current.SameAs(previous);
-            if (!changed && !changedBefore && current.GameState == GameStateIds.play && current.BallState != BallStateIds.Shoot)
+            if (!changed && !changedBefore && current.GameState == GameStateIds.play)
             {
                 steadyFrames++;
                 var outside = bytes - inPhysics;
@@ -88,26 +87,14 @@ public class MatchAllocationTests
             test.ExpectWarning("BallAnim not match");
     }
 
-    // A motion's rotation curves are packed for speed on their first sampling; a motion first played
-    // inside the measured frames would count that one-time work, so every catalogue motion is packed first.
-    private static void PackEveryMotion()
-    {
-        var bones = Enum.GetValues<HumanBone>();
-        foreach (var motion in CharacterAnimationManager.Instance.all)
-        {
-            if (motion.clip is not { } clip)
-                continue;
-            foreach (var bone in bones)
-                clip.SampleRotation(bone, 0f);
-        }
-    }
-
-    // What a frame changed: the game state, the ball's state and holder, every player's action state.
+    // What a frame changed: the game state, the ball's state and holder, how far a shot's flight
+    // has come through its events, every player's action state.
     private sealed class Signature
     {
         public string GameState = "";
         public string BallState = "";
         private Character? holder;
+        private (int Event, bool Loose, bool Aid) flight;
         private readonly string[] playerStates = new string[16];
         private int playerCount;
 
@@ -117,6 +104,9 @@ public class MatchAllocationTests
             var ball = Varek.Ball.main;
             BallState = ball?.fsm?.currentStateID ?? "";
             holder = ball?.owner;
+            flight = ball?.shootState is { } shot && BallState == BallStateIds.Shoot
+                ? (shot.processedEvent, shot.lastLooseball, shot.reboundHelper?.show ?? false)
+                : default;
             Character.FindAll(players);
             playerCount = Math.Min(players.Count, playerStates.Length);
             for (var i = 0; i < playerCount; i++)
@@ -127,7 +117,7 @@ public class MatchAllocationTests
         {
             if (!string.Equals(GameState, other.GameState, StringComparison.Ordinal)
                 || !string.Equals(BallState, other.BallState, StringComparison.Ordinal)
-                || !ReferenceEquals(holder, other.holder) || playerCount != other.playerCount)
+                || !ReferenceEquals(holder, other.holder) || flight != other.flight || playerCount != other.playerCount)
                 return false;
             for (var i = 0; i < playerCount; i++)
             {

@@ -88,7 +88,7 @@ public sealed class MatchFlowTests : IDisposable
     public void With_fewer_than_four_players_a_goal_scores_nothing_and_starts_no_throw_in()
     {
         StartAndReachPlay();
-        var all = Character.all;
+        List<Character> all = [.. Character.all];
         foreach (var c in all.Skip(3))
             c.sceneObject.SetActive(false);
         Goal(all[0], 2);
@@ -202,7 +202,7 @@ public sealed class MatchFlowTests : IDisposable
     public void A_rematch_keeps_the_players_and_plays_the_jump_ball_again_from_the_start()
     {
         StartAndReachPlay();
-        var players = Character.all;
+        List<Character> players = [.. Character.all];
         Match.AddHomeScore(2);
         Match.Rematch();
         Assert.Equal(GameStateIds.jumpball, Scene.State);
@@ -215,7 +215,7 @@ public sealed class MatchFlowTests : IDisposable
     public void Quitting_during_the_cutscene_leaves_the_outline_off_no_cutscene_playing_and_the_camera_on()
     {
         runner.StartMatch();
-        var players = Character.all;
+        List<Character> players = [.. Character.all];
         Assert.True(RunUntil(() => players.Any(UserOutlined), 6f), "the jumper's outline never came on");
         Match.QuitMatch();
         Assert.Equal(GameStateIds.idle, Scene.State);

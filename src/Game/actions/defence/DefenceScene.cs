@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine;
-using Engine.Rendering;
 
 namespace Varek;
 
@@ -34,32 +32,10 @@ public sealed class DefenceScene : IDevelopmentScene
         stage.SetOwner(HomeTeamID);
         Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
 
-        var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = DefenceSceneDirector.Views[0].Position;
-        camera.Transform.LookAt(DefenceSceneDirector.Views[0].Target);
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 45f;
-        lens.NearClipPlane = 0.3f;
-        lens.FarClipPlane = 200f;
-        lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
-        stage.crowdManager?.Update2Ds(camera.Transform.Forward);
+        var camera = CourtLens.Main(world, 45f, DefenceSceneDirector.Views[0], stage);
 
-        RimBuilder.BuildBoth(world, stage, Goal, new SceneShotClock());
-        if (BallAnimationManager.Instance.dict.Count == 0)
-            BuiltFlightTable.Install();
-        var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), Goal, Miss);
-
-        CharacterManager manager;
-        using (world.BeginBuild())
-            manager = new SceneObject(world, "CharacterManager").AddComponent<CharacterManager>();
-        manager.context = new CharacterContext { mainBall = ball };
-        var assets = Assets;
-        manager.characterTemplate = w =>
-        {
-            var c = PlayerBuilder.Build(w, assets);
-            ActionStates.AddAll(c, score: null);
-            return c;
-        };
+        var ball = DrillCourt.BallAtRims(world, stage, Goal, Miss, reboundMarker: false);
+        DrillCourt.Players(world, ball, Assets);
         var handler = Character.Create(CharacterData.GetAllByTeam(HomeTeamID)[0].id, Match.Team.HOME, 0);
         var defender = Character.Create(CharacterData.GetAllByTeam(AwayTeamID)[0].id, Match.Team.AWAY, 1);
 
@@ -67,12 +43,7 @@ public sealed class DefenceScene : IDevelopmentScene
         director.handler = handler;
         director.defender = defender;
         director.ball = ball;
-        director.view = camera.Transform;
+        director.view = camera;
         Director = director;
-    }
-
-    private sealed class SceneShotClock : IShotClock
-    {
-        public float shotclock { get; set; } = 24f;
     }
 }

@@ -9,7 +9,7 @@ namespace Varek;
 /// dribbles on when it ends. While the fake lasts he offers defenders a position shifted half a
 /// metre to the side of the first cross.
 /// </summary>
-public sealed class CSDoublecrossover : CharacterState
+public sealed class CSDoublecrossover : SkillMoveState
 {
     public const float FadeTime = 0.1f;
 
@@ -38,13 +38,12 @@ public sealed class CSDoublecrossover : CharacterState
     public Character? defender;
 
     private bool leftRight;
-    private float deadline;
     private float attackTime;
 
     public override string id => CharacterStateIds.doublecrossover;
 
     /// <summary>The name of the motion chosen at entry.</summary>
-    public string animName => leftRight ? CharacterAnimationNames.doublecrossover_lrlhand : CharacterAnimationNames.doublecrossover_rlrhand;
+    public override string animName => leftRight ? CharacterAnimationNames.doublecrossover_lrlhand : CharacterAnimationNames.doublecrossover_rlrhand;
 
     /// <summary>Starts the double crossover against a defender in front who is not himself busy with a block or a steal.</summary>
     public bool TryDoublecrossover(Character defender)
@@ -101,39 +100,9 @@ public sealed class CSDoublecrossover : CharacterState
         deadline = seconds + Dribbling.MotionGrace;
     }
 
-    protected override void OnDisable()
-    {
-        if (canimator is { } animator)
-            animator.speed = 1f;
-        movement?.StopRootAnimation();
-        DribbleBounce.Release(this);
-    }
-
-    protected override void Update()
-    {
-        if (!ownBall)
-        {
-            Enter(CharacterStateIds.move);
-            return;
-        }
-        if (ButtonDispatch.OnBall(this))
-            return;
-        // The move never outlives its motion, should the motion's end not come.
-        if (elapsedTime > deadline)
-            Enter(CharacterStateIds.dribble);
-    }
-
-    protected override void LateUpdate() => DribbleBounce.Place(this);
-
     public override void OnAnimEvent(int layer, string evt)
     {
         if (evt == CharacterAnimationEvents.attack)
             attackTime = elapsedTime;
-    }
-
-    public override void OnAnimEnd(int layerIndex, string animState)
-    {
-        if (animState == animName)
-            Enter(ownBall ? CharacterStateIds.dribble : CharacterStateIds.move);
     }
 }

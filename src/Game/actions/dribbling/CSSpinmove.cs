@@ -8,7 +8,7 @@ namespace Varek;
 /// him, the way away from the defender's side, on a root-animated path at his on-ball motion speed;
 /// he dribbles on when it ends.
 /// </summary>
-public sealed class CSSpinmove : CharacterState
+public sealed class CSSpinmove : SkillMoveState
 {
     public const float FadeTime = 0.1f;
 
@@ -26,14 +26,12 @@ public sealed class CSSpinmove : CharacterState
     /// <summary>The defender spun round.</summary>
     public Character? defender;
 
-    private float deadline;
-
     public override string id => CharacterStateIds.spinmove;
 
     public CharacterAnimation? anim => clockwise ? anim_l : anim_r;
 
     /// <summary>The name of the spin for the way chosen.</summary>
-    public string animName => anim?.name ?? (clockwise ? CharacterAnimationNames.spinmove_l : CharacterAnimationNames.spinmove_r);
+    public override string animName => anim?.name ?? (clockwise ? CharacterAnimationNames.spinmove_l : CharacterAnimationNames.spinmove_r);
 
     /// <summary>Starts the spin round the defender when the stick points within 60 degrees of the basket.</summary>
     public bool TrySpinmove(Character defender)
@@ -63,35 +61,5 @@ public sealed class CSSpinmove : CharacterState
         if (anim is { } motion && movement is { } mover)
             mover.PlayRootAnimation(motion, direction == Vector3.Zero ? mover.targetYaw : direction.Yaw(), 1f, null);
         deadline = Dribbling.PlaySeconds(anim, speed) + Dribbling.MotionGrace;
-    }
-
-    protected override void OnDisable()
-    {
-        if (canimator is { } animator)
-            animator.speed = 1f;
-        movement?.StopRootAnimation();
-        DribbleBounce.Release(this);
-    }
-
-    protected override void Update()
-    {
-        if (!ownBall)
-        {
-            Enter(CharacterStateIds.move);
-            return;
-        }
-        if (ButtonDispatch.OnBall(this))
-            return;
-        // The spin never outlives its motion, should the motion's end not come.
-        if (elapsedTime > deadline)
-            Enter(CharacterStateIds.dribble);
-    }
-
-    protected override void LateUpdate() => DribbleBounce.Place(this);
-
-    public override void OnAnimEnd(int layerIndex, string animState)
-    {
-        if (animState == animName)
-            Enter(ownBall ? CharacterStateIds.dribble : CharacterStateIds.move);
     }
 }

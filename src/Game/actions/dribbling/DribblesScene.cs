@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
@@ -26,32 +25,11 @@ public sealed class DribblesScene : IDevelopmentScene
         stage.SetOwner(HomeTeamID);
         Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
 
-        var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 45f;
-        lens.NearClipPlane = 0.3f;
-        lens.FarClipPlane = 200f;
-        lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
+        var camera = CourtLens.Main(world, 45f);
 
-        var goal = new GoalinEvent();
-        var miss = new NoGoalEvent();
-        RimBuilder.BuildBoth(world, stage, goal, new DrillShotClock());
-        if (BallAnimationManager.Instance.dict.Count == 0)
-            BuiltFlightTable.Install();
-        var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), goal, miss);
-
-        CharacterManager manager;
-        using (world.BeginBuild())
-            manager = new SceneObject(world, "CharacterManager").AddComponent<CharacterManager>();
+        var ball = DrillCourt.BallAtRims(world, stage, new GoalinEvent(), new NoGoalEvent(), reboundMarker: false);
         // The stick reads in court axes (up is toward the far rim), whatever the camera does.
-        manager.context = new CharacterContext { mainBall = ball, noCameraView = true };
-        var assets = Assets;
-        manager.characterTemplate = w =>
-        {
-            var c = PlayerBuilder.Build(w, assets);
-            ActionStates.AddAll(c, score: null);
-            return c;
-        };
+        DrillCourt.Players(world, ball, Assets, noCameraView: true);
         var home = CharacterData.GetAllByTeam(HomeTeamID)[0];
         var away = CharacterData.GetAllByTeam(HomeTeamID + 1)[0];
         var handler = Character.Create(home.id, Match.Team.HOME, 0);
@@ -62,12 +40,7 @@ public sealed class DribblesScene : IDevelopmentScene
         drill.handler = handler;
         drill.defender = defender;
         drill.ball = ball;
-        drill.camera = camera.Transform;
+        drill.camera = camera;
         Drill = drill;
-    }
-
-    private sealed class DrillShotClock : IShotClock
-    {
-        public float shotclock { get; set; } = 24f;
     }
 }

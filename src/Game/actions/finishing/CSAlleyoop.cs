@@ -29,6 +29,9 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
 
     public override string id => CharacterStateIds.alleyoop;
 
+    // Each motion's height curve, made once for this player's figure.
+    private readonly HeightCurveCache heightCurves = new();
+
     /// <summary>The lob tests.</summary>
     public bool CanReceiveAlleyoopPass()
     {
@@ -59,7 +62,7 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
         if (withPlace)
         {
             var modelScale = FinishRules.ModelScale(c);
-            var heightCurve = FinishRules.HeightCurve(anim, modelScale);
+            var heightCurve = heightCurves.For(anim, modelScale);
             var ballIn = FinishRules.EventTime(anim, CharacterAnimationEvents.ball_in, 0f);
             ballInPosition = anim.PlaceFromRoot(FinishRules.CatchPoint(anim, ballIn), ballIn, c.pos, c.toRim.Yaw(), modelScale,
                 FinishRules.DistanceScale(dP, dA), heightCurve);
@@ -103,7 +106,7 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
             return;
         }
         var (dA, dP) = Reach(anim);
-        movement?.PlayRootAnimation(anim, toRim, FinishRules.DistanceScale(dP, dA), FinishRules.HeightCurve(anim, FinishRules.ModelScale(character)));
+        movement?.PlayRootAnimation(anim, toRim, FinishRules.DistanceScale(dP, dA), heightCurves.For(anim, FinishRules.ModelScale(character)));
         if (movement is { } m)
             m.collisionEnable = false;
         canimator?.CrossFade(anim.name, FadeTime, 0, 0f);

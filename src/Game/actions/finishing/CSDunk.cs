@@ -26,6 +26,9 @@ public sealed class CSDunk : RimFinishState
 
     public override string id => CharacterStateIds.dunk;
 
+    // Each motion's height curve, made once for this player's figure.
+    private readonly HeightCurveCache heightCurves = new();
+
     protected override CharacterAnimation? motion => playing;
 
     /// <summary>No opponent right in front, and some motion of the list fits: it becomes <see cref="anim"/>.</summary>
@@ -77,7 +80,7 @@ public sealed class CSDunk : RimFinishState
         BeginFinish(dunk);
         var scale = FinishRules.ModelScale(character);
         var distanceScale = FinishRules.DistanceScale(FinishRules.HipsToRim(character), dunk.targetHorizontalDistance);
-        movement?.PlayRootAnimation(dunk, toRim, distanceScale, FinishRules.HeightCurve(dunk, scale));
+        movement?.PlayRootAnimation(dunk, toRim, distanceScale, heightCurves.For(dunk, scale));
     }
 
     protected override void Update()

@@ -37,6 +37,9 @@ public sealed class CSPutback : CharacterState, IPutbackChoice
 
     public override string id => CharacterStateIds.putback;
 
+    // The computer's put-back test runs every frame of a teammate's shot in flight, over every put-back motion.
+    private readonly HeightCurveCache heightCurves = new();
+
     /// <summary>Whether the player can make the motion from where he stands; sets <see cref="scale"/> and <see cref="heightCurve"/> and where his hands meet the ball.</summary>
     public bool CanPutback(CharacterAnimation motion, out Vector3 ballIn)
     {
@@ -49,7 +52,7 @@ public sealed class CSPutback : CharacterState, IPutbackChoice
         var ballOut = FinishRules.EventTime(motion, CharacterAnimationEvents.ball_out, motion.duration);
         scale = FinishRules.DistanceScale(FinishRules.HipsToRim(c), FinishRules.RootToTarget(motion, ballOut));
         var modelScale = FinishRules.ModelScale(c);
-        heightCurve = FinishRules.HeightCurve(motion, modelScale);
+        heightCurve = heightCurves.For(motion, modelScale);
         var hips = (c.model?.boneHips?.Position ?? c.pos).Y0();
         var ballInTime = FinishRules.EventTime(motion, CharacterAnimationEvents.ball_in, 0f);
         ballIn = motion.PlaceFromRoot(FinishRules.CatchPoint(motion, ballInTime), ballInTime, hips, c.toRim.Yaw(), modelScale, scale, heightCurve);

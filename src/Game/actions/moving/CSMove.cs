@@ -83,7 +83,7 @@ public sealed class CSMove : CharacterState
         }
 
         FadeUnlessPlaying(CharacterAnimatorStates.move);
-        if (character.isUser && Character.userElapsedTime < AutoMoveTime && AutoMove())
+        if (character.isUser && !UserData.autoplay && Character.userElapsedTime < AutoMoveTime && AutoMove())
             return;
         if (movement is { } mover)
         {

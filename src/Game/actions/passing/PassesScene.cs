@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
 
 namespace Varek;
 
@@ -43,28 +42,10 @@ public sealed class PassesScene : IDevelopmentScene
         stage.SetOwner(HomeTeamID);
         Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
 
-        var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = View.Position;
-        camera.Transform.LookAt(View.Target);
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 45f;
-        lens.NearClipPlane = 0.3f;
-        lens.FarClipPlane = 200f;
-        lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
-        stage.crowdManager?.Update2Ds(camera.Transform.Forward);
+        CourtLens.Main(world, 45f, View, stage);
 
         var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), Goal, Miss);
-        CharacterManager manager;
-        using (world.BeginBuild())
-            manager = new SceneObject(world, "CharacterManager").AddComponent<CharacterManager>();
-        manager.context = new CharacterContext { mainBall = ball };
-        var assets = Assets;
-        manager.characterTemplate = w =>
-        {
-            var c = PlayerBuilder.Build(w, assets);
-            ActionStates.AddAll(c, score: null);
-            return c;
-        };
+        DrillCourt.Players(world, ball, Assets);
 
         var home = CharacterData.GetAllByTeam(HomeTeamID);
         var passers = new Character[Spots.Length];

@@ -124,7 +124,7 @@ public sealed class ReboundDrill : Behaviour
     {
         var shot = ball!.shootState;
         var done = ReferenceEquals(ball.owner, rebounder)
-            || ball.IsState(BallStateIds.Free) && ball.freeState?.elapsedTime > 1.5f
+            || ball.IsState(BallStateIds.Free) && (shot?.playedOut == true || ball.freeState?.elapsedTime > 1.5f)
             || ball.IsState(BallStateIds.Shoot) && shot?.anim is { } anim && shot.elapsedTime > anim.duration;
         if (!done || shootAt >= 0f)
             return;

@@ -39,26 +39,50 @@ public sealed class DrillCourt
 
         var goal = new GoalinEvent();
         var miss = new NoGoalEvent();
+        var ball = BallAtRims(world, stage, goal, miss, reboundMarker: true);
+        var manager = Players(world, ball, assets, noCameraView: simulationOnly);
+        if (chooseReceivers)
+            new SceneObject(world, "PassReceivers").AddComponent<NearestReceiverChooser>();
+        return new DrillCourt { Stage = stage, Ball = ball, Manager = manager, Assets = assets, Goal = goal, Miss = miss };
+    }
+
+    /// <summary>
+    /// Both rims (a drill's shot clock stands at 24), the shot-flight catalogue (the built one when no
+    /// recorded flights are loaded), and the ball, with the rebound marker under a HUD object when asked.
+    /// </summary>
+    public static Ball BallAtRims(World world, Stage stage, GoalinEvent goal, NoGoalEvent miss, bool reboundMarker)
+    {
         RimBuilder.BuildBoth(world, stage, goal, new ShotClock());
         if (BallAnimationManager.Instance.dict.Count == 0)
             BuiltFlightTable.Install();
         var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), goal, miss);
-        var hud = new SceneObject(world, "HUD");
-        ball.shootState!.reboundHelperHost = new ReboundHost(ReboundHelperBuilder.Build(world, hud.Transform));
+        if (reboundMarker)
+        {
+            var hud = new SceneObject(world, "HUD");
+            ball.shootState!.reboundHelperHost = new ReboundHost(ReboundHelperBuilder.Build(world, hud.Transform));
+        }
+        return ball;
+    }
 
+    /// <summary>
+    /// The player registry of a scene: players built with the assets, each carrying every family's
+    /// action states unless the scene gives its own template. With no camera view the stick reads
+    /// in court axes whatever the camera does.
+    /// </summary>
+    public static CharacterManager Players(World world, Ball? ball, PlayerAssets assets,
+        Func<World, Character>? template = null, bool noCameraView = false)
+    {
         CharacterManager manager;
         using (world.BeginBuild())
             manager = new SceneObject(world, "CharacterManager").AddComponent<CharacterManager>();
-        manager.context = new CharacterContext { mainBall = ball, noCameraView = simulationOnly };
-        manager.characterTemplate = w =>
+        manager.context = new CharacterContext { mainBall = ball, noCameraView = noCameraView };
+        manager.characterTemplate = template ?? (w =>
         {
             var c = PlayerBuilder.Build(w, assets);
             ActionStates.AddAll(c, score: null);
             return c;
-        };
-        if (chooseReceivers)
-            new SceneObject(world, "PassReceivers").AddComponent<NearestReceiverChooser>();
-        return new DrillCourt { Stage = stage, Ball = ball, Manager = manager, Assets = assets, Goal = goal, Miss = miss };
+        });
+        return manager;
     }
 
     /// <summary>A player of a side from a team's records (by index, wrapping) in the team's kit of the index, placed at a spot facing +z.</summary>

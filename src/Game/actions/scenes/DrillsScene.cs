@@ -31,12 +31,7 @@ public sealed class DrillsScene : IDevelopmentScene
         court.Stage.SetOwner(HomeTeamID);
         Court = court;
 
-        var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 45f;
-        lens.NearClipPlane = 0.3f;
-        lens.FarClipPlane = 200f;
-        lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
+        var camera = CourtLens.Main(world, 45f);
 
         var guard = court.Player(Match.Team.HOME, HomeTeamID, 0, DrillsDirector.GuardStart);
         var mate = court.Player(Match.Team.HOME, HomeTeamID, Tallest(HomeTeamID), new Vector3(0f, 0f, -DrillsDirector.JumperGap));
@@ -47,7 +42,7 @@ public sealed class DrillsScene : IDevelopmentScene
         director.guard = guard;
         director.mate = mate;
         director.defender = defender;
-        director.camera = camera.Transform;
+        director.camera = camera;
         director.overlay = BuildOverlay(world);
         Director = director;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
 
 namespace Varek;
 
@@ -40,32 +39,11 @@ public class FinishesScene : IDevelopmentScene
         stage.SetOwner(HomeTeamID);
         Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
 
-        var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 40f;
-        lens.NearClipPlane = 0.3f;
-        lens.FarClipPlane = 200f;
-        lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
         // From the side of the lane, level with the rim, so the hands on the rim and its bend show.
-        camera.Transform.Position = new Vector3(6.2f, 2.6f, 10.6f);
-        camera.Transform.LookAt(new Vector3(0f, 2.2f, 11.6f));
+        CourtLens.Main(world, 40f, (new Vector3(6.2f, 2.6f, 10.6f), new Vector3(0f, 2.2f, 11.6f)));
 
-        RimBuilder.BuildBoth(world, stage, Goal, new DrillShotClock());
-        if (BallAnimationManager.Instance.dict.Count == 0)
-            BuiltFlightTable.Install();
-        var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), Goal, Miss);
-
-        CharacterManager manager;
-        using (world.BeginBuild())
-            manager = new SceneObject(world, "CharacterManager").AddComponent<CharacterManager>();
-        manager.context = new CharacterContext { mainBall = ball };
-        var assets = Assets;
-        manager.characterTemplate = w =>
-        {
-            var c = PlayerBuilder.Build(w, assets);
-            ActionStates.AddAll(c, score: null);
-            return c;
-        };
+        var ball = DrillCourt.BallAtRims(world, stage, Goal, Miss, reboundMarker: false);
+        DrillCourt.Players(world, ball, Assets);
 
         var drill = new SceneObject(world, "FinishesDrill").AddComponent<FinishesDrill>();
         drill.dunker = Character.Create(DunkerID, Match.Team.HOME, 0);
@@ -76,10 +54,5 @@ public class FinishesScene : IDevelopmentScene
         drill.current = First;
         drill.freeze = Freeze;
         Drill = drill;
-    }
-
-    private sealed class DrillShotClock : IShotClock
-    {
-        public float shotclock { get; set; } = 24f;
     }
 }

@@ -216,7 +216,7 @@ public sealed class ShootingDrill : Behaviour
     {
         var shot = ball!.shootState;
         var over = ball.IsState(BallStateIds.Shoot) && shot?.anim is { } anim && shot.elapsedTime > anim.duration
-            || ball.IsState(BallStateIds.Free) && ball.freeState?.elapsedTime > 2f;
+            || ball.IsState(BallStateIds.Free) && (shot?.playedOut == true || ball.freeState?.elapsedTime > 2f);
         if (!over)
             return;
         if (flightOverAt < 0f)

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine;
-using Engine.Rendering;
 
 namespace Varek;
 
@@ -31,29 +29,12 @@ public sealed class ShootingScene : IDevelopmentScene
         stage.SetOwner(HomeTeamID);
         Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
 
-        var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 45f;
-        lens.NearClipPlane = 0.3f;
-        lens.FarClipPlane = 200f;
-        lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
+        var camera = CourtLens.Main(world, 45f);
 
-        var clock = new DrillShotClock();
-        RimBuilder.BuildBoth(world, stage, Goal, clock);
-        // The catalogue of recorded flights; a run without them shoots the built ones.
-        if (BallAnimationManager.Instance.dict.Count == 0)
-            BuiltFlightTable.Install();
-        var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), Goal, Miss);
-        var hud = new SceneObject(world, "HUD");
-        var reboundHelper = ReboundHelperBuilder.Build(world, hud.Transform);
-        ball.shootState!.reboundHelperHost = new DrillHud(reboundHelper);
-
-        CharacterManager manager;
-        using (world.BeginBuild())
-            manager = new SceneObject(world, "CharacterManager").AddComponent<CharacterManager>();
-        manager.context = new CharacterContext { mainBall = ball };
+        var ball = DrillCourt.BallAtRims(world, stage, Goal, Miss, reboundMarker: true);
         var assets = Assets;
-        manager.characterTemplate = w =>
+        // The shooter carries only what the drill plays: moving, holding, dribbling and the two jump shots.
+        DrillCourt.Players(world, ball, assets, w =>
         {
             var c = PlayerBuilder.Build(w, assets);
             var states = c.fsm!.sceneObject;
@@ -64,7 +45,7 @@ public sealed class ShootingScene : IDevelopmentScene
             states.AddComponent<CSStepbackJumper>();
             c.fsm.currentState = move;
             return c;
-        };
+        });
         var record = CharacterData.GetAllByTeam(HomeTeamID)[0];
         var shooter = Character.Create(record.id, Match.Team.HOME, 0);
 
@@ -72,19 +53,9 @@ public sealed class ShootingScene : IDevelopmentScene
         drill.assets = Assets;
         drill.shooter = shooter;
         drill.ball = ball;
-        drill.camera = camera.Transform;
+        drill.camera = camera;
         drill.goal = Goal;
         drill.miss = Miss;
         Drill = drill;
-    }
-
-    private sealed class DrillShotClock : IShotClock
-    {
-        public float shotclock { get; set; } = 24f;
-    }
-
-    private sealed class DrillHud(ReboundHelper helper) : IReboundHelperHost
-    {
-        public ReboundHelper? reboundHelper => helper;
     }
 }

@@ -33,19 +33,11 @@ public sealed class ShowcaseScene : IDevelopmentScene
         var court = ShowcaseCourt.Build(world, simulationOnly: false, Assets, chooseReceivers: false);
         Court = court;
 
-        var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 45f;
-        lens.NearClipPlane = 0.3f;
-        lens.FarClipPlane = 200f;
-        lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
-        var (position, target) = ShowcaseDirector.View(ShowcaseMove.Dunk);
-        camera.Transform.Position = position;
-        camera.Transform.LookAt(target);
+        var camera = CourtLens.Main(world, 45f, ShowcaseDirector.View(ShowcaseMove.Dunk));
 
         var director = new SceneObject(world, "ShowcaseDirector").AddComponent<ShowcaseDirector>();
         director.court = court;
-        director.view = camera.Transform;
+        director.view = camera;
         (director.title, director.caption) = BuildOverlay(world);
         if (Environment.GetEnvironmentVariable(StartVariable) is { Length: > 0 } from)
         {

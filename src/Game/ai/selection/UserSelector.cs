@@ -42,7 +42,6 @@ public sealed class UserSelector : Behaviour
     public Engine.UI.UIEvent? selectButtonClick;
 
     private readonly List<Character> away = [];
-    private readonly List<Character> everyone = [];
     private readonly List<Character> opponents = [];
     private float[] keys = new float[8];
     private CharacterManager? subscribed;
@@ -77,6 +76,10 @@ public sealed class UserSelector : Behaviour
 
     protected override void OnDisable()
     {
+        // Off between plays: no players kept, a finished match's among them.
+        sortedPlayers.Clear();
+        away.Clear();
+        opponents.Clear();
         if (GameManager.quitting)
             return;
         if (subscribed is not null)
@@ -145,8 +148,7 @@ public sealed class UserSelector : Behaviour
     {
         var freestyle = GameManager.Instance?.fsm?.currentStateID == GameStateIds.freestyle;
         var current = user;
-        Character.FindAll(everyone);
-        foreach (var c in everyone)
+        foreach (var c in Character.all)
         {
             var isUser = ReferenceEquals(c, current);
             c.control = isUser ? Character.Control.USER : freestyle ? Character.Control.NONE : Character.Control.AI;

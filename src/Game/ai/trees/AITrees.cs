@@ -39,7 +39,7 @@ public static class AITrees
         b.PrioritySelector();
 
         var buzzer = OnBall(new ShootInput { actionDuration = ShotAction });
-        b.Sequence("buzzer beater").Add(new CanBuzzerBeater()).Add(new CanJumpshot()).Add(HoldFor(buzzer, ShotHold)).Add(buzzer).End();
+        b.Sequence("buzzer beater").Add(new CanBuzzerBeater()).Add(Shootable()).Add(HoldFor(buzzer, ShotHold)).Add(buzzer).End();
 
         // Met in the air at the rim with a teammate to find: dump it off to him.
         b.Sequence("dump off").Add(new FinishContested()).Add(new HasPassReceiver()).Add(new ChancePerShot(static () => DumpOffChance) { own = true })
@@ -47,15 +47,16 @@ public static class AITrees
         b.Sequence("double clutch").Add(new CanDoubleclutch()).Add(Quick(new ShootInput())).End();
         b.Sequence("dunk").Add(new CanDunk()).Add(OnBall(new Dunk())).End();
 
-        // The clock runs out: take the shot there is.
+        // The clock runs out: take the shot there is, if it has a chance (a heave waits for the buzzer).
         var lateShot = OnBall(new ShootInput { actionDuration = ShotAction });
-        b.Sequence("beat the clock").Add(new ShotClockBelow { seconds = LateClock }).Add(new CanJumpshot()).Add(HoldFor(lateShot, ShotHold)).Add(lateShot).End();
+        b.Sequence("beat the clock").Add(new ShotClockBelow { seconds = LateClock }).Add(new ShotChance(static c => ShotChance.CanJumpshot(c) && c.toRim.Length() < LateShotMax)).Add(HoldFor(lateShot, ShotHold)).Add(lateShot).End();
 
         // Open on the catch behind the arc, and not deep behind it: shoot the three at once. An open
         // catch inside the arc is no shot to settle for: the triple threat drives it or moves it on.
         var openShot = OnBall(new ShootInput { actionDuration = ShotAction });
-        b.Sequence("open three").Add(new IsOpen()).Add(new BehindArc()).Add(new NearRim { maxDistance = OpenShotMax })
-            .Add(new HeldBelow { seconds = CatchAndShoot }).Add(new CanJumpshot()).Add(HoldFor(openShot, ShotHold)).Add(openShot).End();
+        b.Sequence("open three").Add(new ShotChance(static c => ShotChance.CanJumpshot(c) && Decisions.IsOpen(c) && BehindArc.Holds(c)
+                && c.toRim.Length() < OpenShotMax && HeldBelow.Holds(CatchAndShoot)))
+            .Add(HoldFor(openShot, ShotHold)).Add(openShot).End();
 
         // Covered, with a teammate open: move the ball to him.
         b.Sequence("kick out").Add(new Guarded()).Add(new Inverter(new HeldBelow { seconds = KickOutAfter })).Add(new CanPass())
@@ -68,7 +69,7 @@ public static class AITrees
         Dribble(b);
         // Whatever was chosen but cannot be done falls to the next best that can.
         var fallbackShot = OnBall(new ShootInput { actionDuration = ShotAction });
-        b.Sequence("shoot anyway").Add(new CanJumpshot()).Add(HoldFor(fallbackShot, ShotHold)).Add(fallbackShot).End();
+        b.Sequence("shoot anyway").Add(Shootable()).Add(HoldFor(fallbackShot, ShotHold)).Add(fallbackShot).End();
         b.Sequence("pass anyway").Add(new CanPass()).Add(new HasPassReceiver()).Add(PassPress()).End();
         b.End();
         b.End();
@@ -81,7 +82,7 @@ public static class AITrees
 
     private static void Shoot(TreeBuilder b)
     {
-        b.Sequence("shoot").Add(new IsTripleThreat { value = TripleThreat.SHOOT }).Add(new CanJumpshot());
+        b.Sequence("shoot").Add(new IsTripleThreat { value = TripleThreat.SHOOT }).Add(Shootable());
         b.PrioritySelector();
         b.Sequence("pump fake").Add(new Roll(static () => PumpFakeChance)).Add(new CanPumpfake())
             .Add(OnBall(new ShootInput { inputDuration = FakeHold, actionDuration = 0.3f })).End();
@@ -94,7 +95,8 @@ public static class AITrees
 
     private static void Dribble(TreeBuilder b)
     {
-        b.Sequence("dribble").Add(new IsTripleThreat { value = TripleThreat.DRIBBLE }).Add(new CanDribble());
+        // A step-back chosen here is a shot of its own: its start must not end the branch.
+        b.Sequence("dribble").Add(new IsTripleThreat { value = TripleThreat.DRIBBLE }).Add(new ShotChance(static c => c.movable && AIConditions.CanDribble(c)));
         b.UtilitySelector();
         // A drive that a defender stops is given up after a while, so the holder chooses again.
         b.TimeLimit(DriveTime).Add(new DribbleToRim(), "drive");
@@ -111,7 +113,10 @@ public static class AITrees
         b.Sequence("guard the ball").Add(new IsAIState { state = AIState.ONBALL_DEFENSE });
         b.PrioritySelector();
         b.Sequence("block").Add(new CanBlock()).Add(new ChancePerShot(static () => AITask.ByDifficulty(BlockChanceAtLowest, BlockChanceAtHighest))).Add(Defend(new ShootInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
-        b.Sequence("steal").Add(new CanSteal { minWaitDuration = StealWaitAtHighest, maxWaitDuration = StealWaitAtLowest }).Add(Defend(new PassInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
+        // A reach-in is a gamble: taken on some openings, not on every one that lasts the wait.
+        b.Sequence("steal").Add(new CanSteal { minWaitDuration = StealWaitAtHighest, maxWaitDuration = StealWaitAtLowest })
+            .Add(new ChancePerOpening(static () => AITask.ByDifficulty(StealChanceAtLowest, StealChanceAtHighest)))
+            .Add(Defend(new PassInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
         b.Add(Moving(new MoveToMarkman()));
         b.End();
         b.End();
@@ -155,6 +160,8 @@ public static class AITrees
         b.End();
         b.End();
     }
+
+    private static ShotChance Shootable() => new(ShotChance.CanJumpshot);
 
     private static AimShot HoldFor(ShootInput task, float peak) => new(task, peak);
 

@@ -51,6 +51,9 @@ public static class AITuning
     /// <summary>Below this many seconds on the shot clock (or the quarter) the holder shoots what he has.</summary>
     public const float LateClock = 5f;
 
+    /// <summary>The farthest from the rim a late shot is taken before the last second: farther out he goes on toward the rim.</summary>
+    public const float LateShotMax = 8.5f;
+
     /// <summary>A covered holder passes to an open receiver once he has held the ball this long.</summary>
     public const float KickOutAfter = 0.4f;
 
@@ -60,6 +63,13 @@ public static class AITuning
     /// </summary>
     public const float StealWaitAtLowest = 1.2f;
     public const float StealWaitAtHighest = 0.2f;
+
+    /// <summary>
+    /// The chance a defender reaches in on an opening that lasted the wait, at the lowest and
+    /// highest difficulty, percent: a steal is a gamble taken now and then, not at every chance.
+    /// </summary>
+    public const float StealChanceAtLowest = 10f;
+    public const float StealChanceAtHighest = 40f;
 
     /// <summary>
     /// Playing his man tight off the ball, a defender shades only a little toward the ball: any

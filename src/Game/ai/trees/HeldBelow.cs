@@ -5,6 +5,9 @@ public sealed class HeldBelow : CharacterConditional
 {
     public float seconds;
 
-    protected override bool Check() =>
-        ball is { } b && b.IsState(BallStateIds.Owned) && b.ownedState is { } held && held.elapsedTime < seconds;
+    protected override bool Check() => Holds(seconds);
+
+    /// <summary>Whether the match ball has been held for less than the seconds.</summary>
+    public static bool Holds(float seconds) =>
+        Ball.main is { } b && b.IsState(BallStateIds.Owned) && b.ownedState is { } held && held.elapsedTime < seconds;
 }

@@ -87,9 +87,13 @@ public sealed class BSShoot : BallState
 
     public override bool IsLooseball() => anim is null || elapsedTime > anim.looseballTime;
 
+    /// <summary>Whether this flight ran to its recording's end and let the ball fly on free (until the next shot).</summary>
+    public bool playedOut { get; private set; }
+
     protected override void OnEnable()
     {
         processedEvent = -1;
+        playedOut = false;
         grounded = false;
         lastLooseball = false;
         startPos = ball.pos;
@@ -168,12 +172,28 @@ public sealed class BSShoot : BallState
         }
         lastLooseball = loose;
 
+        // A recording ends where its recorder stopped, often mid-bounce: once it and its events are
+        // over the ball flies on free, or it would hang in the air where nobody can reach it.
+        if (loose && elapsed >= anim.duration && processedEvent >= events.Count - 1)
+        {
+            playedOut = true;
+            ball.StartFree(ball.pos, EndVelocity(), false);
+            return;
+        }
+
         if (goalin || reboundHelper is not { } helper)
             return;
         if (!helper.show && !grounded && elapsed > anim.looseballTime - ReboundShowLead)
             helper.Show();
         else if (helper.show && grounded)
             helper.Hide();
+    }
+
+    /// <summary>The flight's velocity over its last moments.</summary>
+    private Vector3 EndVelocity()
+    {
+        var end = anim!.duration;
+        return (GetPosition(end) - GetPosition(end - 2f * Ball.VelocityHalfSpan)) / (2f * Ball.VelocityHalfSpan);
     }
 
     private bool IsCurrent => ball.fsm is { } machine && ReferenceEquals(machine.currentState, this);

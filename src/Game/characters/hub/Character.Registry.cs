@@ -20,20 +20,11 @@ public sealed partial class Character
         };
     }
 
-    /// <summary>A new list of the registered players that are active, in registry order.</summary>
-    public static List<Character> all
-    {
-        get
-        {
-            var list = new List<Character>();
-            foreach (var c in Registry)
-            {
-                if (c.IsActive)
-                    list.Add(c);
-            }
-            return list;
-        }
-    }
+    /// <summary>
+    /// The registered players that are active, in registry order: a live view, walked without
+    /// allocating and read afresh on every walk (copy it, <c>[.. Character.all]</c>, to keep who they were).
+    /// </summary>
+    public static ActivePlayers all => ActivePlayers.View;
 
     /// <summary>Fills the list with the registered players that are active, in registry order (cleared first).</summary>
     public static void FindAll(List<Character> into)

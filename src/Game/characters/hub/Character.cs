@@ -50,8 +50,26 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
     /// <summary>Raised with the controlled player when he lets go of a shot.</summary>
     public CharacterEvent? userShootReleaseEvent;
 
-    /// <summary>The player's record, looked up on every read.</summary>
-    public CharacterData data => Database.Instance.GetCharacterData(id);
+    /// <summary>The player's record: looked up again whenever the id, the database or its contents changed since the last read.</summary>
+    public CharacterData data
+    {
+        get
+        {
+            var database = Database.Instance;
+            if (dataRecord is null || dataId != id || !ReferenceEquals(dataDatabase, database) || dataVersion != database.Version)
+            {
+                dataRecord = database.GetCharacterData(id);
+                (dataId, dataDatabase, dataVersion) = (id, database, database.Version);
+            }
+            return dataRecord;
+        }
+    }
+
+    // The record of the last read and what it was read for.
+    private CharacterData? dataRecord;
+    private int dataId;
+    private Database? dataDatabase;
+    private int dataVersion;
 
     /// <summary>The player's ratings.</summary>
     public CharacterStats stats => data.stats;
@@ -250,7 +268,7 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
 
     private static readonly List<Character> NoCharacters = [];
 
-    private static List<Character> Registry => CharacterManager.Instance?.characters ?? NoCharacters;
+    internal static List<Character> Registry => CharacterManager.Instance?.characters ?? NoCharacters;
 
     Vector3 IAreaOwner.Position => pos;
 

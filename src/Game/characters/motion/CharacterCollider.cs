@@ -9,7 +9,8 @@ namespace Varek;
 public sealed class CharacterCollider : CharacterBehaviour
 {
     /// <summary>The players who overlap this one in the current frame's collision pass.</summary>
-    public readonly List<Character> nearCharacters = [];
+    /// <remarks>Room for more than every other player of a full court from the start, so a rare crowd never grows it mid-match.</remarks>
+    public readonly List<Character> nearCharacters = new(capacity: 16);
 
     /// <summary>
     /// The step with y dropped and, for each touching player in list order, the part heading into

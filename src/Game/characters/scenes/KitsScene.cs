@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
 
 namespace Varek;
 
@@ -37,16 +36,7 @@ public class KitsScene : IDevelopmentScene
         stage.SetOwner(HomeTeamID);
         Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
 
-        var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        var view = View;
-        camera.Transform.Position = view.Position;
-        camera.Transform.LookAt(view.Target);
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 40f;
-        lens.NearClipPlane = 0.1f;
-        lens.FarClipPlane = 200f;
-        lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
-        stage.crowdManager?.Update2Ds(camera.Transform.Forward);
+        CourtLens.Main(world, 40f, View, stage, nearClip: 0.1f);
 
         CharacterManager manager;
         using (world.BeginBuild())

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
 
 namespace Varek;
 
@@ -35,15 +34,7 @@ public class PlayersScene : IDevelopmentScene
         stage.SetOwner(HomeTeamID);
         Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
 
-        var camera = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = View.Position;
-        camera.Transform.LookAt(View.Target);
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 45f;
-        lens.NearClipPlane = 0.3f;
-        lens.FarClipPlane = 200f;
-        lens.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
-        stage.crowdManager?.Update2Ds(camera.Transform.Forward);
+        CourtLens.Main(world, 45f, View, stage);
 
         CharacterManager manager;
         using (world.BeginBuild())

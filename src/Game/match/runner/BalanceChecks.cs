@@ -33,11 +33,11 @@ public static class BalanceChecks
     public const int Matches = 20;
     public const int ExtremeMatches = 4;
 
-    /// <summary>The (seed, difficulty) of every match of a full check: the middle ones, then the lowest, then the highest.</summary>
-    public static List<(int Seed, float Difficulty)> Plan(int matches = Matches, int extremes = ExtremeMatches) =>
-        [.. Enumerable.Range(1, matches).Select(static s => (s, Difficulty)),
-         .. Enumerable.Range(1, extremes).Select(static s => (s, 0f)),
-         .. Enumerable.Range(1, extremes).Select(static s => (s, 1f))];
+    /// <summary>The (seed, difficulty) of every match of a full check from the first seed on: the middle ones, then the lowest, then the highest.</summary>
+    public static List<(int Seed, float Difficulty)> Plan(int matches = Matches, int extremes = ExtremeMatches, int firstSeed = 1) =>
+        [.. Enumerable.Range(firstSeed, matches).Select(static s => (s, Difficulty)),
+         .. Enumerable.Range(firstSeed, extremes).Select(static s => (s, 0f)),
+         .. Enumerable.Range(firstSeed, extremes).Select(static s => (s, 1f))];
 
     /// <summary>Every limit the matches break, each with its seed and side; empty when all hold.</summary>
     public static List<string> Failures(IReadOnlyList<BalanceFigures> matches, IReadOnlyList<BalanceFigures> lowest, IReadOnlyList<BalanceFigures> highest)

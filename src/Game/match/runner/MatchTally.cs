@@ -13,7 +13,6 @@ public sealed class MatchTally
     public const float StillDistance = 0.05f;
 
     private readonly MatchScene scene;
-    private readonly List<Character> everyone = [];
     private readonly Dictionary<Character, (string State, System.Numerics.Vector3 Pos, float Since)> idle = [];
     private bool wasShooting;
     private Match.Team lastOffense = Match.Team.NONE;
@@ -88,8 +87,7 @@ public sealed class MatchTally
         lastShotclock = shotclock;
         lastGameState = state;
 
-        Character.FindAll(everyone);
-        foreach (var c in everyone)
+        foreach (var c in Character.all)
         {
             var id = c.fsm?.currentStateID ?? "";
             if (id.Length > 0)

@@ -71,10 +71,12 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
     /// <summary>The four views as the match builds them.</summary>
     public static List<Setting> DefaultSettings() =>
     [
-        // From behind the home side's back line, high enough to see over the players: the pivot sits a
-        // little below the middle of the picture, so the far basket clears the scoreboard at the top.
-        new() { name = nameof(Type.TOP), pivotRotation = new Vector3(52f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 0.4f, -18f) },
-        new() { name = nameof(Type.ACTION), pivotRotation = new Vector3(28f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -13f) },
+        // From behind the home side's back line, high enough to see over the players. The two views
+        // along the court hang the camera above the pivot, so the pivot sits below the middle of the
+        // picture: with the ball at the top of the key the far rim clears the scoreboard and the shot
+        // clock over it, and the near rim stays above the bottom edge while it is defended.
+        new() { name = nameof(Type.TOP), pivotRotation = new Vector3(52f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 2f, -20f) },
+        new() { name = nameof(Type.ACTION), pivotRotation = new Vector3(28f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 1f, -14f) },
         // The side views stay inside the stands: a camera behind them would see only their backs.
         new() { name = nameof(Type.SIDE), pivotRotation = new Vector3(42f, 90f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -13f) },
         new() { name = nameof(Type.RETRO), pivotRotation = new Vector3(50f, 90f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -12f), orthographic = true },

@@ -89,6 +89,12 @@ public sealed class MatchHudDemo : Behaviour
         }
         if (stage == 1 && user?.fsm?.currentState is CSJumpshot shot)
             shot.gauge = 1f;
+        // The scores set with the toss would otherwise stay halfway through their change, blank, under the stopped clock.
+        if (stage is 0 or 1 && UIMatch.Instance?.GetComponentInChildren<UIScoreboard>() is { } board)
+        {
+            board.homeAnimator?.Finish();
+            board.awayAnimator?.Finish();
+        }
         // The camera's follow runs on game time, which stands still here.
         if (stage is 0 or 1)
             CameraControl.Instance?.Snap();

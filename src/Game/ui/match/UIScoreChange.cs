@@ -39,6 +39,16 @@ public sealed class UIScoreChange : Behaviour
 
     public bool IsPlaying => playing is { IsFinished: false, WasStopped: false };
 
+    /// <summary>Ends a playing clip at once, as its last frame leaves it (for a picture taken under a stopped clock).</summary>
+    public void Finish()
+    {
+        if (!IsPlaying)
+            return;
+        StopSequence(playing);
+        Fire();
+        Rest();
+    }
+
     protected override void OnDisable() => Rest();
 
     private IEnumerator Clip()

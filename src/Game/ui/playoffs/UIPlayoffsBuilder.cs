@@ -44,7 +44,9 @@ public static class UIPlayoffsBuilder
         UIKit.Image(root, new Color(0.06f, 0.08f, 0.14f, 1f));
         var screen = root.sceneObject.AddComponent<UIPlayoffs>();
 
+        // The title, the menu button and the confirm button keep to the window's top and bottom; the tree stays in the middle.
         var titleText = UIKit.Label(root.transform, "Title", "", 64f, Color.White, new Vector2(0f, 470f), new Vector2(1200f, 90f));
+        UIKit.PinVertically(titleText.rectTransform, 1f);
         titleText.outlineDistance = 2.5f;
         screen.title = titleText.sceneObject.AddComponent<UILocalizedText>();
 
@@ -106,6 +108,7 @@ public static class UIPlayoffsBuilder
         screen.starOriginal = screen.starTemplate(stars.transform);
 
         var (confirm, _) = UISettingsBuilder.LocalizedButton(root.transform, "ConfirmButton", "START", new Vector2(0f, -460f), new Vector2(440f, 104f), Orange);
+        UIKit.PinVertically(confirm.GetComponent<RectTransform>()!, 0f);
         screen.confirmButton = confirm;
         screen.confirmButtonText = confirm.GetComponentInChildren<UILocalizedText>();
         confirm.sceneObject.SetActive(false);
@@ -202,12 +205,16 @@ public static class UIPlayoffsBuilder
     private static void BuildMenu(Transform parent, UIPlayoffs screen)
     {
         var (open, _) = UISettingsBuilder.LocalizedButton(parent, "MenuButton", "MENU", new Vector2(-820f, 470f), new Vector2(220f, 80f), UISettingsBuilder.ButtonBlue);
+        UIKit.PinVertically(open.GetComponent<RectTransform>()!, 1f);
         open.onClick.AddPersistentListener(screen.OnMenuOpenButton);
         var bg = UIKit.Stretch(parent, "MenuBG");
         UIKit.Image(bg, new Color(0f, 0f, 0f, 0.55f));
         bg.sceneObject.AddComponent<Button>().onClick.AddPersistentListener(screen.OnMenuCloseButton);
         screen.menuPanelBG = bg.sceneObject;
-        var panel = UIKit.Rect(parent, "Menu", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 1080f));
+        // The side menu runs the window's whole height.
+        var panel = UIKit.Rect(parent, "Menu", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 0f));
+        panel.anchorMin = Vector2.Zero;
+        panel.anchorMax = new Vector2(0f, 1f);
         UIKit.Image(panel, new Color(0.1f, 0.12f, 0.2f, 0.98f), UISprites.Panel);
         UISettingsBuilder.Title(panel.transform, "MENU", new Vector2(0f, 430f), 52f);
         (string Key, Action Click)[] entries =

@@ -12,7 +12,7 @@ namespace Varek;
 /// </summary>
 public sealed class UIManager
 {
-    /// <summary>The design size of the interface canvas, fitted to the window by its height.</summary>
+    /// <summary>The design size of the interface canvas, fitted whole inside the window (<see cref="UICanvasFit"/>).</summary>
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
     private static UIManager? instance;
@@ -56,23 +56,34 @@ public sealed class UIManager
         }
     }
 
-    /// <summary>The interface canvas the screens and the dialog live under (made on first use).</summary>
+    /// <summary>
+    /// The interface canvas the screens and the dialog live under: made on first use, and made anew
+    /// in a scene being loaded, so the screens built with that scene live and die with it instead
+    /// of with the scene it replaces (the start-up screen's).
+    /// </summary>
     public Transform Root
     {
         get
         {
-            if (canvas is null || canvas.IsDestroyed)
+            if (canvas is null || canvas.IsDestroyed || !InCurrentScene(canvas.sceneObject))
             {
+                // Set up whole before it first fits itself to the window.
+                using var build = World.Current.BeginBuild();
                 var obj = new SceneObject(World.Current, "UICanvas");
                 obj.AddComponent<RectTransform>();
                 canvas = obj.AddComponent<Canvas>();
                 canvas.referenceResolution = ReferenceResolution;
-                canvas.matchWidthOrHeight = 1f;
+                canvas.matchWidthOrHeight = UICanvasFit.MatchFor(obj.World.Platform.ScreenWidth, obj.World.Platform.ScreenHeight, ReferenceResolution);
                 canvas.sortingOrder = 10;
+                obj.AddComponent<UICanvasFit>().canvas = canvas;
             }
             return canvas.transform;
         }
     }
+
+    // While a scene loads, new objects go into it: a canvas of the scene it replaces would take the new screens down with it.
+    private static bool InCurrentScene(SceneObject obj) =>
+        obj.World.ActiveScene is not { IsBuilding: true } loading || ReferenceEquals(obj.Scene, loading);
 
     /// <summary>Makes a screen from the template of that name, or logs and returns none.</summary>
     public SceneObject? Load(string templateName)

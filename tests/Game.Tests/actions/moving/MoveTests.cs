@@ -55,6 +55,33 @@ public class MoveTests
         Assert.Equal(-Vector3.UnitX * user.stats.runVelocity, user.movement.targetVelocity);
     }
 
+    // Under autoplay the computer runs the selected player too: a second of the human's run-in
+    // would hand one side's computer a defender that leaves its tree for the ball.
+    [Fact]
+    public void Under_autoplay_a_freshly_selected_defender_follows_his_input_at_once()
+    {
+        using var rig = new MovingRig();
+        var user = rig.Player(1, Match.Team.HOME, new Vector3(0f, 0f, -4f));
+        var holder = rig.Player(11, Match.Team.AWAY, new Vector3(0f, 0f, 1f));
+        user.markman = rig.Player(12, Match.Team.AWAY, new Vector3(8f, 0f, 8f));
+        rig.Ball.StartOwned(holder, CharacterModel.Bones.RBALL);
+        Match.Instance.offenseTeam = Match.Team.AWAY;
+        var autoplay = UserData.autoplay;
+        try
+        {
+            UserData.autoplay = true;
+            rig.Step();
+            Character.user = user;
+            user.input!.move = -Vector3.UnitX;
+            rig.Step();
+            Assert.Equal(-Vector3.UnitX * user.stats.runVelocity, user.movement!.targetVelocity);
+        }
+        finally
+        {
+            UserData.autoplay = autoplay;
+        }
+    }
+
     [Fact]
     public void On_offence_a_freshly_selected_player_follows_the_stick_at_once()
     {

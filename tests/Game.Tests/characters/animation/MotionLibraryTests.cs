@@ -11,7 +11,7 @@ public class MotionLibraryTests
     private static List<CharacterAnimation> Library()
     {
         using var w = new TestWorld();
-        var all = CharacterAnimation.all;
+        List<CharacterAnimation> all = [.. CharacterAnimation.all];
         w.AssertNoProblems();
         return all;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Varek;
 
 namespace Game.Tests.Interface.Playoffs;
@@ -155,5 +156,40 @@ public sealed class UIPlayoffsTests : IDisposable
         UI.Pop();
         screen.OnMenuCloseButton();
         Assert.False(screen.menuPanel!.ActiveSelf);
+    }
+
+    // Everything a player taps or reads on the bracket, with the first round's badges at their widest.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void The_whole_bracket_fits_a_window_of_any_shape_with_its_title_and_menu_at_the_top(int width, int height)
+    {
+        w.World.Platform.ScreenWidth = width;
+        w.World.Platform.ScreenHeight = height;
+        var screen = Show();
+        screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
+        w.Step();
+        var menuButton = screen.transform.Find("MenuButton")!.sceneObject.GetComponent<RectTransform>()!;
+        var shown = screen.round1Slots.Select(s => s.body!.GetComponent<RectTransform>()!)
+            .Append(screen.champSlot!.GetComponent<RectTransform>()!)
+            .Append(screen.title!.GetComponent<RectTransform>()!)
+            .Append(screen.confirmButton!.GetComponent<RectTransform>()!)
+            .Append(menuButton);
+        var corners = new Vector3[4];
+        foreach (var rt in shown)
+        {
+            rt.GetWorldCorners(corners);
+            foreach (var c in corners)
+                Assert.True(c.X >= -0.5f && c.X <= width + 0.5f && c.Y >= -0.5f && c.Y <= height + 0.5f, $"{rt.sceneObject.Name} reaches {c}");
+        }
+        // Canvas y runs up from the window's lower edge: the title and the menu keep to the top, the button to the bottom.
+        float Middle(RectTransform rt) { rt.GetWorldCorners(corners); return (corners[0].Y + corners[1].Y) / 2f; }
+        var title = screen.title.GetComponent<RectTransform>()!;
+        Assert.InRange(Middle(title), height * 0.88f, height);
+        Assert.Equal(Middle(title), Middle(menuButton), 1f);
+        Assert.InRange(Middle(screen.confirmButton.GetComponent<RectTransform>()!), 0f, height * 0.12f);
     }
 }

@@ -224,4 +224,28 @@ public sealed class ScreenStackTests : IDisposable
         Assert.Equal("B", d.title!.text);
         w.AssertNoProblems();
     }
+
+    [Fact]
+    public void A_screen_built_by_a_loading_scene_outlives_the_scene_it_replaces()
+    {
+        // The start-up screen makes the canvas first; the game scene's load then registers its HUD.
+        var startupCanvas = UIManager.Instance.Root.sceneObject;
+        SceneObject? hud = null;
+        IEnumerable<float> Build()
+        {
+            hud = Screen("UIMatch");
+            UI.RegisterInstance(hud);
+            yield return 1f;
+        }
+        var load = w.World.LoadSceneAsync("Game", _ => Build());
+        w.Step(5);
+        Assert.True(load.isDone);
+
+        Assert.False(SceneObject.IsAlive(startupCanvas));
+        Assert.True(SceneObject.IsAlive(hud));
+        Assert.Same(hud!.Transform.parent, UIManager.Instance.Root);
+        UI.Push("UIMatch");
+        Assert.Same(hud, UI.Peek());
+        w.AssertNoProblems();
+    }
 }

@@ -60,7 +60,7 @@ public partial class CharacterAnimation : DataAsset
 
     /// <summary>Every record of the catalogue.</summary>
     [JsonIgnore]
-    public static List<CharacterAnimation> all => CharacterAnimationManager.Instance.all;
+    public static Dictionary<string, CharacterAnimation>.ValueCollection all => CharacterAnimationManager.Instance.all;
 
     /// <summary>The record of a name, or none (with a warning).</summary>
     public static CharacterAnimation? Get(string name) => CharacterAnimationManager.Instance.Get(name);

@@ -55,9 +55,9 @@ public class CharacterAnimationManager : DataAsset
         }
     }
 
-    /// <summary>A new list of every record.</summary>
+    /// <summary>Every record: a live view of the catalogue (walked without allocating), not a copy.</summary>
     [System.Text.Json.Serialization.JsonIgnore]
-    public List<CharacterAnimation> all => [.. dict.Values];
+    public Dictionary<string, CharacterAnimation>.ValueCollection all => dict.Values;
 
     /// <summary>Empties the catalogue and loads every record of its folder; a later duplicate name replaces an earlier one.</summary>
     public void LoadAnims()
@@ -69,6 +69,8 @@ public class CharacterAnimationManager : DataAsset
             if (dict.Remove(anim.name))
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "CharacterAnimation already exists. so replace: {0}", anim.name));
             dict.Add(anim.name, anim);
+            // Packed at load: a motion first played mid-match would otherwise pack its curves then.
+            anim.clip?.PackRotations();
         }
     }
 

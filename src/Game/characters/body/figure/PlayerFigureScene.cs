@@ -62,15 +62,7 @@ public class PlayerFigureScene : IDevelopmentScene
         }
 
         var (position, target, fov) = View;
-        var obj = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = position;
-        obj.Transform.LookAt(target);
-        var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = fov;
-        camera.NearClipPlane = 0.3f;
-        camera.FarClipPlane = 200f;
-        camera.ClearColor = new Color(0.03f, 0.03f, 0.05f, 1f);
-        stage.crowdManager?.Update2Ds(obj.Transform.Forward);
+        CourtLens.Main(world, fov, (position, target), stage);
     }
 
     /// <summary>Stands a posed figure on the floor (its lowest point at 0), or lifts a reaching one until its hands pass the rim.</summary>

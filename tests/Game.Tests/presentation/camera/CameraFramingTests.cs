@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine.Testing;
+using Varek;
+
+namespace Game.Tests.Presentation;
+
+public class CameraFramingTests
+{
+    // The scoreboard and the shot clock under it take the picture's top fifth in a 16:9 window.
+    private const float UnderShotClock = 0.78f;
+
+    // The stick and the buttons take the lower corners; the controlled player stays above their middle.
+    private const float AboveControls = 0.25f;
+
+    // Where the rims and the pivot's foot land in the view (viewport, 0 at the bottom), the pivot
+    // placed from the rims' places.
+    private static (Vector2 FarRim, Vector2 Pivot, Vector2 NearRim) Frame(CameraControl.Type view, Func<float, float, float> pivotZ)
+    {
+        using var test = new TestWorld();
+        var scene = MatchSceneBuilder.Build(test.World, simulationOnly: true);
+        var control = scene.Camera;
+        control.type = view;
+        control.cam!.AspectOverride = 16f / 9f;
+        var z = pivotZ(Stage.Instance!.rimFar!.Position.Z, Stage.Instance.rimNear!.Position.Z);
+        control.pivot!.Position = new Vector3(0f, 1.5f, z);
+        var cam = control.cam;
+        Vector2 At(Vector3 p) { var v = cam.WorldToViewportPoint(p); return new Vector2(v.X, v.Y); }
+        return (At(Stage.Instance.rimFar.Position), At(new Vector3(0f, 0f, z)), At(Stage.Instance.rimNear.Position));
+    }
+
+    [Theory]
+    [InlineData(CameraControl.Type.TOP)]
+    [InlineData(CameraControl.Type.ACTION)]
+    public void With_the_ball_at_the_top_of_the_key_the_far_rim_shows_under_the_shot_clock_and_the_holder_above_the_controls(CameraControl.Type view)
+    {
+        // The holder on the three-point arc straight out from the rim: the pivot is on him.
+        var (farRim, pivot, _) = Frame(view, (far, _) => far - 7.24f);
+        Assert.InRange(farRim.Y, 0.3f, UnderShotClock);
+        Assert.InRange(pivot.Y, AboveControls, 0.6f);
+    }
+
+    [Theory]
+    [InlineData(CameraControl.Type.TOP)]
+    [InlineData(CameraControl.Type.ACTION)]
+    public void Defending_the_near_rim_keeps_it_in_the_picture(CameraControl.Type view)
+    {
+        // The ball at the near rim and the defender at the free-throw line: the pivot between them.
+        var (_, _, nearRim) = Frame(view, (_, near) => near + 2.3f);
+        Assert.InRange(nearRim.Y, 0.05f, 0.7f);
+    }
+}
