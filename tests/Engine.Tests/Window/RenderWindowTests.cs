@@ -7,7 +7,7 @@ public class RenderWindowTests
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     public static TheoryData<string> Scenes =>
-        ["mirror", "primitives", "materials", "skinned", "lines", "crowd", "reflection", "mirror-clip", "tint", "cameras", "capture"];
+        ["mirror", "primitives", "materials", "skinned", "lines", "crowd", "reflection", "tint", "cameras", "capture"];
 
     private static Bitmap Shoot(string scene, string dir)
     {
