@@ -138,7 +138,7 @@ public class FSM : Behaviour
     {
         var routine = state.EnterSequence();
         if (!ReferenceEquals(routine, FSMState.NoSequence))
-            state.StartSequence(routine);
+            state.entrySequence = state.RestartSequence(state.entrySequence, routine);
     }
 
     // Compared with the live field: a state's entry handler may transition, and the state it moved

@@ -1,0 +1,47 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// A timed routine written as a resumable step method rather than an iterator, so that one
+/// instance serves every run and starting it allocates nothing. Each step runs from the phase the
+/// step before returned (0 on a fresh run) and returns the phase to resume at on the next frame,
+/// or <see cref="Done"/> to end.
+/// </summary>
+public sealed class StepRoutine : IEnumerator
+{
+    /// <summary>The phase a step returns to end the routine.</summary>
+    public const int Done = -1;
+
+    private readonly Func<int, int> step;
+    private int phase = Done;
+    private int run;
+
+    public StepRoutine(Func<int, int> step) => this.step = step;
+
+    /// <summary>Begins a fresh run at phase 0 and returns the routine, to start as a sequence.</summary>
+    public IEnumerator Restart()
+    {
+        phase = 0;
+        run++;
+        return this;
+    }
+
+    /// <summary>Always none: every step waits for the next frame.</summary>
+    public object? Current => null;
+
+    public bool MoveNext()
+    {
+        if (phase < 0)
+            return false;
+        var started = run;
+        var next = step(phase);
+        // A step that started a fresh run from inside itself (its owner entered again) leaves that run's phase alone.
+        if (started != run)
+            return false;
+        phase = next;
+        return next >= 0;
+    }
+
+    public void Reset() => phase = 0;
+}
