@@ -107,16 +107,7 @@ public abstract class Behaviour : Component
     {
     }
 
-    public static List<string>? AllocProbe;
     internal void Call(BehaviourCallback callback)
-    {
-        if (AllocProbe is null) { CallInner(callback); return; }
-        var b0 = GC.GetAllocatedBytesForCurrentThread();
-        CallInner(callback);
-        var d = GC.GetAllocatedBytesForCurrentThread() - b0;
-        if (d > 0 && AllocProbe is { } p) { AllocProbe = null; p.Add($"{GetType().Name}.{callback}:{d}"); AllocProbe = p; }
-    }
-    internal void CallInner(BehaviourCallback callback)
     {
         try
         {

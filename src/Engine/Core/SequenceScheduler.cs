@@ -27,12 +27,7 @@ internal sealed class SequenceScheduler(GameClock clock)
         {
             var sequence = running[i];
             if (sequence.IsReady(clock, phase))
-            {
-                var b0 = GC.GetAllocatedBytesForCurrentThread();
                 sequence.Advance(clock);
-                var d = GC.GetAllocatedBytesForCurrentThread() - b0;
-                if (d > 0 && Behaviour.AllocProbe is { } p) { Behaviour.AllocProbe = null; p.Add($"seq {sequence.Owner.GetType().Name}:{d}"); Behaviour.AllocProbe = p; }
-            }
         }
         // Kept in order; a finished one leaves the list and may then be restarted by its owner.
         var kept = 0;
