@@ -30,6 +30,9 @@ public abstract class FSMState : Behaviour
     /// </summary>
     protected IEnumerator EnterSteps() => (entrySteps ??= new StepRoutine(EnterStep)).Restart();
 
+    /// <summary>Called by a step of <see cref="EnterStep"/>: the sequence resumes after this wait (a shared one, to allocate nothing).</summary>
+    protected void EnterStepsWait(object wait) => entrySteps?.WaitFor(wait);
+
     /// <summary>One step of an entry sequence written as a resumable method (see <see cref="StepRoutine"/>).</summary>
     protected virtual int EnterStep(int phase) => StepRoutine.Done;
 
