@@ -28,12 +28,15 @@ public sealed class AudioMixerGroup
     /// <summary>The current snapshot's attenuation of this group in decibels (0 = none).</summary>
     public float SnapshotDecibels { get; internal set; }
 
+    /// <summary>The mix's fixed balance of this group in decibels, under the player's level and the snapshots (0 = none).</summary>
+    public float TrimDecibels { get; set; }
+
     /// <summary>Linear gain of the whole path from this group to the output.</summary>
     public float Gain
     {
         get
         {
-            var gain = Decibels.ToGain(VolumeDecibels) * Decibels.ToGain(SnapshotDecibels);
+            var gain = Decibels.ToGain(VolumeDecibels + TrimDecibels) * Decibels.ToGain(SnapshotDecibels);
             return Parent is null ? gain : gain * Parent.Gain;
         }
     }

@@ -17,6 +17,12 @@ public sealed class SoundManager : SimpleSingleton<SoundManager>
         ("sfx", AudioMixer.EffectsName),
     ];
 
+    /// <summary>
+    /// The music bed sits this far under the effects at equal levels: the tracks are as loud as
+    /// the effects' bodies, and at 0 dB each the shots, the rim and the crowd did not carry over it.
+    /// </summary>
+    public const float MusicTrimDecibels = -6f;
+
     public AudioMixer? audioMixer;
     public AudioSource? bgmAudioSource;
     public AudioPlayer? sfxPlayer;
@@ -37,6 +43,7 @@ public sealed class SoundManager : SimpleSingleton<SoundManager>
     {
         if (audioMixer is null)
             return;
+        audioMixer.Music.TrimDecibels = MusicTrimDecibels;
         foreach (var (key, parameter) in StoredLevels)
         {
             if (UserData.HasKey(key))

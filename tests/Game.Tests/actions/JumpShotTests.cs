@@ -16,12 +16,13 @@ public class JumpShotTests
         var curve = ideal < 1f ? ShootGaugeCurves.Jumpshot() : ShootGaugeCurves.Stepback();
         Assert.Equal(1f, curve.Evaluate(ideal));
         Assert.True(curve.Evaluate(ideal - 0.05f) < 1f);
-        Assert.True(curve.Evaluate(ideal + 0.05f) < 1f);
+        Assert.True(curve.Evaluate(ideal + ShootGaugeCurves.PerfectWindow + 0.01f) < 1f);
         Assert.Equal(0f, curve.Evaluate(0f));
         Assert.Equal(0f, curve.Evaluate(5f));
     }
 
     [Theory]
+    [InlineData(0.8f, 20)]
     [InlineData(0.8f, 30)]
     [InlineData(0.8f, 60)]
     [InlineData(1.1666666f, 60)]

@@ -41,7 +41,7 @@ public class BalanceTests(BalanceMatches matches) : IClassFixture<BalanceMatches
         Assert.True(failures.Count == 0, matches.Table + Environment.NewLine + string.Join(Environment.NewLine, failures));
     }
 
-    [Fact(Skip = "Not yet held: over the 20 seeds two sides take 10-11 shots in a match, one averages 20.5 s a possession, the home side wins 67.5 % (a tie half) and no put-back comes; `--balance 20` prints the table")]
+    [Fact]
     public void Twenty_seeded_matches_of_computer_players_are_fair_and_lively()
     {
         var failures = BalanceChecks.Failures(matches.Middle, matches.Lowest, matches.Highest);

@@ -88,6 +88,26 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(0f, rig.Device.History[0].Settings.Gain);
     }
 
+    // The shots and the crowd carry over the music: at equal stored levels the music plays 6 dB
+    // under the effects, and the player's own level stays what he set.
+    [Fact]
+    public void At_equal_levels_the_music_plays_under_the_effects()
+    {
+        test.Settings.SetFloat("bgm", -3f);
+        test.Settings.SetFloat("sfx", -3f);
+        var rig = new SoundRig(test, "bgm_mainmenu");
+        rig.Manager.sfxPlayer!.clips.Add(SoundRig.Clip("ui_click", 0.1f));
+
+        test.Step();
+        Sound.PlayBGM("bgm_mainmenu", true);
+        Sound.PlaySFX("ui_click");
+
+        var music = rig.Device.History.Single(p => p.ClipName == "bgm_mainmenu").Settings.Gain;
+        var click = rig.Device.History.Single(p => p.ClipName == "ui_click").Settings.Gain;
+        Assert.Equal(-3f, Sound.bgmVolume);
+        Assert.Equal(Decibels.ToGain(SoundManager.MusicTrimDecibels), music / click, 3);
+    }
+
     [Fact]
     public void Without_stored_levels_the_mixer_keeps_its_authored_levels_and_nothing_is_stored()
     {

@@ -15,9 +15,10 @@ public static class ShootGaugeCurves
     /// <summary>
     /// Seconds the gauge stays at exactly 1 after the ideal release: a single instant would fall
     /// between two frames, so no held button could ever let go from a full gauge. The window is
-    /// longer than a frame at 30 frames a second.
+    /// longer than a frame at 20 frames a second, so a slow machine's frame cannot jump over it,
+    /// and wide enough that a keyboard player lets go in it by timing, not by luck.
     /// </summary>
-    public const float PerfectWindow = 0.04f;
+    public const float PerfectWindow = 0.08f;
 
     public static AnimationCurve Jumpshot() => Peak(CSJumpshot.DEFAULT_RELEASE_TIME);
 

@@ -51,12 +51,25 @@ public static class AITrees
         var lateShot = OnBall(new ShootInput { actionDuration = ShotAction });
         b.Sequence("beat the clock").Add(new ShotClockBelow { seconds = LateClock }).Add(new ShotChance(static c => ShotChance.CanJumpshot(c) && c.toRim.Length() < LateShotMax)).Add(HoldFor(lateShot, ShotHold)).Add(lateShot).End();
 
-        // Open on the catch behind the arc, and not deep behind it: shoot the three at once. An open
+        // Open on the catch behind the arc with room to spare (a closeout still short of him at the
+        // take-off), and not deep behind it: shoot the three at once. An open
         // catch inside the arc is no shot to settle for: the triple threat drives it or moves it on.
-        var openShot = OnBall(new ShootInput { actionDuration = ShotAction });
-        b.Sequence("open three").Add(new ShotChance(static c => ShotChance.CanJumpshot(c) && Decisions.IsOpen(c) && BehindArc.Holds(c)
-                && c.toRim.Length() < OpenShotMax && HeldBelow.Holds(CatchAndShoot)))
+        var openShot = CatchAndShootPress();
+        b.Sequence("open three").Add(new ShotChance(static c => CatchBehindArc(c) && LeftRoom(c) > OpenShotRoom))
             .Add(HoldFor(openShot, ShotHold)).Add(openShot).End();
+
+        // Left open behind the arc later on (a defender beaten or sagging off): now and then he pulls up.
+        var pullUp = OnBall(new ShootInput { actionDuration = ShotAction });
+        b.Sequence("open pull-up").Add(new ShotChance(static c => ShotChance.CanJumpshot(c) && BehindArc.Holds(c) && c.toRim.Length() < OpenShotMax && LeftRoom(c) > OpenShotRoom))
+            .Add(new ChancePerOpening(static _ => PullUpChance))
+            .Add(HoldFor(pullUp, ShotHold)).Add(pullUp).End();
+
+        // Covered on the catch behind the arc: a good shooter rises over the closeout now and then;
+        // the draw is made once per catch.
+        var coveredShot = CatchAndShootPress();
+        b.Sequence("covered three").Add(new ShotChance(static c => CatchBehindArc(c) && LeftRoom(c) <= OpenShotRoom && c.toRim.Length() < CoveredShotMax && c.stats._shoot >= CoveredShooterMin))
+            .Add(new ChancePerOpening(static _ => CoveredThreeChance))
+            .Add(HoldFor(coveredShot, ShotHold)).Add(coveredShot).End();
 
         // Covered, with a teammate open: move the ball to him.
         b.Sequence("kick out").Add(new Guarded()).Add(new Inverter(new HeldBelow { seconds = KickOutAfter })).Add(new CanPass())
@@ -115,7 +128,7 @@ public static class AITrees
         b.Sequence("block").Add(new CanBlock()).Add(new ChancePerShot(static () => AITask.ByDifficulty(BlockChanceAtLowest, BlockChanceAtHighest))).Add(Defend(new ShootInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
         // A reach-in is a gamble: taken on some openings, not on every one that lasts the wait.
         b.Sequence("steal").Add(new CanSteal { minWaitDuration = StealWaitAtHighest, maxWaitDuration = StealWaitAtLowest })
-            .Add(new ChancePerOpening(static () => AITask.ByDifficulty(StealChanceAtLowest, StealChanceAtHighest)))
+            .Add(new ChancePerOpening(static _ => AITask.ByDifficulty(StealChanceAtLowest, StealChanceAtHighest)))
             .Add(Defend(new PassInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
         b.Add(Moving(new MoveToMarkman()));
         b.End();
@@ -131,6 +144,8 @@ public static class AITrees
         b.Sequence("rebound").Add(new CanRebound()).Add(Quick(new ShootInput())).End();
         // A tall player is never the loose-ball chaser, so he chases himself once the shot is down.
         b.Sequence("chase").Add(new LooseOutOfFlight()).Add(Chasing(new MoveToBall())).End();
+        // On his own side's shot a big crashes the glass, close enough for a put-back; the other side boxes out.
+        b.Sequence("crash").Add(new OwnShotUp()).Add(Moving(new MoveToRim { closeEnough = CrashDistance, duration = 0f })).End();
         b.Add(new AI.Boxout());
         b.End();
         b.End();
@@ -155,13 +170,25 @@ public static class AITrees
         b.Sequence("defend off the ball").Add(new IsAIState { state = AIState.OFFBALL_DEFENSE });
         b.PrioritySelector();
         b.Sequence("tight").Add(new DistanceMarkmanToRim { minDistance = Distance.ZERO, maxDistance = Distance.THREE_LINE, maxDistanceBias = TightBeyondThree })
-            .Add(Moving(new HelpDefence { shade = TightShade, shadeMax = TightShadeMax })).End();
+            .Add(Moving(new HelpDefence { shade = TightShade, shadeMax = TightShadeMax, postShadeMax = PostShadeMax })).End();
         b.Add(Moving(new HelpDefence { sag = true, shade = HelpShade, shadeMax = HelpShadeMax }), "sag");
         b.End();
         b.End();
     }
 
     private static ShotChance Shootable() => new(ShotChance.CanJumpshot);
+
+    /// <summary>A shot off the catch: the shooter was ready for the ball, so he rises quicker than a holder who decides.</summary>
+    private static ShootInput CatchAndShootPress() =>
+        Delays(new ShootInput { actionDuration = ShotAction }, CatchShotMinDelay, CatchShotMaxDelay);
+
+    /// <summary>How far the player's defender stands off the spot he must cover (no defender: all the room there is).</summary>
+    private static float LeftRoom(Character c) =>
+        Character.Defender(c) is { } d ? VectorEx.HorDist(d.pos, Decisions.GetDefenseCenter(c)) : float.MaxValue;
+
+    /// <summary>A fresh catch behind the arc, not deep behind it, free to shoot.</summary>
+    private static bool CatchBehindArc(Character c) =>
+        ShotChance.CanJumpshot(c) && BehindArc.Holds(c) && c.toRim.Length() < OpenShotMax && HeldBelow.Holds(CatchAndShoot);
 
     private static AimShot HoldFor(ShootInput task, float peak) => new(task, peak);
 

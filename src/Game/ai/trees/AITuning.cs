@@ -45,8 +45,29 @@ public static class AITuning
     public const float StepbackRange = 6.3f;
 
     /// <summary>An open catch behind the arc is shot at once up to this far from the rim; the catch must be this fresh.</summary>
-    public const float OpenShotMax = 8.2f;
-    public const float CatchAndShoot = 1.2f;
+    public const float OpenShotMax = 8.3f;
+
+    /// <summary>
+    /// How far his defender must stand off the spot he covers for a catch behind the arc to count
+    /// as open enough to shoot, metres: open at the catch is not enough, the closeout must still be
+    /// short of him when he leaves the floor.
+    /// </summary>
+    public const float OpenShotRoom = 2f;
+    public const float CatchAndShoot = 1.5f;
+
+    /// <summary>The chance a covered catch behind the arc, up to the distance, is shot anyway, percent.</summary>
+    public const float CoveredThreeChance = 20f;
+    public const float CoveredShotMax = 8f;
+
+    /// <summary>Only a shooter rated at least this (0 to 1) takes the covered three.</summary>
+    public const float CoveredShooterMin = 0.65f;
+
+    /// <summary>The chance an open holder behind the arc, past his catch, pulls up, percent, drawn once per time he is left open.</summary>
+    public const float PullUpChance = 35f;
+
+    /// <summary>Reaction delays of a shot off the catch (highest, lowest difficulty), seconds: quicker than a holder's decision.</summary>
+    public const float CatchShotMinDelay = 0f;
+    public const float CatchShotMaxDelay = 0.25f;
 
     /// <summary>Below this many seconds on the shot clock (or the quarter) the holder shoots what he has.</summary>
     public const float LateClock = 5f;
@@ -77,6 +98,9 @@ public static class AITuning
     /// </summary>
     public const float TightShade = 0.12f;
     public const float TightShadeMax = 0.7f;
+
+    /// <summary>Marking a man inside the free-throw distance, a defender shades at most this far: less than the lob's lane is wide.</summary>
+    public const float PostShadeMax = 0.3f;
 
     /// <summary>The chance a finisher met in the air passes the ball off instead of finishing, percent.</summary>
     public const float DumpOffChance = 50f;
@@ -119,6 +143,9 @@ public static class AITuning
 
     /// <summary>A defender marks his man tight inside the three-point line less this much, and sags (shading to the ball) beyond: the paint is packed, a shooter at the arc is left room.</summary>
     public const float TightBeyondThree = -0.5f;
+
+    /// <summary>How near the rim a big crashing the glass on his side's shot goes, metres.</summary>
+    public const float CrashDistance = 1.1f;
 
     /// <summary>The chase of a loose ball: how near counts as there.</summary>
     public const float ChaseCloseEnough = 0.3f;

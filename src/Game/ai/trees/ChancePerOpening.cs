@@ -6,7 +6,7 @@ namespace Varek.AI;
 /// defender decides once per opening whether he goes for it. A frame without a check ends the
 /// opening, so the next one draws afresh.
 /// </summary>
-public sealed class ChancePerOpening(Func<float> percent) : CharacterConditional
+public sealed class ChancePerOpening(Func<Character, float> percent) : CharacterConditional
 {
     private int lastFrame = int.MinValue;
     private bool drawn;
@@ -15,7 +15,7 @@ public sealed class ChancePerOpening(Func<float> percent) : CharacterConditional
     {
         var frame = Tree.Clock.frameCount;
         if (frame != lastFrame && frame != lastFrame + 1)
-            drawn = RandomEx.Percent(percent());
+            drawn = RandomEx.Percent(percent(character));
         lastFrame = frame;
         return drawn;
     }

@@ -17,6 +17,12 @@ public sealed class HelpDefence : CharacterAction
     public float shade;
     public float shadeMax;
 
+    /// <summary>
+    /// The most he shades while his man is inside the free-throw distance of the rim: a lob to a
+    /// man there needs his lane to the rim clear, so his defender stays in it.
+    /// </summary>
+    public float postShadeMax = float.MaxValue;
+
     protected override TaskResult OnUpdate()
     {
         if (Reacting)
@@ -29,8 +35,9 @@ public sealed class HelpDefence : CharacterAction
             var toBall = (b.pos - spot).Y0();
             var lean = toBall * shade;
             var length = lean.Length();
-            if (length > shadeMax)
-                lean *= shadeMax / length;
+            var most = AIConditions.MarkmanBetween(man, Distance.ZERO, 0f, Distance.FREETHROW_LINE, 0f) ? MathF.Min(shadeMax, postShadeMax) : shadeMax;
+            if (length > most)
+                lean *= most / length;
             spot += lean;
         }
         if (VectorEx.HorDist(character.pos, spot) > AITuning.HelpTolerance)

@@ -78,7 +78,32 @@ public sealed class UIScoreboard : Behaviour
             awayScoreData.Changed -= onAway;
     }
 
-    protected override void Update() => UpdateClocks();
+    protected override void Update()
+    {
+        UpdateClocks();
+        ShowSidesWithoutTeam();
+    }
+
+    /// <summary>The plate of a side without a team (free practice has none): plain, not the last team's look or a blank white.</summary>
+    public static readonly Color EmptyPlate = new(0.2f, 0.24f, 0.34f, 1f);
+
+    // The plates' bindings keep what they last showed when the team view goes; a team view set again rebinds them.
+    private void ShowSidesWithoutTeam()
+    {
+        var match = Match.Instance;
+        if (match.HomeTeamContext is null)
+            ShowEmpty(homeBG, homeName);
+        if (match.AwayTeamContext is null)
+            ShowEmpty(awayBG, awayName);
+    }
+
+    private static void ShowEmpty(Image? plate, Text? name)
+    {
+        if (plate is not null && plate.color != EmptyPlate)
+            plate.color = EmptyPlate;
+        if (name is not null && name.text.Length > 0)
+            name.text = "";
+    }
 
     private void UpdateClocks()
     {

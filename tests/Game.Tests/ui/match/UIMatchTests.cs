@@ -108,6 +108,33 @@ public sealed class UIMatchTests : IDisposable
     }
 
     [Fact]
+    public void A_side_without_a_team_shows_a_plain_plate_and_its_team_coming_back_shows_its_own_again()
+    {
+        var match = Varek.Match.Instance;
+        var team = new TeamContext(TeamData.GetWest()[0].id);
+        match.HomeTeamContext = team;
+        match.AwayTeamContext = new TeamContext(TeamData.GetWest()[1].id);
+        Show();
+        Assert.Equal(team.UiBGColor, board.homeBG!.color);
+        Assert.Equal(team.Acronym, board.homeName!.text);
+
+        // Free practice takes the match's teams away: the last team's plate must not stay.
+        match.HomeTeamContext = null;
+        match.AwayTeamContext = null;
+        w.Step();
+        Assert.Equal(UIScoreboard.EmptyPlate, board.homeBG.color);
+        Assert.Equal(UIScoreboard.EmptyPlate, board.awayBG!.color);
+        Assert.Equal("", board.homeName.text);
+        Assert.Equal("", board.awayName!.text);
+
+        match.HomeTeamContext = team;
+        w.Step();
+        Assert.Equal(team.UiBGColor, board.homeBG.color);
+        Assert.Equal(team.Acronym, board.homeName.text);
+        w.AssertNoProblems();
+    }
+
+    [Fact]
     public void Escape_opens_the_settings_in_free_practice_mode_during_free_practice_but_not_while_the_dialog_is_shown()
     {
         var fsmObject = w.Create("GameStates");
