@@ -46,7 +46,7 @@ public sealed class Walk : IEnumerator
         if (!character.IsDestroyed && VectorEx.HorDist(character.pos, target) > closeEnough)
         {
             if (character.input is { } input)
-                input.move = target - character.pos;
+                input.move = RoundPlayersInTheWay(character, (target - character.pos) with { Y = 0f });
             return Walking;
         }
         if (character.IsDestroyed)
@@ -55,6 +55,36 @@ public sealed class Walk : IEnumerator
             stop.move = Vector3.Zero;
         return Arrived;
     }
+
+    /// <summary>
+    /// The way, or, with a touching player straight ahead, the way round him: heading into a
+    /// player only slides along him as far as the way leans off his centre, so a walker meeting one
+    /// head-on stood pressed against him for seconds.
+    /// </summary>
+    public static Vector3 RoundPlayersInTheWay(Character walker, Vector3 way)
+    {
+        if (way == Vector3.Zero || walker.movement?.ccollider is not { enabled: true } collider)
+            return way;
+        var direction = Vector3.Normalize(way);
+        foreach (var other in collider.nearCharacters)
+        {
+            var toOther = (other.pos - walker.pos) with { Y = 0f };
+            if (toOther.LengthSquared() == 0f)
+                continue;
+            toOther = Vector3.Normalize(toOther);
+            if (Vector3.Dot(direction, toOther) < HeadOn)
+                continue;
+            // Along his edge, on the side the way leans to.
+            var side = new Vector3(toOther.Z, 0f, -toOther.X);
+            if (Vector3.Dot(side, direction) < 0f)
+                side = -side;
+            return side * way.Length();
+        }
+        return way;
+    }
+
+    /// <summary>A touching player within this cosine of the way (45 degrees) stands in it.</summary>
+    public const float HeadOn = 0.7071f;
 
     public object? Current => current;
 
