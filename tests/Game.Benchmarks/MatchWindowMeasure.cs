@@ -4,6 +4,7 @@ using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Rendering;
 using Engine.Raylib.UI;
+using Engine.Rendering;
 using Varek;
 using RL = Raylib_cs.Raylib;
 
@@ -53,6 +54,11 @@ public static class MatchWindowMeasure
         while (dev.Scene!.State != GameStateIds.play && setup++ < 60 * 60)
             Step();
         for (var i = 0; i < 60; i++)
+            Step();
+        // The scene's quality settings may have switched the mirror back on while it was built.
+        foreach (var mirror in RenderRegistry.For(world).Reflections)
+            mirror.enabled = floorReflection;
+        for (var i = 0; i < 2; i++)
             Step();
         using var bare = new BareMatchLoop(world, ui.DrawList);
         world.Profile = new FrameProfile();

@@ -7,7 +7,7 @@ namespace RenderBench;
 /// <summary>Small scenes, one per drawing feature, that the window tests open and photograph.</summary>
 internal static class FeatureScenes
 {
-    public static readonly string[] Names = ["mirror", "primitives", "materials", "skinned", "lines", "crowd", "reflection", "tint", "cameras", "capture"];
+    public static readonly string[] Names = ["mirror", "primitives", "materials", "skinned", "lines", "crowd", "reflection", "mirror-clip", "tint", "cameras", "capture"];
 
     public static void Build(string name, World world)
     {
@@ -20,6 +20,7 @@ internal static class FeatureScenes
             case "lines": Lines(world); break;
             case "crowd": Crowd(world); break;
             case "reflection": Reflection(world); break;
+            case "mirror-clip": MirrorClip(world); break;
             case "tint": Tint(world); break;
             case "cameras": Cameras(world); break;
             case "capture": Capture(world); break;
@@ -184,6 +185,17 @@ internal static class FeatureScenes
         fig.AddComponent<FigureAnimator>().Bones = bones;
         SceneKit.AddMesh(world, "Ball", MeshBuilder.Sphere(0.3f), SceneKit.Lit(new Color(1f, 0.5f, 0.1f)), new Vector3(1.2f, 0.6f, 0f));
         SceneKit.AddMesh(world, "Post", MeshBuilder.Cylinder(0.1f, 2.5f), SceneKit.Lit(new Color(0.3f, 0.4f, 0.9f)), new Vector3(2.5f, 1.25f, 1f));
+    }
+
+    // A floor that shows nothing but its mirror picture, a red box standing on it and a green post
+    // sunk into it up to a hand's breadth: the post's part under the floor must stay out of the picture.
+    private static void MirrorClip(World world)
+    {
+        SceneKit.AddCamera(world, new Vector3(0f, 3f, -6f), new Vector3(0f, 0f, 2f), 50f).ClearColor = new Color(0.05f, 0.05f, 0.05f);
+        var floor = SceneKit.AddMesh(world, "Floor", MeshBuilder.Plane(12f, 12f), SceneKit.Unlit(new Color(0.5f, 0.5f, 0.5f)), new Vector3(0f, 0f, 2f));
+        floor.sceneObject.AddComponent<PlanarReflection>().Strength = 1f;
+        SceneKit.AddMesh(world, "Standing", MeshBuilder.Box(new Vector3(1f)), SceneKit.Unlit(Color.Red), new Vector3(1.5f, 0.5f, 2f));
+        SceneKit.AddMesh(world, "Sunk", MeshBuilder.Box(new Vector3(0.6f, 3f, 0.6f)), SceneKit.Unlit(Color.Green), new Vector3(-1.5f, -1.4f, 2f));
     }
 
     private static void Tint(World world)

@@ -6,8 +6,9 @@ namespace Engine;
 /// <summary>
 /// Where the frame's time goes: the frame loop and its host mark the section they enter, and each
 /// frame's time per section (and in all) is added up after a warm-up into averages and a histogram
-/// for the percentiles. Marking costs a timestamp and no allocation; a world without a profile
-/// pays only a null check per section.
+/// for the percentiles, with the managed bytes the frame's thread allocated in each. Marking costs
+/// a timestamp, reads the thread's allocation count and allocates nothing; a world without a
+/// profile pays only a null check per section.
 /// </summary>
 public sealed class FrameProfile
 {
@@ -25,6 +26,9 @@ public sealed class FrameProfile
     private static readonly int SectionCount = AllSections.Length;
 
     private readonly long[] frameTicks = new long[SectionCount];
+    private readonly long[] frameBytes = new long[SectionCount];
+    private readonly long[] sumBytes = new long[SectionCount + 1];
+    private long bytesSince;
     private readonly double[] sumMs = new double[SectionCount + 1];
     private readonly double[] maxMs = new double[SectionCount + 1];
     // One histogram per section and one for the whole frame (the last), with an overflow bucket each.
@@ -46,6 +50,8 @@ public sealed class FrameProfile
     internal void BeginFrame(long timestamp)
     {
         Array.Clear(frameTicks);
+        Array.Clear(frameBytes);
+        bytesSince = GC.GetAllocatedBytesForCurrentThread();
         open = FrameSection.Other;
         since = timestamp;
         frameStart = timestamp;
@@ -60,6 +66,9 @@ public sealed class FrameProfile
         if (!inFrame)
             return;
         frameTicks[(int)open] += timestamp - since;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        frameBytes[(int)open] += bytes - bytesSince;
+        bytesSince = bytes;
         open = section;
         since = timestamp;
     }
@@ -78,7 +87,11 @@ public sealed class FrameProfile
             return;
         MeasuredFrames++;
         for (var s = 0; s < SectionCount; s++)
+        {
             Add(s, ToMs(frameTicks[s]));
+            sumBytes[s] += frameBytes[s];
+            sumBytes[SectionCount] += frameBytes[s];
+        }
         Add(SectionCount, ToMs(timestamp - frameStart));
     }
 
@@ -102,6 +115,9 @@ public sealed class FrameProfile
 
     /// <summary>The mean milliseconds per measured frame of a section.</summary>
     public double MeanMs(FrameSection section) => Mean((int)section);
+
+    /// <summary>The mean managed bytes per measured frame that the frame's thread allocated in a section.</summary>
+    public double BytesPerFrame(FrameSection section) => MeasuredFrames == 0 ? 0 : (double)sumBytes[(int)section] / MeasuredFrames;
 
     /// <summary>The mean milliseconds of the whole frame.</summary>
     public double MeanFrameMs => Mean(SectionCount);
@@ -141,8 +157,8 @@ public sealed class FrameProfile
         }
         var frame = MeanFrameMs;
         lines.Add(string.Create(CultureInfo.InvariantCulture,
-            $"frame profile: {MeasuredFrames} frames after a {WarmUpFrames}-frame warm-up, {frame:F2} ms per frame ({1000.0 / frame:F1} fps); ms per frame:"));
-        lines.Add("  section          mean  share    p50    p95    p99    max");
+            $"frame profile: {MeasuredFrames} frames after a {WarmUpFrames}-frame warm-up, {frame:F2} ms per frame ({1000.0 / frame:F1} fps); ms per frame, and managed bytes allocated per frame on the frame's thread:"));
+        lines.Add("  section          mean  share    p50    p95    p99    max    bytes");
         foreach (var section in AllSections)
             lines.Add(Row(section.ToString(), (int)section, frame));
         lines.Add(Row("frame", SectionCount, frame));
@@ -150,5 +166,5 @@ public sealed class FrameProfile
     }
 
     private string Row(string name, int row, double frame) => string.Create(CultureInfo.InvariantCulture,
-        $"  {name,-12} {Mean(row),8:F3} {100.0 * Mean(row) / frame,5:F1}% {Percentile(row, 50),6:F2} {Percentile(row, 95),6:F2} {Percentile(row, 99),6:F2} {maxMs[row],6:F2}");
+        $"  {name,-12} {Mean(row),8:F3} {100.0 * Mean(row) / frame,5:F1}% {Percentile(row, 50),6:F2} {Percentile(row, 95),6:F2} {Percentile(row, 99),6:F2} {maxMs[row],6:F2} {(double)sumBytes[row] / MeasuredFrames,8:F1}");
 }

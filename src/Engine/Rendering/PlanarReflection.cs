@@ -26,16 +26,17 @@ public sealed class PlanarReflection : Behaviour
 
     internal void RaiseAfterRender() => Raise(AfterRender);
 
-    // Each listener on its own, so one that throws neither breaks the frame nor silences the others.
+    // Each listener on its own, so one that throws neither breaks the frame nor silences the others;
+    // walked without copying the list out, as this runs twice a frame.
     private void Raise(Action? handlers)
     {
         if (handlers is null)
             return;
-        foreach (var handler in handlers.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action)handler)();
+                handler();
             }
             catch (Exception e)
             {

@@ -53,12 +53,34 @@ public class FrameProfileTests
         Assert.Contains(report, l => l.TrimStart().StartsWith("Update", StringComparison.Ordinal) && l.Contains("57.1%", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Bytes_allocated_count_to_the_section_that_allocated_them()
+    {
+        using var w = new CoreWorld();
+        var busy = w.Create("busy").AddComponent<Busy>();
+        w.World.Profile = new FrameProfile();
+        w.World.StepFrames(FrameProfile.WarmUpFrames);
+        busy.allocateBytes = 4096;
+        w.World.StepFrames(40);
+
+        var profile = w.World.Profile;
+        // The array's header comes on top of its 4,096 bytes.
+        Assert.InRange(profile.BytesPerFrame(FrameSection.Update), 4096, 4200);
+        Assert.Equal(0, profile.BytesPerFrame(FrameSection.Animation));
+        Assert.Contains(profile.Report(), l => l.TrimStart().StartsWith("Update", StringComparison.Ordinal) && l.TrimEnd().EndsWith(
+            profile.BytesPerFrame(FrameSection.Update).ToString("F1", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
     private sealed class Busy : Behaviour
     {
         public double updateMs;
+        public int allocateBytes;
+        public byte[]? kept;
 
         protected override void Update()
         {
+            if (allocateBytes > 0)
+                kept = new byte[allocateBytes];
             var watch = Stopwatch.StartNew();
             while (watch.Elapsed.TotalMilliseconds < updateMs)
             {

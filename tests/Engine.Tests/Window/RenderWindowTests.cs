@@ -61,12 +61,39 @@ public class RenderWindowTests
     }
 
     [SkippableFact]
+    public void The_mirror_picture_shows_what_stands_on_the_floor_and_nothing_from_under_it()
+    {
+        Skip.If(RenderScenes.SkipReason is not null, RenderScenes.SkipReason);
+        var image = Shoot("mirror-clip", Folder());
+        var red = Count(image, c => c.r > 0.8f && c.g < 0.2f && c.b < 0.2f);
+        var green = Count(image, c => c.g > 0.8f && c.r < 0.2f && c.b < 0.2f);
+        // The box and its mirror image against a hand's breadth of post and its image; the post's
+        // three metres under the floor, mirrored, would cover far more than the box.
+        Assert.True(red > 2000, $"the standing box and its reflection cover {red} pixels");
+        Assert.True(green < red / 4, $"the sunk post covers {green} pixels against the box's {red}: its part under the floor is in the mirror picture");
+    }
+
+    [SkippableFact]
     public void Creating_and_destroying_200_textured_objects_returns_the_resource_count()
     {
         Skip.If(RenderScenes.SkipReason is not null, RenderScenes.SkipReason);
         var (code, output) = RenderScenes.Run("--scene resources", Timeout);
         Assert.True(code == 0, $"resource count did not come back:\n{output}");
         Assert.Contains("done=True", output, StringComparison.Ordinal);
+    }
+
+    private static int Count(Bitmap image, Func<Color, bool> match)
+    {
+        var n = 0;
+        for (var y = 0; y < image.Height; y += 2)
+        {
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                if (match(image.GetPixel(x, y)))
+                    n++;
+            }
+        }
+        return n;
     }
 
     // The mean pixel position of the pixels that match, in image coordinates (y down).
