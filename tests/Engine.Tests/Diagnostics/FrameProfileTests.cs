@@ -87,6 +87,9 @@ public class FrameProfileTests
         {
             if (allocateBytes > 0)
                 kept = new byte[allocateBytes];
+            // The stopwatch is an allocation of its own: only made when the frame is to take time.
+            if (updateMs <= 0)
+                return;
             var watch = Stopwatch.StartNew();
             while (watch.Elapsed.TotalMilliseconds < updateMs)
             {
