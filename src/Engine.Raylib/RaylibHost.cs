@@ -132,11 +132,8 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
     {
         var profile = world.Profile;
         RL.BeginDrawing();
-        if (!AnyPassClears(world))
-        {
-            var (r, g, b, a) = ClearColor.ToBytes();
-            RL.ClearBackground(new Raylib_cs.Color(r, g, b, a));
-        }
+        var (r, g, b, a) = ClearColor.ToBytes();
+        RL.ClearBackground(new Raylib_cs.Color(r, g, b, a));
         foreach (var pass in passes)
         {
             profile?.Enter(pass.Section);
@@ -155,16 +152,6 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
         profile?.Enter(FrameSection.Present);
         RL.EndDrawing();
         profile?.Enter(FrameSection.Other);
-    }
-
-    private bool AnyPassClears(World world)
-    {
-        for (var i = 0; i < passes.Count; i++)
-        {
-            if (passes[i].ClearsFrame(world))
-                return true;
-        }
-        return false;
     }
 
     /// <summary>Reads the drawn frame back (before the buffers swap) into an image.</summary>

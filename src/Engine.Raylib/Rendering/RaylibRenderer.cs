@@ -34,15 +34,11 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     private readonly Dictionary<Engine.Rendering.Material, List<SkinnedMeshRenderer>> skinGroups = [];
     private readonly Dictionary<Engine.Rendering.Material, List<MeshRenderer>> smallGroups = [];
     private readonly Dictionary<Engine.Rendering.Material, List<Renderer>> ribbonGroups = [];
-    // Batch buffers are kept apart for the mirror and the screen pass: rewriting a buffer the mirror
-    // picture still draws from would make software GL finish that picture first.
-    private readonly Dictionary<(Engine.Rendering.Material, bool Mirrored), GpuMesh> skinBatches = [];
-    private readonly Dictionary<Engine.Rendering.Material, SkinBatchRecord> mirroredSkins = [];
-    private readonly Dictionary<(Engine.Rendering.Material, bool Mirrored), GpuMesh> smallBatches = [];
+    private readonly Dictionary<Engine.Rendering.Material, GpuMesh> skinBatches = [];
+    private readonly Dictionary<Engine.Rendering.Material, GpuMesh> smallBatches = [];
     private readonly Dictionary<(Engine.Rendering.Material, bool Mirrored), SmallMeshBatch> smallCopies = [];
     private readonly List<(Engine.Rendering.Material, bool)> staleCopies = [];
-    private readonly Dictionary<(Engine.Rendering.Material, bool Mirrored), GpuMesh> ribbonBatches = [];
-    private readonly Dictionary<Renderer, DynamicEntry> mirrorDynamics = [];
+    private readonly Dictionary<Engine.Rendering.Material, GpuMesh> ribbonBatches = [];
     private readonly HashSet<Engine.Rendering.Material> usedBatchMaterials = [];
     private readonly List<Engine.Rendering.Material> staleMaterials = [];
     private readonly List<Engine.Rendering.Mesh> staleMeshes = [];
@@ -77,29 +73,13 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     public int Order => 0;
 
     /// <summary>GPU resources held now (meshes, textures, per-renderer buffers, reflection targets).</summary>
-    public int ResourceCount => meshes.Count + textures.Count + dynamics.Count + mirrorDynamics.Count + reflectionTargets.Count + skinBatches.Count + smallBatches.Count + ribbonBatches.Count + smallCopies.Count;
+    public int ResourceCount => meshes.Count + textures.Count + dynamics.Count + reflectionTargets.Count + skinBatches.Count + smallBatches.Count + ribbonBatches.Count + smallCopies.Count;
 
     /// <summary>The static meshes merged by material (built when the static renderers change, not per frame).</summary>
     public StaticBatches StaticBatches => staticBatches;
 
     /// <summary>Meshes drawn in the last frame (draw calls, outlines and reflections included).</summary>
     public int DrawCalls { get; private set; }
-
-    /// <summary>True when the first camera to draw clears colour and depth: the host's clear is then left out.</summary>
-    public bool ClearsFrame(World world)
-    {
-        if (disposed)
-            return false;
-        Camera? first = null;
-        var allCameras = RenderRegistry.For(world).Cameras;
-        for (var i = 0; i < allCameras.Count; i++)
-        {
-            var camera = allCameras[i];
-            if (camera.isActiveAndEnabled && (first is null || camera.Depth < first.Depth))
-                first = camera;
-        }
-        return first is { ClearFlags: CameraClearFlags.SolidColor };
-    }
 
     /// <inheritdoc/>
     public void Draw(World world)
@@ -154,7 +134,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 RL.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
                 break;
             case CameraClearFlags.Depth:
-                GlDirect.ClearDepth();
+                GlDepthClear.Clear();
                 break;
         }
 
@@ -202,16 +182,14 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         clipping = false;
         SetTarget(screenWidth, screenHeight);
 
-        // The floor that shows the mirror picture comes after the other opaque surfaces: the picture
-        // can still be drawing while they are, and what stands on the floor hides part of it.
         var batches = staticBatches.Batches;
         for (var i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
-            if (!camera.DrawsLayer(batch.Layer) || !frustum.Intersects(batch.Mesh.Bounds) ||
-                (mirror is not null && ReferenceEquals(batch.Reflection, mirror)))
+            if (!camera.DrawsLayer(batch.Layer) || !frustum.Intersects(batch.Mesh.Bounds))
                 continue;
-            DrawMesh(batch.Mesh, Matrix4x4.Identity, batch.Material ?? fallbackMaterial, 0f, default);
+            var receives = mirror is not null && ReferenceEquals(batch.Reflection, mirror);
+            DrawMesh(batch.Mesh, Matrix4x4.Identity, batch.Material ?? fallbackMaterial, receives ? mirror!.Strength : 0f, receives ? mirrorTarget.Texture : default);
         }
 
         transparent.Clear();
@@ -228,15 +206,6 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 DrawRenderer(renderer, material, receives ? mirror!.Strength : 0f, receives ? mirrorTarget.Texture : default);
         }
         DrawGroups(mirrored: false);
-        if (mirror is not null)
-        {
-            for (var i = 0; i < batches.Count; i++)
-            {
-                var batch = batches[i];
-                if (ReferenceEquals(batch.Reflection, mirror) && camera.DrawsLayer(batch.Layer) && frustum.Intersects(batch.Mesh.Bounds))
-                    DrawMesh(batch.Mesh, Matrix4x4.Identity, batch.Material ?? fallbackMaterial, mirror.Strength, mirrorTarget.Texture);
-            }
-        }
 
         DrawOutlines(registry);
 
@@ -279,7 +248,6 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         var mirrorFrustum = Frustum.FromViewProjection(mirrorMatrix * view * projection);
         Cull(mirrorFrustum, reflected);
         clipping = true;
-        GlDirect.SetClipping(true);
         clipPlane = new Vector4(0f, 1f, 0f, -height);
         SetTarget(w, h);
         var batches = staticBatches.Batches;
@@ -310,8 +278,6 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
-        Rlgl.DrawRenderBatchActive();
-        GlDirect.SetClipping(false);
         RL.EndTextureMode();
         viewer = savedViewer;
         mirror.RaiseAfterRender();
@@ -377,7 +343,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             }
             case TrailRenderer trail:
             {
-                var entry = Dynamic(dynamics, trail, 0, 0);
+                var entry = Dynamic(trail, 0, 0);
                 if (entry.SampledFrame != frame)
                 {
                     entry.SampledFrame = frame;
@@ -402,7 +368,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     {
         if (geometry.IndexCount == 0)
             return;
-        var entry = Dynamic(clipping ? mirrorDynamics : dynamics, owner, geometry.VertexCount, geometry.IndexCount);
+        var entry = Dynamic(owner, geometry.VertexCount, geometry.IndexCount);
         entry.Mesh!.Update(geometry);
         DrawSurface(entry.Mesh.Mesh, Matrix4x4.Identity, material, 0f, default, twoSided);
     }
@@ -669,61 +635,39 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 list.Clear();
                 continue;
             }
-            if (!mirroredSkins.TryGetValue(material, out var record))
-            {
-                record = new SkinBatchRecord();
-                mirroredSkins[material] = record;
-            }
-            if (!clipping && record.Holds(list, frame))
-            {
-                DrawSurface(record.Gpu!.Mesh, Matrix4x4.Identity, material, 0f, default);
-                list.Clear();
-                continue;
-            }
             geometry.Clear();
-            var whole = true;
             foreach (var skinned in list)
             {
                 if (Bake(skinned) is not { } entry)
-                {
-                    whole = false;
                     continue;
-                }
                 var mesh = entry.Source!;
                 var n = mesh.VertexCount;
                 if (!geometry.AddMesh(entry.Positions.AsSpan(0, n), entry.Normals.AsSpan(0, n), mesh.Uv, mesh.Indices))
                 {
-                    whole = false;
                     DrawBatch(skinBatches, material, twoSided: false);
                     geometry.Clear();
                     geometry.AddMesh(entry.Positions.AsSpan(0, n), entry.Normals.AsSpan(0, n), mesh.Uv, mesh.Indices);
                 }
             }
-            var gpu = DrawBatch(skinBatches, material, twoSided: false);
-            if (clipping && whole && gpu is not null)
-                record.Remember(gpu, list, frame);
-            else if (clipping)
-                record.Forget();
+            DrawBatch(skinBatches, material, twoSided: false);
             list.Clear();
         }
     }
 
     // Draws the shared geometry through the material's batch buffer of one kind, grown as needed.
-    private GpuMesh? DrawBatch(Dictionary<(Engine.Rendering.Material, bool), GpuMesh> store, Engine.Rendering.Material material, bool twoSided)
+    private void DrawBatch(Dictionary<Engine.Rendering.Material, GpuMesh> store, Engine.Rendering.Material material, bool twoSided)
     {
         if (geometry.IndexCount == 0)
-            return null;
-        var key = (material, clipping);
-        if (!store.TryGetValue(key, out var gpu) || gpu.VertexCapacity < geometry.VertexCount || gpu.IndexCapacity < geometry.IndexCount)
+            return;
+        if (!store.TryGetValue(material, out var gpu) || gpu.VertexCapacity < geometry.VertexCount || gpu.IndexCapacity < geometry.IndexCount)
         {
             gpu?.Dispose();
             gpu = GpuMesh.CreateDynamic((int)Math.Min(GeometryBuffer.MaxVertices, BitOperations.RoundUpToPowerOf2((uint)geometry.VertexCount)),
                 (int)BitOperations.RoundUpToPowerOf2((uint)geometry.IndexCount) / 3 * 3 + 3, withColors: true);
-            store[key] = gpu;
+            store[material] = gpu;
         }
         gpu.Update(geometry);
         DrawSurface(gpu.Mesh, Matrix4x4.Identity, material, 0f, default, twoSided);
-        return gpu;
     }
 
     // The figure's skinned vertices for this frame, computed once however many passes draw it.
@@ -774,12 +718,12 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         return entry.Mesh;
     }
 
-    private static DynamicEntry Dynamic(Dictionary<Renderer, DynamicEntry> store, Renderer owner, int vertices, int indices)
+    private DynamicEntry Dynamic(Renderer owner, int vertices, int indices)
     {
-        if (!store.TryGetValue(owner, out var entry))
+        if (!dynamics.TryGetValue(owner, out var entry))
         {
             entry = new DynamicEntry();
-            store[owner] = entry;
+            dynamics[owner] = entry;
         }
         if (vertices > 0 && (entry.Mesh is null || entry.Mesh.VertexCapacity < vertices || entry.Mesh.IndexCapacity < indices))
         {
@@ -862,21 +806,9 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             dynamics[renderer].Mesh?.Dispose();
             dynamics.Remove(renderer);
         }
-        staleRenderers.Clear();
-        foreach (var (renderer, _) in mirrorDynamics)
-        {
-            if (!liveRenderers.Contains(renderer))
-                staleRenderers.Add(renderer);
-        }
-        foreach (var renderer in staleRenderers)
-        {
-            mirrorDynamics[renderer].Mesh?.Dispose();
-            mirrorDynamics.Remove(renderer);
-        }
         ReleaseUnusedGroups(skinGroups);
         ReleaseUnusedGroups(smallGroups);
         ReleaseUnusedGroups(ribbonGroups);
-        ReleaseUnusedGroups(mirroredSkins);
         ReleaseUnusedBatches(skinBatches);
         ReleaseUnusedBatches(smallBatches);
         ReleaseUnusedBatches(ribbonBatches);
@@ -914,7 +846,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         return false;
     }
 
-    private void ReleaseUnusedGroups<T>(Dictionary<Engine.Rendering.Material, T> groups)
+    private void ReleaseUnusedGroups<T>(Dictionary<Engine.Rendering.Material, List<T>> groups)
     {
         staleMaterials.Clear();
         foreach (var (material, _) in groups)
@@ -926,18 +858,18 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             groups.Remove(material);
     }
 
-    private void ReleaseUnusedBatches(Dictionary<(Engine.Rendering.Material, bool), GpuMesh> batches)
+    private void ReleaseUnusedBatches(Dictionary<Engine.Rendering.Material, GpuMesh> batches)
     {
-        staleCopies.Clear();
-        foreach (var (key, _) in batches)
+        staleMaterials.Clear();
+        foreach (var (material, _) in batches)
         {
-            if (!usedBatchMaterials.Contains(key.Item1))
-                staleCopies.Add(key);
+            if (!usedBatchMaterials.Contains(material))
+                staleMaterials.Add(material);
         }
-        foreach (var key in staleCopies)
+        foreach (var material in staleMaterials)
         {
-            batches[key].Dispose();
-            batches.Remove(key);
+            batches[material].Dispose();
+            batches.Remove(material);
         }
     }
 
@@ -1004,10 +936,6 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             gpu.Dispose();
         foreach (var entry in dynamics.Values)
             entry.Mesh?.Dispose();
-        foreach (var entry in mirrorDynamics.Values)
-            entry.Mesh?.Dispose();
-        mirrorDynamics.Clear();
-        mirroredSkins.Clear();
         foreach (var target in reflectionTargets.Values)
             RL.UnloadRenderTexture(target);
         foreach (var gpu in skinBatches.Values)

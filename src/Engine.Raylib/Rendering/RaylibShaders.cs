@@ -4,8 +4,7 @@ namespace Engine.Raylib.Rendering;
 internal static class RaylibShaders
 {
     // Every surface: lit or unlit, texture with offset and scale, "_AddColor", "_VertexOffset".
-    // Compiled in variants by defines: UNLIT, CLIP (the reflection pass cuts at the mirror plane: GL
-    // clips the triangles there, or, with CLIP_DISCARD where the clip distance cannot be switched on, the fragments), CUTOUT
+    // Compiled in variants by defines: UNLIT, CLIP (the reflection pass cuts at the mirror plane), CUTOUT
     // (alpha test) and REFLECTIVE (floors that mix in the mirrored picture). A shader that may
     // discard loses early depth rejection under software GL, and a branch there runs both sides, so
     // each draw gets the smallest variant; lighting is per vertex for the same reason.
@@ -29,20 +28,14 @@ internal static class RaylibShaders
         out vec3 fragLight;
         #ifdef CLIP
         uniform vec4 clipPlane;
-        #ifdef CLIP_DISCARD
         out float clipDistance;
-        #endif
         #endif
         void main()
         {
             vec3 p = vertexPosition + vertexNormal * vertexOffset;
         #ifdef CLIP
             vec4 world = matModel * vec4(p, 1.0);
-        #ifdef CLIP_DISCARD
             clipDistance = dot(world.xyz, clipPlane.xyz) + clipPlane.w;
-        #else
-            gl_ClipDistance[0] = dot(world.xyz, clipPlane.xyz) + clipPlane.w;
-        #endif
         #endif
         #ifdef UNLIT
             fragLight = vec3(1.0);
@@ -66,7 +59,7 @@ internal static class RaylibShaders
         uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform vec4 addColor;
-        #ifdef CLIP_DISCARD
+        #ifdef CLIP
         in float clipDistance;
         #endif
         #ifdef CUTOUT
@@ -80,7 +73,7 @@ internal static class RaylibShaders
         out vec4 finalColor;
         void main()
         {
-        #ifdef CLIP_DISCARD
+        #ifdef CLIP
             if (clipDistance < 0.0) discard;
         #endif
             vec4 c = texture(texture0, fragTexCoord) * baseColor * fragColor;

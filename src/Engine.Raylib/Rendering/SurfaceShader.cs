@@ -33,8 +33,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     public SurfaceShader(int variant)
     {
         reflective = (variant & Reflective) != 0;
-        var clip = (variant & Clip) != 0;
-        var defines = (clip ? "#define CLIP\n" : "") + (clip && !GlDirect.CanClip ? "#define CLIP_DISCARD\n" : "") + ((variant & Cutout) != 0 ? "#define CUTOUT\n" : "") +
+        var defines = ((variant & Clip) != 0 ? "#define CLIP\n" : "") + ((variant & Cutout) != 0 ? "#define CUTOUT\n" : "") +
                       (reflective ? "#define REFLECTIVE\n" : "") + ((variant & Unlit) != 0 ? "#define UNLIT\n" : "");
         shader = RL.LoadShaderFromMemory(
             RaylibShaders.SurfaceVertex.Replace("//DEFINES", defines, StringComparison.Ordinal),

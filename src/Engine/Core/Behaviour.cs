@@ -142,9 +142,24 @@ public abstract class Behaviour : Component
     /// Starts a timed sequence owned by this behaviour; its first step runs at once. Refused (with a
     /// warning, returning a finished sequence) when the object is not active in the hierarchy.
     /// </summary>
-    public Sequence StartSequence(IEnumerator routine)
+    public Sequence StartSequence(IEnumerator routine) => Begin(new Sequence(this, routine));
+
+    /// <summary>
+    /// Starts a timed sequence as <see cref="StartSequence"/> does, running it in the given earlier
+    /// sequence of this behaviour when that one has finished and left the scheduler (else in a new
+    /// one): a caller that keeps its handle, as a state machine does for its entry sequences,
+    /// starts again and again without allocating. Whoever else still holds that handle sees it run again.
+    /// </summary>
+    public Sequence RestartSequence(Sequence? earlier, IEnumerator routine)
     {
-        var sequence = new Sequence(this, routine);
+        if (earlier is null || !ReferenceEquals(earlier.Owner, this) || !earlier.CanRestart)
+            return StartSequence(routine);
+        earlier.Restart(routine);
+        return Begin(earlier);
+    }
+
+    private Sequence Begin(Sequence sequence)
+    {
         if (IsDestroyed || !sceneObject.ActiveInHierarchy)
         {
             Log.Warning($"sequence not started: '{sceneObject.Name}' is inactive", this);

@@ -8,6 +8,9 @@ namespace Engine;
 internal sealed class FramePass(BehaviourCallback callback)
 {
     private readonly List<Behaviour> members = [];
+    // The members' creation serials beside them, so finding a place reads one array rather than
+    // every behaviour it passes.
+    private readonly List<long> serials = [];
 
     public BehaviourCallback Callback { get; } = callback;
 
@@ -28,6 +31,7 @@ internal sealed class FramePass(BehaviourCallback callback)
     {
         var index = IndexAfter(behaviour.Serial);
         members.Insert(index, behaviour);
+        serials.Insert(index, behaviour.Serial);
         Version++;
     }
 
@@ -37,6 +41,7 @@ internal sealed class FramePass(BehaviourCallback callback)
         if (index >= 0 && ReferenceEquals(members[index], behaviour))
         {
             members.RemoveAt(index);
+            serials.RemoveAt(index);
             Version++;
         }
     }
@@ -44,11 +49,12 @@ internal sealed class FramePass(BehaviourCallback callback)
     /// <summary>The index of the first member created after the given serial.</summary>
     public int IndexAfter(long serial)
     {
-        int lo = 0, hi = members.Count;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(serials);
+        int lo = 0, hi = span.Length;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (members[mid].Serial <= serial)
+            if (span[mid] <= serial)
                 lo = mid + 1;
             else
                 hi = mid;
@@ -59,6 +65,7 @@ internal sealed class FramePass(BehaviourCallback callback)
     public void Clear()
     {
         members.Clear();
+        serials.Clear();
         Version++;
     }
 }

@@ -31,6 +31,25 @@ public sealed class Sequence
 
     internal int WaitFrame { get; private set; }
 
+    // In the scheduler's running list (until its next sweep after it finished), and mid-step: a
+    // finished sequence is only run again when neither holds, so it never sits in the list twice
+    // nor restarts under its own running step.
+    internal bool Scheduled;
+    private bool advancing;
+
+    internal bool CanRestart => IsFinished && !Scheduled && !advancing;
+
+    // Makes a finished sequence a fresh one running the routine (see Behaviour.RestartSequence).
+    internal void Restart(IEnumerator routine)
+    {
+        IsFinished = false;
+        WasStopped = false;
+        Wait = null;
+        Kind = default;
+        stack.Clear();
+        stack.Push(routine);
+    }
+
     internal float WaitUntilTime { get; private set; }
 
     internal void MarkStopped()
@@ -44,6 +63,19 @@ public sealed class Sequence
 
     /// <summary>Runs steps until the sequence waits or ends.</summary>
     internal void Advance(GameClock clock)
+    {
+        advancing = true;
+        try
+        {
+            Steps(clock);
+        }
+        finally
+        {
+            advancing = false;
+        }
+    }
+
+    private void Steps(GameClock clock)
     {
         Wait = null;
         while (!IsFinished)

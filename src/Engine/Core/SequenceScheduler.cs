@@ -11,7 +11,10 @@ internal sealed class SequenceScheduler(GameClock clock)
     {
         sequence.Advance(clock);
         if (!sequence.IsFinished)
+        {
             running.Add(sequence);
+            sequence.Scheduled = true;
+        }
     }
 
     /// <summary>Resumes every sequence whose wait ends at this phase of the frame.</summary>
@@ -26,9 +29,24 @@ internal sealed class SequenceScheduler(GameClock clock)
             if (sequence.IsReady(clock, phase))
                 sequence.Advance(clock);
         }
-        running.RemoveAll(s => s.IsFinished);
+        // Kept in order; a finished one leaves the list and may then be restarted by its owner.
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var sequence = running[i];
+            if (sequence.IsFinished)
+                sequence.Scheduled = false;
+            else
+                running[kept++] = sequence;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     /// <summary>Forgets every sequence (the world is gone).</summary>
-    public void Clear() => running.Clear();
+    public void Clear()
+    {
+        foreach (var sequence in running)
+            sequence.Scheduled = false;
+        running.Clear();
+    }
 }

@@ -48,6 +48,9 @@ public sealed class Transform
     /// <summary>The child at a sibling index.</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for that many more children, so that taking them on later allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(children.Count + count);
+
     /// <summary>The children in sibling order (a live view; do not change the hierarchy while iterating).</summary>
     public IReadOnlyList<Transform> Children => children;
 

@@ -50,9 +50,10 @@ public class FSM : Behaviour
     public string currentStateID => currentState is null ? "" : currentState.id;
 
     /// <summary>True when a state is current and its id is one of the given ones (exact comparison).</summary>
-    public bool IsCurrentState(params string[] stateIDs)
+    public bool IsCurrentState(params ReadOnlySpan<string> stateIDs)
     {
-        if (currentState is null || stateIDs is null)
+        // A span of ids: a call with a few ids allocates no array.
+        if (currentState is null)
             return false;
         var current = currentState.id;
         foreach (var id in stateIDs)
@@ -138,7 +139,7 @@ public class FSM : Behaviour
     {
         var routine = state.EnterSequence();
         if (!ReferenceEquals(routine, FSMState.NoSequence))
-            state.StartSequence(routine);
+            state.entrySequence = state.RestartSequence(state.entrySequence, routine);
     }
 
     // Compared with the live field: a state's entry handler may transition, and the state it moved

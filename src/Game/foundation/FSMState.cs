@@ -19,6 +19,23 @@ public abstract class FSMState : Behaviour
     /// <summary>The entry sequence, started as a timed sequence each time the state is entered.</summary>
     public virtual IEnumerator EnterSequence() => NoSequence;
 
+    private StepRoutine? entrySteps;
+
+    // The sequence the last entry ran in, run again by the next entry once it has finished.
+    internal Sequence? entrySequence;
+
+    /// <summary>
+    /// For a state whose entry sequence is written as <see cref="EnterStep"/> (return this from
+    /// <see cref="EnterSequence"/>): the state's one step routine, begun afresh, so an entry allocates nothing.
+    /// </summary>
+    protected IEnumerator EnterSteps() => (entrySteps ??= new StepRoutine(EnterStep)).Restart();
+
+    /// <summary>Called by a step of <see cref="EnterStep"/>: the sequence resumes after this wait (a shared one, to allocate nothing).</summary>
+    protected void EnterStepsWait(object wait) => entrySteps?.WaitFor(wait);
+
+    /// <summary>One step of an entry sequence written as a resumable method (see <see cref="StepRoutine"/>).</summary>
+    protected virtual int EnterStep(int phase) => StepRoutine.Done;
+
     /// <summary>The machine on the same object, looked up on every read.</summary>
     public FSM? fsm => GetComponent<FSM>();
 

@@ -5,16 +5,17 @@ using Varek;
 namespace Game.Tests.MatchFlow;
 
 /// <summary>
-/// The warm match loop allocates nothing frame by frame. What still allocates is event work: a
-/// state entered starts its timed sequence (an iterator), an inbound or toss lines the players up,
-/// a shot is logged and its contacts make the rim, the net and the rebound aid react. So the frames
-/// held to zero are those of steady play: live play in which no player's action state, the ball's
-/// state, its holder or the game state changed in the frame or the one before, and no event of a
-/// shot's flight (rim, backboard, floor, the loose moment, the rebound aid) came. The rest of the
-/// flight counts: the computer players weigh put-backs and rebounds in every frame of it. "Warm" is after a whole short match and its rematch's toss: a player's first
-/// use of a path (his hand's first hold of the ball) may grow storage once. The physics step is
-/// measured apart and left out: its contact reports still allocate a closure per report (engine
-/// physics, being reworked).
+/// The warm match loop allocates nothing frame by frame, players' action states coming and going
+/// included: a state's entry sequence, the throw-in's walks, the net and the rebound aid run in
+/// routines kept for use again. What still allocates is rarer event work: a shot is logged, the
+/// toss lines the players up, the controlled player is chosen afresh. So the frames held to zero
+/// are those of live play in which the ball's state, its holder and the game state did not change
+/// in the frame or the one before, and no event of a shot's flight (rim, backboard, floor, the
+/// loose moment, the rebound aid) came; any player may change his action state in them. The rest
+/// of the flight counts: the computer players weigh put-backs and rebounds in every frame of it.
+/// "Warm" is after a whole short match and its rematch's toss: a player's first use of a path (his
+/// hand's first hold of the ball) may grow storage once. The physics step is measured apart and
+/// left out: its contact reports still allocate a closure per report (engine physics, being reworked).
 /// </summary>
 public class MatchAllocationTests
 {
@@ -45,6 +46,7 @@ public class MatchAllocationTests
         var current = new Signature();
         previous.Take(runner, players);
         var steadyFrames = 0;
+        var entryFrames = 0;
         var allocatingFrames = 0;
         long steadyBytes = 0;
         long physicsBytes = 0;
@@ -63,6 +65,8 @@ public class MatchAllocationTests
             if (!changed && !changedBefore && current.GameState == GameStateIds.play)
             {
                 steadyFrames++;
+                if (!current.SamePlayerStates(previous))
+                    entryFrames++;
                 var outside = bytes - inPhysics;
                 if (outside > 0)
                 {
@@ -78,6 +82,7 @@ public class MatchAllocationTests
 
         // Enough steady play was seen for the zero to mean something.
         Assert.True(steadyFrames >= MeasuredFrames / 6, $"only {steadyFrames} of {MeasuredFrames} frames were steady play");
+        Assert.True(entryFrames >= 10, $"only {entryFrames} steady frames saw a player change his action state");
         Assert.True(allocatingFrames == 0,
             $"{allocatingFrames} of {steadyFrames} steady frames allocated {steadyBytes} bytes outside the physics step; " +
             $"the most at frame {worst.Frame} ({worst.Bytes} bytes, game state {worst.State}, ball {worst.Ball}); " +
@@ -88,7 +93,7 @@ public class MatchAllocationTests
     }
 
     // What a frame changed: the game state, the ball's state and holder, how far a shot's flight
-    // has come through its events, every player's action state.
+    // has come through its events; apart, every player's action state.
     private sealed class Signature
     {
         public string GameState = "";
@@ -117,7 +122,14 @@ public class MatchAllocationTests
         {
             if (!string.Equals(GameState, other.GameState, StringComparison.Ordinal)
                 || !string.Equals(BallState, other.BallState, StringComparison.Ordinal)
-                || !ReferenceEquals(holder, other.holder) || flight != other.flight || playerCount != other.playerCount)
+                || !ReferenceEquals(holder, other.holder) || flight != other.flight)
+                return false;
+            return true;
+        }
+
+        public bool SamePlayerStates(Signature other)
+        {
+            if (playerCount != other.playerCount)
                 return false;
             for (var i = 0; i < playerCount; i++)
             {

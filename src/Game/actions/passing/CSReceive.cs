@@ -70,26 +70,35 @@ public sealed class CSReceive : CharacterState, IReceiveChoice
         return true;
     }
 
-    public override IEnumerator EnterSequence()
-    {
-        ik?.StartBallIK();
-        var c = character;
-        var passer = ball is { } b && b.IsState(BallStateIds.Pass) ? b.passState?.passer : ball?.lastOwner;
-        var behind = passer is null ? Vector3.Zero : VectorMath.Normalized((c.pos - passer.pos).Y0());
-        var goal = targetBallPos + behind * c.radius;
-        canimator?.CrossFade(CharacterAnimatorStates.move, FadeTime, 0, 0f);
+    // The run-up fixed at the entry, kept across the steps of the entry sequence.
+    private Vector3 approach;
+    private float approachLength;
 
-        var approach = (goal - c.pos).Y0();
-        var length = approach.Length();
-        while (targetTime - Time.time > BALL_IN_TIME && length > ArrivedDistance && !ownBall)
+    public override IEnumerator EnterSequence() => EnterSteps();
+
+    protected override int EnterStep(int phase)
+    {
+        var c = character;
+        if (phase == 0)
+        {
+            ik?.StartBallIK();
+            var passer = ball is { } b && b.IsState(BallStateIds.Pass) ? b.passState?.passer : ball?.lastOwner;
+            var behind = passer is null ? Vector3.Zero : VectorMath.Normalized((c.pos - passer.pos).Y0());
+            var goal = targetBallPos + behind * c.radius;
+            canimator?.CrossFade(CharacterAnimatorStates.move, FadeTime, 0, 0f);
+
+            approach = (goal - c.pos).Y0();
+            approachLength = approach.Length();
+        }
+        if (targetTime - Time.time > BALL_IN_TIME && approachLength > ArrivedDistance && !ownBall)
         {
             if (movement is { } m)
             {
-                var share = Mathf.Lerp(0f, ApproachSpeedShare, length);
+                var share = Mathf.Lerp(0f, ApproachSpeedShare, approachLength);
                 m.targetVelocity = VectorMath.Normalized(approach) * (c.stats.runVelocity * share);
                 m.targetDirection = approach;
             }
-            yield return null;
+            return 1;
         }
 
         if (movement is { } stand)
@@ -100,12 +109,13 @@ public sealed class CSReceive : CharacterState, IReceiveChoice
         }
         // A ball already taken keeps the hold the catch faded to.
         if (ownBall)
-            yield break;
+            return StepRoutine.Done;
         if (canimator is { } anim)
         {
             anim.target = targetBallPos;
             anim.CrossFade(CharacterAnimatorStates.receive, FadeTime, 0, 0f);
         }
+        return StepRoutine.Done;
     }
 
     protected override void Update()

@@ -34,50 +34,57 @@ public sealed class CSJumpshot : CharacterState
 
     private bool shootHeld => input?.shoot ?? false;
 
-    public override IEnumerator EnterSequence()
-    {
-        landed = false;
-        isOpen = false;
-        is3pt = false;
-        gauge = 0f;
-        faked = false;
-        released = false;
-        if (movement is { } m)
-        {
-            m.targetVelocity = Vector3.Zero;
-            if (character.targetRim is { } rim)
-                m.LookAt(rim.Position);
-        }
-        canimator?.CrossFade(CharacterAnimationNames.jumpshot, FadeTime, 0, 0f);
-        canimator?.CrossFade(CharacterAnimationNames.jumpshot_ready, FadeTime, 1, 0f);
-        canimator?.SetLayerWeight(1, 1f, FadeTime);
-        if (ownedBall is { } held)
-            model?.AttachBall(held, CharacterModel.Bones.RBALL);
+    public override IEnumerator EnterSequence() => EnterSteps();
 
-        while (elapsedTime < FAKE_DURATION)
+    protected override int EnterStep(int phase)
+    {
+        switch (phase)
         {
-            if (!shootHeld)
-                faked = true;
-            gauge = shootGaugeCurve.Evaluate(elapsedTime);
-            yield return null;
-        }
-        if (faked)
-        {
-            JumpShotRules.TryBite(character);
-            Enter(CharacterStateIds.keep);
-            yield break;
-        }
-        while (true)
-        {
-            if (!shootHeld || landed)
-            {
-                released = true;
-                JumpShotRules.RaiseUserRelease(character);
-                canimator?.CrossFade(CharacterAnimationNames.jumpshot_fire, FireFadeTime, 1, 0f);
-                yield break;
-            }
-            gauge = shootGaugeCurve.Evaluate(elapsedTime);
-            yield return null;
+            case 0:
+                landed = false;
+                isOpen = false;
+                is3pt = false;
+                gauge = 0f;
+                faked = false;
+                released = false;
+                if (movement is { } m)
+                {
+                    m.targetVelocity = Vector3.Zero;
+                    if (character.targetRim is { } rim)
+                        m.LookAt(rim.Position);
+                }
+                canimator?.CrossFade(CharacterAnimationNames.jumpshot, FadeTime, 0, 0f);
+                canimator?.CrossFade(CharacterAnimationNames.jumpshot_ready, FadeTime, 1, 0f);
+                canimator?.SetLayerWeight(1, 1f, FadeTime);
+                if (ownedBall is { } held)
+                    model?.AttachBall(held, CharacterModel.Bones.RBALL);
+                goto case 1;
+            case 1:
+                // The fake window: a button let go in it makes the shot a pump fake.
+                if (elapsedTime < FAKE_DURATION)
+                {
+                    if (!shootHeld)
+                        faked = true;
+                    gauge = shootGaugeCurve.Evaluate(elapsedTime);
+                    return 1;
+                }
+                if (faked)
+                {
+                    JumpShotRules.TryBite(character);
+                    Enter(CharacterStateIds.keep);
+                    return StepRoutine.Done;
+                }
+                goto default;
+            default:
+                if (!shootHeld || landed)
+                {
+                    released = true;
+                    JumpShotRules.RaiseUserRelease(character);
+                    canimator?.CrossFade(CharacterAnimationNames.jumpshot_fire, FireFadeTime, 1, 0f);
+                    return StepRoutine.Done;
+                }
+                gauge = shootGaugeCurve.Evaluate(elapsedTime);
+                return 2;
         }
     }
 

@@ -53,47 +53,59 @@ public sealed class CSStepbackJumper : CharacterState
 
     private bool shootHeld => input?.shoot ?? false;
 
-    public override IEnumerator EnterSequence()
-    {
-        landed = false;
-        isOpen = false;
-        is3pt = false;
-        gauge = 0f;
-        released = false;
-        fired = false;
-        character.dribbled = true;
-        var right = model?.ownBallRHand ?? true;
-        animName = right ? CharacterAnimationNames.stepbackjumper_rhand : CharacterAnimationNames.stepbackjumper_lhand;
-        anim = right ? animCache.stepbackjumper_rhand : animCache.stepbackjumper_lhand;
-        if (movement is { } m)
-        {
-            m.targetDirection = toRim;
-            if (anim is not null)
-                m.PlayRootAnimation(anim, anim.GetRootYaw(0f) + toRim.Yaw(), 1f, null);
-        }
-        canimator?.CrossFade(animName, FadeTime, 0, 0f);
-        canimator?.CrossFade(right ? RHandReady : LHandReady, FadeTime, 1, 0f);
-        canimator?.SetLayerWeight(1, 1f, FadeTime);
+    // The hand holding the ball at the entry, kept across the steps of the entry sequence.
+    private bool rightHand;
 
-        while (elapsedTime < STEP_DURATION)
+    public override IEnumerator EnterSequence() => EnterSteps();
+
+    protected override int EnterStep(int phase)
+    {
+        switch (phase)
         {
-            if (!shootHeld)
-                released = true;
-            if (!released)
+            case 0:
+                landed = false;
+                isOpen = false;
+                is3pt = false;
+                gauge = 0f;
+                released = false;
+                fired = false;
+                character.dribbled = true;
+                rightHand = model?.ownBallRHand ?? true;
+                var right = rightHand;
+                animName = right ? CharacterAnimationNames.stepbackjumper_rhand : CharacterAnimationNames.stepbackjumper_lhand;
+                anim = right ? animCache.stepbackjumper_rhand : animCache.stepbackjumper_lhand;
+                if (movement is { } m)
+                {
+                    m.targetDirection = toRim;
+                    if (anim is not null)
+                        m.PlayRootAnimation(anim, anim.GetRootYaw(0f) + toRim.Yaw(), 1f, null);
+                }
+                canimator?.CrossFade(animName, FadeTime, 0, 0f);
+                canimator?.CrossFade(right ? RHandReady : LHandReady, FadeTime, 1, 0f);
+                canimator?.SetLayerWeight(1, 1f, FadeTime);
+                goto case 1;
+            case 1:
+                // The step back: the gauge fills until the button is let go.
+                if (elapsedTime < STEP_DURATION)
+                {
+                    if (!shootHeld)
+                        released = true;
+                    if (!released)
+                        gauge = shootGaugeCurve.Evaluate(elapsedTime);
+                    return 1;
+                }
+                goto default;
+            default:
+                // In the air: fired on release or landing.
+                if (released || !shootHeld || landed)
+                {
+                    fired = true;
+                    JumpShotRules.RaiseUserRelease(character);
+                    canimator?.CrossFade(rightHand ? RHandFire : LHandFire, FireFadeTime, 1, 0f);
+                    return StepRoutine.Done;
+                }
                 gauge = shootGaugeCurve.Evaluate(elapsedTime);
-            yield return null;
-        }
-        while (true)
-        {
-            if (released || !shootHeld || landed)
-            {
-                fired = true;
-                JumpShotRules.RaiseUserRelease(character);
-                canimator?.CrossFade(right ? RHandFire : LHandFire, FireFadeTime, 1, 0f);
-                yield break;
-            }
-            gauge = shootGaugeCurve.Evaluate(elapsedTime);
-            yield return null;
+                return 2;
         }
     }
 

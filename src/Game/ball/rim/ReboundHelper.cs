@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Rendering;
 
@@ -27,7 +28,11 @@ public sealed class ReboundHelper : Behaviour
     /// <summary>Whether the indicator is shown or showing.</summary>
     public bool show;
 
-    private Vector3[] path = [];
+    // The path as last given, its growing line a step routine kept with its sequence: a miss allocates nothing.
+    private readonly List<Vector3> path = [];
+    private StepRoutine? pathSteps;
+    private Sequence? pathSequence;
+    private int pathCount;
 
     protected override void Awake()
     {
@@ -55,23 +60,34 @@ public sealed class ReboundHelper : Behaviour
             ballCircle.Transform.Position = p;
         if (verticalLine is not null)
             verticalLine.SetPositions([Vector3.Zero, new Vector3(0f, p.Y - Ball.RADIUS, 0f)]);
-        var points = new Vector3[anim.reboundPath.Count];
-        for (var i = 0; i < points.Length; i++)
-            points[i] = FarRimFrame.ToFarRim(anim.reboundPath[i], shot.isFarRim);
+        path.Clear();
+        for (var i = 0; i < anim.reboundPath.Count; i++)
+            path.Add(FarRimFrame.ToFarRim(anim.reboundPath[i], shot.isFarRim));
         StopAllSequences();
-        StartSequence(BuildPathLine(points));
+        pathSequence = RestartSequence(pathSequence, GrowPathLine());
     }
 
     /// <summary>The path line grows from half the path, one point every 0.05 s of game time, to all but its last point.</summary>
     public IEnumerator BuildPathLine(Vector3[] points)
     {
-        path = points;
-        var n = points.Length;
-        for (var count = n / 2; count < n; count++)
-        {
-            pathLine?.SetPositions(points.AsSpan(0, count));
-            yield return PathStep;
-        }
+        path.Clear();
+        path.AddRange(points);
+        return GrowPathLine();
+    }
+
+    private IEnumerator GrowPathLine() => (pathSteps ??= new StepRoutine(PathLineStep)).Restart();
+
+    private int PathLineStep(int phase)
+    {
+        if (phase == 0)
+            pathCount = path.Count / 2;
+        else
+            pathCount++;
+        if (pathCount >= path.Count)
+            return StepRoutine.Done;
+        pathLine?.SetPositions(CollectionsMarshal.AsSpan(path)[..pathCount]);
+        pathSteps!.WaitFor(PathStep);
+        return 1;
     }
 
     protected override void Update()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 namespace Varek;
@@ -35,8 +34,16 @@ public sealed class ReboundHelperAnimator : Behaviour
             return;
         }
         state = name;
-        StartSequence(Run(showing));
+        fadeShowing = showing;
+        fade ??= new StepRoutine(FadeStep);
+        fadeSequence = RestartSequence(fadeSequence, fade.Restart());
     }
+
+    // The fade as a step routine kept with its sequence: showing and hiding allocate nothing.
+    private StepRoutine? fade;
+    private Sequence? fadeSequence;
+    private bool fadeShowing;
+    private float fadeTime;
 
     /// <summary>Stops the playback where it is.</summary>
     public void Stop()
@@ -45,22 +52,21 @@ public sealed class ReboundHelperAnimator : Behaviour
         state = null;
     }
 
-    private IEnumerator Run(bool showing)
+    private int FadeStep(int phase)
     {
-        var t = 0f;
-        while (true)
-        {
-            var k = Math.Clamp(t / Duration, 0f, 1f);
-            var s = showing ? k : 1f - k;
-            if (material is not null)
-                material.Color = material.Color with { a = shownAlpha * s };
-            if (k >= 1f)
-                break;
-            yield return null;
-            t += Time.deltaTime;
-        }
+        if (phase == 0)
+            fadeTime = 0f;
+        else
+            fadeTime += Time.deltaTime;
+        var k = Math.Clamp(fadeTime / Duration, 0f, 1f);
+        var s = fadeShowing ? k : 1f - k;
+        if (material is not null)
+            material.Color = material.Color with { a = shownAlpha * s };
+        if (k < 1f)
+            return 1;
         state = null;
-        if (!showing)
+        if (!fadeShowing)
             helper?.OnHideEnd();
+        return StepRoutine.Done;
     }
 }

@@ -104,32 +104,48 @@ public sealed class Rim : Behaviour
     public void ShakeNet()
     {
         StopAllSequences();
-        StartSequence(NetShake());
+        netShake ??= new StepRoutine(NetShakeStep);
+        netShakeSequence = RestartSequence(netShakeSequence, netShake.Restart());
     }
 
-    private IEnumerator NetShake()
+    // The net shake as a step routine kept with its sequence, so a goal allocates nothing.
+    private StepRoutine? netShake;
+    private Sequence? netShakeSequence;
+    private float netPushed;
+
+    private static readonly WaitSeconds NetPushBackWait = new(NetPushBackTime);
+
+    private const int NetPassing = 0, NetPushedPhase = 1, NetPushedBack = 2;
+
+    private int NetShakeStep(int phase)
     {
-        var pushed = 0f;
-        while (true)
+        switch (phase)
         {
-            var ball = Ball.main;
-            if (ball is null || cloth is null)
-                yield break;
-            var velocity = ball.GetVelocity();
-            // A ball the dunker still holds is no longer passing through: the net gets its push back.
-            var passing = !ball.IsState(BallStateIds.Owned) && pushed < NetShakeLimit;
-            if (passing && Vector3.Distance(pos, ball.pos) <= NetReach)
-            {
-                cloth.externalAcceleration = velocity * NetPushAlong;
-                yield return null;
-                pushed += Time.deltaTime;
-                continue;
-            }
-            cloth.externalAcceleration = velocity * NetPushBack;
-            yield return new WaitSeconds(NetPushBackTime);
-            cloth.externalAcceleration = Vector3.Zero;
-            yield break;
+            case NetPassing:
+                netPushed = 0f;
+                break;
+            case NetPushedPhase:
+                netPushed += Time.deltaTime;
+                break;
+            default:
+                if (cloth is not null)
+                    cloth.externalAcceleration = Vector3.Zero;
+                return StepRoutine.Done;
         }
+        var ball = Ball.main;
+        if (ball is null || cloth is null)
+            return StepRoutine.Done;
+        var velocity = ball.GetVelocity();
+        // A ball the dunker still holds is no longer passing through: the net gets its push back.
+        var passing = !ball.IsState(BallStateIds.Owned) && netPushed < NetShakeLimit;
+        if (passing && Vector3.Distance(pos, ball.pos) <= NetReach)
+        {
+            cloth.externalAcceleration = velocity * NetPushAlong;
+            return NetPushedPhase;
+        }
+        cloth.externalAcceleration = velocity * NetPushBack;
+        netShake!.WaitFor(NetPushBackWait);
+        return NetPushedBack;
     }
 
     public void SetClosestLHandle(Vector3 lhand) => SetClosestHandle(lhandle, lhand);

@@ -47,6 +47,9 @@ public static class PlayerBodyBuilder
         model.boneLBall = Node(world, skeleton.GetBone(HumanBone.LeftHand), "LBall", Mirror(RightBallOffset));
         model.boneRBallGrab = Node(world, skeleton.GetBone(HumanBone.RightHand), "RBallGrab", RightBallGrabOffset);
         model.boneLBallGrab = Node(world, skeleton.GetBone(HumanBone.LeftHand), "LBallGrab", Mirror(RightBallGrabOffset));
+        // The ball's holding points have room for it from the start: a hand's first hold mid-match grows nothing.
+        foreach (var holder in (ReadOnlySpan<Transform>)[model.boneRBall, model.boneLBall, model.boneRBallGrab, model.boneLBallGrab])
+            holder.ReserveChildren(1);
         model.boneRRimGrab = Node(world, skeleton.GetBone(HumanBone.RightHand), "RRimGrab", RightRimGrabOffset);
         model.boneLRimGrab = Node(world, skeleton.GetBone(HumanBone.LeftHand), "LRimGrab", Mirror(RightRimGrabOffset));
         model.boneRToeNub = skeleton.GetBone(HumanBone.RightToeNub);

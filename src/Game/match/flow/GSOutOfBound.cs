@@ -55,7 +55,119 @@ public sealed class GSOutOfBound : GameState
         return fallback;
     }
 
-    public override IEnumerator EnterSequence()
+    // The throw-in's own values, kept across the steps of its entry sequence.
+    private Match.Team throwInSide;
+    private Character? thrower;
+    private Character? catcher;
+    private Ball? throwInBall;
+    private Vector3 throwInSpot;
+    private float fetchStart;
+    private bool passLeft;
+
+    private static readonly WaitSeconds HandedWait = new(1f);
+
+    private const int Setup = 0, Fetch = 1, WalkToSpot = 2, AtSpot = 3, HandOver = 4, Hold = 5, Release = 6, Live = 7;
+
+    public override IEnumerator EnterSequence() => EnterSteps();
+
+    protected override int EnterStep(int phase)
+    {
+        var p = thrower!;
+        var b = throwInBall!;
+        switch (phase)
+        {
+            case Setup:
+                return Begin();
+            case Fetch:
+                if (!ReferenceEquals(b.owner, p))
+                {
+                    // A ball the passer cannot reach in time is put in his hands where he stands.
+                    if (Time.time - fetchStart >= FetchTimeLimit)
+                    {
+                        b.StartOwned(p, CharacterModel.Bones.RBALL);
+                    }
+                    else
+                    {
+                        if (p.input is { } chase)
+                            chase.move = b.pos - p.pos;
+                        return Fetch;
+                    }
+                }
+                if (p.input is { } still)
+                    still.move = Vector3.Zero;
+                p.fsm?.Transition(CharacterStateIds.carry);
+                StartWalk(catcher!, throwInSpot, 4f);
+                goto case WalkToSpot;
+            case WalkToSpot:
+                // The passer's own walk to the spot, as a walk does it.
+                switch (Walk.Step(p, throwInSpot, 0.3f))
+                {
+                    case Walk.Walking:
+                        return WalkToSpot;
+                    case Walk.Arrived:
+                        EnterStepsWait(Walk.ArrivedWait);
+                        return AtSpot;
+                }
+                goto case AtSpot;
+            case AtSpot:
+                p.movement?.LookAt(catcher!.pos);
+                goto case HandOver;
+            case HandOver:
+                p.passable = true;
+                if (throwInSide != Match.Team.HOME || UserData.autoplay)
+                {
+                    p.passReceiver = catcher;
+                    p.fsm?.Transition(CharacterStateIds.pass);
+                    goto case Release;
+                }
+                user = p;
+                p.movable = false;
+                p.shootable = false;
+                p.passable = true;
+                p.control = Character.Control.USER;
+                goto case Hold;
+            case Hold:
+                if (ReferenceEquals(b.owner, p))
+                {
+                    p.passReceiver = catcher;
+                    return Hold;
+                }
+                goto case Release;
+            case Release:
+            {
+                var controlledNow = Character.user;
+                foreach (var c in Character.all)
+                {
+                    if (c.movement is { } m)
+                        m.boundInStage = true;
+                    c.catchable = true;
+                    c.movable = true;
+                    c.shootable = true;
+                    c.passable = true;
+                    c.control = ReferenceEquals(c, controlledNow) ? Character.Control.USER : Character.Control.AI;
+                }
+                // Live once someone else holds the ball, or once the pass has left the passer's hands and he has it back.
+                passLeft = !ReferenceEquals(b.owner, p);
+                goto case Live;
+            }
+            case Live:
+            default:
+            {
+                var owner = b.owner;
+                if (owner is not null && (!ReferenceEquals(owner, p) || passLeft))
+                {
+                    GameFsm?.Transition(GameStateIds.play);
+                    return StepRoutine.Done;
+                }
+                if (!ReferenceEquals(owner, p))
+                    passLeft = true;
+                return Live;
+            }
+        }
+    }
+
+    // The entry: the sides chosen, the others sent walking, the passer handed the ball or sent for it.
+    private int Begin()
     {
         ApplyAutoDifficulty();
         var match = Match.Instance;
@@ -68,10 +180,14 @@ public sealed class GSOutOfBound : GameState
         if (passer is null || receiver is null || ball is not { } b)
         {
             Log.Warning($"throw-in without a passer and a receiver for {offense}");
-            yield break;
+            return StepRoutine.Done;
         }
         var p = passer;
         var r = receiver;
+        throwInSide = offense;
+        thrower = p;
+        catcher = r;
+        throwInBall = b;
         user = offense == Match.Team.HOME ? p : FindByRank(Match.Team.HOME, 1) ?? user;
         b.StartFree(Vector3.Zero, true);
         var controlled = user;
@@ -89,11 +205,12 @@ public sealed class GSOutOfBound : GameState
             if (c.canimator is { } anim && anim.GetNormalizedTime(0) >= 1f)
                 c.fsm?.Transition(CharacterStateIds.move);
             if (c.team == offense && !ReferenceEquals(c, p) && !ReferenceEquals(c, r))
-                StartSequence(MoveToOffense(c));
+                StartWalk(c, OffenseTarget(c), 2f);
             else if (c.team != offense && !ReferenceEquals(c, controlled))
-                StartSequence(Backcourt(c));
+                StartWalk(c, BackcourtTarget(c), 1f);
         }
         var spot = Stage.Instance?.GetOutOfBoundPasserPosition(offense == Match.Team.AWAY) ?? Vector3.Zero;
+        throwInSpot = spot;
         if (immediateMode)
         {
             // A passer or receiver caught mid-shot by the buzzer ends it before he is turned to his mate.
@@ -105,99 +222,32 @@ public sealed class GSOutOfBound : GameState
             r.movement?.LookAt(p.pos);
             b.StartOwned(p, CharacterModel.Bones.RBALL);
             p.fsm?.Transition(CharacterStateIds.carry);
-            yield return new WaitSeconds(1f);
+            EnterStepsWait(HandedWait);
+            return HandOver;
         }
-        else
-        {
-            p.catchable = true;
-            var fetchStart = Time.time;
-            while (!ReferenceEquals(b.owner, p))
-            {
-                // A ball the passer cannot reach in time is put in his hands where he stands.
-                if (Time.time - fetchStart >= FetchTimeLimit)
-                {
-                    b.StartOwned(p, CharacterModel.Bones.RBALL);
-                    break;
-                }
-                if (p.input is { } chase)
-                    chase.move = b.pos - p.pos;
-                yield return null;
-            }
-            if (p.input is { } still)
-                still.move = Vector3.Zero;
-            p.fsm?.Transition(CharacterStateIds.carry);
-            StartSequence(MoveTo(r, spot, 4f));
-            yield return MoveTo(p, spot, 0.3f);
-            p.movement?.LookAt(r.pos);
-        }
-
-        // Hand-over.
-        p.passable = true;
-        if (offense != Match.Team.HOME || UserData.autoplay)
-        {
-            p.passReceiver = r;
-            p.fsm?.Transition(CharacterStateIds.pass);
-        }
-        else
-        {
-            user = p;
-            p.movable = false;
-            p.shootable = false;
-            p.passable = true;
-            p.control = Character.Control.USER;
-            while (ReferenceEquals(b.owner, p))
-            {
-                p.passReceiver = r;
-                yield return null;
-            }
-        }
-
-        // Release.
-        var controlledNow = Character.user;
-        foreach (var c in Character.all)
-        {
-            if (c.movement is { } m)
-                m.boundInStage = true;
-            c.catchable = true;
-            c.movable = true;
-            c.shootable = true;
-            c.passable = true;
-            c.control = ReferenceEquals(c, controlledNow) ? Character.Control.USER : Character.Control.AI;
-        }
-        // Live once someone else holds the ball, or once the pass has left the passer's hands and he has it back.
-        var left = !ReferenceEquals(b.owner, p);
-        while (true)
-        {
-            var owner = b.owner;
-            if (owner is not null && (!ReferenceEquals(owner, p) || left))
-            {
-                GameFsm?.Transition(GameStateIds.play);
-                yield break;
-            }
-            if (!ReferenceEquals(owner, p))
-                left = true;
-            yield return null;
-        }
+        p.catchable = true;
+        fetchStart = Time.time;
+        return EnterStep(Fetch);
     }
 
-    /// <summary>Walks a defender back toward his own rim, nearer for taller positions.</summary>
-    public IEnumerator Backcourt(Character defender)
+    /// <summary>Where a defender walks back to, toward his own rim, nearer for taller positions.</summary>
+    public static Vector3 BackcourtTarget(Character defender)
     {
         var nearZ = Rim.near?.transform.Position.Z ?? -Stage.RIM_TO_ENDLINE / 2f;
         var target = defender.pos.Y0() with { Z = nearZ + Depth(defender) };
         if (!defender.isHome)
             target.Z = -target.Z;
-        return MoveTo(defender, target, 1f);
+        return target;
     }
 
-    /// <summary>Walks an attacker up toward the rim he attacks.</summary>
-    public IEnumerator MoveToOffense(Character attacker)
+    /// <summary>Where an attacker walks up to, toward the rim he attacks.</summary>
+    public static Vector3 OffenseTarget(Character attacker)
     {
         var farZ = Rim.far?.transform.Position.Z ?? Stage.RIM_TO_ENDLINE / 2f;
         var target = attacker.pos.Y0() with { Z = farZ - Depth(attacker) };
         if (!attacker.isHome)
             target.Z = -target.Z;
-        return MoveTo(attacker, target, 2f);
+        return target;
     }
 
     private static float Depth(Character c) => c.data.position switch

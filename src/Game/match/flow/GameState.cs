@@ -24,6 +24,29 @@ public abstract class GameState : FSMState
     {
     }
 
+    // Walks kept for use again: after the first throw-in, sending the players off allocates nothing.
+    private readonly List<Walk> walks = [];
+
+    /// <summary>Walks a player to a point by his move input, then stands him for 0.1 s, as a sequence of this state.</summary>
+    public void StartWalk(Character character, Vector3 target, float closeEnough)
+    {
+        Walk? walk = null;
+        foreach (var kept in walks)
+        {
+            if (kept.Ended)
+            {
+                walk = kept;
+                break;
+            }
+        }
+        if (walk is null)
+        {
+            walk = new Walk();
+            walks.Add(walk);
+        }
+        walk.sequence = RestartSequence(walk.sequence, walk.Begin(character, target, closeEnough));
+    }
+
     /// <summary>Walks a player to a point by his move input, then stands him and calls back 0.1 s later.</summary>
     public IEnumerator MoveTo(Character character, Vector3 target, float closeEnough, Action? onArrived = null)
     {

@@ -29,7 +29,6 @@ public sealed class ScriptedMatchPolicy : Behaviour
         var fsm = GameManager.Instance?.fsm;
         if (fsm is null || Ball.main is not { } ball)
             return;
-        // Compared by id rather than through the params array of IsCurrentState: the loop stays free of garbage.
         var state = fsm.currentStateID;
         if (state is not (GameStateIds.play or GameStateIds.outofbound or GameStateIds.jumpball))
             return;
