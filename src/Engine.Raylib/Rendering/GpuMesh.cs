@@ -28,7 +28,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public Raylib_cs.Mesh Mesh => mesh;
 
     /// <summary>The engine mesh version this copy was made from.</summary>
-    public int Version { get; }
+    public int Version { get; private set; }
 
     public int VertexCapacity { get; }
 
@@ -91,6 +91,61 @@ internal sealed unsafe class GpuMesh : IDisposable
             Log.Warning($"{source} has {bad} indices outside its vertices; they are drawn as vertex 0");
         RL.UploadMesh(ref m, false);
         return new GpuMesh(m, vc, count, source.Version);
+    }
+
+    /// <summary>
+    /// Rewrites this copy from its engine mesh when the vertex and triangle counts and the colour
+    /// channel stayed (a cloth moving its vertices): the buffers are kept, nothing is allocated.
+    /// False when the shape changed and a new copy must be made.
+    /// </summary>
+    public bool TryRefresh(Engine.Rendering.Mesh source)
+    {
+        var vc = source.VertexCount;
+        if (!loaded || vc != VertexCapacity || source.Indices.Length - source.Indices.Length % 3 != IndexCapacity
+            || (source.Colors.Length == vc) != (mesh.Colors != null))
+            return false;
+        var positions = mesh.VerticesAs<Vector3>();
+        source.Vertices.AsSpan().CopyTo(positions);
+        var normals = mesh.NormalsAs<Vector3>();
+        if (source.Normals.Length == vc)
+            source.Normals.AsSpan().CopyTo(normals);
+        else
+            normals.Fill(Vector3.UnitY);
+        var uv = mesh.TexCoordsAs<Vector2>();
+        if (source.Uv.Length == vc)
+            source.Uv.AsSpan().CopyTo(uv);
+        else
+            uv.Clear();
+        fixed (Vector3* p = positions)
+            RL.UpdateMeshBuffer(mesh, 0, p, vc * sizeof(Vector3), 0);
+        fixed (Vector2* t = uv)
+            RL.UpdateMeshBuffer(mesh, 1, t, vc * sizeof(Vector2), 0);
+        fixed (Vector3* n = normals)
+            RL.UpdateMeshBuffer(mesh, 2, n, vc * sizeof(Vector3), 0);
+        if (mesh.Colors != null)
+        {
+            var colors = mesh.ColorsAs<byte>();
+            for (var i = 0; i < vc; i++)
+            {
+                var (r, g, b, a) = source.Colors[i].ToBytes();
+                colors[i * 4] = r;
+                colors[i * 4 + 1] = g;
+                colors[i * 4 + 2] = b;
+                colors[i * 4 + 3] = a;
+            }
+            fixed (byte* c = colors)
+                RL.UpdateMeshBuffer(mesh, 3, c, vc * 4, 0);
+        }
+        var indices = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < IndexCapacity; i++)
+        {
+            var index = source.Indices[i];
+            indices[i] = (uint)index < (uint)vc ? (ushort)index : (ushort)0;
+        }
+        fixed (ushort* i = indices)
+            RL.UpdateMeshBuffer(mesh, 6, i, IndexCapacity * sizeof(ushort), 0);
+        Version = source.Version;
+        return true;
     }
 
     /// <summary>A dynamic mesh with room for the given counts (all attributes, colours included).</summary>

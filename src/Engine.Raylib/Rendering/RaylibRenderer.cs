@@ -500,7 +500,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     {
         if (meshes.TryGetValue(mesh, out var gpu))
         {
-            if (gpu.Version == mesh.Version)
+            if (gpu.Version == mesh.Version || gpu.TryRefresh(mesh))
                 return gpu;
             gpu.Dispose();
             meshes.Remove(mesh);

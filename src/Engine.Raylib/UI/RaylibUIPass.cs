@@ -24,6 +24,9 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
     private readonly Dictionary<Engine.Rendering.Texture2D, GpuTexture> textures = [];
     private readonly Dictionary<Engine.Rendering.Texture2D, int> lastUse = [];
     private readonly List<Engine.Rendering.Texture2D> stale = [];
+    // Weak: a freed texture of a screen thrown away is not kept alive by being listed here.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.Rendering.Texture2D, object> released = [];
+    private readonly HashSet<Engine.Rendering.Texture2D> recurring = [];
     private int frame;
     private readonly Dictionary<Engine.UI.Font, UIFontAtlas> fonts = [];
     private readonly System.Diagnostics.Stopwatch watch = new();
@@ -121,7 +124,9 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
     }
 
     // GPU copies of textures that were disposed or have not been drawn for a while are freed, so
-    // screens built and thrown away match after match do not pile up textures.
+    // screens built and thrown away match after match do not pile up textures. A live texture that
+    // is drawn again after its copy was freed (an indicator shown now and then) is in recurring use:
+    // its copy is kept from then on rather than made again, with its pixel buffers, each time.
     private const int ReleaseCheckFrames = 300;
 
     private void ReleaseUnusedTextures()
@@ -129,7 +134,7 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
         stale.Clear();
         foreach (var (texture, used) in lastUse)
         {
-            if (texture.IsDisposed || frame - used > ReleaseCheckFrames)
+            if (texture.IsDisposed || (frame - used > ReleaseCheckFrames && !recurring.Contains(texture)))
                 stale.Add(texture);
         }
         foreach (var texture in stale)
@@ -137,6 +142,13 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
             textures[texture].Dispose();
             textures.Remove(texture);
             lastUse.Remove(texture);
+            if (texture.IsDisposed)
+            {
+                recurring.Remove(texture);
+                released.Remove(texture);
+            }
+            else
+                released.AddOrUpdate(texture, texture);
         }
     }
 
@@ -147,6 +159,8 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
         {
             gpu = new GpuTexture(texture);
             textures[texture] = gpu;
+            if (released.Remove(texture))
+                recurring.Add(texture);
         }
         else if (gpu.Version != texture.Version)
             gpu.Refresh(texture);

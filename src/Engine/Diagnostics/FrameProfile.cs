@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// Where the frame's time goes: the frame loop and its host mark the section they enter, and each
 /// frame's time per section (and in all) is added up after a warm-up into averages and a histogram
-/// for the percentiles, with the managed bytes the frame's thread allocated in each. Marking costs
+/// for the percentiles, with the managed bytes the frame's thread allocated in each and the number
+/// of frames that allocated at all. Marking costs
 /// a timestamp, reads the thread's allocation count and allocates nothing; a world without a
 /// profile pays only a null check per section.
 /// </summary>
@@ -28,6 +29,8 @@ public sealed class FrameProfile
     private readonly long[] frameTicks = new long[SectionCount];
     private readonly long[] frameBytes = new long[SectionCount];
     private readonly long[] sumBytes = new long[SectionCount + 1];
+    // Frames in which a section allocated at all: a few first-use spikes read apart from steady allocation.
+    private readonly int[] allocatingFrames = new int[SectionCount + 1];
     private long bytesSince;
     private readonly double[] sumMs = new double[SectionCount + 1];
     private readonly double[] maxMs = new double[SectionCount + 1];
@@ -86,12 +89,18 @@ public sealed class FrameProfile
         if (Frames <= WarmUpFrames)
             return;
         MeasuredFrames++;
+        long frameTotal = 0;
         for (var s = 0; s < SectionCount; s++)
         {
             Add(s, ToMs(frameTicks[s]));
             sumBytes[s] += frameBytes[s];
-            sumBytes[SectionCount] += frameBytes[s];
+            frameTotal += frameBytes[s];
+            if (frameBytes[s] > 0)
+                allocatingFrames[s]++;
         }
+        sumBytes[SectionCount] += frameTotal;
+        if (frameTotal > 0)
+            allocatingFrames[SectionCount]++;
         Add(SectionCount, ToMs(timestamp - frameStart));
     }
 
@@ -118,6 +127,12 @@ public sealed class FrameProfile
 
     /// <summary>The mean managed bytes per measured frame that the frame's thread allocated in a section.</summary>
     public double BytesPerFrame(FrameSection section) => MeasuredFrames == 0 ? 0 : (double)sumBytes[(int)section] / MeasuredFrames;
+
+    /// <summary>Measured frames in which a section allocated any managed bytes.</summary>
+    public int AllocatingFrames(FrameSection section) => allocatingFrames[(int)section];
+
+    /// <summary>Measured frames that allocated any managed bytes in any section.</summary>
+    public int AllocatingFrameCount => allocatingFrames[SectionCount];
 
     /// <summary>The mean milliseconds of the whole frame.</summary>
     public double MeanFrameMs => Mean(SectionCount);
@@ -157,8 +172,8 @@ public sealed class FrameProfile
         }
         var frame = MeanFrameMs;
         lines.Add(string.Create(CultureInfo.InvariantCulture,
-            $"frame profile: {MeasuredFrames} frames after a {WarmUpFrames}-frame warm-up, {frame:F2} ms per frame ({1000.0 / frame:F1} fps); ms per frame, and managed bytes allocated per frame on the frame's thread:"));
-        lines.Add("  section          mean  share    p50    p95    p99    max    bytes");
+            $"frame profile: {MeasuredFrames} frames after a {WarmUpFrames}-frame warm-up, {frame:F2} ms per frame ({1000.0 / frame:F1} fps); ms per frame, and managed bytes allocated per frame on the frame's thread and the frames that allocated any:"));
+        lines.Add("  section          mean  share    p50    p95    p99    max    bytes  allocating");
         foreach (var section in AllSections)
             lines.Add(Row(section.ToString(), (int)section, frame));
         lines.Add(Row("frame", SectionCount, frame));
@@ -166,5 +181,5 @@ public sealed class FrameProfile
     }
 
     private string Row(string name, int row, double frame) => string.Create(CultureInfo.InvariantCulture,
-        $"  {name,-12} {Mean(row),8:F3} {100.0 * Mean(row) / frame,5:F1}% {Percentile(row, 50),6:F2} {Percentile(row, 95),6:F2} {Percentile(row, 99),6:F2} {maxMs[row],6:F2} {(double)sumBytes[row] / MeasuredFrames,8:F1}");
+        $"  {name,-12} {Mean(row),8:F3} {100.0 * Mean(row) / frame,5:F1}% {Percentile(row, 50),6:F2} {Percentile(row, 95),6:F2} {Percentile(row, 99),6:F2} {maxMs[row],6:F2} {(double)sumBytes[row] / MeasuredFrames,8:F1} {allocatingFrames[row],11}");
 }

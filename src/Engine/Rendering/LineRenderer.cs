@@ -99,14 +99,16 @@ public sealed class LineRenderer : Renderer
     private int CheckIndex(int index) =>
         (uint)index < (uint)count ? index : throw new IndexOutOfRangeException($"point {index} of a line of {count}");
 
+    // Kept for the bounds asked every drawn frame.
+    private Vector3[] boundsScratch = [];
+
     /// <inheritdoc/>
     public override Bounds Bounds
     {
         get
         {
-            var world = Array.Empty<Vector3>();
-            var n = GetWorldPositions(ref world);
-            var b = Bounds.FromPoints(world.AsSpan(0, n));
+            var n = GetWorldPositions(ref boundsScratch);
+            var b = Bounds.FromPoints(boundsScratch.AsSpan(0, n));
             return new Bounds(b.Center, b.Extents + new Vector3(MathF.Max(StartWidth, EndWidth) * 0.5f));
         }
     }

@@ -68,14 +68,16 @@ public sealed class TrailRenderer : Renderer
         return points.Count;
     }
 
+    // Kept for the bounds asked every drawn frame.
+    private Vector3[] boundsScratch = [];
+
     /// <inheritdoc/>
     public override Bounds Bounds
     {
         get
         {
-            var buffer = Array.Empty<Vector3>();
-            var n = GetPositions(ref buffer);
-            return n == 0 ? new Bounds(transform.Position, default) : Bounds.FromPoints(buffer.AsSpan(0, n));
+            var n = GetPositions(ref boundsScratch);
+            return n == 0 ? new Bounds(transform.Position, default) : Bounds.FromPoints(boundsScratch.AsSpan(0, n));
         }
     }
 }

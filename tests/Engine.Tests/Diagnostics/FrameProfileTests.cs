@@ -54,7 +54,7 @@ public class FrameProfileTests
     }
 
     [Fact]
-    public void Bytes_allocated_count_to_the_section_that_allocated_them()
+    public void Bytes_allocated_count_to_the_section_that_allocated_them_and_the_frames_that_did()
     {
         using var w = new CoreWorld();
         var busy = w.Create("busy").AddComponent<Busy>();
@@ -62,13 +62,19 @@ public class FrameProfileTests
         w.World.StepFrames(FrameProfile.WarmUpFrames);
         busy.allocateBytes = 4096;
         w.World.StepFrames(40);
+        busy.allocateBytes = 0;
+        w.World.StepFrames(20);
 
         var profile = w.World.Profile;
-        // The array's header comes on top of its 4,096 bytes.
-        Assert.InRange(profile.BytesPerFrame(FrameSection.Update), 4096, 4200);
+        // The array's header comes on top of its 4,096 bytes, allocated in 40 of the 60 frames.
+        Assert.InRange(profile.BytesPerFrame(FrameSection.Update), 4096 * 40 / 60.0, 4200 * 40 / 60.0);
         Assert.Equal(0, profile.BytesPerFrame(FrameSection.Animation));
-        Assert.Contains(profile.Report(), l => l.TrimStart().StartsWith("Update", StringComparison.Ordinal) && l.TrimEnd().EndsWith(
-            profile.BytesPerFrame(FrameSection.Update).ToString("F1", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Assert.Equal(40, profile.AllocatingFrames(FrameSection.Update));
+        Assert.Equal(0, profile.AllocatingFrames(FrameSection.Animation));
+        Assert.Equal(40, profile.AllocatingFrameCount);
+        var bytes = profile.BytesPerFrame(FrameSection.Update).ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains(profile.Report(), l => l.TrimStart().StartsWith("Update", StringComparison.Ordinal) &&
+            l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^2..] is [var b, "40"] && b == bytes);
     }
 
     private sealed class Busy : Behaviour
@@ -81,6 +87,9 @@ public class FrameProfileTests
         {
             if (allocateBytes > 0)
                 kept = new byte[allocateBytes];
+            // The stopwatch is an allocation of its own: only made when the frame is to take time.
+            if (updateMs <= 0)
+                return;
             var watch = Stopwatch.StartNew();
             while (watch.Elapsed.TotalMilliseconds < updateMs)
             {

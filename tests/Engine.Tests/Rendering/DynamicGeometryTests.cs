@@ -90,6 +90,38 @@ public class DynamicGeometryTests
         Assert.Equal(0, trail.PositionCount);
     }
 
+    // The renderer asks every drawn frame for the box of each line and trail in view.
+    [Fact]
+    public void The_bounds_of_lines_and_trails_hold_their_points_and_cost_no_allocation_when_asked_again()
+    {
+        using var w = new TestWorld();
+        var line = w.Create("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new(-1f, 0f, 2f), new(0f, 3f, 2f), new(4f, 0f, -1f)]);
+        line.StartWidth = line.EndWidth = 0.2f;
+        var ball = w.Create("Ball");
+        var trail = ball.AddComponent<TrailRenderer>();
+        trail.MinVertexDistance = 0.1f;
+        for (var i = 0; i <= 5; i++)
+        {
+            ball.Transform.Position = new Vector3(0f, i * 0.5f, 0f);
+            trail.Sample(i * 0.05f);
+        }
+        Renderer[] renderers = [line, trail];
+
+        foreach (var renderer in renderers)
+            _ = renderer.Bounds;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var lineBox = line.Bounds;
+        var trailBox = trail.Bounds;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The line's box reaches half its width past its points.
+        Assert.Equal(new Vector3(-1.1f, -0.1f, -1.1f), lineBox.Min, new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(4.1f, 3.1f, 2.1f), lineBox.Max, new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(0f, 0f, 0f), trailBox.Min, new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(0f, 2.5f, 0f), trailBox.Max, new Vector3Comparer(1e-5f));
+    }
+
     [Fact]
     public void A_billboard_batch_builds_upright_quads_in_chunks_and_skips_hidden_ones()
     {
