@@ -89,13 +89,15 @@ public static class ArenaBuilder
             obj.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(size);
             obj.AddComponent<MeshRenderer>().SharedMaterial = material;
         }
-        Part("Roof", new Vector3(60f, 0.6f, 70f), new Vector3(0f, 20f, 0f), materials.roof);
+        // Everything overhead hangs over the highest camera (the view from behind the back line
+        // climbs to about 18.5 m): a lamp row passing just under the lens filled a third of the picture.
+        Part("Roof", new Vector3(60f, 0.6f, 70f), new Vector3(0f, 25f, 0f), materials.roof);
         for (var i = -2; i <= 2; i++)
         {
-            Part("LampRow" + (i + 2), new Vector3(0.5f, 0.25f, 30f), new Vector3(i * 4f, 17.5f, 0f), materials.lamps);
+            Part("LampRow" + (i + 2), new Vector3(0.5f, 0.25f, 30f), new Vector3(i * 4f, 23.5f, 0f), materials.lamps);
         }
         // The score cube over centre court.
-        Part("ScoreCube", new Vector3(3.2f, 2.2f, 3.2f), new Vector3(0f, 13.5f, 0f), materials.walls);
-        Part("ScoreCubeFace", new Vector3(3.3f, 1.2f, 3.3f), new Vector3(0f, 13.5f, 0f), materials.banner);
+        Part("ScoreCube", new Vector3(3.2f, 2.2f, 3.2f), new Vector3(0f, 21.7f, 0f), materials.walls);
+        Part("ScoreCubeFace", new Vector3(3.3f, 1.2f, 3.3f), new Vector3(0f, 21.7f, 0f), materials.banner);
     }
 }

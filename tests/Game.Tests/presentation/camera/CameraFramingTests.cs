@@ -48,4 +48,29 @@ public class CameraFramingTests
         var (_, _, nearRim) = Frame(view, (_, near) => near + 2.3f);
         Assert.InRange(nearRim.Y, 0.05f, 0.7f);
     }
+
+    [Fact]
+    public void The_hall_hangs_above_every_view_so_no_lamp_or_roof_passes_by_the_lens()
+    {
+        using var test = new TestWorld();
+        var scene = MatchSceneBuilder.Build(test.World, simulationOnly: false);
+        var control = scene.Camera;
+        var hall = Stage.Instance!.stadium!.Transform.FindDeep("Hall")!;
+        var lowest = hall.sceneObject.GetComponentsInChildren<Engine.Rendering.Renderer>().Min(r => r.Bounds.Min.Y);
+
+        // The pivot goes wherever the ball and the controlled player take it, at its fixed height.
+        var highest = float.MinValue;
+        foreach (var view in Enum.GetValues<CameraControl.Type>())
+        {
+            control.type = view;
+            for (var x = -Stage.COURT_X; x <= Stage.COURT_X; x += Stage.COURT_X / 2f)
+                for (var z = -Stage.COURT_Z; z <= Stage.COURT_Z; z += Stage.COURT_Z / 4f)
+                {
+                    control.pivot!.Position = new Vector3(x, 1.5f, z);
+                    highest = MathF.Max(highest, control.cam!.transform.Position.Y);
+                }
+        }
+        // A lamp row a little under the lens fills a third of the picture with its face.
+        Assert.True(highest + 2f < lowest, $"the camera climbs to {highest:F1} m, the hall's lowest part hangs at {lowest:F1} m");
+    }
 }
