@@ -336,12 +336,19 @@ public sealed class UIPlayoffs : Behaviour
         while (stars.Count < count && starTemplate is not null && starRoot is not null)
             stars.Add(starTemplate(starRoot));
         var shown = Math.Min(count, stars.Count);
+        // The shown stars stand in a row centred under the champion's place. A long run of titles
+        // closes the row up and shrinks its stars, so it keeps to the row's width.
+        var width = starRoot?.sceneObject.GetComponent<RectTransform>()?.sizeDelta.X ?? 0f;
+        var spacing = width > 0f && shown * starSpacing > width ? width / shown : starSpacing;
+        var scale = spacing / starSpacing;
         for (var i = 0; i < stars.Count; i++)
         {
             stars[i].SetActive(i < count);
-            // The shown stars stand in a row centred under the champion's place.
             if (i < shown && stars[i].GetComponent<RectTransform>() is { } rt)
-                rt.anchoredPosition = new Vector2((i - (shown - 1) / 2f) * starSpacing, rt.anchoredPosition.Y);
+            {
+                rt.anchoredPosition = new Vector2((i - (shown - 1) / 2f) * spacing, rt.anchoredPosition.Y);
+                rt.localScale = new Vector3(scale, scale, 1f);
+            }
         }
     }
 }

@@ -106,6 +106,21 @@ public sealed class UIPlayoffsTests : IDisposable
         Assert.False(titles == 0 && screen.starOriginal!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void The_row_of_stars_keeps_to_its_width_however_many_titles(int titles)
+    {
+        UserData.champCount = titles;
+        var screen = Show();
+        var row = screen.starRoot!.sceneObject.GetComponent<RectTransform>()!.sizeDelta.X;
+        var stars = screen.stars.Where(s => s.ActiveSelf).Select(s => s.GetComponent<RectTransform>()!).ToList();
+        var edge = stars.Max(s => MathF.Abs(s.anchoredPosition.X) + s.sizeDelta.X * s.localScale.X / 2f);
+        Assert.InRange(edge, 0f, row / 2f + 1f);
+        // A short row keeps its stars whole.
+        Assert.True(titles * screen.starSpacing > row || stars.All(s => s.localScale.X == 1f));
+    }
+
     [Fact]
     public void The_champion_is_presented_and_confirming_starts_a_new_bracket()
     {
