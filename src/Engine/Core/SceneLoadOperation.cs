@@ -16,6 +16,13 @@ public sealed class SceneLoadOperation
     /// <summary>0 to 1 as the builder reports it; 1 when done.</summary>
     public float progress { get; internal set; }
 
+    /// <summary>
+    /// While false, a scene whose builder has ended waits, built but not yet active and with its
+    /// creation callbacks held, until it is set true; it then takes over in that frame's load step.
+    /// Lets the build run ahead, behind a screen that must stay up for its own time.
+    /// </summary>
+    public bool allowSceneActivation { get; set; } = true;
+
     /// <summary>True once the load has ended: the scene is built and active, or (when its builder threw) thrown away and not loaded.</summary>
     public bool isDone { get; internal set; }
 
@@ -23,6 +30,9 @@ public sealed class SceneLoadOperation
     public event Action<SceneLoadOperation>? completed;
 
     internal IEnumerator<float> Steps { get; }
+
+    /// <summary>True once the builder has ended without throwing; the scene then waits only for activation.</summary>
+    internal bool Built { get; set; }
 
     internal bool Additive { get; }
 

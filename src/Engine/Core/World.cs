@@ -194,8 +194,9 @@ public sealed class World : IDisposable
     /// Builds a scene over several frames: the builder creates objects in the new scene and yields
     /// its progress (0..1) after each step. No creation callback of the scene runs before the builder
     /// ends; then the scene becomes active and, unless additive, the other scenes (but the
-    /// persistent one) are unloaded. A builder that throws is logged, its half-built scene is thrown
-    /// away and the loaded scenes stay.
+    /// persistent one) are unloaded. A load whose activation is held
+    /// (<see cref="SceneLoadOperation.allowSceneActivation"/>) waits built at that point. A builder
+    /// that throws is logged, its half-built scene is thrown away and the loaded scenes stay.
     /// </summary>
     public SceneLoadOperation LoadSceneAsync(string name, Func<Scene, IEnumerable<float>> builder, bool additive = false)
     {
@@ -440,27 +441,30 @@ public sealed class World : IDisposable
         for (var i = 0; i < loads.Count && !disposed; i++)
         {
             var load = loads[i];
-            bool more;
+            var more = false;
             var failed = false;
-            var previous = ActiveScene;
-            ActiveScene = load.Scene;
-            try
+            if (!load.Built)
             {
-                more = load.Steps.MoveNext();
-                if (more)
-                    load.progress = Mathf.Clamp01(load.Steps.Current);
+                var previous = ActiveScene;
+                ActiveScene = load.Scene;
+                try
+                {
+                    more = load.Steps.MoveNext();
+                    if (more)
+                        load.progress = Mathf.Clamp01(load.Steps.Current);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"loading scene '{load.Scene.Name}'");
+                    failed = true;
+                }
+                finally
+                {
+                    ActiveScene = previous;
+                }
+                load.Built = !more && !failed;
             }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"loading scene '{load.Scene.Name}'");
-                more = false;
-                failed = true;
-            }
-            finally
-            {
-                ActiveScene = previous;
-            }
-            if (more)
+            if (more || (load.Built && !load.allowSceneActivation))
                 continue;
             loads.RemoveAt(i--);
             if (failed)

@@ -27,14 +27,26 @@ public static class GameScene
         _ = BallAnimationManager.Instance;
         StartupTimeline.Mark("catalogues ready");
         yield return 0.45f;
-        // The scene is done with its build: it takes over in this same frame, not a frame or two later.
-        var session = Build(world, simulationOnly);
+        // A part a frame, so no one frame holds the whole build; the scene can take over in the frame of the last part.
+        GameSession? session = null;
+        foreach (var part in BuildInSteps(world, simulationOnly, s => session = s))
+            yield return 0.45f + 0.5f * part;
         StartupTimeline.Mark("game scene built");
-        built?.Invoke(session);
+        built?.Invoke(session!);
     }
 
     /// <summary>Builds the whole scene at once.</summary>
     public static GameSession Build(World world, bool simulationOnly)
+    {
+        GameSession? session = null;
+        foreach (var _ in BuildInSteps(world, simulationOnly, s => session = s))
+        {
+        }
+        return session!;
+    }
+
+    // The build a part at a time, with its progress (0 to 1) after each; the session goes to the callback at the end.
+    private static IEnumerable<float> BuildInSteps(World world, bool simulationOnly, Action<GameSession> built)
     {
         world.MakeCurrent();
         if (!simulationOnly)
@@ -43,11 +55,16 @@ public static class GameScene
             _ = new SceneObject(world, "AdsManager").AddComponent<AdsManager>();
 
         var assets = new PlayerAssets();
-        var match = MatchSceneBuilder.Build(world, simulationOnly, assets);
+        MatchScene? builtMatch = null;
+        foreach (var part in MatchSceneBuilder.BuildInSteps(world, simulationOnly, m => builtMatch = m, assets))
+            yield return 0.8f * part;
+        var match = builtMatch!;
+        yield return 0.8f;
         RegisterScreens(UIManager.Instance);
         var hud = MatchInterface.Install(world, match, assets);
         if (match.Manager.userSelector is UserSelector selector)
             selector.selectButtonClick = hud.Control.selectButton?.onClick;
+        yield return 0.9f;
         FollowLanguage(world);
 
         // Until the match HUD takes the stack over, the flow's requests go straight to it.
@@ -69,7 +86,7 @@ public static class GameScene
             controls.policy = policy;
             controls.assets = assets;
         }
-        return new GameSession { Match = match, Assets = assets, Policy = policy, Controls = controls, Bracket = bracket };
+        built(new GameSession { Match = match, Assets = assets, Policy = policy, Controls = controls, Bracket = bracket });
     }
 
     /// <summary>Draws the interface in the font of the shown language, now and after every change of it.</summary>

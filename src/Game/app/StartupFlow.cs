@@ -7,7 +7,9 @@ namespace Varek;
 /// The first scene of the game: the start-up screen, which shows the splash, cross-fades to the
 /// loading panel with a tip and then loads the game scene in the background; the game scene
 /// replaces it and opens on the bracket. The files the game scene reads longest are read on a
-/// worker thread from the start (<see cref="GameScenePreload"/>), alongside the splash.
+/// worker thread from the start (<see cref="GameScenePreload"/>), alongside the splash, and the
+/// scene itself is built a part a frame behind the splash and the cross-fade, so when the load
+/// starts it only has to take over.
 /// </summary>
 public static class StartupFlow
 {
@@ -23,6 +25,7 @@ public static class StartupFlow
             startup = StartupScreens.BuildStartup(UIManager.Instance.Root);
         }
         var preload = GameScenePreload.For(world);
+        startup.buildDuringSplash = true;
         startup.loadGameScene = w => w.LoadSceneAsync(GameScene.Name, _ => GameScene.Load(w, simulationOnly: false, gameBuilt, preload));
         return startup;
     }

@@ -32,10 +32,25 @@ public static class MatchSceneBuilder
     /// </summary>
     public static MatchScene Build(World world, bool simulationOnly, PlayerAssets? assets = null, bool computerPlayers = true)
     {
+        MatchScene? scene = null;
+        foreach (var _ in BuildInSteps(world, simulationOnly, built => scene = built, assets, computerPlayers))
+        {
+        }
+        return scene!;
+    }
+
+    /// <summary>
+    /// The same build a part at a time: it pauses after each of its longer parts with its progress
+    /// (0 to 1), so a scene load can spread it over frames, and hands the scene over at the end.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(World world, bool simulationOnly, Action<MatchScene> built, PlayerAssets? assets = null, bool computerPlayers = true)
+    {
         var stage = simulationOnly ? BuildBareCourt(world) : CourtBuilder.Build(world);
         stage.context = new MatchStageContext();
+        yield return 0.4f;
         assets ??= new PlayerAssets();
         assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
+        yield return 0.55f;
 
         var goal = new GoalinEvent();
         var miss = new NoGoalEvent();
@@ -51,6 +66,7 @@ public static class MatchSceneBuilder
         }
         if (BallAnimationManager.Instance.dict.Count == 0)
             BuiltFlightTable.Install();
+        yield return 0.7f;
         var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), goal, miss);
         var hud = new SceneObject(world, "HUD");
         ball.shootState!.reboundHelperHost = new ReboundHost(ReboundHelperBuilder.Build(world, hud.Transform));
@@ -69,8 +85,10 @@ public static class MatchSceneBuilder
             return c;
         };
 
+        yield return 0.8f;
         var referee = BuildReferee(world, assets, simulationOnly);
         var cutscene = BuildCutscene(world);
+        yield return 0.9f;
 
         GameManager gameManager;
         FSM fsm;
@@ -105,7 +123,7 @@ public static class MatchSceneBuilder
             }
         }
 
-        return new MatchScene
+        built(new MatchScene
         {
             Stage = stage,
             Ball = ball,
@@ -117,7 +135,7 @@ public static class MatchSceneBuilder
             Goal = goal,
             Miss = miss,
             Jumpball = jumpball,
-        };
+        });
     }
 
     private static void StopNet(Rim rim)

@@ -75,6 +75,47 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void A_held_scene_waits_built_and_asleep_behind_the_loaded_one_until_let_take_over()
+    {
+        using var w = new CoreWorld();
+        var old = w.Probe(w.Create("old"), "old");
+        var before = w.World.ActiveScene;
+        var steps = 0;
+        IEnumerable<float> Build(Scene scene)
+        {
+            steps++;
+            w.Probe(new SceneObject(w.World, "new"), "new");
+            yield return 0.5f;
+            steps++;
+        }
+        var load = w.World.LoadSceneAsync("game", Build);
+        load.allowSceneActivation = false;
+        var completed = 0;
+        load.completed += _ => completed++;
+
+        w.Step(6);
+
+        Assert.Equal(2, steps);
+        Assert.Equal(0.5f, load.progress);
+        Assert.False(load.isDone);
+        Assert.Equal(0, completed);
+        Assert.Same(before, w.World.ActiveScene);
+        Assert.True(old.isActiveAndEnabled);
+        Assert.DoesNotContain(w.Journal, e => e.StartsWith("new.", StringComparison.Ordinal));
+
+        load.allowSceneActivation = true;
+        w.Step(2);
+
+        Assert.Equal(2, steps);
+        Assert.True(load.isDone && load.Scene.IsLoaded);
+        Assert.Equal(1, completed);
+        Assert.Equal(1f, load.progress);
+        Assert.Same(load.Scene, w.World.ActiveScene);
+        Assert.True(old.IsDestroyed);
+        Assert.Equal(["new.Awake", "new.OnEnable", "new.Start", "new.Update"], w.Journal.Where(e => e.StartsWith("new.", StringComparison.Ordinal)).Take(4));
+    }
+
+    [Fact]
     public void Unloading_the_active_scene_never_makes_the_persistent_scene_active()
     {
         using var w = new CoreWorld();

@@ -6,7 +6,8 @@ namespace Varek;
 
 /// <summary>
 /// The start-up screen: the splash alone for 1.5 s, a cross-fade to the loading panel with a random
-/// how-to tip, then the game scene loads in the background while the bar fills.
+/// how-to tip, then the game scene loads in the background while the bar fills. The game scene
+/// can instead be built behind the splash and let take over at that same moment.
 /// </summary>
 public sealed class UIStartup : Behaviour
 {
@@ -23,6 +24,15 @@ public sealed class UIStartup : Behaviour
     /// <summary>Starts the background load of the game scene (the host gives it; none leaves the loading panel up).</summary>
     public Func<World, SceneLoadOperation>? loadGameScene;
 
+    /// <summary>
+    /// When set, the game scene is built from the splash's start on, behind the splash and the
+    /// cross-fade, and only takes over when the load would have started; the screens, their times
+    /// and fades stay the same.
+    /// </summary>
+    public bool buildDuringSplash;
+
+    private SceneLoadOperation? heldLoad;
+
     protected override void Start() => StartSequence(Run());
 
     private IEnumerator Run()
@@ -37,6 +47,8 @@ public sealed class UIStartup : Behaviour
         panel2?.sceneObject.SetActive(false);
         if (progress is not null)
             progress.fillAmount = 0f;
+        if (buildDuringSplash && loadGameScene is not null)
+            StartSequence(BuildBehindSplash(loadGameScene));
         yield return new WaitSeconds(SplashSeconds);
         StartupTimeline.Mark("cross-fade started");
 
@@ -49,13 +61,28 @@ public sealed class UIStartup : Behaviour
         }
         yield return new WaitSeconds(LoadDelaySeconds);
 
-        if (loadGameScene is null)
+        if (heldLoad is not null)
+        {
+            StartupTimeline.Mark("game scene load started");
+            heldLoad.allowSceneActivation = true;
+            sceneLoad = heldLoad;
+        }
+        else if (loadGameScene is null)
             Log.Info("start-up: no game scene to load");
         else
         {
             StartupTimeline.Mark("game scene load started");
             sceneLoad = loadGameScene(World);
         }
+    }
+
+    // From the next frame: the splash's first frame is drawn as early as without the build.
+    private IEnumerator BuildBehindSplash(Func<World, SceneLoadOperation> load)
+    {
+        yield return null;
+        StartupTimeline.Mark("game scene build started");
+        heldLoad = load(World);
+        heldLoad.allowSceneActivation = false;
     }
 
     protected override void Update()

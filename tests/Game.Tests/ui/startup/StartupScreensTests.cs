@@ -60,6 +60,49 @@ public sealed class StartupScreensTests : IDisposable
     }
 
     [Fact]
+    public void Built_during_the_splash_the_game_scene_takes_over_only_when_the_load_would_have_started()
+    {
+        UIStartup startup;
+        using (w.World.BeginBuild())
+            startup = StartupScreens.BuildStartup(UIManager.Instance.Root);
+        startup.buildDuringSplash = true;
+        var loads = 0;
+        var parts = 0;
+        SceneLoadOperation? load = null;
+        startup.loadGameScene = world =>
+        {
+            loads++;
+            load = world.LoadSceneAsync("Game", _ => Steps());
+            return load;
+        };
+        IEnumerable<float> Steps()
+        {
+            for (; parts < 3; parts++)
+                yield return 0.5f;
+        }
+
+        w.Step(1);
+        Assert.Equal(0, loads);
+
+        // Built behind the splash and the cross-fade, the scene waits; the screens go on as without it.
+        w.World.StepSeconds(1.65f);
+        Assert.Equal(1, loads);
+        Assert.Equal(3, parts);
+        Assert.False(load!.isDone);
+        Assert.NotSame(load.Scene, w.World.ActiveScene);
+        Assert.True(SceneObject.IsAlive(startup.sceneObject));
+        Assert.Null(startup.sceneLoad);
+        Assert.InRange(startup.panel2!.alpha, 0.3f, 0.9f);
+        Assert.Equal(0f, startup.progress!.fillAmount);
+
+        w.World.StepSeconds(0.15f);
+        Assert.Equal(1, loads);
+        Assert.True(load.isDone);
+        Assert.Same(load.Scene, w.World.ActiveScene);
+        Assert.Same(load, startup.sceneLoad);
+    }
+
+    [Fact]
     public void Three_pages_build_three_buttons_open_on_the_first_and_selecting_the_third_shows_it()
     {
         SceneObject screen;
