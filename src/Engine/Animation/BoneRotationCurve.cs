@@ -78,7 +78,9 @@ public sealed class BoneRotationCurve
     /// </summary>
     public Quaternion Evaluate(float time, ref int cursor)
     {
-        Pack();
+        // Checked here as well, so the packed path (every sample after the first) makes no call to Pack.
+        if (!packChecked)
+            Pack();
         Quaternion q;
         if (packed is not null)
         {
