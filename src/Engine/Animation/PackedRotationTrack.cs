@@ -4,9 +4,10 @@ namespace Engine.Animation;
 
 /// <summary>
 /// The four component curves of a bone rotation packed over their shared key times, so one
-/// search finds the segment for all four. It evaluates exactly as the component curves do.
+/// search finds the segment for all four. It evaluates exactly as the component curves do. A
+/// value held in its curve's own fields, so a sample goes from the curve straight to its keys.
 /// </summary>
-internal sealed class PackedRotationTrack
+internal readonly struct PackedRotationTrack
 {
     // One key per element (its time, the four values and tangents, and whether the segment that
     // starts at it takes the cubic in all four lanes), so a sample reads two neighbouring elements
@@ -27,18 +28,21 @@ internal sealed class PackedRotationTrack
 
     private PackedRotationTrack(int count) => keys = new Key[count];
 
-    /// <summary>The packed form, or none when the curves are empty or do not share their key times.</summary>
-    public static PackedRotationTrack? TryPack(AnimationCurve x, AnimationCurve y, AnimationCurve z, AnimationCurve w)
+    /// <summary>False for the default value, which holds no keys.</summary>
+    public bool IsPacked => keys is not null;
+
+    /// <summary>The packed form, or one that is not packed when the curves are empty or do not share their key times.</summary>
+    public static PackedRotationTrack TryPack(AnimationCurve x, AnimationCurve y, AnimationCurve z, AnimationCurve w)
     {
         var n = x.length;
         if (n == 0 || y.length != n || z.length != n || w.length != n)
-            return null;
+            return default;
         var track = new PackedRotationTrack(n);
         for (var i = 0; i < n; i++)
         {
             Keyframe kx = x[i], ky = y[i], kz = z[i], kw = w[i];
             if (ky.time != kx.time || kz.time != kx.time || kw.time != kx.time)
-                return null;
+                return default;
             ref var key = ref track.keys[i];
             key.Time = kx.time;
             key.Value = new Vector4(kx.value, ky.value, kz.value, kw.value);
