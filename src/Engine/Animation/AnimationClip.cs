@@ -48,6 +48,9 @@ public sealed class AnimationClip : DataAsset
     /// <summary>The rotation curve of a bone, or none.</summary>
     public BoneRotationCurve? GetRotationCurve(HumanBone bone) => rotations[(int)bone];
 
+    // The rotation curves by bone, read in place by the animator's sampling loop.
+    internal BoneRotationCurve?[] RotationCurves => rotations;
+
     /// <summary>Packs every bone's rotation curve now (see <see cref="BoneRotationCurve.Pack"/>), so the first play of the clip does not.</summary>
     public void PackRotations()
     {

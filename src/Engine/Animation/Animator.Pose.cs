@@ -66,10 +66,11 @@ public sealed partial class Animator
             var w = weight * blend.Weights[c];
             var t = instance.ClipTime(clip);
             var cursors = instance.CursorsOf(c);
+            var curves = clip.RotationCurves;
             for (var i = 0; i < bones.Length; i++)
             {
                 var b = bones[i];
-                var q = clip.GetRotationCurve((HumanBone)b) is { } curve ? curve.Evaluate(t, ref cursors[b]) : Quaternion.Identity;
+                var q = curves[b] is { } curve ? curve.Evaluate(t, ref cursors[b]) : Quaternion.Identity;
                 Accumulate(ref pose[b], q, w);
             }
             if (layer.PosesHips)

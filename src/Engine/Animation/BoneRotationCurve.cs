@@ -9,7 +9,7 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class BoneRotationCurve
 {
-    private PackedRotationTrack? packed;
+    private PackedRotationTrack packed;
     private bool packChecked;
 
     /// <summary>A rotation curve over four component curves.</summary>
@@ -52,7 +52,7 @@ public sealed class BoneRotationCurve
     /// <summary>Forgets the packed form after the component curves were edited directly.</summary>
     public void Invalidate()
     {
-        packed = null;
+        packed = default;
         packChecked = false;
     }
 
@@ -78,9 +78,11 @@ public sealed class BoneRotationCurve
     /// </summary>
     public Quaternion Evaluate(float time, ref int cursor)
     {
-        Pack();
+        // Checked here as well, so the packed path (every sample after the first) makes no call to Pack.
+        if (!packChecked)
+            Pack();
         Quaternion q;
-        if (packed is not null)
+        if (packed.IsPacked)
         {
             var v = packed.Evaluate(time, ref cursor);
             q = new Quaternion(v.X, v.Y, v.Z, v.W);

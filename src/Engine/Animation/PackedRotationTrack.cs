@@ -4,47 +4,53 @@ namespace Engine.Animation;
 
 /// <summary>
 /// The four component curves of a bone rotation packed over their shared key times, so one
-/// search finds the segment for all four. It evaluates exactly as the component curves do.
+/// search finds the segment for all four. It evaluates exactly as the component curves do. A
+/// value held in its curve's own fields, so a sample goes from the curve straight to its keys.
 /// </summary>
-internal sealed class PackedRotationTrack
+internal readonly struct PackedRotationTrack
 {
-    private readonly float[] times;
-    private readonly Vector4[] values;
-    private readonly Vector4[] inTangents;
-    private readonly Vector4[] outTangents;
+    // One key per element (its time, the four values and tangents, and whether the segment that
+    // starts at it takes the cubic in all four lanes), so a sample reads two neighbouring elements
+    // of one array instead of five arrays.
+    private readonly Key[] keys;
 
-    // Per segment: whether all eight tangents at its ends are finite, so all four components take
-    // the cubic and can be worked out together.
-    private readonly bool[] smooth;
-
-    private PackedRotationTrack(int count)
+    private struct Key
     {
-        times = new float[count];
-        values = new Vector4[count];
-        inTangents = new Vector4[count];
-        outTangents = new Vector4[count];
-        smooth = new bool[count];
+        public Vector4 Value;
+        public Vector4 InTangent;
+        public Vector4 OutTangent;
+        public float Time;
+
+        // Whether all eight tangents at the ends of the segment from this key are finite, so all
+        // four components take the cubic and can be worked out together.
+        public bool Smooth;
     }
 
-    /// <summary>The packed form, or none when the curves are empty or do not share their key times.</summary>
-    public static PackedRotationTrack? TryPack(AnimationCurve x, AnimationCurve y, AnimationCurve z, AnimationCurve w)
+    private PackedRotationTrack(int count) => keys = new Key[count];
+
+    /// <summary>False for the default value, which holds no keys.</summary>
+    public bool IsPacked => keys is not null;
+
+    /// <summary>The packed form, or one that is not packed when the curves are empty or do not share their key times.</summary>
+    public static PackedRotationTrack TryPack(AnimationCurve x, AnimationCurve y, AnimationCurve z, AnimationCurve w)
     {
         var n = x.length;
         if (n == 0 || y.length != n || z.length != n || w.length != n)
-            return null;
+            return default;
         var track = new PackedRotationTrack(n);
         for (var i = 0; i < n; i++)
         {
             Keyframe kx = x[i], ky = y[i], kz = z[i], kw = w[i];
             if (ky.time != kx.time || kz.time != kx.time || kw.time != kx.time)
-                return null;
-            track.times[i] = kx.time;
-            track.values[i] = new Vector4(kx.value, ky.value, kz.value, kw.value);
-            track.inTangents[i] = new Vector4(kx.inTangent, ky.inTangent, kz.inTangent, kw.inTangent);
-            track.outTangents[i] = new Vector4(kx.outTangent, ky.outTangent, kz.outTangent, kw.outTangent);
+                return default;
+            ref var key = ref track.keys[i];
+            key.Time = kx.time;
+            key.Value = new Vector4(kx.value, ky.value, kz.value, kw.value);
+            key.InTangent = new Vector4(kx.inTangent, ky.inTangent, kz.inTangent, kw.inTangent);
+            key.OutTangent = new Vector4(kx.outTangent, ky.outTangent, kz.outTangent, kw.outTangent);
         }
         for (var i = 0; i + 1 < n; i++)
-            track.smooth[i] = IsFinite(track.outTangents[i]) && IsFinite(track.inTangents[i + 1]);
+            track.keys[i].Smooth = IsFinite(track.keys[i].OutTangent) && IsFinite(track.keys[i + 1].InTangent);
         return track;
     }
 
@@ -63,33 +69,35 @@ internal sealed class PackedRotationTrack
     /// </summary>
     public Vector4 Evaluate(float time, ref int cursor)
     {
-        var k = times;
+        var k = keys;
         var n = k.Length;
-        if (!(time > k[0]))
-            return values[0];
-        if (time >= k[n - 1])
-            return values[n - 1];
+        if (!(time > k[0].Time))
+            return k[0].Value;
+        if (time >= k[n - 1].Time)
+            return k[n - 1].Value;
         // Here k[0] < time < k[n - 1]: exactly one segment lo has k[lo] <= time < k[lo + 1].
         var lo = cursor;
-        if ((uint)lo < (uint)(n - 1) && k[lo] <= time)
+        if ((uint)lo < (uint)(n - 1) && k[lo].Time <= time)
         {
-            if (!(time < k[lo + 1]))
+            if (!(time < k[lo + 1].Time))
             {
                 lo++;
-                if (!(time < k[lo + 1]))
+                if (!(time < k[lo + 1].Time))
                     lo = Search(k, time);
             }
         }
         else
             lo = Search(k, time);
         cursor = lo;
-        var a = values[lo];
-        var b = values[lo + 1];
-        var m0 = outTangents[lo];
-        var m1 = inTangents[lo + 1];
-        var dt = k[lo + 1] - k[lo];
-        var s = (time - k[lo]) / dt;
-        if (smooth[lo])
+        ref readonly var start = ref k[lo];
+        ref readonly var end = ref k[lo + 1];
+        var a = start.Value;
+        var b = end.Value;
+        var m0 = start.OutTangent;
+        var m1 = end.InTangent;
+        var dt = end.Time - start.Time;
+        var s = (time - start.Time) / dt;
+        if (start.Smooth)
         {
             // The cubic below for all four lanes at once: the same products and sums in the same
             // order, so each lane is bit for bit what the scalar form gives.
@@ -109,13 +117,13 @@ internal sealed class PackedRotationTrack
     }
 
     // The segment lo with k[lo] <= time < k[lo + 1], for a time strictly inside the keys.
-    private static int Search(float[] k, float time)
+    private static int Search(Key[] k, float time)
     {
         int lo = 0, hi = k.Length - 1;
         while (hi - lo > 1)
         {
             var mid = (lo + hi) >> 1;
-            if (k[mid] <= time)
+            if (k[mid].Time <= time)
                 lo = mid;
             else
                 hi = mid;
