@@ -12,7 +12,8 @@ namespace Game.Benchmarks;
 
 /// <summary>
 /// Frame time of an autoplay match in the window at 1280 x 720 (ten painted players, the ball, the
-/// crowd, the HUD) beside a bare Raylib loop drawing what the match drew at the start of live play,
+/// crowd, the HUD) beside a bare Raylib loop drawing what the match drew at the start of live play
+/// (the still scenery as the renderer merged it, and the mirror picture when the floor reflects),
 /// in the same window, in alternating short rounds so that load from other programs falls on both
 /// alike (the render benchmark's way). Medians are compared; the match's frame profile says where
 /// its frames went. The match steps 1/60 s a frame whatever the wall clock, and runs until the
@@ -27,7 +28,7 @@ public static class MatchWindowMeasure
         UserData.autoplayThisRun = true;
         UserData.quaterDuration = quarterSeconds;
         UserData.firstQuater = false;
-        // The floor's mirror image is a second drawing of the players the bare loop does not make; it can be left out to compare like with like.
+        // The floor's mirror image (the HIGH preset's) is drawn by both sides; it can be left out to time the single view.
         Graphics.floorReflection = floorReflection;
         using var host = new RaylibHost(new RaylibHostOptions { Title = "match window" });
         host.Open();
@@ -60,7 +61,7 @@ public static class MatchWindowMeasure
             mirror.enabled = floorReflection;
         for (var i = 0; i < 2; i++)
             Step();
-        using var bare = new BareMatchLoop(world, ui.DrawList);
+        using var bare = new BareMatchLoop(world, renderer.StaticBatches, ui.DrawList);
         world.Profile = new FrameProfile();
 
         var engineTimes = new List<double>();
