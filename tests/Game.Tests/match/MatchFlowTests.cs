@@ -241,6 +241,20 @@ public sealed class MatchFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_passer_held_off_his_spot_is_put_on_it_and_throws_in()
+    {
+        StartAndReachPlay();
+        Scene.Ball.StartFree(new Vector3(6f, 0.2f, 20f), Vector3.Zero, true);
+        foreach (var c in Character.all)
+            c.movable = false;
+        Goal(Character.FindAllByTeam(Match.Team.AWAY)[0], 2);
+        runner.Step(1);
+        // Handed the ball where he stands and unable to walk, he would wait for ever.
+        Assert.True(RunUntil(() => Scene.Ball.IsState(BallStateIds.Pass), GSOutOfBound.FetchTimeLimit + GSOutOfBound.WalkTimeLimit + 2f),
+            "the throw-in was never passed");
+    }
+
+    [Fact]
     public void A_passer_who_gets_his_throw_in_back_starts_live_play()
     {
         StartAndReachPlay();

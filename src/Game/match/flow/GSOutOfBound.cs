@@ -14,6 +14,9 @@ public sealed class GSOutOfBound : GameState
     /// <summary>How long the passer may chase a loose ball before it is put in his hands.</summary>
     public const float FetchTimeLimit = 3f;
 
+    /// <summary>How long the passer may take to the throw-in spot before he is put on it.</summary>
+    public const float WalkTimeLimit = 4f;
+
     public bool immediateMode;
     public Character? passer;
     public Character? receiver;
@@ -62,6 +65,7 @@ public sealed class GSOutOfBound : GameState
     private Ball? throwInBall;
     private Vector3 throwInSpot;
     private float fetchStart;
+    private float walkStart;
     private bool passLeft;
 
     private static readonly WaitSeconds HandedWait = new(1f);
@@ -97,8 +101,17 @@ public sealed class GSOutOfBound : GameState
                     still.move = Vector3.Zero;
                 p.fsm?.Transition(CharacterStateIds.carry);
                 StartWalk(catcher!, throwInSpot, 4f);
+                walkStart = Time.time;
                 goto case WalkToSpot;
             case WalkToSpot:
+                // A passer held off his spot (pressed against the basket's post or a player) is put on it.
+                if (Time.time - walkStart >= WalkTimeLimit)
+                {
+                    if (p.input is { } halt)
+                        halt.move = Vector3.Zero;
+                    p.transform.Position = throwInSpot;
+                    goto case AtSpot;
+                }
                 // The passer's own walk to the spot, as a walk does it.
                 switch (Walk.Step(p, throwInSpot, 0.3f))
                 {
