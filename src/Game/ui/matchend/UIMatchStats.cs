@@ -116,11 +116,12 @@ public sealed class UIMatchStats : Behaviour
     {
         StopAllSequences();
         if (!Ads.ShowRewarded(OnRewardSuccess))
-            UI.dialog.ShowOk("ERROR", "Advertisement is not ready.", null);
+            UI.dialog.ShowOk(TextEx.Localized("ERROR"), TextEx.Localized("Advertisement is not ready."), null);
     }
 
     /// <summary>The advertisement paid: the rematch dialog, whose closing starts the rematch.</summary>
-    public void OnRewardSuccess() => UI.dialog.ShowOk("REMATCH", "Press OK button to continue.", Match.Rematch);
+    public void OnRewardSuccess() =>
+        UI.dialog.ShowOk(TextEx.Localized("REMATCH"), TextEx.Localized("Press OK button to continue."), Match.Rematch);
 
     /// <summary>Fades the screen out while the panel grows, over 0.3 s of game time, then runs the action.</summary>
     public IEnumerator SmoothHide(Action onEnd)

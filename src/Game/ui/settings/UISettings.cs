@@ -235,7 +235,8 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     }
 
     public void OnQuitPlayoffsButton() =>
-        UI.dialog.Show("Quit Playoffs", "Are you quit the playoffs?", "QUIT", 0, true, "CANCEL", 0, ok =>
+        UI.dialog.Show(TextEx.Localized("Quit Playoffs"), TextEx.Localized("Are you quit the playoffs?"), TextEx.Localized("QUIT"), 0, true,
+            TextEx.Localized("CANCEL"), 0, ok =>
         {
             if (!ok)
                 return;
@@ -246,10 +247,11 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     public void OnRematchButton()
     {
         if (host is null || !host.ShowRewarded(OnRewardSuccess))
-            UI.dialog.ShowOk("ERROR", "Advertisement is not ready.");
+            UI.dialog.ShowOk(TextEx.Localized("ERROR"), TextEx.Localized("Advertisement is not ready."));
     }
 
-    public void OnRewardSuccess() => UI.dialog.ShowOk("REMATCH", "Press OK button to continue.", () => host?.Rematch());
+    public void OnRewardSuccess() =>
+        UI.dialog.ShowOk(TextEx.Localized("REMATCH"), TextEx.Localized("Press OK button to continue."), () => host?.Rematch());
 
     public void OnQuitFreestyleButton()
     {
@@ -258,7 +260,8 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     }
 
     public void OnExitGameButton() =>
-        UI.dialog.Show("EXIT GAME", "Are you sure you want to exit the game?", "EXIT", 1, true, "CANCEL", 0, ok =>
+        UI.dialog.Show(TextEx.Localized("EXIT GAME"), TextEx.Localized("Are you sure you want to exit the game?"), TextEx.Localized("EXIT"), 1, true,
+            TextEx.Localized("CANCEL"), 0, ok =>
         {
             if (ok)
                 QuitGame();
