@@ -71,12 +71,14 @@ public static class UIKit
         return label;
     }
 
-    /// <summary>A sliced button with a centred outlined label.</summary>
+    /// <summary>A sliced button with a centred outlined label; a click sounds "ui_click".</summary>
     public static (Button Button, Image Background, Text Label) Button(Transform parent, string name, string text,
         Vector2 position, Vector2 size, Color color, string spriteName = UISprites.TextButton)
     {
         var rt = Child(parent, name, position, size);
         var background = Image(rt, color, spriteName);
+        // Ahead of the button: a click that hides its own button (the dialog's OK) still sounds.
+        rt.sceneObject.AddComponent<UIButtonSound>();
         var button = rt.sceneObject.AddComponent<Button>();
         var label = Label(rt.transform, "Text", text, size.Y * 0.42f, Color.White, Vector2.Zero, size);
         label.outlineDistance = 1.5f;

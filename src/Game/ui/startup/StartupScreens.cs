@@ -72,6 +72,7 @@ public static class StartupScreens
         var label = UIKit.Label(rt.transform, "Text", "", 32f, Color.White, Vector2.Zero, new Vector2(380f, 70f));
         label.outlineDistance = 1.5f;
         var button = rt.sceneObject.AddComponent<UISelectableButton>();
+        rt.sceneObject.AddComponent<UIButtonSound>();
         var text = label.sceneObject.AddComponent<UILocalizedText>();
         button.texts = [text];
         button.selectedState = selected.sceneObject;

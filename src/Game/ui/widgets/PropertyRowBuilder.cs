@@ -25,6 +25,7 @@ public static class PropertyRowBuilder
         UIKit.Image(rt, Accent, UISprites.Arrow);
         if (left)
             rt.localScale = new Vector3(-1f, 1f, 1f);
+        rt.sceneObject.AddComponent<UIButtonSound>();
         return rt.sceneObject.AddComponent<Button>();
     }
 
@@ -91,6 +92,7 @@ public static class PropertyRowBuilder
             var left = UIKit.Child(row.transform, "Left", new Vector2(60f, 0f), new Vector2(56f, 56f));
             UIKit.Image(left, Accent, UISprites.Arrow);
             left.localScale = new Vector3(-1f, 1f, 1f);
+            // The slider arrows sound through the slider's own change, so they carry no click sound.
             var leftHandler = left.sceneObject.AddComponent<UIPointerHandler>();
             leftHandler.onPointerDown.Add(property.OnLeftButtonDown);
             leftHandler.onPointerUp.Add(property.OnLeftButtonUp);
@@ -117,6 +119,7 @@ public static class PropertyRowBuilder
             // The tab's own area catches the click for both states.
             UIKit.Image(tab, new Color(1f, 1f, 1f, 0f));
             var property = tab.sceneObject.AddComponent<UICategoryProperty>();
+            tab.sceneObject.AddComponent<UIButtonSound>();
             property.selectedState = selected.sceneObject;
             property.deselectedState = deselected.sceneObject;
             property.texts = [selectedText.sceneObject.AddComponent<UILocalizedText>(), deselectedText.sceneObject.AddComponent<UILocalizedText>()];

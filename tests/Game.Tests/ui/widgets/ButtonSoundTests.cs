@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Tests.presentation;
+using Varek;
+
+namespace Game.Tests.Interface.Widgets;
+
+/// <summary>Clicks on the interface's buttons, by pointer, each sound the click once on the null device.</summary>
+public sealed class ButtonSoundTests : IDisposable
+{
+    private readonly TestWorld w = new();
+    private readonly ScriptedPointerSource pointers = new();
+    private readonly SoundRig rig;
+
+    public ButtonSoundTests()
+    {
+        rig = new SoundRig(w, "bgm_continue");
+        rig.Manager.sfxPlayer!.clips.Add(SoundRig.Clip(UIButtonSound.DefaultSoundName, 0.1f));
+        EventSystem.Of(w.World).Source = pointers;
+        SettingsScreens.Register(UIManager.Instance);
+        MatchEndScreens.Register(UIManager.Instance);
+        StartupScreens.Register(UIManager.Instance);
+        MatchScreens.Current = new UIMatchScreens();
+        UISettings.host = new StandInSettingsHost();
+        w.Step();
+    }
+
+    public void Dispose() => w.Dispose();
+
+    private int Clicks => rig.Started.Count(n => n == UIButtonSound.DefaultSoundName);
+
+    private void Click(SceneObject target)
+    {
+        var p = target.Transform.Position;
+        pointers.Mouse(new Vector2(p.X, p.Y), pressed: true);
+        w.Step();
+        pointers.Mouse(new Vector2(p.X, p.Y), pressed: false);
+        w.Step();
+        // Away from every button, so the next press starts fresh.
+        pointers.Lift(-1);
+        w.Step();
+    }
+
+    private void AssertOneClickSound(SceneObject target)
+    {
+        var before = Clicks;
+        Click(target);
+        Assert.Equal(before + 1, Clicks);
+    }
+
+    private static SceneObject Named(SceneObject root, string name) =>
+        root.GetComponentsInChildren<RectTransform>(true).First(t => t.sceneObject.Name == name && t.sceneObject.ActiveInHierarchy).sceneObject;
+
+    [Fact]
+    public void Tabs_choice_arrows_row_buttons_tab_bar_buttons_and_the_dialog_each_sound_once_per_click()
+    {
+        UISettings.mode = UISettings.Mode.PLAYOFFS;
+        UI.Push("UISettings");
+        w.Step();
+        var settings = UI.Peek()!.GetComponent<UISettings>()!;
+
+        AssertOneClickSound(settings.GetCategory("CONTROL").sceneObject);
+        Assert.True(settings.GetCategory("CONTROL").isSelected);
+
+        var before = UserData.playerSelectMode;
+        AssertOneClickSound(Named(settings.RowsOf("CONTROL")[0].sceneObject, "Next"));
+        Assert.NotEqual(before, UserData.playerSelectMode);
+
+        AssertOneClickSound(settings.exitGameButton!.sceneObject);
+        Assert.True(UI.dialog.sceneObject.ActiveSelf);
+        AssertOneClickSound(UI.dialog.cancelButton!.sceneObject);
+        Assert.False(UI.dialog.sceneObject.ActiveSelf);
+
+        AssertOneClickSound(settings.GetCategory("GENERAL").sceneObject);
+        AssertOneClickSound(((Button)settings.RowsOf("GENERAL")[1]).sceneObject);
+        Assert.Equal("UICameraConfig", UI.Peek()!.Name);
+        AssertOneClickSound(Named(UI.Peek()!, "OkButton"));
+        Assert.Equal("UISettings", UI.Peek()!.Name);
+        w.AssertNoProblems();
+    }
+
+    [Fact]
+    public void The_box_score_buttons_and_the_how_to_pages_sound_once_per_click()
+    {
+        Varek.Match.Instance.Quater = 4;
+        Varek.Match.Instance.HomeScoreboard.Add(1, 10);
+        Varek.Match.Instance.AwayScoreboard.Add(1, 12);
+        UI.ClearPush(UIMatchStats.ScreenName);
+        w.Step();
+        var stats = UI.Peek()!.GetComponent<UIMatchStats>()!;
+        AssertOneClickSound(stats.rematchButton!.sceneObject);
+        // No advertisement here: the error dialog, closed by its OK.
+        Assert.True(UI.dialog.sceneObject.ActiveSelf);
+        AssertOneClickSound(UI.dialog.okButton!.sceneObject);
+
+        UI.ClearPush("UIHowto");
+        w.Step();
+        var pages = UI.Peek()!.GetComponentsInChildren<UISelectableButton>().ToArray();
+        AssertOneClickSound(pages[1].sceneObject);
+        Assert.True(pages[1]._isSelected);
+        w.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_slider_arrow_sounds_through_the_slider_alone()
+    {
+        UISettings.mode = UISettings.Mode.PLAYOFFS;
+        UI.Push("UISettings");
+        w.Step();
+        var settings = UI.Peek()!.GetComponent<UISettings>()!;
+        settings.SetCurrentCategory("SOUND");
+        var row = (UISliderProperty)settings.RowsOf("SOUND")[0];
+        row.slider!.value = 50f;
+        var before = Clicks;
+        var arrow = Named(row.sceneObject, "Left");
+        var p = arrow.Transform.Position;
+        pointers.Mouse(new Vector2(p.X, p.Y), pressed: true);
+        w.Step(5);
+        pointers.Mouse(new Vector2(p.X, p.Y), pressed: false);
+        w.Step();
+        var steps = 50 - (int)row.slider.value;
+        Assert.InRange(steps, 1, 2);
+        Assert.Equal(before + steps, Clicks);
+    }
+}
