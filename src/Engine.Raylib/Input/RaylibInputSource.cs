@@ -21,6 +21,13 @@ public sealed class RaylibInputSource : IInputSource
                 snapshot.SetKey(key, true);
         }
 
+        // Characters typed since the last frame, as the keyboard layout made them.
+        for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
+        {
+            if (System.Text.Rune.IsValid(c))
+                snapshot.AddTypedText(char.ConvertFromUtf32(c));
+        }
+
         float height = RL.GetScreenHeight();
         Vector2 mouse = RL.GetMousePosition();
         snapshot.mousePresent = RL.IsCursorOnScreen();

@@ -10,6 +10,9 @@ public static class Input
 
     private static InputSystem System => InputSystem.Of(World.Current);
 
+    /// <summary>The text typed since the last frame (empty when nothing was typed).</summary>
+    public static string inputString => System.inputString;
+
     /// <summary>True while the key is held.</summary>
     public static bool GetKey(Key key) => System.GetKey(key);
 

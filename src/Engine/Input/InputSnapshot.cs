@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Engine;
 
@@ -15,6 +16,7 @@ public sealed class InputSnapshot
     internal readonly bool[] Keys = new bool[KeyCount];
     internal readonly bool[] Buttons = new bool[MouseButtons];
     internal readonly List<(int Id, Vector2 Position)> Touches = [];
+    internal readonly StringBuilder Typed = new();
 
     /// <summary>Whether a mouse is over the window this frame.</summary>
     public bool mousePresent { get; set; }
@@ -35,6 +37,9 @@ public sealed class InputSnapshot
         if ((uint)button < MouseButtons)
             Buttons[button] = held;
     }
+
+    /// <summary>Reports text typed since the last frame (characters, not keys; a text field reads it).</summary>
+    public void AddTypedText(string text) => Typed.Append(text);
 
     /// <summary>Reports a touch on the screen this frame; its id must stay the same while it lasts.</summary>
     public void AddTouch(int id, Vector2 position)
@@ -57,6 +62,7 @@ public sealed class InputSnapshot
         Array.Clear(Keys);
         Array.Clear(Buttons);
         Touches.Clear();
+        Typed.Clear();
         mousePresent = false;
     }
 }

@@ -25,6 +25,7 @@ public sealed class InputSystem : IFrameSystem
     private bool hadMouse;
     private Vector2 mouse;
     private Vector2 mouseMove;
+    private string typed = "";
 
     private InputSystem(World world)
     {
@@ -101,6 +102,16 @@ public sealed class InputSystem : IFrameSystem
     {
         Refresh();
         return InRange(key) && !held[(int)key] && wasHeld[(int)key];
+    }
+
+    /// <summary>The text typed since the last frame, in order (empty when nothing was typed).</summary>
+    public string inputString
+    {
+        get
+        {
+            Refresh();
+            return typed;
+        }
     }
 
     /// <summary>True while any key is held.</summary>
@@ -195,6 +206,8 @@ public sealed class InputSystem : IFrameSystem
         Array.Copy(snapshot.Keys, held, held.Length);
         Array.Copy(buttons, wasButtons, buttons.Length);
         Array.Copy(snapshot.Buttons, buttons, buttons.Length);
+        // Only a frame with typing makes a string.
+        typed = snapshot.Typed.Length == 0 ? "" : snapshot.Typed.ToString();
 
         bool hasMouse = snapshot.mousePresent;
         Vector2 previousMouse = mouse;

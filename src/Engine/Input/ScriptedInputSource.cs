@@ -17,6 +17,7 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly HashSet<Key> keys = [];
     private readonly bool[] buttons = new bool[InputSnapshot.MouseButtons];
     private readonly SortedDictionary<int, Vector2> touches = [];
+    private readonly Dictionary<int, string> typed = [];
     private bool sorted = true;
     private int next;
     private bool mousePresent;
@@ -30,6 +31,13 @@ public sealed class ScriptedInputSource : IInputSource
 
     /// <summary>Holds a key for exactly this frame: down now, up in the next.</summary>
     public ScriptedInputSource Tap(int frame, Key key) => KeyDown(frame, key).KeyUp(frame + 1, key);
+
+    /// <summary>Types text in exactly this frame (as characters, beside any keys held).</summary>
+    public ScriptedInputSource Type(int frame, string text)
+    {
+        typed[frame] = typed.TryGetValue(frame, out var earlier) ? earlier + text : text;
+        return this;
+    }
 
     /// <summary>Puts the mouse over the window at a position (pixels from the bottom-left).</summary>
     public ScriptedInputSource MouseMove(int frame, Vector2 position) => At(frame, () =>
@@ -94,6 +102,8 @@ public sealed class ScriptedInputSource : IInputSource
             snapshot.SetMouseButton(b, buttons[b]);
         foreach ((int id, Vector2 position) in touches)
             snapshot.AddTouch(id, position);
+        if (typed.TryGetValue(frame, out string? text))
+            snapshot.AddTypedText(text);
     }
 
     private ScriptedInputSource At(int frame, Action apply)

@@ -34,6 +34,9 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>When false, no events are sent (pointers are still tracked).</summary>
     public bool sendEvents = true;
 
+    /// <summary>The frame in which a pointer was last pressed anywhere (-1 before the first press).</summary>
+    public int lastPressFrame { get; private set; } = -1;
+
     /// <summary>The tracked state of a pointer, or none when it is not present.</summary>
     public PointerEventData? GetPointer(int pointerId) => pointers.TryGetValue(pointerId, out var p) ? p : null;
 
@@ -108,6 +111,7 @@ public sealed class EventSystem : IFrameSystem
     private void Press(PointerEventData data, SceneObject? hit)
     {
         data.isPressed = true;
+        lastPressFrame = Time.frameCount;
         data.pressPosition = data.position;
         data.delta = default;
         data.eligibleForClick = true;

@@ -49,6 +49,7 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     public Func<Transform, UISliderProperty>? sliderOriginal;
     public Func<Transform, UIEnumProperty>? enumOriginal;
     public Func<Transform, (Button Button, UILocalizedText Text)>? buttonOriginal;
+    public Func<Transform, InputField>? inputFieldOriginal;
     public Func<Transform, (Button Button, UILocalizedText Text)>? categoryButtonOriginal;
 
     /// <summary>Where the tabs and the tab-bar buttons go, and the parent of the panels.</summary>
@@ -190,6 +191,14 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
         label.key = text;
         button.onClick.AddListener(onClick);
         return button;
+    }
+
+    /// <summary>A text-entry row that reports its text each time editing ends.</summary>
+    public InputField AddInputField(string category, Action<string> onSubmit)
+    {
+        var field = AddRow(category, inputFieldOriginal!);
+        field.onEndEdit.AddListener(onSubmit);
+        return field;
     }
 
     public Button AddCategoryButton(string text, Action onClick)

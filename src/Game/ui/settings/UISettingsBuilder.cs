@@ -39,6 +39,7 @@ public static class UISettingsBuilder
         settings.enumOriginal = t => PropertyRowBuilder.Enum(t, Vector2.Zero);
         settings.sliderOriginal = t => PropertyRowBuilder.Slider(t, Vector2.Zero);
         settings.toggleOriginal = t => PropertyRowBuilder.Toggle(t, Vector2.Zero);
+        settings.inputFieldOriginal = t => PropertyRowBuilder.InputField(t, Vector2.Zero);
         settings.buttonOriginal = t => LocalizedButton(t, "ButtonProperty", "", Vector2.Zero, PropertyRowBuilder.RowSize, ButtonBlue);
         // The tab-bar buttons share the bar's right end: each mode shows at most one of them.
         settings.categoryButtonOriginal = t => LocalizedButton(t, "CategoryButton", "", new Vector2(760f, 0f), new Vector2(280f, 84f), ButtonRed);

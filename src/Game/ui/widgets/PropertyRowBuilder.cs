@@ -105,6 +105,23 @@ public static class PropertyRowBuilder
         }
     }
 
+    /// <summary>A text-entry row: the whole row takes the click, its dark box shows the text.</summary>
+    public static InputField InputField(Transform parent, Vector2 position)
+    {
+        using (parent.sceneObject.World.BeginBuild())
+        {
+            var row = UIKit.Child(parent, "InputFieldProperty", position, RowSize);
+            UIKit.Image(row, new Color(1f, 1f, 1f, 0.9f), UISprites.Panel);
+            var box = UIKit.Child(row.transform, "Field", Vector2.Zero, RowSize - new Vector2(60f, 24f));
+            var background = UIKit.Image(box, new Color(0.05f, 0.06f, 0.12f, 0.85f), UISprites.Panel);
+            var text = UIKit.Label(box.transform, "Text", "", 36f, Color.White, Vector2.Zero, box.sizeDelta - new Vector2(40f, 0f), TextAnchor.MiddleLeft);
+            var field = row.sceneObject.AddComponent<InputField>();
+            field.targetGraphic = background;
+            field.textComponent = text;
+            return field;
+        }
+    }
+
     public static UICategoryProperty Category(Transform parent, Vector2 position)
     {
         using (parent.sceneObject.World.BeginBuild())

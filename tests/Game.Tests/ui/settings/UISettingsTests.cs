@@ -228,6 +228,31 @@ public sealed class UISettingsTests : IDisposable
         Assert.Equal(["QuitMatch", "EnterPlayoffs"], host.calls);
     }
 
+    [Fact]
+    public void A_text_entry_row_goes_into_its_tab_below_the_others_and_reports_its_text_when_editing_ends()
+    {
+        var s = Open(UISettings.Mode.PLAYOFFS);
+        var keys = new ScriptedInputSource();
+        InputSystem.Of(w.World).source = keys;
+        var submitted = new List<string>();
+        var field = s.AddInputField("GENERAL", submitted.Add);
+        Assert.Same(field, s.RowsOf("GENERAL")[^1]);
+        Assert.True(field.sceneObject.ActiveInHierarchy);
+        Assert.Same(s.GetCategory("GENERAL").panel!.Transform, field.transform.parent);
+        Assert.True(field.GetComponent<RectTransform>()!.anchoredPosition.Y < s.RowsOf("GENERAL")[1].GetComponent<RectTransform>()!.anchoredPosition.Y);
+
+        field.ActivateInputField();
+        keys.Type(w.World.Time.frameCount + 1, "Varek");
+        keys.Tap(w.World.Time.frameCount + 2, Key.Enter);
+        w.Step(3);
+        Assert.Equal(["Varek"], submitted);
+
+        // A new tab name makes its tab, as the other rows do (a name the table lacks shows as it stands).
+        w.ExpectWarning("can't find localized text: key=NAME");
+        s.AddInputField("NAME", submitted.Add);
+        Assert.Contains("NAME", s.categories.Select(c => c.sceneObject.Name));
+    }
+
     [Theory]
     [InlineData(1f / 20f, Graphics.Quality.NORMAL)]
     [InlineData(1f / 60f, Graphics.Quality.HIGH)]
