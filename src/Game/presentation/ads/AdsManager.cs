@@ -5,7 +5,8 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// The game scene's advertising: starts the service, keeps one interstitial and one rewarded video
+/// The game scene's advertising: starts the service, answers the offer wall's own connection by
+/// requesting its placement and shows it once fetched, keeps one interstitial and one rewarded video
 /// loaded, retries a failed load after 2^min(6, failures in a row) seconds of game time (one count
 /// for both kinds), and runs the reward handler of the last successful <see cref="ShowRewarded"/>.
 /// The key and unit ids come from <see cref="settings"/> and are never logged.
@@ -20,6 +21,9 @@ public sealed class AdsManager : SimpleSingleton<AdsManager>
 
     /// <summary>The service (the local stand-in of the settings' mode unless set before the manager starts).</summary>
     public IAdService? service;
+
+    /// <summary>The offer wall (the local stand-in of the settings' mode unless set before the manager starts).</summary>
+    public IOfferWallService? offerWall;
 
     /// <summary>Failed loads since the last successful one, of either kind.</summary>
     public int retryAttempt;
@@ -42,6 +46,29 @@ public sealed class AdsManager : SimpleSingleton<AdsManager>
         service.SdkInitialized += OnSdkInitialized;
         service.SetSdkKey(settings.sdkKey);
         service.Initialize();
+
+        if (offerWall is null)
+        {
+            var local = sceneObject.AddComponent<LocalOfferWallService>();
+            local.mode = settings.mode;
+            offerWall = local;
+        }
+        offerWall.ConnectSucceeded += OnOfferWallConnected;
+        offerWall.PlacementRequestSucceeded += OnOfferWallRequestSucceeded;
+    }
+
+    private void OnOfferWallConnected()
+    {
+        Log.Info("[Ads] offer wall connected", this);
+        var placement = Unit(s => s.offerWallPlacementName);
+        offerWall!.CreatePlacement(placement);
+        offerWall.RequestContent(placement);
+    }
+
+    private void OnOfferWallRequestSucceeded(string placement)
+    {
+        Log.Info("[Ads] offer wall content ready", this);
+        offerWall!.ShowContent(placement);
     }
 
     /// <summary>Shows the loaded interstitial, or warns that none is ready; the caller goes on either way.</summary>

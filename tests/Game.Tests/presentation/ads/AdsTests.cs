@@ -17,6 +17,7 @@ public sealed class AdsTests : IDisposable
         manager.settings = new AdsSettings
         {
             mode = mode, sdkKey = "SECRET-KEY", interstitialAdUnitId = "SECRET-I", rewardedAdUnitId = "SECRET-R", bannerAdUnitId = "SECRET-B",
+            offerWallPlacementName = "SECRET-W",
         };
         obj.SetActive(true);
         return manager;
@@ -187,6 +188,59 @@ public sealed class AdsTests : IDisposable
         w.Step(60);
         Assert.Equal(0, paid);
         Assert.True(manager.service!.IsRewardedAdReady(""));
+    }
+
+    [Theory]
+    [InlineData(AdsSettings.Simulated, true, 1)]
+    [InlineData(AdsSettings.Fail, true, 0)]
+    [InlineData(AdsSettings.Offline, false, 0)]
+    public void The_offer_wall_on_its_own_connection_gets_the_placement_requested_and_shows_it_once_fetched(string mode, bool connects, int shown)
+    {
+        w.AllowWarning("[Ads] OnInterstitialFailedEvent");
+        w.AllowWarning("[Ads] OnRewardedAdFailedEvent");
+        var manager = Manager(mode);
+        var wall = (LocalOfferWallService)manager.offerWall!;
+        w.Step(30);
+        Assert.Empty(wall.placements);
+        w.Step(60);
+        Assert.Equal(connects ? ["SECRET-W"] : [], wall.placements.ToArray());
+        Assert.Equal(connects, w.Log.Entries.Any(e => e.Message == "[Ads] offer wall connected"));
+        w.Step(120);
+        Assert.Equal(shown, wall.shown);
+        Assert.DoesNotContain(w.Log.Entries, e => e.Message.Contains("SECRET", StringComparison.Ordinal));
+    }
+
+    // An offer wall that records what the manager asks of it; the test raises its notices.
+    private sealed class FakeOfferWall : IOfferWallService
+    {
+        public readonly List<string> calls = [];
+        public event Action? ConnectSucceeded;
+        public event Action<string>? PlacementRequestSucceeded;
+        public void Connect() => ConnectSucceeded?.Invoke();
+        public void Fetched(string placement) => PlacementRequestSucceeded?.Invoke(placement);
+        public void CreatePlacement(string placementName) => calls.Add("create " + placementName);
+        public void RequestContent(string placementName) => calls.Add("request " + placementName);
+        public void ShowContent(string placementName) => calls.Add("show " + placementName);
+    }
+
+    [Fact]
+    public void The_manager_asks_nothing_of_the_offer_wall_until_it_connects_and_shows_what_it_fetched_at_once()
+    {
+        var obj = new SceneObject(w.World, "AdsManager");
+        obj.SetActive(false);
+        var manager = obj.AddComponent<AdsManager>();
+        var wall = new FakeOfferWall();
+        manager.settings = new AdsSettings { mode = AdsSettings.Offline, offerWallPlacementName = "wall" };
+        manager.offerWall = wall;
+        obj.SetActive(true);
+        w.Step(120);
+        Assert.Empty(wall.calls);
+        Assert.Null(obj.GetComponent<LocalOfferWallService>());
+
+        wall.Connect();
+        Assert.Equal(["create wall", "request wall"], wall.calls);
+        wall.Fetched("wall");
+        Assert.Equal(["create wall", "request wall", "show wall"], wall.calls);
     }
 
     [Fact]
