@@ -7,7 +7,7 @@ namespace Varek;
 
 /// <summary>
 /// Development scene "test-drills": the match HUD over a court with a shooter, a passer and a
-/// dunker, and the scripted drills of <see cref="TestManager"/> played in turn, each named on the
+/// dunker (the team's tallest), and the scripted drills of <see cref="TestManager"/> played in turn, each named on the
 /// log: jump shot, step-back jumper, dunk, double clutch and alley-oop, over and over.
 /// </summary>
 public sealed class TestDrillsScene : IDevelopmentScene
@@ -27,7 +27,10 @@ public sealed class TestDrillsScene : IDevelopmentScene
     {
         var court = DrillCourt.Build(world, simulationOnly: false, Assets);
         court.Stage.SetOwner(HomeTeamID);
-        CourtLens.Main(world, 45f);
+        // High behind the half court, looking at the far rim the drills attack.
+        var camera = CourtLens.Main(world, 45f);
+        camera.Position = new Vector3(0f, 7f, -4f);
+        camera.LookAt(new Vector3(0f, 1f, 9f));
 
         var ui = UIManager.Instance;
         var control = UIControlBuilder.Build(ui.Root, Assets.joystick, Assets.shootButton, Assets.passButton, new ScriptableBool());
@@ -35,7 +38,7 @@ public sealed class TestDrillsScene : IDevelopmentScene
 
         var shooter = court.Player(Match.Team.HOME, HomeTeamID, 0, new Vector3(0f, 0f, 2f));
         var passer = court.Player(Match.Team.HOME, HomeTeamID, 1, new Vector3(-5f, 0f, 4f));
-        var dunker = court.Player(Match.Team.HOME, HomeTeamID, 4, new Vector3(4f, 0f, 4f));
+        var dunker = court.Player(Match.Team.HOME, HomeTeamID, Tallest(HomeTeamID), new Vector3(4f, 0f, 4f));
 
         var manager = new SceneObject(world, "TestManager").AddComponent<TestManager>();
         manager.joystick = control.joystick;
@@ -43,6 +46,19 @@ public sealed class TestDrillsScene : IDevelopmentScene
         manager.pass = control.passButton;
         Manager = manager;
         manager.StartSequence(Tour(manager, court.Ball, shooter, passer, dunker));
+    }
+
+    // The centre: the tallest record of the team, the likeliest to finish at the rim.
+    private static int Tallest(int teamId)
+    {
+        var records = CharacterData.GetAllByTeam(teamId);
+        var best = 0;
+        for (var i = 1; i < records.Length; i++)
+        {
+            if (records[i].stats.heightMeter > records[best].stats.heightMeter)
+                best = i;
+        }
+        return best;
     }
 
     // What a developer would start by hand on the manager, one drill after the other.
@@ -53,8 +69,8 @@ public sealed class TestDrillsScene : IDevelopmentScene
         [
             ("jump shot", shooter, () => drills.Jumpshot(shooter, new Vector3(2f, 0f, 7f))),
             ("step-back jumper", shooter, () => drills.StepbackJumper(shooter, new Vector3(-3f, 0f, 8f))),
-            ("dunk", shooter, () => drills.Dunk(shooter, new Vector3(0f, 0f, 4f))),
-            ("double clutch", shooter, () => drills.Doubleclutch(shooter, new Vector3(1f, 0f, 4f))),
+            ("dunk", dunker, () => drills.Dunk(dunker, new Vector3(0f, 0f, 4f))),
+            ("double clutch", dunker, () => drills.Doubleclutch(dunker, new Vector3(1f, 0f, 4f))),
             ("alley-oop", passer, () => drills.Alleyoop(passer, new Vector3(-5f, 0f, 7f), dunker, new Vector3(1.5f, 0f, 9f))),
         ];
         for (var i = 0; ; i = (i + 1) % tour.Length)
