@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// What an input source reports for one frame: the keys held now, where the mouse is and which of
-/// its buttons are held, and the touches on the screen now. It starts empty every frame.
+/// its buttons are held, the touches on the screen now, and every key and button press the device
+/// saw since the last frame (a press can be over before the frame looks). It starts empty every frame.
 /// </summary>
 public sealed class InputSnapshot
 {
@@ -15,6 +16,9 @@ public sealed class InputSnapshot
     internal readonly bool[] Keys = new bool[KeyCount];
     internal readonly bool[] Buttons = new bool[MouseButtons];
     internal readonly List<(int Id, Vector2 Position)> Touches = [];
+    internal readonly int[] KeyPresses = new int[KeyCount];
+    internal readonly int[] ButtonPresses = new int[MouseButtons];
+    internal readonly Vector2[] ButtonPressPositions = new Vector2[MouseButtons];
 
     /// <summary>Whether a mouse is over the window this frame.</summary>
     public bool mousePresent { get; set; }
@@ -34,6 +38,26 @@ public sealed class InputSnapshot
     {
         if ((uint)button < MouseButtons)
             Buttons[button] = held;
+    }
+
+    /// <summary>Reports that the key went down since the last frame, whether or not it is still held.</summary>
+    public void AddKeyPress(Key key)
+    {
+        if ((uint)key < (uint)Keys.Length && key != Key.None)
+            KeyPresses[(int)key]++;
+    }
+
+    /// <summary>
+    /// Reports that a mouse button went down since the last frame, and where (pixels from the
+    /// bottom-left), whether or not it is still held. The first press of the frame keeps its place.
+    /// </summary>
+    public void AddMouseButtonPress(int button, Vector2 position)
+    {
+        if ((uint)button >= MouseButtons)
+            return;
+        if (ButtonPresses[button] == 0)
+            ButtonPressPositions[button] = position;
+        ButtonPresses[button]++;
     }
 
     /// <summary>Reports a touch on the screen this frame; its id must stay the same while it lasts.</summary>
@@ -56,6 +80,8 @@ public sealed class InputSnapshot
     {
         Array.Clear(Keys);
         Array.Clear(Buttons);
+        Array.Clear(KeyPresses);
+        Array.Clear(ButtonPresses);
         Touches.Clear();
         mousePresent = false;
     }
