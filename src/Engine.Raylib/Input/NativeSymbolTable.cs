@@ -81,7 +81,7 @@ internal static unsafe class NativeSymbolTable
 
     // Reads a little-endian 64-bit ELF file's section headers and symbol table; every offset is
     // checked against the file, so a damaged file finds nothing rather than reading past its end.
-    private static (ulong Export, ulong Value)? FindFunctions(ReadOnlySpan<byte> file, string exportName, string name)
+    internal static (ulong Export, ulong Value)? FindFunctions(ReadOnlySpan<byte> file, string exportName, string name)
     {
         if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[2] != (byte)'L' || file[3] != (byte)'F' || file[4] != 2 || file[5] != 1)
             return null;
