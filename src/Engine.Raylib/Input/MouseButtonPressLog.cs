@@ -22,23 +22,33 @@ internal static unsafe class MouseButtonPressLog
     private static readonly (int Button, Vector2 Position)[] presses = new (int, Vector2)[MaxPresses];
     private static int count;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibHandler;
-    private static bool tried;
+    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> setCallback;
+    private static bool resolved;
+    private static nint listenedWindow;
 
-    /// <summary>Whether the press log listens to the window (installed on the first call with a window open).</summary>
-    public static bool Installed { get; private set; }
-
-    /// <summary>Installs the listener once; logs why when it cannot.</summary>
+    /// <summary>
+    /// Puts the listener in front of the open window's button handler (again for a window opened
+    /// anew, which has Raylib's own handler); the setter is looked up once, and why it cannot be
+    /// is logged once.
+    /// </summary>
     public static void EnsureInstalled()
     {
-        if (tried)
-            return;
-        tried = true;
         var window = (nint)RL.GetWindowHandle();
-        if (window == 0)
-        {
-            tried = false;
+        if (window == 0 || window == listenedWindow)
             return;
+        if (!resolved)
+        {
+            resolved = true;
+            Resolve();
         }
+        if (setCallback == null)
+            return;
+        raylibHandler = setCallback(window, &OnButton);
+        listenedWindow = window;
+    }
+
+    private static void Resolve()
+    {
         nint setter = 0;
         string reason;
         try
@@ -58,9 +68,7 @@ internal static unsafe class MouseButtonPressLog
             Log.Info($"input: mouse presses shorter than a frame are not seen here ({reason})");
             return;
         }
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
-        raylibHandler = set(window, &OnButton);
-        Installed = true;
+        setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
     }
 
     /// <summary>Hands over the presses since the last call (window pixels, top-left origin) and forgets them.</summary>
