@@ -5,12 +5,16 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Reads the window's keyboard, mouse and touch screen each frame. Positions turn from the
-/// window's top-left origin to the engine's bottom-left, y up.
+/// Reads the window's keyboard, mouse and touch screen each frame, with every key and mouse-button
+/// press since the last frame however short (Raylib's queue of pressed keys, and the press log of
+/// <see cref="MouseButtonPressLog"/>). Positions turn from the window's top-left origin to the
+/// engine's bottom-left, y up.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (KeyboardKey Device, Key Key)[] KeyMap = BuildKeyMap();
+    private static readonly Key[] KeyByDevice = BuildKeyByDevice();
+    private readonly (int Button, Vector2 Position)[] presses = new (int, Vector2)[16];
 
     /// <inheritdoc/>
     public void Poll(World world, InputSnapshot snapshot)
@@ -19,6 +23,12 @@ public sealed class RaylibInputSource : IInputSource
         {
             if (RL.IsKeyDown(device))
                 snapshot.SetKey(key, true);
+        }
+        // Raylib queues every key press of the frame, so a tap let go before this poll still counts.
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if ((uint)code < (uint)KeyByDevice.Length && KeyByDevice[code] != Key.None)
+                snapshot.AddKeyPress(KeyByDevice[code]);
         }
 
         // Characters typed since the last frame, as the keyboard layout made them.
@@ -29,6 +39,14 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         float height = RL.GetScreenHeight();
+        MouseButtonPressLog.EnsureInstalled();
+        int pressed = MouseButtonPressLog.Drain(presses);
+        for (int i = 0; i < pressed; i++)
+        {
+            (int button, Vector2 at) = presses[i];
+            snapshot.AddMouseButtonPress(button, new Vector2(at.X, height - at.Y));
+        }
+
         Vector2 mouse = RL.GetMousePosition();
         snapshot.mousePresent = RL.IsCursorOnScreen();
         snapshot.mousePosition = new Vector2(mouse.X, height - mouse.Y);
@@ -47,6 +65,20 @@ public sealed class RaylibInputSource : IInputSource
                 continue;
             snapshot.AddTouch(RL.GetTouchPointId(i), new Vector2(p.X, height - p.Y));
         }
+    }
+
+    private static Key[] BuildKeyByDevice()
+    {
+        int size = 0;
+        foreach ((KeyboardKey device, _) in KeyMap)
+            size = Math.Max(size, (int)device + 1);
+        var byDevice = new Key[size];
+        foreach ((KeyboardKey device, Key key) in KeyMap)
+        {
+            if ((int)device >= 0)
+                byDevice[(int)device] = key;
+        }
+        return byDevice;
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()

@@ -6,6 +6,9 @@ namespace Engine;
 /// The world's input for the current frame: keys held, pressed and released this frame, the
 /// mouse, and every pointer (the mouse and each touch). It polls its source once per frame, at the
 /// start of the frame or at the first question asked in it, whichever comes first.
+/// Every press the source reports counts, however short: a key or button pressed and let go
+/// between two frames reads as held for one frame and let go in the next, and a click reads at
+/// the place it was pressed; several presses between two frames follow one another a frame apart.
 /// </summary>
 public sealed class InputSystem : IFrameSystem
 {
@@ -17,6 +20,8 @@ public sealed class InputSystem : IFrameSystem
     private readonly bool[] wasHeld;
     private readonly bool[] buttons = new bool[InputSnapshot.MouseButtons];
     private readonly bool[] wasButtons = new bool[InputSnapshot.MouseButtons];
+    private readonly int[] pendingKeys;
+    private readonly int[] pendingButtons = new int[InputSnapshot.MouseButtons];
     private readonly List<PointerState> pointers = [];
     private readonly Dictionary<int, Vector2> lastTouches = [];
     private readonly Dictionary<int, Vector2> nowTouches = [];
@@ -32,7 +37,14 @@ public sealed class InputSystem : IFrameSystem
         this.world = world;
         held = new bool[snapshot.Keys.Length];
         wasHeld = new bool[snapshot.Keys.Length];
+        pendingKeys = new int[snapshot.Keys.Length];
     }
+
+    // Presses still to be shown, kept few so a burst cannot lag the input for long.
+    private const int MaxPendingPresses = 8;
+
+    private bool releasedUnseen;
+    private Vector2 pressPlace;
 
     /// <summary>The world's input, created and added to the world's frame on first use.</summary>
     public static InputSystem Of(World world) => world.GetSystem<InputSystem>() ?? world.AddSystem(new InputSystem(world));
@@ -200,19 +212,50 @@ public sealed class InputSystem : IFrameSystem
         Apply();
     }
 
+    // What to show for one key or button this frame, from what was shown last frame, whether the
+    // device holds it now and how many presses it saw since: a press seen while it was shown held
+    // means it was let go in between, so it shows up now and down again next frame.
+    private static bool Latch(bool shownHeld, bool heldNow, int presses, ref int pending)
+    {
+        pending = Math.Min(pending + presses, MaxPendingPresses);
+        if (shownHeld)
+            return pending == 0 && heldNow;
+        if (pending == 0)
+            return heldNow;
+        pending--;
+        return true;
+    }
+
     private void Apply()
     {
         Array.Copy(held, wasHeld, held.Length);
-        Array.Copy(snapshot.Keys, held, held.Length);
         Array.Copy(buttons, wasButtons, buttons.Length);
-        Array.Copy(snapshot.Buttons, buttons, buttons.Length);
         // Only a frame with typing makes a string.
         typed = snapshot.Typed.Length == 0 ? "" : snapshot.Typed.ToString();
+        for (int i = 0; i < held.Length; i++)
+            held[i] = Latch(wasHeld[i], snapshot.Keys[i], snapshot.KeyPresses[i], ref pendingKeys[i]);
+        for (int b = 0; b < buttons.Length; b++)
+            buttons[b] = Latch(wasButtons[b], snapshot.Buttons[b], snapshot.ButtonPresses[b], ref pendingButtons[b]);
 
-        bool hasMouse = snapshot.mousePresent;
+        bool hasMouse = snapshot.mousePresent || snapshot.ButtonPresses[0] > 0;
         Vector2 previousMouse = mouse;
         if (hasMouse)
             mouse = snapshot.mousePosition;
+        // A click is judged where it was pressed: the frame that shows the press, and (when the
+        // button was let go before any frame looked) the frame that shows its release, put the
+        // mouse there.
+        if (buttons[0] && !wasButtons[0])
+        {
+            if (snapshot.ButtonPresses[0] > 0)
+                mouse = snapshot.ButtonPressPositions[0];
+            pressPlace = mouse;
+            releasedUnseen = !snapshot.Buttons[0];
+        }
+        else if (!buttons[0] && wasButtons[0] && releasedUnseen)
+        {
+            mouse = pressPlace;
+            releasedUnseen = false;
+        }
         mouseMove = hasMouse && hadMouse ? mouse - previousMouse : Vector2.Zero;
 
         pointers.Clear();

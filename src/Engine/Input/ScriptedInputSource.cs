@@ -8,13 +8,17 @@ namespace Engine;
 /// effect at the start of its frame (the world's frame count, the first frame being 1) and lasts
 /// until another change undoes it. The text form has one change per line:
 /// <c>FRAME key down|up KEY</c>, <c>FRAME tap KEY</c> (down for one frame),
+/// <c>FRAME key press KEY</c> (down and up again before the frame looks),
 /// <c>FRAME mouse move X Y</c>, <c>FRAME mouse down|up BUTTON</c>,
+/// <c>FRAME mouse click BUTTON</c> (down and up again before the frame looks, where the mouse is),
 /// <c>FRAME touch down|move ID X Y</c>, <c>FRAME touch up ID</c>; '#' starts a comment.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
     private readonly List<(int Frame, int Order, Action Apply)> changes = [];
     private readonly HashSet<Key> keys = [];
+    private readonly List<Key> keyPresses = [];
+    private readonly List<(int Button, Vector2 Position)> clicks = [];
     private readonly bool[] buttons = new bool[InputSnapshot.MouseButtons];
     private readonly SortedDictionary<int, Vector2> touches = [];
     private readonly Dictionary<int, string> typed = [];
@@ -38,6 +42,11 @@ public sealed class ScriptedInputSource : IInputSource
         typed[frame] = typed.TryGetValue(frame, out var earlier) ? earlier + text : text;
         return this;
     }
+    /// <summary>Presses and lets go a key between two frames: only the device's press record shows it.</summary>
+    public ScriptedInputSource KeyPress(int frame, Key key) => At(frame, () => keyPresses.Add(key));
+
+    /// <summary>Presses and lets go a mouse button between two frames, where the mouse is at that point of the script.</summary>
+    public ScriptedInputSource MouseClick(int frame, int button) => At(frame, () => clicks.Add((button, mouse)));
 
     /// <summary>Puts the mouse over the window at a position (pixels from the bottom-left).</summary>
     public ScriptedInputSource MouseMove(int frame, Vector2 position) => At(frame, () =>
@@ -96,6 +105,12 @@ public sealed class ScriptedInputSource : IInputSource
 
         foreach (Key key in keys)
             snapshot.SetKey(key, true);
+        foreach (Key key in keyPresses)
+            snapshot.AddKeyPress(key);
+        keyPresses.Clear();
+        foreach ((int button, Vector2 position) in clicks)
+            snapshot.AddMouseButtonPress(button, position);
+        clicks.Clear();
         snapshot.mousePresent = mousePresent;
         snapshot.mousePosition = mouse;
         for (int b = 0; b < buttons.Length; b++)
@@ -121,6 +136,9 @@ public sealed class ScriptedInputSource : IInputSource
             return false;
         switch (w[1])
         {
+            case "key" when w.Length == 4 && w[2] == "press" && TryKey(w[3], out Key pressed):
+                KeyPress(frame, pressed);
+                return true;
             case "key" when w.Length == 4 && TryKey(w[3], out Key key) && w[2] is "down" or "up":
                 _ = w[2] == "down" ? KeyDown(frame, key) : KeyUp(frame, key);
                 return true;
@@ -129,6 +147,9 @@ public sealed class ScriptedInputSource : IInputSource
                 return true;
             case "mouse" when w.Length == 5 && w[2] == "move" && TryFloat(w[3], out float x) && TryFloat(w[4], out float y):
                 MouseMove(frame, new Vector2(x, y));
+                return true;
+            case "mouse" when w.Length == 4 && w[2] == "click" && TryInt(w[3], out int clicked):
+                MouseClick(frame, clicked);
                 return true;
             case "mouse" when w.Length == 4 && w[2] is "down" or "up" && TryInt(w[3], out int button):
                 MouseButton(frame, button, w[2] == "down");

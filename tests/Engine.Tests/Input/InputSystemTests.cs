@@ -43,6 +43,48 @@ public sealed class InputSystemTests : IDisposable
         Assert.False(input.anyKey);
     }
 
+    public static TheoryData<string, string[]> ShortPresses => new()
+    {
+        // Pressed and let go between two frames: down in the next frame, up in the one after.
+        { "2 key press Escape", ["2 down", "2 held", "3 up"] },
+        // Two presses between two frames are two presses, one after the other.
+        { "2 key press Escape\n2 key press Escape", ["2 down", "2 held", "3 up", "4 down", "4 held", "5 up"] },
+        // Let go and pressed again between two frames while held: up, then down again.
+        { "2 key down Escape\n4 key press Escape", ["2 down", "2 held", "3 held", "4 up", "5 down", "5 held", "6 held"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortPresses))]
+    public void A_press_over_before_the_frame_still_counts(string script, string[] expected)
+    {
+        InputSystem.Of(world).source = ScriptedInputSource.Parse(script);
+        var watcher = new SceneObject(world, "watcher").AddComponent<KeyWatcher>();
+        world.StepFrames(6);
+        Assert.Equal(expected, watcher.Seen);
+    }
+
+    [Fact]
+    public void A_click_over_before_the_frame_is_a_press_where_it_happened_then_a_release()
+    {
+        var input = InputSystem.Of(world);
+        input.source = new ScriptedInputSource()
+            .MouseMove(1, new Vector2(10f, 10f))
+            .MouseMove(2, new Vector2(200f, 100f)).MouseClick(2, 0).MouseMove(2, new Vector2(260f, 100f));
+        world.StepFrames(2);
+        Assert.True(input.GetMouseButtonDown(0));
+        Assert.True(input.TryGetPointer(Input.MousePointerId, out PointerState down));
+        Assert.True(down.pressedThisFrame && down.isPressed);
+        Assert.Equal(new Vector2(200f, 100f), down.position);
+        world.Step(1f / 60f);
+        Assert.True(input.GetMouseButtonUp(0));
+        Assert.True(input.TryGetPointer(Input.MousePointerId, out PointerState up));
+        Assert.True(up.releasedThisFrame && !up.isPressed);
+        // The release came right after the press, before any frame looked, so it is shown there too.
+        Assert.Equal(new Vector2(200f, 100f), up.position);
+        world.Step(1f / 60f);
+        Assert.Equal(new Vector2(260f, 100f), input.mousePosition);
+    }
+
     [Fact]
     public void Without_a_source_nothing_is_held()
     {

@@ -58,6 +58,10 @@ public sealed class UIControl : Behaviour
         shootButton?.SetCustomizeMode(isCustomizeMode);
         passButton?.SetCustomizeMode(isCustomizeMode);
         selectButton?.SetCustomizeMode(isCustomizeMode);
+        // The editor is opened from a screen (the settings) that stays on the stack: it draws over
+        // that screen, and so takes the pointers first.
+        if (isCustomizeMode)
+            transform.SetAsLastSibling();
         // While editing, the back key ends the editor rather than reaching the screen below it.
         if (isCustomizeMode && sceneObject.ActiveInHierarchy)
             UIManager.Instance.ClaimBackKey(sceneObject);

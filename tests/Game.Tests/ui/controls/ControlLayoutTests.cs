@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Varek;
 
 namespace Game.Tests.Interface.Controls;
@@ -87,6 +88,55 @@ public sealed class ControlLayoutTests : IDisposable
         Assert.False(panel.isCustomizeMode);
         Assert.Equal(new Vector2(400f, 350f), UserData.joystickPos);
         Assert.Equal(0, settingsBack);
+    }
+
+    [Fact]
+    public void The_editor_opened_over_the_settings_takes_the_pointer_a_drag_moves_a_button_and_ok_stores_it()
+    {
+        // The match builds its panel before any screen is shown, so the settings come above it.
+        var panel = Panel();
+        panel.sceneObject.SetActive(false);
+        var settings = UIKit.Stretch(UIManager.Instance.Root, "UISettings");
+        UIKit.Image(settings, Color.White);
+        UI.Push(settings.sceneObject);
+        w.Step();
+        new MatchSettingsHost().CustomizeLayout();
+        var pointers = new ScriptedPointerSource();
+        EventSystem.Of(w.World).Source = pointers;
+        w.Step();
+        Assert.True(panel.sceneObject.ActiveInHierarchy && panel.customizeForwardUI!.ActiveInHierarchy);
+
+        var scale = panel.GetComponentInParent<Canvas>()!.scaleFactor;
+        var from = ScreenPoint(panel.shootButton!);
+        var to = from + new Vector2(-150f, 120f);
+        pointers.Mouse(from, true);
+        w.Step();
+        for (var i = 1; i <= 5; i++)
+        {
+            pointers.Mouse(Vector2.Lerp(from, to, i / 5f), true);
+            w.Step();
+        }
+        pointers.Mouse(to, false);
+        w.Step();
+        var ok = panel.customizeForwardUI!.GetComponentsInChildren<Button>().Single(b => b.sceneObject.Name == "OKButton");
+        pointers.Mouse(ScreenPoint(ok), true);
+        w.Step();
+        pointers.Mouse(ScreenPoint(ok), false);
+        w.Step();
+
+        Assert.False(panel.isCustomizeMode);
+        var stored = UserData.shootButtonPos;
+        var expected = UIControl.defaultShootButtonPos + new Vector2(-150f, 120f) / scale;
+        Assert.True(Vector2.Distance(expected, stored) < 0.01f, $"stored {stored}, expected {expected}");
+        Assert.Same(settings.sceneObject, UI.Peek());
+    }
+
+    private static Vector2 ScreenPoint(Component c)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        c.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        return new Vector2(middle.X, middle.Y);
     }
 
     [Theory]

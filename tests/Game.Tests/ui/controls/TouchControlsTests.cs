@@ -162,6 +162,22 @@ public sealed class TouchControlsTests : IDisposable
         Assert.Equal((false, 2), (shootValue.Value, clicks));
     }
 
+    [Theory]
+    [InlineData(UIControlBuilder.ShootKey)]
+    [InlineData(UIControlBuilder.PassKey)]
+    public void A_key_tapped_and_let_go_before_the_frame_presses_its_button_for_a_frame_and_clicks_once(Key key)
+    {
+        var button = key == UIControlBuilder.ShootKey ? panel.shootButton! : panel.passButton!;
+        var clicks = 0;
+        var presses = new List<bool>();
+        button.onClick.AddListener(() => clicks++);
+        button._pressed!.onValueChanged += presses.Add;
+        InputSystem.Of(w.World).source = new ScriptedInputSource().KeyPress(3, key);
+        w.Step(5);
+        Assert.Equal([true, false], presses);
+        Assert.Equal(1, clicks);
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
