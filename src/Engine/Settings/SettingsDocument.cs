@@ -24,6 +24,9 @@ internal sealed class SettingsDocument : IDisposable
     private readonly List<string> notes = [];
     private readonly HashSet<string> dropped = new(StringComparer.Ordinal);
 
+    // Parts outside the three sections that hold text which cannot be decoded: they cannot be written back.
+    private readonly HashSet<string> droppedParts = new(StringComparer.Ordinal);
+
     private SettingsDocument(JsonDocument? json) => this.json = json;
 
     /// <summary>A file with nothing in it yet.</summary>
@@ -41,23 +44,51 @@ internal sealed class SettingsDocument : IDisposable
     /// <summary>The file's "version" when it names a format this store does not know, such as a later one.</summary>
     public string? ForeignVersion { get; private set; }
 
-    /// <summary>Reads a file's bytes (UTF-8, with or without a byte-order mark).</summary>
+    /// <summary>True when the file holds comments, which a save (writing the file anew) cannot keep.</summary>
+    public bool HasComments { get; private set; }
+
+    /// <summary>
+    /// Reads a file's bytes (UTF-8, with or without a byte-order mark); comments and trailing commas,
+    /// as people write them by hand, are allowed.
+    /// </summary>
     /// <exception cref="JsonException">The bytes are not a JSON object.</exception>
     public static SettingsDocument Parse(ReadOnlyMemory<byte> bytes)
     {
         ReadOnlySpan<byte> byteOrderMark = [0xEF, 0xBB, 0xBF];
         if (bytes.Span.StartsWith(byteOrderMark))
             bytes = bytes[byteOrderMark.Length..];
-        var json = JsonDocument.Parse(bytes);
+        var json = JsonDocument.Parse(bytes, new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
         if (json.RootElement.ValueKind != JsonValueKind.Object)
         {
             var kind = Describe(json.RootElement.ValueKind);
             json.Dispose();
             throw new JsonException($"it holds {kind}, not a JSON object");
         }
-        var document = new SettingsDocument(json);
+        var document = new SettingsDocument(json) { HasComments = HoldsComments(bytes.Span) };
         document.Read(json.RootElement);
         return document;
+    }
+
+    // Only called on bytes that already parsed, so the reader cannot fail.
+    private static bool HoldsComments(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.IndexOf((byte)'/') < 0)
+            return false;
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Allow,
+            AllowTrailingCommas = true,
+        });
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.Comment)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -69,7 +100,7 @@ internal sealed class SettingsDocument : IDisposable
     public byte[] Merge(IReadOnlySet<string> changed, IReadOnlyDictionary<string, SettingsValue> current,
         out bool leavesOutUnread)
     {
-        leavesOutUnread = problems.Count > 0;
+        leavesOutUnread = problems.Count > 0 || HasComments;
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -78,12 +109,12 @@ internal sealed class SettingsDocument : IDisposable
             var written = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in Members())
             {
-                if (member.NameEquals(VersionName))
+                if (!TryName(member, out var memberName) || memberName == VersionName || droppedParts.Contains(memberName))
                     continue;
-                if (SectionKind(member.Name) is { } kind)
+                if (SectionKind(memberName) is { } kind)
                 {
-                    if (written.Add(member.Name))
-                        leavesOutUnread |= WriteSection(writer, member.Name, kind, changed, current);
+                    if (written.Add(memberName))
+                        leavesOutUnread |= WriteSection(writer, memberName, kind, changed, current);
                 }
                 else
                 {
@@ -114,32 +145,50 @@ internal sealed class SettingsDocument : IDisposable
         var unknown = new List<string>();
         foreach (var member in root.EnumerateObject())
         {
-            if (member.NameEquals(VersionName))
+            if (!TryName(member, out var name))
+            {
+                problems.Add($"a part whose name {NotText} dropped");
+                continue;
+            }
+            if (name == VersionName)
             {
                 ReadVersion(member.Value);
                 continue;
             }
-            if (SectionKind(member.Name) is null)
+            var isSection = SectionKind(name) is not null;
+            if ((!isSection || member.Value.ValueKind != JsonValueKind.Object) && !IsText(member.Value))
             {
-                unknown.Add(member.Name);
+                // Kept parts are written back as they are, which text that cannot be decoded cannot be.
+                droppedParts.Add(name);
+                problems.Add($"part \"{name}\" dropped: it holds text that {NotText}");
+                continue;
+            }
+            if (!isSection)
+            {
+                unknown.Add(name);
                 continue;
             }
             if (member.Value.ValueKind != JsonValueKind.Object)
             {
-                notes.Add($"section \"{member.Name}\" is {Describe(member.Value.ValueKind)}, not an object: " +
+                notes.Add($"section \"{name}\" is {Describe(member.Value.ValueKind)}, not an object: " +
                     "it is not read, and is kept as it is");
                 continue;
             }
             foreach (var entry in member.Value.EnumerateObject())
             {
+                if (!TryName(entry, out var key))
+                {
+                    problems.Add($"a key in {name} dropped: its name {NotText}");
+                    continue;
+                }
                 if (entry.Value.ValueKind == JsonValueKind.Null)
                     continue; // reads as absent, and stays in the file
-                if (!entries.TryGetValue(entry.Name, out var found))
+                if (!entries.TryGetValue(key, out var found))
                 {
-                    entries[entry.Name] = found = [];
-                    order.Add(entry.Name);
+                    entries[key] = found = [];
+                    order.Add(key);
                 }
-                found.Add((member.Name, entry.Value));
+                found.Add((name, entry.Value));
             }
         }
         // A later format may well add sections: only a file of this format is told about them.
@@ -208,7 +257,11 @@ internal sealed class SettingsDocument : IDisposable
                 return false;
             case SettingsKind.Float when element.ValueKind == JsonValueKind.String:
                 // Not-a-number and the infinities are stored by name, as JSON has no number for them.
-                var text = element.GetString()!;
+                if (!TryText(element, out var text))
+                {
+                    why = $"its text {NotText}";
+                    return false;
+                }
                 if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
                 {
                     why = $"{shown} is a string, not a number";
@@ -225,7 +278,12 @@ internal sealed class SettingsDocument : IDisposable
                 why = $"{shown} is {Describe(element.ValueKind)}, not a number";
                 return false;
             case SettingsKind.String when element.ValueKind == JsonValueKind.String:
-                value = new SettingsValue(SettingsKind.String, 0, 0f, element.GetString());
+                if (!TryText(element, out var stored))
+                {
+                    why = $"its text {NotText}";
+                    return false;
+                }
+                value = new SettingsValue(SettingsKind.String, 0, 0f, stored);
                 return true;
             default:
                 why = $"{shown} is {Describe(element.ValueKind)}, not a string";
@@ -240,22 +298,23 @@ internal sealed class SettingsDocument : IDisposable
         var entries = new SortedDictionary<string, (JsonElement? Stored, SettingsValue Current)>(StringComparer.Ordinal);
         var others = new List<JsonElement>();
         var hadObject = false;
-        foreach (var member in Members().Where(m => m.NameEquals(name)))
+        foreach (var member in Members().Where(m => TryName(m, out var n) && n == name))
         {
             if (member.Value.ValueKind != JsonValueKind.Object)
             {
-                others.Add(member.Value);
+                if (IsText(member.Value))
+                    others.Add(member.Value);
                 continue;
             }
             hadObject = true;
             foreach (var entry in member.Value.EnumerateObject())
             {
-                if (changed.Contains(entry.Name) || dropped.Contains(entry.Name))
+                if (!TryName(entry, out var key) || changed.Contains(key) || dropped.Contains(key))
                     continue;
                 // A null beside a value of the same key (the file can hold both) gives way to the value.
-                if (entry.Value.ValueKind == JsonValueKind.Null && entries.ContainsKey(entry.Name))
+                if (entry.Value.ValueKind == JsonValueKind.Null && entries.ContainsKey(key))
                     continue;
-                entries[entry.Name] = (entry.Value, default);
+                entries[key] = (entry.Value, default);
             }
         }
         foreach (var key in changed)
@@ -314,10 +373,59 @@ internal sealed class SettingsDocument : IDisposable
         return null;
     }
 
+    // Said of a name or a string holding a broken UTF-8 sequence or an escaped lone surrogate.
+    private const string NotText = "is not valid text (a broken UTF-8 byte or a lone surrogate)";
+
+    // Names and strings are decoded only when asked for, so a broken one throws there.
+    private static bool TryName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
+    private static bool TryText(JsonElement element, out string text)
+    {
+        try
+        {
+            text = element.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    // True when every name and string in the element can be decoded.
+    private static bool IsText(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.String => TryText(element, out _),
+        JsonValueKind.Array => element.EnumerateArray().All(IsText),
+        JsonValueKind.Object => element.EnumerateObject().All(p => TryName(p, out _) && IsText(p.Value)),
+        _ => true,
+    };
+
     // The element as written in the file, cut short so a long string cannot flood the log.
     private static string Shown(JsonElement element)
     {
-        var raw = element.GetRawText();
+        string raw;
+        try
+        {
+            raw = element.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            return "a value";
+        }
         return raw.Length <= ShownLength ? raw : raw[..ShownLength] + "...";
     }
 
