@@ -27,7 +27,16 @@ internal sealed class SettingsDocument : IDisposable
     // Parts outside the three sections that hold text which cannot be decoded: they cannot be written back.
     private readonly HashSet<string> droppedParts = new(StringComparer.Ordinal);
 
-    private SettingsDocument(JsonDocument? json) => this.json = json;
+    // The file's bytes, to find where a name that cannot be decoded stands.
+    private readonly ReadOnlyMemory<byte> bytes;
+    private Queue<string>? badTopNames;
+    private Dictionary<string, Queue<string>>? badEntryNames;
+
+    private SettingsDocument(JsonDocument? json, ReadOnlyMemory<byte> bytes = default)
+    {
+        this.json = json;
+        this.bytes = bytes;
+    }
 
     /// <summary>A file with nothing in it yet.</summary>
     public static SettingsDocument Empty => new(null);
@@ -68,7 +77,7 @@ internal sealed class SettingsDocument : IDisposable
             json.Dispose();
             throw new JsonException($"it holds {kind}, not a JSON object");
         }
-        var document = new SettingsDocument(json) { HasComments = HoldsComments(bytes.Span) };
+        var document = new SettingsDocument(json, bytes) { HasComments = HoldsComments(bytes.Span) };
         document.Read(json.RootElement);
         return document;
     }
@@ -147,7 +156,7 @@ internal sealed class SettingsDocument : IDisposable
         {
             if (!TryName(member, out var name))
             {
-                problems.Add($"a part whose name {NotText} dropped");
+                problems.Add($"part {NextBadName(null)} dropped: its name {NotText}");
                 continue;
             }
             if (name == VersionName)
@@ -178,7 +187,7 @@ internal sealed class SettingsDocument : IDisposable
             {
                 if (!TryName(entry, out var key))
                 {
-                    problems.Add($"a key in {name} dropped: its name {NotText}");
+                    problems.Add($"{NextBadName(name)} in {name} dropped: its name {NotText}");
                     continue;
                 }
                 if (entry.Value.ValueKind == JsonValueKind.Null)
@@ -259,7 +268,7 @@ internal sealed class SettingsDocument : IDisposable
                 // Not-a-number and the infinities are stored by name, as JSON has no number for them.
                 if (!TryText(element, out var text))
                 {
-                    why = $"its text {NotText}";
+                    why = $"its value {NotText}";
                     return false;
                 }
                 if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
@@ -280,7 +289,7 @@ internal sealed class SettingsDocument : IDisposable
             case SettingsKind.String when element.ValueKind == JsonValueKind.String:
                 if (!TryText(element, out var stored))
                 {
-                    why = $"its text {NotText}";
+                    why = $"its value {NotText}";
                     return false;
                 }
                 value = new SettingsValue(SettingsKind.String, 0, 0f, stored);
@@ -375,6 +384,57 @@ internal sealed class SettingsDocument : IDisposable
 
     // Said of a name or a string holding a broken UTF-8 sequence or an escaped lone surrogate.
     private const string NotText = "is not valid text (a broken UTF-8 byte or a lone surrogate)";
+
+    // The next name that cannot be decoded, as it stands in the file (broken bytes shown as U+FFFD)
+    // and with its line: of the top level when the section is none, else of that section's entries.
+    private string NextBadName(string? section)
+    {
+        if (badTopNames is null)
+            FindBadNames();
+        var queue = section is null ? badTopNames : badEntryNames!.GetValueOrDefault(section);
+        return queue is { Count: > 0 } ? queue.Dequeue() : "a name";
+    }
+
+    // Names come in the file's order here as in the document, so the n-th that fails is the n-th found.
+    private void FindBadNames()
+    {
+        badTopNames = new Queue<string>();
+        badEntryNames = new Dictionary<string, Queue<string>>(StringComparer.Ordinal);
+        var span = bytes.Span;
+        var reader = new Utf8JsonReader(span, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        string? top = null;
+        while (reader.Read())
+        {
+            // Depth 1: the top level's names; 2: the entries of a section.
+            if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth > 2)
+                continue;
+            string? name;
+            try
+            {
+                name = reader.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                name = null;
+            }
+            if (reader.CurrentDepth == 1)
+                top = name;
+            if (name is not null)
+                continue;
+            var raw = System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+            var line = 1 + span[..(int)reader.TokenStartIndex].Count((byte)'\n');
+            var shown = string.Create(CultureInfo.InvariantCulture,
+                $"\"{(raw.Length <= ShownLength ? raw : raw[..ShownLength] + "...")}\" (line {line})");
+            if (reader.CurrentDepth == 1)
+                badTopNames.Enqueue(shown);
+            else if (top is not null)
+                (badEntryNames.TryGetValue(top, out var queue) ? queue : badEntryNames[top] = new Queue<string>()).Enqueue(shown);
+        }
+    }
 
     // Names and strings are decoded only when asked for, so a broken one throws there.
     private static bool TryName(JsonProperty property, out string name)

@@ -10,20 +10,21 @@ public sealed class SettingsFileTextTests : IDisposable
     public void Dispose() => scratch.Dispose();
 
     // Each case holds "champCount" = 3 and "bgm" = -20 beside one entry whose text cannot be decoded.
-    public static TheoryData<string, byte[]> Undecodable => new()
+    // The third is what the log line shows of the entry: its key, or where a key is itself broken, the key as written and its line.
+    public static TheoryData<string, byte[], string> Undecodable => new()
     {
-        { "invalid byte in a value", Bytes("{\"ints\":{\"champCount\":3},\"floats\":{\"bgm\":-20},\"strings\":{\"name\":\"Mi", [0xFF], "ra\"}}") },
-        { "invalid byte in a key", Bytes("{\"ints\":{\"champCount\":3,\"na", [0xC3], "\":1},\"floats\":{\"bgm\":-20}}") },
-        { "lone surrogate in a value", Bytes("""{"ints":{"champCount":3},"floats":{"bgm":-20},"strings":{"name":"\ud800x"}}""") },
-        { "lone surrogate in a key", Bytes("""{"ints":{"champCount":3},"floats":{"bgm":-20},"strings":{"\ud800x":"v"}}""") },
-        { "lone surrogate in a float by name", Bytes("""{"ints":{"champCount":3},"floats":{"bgm":-20,"name":"\udc00"}}""") },
-        { "lone surrogate in a section name", Bytes("""{"ints":{"champCount":3},"floats":{"bgm":-20},"\ud800":{"name":"v"}}""") },
-        { "lone surrogate in an unknown part", Bytes("""{"ints":{"champCount":3},"floats":{"bgm":-20},"extra":["\ud800"]}""") },
+        { "invalid byte in a value", Bytes("{\"ints\":{\"champCount\":3},\"floats\":{\"bgm\":-20},\"strings\":{\"name\":\"Mi", [0xFF], "ra\"}}"), "\"name\" in strings" },
+        { "invalid byte in a key", Bytes("{\"ints\":{\"champCount\":3,\n\"na", [0xC3], "\":1},\"floats\":{\"bgm\":-20}}"), "\"na\uFFFD\" (line 2) in ints" },
+        { "lone surrogate in a value", Bytes("""{"ints":{"champCount":3},"floats":{"bgm":-20},"strings":{"name":"\ud800x"}}"""), "\"name\" in strings" },
+        { "lone surrogate in a key", Bytes("{\"ints\":{\"champCount\":3},\"floats\":{\"bgm\":-20},\n\n\"strings\":{\"\\ud800x\":\"v\"}}"), "\"\\ud800x\" (line 3) in strings" },
+        { "lone surrogate in a float by name", Bytes("""{"ints":{"champCount":3},"floats":{"bgm":-20,"name":"\udc00"}}"""), "\"name\" in floats" },
+        { "lone surrogate in a section name", Bytes("""{"ints":{"champCount":3},"floats":{"bgm":-20},"\ud800":{"name":"v"}}"""), "part \"\\ud800\" (line 1)" },
+        { "lone surrogate in an unknown part", Bytes("""{"ints":{"champCount":3},"floats":{"bgm":-20},"extra":["\ud800"]}"""), "part \"extra\"" },
     };
 
     [Theory]
     [MemberData(nameof(Undecodable))]
-    public void An_entry_whose_text_cannot_be_decoded_is_dropped_and_the_valid_keys_are_kept(string what, byte[] content)
+    public void An_entry_whose_text_cannot_be_decoded_is_dropped_and_the_valid_keys_are_kept(string what, byte[] content, string shown)
     {
         File.WriteAllBytes(scratch.FilePath, content);
 
@@ -34,6 +35,7 @@ public sealed class SettingsFileTextTests : IDisposable
         Assert.Equal("d", store.GetString("name", "d"));
         var line = Assert.Single(scratch.ProblemsAbout("not valid text"));
         Assert.Contains(scratch.FilePath, line.Message, StringComparison.Ordinal);
+        Assert.Contains(shown, line.Message, StringComparison.Ordinal);
         // Copied aside once, as it was; the save that follows leaves the entry out.
         Assert.Equal(content, File.ReadAllBytes(Assert.Single(scratch.AsideFiles())));
         store.Flush();
