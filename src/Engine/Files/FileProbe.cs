@@ -66,7 +66,7 @@ internal static partial class FileProbe
     /// <summary>The absolute path with every link in it resolved; none when nothing is there (or a link loops).</summary>
     public static string? RealPath(string path)
     {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        if (OperatingSystem.IsLinux())
         {
             var resolved = RealPathNative(path, IntPtr.Zero);
             if (resolved == IntPtr.Zero)

@@ -100,7 +100,7 @@ public sealed class ResourceStore
         return (T?)Keep(key, LoadFile<T>(file));
     }
 
-    /// <summary>True when a file for the path exists.</summary>
+    /// <summary>True when something is at the path (a file, or what the guarded open would refuse by name).</summary>
     public bool Exists(string path) => Resolve(path) is { } full && FindFile(full, null) is not null;
 
     /// <summary>Loads every asset of type T directly in a folder, ordered by asset name (ordinal).</summary>
@@ -155,18 +155,9 @@ public sealed class ResourceStore
     private byte[]? ReadFile(string file, ResourceKind kind)
     {
         var read = GuardedFile.Read(file, kind.MaxBytes, Root);
-        var shown = Path.GetRelativePath(Root, file);
-        var why = read.State switch
-        {
-            GuardedReadState.Read => null,
-            GuardedReadState.Missing => null,
-            GuardedReadState.NotRegular => $"it is {read.Detail}, not a regular file",
-            GuardedReadState.TooLarge => $"it is longer than the {GuardedFile.Size(kind.MaxBytes)} a {kind.Name} may be",
-            GuardedReadState.Outside => $"it is a link leading outside the resources folder (to {read.Detail})",
-            _ => $"it could not be read ({read.Detail})",
-        };
         if (read.State == GuardedReadState.Read)
             return read.Bytes;
+        var shown = Path.GetRelativePath(Root, file);
         if (read.State == GuardedReadState.Missing)
         {
             Log.Warning($"resource not found: {shown}");
@@ -175,8 +166,16 @@ public sealed class ResourceStore
         bool first;
         lock (gate)
             first = refused.Add(file);
-        if (first)
-            Log.Error($"resource {shown} refused: {why}");
+        if (!first)
+            return null;
+        var why = read.State switch
+        {
+            GuardedReadState.NotRegular => $"it is {read.Detail}, not a regular file",
+            GuardedReadState.TooLarge => $"it is longer than the {GuardedFile.Size(kind.MaxBytes)} a {kind.Name} may be",
+            GuardedReadState.Outside => $"it is a link leading outside the resources folder (to {read.Detail})",
+            _ => $"it could not be read ({read.Detail})",
+        };
+        Log.Error($"resource {shown} refused: {why}");
         return null;
     }
 
