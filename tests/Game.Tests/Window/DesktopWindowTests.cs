@@ -109,4 +109,35 @@ public class DesktopWindowTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void The_game_keeps_its_start_up_profile_in_the_cache_folder_and_nothing_else_in_the_players_folders()
+    {
+        Skip.If(GameProcess.SkipReason is not null, GameProcess.SkipReason);
+        var dir = Directory.CreateTempSubdirectory("varek-window-cache-").FullName;
+        try
+        {
+            var home = Directory.CreateDirectory(Path.Combine(dir, "home")).FullName;
+            var cache = Path.Combine(dir, "cache");
+            var settings = Path.Combine(dir, "settings.json");
+            var environment = new Dictionary<string, string>
+            {
+                ["HOME"] = home,
+                ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
+                ["XDG_CACHE_HOME"] = cache,
+                ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share"),
+                ["MESA_SHADER_CACHE_DISABLE"] = "true",
+            };
+
+            var (exitCode, output) = GameProcess.Run($"--frames 30 --settings {settings}", TimeSpan.FromSeconds(90), environment: environment);
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+            Assert.Empty(Directory.GetFiles(home, "*", SearchOption.AllDirectories));
+            Assert.Equal([Path.Combine(cache, "varek-hoops", "startup.jitprofile")], Directory.GetFiles(cache, "*", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
