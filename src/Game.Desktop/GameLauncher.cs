@@ -17,8 +17,10 @@ internal static class GameLauncher
     public static int Run(DesktopOptions options)
     {
         StartupTimeline.Mark("options read");
-        var settingsPath = options.SettingsPath ?? JsonFileSettingsStore.DefaultPath();
-        var settings = new JsonFileSettingsStore(settingsPath);
+        using var settingsFile = StartupSettings.For(options);
+        if (settingsFile.IsTemporary)
+            Log.Info($"settings: scene '{options.Scene}' runs on a settings file of its own ({settingsFile.Path}), removed after the run");
+        var settings = new JsonFileSettingsStore(settingsFile.Path);
         var world = new World(settings, new ResourceStore(ResourceStore.DefaultRoot), options.Seed);
         world.Platform.DeviceLanguage = DeviceLanguage();
         ApplicationEx.RunOnStart();

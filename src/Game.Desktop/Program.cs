@@ -1,5 +1,5 @@
 using Varek.Desktop;
 
 StartupReport.BeginWhenAsked();
-StartupJitProfile.Start();
+StartupJitProfile.Start(args);
 return DesktopCommandLine.Run(args, Console.Error, GameLauncher.Run);

@@ -11,7 +11,10 @@ internal static class StartupPaths
     /// <summary>The first problem with the options' paths, or none; adds a note naming the settings file when it is new.</summary>
     public static string? Check(DesktopOptions options, ICollection<string> notes)
     {
-        var settings = Path.GetFullPath(options.SettingsPath ?? JsonFileSettingsStore.DefaultPath());
+        // A run with a settings store of its own has no lasting file to check.
+        if (StartupSettings.LastingPath(options) is not { } lasting)
+            return CheckScreenshotOption(options);
+        var settings = Path.GetFullPath(lasting);
         if (Directory.Exists(settings))
             return $"--settings: '{settings}' is a folder, not a settings file";
         if (!File.Exists(settings))
@@ -20,13 +23,22 @@ internal static class StartupPaths
                 return $"--settings: '{settings}' can never be created, as '{blocker}' is not a folder";
             notes.Add($"settings: '{settings}' does not exist yet; it is created there when a setting changes");
         }
-        return options.ScreenshotPath is { } screenshot ? CheckScreenshot(Path.GetFullPath(screenshot)) : null;
+        return CheckScreenshotOption(options);
     }
+
+    private static string? CheckScreenshotOption(DesktopOptions options) =>
+        options.ScreenshotPath is { } screenshot ? CheckScreenshot(Path.GetFullPath(screenshot)) : null;
 
     private static string? CheckScreenshot(string path)
     {
         if (Directory.Exists(path))
             return $"--screenshot: '{path}' is a folder, not a file to save the picture to";
+        // The picture is PNG data: under another extension it would be a file its own name lies about.
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot: '{path}' does not end in .png; the picture is saved as a PNG file only";
+        // The picture replaces a file by a rename, so a FIFO or device there would be left unwritten.
+        if (!AtomicFile.CanReplace(path, out var why))
+            return $"--screenshot: {why}";
         var folder = Path.GetDirectoryName(path);
         try
         {
@@ -37,8 +49,8 @@ internal static class StartupPaths
         {
             return $"--screenshot: the folder '{folder}' cannot be created ({e.Message})";
         }
-        // A file that is there already (a picture to replace, or a device or pipe that passes it on) is
-        // opened only when the frame is saved; a new one is made and removed again to see that it can be.
+        // A picture that is there already is replaced only when the frame is saved; a new file is made
+        // and removed again to see that one can be.
         if (File.Exists(path))
             return null;
         try

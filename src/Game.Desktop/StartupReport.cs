@@ -101,7 +101,7 @@ internal sealed class StartupReport(string path, bool throughTipoff) : IDrawPass
             text.Append(CultureInfo.InvariantCulture, $"count game ms from START to the toss={1000f * (tossedAt - pressedAt):0}\n");
         foreach (var (frame, start, length) in longFrames)
             text.Append(CultureInfo.InvariantCulture, $"long frame {frame} from {start:0}={length:0}\n");
-        File.WriteAllText(path, text.ToString());
+        AtomicFile.WriteText(path, text.ToString());
         world.Platform.Quit();
     }
 }

@@ -20,18 +20,13 @@ internal sealed unsafe class UIFontAtlas : IDisposable
     public UIFontAtlas(Engine.UI.Font face)
     {
         Face = face;
-        if (face.Path is null || !File.Exists(face.Path))
-        {
-            Log.Error($"font '{face.Name}' has no file to draw from; its texts are not drawn");
-            return;
-        }
         var codepoints = new int[face.Codepoints.Count];
         for (var i = 0; i < codepoints.Length; i++)
             codepoints[i] = face.Codepoints[i];
-        font = Load(face.Path, codepoints);
+        font = Load(face.Data, codepoints);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
-            Log.Error($"font '{face.Path}' could not be loaded for drawing");
+            Log.Error($"font '{face.Path ?? face.Name}' could not be loaded for drawing");
             return;
         }
         loaded = true;
@@ -44,10 +39,9 @@ internal sealed unsafe class UIFontAtlas : IDisposable
 
     // What Raylib's own font loading does, but the atlas goes to the GPU with its smaller levels made
     // here in the same upload: the driver's mipmap pass would stall the frame under software GL.
-    private static Font Load(string path, int[] codepoints)
+    private static Font Load(byte[] bytes, int[] codepoints)
     {
         const int padding = 4;
-        var bytes = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* wanted = codepoints)

@@ -42,18 +42,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public static void RegisterClipLoader(ResourceStore store)
     {
         store.SetExtensions<AudioClip>(".wav");
-        store.RegisterLoader<AudioClip>((name, file) =>
-        {
-            try
-            {
-                return WavFile.Read(name, File.ReadAllBytes(file));
-            }
-            catch (InvalidDataException e)
-            {
-                Log.Error($"audio clip {file} is malformed: {e.Message}");
-                return null;
-            }
-        });
+        // A malformed file throws InvalidDataException, which the store logs with the file's name.
+        store.RegisterLoader(ResourceKind.Sound, (name, bytes) => WavFile.Read(name, bytes));
     }
 
     internal void Track(AudioSource source)

@@ -13,9 +13,14 @@ public static class WavFile
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
 
-    /// <summary>Reads a clip from a file; the clip is named after the file without its extension.</summary>
-    public static AudioClip Read(string path) =>
-        Read(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+    /// <summary>Reads a clip from a file; the clip is named after the file without its extension. Throws IOException when it is no readable regular file of a sound's size.</summary>
+    public static AudioClip Read(string path)
+    {
+        var read = GuardedFile.Read(path, ResourceKind.Sound.MaxBytes);
+        if (read.State != GuardedReadState.Read)
+            throw new IOException($"sound '{path}' could not be read: {read.State} ({read.Detail})");
+        return Read(Path.GetFileNameWithoutExtension(path), read.Bytes);
+    }
 
     /// <summary>Reads a clip from the bytes of a WAVE file. Throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
     public static AudioClip Read(string name, ReadOnlySpan<byte> bytes)

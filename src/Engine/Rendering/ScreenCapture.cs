@@ -38,9 +38,6 @@ public sealed class ScreenCapture : IFrameSystem
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null)
-                Directory.CreateDirectory(dir);
             image.SavePng(path);
             return true;
         }

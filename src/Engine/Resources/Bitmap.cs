@@ -80,5 +80,5 @@ public sealed class Bitmap
     }
 
     /// <summary>Writes the image as a PNG file.</summary>
-    public void SavePng(string path) => File.WriteAllBytes(path, EncodePng());
+    public void SavePng(string path) => AtomicFile.Write(path, EncodePng());
 }

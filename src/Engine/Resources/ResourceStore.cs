@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Engine;
@@ -5,8 +6,10 @@ namespace Engine;
 /// <summary>
 /// Loads assets from the resources folder by path without extension ("DB/Team000") or all of a
 /// folder in ordinal order of asset names. Loaded assets are cached. A missing or malformed asset
-/// is logged with its file and gives none; a path leading outside the folder is refused. Loads may
-/// run on several threads at once (<see cref="Preload"/>): each path gives one cached asset.
+/// is logged with its file and gives none; a path leading outside the folder is refused. Every
+/// file is opened through one guarded open (<see cref="OpenGuarded"/>): a regular file only, no
+/// longer than its <see cref="ResourceKind"/> allows, its links resolved inside the folder. Loads
+/// may run on several threads at once (<see cref="Preload"/>): each path gives one cached asset.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -20,7 +23,10 @@ public sealed class ResourceStore
     };
 
     private readonly Dictionary<(string, Type), object?> cache = [];
-    private readonly Dictionary<Type, Func<string, string, object?>> loaders = [];
+    private readonly Dictionary<Type, (ResourceKind Kind, Func<string, byte[], object?> Load)> loaders = [];
+
+    // Files already refused by the guarded open: one line each, however many loads ask for them.
+    private readonly HashSet<string> refused = new(StringComparer.Ordinal);
 
     // Guards the tables above and the extensions; files are read and parsed outside it.
     private readonly object gate = new();
@@ -29,8 +35,8 @@ public sealed class ResourceStore
     public ResourceStore(string root)
     {
         Root = root;
-        RegisterLoader<TextAsset>((name, file) => new TextAsset(name, File.ReadAllText(file)));
-        RegisterLoader<Bitmap>((_, file) => Bitmap.DecodePng(File.ReadAllBytes(file)));
+        RegisterLoader(ResourceKind.Text, (name, bytes) => new TextAsset(name, DecodeText(bytes)));
+        RegisterLoader(ResourceKind.Picture, (_, bytes) => Bitmap.DecodePng(bytes));
     }
 
     /// <summary>The resources folder next to the running program.</summary>
@@ -42,11 +48,21 @@ public sealed class ResourceStore
     /// <summary>The JSON options every data asset is read with (fields included, enums by name).</summary>
     public static JsonSerializerOptions Json => JsonOptions;
 
-    /// <summary>Teaches the store how to turn a file into an asset of type T (audio clips, fonts).</summary>
-    public void RegisterLoader<T>(Func<string, string, T?> load) where T : class
+    /// <summary>
+    /// Teaches the store how to turn the bytes of a file of a kind into an asset of type T (audio
+    /// clips, records); the loader gets the asset's name and the bytes the guarded open read.
+    /// </summary>
+    public void RegisterLoader<T>(ResourceKind kind, Func<string, byte[], T?> load) where T : class
     {
         lock (gate)
-            loaders[typeof(T)] = load;
+            loaders[typeof(T)] = (kind, load);
+    }
+
+    /// <summary>The text of a file's bytes as <see cref="File.ReadAllText(string)"/> reads it (UTF-8 unless a byte-order mark says otherwise).</summary>
+    public static string DecodeText(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>
@@ -84,7 +100,7 @@ public sealed class ResourceStore
         return (T?)Keep(key, LoadFile<T>(file));
     }
 
-    /// <summary>True when a file for the path exists.</summary>
+    /// <summary>True when something is at the path (a file, or what the guarded open would refuse by name).</summary>
     public bool Exists(string path) => Resolve(path) is { } full && FindFile(full, null) is not null;
 
     /// <summary>Loads every asset of type T directly in a folder, ordered by asset name (ordinal).</summary>
@@ -101,7 +117,8 @@ public sealed class ResourceStore
         }
         var extensions = ExtensionsFor(typeof(T));
         // Of two files with one asset name, the extension Load would pick wins; each name comes once.
-        var files = Directory.GetFiles(dir)
+        // Entries that are no files (a folder named like one) are listed too, so the open reports them.
+        var files = Directory.GetFileSystemEntries(dir)
             .Where(f => extensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
             .OrderBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal)
             .ThenBy(f => Array.IndexOf(extensions, Path.GetExtension(f).ToLowerInvariant()));
@@ -123,15 +140,42 @@ public sealed class ResourceStore
     /// <summary>The text of a text asset, or none.</summary>
     public string? LoadText(string path) => Load<TextAsset>(path)?.text;
 
-    /// <summary>The bytes of any resource file by its path with extension, or none.</summary>
-    public byte[]? LoadBytes(string pathWithExtension)
+    /// <summary>
+    /// The bytes of a resource file by its path with extension, read through the guarded open;
+    /// none after one log line naming the file when it is missing, no regular file, longer than
+    /// its kind allows, or a link leading outside the resources folder. Not cached.
+    /// </summary>
+    public byte[]? OpenGuarded(string pathWithExtension, ResourceKind kind)
     {
         var file = Resolve(pathWithExtension);
-        if (file is null)
+        return file is null ? null : ReadFile(file, kind);
+    }
+
+    // The guarded open of every file this store reads.
+    private byte[]? ReadFile(string file, ResourceKind kind)
+    {
+        var read = GuardedFile.Read(file, kind.MaxBytes, Root);
+        if (read.State == GuardedReadState.Read)
+            return read.Bytes;
+        var shown = Path.GetRelativePath(Root, file);
+        if (read.State == GuardedReadState.Missing)
+        {
+            Log.Warning($"resource not found: {shown}");
             return null;
-        if (File.Exists(file))
-            return File.ReadAllBytes(file);
-        Log.Warning($"resource not found: {pathWithExtension}");
+        }
+        bool first;
+        lock (gate)
+            first = refused.Add(file);
+        if (!first)
+            return null;
+        var why = read.State switch
+        {
+            GuardedReadState.NotRegular => $"it is {read.Detail}, not a regular file",
+            GuardedReadState.TooLarge => $"it is longer than the {GuardedFile.Size(kind.MaxBytes)} a {kind.Name} may be",
+            GuardedReadState.Outside => $"it is a link leading outside the resources folder (to {read.Detail})",
+            _ => $"it could not be read ({read.Detail})",
+        };
+        Log.Error($"resource {shown} refused: {why}");
         return null;
     }
 
@@ -204,12 +248,16 @@ public sealed class ResourceStore
         var name = Path.GetFileNameWithoutExtension(file);
         try
         {
-            Func<string, string, object?>? loader;
+            bool registered;
+            (ResourceKind Kind, Func<string, byte[], object?> Load) loader;
             lock (gate)
-                loaders.TryGetValue(typeof(T), out loader);
-            if (loader is not null)
-                return (T?)loader(name, file);
-            var asset = JsonSerializer.Deserialize<T>(File.ReadAllText(file), JsonOptions);
+                registered = loaders.TryGetValue(typeof(T), out loader);
+            var bytes = ReadFile(file, registered ? loader.Kind : ResourceKind.Data);
+            if (bytes is null)
+                return null;
+            if (registered)
+                return (T?)loader.Load(name, bytes);
+            var asset = JsonSerializer.Deserialize<T>(DecodeText(bytes), JsonOptions);
             if (asset is null)
             {
                 Log.Error($"resource {Path.GetRelativePath(Root, file)}: empty data");
@@ -240,7 +288,8 @@ public sealed class ResourceStore
         foreach (var extension in extensions)
         {
             var candidate = full + extension;
-            if (File.Exists(candidate))
+            // Anything at the path counts, so that a FIFO or a folder there is refused by name, not "not found".
+            if (Path.Exists(candidate))
                 return candidate;
         }
         return null;

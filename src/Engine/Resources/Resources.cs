@@ -8,4 +8,8 @@ public static class Resources
 
     /// <summary>Loads every asset of type T in a folder, in ordinal order of names.</summary>
     public static List<T> LoadAll<T>(string folder) where T : class => World.Current.Resources.LoadAll<T>(folder);
+
+    /// <summary>The bytes of a resource file by its path with extension, through the guarded open; none when refused.</summary>
+    public static byte[]? OpenGuarded(string pathWithExtension, ResourceKind kind) =>
+        World.Current.Resources.OpenGuarded(pathWithExtension, kind);
 }

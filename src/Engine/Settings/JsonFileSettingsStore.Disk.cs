@@ -33,42 +33,15 @@ public sealed partial class JsonFileSettingsStore
         }
     }
 
-    private static SettingsFileRead ReadFile(string path)
+    // Only a regular file is opened, and never more of it than a settings file can hold.
+    private static GuardedRead ReadFile(string path)
     {
-        // Only a regular file is opened: opening a FIFO blocks, and a device may never end.
-        var kind = FileProbe.Of(path, out var what);
-        if (kind == FileKind.Missing)
-            return SettingsFileRead.Of(SettingsFileState.Missing, what);
-        if (kind is FileKind.Directory or FileKind.Other)
-            return SettingsFileRead.Of(SettingsFileState.NotRegular, what);
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete,
-                bufferSize: 1);
-            // The limit holds while reading too, should the file grow or not say how long it is.
-            if (stream.CanSeek && stream.Length > MaxFileBytes)
-                return TooLarge;
-            var bytes = new byte[Math.Min(stream.CanSeek ? stream.Length : MaxFileBytes, MaxFileBytes) + 1];
-            var length = 0;
-            int count;
-            while (length < bytes.Length && (count = stream.Read(bytes, length, bytes.Length - length)) > 0)
-                length += count;
-            if (length > MaxFileBytes)
-                return TooLarge;
-            return new SettingsFileRead(SettingsFileState.Read, what, bytes[..length]);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return SettingsFileRead.Of(SettingsFileState.Missing, "nothing");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return SettingsFileRead.Of(SettingsFileState.Unreadable, e.Message);
-        }
+        var read = GuardedFile.Read(path, MaxFileBytes);
+        return read.State == GuardedReadState.TooLarge ? TooLarge : read;
     }
 
-    private static SettingsFileRead TooLarge => SettingsFileRead.Of(SettingsFileState.TooLarge,
-        string.Create(CultureInfo.InvariantCulture, $"longer than the {MaxFileBytes >> 20} MB a settings file may be"));
+    private static GuardedRead TooLarge => GuardedRead.Of(GuardedReadState.TooLarge,
+        $"longer than the {GuardedFile.Size(MaxFileBytes)} a settings file may be");
 
     // Moves a file that cannot be used as it is out of the way; false when it stays where it is.
     private bool MoveAside(string target)

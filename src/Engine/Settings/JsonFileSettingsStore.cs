@@ -92,18 +92,18 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
         var read = ReadFile(target);
         switch (read.State)
         {
-            case SettingsFileState.NotRegular:
+            case GuardedReadState.NotRegular:
                 RefuseNotRegular(target, read.Detail);
                 return;
-            case SettingsFileState.Unreadable:
+            case GuardedReadState.Unreadable:
                 Log.Error($"settings file {FilePath} could not be read ({read.Detail}); using defaults");
                 MoveAside(target);
                 return;
-            case SettingsFileState.TooLarge:
+            case GuardedReadState.TooLarge:
                 Log.Error($"settings file {FilePath} is corrupt ({read.Detail}); using defaults");
                 MoveAside(target);
                 return;
-            case SettingsFileState.Read:
+            case GuardedReadState.Read:
                 LoadDocument(target, read.Bytes);
                 return;
         }
@@ -194,21 +194,21 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
     }
 
     // The file as it is now, ready to be written over; null with a problem when it must not be.
-    private SettingsDocument? OnDisk(string target, SettingsFileRead read, out string? problem, out bool replaced)
+    private SettingsDocument? OnDisk(string target, GuardedRead read, out string? problem, out bool replaced)
     {
         problem = null;
         replaced = false;
         switch (read.State)
         {
-            case SettingsFileState.Missing:
+            case GuardedReadState.Missing:
                 return SettingsDocument.Empty;
-            case SettingsFileState.NotRegular:
+            case GuardedReadState.NotRegular:
                 problem = NotRegularProblem(target, read.Detail);
                 return null;
-            case SettingsFileState.Unreadable:
+            case GuardedReadState.Unreadable:
                 problem = $"settings are not saved: {FilePath} could not be read to keep what it holds ({read.Detail})";
                 return null;
-            case SettingsFileState.TooLarge:
+            case GuardedReadState.TooLarge:
                 replaced = true;
                 return Replace(target, read.Detail, out problem);
         }

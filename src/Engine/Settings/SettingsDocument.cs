@@ -24,7 +24,19 @@ internal sealed class SettingsDocument : IDisposable
     private readonly List<string> notes = [];
     private readonly HashSet<string> dropped = new(StringComparer.Ordinal);
 
-    private SettingsDocument(JsonDocument? json) => this.json = json;
+    // Parts outside the three sections that hold text which cannot be decoded: they cannot be written back.
+    private readonly HashSet<string> droppedParts = new(StringComparer.Ordinal);
+
+    // The file's bytes, to find where a name that cannot be decoded stands.
+    private readonly ReadOnlyMemory<byte> bytes;
+    private Queue<string>? badTopNames;
+    private Dictionary<string, Queue<string>>? badEntryNames;
+
+    private SettingsDocument(JsonDocument? json, ReadOnlyMemory<byte> bytes = default)
+    {
+        this.json = json;
+        this.bytes = bytes;
+    }
 
     /// <summary>A file with nothing in it yet.</summary>
     public static SettingsDocument Empty => new(null);
@@ -41,23 +53,51 @@ internal sealed class SettingsDocument : IDisposable
     /// <summary>The file's "version" when it names a format this store does not know, such as a later one.</summary>
     public string? ForeignVersion { get; private set; }
 
-    /// <summary>Reads a file's bytes (UTF-8, with or without a byte-order mark).</summary>
+    /// <summary>True when the file holds comments, which a save (writing the file anew) cannot keep.</summary>
+    public bool HasComments { get; private set; }
+
+    /// <summary>
+    /// Reads a file's bytes (UTF-8, with or without a byte-order mark); comments and trailing commas,
+    /// as people write them by hand, are allowed.
+    /// </summary>
     /// <exception cref="JsonException">The bytes are not a JSON object.</exception>
     public static SettingsDocument Parse(ReadOnlyMemory<byte> bytes)
     {
         ReadOnlySpan<byte> byteOrderMark = [0xEF, 0xBB, 0xBF];
         if (bytes.Span.StartsWith(byteOrderMark))
             bytes = bytes[byteOrderMark.Length..];
-        var json = JsonDocument.Parse(bytes);
+        var json = JsonDocument.Parse(bytes, new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
         if (json.RootElement.ValueKind != JsonValueKind.Object)
         {
             var kind = Describe(json.RootElement.ValueKind);
             json.Dispose();
             throw new JsonException($"it holds {kind}, not a JSON object");
         }
-        var document = new SettingsDocument(json);
+        var document = new SettingsDocument(json, bytes) { HasComments = HoldsComments(bytes.Span) };
         document.Read(json.RootElement);
         return document;
+    }
+
+    // Only called on bytes that already parsed, so the reader cannot fail.
+    private static bool HoldsComments(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.IndexOf((byte)'/') < 0)
+            return false;
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Allow,
+            AllowTrailingCommas = true,
+        });
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.Comment)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -69,7 +109,7 @@ internal sealed class SettingsDocument : IDisposable
     public byte[] Merge(IReadOnlySet<string> changed, IReadOnlyDictionary<string, SettingsValue> current,
         out bool leavesOutUnread)
     {
-        leavesOutUnread = problems.Count > 0;
+        leavesOutUnread = problems.Count > 0 || HasComments;
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -78,12 +118,12 @@ internal sealed class SettingsDocument : IDisposable
             var written = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in Members())
             {
-                if (member.NameEquals(VersionName))
+                if (!TryName(member, out var memberName) || memberName == VersionName || droppedParts.Contains(memberName))
                     continue;
-                if (SectionKind(member.Name) is { } kind)
+                if (SectionKind(memberName) is { } kind)
                 {
-                    if (written.Add(member.Name))
-                        leavesOutUnread |= WriteSection(writer, member.Name, kind, changed, current);
+                    if (written.Add(memberName))
+                        leavesOutUnread |= WriteSection(writer, memberName, kind, changed, current);
                 }
                 else
                 {
@@ -114,32 +154,50 @@ internal sealed class SettingsDocument : IDisposable
         var unknown = new List<string>();
         foreach (var member in root.EnumerateObject())
         {
-            if (member.NameEquals(VersionName))
+            if (!TryName(member, out var name))
+            {
+                problems.Add($"part {NextBadName(null)} dropped: its name {NotText}");
+                continue;
+            }
+            if (name == VersionName)
             {
                 ReadVersion(member.Value);
                 continue;
             }
-            if (SectionKind(member.Name) is null)
+            var isSection = SectionKind(name) is not null;
+            if ((!isSection || member.Value.ValueKind != JsonValueKind.Object) && !IsText(member.Value))
             {
-                unknown.Add(member.Name);
+                // Kept parts are written back as they are, which text that cannot be decoded cannot be.
+                droppedParts.Add(name);
+                problems.Add($"part \"{name}\" dropped: it holds text that {NotText}");
+                continue;
+            }
+            if (!isSection)
+            {
+                unknown.Add(name);
                 continue;
             }
             if (member.Value.ValueKind != JsonValueKind.Object)
             {
-                notes.Add($"section \"{member.Name}\" is {Describe(member.Value.ValueKind)}, not an object: " +
+                notes.Add($"section \"{name}\" is {Describe(member.Value.ValueKind)}, not an object: " +
                     "it is not read, and is kept as it is");
                 continue;
             }
             foreach (var entry in member.Value.EnumerateObject())
             {
+                if (!TryName(entry, out var key))
+                {
+                    problems.Add($"{NextBadName(name)} in {name} dropped: its name {NotText}");
+                    continue;
+                }
                 if (entry.Value.ValueKind == JsonValueKind.Null)
                     continue; // reads as absent, and stays in the file
-                if (!entries.TryGetValue(entry.Name, out var found))
+                if (!entries.TryGetValue(key, out var found))
                 {
-                    entries[entry.Name] = found = [];
-                    order.Add(entry.Name);
+                    entries[key] = found = [];
+                    order.Add(key);
                 }
-                found.Add((member.Name, entry.Value));
+                found.Add((name, entry.Value));
             }
         }
         // A later format may well add sections: only a file of this format is told about them.
@@ -208,7 +266,11 @@ internal sealed class SettingsDocument : IDisposable
                 return false;
             case SettingsKind.Float when element.ValueKind == JsonValueKind.String:
                 // Not-a-number and the infinities are stored by name, as JSON has no number for them.
-                var text = element.GetString()!;
+                if (!TryText(element, out var text))
+                {
+                    why = $"its value {NotText}";
+                    return false;
+                }
                 if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
                 {
                     why = $"{shown} is a string, not a number";
@@ -225,7 +287,12 @@ internal sealed class SettingsDocument : IDisposable
                 why = $"{shown} is {Describe(element.ValueKind)}, not a number";
                 return false;
             case SettingsKind.String when element.ValueKind == JsonValueKind.String:
-                value = new SettingsValue(SettingsKind.String, 0, 0f, element.GetString());
+                if (!TryText(element, out var stored))
+                {
+                    why = $"its value {NotText}";
+                    return false;
+                }
+                value = new SettingsValue(SettingsKind.String, 0, 0f, stored);
                 return true;
             default:
                 why = $"{shown} is {Describe(element.ValueKind)}, not a string";
@@ -240,22 +307,23 @@ internal sealed class SettingsDocument : IDisposable
         var entries = new SortedDictionary<string, (JsonElement? Stored, SettingsValue Current)>(StringComparer.Ordinal);
         var others = new List<JsonElement>();
         var hadObject = false;
-        foreach (var member in Members().Where(m => m.NameEquals(name)))
+        foreach (var member in Members().Where(m => TryName(m, out var n) && n == name))
         {
             if (member.Value.ValueKind != JsonValueKind.Object)
             {
-                others.Add(member.Value);
+                if (IsText(member.Value))
+                    others.Add(member.Value);
                 continue;
             }
             hadObject = true;
             foreach (var entry in member.Value.EnumerateObject())
             {
-                if (changed.Contains(entry.Name) || dropped.Contains(entry.Name))
+                if (!TryName(entry, out var key) || changed.Contains(key) || dropped.Contains(key))
                     continue;
                 // A null beside a value of the same key (the file can hold both) gives way to the value.
-                if (entry.Value.ValueKind == JsonValueKind.Null && entries.ContainsKey(entry.Name))
+                if (entry.Value.ValueKind == JsonValueKind.Null && entries.ContainsKey(key))
                     continue;
-                entries[entry.Name] = (entry.Value, default);
+                entries[key] = (entry.Value, default);
             }
         }
         foreach (var key in changed)
@@ -314,10 +382,110 @@ internal sealed class SettingsDocument : IDisposable
         return null;
     }
 
+    // Said of a name or a string holding a broken UTF-8 sequence or an escaped lone surrogate.
+    private const string NotText = "is not valid text (a broken UTF-8 byte or a lone surrogate)";
+
+    // The next name that cannot be decoded, as it stands in the file (broken bytes shown as U+FFFD)
+    // and with its line: of the top level when the section is none, else of that section's entries.
+    private string NextBadName(string? section)
+    {
+        if (badTopNames is null)
+            FindBadNames();
+        var queue = section is null ? badTopNames : badEntryNames!.GetValueOrDefault(section);
+        return queue is { Count: > 0 } ? queue.Dequeue() : "a name";
+    }
+
+    // Names come in the file's order here as in the document, so the n-th that fails is the n-th found.
+    private void FindBadNames()
+    {
+        badTopNames = new Queue<string>();
+        badEntryNames = new Dictionary<string, Queue<string>>(StringComparer.Ordinal);
+        var span = bytes.Span;
+        var reader = new Utf8JsonReader(span, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        string? top = null;
+        while (reader.Read())
+        {
+            // Depth 1: the top level's names; 2: the entries of a section.
+            if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth > 2)
+                continue;
+            string? name;
+            try
+            {
+                name = reader.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                name = null;
+            }
+            if (reader.CurrentDepth == 1)
+                top = name;
+            if (name is not null)
+                continue;
+            var raw = System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+            var line = 1 + span[..(int)reader.TokenStartIndex].Count((byte)'\n');
+            var shown = string.Create(CultureInfo.InvariantCulture,
+                $"\"{(raw.Length <= ShownLength ? raw : raw[..ShownLength] + "...")}\" (line {line})");
+            if (reader.CurrentDepth == 1)
+                badTopNames.Enqueue(shown);
+            else if (top is not null)
+                (badEntryNames.TryGetValue(top, out var queue) ? queue : badEntryNames[top] = new Queue<string>()).Enqueue(shown);
+        }
+    }
+
+    // Names and strings are decoded only when asked for, so a broken one throws there.
+    private static bool TryName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
+    private static bool TryText(JsonElement element, out string text)
+    {
+        try
+        {
+            text = element.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    // True when every name and string in the element can be decoded.
+    private static bool IsText(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.String => TryText(element, out _),
+        JsonValueKind.Array => element.EnumerateArray().All(IsText),
+        JsonValueKind.Object => element.EnumerateObject().All(p => TryName(p, out _) && IsText(p.Value)),
+        _ => true,
+    };
+
     // The element as written in the file, cut short so a long string cannot flood the log.
     private static string Shown(JsonElement element)
     {
-        var raw = element.GetRawText();
+        string raw;
+        try
+        {
+            raw = element.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            return "a value";
+        }
         return raw.Length <= ShownLength ? raw : raw[..ShownLength] + "...";
     }
 

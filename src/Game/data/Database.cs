@@ -52,8 +52,8 @@ public sealed class Database
         Version++;
         var store = World.Current.Resources;
         // Teams and players share one folder; each loader takes only the records of its own kind.
-        store.RegisterLoader((name, file) => LoadRecord<TeamData>(name, file, TeamMarker, reportStray: false));
-        store.RegisterLoader((name, file) => LoadRecord<CharacterData>(name, file, CharacterMarker, reportStray: true));
+        store.RegisterLoader(GameResourceKinds.Record, (name, bytes) => LoadRecord<TeamData>(name, bytes, TeamMarker, reportStray: false));
+        store.RegisterLoader(GameResourceKinds.Record, (name, bytes) => LoadRecord<CharacterData>(name, bytes, CharacterMarker, reportStray: true));
 
         teams.Clear();
         foreach (var team in store.LoadAll<TeamData>(Folder))
@@ -134,9 +134,9 @@ public sealed class Database
     /// The record of kind T in a file, or none when the file holds the other kind. A file of neither
     /// kind is reported once, by the player loader.
     /// </summary>
-    private static T? LoadRecord<T>(string name, string file, string markerProperty, bool reportStray) where T : DataAsset
+    private static T? LoadRecord<T>(string name, byte[] bytes, string markerProperty, bool reportStray) where T : DataAsset
     {
-        var json = File.ReadAllText(file);
+        var json = ResourceStore.DecodeText(bytes);
         using (var document = JsonDocument.Parse(json, new JsonDocumentOptions
                {
                    CommentHandling = JsonCommentHandling.Skip,

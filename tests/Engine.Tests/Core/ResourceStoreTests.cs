@@ -31,7 +31,7 @@ public sealed class ResourceStoreTests : IDisposable
 
         Assert.Null(store.Load<TextAsset>(path));
         Assert.False(store.Exists(path));
-        Assert.Null(store.LoadBytes(path + ".txt"));
+        Assert.Null(store.OpenGuarded(path + ".txt", ResourceKind.Text));
         Assert.False(File.Exists(store.FullPath(path + ".txt")));
         Assert.Empty(store.LoadAll<TextAsset>(path + "/.."));
         Assert.Equal(5, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("outside the resources folder", StringComparison.Ordinal)));

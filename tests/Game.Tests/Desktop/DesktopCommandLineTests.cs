@@ -61,8 +61,14 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--settings: '{dir}/file/deeper/settings.json' can never be created, as '{dir}/file' is not a folder", "--settings", "{dir}/file/deeper/settings.json")]
     [InlineData("--screenshot: '{dir}' is a folder, not a file to save the picture to", "--screenshot", "{dir}")]
     [InlineData("--screenshot: the folder '{dir}/file/shots' cannot be created", "--screenshot", "{dir}/file/shots/a.png")]
+    [InlineData("--screenshot: '{dir}/shot.jpg' does not end in .png; the picture is saved as a PNG file only", "--screenshot", "{dir}/shot.jpg")]
+    [InlineData("--screenshot: '/dev/null' does not end in .png", "--screenshot", "/dev/null")]
+    [InlineData("--screenshot: '{dir}/pipe.png' is a FIFO, not a regular file", "--screenshot", "{dir}/pipe.png")]
     public void A_path_the_game_could_never_use_is_refused_before_the_window_opens(string expected, params string[] args)
     {
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder.FullName, "pipe.png")))
+            mkfifo.WaitForExit();
+
         var code = Run(args);
 
         Assert.Equal(DesktopCommandLine.BadUsage, code);
@@ -91,14 +97,16 @@ public sealed class DesktopCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void An_existing_settings_file_and_a_device_to_send_the_picture_to_are_taken_without_a_word()
+    public void An_existing_settings_file_and_a_picture_to_replace_are_taken_without_a_word()
     {
         File.WriteAllText(Path.Combine(folder.FullName, "settings.json"), "{}");
+        var shot = Path.Combine(folder.FullName, "earlier.PNG");
+        File.WriteAllText(shot, "an earlier picture");
 
-        var code = Run("--screenshot", "/dev/null");
+        var code = Run("--screenshot", shot);
 
         Assert.Equal(0, code);
-        Assert.Equal("/dev/null", launched?.ScreenshotPath);
+        Assert.Equal(shot, launched?.ScreenshotPath);
         Assert.Empty(log.Entries);
         Assert.Empty(ErrorLines);
     }

@@ -94,4 +94,48 @@ public sealed class HowtoCaptureTests : IDisposable
         Assert.NotEmpty(panel.anim!.sprites);
         w.AssertNoProblems();
     }
+
+    [Fact]
+    public void In_a_folder_of_the_users_the_pictures_go_to_a_new_folder_and_nothing_there_is_touched()
+    {
+        var users = Directory.CreateTempSubdirectory("varek-howto-users-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(users, "holiday.png"), "their own picture");
+            File.WriteAllText(Path.Combine(users, "drive000.png"), "their own, by chance named like a page");
+
+            var first = HowtoCaptureDirector.PrepareFolder(users, inNewFolder: true, ["drive"]);
+            var second = HowtoCaptureDirector.PrepareFolder(users, inNewFolder: true, ["drive"]);
+
+            Assert.Equal(users, Path.GetDirectoryName(first));
+            Assert.NotEqual(first, second);
+            Assert.Empty(Directory.GetFileSystemEntries(first));
+            Assert.Equal("their own picture", File.ReadAllText(Path.Combine(users, "holiday.png")));
+            Assert.Equal("their own, by chance named like a page", File.ReadAllText(Path.Combine(users, "drive000.png")));
+        }
+        finally
+        {
+            Directory.Delete(users, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void In_the_tools_own_folder_only_the_earlier_page_series_go()
+    {
+        var own = Directory.CreateTempSubdirectory("varek-howto-own-").FullName;
+        try
+        {
+            foreach (var name in new[] { "drive000.png", "drive012.png", "move003.png", "drive.png", "drive0001.png", "notes.txt", "cover.png" })
+                File.WriteAllText(Path.Combine(own, name), name);
+
+            Assert.Equal(own, HowtoCaptureDirector.PrepareFolder(own, inNewFolder: false, ["drive", "move"]));
+
+            Assert.Equal(["cover.png", "drive.png", "drive0001.png", "notes.txt"],
+                Directory.GetFiles(own).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(own, recursive: true);
+        }
+    }
 }

@@ -19,17 +19,21 @@ public sealed class Font
     private const int MaxGlyphs = 0x10000;
     private const uint LastCodepoint = 0x10FFFF;
 
-    private Font(string name, string? path)
+    private Font(string name, string? path, byte[] data)
     {
         Name = name;
         Path = path;
+        Data = data;
     }
 
     /// <summary>The face's name (the file name without extension).</summary>
     public string Name { get; }
 
-    /// <summary>The file the face was read from, if any (the window loads the same file).</summary>
+    /// <summary>The file the face was read from, if any.</summary>
     public string? Path { get; }
+
+    /// <summary>The bytes of the face's file: the window draws from them, so the file is opened only once.</summary>
+    public byte[] Data { get; }
 
     /// <summary>Design units per em.</summary>
     public int UnitsPerEm { get; private set; } = 1000;
@@ -79,9 +83,16 @@ public sealed class Font
     {
         try
         {
-            return Parse(File.ReadAllBytes(path), System.IO.Path.GetFileNameWithoutExtension(path), path);
+            var read = GuardedFile.Read(path, ResourceKind.Font.MaxBytes);
+            if (read.State != GuardedReadState.Read)
+            {
+                Log.Error($"font '{path}' could not be read: it is {read.Detail}" +
+                    (read.State == GuardedReadState.TooLarge ? "" : ", not a regular font file"));
+                return null;
+            }
+            return Parse(read.Bytes, System.IO.Path.GetFileNameWithoutExtension(path), path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (InvalidDataException e)
         {
             Log.Error($"font '{path}' could not be read: {e.Message}");
             return null;
@@ -91,7 +102,7 @@ public sealed class Font
     /// <summary>Reads a face from the bytes of an OpenType/TrueType file; throws InvalidDataException on a malformed file.</summary>
     public static Font Parse(byte[] data, string name, string? path = null)
     {
-        var font = new Font(name, path);
+        var font = new Font(name, path, data);
         try
         {
             font.Read(data);

@@ -72,11 +72,19 @@ public sealed class FontLibrary
         {
             if (Cache.TryGetValue(full, out var cached))
                 return cached;
+            // A face the guarded open refuses is logged there, by its file.
             Font? face = null;
-            if (File.Exists(full))
-                face = Font.Load(full);
-            else
-                Log.Error($"font '{full}' is missing; texts will not be measured or drawn");
+            if (resources.OpenGuarded(resourcePath, ResourceKind.Font) is { } bytes)
+            {
+                try
+                {
+                    face = Font.Parse(bytes, Path.GetFileNameWithoutExtension(full), full);
+                }
+                catch (InvalidDataException e)
+                {
+                    Log.Error($"font '{full}' could not be read: {e.Message}");
+                }
+            }
             Cache[full] = face;
             return face;
         }

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Engine;
 
 namespace Varek;
@@ -17,6 +19,9 @@ public sealed class HowtoCaptureDirector : Behaviour
     public HowtoMaker? maker;
     public string folder = "";
 
+    /// <summary>True to write into a new folder of the tool's own inside <see cref="folder"/> (a folder of the user's) rather than into it.</summary>
+    public bool inNewFolder;
+
     /// <summary>Pictures written per page, by picture name.</summary>
     public readonly Dictionary<string, int> written = [];
 
@@ -30,10 +35,9 @@ public sealed class HowtoCaptureDirector : Behaviour
         session.Match.Camera.type = CameraControl.Type.ACTION;
         var playoffs = MasterContext.Instance.Playoffs;
         MasterContext.Instance.Freestyle.Team = playoffs.Round1Teams[0]!;
-        Directory.CreateDirectory(folder);
-        foreach (var stale in Directory.GetFiles(folder, "*.png"))
-            File.Delete(stale);
-        foreach (var page in HowtoPages.Default())
+        var pages = HowtoPages.Default().ToList();
+        var target = PrepareFolder(folder, inNewFolder, pages.Select(p => HowtoPages.PictureName(p.name)));
+        foreach (var page in pages)
         {
             session.Match.GameFsm.Transition(GameStateIds.freestyle, true);
             foreach (var c in Character.all)
@@ -50,11 +54,38 @@ public sealed class HowtoCaptureDirector : Behaviour
             }
             Release();
             shotter.enabled = false;
-            written[name] = shotter.SaveAll(folder, PictureWidth);
+            written[name] = shotter.SaveAll(target, PictureWidth);
             Log.Info($"how-to: {written[name]} pictures of {page.name}");
         }
-        Log.Info($"how-to pictures written to {folder}");
+        Log.Info($"how-to pictures written to {target}");
         World.Platform.Quit();
+    }
+
+    /// <summary>
+    /// The folder the pictures go to. In a new folder, one of the tool's own is made inside
+    /// <paramref name="folder"/>, which is otherwise left alone. Else the folder itself, cleared of
+    /// the earlier series this tool wrote there (a page's prefix and three digits), so no stale
+    /// picture of a longer series stays behind; every other file stays.
+    /// </summary>
+    public static string PrepareFolder(string folder, bool inNewFolder, IEnumerable<string> pictureNames)
+    {
+        if (inNewFolder)
+        {
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var own = Path.Combine(folder, $"howto-{stamp}");
+            for (var n = 2; Path.Exists(own); n++)
+                own = Path.Combine(folder, $"howto-{stamp}-{n}");
+            Directory.CreateDirectory(own);
+            return own;
+        }
+        Directory.CreateDirectory(folder);
+        var series = new Regex("^(" + string.Join("|", pictureNames.Select(Regex.Escape)) + @")[0-9]{3}\.png$");
+        foreach (var file in Directory.GetFiles(folder, "*.png"))
+        {
+            if (series.IsMatch(Path.GetFileName(file)) && new FileInfo(file).LinkTarget is null)
+                File.Delete(file);
+        }
+        return folder;
     }
 
     // Each page's skill as the player's stick and buttons over the page's seconds.

@@ -5,9 +5,9 @@ namespace Varek;
 /// <summary>
 /// `--scene howto-capture`: records the how-to pages' pictures from the game. Free practice is
 /// played page by page with a short scripted use of that page's skill while the recorder runs,
-/// and each page's series is written as PNG files into the repository's resources/UI/Howto (or the
-/// folder in VAREK_CAPTURE_DIR); the window closes after the last page. Space switches the
-/// recorder by hand once the script is done.
+/// and each page's series is written as PNG files into the repository's resources/UI/Howto (or a
+/// new folder of its own inside the folder in VAREK_CAPTURE_DIR); the window closes after the last
+/// page. Space switches the recorder by hand once the script is done.
 /// </summary>
 public sealed class HowtoCaptureScene : IDevelopmentScene
 {
@@ -27,7 +27,10 @@ public sealed class HowtoCaptureScene : IDevelopmentScene
         var director = root.AddComponent<HowtoCaptureDirector>();
         director.session = session;
         director.maker = maker;
-        director.folder = Environment.GetEnvironmentVariable("VAREK_CAPTURE_DIR") ?? RepositoryHowtoFolder();
+        var chosen = Environment.GetEnvironmentVariable("VAREK_CAPTURE_DIR");
+        director.folder = string.IsNullOrEmpty(chosen) ? RepositoryHowtoFolder() : chosen;
+        // A folder the user names may hold pictures of their own: the tool writes into a new one inside it.
+        director.inNewFolder = !string.IsNullOrEmpty(chosen);
     }
 
     // The pictures belong in the repository's resources, not in the copy next to the program.

@@ -63,8 +63,7 @@ public sealed class ScreenShotter : Behaviour
             var path = Path.Combine(folder, picture.name + ".png");
             try
             {
-                Directory.CreateDirectory(folder);
-                File.WriteAllBytes(path, CompactPng.Encode(image));
+                AtomicFile.Write(path, CompactPng.Encode(image));
                 written++;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Tells what kind of file a path names, following links, without opening it: opening a FIFO
-/// blocks until someone writes to it, and a device such as /dev/zero never ends.
+/// blocks until someone writes to it, and a device such as /dev/zero never ends. Also finds the
+/// file a path finally names, every link on the way resolved.
 /// </summary>
 internal static partial class FileProbe
 {
@@ -61,6 +62,41 @@ internal static partial class FileProbe
         };
         return kind;
     }
+
+    /// <summary>The absolute path with every link in it resolved; none when nothing is there (or a link loops).</summary>
+    public static string? RealPath(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var resolved = RealPathNative(path, IntPtr.Zero);
+            if (resolved == IntPtr.Zero)
+                return null;
+            try
+            {
+                return Marshal.PtrToStringUTF8(resolved);
+            }
+            finally
+            {
+                Free(resolved);
+            }
+        }
+        try
+        {
+            // Elsewhere only a link at the end of the path is seen; enough where links are rare.
+            var full = Path.GetFullPath(path);
+            return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? (Path.Exists(full) ? full : null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "realpath", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr RealPathNative(string path, IntPtr resolved);
+
+    [LibraryImport("libc", EntryPoint = "free")]
+    private static partial void Free(IntPtr memory);
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Statx(int directory, string path, int flags, uint mask, byte* buffer);
