@@ -20,20 +20,12 @@ internal static class InputScript
     {
         if (Environment.GetEnvironmentVariable(Variable) is not { Length: > 0 } path)
             return null;
-        try
+        var read = GuardedFile.Read(path, MaxBytes);
+        if (read.State != GuardedReadState.Read)
         {
-            var file = new FileInfo(path);
-            if (!file.Exists || file.LinkTarget is not null || file.Length > MaxBytes)
-            {
-                Log.Error($"input script '{path}' is not a regular file of at most {MaxBytes} bytes; the window's input is used");
-                return null;
-            }
-            return ScriptedInputSource.Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"input script '{path}' cannot be read ({e.Message}); the window's input is used");
+            Log.Error($"input script '{path}' is not a readable regular file of at most {MaxBytes} bytes ({read.State}: {read.Detail}); the window's input is used");
             return null;
         }
+        return ScriptedInputSource.Parse(System.Text.Encoding.UTF8.GetString(read.Bytes));
     }
 }

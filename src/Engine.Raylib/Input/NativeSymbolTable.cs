@@ -39,12 +39,13 @@ internal static unsafe class NativeSymbolTable
             return false;
         }
         var path = Marshal.PtrToStringUTF8(info.FileName);
-        if (string.IsNullOrEmpty(path) || !File.Exists(path) || new FileInfo(path).Length > MaxFileBytes)
+        var read = string.IsNullOrEmpty(path) ? default : GuardedFile.Read(path, MaxFileBytes);
+        if (read.State != GuardedReadState.Read)
         {
             reason = $"the library file '{path}' cannot be read";
             return false;
         }
-        var file = File.ReadAllBytes(path);
+        var file = read.Bytes;
         var found = FindFunctions(file, exportName, name);
         if (found is not var (exportValue, value))
         {
