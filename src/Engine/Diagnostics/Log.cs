@@ -36,9 +36,34 @@ public static class Log
     public static void Exception(Exception exception, object? context = null) =>
         Write(LogLevel.Error, exception.ToString(), context);
 
+    // The file being read on this thread, if any; lines logged meanwhile name it.
+    [ThreadStatic]
+    private static string? source;
+
+    /// <summary>
+    /// Until disposed, every line this thread logs names the given source (a file being read) unless
+    /// it already does, so a parser deep inside a loader need not know which file it reads.
+    /// </summary>
+    public static SourceScope ReadingSource(string name)
+    {
+        var outer = source;
+        source = name;
+        return new SourceScope(outer);
+    }
+
+    /// <summary>Ends a <see cref="ReadingSource"/> scope, restoring the one around it.</summary>
+    public readonly struct SourceScope(string? outer) : IDisposable
+    {
+        /// <inheritdoc/>
+        public void Dispose() => source = outer;
+    }
+
     /// <summary>Logs a line of the given level.</summary>
     public static void Write(LogLevel level, string message, object? context)
     {
+        // A line that names the asset already ("DB/Team07" for "DB/Team07.json") is left as it is.
+        if (source is { } reading && !message.Contains(Path.ChangeExtension(reading, null), StringComparison.Ordinal))
+            message = reading + ": " + message;
         var entry = new LogEntry(level, message, DescribeContext(context));
         foreach (var sink in sinks)
         {

@@ -139,12 +139,12 @@ public sealed class BallAnimationManager : DataAsset
     // Recordings share the folder with the catalogue asset; the loader reads every other file as a
     // recording and names it after its file.
     internal static void RegisterLoader(ResourceStore store) =>
-        store.RegisterLoader<BallAnimation>((name, file) =>
+        store.RegisterLoader(NamedLoader.Wrap<BallAnimation>(store, (name, file) =>
         {
             if (name == "BallAnimationManager")
                 return null;
             var anim = BallAnimationJsonConverter.FromJson(File.ReadAllBytes(file));
             anim.name = name;
             return anim;
-        });
+        }));
 }
