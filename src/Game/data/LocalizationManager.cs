@@ -16,6 +16,9 @@ public sealed class LocalizationManager
     /// <summary>The stored setting that holds the language number.</summary>
     public const string LanguageKey = "language";
 
+    /// <summary>Row warnings one load logs before it only counts them.</summary>
+    public const int MaxRowWarnings = 10;
+
     private static readonly string[] LineBreaks = ["\r\n", "\r", "\n"];
 
     public static LocalizationManager? instance;
@@ -128,6 +131,13 @@ public sealed class LocalizationManager
         }
 
         var firstLineOfKey = new Dictionary<string, int>(StringComparer.Ordinal);
+        var rowWarnings = 0;
+        // A table spoilt throughout would give a line per row: the first few say what is wrong, a count the rest.
+        void WarnRow(string message)
+        {
+            if (++rowWarnings <= MaxRowWarnings)
+                Log.Warning(message);
+        }
         for (var i = headerLine + 1; i < lines.Length; i++)
         {
             if (lines[i].Length == 0)
@@ -136,13 +146,13 @@ public sealed class LocalizationManager
             var fields = lines[i].Split(',');
             if (fields.Length != header.Length)
             {
-                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                WarnRow(string.Format(CultureInfo.InvariantCulture,
                     "[Localization] columns length({0}) != numColumns({1}): language={2}, index={3} ({4} line {5})",
                     fields.Length, header.Length, languageName, fields[0], SourceFile, lineNumber));
             }
             if (fields.Length <= Math.Max(1, column))
             {
-                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                WarnRow(string.Format(CultureInfo.InvariantCulture,
                     "[Localization] {0} line {1}: row {2} has {3} fields, too few for the key and column {4}; row skipped",
                     SourceFile, lineNumber, fields[0], fields.Length, column));
                 continue;
@@ -150,13 +160,18 @@ public sealed class LocalizationManager
             var key = fields[1];
             if (firstLineOfKey.TryGetValue(key, out var first))
             {
-                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                WarnRow(string.Format(CultureInfo.InvariantCulture,
                     "[Localization] {0} line {1}: duplicate key '{2}' in row {3} (first on line {4}); row skipped",
                     SourceFile, lineNumber, key, fields[0], first));
                 continue;
             }
             firstLineOfKey.Add(key, lineNumber);
             localizedTexts.Add(key, fields[column].Replace("<br>", "\n", StringComparison.Ordinal));
+        }
+        if (rowWarnings > MaxRowWarnings)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Localization] {0}: {1} more row warnings not shown",
+                SourceFile, rowWarnings - MaxRowWarnings));
         }
         LogLoaded(languageName);
     }

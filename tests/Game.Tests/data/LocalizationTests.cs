@@ -124,6 +124,18 @@ public class LocalizationTests
     }
 
     [Fact]
+    public void A_table_spoilt_throughout_logs_a_few_rows_and_counts_the_rest()
+    {
+        var table = "label,key,English\n" + string.Concat(Enumerable.Range(0, 30).Select(i => $"r{i},K{i}\n")) + "last,OK,OK\n";
+        using var w = WithTable(table);
+        w.AllowWarning("too few for the key and column 2; row skipped");
+        w.AllowWarning("columns length(2) != numColumns(3)");
+        w.ExpectWarning("[Localization] LocalizationManager.csv: 50 more row warnings not shown");
+        Assert.Equal("OK", LocalizationManager.Instance.GetLocalizedText("OK"));
+        Assert.Equal(LocalizationManager.MaxRowWarnings + 1, w.Problems.Count());
+    }
+
+    [Fact]
     public void A_row_too_short_for_the_chosen_column_costs_only_that_row()
     {
         using var w = WithTable("label,key,English,French\nr1,A,a,à\nr2,B\nr3,C,c,ç\n", "fr-FR");
