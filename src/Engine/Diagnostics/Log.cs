@@ -44,19 +44,15 @@ public static class Log
     /// Until disposed, every line this thread logs names the given source (a file being read) unless
     /// it already does, so a parser deep inside a loader need not know which file it reads.
     /// </summary>
-    public static SourceScope ReadingSource(string name)
+    public static LogSourceScope ReadingSource(string name)
     {
         var outer = source;
         source = name;
-        return new SourceScope(outer);
+        return new LogSourceScope(outer);
     }
 
-    /// <summary>Ends a <see cref="ReadingSource"/> scope, restoring the one around it.</summary>
-    public readonly struct SourceScope(string? outer) : IDisposable
-    {
-        /// <inheritdoc/>
-        public void Dispose() => source = outer;
-    }
+    // Ends a scope of ReadingSource, putting back the one around it.
+    internal static void RestoreSource(string? outer) => source = outer;
 
     /// <summary>Logs a line of the given level.</summary>
     public static void Write(LogLevel level, string message, object? context)

@@ -165,6 +165,7 @@ public sealed class UIPlayoffs : Behaviour
         selectionMark?.SetActive(false);
         championCutsceneRoot?.SetActive(false);
         UI.dialog.ShowOk(TextEx.Localized("ERROR"), TextEx.Localized(IncompleteDataMessage));
+        UpdateStars();
         FadeIn();
     }
 
