@@ -90,13 +90,23 @@ public sealed class Database
     public static string CharacterFile(int charID) => string.Create(CultureInfo.InvariantCulture, $"{Folder}{CharacterAssetPrefix}{charID:000}.json");
 
     /// <summary>
-    /// "; missing or rejected: DB/Character073.json, ..." for the players a team's roster lacks by
-    /// the records' naming (team 7 has players 71 to 75), or empty when none of those is absent.
+    /// What the records' naming says a team's roster lacks (team 7 has players 71 to 75):
+    /// "; missing or rejected: DB/Character073.json" for a record not loaded, "; DB/Character074
+    /// names team 9" for one that plays elsewhere; empty when neither.
     /// </summary>
     public string MissingPlayersNote(int teamID)
     {
-        var missing = Enumerable.Range(teamID * 10 + 1, PlayersPerTeam).Where(c => !characters.ContainsKey(c)).Select(CharacterFile).ToList();
-        return missing.Count > 0 ? "; missing or rejected: " + string.Join(", ", missing) : "";
+        var note = new StringBuilder();
+        var expected = Enumerable.Range(teamID * 10 + 1, PlayersPerTeam).ToList();
+        var missing = expected.Where(c => !characters.ContainsKey(c)).Select(CharacterFile).ToList();
+        if (missing.Count > 0)
+            note.Append("; missing or rejected: ").Append(string.Join(", ", missing));
+        foreach (var c in expected)
+        {
+            if (characters.TryGetValue(c, out var elsewhere) && elsewhere.teamID != teamID)
+                note.Append(CultureInfo.InvariantCulture, $"; {Folder}{elsewhere.name} names team {elsewhere.teamID}");
+        }
+        return note.ToString();
     }
 
     // A record that is missing or was rejected leaves no trace of its own, so the load says what the
@@ -122,7 +132,11 @@ public sealed class Database
         if (teams.Count > 0 && (west != TeamsPerConference || east != TeamsPerConference))
         {
             var missing = Enumerable.Range(0, 2 * TeamsPerConference).Where(t => !teams.ContainsKey(t)).Select(TeamFile).ToList();
-            var note = missing.Count > 0 ? "; missing or rejected: " + string.Join(", ", missing) : "";
+            // With no team missing, one of the larger conference says it is in the wrong one.
+            var larger = teams.Values.Where(t => t.isEast == east > west).Select(t => Folder + t.name);
+            var note = missing.Count > 0
+                ? "; missing or rejected: " + string.Join(", ", missing)
+                : $"; {(east > west ? "East" : "West")}: {string.Join(", ", larger)}";
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
                 $"{Folder}: {west} West and {east} East team records, the playoffs need {TeamsPerConference} of each{note}"));
         }

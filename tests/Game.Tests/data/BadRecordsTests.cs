@@ -43,6 +43,20 @@ public class BadRecordsTests
         Assert.Equal("", Database.Instance.MissingPlayersNote(4));
     }
 
+    [Fact]
+    public void A_player_moved_to_another_team_and_a_team_moved_to_the_other_conference_are_named()
+    {
+        using var copy = new ResourceCopy("DB");
+        copy.Write("DB/Character033.json", copy.Read("DB/Character033.json").Replace("\"teamID\": 3,", "\"teamID\": 4,", StringComparison.Ordinal));
+        copy.Write("DB/Team05.json", copy.Read("DB/Team05.json").Replace("\"isEast\": true", "\"isEast\": false", StringComparison.Ordinal));
+        using var w = new TestWorld(resourceRoot: copy.Root);
+        w.ExpectWarning("DB/Team03: 4 player records, a match needs 5; DB/Character033 names team 4");
+        w.ExpectWarning("DB/: 9 West and 7 East team records, the playoffs need 8 of each; West: ");
+
+        _ = Database.Instance;
+        Assert.Contains(w.Problems, p => p.StartsWith("DB/: 9 West", StringComparison.Ordinal) && p.Contains("DB/Team05", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("\"_shoot\": 0.82", "\"_shoot\": 1e39", "stats._shoot = 1e39 is not a finite number; record refused")]
     [InlineData("\"_speed\": 0.87", "\"_speed\": 1e400", "stats._speed = 1e400 is not a finite number; record refused")]

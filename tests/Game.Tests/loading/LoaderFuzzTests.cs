@@ -31,8 +31,8 @@ public class LoaderFuzzTests(ITestOutputHelper output)
             store.ClearCache();
             _ = CSVReader.Read(LocalizationManager.AssetName).Sum(row => row.Count);
         }),
-        new FuzzedLoader("team record", "DB/Team05.json", ["DB"], store => LoadDatabase(store, "DB/Team05"), "DB/"),
-        new FuzzedLoader("player record", "DB/Character033.json", ["DB"], store => LoadDatabase(store, "DB/Character033"), "DB/"),
+        new FuzzedLoader("team record", "DB/Team05.json", ["DB"], store => LoadDatabase(store, "DB/Team05")),
+        new FuzzedLoader("player record", "DB/Character033.json", ["DB"], store => LoadDatabase(store, "DB/Character033")),
         new FuzzedLoader("motion record", Motion + "/layup.json", [Motion + ".json", Motion + "/layup.json", Motion + "/idle.json"], LoadMotions),
         new FuzzedLoader("motion catalogue", Motion + ".json", [Motion + ".json", Motion + "/idle.json"], LoadMotions),
         new FuzzedLoader("flight", Flights + "JUMPSHOT_MID_F025_00.json", [Flights + "BallAnimationManager.json", Flights + "JUMPSHOT_MID_F025_00.json"], LoadFlights),
