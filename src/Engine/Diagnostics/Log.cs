@@ -36,9 +36,33 @@ public static class Log
     public static void Exception(Exception exception, object? context = null) =>
         Write(LogLevel.Error, exception.ToString(), context);
 
+    // The file being read on this thread, if any; lines logged meanwhile name it.
+    [ThreadStatic]
+    private static string? source;
+
+    /// <summary>
+    /// Until disposed, every line this thread logs names the given source (a file being read) unless
+    /// it already does, so a parser deep inside a loader need not know which file it reads.
+    /// </summary>
+    public static LogSourceScope ReadingSource(string name)
+    {
+        var outer = source;
+        source = name;
+        return new LogSourceScope(outer);
+    }
+
+    /// <summary>The file this thread is reading, as <see cref="ReadingSource"/> named it, or none.</summary>
+    public static string? CurrentSource => source;
+
+    // Ends a scope of ReadingSource, putting back the one around it.
+    internal static void RestoreSource(string? outer) => source = outer;
+
     /// <summary>Logs a line of the given level.</summary>
     public static void Write(LogLevel level, string message, object? context)
     {
+        // A line that names the asset already ("DB/Team07" for "DB/Team07.json") is left as it is.
+        if (source is { } reading && !message.Contains(Path.ChangeExtension(reading, null), StringComparison.Ordinal))
+            message = reading + ": " + message;
         var entry = new LogEntry(level, message, DescribeContext(context));
         foreach (var sink in sinks)
         {

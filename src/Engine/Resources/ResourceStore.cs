@@ -246,6 +246,8 @@ public sealed class ResourceStore
     private T? LoadFile<T>(string file) where T : class
     {
         var name = Path.GetFileNameWithoutExtension(file);
+        // Every line logged while the file is parsed names it, however deep in a loader it comes from.
+        using var reading = Log.ReadingSource(RelativeName(file));
         try
         {
             bool registered;
@@ -257,30 +259,50 @@ public sealed class ResourceStore
                 return null;
             if (registered)
                 return (T?)loader.Load(name, bytes);
-            var asset = JsonSerializer.Deserialize<T>(DecodeText(bytes), JsonOptions);
-            if (asset is null)
-            {
-                Log.Error($"resource {Path.GetRelativePath(Root, file)}: empty data");
-                return null;
-            }
-            if (asset is DataAsset data)
-            {
-                data.name = name;
-                var problem = data.Validate();
-                if (problem is not null)
-                {
-                    Log.Error($"resource {Path.GetRelativePath(Root, file)}: {problem}");
-                    return null;
-                }
-            }
-            return asset;
+            return DecodeDefault<T>(name, bytes);
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or InvalidOperationException or NotSupportedException or ArgumentException or UnauthorizedAccessException)
+        catch (OutOfMemoryException)
         {
-            Log.Error($"resource {Path.GetRelativePath(Root, file)} is malformed: {e.Message}");
+            throw;
+        }
+        catch (Exception e)
+        {
+            // Whatever a parse throws on bad data costs that asset only, never the game.
+            Log.Error($"resource {RelativeName(file)} is malformed: {e.Message}");
             return null;
         }
     }
+
+    /// <summary>
+    /// Reads a data asset from JSON as the store itself would (its options, named after its file,
+    /// checked by its own validation), for a loader that adds checks of its own; none after an error line.
+    /// </summary>
+    public T? DecodeAsset<T>(string name, byte[] bytes) where T : DataAsset => DecodeDefault<T>(name, bytes);
+
+    private T? DecodeDefault<T>(string name, byte[] bytes) where T : class
+    {
+        var label = Log.CurrentSource ?? name;
+        var asset = JsonSerializer.Deserialize<T>(DecodeText(bytes), JsonOptions);
+        if (asset is null)
+        {
+            Log.Error($"resource {label}: empty data");
+            return null;
+        }
+        if (asset is DataAsset data)
+        {
+            data.name = name;
+            var problem = data.Validate();
+            if (problem is not null)
+            {
+                Log.Error($"resource {label}: {problem}");
+                return null;
+            }
+        }
+        return asset;
+    }
+
+    /// <summary>A file's path under the store's folder, with forward slashes ("DB/Team07.json").</summary>
+    public string RelativeName(string file) => Path.GetRelativePath(Root, file).Replace('\\', '/');
 
     private string? FindFile(string full, Type? type)
     {

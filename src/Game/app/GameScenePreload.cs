@@ -26,6 +26,7 @@ public static class GameScenePreload
             {
                 if (!store.Exists(CharacterAnimationManager.RESOURCE_PATH))
                     return;
+                CharacterAnimationManager.RegisterLoader(store);
                 store.Load<CharacterAnimationManager>(CharacterAnimationManager.RESOURCE_PATH);
                 ReadEach<CharacterAnimation>(store, CharacterAnimationManager.RESOURCE_PATH);
                 StartupTimeline.Mark("preload: motion records read");

@@ -9,10 +9,6 @@ namespace Varek;
 /// </summary>
 public static partial class CSVReader
 {
-    // A comma followed by an even number of double quotes up to the end of the line lies outside quotes.
-    [GeneratedRegex(""",(?=(?:[^"]*"[^"]*")*[^"]*$)""")]
-    private static partial Regex FieldSeparator();
-
     [GeneratedRegex("\r\n|\n\r|\n|\r")]
     private static partial Regex LineSeparator();
 
@@ -27,17 +23,43 @@ public static partial class CSVReader
         if (lines.Length < 2)
             return list;
 
-        var header = FieldSeparator().Split(lines[0]);
+        var header = SplitFields(lines[0]);
         for (var i = 1; i < lines.Length; i++)
         {
-            var values = FieldSeparator().Split(lines[i]);
-            if (values.Length == 0 || values[0].Length == 0)
+            var values = SplitFields(lines[i]);
+            if (values.Count == 0 || values[0].Length == 0)
                 continue;
             var entry = new Dictionary<string, string>();
-            for (var j = 0; j < header.Length && j < values.Length; j++)
+            for (var j = 0; j < header.Count && j < values.Count; j++)
                 entry[header[j]] = values[j].Trim('"').Replace("\\", "", StringComparison.Ordinal);
             list.Add(entry);
         }
         return list;
+    }
+
+    /// <summary>
+    /// The fields of a line, split at every comma followed by an even number of double quotes up
+    /// to the line's end (outside quotes). One pass: a pattern that looks ahead from every comma
+    /// takes time growing with the square of the line.
+    /// </summary>
+    public static List<string> SplitFields(string line)
+    {
+        var quotesAfter = line.AsSpan().Count('"');
+        var fields = new List<string>();
+        var start = 0;
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '"')
+            {
+                quotesAfter--;
+            }
+            else if (line[i] == ',' && quotesAfter % 2 == 0)
+            {
+                fields.Add(line[start..i]);
+                start = i + 1;
+            }
+        }
+        fields.Add(line[start..]);
+        return fields;
     }
 }

@@ -107,6 +107,33 @@ public sealed class CharacterStats
 
     public static float StdRunVelocity(float normalizedWeight) => Mathf.Lerp(MAX_RUN_VELOCITY, MIN_RUN_VELOCITY, normalizedWeight);
 
+    /// <summary>
+    /// Clamps each stored figure into its range (height and weight between their named limits, the
+    /// five ratings 0..1), so a hand-edited record cannot reach play rules that read the raw fields;
+    /// returns a note per figure changed.
+    /// </summary>
+    public List<string> ClampToRanges()
+    {
+        var notes = new List<string>();
+        Clamp(ref heightMeter, MIN_HEIGHT, MAX_HEIGHT, nameof(heightMeter), notes);
+        Clamp(ref weightKg, MIN_WEIGHT, MAX_WEIGHT, nameof(weightKg), notes);
+        Clamp(ref _vertical, 0f, 1f, nameof(_vertical), notes);
+        Clamp(ref _strength, 0f, 1f, nameof(_strength), notes);
+        Clamp(ref _speed, 0f, 1f, nameof(_speed), notes);
+        Clamp(ref _dribble, 0f, 1f, nameof(_dribble), notes);
+        Clamp(ref _shoot, 0f, 1f, nameof(_shoot), notes);
+        return notes;
+    }
+
+    private static void Clamp(ref float value, float min, float max, string field, List<string> notes)
+    {
+        var clamped = Math.Clamp(value, min, max);
+        if (clamped == value)
+            return;
+        notes.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1} clamped to {2}", field, value, clamped));
+        value = clamped;
+    }
+
     /// <summary>Fills the record with the typical values of a position (heavier is stronger and slower).</summary>
     public void SetDefault(BasketballPosition position)
     {

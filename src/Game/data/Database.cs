@@ -17,6 +17,16 @@ public sealed class Database
 
     public static Database? instance;
 
+    /// <summary>Players a match puts on court for each team.</summary>
+    public const int PlayersPerTeam = 5;
+
+    /// <summary>Teams the playoffs draw from each conference.</summary>
+    public const int TeamsPerConference = 8;
+
+    // How the records are named: "Team07", and "Character073" for the third player of team 7.
+    private const string TeamAssetPrefix = "Team";
+    private const string CharacterAssetPrefix = "Character";
+
     // The field that tells a team record from a player record in the shared folder.
     private const string TeamMarker = "teamName";
     private const string CharacterMarker = "characterName";
@@ -69,6 +79,66 @@ public sealed class Database
             var id = character.id;
             if (!characters.TryAdd(id, character))
                 throw new InvalidOperationException($"duplicate character id {id}: {character.name}");
+        }
+        ReportGaps();
+    }
+
+    /// <summary>The file a team's record is expected in ("DB/Team07.json").</summary>
+    public static string TeamFile(int teamID) => string.Create(CultureInfo.InvariantCulture, $"{Folder}{TeamAssetPrefix}{teamID:00}.json");
+
+    /// <summary>The file a player's record is expected in ("DB/Character073.json").</summary>
+    public static string CharacterFile(int charID) => string.Create(CultureInfo.InvariantCulture, $"{Folder}{CharacterAssetPrefix}{charID:000}.json");
+
+    /// <summary>
+    /// What the records' naming says a team's roster lacks (team 7 has players 71 to 75):
+    /// "; missing or rejected: DB/Character073.json" for a record not loaded, "; DB/Character074
+    /// names team 9" for one that plays elsewhere; empty when neither.
+    /// </summary>
+    public string MissingPlayersNote(int teamID)
+    {
+        var note = new StringBuilder();
+        var expected = Enumerable.Range(teamID * 10 + 1, PlayersPerTeam).ToList();
+        var missing = expected.Where(c => !characters.ContainsKey(c)).Select(CharacterFile).ToList();
+        if (missing.Count > 0)
+            note.Append("; missing or rejected: ").Append(string.Join(", ", missing));
+        foreach (var c in expected)
+        {
+            if (characters.TryGetValue(c, out var elsewhere) && elsewhere.teamID != teamID)
+                note.Append(CultureInfo.InvariantCulture, $"; {Folder}{elsewhere.name} names team {elsewhere.teamID}");
+        }
+        return note.ToString();
+    }
+
+    // A record that is missing or was rejected leaves no trace of its own, so the load says what the
+    // others expected: the team its players name, the fifth man of a roster, the bracket's sixteen.
+    private void ReportGaps()
+    {
+        foreach (var group in characters.Values.GroupBy(c => c.teamID).Where(g => !teams.ContainsKey(g.Key)))
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"{TeamFile(group.Key)} missing or rejected: players {string.Join(", ", group.Select(c => Folder + c.name))} name team {group.Key}, which has no record"));
+        }
+        foreach (var team in teams.Values)
+        {
+            var id = team.id;
+            var roster = characters.Values.Count(c => c.teamID == id);
+            if (roster >= PlayersPerTeam)
+                continue;
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"{Folder}{team.name}: {roster} player records, a match needs {PlayersPerTeam}{MissingPlayersNote(id)}"));
+        }
+        var west = teams.Values.Count(t => !t.isEast);
+        var east = teams.Count - west;
+        if (teams.Count > 0 && (west != TeamsPerConference || east != TeamsPerConference))
+        {
+            var missing = Enumerable.Range(0, 2 * TeamsPerConference).Where(t => !teams.ContainsKey(t)).Select(TeamFile).ToList();
+            // With no team missing, one of the larger conference says it is in the wrong one.
+            var larger = teams.Values.Where(t => t.isEast == east > west).Select(t => Folder + t.name);
+            var note = missing.Count > 0
+                ? "; missing or rejected: " + string.Join(", ", missing)
+                : $"; {(east > west ? "East" : "West")}: {string.Join(", ", larger)}";
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"{Folder}: {west} West and {east} East team records, the playoffs need {TeamsPerConference} of each{note}"));
         }
     }
 
@@ -130,6 +200,34 @@ public sealed class Database
         return string.Create(CultureInfo.InvariantCulture, $"{r:X2}{g:X2}{b:X2}");
     }
 
+    // Every figure of a record is a 32-bit float or integer: a number past the float range would
+    // read as infinity, and no rule can play with that. Gives the first such number's path.
+    private static string? FirstNumberBeyondFloat(JsonElement element, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Number:
+                return element.TryGetDouble(out var value) && float.IsFinite((float)value) ? null : $"{path} = {element.GetRawText()}";
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    if (FirstNumberBeyondFloat(property.Value, path.Length == 0 ? property.Name : path + "." + property.Name) is { } found)
+                        return found;
+                }
+                return null;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (FirstNumberBeyondFloat(item, $"{path}[{i++}]") is { } found)
+                        return found;
+                }
+                return null;
+            default:
+                return null;
+        }
+    }
+
     /// <summary>
     /// The record of kind T in a file, or none when the file holds the other kind. A file of neither
     /// kind is reported once, by the player loader.
@@ -137,20 +235,23 @@ public sealed class Database
     private static T? LoadRecord<T>(string name, byte[] bytes, string markerProperty, bool reportStray) where T : DataAsset
     {
         var json = ResourceStore.DecodeText(bytes);
-        using (var document = JsonDocument.Parse(json, new JsonDocumentOptions
-               {
-                   CommentHandling = JsonCommentHandling.Skip,
-                   AllowTrailingCommas = true,
-               }))
+        using var document = JsonDocument.Parse(json, new JsonDocumentOptions
         {
-            var root = document.RootElement;
-            var isObject = root.ValueKind == JsonValueKind.Object;
-            if (!isObject || !root.TryGetProperty(markerProperty, out _))
-            {
-                if (reportStray && (!isObject || !root.TryGetProperty(TeamMarker, out _)))
-                    Log.Warning($"{Folder}{name}: neither a team record ({TeamMarker}) nor a player record ({CharacterMarker}); skipped");
-                return null;
-            }
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        var root = document.RootElement;
+        var isObject = root.ValueKind == JsonValueKind.Object;
+        if (!isObject || !root.TryGetProperty(markerProperty, out _))
+        {
+            if (reportStray && (!isObject || !root.TryGetProperty(TeamMarker, out _)))
+                Log.Warning($"{Folder}{name}: neither a team record ({TeamMarker}) nor a player record ({CharacterMarker}); skipped");
+            return null;
+        }
+        if (FirstNumberBeyondFloat(document.RootElement, "") is { } beyond)
+        {
+            Log.Error($"{Folder}{name}: {beyond} is not a finite number; record refused");
+            return null;
         }
         var record = JsonSerializer.Deserialize<T>(json, ResourceStore.Json);
         if (record is null)
@@ -164,6 +265,8 @@ public sealed class Database
         };
         if (mended.Count > 0)
             Log.Warning($"{Folder}{name}: {string.Join(", ", mended)} missing; using the defaults");
+        if (record is CharacterData player && player.stats.ClampToRanges() is { Count: > 0 } clamped)
+            Log.Warning($"{Folder}{name}: stats {string.Join(", ", clamped)}");
         var problem = record.Validate();
         if (problem is null)
             return record;

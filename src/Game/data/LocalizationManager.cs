@@ -16,6 +16,9 @@ public sealed class LocalizationManager
     /// <summary>The stored setting that holds the language number.</summary>
     public const string LanguageKey = "language";
 
+    /// <summary>Row warnings one load logs before it only counts them.</summary>
+    public const int MaxRowWarnings = 10;
+
     private static readonly string[] LineBreaks = ["\r\n", "\r", "\n"];
 
     public static LocalizationManager? instance;
@@ -38,7 +41,7 @@ public sealed class LocalizationManager
         {
             if (instance is not null)
                 return instance;
-            var manager = new LocalizationManager { csvAsset = Resources.Load<TextAsset>(AssetName) };
+            var manager = new LocalizationManager { csvAsset = Resources.Load<TextAsset>(AssetName), SourceFile = FindSourceFile() };
             instance = manager;
             manager.Load(manager.language);
             return manager;
@@ -95,8 +98,9 @@ public sealed class LocalizationManager
     }
 
     /// <summary>
-    /// Builds the dictionary for one language. A count mismatch is only warned about; a duplicate key
-    /// or a row too short for its key or text ends the load, keeping the rows read so far.
+    /// Builds the dictionary for one language. A count mismatch is only warned about; a row too
+    /// short for its key or text, or one whose key came before, is skipped with a warning naming
+    /// the file and line, and the rows after it still load.
     /// </summary>
     public void Load(int languageNumber)
     {
@@ -108,14 +112,16 @@ public sealed class LocalizationManager
         }
 
         var languageName = ((DeviceLanguage)languageNumber).ToString();
-        var lines = csvAsset.text.Split(LineBreaks, StringSplitOptions.None).Where(l => l.Length > 0).ToArray();
-        if (lines.Length == 0)
+        // Line numbers count the empty lines too, so a warning points at the line an editor shows.
+        var lines = csvAsset.text.Split(LineBreaks, StringSplitOptions.None);
+        var headerLine = Array.FindIndex(lines, l => l.Length > 0);
+        if (headerLine < 0)
         {
             LogLoaded(languageName);
             return;
         }
 
-        var header = lines[0].Split(',');
+        var header = lines[headerLine].Split(',');
         var column = 2;
         if (header.Length >= 3)
         {
@@ -124,31 +130,65 @@ public sealed class LocalizationManager
                 column = index;
         }
 
-        for (var i = 1; i < lines.Length; i++)
+        var firstLineOfKey = new Dictionary<string, int>(StringComparer.Ordinal);
+        var rowWarnings = 0;
+        // A table spoilt throughout would give a line per row: the first few say what is wrong, a count the rest.
+        void WarnRow(string message)
         {
+            if (++rowWarnings <= MaxRowWarnings)
+                Log.Warning(message);
+        }
+        for (var i = headerLine + 1; i < lines.Length; i++)
+        {
+            if (lines[i].Length == 0)
+                continue;
+            var lineNumber = i + 1;
             var fields = lines[i].Split(',');
             if (fields.Length != header.Length)
             {
-                Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                    "[Localization] columns length({0}) != numColumns({1}): language={2}, index={3}",
-                    fields.Length, header.Length, languageName, fields[0]));
+                WarnRow(string.Format(CultureInfo.InvariantCulture,
+                    "[Localization] columns length({0}) != numColumns({1}): language={2}, index={3} ({4} line {5})",
+                    fields.Length, header.Length, languageName, fields[0], SourceFile, lineNumber));
             }
             if (fields.Length <= Math.Max(1, column))
             {
-                Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                    "[Localization] row {0} has {1} fields, too few for the key and column {2}; the load stops here",
-                    fields[0], fields.Length, column));
-                return;
+                WarnRow(string.Format(CultureInfo.InvariantCulture,
+                    "[Localization] {0} line {1}: row {2} has {3} fields, too few for the key and column {4}; row skipped",
+                    SourceFile, lineNumber, fields[0], fields.Length, column));
+                continue;
             }
             var key = fields[1];
-            if (!localizedTexts.TryAdd(key, fields[column].Replace("<br>", "\n", StringComparison.Ordinal)))
+            if (firstLineOfKey.TryGetValue(key, out var first))
             {
-                Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                    "[Localization] duplicate key '{0}' in row {1}; the load stops here", key, fields[0]));
-                return;
+                WarnRow(string.Format(CultureInfo.InvariantCulture,
+                    "[Localization] {0} line {1}: duplicate key '{2}' in row {3} (first on line {4}); row skipped",
+                    SourceFile, lineNumber, key, fields[0], first));
+                continue;
             }
+            firstLineOfKey.Add(key, lineNumber);
+            localizedTexts.Add(key, fields[column].Replace("<br>", "\n", StringComparison.Ordinal));
+        }
+        if (rowWarnings > MaxRowWarnings)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Localization] {0}: {1} more row warnings not shown",
+                SourceFile, rowWarnings - MaxRowWarnings));
         }
         LogLoaded(languageName);
+    }
+
+    /// <summary>The table's file under resources/, for warnings that point at a line of it.</summary>
+    public string SourceFile { get; private set; } = AssetName;
+
+    // The table is a text asset, which the store reads from the first of these that exists.
+    private static string FindSourceFile()
+    {
+        var store = World.Current.Resources;
+        foreach (var extension in (string[])[".txt", ".csv", ".json"])
+        {
+            if (File.Exists(store.FullPath(AssetName + extension)))
+                return AssetName + extension;
+        }
+        return AssetName;
     }
 
     private void LogLoaded(string languageName) =>

@@ -5,6 +5,17 @@ namespace Game.Tests.data;
 
 public class DatabaseTests
 {
+    // A fixture of a few records is no full league: the load's notes on what a match and the
+    // playoffs lack are expected there.
+    private static TestWorld SmallDatabase()
+    {
+        var w = new TestWorld(scratchResources: true);
+        w.AllowWarning("player records, a match needs");
+        w.AllowWarning("team records, the playoffs need");
+        w.AllowWarning("missing or rejected: players");
+        return w;
+    }
+
     private static string Team(string name, bool east = false, int colours = 2)
     {
         var list = string.Join(",", Enumerable.Range(0, colours).Select(i =>
@@ -26,7 +37,7 @@ public class DatabaseTests
     [InlineData("Arena03", 3)]
     public void Team_id_is_the_two_digit_tail_of_the_asset_name(string assetName, int id)
     {
-        using var w = new TestWorld(scratchResources: true);
+        using var w = SmallDatabase();
         w.WriteResource($"DB/{assetName}.json", Team("Somewhere"));
         Assert.Equal(id, Database.Instance.GetTeamData(id).id);
     }
@@ -37,10 +48,10 @@ public class DatabaseTests
     [InlineData("X900", 900)]
     public void Player_id_is_the_three_digit_tail_of_the_asset_name(string assetName, int id)
     {
-        using var w = new TestWorld(scratchResources: true);
+        using var w = SmallDatabase();
         w.WriteResource($"DB/{assetName}.json", Player("Someone", 0));
         Assert.Equal(id, Database.Instance.GetCharacterData(id).id);
-        Assert.Empty(w.Problems);
+        Assert.DoesNotContain(w.Problems, m => m.Contains("can't find id", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -48,7 +59,7 @@ public class DatabaseTests
     [InlineData("St")]
     public void Player_name_without_a_numeric_tail_warns_and_reads_as_id_0(string assetName)
     {
-        using var w = new TestWorld(scratchResources: true);
+        using var w = SmallDatabase();
         w.ExpectWarning($"CharacterData:{assetName} can't find id.");
         w.WriteResource($"DB/{assetName}.json", Player("Someone", 0));
         Assert.Equal(0, Database.Instance.GetCharacterData(0).id);
@@ -59,7 +70,7 @@ public class DatabaseTests
     [Fact]
     public void A_bad_team_name_stops_the_load_and_the_partial_database_stays()
     {
-        using var w = new TestWorld(scratchResources: true);
+        using var w = SmallDatabase();
         w.WriteResource("DB/Team01.json", Team("First"));
         w.WriteResource("DB/Team0X.json", Team("Broken"));
         w.WriteResource("DB/Team10.json", Team("Never"));
@@ -77,7 +88,7 @@ public class DatabaseTests
     [Fact]
     public void Two_players_on_one_id_stop_the_load_after_the_first()
     {
-        using var w = new TestWorld(scratchResources: true);
+        using var w = SmallDatabase();
         // Alpha and Beta carry no number in their names; the clash itself is thrown, not logged.
         w.ExpectWarning("CharacterData:Alpha can't find id.");
         w.ExpectWarning("CharacterData:Beta can't find id.");
@@ -94,7 +105,7 @@ public class DatabaseTests
     [Fact]
     public void Lists_follow_load_order_and_are_copies()
     {
-        using var w = new TestWorld(scratchResources: true);
+        using var w = SmallDatabase();
         w.WriteResource("DB/Team03.json", Team("East three", east: true));
         w.WriteResource("DB/Team01.json", Team("West one"));
         w.WriteResource("DB/Team02.json", Team("East two", east: true));
@@ -114,7 +125,7 @@ public class DatabaseTests
     [Fact]
     public void Team_strength_sums_its_players_overall_ratings_and_is_zero_without_players()
     {
-        using var w = new TestWorld(scratchResources: true);
+        using var w = SmallDatabase();
         w.WriteResource("DB/Team01.json", Team("Busy"));
         w.WriteResource("DB/Team02.json", Team("Empty"));
         w.WriteResource("DB/Character011.json", Player("A", 1, vertical: 1f));
@@ -128,7 +139,7 @@ public class DatabaseTests
     [Fact]
     public void Player_export_writes_the_header_and_truncated_figures_with_crlf()
     {
-        using var w = new TestWorld(scratchResources: true);
+        using var w = SmallDatabase();
         w.WriteResource("DB/Character007.json", Player("Mira Quell", 3, "SF", vertical: 0.875f, kg: 100f));
 
         var text = Database.Instance.CharacterDataToCSVText();
@@ -141,7 +152,7 @@ public class DatabaseTests
     [Fact]
     public void Team_export_writes_two_colours_as_hex_and_refuses_a_team_with_one()
     {
-        using var w = new TestWorld(scratchResources: true);
+        using var w = SmallDatabase();
         w.WriteResource("DB/Team04.json", Team("Harbour", east: true));
         Assert.Equal("teamID,name,isEast,color0,color1\r\n4,Harbour,True,FF8000,000033\r\n",
             Database.Instance.TeamDataToCSVText());
@@ -156,7 +167,7 @@ public class DatabaseTests
     [InlineData("Character011", """{"characterName":"Nobody","teamID":1,"backNumber":null,"items":null,"stats":null}""", "backNumber, items, stats")]
     public void A_record_with_null_fields_loads_with_their_defaults_and_a_warning(string assetName, string json, string fields)
     {
-        using var w = new TestWorld(scratchResources: true);
+        using var w = SmallDatabase();
         w.ExpectWarning($"DB/{assetName}: {fields} missing");
         if (assetName != "Team01")
             w.WriteResource("DB/Team01.json", Team("Home"));
@@ -176,7 +187,7 @@ public class DatabaseTests
     [InlineData("""[1, 2]""")]
     public void A_file_that_is_neither_a_team_nor_a_player_is_skipped_with_a_warning(string json)
     {
-        using var w = new TestWorld(scratchResources: true);
+        using var w = SmallDatabase();
         w.ExpectWarning("DB/Team02: neither a team record");
         w.WriteResource("DB/Team01.json", Team("Kept"));
         w.WriteResource("DB/Team02.json", json);

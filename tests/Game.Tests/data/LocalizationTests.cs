@@ -104,31 +104,62 @@ public class LocalizationTests
         using var w = WithTable("label,key,English\nr1,HELLO,Hello, world\n");
         w.ExpectWarning("columns length(4) != numColumns(3)");
         Assert.Equal("Hello", LocalizationManager.Instance.GetLocalizedText("HELLO"));
-        Assert.Contains("[Localization] columns length(4) != numColumns(3): language=English, index=r1", w.Problems);
+        Assert.Contains("[Localization] columns length(4) != numColumns(3): language=English, index=r1 (LocalizationManager.csv line 2)", w.Problems);
     }
 
-    [Fact]
-    public void A_duplicate_key_stops_the_load_and_later_keys_show_themselves()
+    [Theory]
+    [InlineData("label,key,English\nr1,A,first\nr2,A,again\nr3,B,later\n",
+        "LocalizationManager.csv line 3: duplicate key 'A' in row r2 (first on line 2); row skipped")]
+    [InlineData("label,key,English\nr1,A,first\n\nr2,B\nr3,C,third\n",
+        "LocalizationManager.csv line 4: row r2 has 2 fields, too few for the key and column 2; row skipped")]
+    public void A_bad_row_is_skipped_with_its_line_and_the_rows_after_it_load(string table, string warning)
     {
-        using var w = WithTable("label,key,English\nr1,A,first\nr2,A,again\nr3,B,never\n");
-        w.ExpectWarning("duplicate key 'A' in row r2; the load stops here");
-        w.ExpectWarning("can't find localized text: key=B");
+        using var w = WithTable(table);
+        w.ExpectWarning(warning);
+        w.AllowWarning("columns length(2) != numColumns(3)");
         var manager = LocalizationManager.Instance;
         Assert.Equal("first", manager.GetLocalizedText("A"));
-        Assert.Equal("B", manager.GetLocalizedText("B"));
-        Assert.Contains(w.Problems, m => m.Contains("duplicate key 'A'", StringComparison.Ordinal));
-        Assert.Contains("can't find localized text: key=B", w.Problems);
+        Assert.Contains(manager.localizedTexts, e => e.Key is "B" or "C");
+        Assert.Equal(2, manager.localizedTexts.Count);
     }
 
     [Fact]
-    public void A_row_too_short_for_the_column_stops_the_load()
+    public void A_table_spoilt_throughout_logs_a_few_rows_and_counts_the_rest()
+    {
+        var table = "label,key,English\n" + string.Concat(Enumerable.Range(0, 30).Select(i => $"r{i},K{i}\n")) + "last,OK,OK\n";
+        using var w = WithTable(table);
+        w.AllowWarning("too few for the key and column 2; row skipped");
+        w.AllowWarning("columns length(2) != numColumns(3)");
+        w.ExpectWarning("[Localization] LocalizationManager.csv: 50 more row warnings not shown");
+        Assert.Equal("OK", LocalizationManager.Instance.GetLocalizedText("OK"));
+        Assert.Equal(LocalizationManager.MaxRowWarnings + 1, w.Problems.Count());
+    }
+
+    [Fact]
+    public void A_row_too_short_for_the_chosen_column_costs_only_that_row()
     {
         using var w = WithTable("label,key,English,French\nr1,A,a,à\nr2,B\nr3,C,c,ç\n", "fr-FR");
-        w.ExpectWarning("columns length(2) != numColumns(4): language=French, index=r2");
-        w.ExpectWarning("row r2 has 2 fields, too few for the key and column 3; the load stops here");
+        w.ExpectWarning("columns length(2) != numColumns(4): language=French, index=r2 (LocalizationManager.csv line 3)");
+        w.ExpectWarning("line 3: row r2 has 2 fields, too few for the key and column 3; row skipped");
+        w.ExpectWarning("can't find localized text: key=B");
         var manager = LocalizationManager.Instance;
         Assert.Equal("à", manager.GetLocalizedText("A"));
-        Assert.Single(manager.localizedTexts);
+        Assert.Equal("ç", manager.GetLocalizedText("C"));
+        Assert.Equal("B", manager.GetLocalizedText("B"));
+    }
+
+    [Fact]
+    public void One_duplicated_row_of_the_shipped_table_costs_only_that_row()
+    {
+        var shipped = File.ReadAllText(Path.Combine(ResourceStore.DefaultRoot, "LocalizationManager.csv"));
+        var lines = shipped.Split('\n').ToList();
+        lines.Insert(3, lines[2]);
+        using var w = WithTable(string.Join('\n', lines));
+        w.ExpectWarning("LocalizationManager.csv line 4: duplicate key");
+        var manager = LocalizationManager.Instance;
+
+        using var reference = WithTable(shipped);
+        Assert.Equal(LocalizationManager.Instance.localizedTexts, manager.localizedTexts);
     }
 
     [Fact]

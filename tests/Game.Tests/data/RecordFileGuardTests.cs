@@ -24,6 +24,9 @@ public sealed class RecordFileGuardTests
         w.ExpectError("DB/Team02.json refused: it is a FIFO");
         w.ExpectError("DB/Team03.json refused: it is a character device");
         w.ExpectError("DB/Team05.json refused: it is longer than the 256 KB a team or player record may be");
+        // The fixture holds no players and few teams; the roster checks say so, and that is not this test's matter.
+        w.AllowWarning("player records, a match needs 5");
+        w.AllowWarning("team records, the playoffs need 8 of each");
 
         // Loaded on the test's own thread, whose world it is; should the open block, a writer lets it go.
         var fifo = Path.Combine(db, "Team02.json");
@@ -38,6 +41,6 @@ public sealed class RecordFileGuardTests
 
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"the records took {clock.Elapsed.TotalSeconds:0} s to load");
         Assert.Equal([1, 4], teams);
-        Assert.Equal(3, w.Problems.Count());
+        Assert.Equal(3, w.Problems.Count(p => p.Contains(" refused: ", StringComparison.Ordinal)));
     }
 }

@@ -158,6 +158,9 @@ public sealed class BallAnimationJsonConverter : JsonConverter<BallAnimation>
     /// <summary>Reads a recording from its JSON text in UTF-8 (a file's bytes as they are).</summary>
     public static BallAnimation FromJson(ReadOnlySpan<byte> utf8Json)
     {
+        // A byte-order mark is no JSON, but editors write one; every other text asset accepts it.
+        if (utf8Json.StartsWith("\uFEFF"u8))
+            utf8Json = utf8Json[3..];
         var reader = new Utf8JsonReader(utf8Json, new JsonReaderOptions
         {
             CommentHandling = JsonCommentHandling.Skip,

@@ -28,7 +28,13 @@ public abstract class CharacterItem : DataAsset
     public abstract void Apply(Character character);
 
     /// <summary>The item asset "Items/{id}", or none when there is no such asset (logged by the store).</summary>
-    public static CharacterItem? Load(string id) => Resources.Load<CharacterItem>(Folder + id);
+    public static CharacterItem? Load(string id)
+    {
+        // Read with a loader of our own so that a texture an item names but cannot find is reported with the item's file.
+        var store = World.Current.Resources;
+        store.RegisterLoader(ResourceKind.Data, (name, bytes) => store.DecodeAsset<CharacterItem>(name, bytes));
+        return store.Load<CharacterItem>(Folder + id);
+    }
 
     /// <summary>The player's kit texture, or none (with a warning naming the item) before his model has made it.</summary>
     protected Texture2D? KitTexture(Character character)

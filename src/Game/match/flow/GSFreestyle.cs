@@ -30,7 +30,7 @@ public sealed class GSFreestyle : GameState
         Character.Clear();
         var records = CharacterData.GetAllByTeam(team.Id);
         if (records.Length <= 4)
-            Log.Warning($"characters count < 5. teamID={team.Id}");
+            Log.Warning($"characters count < 5. teamID={team.Id} ({Database.TeamFile(team.Id)}{Database.Instance.MissingPlayersNote(team.Id)})");
         for (var i = 0; i < records.Length; i++)
         {
             var c = Character.Create(records[i].id, Match.Team.HOME, kit);

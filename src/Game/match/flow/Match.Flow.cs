@@ -40,9 +40,9 @@ public partial class Match
         var homeRecords = CharacterData.GetAllByTeam(homeTeam.Id);
         var awayRecords = CharacterData.GetAllByTeam(awayTeam.Id);
         if (homeRecords.Length <= 4)
-            Log.Warning($"characters count < 5. teamID={homeTeam.Id}");
+            Log.Warning($"characters count < 5. teamID={homeTeam.Id} ({Database.TeamFile(homeTeam.Id)}{Database.Instance.MissingPlayersNote(homeTeam.Id)})");
         if (awayRecords.Length <= 4)
-            Log.Warning($"characters count < 5. teamID={awayTeam.Id}");
+            Log.Warning($"characters count < 5. teamID={awayTeam.Id} ({Database.TeamFile(awayTeam.Id)}{Database.Instance.MissingPlayersNote(awayTeam.Id)})");
         foreach (var record in homeRecords)
             Character.Create(record.id, Team.HOME, homeKit);
         foreach (var record in awayRecords)

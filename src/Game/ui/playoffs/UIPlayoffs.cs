@@ -93,7 +93,9 @@ public sealed class UIPlayoffs : Behaviour
             var teams = c.RoundTeams(r + 1);
             if (teams.Count != lists[r].Count)
             {
+                // The loader has named the files at fault; the player learns why there is nothing to pick.
                 Log.Error($"bracket screen: round {r + 1} has {teams.Count} teams for {lists[r].Count} slots");
+                ShowIncompleteData();
                 return;
             }
             for (var i = 0; i < teams.Count; i++)
@@ -143,6 +145,26 @@ public sealed class UIPlayoffs : Behaviour
                 }
                 break;
         }
+        UpdateStars();
+        FadeIn();
+    }
+
+    /// <summary>The message shown in place of a bracket the game data cannot fill.</summary>
+    public const string IncompleteDataMessage = "The game data has errors. The playoffs cannot start.";
+
+    // No tiles to pick: the screen still fades in, under a dialog that says why.
+    private void ShowIncompleteData()
+    {
+        SetTitle("ERROR");
+        foreach (var slot in round1Slots.Concat(round2Slots).Concat(round3Slots).Concat(round4Slots))
+        {
+            Assign(slot, null);
+            slot.UpdateUI();
+        }
+        confirmButton?.sceneObject.SetActive(false);
+        selectionMark?.SetActive(false);
+        championCutsceneRoot?.SetActive(false);
+        UI.dialog.ShowOk(TextEx.Localized("ERROR"), TextEx.Localized(IncompleteDataMessage));
         UpdateStars();
         FadeIn();
     }

@@ -97,4 +97,18 @@ public class BallAnimationJsonConverterTests
         Assert.NotNull(anim);
         Assert.Equal(1f, anim.duration);
     }
+
+    [Fact]
+    public void A_recording_file_with_a_byte_order_mark_loads_and_its_warnings_name_it()
+    {
+        using var w = new TestWorld(scratchResources: true);
+        var json = BallAnimationJsonConverter.ToJson(Line(RimCentre, RimCentre + Vector3.UnitZ, 1f)).Replace("{", "{\"colour\": 1, ", StringComparison.Ordinal);
+        w.WriteResource("BallAnimations/BallAnimationManager.json", "{}");
+        File.WriteAllBytes(Path.Combine(w.World.Resources.Root, "BallAnimations", "JUMPSHOT_MID_F050_00.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(json)]);
+        w.ExpectWarning("BallAnimations/JUMPSHOT_MID_F050_00.json: ball animation: unknown member 'colour' skipped");
+
+        var loaded = Assert.Single(BallAnimationManager.Instance.dict.Values.SelectMany(list => list));
+        Assert.Equal("JUMPSHOT_MID_F050_00", loaded.name);
+        Assert.Equal(1f, loaded.duration);
+    }
 }

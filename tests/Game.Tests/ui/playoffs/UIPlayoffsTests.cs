@@ -50,6 +50,30 @@ public sealed class UIPlayoffsTests : IDisposable
         Assert.False(screen.confirmButton!.sceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(10, "ERROR", "The game data has errors. The playoffs cannot start.")]
+    [InlineData(14, "ERREUR", "Les données du jeu comportent des erreurs. Les playoffs ne peuvent pas commencer.")]
+    public void A_bracket_the_data_cannot_fill_shows_the_error_dialog_over_an_empty_tree(int language, string title, string message)
+    {
+        w.Settings.SetInt("language", language);
+        w.ExpectError("bracket screen: round 1 has 15 teams for 16 slots");
+        ((List<IBracketTeam?>)bracket.RoundTeams(1)).RemoveAt(5);
+
+        var screen = Show();
+        w.World.StepSeconds(0.5f);
+
+        var dialog = UI.dialog;
+        Assert.True(dialog.sceneObject.ActiveInHierarchy);
+        Assert.Equal((title, message), (dialog.title!.text, dialog.message!.text));
+        Assert.Equal("ERROR", screen.title!.key);
+        Assert.All(screen.round1Slots, s => Assert.False(s.body!.ActiveSelf));
+        Assert.False(screen.confirmButton!.sceneObject.ActiveSelf);
+        Assert.False(screen.blackScreen!.sceneObject.ActiveSelf && screen.blackScreen.color.a > 0f);
+
+        dialog.OnOk();
+        Assert.False(dialog.sceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_fresh_bracket_asks_for_a_team_with_wide_badges_and_no_button_and_a_tap_shows_the_mark_and_start()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Engine;
@@ -249,19 +250,92 @@ public partial class CharacterAnimation : DataAsset
         }
     }
 
-    /// <inheritdoc/>
+    /// <summary>Longest clip a record may hold: a longer one would keep a player in one motion for good.</summary>
+    public const float MaxClipSeconds = 30f;
+
+    /// <summary>Farthest a baked point may lie from the clip's origin, in metres (more than a court's length).</summary>
+    public const float MaxPointDistance = 50f;
+
+    /// <summary>Greatest horizontal root speed a record is expected to reach, m/s; a faster one is warned about.</summary>
+    public const float MaxExpectedVelocity = 15f;
+
+    // The baked curves by their field names, with their component names and each component's bound.
+    private IEnumerable<(string Name, AnimationCurve? Curve, float Bound)> BakedCurves()
+    {
+        foreach (var (name, curve) in new (string, Vector3Curve?)[] {(nameof(rootPosition), rootPosition), (nameof(target), target),
+                     (nameof(hipsPosition), hipsPosition), (nameof(rhand), rhand), (nameof(lhand), lhand), (nameof(rtoe), rtoe), (nameof(ltoe), ltoe) })
+        {
+            yield return (name + ".x", curve?.x, MaxPointDistance);
+            yield return (name + ".y", curve?.y, MaxPointDistance);
+            yield return (name + ".z", curve?.z, MaxPointDistance);
+        }
+        // Rotation components are those of unit quaternions; a little slack for rounding.
+        foreach (var (name, curve) in new (string, QuaternionCurve?)[] {(nameof(rootRotation), rootRotation), (nameof(hipsRotation), hipsRotation) })
+        {
+            yield return (name + ".x", curve?.x, 1.01f);
+            yield return (name + ".y", curve?.y, 1.01f);
+            yield return (name + ".z", curve?.z, 1.01f);
+            yield return (name + ".w", curve?.w, 1.01f);
+        }
+    }
+
+    /// <summary>
+    /// Refuses a record that cannot play: no clip, a clip that is not 0 to 30 s long, a baked curve
+    /// left out or with a point beyond any court, an event without a finite time, or a figure that
+    /// is not a finite number.
+    /// </summary>
     public override string? Validate()
     {
         if (clip is null)
             return "the record has no clip";
         if (clip.Validate() is { } problem)
             return problem;
+        if (clip.length > MaxClipSeconds)
+            return string.Format(CultureInfo.InvariantCulture, "clip length {0} s is longer than {1} s", clip.length, MaxClipSeconds);
         clip.name = name;
+        foreach (var (curveName, curve, bound) in BakedCurves())
+        {
+            if (curve is null)
+                return $"curve {curveName} is missing";
+            for (var i = 0; i < curve.length; i++)
+            {
+                if (MathF.Abs(curve[i].value) > bound)
+                    return string.Format(CultureInfo.InvariantCulture, "curve {0} key {1} holds {2}, beyond {3}", curveName, i, curve[i].value, bound);
+            }
+        }
+        if (events is null)
+            return "events missing";
         foreach (var e in events)
         {
+            if (e is null)
+                return "an event is null";
             if (!float.IsFinite(e.time))
                 return $"event '{e.name}' has no finite time";
         }
+        if (!float.IsFinite(maxVelocity) || !float.IsFinite(dunkHeight) || !float.IsFinite(dunkWeight))
+            return "maxVelocity, dunkHeight and dunkWeight must be finite numbers";
         return null;
+    }
+
+    /// <summary>What looks wrong in a record that can still play (empty curves, events outside the clip, figures out of reach); one note each.</summary>
+    public List<string> Oddities()
+    {
+        var notes = new List<string>();
+        var empty = BakedCurves().Where(c => c.Curve is { length: 0 }).Select(c => c.Name).ToList();
+        if (empty.Count > 0)
+            notes.Add($"curves without keys: {string.Join(", ", empty)}");
+        foreach (var e in events)
+        {
+            e.name ??= "";
+            if (e.time < 0f || e.time > duration)
+                notes.Add(string.Format(CultureInfo.InvariantCulture, "event '{0}' at {1} s lies outside the clip of {2} s", e.name, e.time, duration));
+        }
+        if (maxVelocity < 0f || maxVelocity > MaxExpectedVelocity)
+            notes.Add(string.Format(CultureInfo.InvariantCulture, "maxVelocity {0} m/s is outside 0 to {1}", maxVelocity, MaxExpectedVelocity));
+        if (dunkHeight < 0f || dunkHeight > CharacterStats.MAX_HEIGHT)
+            notes.Add(string.Format(CultureInfo.InvariantCulture, "dunkHeight {0} m is outside 0 to {1}", dunkHeight, CharacterStats.MAX_HEIGHT));
+        if (dunkWeight < 0f || dunkWeight > CharacterStats.MAX_WEIGHT)
+            notes.Add(string.Format(CultureInfo.InvariantCulture, "dunkWeight {0} kg is outside 0 to {1}", dunkWeight, CharacterStats.MAX_WEIGHT));
+        return notes;
     }
 }

@@ -43,6 +43,7 @@ public class CharacterAnimationManager : DataAsset
             if (instance is null)
             {
                 var resources = World.Current.Resources;
+                RegisterLoader(resources);
                 var loaded = resources.Exists(RESOURCE_PATH) ? resources.Load<CharacterAnimationManager>(RESOURCE_PATH) : null;
                 if (loaded is null)
                     Log.Warning($"motion catalogue {RESOURCE_PATH} is missing or unreadable; its records are loaded without it");
@@ -53,6 +54,22 @@ public class CharacterAnimationManager : DataAsset
             }
             return instance;
         }
+    }
+
+    /// <summary>
+    /// Teaches the store to read motion records with their checks: what the parse or the checks
+    /// find is logged with the record's file, and a record that cannot play is dropped.
+    /// </summary>
+    public static void RegisterLoader(ResourceStore store)
+    {
+        store.RegisterLoader(ResourceKind.Data, (name, bytes) =>
+        {
+            if (store.DecodeAsset<CharacterAnimation>(name, bytes) is not { } anim)
+                return null;
+            foreach (var note in anim.Oddities())
+                Log.Warning(note);
+            return anim;
+        });
     }
 
     /// <summary>Every record: a live view of the catalogue (walked without allocating), not a copy.</summary>
@@ -72,6 +89,23 @@ public class CharacterAnimationManager : DataAsset
             // Packed at load: a motion first played mid-match would otherwise pack its curves then.
             anim.clip?.PackRotations();
         }
+        ReportMissing();
+    }
+
+    // A record file that is gone, refused or a folder leaves no line of its own; the one table of
+    // names says which the game expects. A catalogue of a few records (a test's) is no library.
+    private void ReportMissing()
+    {
+        if (dict.Count < CharacterAnimationNames.All.Count / 2)
+            return;
+        var resources = World.Current.Resources;
+        var missing = CharacterAnimationNames.All.Distinct().Where(n => !dict.ContainsKey(n)).Select(n =>
+        {
+            var file = RESOURCE_PATH + "/" + n + ".json";
+            return Directory.Exists(resources.FullPath(file)) ? file + " (a folder)" : file;
+        }).ToList();
+        if (missing.Count > 0)
+            Log.Warning($"{RESOURCE_PATH}: {missing.Count} motion records missing or refused: {string.Join(", ", missing)}");
     }
 
     /// <summary>The record of a name; none, with a warning the first time a name is missed.</summary>
