@@ -6,8 +6,11 @@ namespace KorvelToolkit;
 public static class ListEx
 {
     // Seeded from the world's random source the first time a world shuffles, so a seeded run
-    // reproduces its shuffles; without a world it falls back to the clock.
+    // reproduces its shuffles; without a world it falls back to the clock. One per thread, as the
+    // current world is, so worlds stepped side by side never share (or race on) a generator.
+    [ThreadStatic]
     private static Random? rng;
+    [ThreadStatic]
     private static World? rngWorld;
 
     /// <summary>Shuffles the list in place (Fisher-Yates); a list of 0 or 1 elements draws nothing.</summary>
