@@ -101,6 +101,17 @@ public class HelpersTests
     }
 
     [Fact]
+    public void Shuffling_draws_from_a_stream_of_its_own_and_leaves_the_games_random_source_as_it_was()
+    {
+        using var w = new TestWorld(seed: 5);
+        ListEx.Shuffle(Enumerable.Range(0, 16).ToList());
+        var afterShuffle = w.World.Random.value;
+
+        using var untouched = new TestWorld(seed: 5);
+        Assert.Equal(untouched.World.Random.value, afterShuffle);
+    }
+
+    [Fact]
     public void Shuffle_is_a_permutation_that_the_world_seed_reproduces()
     {
         List<int> Shuffled(int seed)
