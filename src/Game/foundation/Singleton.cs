@@ -21,8 +21,9 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
         get
         {
             var typeName = typeof(T).Name;
-            // The destroyed instance stays cached: its going is how the form knows the application ends.
-            if (ApplicationEx.isQuitting || _instance is { IsDestroyed: true })
+            // The destroyed instance stays cached: its going is how the form knows the application
+            // ends. While quitting a live one is still handed out, but none is made.
+            if (_instance is { IsDestroyed: true } || (_instance is null && ApplicationEx.isQuitting))
             {
                 Log.Warning("[Singleton] Instance '" + typeName +
                     "' already destroyed on application quit. Won't create again - returning null.");
