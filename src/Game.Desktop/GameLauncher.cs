@@ -60,6 +60,9 @@ internal static class GameLauncher
         }
         finally
         {
+            // The host announced the quit already when its loop ended; a run that broke off still
+            // raises the flag, so the tear-down below never runs clean-up that reaches other objects.
+            world.Platform.NotifyQuitting();
             // GPU resources go while the window's context still exists; the world then disposes its
             // systems last-in-frame first, the audio device before the window.
             ui.Dispose();

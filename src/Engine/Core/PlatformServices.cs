@@ -24,15 +24,25 @@ public sealed class PlatformServices
     /// <summary>The drawable size of the window in pixels (set by the host each frame).</summary>
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>
+    /// True from the moment the application begins to end, never cleared: clean-up that would reach
+    /// other objects reads it while the scenes are torn down, and then leaves them alone.
+    /// </summary>
+    public bool IsQuitting { get; private set; }
+
     /// <summary>Raised once when the application is about to end.</summary>
     public event Action? Quitting;
 
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Tells listeners the application ends; the host calls this once before closing.</summary>
+    /// <summary>Raises <see cref="IsQuitting"/> and tells the listeners, once; the host calls this before it tears the world down.</summary>
     public void NotifyQuitting()
     {
+        if (IsQuitting)
+            return;
+        // Raised before anyone hears it, so a listener's own clean-up already sees it.
+        IsQuitting = true;
         // Each listener on its own, so one that throws does not keep the rest from hearing it.
         foreach (var listener in Quitting?.GetInvocationList() ?? [])
         {

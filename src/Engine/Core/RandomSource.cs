@@ -6,10 +6,21 @@ public sealed class RandomSource
     private Random random;
 
     /// <summary>A source with the given seed, or a time-based one.</summary>
-    public RandomSource(int? seed = null) => random = seed is { } s ? new Random(s) : new Random();
+    public RandomSource(int? seed = null)
+    {
+        random = seed is { } s ? new Random(s) : new Random();
+        Seed = seed;
+    }
+
+    /// <summary>The seed the sequence last started from; none for a time-based one.</summary>
+    public int? Seed { get; private set; }
 
     /// <summary>Restarts the sequence from a seed.</summary>
-    public void Reseed(int seed) => random = new Random(seed);
+    public void Reseed(int seed)
+    {
+        random = new Random(seed);
+        Seed = seed;
+    }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float value => (float)(random.Next(0, 16777217) / 16777216.0);

@@ -1,3 +1,4 @@
+using System.Diagnostics.Contracts;
 using System.Globalization;
 
 namespace Engine;
@@ -15,6 +16,7 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color Gray => new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>Interpolates every channel with t clamped to 0..1.</summary>
+    [Pure]
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Mathf.Clamp01(t);
@@ -32,6 +34,7 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>A colour from bytes.</summary>
+    [Pure]
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the leading # optional); false on anything else.</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics.Contracts;
+
 namespace Engine;
 
 /// <summary>
@@ -19,25 +21,32 @@ public static class Mathf
     public const float Epsilon = float.Epsilon;
 
     /// <summary>Clamps a value into [min, max].</summary>
+    [Pure]
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
     /// <summary>Clamps an integer into [min, max].</summary>
+    [Pure]
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
 
     /// <summary>Clamps a value into [0, 1].</summary>
+    [Pure]
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
     /// <summary>Interpolates with t clamped to 0..1.</summary>
+    [Pure]
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
     /// <summary>Interpolates without clamping t.</summary>
+    [Pure]
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>(v - a) / (b - a) clamped to 0..1; 0 when a equals b.</summary>
+    [Pure]
     public static float InverseLerp(float a, float b, float value) =>
         a != b ? Clamp01((value - a) / (b - a)) : 0f;
 
     /// <summary>Moves current toward target by at most maxDelta, never past it.</summary>
+    [Pure]
     public static float MoveTowards(float current, float target, float maxDelta)
     {
         if (MathF.Abs(target - current) <= maxDelta)
@@ -46,10 +55,12 @@ public static class Mathf
     }
 
     /// <summary>t wrapped into [0, length).</summary>
+    [Pure]
     public static float Repeat(float t, float length) =>
         Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 
     /// <summary>t bounced back and forth between 0 and length.</summary>
+    [Pure]
     public static float PingPong(float t, float length)
     {
         t = Repeat(t, length * 2f);
@@ -57,6 +68,7 @@ public static class Mathf
     }
 
     /// <summary>The shorter signed difference from current to target in degrees, in (-180, 180].</summary>
+    [Pure]
     public static float DeltaAngle(float current, float target)
     {
         var delta = Repeat(target - current, 360f);
@@ -67,6 +79,7 @@ public static class Mathf
     }
 
     /// <summary>Moves an angle toward a target angle by at most maxDelta degrees along the shorter way.</summary>
+    [Pure]
     public static float MoveTowardsAngle(float current, float target, float maxDelta)
     {
         var delta = DeltaAngle(current, target);
@@ -76,13 +89,16 @@ public static class Mathf
     }
 
     /// <summary>Interpolates angles along the shorter way, t clamped.</summary>
+    [Pure]
     public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
     /// <summary>True when two floats are equal within a small relative tolerance.</summary>
+    [Pure]
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f * 8f);
 
     /// <summary>Smooth ease between 0 and 1 over [from, to].</summary>
+    [Pure]
     public static float SmoothStep(float from, float to, float t)
     {
         t = Clamp01(t);
@@ -132,14 +148,18 @@ public static class Mathf
     }
 
     /// <summary>1 for zero and positive values, -1 for negative ones.</summary>
+    [Pure]
     public static float Sign(float f) => f >= 0f ? 1f : -1f;
 
     /// <summary>Rounds to the nearest integer, halves to even.</summary>
+    [Pure]
     public static int RoundToInt(float f) => (int)MathF.Round(f);
 
     /// <summary>Largest integer not above f.</summary>
+    [Pure]
     public static int FloorToInt(float f) => (int)MathF.Floor(f);
 
     /// <summary>Smallest integer not below f.</summary>
+    [Pure]
     public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.Contracts;
 using System.Numerics;
 
 namespace Engine;
@@ -9,13 +10,16 @@ namespace Engine;
 public static class QuaternionMath
 {
     /// <summary>The rotation of Euler angles in degrees: about z, then x, then y.</summary>
+    [Pure]
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
 
     /// <summary>The rotation of Euler angles in degrees (x, y, z).</summary>
+    [Pure]
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>A rotation by an angle in degrees about an axis.</summary>
+    [Pure]
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
     {
         var n = VectorMath.Normalized(axis);
@@ -25,6 +29,7 @@ public static class QuaternionMath
     /// <summary>
     /// The Euler angles in degrees (each in 0..360) of a rotation, the inverse of <see cref="Euler(float,float,float)"/>.
     /// </summary>
+    [Pure]
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
@@ -55,6 +60,7 @@ public static class QuaternionMath
     }
 
     /// <summary>The rotation that looks along forward with up kept as close to upwards as possible.</summary>
+    [Pure]
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         var f = VectorMath.Normalized(forward);
@@ -78,9 +84,11 @@ public static class QuaternionMath
     }
 
     /// <summary>LookRotation with world up.</summary>
+    [Pure]
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>The shortest rotation that turns one direction into another.</summary>
+    [Pure]
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {
         var a = VectorMath.Normalized(from);
@@ -102,6 +110,7 @@ public static class QuaternionMath
     }
 
     /// <summary>The angle in degrees between two rotations.</summary>
+    [Pure]
     public static float Angle(Quaternion a, Quaternion b)
     {
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
@@ -109,6 +118,7 @@ public static class QuaternionMath
     }
 
     /// <summary>Turns from toward to by at most maxDegrees.</summary>
+    [Pure]
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         var angle = Angle(from, to);
@@ -116,8 +126,10 @@ public static class QuaternionMath
     }
 
     /// <summary>Spherical interpolation with t clamped to 0..1.</summary>
+    [Pure]
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Mathf.Clamp01(t));
 
     /// <summary>Turns a vector by a rotation.</summary>
+    [Pure]
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.Contracts;
 using System.Numerics;
 
 namespace Engine;
@@ -9,6 +10,7 @@ public static class VectorMath
     public const float NormalizeEpsilon = 0.00001f;
 
     /// <summary>The unit vector along v, or zero when v is 0.00001 long or shorter.</summary>
+    [Pure]
     public static Vector3 Normalized(Vector3 v)
     {
         var m = v.Length();
@@ -16,6 +18,7 @@ public static class VectorMath
     }
 
     /// <summary>The unit vector along v, or zero when v is 0.00001 long or shorter.</summary>
+    [Pure]
     public static Vector2 Normalized(Vector2 v)
     {
         var m = v.Length();
@@ -23,6 +26,7 @@ public static class VectorMath
     }
 
     /// <summary>The unsigned angle in degrees between two vectors, 0 when either is (nearly) zero.</summary>
+    [Pure]
     public static float Angle(Vector3 from, Vector3 to)
     {
         var denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
@@ -33,6 +37,7 @@ public static class VectorMath
     }
 
     /// <summary>The unsigned angle in degrees between two 2D vectors.</summary>
+    [Pure]
     public static float Angle(Vector2 from, Vector2 to)
     {
         var denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
@@ -43,6 +48,7 @@ public static class VectorMath
     }
 
     /// <summary>The angle from one vector to another about an axis, signed by the cross product along it.</summary>
+    [Pure]
     public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
     {
         var unsigned = Angle(from, to);
@@ -55,6 +61,7 @@ public static class VectorMath
     /// length; a zero vector on either side leaves current as it is, and exactly opposite
     /// directions turn about an axis perpendicular to current.
     /// </summary>
+    [Pure]
     public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxDegrees)
     {
         var length = current.Length();
@@ -77,6 +84,7 @@ public static class VectorMath
     }
 
     /// <summary>Moves current toward target by at most maxDistance, never past it.</summary>
+    [Pure]
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {
         var delta = target - current;
@@ -87,6 +95,7 @@ public static class VectorMath
     }
 
     /// <summary>Moves current toward target by at most maxDistance, never past it.</summary>
+    [Pure]
     public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDistance)
     {
         var delta = target - current;
@@ -97,12 +106,15 @@ public static class VectorMath
     }
 
     /// <summary>Interpolates with t clamped to 0..1.</summary>
+    [Pure]
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
 
     /// <summary>Interpolates with t clamped to 0..1.</summary>
+    [Pure]
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, Mathf.Clamp01(t));
 
     /// <summary>The projection of v on the line of onNormal; zero when onNormal is nearly zero.</summary>
+    [Pure]
     public static Vector3 Project(Vector3 v, Vector3 onNormal)
     {
         var sqr = onNormal.LengthSquared();
@@ -110,9 +122,11 @@ public static class VectorMath
     }
 
     /// <summary>v with its component along the plane normal removed.</summary>
+    [Pure]
     public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal) => v - Project(v, planeNormal);
 
     /// <summary>v shortened to at most maxLength.</summary>
+    [Pure]
     public static Vector3 ClampMagnitude(Vector3 v, float maxLength)
     {
         var sqr = v.LengthSquared();
@@ -120,6 +134,7 @@ public static class VectorMath
     }
 
     /// <summary>v shortened to at most maxLength.</summary>
+    [Pure]
     public static Vector2 ClampMagnitude(Vector2 v, float maxLength)
     {
         var sqr = v.LengthSquared();
@@ -155,5 +170,6 @@ public static class VectorMath
         float deltaTime) => SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, deltaTime);
 
     /// <summary>Component-wise product.</summary>
+    [Pure]
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
 }

@@ -52,8 +52,8 @@ public sealed class CrowdManager : Behaviour
 
     protected override void OnDisable()
     {
-        var court = stage ?? Stage.Instance;
-        if (court?.context?.IsQuitting == true)
+        // The game's one quitting flag (the match reads it as GameManager.quitting; the court sits below it).
+        if (ApplicationEx.isQuitting)
             return;
         Unsubscribe();
     }

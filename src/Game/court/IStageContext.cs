@@ -15,7 +15,4 @@ public interface IStageContext
 
     /// <summary>The camera view type's member name ("TOP", "ACTION", "SIDE", "RETRO"), or none.</summary>
     string? CameraView { get; }
-
-    /// <summary>True once the application is quitting (listeners then leave their events alone).</summary>
-    bool IsQuitting { get; }
 }

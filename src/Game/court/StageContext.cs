@@ -8,6 +8,4 @@ public sealed class StageContext : IStageContext
     public bool IsHomeOnOffense { get; set; }
 
     public string? CameraView { get; set; }
-
-    public bool IsQuitting { get; set; }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.Contracts;
 using Engine;
 
 /// <summary>
@@ -24,15 +25,19 @@ public static class AnimationCurveEx
     }
 
     /// <summary>Time of the first key; 0 without keys.</summary>
+    [Pure]
     public static float StartTime(AnimationCurve curve) => curve.length == 0 ? 0f : curve[0].time;
 
     /// <summary>Time of the last key; 0 without keys.</summary>
+    [Pure]
     public static float EndTime(AnimationCurve curve) => curve.length == 0 ? 0f : curve[curve.length - 1].time;
 
     /// <summary>End time minus start time.</summary>
+    [Pure]
     public static float Duration(AnimationCurve curve) => EndTime(curve) - StartTime(curve);
 
     /// <summary>Index of the first key at exactly this time, or -1.</summary>
+    [Pure]
     public static int GetKeyIndexByTime(AnimationCurve curve, float time)
     {
         for (int i = 0; i < curve.length; i++)
@@ -96,6 +101,7 @@ public static class AnimationCurveEx
     /// when the time is a shared key); 0 for no curve or a time outside its keys. On a ballistic curve
     /// this is the exact vertical speed.
     /// </summary>
+    [Pure]
     public static float Tangent(AnimationCurve? curve, float time)
     {
         if (curve is null)
@@ -110,10 +116,12 @@ public static class AnimationCurveEx
     }
 
     /// <summary>The blend of one key's out-tangent and the next key's in-tangent, lerp clamped to 0..1.</summary>
+    [Pure]
     public static float Tangent(Keyframe from, Keyframe to, float lerp) =>
         Mathf.Lerp(from.outTangent, to.inTangent, lerp);
 
     /// <summary>The key with the largest value (the first on ties); all zeros without keys.</summary>
+    [Pure]
     public static Keyframe GetMaxKeyframe(AnimationCurve curve)
     {
         if (curve.length == 0)

@@ -1,20 +1,17 @@
 using Engine;
 
-/// <summary>Tracks whether the application is quitting.</summary>
+/// <summary>Tracks whether the application is quitting: the current world's platform flag, the one the game reads.</summary>
 public static class ApplicationEx
 {
-    private static bool _isQuitting;
+    /// <summary>True once the platform announced that the application ends; never cleared.</summary>
+    public static bool isQuitting => World.HasCurrent && World.Current.Platform.IsQuitting;
 
-    static ApplicationEx()
+    /// <summary>The handler of the quitting notice: raises the flag (once); it does not end the application.</summary>
+    public static void Quit()
     {
-        World.Created += static _ => _isQuitting = false;
+        if (World.HasCurrent)
+            World.Current.Platform.NotifyQuitting();
     }
-
-    /// <summary>True once the platform announced that the application ends.</summary>
-    public static bool isQuitting => _isQuitting;
-
-    /// <summary>The handler of the quitting notice; it does not end the application.</summary>
-    public static void Quit() => _isQuitting = true;
 
     /// <summary>Run once at start: listens to the current world's quitting notice.</summary>
     public static void RunOnStart()

@@ -1,28 +1,36 @@
+using System.Diagnostics.Contracts;
 using Engine;
 
 /// <summary>Colour channel edits, luminance and a hue-saturation-value distance.</summary>
 public static class ColorEx
 {
     /// <summary>0.2126 r + 0.7152 g + 0.0722 b (alpha ignored).</summary>
+    [Pure]
     public static float Luminance(this Color color) => 0.2126f * color.r + 0.7152f * color.g + 0.0722f * color.b;
 
     /// <summary>All four channels, alpha included, multiplied by scale.</summary>
+    [Pure]
     public static Color Scale(this Color color, float scale) =>
         new(color.r * scale, color.g * scale, color.b * scale, color.a * scale);
 
     /// <summary>The colour with red replaced.</summary>
+    [Pure]
     public static Color R(this Color color, float r) => color with { r = r };
 
     /// <summary>The colour with green replaced.</summary>
+    [Pure]
     public static Color G(this Color color, float g) => color with { g = g };
 
     /// <summary>The colour with blue replaced.</summary>
+    [Pure]
     public static Color B(this Color color, float b) => color with { b = b };
 
     /// <summary>The colour with alpha replaced.</summary>
+    [Pure]
     public static Color A(this Color color, float a) => color with { a = a };
 
     /// <summary>Each channel moved toward the target's by at most maxDelta, never past it.</summary>
+    [Pure]
     public static Color MoveTowards(this Color current, Color target, float maxDelta) => _MoveTowards(current, target, maxDelta);
 
     private static Color _MoveTowards(Color current, Color target, float maxDelta) => new(
@@ -35,6 +43,7 @@ public static class ColorEx
     /// The mean absolute difference of hue, saturation and value (each 0..1); hue does not wrap,
     /// so reds at either end of the hue circle count as far apart.
     /// </summary>
+    [Pure]
     public static float Distance(Color c1, Color c2)
     {
         var (h1, s1, v1) = ToHsv(c1);

@@ -1,3 +1,4 @@
+using System.Diagnostics.Contracts;
 using System.Numerics;
 using Engine;
 
@@ -5,6 +6,7 @@ using Engine;
 public static class DirectionEx
 {
     /// <summary>The eighth of the turn an angle in degrees falls in (each lower edge belongs to its bin).</summary>
+    [Pure]
     public static Direction8 ToDirection8(this float angle)
     {
         var a = Mathf.DeltaAngle(0f, angle);
@@ -21,6 +23,7 @@ public static class DirectionEx
     }
 
     /// <summary>The direction of a 2D position (x right, y forward); NEUTRAL for zero.</summary>
+    [Pure]
     public static Direction8 ToDirection8(this Vector2 position)
     {
         if (position == Vector2.Zero)
@@ -29,9 +32,11 @@ public static class DirectionEx
     }
 
     /// <summary>The direction of (v.x, v.z).</summary>
+    [Pure]
     public static Direction8 ToDirection8(this Vector3 v) => ToDirection8(new Vector2(v.X, v.Z));
 
     /// <summary>The quarter of the turn from one angle to another.</summary>
+    [Pure]
     public static Direction4 ToDirection4(this float to, float from)
     {
         var a = Mathf.DeltaAngle(from, to);
@@ -44,6 +49,7 @@ public static class DirectionEx
     }
 
     /// <summary>The quarter of the turn from one 2D direction to another; NEUTRAL when either is zero.</summary>
+    [Pure]
     public static Direction4 ToDirection4(this Vector2 to, Vector2 from)
     {
         if (to == Vector2.Zero || from == Vector2.Zero)
@@ -52,16 +58,20 @@ public static class DirectionEx
     }
 
     /// <summary>The quarter of the turn from forward (0, 1) to a 2D direction.</summary>
+    [Pure]
     public static Direction4 ToDirection4(this Vector2 to) => ToDirection4(to, Vector2.UnitY);
 
     /// <summary>The quarter of the turn from +z to the horizontal part of a direction.</summary>
+    [Pure]
     public static Direction4 ToDirection4(this Vector3 to) => ToDirection4(new Vector2(to.X, to.Z));
 
     /// <summary>The quarter of the turn between the horizontal parts of two directions.</summary>
+    [Pure]
     public static Direction4 ToDirection4(this Vector3 to, Vector3 from) =>
         ToDirection4(new Vector2(to.X, to.Z), new Vector2(from.X, from.Z));
 
     /// <summary>The angle of a named direction (NEUTRAL and FORWARD 0).</summary>
+    [Pure]
     public static float ToAngle(this Direction8 direction) => direction switch
     {
         Direction8.FORWARD_RIGHT => 45f,
@@ -75,6 +85,7 @@ public static class DirectionEx
     };
 
     /// <summary>The angle of a named direction (NEUTRAL and FORWARD 0).</summary>
+    [Pure]
     public static float ToAngle(this Direction4 direction) => direction switch
     {
         Direction4.RIGHT => 90f,

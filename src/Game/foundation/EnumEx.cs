@@ -1,3 +1,4 @@
+using System.Diagnostics.Contracts;
 using Engine;
 
 /// <summary>Steps through an enumeration's members, wrapping at either end (the settings rows' arrows).</summary>
@@ -10,6 +11,7 @@ public static class EnumEx
     public static object? PrevEnum(object? src) => Step(src, -1);
 
     /// <summary>The member after src, wrapping from the last to the first.</summary>
+    [Pure]
     public static T Next<T>(this T src) where T : struct, Enum
     {
         var members = Members<T>();
@@ -20,6 +22,7 @@ public static class EnumEx
     }
 
     /// <summary>The member before src, wrapping from the first to the last.</summary>
+    [Pure]
     public static T Prev<T>(this T src) where T : struct, Enum
     {
         var members = Members<T>();

@@ -5,10 +5,16 @@ namespace KorvelToolkit;
 /// <summary>List helpers with a generator of their own.</summary>
 public static class ListEx
 {
-    // Seeded from the world's random source the first time a world shuffles, so a seeded run
-    // reproduces its shuffles; without a world it falls back to the clock.
+    // A stream of its own, seeded from the world's seed, so a seeded run reproduces its shuffles
+    // and a shuffle leaves the game's random source where it was; unseeded it starts from the
+    // clock. One per thread, as the current world is, so worlds stepped side by side never share
+    // (or race on) a generator.
+    [ThreadStatic]
     private static Random? rng;
+    [ThreadStatic]
     private static World? rngWorld;
+    [ThreadStatic]
+    private static int? rngSeed;
 
     /// <summary>Shuffles the list in place (Fisher-Yates); a list of 0 or 1 elements draws nothing.</summary>
     public static void Shuffle<T>(this IList<T> list)
@@ -30,10 +36,12 @@ public static class ListEx
         if (!World.HasCurrent)
             return rng ??= new Random(Environment.TickCount);
         var world = World.Current;
-        if (rng is null || !ReferenceEquals(rngWorld, world))
+        var seed = world.Random.Seed;
+        if (rng is null || !ReferenceEquals(rngWorld, world) || rngSeed != seed)
         {
-            rng = new Random(world.Random.Range(int.MinValue, int.MaxValue));
+            rng = seed is { } s ? new Random(unchecked(s * 31 + 0x2545F491)) : new Random();
             rngWorld = world;
+            rngSeed = seed;
         }
         return rng;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.Contracts;
 using System.Text;
 using Engine;
 
@@ -13,6 +14,7 @@ public static class SceneObjectEx
     }
 
     /// <summary>The object's path from its scene root, every name preceded by "/".</summary>
+    [Pure]
     public static string GetPath(this SceneObject sceneObject)
     {
         var names = new List<string>();

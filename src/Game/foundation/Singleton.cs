@@ -2,21 +2,17 @@ using Engine;
 
 /// <summary>
 /// A self-creating singleton: <see cref="Instance"/> finds the T in the scene or creates one on an
-/// object that survives scene loads. It assumes it is destroyed only when the application ends.
+/// object that survives scene loads. It assumes it is destroyed only when the application ends, so
+/// once the application quits, or its instance is gone, it makes no new one.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
 {
     private static T? _instance;
     private static readonly object _lock = new();
-    private static bool applicationIsQuitting;
 
     static Singleton()
     {
-        World.Created += static _ =>
-        {
-            _instance = null;
-            applicationIsQuitting = false;
-        };
+        World.Created += static _ => _instance = null;
     }
 
     /// <summary>The one T, found or created on first use; none once it has been destroyed.</summary>
@@ -25,7 +21,9 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
         get
         {
             var typeName = typeof(T).Name;
-            if (applicationIsQuitting)
+            // The destroyed instance stays cached: its going is how the form knows the application
+            // ends. While quitting a live one is still handed out, but none is made.
+            if (_instance is { IsDestroyed: true } || (_instance is null && ApplicationEx.isQuitting))
             {
                 Log.Warning("[Singleton] Instance '" + typeName +
                     "' already destroyed on application quit. Won't create again - returning null.");
@@ -58,7 +56,4 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
             }
         }
     }
-
-    /// <summary>Marks the application as quitting so no new instance is created; overrides must call this.</summary>
-    protected override void OnDestroy() => applicationIsQuitting = true;
 }

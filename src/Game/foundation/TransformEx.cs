@@ -1,3 +1,4 @@
+using System.Diagnostics.Contracts;
 using System.Numerics;
 using Engine;
 
@@ -8,6 +9,7 @@ public static class TransformEx
     /// The object itself when it has the name; else its direct child of that name (a name with "/"
     /// is followed as a path); else the first hit searching each child in turn, depth first.
     /// </summary>
+    [Pure]
     public static Transform? FindDeepChild(this Transform aParent, string aName)
     {
         if (aParent.sceneObject.Name == aName)

@@ -2,7 +2,7 @@ namespace Varek;
 
 /// <summary>
 /// The court's view of a running match: free practice while the game manager is in "freestyle",
-/// the home side attacking while the match's offence is home, the stored camera view and quitting.
+/// the home side attacking while the match's offence is home, the stored camera view.
 /// Without it the court takes every possession for the away side's and keeps the home side's
 /// ball and offence spots out of the half they attack.
 /// </summary>
@@ -20,6 +20,4 @@ public sealed class MatchStageContext : IStageContext
         CameraControl.Type.RETRO => "RETRO",
         _ => null,
     };
-
-    public bool IsQuitting => GameManager.quitting;
 }

@@ -48,4 +48,19 @@ public class EventListenerTests
         Assert.Equal(1, heard);
         Assert.Single(log.Problems, e => e.Message.Contains("listener broke", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_quitting_flag_is_up_before_anyone_hears_the_notice_which_comes_once()
+    {
+        using var world = new World(new MemorySettingsStore(), seed: 1);
+        var seen = new List<bool>();
+        world.Platform.Quitting += () => seen.Add(world.Platform.IsQuitting);
+        Assert.False(world.Platform.IsQuitting);
+
+        world.Platform.NotifyQuitting();
+        world.Platform.NotifyQuitting();
+
+        Assert.Equal([true], seen);
+        Assert.True(world.Platform.IsQuitting);
+    }
 }

@@ -94,6 +94,39 @@ public class UserSelectorTests
     }
 
     [Theory]
+    [InlineData(PlayerSelectMode.AUTO, "near", "near", "near")]
+    [InlineData(PlayerSelectMode.SEMI_AUTO, "far", "far", "near")]
+    [InlineData(PlayerSelectMode.MANUAL, "far", "far", "far")]
+    public void Select_on_defence_hands_control_to_the_next_defender_for_as_long_as_the_mode_lets_the_human_choose(
+        PlayerSelectMode mode, string afterPress, string after1_9s, string after2_1s)
+    {
+        using var rig = new Rig();
+        UserData.playerSelectMode = mode;
+        var holder = rig.Away(1, Vector3.Zero);
+        rig.Balls.Step();
+        var toRim = Vector3.Normalize(holder.toRim with { Y = 0f });
+        // Between the holder and his rim the near defender ranks first; the far one trails behind.
+        var near = rig.Home(2, toRim * 1f);
+        var far = rig.Home(3, -toRim * 3f);
+        rig.Balls.Step();
+        rig.Balls.Ball.StartOwned(holder, CharacterModel.Bones.RBALL);
+        rig.Selector.enabled = true;
+        rig.Balls.Step();
+        Assert.Equal(UserSelector.State.DEFENSE, rig.Selector.state);
+        Character.user = near;
+        rig.Balls.Step();
+        Assert.Same(near, Character.user);
+        var players = new Dictionary<string, Character> { ["near"] = near, ["far"] = far };
+
+        rig.Selector.OnSelectButton();
+        Assert.Same(players[afterPress], Character.user);
+        rig.Balls.Step(114); // 1.9 s after the press
+        Assert.Same(players[after1_9s], Character.user);
+        rig.Balls.Step(12); // 2.1 s
+        Assert.Same(players[after2_1s], Character.user);
+    }
+
+    [Theory]
     [InlineData(0f, 2f, 2f / 6f)]
     [InlineData(180f, 2f, 2f)]
     [InlineData(90f, 3f, 1.5f)]

@@ -92,12 +92,23 @@ public class HelpersTests
     {
         using var w = new TestWorld(seed: 5);
         var list = Enumerable.Range(0, count).ToList();
-        list.Shuffle();
+        ListEx.Shuffle(list);
         var afterShuffle = w.World.Random.value;
 
         using var untouched = new TestWorld(seed: 5);
         Assert.Equal(untouched.World.Random.value, afterShuffle);
         Assert.Equal(Enumerable.Range(0, count), list);
+    }
+
+    [Fact]
+    public void Shuffling_draws_from_a_stream_of_its_own_and_leaves_the_games_random_source_as_it_was()
+    {
+        using var w = new TestWorld(seed: 5);
+        ListEx.Shuffle(Enumerable.Range(0, 16).ToList());
+        var afterShuffle = w.World.Random.value;
+
+        using var untouched = new TestWorld(seed: 5);
+        Assert.Equal(untouched.World.Random.value, afterShuffle);
     }
 
     [Fact]
@@ -107,7 +118,7 @@ public class HelpersTests
         {
             using var w = new TestWorld(seed);
             var teams = Enumerable.Range(0, 16).ToList();
-            teams.Shuffle();
+            ListEx.Shuffle(teams);
             return teams;
         }
 
@@ -177,8 +188,8 @@ public class HelpersTests
     [Fact]
     public void Text_reversal_and_membership()
     {
-        Assert.Equal("cba", "abc".Reverse());
-        Assert.Equal("", "".Reverse());
+        Assert.Equal("cba", StringEx.Reverse("abc"));
+        Assert.Equal("", StringEx.Reverse(""));
         Assert.True("move".IsMemberOf(["keep", "move"]));
         Assert.False("Move".IsMemberOf(["keep", "move"]));
         Assert.True(((string?)null).IsMemberOf(["keep", null]));

@@ -15,7 +15,7 @@ public sealed class HierarchyHelpersTests : IDisposable
         var hips = new SceneObject(world, "hips", root.Transform);
         var arm = new SceneObject(world, "arm", hips.Transform);
         hand = new SceneObject(world, "hand", arm.Transform);
-        new SceneObject(world, "legs", root.Transform);
+        _ = new SceneObject(world, "legs", root.Transform);
     }
 
     public void Dispose() => world.Dispose();

@@ -112,6 +112,23 @@ public class SingletonTests
     }
 
     [Fact]
+    public void While_the_application_quits_a_live_instance_is_still_found_but_none_is_made()
+    {
+        using (var w = new TestWorld())
+        {
+            var relay = Relay.Instance;
+            w.World.Platform.NotifyQuitting();
+            Assert.Same(relay, Relay.Instance);
+        }
+
+        using var quitting = new TestWorld();
+        quitting.ExpectWarning("[Singleton] Instance 'Relay' already destroyed on application quit.");
+        quitting.World.Platform.NotifyQuitting();
+        Assert.Null(Relay.Instance);
+        Assert.Empty(quitting.World.FindAll<Relay>());
+    }
+
+    [Fact]
     public void Update_invoker_relays_each_frame_callback_that_is_set()
     {
         using var w = new TestWorld();

@@ -30,7 +30,9 @@ public class MatchAllocationTests
         UserData.difficulty = 0.5f;
         var runner = new MatchRunner(test.World, 7, MatchInputMode.Scripted, checkInvariants: false, computerPlayers: true);
         UserData.quaterDuration = 15f;
-        runner.StartMatch();
+        // The measure is of one known match: the first two teams of the West, whatever the bracket's draw.
+        var west = TeamData.GetWest();
+        runner.StartMatch(west[0].id, west[1].id);
         Assert.True(runner.RunToEnd(240f), $"no final buzzer after {runner.Frames} frames");
         // The rematch plays quarters of the stored length, long enough that the measure stays in one.
         UserData.quaterDuration = 90f;

@@ -226,6 +226,23 @@ public sealed class MatchFlowTests : IDisposable
         Assert.Equal("UIPlayoffs", ((MatchScreens)MatchScreens.Current).Stack.Single());
     }
 
+    [Theory]
+    [InlineData(Match.Team.AWAY, Match.Team.HOME)]
+    [InlineData(Match.Team.HOME, Match.Team.AWAY)]
+    public void After_a_basket_the_other_sides_second_tallest_throws_in_to_its_tallest(Match.Team scorers, Match.Team inbounders)
+    {
+        StartAndReachPlay();
+        Goal(Character.FindAllByTeam(scorers)[0], 2);
+        runner.Step(1);
+        var state = Assert.IsType<GSOutOfBound>(Scene.GameFsm.currentState);
+        Assert.Equal(inbounders, Match.Instance.offenseTeam);
+        Assert.Equal((inbounders, 2), (state.passer!.team, state.passer.heightPosition));
+        Assert.Equal((inbounders, 1), (state.receiver!.team, state.receiver.heightPosition));
+        // Thrown to the receiver once the passer has the ball on his spot.
+        Assert.True(RunUntil(() => Scene.Ball.IsState(BallStateIds.Pass), 12f), "the throw-in was never passed");
+        Assert.Same(state.receiver, state.passer.passReceiver);
+    }
+
     [Fact]
     public void A_passer_who_cannot_reach_the_loose_ball_is_handed_it_after_three_seconds()
     {

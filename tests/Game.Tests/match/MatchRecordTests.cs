@@ -53,6 +53,30 @@ public class MatchRecordTests
     }
 
     [Fact]
+    public void Ending_before_the_shot_clock_the_quarter_ticks_each_second_from_five_then_buzzes_at_its_end()
+    {
+        using var test = new TestWorld();
+        var timer = MatchTimer.Instance;
+        timer.quaterElapsed = 80f;
+        timer.shotclock = 0f;
+        var writing = 0f;
+        var sounds = new List<(string Sound, float Elapsed)>();
+        MatchTimer.PlaySound = s => sounds.Add((s, writing));
+        const float frame = 1f / 60f;
+        for (var i = 0; i < 12 * 60; i++)
+        {
+            writing = timer.quaterElapsed + frame;
+            timer.quaterElapsed = writing;
+            timer.shotclock += frame;
+        }
+        Assert.Equal(["time", "time", "time", "time", "time", "buzzer"], sounds.Select(s => s.Sound));
+        // Each on the first frame at or past its mark: 5, 4, 3, 2 and 1 s left, then the end.
+        var marks = new[] { 85f, 86f, 87f, 88f, 89f, 90f };
+        for (var i = 0; i < marks.Length; i++)
+            Assert.InRange(sounds[i].Elapsed, marks[i], marks[i] + frame * 1.01f);
+    }
+
+    [Fact]
     public void The_shot_clock_counts_down_aloud_only_when_it_ends_before_the_quarter_and_equal_remainders_are_silent()
     {
         using var test = new TestWorld();
@@ -131,6 +155,9 @@ public class MatchRecordTests
     [InlineData(60, 58, 25, 20, true, false)]
     [InlineData(50, 58, 10, 25, false, true)]
     [InlineData(58, 58, 30, 25, false, false)]
+    [InlineData(60, 58, 25, 25, false, false)]
+    [InlineData(50, 58, 25, 25, false, false)]
+    [InlineData(50, 58, 25, 26, false, true)]
     public void The_most_valuable_player_is_the_winners_best_only_when_he_outscores_the_losers_best(
         int homeTotal, int awayTotal, int homeBest, int awayBest, bool homeMvp, bool awayMvp)
     {

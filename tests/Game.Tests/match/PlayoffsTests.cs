@@ -20,6 +20,74 @@ public class PlayoffsTests
         Assert.All(bracket.Round1Teams, t => Assert.True(t!.Alive));
     }
 
+    [Fact]
+    public void Brackets_of_different_seeds_are_different_draws_of_the_sixteen_teams()
+    {
+        var westInRecordOrder = TeamData.GetWest().Select(t => t.id).ToList();
+        var eastInRecordOrder = TeamData.GetEast().Select(t => t.id).ToList();
+        var brackets = new List<List<int>>();
+        foreach (var seed in new[] { 1, 2, 3, 4, 5 })
+        {
+            using var test = new TestWorld(seed);
+            var ids = MasterContext.Instance.Playoffs.Round1Teams.Select(t => t!.Id).ToList();
+            Assert.Equal(westInRecordOrder.Order(), ids.Take(8).Order());
+            Assert.Equal(eastInRecordOrder.Order(), ids.Skip(8).Order());
+            brackets.Add(ids);
+        }
+        Assert.Equal(brackets.Count, brackets.Select(b => string.Join(",", b)).Distinct().Count());
+        // Each half is drawn: no seed leaves both halves in record order.
+        Assert.Contains(brackets, b => !b.Take(8).SequenceEqual(westInRecordOrder));
+        Assert.Contains(brackets, b => !b.Skip(8).SequenceEqual(eastInRecordOrder));
+    }
+
+    [Fact]
+    public void A_seed_draws_the_same_brackets_again_and_each_new_bracket_is_a_new_draw()
+    {
+        List<string> Draws(int seed)
+        {
+            using var test = new TestWorld(seed);
+            var bracket = MasterContext.Instance.Playoffs;
+            var draws = new List<string>();
+            for (var i = 0; i < 3; i++)
+            {
+                bracket.Init();
+                draws.Add(string.Join(",", bracket.Round1Teams.Select(t => t!.Id)));
+            }
+            return draws;
+        }
+
+        var draws = Draws(7);
+        Assert.Equal(draws, Draws(7));
+        Assert.Equal(3, draws.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(0, "FIRST ROUND")]
+    [InlineData(1, "FIRST ROUND")]
+    [InlineData(2, "SECOND ROUND")]
+    [InlineData(3, "SEMI FINAL")]
+    [InlineData(4, "FINAL")]
+    [InlineData(5, "kept")]
+    [InlineData(-1, "kept")]
+    public void The_round_names_its_title_and_any_other_round_keeps_the_last_one(int round, string title)
+    {
+        using var test = new TestWorld();
+        var bracket = MasterContext.Instance.Playoffs;
+        bracket.RoundText = "kept";
+        bracket.Round = round;
+        Assert.Equal((round, title), (bracket.Round, bracket.RoundText));
+    }
+
+    [Fact]
+    public void Leaving_the_playoffs_goes_back_to_round_0_titled_first_round()
+    {
+        using var test = new TestWorld();
+        var bracket = MasterContext.Instance.Playoffs;
+        bracket.Round = 3;
+        bracket.OnExitPlayoffs();
+        Assert.Equal((0, "FIRST ROUND"), (bracket.Round, bracket.RoundText));
+    }
+
     [Theory]
     [InlineData(5, 4)]
     [InlineData(6, 7)]

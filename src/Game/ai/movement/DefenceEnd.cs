@@ -6,7 +6,8 @@ internal static class DefenceEnd
     public static void FaceManAndStand(CharacterAction task)
     {
         var c = task.character;
-        if (c.IsDestroyed)
+        // While quitting the player and his man may already be half gone.
+        if (GameManager.quitting || c.IsDestroyed)
             return;
         if (c.markman is { } man && AIConditions.InMoveOrStance(c))
             c.movement?.LookAt(man.pos);

@@ -1,8 +1,11 @@
+using System.Diagnostics.Contracts;
+
 namespace Varek.AI;
 
 public static class DistanceEx
 {
     /// <summary>The distance in metres; ZERO and any value outside the table give 0.</summary>
+    [Pure]
     public static float ToFloat(this Distance distance) => distance switch
     {
         Distance.FREETHROW_LINE => Stage.RIM_TO_FREETHROWLINE,

@@ -1,9 +1,12 @@
+using System.Diagnostics.Contracts;
+
 namespace Varek;
 
 /// <summary>The default spot of each shooting sector around the far rim (the recorder places its launcher there).</summary>
 public static class SectorEx
 {
     /// <summary>Horizontal distance from the far rim to the middle of the sector's distance band, in metres.</summary>
+    [Pure]
     public static float GetDefaultDistance(this BallAnimation.Sector sector) => sector switch
     {
         BallAnimation.Sector.CLOSE or BallAnimation.Sector.CLOSE_L90 or BallAnimation.Sector.CLOSE_R90 => 1.143f,
@@ -16,6 +19,7 @@ public static class SectorEx
     };
 
     /// <summary>The sector's direction in degrees about +y from the rim's front (positive to the left, negative x).</summary>
+    [Pure]
     public static float GetDefaultAngle(this BallAnimation.Sector sector) => sector switch
     {
         BallAnimation.Sector.CLOSE_L90 or BallAnimation.Sector.MID_L90 or BallAnimation.Sector.THREE_L90 => 90f,

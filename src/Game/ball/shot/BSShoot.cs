@@ -39,9 +39,6 @@ public sealed class BSShoot : BallState
     /// <summary>The match interface that holds the rebound indicator.</summary>
     public IReboundHelperHost? reboundHelperHost;
 
-    /// <summary>Tells whether the application is quitting (then leaving the state cleans nothing up).</summary>
-    public Func<bool>? isQuitting;
-
     public override string id => BallStateIds.Shoot;
 
     public float looseballTime => anim?.looseballTime ?? 0f;
@@ -229,7 +226,8 @@ public sealed class BSShoot : BallState
 
     protected override void OnDisable()
     {
-        if (isQuitting?.Invoke() == true)
+        // While quitting the trail and the indicator may already be gone.
+        if (GameManager.quitting)
             return;
         if (ball.trail is { } trail)
         {

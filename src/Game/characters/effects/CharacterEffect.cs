@@ -124,7 +124,7 @@ public sealed class CharacterEffect : CharacterBehaviour
         // A running effect stops with its object, as a timed sequence would.
         running = Effect.None;
         // While quitting the court may already be half gone; the destroy below lets go in any case.
-        if (ApplicationEx.isQuitting || Stage.Instance?.context?.IsQuitting == true)
+        if (GameManager.quitting)
             return;
         Unsubscribe();
     }

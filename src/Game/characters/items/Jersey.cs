@@ -86,7 +86,7 @@ public sealed class Jersey : CharacterItem
         var colors = team.jerseyData[index];
         ComposeJerseyColor(kit, colors);
         if (backNumberTexture is not null)
-            TextureUtility.ComposeText(data.backNumber.Reverse(), kit, BACK_NUMBER_OFFSET_X, BACK_NUMBER_OFFSET_Y, backNumberTexture,
+            TextureUtility.ComposeText(StringEx.Reverse(data.backNumber), kit, BACK_NUMBER_OFFSET_X, BACK_NUMBER_OFFSET_Y, backNumberTexture,
                 NumberFontString, NumberFontRows, NumberFontColumns, colors.backNumberColor);
         if (frontNumberTexture is not null)
             TextureUtility.ComposeText(data.backNumber, kit, FRONT_NUMBER_OFFSET_X, FRONT_NUMBER_OFFSET_Y, frontNumberTexture,

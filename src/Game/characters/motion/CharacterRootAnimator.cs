@@ -105,6 +105,12 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
             Stop();
             return;
         }
+        // A stopped clock moves nobody: the posed hips sit on the planned point only to float noise.
+        if (Time.deltaTime <= 0f)
+        {
+            distance = Vector3.Zero;
+            return;
+        }
         var planned = anim.GetRootPosition(t, initialPosition, initialYaw, model.scale, distanceScale, heightCurve);
         var hips = model.boneHips?.Position ?? transform.Position;
         distance = (planned - hips) with { Y = 0f };

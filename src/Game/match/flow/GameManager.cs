@@ -9,16 +9,14 @@ namespace Varek;
 /// </summary>
 public sealed class GameManager : SimpleSingleton<GameManager>
 {
-    static GameManager()
-    {
-        World.Created += static _ => quitting = false;
-    }
-
     public GoalinEvent? goalinEvent;
     public FSM? fsm;
 
-    /// <summary>Set when the application quits; exit handlers that would reach other objects then do nothing.</summary>
-    public static bool quitting;
+    /// <summary>
+    /// True once the application quits (the platform's one flag, never cleared); exit handlers that
+    /// would reach other objects then do nothing.
+    /// </summary>
+    public static bool quitting => ApplicationEx.isQuitting;
 
     public SceneObject? fps;
 

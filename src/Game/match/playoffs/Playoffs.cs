@@ -1,4 +1,5 @@
 using Engine.Binding;
+using KorvelToolkit;
 
 namespace Varek;
 
@@ -138,7 +139,8 @@ public sealed class Playoffs : IBindingContext
     private void AppendShuffled(List<TeamData> records)
     {
         var shuffled = new List<TeamData>(records);
-        shuffled.Shuffle();
+        // Called by its type: .NET's own Shuffle would return a shuffled copy and leave this list as it is.
+        ListEx.Shuffle(shuffled);
         foreach (var record in shuffled)
             round1Teams.Add(new TeamContext(record.id));
     }

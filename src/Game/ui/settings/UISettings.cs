@@ -278,12 +278,8 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
 
     public void OnCloseButton() => UI.Pop();
 
-    /// <summary>Ends the application: the game's own quitting flag, and the host closes the window after the frame.</summary>
-    public void QuitGame()
-    {
-        ApplicationEx.Quit();
-        World.Platform.Quit();
-    }
+    /// <summary>Ends the application: the host closes the window after the frame and raises the quitting flag before it tears the scenes down.</summary>
+    public void QuitGame() => World.Platform.Quit();
 
     protected override void OnEnable()
     {

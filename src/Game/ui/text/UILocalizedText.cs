@@ -114,7 +114,7 @@ public sealed class UILocalizedText : Behaviour
 
     protected override void OnDisable()
     {
-        if (!listening || ApplicationEx.isQuitting)
+        if (!listening || GameManager.quitting)
             return;
         LocalizationManager.Instance.onLanguageChanged -= onLanguageChanged;
         listening = false;

@@ -120,16 +120,9 @@ public class AlleyoopPutbackTests
         rig.Ball.StartPass(passer, receiver, 1f, rig.Shots.Far.pos, PassType.ALLEYOOP);
         Assert.True(rig.State<CSAlleyoop>(receiver).TryAlleyoop());
         rig.Step(10);
-        try
-        {
-            GameManager.quitting = true;
-            receiver.fsm!.Transition(CharacterStateIds.move);
-            Assert.False(receiver.movement!.collisionEnable);
-        }
-        finally
-        {
-            GameManager.quitting = false;
-        }
+        rig.Test.World.Platform.NotifyQuitting();
+        receiver.fsm!.Transition(CharacterStateIds.move);
+        Assert.False(receiver.movement!.collisionEnable);
     }
 
     /// <summary>A player near the rim and a loose ball dropped so that it will be off the first put-back motion's catch point by the offset.</summary>

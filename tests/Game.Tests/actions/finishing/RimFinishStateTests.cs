@@ -230,16 +230,9 @@ public class RimFinishStateTests
         FinishRig.DriveAndShoot(dunker);
         rig.Step();
         Assert.True(rig.StepUntil(() => rig.Shots.Far.pullAmount > 0.5f, 2f));
-        try
-        {
-            GameManager.quitting = true;
-            dunker.fsm!.Transition(CharacterStateIds.move);
-            Assert.True(rig.Shots.Far.pullAmount > 0.5f);
-            Assert.False(dunker.movement!.collisionEnable);
-        }
-        finally
-        {
-            GameManager.quitting = false;
-        }
+        rig.Test.World.Platform.NotifyQuitting();
+        dunker.fsm!.Transition(CharacterStateIds.move);
+        Assert.True(rig.Shots.Far.pullAmount > 0.5f);
+        Assert.False(dunker.movement!.collisionEnable);
     }
 }

@@ -50,6 +50,19 @@ public class BallAnimationTests
         Assert.Equal(miss.GetPosition(1.93f).Y, miss.reboundPath[^1].Y, 4);
     }
 
+    [Theory]
+    [InlineData(4f, 0.46f)] // 4 - 2t: 3.14 m at 0.43 s, 3.08 m at 0.46 s
+    [InlineData(6f, 0.97f)] // 6 - 3t: 3.18 m at 0.94 s, 3.09 m at 0.97 s
+    public void A_misses_rebound_waits_for_the_ball_to_fall_below_the_reach_height_of_3_1_m(float startHeight, float expected)
+    {
+        // Falls to the floor in 2 s, loose from 0.13 s: the rebound is the first 0.03 s step below 3.1 m.
+        var miss = Line(new Vector3(0f, startHeight, 10f), new Vector3(0f, 0f, 10f), 2f);
+        miss.AddEvent(0.1f, BallAnimation.RimCollision);
+        miss.looseballTime = miss.CalcLooseballTime();
+        Assert.Equal(0.13f, miss.looseballTime, 4);
+        Assert.Equal(expected, miss.CalcReboundTime(), 4);
+    }
+
     [Fact]
     public void A_miss_that_never_falls_within_reach_is_in_reach_at_the_first_step_past_its_end()
     {
