@@ -17,6 +17,8 @@ internal static class GameLauncher
     public static int Run(DesktopOptions options)
     {
         StartupTimeline.Mark("options read");
+        if (options.Verbose && Log.Console is { } console)
+            console.MinimumLevel = LogLevel.Debug;
         var settingsPath = options.SettingsPath ?? JsonFileSettingsStore.DefaultPath();
         var settings = new JsonFileSettingsStore(settingsPath);
         var world = new World(settings, new ResourceStore(ResourceStore.DefaultRoot), options.Seed);

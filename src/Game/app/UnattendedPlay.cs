@@ -81,7 +81,7 @@ public sealed class UnattendedPlay : Behaviour
             return;
         waitingOn = null;
         presses.Add(name);
-        Log.Info($"unattended: {name}");
+        Log.Debug($"unattended: {name}");
         press();
     }
 }
