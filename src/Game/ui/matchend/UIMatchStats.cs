@@ -122,14 +122,18 @@ public sealed class UIMatchStats : Behaviour
     /// <summary>The advertisement paid: the rematch dialog, whose closing starts the rematch.</summary>
     public void OnRewardSuccess() => UI.dialog.ShowOk("REMATCH", "Press OK button to continue.", Match.Rematch);
 
-    /// <summary>Fades the screen out while the panel grows, over 0.3 s of game time, then runs the action.</summary>
+    /// <summary>
+    /// Fades the screen out while the panel grows (fully faded half way through the 0.3 s of game
+    /// time), then runs the action on the frame it is gone: waiting out the rest would show the
+    /// bare court, with neither this screen nor the next one, for a few frames.
+    /// </summary>
     public IEnumerator SmoothHide(Action onEnd)
     {
         var start = Time.time;
         while (true)
         {
             var t = Time.time - start;
-            if (t > HideTime)
+            if (t >= HideTime * 0.5f)
                 break;
             if (canvasGroup is not null)
                 canvasGroup.alpha = 1f - 2f * t / HideTime;
