@@ -18,9 +18,10 @@ public static class FrameRateReadoutBuilder
             canvas.referenceResolution = UIManager.ReferenceResolution;
             canvas.matchWidthOrHeight = 1f;
             canvas.sortingOrder = 2000;
-            var box = UIKit.Rect(canvasObject.Transform, "Readout", new Vector2(0f, 1f), new Vector2(16f, -12f), new Vector2(260f, 48f));
+            // Small and high in the corner, clear of the bracket's menu button under it.
+            var box = UIKit.Rect(canvasObject.Transform, "Readout", new Vector2(0f, 1f), new Vector2(12f, -2f), new Vector2(220f, 34f));
             box.pivot = new Vector2(0f, 1f);
-            var label = UIKit.Label(box.transform, "Text", "", 34f, Color.White, Vector2.Zero, new Vector2(260f, 48f));
+            var label = UIKit.Label(box.transform, "Text", "", 26f, Color.White, Vector2.Zero, new Vector2(220f, 34f));
             label.alignment = TextAnchor.MiddleLeft;
             label.outlineDistance = 2f;
             label.outlineColor = new Color(0f, 0f, 0f, 0.8f);
