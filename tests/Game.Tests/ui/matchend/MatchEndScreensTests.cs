@@ -180,27 +180,27 @@ public sealed class MatchEndScreensTests : IDisposable
     }
 
     [Fact]
-    public void Hiding_fades_the_screen_out_by_the_half_and_grows_the_panel_and_what_follows_takes_over_as_it_fades_away()
+    public void Hiding_fades_the_screen_out_over_the_whole_time_and_grows_the_panel_then_runs_what_follows()
     {
         Score(1, 2, 0);
         UI.ClearPush(UIMatchStats.ScreenName);
         var stats = Top<UIMatchStats>();
         var ran = 0;
         stats.StartSequence(stats.SmoothHide(() => ran++));
-        w.Step(4);
-        Assert.InRange(stats.canvasGroup!.alpha, 0.4f, 0.6f);
-        Assert.InRange(stats.rootPanel!.localScale.X, 1.9f, 2.3f);
+        w.Step(9);
+        Assert.InRange(stats.canvasGroup!.alpha, 0.45f, 0.55f);
+        Assert.InRange(stats.rootPanel!.localScale.X, 3.3f, 3.7f);
         Assert.Equal(0, ran);
-        // What follows takes over on the frame the screen has faded away, not a few bare frames later.
+        // Still there, however faint, on every frame before what follows takes over.
         var frames = 0;
         while (ran == 0 && frames++ < 30)
         {
-            Assert.True(stats.canvasGroup.alpha > 0f, $"faded out {frames} frames before what follows");
+            Assert.True(stats.canvasGroup.alpha > 0f, $"faded away {frames} frames before what follows");
             w.Step();
         }
         Assert.Equal(1, ran);
+        Assert.InRange(frames, 8, 12);
         Assert.Equal(0f, stats.canvasGroup.alpha);
-        Assert.InRange(stats.rootPanel.localScale.X, 3f, 3.6f);
 
         // The next showing starts whole again.
         UI.ClearPush(UIMatchStats.ScreenName);
