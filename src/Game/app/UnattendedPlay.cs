@@ -5,10 +5,10 @@ namespace Varek;
 /// <summary>
 /// Presses on where the game waits for a person, for a run watched unattended (the host's
 /// --autoplay): the watch-ads button at the first quarter end, CLOSE once the advertisement's
-/// countdown is over, the box score's OK, a dialog's OK, and the bracket's CONTINUE between the
-/// matches of a playoff run. It waits a little on each, as a person would, in real time. A run's end
-/// (the title, or a new bracket after a loss) waits for the person, and so does any screen a
-/// person opened (the settings).
+/// countdown is over, the box score's OK, and the bracket's CONTINUE between the matches of a
+/// playoff run. It waits a little on each, as a person would, in real time. A run's end (the
+/// title, or a new bracket after a loss) waits for the person, and so does any screen or dialog a
+/// person opened (the settings, a quit confirmation).
 /// </summary>
 public sealed class UnattendedPlay : Behaviour
 {
@@ -44,9 +44,10 @@ public sealed class UnattendedPlay : Behaviour
                 waitingOn = null;
             return;
         }
-        if (UI.dialog is { sceneObject.ActiveInHierarchy: true } dialog)
+        // A dialog comes only from what a person asked for (quitting, a rematch): its answer is theirs.
+        if (UI.dialog is { sceneObject.ActiveInHierarchy: true })
         {
-            PressWhenDue(dialog, PressAfter, "dialog OK", dialog.OnOk);
+            waitingOn = null;
             return;
         }
         var top = UI.Peek();

@@ -61,6 +61,12 @@ public sealed class UnattendedPlayTests
         UI.Push("UISettings");
         test.World.StepSeconds(5f);
         Assert.Equal("UISettings", UI.Peek()!.Name);
+        // A confirmation the person asked for is answered by the person.
+        var answered = false;
+        UI.dialog.ShowOk("REMATCH", "Press OK button to continue.", () => answered = true);
+        test.World.StepSeconds(5f);
+        Assert.False(answered);
+        Assert.True(UI.dialog.sceneObject.ActiveInHierarchy);
         Assert.Empty(presser.presses);
         test.AssertNoProblems();
     }
