@@ -16,7 +16,7 @@ internal static class DesktopCommandLine
 
     /// <summary>The line printed after a parse mistake.</summary>
     public const string Usage =
-        "usage: VarekHoops [--settings PATH] [--seed N] [--frames N] [--screenshot PATH] [--scene NAME] [--stats] [--profile] [--developer] [--autoplay]   (--help says what each does)";
+        "usage: VarekHoops [--settings PATH] [--seed N] [--frames N] [--screenshot PATH] [--scene NAME] [--stats] [--profile] [--developer] [--autoplay] [--verbose]   (--help says what each does)";
 
     private static readonly Option<string?> SettingsOption = PathOption("--settings",
         "Settings file to use instead of the one in the user's configuration folder");
@@ -64,6 +64,11 @@ internal static class DesktopCommandLine
         Description = "Let the computer play the user's side too, for this run only (with --scene match: watch a whole match)",
     };
 
+    private static readonly Option<bool> VerboseOption = new("--verbose")
+    {
+        Description = "Also print the developer's detail lines (each shot's odds, the advertising's notices)",
+    };
+
     // What each option's value must be, as the one-line parse mistake says it.
     private static readonly Dictionary<Option, string> Expected = new()
     {
@@ -75,6 +80,7 @@ internal static class DesktopCommandLine
         [ProfileOption] = "no value",
         [DeveloperOption] = "no value",
         [AutoplayOption] = "no value",
+        [VerboseOption] = "no value",
     };
 
     /// <summary>Parses, checks and runs: the launcher's exit code, 0 after help, or <see cref="BadUsage"/>.</summary>
@@ -108,7 +114,7 @@ internal static class DesktopCommandLine
     {
         var root = new RootCommand("Varek Hoops: five-on-five basketball playoffs")
         {
-            SettingsOption, SeedOption, FramesOption, ScreenshotOption, SceneOption, StatsOption, DeveloperOption, AutoplayOption, ProfileOption,
+            SettingsOption, SeedOption, FramesOption, ScreenshotOption, SceneOption, StatsOption, DeveloperOption, AutoplayOption, ProfileOption, VerboseOption,
         };
         var result = root.Parse(args);
         mistake = null;
@@ -129,7 +135,8 @@ internal static class DesktopCommandLine
         result.GetValue(StatsOption),
         result.GetValue(DeveloperOption),
         result.GetValue(AutoplayOption),
-        result.GetValue(ProfileOption));
+        result.GetValue(ProfileOption),
+        result.GetValue(VerboseOption));
 
     private static string Describe(ParseError parseError)
     {

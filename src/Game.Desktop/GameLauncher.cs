@@ -17,6 +17,8 @@ internal static class GameLauncher
     public static int Run(DesktopOptions options)
     {
         StartupTimeline.Mark("options read");
+        if (options.Verbose && Log.Console is { } console)
+            console.MinimumLevel = LogLevel.Debug;
         using var settingsFile = StartupSettings.For(options);
         if (settingsFile.IsTemporary)
             Log.Info($"settings: scene '{options.Scene}' runs on a settings file of its own ({settingsFile.Path}), removed after the run");

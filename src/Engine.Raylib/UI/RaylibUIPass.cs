@@ -189,7 +189,7 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
         var glyphs = layout.GlyphBuffer;
         var count = layout.GlyphCount;
         batch.Use(atlas.TextureId, command.Clipped, command.Clip);
-        var size = text.fontSize;
+        var size = layout.Size;
         var k = size * atlas.EmScale;
         var ascent = atlas.Face.Ascender * size / atlas.Face.UnitsPerEm;
         if (text.outlineDistance > 0f)

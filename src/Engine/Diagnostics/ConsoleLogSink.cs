@@ -14,6 +14,7 @@ public sealed class ConsoleLogSink : ILogSink
         {
             LogLevel.Warning => "[warn] ",
             LogLevel.Error => "[error] ",
+            LogLevel.Debug => "[debug] ",
             _ => "[info] ",
         };
         var context = entry.Context is null ? "" : $" ({entry.Context})";

@@ -23,6 +23,9 @@ public static class Log
     /// <summary>The console sink attached at start, so hosts can change its level.</summary>
     public static ConsoleLogSink? Console => sinks.OfType<ConsoleLogSink>().FirstOrDefault();
 
+    /// <summary>Logs a line of developer detail.</summary>
+    public static void Debug(string message, object? context = null) => Write(LogLevel.Debug, message, context);
+
     /// <summary>Logs an information line.</summary>
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
 

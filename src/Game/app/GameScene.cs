@@ -86,6 +86,9 @@ public static class GameScene
             controls.policy = policy;
             controls.assets = assets;
         }
+        // A run watched unattended presses on through the screens that wait for a person.
+        if (UserData.autoplayThisRun)
+            UnattendedPlay.AddTo(world);
         built(new GameSession { Match = match, Assets = assets, Policy = policy, Controls = controls, Bracket = bracket });
     }
 

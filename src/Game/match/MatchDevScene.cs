@@ -35,6 +35,9 @@ public sealed class MatchDevScene : IDevelopmentScene
         if (scene.Manager.userSelector is UserSelector selector)
             selector.selectButtonClick = Interface.Control.selectButton?.onClick;
         StartupScreens.Register(UIManager.Instance);
+        // The box score after the final buzzer goes on to the bracket, as in the game.
+        UIPlayoffsBuilder.Register(UIManager.Instance);
+        UIPlayoffs.context = new PlayoffsBracket(MasterContext.Instance.Playoffs);
         var policy = new SceneObject(world, "MatchPolicy").AddComponent<ScriptedMatchPolicy>();
         policy.computerPlayers = true;
         var driver = new SceneObject(world, "MatchDevDriver").AddComponent<MatchDevDriver>();
@@ -43,6 +46,8 @@ public sealed class MatchDevScene : IDevelopmentScene
         driver.assets = Assets;
         driver.controls = Interface.Control;
         driver.overlay = BuildOverlay(world);
+        if (UserData.autoplayThisRun)
+            UnattendedPlay.AddTo(world);
     }
 
     private static Text BuildOverlay(World world)

@@ -71,6 +71,22 @@ public static class UIKit
         return label;
     }
 
+    /// <summary>
+    /// Makes a button's label one line that shrinks to fit, inside its button with room left at the
+    /// ends: a translation longer than the text the button was sized for stays inside it.
+    /// </summary>
+    public static Text FitLabel(Text label, float buttonWidth, float endRoom)
+    {
+        label.wrap = false;
+        label.shrinkToFit = true;
+        if (label.sceneObject.GetComponent<RectTransform>() is { } rt)
+            rt.sizeDelta = rt.sizeDelta with { X = MathF.Min(rt.sizeDelta.X, buttonWidth - 2f * endRoom) };
+        return label;
+    }
+
+    /// <summary>Room kept at each end of a button label, for the rounded ends of the button sprites.</summary>
+    public static float EndRoom(float buttonWidth) => MathF.Min(24f, 0.08f * buttonWidth);
+
     /// <summary>A sliced button with a centred outlined label; a click sounds "ui_click".</summary>
     public static (Button Button, Image Background, Text Label) Button(Transform parent, string name, string text,
         Vector2 position, Vector2 size, Color color, string spriteName = UISprites.TextButton)
@@ -80,7 +96,7 @@ public static class UIKit
         // Ahead of the button: a click that hides its own button (the dialog's OK) still sounds.
         rt.sceneObject.AddComponent<UIButtonSound>();
         var button = rt.sceneObject.AddComponent<Button>();
-        var label = Label(rt.transform, "Text", text, size.Y * 0.42f, Color.White, Vector2.Zero, size);
+        var label = FitLabel(Label(rt.transform, "Text", text, size.Y * 0.42f, Color.White, Vector2.Zero, size), size.X, EndRoom(size.X));
         label.outlineDistance = 1.5f;
         return (button, background, label);
     }

@@ -116,4 +116,28 @@ public class TextLayoutTests
         Assert.Equal("NotoSansCJK-subset", text.ResolvedFont!.Name);
         Assert.True(text.preferredWidth > 0f);
     }
+
+    [Theory]
+    [InlineData("QUIT FREESTYLE", 40f, 280f, 84f)]
+    [InlineData("SALIR DEL ENTRENAMIENTO", 40f, 250f, 84f)]
+    [InlineData("OK", 40f, 280f, 84f)]
+    public void A_text_shrunk_to_fit_is_laid_out_at_the_largest_size_that_stays_in_its_rectangle(string label, float size, float width, float height)
+    {
+        using var ui = new UIFixture();
+        var text = ui.Graphic<Text>("label", new Vector2(width, height));
+        text.wrap = false;
+        text.fontSize = size;
+        text.text = label;
+        var natural = text.preferredWidth;
+        text.shrinkToFit = true;
+        Assert.True(text.preferredWidth <= width && text.preferredHeight <= height, $"{text.preferredWidth} x {text.preferredHeight} in {width} x {height}");
+        if (natural <= width)
+        {
+            Assert.Equal(size, text.shownFontSize);
+            return;
+        }
+        Assert.True(text.shownFontSize < size);
+        // Not smaller than it needs: a size a tenth larger would overflow.
+        Assert.True(natural * (text.shownFontSize * 1.1f / size) > width);
+    }
 }

@@ -133,6 +133,16 @@ public sealed class DesktopCommandLineTests : IDisposable
 
     [Theory]
     [InlineData(false)]
+    [InlineData(true, "--verbose")]
+    public void Detail_lines_are_printed_only_when_asked(bool expected, params string[] args)
+    {
+        Assert.Equal(0, Run(args));
+        Assert.Equal(expected, launched?.Verbose);
+        Assert.Contains("[--verbose]", DesktopCommandLine.Usage, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
     [InlineData(true, "--profile")]
     [InlineData(true, "--stats", "--profile")]
     public void The_frame_profile_is_off_unless_given(bool expected, params string[] args)

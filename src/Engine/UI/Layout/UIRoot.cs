@@ -266,7 +266,7 @@ public sealed class UIRoot : IFrameSystem
     private static Rect TextBounds(Text text, TextLayout layout, Vector2 origin, Vector2 axisX, Vector2 axisY)
     {
         var font = text.ResolvedFont;
-        var size = text.fontSize;
+        var size = layout.Size;
         var ascent = font is null ? size : font.Ascender * size / font.UnitsPerEm;
         var descent = font is null ? size * 0.3f : -font.Descender * size / font.UnitsPerEm;
         var pad = text.outlineDistance + 1f;

@@ -17,6 +17,8 @@ public sealed class Text : Graphic
     private bool wrapValue = true;
     private float lineSpacingValue = 1f;
     private bool richTextValue = true;
+    private bool shrinkToFitValue;
+    private float minFontSizeValue = 8f;
     private readonly TextLayout layout = new();
     private bool layoutDirty = true;
     private Font? laidOutFont;
@@ -55,6 +57,18 @@ public sealed class Text : Graphic
     /// <summary>Whether colour tags are read (otherwise shown as typed).</summary>
     public bool supportRichText { get => richTextValue; set { richTextValue = value; layoutDirty = true; } }
 
+    /// <summary>
+    /// Whether a text too large for its rectangle is laid out smaller, down to <see cref="minFontSize"/>,
+    /// so a label longer in one language than in another stays inside its button.
+    /// </summary>
+    public bool shrinkToFit { get => shrinkToFitValue; set { if (shrinkToFitValue != value) { shrinkToFitValue = value; layoutDirty = true; } } }
+
+    /// <summary>The smallest size <see cref="shrinkToFit"/> goes down to.</summary>
+    public float minFontSize { get => minFontSizeValue; set { if (minFontSizeValue != value) { minFontSizeValue = value; layoutDirty = true; } } }
+
+    /// <summary>The size the text is laid out and drawn at: <see cref="fontSize"/>, or less where it is shrunk to fit.</summary>
+    public float shownFontSize => Layout.Size;
+
     /// <summary>Outline colour (drawn when <see cref="outlineDistance"/> is above zero).</summary>
     public Color outlineColor = new(0f, 0f, 0f, 0.5f);
 
@@ -88,6 +102,8 @@ public sealed class Text : Graphic
         {
             layout.Layout(textValue, face, fontSizeValue, color, alignmentValue, wrapValue, rect.width, rect.height,
                 lineSpacingValue, richTextValue);
+            if (shrinkToFitValue)
+                ShrinkToFit(face, rect);
             laidOutFont = face;
             laidOutRect = rect;
             laidOutColor = color;
@@ -95,6 +111,22 @@ public sealed class Text : Graphic
         }
         return layout;
     }
+
+    // Smaller by the share that overflows, a few times over: a smaller size can wrap differently.
+    private void ShrinkToFit(Font? face, Rect rect)
+    {
+        var size = fontSizeValue;
+        for (var i = 0; i < 6 && size > minFontSizeValue; i++)
+        {
+            var overflow = MathF.Max(Over(layout.PreferredWidth, rect.width), Over(layout.PreferredHeight, rect.height));
+            if (overflow <= 1f)
+                return;
+            size = MathF.Max(minFontSizeValue, MathF.Floor(size / overflow * 0.98f));
+            layout.Layout(textValue, face, size, color, alignmentValue, wrapValue, rect.width, rect.height, lineSpacingValue, richTextValue);
+        }
+    }
+
+    private static float Over(float needed, float available) => available > 0f ? needed / available : 1f;
 
     /// <summary>A glyph's pen position in the element's local space (y up).</summary>
     public static Vector2 ToLocal(Rect rect, float x, float yDown) => new(rect.x + x, rect.yMax - yDown);

@@ -43,12 +43,16 @@ public sealed class TextLayout
         return sb.ToString();
     }
 
+    /// <summary>The em size the glyphs were laid out at.</summary>
+    public float Size { get; private set; }
+
     /// <summary>Lays out a text; width is only used for wrapping and horizontal alignment.</summary>
     public void Layout(string? text, Font? font, float size, Color color, TextAnchor alignment, bool wrap,
         float width, float height, float lineSpacing = 1f, bool richText = true)
     {
         GlyphCount = 0;
         LineCount = 0;
+        Size = size;
         PreferredWidth = 0f;
         PreferredHeight = 0f;
         if (string.IsNullOrEmpty(text) || font is null || size <= 0f)

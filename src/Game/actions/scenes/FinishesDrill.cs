@@ -50,8 +50,11 @@ public sealed class FinishesDrill : Behaviour
     private bool frozen;
     private float shotAt = -1f;
 
-    /// <summary>The dunker's hands hang on the rim this long into the dunk when the picture is taken.</summary>
-    public const float DunkPictureTime = 1.05f;
+    /// <summary>
+    /// How hard the dunker's hands hang on the rim when the picture is taken: read from the rim, not
+    /// from the clock, so a dunk motion with a longer run-up is not held at its gather.
+    /// </summary>
+    public const float DunkPicturePull = 0.6f;
 
     /// <summary>The lay-up's picture is taken this long after the ball leaves the hand (the first frame of the flight: a slow frame then would show the landing).</summary>
     public const float LayupPictureDelay = 0f;
@@ -214,7 +217,7 @@ public sealed class FinishesDrill : Behaviour
     private bool IsPictureMoment(Character finisher, float t)
     {
         if (current == Finish.Dunk)
-            return finisher.fsm?.currentState is CSDunk dunk && dunk.elapsedTime >= DunkPictureTime;
+            return finisher.fsm?.currentState is CSDunk dunk && dunk.targetRim is { pullAmount: >= DunkPicturePull };
         return shotAt >= 0f && Time.time - shotAt >= LayupPictureDelay;
     }
 

@@ -21,6 +21,12 @@ public sealed class GSOutOfBound : GameState
     public Character? passer;
     public Character? receiver;
 
+    /// <summary>True while the user's passer holds the ball and the throw-in waits for his pass.</summary>
+    public bool waitsForUserPass;
+
+    /// <summary>True while the current game state is a throw-in waiting for the user's pass.</summary>
+    public static bool UserPassAwaited => GameManager.Instance?.fsm?.currentState is GSOutOfBound { waitsForUserPass: true };
+
     public override string id => GameStateIds.outofbound;
 
     /// <summary>Stores the mode and switches the game machine to the throw-in.</summary>
@@ -143,11 +149,13 @@ public sealed class GSOutOfBound : GameState
                 if (ReferenceEquals(b.owner, p))
                 {
                     p.passReceiver = catcher;
+                    waitsForUserPass = true;
                     return Hold;
                 }
                 goto case Release;
             case Release:
             {
+                waitsForUserPass = false;
                 var controlledNow = Character.user;
                 foreach (var c in Character.all)
                 {
@@ -182,6 +190,7 @@ public sealed class GSOutOfBound : GameState
     // The entry: the sides chosen, the others sent walking, the passer handed the ball or sent for it.
     private int Begin()
     {
+        waitsForUserPass = false;
         ApplyAutoDifficulty();
         var match = Match.Instance;
         // Without a side in possession (a tip nobody won) the home side throws in.

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Binding;
 
 namespace Varek;
 
@@ -20,6 +21,10 @@ public sealed class GameManager : SimpleSingleton<GameManager>
 
     public SceneObject? fps;
 
+    private readonly ValueChanged<bool> onFpsChanged;
+
+    public GameManager() => onFpsChanged = (_, shown) => fps?.SetActive(shown);
+
     /// <summary>The component that picks the controlled player; the game states switch it on and off.</summary>
     public Behaviour? userSelector;
 
@@ -38,11 +43,13 @@ public sealed class GameManager : SimpleSingleton<GameManager>
         if (fsm is not null)
             fsm.enabled = true;
         goalinEvent?.AddHandler(OnGoalin);
-        fps?.SetActive(Graphics.fps);
+        // The switch in the settings shows or hides the read-out at once, not only at the next enabling.
+        Graphics.FpsValue.Bind(onFpsChanged);
     }
 
     protected override void OnDisable()
     {
+        Graphics.FpsValue.Changed -= onFpsChanged;
         goalinEvent?.RemoveHandler(OnGoalin);
         if (fsm is not null)
             fsm.enabled = false;

@@ -111,20 +111,20 @@ public sealed class AdsManager : SimpleSingleton<AdsManager>
 
     private void OnSdkInitialized()
     {
-        Log.Info("[Ads] OnSdkInitializedEvent", this);
+        Log.Debug("[Ads] OnSdkInitializedEvent", this);
         var s = service!;
-        s.InterstitialLoaded += _ => { Log.Info("[Ads] OnInterstitialLoadedEvent", this); retryAttempt = 0; };
+        s.InterstitialLoaded += _ => { Log.Debug("[Ads] OnInterstitialLoadedEvent", this); retryAttempt = 0; };
         s.InterstitialLoadFailed += (_, _) => { Log.Warning("[Ads] OnInterstitialFailedEvent", this); Retry(LoadInterstitial); };
         s.InterstitialDisplayFailed += (_, _) => { Log.Warning("[Ads] InterstitialFailedToDisplayEvent", this); LoadInterstitial(); };
-        s.InterstitialHidden += _ => { Log.Info("[Ads] OnInterstitialDismissedEvent", this); LoadInterstitial(); };
+        s.InterstitialHidden += _ => { Log.Debug("[Ads] OnInterstitialDismissedEvent", this); LoadInterstitial(); };
         LoadInterstitial();
 
-        s.RewardedLoaded += _ => { Log.Info("[Ads] OnRewardedAdLoadedEvent", this); retryAttempt = 0; };
+        s.RewardedLoaded += _ => { Log.Debug("[Ads] OnRewardedAdLoadedEvent", this); retryAttempt = 0; };
         s.RewardedLoadFailed += (_, _) => { Log.Warning("[Ads] OnRewardedAdFailedEvent", this); Retry(LoadRewardedAd); };
         s.RewardedDisplayFailed += (_, _) => { Log.Warning("[Ads] OnRewardedAdFailedToDisplayEvent", this); LoadRewardedAd(); };
-        s.RewardedDisplayed += _ => Log.Info("[Ads] OnRewardedAdDisplayedEvent", this);
-        s.RewardedClicked += _ => Log.Info("[Ads] OnRewardedAdClickedEvent", this);
-        s.RewardedHidden += _ => { Log.Info("[Ads] OnRewardedAdDismissedEvent", this); LoadRewardedAd(); };
+        s.RewardedDisplayed += _ => Log.Debug("[Ads] OnRewardedAdDisplayedEvent", this);
+        s.RewardedClicked += _ => Log.Debug("[Ads] OnRewardedAdClickedEvent", this);
+        s.RewardedHidden += _ => { Log.Debug("[Ads] OnRewardedAdDismissedEvent", this); LoadRewardedAd(); };
         s.RewardReceived += (_, reward) =>
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[Ads] OnRewardedAdReceivedRewardEvent. reward={0}", reward), this);

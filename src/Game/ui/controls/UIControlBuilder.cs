@@ -92,6 +92,8 @@ public static class UIControlBuilder
         var pressed = UIKit.Stretch(area.transform, "Pressed");
         UIKit.Image(pressed, color * new Color(0.85f, 0.85f, 0.85f, 1f), UISprites.ButtonPressed).raycastTarget = false;
         var label = UIKit.Label(area.transform, "Label", labelKey, size * 0.17f, Color.White, Vector2.Zero, new Vector2(size, size * 0.4f));
+        // A round button: the label keeps inside the circle's width at its middle.
+        UIKit.FitLabel(label, size, size * 0.1f);
         label.outlineDistance = 2f;
         label.outlineColor = new Color(0f, 0f, 0f, 0.6f);
         label.sceneObject.AddComponent<UILocalizedText>();

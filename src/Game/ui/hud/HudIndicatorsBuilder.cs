@@ -27,6 +27,7 @@ public static class HudIndicatorsBuilder
             var root = new SceneObject(world, "PlayerIndicators");
             var user = BuildUser(root.Transform);
             var receiver = BuildReceiver(root.Transform);
+            receiver.keepClearOf = [user.positionTextRoot, user.timeRoot];
             var gauge = BuildGauge(root.Transform, userShootReleaseEvent);
             return new Indicators(user, receiver, gauge);
         }

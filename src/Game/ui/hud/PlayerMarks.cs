@@ -69,6 +69,53 @@ public static class PlayerMarks
         label.LocalScale = new Vector3(s, s, s);
     }
 
+    /// <summary>Pixels left between two head labels moved apart.</summary>
+    public const float LabelGap = 4f;
+
+    /// <summary>
+    /// Raises a placed head label along the camera's up until it no longer covers any of the other
+    /// labels shown: two players one behind the other would otherwise have their labels drawn over
+    /// each other. It goes up, never down onto its player's head.
+    /// </summary>
+    public static void KeepClear(Transform label, params ReadOnlySpan<Transform?> others)
+    {
+        if (Camera.FindMain(label.sceneObject.World) is not { } camera)
+            return;
+        var mine = ScreenRect(camera, label);
+        var lift = 0f;
+        foreach (var other in others)
+        {
+            if (other is null || ReferenceEquals(other, label) || !other.sceneObject.ActiveInHierarchy)
+                continue;
+            var theirs = ScreenRect(camera, other);
+            var apartX = mine.Max.X <= theirs.Min.X || theirs.Max.X <= mine.Min.X;
+            var apartY = mine.Min.Y + lift >= theirs.Max.Y || theirs.Min.Y >= mine.Max.Y + lift;
+            if (!apartX && !apartY)
+                lift = theirs.Max.Y + LabelGap - mine.Min.Y;
+        }
+        var pixels = mine.Max.Y - mine.Min.Y;
+        if (lift <= 0f || pixels <= 0f)
+            return;
+        var worldHeight = (label.sceneObject.GetComponent<RectTransform>()?.sizeDelta.Y ?? 0f) * label.LossyScale.Y;
+        label.Position += camera.transform.Up * (lift * worldHeight / pixels);
+    }
+
+    // A label's bounds on screen, in pixels from the bottom left.
+    private static (Vector2 Min, Vector2 Max) ScreenRect(Camera camera, Transform label)
+    {
+        var half = (label.sceneObject.GetComponent<RectTransform>()?.sizeDelta ?? Vector2.Zero) * 0.5f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 4; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, 0f);
+            var p = camera.WorldToScreenPoint(label.TransformPoint(corner));
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return (min, max);
+    }
+
     /// <summary>The factor on a label's own size that keeps one of a world height at a point within the on-screen bounds.</summary>
     public static float LabelScale(Camera camera, Vector3 point, float worldHeight)
     {

@@ -12,6 +12,9 @@ public sealed class UIReceiverIndicator : Behaviour
     /// <summary>What is shown and hidden; the label's own object when none is set.</summary>
     public SceneObject? label;
 
+    /// <summary>The controlled player's own head labels, which this one keeps clear of.</summary>
+    public Transform?[] keepClearOf = [];
+
     protected override void LateUpdate()
     {
         var shown = label ?? position?.sceneObject;
@@ -23,6 +26,7 @@ public sealed class UIReceiverIndicator : Behaviour
         }
         shown?.SetActive(true);
         PlayerMarks.PlaceLabel(transform, PlayerMarks.OverHead(receiver));
+        PlayerMarks.KeepClear(transform, keepClearOf);
         if (position is not null)
             position.text = PlayerMarks.PositionName(receiver);
     }

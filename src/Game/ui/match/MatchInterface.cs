@@ -31,12 +31,25 @@ public sealed class MatchInterface
         var select = new ScriptableBool();
         var control = UIControlBuilder.Build(manager.Root, assets.joystick, assets.shootButton, assets.passButton, select);
         control.sceneObject.SetActive(false);
+        AddPassWaitPulse(control);
         var rebound = scene.Ball.shootState?.reboundHelperHost?.reboundHelper;
         var hud = UIMatchBuilder.Build(manager.Root, scene.Goal, control, rebound);
         var indicators = HudIndicatorsBuilder.Build(world, assets.userShootReleaseEvent);
+        scene.Manager.fps = FrameRateReadoutBuilder.Build(world).sceneObject;
+        scene.Manager.fps.SetActive(Graphics.fps);
         var screens = new UIMatchScreens();
         MatchScreens.Current = screens;
         UISettings.host ??= new MatchSettingsHost();
         return new MatchInterface { Hud = hud, Control = control, Indicators = indicators, Screens = screens, SelectButton = select };
+    }
+
+    // The user's throw-in waits for his pass: the pass button's pictures and label pulse meanwhile.
+    private static void AddPassWaitPulse(UIControl control)
+    {
+        if (control.passButton is not { } pass)
+            return;
+        var pulse = pass.sceneObject.AddComponent<UIWaitPulse>();
+        pulse.targets = [.. pass.transform.Children];
+        pulse.waiting = static () => GSOutOfBound.UserPassAwaited;
     }
 }

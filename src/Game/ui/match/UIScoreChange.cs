@@ -57,12 +57,16 @@ public sealed class UIScoreChange : Behaviour
         var fired = false;
         for (var t = 0f; t < Length; t += Time.deltaTime)
         {
-            var k = Mathf.Clamp01(t / EventTime);
-            var ease = 1f - (1f - k) * (1f - k);
-            if (nextScore is not null)
-                nextScore.anchoredPosition = new Vector2(0f, drop * (1f - ease));
-            if (shownScore is not null)
-                shownScore.color = shownScore.color with { a = 1f - ease };
+            // Until the event the next score drops over the fading old one; after it the new score stands alone.
+            if (!fired)
+            {
+                var k = Mathf.Clamp01(t / EventTime);
+                var ease = 1f - (1f - k) * (1f - k);
+                if (nextScore is not null)
+                    nextScore.anchoredPosition = new Vector2(0f, drop * (1f - ease));
+                if (shownScore is not null)
+                    shownScore.color = shownScore.color with { a = 1f - ease };
+            }
             if (shine is not null)
                 shine.color = shine.color with { a = 0.8f * MathF.Sin(MathF.PI * Mathf.Clamp01(t / Length)) };
             if (!fired && t >= EventTime)

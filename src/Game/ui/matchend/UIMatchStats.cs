@@ -123,17 +123,21 @@ public sealed class UIMatchStats : Behaviour
     public void OnRewardSuccess() =>
         UI.dialog.ShowOk(TextEx.Localized("REMATCH"), TextEx.Localized("Press OK button to continue."), Match.Rematch);
 
-    /// <summary>Fades the screen out while the panel grows, over 0.3 s of game time, then runs the action.</summary>
+    /// <summary>
+    /// Fades the screen out while the panel grows, over 0.3 s of game time, then runs the action. The
+    /// fade lasts the whole time: gone half way, it would leave the bare court, with neither this
+    /// screen nor the next one, for the frames until the action runs.
+    /// </summary>
     public IEnumerator SmoothHide(Action onEnd)
     {
         var start = Time.time;
         while (true)
         {
             var t = Time.time - start;
-            if (t > HideTime)
+            if (t >= HideTime)
                 break;
             if (canvasGroup is not null)
-                canvasGroup.alpha = 1f - 2f * t / HideTime;
+                canvasGroup.alpha = 1f - t / HideTime;
             if (rootPanel is not null)
             {
                 var s = 1f + 5f * t / HideTime;

@@ -69,7 +69,7 @@ public static class StartupScreens
         var deselected = UIKit.Stretch(rt.transform, "Deselected");
         UIKit.Image(deselected, new Color(0.3f, 0.34f, 0.46f, 1f), UISprites.TextButton);
         UIKit.Image(rt, new Color(1f, 1f, 1f, 0f));
-        var label = UIKit.Label(rt.transform, "Text", "", 32f, Color.White, Vector2.Zero, new Vector2(380f, 70f));
+        var label = UIKit.FitLabel(UIKit.Label(rt.transform, "Text", "", 32f, Color.White, Vector2.Zero, new Vector2(380f, 70f)), 400f, UIKit.EndRoom(400f));
         label.outlineDistance = 1.5f;
         var button = rt.sceneObject.AddComponent<UISelectableButton>();
         rt.sceneObject.AddComponent<UIButtonSound>();

@@ -129,10 +129,10 @@ public static class PropertyRowBuilder
             var tab = UIKit.Rect(parent, "CategoryProperty", new Vector2(0f, 1f), position, new Vector2(270f, 84f));
             var selected = UIKit.Stretch(tab.transform, "Selected");
             UIKit.Image(selected, Color.White, UISprites.TabSelected);
-            var selectedText = UIKit.Label(selected.transform, "Text", "", 34f, new Color(0.1f, 0.12f, 0.2f, 1f), new Vector2(0f, -4f), new Vector2(250f, 70f));
+            var selectedText = UIKit.FitLabel(UIKit.Label(selected.transform, "Text", "", 34f, new Color(0.1f, 0.12f, 0.2f, 1f), new Vector2(0f, -4f), new Vector2(250f, 70f)), 250f, 8f);
             var deselected = UIKit.Stretch(tab.transform, "Deselected");
             UIKit.Image(deselected, Color.White, UISprites.TabDeselected);
-            var deselectedText = UIKit.Label(deselected.transform, "Text", "", 34f, new Color(0.85f, 0.88f, 0.95f, 1f), new Vector2(0f, -4f), new Vector2(250f, 70f));
+            var deselectedText = UIKit.FitLabel(UIKit.Label(deselected.transform, "Text", "", 34f, new Color(0.85f, 0.88f, 0.95f, 1f), new Vector2(0f, -4f), new Vector2(250f, 70f)), 250f, 8f);
             // The tab's own area catches the click for both states.
             UIKit.Image(tab, new Color(1f, 1f, 1f, 0f));
             var property = tab.sceneObject.AddComponent<UICategoryProperty>();

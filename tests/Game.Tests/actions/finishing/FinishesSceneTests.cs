@@ -27,12 +27,23 @@ public class FinishesSceneTests
         Assert.Contains(test.Log.Entries, e => e.Message.StartsWith("Doubleclutch: percent=70", StringComparison.Ordinal));
     }
 
+    // A run without a seed draws its own: each finish motion the draw can pick is held at the rim.
     [Theory]
-    [InlineData("finishes-dunk")]
-    [InlineData("finishes-layup")]
-    public void The_picture_scenes_hold_their_finish_still(string name)
+    [InlineData("finishes-dunk", 5)]
+    [InlineData("finishes-dunk", 1)]
+    [InlineData("finishes-dunk", 2)]
+    [InlineData("finishes-dunk", 3)]
+    [InlineData("finishes-dunk", 4)]
+    [InlineData("finishes-dunk", 7)]
+    [InlineData("finishes-layup", 5)]
+    [InlineData("finishes-layup", 1)]
+    [InlineData("finishes-layup", 2)]
+    [InlineData("finishes-layup", 3)]
+    [InlineData("finishes-layup", 4)]
+    [InlineData("finishes-layup", 7)]
+    public void The_picture_scenes_hold_their_finish_still_at_the_rim(string name, int seed)
     {
-        using var test = new TestWorld(seed: 5);
+        using var test = new TestWorld(seed: seed);
         test.AllowWarning("BallAnim not match");
         var scene = (FinishesScene)DevelopmentScenes.Find(name)!;
         using (test.World.BeginBuild())
@@ -47,7 +58,13 @@ public class FinishesSceneTests
         var hand = finisher.model!.boneRHand!.Position;
         test.Step(30);
         Assert.Equal(hand, finisher.model.boneRHand!.Position);
-        // Held in the air, the hand up at the rim.
+        // Held in the air, the hand up at the rim, and the ball at it: the moment at the rim, not the gather before it.
         Assert.True(hand.Y > 2.4f, $"hand at {hand}");
+        var rim = Rim.far!.transform.Position;
+        var ball = scene.Drill.ball!.pos;
+        // A dunk hangs on the rim; a lay-up lets go within its reach of it.
+        var reach = name == "finishes-dunk" ? 0.5f : 1.2f;
+        Assert.True(VectorEx.HorDist(hand, rim) < reach, $"hand {VectorEx.HorDist(hand, rim):0.00} m from the rim");
+        Assert.True(VectorEx.HorDist(ball, rim) < reach && ball.Y > 2.6f, $"ball {VectorEx.HorDist(ball, rim):0.00} m from the rim at {ball.Y:0.00} m high");
     }
 }

@@ -137,6 +137,47 @@ public sealed class PlayerIndicatorsTests : IDisposable
     }
 
     [Theory]
+    // The receiver straight behind the passer as the camera sees him (the throw-in), and beside him.
+    [InlineData(0f, 4f)]
+    [InlineData(0.4f, 3f)]
+    [InlineData(0.2f, 1.2f)]
+    public void The_receiver_label_never_covers_the_user_label_on_screen(float x, float z)
+    {
+        var cameraObject = new SceneObject(rig.World, "Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
+        cameraObject.Transform.Position = new Vector3(0f, 6f, -12f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1f, 2f));
+        var mate = rig.Create(2, Varek.Match.Team.HOME, new Vector3(x, 0f, z));
+        rig.Ball.StartOwned(user, CharacterModel.Bones.RBALL);
+        user.passReceiver = mate;
+        rig.Step(3);
+
+        var mine = ScreenRect(camera, marks.User.positionTextRoot!);
+        var theirs = ScreenRect(camera, marks.Receiver.transform);
+        Assert.True(marks.Receiver.label!.ActiveSelf && marks.User.positionTextRoot!.sceneObject.ActiveSelf);
+        var overlapX = MathF.Min(mine.Max.X, theirs.Max.X) - MathF.Max(mine.Min.X, theirs.Min.X);
+        var overlapY = MathF.Min(mine.Max.Y, theirs.Max.Y) - MathF.Max(mine.Min.Y, theirs.Min.Y);
+        Assert.False(overlapX > 0f && overlapY > 0f, $"labels overlap by {overlapX:0} x {overlapY:0} px: user {mine.Min}-{mine.Max}, receiver {theirs.Min}-{theirs.Max}");
+        // A label moved clear still stands over its own player's head.
+        var head = PlayerMarks.OverHead(mate);
+        Assert.InRange(theirs.Min.Y, camera.WorldToScreenPoint(head).Y - 30f, float.MaxValue);
+    }
+
+    private static (Vector2 Min, Vector2 Max) ScreenRect(Engine.Rendering.Camera camera, Transform label)
+    {
+        var size = label.sceneObject.GetComponent<Engine.UI.RectTransform>()!.sizeDelta * 0.5f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in new[] { new Vector3(-size.X, -size.Y, 0f), new Vector3(size.X, -size.Y, 0f), new Vector3(-size.X, size.Y, 0f), new Vector3(size.X, size.Y, 0f) })
+        {
+            var p = camera.WorldToScreenPoint(label.TransformPoint(corner));
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return (min, max);
+    }
+
+    [Theory]
     [InlineData(2f, -120f)]
     [InlineData(0f, -60f)]
     [InlineData(-3f, -60f)]

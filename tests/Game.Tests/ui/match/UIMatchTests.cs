@@ -80,6 +80,33 @@ public sealed class UIMatchTests : IDisposable
         w.AssertNoProblems();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_side_shows_a_score_at_every_frame_of_its_change(bool home)
+    {
+        Show();
+        var shown = home ? board.homeScore! : board.awayScore!;
+        var next = home ? board.homeNextScore! : board.awayNextScore!;
+        var nextBox = next.sceneObject.GetComponent<RectTransform>()!;
+        var boxHeight = nextBox.sizeDelta.Y;
+        if (home)
+            Varek.Match.AddHomeScore(2);
+        else
+            Varek.Match.AddAwayScore(2);
+        for (var frame = 0; frame < 90; frame++)
+        {
+            w.Step();
+            // The old score while it fades, the new one once it has dropped at least half way into the box.
+            var oldSeen = shown.sceneObject.ActiveInHierarchy && shown.color.a >= 0.5f;
+            var newSeen = next.sceneObject.ActiveInHierarchy && next.color.a >= 0.5f && nextBox.anchoredPosition.Y <= 0.5f * boxHeight;
+            Assert.True(oldSeen || newSeen, $"frame {frame}: no score shows (shown {shown.text} at alpha {shown.color.a:0.00}, next {next.text} active {next.sceneObject.ActiveInHierarchy} at {nextBox.anchoredPosition.Y:0})");
+        }
+        Assert.Equal("2", shown.text);
+        Assert.Equal(1f, shown.color.a);
+        w.AssertNoProblems();
+    }
+
     [Fact]
     public void A_score_change_shows_after_half_a_real_second_and_its_animation_and_a_hidden_board_shows_the_score_at_once()
     {

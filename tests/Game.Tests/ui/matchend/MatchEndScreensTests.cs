@@ -180,7 +180,7 @@ public sealed class MatchEndScreensTests : IDisposable
     }
 
     [Fact]
-    public void Hiding_fades_the_screen_out_by_the_half_and_grows_the_panel_then_runs_what_follows()
+    public void Hiding_fades_the_screen_out_over_the_whole_time_and_grows_the_panel_then_runs_what_follows()
     {
         Score(1, 2, 0);
         UI.ClearPush(UIMatchStats.ScreenName);
@@ -188,11 +188,18 @@ public sealed class MatchEndScreensTests : IDisposable
         var ran = 0;
         stats.StartSequence(stats.SmoothHide(() => ran++));
         w.Step(9);
-        Assert.InRange(stats.canvasGroup!.alpha, -0.1f, 0.05f);
+        Assert.InRange(stats.canvasGroup!.alpha, 0.45f, 0.55f);
         Assert.InRange(stats.rootPanel!.localScale.X, 3.3f, 3.7f);
         Assert.Equal(0, ran);
-        w.Step(10);
+        // Still there, however faint, on every frame before what follows takes over.
+        var frames = 0;
+        while (ran == 0 && frames++ < 30)
+        {
+            Assert.True(stats.canvasGroup.alpha > 0f, $"faded away {frames} frames before what follows");
+            w.Step();
+        }
         Assert.Equal(1, ran);
+        Assert.InRange(frames, 8, 12);
         Assert.Equal(0f, stats.canvasGroup.alpha);
 
         // The next showing starts whole again.

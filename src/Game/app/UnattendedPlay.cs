@@ -1,0 +1,88 @@
+using Engine;
+
+namespace Varek;
+
+/// <summary>
+/// Presses on where the game waits for a person, for a run watched unattended (the host's
+/// --autoplay): the watch-ads button at the first quarter end, CLOSE once the advertisement's
+/// countdown is over, the box score's OK, and the bracket's CONTINUE between the matches of a
+/// playoff run. It waits a little on each, as a person would, in real time. A run's end (the
+/// title, or a new bracket after a loss) waits for the person, and so does any screen or dialog a
+/// person opened (the settings, a quit confirmation).
+/// </summary>
+public sealed class UnattendedPlay : Behaviour
+{
+    /// <summary>Real seconds a button waits once it can be pressed.</summary>
+    public const float PressAfter = 1f;
+
+    /// <summary>Real seconds the box score stays up to be read.</summary>
+    public const float ReadBoxScore = 3f;
+
+    /// <summary>Presses seen so far, by what was pressed (for the tests and the log).</summary>
+    public readonly List<string> presses = [];
+
+    private object? waitingOn;
+    private float waitingSince;
+    private bool matchPlayed;
+    private AdPlaceholder? advertisement;
+
+    /// <summary>Adds the presser to a world.</summary>
+    public static UnattendedPlay AddTo(World world)
+    {
+        using (world.BeginBuild())
+            return new SceneObject(world, "UnattendedPlay").AddComponent<UnattendedPlay>();
+    }
+
+    protected override void Update()
+    {
+        advertisement ??= sceneObject.World.FindAll<AdPlaceholder>(includeInactive: true).FirstOrDefault();
+        if (advertisement is { sceneObject.ActiveInHierarchy: true } ad)
+        {
+            if (ad.closeButton is { sceneObject.ActiveInHierarchy: true } close)
+                PressWhenDue(close, PressAfter, "CLOSE", () => close.onClick.Invoke());
+            else
+                waitingOn = null;
+            return;
+        }
+        // A dialog comes only from what a person asked for (quitting, a rematch): its answer is theirs.
+        if (UI.dialog is { sceneObject.ActiveInHierarchy: true })
+        {
+            waitingOn = null;
+            return;
+        }
+        var top = UI.Peek();
+        if (top?.GetComponent<UIQuaterEnd>() is { adsButton: { sceneObject.ActiveInHierarchy: true } watch })
+            PressWhenDue(watch, PressAfter, "WATCH ADS", () => watch.onClick.Invoke());
+        else if (top?.GetComponent<UIMatchStats>() is { okButton: { } ok } stats && stats.sceneObject.ActiveInHierarchy)
+        {
+            matchPlayed |= Match.quater >= 4;
+            PressWhenDue(ok, ReadBoxScore, "box score OK", () => ok.onClick.Invoke());
+        }
+        else if (matchPlayed && top?.GetComponent<UIPlayoffs>() is { } bracket && MasterContext.Instance.Playoffs.Round is >= 2 and <= 4)
+            PressWhenDue(bracket, PressAfter, "CONTINUE", () =>
+            {
+                matchPlayed = false;
+                bracket.OnConfirmButton();
+            });
+        else
+            waitingOn = null;
+    }
+
+    // One press per thing shown, once it has been there long enough.
+    private void PressWhenDue(object what, float after, string name, Action press)
+    {
+        var now = Time.unscaledTime;
+        if (!ReferenceEquals(what, waitingOn))
+        {
+            waitingOn = what;
+            waitingSince = now;
+            return;
+        }
+        if (now - waitingSince < after)
+            return;
+        waitingOn = null;
+        presses.Add(name);
+        Log.Debug($"unattended: {name}");
+        press();
+    }
+}
