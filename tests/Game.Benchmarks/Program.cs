@@ -27,6 +27,10 @@ if (args.Contains(SoakRun.WorkerArgument))
 {
     return SoakRun.Worker(args[Array.IndexOf(args, SoakRun.WorkerArgument) + 1]);
 }
+if (args.Contains("--framing"))
+{
+    return FramingMeasure.Run(seed: IntAfter("--seed", 1), quarterSeconds: IntAfter("--quarter", 60), low: args.Contains("--low"));
+}
 if (args.Contains("--soak"))
 {
     return SoakRun.Run(count: IntAfter("--soak", 200), from: IntAfter("--from", 1), workers: IntAfter("--workers", Math.Max(1, Environment.ProcessorCount / 2)));
