@@ -127,7 +127,11 @@ public class CameraFramingTests
                 for (var z = -Stage.COURT_Z; z <= Stage.COURT_Z; z += Stage.COURT_Z / 4f)
                 {
                     control.pivot!.Position = Setting(control, view).Hold(new Vector3(x, 1.5f, z));
-                    highest = MathF.Max(highest, control.cam!.transform.Position.Y);
+                    var lens = control.cam!.transform.Position;
+                    highest = MathF.Max(highest, lens.Y);
+                    // Without the stadium the plain walls on the stands' back-wall lines close the hall.
+                    Assert.True(MathF.Abs(lens.X) < ArenaBuilder.HallHalfSize.X && MathF.Abs(lens.Z) < ArenaBuilder.HallHalfSize.Y,
+                        $"{view}: the lens at {lens} stands outside the hall's walls");
                 }
         }
         // A lamp row a little under the lens fills a third of the picture with its face.
