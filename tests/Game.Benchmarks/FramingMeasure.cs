@@ -33,21 +33,21 @@ public static class FramingMeasure
         public double ClearShare => LiveFrames == 0 ? 0 : ClearFrames * 100.0 / LiveFrames;
     }
 
-    public static int Run(int seed, float quarterSeconds, bool low)
+    public static int Run(int seed, float quarterSeconds)
     {
         // Only the figures go to standard output.
         if (Log.Console is { } console)
             console.MinimumLevel = LogLevel.Error;
         foreach (var view in Enum.GetValues<CameraControl.Type>())
         {
-            var f = Measure(view, seed, quarterSeconds, low);
+            var f = Measure(view, seed, quarterSeconds);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"framing {view}: ball and rim clear {f.ClearShare:F1} %, handler {f.MedianHandlerPixels:F0} px (median)"));
         }
         return 0;
     }
 
-    public static Figures Measure(CameraControl.Type view, int seed, float quarterSeconds, bool low)
+    public static Figures Measure(CameraControl.Type view, int seed, float quarterSeconds)
     {
         using var world = new World(seed: seed);
         world.Platform.ScreenWidth = Width;
@@ -57,8 +57,6 @@ public static class FramingMeasure
         MatchInterface.Install(world, runner.Scene, runner.Assets);
         var camera = runner.Scene.Camera;
         camera.type = view;
-        if (low)
-            Graphics.quality = Graphics.Quality.LOW;
         var root = UIRoot.For(world);
         runner.StartMatch();
 
