@@ -5,9 +5,10 @@ namespace Game.Tests.Window;
 
 public class QuarterStartWindowTests
 {
-    // The floor's own colour (with its shading and reflection) covers at least this share of a
-    // picture that shows the court; a lens behind a wall shows none of it.
-    private const double FloorShare = 0.15;
+    // The floor's colours, as the first quarter's live play shows them, cover at least this share
+    // of the middle of a picture that shows the court (some 55-65 % here); a lens behind a wall
+    // shows none of them.
+    private const double FloorShare = 0.35;
 
     [SkippableTheory]
     [InlineData(CameraControl.Type.TOP)]
@@ -30,18 +31,18 @@ public class QuarterStartWindowTests
 
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         var reference = Load(Path.Combine(shots, "quarter-1-play.png"), output);
-        var floor = FloorColour(reference);
+        var floor = FloorColours(reference);
         foreach (var quarter in new[] { 2, 3, 4 })
             foreach (var moment in new[] { "start", "settled" })
             {
                 var name = $"quarter-{quarter}-{moment}.png";
                 var share = Share(Load(Path.Combine(shots, name), output), floor);
-                Assert.True(share >= FloorShare, $"{view} {name}: the floor's colour covers {share:P0} of the picture (kept in {shots})");
+                Assert.True(share >= FloorShare, $"{view} {name}: the floor's colours cover {share:P0} of the picture's middle (kept in {shots})");
             }
         dir.Delete(recursive: true);
     }
 
-    private static Bitmap Load(string path, string output)
+    internal static Bitmap Load(string path, string output)
     {
         Assert.True(File.Exists(path), $"no picture {path}:\n{output}");
         return Bitmap.DecodePng(File.ReadAllBytes(path));
@@ -54,27 +55,48 @@ public class QuarterStartWindowTests
         return (image.Pixels[i] >> 4) << 8 | (image.Pixels[i + 1] >> 4) << 4 | image.Pixels[i + 2] >> 4;
     }
 
-    // The commonest colour of the lower middle of a live-play picture, where every view has floor.
-    private static int FloorColour(Bitmap image)
+    // The part of the picture between the stick and the buttons, under the scoreboard, where every
+    // view shows the floor round the play.
+    private static IEnumerable<(int X, int Y)> Middle(Bitmap image)
     {
-        var counts = new Dictionary<int, int>();
-        for (var y = image.Height * 45 / 100; y < image.Height * 80 / 100; y++)
-            for (var x = image.Width * 35 / 100; x < image.Width * 65 / 100; x++)
-                counts[Bucket(image, x, y)] = counts.GetValueOrDefault(Bucket(image, x, y)) + 1;
-        return counts.MaxBy(kv => kv.Value).Key;
+        for (var y = image.Height * 30 / 100; y < image.Height * 95 / 100; y++)
+            for (var x = image.Width * 25 / 100; x < image.Width * 75 / 100; x++)
+                yield return (x, y);
     }
 
-    // The share of the picture within one step of the floor's colour in every channel.
-    private static double Share(Bitmap image, int floor)
+    // The commonest colours of a live-play picture's middle, as many as cover most of it: the
+    // floor's wood and painted zones in their light.
+    internal static HashSet<int> FloorColours(Bitmap image)
     {
-        var near = 0;
-        for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-            {
-                var b = Bucket(image, x, y);
-                if (Math.Abs((b >> 8) - (floor >> 8)) <= 1 && Math.Abs((b >> 4 & 15) - (floor >> 4 & 15)) <= 1 && Math.Abs((b & 15) - (floor & 15)) <= 1)
-                    near++;
-            }
-        return near / (double)(image.Width * image.Height);
+        var counts = new Dictionary<int, int>();
+        var total = 0;
+        foreach (var (x, y) in Middle(image))
+        {
+            counts[Bucket(image, x, y)] = counts.GetValueOrDefault(Bucket(image, x, y)) + 1;
+            total++;
+        }
+        var colours = new HashSet<int>();
+        var covered = 0;
+        foreach (var (colour, count) in counts.OrderByDescending(kv => kv.Value))
+        {
+            if (covered >= total * 6 / 10)
+                break;
+            colours.Add(colour);
+            covered += count;
+        }
+        return colours;
+    }
+
+    // The share of a picture's middle in the floor's colours.
+    internal static double Share(Bitmap image, HashSet<int> floor)
+    {
+        int near = 0, total = 0;
+        foreach (var (x, y) in Middle(image))
+        {
+            total++;
+            if (floor.Contains(Bucket(image, x, y)))
+                near++;
+        }
+        return near / (double)total;
     }
 }
