@@ -17,7 +17,8 @@ using Varek;
 // [--rounds N] [--frames N] [--quarter S] [--no-reflection] (under a display) times an autoplay match in the window
 // against a bare Raylib loop of the same primitives; --playoffs-memory [N] [--quarter S] [--window
 // [--time-scale K]] plays N matches through the playoffs and compares the memory after the last
-// with after the first; without any the full benchmark runner takes over
+// with after the first; --framing [--seed N] [--quarter S] plays a seeded autoplay match headless once
+// per camera view and prints how well each frames the ball and the rim under attack; without any the full benchmark runner takes over
 // (pass its own options after the project).
 if (args.Contains(StartupMeasure.BareWindowArgument))
 {
@@ -26,6 +27,10 @@ if (args.Contains(StartupMeasure.BareWindowArgument))
 if (args.Contains(SoakRun.WorkerArgument))
 {
     return SoakRun.Worker(args[Array.IndexOf(args, SoakRun.WorkerArgument) + 1]);
+}
+if (args.Contains("--framing"))
+{
+    return FramingMeasure.Run(seed: IntAfter("--seed", 1), quarterSeconds: IntAfter("--quarter", 60));
 }
 if (args.Contains("--soak"))
 {

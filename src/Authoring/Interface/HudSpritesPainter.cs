@@ -338,20 +338,21 @@ internal static class HudSpritesPainter
         return c;
     }
 
-    // The gauge's frame: a slim capsule outline with tick marks, hollow inside.
+    // The gauge's frame: an opaque dark capsule with a bright edge (tinted by code) inside a dark
+    // rim, and tick marks at the top, so it reads at a glance on a light floor and on a dark one.
     private static Canvas GaugeFrame()
     {
         const int w = 64, h = 240;
         var c = Blank(w, h);
         c.Paint(s =>
         {
-            using var back = Paint(new SKColor(0, 0, 0, 150));
-            s.DrawRoundRect(new SKRect(4f, 4f, w - 4f, h - 4f), 28f, 28f, back);
-            using var edge = Paint(SKColors.White, SKPaintStyle.Stroke, 5f);
-            s.DrawRoundRect(new SKRect(5f, 5f, w - 5f, h - 5f), 26f, 26f, edge);
-            using var tick = Paint(new SKColor(255, 255, 255, 200), SKPaintStyle.Stroke, 3f);
-            s.DrawLine(w - 14f, 26f, w - 4f, 26f, tick);
-            s.DrawLine(4f, 26f, 14f, 26f, tick);
+            using var back = Paint(new SKColor(16, 18, 24, 255));
+            s.DrawRoundRect(new SKRect(1f, 1f, w - 1f, h - 1f), 31f, 31f, back);
+            using var edge = Paint(SKColors.White, SKPaintStyle.Stroke, 6f);
+            s.DrawRoundRect(new SKRect(6f, 6f, w - 6f, h - 6f), 25f, 25f, edge);
+            using var tick = Paint(SKColors.White, SKPaintStyle.Stroke, 4f);
+            s.DrawLine(w - 16f, 28f, w - 6f, 28f, tick);
+            s.DrawLine(6f, 28f, 16f, 28f, tick);
         });
         return c;
     }
@@ -371,7 +372,8 @@ internal static class HudSpritesPainter
         return c;
     }
 
-    // A star burst over the gauge's top after a perfect release.
+    // A star over the gauge's top after a perfect release: a large solid star (tinted by code)
+    // with a dark rim, so it shows plainly on any floor.
     private static Canvas GoodRelease()
     {
         const int n = 128;
@@ -379,23 +381,22 @@ internal static class HudSpritesPainter
         var m = n / 2f;
         c.Paint(s =>
         {
-            using var glow = Paint(SKColors.White);
-            glow.Shader = SKShader.CreateRadialGradient(new SKPoint(m, m), m,
-                [new SKColor(255, 255, 255, 200), new SKColor(255, 255, 255, 0)], [0f, 1f], SKShaderTileMode.Clamp);
-            s.DrawCircle(m, m, m, glow);
             using var star = new SKPath();
             for (var i = 0; i < 10; i++)
             {
                 var a = MathF.PI * i / 5f - MathF.PI / 2f;
-                var r = i % 2 == 0 ? m - 10f : m * 0.42f;
+                var r = i % 2 == 0 ? m - 6f : m * 0.5f;
                 var x = m + r * MathF.Cos(a);
-                var y = m + r * MathF.Sin(a);
+                var y = m + 4f + r * MathF.Sin(a);
                 if (i == 0)
                     star.MoveTo(x, y);
                 else
                     star.LineTo(x, y);
             }
             star.Close();
+            using var rim = Paint(new SKColor(16, 18, 24, 255), SKPaintStyle.Stroke, 9f);
+            rim.StrokeJoin = SKStrokeJoin.Round;
+            s.DrawPath(star, rim);
             using var body = Paint(SKColors.White);
             s.DrawPath(star, body);
         });

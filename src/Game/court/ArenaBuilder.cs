@@ -32,6 +32,7 @@ public static class ArenaBuilder
         StandsBuilder.Build(world, stadium.Transform, crowd, materials);
         CrowdFigureBuilder.Place(world, crowd, materials);
         BuildHall(world, stadium.Transform, materials);
+        stage.backdrop = BuildBackdrop(world, root, materials);
 
         var sun = new SceneObject(world, "Light", root);
         sun.Transform.LocalRotation = QuaternionMath.Euler(62f, 28f, 0f);
@@ -76,6 +77,43 @@ public static class ArenaBuilder
         crowd.crowdTemplateW = parent => CrowdFigureBuilder.Build(world, parent, materials, CrowdFigureBuilder.Kind.Woman);
         stage.crowdManager = crowd;
         return crowd;
+    }
+
+    /// <summary>The stands' back walls stand this far from the centre, across and along the court.</summary>
+    public static readonly Vector2 HallHalfSize = new(19.8f, 25.8f);
+
+    /// <summary>
+    /// Without the stadium the hall is four plain walls in the home team's seat colour on the
+    /// stands' back-wall lines, and a dark floor out to them: every view's lens stays inside, and
+    /// the picture above and beyond the apron reads as a hall rather than a void.
+    /// </summary>
+    private static SceneObject BuildBackdrop(World world, Transform root, CourtMaterials materials)
+    {
+        var backdrop = new SceneObject(world, "Backdrop", root);
+        void Part(string name, Vector3 size, Vector3 position, Material material)
+        {
+            var obj = new SceneObject(world, name, backdrop.Transform);
+            obj.Transform.LocalPosition = position;
+            obj.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(size);
+            obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+        const float height = 24f;
+        const float thickness = 0.4f;
+        var (x, z) = (HallHalfSize.X, HallHalfSize.Y);
+        Part("WallNorth", new Vector3(2f * x, height, thickness), new Vector3(0f, height / 2f, z + thickness / 2f), materials.seats[0]);
+        Part("WallSouth", new Vector3(2f * x, height, thickness), new Vector3(0f, height / 2f, -z - thickness / 2f), materials.seats[0]);
+        Part("WallEast", new Vector3(thickness, height, 2f * z), new Vector3(x + thickness / 2f, height / 2f, 0f), materials.seats[0]);
+        Part("WallWest", new Vector3(thickness, height, 2f * z), new Vector3(-x - thickness / 2f, height / 2f, 0f), materials.seats[0]);
+        // A skirting band along the foot of the walls, so their bottom edge reads against the floor.
+        Part("SkirtNorth", new Vector3(2f * x, 1.2f, 0.1f), new Vector3(0f, 0.6f, z - 0.05f), materials.padding);
+        Part("SkirtSouth", new Vector3(2f * x, 1.2f, 0.1f), new Vector3(0f, 0.6f, -z + 0.05f), materials.padding);
+        Part("SkirtEast", new Vector3(0.1f, 1.2f, 2f * z), new Vector3(x - 0.05f, 0.6f, 0f), materials.padding);
+        Part("SkirtWest", new Vector3(0.1f, 1.2f, 2f * z), new Vector3(-x + 0.05f, 0.6f, 0f), materials.padding);
+        var floor = new SceneObject(world, "HallFloor", backdrop.Transform);
+        floor.Transform.LocalPosition = new Vector3(0f, -0.006f, 0f);
+        floor.AddComponent<MeshFilter>().Mesh = MeshBuilder.Plane(2f * x, 2f * z);
+        floor.AddComponent<MeshRenderer>().SharedMaterial = materials.walls;
+        return backdrop;
     }
 
     /// <summary>The hall: end walls, a roof and rows of lamps over the court.</summary>

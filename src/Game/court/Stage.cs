@@ -73,6 +73,9 @@ public sealed class Stage : SimpleSingleton<Stage>
     public Material? fieldZoneMaterial;
     public Material[] seatsMaterials = [];
     public SceneObject? stadium;
+
+    /// <summary>The plain hall walls shown in place of the stadium when it is switched off.</summary>
+    public SceneObject? backdrop;
     public PlanarReflection? floorReflection;
     public CrowdManager? crowdManager;
     public SceneObject? postNearModel;
@@ -261,6 +264,7 @@ public sealed class Stage : SimpleSingleton<Stage>
     public void ApplyGraphicsSettings()
     {
         stadium?.SetActive(Graphics.stadium);
+        backdrop?.SetActive(!Graphics.stadium);
         // The reflection lives on the floor it shows on, so it is switched itself rather than its object.
         if (floorReflection is not null)
             floorReflection.enabled = Graphics.floorReflection;

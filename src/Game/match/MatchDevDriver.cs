@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Varek;
@@ -7,7 +8,9 @@ namespace Varek;
 /// <summary>
 /// The match scene's keyboard, camera keys and state line. With the on-screen controls in the scene
 /// their keys drive the player and the quarter breaks are the screens' own; without them the
-/// driver reads the keys itself and takes each quarter break after two seconds.
+/// driver reads the keys itself and takes each quarter break after two seconds. With a folder for
+/// quarter pictures it also takes the breaks itself, saves the court in live play of the first
+/// quarter and the opening frames of quarters 2-4 there, and closes the window after the last.
 /// </summary>
 public sealed class MatchDevDriver : Behaviour
 {
@@ -21,6 +24,19 @@ public sealed class MatchDevDriver : Behaviour
 
     /// <summary>The on-screen controls, whose stick and buttons (and keys) drive the user's player.</summary>
     public UIControl? controls;
+
+    /// <summary>Where the quarter pictures go, when set.</summary>
+    public string? quarterShotFolder;
+
+    /// <summary>Game seconds into a throw-in at which the second picture of a quarter's start is taken.</summary>
+    public const float SettledShotTime = 2f;
+
+    /// <summary>Game seconds into the first quarter's live play at which its picture is taken.</summary>
+    public const float PlayShotTime = 0.5f;
+
+    private int shotQuarter = 1;
+    private float shotQuarterStart = -1f;
+    private float playSince = -1f;
 
     private bool started;
     private float lastKeyTime = float.NegativeInfinity;
@@ -44,11 +60,14 @@ public sealed class MatchDevDriver : Behaviour
         }
         ReadCameraKeys();
         ReadPlayerKeys();
-        if (controls is null && scene.State == GameStateIds.quater_end)
+        if (quarterShotFolder is not null)
+            TakeQuarterShots(quarterShotFolder);
+        if ((controls is null || quarterShotFolder is not null) && scene.State == GameStateIds.quater_end)
         {
             if (breakSince < 0f)
                 breakSince = Time.time;
-            else if (Time.time - breakSince > 2f)
+            // The pictures' run goes on before the quarter-end banner gives way to the advert.
+            else if (Time.time - breakSince > (quarterShotFolder is null ? 2f : 1f))
             {
                 breakSince = -1f;
                 Match.StartNextQuater();
@@ -56,6 +75,46 @@ public sealed class MatchDevDriver : Behaviour
         }
         UpdateOverlay();
     }
+
+    // The first quarter's court in live play, then each later quarter's first frame and the frame
+    // once the camera has settled on the throw-in (or the last one before it, when the other side
+    // throws in at once). Meanwhile the user's player waits as a user who has not pressed PASS yet.
+    private void TakeQuarterShots(string folder)
+    {
+        var quarter = Match.Instance.Quater;
+        var state = scene!.State;
+        if (quarter == 1)
+        {
+            if (playSince < 0f && state == GameStateIds.play)
+                playSince = Time.time;
+            else if (playSince >= 0f && shotQuarter == 1 && Time.time - playSince >= PlayShotTime)
+            {
+                Capture(folder, "quarter-1-play");
+                shotQuarter = 2;
+            }
+            return;
+        }
+        if (quarter != shotQuarter)
+            return;
+        if (shotQuarterStart < 0f)
+        {
+            if (state != GameStateIds.outofbound)
+                return;
+            shotQuarterStart = Time.time;
+            Capture(folder, $"quarter-{quarter}-start");
+        }
+        else if (state != GameStateIds.outofbound || Time.time - shotQuarterStart >= SettledShotTime)
+        {
+            Capture(folder, $"quarter-{quarter}-settled", quarter == 4 ? () => World.Platform.Quit() : null);
+            shotQuarter++;
+            shotQuarterStart = -1f;
+        }
+        if (shotQuarterStart >= 0f && policy is not null)
+            policy.userInput = MatchInputMode.Idle;
+    }
+
+    private void Capture(string folder, string name, Action? then = null) =>
+        ScreenCapture.For(World).CaptureToPng(Path.Combine(folder, name + ".png"), _ => then?.Invoke());
 
     private void ReadCameraKeys()
     {

@@ -11,11 +11,15 @@ namespace Varek;
 /// indicators, and the quarter-end, match-end and box-score screens the flow shows. Keys 1-4 switch
 /// the camera between TOP, ACTION, SIDE and RETRO, and a line at the bottom names the game state.
 /// Every other player, and the user's player while the controls are left alone for a while,
-/// follows the scripted policy.
+/// follows the scripted policy. With VAREK_QUARTER_SHOTS naming a folder, the opening frames of
+/// quarters 2-4 are saved there (the driver's quarter pictures) and the window closes after them.
 /// </summary>
 public sealed class MatchDevScene : IDevelopmentScene
 {
     public string Name => "match";
+
+    /// <summary>The environment variable naming a folder for the quarter pictures (see <see cref="MatchDevDriver"/>).</summary>
+    public const string QuarterShotsVariable = "VAREK_QUARTER_SHOTS";
 
     public MatchScene? Scene { get; private set; }
 
@@ -48,6 +52,7 @@ public sealed class MatchDevScene : IDevelopmentScene
         driver.overlay = BuildOverlay(world);
         if (UserData.autoplayThisRun)
             UnattendedPlay.AddTo(world);
+        driver.quarterShotFolder = Environment.GetEnvironmentVariable(QuarterShotsVariable);
     }
 
     private static Text BuildOverlay(World world)

@@ -14,6 +14,9 @@ namespace Varek;
 /// </summary>
 public static class MatchSceneBuilder
 {
+    /// <summary>The match camera's vertical field of view: wide enough for the side views to hold both rims from inside the stands.</summary>
+    public const float MatchFieldOfView = 50f;
+
     /// <summary>Length of the opening camera move.</summary>
     public const float CutsceneLength = 3.5f;
 
@@ -165,7 +168,7 @@ public static class MatchSceneBuilder
             var pivot = new SceneObject(world, "CameraControl");
             var control = pivot.AddComponent<CameraControl>();
             var lensObject = new SceneObject(world, "Main Camera", pivot.Transform) { Tag = Camera.MainCameraTag };
-            var lens = CourtLens.AddTo(lensObject, 40f);
+            var lens = CourtLens.AddTo(lensObject, MatchFieldOfView);
             lens.OrthographicSize = 9f;
             control.pivot = pivot.Transform;
             control.cam = lens;

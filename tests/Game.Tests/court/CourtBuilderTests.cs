@@ -210,6 +210,23 @@ public class CourtBuilderTests
     }
 
     [Fact]
+    public void Without_the_stadium_plain_walls_in_the_home_teams_seat_colour_close_the_hall()
+    {
+        using var world = new TestWorld();
+        var stage = CourtBuilder.Build(world.World);
+        Assert.False(stage.backdrop!.ActiveSelf);
+
+        Graphics.quality = Graphics.Quality.LOW;
+        stage.SetOwner(5);
+        Assert.True(stage.backdrop.ActiveSelf);
+        var wall = stage.backdrop.Transform.FindDeep("WallNorth")!.sceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(TeamData.Get(5).seatsColor, wall.SharedMaterial!.Color);
+
+        Graphics.quality = Graphics.Quality.HIGH;
+        Assert.False(stage.backdrop.ActiveSelf);
+    }
+
+    [Fact]
     public void The_court_starts_with_the_stored_settings()
     {
         using var world = new TestWorld();

@@ -23,13 +23,25 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
         RETRO = 3,
     }
 
-    /// <summary>One view type's angle, offset and projection.</summary>
+    /// <summary>One view type's angle, offset and projection, and the floor box the pivot stays in.</summary>
     public sealed class Setting
     {
         public string name = "";
         public Vector3 pivotRotation;
         public Vector3 cameraLocalPosition;
         public bool orthographic;
+
+        // The pivot's box on the floor. A view far behind its pivot would otherwise follow play
+        // to an end line and put the lens behind the stands' back wall, or frame the empty floor
+        // and stands beyond the play while the rim under attack leaves the picture.
+        public float minX = -100f;
+        public float maxX = 100f;
+        public float minZ = -100f;
+        public float maxZ = 100f;
+
+        /// <summary>A pivot goal kept inside the box (its height as it is).</summary>
+        public Vector3 Hold(Vector3 goal) =>
+            new(Math.Clamp(goal.X, minX, maxX), goal.Y, Math.Clamp(goal.Z, minZ, maxZ));
     }
 
     private static Observable<Type>? typeValue;
@@ -45,6 +57,8 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
     public float speed = 20f;
     public List<Setting> settings = [];
     public Camera? cutsceneCamera;
+
+    private Setting? current;
 
     /// <summary>The stored view type as a bound value, for the court's near post and the settings screen.</summary>
     public static IReadOnlyObservable<Type> TypeValue => (typeValue ??= new(PrefsEx.GetEnum(TypeKey, Type.TOP))).ReadOnly;
@@ -71,15 +85,16 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
     /// <summary>The four views as the match builds them.</summary>
     public static List<Setting> DefaultSettings() =>
     [
-        // From behind the home side's back line, high enough to see over the players. The two views
-        // along the court hang the camera above the pivot, so the pivot sits below the middle of the
-        // picture: with the ball at the top of the key the far rim clears the scoreboard and the shot
-        // clock over it, and the near rim stays above the bottom edge while it is defended.
-        new() { name = nameof(Type.TOP), pivotRotation = new Vector3(52f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 2f, -20f) },
-        new() { name = nameof(Type.ACTION), pivotRotation = new Vector3(28f, 0f, 0f), cameraLocalPosition = new Vector3(0f, 1f, -14f) },
-        // The side views stay inside the stands: a camera behind them would see only their backs.
-        new() { name = nameof(Type.SIDE), pivotRotation = new Vector3(42f, 90f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -13f) },
-        new() { name = nameof(Type.RETRO), pivotRotation = new Vector3(50f, 90f, 0f), cameraLocalPosition = new Vector3(0f, 0f, -12f), orthographic = true },
+        // The two views along the court stand behind the home side's end line and hold their pivot
+        // near the centre line, so both rims and the ball stay in the picture, clear of the
+        // scoreboard and the controls, through a whole attack, a fast break included; they hang
+        // a little under the pivot's line so the far rim sits below the shot clock.
+        new() { name = nameof(Type.TOP), pivotRotation = new Vector3(24f, 0f, 0f), cameraLocalPosition = new Vector3(0f, -1f, -20f), minX = -3f, maxX = 3f, minZ = -1f, maxZ = 0f },
+        new() { name = nameof(Type.ACTION), pivotRotation = new Vector3(15f, 0f, 0f), cameraLocalPosition = new Vector3(0f, -1f, -17f), minX = -1f, maxX = 1f, minZ = -2f, maxZ = 0f },
+        // The side views stay inside the stands (a camera behind them would see only their backs)
+        // and hold their pivot by the centre line, so the two rims stay in at the picture's sides.
+        new() { name = nameof(Type.SIDE), pivotRotation = new Vector3(37f, 90f, 0f), cameraLocalPosition = new Vector3(0f, -1.5f, -19f), minX = -2f, maxX = 2f, minZ = -1f, maxZ = 0f },
+        new() { name = nameof(Type.RETRO), pivotRotation = new Vector3(41f, 90f, 0f), cameraLocalPosition = new Vector3(0f, -1f, -13f), orthographic = true, minX = -2f, maxX = 2f, minZ = -2f, maxZ = 3f },
     ];
 
     /// <summary>Applies a view type's setting to the pivot and the camera.</summary>
@@ -92,6 +107,7 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
             Log.Warning($"no camera setting for {name}", this);
             return;
         }
+        current = setting;
         if (pivot is not null)
             pivot.Rotation = QuaternionMath.Euler(setting.pivotRotation);
         if (cam is not null)
@@ -135,12 +151,15 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
         return (ballPoint + second) / 2f;
     }
 
+    /// <summary>The pivot's goal held inside the current view's box.</summary>
+    public Vector3 HeldGoal() => current?.Hold(Goal()) ?? Goal();
+
     /// <summary>Puts the pivot on its goal at once, for a scene set by hand under a stopped clock.</summary>
     public void Snap()
     {
         if (pivot is null)
             return;
-        pivot.Position = Goal();
+        pivot.Position = HeldGoal();
         pivotVelocity = Vector3.Zero;
     }
 
@@ -149,7 +168,7 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
         if (pivot is null)
             return;
         var v = pivotVelocity;
-        pivot.Position = VectorMath.SmoothDamp(pivot.Position, Goal(), ref v, 0.1f, speed, Time.deltaTime);
+        pivot.Position = VectorMath.SmoothDamp(pivot.Position, HeldGoal(), ref v, 0.1f, speed, Time.deltaTime);
         pivotVelocity = v;
     }
 }

@@ -17,13 +17,27 @@ public sealed class UIShootGauge : Behaviour
     /// <summary>Game seconds of the fade-out.</summary>
     public const float FadeTime = 0.3f;
 
-    /// <summary>Height of the gauge over the shooter's feet, times his scale.</summary>
-    public const float Height = 1.6f;
+    /// <summary>Height of the gauge over the shooter's feet, times his scale: at his chest, under his head label.</summary>
+    public const float Height = 1.1f;
+
+    /// <summary>How far beside the shooter the gauge stands, on the side its top leans to (metres at its own size).</summary>
+    public const float SideOffset = 1.2f;
+
+    /// <summary>The least share of the picture's height the leaning frame spans, so a far shot still reads.</summary>
+    public const float MinScreenHeight = 0.13f;
+
+    /// <summary>The most the gauge grows over its own size to stay readable.</summary>
+    public const float MaxGrowth = 3f;
+
+    // The frame leans 45 degrees, so it spans this share of its length upright.
+    private const float LeanSpan = 0.71f;
 
     public Image? gaugeBG;
     public Image? gauge;
-    public Color normalColor = new(1f, 1f, 1f, 1f);
-    public Color goodColor = new(0.35f, 1f, 0.35f, 1f);
+    // Amber filling and green when full, each inside the frame's opaque dark body: both stand out
+    // on a light wood floor and on a dark painted one.
+    public Color normalColor = new(1f, 0.72f, 0.08f, 1f);
+    public Color goodColor = new(0.2f, 1f, 0.3f, 1f);
     public SceneObject? goodRelease;
     public CharacterEvent? userShootReleaseEvent;
     public CanvasGroup? canvasGroup;
@@ -31,6 +45,7 @@ public sealed class UIShootGauge : Behaviour
     public bool show;
 
     private readonly Action onRelease;
+    private Vector3 ownScale;
 
     public UIShootGauge() => onRelease = OnUserShootRelease;
 
@@ -83,8 +98,7 @@ public sealed class UIShootGauge : Behaviour
         }
         if (!show || shooter is null)
             return;
-        transform.Position = shooter.pos + new Vector3(0f, Height * shooter.transform.LossyScale.Y, 0f);
-        FaceCamera();
+        Place(shooter);
         var fill = ShotGauge(shooter) ?? 0f;
         if (gauge is not null)
             gauge.fillAmount = fill;
@@ -95,13 +109,42 @@ public sealed class UIShootGauge : Behaviour
             gaugeBG.color = color;
     }
 
+    // Beside the shooter at his chest, on the side its leaning top points to, so it crosses neither
+    // his head label nor his body; grown when he is far enough to make it a sliver.
+    private void Place(Character c)
+    {
+        if (ownScale == Vector3.Zero)
+            ownScale = transform.LocalScale;
+        var chest = c.pos + new Vector3(0f, Height * c.transform.LossyScale.Y, 0f);
+        if (Camera.FindMain(World) is not { } camera)
+        {
+            transform.Position = chest;
+            return;
+        }
+        var growth = Growth(camera, chest);
+        transform.LocalScale = ownScale * growth;
+        var right = camera.transform.Right;
+        FaceCamera(camera);
+        var lean = gaugeBG is null ? 0f : Vector3.Dot(gaugeBG.transform.Up, right);
+        var side = lean != 0f ? MathF.Sign(lean) : Vector3.Dot(-c.pos, right) >= 0f ? 1f : -1f;
+        transform.Position = chest + right * (side * SideOffset * growth);
+    }
+
+    private float Growth(Camera camera, Vector3 at)
+    {
+        var frameHeight = gaugeBG?.GetComponent<RectTransform>()?.sizeDelta.Y ?? 0f;
+        var span = frameHeight * ownScale.Y * LeanSpan;
+        var depth = Vector3.Dot(at - camera.transform.Position, camera.transform.Forward);
+        if (span <= 0f || depth <= 0f)
+            return 1f;
+        var seen = camera.Orthographic ? 2f * camera.OrthographicSize : 2f * depth * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        return Math.Clamp(MinScreenHeight * seen / span, 1f, MaxGrowth);
+    }
+
     // The gauge's surface faces the camera turned a quarter about its up axis, so the frame's lean
     // of -60 or -120 degrees about the vertical shows it turned 30 degrees toward the court's middle.
-    private void FaceCamera()
-    {
-        if (Camera.FindMain(World) is { } camera)
-            transform.Rotation = camera.transform.Rotation * QuaternionMath.Euler(0f, 90f, 0f);
-    }
+    private void FaceCamera(Camera camera) =>
+        transform.Rotation = camera.transform.Rotation * QuaternionMath.Euler(0f, 90f, 0f);
 
     /// <summary>Clears the flag, fades the gauge out over 0.3 s of game time, then hides the frame and the mark.</summary>
     public IEnumerator SmoothDisable()

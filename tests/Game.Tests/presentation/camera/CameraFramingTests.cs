@@ -12,8 +12,8 @@ public class CameraFramingTests
     // The stick and the buttons take the lower corners; the controlled player stays above their middle.
     private const float AboveControls = 0.25f;
 
-    // Where the rims and the pivot's foot land in the view (viewport, 0 at the bottom), the pivot
-    // placed from the rims' places.
+    // Where the rims and the ball point's foot land in the view (viewport, 0 at the bottom), the
+    // pivot's goal placed from the rims' places and held in the view's box as the camera holds it.
     private static (Vector2 FarRim, Vector2 Pivot, Vector2 NearRim) Frame(CameraControl.Type view, Func<float, float, float> pivotZ)
     {
         using var test = new TestWorld();
@@ -22,10 +22,70 @@ public class CameraFramingTests
         control.type = view;
         control.cam!.AspectOverride = 16f / 9f;
         var z = pivotZ(Stage.Instance!.rimFar!.Position.Z, Stage.Instance.rimNear!.Position.Z);
-        control.pivot!.Position = new Vector3(0f, 1.5f, z);
+        control.pivot!.Position = Setting(control, view).Hold(new Vector3(0f, 1.5f, z));
         var cam = control.cam;
         Vector2 At(Vector3 p) { var v = cam.WorldToViewportPoint(p); return new Vector2(v.X, v.Y); }
         return (At(Stage.Instance.rimFar.Position), At(new Vector3(0f, 0f, z)), At(Stage.Instance.rimNear.Position));
+    }
+
+    private static CameraControl.Setting Setting(CameraControl control, CameraControl.Type view) =>
+        control.settings.Single(s => s.name == view.ToString());
+
+    [Theory]
+    [InlineData(CameraControl.Type.TOP)]
+    [InlineData(CameraControl.Type.ACTION)]
+    [InlineData(CameraControl.Type.SIDE)]
+    [InlineData(CameraControl.Type.RETRO)]
+    public void At_a_throw_in_from_either_end_nothing_of_the_hall_stands_between_the_lens_and_the_thrower(CameraControl.Type view)
+    {
+        using var test = new TestWorld();
+        var scene = MatchSceneBuilder.Build(test.World, simulationOnly: false);
+        var control = scene.Camera;
+        control.type = view;
+        var stage = Stage.Instance!;
+        var hall = stage.stadium!.GetComponentsInChildren<Engine.Rendering.Renderer>();
+        foreach (var awaySide in new[] { false, true })
+        {
+            // A throw-in puts the ball in the thrower's hands on his spot and frames the two of
+            // them: the pivot's goal is the thrower himself, and it settles there while he waits.
+            var chest = stage.GetOutOfBoundPasserPosition(awaySide) with { Y = 1.5f };
+            control.pivot!.Position = Setting(control, view).Hold(chest);
+            var lens = control.cam!.transform.Position;
+            foreach (var part in hall)
+                Assert.False(Crosses(part.Bounds, lens, chest),
+                    $"{view}: {part.sceneObject.Name} of {part.transform.parent?.sceneObject.Name} stands between the lens at {lens} and the thrower at {chest}");
+        }
+    }
+
+    // Whether the segment from a to b meets the box (a point inside counts).
+    private static bool Crosses(Engine.Rendering.Bounds box, Vector3 a, Vector3 b)
+    {
+        float enter = 0f, leave = 1f;
+        var d = b - a;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var (start, step, lo, hi) = axis switch
+            {
+                0 => (a.X, d.X, box.Min.X, box.Max.X),
+                1 => (a.Y, d.Y, box.Min.Y, box.Max.Y),
+                _ => (a.Z, d.Z, box.Min.Z, box.Max.Z),
+            };
+            if (MathF.Abs(step) < 1e-6f)
+            {
+                if (start < lo || start > hi)
+                    return false;
+                continue;
+            }
+            var t0 = (lo - start) / step;
+            var t1 = (hi - start) / step;
+            if (t0 > t1)
+                (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave)
+                return false;
+        }
+        return true;
     }
 
     [Theory]
@@ -66,8 +126,12 @@ public class CameraFramingTests
             for (var x = -Stage.COURT_X; x <= Stage.COURT_X; x += Stage.COURT_X / 2f)
                 for (var z = -Stage.COURT_Z; z <= Stage.COURT_Z; z += Stage.COURT_Z / 4f)
                 {
-                    control.pivot!.Position = new Vector3(x, 1.5f, z);
-                    highest = MathF.Max(highest, control.cam!.transform.Position.Y);
+                    control.pivot!.Position = Setting(control, view).Hold(new Vector3(x, 1.5f, z));
+                    var lens = control.cam!.transform.Position;
+                    highest = MathF.Max(highest, lens.Y);
+                    // Without the stadium the plain walls on the stands' back-wall lines close the hall.
+                    Assert.True(MathF.Abs(lens.X) < ArenaBuilder.HallHalfSize.X && MathF.Abs(lens.Z) < ArenaBuilder.HallHalfSize.Y,
+                        $"{view}: the lens at {lens} stands outside the hall's walls");
                 }
         }
         // A lamp row a little under the lens fills a third of the picture with its face.
