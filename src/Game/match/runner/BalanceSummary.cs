@@ -30,6 +30,9 @@ public sealed class BalanceSummary
     /// <summary>The attacker (by height rank) least spaced: his mean distance to the nearest teammate.</summary>
     public float NearestTeammate { get; init; }
 
+    /// <summary>Per height rank, shortest first.</summary>
+    public float[] NearestTeammateByRank { get; init; } = [];
+
     /// <summary>The same mean over all five.</summary>
     public float NearestTeammateAll { get; init; }
     public float AttackersInLane { get; init; }
@@ -74,6 +77,7 @@ public sealed class BalanceSummary
             MedianShotDistance = distances.Count == 0 ? 0f : distances[distances.Count / 2],
             RimShotShare = Pct(distances.Count(static d => d < RimShot), distances.Count),
             NearestTeammate = (float)perRank.Min(),
+            NearestTeammateByRank = [.. perRank.Select(static d => (float)d)],
             NearestTeammateAll = (float)perRank.Average(),
             AttackersInLane = frames == 0 ? 0f : (float)(sides.Sum(static s => s.InLaneSum) / frames),
             StealsPerMatch = sides.Count == 0 ? 0f : (float)sides.Sum(static s => s.Steals) / sides.Count,
@@ -111,7 +115,7 @@ public sealed class BalanceSummary
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"FG {FieldGoalPercent:0.0} %, 3P {ThreePercent:0.0} % on {ThreeShare:0.0} % of {Shots} shots, possession {PossessionSeconds:0.0} s, turnovers {TurnoversPer100:0.0} per 100 ({ViolationsPer100:0.0} violations), " +
         $"offensive rebounds {OffensiveReboundShare:0.0} % of misses, beyond 9 m {LongShotShare:0.00} % (longest {LongestShot:0.0} m), median shot {MedianShotDistance:0.0} m, at the rim {RimShotShare:0.0} %, " +
-        $"nearest teammate {NearestTeammate:0.00} m (all {NearestTeammateAll:0.00}), in the lane {AttackersInLane:0.00}, steals {StealsPerMatch:0.00} blocks {BlocksPerMatch:0.00} per side and match");
+        $"nearest teammate {NearestTeammate:0.00} m (all {NearestTeammateAll:0.00}; by rank {string.Join(" ", NearestTeammateByRank.Select(static d => d.ToString("0.00", CultureInfo.InvariantCulture)))}), in the lane {AttackersInLane:0.00}, steals {StealsPerMatch:0.00} blocks {BlocksPerMatch:0.00} per side and match");
 
     private static float Pct(int part, int whole) => whole == 0 ? 0f : 100f * part / whole;
 
