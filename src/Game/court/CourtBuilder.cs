@@ -28,13 +28,13 @@ public static class CourtBuilder
     public static readonly (string Name, Vector3 Position)[] OffenseSpots =
     [
         ("PG", new Vector3(0f, 0f, 4.4f)),
-        ("PG_wing", new Vector3(-3.4f, 0f, 4.9f)),
+        ("PG_high", new Vector3(0f, 0f, 4.9f)),
         ("SG", new Vector3(5.6f, 0f, 6.6f)),
         ("SG_corner", new Vector3(6.8f, 0f, 10.2f)),
         ("SF", new Vector3(-5.6f, 0f, 6.6f)),
         ("SF_corner", new Vector3(-6.8f, 0f, 10.2f)),
-        ("PF", new Vector3(0f, 0f, 7.9f)),
-        ("PF_elbow", new Vector3(-2.8f, 0f, 8.3f)),
+        ("PF", new Vector3(2.6f, 0f, 8.1f)),
+        ("PF_elbow", new Vector3(-2.6f, 0f, 8.1f)),
         ("C", new Vector3(-1.9f, 0f, 11.2f)),
         ("C_block", new Vector3(1.9f, 0f, 11.2f)),
     ];

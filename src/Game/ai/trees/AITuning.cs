@@ -9,20 +9,23 @@ public static class AITuning
 
     /// <summary>Reaction delays of a defender's block and steal.</summary>
     public const float DefenceMinDelay = 0f;
-    public const float DefenceMaxDelay = 0.35f;
+    public const float DefenceMaxDelay = 0.3f;
 
     /// <summary>Reaction delays of the off-ball movements.</summary>
     public const float MoveMinDelay = 0f;
-    public const float MoveMaxDelay = 0.6f;
+    public const float MoveMaxDelay = 0.4f;
 
     /// <summary>Reaction delays of chasing a loose ball.</summary>
     public const float ChaseMinDelay = 0f;
     public const float ChaseMaxDelay = 0.25f;
 
-    /// <summary>How long a real jump shot holds the button: the gauge's peak, with a miss by difficulty.</summary>
-    public const float ShotHold = 0.8f;
-    public const float StepbackHold = 1.1666666f;
-    public const float ShotHoldErrorAtLowest = 0.18f;
+    /// <summary>
+    /// How long a real jump shot holds the button, with a miss by difficulty: aimed at the middle
+    /// of the full gauge's window, a frame past its start since the shot begins a frame after the press.
+    /// </summary>
+    public const float ShotHold = CSJumpshot.DEFAULT_RELEASE_TIME + ShootGaugeCurves.PerfectWindow / 2f + 1f / 60f;
+    public const float StepbackHold = CSStepbackJumper.DEFAULT_RELEASE_TIME + ShootGaugeCurves.PerfectWindow / 2f + 1f / 60f;
+    public const float ShotHoldErrorAtLowest = 0.15f;
     public const float ShotHoldErrorAtHighest = 0.05f;
 
     /// <summary>The hold of a pump fake: inside the jump shot's fake window.</summary>
@@ -106,8 +109,8 @@ public static class AITuning
     public const float DumpOffChance = 50f;
 
     /// <summary>The chance a defender leaves his feet to block his man's shot, at the lowest and highest difficulty, percent.</summary>
-    public const float BlockChanceAtLowest = 90f;
-    public const float BlockChanceAtHighest = 100f;
+    public const float BlockChanceAtLowest = 85f;
+    public const float BlockChanceAtHighest = 85f;
 
     /// <summary>
     /// Sagging off the ball a defender shades from his spot toward the ball by this share of the way, at
