@@ -20,13 +20,14 @@ public static class AITuning
     public const float ChaseMaxDelay = 0.25f;
 
     /// <summary>
-    /// How long a real jump shot holds the button, with a miss by difficulty: aimed at the middle
+    /// How long a real jump shot holds the button, missed by as much at every difficulty (a sharper
+    /// computer side shows in its defence, so a higher difficulty lowers the make rate): aimed at the middle
     /// of the full gauge's window, a frame past its start since the shot begins a frame after the press.
     /// </summary>
     public const float ShotHold = CSJumpshot.DEFAULT_RELEASE_TIME + ShootGaugeCurves.PerfectWindow / 2f + 1f / 60f;
     public const float StepbackHold = CSStepbackJumper.DEFAULT_RELEASE_TIME + ShootGaugeCurves.PerfectWindow / 2f + 1f / 60f;
-    public const float ShotHoldErrorAtLowest = 0.15f;
-    public const float ShotHoldErrorAtHighest = 0.05f;
+    public const float ShotHoldErrorAtLowest = 0.11f;
+    public const float ShotHoldErrorAtHighest = 0.11f;
 
     /// <summary>The hold of a pump fake: inside the jump shot's fake window.</summary>
     public const float FakeHold = 0.1f;
