@@ -10,7 +10,8 @@ using Varek;
 // with the computer players on both sides; --fingerprint: also a hash of every pose and contact of
 // every frame, to check that a faster build computes the same match; --sections: also where the frame goes); --match-ui measures the match interface in live play
 // against the interface budget; --balance [N] plays N seeded autoplay matches (and a few at
-// the lowest and highest difficulty, --parallel P at once, seeds from --from SEED) and prints every balance figure and limit broken;
+// the lowest and highest difficulty; --difficulty D: all N at D), over --workers W processes, seeds from --from SEED,
+// and prints every balance figure and limit broken (--json PATH: the summary figures as one object);
 // --startup (under a display, after a Release build of the game) measures the game's cold
 // start to the bracket beside a bare window's (--tipoff: on through START to the referee's toss); --soak N [--from SEED] [--workers W] plays N seeded
 // autoplay matches with the invariants and the state watchdog on, over worker processes; --match-window
@@ -27,6 +28,10 @@ if (args.Contains(StartupMeasure.BareWindowArgument))
 if (args.Contains(SoakRun.WorkerArgument))
 {
     return SoakRun.Worker(args[Array.IndexOf(args, SoakRun.WorkerArgument) + 1]);
+}
+if (args.Contains(BalanceMeasure.WorkerArgument))
+{
+    return BalanceMeasure.Worker(args[Array.IndexOf(args, BalanceMeasure.WorkerArgument) + 1]);
 }
 if (args.Contains("--framing"))
 {
@@ -67,10 +72,11 @@ if (args.Contains("--balance"))
     var at = Array.IndexOf(args, "--balance");
     var count = at + 1 < args.Length && int.TryParse(args[at + 1], out var n) ? n : BalanceChecks.Matches;
     var extremes = Math.Min(count, BalanceChecks.ExtremeMatches);
-    var pat = Array.IndexOf(args, "--parallel");
-    var parallel = pat >= 0 && pat + 1 < args.Length && int.TryParse(args[pat + 1], out var p) ? p : Environment.ProcessorCount;
-    BalanceMeasure.Run(count, extremes, parallel, IntAfter("--from", 1));
-    return 0;
+    var dat = Array.IndexOf(args, "--difficulty");
+    float? difficulty = dat >= 0 && dat + 1 < args.Length && float.TryParse(args[dat + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : null;
+    var jat = Array.IndexOf(args, "--json");
+    var json = jat >= 0 && jat + 1 < args.Length ? args[jat + 1] : null;
+    return BalanceMeasure.Run(count, extremes, IntAfter("--workers", Math.Max(1, Environment.ProcessorCount / 2)), difficulty, json, IntAfter("--from", 1));
 }
 if (args.Contains("--match"))
 {

@@ -159,54 +159,13 @@ public static class SoakRun
 
     private static List<SoakResult> RunWorkers(int[] seeds, int workers)
     {
-        // Started as `dotnet Game.Benchmarks.dll` the process is the dotnet host, which needs the program's path again.
-        var self = Environment.ProcessPath!;
-        var viaHost = Path.GetFileNameWithoutExtension(self) == "dotnet";
-        var processes = new List<Process>();
         var results = new List<SoakResult>();
-        var gate = new object();
-        for (var w = 0; w < workers; w++)
+        WorkerProcesses.Run(WorkerArgument, [.. seeds.Select(static s => s.ToString(CultureInfo.InvariantCulture))], workers, LinePrefix, line =>
         {
-            // Dealt round so each worker gets early and late seeds alike.
-            var share = seeds.Where((_, i) => i % workers == w);
-            string[] arguments = viaHost
-                ? [typeof(SoakRun).Assembly.Location, WorkerArgument, string.Join(",", share)]
-                : [WorkerArgument, string.Join(",", share)];
-            var info = new ProcessStartInfo(self, arguments)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            var process = new Process { StartInfo = info };
-            process.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data is not { } line || !line.StartsWith(LinePrefix, StringComparison.Ordinal))
-                    return;
-                var result = SoakResult.Decode(line[LinePrefix.Length..]);
-                lock (gate)
-                {
-                    results.Add(result);
-                    Console.Error.WriteLine($"  {results.Count}/{seeds.Length} {result.Describe()}");
-                }
-            };
-            process.ErrorDataReceived += (_, e) =>
-            {
-                if (!string.IsNullOrWhiteSpace(e.Data))
-                    Console.Error.WriteLine($"  worker {w}: {e.Data}");
-            };
-            process.Start();
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            processes.Add(process);
-        }
-        foreach (var process in processes)
-        {
-            process.WaitForExit();
-            if (process.ExitCode != 0)
-                Console.Error.WriteLine($"a worker ended with exit code {process.ExitCode}");
-            process.Dispose();
-        }
+            var result = SoakResult.Decode(line);
+            results.Add(result);
+            Console.Error.WriteLine($"  {results.Count}/{seeds.Length} {result.Describe()}");
+        });
         return results;
     }
 

@@ -20,17 +20,21 @@ public static class CourtBuilder
     /// <summary>Height of the court volumes; only their floor footprint matters.</summary>
     public const float VolumeHeight = 1f;
 
-    /// <summary>Offense spots in the far-rim frame, by marker name (the prefix gives the height rank).</summary>
+    /// <summary>
+    /// Offense spots in the far-rim frame, by marker name (the prefix gives the height rank): the
+    /// three shortest spread round the arc (the top, the wings, the corners), the forward at the
+    /// high post or an elbow, the centre on a block, so the lane stays open for a drive.
+    /// </summary>
     public static readonly (string Name, Vector3 Position)[] OffenseSpots =
     [
-        ("PG", new Vector3(0f, 0f, 4.6f)),
-        ("PG_wing", new Vector3(-1.6f, 0f, 5.1f)),
-        ("SG", new Vector3(5.3f, 0f, 6.9f)),
-        ("SG_corner", new Vector3(6.5f, 0f, 9.0f)),
-        ("SF", new Vector3(-5.3f, 0f, 6.9f)),
-        ("SF_corner", new Vector3(-6.5f, 0f, 9.0f)),
-        ("PF", new Vector3(2.5f, 0f, 8.2f)),
-        ("PF_elbow", new Vector3(-2.5f, 0f, 8.2f)),
+        ("PG", new Vector3(0f, 0f, 4.4f)),
+        ("PG_high", new Vector3(0f, 0f, 4.9f)),
+        ("SG", new Vector3(5.6f, 0f, 6.6f)),
+        ("SG_corner", new Vector3(6.8f, 0f, 10.2f)),
+        ("SF", new Vector3(-5.6f, 0f, 6.6f)),
+        ("SF_corner", new Vector3(-6.8f, 0f, 10.2f)),
+        ("PF", new Vector3(2.6f, 0f, 8.1f)),
+        ("PF_elbow", new Vector3(-2.6f, 0f, 8.1f)),
         ("C", new Vector3(-1.9f, 0f, 11.2f)),
         ("C_block", new Vector3(1.9f, 0f, 11.2f)),
     ];

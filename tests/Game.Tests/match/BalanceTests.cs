@@ -16,7 +16,7 @@ public sealed class BalanceMatches
 
     public static List<BalanceFigures> Play(IReadOnlyList<(int Seed, float Difficulty)> plan, float quarterSeconds) =>
         [.. IsolatedRuns.Run("Game", typeof(BalanceMatch).FullName!, nameof(BalanceMatch.PlayAsText),
-            [.. plan.Select(p => new object[] { p.Seed, p.Difficulty, quarterSeconds })], Environment.ProcessorCount)
+            [.. plan.Select(p => new object[] { p.Seed, p.Difficulty, quarterSeconds })], Math.Min(4, Environment.ProcessorCount))
             .Select(BalanceMatch.FromText)];
 
     private static (List<BalanceFigures>, List<BalanceFigures>, List<BalanceFigures>) Play()

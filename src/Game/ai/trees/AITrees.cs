@@ -82,7 +82,7 @@ public static class AITrees
         Dribble(b);
         // Whatever was chosen but cannot be done falls to the next best that can.
         var fallbackShot = OnBall(new ShootInput { actionDuration = ShotAction });
-        b.Sequence("shoot anyway").Add(Shootable()).Add(HoldFor(fallbackShot, ShotHold)).Add(fallbackShot).End();
+        b.Sequence("shoot anyway").Add(InRange()).Add(HoldFor(fallbackShot, ShotHold)).Add(fallbackShot).End();
         b.Sequence("pass anyway").Add(new CanPass()).Add(new HasPassReceiver()).Add(PassPress()).End();
         b.End();
         b.End();
@@ -95,7 +95,7 @@ public static class AITrees
 
     private static void Shoot(TreeBuilder b)
     {
-        b.Sequence("shoot").Add(new IsTripleThreat { value = TripleThreat.SHOOT }).Add(Shootable());
+        b.Sequence("shoot").Add(new IsTripleThreat { value = TripleThreat.SHOOT }).Add(InRange());
         b.PrioritySelector();
         b.Sequence("pump fake").Add(new Roll(static () => PumpFakeChance)).Add(new CanPumpfake())
             .Add(OnBall(new ShootInput { inputDuration = FakeHold, actionDuration = 0.3f })).End();
@@ -116,7 +116,7 @@ public static class AITrees
         b.Sequence("step back").Add(new NearRim { maxDistance = StepbackRange }).Add(new Guarded()).Add(OnBall(new Stepbackjumper())).End()
             .WithUtility(static () => StepbackUtility + Engine.GameRandom.Range(0f, 0.8f));
         b.Add(new MoveRandom { duration = DribbleMoveTime, forwardDirection = true, minDelay = 0f, maxDelay = 0f }, "move")
-            .WithUtility(static () => MoveUtility + Engine.GameRandom.Range(0f, 1.2f));
+            .WithUtility(static () => MoveUtility + Engine.GameRandom.Range(0f, 1.2f) + (MatchTimer.Instance is { } t && t.shotclockRemain > EarlyClock ? EarlyProbe : 0f));
         b.End();
         b.End();
     }
@@ -145,7 +145,13 @@ public static class AITrees
         // A tall player is never the loose-ball chaser, so he chases himself once the shot is down.
         b.Sequence("chase").Add(new LooseOutOfFlight()).Add(Chasing(new MoveToBall())).End();
         // On his own side's shot a big crashes the glass, close enough for a put-back; the other side boxes out.
-        b.Sequence("crash").Add(new OwnShotUp()).Add(Moving(new MoveToRim { closeEnough = CrashDistance, duration = 0f })).End();
+        b.Sequence("own shot up").Add(new OwnShotUp());
+        b.PrioritySelector();
+        b.Sequence("crash").Add(new ChancePerOpening(static c => c.heightPosition >= 5 ? CrashChanceCentre : CrashChanceForward))
+            .Add(Moving(new MoveToRim { closeEnough = CrashDistance, duration = 0f })).End();
+        b.Add(Moving(new GetBack { fromRim = HoldFromRim }), "hold");
+        b.End();
+        b.End();
         b.Add(new AI.Boxout());
         b.End();
         b.End();
@@ -158,8 +164,12 @@ public static class AITrees
     {
         b.Sequence("attack off the ball").Add(new IsAIState { state = AIState.OFFBALL_OFFENSE });
         b.PrioritySelector();
+        // A shot of his side is up: the guards get back, the wing holds his spot.
+        b.Sequence("get back").Add(new OwnShotUp()).Add(new HeightRankAtMost { rank = GetBackRank }).Add(Moving(new GetBack { fromRim = GetBackFromRim })).End();
+        b.Sequence("hold").Add(new OwnShotUp()).Add(new StandStill()).End();
+        b.Sequence("space").Add(new TeammateWithin { distance = SpaceWithin }).Add(Moving(new SpaceOut { within = SpaceWithin, duration = SpaceTime })).End();
         b.Sequence("cut").Add(new Roll(static () => CutChance)).Add(Moving(new MoveToRim { duration = CutTime })).End();
-        b.Sequence("spot").Add(Moving(new MoveToOffenseArea())).Wait(SpotWait).End();
+        b.Sequence("spot").Add(Moving(new MoveToOffenseArea())).Add(new StepBehindArc { maxRank = ShooterRank }).Wait(SpotWait).End();
         b.Add(Moving(new MoveRandom()));
         b.End();
         b.End();
@@ -169,6 +179,8 @@ public static class AITrees
     {
         b.Sequence("defend off the ball").Add(new IsAIState { state = AIState.OFFBALL_DEFENSE });
         b.PrioritySelector();
+        // Their shot is up: collapse toward the rim, between the attackers and the ball's landing.
+        b.Sequence("collapse").Add(new OpponentShotUp()).Add(new AI.Boxout()).End();
         b.Sequence("tight").Add(new DistanceMarkmanToRim { minDistance = Distance.ZERO, maxDistance = Distance.THREE_LINE, maxDistanceBias = TightBeyondThree })
             .Add(Moving(new HelpDefence { shade = TightShade, shadeMax = TightShadeMax, postShadeMax = PostShadeMax })).End();
         b.Add(Moving(new HelpDefence { sag = true, shade = HelpShade, shadeMax = HelpShadeMax }), "sag");
@@ -177,6 +189,9 @@ public static class AITrees
     }
 
     private static ShotChance Shootable() => new(ShotChance.CanJumpshot);
+
+    /// <summary>A jump shot from where a player would take one: beyond this he moves the ball on instead of heaving it.</summary>
+    private static ShotChance InRange() => new(static c => ShotChance.CanJumpshot(c) && c.toRim.Length() < ShotRangeMax);
 
     /// <summary>A shot off the catch: the shooter was ready for the ball, so he rises quicker than a holder who decides.</summary>
     private static ShootInput CatchAndShootPress() =>

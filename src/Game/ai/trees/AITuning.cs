@@ -9,21 +9,25 @@ public static class AITuning
 
     /// <summary>Reaction delays of a defender's block and steal.</summary>
     public const float DefenceMinDelay = 0f;
-    public const float DefenceMaxDelay = 0.35f;
+    public const float DefenceMaxDelay = 0.3f;
 
     /// <summary>Reaction delays of the off-ball movements.</summary>
     public const float MoveMinDelay = 0f;
-    public const float MoveMaxDelay = 0.6f;
+    public const float MoveMaxDelay = 0.4f;
 
     /// <summary>Reaction delays of chasing a loose ball.</summary>
     public const float ChaseMinDelay = 0f;
     public const float ChaseMaxDelay = 0.25f;
 
-    /// <summary>How long a real jump shot holds the button: the gauge's peak, with a miss by difficulty.</summary>
-    public const float ShotHold = 0.8f;
-    public const float StepbackHold = 1.1666666f;
-    public const float ShotHoldErrorAtLowest = 0.22f;
-    public const float ShotHoldErrorAtHighest = 0.06f;
+    /// <summary>
+    /// How long a real jump shot holds the button, missed by as much at every difficulty (a sharper
+    /// computer side shows in its defence, so a higher difficulty lowers the make rate): aimed at the middle
+    /// of the full gauge's window, a frame past its start since the shot begins a frame after the press.
+    /// </summary>
+    public const float ShotHold = CSJumpshot.DEFAULT_RELEASE_TIME + ShootGaugeCurves.PerfectWindow / 2f + 1f / 60f;
+    public const float StepbackHold = CSStepbackJumper.DEFAULT_RELEASE_TIME + ShootGaugeCurves.PerfectWindow / 2f + 1f / 60f;
+    public const float ShotHoldErrorAtLowest = 0.11f;
+    public const float ShotHoldErrorAtHighest = 0.11f;
 
     /// <summary>The hold of a pump fake: inside the jump shot's fake window.</summary>
     public const float FakeHold = 0.1f;
@@ -52,18 +56,18 @@ public static class AITuning
     /// as open enough to shoot, metres: open at the catch is not enough, the closeout must still be
     /// short of him when he leaves the floor.
     /// </summary>
-    public const float OpenShotRoom = 2f;
+    public const float OpenShotRoom = 1.6f;
     public const float CatchAndShoot = 1.5f;
 
     /// <summary>The chance a covered catch behind the arc, up to the distance, is shot anyway, percent.</summary>
-    public const float CoveredThreeChance = 20f;
+    public const float CoveredThreeChance = 40f;
     public const float CoveredShotMax = 8f;
 
     /// <summary>Only a shooter rated at least this (0 to 1) takes the covered three.</summary>
-    public const float CoveredShooterMin = 0.65f;
+    public const float CoveredShooterMin = 0.6f;
 
     /// <summary>The chance an open holder behind the arc, past his catch, pulls up, percent, drawn once per time he is left open.</summary>
-    public const float PullUpChance = 35f;
+    public const float PullUpChance = 90f;
 
     /// <summary>Reaction delays of a shot off the catch (highest, lowest difficulty), seconds: quicker than a holder's decision.</summary>
     public const float CatchShotMinDelay = 0f;
@@ -76,21 +80,21 @@ public static class AITuning
     public const float LateShotMax = 8.5f;
 
     /// <summary>A covered holder passes to an open receiver once he has held the ball this long.</summary>
-    public const float KickOutAfter = 0.4f;
+    public const float KickOutAfter = 0.6f;
 
     /// <summary>
     /// How long a defender waits on a steal chance before he reaches in, at the lowest and highest
     /// difficulty: a sharper defender pounces sooner.
     /// </summary>
-    public const float StealWaitAtLowest = 1.2f;
-    public const float StealWaitAtHighest = 0.2f;
+    public const float StealWaitAtLowest = 0.8f;
+    public const float StealWaitAtHighest = 0.6f;
 
     /// <summary>
     /// The chance a defender reaches in on an opening that lasted the wait, at the lowest and
     /// highest difficulty, percent: a steal is a gamble taken now and then, not at every chance.
     /// </summary>
-    public const float StealChanceAtLowest = 10f;
-    public const float StealChanceAtHighest = 40f;
+    public const float StealChanceAtLowest = 75f;
+    public const float StealChanceAtHighest = 42f;
 
     /// <summary>
     /// Playing his man tight off the ball, a defender shades only a little toward the ball: any
@@ -106,8 +110,8 @@ public static class AITuning
     public const float DumpOffChance = 50f;
 
     /// <summary>The chance a defender leaves his feet to block his man's shot, at the lowest and highest difficulty, percent.</summary>
-    public const float BlockChanceAtLowest = 10f;
-    public const float BlockChanceAtHighest = 100f;
+    public const float BlockChanceAtLowest = 85f;
+    public const float BlockChanceAtHighest = 85f;
 
     /// <summary>
     /// Sagging off the ball a defender shades from his spot toward the ball by this share of the way, at
@@ -124,6 +128,10 @@ public static class AITuning
     public const float StepbackUtility = 1.2f;
     public const float MoveUtility = 1.0f;
 
+    /// <summary>Early in the shot clock (more left than this) a holder probes with the dribble more than he drives: the attack is not yet set.</summary>
+    public const float EarlyClock = 16f;
+    public const float EarlyProbe = 1.0f;
+
     /// <summary>The longest a drive at the rim goes on before the holder chooses again.</summary>
     public const float DriveTime = 2.5f;
 
@@ -135,8 +143,15 @@ public static class AITuning
     public const float PassAction = 0.8f;
 
     /// <summary>Chance that an attacker off the ball cuts to the rim instead of taking a spot, percent.</summary>
-    public const float CutChance = 22f;
+    public const float CutChance = 10f;
     public const float CutTime = 2f;
+
+    /// <summary>An attacker off the ball with a teammate nearer than this steps away from him for a moment.</summary>
+    public const float SpaceWithin = 2.8f;
+    public const float SpaceTime = 0.8f;
+
+    /// <summary>Attackers up to this height rank come to rest behind the three-point line when near it.</summary>
+    public const int ShooterRank = 3;
 
     /// <summary>How long an attacker waits on his spot before moving again.</summary>
     public const float SpotWait = 1.2f;
@@ -146,6 +161,20 @@ public static class AITuning
 
     /// <summary>How near the rim a big crashing the glass on his side's shot goes, metres.</summary>
     public const float CrashDistance = 1.1f;
+
+    /// <summary>The chance a big crashes the glass on his side's shot, percent, drawn once per shot; else he holds off the rim.</summary>
+    public const float CrashChanceCentre = 85f;
+    public const float CrashChanceForward = 55f;
+
+    /// <summary>How far from the rim a big who does not crash waits for the shot to come down, metres.</summary>
+    public const float HoldFromRim = 5.5f;
+
+    /// <summary>On his side's shot, attackers up to this height rank drop back to this far from the rim.</summary>
+    public const int GetBackRank = 2;
+    public const float GetBackFromRim = 11f;
+
+    /// <summary>The longest jump shot taken before a clock runs down, metres: farther out the ball is moved on.</summary>
+    public const float ShotRangeMax = 8.6f;
 
     /// <summary>The chase of a loose ball: how near counts as there.</summary>
     public const float ChaseCloseEnough = 0.3f;

@@ -106,6 +106,14 @@ public static class BalanceMatch
             Possessions = tally.Possessions,
             Violations = tally.Violations,
             PossessionTime = tally.PossessionTime,
+            Turnovers = tally.Turnovers,
+            MissesRecovered = tally.MissesRecovered,
+            OffensiveRebounds = tally.OffensiveRebounds,
+            LongShots = tally.LongShots,
+            ShotDistances = [.. tally.ShotDistances.Select(static d => MathF.Round(d, 2))],
+            SpacingFrames = tally.SpacingFrames,
+            NearestTeammateSum = [.. tally.NearestTeammateSum],
+            InLaneSum = tally.InLaneSum,
         };
         foreach (var row in stats.Rows)
         {

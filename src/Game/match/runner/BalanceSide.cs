@@ -14,6 +14,16 @@ public sealed class BalanceSide
     public int Rebounds { get; set; }
     public int Steals { get; set; }
     public int Blocks { get; set; }
+    public int Turnovers { get; set; }
+    public int MissesRecovered { get; set; }
+    public int OffensiveRebounds { get; set; }
+    public int LongShots { get; set; }
+    public float[] ShotDistances { get; set; } = [];
+    public int SpacingFrames { get; set; }
+
+    /// <summary>Per height rank (shortest first), the summed distance to the nearest teammate over the half-court frames.</summary>
+    public double[] NearestTeammateSum { get; set; } = new double[5];
+    public double InLaneSum { get; set; }
 
     public float FieldGoalPercent => Shots == 0 ? 0f : 100f * Made / Shots;
     public float ThreePercent => Threes == 0 ? 0f : 100f * ThreesMade / Threes;
