@@ -11,7 +11,9 @@ namespace Game.Tests.MatchFlow;
 /// toss lines the players up, the controlled player is chosen afresh. So the frames held to zero
 /// are those of live play in which the ball's state, its holder and the game state did not change
 /// in the frame or the one before, and no event of a shot's flight (rim, backboard, floor, the
-/// loose moment, the rebound aid) came; any player may change his action state in them. The rest
+/// loose moment, the rebound aid) came; any player may change his action state in them, but for
+/// his first entry into a state in the match (its routines and his animator's caches for that
+/// motion are made then, once). The rest
 /// of the flight counts: the computer players weigh put-backs and rebounds in every frame of it.
 /// "Warm" is after a whole short match and its rematch's toss: a player's first use of a path (his
 /// hand's first hold of the ball) may grow storage once. The physics step is measured apart and
@@ -41,12 +43,20 @@ public class MatchAllocationTests
         for (var i = 0; i < 60 * 30 && runner.Scene.State != GameStateIds.play; i++)
             runner.Step(1);
         Assert.Equal(GameStateIds.play, runner.Scene.State);
-        runner.Step(WarmFrames);
-
         var players = new List<Character>(16);
         var previous = new Signature();
         var current = new Signature();
+        // Which action states each player has been seen in: his first entry into one may grow storage once.
+        var seen = new HashSet<(int Player, string State)>();
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            runner.Step(1);
+            current.Take(runner, players);
+            current.NoteStates(seen);
+        }
+
         previous.Take(runner, players);
+        var firstEntryFrames = 0;
         var steadyFrames = 0;
         var entryFrames = 0;
         var allocatingFrames = 0;
@@ -64,7 +74,11 @@ public class MatchAllocationTests
             physicsBytes += inPhysics;
             current.Take(runner, players);
             var changed = !current.SameAs(previous);
-            if (!changed && !changedBefore && current.GameState == GameStateIds.play)
+            if (current.NoteStates(seen))
+            {
+                firstEntryFrames++;
+            }
+            else if (!changed && !changedBefore && current.GameState == GameStateIds.play)
             {
                 steadyFrames++;
                 if (!current.SamePlayerStates(previous))
@@ -88,7 +102,8 @@ public class MatchAllocationTests
         Assert.True(allocatingFrames == 0,
             $"{allocatingFrames} of {steadyFrames} steady frames allocated {steadyBytes} bytes outside the physics step; " +
             $"the most at frame {worst.Frame} ({worst.Bytes} bytes, game state {worst.State}, ball {worst.Ball}); " +
-            $"the physics step allocated {physicsBytes / (double)MeasuredFrames:F0} bytes per frame (not counted)");
+            $"the physics step allocated {physicsBytes / (double)MeasuredFrames:F0} bytes per frame (not counted); " +
+            $"{firstEntryFrames} frames with a player's first entry into a state left out");
         test.AllowWarning(CSReceive.ReceiveFailWarning);
         if (test.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
             test.ExpectWarning("BallAnim not match");
@@ -118,6 +133,15 @@ public class MatchAllocationTests
             playerCount = Math.Min(players.Count, playerStates.Length);
             for (var i = 0; i < playerCount; i++)
                 playerStates[i] = players[i].fsm?.currentStateID ?? "";
+        }
+
+        /// <summary>Adds each player's state to those seen; true when one of them is new.</summary>
+        public bool NoteStates(HashSet<(int Player, string State)> seen)
+        {
+            var added = false;
+            for (var i = 0; i < playerCount; i++)
+                added |= seen.Add((i, playerStates[i]));
+            return added;
         }
 
         public bool SameAs(Signature other)
