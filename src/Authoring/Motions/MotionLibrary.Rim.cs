@@ -12,6 +12,12 @@ public static partial class MotionLibrary
     /// <summary>How far short of the rim's centre a dunker's hips are at the top of his jump.</summary>
     private const float DunkHipsShort = 0.35f;
 
+    /// <summary>
+    /// How far short of the rim's centre a lay-up comes down: close in, so the ball is let go within
+    /// a metre of the ring even when the run-up is stretched to the far end of the lay-up's range.
+    /// </summary>
+    private const float LayupLandsShort = 0.2f;
+
     /// <summary>How the ball is finished at the rim.</summary>
     private enum FinishKind
     {
@@ -61,7 +67,7 @@ public static partial class MotionLibrary
         var slam = dunk && lobCatch is null;
         var travelAir = kind == FinishKind.Floater ? 0.5f : slam ? 1.1f : 1.3f;
         var takeOffAt = slam ? rimDistance - DunkHipsShort - travelAir * 0.5f
-            : rimDistance - (kind == FinishKind.Floater ? 2.9f : 0.5f) - travelAir;
+            : rimDistance - kind switch { FinishKind.Floater => 2.9f, FinishKind.Layup => LayupLandsShort, _ => 0.5f } - travelAir;
         var land = takeOffAt + travelAir;
         var rim = new Vector3(0f, RimHeight, rimDistance);
         var reachUp = Poses.Extend.HipsHeight(1.14f).Spine(-2f).Head(-24f).Shrug(Side.Right, 30f)
