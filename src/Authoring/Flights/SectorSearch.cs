@@ -204,7 +204,26 @@ internal sealed class SectorSearch
             return;
         if (anim.goalin && anim.FindEvent(BallAnimation.Goalin)!.time > anim.firstGroundCollision?.time)
             return;
+        // A dunk that goes in is thrown down through the ring: one that bounces up off the rim
+        // and only then drops in reads as a ball popping out of the dunker's hands.
+        if (anim.goalin && RisesBeforeGoal(anim))
+            return;
         Offer((anim.goalin, DunkBin), new Candidate(plan, anim.goalin, anim.quality, 0f, Trials));
+    }
+
+    /// <summary>How far a made dunk may rise above its release before it drops through the ring.</summary>
+    public const float DunkMakeRise = 0.05f;
+
+    private static bool RisesBeforeGoal(BallAnimation anim)
+    {
+        var start = anim.GetPosition(0f).Y;
+        var goal = anim.FindEvent(BallAnimation.Goalin)!.time;
+        for (var t = 0f; t <= goal; t += 1f / 120f)
+        {
+            if (anim.GetPosition(t).Y > start + DunkMakeRise)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The bin of dunks, one per outcome.</summary>

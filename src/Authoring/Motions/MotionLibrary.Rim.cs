@@ -10,7 +10,13 @@ public static partial class MotionLibrary
     private const float RimHeight = 3.05f;
 
     /// <summary>How far short of the rim's centre a dunker's hips are at the top of his jump.</summary>
-    private const float DunkHipsShort = 0.6f;
+    private const float DunkHipsShort = 0.35f;
+
+    /// <summary>
+    /// How far short of the rim's centre a lay-up comes down: close in, so the ball is let go within
+    /// a metre of the ring even when the run-up is stretched to the far end of the lay-up's range.
+    /// </summary>
+    private const float LayupLandsShort = 0.2f;
 
     /// <summary>How the ball is finished at the rim.</summary>
     private enum FinishKind
@@ -61,7 +67,7 @@ public static partial class MotionLibrary
         var slam = dunk && lobCatch is null;
         var travelAir = kind == FinishKind.Floater ? 0.5f : slam ? 1.1f : 1.3f;
         var takeOffAt = slam ? rimDistance - DunkHipsShort - travelAir * 0.5f
-            : rimDistance - (kind == FinishKind.Floater ? 2.9f : 0.5f) - travelAir;
+            : rimDistance - kind switch { FinishKind.Floater => 2.9f, FinishKind.Layup => LayupLandsShort, _ => 0.5f } - travelAir;
         var land = takeOffAt + travelAir;
         var rim = new Vector3(0f, RimHeight, rimDistance);
         var reachUp = Poses.Extend.HipsHeight(1.14f).Spine(-2f).Head(-24f).Shrug(Side.Right, 30f)
@@ -123,7 +129,7 @@ public static partial class MotionLibrary
             if (t <= takeOff + 0.1f)
                 return held(t) + new Vector3(0f, lift(t), 0f);
             var up = held(takeOff + 0.1f) + new Vector3(0f, lift(takeOff + 0.1f), 0f);
-            var top = dunk ? rim + new Vector3(apexBall.X, 0.14f, -0.12f) : ToClip(tl, release, apexBall) + new Vector3(0f, lift(release), 0f);
+            var top = dunk ? rim + new Vector3(apexBall.X, 0.2f, -0.1f) : ToClip(tl, release, apexBall) + new Vector3(0f, lift(release), 0f);
             if (t <= release)
             {
                 var u = Easing.Apply(Ease.InOut, (t - takeOff - 0.1f) / (release - takeOff - 0.1f));
@@ -144,14 +150,15 @@ public static partial class MotionLibrary
             tl.PalmBall(Side.Right, takeOff + 0.05f, release, Ball, 0.08f);
         if (dunk)
         {
-            // The hands hang on the rim for a moment after the slam.
+            // The hands hang on the rim for a moment after the slam: they let the ball go over the
+            // ring first and only then come down onto its front.
             var grip = (float t) => rim + new Vector3(0.06f, 0.02f, -0.2f);
-            tl.Reach(Side.Right, release + 0.02f, release + 0.22f, grip, 0.06f)
-                .Window(CharacterAnimatorParameters.ik_rhand_rim, release - 0.08f, release, release + 0.22f, release + 0.32f);
+            tl.Reach(Side.Right, release, release + 0.26f, grip, 0.06f)
+                .Window(CharacterAnimatorParameters.ik_rhand_rim, release, release + 0.1f, release + 0.26f, release + 0.36f);
             if (kind == FinishKind.TwoHandDunk)
             {
-                tl.Reach(Side.Left, release + 0.02f, release + 0.22f, t => rim + new Vector3(-0.12f, 0.02f, -0.2f), 0.06f)
-                    .Window(CharacterAnimatorParameters.ik_lhand_rim, release - 0.08f, release, release + 0.22f, release + 0.32f);
+                tl.Reach(Side.Left, release, release + 0.26f, t => rim + new Vector3(-0.12f, 0.02f, -0.2f), 0.06f)
+                    .Window(CharacterAnimatorParameters.ik_lhand_rim, release, release + 0.1f, release + 0.26f, release + 0.36f);
             }
         }
         if (lobCatch is null)

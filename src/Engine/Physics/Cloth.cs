@@ -15,6 +15,7 @@ public sealed class Cloth : Behaviour
     private bool[] pinned = [];
     private int[] links = [];
     private float[] restLengths = [];
+    private float[] maxDistances = [];
     private bool placed;
 
     /// <summary>Acceleration on every free particle besides gravity (world space, m/s²), e.g. a shake.</summary>
@@ -35,11 +36,15 @@ public sealed class Cloth : Behaviour
     /// <summary>
     /// Sets the cloth up: rest positions in the object's local space, pairs of particle indices joined
     /// by links (their rest length is the rest distance), and which particles stay pinned to the object.
+    /// A particle may be given the farthest it can move from its rest place (metres; none: no limit),
+    /// which keeps a shaken cloth from folding over its own pins.
     /// </summary>
-    public void Build(Vector3[] localPositions, int[] linkPairs, bool[] pinnedParticles)
+    public void Build(Vector3[] localPositions, int[] linkPairs, bool[] pinnedParticles, float[]? maxDistancesFromRest = null)
     {
         if (linkPairs.Length % 2 != 0 || pinnedParticles.Length != localPositions.Length)
             throw new ArgumentException("links come in pairs and every particle needs a pinned flag");
+        if (maxDistancesFromRest is not null && maxDistancesFromRest.Length != localPositions.Length)
+            throw new ArgumentException("every particle needs its own distance limit", nameof(maxDistancesFromRest));
         foreach (int index in linkPairs)
         {
             if ((uint)index >= (uint)localPositions.Length)
@@ -51,6 +56,7 @@ public sealed class Cloth : Behaviour
         restLengths = new float[links.Length / 2];
         for (int i = 0; i < restLengths.Length; i++)
             restLengths[i] = Vector3.Distance(restLocal[links[2 * i]], restLocal[links[2 * i + 1]]);
+        maxDistances = maxDistancesFromRest is null ? [] : (float[])maxDistancesFromRest.Clone();
         positions = new Vector3[restLocal.Length];
         previous = new Vector3[restLocal.Length];
         localView = new Vector3[restLocal.Length];
@@ -121,6 +127,16 @@ public sealed class Cloth : Behaviour
                 positions[a] += correction * wa;
                 positions[b] -= correction * wb;
             }
+        }
+        for (int i = 0; i < maxDistances.Length; i++)
+        {
+            if (pinned[i])
+                continue;
+            Vector3 rest = Vector3.Transform(restLocal[i], toWorld);
+            Vector3 away = positions[i] - rest;
+            float distance = away.Length();
+            if (distance > maxDistances[i])
+                positions[i] = rest + away * (maxDistances[i] / distance);
         }
     }
 

@@ -430,6 +430,22 @@ public sealed class PhysicsWorldTests : IDisposable
         // Swung, not stretched: the bottom middle still hangs 0.2 m from its pin.
         Assert.Equal(0.2f, Vector3.Distance(cloth.vertices[7], cloth.vertices[1]), 2);
     }
+
+    [Fact]
+    public void A_cloth_particle_given_a_limit_swings_no_farther_than_that_from_its_rest_place()
+    {
+        var net = new SceneObject(world, "net");
+        net.Transform.Position = new Vector3(0f, 3f, 0f);
+        var cloth = net.AddComponent<Cloth>();
+        // A cord of three: the top pinned, the end may leave its rest place by 0.05 m at most.
+        cloth.Build([Vector3.Zero, new Vector3(0f, -0.1f, 0f), new Vector3(0f, -0.2f, 0f)], [0, 1, 1, 2], [true, false, false], [0f, 1f, 0.05f]);
+        cloth.externalAcceleration = new Vector3(0f, 200f, 40f);
+        world.StepFrames(30);
+        Assert.InRange(Vector3.Distance(cloth.GetWorldPosition(2), new Vector3(0f, 2.8f, 0f)), 0.04f, 0.0501f);
+        cloth.externalAcceleration = Vector3.Zero;
+        world.StepFrames(120);
+        Assert.Equal(2.8f, cloth.GetWorldPosition(2).Y, 2);
+    }
     [Fact]
     public void A_fast_ball_that_bounces_clear_of_a_small_box_within_one_step_still_reports_the_hit()
     {

@@ -85,7 +85,7 @@ public class RimTests
         // Once it had gone past 0.5 m the net got one push the other way; before it rests it moved.
         var moved = false;
         for (var i = 0; i < cloth.particleCount; i++)
-            moved |= cloth.GetWorldPosition(i) != rig.Far.cloth!.transform.TransformPoint(RimBuilder.NetShape().Positions[i]);
+            moved |= cloth.GetWorldPosition(i) != rig.Far.cloth!.transform.TransformPoint(RimBuilder.NetShape().Particles[i]);
         Assert.True(moved);
     }
 
@@ -128,5 +128,45 @@ public class RimTests
         rig.Far.pullAmount = 0f;
         rig.Balls.Step(120);
         Assert.Equal(rest.Y, hoop.Position.Y, 3);
+    }
+    [Fact]
+    public void The_net_at_rest_hangs_straight_down_from_the_hoop_symmetric_and_tapering()
+    {
+        using var rig = new RimRig();
+        rig.Balls.Step(240);
+        foreach (var rim in new[] { rig.Far, rig.Near })
+        {
+            var cloth = rim.cloth!;
+            var centre = rim.pos;
+            var rings = RimBuilder.NetRows;
+            var around = RimBuilder.NetSegments;
+            var lastRadius = float.MaxValue;
+            var lastDepth = -1f;
+            for (var r = 0; r < rings; r++)
+            {
+                var sum = Vector3.Zero;
+                var radii = new float[around];
+                var heights = new float[around];
+                for (var s = 0; s < around; s++)
+                {
+                    var p = cloth.GetWorldPosition(r * around + s) - centre;
+                    sum += p;
+                    radii[s] = new Vector2(p.X, p.Z).Length();
+                    heights[s] = p.Y;
+                }
+                var mean = sum / around;
+                // Each ring is centred on the rim's vertical axis, level and round.
+                Assert.True(new Vector2(mean.X, mean.Z).Length() < 0.01f, $"ring {r} off the axis by {mean}");
+                Assert.True(heights.Max() - heights.Min() < 0.01f, $"ring {r} not level");
+                Assert.True(radii.Max() - radii.Min() < 0.01f, $"ring {r} not round");
+                // Down and narrower, ring after ring.
+                Assert.True(-mean.Y > lastDepth, $"ring {r} not below the one above");
+                Assert.True(radii.Average() <= lastRadius + 1e-4f, $"ring {r} wider than the one above");
+                lastDepth = -mean.Y;
+                lastRadius = radii.Average();
+            }
+            Assert.InRange(lastDepth, 0.36f, 0.48f);
+            Assert.InRange(lastRadius, 0.10f, 0.18f);
+        }
     }
 }

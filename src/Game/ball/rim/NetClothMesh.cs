@@ -9,6 +9,9 @@ public sealed class NetClothMesh : Behaviour
     public Cloth? cloth;
     public Mesh? mesh;
 
+    /// <summary>The particle each mesh vertex follows (a seam shares a particle); none: one vertex per particle.</summary>
+    public int[]? vertexParticles;
+
     private Vector3Buffer buffer = new();
 
     protected override void LateUpdate()
@@ -16,8 +19,16 @@ public sealed class NetClothMesh : Behaviour
         if (cloth is null || mesh is null)
             return;
         var particles = cloth.vertices;
-        var vertices = buffer.Get(particles.Length);
-        particles.CopyTo(vertices);
+        if (vertexParticles is null)
+        {
+            var same = buffer.Get(particles.Length);
+            particles.CopyTo(same);
+            mesh.Vertices = same;
+            return;
+        }
+        var vertices = buffer.Get(vertexParticles.Length);
+        for (var i = 0; i < vertices.Length; i++)
+            vertices[i] = particles[vertexParticles[i]];
         mesh.Vertices = vertices;
     }
 

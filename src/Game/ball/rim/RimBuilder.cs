@@ -14,10 +14,13 @@ public static class RimBuilder
     public const string HoopBodyName = "HoopBody";
     public const string ClothNetName = "ClothNet";
     public const int NetSegments = 16;
-    public const int NetRows = 5;
+    public const int NetRows = 7;
     public const float NetBottomRadius = 0.14f;
     public const float NetDepth = 0.42f;
     public const float HoopMass = 10f;
+
+    /// <summary>How far a knot of the net may swing from its rest place, as a share of its depth below the hoop.</summary>
+    public const float NetSwingShare = 0.6f;
 
     /// <summary>Builds a rim on each of the court's baskets.</summary>
     public static (Rim Far, Rim Near) BuildBoth(World world, Stage stage, GoalinEvent goalinEvent, IShotClock? shotClock = null) =>
@@ -56,43 +59,57 @@ public static class RimBuilder
             netMaterial ??= new Material("Net") { Color = new Color(0.95f, 0.95f, 0.95f, 0.85f), DoubleSided = true, BlendMode = BlendMode.Transparent };
 
             var net = new SceneObject(world, ClothNetName, hoopBody.Transform);
-            var (positions, links, pinned, indices, uv) = NetShape();
+            var shape = NetShape();
             var cloth = net.AddComponent<Cloth>();
-            cloth.Build(positions, links, pinned);
+            cloth.Build(shape.Particles, shape.Links, shape.Pinned, shape.MaxSwing);
             cloth.damping = 0.08f;
             rim.cloth = cloth;
-            var mesh = new Mesh("ClothNet") { Vertices = positions, Uv = uv, Indices = indices };
-            mesh.Normals = positions.Select(p => VectorMath.Normalized(p with { Y = 0f })).ToArray();
+            var mesh = new Mesh("ClothNet") { Vertices = shape.Vertices, Uv = shape.Uv, Indices = shape.Indices };
+            mesh.Normals = shape.Vertices.Select(p => VectorMath.Normalized(p with { Y = 0f })).ToArray();
+            mesh.RecalculateBounds();
             net.AddComponent<MeshFilter>().Mesh = mesh;
             net.AddComponent<MeshRenderer>().SharedMaterial = netMaterial;
             var drawer = net.AddComponent<NetClothMesh>();
             drawer.cloth = cloth;
             drawer.mesh = mesh;
+            drawer.vertexParticles = shape.VertexParticles;
             return rim;
         }
     }
 
     /// <summary>
     /// The net as rings of particles from the hoop (pinned) down to the narrow bottom, joined
-    /// around each ring, down to the next ring and across (so it keeps its cone), with a strip
-    /// of triangles between the rings.
+    /// around each ring, down to the next ring and across, (so it keeps its shape).
+    /// A knot may swing from its rest place by a share of its depth below the hoop
+    /// (<see cref="NetSwingShare"/>), so a shaken net sways and flicks but never folds up over the hoop. It hangs nearly
+    /// straight below the hoop and draws in toward the bottom, as the still net does. The drawn
+    /// tube repeats each ring's first knot at the seam, so the cord lattice of the net texture
+    /// tiles round it (<see cref="BasketBuilder.NetDiamondsAround"/> diamonds) and down it.
     /// </summary>
-    public static (Vector3[] Positions, int[] Links, bool[] Pinned, int[] Indices, Vector2[] Uv) NetShape()
+    public static NetLayout NetShape()
     {
         var positions = new Vector3[NetSegments * NetRows];
         var pinned = new bool[positions.Length];
-        var uv = new Vector2[positions.Length];
+        var swing = new float[positions.Length];
+        var stride = NetSegments + 1;
+        var vertexParticles = new int[stride * NetRows];
+        var uv = new Vector2[vertexParticles.Length];
         for (var r = 0; r < NetRows; r++)
         {
             var t = r / (float)(NetRows - 1);
-            var radius = Rim.RADIUS + (NetBottomRadius - Rim.RADIUS) * t;
-            for (var s = 0; s < NetSegments; s++)
+            var radius = Rim.RADIUS + (NetBottomRadius - Rim.RADIUS) * t * t * (3f - 2f * t);
+            for (var s = 0; s <= NetSegments; s++)
             {
-                var a = 2f * MathF.PI * s / NetSegments;
-                var i = r * NetSegments + s;
-                positions[i] = new Vector3(MathF.Sin(a) * radius, -NetDepth * t, MathF.Cos(a) * radius);
-                pinned[i] = r == 0;
-                uv[i] = new Vector2(s / (float)NetSegments, 1f - t);
+                var i = r * NetSegments + s % NetSegments;
+                if (s < NetSegments)
+                {
+                    var a = 2f * MathF.PI * s / NetSegments;
+                    positions[i] = new Vector3(MathF.Sin(a) * radius, -NetDepth * t, MathF.Cos(a) * radius);
+                    pinned[i] = r == 0;
+                    swing[i] = NetSwingShare * NetDepth * t;
+                }
+                vertexParticles[r * stride + s] = i;
+                uv[r * stride + s] = new Vector2(BasketBuilder.NetDiamondsAround * s / (float)NetSegments, BasketBuilder.NetDiamondsDown * (1f - t));
             }
         }
         var links = new List<int>();
@@ -109,9 +126,11 @@ public static class RimBuilder
                 var below = i + NetSegments;
                 var belowNext = next + NetSegments;
                 links.AddRange([i, below, i, belowNext, next, below]);
-                indices.AddRange([i, next, below, below, next, belowNext]);
+                var v = r * stride + s;
+                indices.AddRange([v, v + 1, v + stride, v + stride, v + 1, v + stride + 1]);
             }
         }
-        return (positions, links.ToArray(), pinned, indices.ToArray(), uv);
+        var vertices = vertexParticles.Select(i => positions[i]).ToArray();
+        return new NetLayout(positions, links.ToArray(), pinned, swing, vertexParticles, vertices, indices.ToArray(), uv);
     }
 }

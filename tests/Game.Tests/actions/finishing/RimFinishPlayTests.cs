@@ -45,4 +45,28 @@ public class RimFinishPlayTests
         Assert.True(rig.StepUntilEntered(guard, CharacterStateIds.move, 3f));
         Assert.False(guard.movement!.isRootMotion);
     }
+    [Theory]
+    [InlineData(0.35f, 0f)]
+    [InlineData(0.7f, 0.6f)]
+    [InlineData(1f, 0.4f)]
+    [InlineData(1.19f, 0f)]
+    [InlineData(1.19f, -1f)]
+    public void A_lay_up_started_anywhere_in_its_range_lets_the_ball_go_within_a_metre_of_the_ring(float share, float side)
+    {
+        using var rig = new FinishRig();
+        var guard = rig.Holder(FinishRig.Guard, Match.Team.HOME, FinishRig.InFront(2f));
+        var own = rig.State<CSLayup>(guard).anim!.targetHorizontalDistance;
+        // The distance share of the motion's own, along a line that meets the rim off to the side.
+        var away = MathF.Sqrt(MathF.Max(0f, own * share * own * share - side * side));
+        guard.transform.Position = FinishRig.InFront(away, side);
+        rig.Step();
+        FinishRig.DriveAndShoot(guard);
+        rig.Step();
+        Assert.Equal(CharacterStateIds.layup, guard.fsm!.currentStateID);
+        Assert.True(rig.StepUntil(() => !rig.Ball.IsState(BallStateIds.Owned), 3f), "the lay-up never let the ball go");
+        var rim = rig.Shots.Far.pos;
+        var fromRing = VectorEx.HorDist(rig.Ball.pos, rim) - Rim.RADIUS;
+        Assert.True(fromRing <= 1f, $"let go {fromRing:0.00} m from the ring, started {VectorEx.HorDist(FinishRig.InFront(away, side), rim):0.00} m from the rim");
+        Assert.InRange(rig.Ball.pos.Y, 2.6f, 3.3f);
+    }
 }

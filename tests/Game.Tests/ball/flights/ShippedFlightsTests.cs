@@ -125,6 +125,22 @@ public partial class ShippedFlightsTests
     }
 
     [Fact]
+    public void A_made_dunk_goes_down_through_the_ring_without_popping_up_first()
+    {
+        using var w = new TestWorld();
+        var makes = All(BallAnimationManager.Instance).Where(a => a.shootType == ShootType.DUNK && a.goalin).ToList();
+        Assert.NotEmpty(makes);
+        foreach (var a in makes)
+        {
+            var goal = a.FindEvent(BallAnimation.Goalin)!.time;
+            var highest = 0f;
+            for (var t = 0f; t <= goal; t += 1f / 120f)
+                highest = MathF.Max(highest, a.GetPosition(t).Y - a.startPos.Y);
+            Assert.True(highest <= 0.05f, $"{a.name} rises {highest:0.00} m above its release before it goes in");
+        }
+    }
+
+    [Fact]
     public void Flights_look_like_real_shots()
     {
         using var w = new TestWorld();

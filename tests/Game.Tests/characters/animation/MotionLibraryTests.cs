@@ -187,6 +187,68 @@ public class MotionLibraryTests
         }
     }
 
+    [Fact]
+    public void The_dunker_lets_the_ball_go_over_the_ring_and_it_drops_through_within_reach_of_his_hands()
+    {
+        using var w = new TestWorld();
+        var heights = Database.Instance.characters.Values.Select(c => c.stats.heightMeter).ToList();
+        var dunks = CharacterAnimation.all.Where(a => a.isDunk && !a.name.StartsWith(CharacterAnimationNames.dunkpass_f[..8], StringComparison.Ordinal)).ToList();
+        // The dunk makes thrown straight on, each in the frame of its own approach to the rim.
+        var flights = BallAnimationManager.Instance.dict[BallAnimation.Sector.CLOSE]
+            .Where(f => f.shootType == BallAnimation.ShootType.DUNK && f.goalin).ToList();
+        Assert.NotEmpty(dunks);
+        Assert.NotEmpty(flights);
+        foreach (var anim in dunks)
+        {
+            var release = anim.ball_out!.time;
+            // The dunking hand: the one whose rim curve comes to full weight.
+            var right = anim.clip!.floatCurves.Any(c => c.name == CharacterAnimatorParameters.ik_rhand_rim);
+            Func<float, Vector3> hand = right ? anim.GetRHand : anim.GetLHand;
+            var curve = right ? CharacterAnimatorParameters.ik_rhand_rim : CharacterAnimatorParameters.ik_lhand_rim;
+            var grip = -1f;
+            for (var t = 0f; t <= anim.duration && grip < 0f; t += 1f / 240f)
+            {
+                if (FinishRules.ClipCurve(anim, curve, t) >= 0.999f)
+                    grip = t;
+            }
+            Assert.True(grip > release, $"{anim.name} grips the rim before it lets the ball go");
+            foreach (var height in new[] { heights.Min(), heights.Max() })
+            {
+                var palmOut = PalmAtRim(anim, hand, height, release);
+                Assert.True(palmOut.Y >= 0.05f, $"{anim.name}: a {height} m player lets go with his palm {palmOut.Y:0.00} m from the ring's height");
+                Assert.True(new Vector2(palmOut.X, palmOut.Z).Length() <= Rim.RADIUS + 2f * Varek.Ball.RADIUS,
+                    $"{anim.name}: a {height} m player lets go {new Vector2(palmOut.X, palmOut.Z).Length():0.00} m from the ring's centre");
+                var palmGrip = PalmAtRim(anim, hand, height, grip);
+                foreach (var flight in flights)
+                {
+                    var start = flight.GetPosition(0f) - FarRimFrame.Position;
+                    var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(start.X, start.Z) - MathF.PI);
+                    var ball = Vector3.Transform(flight.GetFlightPosition(grip - release, Vector3.Transform(palmOut, turn) + FarRimFrame.Position, true) - FarRimFrame.Position, Quaternion.Inverse(turn));
+                    Assert.True(Vector3.Distance(ball, palmGrip) <= 0.5f,
+                        $"{anim.name} with {flight.name}: a {height} m player grips the ring {Vector3.Distance(ball, palmGrip):0.00} m from the ball");
+                }
+            }
+        }
+    }
+
+    // The palm of a player of the height playing the dunk at its own distance, from the rim's
+    // centre, turned so that he runs in along +z.
+    private static Vector3 PalmAtRim(CharacterAnimation anim, Func<float, Vector3> hand, float height, float t)
+    {
+        var scale = height / HumanBones.FigureHeight;
+        var lift = new AnimationCurve();
+        lift.AddKey(anim.jump!.time, 0f);
+        lift.AddKey(anim.ball_out!.time, 3f - 3f * scale);
+        lift.AddKey(anim.landing!.time, 0f);
+        var root = anim.GetRootPosition(t).Y0();
+        var rim = anim.GetTarget(t).Y0();
+        var palm = hand(t);
+        var flat = root + (palm.Y0() - root) * scale - rim;
+        var approach = VectorMath.Normalized((rim - anim.GetRootPosition(0f)).Y0());
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.Atan2(approach.X, approach.Z));
+        return Vector3.Transform(flat, turn) with { Y = palm.Y * scale + lift.Evaluate(t) - Rim.HEIGHT };
+    }
+
     private static void AssertBefore(CharacterAnimation anim, string first, string second)
     {
         if (anim.GetEvent(first) is { } a && anim.GetEvent(second) is { } b)
