@@ -11,6 +11,7 @@ using Varek;
 // every frame, to check that a faster build computes the same match; --sections: also where the frame goes); --match-ui measures the match interface in live play
 // against the interface budget; --balance [N] plays N seeded autoplay matches (and a few at
 // the lowest and highest difficulty, --parallel P at once, seeds from --from SEED) and prints every balance figure and limit broken;
+// --box-scores N [--from SEED] prints the box scores of N seeded computer matches;
 // --startup (under a display, after a Release build of the game) measures the game's cold
 // start to the bracket beside a bare window's (--tipoff: on through START to the referee's toss); --soak N [--from SEED] [--workers W] plays N seeded
 // autoplay matches with the invariants and the state watchdog on, over worker processes; --match-window
@@ -26,6 +27,11 @@ if (args.Contains(StartupMeasure.BareWindowArgument))
 if (args.Contains(SoakRun.WorkerArgument))
 {
     return SoakRun.Worker(args[Array.IndexOf(args, SoakRun.WorkerArgument) + 1]);
+}
+if (args.Contains("--box-scores"))
+{
+    BoxScoreDump.Run(IntAfter("--box-scores", 5), IntAfter("--from", 1));
+    return 0;
 }
 if (args.Contains("--soak"))
 {
