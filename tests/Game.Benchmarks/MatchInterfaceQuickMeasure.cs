@@ -19,7 +19,7 @@ public static class MatchInterfaceQuickMeasure
         using var world = new World(seed: seed);
         world.Platform.ScreenWidth = 1280;
         world.Platform.ScreenHeight = 720;
-        var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: false);
+        var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: false, posedAsDrawn: true);
         var ui = MatchInterface.Install(world, runner.Scene, runner.Assets);
         var pointers = new ScriptedPointerSource();
         var events = new EventSystem(pointers);
@@ -89,7 +89,7 @@ public static class MatchInterfaceQuickMeasure
         using var world = new World(seed: seed);
         world.Platform.ScreenWidth = 1280;
         world.Platform.ScreenHeight = 720;
-        var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: false);
+        var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: false, posedAsDrawn: true);
         if (withInterface)
             MatchInterface.Install(world, runner.Scene, runner.Assets);
         runner.StartMatch();

@@ -12,6 +12,7 @@ using Varek;
 // against the interface budget; --balance [N] plays N seeded autoplay matches (and a few at
 // the lowest and highest difficulty; --difficulty D: all N at D), over --workers W processes, seeds from --from SEED,
 // and prints every balance figure and limit broken (--json PATH: the summary figures as one object);
+// --box-scores N [--from SEED] prints the box scores of N seeded computer matches;
 // --startup (under a display, after a Release build of the game) measures the game's cold
 // start to the bracket beside a bare window's (--tipoff: on through START to the referee's toss); --soak N [--from SEED] [--workers W] plays N seeded
 // autoplay matches with the invariants and the state watchdog on, over worker processes; --match-window
@@ -36,6 +37,11 @@ if (args.Contains(BalanceMeasure.WorkerArgument))
 if (args.Contains("--framing"))
 {
     return FramingMeasure.Run(seed: IntAfter("--seed", 1), quarterSeconds: IntAfter("--quarter", 60));
+}
+if (args.Contains("--box-scores"))
+{
+    BoxScoreDump.Run(IntAfter("--box-scores", 5), IntAfter("--from", 1));
+    return 0;
 }
 if (args.Contains("--soak"))
 {

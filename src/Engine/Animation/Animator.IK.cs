@@ -97,11 +97,17 @@ public sealed partial class Animator
             ikLayer = l;
             sceneObject.Send(sendIK, ikReceivers);
         }
-        SolveLimb(bones, AvatarIKGoal.LeftFoot, HumanBone.LeftUpperLeg);
-        SolveLimb(bones, AvatarIKGoal.RightFoot, HumanBone.RightUpperLeg);
-        SolveLimb(bones, AvatarIKGoal.LeftHand, HumanBone.LeftUpperArm);
-        SolveLimb(bones, AvatarIKGoal.RightHand, HumanBone.RightUpperArm);
-        SolveLookAt(bones);
+        // A solve that bends only bones left unposed is skipped: nothing reads them.
+        if (Posed(HumanBone.LeftFoot))
+            SolveLimb(bones, AvatarIKGoal.LeftFoot, HumanBone.LeftUpperLeg);
+        if (Posed(HumanBone.RightFoot))
+            SolveLimb(bones, AvatarIKGoal.RightFoot, HumanBone.RightUpperLeg);
+        if (Posed(HumanBone.LeftHand))
+            SolveLimb(bones, AvatarIKGoal.LeftHand, HumanBone.LeftUpperArm);
+        if (Posed(HumanBone.RightHand))
+            SolveLimb(bones, AvatarIKGoal.RightHand, HumanBone.RightUpperArm);
+        if (Posed(HumanBone.Head))
+            SolveLookAt(bones);
     }
 
     private void SolveLimb(HumanoidSkeleton bones, AvatarIKGoal goal, HumanBone upperBone)

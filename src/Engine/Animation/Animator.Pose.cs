@@ -6,6 +6,53 @@ namespace Engine.Animation;
 public sealed partial class Animator
 {
     private readonly Quaternion[] finalPose = new Quaternion[HumanBones.AnimatedCount];
+    private AvatarMask? readBones;
+    // The bones written below the hips: every animated one, or the read ones and those above them.
+    private int[] writtenBones = AllBonesBelowHips();
+    private bool[]? keptBones;
+
+    /// <summary>
+    /// The bones something other than drawing reads (volumes, holding points), set when nothing
+    /// draws the figure: then only these and the bones above them are posed, and a limb or look-at
+    /// solve whose end bone is not among them is skipped (it bends only bones nothing reads). Every
+    /// read bone ends each frame exactly as it would with everything posed. None poses and solves everything.
+    /// </summary>
+    public AvatarMask? posedForReading
+    {
+        get => readBones;
+        set
+        {
+            readBones = value;
+            keptBones = value is null ? null : WithBonesAbove(value);
+            writtenBones = keptBones is null ? AllBonesBelowHips() : BonesBelowHips(keptBones);
+            foreach (var layer in layers)
+                layer.KeepOnly(keptBones);
+        }
+    }
+
+    private bool Posed(HumanBone bone) => keptBones is null || keptBones[(int)bone];
+
+    private static bool[] WithBonesAbove(AvatarMask mask)
+    {
+        var kept = new bool[HumanBones.AnimatedCount];
+        for (var i = 0; i < HumanBones.Count; i++)
+        {
+            if (!mask.Contains((HumanBone)i))
+                continue;
+            for (HumanBone? b = (HumanBone)i; b is not null; b = HumanBones.ParentOf(b.Value))
+            {
+                if (HumanBones.IsAnimated(b.Value))
+                    kept[(int)b.Value] = true;
+            }
+        }
+        // The hips carry the figure's position: always posed.
+        kept[(int)HumanBone.Hips] = true;
+        return kept;
+    }
+
+    private static int[] AllBonesBelowHips() => [.. Enumerable.Range(1, HumanBones.AnimatedCount - 1)];
+
+    private static int[] BonesBelowHips(bool[] kept) => [.. Enumerable.Range(1, HumanBones.AnimatedCount - 1).Where(i => kept[i])];
 
     // Samples layers of no weight as well (the checks compare the two ways).
     internal bool sampleHiddenLayers;
@@ -26,7 +73,7 @@ public sealed partial class Animator
             return;
         }
         var pose = layer.Pose;
-        var bones = layer.Bones;
+        var bones = layer.Posed;
         for (var i = 0; i < bones.Length; i++)
             pose[bones[i]] = default;
         var hips = Vector3.Zero;
@@ -58,7 +105,7 @@ public sealed partial class Animator
         if (weight <= 0f)
             return;
         var pose = layer.Pose;
-        var bones = layer.Bones;
+        var bones = layer.Posed;
         var blend = instance.Blend;
         for (var c = 0; c < blend.Count; c++)
         {
@@ -85,7 +132,7 @@ public sealed partial class Animator
     {
         if (weight <= 0f)
             return;
-        var bones = layer.Bones;
+        var bones = layer.Posed;
         for (var i = 0; i < bones.Length; i++)
             Accumulate(ref layer.Pose[bones[i]], layer.Snapshot[bones[i]], weight);
         if (layer.PosesHips)
@@ -115,7 +162,7 @@ public sealed partial class Animator
             var w = layer.Index == 0 ? 1f : layer.Weight;
             if (w <= 0f)
                 continue;
-            var layerBones = layer.Bones;
+            var layerBones = layer.Posed;
             for (var i = 0; i < layerBones.Length; i++)
             {
                 var b = layerBones[i];
@@ -125,7 +172,8 @@ public sealed partial class Animator
                 hips = w >= 1f ? layer.Hips : Vector3.Lerp(hips, layer.Hips, w);
         }
         bones.Hips.SetLocalPositionAndRotation(hips, finalPose[0]);
-        for (var i = 1; i < finalPose.Length; i++)
-            bones.GetBone((HumanBone)i).LocalRotation = finalPose[i];
+        var written = writtenBones;
+        for (var i = 0; i < written.Length; i++)
+            bones.GetBone((HumanBone)written[i]).LocalRotation = finalPose[written[i]];
     }
 }

@@ -167,6 +167,7 @@ public sealed partial class Animator : Behaviour
         for (var l = 0; l < layers.Length; l++)
         {
             var runtime = new AnimatorLayerRuntime(controller.Layers[l], l, curveParameters.Length);
+            runtime.KeepOnly(keptBones);
             runtime.Current.Blend.EnsureCapacity(maxLeaves);
             runtime.Next.Blend.EnsureCapacity(maxLeaves);
             layers[l] = runtime;

@@ -17,6 +17,7 @@ internal sealed class AnimatorLayerRuntime
                 bones.Add(i);
         }
         Bones = bones.ToArray();
+        Posed = Bones;
         PosesHips = data.avatarMask is null || data.avatarMask.Contains(HumanBone.Hips);
         CurveValues = new float[curveCount];
         CurvePresent = new bool[curveCount];
@@ -39,6 +40,12 @@ internal sealed class AnimatorLayerRuntime
     /// <summary>The animated bones this layer poses (its mask).</summary>
     public readonly int[] Bones;
     public readonly bool PosesHips;
+
+    /// <summary>The bones of the mask that are sampled: all of them, or those the game reads when nothing draws.</summary>
+    public int[] Posed;
+
+    /// <summary>Samples only the mask's bones that are kept (every one without a set).</summary>
+    public void KeepOnly(bool[]? kept) => Posed = kept is null ? Bones : Array.FindAll(Bones, b => kept[b]);
 
     public readonly Quaternion[] Pose = new Quaternion[HumanBones.AnimatedCount];
     public Vector3 Hips;

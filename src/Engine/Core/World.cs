@@ -384,10 +384,15 @@ public sealed class World : IDisposable
     {
         // Behaviours created during the pass wait for the next one.
         var createdBefore = nextSerial;
+        pass.Compact();
         var i = 0;
-        while (i < pass.Count && !disposed)
+        while (i < pass.SlotCount && !disposed)
         {
-            var behaviour = pass[i];
+            if (pass[i] is not { } behaviour)
+            {
+                i++;
+                continue;
+            }
             if (behaviour.Serial >= createdBefore)
                 break;
             var version = pass.Version;

@@ -18,10 +18,12 @@ internal sealed class BroadPhase
 
     /// <summary>
     /// Writes every meeting pair (i &lt; j) into the list as i * count + j, in ascending order. The order of
-    /// the last call is the starting point, so boxes that move a little cost little to re-sort.
+    /// the last call is the starting point, so boxes that move a little cost little to re-sort. With
+    /// flags given, only pairs with at least one flagged box are written.
     /// </summary>
-    public void FindPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs)
+    public void FindPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs, ReadOnlySpan<bool> flagged = default)
     {
+        bool anyPair = flagged.IsEmpty;
         int count = min.Length;
         pairs.Clear();
         if (lowX.Length < count)
@@ -87,9 +89,12 @@ internal sealed class BroadPhase
         {
             int a = order[k];
             Vector3 aMin = min[a], aMax = max[a];
+            bool aCounts = anyPair || flagged[a];
             for (int m = k + 1; m < live && lowX[m] <= aMax.X; m++)
             {
                 int b = order[m];
+                if (!aCounts && !flagged[b])
+                    continue;
                 Vector3 bMin = min[b], bMax = max[b];
                 // The x test in full as well: it is the box test's own, whatever the sort saw.
                 if (aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y &&

@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Volume> volumes = [];
     private Vector3[] boxMin = [];
     private Vector3[] boxMax = [];
+    private bool[] carried = [];
     private readonly HashSet<Collider> touchedColliders = [];
     private readonly List<int> touchedIndices = [];
     private readonly BroadPhase broadPhase = new();
@@ -250,7 +251,8 @@ public sealed class PhysicsWorld : IFrameSystem
         int count = span.Length;
         // The pairs whose boxes meet, and those a ball's solid contact touched in this step even
         // though their boxes no longer meet, in the order of a loop over every pair.
-        broadPhase.FindPairs(boxMin.AsSpan(0, count), boxMax.AsSpan(0, count), candidates);
+        // Two volumes no body carries never touch (below), so the broad phase leaves such pairs out.
+        broadPhase.FindPairs(boxMin.AsSpan(0, count), boxMax.AsSpan(0, count), candidates, carried.AsSpan(0, count));
         bool added = false;
         for (int t = 0; t < touchedIndices.Count; t++)
         {
@@ -331,6 +333,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             boxMin = new Vector3[Math.Max(span.Length, 2 * boxMin.Length)];
             boxMax = new Vector3[boxMin.Length];
+            carried = new bool[boxMin.Length];
         }
         touchedColliders.Clear();
         touchedIndices.Clear();
@@ -344,6 +347,7 @@ public sealed class PhysicsWorld : IFrameSystem
             ref readonly Volume v = ref span[i];
             boxMin[i] = v.Bounds.min;
             boxMax[i] = v.Bounds.max;
+            carried[i] = v.Body is not null;
             if (touchedColliders.Count > 0 && touchedColliders.Contains(v.Collider))
                 touchedIndices.Add(i);
         }

@@ -27,6 +27,12 @@ public sealed class PlayerAssets
     /// <summary>The body's authored material; every player takes his own copy.</summary>
     public Material bodyMaterial = PlayerFigureBuilder.DefaultMaterial;
 
+    /// <summary>
+    /// Whether anything draws the players. A run that draws nothing (a headless match) poses only
+    /// the bones the game reads, which end each frame exactly as when drawn.
+    /// </summary>
+    public bool figuresDrawn = true;
+
     /// <summary>The material of the floor reflection's pass; every player takes his own copy.</summary>
     public Material reflectionMaterial = new("PlayerBodyReflection");
 }

@@ -124,4 +124,60 @@ public class FramePassTests
         w.Step();
         Assert.Equal(["first", "third", "made"], order);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Behaviours_switched_off_and_on_by_others_in_the_pass_run_in_creation_order_when_live_at_their_turn(int seed)
+    {
+        // Each behaviour, at its turn, switches a few others off or on; a plain walk over an array
+        // of flags in creation order says what must run. Many frames, so the pass empties and fills.
+        const int Count = 40;
+        using var w = new CoreWorld();
+        var tickers = new Ticker[Count];
+        var visits = new List<int>();
+        var frame = 0;
+        for (var i = 0; i < Count; i++)
+            tickers[i] = w.Create("t" + i).AddComponent<Ticker>();
+        for (var i = 0; i < Count; i++)
+        {
+            var index = i;
+            tickers[i].onUpdate = () =>
+            {
+                visits.Add(index);
+                foreach (var (other, on) in Switches(seed, frame, index))
+                    tickers[other].enabled = on;
+            };
+        }
+        var live = Enumerable.Repeat(true, Count).ToArray();
+        for (frame = 0; frame < 60; frame++)
+        {
+            var expected = new List<int>();
+            for (var i = 0; i < Count; i++)
+            {
+                if (!live[i])
+                    continue;
+                expected.Add(i);
+                foreach (var (other, on) in Switches(seed, frame, i))
+                    live[other] = on;
+            }
+            visits.Clear();
+            w.Step();
+            Assert.Equal(expected, visits);
+            Assert.Equal(live.Count(static l => l), w.World.FrameVisitCount);
+        }
+        Assert.Empty(w.Log.Problems);
+    }
+
+    // A few behaviours to switch and whether on or off: mostly off in some frames, mostly on in others.
+    private static List<(int Other, bool On)> Switches(int seed, int frame, int index)
+    {
+        var random = new Random(seed * 100_003 + frame * 101 + index);
+        var offShare = frame % 10 < 5 ? 0.7 : 0.3;
+        var switches = new List<(int, bool)>();
+        for (var k = random.Next(3); k > 0; k--)
+            switches.Add((random.Next(40), random.NextDouble() >= offShare));
+        return switches;
+    }
 }

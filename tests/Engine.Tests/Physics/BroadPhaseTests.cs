@@ -5,14 +5,17 @@ namespace Engine.Tests.Physics;
 
 public sealed class BroadPhaseTests
 {
-    // Every pair i < j whose boxes meet by the box's own test, in loop order.
-    private static List<long> AllPairs(AxisAlignedBox[] boxes)
+    // Every pair i < j whose boxes meet by the box's own test (and with a flagged box among them,
+    // given flags), in loop order.
+    private static List<long> AllPairs(AxisAlignedBox[] boxes, bool[]? flagged = null)
     {
         var pairs = new List<long>();
         for (int i = 0; i < boxes.Length; i++)
         {
             for (int j = i + 1; j < boxes.Length; j++)
             {
+                if (flagged is not null && !flagged[i] && !flagged[j])
+                    continue;
                 if (boxes[i].Intersects(boxes[j]))
                     pairs.Add((long)i * boxes.Length + j);
             }
@@ -25,6 +28,7 @@ public sealed class BroadPhaseTests
     {
         var random = new Random(11);
         var broadPhase = new BroadPhase();
+        var flaggedPhase = new BroadPhase();
         var found = new List<long>();
         var counts = new[] { 0, 1, 2, 40, 40, 75, 75, 75, 30, 90, 90, 3, 60 };
         AxisAlignedBox[] boxes = [];
@@ -61,6 +65,11 @@ public sealed class BroadPhaseTests
             Assert.Equal(AllPairs(boxes), found);
             if (n > 10)
                 Assert.Contains((long)2 * n + 3, found);
+
+            // A few boxes flagged (a body's volumes): only the pairs with one of them.
+            var flagged = boxes.Select(_ => random.Next(8) == 0).ToArray();
+            flaggedPhase.FindPairs(min, max, found, flagged);
+            Assert.Equal(AllPairs(boxes, flagged), found);
         }
     }
 }

@@ -28,6 +28,18 @@ public static class PlayerBodyBuilder
     private static readonly Vector3 RightRimGrabOffset = new(0.17f, 0f, 0f);
     private static readonly Vector3 TargetOffset = new(0f, 0f, 0.6f);
 
+    /// <summary>
+    /// The bones play reads: the hips (the figure's target), the chest (the body volume), the arms
+    /// (their volumes, the shoulders the rim reach starts from), the hands (the ball's holding
+    /// points) and the toe tips (landing, and the root kept over the floor), so the legs and their
+    /// foot solve as well. Only the neck and the head, and the head's look at the ball, just show.
+    /// </summary>
+    public static readonly AvatarMask ReadBones = new(
+        HumanBone.Hips, HumanBone.Chest,
+        HumanBone.LeftShoulder, HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand,
+        HumanBone.RightShoulder, HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand,
+        HumanBone.LeftToeNub, HumanBone.RightToeNub);
+
     public static CharacterModel Build(World world, Character character, PlayerAssets assets)
     {
         var figure = new SceneObject(world, FigureName, character.transform);
@@ -35,6 +47,8 @@ public static class PlayerBodyBuilder
         var animator = figure.AddComponent<Animator>();
         animator.skeleton = skeleton;
         animator.runtimeAnimatorController = assets.controller;
+        if (!assets.figuresDrawn)
+            animator.posedForReading = ReadBones;
         var animatorEx = figure.AddComponent<AnimatorEx>();
         animatorEx.animator = animator;
 

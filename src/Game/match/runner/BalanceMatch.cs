@@ -18,7 +18,8 @@ public static class BalanceMatch
     /// <summary>A match that has not ended after this much game time (breaks and dead balls included) is given up.</summary>
     public const float GameTimeLimit = 20f * 60f;
 
-    public static BalanceFigures Play(int seed, float difficulty, float quarterSeconds = QuarterSeconds)
+    /// <summary>Plays the match; posedAsDrawn poses and solves every bone of every player, as the window does.</summary>
+    public static BalanceFigures Play(int seed, float difficulty, float quarterSeconds = QuarterSeconds, bool posedAsDrawn = false)
     {
         var watch = Stopwatch.StartNew();
         var errors = new ErrorSink();
@@ -32,7 +33,7 @@ public static class BalanceMatch
             UserData.quaterDuration = quarterSeconds;
             var (first, second) = EvenTeams();
             var (home, away) = seed % 2 == 1 ? (first, second) : (second, first);
-            var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: true, computerPlayers: true)
+            var runner = new MatchRunner(world, seed, MatchInputMode.Scripted, checkInvariants: true, computerPlayers: true, posedAsDrawn)
             {
                 Watchdog = new ActionStateWatchdog(),
             };

@@ -15,9 +15,14 @@ public sealed class MatchRunner
     /// <summary>How long the quarter-end screen stays before the next quarter is taken.</summary>
     public const float QuarterBreak = 1f;
 
-    public MatchRunner(World world, int seed, MatchInputMode input = MatchInputMode.Scripted, bool checkInvariants = true, bool computerPlayers = false)
+    /// <summary>
+    /// With posedAsDrawn every bone of every player is posed and solved as in the window; without
+    /// it only what play reads is, which plays the same match.
+    /// </summary>
+    public MatchRunner(World world, int seed, MatchInputMode input = MatchInputMode.Scripted, bool checkInvariants = true, bool computerPlayers = false, bool posedAsDrawn = false)
     {
         World = world;
+        Assets.figuresDrawn = posedAsDrawn;
         Seed = seed;
         world.MakeCurrent();
         ComputerPlayers = computerPlayers;

@@ -20,10 +20,13 @@ public sealed class MatchInterface
 
     /// <summary>
     /// Builds the interface of a built match scene and wires the flow to it. Without a settings
-    /// host yet, the match becomes the one behind the settings screen.
+    /// host yet, the match becomes the one behind the settings screen. Install it before the
+    /// players are made, so they are posed in full for what it shows.
     /// </summary>
     public static MatchInterface Install(World world, MatchScene scene, PlayerAssets assets)
     {
+        // The indicators stand over the players' heads: players built from now on pose them.
+        assets.figuresDrawn = true;
         var manager = UIManager.Instance;
         ClockTexts.Warm(UserData.MAX_QUATER_DURATION);
         SettingsScreens.Register(manager);
