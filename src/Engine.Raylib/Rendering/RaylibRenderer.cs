@@ -147,19 +147,13 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
 
         candidates.Clear();
         var renderers = registry.Renderers;
-        // Sized for every renderer there is, not for the most seen at once so far: a view that takes
-        // in more of the scene later in play grows nothing.
-        var loose = staticBatches.Loose;
-        candidates.EnsureCapacity(renderers.Count + loose.Count);
-        visible.EnsureCapacity(candidates.Capacity);
-        reflected.EnsureCapacity(candidates.Capacity);
-        transparent.EnsureCapacity(candidates.Capacity);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (renderer.IsVisible && camera.DrawsLayer(renderer.sceneObject.Layer))
                 candidates.Add(renderer);
         }
+        var loose = staticBatches.Loose;
         for (var i = 0; i < loose.Count; i++)
         {
             if (camera.DrawsLayer(loose[i].sceneObject.Layer))
