@@ -7,7 +7,7 @@ using Engine.Raylib.Rendering;
 using RenderBench;
 using RL = Raylib_cs.Raylib;
 
-var sceneOption = new Option<string>("--scene") { Description = "bench, resources, or a feature scene: " + string.Join(", ", FeatureScenes.Names), DefaultValueFactory = _ => "bench" };
+var sceneOption = new Option<string>("--scene") { Description = "bench, resources, upload, or a feature scene: " + string.Join(", ", FeatureScenes.Names), DefaultValueFactory = _ => "bench" };
 var outOption = new Option<string>("--out") { Description = "Folder for the screenshots", DefaultValueFactory = _ => "render-out" };
 var framesOption = new Option<int>("--frames") { Description = "Frames to run (feature scenes) or to time per round (bench)", DefaultValueFactory = _ => 0 };
 var root = new RootCommand("Render scenes and the renderer benchmark") { sceneOption, outOption, framesOption };
@@ -20,6 +20,7 @@ root.SetAction(result =>
     {
         "bench" => Bench(output, frames > 0 ? frames : 15),
         "resources" => Resources(),
+        "upload" => Upload(),
         _ => Feature(scene, output, frames > 0 ? frames : 20),
     };
 });
@@ -65,6 +66,33 @@ static int Resources()
     Console.WriteLine($"resources: before={churn.Before} peak={churn.Peak} after={churn.After} done={churn.Done}");
     renderer.Dispose();
     return churn.Done && churn.Before >= 0 && churn.After == churn.Before && churn.Peak > churn.Before ? 0 : 1;
+}
+
+// A large mip-mapped texture first drawn in the middle of a run: the frame that uploads it may
+// allocate no more managed memory than the few objects that stand for it (its pixels go to the GPU
+// through unmanaged memory).
+static int Upload()
+{
+    const int ShowAtFrame = 10;
+    const long Limit = 16 * 1024;
+    using var world = new World();
+    SceneKit.AddCamera(world, new System.Numerics.Vector3(0f, 3f, -8f), new System.Numerics.Vector3(0f, 2f, 0f));
+    SceneKit.AddSun(world, new System.Numerics.Vector3(45f, 30f, 0f));
+    var board = SceneKit.AddMesh(world, "Board", Engine.Rendering.MeshBuilder.Box(new System.Numerics.Vector3(4f, 3f, 0.1f)),
+        SceneKit.Lit(Color.White, SceneKit.Checker(512, 32, Color.White, Color.Gray)), new System.Numerics.Vector3(0f, 2f, 0f));
+    board.sceneObject.SetActive(false);
+    using var host = new RaylibHost(new RaylibHostOptions { Title = "upload", Frames = ShowAtFrame + 5 });
+    using var renderer = new RaylibRenderer();
+    var pass = new UploadGarbage(renderer);
+    var show = new SceneObject(world, "Show").AddComponent<ShowAtFrame>();
+    show.Target = board.sceneObject;
+    show.Frame = ShowAtFrame;
+    host.AddPass(pass);
+    host.Run(world);
+    var shown = pass.Bytes.Count > ShowAtFrame ? pass.Bytes[ShowAtFrame - 1] : -1;
+    Console.WriteLine($"upload: frames={pass.Bytes.Count} bytes in the frame that uploaded a 512x512 texture={shown}");
+    renderer.Dispose();
+    return shown >= 0 && shown <= Limit ? 0 : 1;
 }
 
 // Times the same scene two ways in one window, in alternating short rounds so that load from

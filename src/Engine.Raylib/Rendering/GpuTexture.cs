@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -9,24 +10,34 @@ internal sealed unsafe class GpuTexture : IDisposable
 {
     private Raylib_cs.Texture2D texture;
     private bool loaded;
-    private byte[] scratch = [];
+    // The top level's pixels for refreshes, made on the first one: most textures never change.
+    private byte[]? scratch;
 
     public GpuTexture(Engine.Rendering.Texture2D source)
     {
         // The first upload carries the smaller levels too (made here), so no mipmap pass of the driver's runs.
+        // The pixels pass through unmanaged memory, freed at once: a texture first shown in play
+        // (or shown again after its copy was freed) then leaves no garbage behind.
         var levels = source.Mipmaps ? MipChain.Levels(source.Width, source.Height) : 1;
-        var chain = new byte[source.Mipmaps ? MipChain.Size(source.Width, source.Height) : source.Width * source.Height * 4];
-        source.CopyRgba8(chain);
-        if (source.Mipmaps)
-            MipChain.Build(chain, source.Width, source.Height);
+        var size = source.Mipmaps ? MipChain.Size(source.Width, source.Height) : source.Width * source.Height * 4;
+        var chain = (byte*)NativeMemory.Alloc((nuint)size);
         uint id;
-        fixed (byte* p = chain)
-            id = Rlgl.LoadTexture(p, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        try
+        {
+            var pixels = new Span<byte>(chain, size);
+            source.CopyRgba8(pixels);
+            if (source.Mipmaps)
+                MipChain.Build(pixels, source.Width, source.Height);
+            id = Rlgl.LoadTexture(chain, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
         texture = new Raylib_cs.Texture2D { Id = id, Width = source.Width, Height = source.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         loaded = true;
         Width = source.Width;
         Height = source.Height;
-        scratch = source.Mipmaps ? new byte[source.Width * source.Height * 4] : chain;
         ApplySampling(source);
         Version = source.Version;
     }
@@ -42,6 +53,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     /// <summary>Hands the engine texture's current pixels to the GPU.</summary>
     public void Refresh(Engine.Rendering.Texture2D source)
     {
+        scratch ??= new byte[source.Width * source.Height * 4];
         source.CopyRgba8(scratch);
         fixed (byte* p = scratch)
             RL.UpdateTexture(texture, p);

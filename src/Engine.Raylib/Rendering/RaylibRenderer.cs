@@ -31,13 +31,15 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     private readonly List<Renderer> reflected = [];
     private readonly List<(Renderer Renderer, float Distance)> transparent = [];
     private readonly GeometryBuffer geometry = new();
-    private readonly Dictionary<Engine.Rendering.Material, List<SkinnedMeshRenderer>> skinGroups = [];
-    private readonly Dictionary<Engine.Rendering.Material, List<MeshRenderer>> smallGroups = [];
-    private readonly Dictionary<Engine.Rendering.Material, List<Renderer>> ribbonGroups = [];
+    private readonly MaterialGroups<SkinnedMeshRenderer> skinGroups = new();
+    private readonly MaterialGroups<MeshRenderer> smallGroups = new();
+    private readonly MaterialGroups<Renderer> ribbonGroups = new();
     private readonly Dictionary<Engine.Rendering.Material, GpuMesh> skinBatches = [];
     private readonly Dictionary<Engine.Rendering.Material, GpuMesh> smallBatches = [];
     private readonly Dictionary<(Engine.Rendering.Material, bool Mirrored), SmallMeshBatch> smallCopies = [];
     private readonly List<(Engine.Rendering.Material, bool)> staleCopies = [];
+    // Merged-copy bookkeeping of materials gone for now (their GPU copies freed), for the next that turns up.
+    private readonly Stack<SmallMeshBatch> spareCopies = new();
     private readonly Dictionary<Engine.Rendering.Material, GpuMesh> ribbonBatches = [];
     private readonly HashSet<Engine.Rendering.Material> usedBatchMaterials = [];
     private readonly List<Engine.Rendering.Material> staleMaterials = [];
@@ -532,27 +534,17 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         switch (renderer)
         {
             case SkinnedMeshRenderer skinned:
-                Add(skinGroups, material, skinned);
+                skinGroups.Add(material, skinned);
                 return true;
             case MeshRenderer { Mesh: { IsDisposed: false, VertexCount: > 0 and <= SmallMeshVertices } } small:
-                Add(smallGroups, material, small);
+                smallGroups.Add(material, small);
                 return true;
             case LineRenderer or TrailRenderer:
-                Add(ribbonGroups, material, renderer);
+                ribbonGroups.Add(material, renderer);
                 return true;
             default:
                 return false;
         }
-    }
-
-    private static void Add<T>(Dictionary<Engine.Rendering.Material, List<T>> groups, Engine.Rendering.Material material, T renderer)
-    {
-        if (!groups.TryGetValue(material, out var list))
-        {
-            list = [];
-            groups[material] = list;
-        }
-        list.Add(renderer);
     }
 
     private void DrawGroups(bool mirrored)
@@ -591,7 +583,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
     {
         if (!smallCopies.TryGetValue((material, mirrored), out var copy))
         {
-            copy = new SmallMeshBatch();
+            copy = spareCopies.TryPop(out var kept) ? kept : new SmallMeshBatch();
             smallCopies[(material, mirrored)] = copy;
         }
         if (copy.Matches(list))
@@ -806,9 +798,9 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
             dynamics[renderer].Mesh?.Dispose();
             dynamics.Remove(renderer);
         }
-        ReleaseUnusedGroups(skinGroups);
-        ReleaseUnusedGroups(smallGroups);
-        ReleaseUnusedGroups(ribbonGroups);
+        skinGroups.Release(usedBatchMaterials);
+        smallGroups.Release(usedBatchMaterials);
+        ribbonGroups.Release(usedBatchMaterials);
         ReleaseUnusedBatches(skinBatches);
         ReleaseUnusedBatches(smallBatches);
         ReleaseUnusedBatches(ribbonBatches);
@@ -820,7 +812,9 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         }
         foreach (var key in staleCopies)
         {
-            smallCopies[key].Dispose();
+            var copy = smallCopies[key];
+            copy.Dispose();
+            spareCopies.Push(copy);
             smallCopies.Remove(key);
         }
         staleMirrors.Clear();
@@ -844,18 +838,6 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
                 return true;
         }
         return false;
-    }
-
-    private void ReleaseUnusedGroups<T>(Dictionary<Engine.Rendering.Material, List<T>> groups)
-    {
-        staleMaterials.Clear();
-        foreach (var (material, _) in groups)
-        {
-            if (!usedBatchMaterials.Contains(material))
-                staleMaterials.Add(material);
-        }
-        foreach (var material in staleMaterials)
-            groups.Remove(material);
     }
 
     private void ReleaseUnusedBatches(Dictionary<Engine.Rendering.Material, GpuMesh> batches)
@@ -947,6 +929,7 @@ public sealed unsafe class RaylibRenderer : IDrawPass, IDisposable
         foreach (var copy in smallCopies.Values)
             copy.Dispose();
         smallCopies.Clear();
+        spareCopies.Clear();
         skinBatches.Clear();
         smallBatches.Clear();
         ribbonBatches.Clear();

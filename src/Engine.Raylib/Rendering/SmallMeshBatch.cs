@@ -51,6 +51,7 @@ internal sealed class SmallMeshBatch : IDisposable
     /// <summary>Forgets what the copy was made from, so it is rebuilt next time.</summary>
     public void Invalidate() => made.Clear();
 
+    /// <summary>Frees the GPU copy; the batch may be stored into again (its bookkeeping is kept for reuse).</summary>
     public void Dispose()
     {
         Gpu?.Dispose();

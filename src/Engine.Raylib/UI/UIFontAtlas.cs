@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -57,14 +58,23 @@ internal sealed unsafe class UIFontAtlas : IDisposable
         }
         try
         {
-            // The atlas is grey and alpha, two bytes a pixel.
-            var chain = new byte[Engine.Rendering.MipChain.Size(atlas.Width, atlas.Height, channels: 2)];
-            new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).CopyTo(chain);
-            Engine.Rendering.MipChain.Build(chain, atlas.Width, atlas.Height, channels: 2);
+            // The atlas is grey and alpha, two bytes a pixel. Its levels are made in unmanaged memory,
+            // freed once uploaded: a face first drawn in play leaves no garbage behind.
+            var size = Engine.Rendering.MipChain.Size(atlas.Width, atlas.Height, channels: 2);
             var levels = Engine.Rendering.MipChain.Levels(atlas.Width, atlas.Height);
+            var chain = (byte*)NativeMemory.Alloc((nuint)size);
             uint id;
-            fixed (byte* p = chain)
-                id = Rlgl.LoadTexture(p, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, levels);
+            try
+            {
+                var pixels = new Span<byte>(chain, size);
+                new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).CopyTo(pixels);
+                Engine.Rendering.MipChain.Build(pixels, atlas.Width, atlas.Height, channels: 2);
+                id = Rlgl.LoadTexture(chain, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, levels);
+            }
+            finally
+            {
+                NativeMemory.Free(chain);
+            }
             return new Font
             {
                 BaseSize = BaseSize,

@@ -81,8 +81,9 @@ public sealed class LineRenderer : Renderer
     /// <summary>Writes the world positions of the points into a buffer (grown as needed) and returns their count.</summary>
     public int GetWorldPositions(ref Vector3[] buffer)
     {
+        // Grown by doubling: a line that gains a point a frame does not make a new buffer each frame.
         if (buffer.Length < count)
-            buffer = new Vector3[count];
+            buffer = new Vector3[Math.Max(count, buffer.Length * 2)];
         if (UseWorldSpace)
         {
             Array.Copy(positions, buffer, count);
@@ -99,16 +100,27 @@ public sealed class LineRenderer : Renderer
     private int CheckIndex(int index) =>
         (uint)index < (uint)count ? index : throw new IndexOutOfRangeException($"point {index} of a line of {count}");
 
-    // Kept for the bounds asked every drawn frame.
-    private Vector3[] boundsScratch = [];
-
     /// <inheritdoc/>
     public override Bounds Bounds
     {
         get
         {
-            var n = GetWorldPositions(ref boundsScratch);
-            var b = Bounds.FromPoints(boundsScratch.AsSpan(0, n));
+            // Straight from the points: asked every drawn frame, it copies nothing.
+            var b = default(Bounds);
+            if (count > 0)
+            {
+                var world = !UseWorldSpace;
+                var m = world ? transform.LocalToWorld : Matrix4x4.Identity;
+                var min = world ? Vector3.Transform(positions[0], m) : positions[0];
+                var max = min;
+                for (var i = 1; i < count; i++)
+                {
+                    var p = world ? Vector3.Transform(positions[i], m) : positions[i];
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+                b = Bounds.FromMinMax(min, max);
+            }
             return new Bounds(b.Center, b.Extents + new Vector3(MathF.Max(StartWidth, EndWidth) * 0.5f));
         }
     }

@@ -61,23 +61,30 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Writes the points from head to tail into a buffer (grown as needed) and returns their count.</summary>
     public int GetPositions(ref Vector3[] buffer)
     {
+        // Grown by doubling: a trail that gains a point a frame does not make a new buffer each frame.
         if (buffer.Length < points.Count)
-            buffer = new Vector3[points.Count];
+            buffer = new Vector3[Math.Max(points.Count, buffer.Length * 2)];
         for (var i = 0; i < points.Count; i++)
             buffer[i] = points[points.Count - 1 - i].Position;
         return points.Count;
     }
-
-    // Kept for the bounds asked every drawn frame.
-    private Vector3[] boundsScratch = [];
 
     /// <inheritdoc/>
     public override Bounds Bounds
     {
         get
         {
-            var n = GetPositions(ref boundsScratch);
-            return n == 0 ? new Bounds(transform.Position, default) : Bounds.FromPoints(boundsScratch.AsSpan(0, n));
+            // Straight from the points: asked every drawn frame, it copies nothing.
+            if (points.Count == 0)
+                return new Bounds(transform.Position, default);
+            var min = points[0].Position;
+            var max = min;
+            for (var i = 1; i < points.Count; i++)
+            {
+                min = Vector3.Min(min, points[i].Position);
+                max = Vector3.Max(max, points[i].Position);
+            }
+            return Bounds.FromMinMax(min, max);
         }
     }
 }

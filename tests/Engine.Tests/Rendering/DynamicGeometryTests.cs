@@ -122,6 +122,42 @@ public class DynamicGeometryTests
         Assert.Equal(new Vector3(0f, 2.5f, 0f), trailBox.Max, new Vector3Comparer(1e-5f));
     }
 
+    // A shot's trail and its aiming line gain a point a frame while they are drawn.
+    [Fact]
+    public void The_bounds_of_a_line_and_a_trail_that_grow_each_frame_cost_no_allocation()
+    {
+        using var w = new TestWorld();
+        var line = w.Create("Line").AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.SetPositions(new Vector3[64]);
+        var ball = w.Create("Ball");
+        var trail = ball.AddComponent<TrailRenderer>();
+        trail.Time = 100f;
+        trail.MinVertexDistance = 0.1f;
+        var path = new Vector3[64];
+        _ = line.Bounds;
+        _ = trail.Bounds;
+
+        long bytes = 0;
+        for (var i = 0; i < path.Length; i++)
+        {
+            ball.Transform.Position = new Vector3(0f, i * 0.5f, 0f);
+            trail.Sample(i * 0.05f);
+            path[i] = new Vector3(i, 0f, 0f);
+            line.SetPositions(path.AsSpan(0, i + 1));
+            // Only the asking is counted: the trail's own points grow as they must.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _ = line.Bounds;
+            _ = trail.Bounds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(64, trail.PositionCount);
+        Assert.Equal(new Vector3(0f, 31.5f, 0f), trail.Bounds.Max, new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(63.05f, 0.05f, 0.05f), line.Bounds.Max, new Vector3Comparer(1e-5f));
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_billboard_batch_builds_upright_quads_in_chunks_and_skips_hidden_ones()
     {

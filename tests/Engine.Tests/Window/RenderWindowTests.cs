@@ -82,6 +82,16 @@ public class RenderWindowTests
         Assert.Contains("done=True", output, StringComparison.Ordinal);
     }
 
+    // A texture first drawn in play (a screen's picture, an effect) is uploaded in that frame.
+    [SkippableFact]
+    public void A_large_texture_first_drawn_mid_run_leaves_no_upload_buffers_on_the_managed_heap()
+    {
+        Skip.If(RenderScenes.SkipReason is not null, RenderScenes.SkipReason);
+        var (code, output) = RenderScenes.Run("--scene upload", Timeout);
+        Assert.True(code == 0, $"the uploading frame allocated too much:\n{output}");
+        Assert.Contains("bytes in the frame that uploaded", output, StringComparison.Ordinal);
+    }
+
     private static int Count(Bitmap image, Func<Color, bool> match)
     {
         var n = 0;

@@ -9,14 +9,18 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIDrawList
 {
-    private Vector2[] positions = new Vector2[1024];
-    private Vector2[] uvs = new Vector2[1024];
-    private Color[] colors = new Color[1024];
-    private UIDrawCommand[] commands = new UIDrawCommand[256];
-    private int[] layers = new int[256];
-    private ulong[] keys = new ulong[256];
-    private int[] order = new int[256];
-    private Vector4[] boxes = new Vector4[256];
+    // Sized up front for the fullest screens of a match (a quarter's result over the HUD): growing
+    // when one first shows would leave a few hundred kilobytes of old buffers in that frame.
+    private const int StartVertices = 8192;
+    private const int StartCommands = 512;
+    private Vector2[] positions = new Vector2[StartVertices];
+    private Vector2[] uvs = new Vector2[StartVertices];
+    private Color[] colors = new Color[StartVertices];
+    private UIDrawCommand[] commands = new UIDrawCommand[StartCommands];
+    private int[] layers = new int[StartCommands];
+    private ulong[] keys = new ulong[StartCommands];
+    private int[] order = new int[StartCommands];
+    private Vector4[] boxes = new Vector4[StartCommands];
     private readonly List<(object Key, bool Clipped, Rect Clip)> batchKeys = [];
 
     /// <summary>Screen width the list was built for.</summary>
