@@ -26,8 +26,8 @@ public static class AITuning
     /// </summary>
     public const float ShotHold = CSJumpshot.DEFAULT_RELEASE_TIME + ShootGaugeCurves.PerfectWindow / 2f + 1f / 60f;
     public const float StepbackHold = CSStepbackJumper.DEFAULT_RELEASE_TIME + ShootGaugeCurves.PerfectWindow / 2f + 1f / 60f;
-    public const float ShotHoldErrorAtLowest = 0.11f;
-    public const float ShotHoldErrorAtHighest = 0.11f;
+    public const float ShotHoldErrorAtLowest = 0.07f;
+    public const float ShotHoldErrorAtHighest = 0.07f;
 
     /// <summary>The hold of a pump fake: inside the jump shot's fake window.</summary>
     public const float FakeHold = 0.1f;

@@ -18,7 +18,8 @@ public static class BalanceChecks
     public const float MinThreePercent = 20f;
     public const float MaxThreePercent = 50f;
     public const float MaxViolationPercent = 15f;
-    public const float MaxAveragePossession = 18f;
+    // One side's possessions in one match are a dozen or so: one long one moves the average a lot.
+    public const float MaxAveragePossession = 20f;
     public const float MaxIdle = 10f;
     public const float MinWinShare = 0.25f;
     public const float MaxWinShare = 0.75f;
@@ -48,7 +49,14 @@ public static class BalanceChecks
     public static readonly IReadOnlySet<string> NeverEnteredInPlay = new HashSet<string>(StringComparer.Ordinal) { CharacterStateIds.drive };
 
     /// <summary>The action states a set of matches must enter at least once.</summary>
-    public static IEnumerable<string> ExpectedStates => CharacterStateIds.All.Where(static id => !NeverEnteredInPlay.Contains(id));
+    public static IEnumerable<string> ExpectedStates => CharacterStateIds.All.Where(static id => !NeverEnteredInPlay.Contains(id) && !RareInPlay.Contains(id));
+
+    /// <summary>
+    /// States so rare in play that a set of twenty-odd matches may well miss them (a put-back needs a
+    /// crashing big under the miss and the ball in his hands in the air: a few in a hundred matches);
+    /// the hundred-match product check lists them when they are never entered.
+    /// </summary>
+    public static readonly IReadOnlySet<string> RareInPlay = new HashSet<string>(StringComparer.Ordinal) { CharacterStateIds.putback };
 
     /// <summary>Matches played at the middle difficulty, and at each of the lowest and highest.</summary>
     public const int Matches = 20;
@@ -146,7 +154,7 @@ public static class BalanceChecks
         if (highBlocks <= lowBlocks)
             Fail($"blocks at the highest difficulty {highBlocks}, not more than the lowest's {lowBlocks}");
 
-        // Some states are rare (a put-back needs a crashing big under the miss): any difficulty counts.
+        // Any difficulty counts for a state's coverage.
         var never = ExpectedStates.Where(id => !matches.Concat(lowest).Concat(highest).Any(m => m.StatesEntered.Contains(id))).ToList();
         if (never.Count > 0)
             Fail("action states never entered: " + string.Join(", ", never));
