@@ -16,7 +16,7 @@ public class ShootingWindowTests
         File.Delete(shot);
         var settings = Path.Combine(Directory.CreateTempSubdirectory("varek-shooting-").FullName, "settings.json");
 
-        var (exitCode, output) = GameProcess.Run($"--scene shooting --frames 40 --screenshot {shot} --settings {settings} --seed 12 --verbose",
+        var (exitCode, output) = GameProcess.Run($"--scene shooting --frames 120 --screenshot {shot} --settings {settings} --seed 12 --verbose",
             TimeSpan.FromSeconds(120));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");

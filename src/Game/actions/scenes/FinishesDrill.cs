@@ -54,7 +54,7 @@ public sealed class FinishesDrill : Behaviour
     /// How hard the dunker's hands hang on the rim when the picture is taken: read from the rim, not
     /// from the clock, so a dunk motion with a longer run-up is not held at its gather.
     /// </summary>
-    public const float DunkPicturePull = 0.6f;
+    public const float DunkPicturePull = 0.3f;
 
     /// <summary>The lay-up's picture is taken this long after the ball leaves the hand (the first frame of the flight: a slow frame then would show the landing).</summary>
     public const float LayupPictureDelay = 0f;
