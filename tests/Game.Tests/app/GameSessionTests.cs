@@ -6,33 +6,11 @@ using Varek;
 namespace Game.Tests.App;
 
 /// <summary>The game scene's screens over the real match, camera and playoffs, headless.</summary>
-public sealed class GameSessionTests : IDisposable
+public sealed class GameSessionTests : GameSceneFixture
 {
-    private readonly TestWorld w = new(seed: 5);
-    private readonly GameSession session;
-    private readonly UIPlayoffs bracket;
-
-    public GameSessionTests()
-    {
-        UserData.quaterDuration = 30f;
-        UserData.autoplay = true;
-        session = GameScene.Build(w.World, simulationOnly: true);
-        w.Step(3);
-        bracket = UI.GetInstance("UIPlayoffs")!.GetComponent<UIPlayoffs>()!;
-        w.World.StepSeconds(0.5f);
-    }
-
-    public void Dispose()
-    {
-        if (w.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
-            w.ExpectWarning("BallAnim not match");
-        w.Dispose();
-    }
-
     private void StartMatch()
     {
-        bracket.OnTeamSlotClick(bracket.round1Slots[3].sceneObject);
-        bracket.OnConfirmButton();
+        PickTeamAndStart();
         for (var i = 0; i < 60 * 30 && session.Match.State != GameStateIds.play; i++)
             w.Step();
         Assert.Equal(GameStateIds.play, session.Match.State);

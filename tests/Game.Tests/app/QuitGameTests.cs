@@ -5,35 +5,13 @@ using Varek;
 namespace Game.Tests.App;
 
 /// <summary>Ending the application in the middle of things: the tear-down after the quit reaches nothing half gone.</summary>
-public sealed class QuitGameTests : IDisposable
+public sealed class QuitGameTests : GameSceneFixture
 {
-    private readonly TestWorld w = new(seed: 5);
-    private readonly GameSession session;
-    private readonly UIPlayoffs bracket;
-
-    public QuitGameTests()
-    {
-        UserData.quaterDuration = 30f;
-        UserData.autoplay = true;
-        session = GameScene.Build(w.World, simulationOnly: true);
-        w.Step(3);
-        bracket = UI.GetInstance("UIPlayoffs")!.GetComponent<UIPlayoffs>()!;
-        w.World.StepSeconds(0.5f);
-    }
-
-    public void Dispose()
-    {
-        if (w.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
-            w.ExpectWarning("BallAnim not match");
-        w.Dispose();
-    }
-
     private MatchScene Scene => session.Match;
 
     private void StartMatch()
     {
-        bracket.OnTeamSlotClick(bracket.round1Slots[3].sceneObject);
-        bracket.OnConfirmButton();
+        PickTeamAndStart();
     }
 
     private void ReachPlay()
