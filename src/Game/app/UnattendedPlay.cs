@@ -39,7 +39,10 @@ public sealed class UnattendedPlay : Behaviour
         if (advertisement is { sceneObject.ActiveInHierarchy: true } ad)
         {
             if (ad.closeButton is { sceneObject.ActiveInHierarchy: true } close)
-                PressWhenDue(close, PressAfter, "CLOSE", () => close.onClick.Invoke());
+            {
+                if (Due(close, PressAfter, "CLOSE"))
+                    close.onClick.Invoke();
+            }
             else
                 waitingOn = null;
             return;
@@ -52,37 +55,43 @@ public sealed class UnattendedPlay : Behaviour
         }
         var top = UI.Peek();
         if (top?.GetComponent<UIQuaterEnd>() is { adsButton: { sceneObject.ActiveInHierarchy: true } watch })
-            PressWhenDue(watch, PressAfter, "WATCH ADS", () => watch.onClick.Invoke());
+        {
+            if (Due(watch, PressAfter, "WATCH ADS"))
+                watch.onClick.Invoke();
+        }
         else if (top?.GetComponent<UIMatchStats>() is { okButton: { } ok } stats && stats.sceneObject.ActiveInHierarchy)
         {
             matchPlayed |= Match.quater >= 4;
-            PressWhenDue(ok, ReadBoxScore, "box score OK", () => ok.onClick.Invoke());
+            if (Due(ok, ReadBoxScore, "box score OK"))
+                ok.onClick.Invoke();
         }
         else if (matchPlayed && top?.GetComponent<UIPlayoffs>() is { } bracket && MasterContext.Instance.Playoffs.Round is >= 2 and <= 4)
-            PressWhenDue(bracket, PressAfter, "CONTINUE", () =>
+        {
+            if (Due(bracket, PressAfter, "CONTINUE"))
             {
                 matchPlayed = false;
                 bracket.OnConfirmButton();
-            });
+            }
+        }
         else
             waitingOn = null;
     }
 
-    // One press per thing shown, once it has been there long enough.
-    private void PressWhenDue(object what, float after, string name, Action press)
+    // One press per thing shown, once it has been there long enough: true when the press is due now.
+    private bool Due(object what, float after, string name)
     {
         var now = Time.unscaledTime;
         if (!ReferenceEquals(what, waitingOn))
         {
             waitingOn = what;
             waitingSince = now;
-            return;
+            return false;
         }
         if (now - waitingSince < after)
-            return;
+            return false;
         waitingOn = null;
         presses.Add(name);
         Log.Debug($"unattended: {name}");
-        press();
+        return true;
     }
 }
