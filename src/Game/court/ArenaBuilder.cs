@@ -90,13 +90,7 @@ public static class ArenaBuilder
     private static SceneObject BuildBackdrop(World world, Transform root, CourtMaterials materials)
     {
         var backdrop = new SceneObject(world, "Backdrop", root);
-        void Part(string name, Vector3 size, Vector3 position, Material material)
-        {
-            var obj = new SceneObject(world, name, backdrop.Transform);
-            obj.Transform.LocalPosition = position;
-            obj.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(size);
-            obj.AddComponent<MeshRenderer>().SharedMaterial = material;
-        }
+        void Part(string name, Vector3 size, Vector3 position, Material material) => Box(world, backdrop.Transform, name, size, position, material);
         const float height = 24f;
         const float thickness = 0.4f;
         var (x, z) = (HallHalfSize.X, HallHalfSize.Y);
@@ -116,17 +110,20 @@ public static class ArenaBuilder
         return backdrop;
     }
 
+    // A plain box of the hall under a parent.
+    private static void Box(World world, Transform parent, string name, Vector3 size, Vector3 position, Material material)
+    {
+        var obj = new SceneObject(world, name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(size);
+        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
     /// <summary>The hall: end walls, a roof and rows of lamps over the court.</summary>
     private static void BuildHall(World world, Transform stadium, CourtMaterials materials)
     {
         var hall = new SceneObject(world, "Hall", stadium);
-        void Part(string name, Vector3 size, Vector3 position, Material material)
-        {
-            var obj = new SceneObject(world, name, hall.Transform);
-            obj.Transform.LocalPosition = position;
-            obj.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(size);
-            obj.AddComponent<MeshRenderer>().SharedMaterial = material;
-        }
+        void Part(string name, Vector3 size, Vector3 position, Material material) => Box(world, hall.Transform, name, size, position, material);
         // Everything overhead hangs over the highest camera (the view from behind the back line
         // climbs to about 18.5 m): a lamp row passing just under the lens filled a third of the picture.
         Part("Roof", new Vector3(60f, 0.6f, 70f), new Vector3(0f, 25f, 0f), materials.roof);
