@@ -3,8 +3,8 @@ using System.Text.Json.Serialization;
 namespace Engine;
 
 /// <summary>
-/// A keyframe curve: keys ordered by time, cubic Hermite between neighbouring keys (the first key's
-/// out-tangent and the second key's in-tangent), the first or last value held outside the key range.
+/// A keyframe curve: keys ordered by time, each span a cubic Hermite built from the left key's
+/// outgoing and the right key's incoming tangent; outside the keys the end value holds.
 /// Evaluation is a binary search plus one cubic and allocates nothing.
 /// </summary>
 /// <remarks>

@@ -40,7 +40,7 @@ public static class Mathf
     [Pure]
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
-    /// <summary>(v - a) / (b - a) clamped to 0..1; 0 when a equals b.</summary>
+    /// <summary>Where value sits from a to b, clamped to 0..1; an empty range gives 0, not a division by zero.</summary>
     [Pure]
     public static float InverseLerp(float a, float b, float value) =>
         a != b ? Clamp01((value - a) / (b - a)) : 0f;

@@ -113,7 +113,7 @@ public static class VectorMath
     [Pure]
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, Mathf.Clamp01(t));
 
-    /// <summary>The projection of v on the line of onNormal; zero when onNormal is nearly zero.</summary>
+    /// <summary>v projected onto onNormal's direction; a near-zero onNormal gives zero, not a blow-up.</summary>
     [Pure]
     public static Vector3 Project(Vector3 v, Vector3 onNormal)
     {

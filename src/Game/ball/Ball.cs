@@ -41,7 +41,7 @@ public sealed partial class Ball : Behaviour
 
     public FSM? fsm;
 
-    /// <summary>Placement of the visual model, turned by the shot flight.</summary>
+    /// <summary>The drawn ball's node, which the shot flight spins.</summary>
     public Transform? model;
 
     public BallEffect? effect;
@@ -62,7 +62,7 @@ public sealed partial class Ball : Behaviour
     public Character? closestHomeCharacter;
     public Character? closestAwayCharacter;
 
-    /// <summary>The ball's position at the end of the previous frame.</summary>
+    /// <summary>Where the ball was last frame.</summary>
     public Vector3 lastPos;
 
     /// <summary>Whether the ball was loose at the end of the previous frame.</summary>

@@ -4,8 +4,8 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// An area on the floor attached under a player: answers whether a point lies in it and which
-/// opponents stand in it. The owner is the <see cref="IAreaOwner"/> on the region's object or above.
+/// A floor zone hung under a player, asked whether a point is inside and which opponents are in
+/// it. The owner is the <see cref="IAreaOwner"/> on the region's object or above.
 /// </summary>
 public abstract class Area : Behaviour
 {

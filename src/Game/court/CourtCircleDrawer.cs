@@ -4,8 +4,8 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// Fills the line drawer on the same object with the anchors of a circular arc (angles clockwise
-/// from the local +y axis) and builds its strip.
+/// Gives the sibling line drawer the points of a circular arc (angles run clockwise from local +y),
+/// then has it build its strip.
 /// </summary>
 public sealed class CourtCircleDrawer : Behaviour
 {

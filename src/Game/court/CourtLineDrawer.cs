@@ -19,7 +19,7 @@ public sealed class CourtLineDrawer : Behaviour
         RIGHT = 2,
     }
 
-    /// <summary>Share of the strip's texture width that the painted line covers.</summary>
+    /// <summary>How much of the strip texture's width the painted line takes up.</summary>
     public float lineWidthRatioInTexture = 0.5f;
 
     public Feet lineWidth = new(0f, 2f);

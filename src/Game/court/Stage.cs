@@ -6,9 +6,9 @@ using Engine.Rendering;
 namespace Varek;
 
 /// <summary>
-/// The court as the rest of the game sees it: where a point lies (on the court, in a half, beyond the
-/// three-point line, in the post zone), positions kept on the court or in the attacking half, the
-/// offense spots of each height rank and the throw-in spot, and the scene references of the court.
+/// The game's single view of the court: locating a point (in bounds, which half, past the arc,
+/// inside the post zone), clamping positions to the court or the attacking half, the offense spot
+/// for each height rank, the throw-in spot, and the court's scene references.
 /// Every volume and marker is set up for the far rim (+z); queries about the near rim mirror z.
 /// The dressing half (home-court colours, graphics toggles, the near post) is in this type too.
 /// </summary>
@@ -152,8 +152,9 @@ public sealed class Stage : SimpleSingleton<Stage>
     }
 
     /// <summary>
-    /// <paramref name="pos"/> kept on the court, and in the attacking half when asked. A box only
-    /// holds a position whose previous position lay in it, so a player off the floor walks back freely.
+    /// <paramref name="pos"/> clamped to the court, and to the attacking half if
+    /// <paramref name="boundHalfcourt"/>. A box only holds a position whose previous position lay in
+    /// it, so a player off the floor walks back freely.
     /// </summary>
     public Vector3 Bound(Vector3 pos, Vector3 prevPos, bool boundHalfcourt)
     {
@@ -207,7 +208,7 @@ public sealed class Stage : SimpleSingleton<Stage>
     public static bool IsInCourt(Vector3 pos) => MathF.Abs(pos.X) <= COURT_X && MathF.Abs(pos.Z) <= COURT_Z;
 
     /// <summary>
-    /// Whether a shot from <paramref name="pos"/> at that rim scores three: a two only inside both the
+    /// True when a shot from <paramref name="pos"/> at that rim is worth three: a two only inside both the
     /// box within the corner lines and the arc's circle; a point exactly on the arc is a three.
     /// </summary>
     public bool IsThreePoint(Vector3 pos, bool farRim)

@@ -4,8 +4,8 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// A player's body and skill record: height, weight and five ratings between 0 and 1. Everything
-/// that makes players differ in play is derived from it, recomputed on every read.
+/// A player's body and skill record: height, weight and five ratings between 0 and 1. Every
+/// in-play difference between players comes from these, computed fresh on each read.
 /// </summary>
 public sealed class CharacterStats
 {

@@ -54,8 +54,8 @@ public sealed class Database
     public int Version { get; private set; }
 
     /// <summary>
-    /// Clears and refills both dictionaries. A duplicate id or a team asset name without a two-digit
-    /// tail stops the load with an exception; what was added before stays.
+    /// Clears and refills both dictionaries. A repeated id, or a team asset whose name lacks its
+    /// two-digit suffix, throws and ends the load; entries already added are kept.
     /// </summary>
     public void Reload()
     {

@@ -4,7 +4,7 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// The localization table: the comma-separated text of the resource "LocalizationManager" (column 0 a
+/// Translated texts, read from the CSV resource "LocalizationManager" (column 0 a
 /// row label, column 1 the key, then one column per language headed by its name) and the key-to-text
 /// dictionary of the current language. Loaded on first use and kept for the rest of the run.
 /// </summary>

@@ -6,7 +6,7 @@ public enum PlayerSelectMode
     /// <summary>The controlled player follows the situation every frame.</summary>
     AUTO = 0,
 
-    /// <summary>As AUTO, but held for 2 s after the select button was used.</summary>
+    /// <summary>Like AUTO, except that a manual select sticks for 2 s.</summary>
     SEMI_AUTO = 1,
 
     /// <summary>Changes only with the select button.</summary>

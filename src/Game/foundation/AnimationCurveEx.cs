@@ -98,8 +98,8 @@ public static class AnimationCurveEx
 
     /// <summary>
     /// The slope at a time, blended linearly between the bracketing keys' tangents (the earlier pair
-    /// when the time is a shared key); 0 for no curve or a time outside its keys. On a ballistic curve
-    /// this is the exact vertical speed.
+    /// when the time is a shared key); 0 for no curve or a time outside its keys. For a ballistic curve
+    /// that equals the vertical speed exactly.
     /// </summary>
     [Pure]
     public static float Tangent(AnimationCurve? curve, float time)

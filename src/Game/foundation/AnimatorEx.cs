@@ -4,10 +4,10 @@ using Engine.Animation;
 namespace KorvelToolkit;
 
 /// <summary>
-/// The way every player's animation driver reaches his animator. It remembers per layer which
-/// state was last asked for, slides each layer's weight in game time, reports the end of the
-/// requested state on a layer, and routes clip events to the lowest layer playing the state that
-/// fired them. Callers think in terms of what they asked for, not of what the animator blends.
+/// The way every player's animation driver reaches his animator. Per layer it keeps the last state
+/// asked for, fades the layer's weight over game time and tells when that state has finished; a
+/// clip event goes to the lowest layer playing the state it came from. Callers think in terms of
+/// what they asked for, not of what the animator blends.
 /// </summary>
 public partial class AnimatorEx : Behaviour, IAnimationEventHandler
 {
@@ -70,8 +70,8 @@ public partial class AnimatorEx : Behaviour, IAnimationEventHandler
 
     /// <summary>
     /// The info of the requested state: the incoming state while fading into it, else the current
-    /// state (with a warning naming the requested state and the clip actually playing when the
-    /// current state is not the requested one either).
+    /// state (and if that is not the requested one either, a warning names both the request and the
+    /// clip really playing).
     /// </summary>
     public AnimatorStateInfo GetCurrentStateInfo(int layer)
     {

@@ -4,7 +4,7 @@ using Engine;
 /// <summary>Colour channel edits, luminance and a hue-saturation-value distance.</summary>
 public static class ColorEx
 {
-    /// <summary>0.2126 r + 0.7152 g + 0.0722 b (alpha ignored).</summary>
+    /// <summary>Perceived brightness by the Rec. 709 weights (0.2126, 0.7152, 0.0722); alpha plays no part.</summary>
     [Pure]
     public static float Luminance(this Color color) => 0.2126f * color.r + 0.7152f * color.g + 0.0722f * color.b;
 

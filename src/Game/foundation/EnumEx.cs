@@ -21,7 +21,7 @@ public static class EnumEx
         return members[(index + 1) % members.Length];
     }
 
-    /// <summary>The member before src, wrapping from the first to the last.</summary>
+    /// <summary>The previous member; the first wraps round to the last.</summary>
     [Pure]
     public static T Prev<T>(this T src) where T : struct, Enum
     {

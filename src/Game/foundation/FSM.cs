@@ -2,9 +2,9 @@ using Engine;
 
 /// <summary>
 /// The component state machine: its states are the <see cref="FSMState"/> components of its own
-/// object, keyed by id. Exactly one state is current and enabled; a transition is synchronous (the
-/// old state's exit, the new state's entry and the first step of its entry sequence all run before
-/// <see cref="Transition"/> returns).
+/// object, keyed by id. Exactly one state is current and enabled. Transitions finish inside the
+/// call: leaving the old state, entering the new one and the first step of its entry sequence have
+/// all happened when <see cref="Transition"/> returns.
 /// </summary>
 public class FSM : Behaviour
 {
@@ -46,7 +46,7 @@ public class FSM : Behaviour
         }
     }
 
-    /// <summary>The current state's id, or the empty text when no state is current.</summary>
+    /// <summary>Id of the current state; "" when there is none.</summary>
     public string currentStateID => currentState is null ? "" : currentState.id;
 
     /// <summary>True when a state is current and its id is one of the given ones (exact comparison).</summary>

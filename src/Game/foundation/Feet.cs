@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Varek;
 
-/// <summary>A length in feet and inches; either part may be fractional or negative, nothing normalizes them.</summary>
+/// <summary>A length in feet and inches, kept as given: fractions and negatives allowed, never normalised.</summary>
 public class Feet
 {
     /// <summary>Whole or fractional feet.</summary>

@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 /// <summary>
 /// A flat blob shadow on the floor under a target: it grows and fades as the target rises, by
-/// default from scale 1 and full opacity at the floor to scale 2 and transparent at 2 m.
+/// default from full size and opacity on the floor to double size and clear at 2 m.
 /// </summary>
 public class FlatShadow : Behaviour
 {

@@ -3,8 +3,8 @@ using Engine;
 namespace KorvelToolkit;
 
 /// <summary>
-/// A value that slides from <see cref="from"/> to <see cref="to"/> over <see cref="LerpValue.duration"/>
-/// seconds of game time. It changes only when read, so it stands still while the game is paused.
+/// A value moving linearly from <see cref="from"/> to <see cref="to"/> across <see cref="LerpValue.duration"/>
+/// game-time seconds. It changes only when read, so it stands still while the game is paused.
 /// </summary>
 public abstract class LerpValue<T> : LerpValue
 {

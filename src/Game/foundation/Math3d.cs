@@ -36,7 +36,7 @@ public static class Math3d
         return false;
     }
 
-    /// <summary>The distance from point to the closest point of the segment between the two line points.</summary>
+    /// <summary>Distance from point to its nearest spot on the segment linePoint1..linePoint2.</summary>
     public static float LinePointDistance(Vector3 linePoint1, Vector3 linePoint2, Vector3 point)
     {
         var segment = linePoint2 - linePoint1;

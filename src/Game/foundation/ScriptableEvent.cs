@@ -1,6 +1,6 @@
 /// <summary>
-/// A shared event asset with one multicast callback, raised synchronously. Derived events carry
-/// payload fields that the raiser fills in before raising.
+/// A shared event asset with one multicast callback, raised synchronously. Subclasses add payload
+/// fields, set by whoever raises the event just before raising it.
 /// </summary>
 public class ScriptableEvent
 {

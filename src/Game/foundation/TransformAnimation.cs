@@ -24,7 +24,7 @@ public partial class TransformAnimation
     [JsonIgnore]
     public float duration => posCurve.duration;
 
-    /// <summary>Adds a position key with automatic tangents and a rotation key.</summary>
+    /// <summary>Keys position (auto tangents) and rotation at one time.</summary>
     public void AddKey(float time, Vector3 pos, Quaternion rot)
     {
         posCurve.AddKey(time, pos);

@@ -6,8 +6,8 @@ using Engine;
 public static class TransformEx
 {
     /// <summary>
-    /// The object itself when it has the name; else its direct child of that name (a name with "/"
-    /// is followed as a path); else the first hit searching each child in turn, depth first.
+    /// This object if the name is its own, then a direct child by that name ("/" in the name walks a
+    /// path), then a depth-first search of each child in turn.
     /// </summary>
     [Pure]
     public static Transform? FindDeepChild(this Transform aParent, string aName)

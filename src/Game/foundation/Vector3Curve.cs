@@ -87,8 +87,8 @@ public class Vector3Curve
     }
 
     /// <summary>
-    /// The path's point at every distinct key time of x, y and z, in time order, converted from the
-    /// given object's local space to world space when one is given (for drawing a flight).
+    /// The path's point at every distinct key time of x, y and z, in time order, taken into world
+    /// space through <paramref name="transform"/> when there is one (for drawing a flight).
     /// </summary>
     public Vector3[] MakeArray(Transform? transform)
     {

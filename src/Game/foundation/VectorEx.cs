@@ -112,7 +112,7 @@ public static class VectorEx
         return v;
     }
 
-    /// <summary>The projection of v on the line of onNormal (zero when onNormal is nearly zero).</summary>
+    /// <summary>v projected onto onNormal's direction; a near-zero onNormal gives zero, not a blow-up.</summary>
     [Pure]
     public static Vector3 Project(this Vector3 v, Vector3 onNormal) => VectorMath.Project(v, onNormal);
 

@@ -8,7 +8,7 @@ namespace Varek;
 /// Development scene "match": a full match from the referee's toss to the final buzzer, with the
 /// match interface: the HUD and its on-screen controls, whose keys (the arrow keys, X shoot, Z pass)
 /// drive the home player the user controls (the home centre at the toss, taps on X), the player
-/// indicators, and the quarter-end, match-end and box-score screens the flow shows. Keys 1-4 switch
+/// indicators, and the flow's quarter-end, match-end and box-score screens. Keys 1-4 switch
 /// the camera between TOP, ACTION, SIDE and RETRO, and a line at the bottom names the game state.
 /// Every other player, and the user's player while the controls are left alone for a while,
 /// follows the scripted policy. With VAREK_QUARTER_SHOTS naming a folder, the opening frames of

@@ -14,7 +14,7 @@ public static class AudioEx
         source.Play();
     }
 
-    /// <summary>Sets the clip and starts the source from the beginning.</summary>
+    /// <summary>Plays clip on source from its start, replacing whatever was loaded.</summary>
     public static void Play(AudioSource source, AudioClip clip)
     {
         source.clip = clip;

@@ -5,9 +5,9 @@ namespace Varek;
 
 /// <summary>
 /// "block": the block jump. What the attacker is doing decides where the blocker runs and whom he
-/// faces; the clip's "jump" takes him off the floor. In the air the right arm swats a shot just
-/// released or a pass in flight, and a dunk, lay-up, floater or alley-oop is contested body to
-/// body. He lands into "keep" or "move"; a motion that ends on the floor, or a block that lasts
+/// faces; the clip's "jump" takes him off the floor. In the air his right arm can swat a fresh shot
+/// or a pass; against a dunk, lay-up, floater or alley-oop the two bodies fight it out instead.
+/// He lands into "keep" or "move"; a motion that ends on the floor, or a block that lasts
 /// far too long, lets him go too, so he is never held in the air state by an event that never came.
 /// </summary>
 public sealed class CSBlock : CharacterState, IBlockOutcome

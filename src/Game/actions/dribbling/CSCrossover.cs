@@ -6,8 +6,8 @@ namespace Varek;
 /// <summary>
 /// "crossover": the ball crosses to the other hand. From a fast run toward the ball's side the
 /// handler stops first (0.2 s); the ball stays in the old hand for 0.2 s more, then changes hands.
-/// The move is cut short when the stick already runs the way the ball went, and ends with its
-/// motion in the free dribble.
+/// Holding the stick toward the ball's new side already ends the move early; either way it
+/// hands back to the free dribble.
 /// </summary>
 public sealed class CSCrossover : CharacterState
 {

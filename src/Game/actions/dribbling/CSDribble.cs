@@ -97,7 +97,7 @@ public sealed class CSDribble : CharacterState
             return;
         var to = VectorMath.Normalized((other.pos - character.pos).Y0());
         var move = input?.move ?? Vector3.Zero;
-        // At difficulty 0 the computer side's ball handlers never start skill moves or post-ups.
+        // On the easiest level computer handlers just dribble: no skill moves, no post-ups.
         if (move != Vector3.Zero && (UserData.difficulty != 0f || character.team != Match.Team.AWAY))
         {
             var rim = character.targetRim?.Position;

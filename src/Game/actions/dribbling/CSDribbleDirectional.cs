@@ -5,8 +5,8 @@ namespace Varek;
 
 /// <summary>
 /// "dribble_directional": the handler near the basket dribbles facing it. Swinging the stick to
-/// the free hand's side starts a crossover; pulling it back past 160 degrees switches to the back
-/// dribble of the same hand, and bringing it forward again (within 150 degrees) back to the front.
+/// the free hand's side starts a crossover; dragging it back beyond 160 degrees turns it into a back
+/// dribble in that hand, and the front dribble returns only inside 150 degrees, so it cannot flicker.
 /// Going away from the basket he moves slower, down to 0.7 of his speed straight back.
 /// </summary>
 public sealed class CSDribbleDirectional : CharacterState

@@ -4,9 +4,9 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// "dribble_post": backing a defender down. The handler pushes into a defender who stands between
-/// him and the basket, at no more than 2.2 m/s; a stronger handler who keeps pushing long enough
-/// knocks him back (an equal one after 3 s, one weaker by 0.3 or more after 0.1 s). He goes back
+/// "dribble_post": backing a defender down. With a defender between him and the basket the handler
+/// leans in at up to 2.2 m/s; keep leaning and strength decides how soon the defender gives way
+/// (3 s against an equal, 0.1 s against one 0.3 or more weaker). He goes back
 /// to the free dribble when the defender is no longer in front or he turns away.
 /// </summary>
 public sealed class CSDribblePost : CharacterState

@@ -5,9 +5,9 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// "putback": a player pressing shoot near the rim jumps at a loose ball, catches it with the hand
-/// whose catch curve is up, and dunks it. The motion is the one whose catch point comes closest
-/// to where the ball will be.
+/// "putback": shoot pressed close to the rim while the ball is loose sends the player up to grab it
+/// (with the hand whose catch curve is raised) and slam it home. The motion is the one whose catch
+/// point comes closest to where the ball will be.
 /// </summary>
 public sealed class CSPutback : CharacterState, IPutbackChoice
 {

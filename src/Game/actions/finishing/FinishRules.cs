@@ -25,7 +25,7 @@ public static class FinishRules
     /// <summary>A finish whose motion end never arrives still ends this long after the motion's length.</summary>
     public const float EndGrace = 0.5f;
 
-    /// <summary>The first opponent standing within 0.7 m of the point 1 m ahead toward the rim, or none.</summary>
+    /// <summary>Who blocks the drive: the first opponent within 0.7 m of the spot 1 m rimward of c, or none.</summary>
     public static Character? EnemyInFront(Character c)
     {
         var center = c.pos.Y0() + VectorMath.Normalized(c.toRim) * FrontDistance;

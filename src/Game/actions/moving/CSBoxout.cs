@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Varek;
 
 /// <summary>
-/// "boxout": under the rim while a shot is in the air, the player holds his ground in the stance,
+/// "boxout": with a shot up and the player near the rim, he holds his spot in the stance,
 /// watching the ball once it is loose and the rim before, moving slowly by the stick. He catches
 /// a ball that comes to him and may still go for the rebound or the block.
 /// </summary>

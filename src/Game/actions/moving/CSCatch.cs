@@ -39,7 +39,7 @@ public sealed class CSCatch : CharacterState
 
     public override string id => CharacterStateIds.@catch;
 
-    /// <summary>Enters "catch" when a loose ball will be within reach of the hips in <see cref="BALL_IN_TIME"/>.</summary>
+    /// <summary>Goes to "catch" if a loose ball reaches the hips' range within <see cref="BALL_IN_TIME"/>.</summary>
     public bool TryCatch()
     {
         if (!InReach())

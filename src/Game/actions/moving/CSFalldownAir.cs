@@ -4,8 +4,8 @@ namespace Varek;
 
 /// <summary>
 /// "falldown_air": the loser of a dunk-and-block contest falls out of the air. The "landing"
-/// motion starts once both the fall motion has ended and the body has come down, in whichever
-/// order; its end returns the player to "move". Neither wait outlasts its motion: a fall whose
+/// motion waits for two things, the fall motion's end and the body touching down, whichever comes
+/// last; its end returns the player to "move". Neither wait outlasts its motion: a fall whose
 /// end or landing is never told goes on to "landing" a moment after the fall motion's length,
 /// and a landing motion whose end is never told returns to "move" a moment after its own.
 /// </summary>

@@ -29,7 +29,7 @@ public sealed class CSMove : CharacterState
     /// <summary>A player this much stronger, met head on, knocks him back lightly.</summary>
     public const float ContactStrengthMargin = 0.1f;
 
-    /// <summary>The player is calling for an alley-oop this frame.</summary>
+    /// <summary>Set on frames when the player asks for an alley-oop.</summary>
     public bool reqAlleyoop;
 
     public override string id => CharacterStateIds.move;

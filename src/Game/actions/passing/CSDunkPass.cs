@@ -4,7 +4,7 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// "dunkpass": the pass out of a dunk, lay-up or floater, thrown in the air. The passer turns the
+/// "dunkpass": passing off mid-air from a dunk, lay-up or floater. The passer turns the
 /// throw toward the receiver's side (front, right, left or back), drifts on as he falls and
 /// lands; he ends in "keep" if the ball never left him.
 /// </summary>

@@ -4,9 +4,9 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// "rebound": the jump for a shot still in the air. At entry the player picks one of ten rebound
-/// motions by where the ball will come off the rim and how high, turns and runs so the motion's
-/// hands meet it, and catches it with a hand the motion has raised; a catch counts a rebound.
+/// "rebound": the jump for a shot still in the air. On entry he chooses among the ten rebound
+/// motions from the ball's predicted exit point and height off the rim, then turns and runs so the
+/// motion's hands arrive with it; only a raised hand can catch, and a catch is a rebound.
 /// </summary>
 public sealed class CSRebound : CharacterState
 {

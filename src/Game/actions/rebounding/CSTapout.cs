@@ -4,8 +4,8 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// "tapout": the tip of the jump ball. The jumper runs and jumps at the tossed ball and slaps it
-/// away behind him with the right hand; the tap makes him the ball's last owner.
+/// "tapout": the tip of the jump ball. The jumper goes up for the toss and knocks it back with his
+/// right hand; the tap counts him as the ball's last owner.
 /// </summary>
 public sealed class CSTapout : CharacterState
 {
@@ -31,7 +31,7 @@ public sealed class CSTapout : CharacterState
     public const string TouchSound = "catch_small";
     public const string LandingSound = "landing_small";
 
-    /// <summary>The velocity the ball gets when tapped; fixed at entry.</summary>
+    /// <summary>Velocity handed to the ball on the tap, chosen once at entry.</summary>
     public Vector3 ballVelocity;
 
     /// <summary>The ball has been tapped during this entry.</summary>

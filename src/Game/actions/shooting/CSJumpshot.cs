@@ -6,7 +6,7 @@ namespace Varek;
 
 /// <summary>
 /// "jumpshot": the plain jump shot. While shoot is held the gauge follows its curve; letting go
-/// (or landing) fires, and the clip event "ball_out" hands the shot to the rules. Letting go in
+/// (or landing) fires; the shot reaches the rules on the clip's "ball_out" event. Letting go in
 /// the first 0.2 s is a pump fake: no shot, back to "keep", and the defender may bite.
 /// </summary>
 public sealed class CSJumpshot : CharacterState

@@ -1,6 +1,6 @@
 namespace Varek;
 
-/// <summary>Whether the player stands between his man and the basket he defends, or level with him.</summary>
+/// <summary>True when he is on the basket side of his man, or at least even with him.</summary>
 public sealed class IsMarkmanChecked : CharacterConditional
 {
     protected override bool Check()

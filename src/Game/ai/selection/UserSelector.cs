@@ -22,7 +22,7 @@ public sealed class UserSelector : Behaviour
         DEFENSE = 6,
     }
 
-    /// <summary>Seconds after a select press in which the semi-automatic mode leaves the choice to the human.</summary>
+    /// <summary>How long semi-automatic mode keeps its hands off the choice after the user presses select.</summary>
     public const float SEMI_AUTO_TIME = 2f;
 
     /// <summary>How much nearer the user counts when the side chases a shot or a loose ball, metres.</summary>
@@ -31,7 +31,7 @@ public sealed class UserSelector : Behaviour
     /// <summary>How much nearer the user, and the holder's defender, count in defence.</summary>
     public const float DefenceBonus = 0.5f;
 
-    /// <summary>The home players in the order of preference of the current situation.</summary>
+    /// <summary>Home players, best pick first for what is happening now.</summary>
     public List<Character> sortedPlayers = [];
 
     public float lastSelectButtonTime;

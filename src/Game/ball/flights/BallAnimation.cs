@@ -138,8 +138,8 @@ public partial class BallAnimation : TransformAnimation
     }
 
     /// <summary>
-    /// A make turns loose half a second after the goal; a miss 0.03 s after its last rim or board
-    /// touch; an air ball (or a make recorded without its goal) at the end of the recording.
+    /// When the ball goes loose: 0.5 s after the goal for a make, 0.03 s after the final rim or
+    /// backboard contact for a miss, and at the recording's end for an air ball (or a goalless make).
     /// </summary>
     public float CalcLooseballTime()
     {
@@ -172,8 +172,8 @@ public partial class BallAnimation : TransformAnimation
     }
 
     /// <summary>
-    /// 1 when the first rim touch is within 0.1 m of the rim's centre line, 0 at 0.36 m or more,
-    /// linear between; without a rim touch 1 for a make and 0 for a miss.
+    /// How clean the shot was: 1 if it first meets the rim no more than 0.1 m off centre, falling
+    /// linearly to 0 at 0.36 m; with no rim contact, 1 for a make and 0 for a miss.
     /// </summary>
     public float CalcQuality()
     {

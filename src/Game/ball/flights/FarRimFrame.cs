@@ -13,8 +13,8 @@ public static class FarRimFrame
     public static readonly Vector3 Position = new(0f, CourtBuilder.RimHeight, Stage.RIM_TO_HALFLINE);
 
     /// <summary>
-    /// A point in the far rim's frame: unchanged for the far rim, turned 180 degrees about the
-    /// vertical axis through the court's centre (x and z negated) for the near rim.
+    /// Maps a point into the far rim's frame so one set of markers serves both ends: near-rim points
+    /// spin half a turn about the court's centre (x and z negated), far-rim points stay.
     /// </summary>
     public static Vector3 ToFarRim(Vector3 position, bool isFarRim) =>
         isFarRim ? position : new Vector3(-position.X, position.Y, -position.Z);

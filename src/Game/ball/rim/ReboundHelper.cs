@@ -8,8 +8,8 @@ namespace Varek;
 
 /// <summary>
 /// The rebound indicator of the match interface: for a missed shot it marks where and when the
-/// ball comes down within reach, with the path after the rim, a vertical line from the floor to
-/// the ball's point and a ring on the floor that shrinks as the moment comes.
+/// ball comes down within reach: its path off the rim, an upright line from the floor up to it,
+/// and a floor ring that closes in as the moment nears.
 /// </summary>
 public sealed class ReboundHelper : Behaviour
 {

@@ -42,7 +42,7 @@ public sealed class Rim : Behaviour
     public Transform? rhandle;
     public Cloth? cloth;
 
-    /// <summary>How hard a hanging dunker pulls the hoop down (written by the dunking states).</summary>
+    /// <summary>Downward pull of a dunker hanging on the rim; the dunk states set it.</summary>
     public float pullAmount;
 
     public Rigidbody? rimRigidbody;

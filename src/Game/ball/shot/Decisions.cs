@@ -5,9 +5,9 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// The rules of a shot: the make percentage from distance, shooting rating, openness and the
-/// release gauge, the draw of make or miss that starts the ball's flight, and the contest between
-/// a dunker (or lay-up or floater shooter) and a blocker who touches him.
+/// Shot rules in one place: the chance to score (from distance, shooting rating, openness and the
+/// gauge), the make-or-miss roll that launches the flight, and who wins when a blocker touches a
+/// dunker, lay-up or floater shooter.
 /// </summary>
 public static class Decisions
 {
@@ -95,10 +95,10 @@ public static class Decisions
         Shoot(shooter, BallAnimation.ShootType.JUMPSHOT, percent, 2);
     }
 
-    /// <summary>Draws and starts a dunk; returns whether it goes in.</summary>
+    /// <summary>Rolls a dunk and launches it; true when it scores.</summary>
     public static bool Dunk(Character character) => Shoot(character, BallAnimation.ShootType.DUNK, DUNK_PERCENT, 2);
 
-    /// <summary>Make or miss: a miss for 0 or less, else a make when a uniform draw from 0 to 100 is at most the percentage.</summary>
+    /// <summary>True (a make) when a uniform roll in 0..100 lands at or below percent; 0 or less never scores.</summary>
     public static bool Draw(float percent) => RandomEx.Percent(percent);
 
     private static bool Shoot(Character shooter, BallAnimation.ShootType type, float percent, int points)

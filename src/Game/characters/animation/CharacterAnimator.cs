@@ -6,11 +6,11 @@ using KorvelToolkit;
 namespace Varek;
 
 /// <summary>
-/// A player's adapter to his animation controller, through the layer wrapper. Each frame it
-/// writes the parameters that describe his turning, his target and actual velocity in his own
-/// frame and where the ball and the target point lie; it hands clip ends and events to the
-/// current action state and plays the sounds clips name. Heights and offsets are divided by the
-/// figure's scale, so one set of blend trees serves players of every height. It sits on the
+/// A player's adapter to his animation controller, through the layer wrapper. Each frame it feeds
+/// the controller his turn, his wanted and real velocity (in his own axes) and where the ball and
+/// the aim point are; clip ends and events go on to the current action state, and sounds the clips
+/// name are played. Heights and offsets go in divided by the figure's scale, which lets tall and
+/// short players share the same blend trees. It sits on the
 /// figure's object, beside the animator, so the clips' sound events reach it.
 /// </summary>
 public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandler
@@ -21,7 +21,7 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
     /// <summary>The wrapper of the player's animation controller.</summary>
     public AnimatorEx? animator;
 
-    /// <summary>A world point the action states aim the body at (the ball's expected catch point, for example).</summary>
+    /// <summary>World point the action states turn the body toward, such as where the ball should be caught.</summary>
     public Vector3 target;
 
     private static readonly int YawDelta = Animator.StringToHash(CharacterAnimatorParameters.yawDelta);

@@ -7,7 +7,7 @@ namespace Varek;
 
 /// <summary>
 /// The player's figure: the skinned humanoid body with its placement nodes. It scales the figure
-/// to the player's height and makes his own kit texture and material copies on its first frame,
+/// to the player's height, gives him private copies of the kit texture and materials on the first frame,
 /// holds the ball on a hand node, hands out the bones other components need, and relays the
 /// ball's touches of the arm and body volumes to the current action state. It sits on the
 /// figure's own object, which also carries the animator.

@@ -4,8 +4,8 @@ using Engine.Rendering;
 namespace Varek;
 
 /// <summary>
-/// Makes a player stand out: a coloured outline round his figure (the controlled player's mark,
-/// the pass receiver's mark, the new ball holder's mark), a flash of his body in his side's colour
+/// Makes a player stand out: a coloured outline round his figure (marking the controlled player,
+/// whoever a pass is going to, or a new ball holder), a flash of his body in his side's colour
 /// through the body material's added colour when he gains the ball, and no outline with the
 /// reflection material while the floor's mirror image is drawn. At most one effect runs at a time;
 /// each entry point clears the one before. The sequences run on game time.
@@ -34,7 +34,7 @@ public sealed class CharacterEffect : CharacterBehaviour
     /// <summary>True while the outline shows the pass-receiver mark.</summary>
     public bool passReceiverLine;
 
-    /// <summary>The outline's on/off state saved while the floor reflection is drawn.</summary>
+    /// <summary>Whether the outline was on, kept aside while the mirrored floor draws.</summary>
     public bool outlineEnableBackup;
 
     private PlanarReflection? subscribedReflection;

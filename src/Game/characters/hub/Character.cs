@@ -191,7 +191,7 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
         }
     }
 
-    /// <summary>False when other is none; else true exactly when one of the two is HOME and the other is not.</summary>
+    /// <summary>Opposite sides: true when exactly one of the two is HOME; false for none.</summary>
     public bool IsEnemy(Character? other) => other is not null && (isHome != other.isHome);
 
     /// <summary>The active players of the other side, in registry order.</summary>

@@ -8,9 +8,9 @@ namespace Varek;
 /// <summary>
 /// Bends the player's animated pose in the animation pass: the hands reach for the ball or grip
 /// the rim he attacks by the weights the playing clips carry, no toe goes under the floor, and
-/// the head watches the ball by a weight that fades. The action states switch the hand mode and
-/// the head; this never changes them on its own. It sits beside the animator on the figure, whose
-/// inverse-kinematics pass calls it once per layer; the work is done in exactly one of them.
+/// the head watches the ball by a weight that fades. Hand mode and head tracking are the action
+/// states' to switch; this component only follows them. It sits beside the animator on the figure,
+/// whose inverse-kinematics pass calls it once per layer; the work is done in exactly one of them.
 /// </summary>
 public sealed class CharacterIK : CharacterBehaviour, ICharacterIK, IAnimatorIKHandler
 {

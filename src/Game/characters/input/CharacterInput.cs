@@ -4,8 +4,8 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// The one channel through which anybody steers a player: a horizontal move direction and the
-/// pass and shoot flags. Only a player under USER control listens to the shared stick and button
+/// Everything that steers a player goes through here: a flat move direction plus the pass and
+/// shoot flags. Only a player under USER control listens to the shared stick and button
 /// values; computer players, match states and drills write the input directly. Every write reaches
 /// the current action state's hooks at once.
 /// </summary>

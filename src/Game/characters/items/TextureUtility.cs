@@ -4,8 +4,8 @@ using Engine.Rendering;
 namespace Varek;
 
 /// <summary>
-/// Pixel compositing for the kit painting. Positions count from a texture's top-left corner (x to
-/// the right, y downwards), while <see cref="Texture2D"/> keeps its rows from the bottom; every
+/// Pixel compositing for the kit painting. Positions are top-left based (x growing right, y down)
+/// although <see cref="Texture2D"/> stores its rows bottom-up; every
 /// block is read and written whole. Only the destination's pixel data changes: uploading is the
 /// caller's business.
 /// </summary>

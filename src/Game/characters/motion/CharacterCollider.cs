@@ -8,7 +8,7 @@ namespace Varek;
 /// </summary>
 public sealed class CharacterCollider : CharacterBehaviour
 {
-    /// <summary>The players who overlap this one in the current frame's collision pass.</summary>
+    /// <summary>Players touching this one, as found by this frame's collision pass.</summary>
     /// <remarks>Room for more than every other player of a full court from the start, so a rare crowd never grows it mid-match.</remarks>
     public readonly List<Character> nearCharacters = new(capacity: 16);
 

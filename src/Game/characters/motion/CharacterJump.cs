@@ -18,7 +18,7 @@ public sealed class CharacterJump : CharacterBehaviour
     /// <summary>Speed at which a landed root settles back to the floor, metres per second.</summary>
     public const float SettleSpeed = 1f;
 
-    /// <summary>Hips height over the seconds since <see cref="startTime"/>; none when not in the air.</summary>
+    /// <summary>Hips height against time since <see cref="startTime"/>; null while grounded.</summary>
     public AnimationCurve? hipsCurve;
 
     /// <summary>Game-clock time of take-off.</summary>

@@ -7,8 +7,9 @@ namespace Varek;
 /// <summary>
 /// Moves a player over the floor. The action states only state intentions (a target velocity, a
 /// facing, a point to look at); after each frame this applies the accelerator's step, or the root
-/// motion's, slid along the players he touches, kept on the court, and turns him toward the target
-/// facing at a limited rate. Its jump and root-motion operations are in CharacterMovement.Air.cs.
+/// motion's, sliding it along any player he touches and keeping him in bounds, and swings him to
+/// the wanted facing no faster than his turn rate allows. Its jump and root-motion operations are
+/// in CharacterMovement.Air.cs.
 /// </summary>
 public sealed partial class CharacterMovement : CharacterBehaviour
 {
@@ -22,7 +23,7 @@ public sealed partial class CharacterMovement : CharacterBehaviour
     /// <summary>Greatest turn rate, degrees per second.</summary>
     public float maxYawVelocity = DEFAULT_MAX_YAW_VELOCITY;
 
-    /// <summary>Signed turn rate of the last frame, degrees per second (0 after a frame of no time).</summary>
+    /// <summary>Last frame's signed yaw speed in degrees/s; 0 after a zero-length frame.</summary>
     public float yawVelocity;
 
     private float _targetYaw;

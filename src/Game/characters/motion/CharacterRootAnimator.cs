@@ -5,7 +5,7 @@ namespace Varek;
 
 /// <summary>
 /// Carries a player's body along a motion record's root path while its clip plays: placed from
-/// where the hips stood, turned to a chosen facing and stretched by a distance scale. It computes
+/// where the hips stood, rotated to the facing asked for and scaled in length. It computes
 /// each frame's step; the movement applies it after the frame.
 /// </summary>
 public sealed class CharacterRootAnimator : CharacterBehaviour
@@ -13,7 +13,7 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
     /// <summary>The record played; none when stopped.</summary>
     public CharacterAnimation? anim;
 
-    /// <summary>The hips' floor point at the start, moved by collision slides while playing.</summary>
+    /// <summary>Hips' floor spot when the clip began; collision slides shift it as it plays.</summary>
     public Vector3 initialPosition;
 
     /// <summary>World facing the record's starting root facing is turned to.</summary>

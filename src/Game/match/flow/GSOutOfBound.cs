@@ -5,7 +5,7 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// "outofbound": the throw-in after a basket, a shot-clock violation and at the start of quarters
+/// "outofbound": the throw-in that follows a basket or a shot-clock violation and opens quarters
 /// 2-4. The passer fetches the ball (or is handed it at once), the others walk to their halves,
 /// and play goes on once someone other than the passer holds the ball.
 /// </summary>

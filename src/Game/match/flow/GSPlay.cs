@@ -3,8 +3,8 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// "play": live play. The only state in which the clocks run; it follows possession, scores
-/// baskets, ends quarters and the match, and calls the shot-clock violation.
+/// "play": live play. The only state in which the clocks run; it tracks possession and scoring,
+/// closes quarters and the match, and blows for the shot-clock violation.
 /// </summary>
 public sealed class GSPlay : GameState
 {
@@ -54,7 +54,7 @@ public sealed class GSPlay : GameState
 
     private Behaviour? Selector => userSelector ?? GameManager.Instance?.userSelector;
 
-    /// <summary>A shot is in flight while the ball is in its shot and not yet loose.</summary>
+    /// <summary>True between the release and the moment the shot ball goes loose.</summary>
     public static bool ShotInFlight(Ball? ball) => ball is not null && ball.IsState(BallStateIds.Shoot) && !ball.IsLooseball();
 
     protected override void Update()

@@ -25,7 +25,7 @@ public sealed class GameManager : SimpleSingleton<GameManager>
 
     public GameManager() => onFpsChanged = (_, shown) => fps?.SetActive(shown);
 
-    /// <summary>The component that picks the controlled player; the game states switch it on and off.</summary>
+    /// <summary>Chooses which player the user controls; enabled and disabled by the game states.</summary>
     public Behaviour? userSelector;
 
     /// <summary>Whether the first frame opens the playoffs (a drill or a headless run starts a match itself).</summary>

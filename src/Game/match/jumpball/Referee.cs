@@ -7,8 +7,8 @@ using KorvelToolkit;
 namespace Varek;
 
 /// <summary>
-/// The referee: holds the ball before the toss, walks with smoothed motion, tosses the jump ball
-/// and then patrols the side line watching the ball for the rest of the match.
+/// The referee: keeps the ball until the toss, moves with smoothing, throws up the jump ball, then
+/// walks the side line following the ball until the end.
 /// </summary>
 public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
 {

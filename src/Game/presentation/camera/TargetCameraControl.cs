@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Varek;
 
 /// <summary>
-/// A general camera rig: a pivot that glides to the weighted centre of named targets, kept inside
+/// A general camera rig: a pivot easing toward the weighted middle of named targets, kept inside
 /// the box of the current view setting, with the camera on the pivot's back axis. Named settings
 /// switch with a timed turn of the pivot; a zoom moves the camera in and flattens the pivot's pitch,
 /// optionally along curves. The match uses its own camera; scenes may place this rig instead.

@@ -4,8 +4,8 @@ using Engine;
 namespace Varek;
 
 /// <summary>
-/// Makes one player take a jump shot every few seconds whenever he holds the ball, for as long as it
-/// is enabled. In a development scene Escape puts the ball back in his right hand.
+/// While enabled, has one player shoot a jumper every few seconds whenever the ball is his. In a
+/// development scene Escape puts the ball back in his right hand.
 /// </summary>
 public sealed class TestJumpshot : Behaviour
 {

@@ -6,8 +6,8 @@ using KorvelToolkit;
 namespace Varek;
 
 /// <summary>
-/// Scripted skill drills for development scenes: each walks a player to a spot and performs a jump
-/// shot, a step-back jumper, a dunk, a double clutch or an alley-oop pass, by writing his control
+/// Scripted skill drills for development scenes: each walks a player to a spot and runs one move
+/// (jump shot, step-back jumper, dunk, double clutch, alley-oop pass) by writing his control
 /// input as the computer players and the touch controls do. On its first frame it shows the match
 /// HUD alone and stops the music. Nothing in the game's own flow makes one.
 /// </summary>
@@ -40,7 +40,7 @@ public sealed class TestManager : Behaviour
         Sound.StopBGM();
     }
 
-    /// <summary>Each frame while the player is farther than <paramref name="closeEnough"/> from the target, moves him toward it; then he stands.</summary>
+    /// <summary>Steps the player toward target each frame until within <paramref name="closeEnough"/>, then stops him.</summary>
     public static IEnumerator MoveTo(Character character, Vector3 target, float closeEnough)
     {
         var input = character.input;

@@ -12,9 +12,9 @@ public interface IControlSituation
     /// <summary>True when there is a controlled player and he holds the ball.</summary>
     bool UserHoldsBall { get; }
 
-    /// <summary>True while the ball is in its "pass" state with a last owner of the home side.</summary>
+    /// <summary>A home player's pass is in the air (ball in "pass", last touched by the home side).</summary>
     bool HomePassInFlight { get; }
 
-    /// <summary>True when the ball's last owner exists and is of the away side.</summary>
+    /// <summary>The ball was last held by an away player.</summary>
     bool LastOwnerIsAway { get; }
 }

@@ -13,7 +13,7 @@ namespace KorvelToolkit;
 /// </summary>
 public sealed class TouchJoystick : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
 {
-    /// <summary>The knob's reach from the base centre, in canvas units.</summary>
+    /// <summary>How far the knob may travel from the base's centre (canvas units).</summary>
     public const float movementRange = 150f;
 
     /// <summary>The base's placement; the knob hangs under it.</summary>
@@ -37,7 +37,7 @@ public sealed class TouchJoystick : Behaviour, IPointerDownHandler, IPointerUpHa
     /// <summary>The base's resting anchored position, restored on release.</summary>
     public Vector2 pivotPosition;
 
-    /// <summary>True for a fixed stick, false for a floating one.</summary>
+    /// <summary>Whether the stick stays put rather than floating.</summary>
     public bool isFixedPosition = true;
 
     /// <summary>True while a finger holds the stick.</summary>

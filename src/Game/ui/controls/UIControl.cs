@@ -100,7 +100,7 @@ public sealed class UIControl : Behaviour
         Place(selectButton, defaultSelectButtonPos, defaultSelectButtonPos);
     }
 
-    /// <summary>Puts the controls back where the stored layout has them; editing goes on.</summary>
+    /// <summary>Cancel: restores the saved layout without leaving edit mode.</summary>
     public void OnCustomizeCancelButton() => UpdateFromUserData();
 
     /// <summary>The shoot and pass label keys for a situation.</summary>

@@ -9,8 +9,8 @@ namespace Varek;
 /// <summary>
 /// The jump shot's release gauge over the shooter: it appears when the controlled player goes up
 /// for a jump shot, fills with the shot's gauge (in the good colour when exactly full), marks a
-/// perfect release, and fades out when the shot state ends. It keeps following a shooter after
-/// the user switched to another player.
+/// perfect release, and fades out when the shot state ends. Switching to another player mid-shot
+/// leaves it on the shooter.
 /// </summary>
 public sealed class UIShootGauge : Behaviour
 {

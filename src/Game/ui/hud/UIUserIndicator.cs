@@ -132,7 +132,7 @@ public sealed class UIUserIndicator : Behaviour
             positionText.text = PlayerMarks.PositionName(u);
     }
 
-    /// <summary>Moves the local scale toward scale × (1, 1, 1) by velocity × the frame time.</summary>
+    /// <summary>Eases the local scale to a uniform scale, by at most velocity × frame time per frame.</summary>
     public static void SmoothScale(Transform transform, float scale, float velocity)
     {
         var target = new Vector3(scale, scale, scale);

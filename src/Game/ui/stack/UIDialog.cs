@@ -6,7 +6,7 @@ namespace Varek;
 
 /// <summary>
 /// The modal dialog over whatever screen is shown: a title, a message, OK and an optional Cancel.
-/// It is hidden before its callback runs, so a callback may show it again. Escape released while it
+/// It hides itself before calling back, which lets the callback open it again. Escape released while it
 /// is shown, and a click on its background, answer as Cancel.
 /// </summary>
 public sealed class UIDialog : Behaviour

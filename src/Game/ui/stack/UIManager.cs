@@ -177,7 +177,7 @@ public sealed class UIManager
     /// <summary>Adds a live scene object to the pool so a push by name finds it.</summary>
     public void RegisterInstance(SceneObject go) => pool.Add(go);
 
-    /// <summary>The first live pooled object of that name, or none.</summary>
+    /// <summary>A live pooled instance named goName, or null if there is none.</summary>
     public SceneObject? GetInstance(string goName) =>
         pool.Find(go => SceneObject.IsAlive(go) && go.Name == goName);
 

@@ -21,7 +21,7 @@ public sealed class UILocalizedText : Behaviour
 
     public UILocalizedText() => onLanguageChanged = UpdateUI;
 
-    /// <summary>The text element (found on the same object on first use).</summary>
+    /// <summary>The sibling text element, looked up lazily.</summary>
     public Text? text
     {
         get => _text ??= GetComponent<Text>();

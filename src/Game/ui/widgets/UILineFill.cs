@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace Varek;
 
-/// <summary>Draws the polyline of its object up to a fraction of its length (the bracket lines), redrawn when the fraction changes.</summary>
+/// <summary>Draws its object's polyline part-way (the bracket lines), redrawing only when the fraction moves.</summary>
 public sealed class UILineFill : Behaviour
 {
     /// <summary>The full line, in the line's space (taken from the polyline when empty).</summary>

@@ -80,7 +80,7 @@ public sealed class MatchEndScreensTests : IDisposable
         Assert.Equal(UIMatchStats.ScreenName, UI.Peek()!.Name);
         var stats = Top<UIMatchStats>();
         Assert.Equal("END OF THE 2nd QUATER", stats.title!.text);
-        // After the second quarter only the first two quarter columns show.
+        // Two quarters played: the third and fourth quarter columns stay hidden.
         Assert.Equal([true, true, false, false], new[] { stats.homeScore1Q, stats.homeScore2Q, stats.homeScore3Q, stats.homeScore4Q }.Select(t => t!.enabled));
         Assert.Equal([true, true, false, false], new[] { stats.awayScore1Q, stats.awayScore2Q, stats.awayScore3Q, stats.awayScore4Q }.Select(t => t!.enabled));
         Assert.False(stats.rematchButton!.sceneObject.ActiveSelf);

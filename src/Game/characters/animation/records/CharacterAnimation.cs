@@ -53,10 +53,10 @@ public partial class CharacterAnimation : DataAsset
     /// <summary>Greatest horizontal root speed over the clip (an authoring figure).</summary>
     public float maxVelocity;
 
-    /// <summary>Least body height in metres a player needs for this dunk.</summary>
+    /// <summary>Shortest player (m) allowed this dunk.</summary>
     public float dunkHeight = 1.8f;
 
-    /// <summary>Least body weight in kilograms a player needs for this dunk.</summary>
+    /// <summary>Lightest player (kg) allowed this dunk.</summary>
     public float dunkWeight = 70f;
 
     /// <summary>Every record of the catalogue.</summary>
@@ -70,7 +70,7 @@ public partial class CharacterAnimation : DataAsset
     [JsonIgnore]
     public float duration => clip?.length ?? 0f;
 
-    /// <summary>The root's point at t in world axes, relative to the clip's origin.</summary>
+    /// <summary>Root offset from the clip's origin at time t, in world axes.</summary>
     public Vector3 GetRootPosition(float t) => CharacterAnimationAxes.ToWorld(rootPosition.Evaluate(t));
 
     /// <summary>The aimed point at t in world axes.</summary>

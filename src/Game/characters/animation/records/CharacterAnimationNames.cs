@@ -2,8 +2,8 @@ namespace Varek;
 
 /// <summary>
 /// The one table of motion record names: every record the library holds, as a constant, so code
-/// and tests never spell a name themselves. A record's name is also the name of the controller
-/// state (or blend-tree child) that plays it.
+/// and tests never spell a name themselves. Each name doubles as the controller state (or
+/// blend-tree child) that plays the record.
 /// </summary>
 public static class CharacterAnimationNames
 {

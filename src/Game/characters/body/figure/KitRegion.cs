@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Varek;
 
 /// <summary>
-/// A block of the 256 × 256 kit texture in the kit painter's pixel convention: counted from the
-/// texture's top-left corner, x to the right and y downwards.
+/// A block of the 256 × 256 kit texture in the kit painter's pixel convention: origin at the
+/// top-left, x growing right and y growing down.
 /// </summary>
 public readonly record struct KitRegion(int left, int top, int width, int height)
 {
