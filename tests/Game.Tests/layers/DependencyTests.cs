@@ -94,6 +94,21 @@ public class DependencyTests
             .Check(Architecture);
     }
 
+    [Fact]
+    public void The_shipped_game_uses_neither_the_development_code_nor_the_desktop_host()
+    {
+        var development = typeof(DevelopmentScenes).Assembly;
+        Assert.Equal("Game.Dev", development.GetName().Name);
+        Assert.Contains(development.GetReferencedAssemblies(), a => a.Name == "Game");
+
+        // The host's assembly is named after the game, not after its project.
+        string[] above = ["Game.Dev", "Game.Desktop", "VarekHoops"];
+        foreach (var lower in new[] { GameAssembly, EngineAssembly, WindowHostAssembly })
+            Assert.DoesNotContain(lower.GetReferencedAssemblies(), a => above.Contains(a.Name));
+        // Nor by a name in a string, as a lookup by reflection would need.
+        Assert.DoesNotContain(StringsIn(GameAssembly), s => above.Any(name => s.Contains(name, StringComparison.Ordinal)));
+    }
+
     private static string Key(IType type) => type.FullName.Replace('/', '+');
 
     private static IEnumerable<string> StringsIn(Assembly assembly)

@@ -16,7 +16,7 @@ public sealed partial class FileAccessTests
         "src/Engine/Settings/", // the settings store: its lock, its temporary file and the copies it keeps aside
         "src/Game.Desktop/StartupPaths.cs", // makes and removes a new file to see that the screenshot can be saved
         "src/Game.Desktop/StartupSettings.cs", // removes the run's own temporary settings folder
-        "src/Game/tools/howto/HowtoCaptureDirector.cs", // removes only the picture series it wrote before
+        "src/Game.Dev/tools/howto/HowtoCaptureDirector.cs", // removes only the picture series it wrote before
     ];
 
     [GeneratedRegex(@"\bFile\.(ReadAll\w*|ReadLines|OpenRead|OpenText|Open|OpenHandle|WriteAll\w*|AppendAll\w*|Create|CreateText|OpenWrite|Copy|Move|Replace|Delete)\(|\bnew (FileStream|StreamWriter)\(|\bnew StreamReader\((?!new MemoryStream)|\bDirectory\.Delete\(")]
@@ -27,7 +27,7 @@ public sealed partial class FileAccessTests
     {
         var root = RepositoryRoot();
         var offenders = new List<string>();
-        foreach (var project in new[] { "src/Engine", "src/Engine.Raylib", "src/Game", "src/Game.Desktop" })
+        foreach (var project in new[] { "src/Engine", "src/Engine.Raylib", "src/Game", "src/Game.Dev", "src/Game.Desktop" })
         {
             foreach (var file in Directory.EnumerateFiles(Path.Combine(root, project), "*.cs", SearchOption.AllDirectories))
             {

@@ -15,7 +15,7 @@ public sealed class BalanceMatches
     public string Table => BalanceChecks.Table(Middle, Lowest, Highest);
 
     public static List<BalanceFigures> Play(IReadOnlyList<(int Seed, float Difficulty)> plan, float quarterSeconds) =>
-        [.. IsolatedRuns.Run("Game", typeof(BalanceMatch).FullName!, nameof(BalanceMatch.PlayAsText),
+        [.. IsolatedRuns.Run(typeof(BalanceMatch).Assembly.GetName().Name!, typeof(BalanceMatch).FullName!, nameof(BalanceMatch.PlayAsText),
             [.. plan.Select(p => new object[] { p.Seed, p.Difficulty, quarterSeconds })], Math.Min(4, Environment.ProcessorCount))
             .Select(BalanceMatch.FromText)];
 

@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Varek;
 
-/// <summary>Finds the development scenes of the game assembly by name.</summary>
+/// <summary>Finds the development scenes of this assembly by name.</summary>
 public static class DevelopmentScenes
 {
     private static readonly Lazy<IReadOnlyList<IDevelopmentScene>> All = new(() =>
