@@ -41,7 +41,7 @@ public sealed class PlayoffRunTests(ITestOutputHelper output)
         var session = GameScene.Build(test.World, simulationOnly: true);
         test.Step(3);
         var playoffs = MasterContext.Instance.Playoffs;
-        var screen = UI.GetInstance("UIPlayoffs")!.GetComponent<UIPlayoffs>()!;
+        var screen = UI.GetInstance(nameof(UIPlayoffs))!.GetComponent<UIPlayoffs>()!;
         Assert.Same(UI.Peek(), screen.sceneObject);
         Assert.Equal(0, playoffs.Round);
         test.World.StepSeconds(0.5f);
