@@ -14,6 +14,7 @@ namespace Game.Tests.App;
 /// bracket. Where the user's side is not ahead at the final buzzer, the run adds the points it lacks
 /// to the user's score before the result is taken, so the title is always reached.
 /// </summary>
+[Trait(TestKind.Name, TestKind.Slow)]
 public sealed class PlayoffRunTests(ITestOutputHelper output)
 {
     private const int FrameLimitPerMatch = 60 * 120;

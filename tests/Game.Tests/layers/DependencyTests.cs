@@ -16,6 +16,7 @@ namespace Game.Tests.Layers;
 /// The map of who may use whom, checked on the built assemblies: the engine names no game type,
 /// no subsystem uses those built on it, and no game code reaches the window library.
 /// </summary>
+[Trait(TestKind.Name, TestKind.Slow)]
 public class DependencyTests
 {
     private static readonly Assembly EngineAssembly = typeof(World).Assembly;
