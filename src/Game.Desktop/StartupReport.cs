@@ -60,7 +60,7 @@ internal sealed class StartupReport(string path, bool throughTipoff) : IDrawPass
             StartupTimeline.Mark("first frame drawn");
         switch (stage)
         {
-            case Stage.Splash when UIManager.Instance.Peek()?.Name == "UIPlayoffs":
+            case Stage.Splash when UIManager.Instance.Peek()?.Name == nameof(UIPlayoffs):
                 StartupTimeline.Mark("bracket first frame drawn");
                 if (!throughTipoff)
                 {
@@ -69,7 +69,7 @@ internal sealed class StartupReport(string path, bool throughTipoff) : IDrawPass
                 }
                 stage = Stage.Bracket;
                 break;
-            case Stage.Bracket when UI.GetInstance("UIPlayoffs")?.GetComponent<UIPlayoffs>() is { isFading: false } screen:
+            case Stage.Bracket when UI.GetInstance(nameof(UIPlayoffs))?.GetComponent<UIPlayoffs>() is { isFading: false } screen:
                 // As a player would: the first team, then START.
                 screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
                 screen.OnConfirmButton();

@@ -91,7 +91,7 @@ public static class PlayoffsMemoryCheck
                     finalScore = $"{Match.Instance.HomeTeamContext?.Acronym} {Match.homeScore}-{Match.awayScore} {Match.Instance.AwayTeamContext?.Acronym} in round {playoffs.Round}";
                 }
                 previousState = state;
-                screen ??= UI.GetInstance("UIPlayoffs")?.GetComponent<UIPlayoffs>();
+                screen ??= UI.GetInstance(nameof(UIPlayoffs))?.GetComponent<UIPlayoffs>();
                 player.Frame(world);
                 if (screen is null || !ReferenceEquals(UI.Peek(), screen.sceneObject))
                 {

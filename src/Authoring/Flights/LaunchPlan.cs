@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Varek;
 
 namespace Authoring;
@@ -23,7 +24,7 @@ internal readonly record struct LaunchPlan(BallAnimation.ShootType Type, Vector3
         var tanLaunch = 2f * rise / d + tanEntry;
         var launch = MathF.Atan(tanLaunch);
         var cos = MathF.Cos(launch);
-        var speed = MathF.Sqrt(9.81f * d / ((tanLaunch + tanEntry) * cos * cos));
+        var speed = MathF.Sqrt(PhysicsWorld.StandardGravity * d / ((tanLaunch + tanEntry) * cos * cos));
         var heading = flat / d;
         var direction = heading * cos + Vector3.UnitY * MathF.Sin(launch);
         return new LaunchPlan(BallAnimation.ShootType.JUMPSHOT, release, direction, speed, BackspinInLauncherFrame(backspinTurns));

@@ -19,7 +19,7 @@ public static partial class MotionLibrary
         .Arm(Side.Right, 150f, 8f, 8f, wrist: 70f).Arm(Side.Left, 120f, 30f, 35f);
 
     /// <summary>The time from take-off to touch-down of a jump that lifts the hips by a height.</summary>
-    private static float AirTime(float rise) => 2f * MathF.Sqrt(2f * rise / 9.8f);
+    private static float AirTime(float rise) => 2f * MathF.Sqrt(2f * rise / AnimationCurveEx.GRAVITY);
 
     private static IEnumerable<MotionTimeline> Shooting()
     {

@@ -51,8 +51,8 @@ public static partial class MotionLibrary
         if (t <= takeOff || t >= touchDown)
             return 0f;
         var span = touchDown - takeOff;
-        var v0 = 9.8f * span / 2f;
+        var v0 = AnimationCurveEx.GRAVITY * span / 2f;
         var s = t - takeOff;
-        return v0 * s - 4.9f * s * s;
+        return v0 * s - AnimationCurveEx.GRAVITY / 2f * s * s;
     }
 }

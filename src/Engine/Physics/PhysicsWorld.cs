@@ -41,8 +41,11 @@ public sealed class PhysicsWorld : IFrameSystem
     private List<ContactPair> openOrder = [];
     private List<ContactPair> nextOrder = [];
 
+    /// <summary>Standard gravity, m/s²: the default pull of a world's physics.</summary>
+    public const float StandardGravity = 9.81f;
+
     /// <summary>Gravity for bodies and cloths, m/s².</summary>
-    public Vector3 gravity = new(0f, -9.81f, 0f);
+    public Vector3 gravity = new(0f, -StandardGravity, 0f);
 
     /// <summary>Contacts approaching slower than this (m/s) do not bounce, so resting balls settle.</summary>
     public float bounceThreshold = 2f;

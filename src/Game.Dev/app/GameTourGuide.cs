@@ -30,7 +30,7 @@ public sealed class GameTourGuide : Behaviour
             yield return null;
         yield return Real(1f);
         var playoffs = MasterContext.Instance.Playoffs;
-        var screen = UI.GetInstance("UIPlayoffs")?.GetComponent<UIPlayoffs>();
+        var screen = UI.GetInstance(nameof(UIPlayoffs))?.GetComponent<UIPlayoffs>();
         if (screen is null)
         {
             Log.Error("tour: no bracket screen");
@@ -68,19 +68,19 @@ public sealed class GameTourGuide : Behaviour
         yield return Real(0.5f);
         Stop("settings-playoffs");
         yield return null;
-        UI.Push("UICameraConfig");
+        UI.Push(nameof(UICameraConfig));
         yield return Real(0.5f);
         Stop("settings-camera");
         yield return null;
         UI.Pop();
-        UI.Push("UIAutoGraphicsQuality");
+        UI.Push(nameof(UIAutoGraphicsQuality));
         yield return Real(0.9f);
         Stop("settings-probe");
         yield return null;
         yield return Real(1.5f);
-        UI.Push("UIHowto");
+        UI.Push(nameof(UIHowto));
         yield return Real(0.3f);
-        var howto = UI.GetInstance("UIHowto")?.GetComponent<UIHowto>();
+        var howto = UI.GetInstance(nameof(UIHowto))?.GetComponent<UIHowto>();
         if (howto is not null && howto.buttons.Count > 1)
             howto.buttons[1].Select();
         yield return Real(0.8f);
@@ -94,11 +94,11 @@ public sealed class GameTourGuide : Behaviour
         Stop("freestyle");
         yield return null;
         UISettings.mode = UISettings.Mode.FREESTYLE;
-        UI.Push("UISettings");
+        UI.Push(nameof(UISettings));
         yield return Real(0.5f);
         Stop("settings-freestyle");
         yield return null;
-        UI.GetInstance("UISettings")?.GetComponent<UISettings>()?.OnQuitFreestyleButton();
+        UI.GetInstance(nameof(UISettings))?.GetComponent<UISettings>()?.OnQuitFreestyleButton();
         yield return Real(0.8f);
 
         // A new bracket, a pick and the first match.
@@ -110,8 +110,8 @@ public sealed class GameTourGuide : Behaviour
         Stop("match");
         yield return null;
         UISettings.mode = UISettings.Mode.MATCH;
-        UI.Push("UISettings");
-        UI.GetInstance("UISettings")?.GetComponent<UISettings>()?.SetCurrentCategory("QUIT");
+        UI.Push(nameof(UISettings));
+        UI.GetInstance(nameof(UISettings))?.GetComponent<UISettings>()?.SetCurrentCategory("QUIT");
         yield return Real(0.5f);
         Stop("settings-match");
         yield return null;

@@ -63,11 +63,11 @@ public sealed class MatchStandInControls : Behaviour
             // The HUD's stick and buttons (and their keys) drive the user's player: the policy leaves him to them.
             policy.userInput = UserData.autoplay ? MatchInputMode.Scripted : MatchInputMode.Idle;
         }
-        if (state == GameStateIds.quater_end && !HasScreen("UIQuaterEnd") && Time.time - stateSince >= QuarterBreakSeconds)
+        if (state == GameStateIds.quater_end && !HasScreen(UIQuaterEnd.ScreenName) && Time.time - stateSince >= QuarterBreakSeconds)
         {
             Match.StartNextQuater();
         }
-        else if (state == GameStateIds.match_end && !HasScreen("UIMatchEnd") && Time.time - stateSince >= MatchEndSeconds)
+        else if (state == GameStateIds.match_end && !HasScreen(UIMatchEnd.ScreenName) && Time.time - stateSince >= MatchEndSeconds)
         {
             lastState = "";
             var won = Match.homeScore > Match.awayScore;
@@ -103,7 +103,7 @@ public sealed class MatchStandInControls : Behaviour
         if (UI.Peek() is null && Input.GetKeyUp(Key.Escape))
         {
             UISettings.mode = scene!.State == GameStateIds.freestyle ? UISettings.Mode.FREESTYLE : UISettings.Mode.MATCH;
-            UI.Push("UISettings");
+            UI.Push(nameof(UISettings));
             return;
         }
         if (policy is not null)

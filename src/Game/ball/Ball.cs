@@ -22,7 +22,8 @@ public sealed partial class Ball : Behaviour
     /// <summary>The tag of the ball's object.</summary>
     public const string Tag = CharacterModel.BallTag;
 
-    public const float Gravity = 9.8f;
+    /// <summary>The ball flies and bounces under the same gravity as the players' jumps.</summary>
+    public const float Gravity = AnimationCurveEx.GRAVITY;
     public const float BounceVelocityScale = 0.5f;
     public const int Bounces = 3;
 

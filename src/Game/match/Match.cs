@@ -18,13 +18,13 @@ public partial class Match : IBindingContext
     }
 
     private static readonly ContextProperties<Match> Properties = new ContextProperties<Match>()
-        .Add("Quater", static c => c.quaterProperty)
-        .Add("HomeScoreboard", static c => c.homeScoreboardProperty)
-        .Add("AwayScoreboard", static c => c.awayScoreboardProperty)
-        .Add("HomeTeamContext", static c => c.homeTeamContextProperty)
-        .Add("AwayTeamContext", static c => c.awayTeamContextProperty)
-        .Add("HomeStats", static c => c.homeStatsProperty)
-        .Add("AwayStats", static c => c.awayStatsProperty);
+        .Add(nameof(Quater), static c => c.quaterProperty)
+        .Add(nameof(HomeScoreboard), static c => c.homeScoreboardProperty)
+        .Add(nameof(AwayScoreboard), static c => c.awayScoreboardProperty)
+        .Add(nameof(HomeTeamContext), static c => c.homeTeamContextProperty)
+        .Add(nameof(AwayTeamContext), static c => c.awayTeamContextProperty)
+        .Add(nameof(HomeStats), static c => c.homeStatsProperty)
+        .Add(nameof(AwayStats), static c => c.awayStatsProperty);
 
     public readonly Observable<int> quaterProperty = new();
     public readonly Observable<Scoreboard> homeScoreboardProperty = new(new Scoreboard());

@@ -6,6 +6,7 @@ namespace Engine.Tests.UI;
 /// Draws the widget gallery in a real window under a virtual display and checks the saved
 /// screenshot. Look at the picture too: tests/UIGallery writes it to the test's output folder.
 /// </summary>
+[Trait(TestKind.Name, TestKind.Window)]
 public class GalleryWindowTests
 {
     [SkippableFact]

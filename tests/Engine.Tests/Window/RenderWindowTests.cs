@@ -2,6 +2,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Window;
 
+[Trait(TestKind.Name, TestKind.Window)]
 public class RenderWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

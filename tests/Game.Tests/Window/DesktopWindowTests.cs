@@ -2,6 +2,7 @@ using Engine;
 
 namespace Game.Tests.Window;
 
+[Trait(TestKind.Name, TestKind.Window)]
 public class DesktopWindowTests
 {
     [SkippableFact]

@@ -3,6 +3,7 @@ using Game.Tests.Window;
 
 namespace Game.Tests.Actions;
 
+[Trait(TestKind.Name, TestKind.Window)]
 public class ShootingWindowTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", "shooting");

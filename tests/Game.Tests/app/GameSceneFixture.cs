@@ -19,7 +19,7 @@ public abstract class GameSceneFixture : IDisposable
         UserData.autoplay = true;
         session = GameScene.Build(w.World, simulationOnly: true);
         w.Step(3);
-        bracket = UI.GetInstance("UIPlayoffs")!.GetComponent<UIPlayoffs>()!;
+        bracket = UI.GetInstance(nameof(UIPlayoffs))!.GetComponent<UIPlayoffs>()!;
         w.World.StepSeconds(0.5f);
     }
 

@@ -20,8 +20,8 @@ public sealed class GameSessionTests : GameSceneFixture
     private static UISettings PushSettings(UISettings.Mode mode)
     {
         UISettings.mode = mode;
-        UI.Push("UISettings");
-        return UI.GetInstance("UISettings")!.GetComponent<UISettings>()!;
+        UI.Push(nameof(UISettings));
+        return UI.GetInstance(nameof(UISettings))!.GetComponent<UISettings>()!;
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public sealed class GameSessionTests : GameSceneFixture
         var players = Character.all.Select(c => c.pos).ToArray();
 
         settings.OnCameraButton();
-        var chooser = UI.GetInstance("UICameraConfig")!.GetComponent<UICameraConfig>()!;
+        var chooser = UI.GetInstance(nameof(UICameraConfig))!.GetComponent<UICameraConfig>()!;
         chooser.OnCameraChanged(CameraControl.Type.RETRO);
         Assert.Equal(CameraControl.Type.RETRO, session.Match.Camera.type);
         Assert.Equal((int)CameraControl.Type.RETRO, w.Settings.GetInt(CameraControl.TypeKey, -1));

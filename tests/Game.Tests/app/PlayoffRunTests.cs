@@ -14,6 +14,7 @@ namespace Game.Tests.App;
 /// bracket. Where the user's side is not ahead at the final buzzer, the run adds the points it lacks
 /// to the user's score before the result is taken, so the title is always reached.
 /// </summary>
+[Trait(TestKind.Name, TestKind.Slow)]
 public sealed class PlayoffRunTests(ITestOutputHelper output)
 {
     private const int FrameLimitPerMatch = 60 * 120;
@@ -41,7 +42,7 @@ public sealed class PlayoffRunTests(ITestOutputHelper output)
         var session = GameScene.Build(test.World, simulationOnly: true);
         test.Step(3);
         var playoffs = MasterContext.Instance.Playoffs;
-        var screen = UI.GetInstance("UIPlayoffs")!.GetComponent<UIPlayoffs>()!;
+        var screen = UI.GetInstance(nameof(UIPlayoffs))!.GetComponent<UIPlayoffs>()!;
         Assert.Same(UI.Peek(), screen.sceneObject);
         Assert.Equal(0, playoffs.Round);
         test.World.StepSeconds(0.5f);

@@ -97,8 +97,8 @@ public sealed class QuitGameTests : GameSceneFixture
     public void Exit_game_on_the_bracket_quits_the_application_from_the_settings()
     {
         UISettings.mode = UISettings.Mode.PLAYOFFS;
-        UI.Push("UISettings");
-        var settings = UI.GetInstance("UISettings")!.GetComponent<UISettings>()!;
+        UI.Push(nameof(UISettings));
+        var settings = UI.GetInstance(nameof(UISettings))!.GetComponent<UISettings>()!;
 
         QuitTheGame(settings.QuitGame);
 

@@ -20,7 +20,7 @@ public sealed class UnattendedPlayTests
         var presser = UnattendedPlay.AddTo(test.World);
         test.Step(3);
         var playoffs = MasterContext.Instance.Playoffs;
-        var screen = UI.GetInstance("UIPlayoffs")!.GetComponent<UIPlayoffs>()!;
+        var screen = UI.GetInstance(nameof(UIPlayoffs))!.GetComponent<UIPlayoffs>()!;
         test.World.StepSeconds(0.5f);
         // The team and the first START are the person's.
         screen.OnTeamSlotClick(screen.round1Slots[2].sceneObject);
@@ -58,9 +58,9 @@ public sealed class UnattendedPlayTests
         test.World.StepSeconds(5f);
         Assert.Equal(0, MasterContext.Instance.Playoffs.Round);
         UISettings.mode = UISettings.Mode.PLAYOFFS;
-        UI.Push("UISettings");
+        UI.Push(nameof(UISettings));
         test.World.StepSeconds(5f);
-        Assert.Equal("UISettings", UI.Peek()!.Name);
+        Assert.Equal(nameof(UISettings), UI.Peek()!.Name);
         // A confirmation the person asked for is answered by the person.
         var answered = false;
         UI.dialog.ShowOk("REMATCH", "Press OK button to continue.", () => answered = true);

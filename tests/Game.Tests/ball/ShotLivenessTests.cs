@@ -4,6 +4,7 @@ using Varek;
 
 namespace Game.Tests.Ball;
 
+[Trait(TestKind.Name, TestKind.Slow)]
 public class ShotLivenessTests
 {
     // Coarser than the game's frame, so the thousand flights stay quick; events and the loose moment are judged per step all the same.

@@ -3,6 +3,7 @@ using Game.Tests.Window;
 
 namespace Game.Tests.Characters;
 
+[Trait(TestKind.Name, TestKind.Window)]
 public class PlayersWindowTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", "players");

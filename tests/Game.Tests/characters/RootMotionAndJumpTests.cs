@@ -127,7 +127,7 @@ public class RootMotionAndJumpTests
         rig.Step(20);
         c.movement.Jump(0.8f, resetTargetVelocity: true);
         Assert.True(c.movement.isJump);
-        var peak = MathF.Sqrt(2f * 0.8f / 9.8f);
+        var peak = MathF.Sqrt(2f * 0.8f / AnimationCurveEx.GRAVITY);
         var frames = (int)MathF.Round(peak * 60f);
         rig.Step(frames);
         Assert.Equal(1.9f, c.model!.boneHips!.Position.Y, 1);
@@ -178,7 +178,7 @@ public class RootMotionAndJumpTests
         var standing = 1.1f * 1.6f / 1.9f;
         Assert.Equal(standing, c.movement!.PredictHipsPosition(0.5f).Y, 4);
         c.movement.Jump(0.8f, resetTargetVelocity: false);
-        var rise = MathF.Sqrt(2f * 0.8f / 9.8f);
+        var rise = MathF.Sqrt(2f * 0.8f / AnimationCurveEx.GRAVITY);
         // The hips stay above standing height for the whole rise and fall of the jump.
         Assert.InRange(c.movement.PredictDurationToLanding(), 2f * rise - 0.1f, 2f * rise + 0.15f);
         Assert.Equal(standing, c.movement.jump!.PredictHips(0f), 2);
@@ -220,7 +220,7 @@ public class RootMotionAndJumpTests
     {
         using var rig = new PlayerRig();
         var c = Player(rig);
-        var height = 0.32f * 0.32f * 9.8f / 2f;
+        var height = 0.32f * 0.32f * AnimationCurveEx.GRAVITY / 2f;
         var jump = c.movement!.jump!;
         jump.Jump(height);
         // Read against the curve from exactly the standing hips height, as the figure stands.

@@ -47,6 +47,7 @@ public partial class CourtFrameCostTests
         Assert.All(stage.crowdManager.crowds, c => Assert.False(c.animator!.enabled));
     }
 
+    [Trait(TestKind.Name, TestKind.Window)]
     [SkippableFact]
     public void The_dressed_court_draws_in_under_a_hundred_calls()
     {

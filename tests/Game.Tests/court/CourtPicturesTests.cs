@@ -5,6 +5,7 @@ namespace Game.Tests.Court;
 /// <summary>The court's pictures are made by the authoring step; a rerun must write the same bytes.</summary>
 public class CourtPicturesTests
 {
+    [Trait(TestKind.Name, TestKind.Slow)]
     [SkippableFact]
     public void Painting_the_court_pictures_twice_writes_the_same_bytes()
     {

@@ -14,8 +14,9 @@ namespace Game.Tests.Layers;
 
 /// <summary>
 /// The map of who may use whom, checked on the built assemblies: the engine names no game type,
-/// the court uses nothing of the subsystems built on it, and no game code reaches the window library.
+/// no subsystem uses those built on it, and no game code reaches the window library.
 /// </summary>
+[Trait(TestKind.Name, TestKind.Slow)]
 public class DependencyTests
 {
     private static readonly Assembly EngineAssembly = typeof(World).Assembly;
@@ -28,11 +29,82 @@ public class DependencyTests
         .LoadAssemblies(EngineAssembly, WindowHostAssembly, WindowLibraryAssembly, GameAssembly)
         .Build();
 
-    /// <summary>Each game folder and the folders of the subsystems built on it, which it must not use.</summary>
+    /// <summary>
+    /// The game's folders in the order their subsystems are built: each may use those before it.
+    /// The sound (in presentation) comes before the court; the camera and the advertising, built
+    /// late, share its folder and are listed below.
+    /// </summary>
+    private static readonly string[] BuildOrder =
+        ["foundation", "data", "presentation", "court", "characters", "ball", "actions", "match", "ai", "ui", "app", "tools"];
+
+    /// <summary>
+    /// Each game folder, with the uses of later subsystems it is allowed all the same: a later type
+    /// it may use, or one of its own types that may use later ones, each with why.
+    /// </summary>
     public static TheoryData<string, string[]> LaterSubsystems => new()
     {
-        { "court", ["characters", "ball", "actions", "match", "ai", "ui"] },
+        { "foundation", [] },
+        { "data", [] },
+        {
+            "presentation",
+            [
+                "Varek.CameraControl", // the match camera follows the ball, the players and the game's states
+                "Varek.CourtLens", // a scene's main camera turns the court's crowd toward itself
+                "Varek.NearPostByView", // which post is near depends on the court's camera view
+                "Varek.AdPlaceholder", // the stand-in advertisement is a screen of the interface kit
+                "Varek.AdPlaceholderBuilder",
+                DevelopmentScene,
+            ]
+        },
+        { "court", [DevelopmentScene] },
+        {
+            "characters",
+            [
+                "Varek.Ball", // a player holds, catches and reaches for the ball
+                "Varek.Rim", // the hands reach for the rim at a dunk
+                "Varek.CharacterState", // the hub runs the player's action states and hands them his motions' events
+                MatchTeam,
+                MatchTeamHelpers,
+                GameQuitting,
+                DevelopmentScene,
+            ]
+        },
+        { "ball", [MatchTeam, GameQuitting] },
+        {
+            "actions",
+            [
+                "Varek.Match", // the actions count blocks, steals and rebounds in the match record
+                "Varek.MatchStatsPlayer",
+                GameQuitting, // and the toss asks whether the game is at the jump ball
+                MatchTeam,
+                MatchTeamHelpers,
+                DevelopmentScene,
+            ]
+        },
+        {
+            "match",
+            [
+                "Varek.MatchSceneBuilder", // the match scene gives each player his computer control, with the user selector
+                "Varek.MatchDevScene", // the match scene opened alone, with its interface
+                "Varek.MatchDevDriver",
+                DevelopmentScene,
+            ]
+        },
+        { "ai", [] },
+        { "ui", [DevelopmentScene] },
+        { "app", [DevelopmentScene] },
+        { "tools", [] },
     };
+
+    // The side of the court is the match record's own enumeration, which players and the ball carry.
+    private const string MatchTeam = "Varek.Match+Team";
+    private const string MatchTeamHelpers = "Varek.MatchTeamEx";
+
+    // Leaving the game skips the exit work of players, the ball and some actions.
+    private const string GameQuitting = "Varek.GameManager";
+
+    // Each subsystem's development scenes lie beside what they show and register through the tools.
+    private const string DevelopmentScene = "Varek.IDevelopmentScene";
 
     [Fact]
     public void The_engine_names_no_game_type()
@@ -56,9 +128,13 @@ public class DependencyTests
 
     [Theory]
     [MemberData(nameof(LaterSubsystems))]
-    public void A_subsystem_uses_none_of_those_built_on_it(string folder, string[] later)
+    public void A_subsystem_uses_none_of_those_built_on_it(string folder, string[] allowed)
     {
+        var later = BuildOrder.SkipWhile(f => f != folder).Skip(1).ToArray();
+        Assert.Contains(folder, BuildOrder);
         var folders = SourceFolders.Of(GameAssembly);
+        // A new folder needs its place in the order, or nothing would check it ("obj" holds what the build generates).
+        Assert.Empty(folders.Values.SelectMany(f => f).Distinct().Except([.. BuildOrder, "obj"], StringComparer.OrdinalIgnoreCase));
         var gameTypes = Architecture.Types.Where(t => t.Assembly.FullName == GameAssembly.FullName).ToList();
         // Every game type must be placed, or a rule could pass by not seeing a type at all.
         var unplaced = gameTypes.Select(Key).Where(k => !k.StartsWith('<') && !(folders.TryGetValue(k, out var f) && f.Count > 0));
@@ -69,7 +145,8 @@ public class DependencyTests
         var subsystem = gameTypes.Where(t => In(t, [folder])).ToList();
         Assert.NotEmpty(subsystem);
         var uses = subsystem
-            .SelectMany(t => t.Dependencies.Where(d => In(d.Target, later)).Select(d => $"{Key(t)} uses {Key(d.Target)}"))
+            .SelectMany(t => t.Dependencies.Where(d => In(d.Target, later) && !allowed.Contains(Key(t)) && !allowed.Contains(Key(d.Target)))
+                .Select(d => $"{Key(t)} uses {Key(d.Target)}"))
             .Distinct();
         Assert.Empty(uses);
     }

@@ -32,6 +32,7 @@ public sealed class BalanceMatches
 /// action states holds in every one (the soak run), and at the middle difficulty they play fair,
 /// lively basketball.
 /// </summary>
+[Trait(TestKind.Name, TestKind.Slow)]
 public class BalanceTests(BalanceMatches matches) : IClassFixture<BalanceMatches>
 {
     [Fact]

@@ -13,7 +13,7 @@ public class GameManagerTests
         UserData.firstTime = true;
         var scene = MatchSceneBuilder.Build(test.World, simulationOnly: true);
         test.Step(2);
-        Assert.Equal(["UIPlayoffs"], ((MatchScreens)MatchScreens.Current).Stack);
+        Assert.Equal([nameof(UIPlayoffs)], ((MatchScreens)MatchScreens.Current).Stack);
         Assert.False(UserData.firstTime);
         Assert.Equal(GameStateIds.idle, scene.State);
         Assert.Equal(16, MasterContext.Instance.Playoffs.Round1Teams.Count);
@@ -36,7 +36,7 @@ public class GameManagerTests
         Assert.All(players, p => Assert.True(p.isHome));
         Assert.Same(players[Math.Min(2, players.Count - 1)], Character.user);
         Assert.Equal(new Vector3(-1f, 0f, 2f), players[^1].pos);
-        Assert.Equal(["UIMatch"], ((MatchScreens)MatchScreens.Current).Stack);
+        Assert.Equal([UIMatch.ScreenName], ((MatchScreens)MatchScreens.Current).Stack);
         test.AssertNoProblems();
     }
 }

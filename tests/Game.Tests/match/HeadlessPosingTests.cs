@@ -7,6 +7,7 @@ namespace Game.Tests.MatchFlow;
 /// A headless match poses only the bones play reads; the same seeded match posed and solved in
 /// full, as the window does, must play out exactly the same.
 /// </summary>
+[Trait(TestKind.Name, TestKind.Slow)]
 public class HeadlessPosingTests
 {
     [Fact]

@@ -223,7 +223,7 @@ public sealed class MatchFlowTests : IDisposable
         Assert.False(Scene.Cutscene.sceneObject.ActiveSelf);
         Assert.True(Scene.Camera.sceneObject.ActiveSelf);
         Assert.Equal(0, Match.quater);
-        Assert.Equal("UIPlayoffs", ((MatchScreens)MatchScreens.Current).Stack.Single());
+        Assert.Equal(nameof(UIPlayoffs), ((MatchScreens)MatchScreens.Current).Stack.Single());
     }
 
     [Theory]

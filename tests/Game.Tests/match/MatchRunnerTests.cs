@@ -3,6 +3,7 @@ using Varek;
 
 namespace Game.Tests.MatchFlow;
 
+[Trait(TestKind.Name, TestKind.Slow)]
 public class MatchRunnerTests
 {
     public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 20)];

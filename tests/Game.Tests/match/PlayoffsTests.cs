@@ -127,7 +127,7 @@ public class PlayoffsTests
         Assert.True(user.Alive);
         Assert.Equal((5, "FINAL"), (bracket.Round, bracket.RoundText));
         Assert.Equal(titles + 1, UserData.champCount);
-        Assert.Equal("UIPlayoffs", MatchScreens.Current is MatchScreens s ? s.Stack.Single() : "");
+        Assert.Equal(nameof(UIPlayoffs), MatchScreens.Current is MatchScreens s ? s.Stack.Single() : "");
         test.AssertNoProblems();
     }
 

@@ -70,8 +70,8 @@ public sealed class DrillScriptsTests : IDisposable
     {
         var rig = new SoundRig(w, "bgm_select");
         Sound.PlayBGM("bgm_select", true);
-        UI.RegisterInstance(new SceneObject(w.World, "UIPlayoffs"));
-        UI.Push("UIPlayoffs");
+        UI.RegisterInstance(new SceneObject(w.World, nameof(UIPlayoffs)));
+        UI.Push(nameof(UIPlayoffs));
         Assert.True(rig.Music.isPlaying);
         w.Step();
         Assert.Equal([UIMatch.ScreenName], UIManager.Instance.stack.Select(s => s.Name));

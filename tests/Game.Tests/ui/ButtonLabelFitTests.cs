@@ -43,7 +43,7 @@ public sealed class ButtonLabelFitTests(ITestOutputHelper output)
         foreach (var mode in Enum.GetValues<UISettings.Mode>())
         {
             UISettings.mode = mode;
-            UI.Push("UISettings");
+            UI.Push(nameof(UISettings));
             test.Step(1);
             UI.Pop();
             test.Step(1);

@@ -19,11 +19,11 @@ public sealed class BracketSceneDemo : Behaviour
         if (wanted == stage)
             return;
         stage = wanted;
-        var screen = UI.GetInstance("UIPlayoffs")?.GetComponent<UIPlayoffs>();
+        var screen = UI.GetInstance(nameof(UIPlayoffs))?.GetComponent<UIPlayoffs>();
         switch (stage)
         {
             case 0:
-                UI.ClearPush("UIPlayoffs");
+                UI.ClearPush(nameof(UIPlayoffs));
                 break;
             case 1:
                 if (screen is not null)
@@ -31,15 +31,15 @@ public sealed class BracketSceneDemo : Behaviour
                 break;
             case 2:
                 bracket.PlayTo(2);
-                UI.ClearPush("UIPlayoffs");
+                UI.ClearPush(nameof(UIPlayoffs));
                 break;
             case 3:
                 bracket.PlayTo(4);
-                UI.ClearPush("UIPlayoffs");
+                UI.ClearPush(nameof(UIPlayoffs));
                 break;
             case 4:
                 bracket.PlayTo(5);
-                UI.ClearPush("UIPlayoffs");
+                UI.ClearPush(nameof(UIPlayoffs));
                 break;
             case 5:
                 screen?.OnMenuOpenButton();

@@ -23,7 +23,7 @@ public sealed class SettingsScene : IDevelopmentScene
         var manager = UIManager.Instance;
         SettingsScreens.Register(manager);
         StartupScreens.Register(manager);
-        manager.templates.Add(new ScreenTemplate("UIPlayoffs", p => UIKit.Stretch(p, "UIPlayoffs").sceneObject));
+        manager.templates.Add(new ScreenTemplate(nameof(UIPlayoffs), p => UIKit.Stretch(p, nameof(UIPlayoffs)).sceneObject));
         BuildBackdrop(manager.Root);
         UISettings.host = new StandInSettingsHost();
         cameraObject.AddComponent<SettingsSceneDemo>();

@@ -40,22 +40,22 @@ public sealed class SettingsSceneDemo : Behaviour
                 Open(UISettings.Mode.FREESTYLE, null);
                 break;
             case 5:
-                UI.Push("UICameraConfig");
+                UI.Push(nameof(UICameraConfig));
                 break;
             case 6:
                 UI.Pop();
-                UI.Push("UIAutoGraphicsQuality");
+                UI.Push(nameof(UIAutoGraphicsQuality));
                 break;
         }
     }
 
-    private static UISettings? Settings() => UI.GetInstance("UISettings")?.GetComponent<UISettings>();
+    private static UISettings? Settings() => UI.GetInstance(nameof(UISettings))?.GetComponent<UISettings>();
 
     private static void Open(UISettings.Mode mode, string? tab)
     {
         UI.Clear();
         UISettings.mode = mode;
-        UI.Push("UISettings");
+        UI.Push(nameof(UISettings));
         if (tab is not null)
             Settings()?.SetCurrentCategory(tab);
     }

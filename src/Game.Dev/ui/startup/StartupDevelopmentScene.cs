@@ -49,6 +49,6 @@ public sealed class StartupDevelopmentScene : IDevelopmentScene
             SettingsScene.BuildBackdrop(UIManager.Instance.Root);
         SettingsScreens.Register(UIManager.Instance);
         StartupScreens.Register(UIManager.Instance);
-        UI.Push("UIHowto");
+        UI.Push(nameof(UIHowto));
     }
 }

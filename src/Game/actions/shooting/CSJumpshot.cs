@@ -9,18 +9,12 @@ namespace Varek;
 /// (or landing) fires; the shot reaches the rules on the clip's "ball_out" event. Letting go in
 /// the first 0.2 s is a pump fake: no shot, back to "keep", and the defender may bite.
 /// </summary>
-public sealed class CSJumpshot : CharacterState
+public sealed class CSJumpshot : JumpShotState
 {
     public const float FAKE_DURATION = 0.2f;
     public const float DEFAULT_RELEASE_TIME = 0.8f;
-    public const float FadeTime = 0.1f;
-    public const float FireFadeTime = 0.05f;
 
-    public float gauge;
-    public bool landed;
     public AnimationCurve shootGaugeCurve = ShootGaugeCurves.Jumpshot();
-    public bool isOpen;
-    public bool is3pt;
 
     /// <summary>Set once the button was let go within the fake window.</summary>
     public bool faked { get; private set; }
@@ -88,33 +82,9 @@ public sealed class CSJumpshot : CharacterState
         }
     }
 
-    public override void OnAnimEvent(int layer, string evt)
-    {
-        switch (evt)
-        {
-            case CharacterAnimationEvents.jump:
-                (is3pt, isOpen) = JumpShotRules.AtTakeOff(character);
-                break;
-            case CharacterAnimationEvents.ball_out:
-                if (ownBall)
-                    Decisions.Jumpshot(character, gauge, isOpen, is3pt);
-                break;
-            case CharacterAnimationEvents.landing:
-                landed = true;
-                audioPlayer?.Play(JumpShotRules.LandingSound, 1f);
-                break;
-        }
-    }
-
     public override void OnAnimEnd(int layerIndex, string animState)
     {
         if (layerIndex == 0 && animState == CharacterAnimationNames.jumpshot)
             Enter(CharacterStateIds.move);
-    }
-
-    protected override void OnDisable()
-    {
-        if (sceneObject.ActiveInHierarchy)
-            canimator?.SetLayerWeight(1, 0f, FadeTime);
     }
 }

@@ -9,7 +9,7 @@ namespace Varek;
 /// follows the held button during the step; the shot fires at the end of the step at the
 /// earliest, with the gauge frozen where it was let go. There is no pump fake.
 /// </summary>
-public sealed class CSStepbackJumper : CharacterState
+public sealed class CSStepbackJumper : JumpShotState
 {
     public const float STEP_DURATION = 0.8f;
     public const float DEFAULT_RELEASE_TIME = 1.1666666f;
@@ -17,8 +17,6 @@ public sealed class CSStepbackJumper : CharacterState
     /// <summary>The stick more than this many degrees from the rim direction asks for a step-back.</summary>
     public const float ANGLE = 120f;
 
-    public const float FadeTime = 0.1f;
-    public const float FireFadeTime = 0.05f;
     public const string ReadySuffix = "_ready";
     public const string FireSuffix = "_fire";
 
@@ -28,15 +26,10 @@ public sealed class CSStepbackJumper : CharacterState
     private const string RHandFire = CharacterAnimationNames.stepbackjumper_rhand + FireSuffix;
     private const string LHandFire = CharacterAnimationNames.stepbackjumper_lhand + FireSuffix;
 
-    public float gauge;
-    public bool landed;
     public AnimationCurve shootGaugeCurve = ShootGaugeCurves.Stepback();
 
     /// <summary>The step-back motion chosen at entry, or none without motion records.</summary>
     public CharacterAnimation? anim;
-
-    public bool isOpen;
-    public bool is3pt;
 
     /// <summary>The name of the motion played (by the hand holding the ball).</summary>
     public string animName { get; private set; } = CharacterAnimationNames.stepbackjumper_rhand;
@@ -109,33 +102,9 @@ public sealed class CSStepbackJumper : CharacterState
         }
     }
 
-    public override void OnAnimEvent(int layer, string evt)
-    {
-        switch (evt)
-        {
-            case CharacterAnimationEvents.jump:
-                (is3pt, isOpen) = JumpShotRules.AtTakeOff(character);
-                break;
-            case CharacterAnimationEvents.ball_out:
-                if (ownBall)
-                    Decisions.Jumpshot(character, gauge, isOpen, is3pt);
-                break;
-            case CharacterAnimationEvents.landing:
-                landed = true;
-                audioPlayer?.Play(JumpShotRules.LandingSound, 1f);
-                break;
-        }
-    }
-
     public override void OnAnimEnd(int layerIndex, string animState)
     {
         if (layerIndex == 0 && animState == animName)
             Enter(CharacterStateIds.move);
-    }
-
-    protected override void OnDisable()
-    {
-        if (sceneObject.ActiveInHierarchy)
-            canimator?.SetLayerWeight(1, 0f, FadeTime);
     }
 }

@@ -54,7 +54,7 @@ public sealed class GSFreestyle : GameState
             b.transform.Position = u.pos with { Y = 1f };
             b.StartFree();
         }
-        MatchScreens.Current.ClearPush("UIMatch");
+        MatchScreens.Current.ClearPush(UIMatch.ScreenName);
         SoundManager.Instance?.StopBGM();
     }
 

@@ -9,7 +9,7 @@ public sealed class GSMatchEnd : GameState
     {
         ball?.StartFree();
         Freeze(toResult: true);
-        MatchScreens.Current.Push("UIMatchEnd");
+        MatchScreens.Current.Push(UIMatchEnd.ScreenName);
     }
 
     protected override void OnDisable()

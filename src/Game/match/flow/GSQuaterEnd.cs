@@ -9,6 +9,6 @@ public sealed class GSQuaterEnd : GameState
     {
         ball?.StartFree();
         Freeze(toResult: false);
-        MatchScreens.Current.Push("UIQuaterEnd");
+        MatchScreens.Current.Push(UIQuaterEnd.ScreenName);
     }
 }

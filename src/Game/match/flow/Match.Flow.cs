@@ -76,7 +76,7 @@ public partial class Match
         match.Quater = 0;
         match.offenseTeam = Team.NONE;
         ResetRecord(match);
-        MatchScreens.Current.ClearPush("UIPlayoffs");
+        MatchScreens.Current.ClearPush(nameof(UIPlayoffs));
         GameManager.Instance?.fsm?.Transition(GameStateIds.idle);
     }
 
@@ -93,7 +93,7 @@ public partial class Match
             4 => match.jumpballOwner,
             _ => match.offenseTeam,
         };
-        MatchScreens.Current.ClearPush("UIMatch");
+        MatchScreens.Current.ClearPush(UIMatch.ScreenName);
         GSOutOfBound.StartOutOfBound(true);
         SoundManager.Instance?.PlayMatchBGM();
     }

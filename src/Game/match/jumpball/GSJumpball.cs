@@ -206,7 +206,7 @@ public sealed class GSJumpball : GameState
         player.sceneObject.SetActive(false);
         matchCamera?.SetActive(true);
         SoundManager.Instance?.PlayMatchBGM();
-        MatchScreens.Current.ClearPush("UIMatch");
+        MatchScreens.Current.ClearPush(UIMatch.ScreenName);
     }
 
     protected override void OnDisable()

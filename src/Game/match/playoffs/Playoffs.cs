@@ -10,10 +10,10 @@ namespace Varek;
 public sealed class Playoffs : IBindingContext
 {
     private static readonly ContextProperties<Playoffs> Properties = new ContextProperties<Playoffs>()
-        .Add("Round", static c => c.roundProperty)
-        .Add("RoundText", static c => c.roundTextProperty)
-        .Add("UserTeam", static c => c.userTeamProperty)
-        .Add("Champ", static c => c.champProperty);
+        .Add(nameof(Round), static c => c.roundProperty)
+        .Add(nameof(RoundText), static c => c.roundTextProperty)
+        .Add(nameof(UserTeam), static c => c.userTeamProperty)
+        .Add(nameof(Champ), static c => c.champProperty);
 
     public readonly Observable<int> roundProperty = new();
     public readonly Observable<string> roundTextProperty = new("");
@@ -97,14 +97,14 @@ public sealed class Playoffs : IBindingContext
     public void OnEnterPlayoffs()
     {
         Init();
-        MatchScreens.Current.ClearPush("UIPlayoffs");
+        MatchScreens.Current.ClearPush(nameof(UIPlayoffs));
     }
 
     /// <summary>Back to no pick, and the main menu alone.</summary>
     public void OnExitPlayoffs()
     {
         Round = 0;
-        MatchScreens.Current.ClearPush("UIMainmenu");
+        MatchScreens.Current.ClearPush(nameof(UIMainmenu));
     }
 
     /// <summary>Advances the bracket after the user's win and shows it again.</summary>
@@ -125,7 +125,7 @@ public sealed class Playoffs : IBindingContext
             case 4: Decide(round3Teams, round4Teams); break;
             case 5: DecideFinal(); break;
         }
-        MatchScreens.Current.ClearPush("UIPlayoffs");
+        MatchScreens.Current.ClearPush(nameof(UIPlayoffs));
     }
 
     private List<TeamContext?> RoundTeams(int round) => round switch

@@ -6,7 +6,7 @@ namespace Varek;
 public sealed class Freestyle : IBindingContext
 {
     private static readonly ContextProperties<Freestyle> Properties = new ContextProperties<Freestyle>()
-        .Add("Team", static c => c.teamProperty);
+        .Add(nameof(Team), static c => c.teamProperty);
 
     public readonly Observable<TeamContext> teamProperty = new(new TeamContext());
 

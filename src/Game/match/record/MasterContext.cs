@@ -17,9 +17,9 @@ public sealed class MasterContext : IBindingContext
     public static MasterContext Instance => instance ??= new MasterContext();
 
     private static readonly ContextProperties<MasterContext> Properties = new ContextProperties<MasterContext>()
-        .Add("Match", static c => c.matchProperty)
-        .Add("Playoffs", static c => c.playoffsProperty)
-        .Add("Freestyle", static c => c.freestyleProperty);
+        .Add(nameof(Match), static c => c.matchProperty)
+        .Add(nameof(Playoffs), static c => c.playoffsProperty)
+        .Add(nameof(Freestyle), static c => c.freestyleProperty);
 
     public readonly Observable<Match> matchProperty;
     public readonly Observable<Playoffs> playoffsProperty;

@@ -6,11 +6,11 @@ namespace Varek;
 public sealed class MatchStats : IBindingContext
 {
     private static readonly ContextProperties<MatchStats> Properties = new ContextProperties<MatchStats>()
-        .Add("PG", static c => c.pgProperty)
-        .Add("SG", static c => c.sgProperty)
-        .Add("SF", static c => c.sfProperty)
-        .Add("PF", static c => c.pfProperty)
-        .Add("C", static c => c.cProperty);
+        .Add(nameof(PG), static c => c.pgProperty)
+        .Add(nameof(SG), static c => c.sgProperty)
+        .Add(nameof(SF), static c => c.sfProperty)
+        .Add(nameof(PF), static c => c.pfProperty)
+        .Add(nameof(C), static c => c.cProperty);
 
     private static readonly BasketballPosition[] Positions =
         [BasketballPosition.PG, BasketballPosition.SG, BasketballPosition.SF, BasketballPosition.PF, BasketballPosition.C];

@@ -6,20 +6,20 @@ namespace Varek;
 public sealed class MatchStatsPlayer : IBindingContext
 {
     private static readonly ContextProperties<MatchStatsPlayer> Properties = new ContextProperties<MatchStatsPlayer>()
-        .Add("Position", static c => c.positionProperty)
-        .Add("Pts", static c => c.ptsProperty)
-        .Add("_3pm", static c => c._3pmProperty)
-        .Add("Reb", static c => c.rebProperty)
-        .Add("Ast", static c => c.astProperty)
-        .Add("Stl", static c => c.stlProperty)
-        .Add("Blk", static c => c.blkProperty)
-        .Add("PtsLeader", static c => c.ptsLeaderProperty)
-        .Add("_3pmLeader", static c => c._3pmLeaderProperty)
-        .Add("RebLeader", static c => c.rebLeaderProperty)
-        .Add("AstLeader", static c => c.astLeaderProperty)
-        .Add("StlLeader", static c => c.stlLeaderProperty)
-        .Add("BlkLeader", static c => c.blkLeaderProperty)
-        .Add("Mvp", static c => c.mvpProperty);
+        .Add(nameof(Position), static c => c.positionProperty)
+        .Add(nameof(Pts), static c => c.ptsProperty)
+        .Add(nameof(_3pm), static c => c._3pmProperty)
+        .Add(nameof(Reb), static c => c.rebProperty)
+        .Add(nameof(Ast), static c => c.astProperty)
+        .Add(nameof(Stl), static c => c.stlProperty)
+        .Add(nameof(Blk), static c => c.blkProperty)
+        .Add(nameof(PtsLeader), static c => c.ptsLeaderProperty)
+        .Add(nameof(_3pmLeader), static c => c._3pmLeaderProperty)
+        .Add(nameof(RebLeader), static c => c.rebLeaderProperty)
+        .Add(nameof(AstLeader), static c => c.astLeaderProperty)
+        .Add(nameof(StlLeader), static c => c.stlLeaderProperty)
+        .Add(nameof(BlkLeader), static c => c.blkLeaderProperty)
+        .Add(nameof(Mvp), static c => c.mvpProperty);
 
     public readonly Observable<string> positionProperty = new("");
     public readonly Observable<int> ptsProperty = new();

@@ -6,11 +6,11 @@ namespace Varek;
 public sealed class Scoreboard : IBindingContext
 {
     private static readonly ContextProperties<Scoreboard> Properties = new ContextProperties<Scoreboard>()
-        .Add("Q1", static c => c.q1Property)
-        .Add("Q2", static c => c.q2Property)
-        .Add("Q3", static c => c.q3Property)
-        .Add("Q4", static c => c.q4Property)
-        .Add("Total", static c => c.totalProperty);
+        .Add(nameof(Q1), static c => c.q1Property)
+        .Add(nameof(Q2), static c => c.q2Property)
+        .Add(nameof(Q3), static c => c.q3Property)
+        .Add(nameof(Q4), static c => c.q4Property)
+        .Add(nameof(Total), static c => c.totalProperty);
 
     public readonly Observable<int> q1Property = new();
     public readonly Observable<int> q2Property = new();

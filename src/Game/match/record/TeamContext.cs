@@ -9,15 +9,15 @@ public sealed class TeamContext : IBindingContext
     private static readonly Color Empty = new(0f, 0f, 0f, 0f);
 
     private static readonly ContextProperties<TeamContext> Properties = new ContextProperties<TeamContext>()
-        .Add("Id", static c => c.idProperty)
-        .Add("Name", static c => c.nameProperty)
-        .Add("Acronym", static c => c.acronymProperty)
-        .Add("UiBGColor", static c => c.uiBGColorProperty)
-        .Add("UiTextColor", static c => c.uiTextColorProperty)
-        .Add("UiTextBorderColor", static c => c.uiTextBorderColorProperty)
-        .Add("Alive", static c => c.aliveProperty)
-        .Add("jerseyUpperColor", static c => c.jerseyUpperColorProperty)
-        .Add("jerseyBackNumberColor", static c => c.jerseyBackNumberColorProperty);
+        .Add(nameof(Id), static c => c.idProperty)
+        .Add(nameof(Name), static c => c.nameProperty)
+        .Add(nameof(Acronym), static c => c.acronymProperty)
+        .Add(nameof(UiBGColor), static c => c.uiBGColorProperty)
+        .Add(nameof(UiTextColor), static c => c.uiTextColorProperty)
+        .Add(nameof(UiTextBorderColor), static c => c.uiTextBorderColorProperty)
+        .Add(nameof(Alive), static c => c.aliveProperty)
+        .Add(nameof(jerseyUpperColor), static c => c.jerseyUpperColorProperty)
+        .Add(nameof(jerseyBackNumberColor), static c => c.jerseyBackNumberColorProperty);
 
     public readonly Observable<int> idProperty = new();
     public readonly Observable<string> nameProperty = new("");

@@ -25,7 +25,7 @@ public sealed class HowtoMaker : Behaviour
 
     protected override void Start()
     {
-        MatchScreens.Current.ClearPush("UIMatch");
+        MatchScreens.Current.ClearPush(UIMatch.ScreenName);
         Sound.StopBGM();
         foreach (var c in Character.all)
             c.catchable = true;

@@ -74,7 +74,7 @@ public sealed class UIMatch : SimpleSingleton<UIMatch>
     {
         var freestyle = GameManager.Instance?.fsm?.currentStateID == GameStateIds.freestyle;
         UISettings.mode = freestyle ? UISettings.Mode.FREESTYLE : UISettings.Mode.MATCH;
-        UI.Push("UISettings");
+        UI.Push(nameof(UISettings));
     }
 
     /// <summary>A home three-pointer shows the pop-up; nothing else does.</summary>

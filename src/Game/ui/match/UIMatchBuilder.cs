@@ -68,9 +68,9 @@ public static class UIMatchBuilder
         board.shotclockAnimator = board.shotclock.sceneObject.AddComponent<UIHurryUp>();
 
         board.homeScoreData = rt.sceneObject.AddComponent<BoundNotice<int>>();
-        board.homeScoreData.Path = "Match.HomeScoreboard.Total";
+        board.homeScoreData.Path = $"{nameof(MasterContext.Match)}.{nameof(Match.HomeScoreboard)}.{nameof(Scoreboard.Total)}";
         board.awayScoreData = rt.sceneObject.AddComponent<BoundNotice<int>>();
-        board.awayScoreData.Path = "Match.AwayScoreboard.Total";
+        board.awayScoreData.Path = $"{nameof(MasterContext.Match)}.{nameof(Match.AwayScoreboard)}.{nameof(Scoreboard.Total)}";
         return board;
     }
 

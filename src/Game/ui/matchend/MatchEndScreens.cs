@@ -14,9 +14,17 @@ namespace Varek;
 public static class MatchEndScreens
 {
     public static readonly string[] StatColumns = ["PTS", "REB", "AST", "STL", "BLK", "3PM"];
-    public static readonly string[] StatPaths = ["Pts", "Reb", "Ast", "Stl", "Blk", "_3pm"];
-    public static readonly string[] LeaderPaths = ["PtsLeader", "RebLeader", "AstLeader", "StlLeader", "BlkLeader", "_3pmLeader"];
-    public static readonly string[] RowPositions = ["PG", "SG", "SF", "PF", "C"];
+    public static readonly string[] StatPaths =
+    [
+        nameof(MatchStatsPlayer.Pts), nameof(MatchStatsPlayer.Reb), nameof(MatchStatsPlayer.Ast),
+        nameof(MatchStatsPlayer.Stl), nameof(MatchStatsPlayer.Blk), nameof(MatchStatsPlayer._3pm),
+    ];
+    public static readonly string[] LeaderPaths =
+    [
+        nameof(MatchStatsPlayer.PtsLeader), nameof(MatchStatsPlayer.RebLeader), nameof(MatchStatsPlayer.AstLeader),
+        nameof(MatchStatsPlayer.StlLeader), nameof(MatchStatsPlayer.BlkLeader), nameof(MatchStatsPlayer._3pmLeader),
+    ];
+    public static readonly string[] RowPositions = [nameof(MatchStats.PG), nameof(MatchStats.SG), nameof(MatchStats.SF), nameof(MatchStats.PF), nameof(MatchStats.C)];
 
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.07f, 0.6f);
     public static readonly Color HeaderText = new(0.7f, 0.76f, 0.88f, 1f);
@@ -177,13 +185,13 @@ public static class MatchEndScreens
             BoundPaths.Bind<ContextSetter>(row.sceneObject, $"Match.{side}Stats.{RowPositions[r]}");
 
             var pos = UIKit.Label(row.transform, "Position", "", 36f, Color.White, new Vector2(-336f, 0f), new Vector2(100f, 56f));
-            BoundPaths.Bind<BoundText>(pos.sceneObject, "Position");
+            BoundPaths.Bind<BoundText>(pos.sceneObject, nameof(MatchStatsPlayer.Position));
 
             var mvp = UIKit.Child(row.transform, "Mvp", new Vector2(-246f, 0f), new Vector2(72f, 52f));
             UIKit.Image(mvp, Color.White, UISprites.MvpBadge).raycastTarget = false;
             var mvpText = UIKit.Label(mvp.transform, "Text", "", 24f, new Color(0.25f, 0.12f, 0f, 1f), new Vector2(0f, 1f), new Vector2(72f, 40f));
             TextEx.Localize(mvpText, "MVP");
-            var mvpSwitch = BoundPaths.Bind<SetActiveByBool>(row.sceneObject, "Mvp");
+            var mvpSwitch = BoundPaths.Bind<SetActiveByBool>(row.sceneObject, nameof(MatchStatsPlayer.Mvp));
             mvpSwitch.SceneObjects.Add(mvp.sceneObject);
 
             for (var c = 0; c < StatColumns.Length; c++)

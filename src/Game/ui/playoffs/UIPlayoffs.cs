@@ -257,12 +257,12 @@ public sealed class UIPlayoffs : Behaviour
     public void OnSettingsButton()
     {
         UISettings.mode = UISettings.Mode.PLAYOFFS;
-        UI.Push("UISettings");
+        UI.Push(nameof(UISettings));
     }
 
     public void OnFreestyleButton() => context?.EnterFreestyle();
 
-    public void OnHowtoButton() => UI.Push("UIHowto");
+    public void OnHowtoButton() => UI.Push(nameof(UIHowto));
 
     protected override void Update()
     {

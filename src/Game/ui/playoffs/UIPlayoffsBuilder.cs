@@ -14,8 +14,8 @@ public static class UIPlayoffsBuilder
     /// <summary>Registers the bracket screen with the screen stack.</summary>
     public static void Register(UIManager manager)
     {
-        if (!manager.templates.Exists(t => t.Name == "UIPlayoffs"))
-            manager.templates.Add(new ScreenTemplate("UIPlayoffs", Build));
+        if (!manager.templates.Exists(t => t.Name == nameof(UIPlayoffs)))
+            manager.templates.Add(new ScreenTemplate(nameof(UIPlayoffs), Build));
     }
 
     /// <summary>The centre of slot i of a round (1 to 4; 5 the champion), in canvas units from the screen's centre.</summary>
@@ -39,7 +39,7 @@ public static class UIPlayoffsBuilder
     public static SceneObject Build(Transform parent)
     {
         using var build = parent.sceneObject.World.BeginBuild();
-        var root = UIKit.Stretch(parent, "UIPlayoffs");
+        var root = UIKit.Stretch(parent, nameof(UIPlayoffs));
         // One opaque background stretched over the whole window, whatever its size: nothing else lies under the slots.
         UIKit.Image(root, new Color(0.06f, 0.08f, 0.14f, 1f));
         var screen = root.sceneObject.AddComponent<UIPlayoffs>();

@@ -9,9 +9,9 @@ public static class SettingsScreens
 {
     public static void Register(UIManager manager)
     {
-        Add(manager, "UISettings", UISettingsBuilder.Build);
-        Add(manager, "UICameraConfig", BuildCameraConfig);
-        Add(manager, "UIAutoGraphicsQuality", BuildAutoGraphicsQuality);
+        Add(manager, nameof(UISettings), UISettingsBuilder.Build);
+        Add(manager, nameof(UICameraConfig), BuildCameraConfig);
+        Add(manager, nameof(UIAutoGraphicsQuality), BuildAutoGraphicsQuality);
     }
 
     private static void Add(UIManager manager, string name, Func<Transform, SceneObject> build)
@@ -23,7 +23,7 @@ public static class SettingsScreens
     public static SceneObject BuildCameraConfig(Transform parent)
     {
         using var build = parent.sceneObject.World.BeginBuild();
-        var root = UIKit.Stretch(parent, "UICameraConfig");
+        var root = UIKit.Stretch(parent, nameof(UICameraConfig));
         UIKit.Image(root, new Color(0.02f, 0.03f, 0.07f, 0.7f));
         var frame = UIKit.Child(root.transform, "Frame", Vector2.Zero, new Vector2(1300f, 520f));
         UIKit.Image(frame, Color.White, UISprites.DialogFrame);
@@ -38,7 +38,7 @@ public static class SettingsScreens
     public static SceneObject BuildAutoGraphicsQuality(Transform parent)
     {
         using var build = parent.sceneObject.World.BeginBuild();
-        var root = UIKit.Stretch(parent, "UIAutoGraphicsQuality");
+        var root = UIKit.Stretch(parent, nameof(UIAutoGraphicsQuality));
         UIKit.Image(root, new Color(0.02f, 0.03f, 0.07f, 0.7f));
         var frame = UIKit.Child(root.transform, "Frame", Vector2.Zero, new Vector2(1200f, 420f));
         UIKit.Image(frame, Color.White, UISprites.DialogFrame);

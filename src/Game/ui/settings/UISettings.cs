@@ -118,7 +118,7 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
         AddEnum("CONTROL", "Player Select", () => UserData.playerSelectMode, v => UserData.playerSelectMode = (PlayerSelectMode)v);
         AddToggle("CONTROL", "Fixed Joystick", () => UserData.joystickFixedPos, v => UserData.joystickFixedPos = v);
         AddButton("CONTROL", "Customize Layout", OnCustomizeLayout);
-        AddButton("CONTROL", "HOW TO", () => UI.Push("UIHowto"));
+        AddButton("CONTROL", "HOW TO", () => UI.Push(nameof(UIHowto)));
 
         if (developer)
         {
@@ -232,9 +232,9 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
 
     public void OnPop() => Time.timeScale = 1f;
 
-    public void OnCameraButton() => UI.Push("UICameraConfig");
+    public void OnCameraButton() => UI.Push(nameof(UICameraConfig));
 
-    public void OnAutoQuality() => UI.Push("UIAutoGraphicsQuality");
+    public void OnAutoQuality() => UI.Push(nameof(UIAutoGraphicsQuality));
 
     public void OnCustomizeLayout()
     {
@@ -265,7 +265,7 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     public void OnQuitFreestyleButton()
     {
         host?.GoIdle();
-        UI.ClearPush("UIPlayoffs");
+        UI.ClearPush(nameof(UIPlayoffs));
     }
 
     public void OnExitGameButton() =>

@@ -14,7 +14,7 @@ public static class UISettingsBuilder
     public static SceneObject Build(Transform parent)
     {
         using var build = parent.sceneObject.World.BeginBuild();
-        var root = UIKit.Stretch(parent, "UISettings");
+        var root = UIKit.Stretch(parent, nameof(UISettings));
         UIKit.Image(root, new Color(0.02f, 0.03f, 0.07f, 0.78f));
         var frame = UIKit.Child(root.transform, "Frame", new Vector2(0f, -10f), new Vector2(1840f, 980f));
         UIKit.Image(frame, Color.White, UISprites.DialogFrame);

@@ -12,7 +12,7 @@ public static class UIDialogBuilder
 
     public static SceneObject Build(Transform parent)
     {
-        var root = UIKit.Stretch(parent, "UIDialog");
+        var root = UIKit.Stretch(parent, nameof(UIDialog));
         // The backdrop is a sibling under the panel, not its parent, so a click on the panel never reaches it.
         var backdrop = UIKit.Stretch(root.transform, "Background");
         UIKit.Image(backdrop, new Color(0f, 0f, 0f, 0.62f));

@@ -13,10 +13,10 @@ public static class StartupScreens
     /// <summary>Registers the how-to screen and the main menu with the screen stack.</summary>
     public static void Register(UIManager manager)
     {
-        if (!manager.templates.Exists(t => t.Name == "UIHowto"))
-            manager.templates.Add(new ScreenTemplate("UIHowto", BuildHowto));
-        if (!manager.templates.Exists(t => t.Name == "UIMainmenu"))
-            manager.templates.Add(new ScreenTemplate("UIMainmenu", BuildMainmenu));
+        if (!manager.templates.Exists(t => t.Name == nameof(UIHowto)))
+            manager.templates.Add(new ScreenTemplate(nameof(UIHowto), BuildHowto));
+        if (!manager.templates.Exists(t => t.Name == nameof(UIMainmenu)))
+            manager.templates.Add(new ScreenTemplate(nameof(UIMainmenu), BuildMainmenu));
     }
 
     /// <summary>A how-to panel: the picture area with the page's name and the description under it.</summary>
@@ -46,7 +46,7 @@ public static class StartupScreens
     public static SceneObject BuildHowto(Transform parent)
     {
         using var build = parent.sceneObject.World.BeginBuild();
-        var root = UIKit.Stretch(parent, "UIHowto");
+        var root = UIKit.Stretch(parent, nameof(UIHowto));
         UIKit.Image(root, new Color(0.02f, 0.03f, 0.07f, 0.82f));
         var frame = UIKit.Child(root.transform, "Frame", new Vector2(0f, -10f), new Vector2(1840f, 980f));
         UIKit.Image(frame, Color.White, UISprites.DialogFrame);
@@ -82,7 +82,7 @@ public static class StartupScreens
 
     public static SceneObject BuildMainmenu(Transform parent)
     {
-        var root = UIKit.Stretch(parent, "UIMainmenu");
+        var root = UIKit.Stretch(parent, nameof(UIMainmenu));
         root.sceneObject.AddComponent<UIMainmenu>();
         return root.sceneObject;
     }
@@ -91,7 +91,7 @@ public static class StartupScreens
     public static UIStartup BuildStartup(Transform parent)
     {
         using var build = parent.sceneObject.World.BeginBuild();
-        var root = UIKit.Stretch(parent, "UIStartup");
+        var root = UIKit.Stretch(parent, nameof(UIStartup));
         UIKit.Image(root, new Color(0.04f, 0.05f, 0.09f, 1f));
         var startup = root.sceneObject.AddComponent<UIStartup>();
 

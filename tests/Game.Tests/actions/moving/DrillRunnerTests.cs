@@ -2,6 +2,7 @@ using Varek;
 
 namespace Game.Tests.Actions.Moving;
 
+[Trait(TestKind.Name, TestKind.Slow)]
 public class DrillRunnerTests
 {
     [Fact]

@@ -55,7 +55,7 @@ public class ReboundTests
         var c = rig.Player(1, Match.Team.HOME, Spot);
         // Held still in the air: the ball state's own path would drop it over the planning time.
         var at = Spot + new Vector3(x, high ? 4.5f : 1.3f, z);
-        rig.LooseBall(at, new Vector3(0f, 0.5f * 9.8f * CSRebound.MinPlanTime, 0f));
+        rig.LooseBall(at, new Vector3(0f, 0.5f * Varek.Ball.Gravity * CSRebound.MinPlanTime, 0f));
         c.fsm!.Transition(CharacterStateIds.rebound);
         var rebound = ReboundRig.State<CSRebound>(c);
         Assert.Equal(CharacterStateIds.rebound, c.fsm.currentStateID);

@@ -8,6 +8,7 @@ public class ShowcaseSceneTests
 {
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    [Trait(TestKind.Name, TestKind.Slow)]
     [Fact]
     public void Left_alone_the_showcase_plays_every_move_at_both_rims_through_the_real_states()
     {

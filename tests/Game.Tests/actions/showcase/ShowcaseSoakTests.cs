@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Actions.Showcase;
 
 /// <summary>Ten minutes of game time of random sticks and buttons on the showcase's ten.</summary>
+[Trait(TestKind.Name, TestKind.Slow)]
 public class ShowcaseSoakTests(ITestOutputHelper output)
 {
     [Fact]

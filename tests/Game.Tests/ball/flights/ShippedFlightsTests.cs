@@ -167,7 +167,7 @@ public partial class ShippedFlightsTests
             Assert.InRange(a.startPos.Y, 2.05f, 2.65f);
             // Entry angle where the ball comes down to rim height, from the launch (the path has no air).
             var launch = Vector3.Transform(Vector3.UnitZ, a.simulatorRotation) * a.simulatorVelocity;
-            var fall = MathF.Sqrt(launch.Y * launch.Y - 2f * 9.81f * (CourtBuilder.RimHeight - a.startPos.Y));
+            var fall = MathF.Sqrt(launch.Y * launch.Y - 2f * PhysicsWorld.StandardGravity * (CourtBuilder.RimHeight - a.startPos.Y));
             var entry = MathF.Atan2(fall, new Vector2(launch.X, launch.Z).Length()) * 180f / MathF.PI;
             Assert.InRange(entry, 44.5f, 55.5f);
             Assert.True(a.simulatorAngularVelocity.X <= -700f, $"{a.name}: backspin {a.simulatorAngularVelocity}");

@@ -17,7 +17,7 @@ public class ShootSimulatorTests
         var launch = MathF.Atan(tanLaunch);
         var cos = MathF.Cos(launch);
         scene.Aim(release, flat / d * cos + Vector3.UnitY * MathF.Sin(launch));
-        scene.Simulator.velocity = MathF.Sqrt(9.81f * d / ((tanLaunch + tanEntry) * cos * cos));
+        scene.Simulator.velocity = MathF.Sqrt(PhysicsWorld.StandardGravity * d / ((tanLaunch + tanEntry) * cos * cos));
         scene.Simulator.angularVelocity = new Vector3(-900f, 0f, 0f);
         scene.Simulator.shootType = BallAnimation.ShootType.JUMPSHOT;
     }

@@ -5,6 +5,7 @@ using Varek;
 
 namespace Game.Tests.Characters.Items;
 
+[Trait(TestKind.Name, TestKind.Slow)]
 public class PaintedRosterChurnTests
 {
     // Textures a renderer could draw: what the GPU would hold a copy of.

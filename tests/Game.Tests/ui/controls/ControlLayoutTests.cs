@@ -73,7 +73,7 @@ public sealed class ControlLayoutTests : IDisposable
     public void Escape_in_the_editor_stores_the_layout_but_not_while_the_dialog_is_shown_and_never_reaches_the_screen_below()
     {
         InputSystem.Of(w.World).source = new ScriptedInputSource().Tap(4, Key.Escape).Tap(8, Key.Escape);
-        var settings = w.Create("UISettings", UIManager.Instance.Root.sceneObject);
+        var settings = w.Create(nameof(UISettings), UIManager.Instance.Root.sceneObject);
         var settingsBack = 0;
         settings.AddComponent<BackCounter>().onBack = () => settingsBack++;
         UI.Push(settings);
@@ -96,7 +96,7 @@ public sealed class ControlLayoutTests : IDisposable
         // The match builds its panel before any screen is shown, so the settings come above it.
         var panel = Panel();
         panel.sceneObject.SetActive(false);
-        var settings = UIKit.Stretch(UIManager.Instance.Root, "UISettings");
+        var settings = UIKit.Stretch(UIManager.Instance.Root, nameof(UISettings));
         UIKit.Image(settings, Color.White);
         UI.Push(settings.sceneObject);
         w.Step();

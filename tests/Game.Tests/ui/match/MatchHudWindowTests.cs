@@ -4,6 +4,7 @@ using Varek;
 
 namespace Game.Tests.Interface.Match;
 
+[Trait(TestKind.Name, TestKind.Window)]
 public sealed class MatchHudWindowTests
 {
     /// <summary>Where the pictures are kept for a person to look at (next to the test binaries).</summary>

@@ -17,6 +17,7 @@ namespace Game.Tests.Interface.Match;
 public sealed class TouchMatchTests(ITestOutputHelper output)
 {
     // The full quarter length of a new player's settings: about 480 s of game time, under a minute headless.
+    [Trait(TestKind.Name, TestKind.Slow)]
     [Theory]
     [InlineData(12, UserData.DEFAULT_QUATER_DURATION)]
     public void A_match_played_only_through_the_touch_controls_reaches_the_box_score(int seed, float quarterSeconds)
@@ -70,6 +71,7 @@ public sealed class TouchMatchTests(ITestOutputHelper output)
         Assert.Equal(3, player.ScreenTaps.Count(t => t == "OkButton"));
     }
 
+    [Trait(TestKind.Name, TestKind.Slow)]
     [Fact]
     public void In_the_game_scene_the_touch_controls_alone_play_a_match_from_the_bracket_back_to_the_bracket()
     {

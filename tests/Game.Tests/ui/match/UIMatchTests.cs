@@ -15,7 +15,7 @@ public sealed class UIMatchTests : IDisposable
     public UIMatchTests()
     {
         SettingsScreens.Register(UIManager.Instance);
-        UIManager.Instance.templates.Add(new ScreenTemplate("UIPlayoffs", p => UIKit.Stretch(p, "UIPlayoffs").sceneObject));
+        UIManager.Instance.templates.Add(new ScreenTemplate(nameof(UIPlayoffs), p => UIKit.Stretch(p, nameof(UIPlayoffs)).sceneObject));
         UISettings.host = new StandInSettingsHost();
         hud = UIMatchBuilder.Build(UIManager.Instance.Root, goal, null, null);
         board = hud.GetComponentInChildren<UIScoreboard>(includeInactive: true)!;
@@ -179,7 +179,7 @@ public sealed class UIMatchTests : IDisposable
         Assert.Equal(UIMatch.ScreenName, UI.Peek()!.Name);
         Assert.False(UI.dialog.sceneObject.ActiveSelf);
         w.Step(7);
-        Assert.Equal("UISettings", UI.Peek()!.Name);
+        Assert.Equal(nameof(UISettings), UI.Peek()!.Name);
         Assert.Equal(UISettings.Mode.FREESTYLE, UISettings.mode);
     }
 }

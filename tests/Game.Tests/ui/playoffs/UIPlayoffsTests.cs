@@ -22,9 +22,9 @@ public sealed class UIPlayoffsTests : IDisposable
 
     private UIPlayoffs Show()
     {
-        UI.ClearPush("UIPlayoffs");
+        UI.ClearPush(nameof(UIPlayoffs));
         w.Step();
-        return UI.GetInstance("UIPlayoffs")!.GetComponent<UIPlayoffs>()!;
+        return UI.GetInstance(nameof(UIPlayoffs))!.GetComponent<UIPlayoffs>()!;
     }
 
     [Theory]
@@ -191,7 +191,7 @@ public sealed class UIPlayoffsTests : IDisposable
         Assert.True(screen.menuPanelEnabled);
         screen.OnSettingsButton();
         Assert.Equal(UISettings.Mode.PLAYOFFS, UISettings.mode);
-        Assert.Equal("UISettings", UI.Peek()!.Name);
+        Assert.Equal(nameof(UISettings), UI.Peek()!.Name);
         UI.Pop();
         screen.OnMenuCloseButton();
         Assert.False(screen.menuPanel!.ActiveSelf);

@@ -14,7 +14,7 @@ public sealed class UISettingsTests : IDisposable
     public UISettingsTests()
     {
         SettingsScreens.Register(UIManager.Instance);
-        UIManager.Instance.templates.Add(new ScreenTemplate("UIPlayoffs", p => UIKit.Stretch(p, "UIPlayoffs").sceneObject));
+        UIManager.Instance.templates.Add(new ScreenTemplate(nameof(UIPlayoffs), p => UIKit.Stretch(p, nameof(UIPlayoffs)).sceneObject));
         UISettings.host = host;
     }
 
@@ -27,9 +27,9 @@ public sealed class UISettingsTests : IDisposable
     private UISettings Open(UISettings.Mode mode)
     {
         UISettings.mode = mode;
-        UI.Push("UISettings");
+        UI.Push(nameof(UISettings));
         w.Step();
-        return UI.GetInstance("UISettings")!.GetComponent<UISettings>()!;
+        return UI.GetInstance(nameof(UISettings))!.GetComponent<UISettings>()!;
     }
 
     private static string[] ShownTabs(UISettings s) =>
@@ -69,11 +69,11 @@ public sealed class UISettingsTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
         Open(UISettings.Mode.MATCH);
         Assert.Equal(0f, Time.timeScale);
-        UI.Push("UICameraConfig");
+        UI.Push(nameof(UICameraConfig));
         w.Step();
         UI.Pop();
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal("UISettings", UI.Peek()!.Name);
+        Assert.Equal(nameof(UISettings), UI.Peek()!.Name);
         UI.Pop();
         Assert.Equal(1f, Time.timeScale);
         w.AssertNoProblems();
@@ -83,12 +83,12 @@ public sealed class UISettingsTests : IDisposable
     public void Clearing_the_stack_under_other_screens_still_ends_the_pause()
     {
         Open(UISettings.Mode.FREESTYLE);
-        UI.Push("UICameraConfig");
-        var s = UI.GetInstance("UISettings")!.GetComponent<UISettings>()!;
+        UI.Push(nameof(UICameraConfig));
+        var s = UI.GetInstance(nameof(UISettings))!.GetComponent<UISettings>()!;
         s.OnQuitFreestyleButton();
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(["GoIdle"], host.calls);
-        Assert.Equal("UIPlayoffs", UI.Peek()!.Name);
+        Assert.Equal(nameof(UIPlayoffs), UI.Peek()!.Name);
     }
 
     [Fact]
@@ -267,7 +267,7 @@ public sealed class UISettingsTests : IDisposable
         Assert.Equal(0f, Time.timeScale);
         Assert.InRange(probe.progress!.fillAmount, 0.45f, 0.55f);
         w.Step((int)(1.2f / frameTime), frameTime);
-        Assert.Equal("UISettings", UI.Peek()!.Name);
+        Assert.Equal(nameof(UISettings), UI.Peek()!.Name);
         Assert.Equal(expected, Graphics.quality);
         Assert.Equal(0f, Time.timeScale);
     }
@@ -276,12 +276,12 @@ public sealed class UISettingsTests : IDisposable
     public void The_camera_chooser_steps_the_view_through_the_host()
     {
         Open(UISettings.Mode.PLAYOFFS);
-        UI.Push("UICameraConfig");
+        UI.Push(nameof(UICameraConfig));
         w.Step();
         var config = UI.Peek()!.GetComponent<UICameraConfig>()!;
         config.prop!.OnNextButtonClick();
         Assert.Equal(StandInSettingsHost.View.ACTION, host.CameraView);
         config.OnOkButton();
-        Assert.Equal("UISettings", UI.Peek()!.Name);
+        Assert.Equal(nameof(UISettings), UI.Peek()!.Name);
     }
 }

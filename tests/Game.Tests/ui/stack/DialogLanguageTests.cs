@@ -42,7 +42,7 @@ public sealed class DialogLanguageTests : IDisposable
             return;
         }
         UISettings.mode = UISettings.Mode.MATCH;
-        UI.Push("UISettings");
+        UI.Push(nameof(UISettings));
         var settings = UI.Peek()!.GetComponent<UISettings>()!;
         switch (site)
         {

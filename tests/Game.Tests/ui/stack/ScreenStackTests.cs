@@ -49,18 +49,18 @@ public sealed class ScreenStackTests : IDisposable
     [Fact]
     public void A_registered_screen_is_found_by_name_and_a_template_is_made_once()
     {
-        var hud = Screen("UIMatch");
+        var hud = Screen(UIMatch.ScreenName);
         UI.RegisterInstance(hud);
-        Template("UIMatch");
-        Template("UISettings");
-        UI.Push("UIMatch");
+        Template(UIMatch.ScreenName);
+        Template(nameof(UISettings));
+        UI.Push(UIMatch.ScreenName);
         Assert.Same(hud, UI.Peek());
-        UI.Push("UISettings");
+        UI.Push(nameof(UISettings));
         var settings = UI.Peek()!;
-        Assert.Equal("UISettings", settings.Name);
+        Assert.Equal(nameof(UISettings), settings.Name);
         Assert.False(hud.ActiveSelf);
         UI.Pop();
-        UI.Push("UISettings");
+        UI.Push(nameof(UISettings));
         Assert.Same(settings, UI.Peek());
         Assert.Equal(2, UIManager.Instance.pool.Count);
         w.AssertNoProblems();
@@ -71,7 +71,7 @@ public sealed class ScreenStackTests : IDisposable
     {
         w.ExpectWarning("can't find UI: UINowhere");
         w.ExpectWarning("can't Pop ui");
-        var hud = Screen("UIMatch");
+        var hud = Screen(UIMatch.ScreenName);
         UI.Push(hud);
         UI.Push("UINowhere");
         Assert.Same(hud, UI.Peek());
@@ -157,8 +157,8 @@ public sealed class ScreenStackTests : IDisposable
     {
         InputSystem.Of(w.World).source = new ScriptedInputSource().Tap(3, Key.Escape);
         // The settings read the key after the HUD in a frame, so a shared release would reach both.
-        var hud = Screen("UIMatch");
-        var settings = Screen("UISettings");
+        var hud = Screen(UIMatch.ScreenName);
+        var settings = Screen(nameof(UISettings));
         settings.SetActive(false);
         hud.AddComponent<BackAction>().onBack = () => UI.Push(settings);
         settings.AddComponent<BackAction>().onBack = UI.Pop;
@@ -233,7 +233,7 @@ public sealed class ScreenStackTests : IDisposable
         SceneObject? hud = null;
         IEnumerable<float> Build()
         {
-            hud = Screen("UIMatch");
+            hud = Screen(UIMatch.ScreenName);
             UI.RegisterInstance(hud);
             yield return 1f;
         }
@@ -244,7 +244,7 @@ public sealed class ScreenStackTests : IDisposable
         Assert.False(SceneObject.IsAlive(startupCanvas));
         Assert.True(SceneObject.IsAlive(hud));
         Assert.Same(hud!.Transform.parent, UIManager.Instance.Root);
-        UI.Push("UIMatch");
+        UI.Push(UIMatch.ScreenName);
         Assert.Same(hud, UI.Peek());
         w.AssertNoProblems();
     }

@@ -147,11 +147,11 @@ public sealed class StartupScreensTests : IDisposable
     public void The_how_to_screen_opens_again_on_the_page_last_selected()
     {
         StartupScreens.Register(UIManager.Instance);
-        UI.Push("UIHowto");
+        UI.Push(nameof(UIHowto));
         var howto = UI.Peek()!.GetComponent<UIHowto>()!;
         howto.buttons[3].Select();
         UI.Pop();
-        UI.Push("UIHowto");
+        UI.Push(nameof(UIHowto));
         Assert.Same(howto, UI.Peek()!.GetComponent<UIHowto>());
         Assert.Equal("DRIVE", howto.panel!.current);
         w.Step();

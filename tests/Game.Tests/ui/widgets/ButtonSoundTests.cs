@@ -56,7 +56,7 @@ public sealed class ButtonSoundTests : IDisposable
     public void Tabs_choice_arrows_row_buttons_tab_bar_buttons_and_the_dialog_each_sound_once_per_click()
     {
         UISettings.mode = UISettings.Mode.PLAYOFFS;
-        UI.Push("UISettings");
+        UI.Push(nameof(UISettings));
         w.Step();
         var settings = UI.Peek()!.GetComponent<UISettings>()!;
 
@@ -74,9 +74,9 @@ public sealed class ButtonSoundTests : IDisposable
 
         AssertOneClickSound(settings.GetCategory("GENERAL").sceneObject);
         AssertOneClickSound(((Button)settings.RowsOf("GENERAL")[1]).sceneObject);
-        Assert.Equal("UICameraConfig", UI.Peek()!.Name);
+        Assert.Equal(nameof(UICameraConfig), UI.Peek()!.Name);
         AssertOneClickSound(Named(UI.Peek()!, "OkButton"));
-        Assert.Equal("UISettings", UI.Peek()!.Name);
+        Assert.Equal(nameof(UISettings), UI.Peek()!.Name);
         w.AssertNoProblems();
     }
 
@@ -94,7 +94,7 @@ public sealed class ButtonSoundTests : IDisposable
         Assert.True(UI.dialog.sceneObject.ActiveSelf);
         AssertOneClickSound(UI.dialog.okButton!.sceneObject);
 
-        UI.ClearPush("UIHowto");
+        UI.ClearPush(nameof(UIHowto));
         w.Step();
         var pages = UI.Peek()!.GetComponentsInChildren<UISelectableButton>().ToArray();
         AssertOneClickSound(pages[1].sceneObject);
@@ -106,7 +106,7 @@ public sealed class ButtonSoundTests : IDisposable
     public void A_slider_arrow_sounds_through_the_slider_alone()
     {
         UISettings.mode = UISettings.Mode.PLAYOFFS;
-        UI.Push("UISettings");
+        UI.Push(nameof(UISettings));
         w.Step();
         var settings = UI.Peek()!.GetComponent<UISettings>()!;
         settings.SetCurrentCategory("SOUND");
