@@ -53,10 +53,9 @@ public class DependencyTests
                 "Varek.NearPostByView", // which post is near depends on the court's camera view
                 "Varek.AdPlaceholder", // the stand-in advertisement is a screen of the interface kit
                 "Varek.AdPlaceholderBuilder",
-                DevelopmentScene,
             ]
         },
-        { "court", [DevelopmentScene] },
+        { "court", [] },
         {
             "characters",
             [
@@ -66,7 +65,6 @@ public class DependencyTests
                 MatchTeam,
                 MatchTeamHelpers,
                 GameQuitting,
-                DevelopmentScene,
             ]
         },
         { "ball", [MatchTeam, GameQuitting] },
@@ -78,21 +76,17 @@ public class DependencyTests
                 GameQuitting, // and the toss asks whether the game is at the jump ball
                 MatchTeam,
                 MatchTeamHelpers,
-                DevelopmentScene,
             ]
         },
         {
             "match",
             [
                 "Varek.MatchSceneBuilder", // the match scene gives each player his computer control, with the user selector
-                "Varek.MatchDevScene", // the match scene opened alone, with its interface
-                "Varek.MatchDevDriver",
-                DevelopmentScene,
             ]
         },
         { "ai", [] },
-        { "ui", [DevelopmentScene] },
-        { "app", [DevelopmentScene] },
+        { "ui", [] },
+        { "app", [] },
         { "tools", [] },
     };
 
@@ -102,9 +96,6 @@ public class DependencyTests
 
     // Leaving the game skips the exit work of players, the ball and some actions.
     private const string GameQuitting = "Varek.GameManager";
-
-    // Each subsystem's development scenes lie beside what they show and register through the tools.
-    private const string DevelopmentScene = "Varek.IDevelopmentScene";
 
     [Fact]
     public void The_engine_names_no_game_type()
