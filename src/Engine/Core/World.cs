@@ -18,7 +18,7 @@ namespace Engine;
 /// Within a pass behaviours run in creation order, and a pass visits only the live behaviours whose
 /// type overrides its callback (or that still wait for their Start).
 /// </summary>
-public sealed class World : IDisposable
+public sealed partial class World : IDisposable
 {
     [ThreadStatic] private static World? current;
 
