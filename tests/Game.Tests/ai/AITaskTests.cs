@@ -43,6 +43,19 @@ public class AITaskTests
         Assert.Equal(TaskResult.Success, At(rig, tree, c, 0.2f).result);
     }
 
+    [Theory]
+    [InlineData(0f, 0.2f)]
+    [InlineData(0.25f, 0.2f)]
+    [InlineData(0.5f, 0.15f)]
+    [InlineData(1f, 0f)]
+    public void A_latest_delay_cuts_the_slow_reactions_only(float difficulty, float expected)
+    {
+        using var rig = new BallRig();
+        UserData.difficulty = difficulty;
+        var press = new ShootInput { minDelay = 0f, maxDelay = 0.3f, latestDelay = 0.2f };
+        Assert.Equal(expected, press.delay, 1e-6f);
+    }
+
     [Fact]
     public void An_interrupted_press_lets_go_of_the_button_and_the_stick()
     {

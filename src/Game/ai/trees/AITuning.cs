@@ -11,6 +11,14 @@ public static class AITuning
     public const float DefenceMinDelay = 0f;
     public const float DefenceMaxDelay = 0.3f;
 
+    /// <summary>
+    /// The longest a block jump and a reach-in wait at any difficulty: a jump any later meets a ball
+    /// already on its way and a reach-in one already moved, so even the slowest defence still blocks
+    /// and steals now and then. Neither binds from the middle difficulty up.
+    /// </summary>
+    public const float BlockLatestDelay = 0.2f;
+    public const float StealLatestDelay = 0.15f;
+
     /// <summary>Reaction delays of the off-ball movements.</summary>
     public const float MoveMinDelay = 0f;
     public const float MoveMaxDelay = 0.4f;
