@@ -56,6 +56,22 @@ public class AITaskTests
         Assert.Equal(expected, press.delay, 1e-6f);
     }
 
+    [Theory]
+    [InlineData(0f, 100f)]
+    [InlineData(0.25f, 79.25f)]
+    [InlineData(0.5f, 58.5f)]
+    [InlineData(0.75f, 50.25f)]
+    [InlineData(1f, 42f)]
+    public void A_three_point_difficulty_curve_passes_through_its_middle_value(float difficulty, float expected)
+    {
+        using var rig = new BallRig();
+        UserData.difficulty = difficulty;
+        Assert.Equal(expected, AITask.ByDifficulty(100f, 58.5f, 42f), 1e-4f);
+        // The middle is met exactly, as the two-point lerp that it replaces met it.
+        if (difficulty == 0.5f)
+            Assert.Equal(AITask.ByDifficulty(75f, 42f), AITask.ByDifficulty(100f, 58.5f, 42f));
+    }
+
     [Fact]
     public void An_interrupted_press_lets_go_of_the_button_and_the_stick()
     {

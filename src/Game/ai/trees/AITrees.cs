@@ -128,7 +128,7 @@ public static class AITrees
         b.Sequence("block").Add(new CanBlock()).Add(new ChancePerShot(static () => AITask.ByDifficulty(BlockChanceAtLowest, BlockChanceAtHighest))).Add(Defend(new ShootInput { inputDuration = QuickPress, actionDuration = QuickAction }, BlockLatestDelay)).End();
         // A reach-in is a gamble: taken on some openings, not on every one that lasts the wait.
         b.Sequence("steal").Add(new CanSteal { minWaitDuration = StealWaitAtHighest, maxWaitDuration = StealWaitAtLowest })
-            .Add(new ChancePerOpening(static _ => AITask.ByDifficulty(StealChanceAtLowest, StealChanceAtHighest)))
+            .Add(new ChancePerOpening(static _ => AITask.ByDifficulty(StealChanceAtLowest, StealChanceAtMiddle, StealChanceAtHighest)))
             .Add(Defend(new PassInput { inputDuration = QuickPress, actionDuration = QuickAction }, StealLatestDelay)).End();
         b.Add(Moving(new MoveToMarkman()));
         b.End();

@@ -16,7 +16,7 @@ public static class AITuning
     /// already on its way and a reach-in one already moved, so even the slowest defence still blocks
     /// and steals now and then. Neither binds from the middle difficulty up.
     /// </summary>
-    public const float BlockLatestDelay = 0.2f;
+    public const float BlockLatestDelay = 0.17f;
     public const float StealLatestDelay = 0.15f;
 
     /// <summary>Reaction delays of the off-ball movements.</summary>
@@ -98,10 +98,12 @@ public static class AITuning
     public const float StealWaitAtHighest = 0.6f;
 
     /// <summary>
-    /// The chance a defender reaches in on an opening that lasted the wait, at the lowest and
-    /// highest difficulty, percent: a steal is a gamble taken now and then, not at every chance.
+    /// The chance a defender reaches in on an opening that lasted the wait, at the lowest, middle and
+    /// highest difficulty, percent: a steal is a gamble taken now and then, not at every chance. The
+    /// easiest defender gambles on every opening, since his slack stance gives him few of them.
     /// </summary>
-    public const float StealChanceAtLowest = 75f;
+    public const float StealChanceAtLowest = 100f;
+    public const float StealChanceAtMiddle = 58.5f;
     public const float StealChanceAtHighest = 42f;
 
     /// <summary>
