@@ -43,6 +43,35 @@ public class AITaskTests
         Assert.Equal(TaskResult.Success, At(rig, tree, c, 0.2f).result);
     }
 
+    [Theory]
+    [InlineData(0f, 0.2f)]
+    [InlineData(0.25f, 0.2f)]
+    [InlineData(0.5f, 0.15f)]
+    [InlineData(1f, 0f)]
+    public void A_latest_delay_cuts_the_slow_reactions_only(float difficulty, float expected)
+    {
+        using var rig = new BallRig();
+        UserData.difficulty = difficulty;
+        var press = new ShootInput { minDelay = 0f, maxDelay = 0.3f, latestDelay = 0.2f };
+        Assert.Equal(expected, press.delay, 1e-6f);
+    }
+
+    [Theory]
+    [InlineData(0f, 100f)]
+    [InlineData(0.25f, 79.25f)]
+    [InlineData(0.5f, 58.5f)]
+    [InlineData(0.75f, 50.25f)]
+    [InlineData(1f, 42f)]
+    public void A_three_point_difficulty_curve_passes_through_its_middle_value(float difficulty, float expected)
+    {
+        using var rig = new BallRig();
+        UserData.difficulty = difficulty;
+        Assert.Equal(expected, AITask.ByDifficulty(100f, 58.5f, 42f), 1e-4f);
+        // The middle is met exactly, as the two-point lerp that it replaces met it.
+        if (difficulty == 0.5f)
+            Assert.Equal(AITask.ByDifficulty(75f, 42f), AITask.ByDifficulty(100f, 58.5f, 42f));
+    }
+
     [Fact]
     public void An_interrupted_press_lets_go_of_the_button_and_the_stick()
     {

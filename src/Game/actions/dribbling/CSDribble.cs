@@ -97,8 +97,9 @@ public sealed class CSDribble : CharacterState
             return;
         var to = VectorMath.Normalized((other.pos - character.pos).Y0());
         var move = input?.move ?? Vector3.Zero;
-        // On the easiest level computer handlers just dribble: no skill moves, no post-ups.
-        if (move != Vector3.Zero && (UserData.difficulty != 0f || character.team != Match.Team.AWAY))
+        // On the easiest level computer handlers just dribble: no skill moves, no post-ups. Under
+        // autoplay the computer runs the home side as well, and the rule holds for it alike.
+        if (move != Vector3.Zero && (UserData.difficulty != 0f || !(UserData.autoplay || character.team == Match.Team.AWAY)))
         {
             var rim = character.targetRim?.Position;
             var inPost = rim is { } r && Stage.IsPostzone(r, character.pos);

@@ -13,4 +13,16 @@ public static class AITask
     /// <summary>Lerp from the value at difficulty 0 to the value at difficulty 1, by the stored difficulty.</summary>
     public static float ByDifficulty(float atLowest, float atHighest) =>
         atLowest + (atHighest - atLowest) * Math.Clamp(UserData.difficulty, 0f, 1f);
+
+    /// <summary>
+    /// Lerp from the value at difficulty 0 to the value at 0.5, then on to the value at 1: for a trait
+    /// whose easy end must move without moving the middle.
+    /// </summary>
+    public static float ByDifficulty(float atLowest, float atMiddle, float atHighest)
+    {
+        var d = Math.Clamp(UserData.difficulty, 0f, 1f);
+        return d <= 0.5f
+            ? atLowest + (atMiddle - atLowest) * (d * 2f)
+            : atMiddle + (atHighest - atMiddle) * ((d - 0.5f) * 2f);
+    }
 }

@@ -18,6 +18,9 @@ public abstract class CharacterAction : ActionTask
     /// <summary>The reaction delay at the lowest difficulty, seconds.</summary>
     public float maxDelay = 1f;
 
+    /// <summary>The longest the reaction waits at any difficulty, seconds: for a press that is worthless once late.</summary>
+    public float latestDelay = float.MaxValue;
+
     public Character character => _character ??= AITask.CharacterOf(this);
 
     public Character? markman => character.markman;
@@ -28,7 +31,7 @@ public abstract class CharacterAction : ActionTask
     public float elapsedTime => BehaviorTreeEx.ElapsedTime(this);
 
     /// <summary>The reaction delay at the stored difficulty.</summary>
-    public float delay => AITask.ByDifficulty(maxDelay, minDelay);
+    public float delay => MathF.Min(AITask.ByDifficulty(maxDelay, minDelay), latestDelay);
 
     /// <summary>True while the reaction delay has not passed: the update returns running and does nothing else.</summary>
     protected bool Reacting => elapsedTime < delay;

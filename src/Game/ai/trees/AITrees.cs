@@ -125,11 +125,11 @@ public static class AITrees
     {
         b.Sequence("guard the ball").Add(new IsAIState { state = AIState.ONBALL_DEFENSE });
         b.PrioritySelector();
-        b.Sequence("block").Add(new CanBlock()).Add(new ChancePerShot(static () => AITask.ByDifficulty(BlockChanceAtLowest, BlockChanceAtHighest))).Add(Defend(new ShootInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
+        b.Sequence("block").Add(new CanBlock()).Add(new ChancePerShot(static () => AITask.ByDifficulty(BlockChanceAtLowest, BlockChanceAtHighest))).Add(Defend(new ShootInput { inputDuration = QuickPress, actionDuration = QuickAction }, BlockLatestDelay)).End();
         // A reach-in is a gamble: taken on some openings, not on every one that lasts the wait.
         b.Sequence("steal").Add(new CanSteal { minWaitDuration = StealWaitAtHighest, maxWaitDuration = StealWaitAtLowest })
-            .Add(new ChancePerOpening(static _ => AITask.ByDifficulty(StealChanceAtLowest, StealChanceAtHighest)))
-            .Add(Defend(new PassInput { inputDuration = QuickPress, actionDuration = QuickAction })).End();
+            .Add(new ChancePerOpening(static _ => AITask.ByDifficulty(StealChanceAtLowest, StealChanceAtMiddle, StealChanceAtHighest)))
+            .Add(Defend(new PassInput { inputDuration = QuickPress, actionDuration = QuickAction }, StealLatestDelay)).End();
         b.Add(Moving(new MoveToMarkman()));
         b.End();
         b.End();
@@ -209,7 +209,11 @@ public static class AITrees
 
     private static T OnBall<T>(T task) where T : CharacterAction => Delays(task, OnBallMinDelay, OnBallMaxDelay);
 
-    private static T Defend<T>(T task) where T : CharacterAction => Delays(task, DefenceMinDelay, DefenceMaxDelay);
+    private static T Defend<T>(T task, float latest) where T : CharacterAction
+    {
+        task.latestDelay = latest;
+        return Delays(task, DefenceMinDelay, DefenceMaxDelay);
+    }
 
     private static T Moving<T>(T task) where T : CharacterAction => Delays(task, MoveMinDelay, MoveMaxDelay);
 

@@ -11,6 +11,14 @@ public static class AITuning
     public const float DefenceMinDelay = 0f;
     public const float DefenceMaxDelay = 0.3f;
 
+    /// <summary>
+    /// The longest a block jump and a reach-in wait at any difficulty: a jump any later meets a ball
+    /// already on its way and a reach-in one already moved, so even the slowest defence still blocks
+    /// and steals now and then. Neither binds from the middle difficulty up.
+    /// </summary>
+    public const float BlockLatestDelay = 0.17f;
+    public const float StealLatestDelay = 0.15f;
+
     /// <summary>Reaction delays of the off-ball movements.</summary>
     public const float MoveMinDelay = 0f;
     public const float MoveMaxDelay = 0.4f;
@@ -90,10 +98,12 @@ public static class AITuning
     public const float StealWaitAtHighest = 0.6f;
 
     /// <summary>
-    /// The chance a defender reaches in on an opening that lasted the wait, at the lowest and
-    /// highest difficulty, percent: a steal is a gamble taken now and then, not at every chance.
+    /// The chance a defender reaches in on an opening that lasted the wait, at the lowest, middle and
+    /// highest difficulty, percent: a steal is a gamble taken now and then, not at every chance. The
+    /// easiest defender gambles on every opening, since his slack stance gives him few of them.
     /// </summary>
-    public const float StealChanceAtLowest = 75f;
+    public const float StealChanceAtLowest = 100f;
+    public const float StealChanceAtMiddle = 58.5f;
     public const float StealChanceAtHighest = 42f;
 
     /// <summary>

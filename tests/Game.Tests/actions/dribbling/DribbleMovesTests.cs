@@ -58,14 +58,17 @@ public class DribbleMovesTests
     }
 
     [Theory]
-    [InlineData(0f, Match.Team.AWAY, CharacterStateIds.dribble_directional)]
-    [InlineData(0f, Match.Team.HOME, CharacterStateIds.doublecrossover)]
-    [InlineData(0.5f, Match.Team.AWAY, CharacterStateIds.doublecrossover)]
-    public void At_difficulty_zero_the_away_handler_starts_no_skill_move_nor_post_up(float difficulty, Match.Team side, string expected)
+    [InlineData(0f, Match.Team.AWAY, false, CharacterStateIds.dribble_directional)]
+    [InlineData(0f, Match.Team.HOME, false, CharacterStateIds.doublecrossover)]
+    [InlineData(0f, Match.Team.HOME, true, CharacterStateIds.dribble_directional)]
+    [InlineData(0.5f, Match.Team.AWAY, false, CharacterStateIds.doublecrossover)]
+    [InlineData(0.5f, Match.Team.HOME, true, CharacterStateIds.doublecrossover)]
+    public void At_difficulty_zero_the_computer_handler_starts_no_skill_move_nor_post_up(float difficulty, Match.Team side, bool autoplay, string expected)
     {
         var (rig, c, defender) = Contact(8f, side: side);
         using var _ = rig;
         rig.Test.Settings.SetFloat("difficulty", difficulty);
+        UserData.autoplay = autoplay;
         CooledDown(c);
         DribbleRig.State<CSDribble>(c).ReactToContact(defender);
         Assert.Equal(expected, c.fsm!.currentStateID);
