@@ -9,12 +9,12 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     private readonly MaterialGroups<SkinnedMeshRenderer> skinGroups = new();
     private readonly MaterialGroups<MeshRenderer> smallGroups = new();
     private readonly MaterialGroups<Renderer> ribbonGroups = new();
-    private readonly Dictionary<Engine.Rendering.Material, GpuMesh> skinBatches = [];
-    private readonly Dictionary<Engine.Rendering.Material, GpuMesh> smallBatches = [];
-    private readonly Dictionary<(Engine.Rendering.Material, bool Mirrored), SmallMeshBatch> smallCopies = [];
+    private readonly GpuCache<Engine.Rendering.Material, GpuMesh> skinBatches = new(static gpu => gpu.Dispose());
+    private readonly GpuCache<Engine.Rendering.Material, GpuMesh> smallBatches = new(static gpu => gpu.Dispose());
+    private readonly GpuCache<(Engine.Rendering.Material, bool Mirrored), SmallMeshBatch> smallCopies;
     // Merged-copy bookkeeping of materials gone for now (their GPU copies freed), for the next that turns up.
     private readonly Stack<SmallMeshBatch> spareCopies = new();
-    private readonly Dictionary<Engine.Rendering.Material, GpuMesh> ribbonBatches = [];
+    private readonly GpuCache<Engine.Rendering.Material, GpuMesh> ribbonBatches = new(static gpu => gpu.Dispose());
 
     // Opaque figures, small meshes, lines and trails that share a material are drawn as one mesh:
     // under software GL each draw call costs far more than moving the vertices on the CPU.
@@ -137,7 +137,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     }
 
     // Draws the shared geometry through the material's batch buffer of one kind, grown as needed.
-    private void DrawBatch(Dictionary<Engine.Rendering.Material, GpuMesh> store, Engine.Rendering.Material material, bool twoSided)
+    private void DrawBatch(GpuCache<Engine.Rendering.Material, GpuMesh> store, Engine.Rendering.Material material, bool twoSided)
     {
         if (geometry.IndexCount == 0)
             return;

@@ -8,7 +8,7 @@ namespace Engine.Raylib.Rendering;
 // Cameras: each camera's view, the mirror image under a reflective floor, and culling.
 public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
 {
-    private readonly Dictionary<PlanarReflection, RenderTexture2D> reflectionTargets = [];
+    private readonly GpuCache<PlanarReflection, RenderTexture2D> reflectionTargets = new(static target => RL.UnloadRenderTexture(target));
     private readonly List<Camera> cameras = [];
     private readonly List<Renderer> candidates = [];
     private readonly List<Renderer> visible = [];

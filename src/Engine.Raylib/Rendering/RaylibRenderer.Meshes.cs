@@ -6,8 +6,8 @@ namespace Engine.Raylib.Rendering;
 // Meshes: the GPU copies of engine meshes, and the per-renderer buffers of figures, lines and trails.
 public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
 {
-    private readonly Dictionary<Engine.Rendering.Mesh, GpuMesh> meshes = [];
-    private readonly Dictionary<Renderer, DynamicEntry> dynamics = [];
+    private readonly GpuCache<Engine.Rendering.Mesh, GpuMesh> meshes = new(static gpu => gpu.Dispose());
+    private readonly GpuCache<Renderer, DynamicEntry> dynamics = new(static entry => entry.Mesh?.Dispose());
 
     private GpuMesh? GetMesh(Engine.Rendering.Mesh mesh)
     {

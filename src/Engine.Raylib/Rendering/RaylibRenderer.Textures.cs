@@ -5,7 +5,7 @@ namespace Engine.Raylib.Rendering;
 // Textures: the GPU copies of engine textures.
 public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
 {
-    private readonly Dictionary<Engine.Rendering.Texture2D, GpuTexture> textures = [];
+    private readonly GpuCache<Engine.Rendering.Texture2D, GpuTexture> textures = new(static gpu => gpu.Dispose());
 
     private GpuTexture GetTexture(Engine.Rendering.Texture2D texture)
     {

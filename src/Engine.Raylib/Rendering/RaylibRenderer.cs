@@ -27,6 +27,17 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     private int screenWidth, screenHeight;
     private bool disposed;
 
+    /// <summary>A renderer whose GPU copies are made when first drawn.</summary>
+    public RaylibRenderer()
+    {
+        // A small-mesh copy freed for now goes back to the spares, for the next material that turns up.
+        smallCopies = new(copy =>
+        {
+            copy.Dispose();
+            spareCopies.Push(copy);
+        });
+    }
+
     /// <summary>Meshes with at most this many vertices that share a material are merged each frame into one draw (figures built from shapes).</summary>
     public const int SmallMeshVertices = 300;
 
@@ -92,32 +103,16 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         if (disposed)
             return;
         disposed = true;
-        foreach (var gpu in meshes.Values)
-            gpu.Dispose();
-        foreach (var gpu in textures.Values)
-            gpu.Dispose();
-        foreach (var entry in dynamics.Values)
-            entry.Mesh?.Dispose();
-        foreach (var target in reflectionTargets.Values)
-            RL.UnloadRenderTexture(target);
-        foreach (var gpu in skinBatches.Values)
-            gpu.Dispose();
-        foreach (var gpu in smallBatches.Values)
-            gpu.Dispose();
-        foreach (var gpu in ribbonBatches.Values)
-            gpu.Dispose();
-        foreach (var copy in smallCopies.Values)
-            copy.Dispose();
-        smallCopies.Clear();
+        meshes.ReleaseAll();
+        textures.ReleaseAll();
+        dynamics.ReleaseAll();
+        reflectionTargets.ReleaseAll();
+        skinBatches.ReleaseAll();
+        smallBatches.ReleaseAll();
+        ribbonBatches.ReleaseAll();
+        smallCopies.ReleaseAll();
         spareCopies.Clear();
-        skinBatches.Clear();
-        smallBatches.Clear();
-        ribbonBatches.Clear();
         staticBatches.Clear();
-        meshes.Clear();
-        textures.Clear();
-        dynamics.Clear();
-        reflectionTargets.Clear();
         foreach (var shader in surfaces.Values)
             shader.Dispose();
         surfaces.Clear();
