@@ -1,10 +1,16 @@
 using System.Diagnostics.Contracts;
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
 /// <summary>A colour as four floats, nominally 0 to 1.</summary>
-public readonly record struct Color(float r, float g, float b, float a = 1f)
+/// <remarks>The content files spell the channels "r", "g", "b" and "a", whatever the properties are called.</remarks>
+public readonly record struct Color(
+    [property: JsonPropertyName("r")] float r,
+    [property: JsonPropertyName("g")] float g,
+    [property: JsonPropertyName("b")] float b,
+    [property: JsonPropertyName("a")] float a = 1f)
 {
     public static Color White => new(1f, 1f, 1f, 1f);
     public static Color Black => new(0f, 0f, 0f, 1f);

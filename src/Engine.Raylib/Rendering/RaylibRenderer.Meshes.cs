@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Raylib.Rendering;
+
+// Meshes: the GPU copies of engine meshes, and the per-renderer buffers of figures, lines and trails.
+public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
+{
+    private readonly GpuCache<Engine.Rendering.Mesh, GpuMesh> meshes = new(static gpu => gpu.Dispose());
+    private readonly GpuCache<Renderer, DynamicEntry> dynamics = new(static entry => entry.Mesh?.Dispose());
+
+    private GpuMesh? GetMesh(Engine.Rendering.Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gpu))
+        {
+            if (gpu.Version == mesh.Version || gpu.TryRefresh(mesh))
+                return gpu;
+            gpu.Dispose();
+            meshes.Remove(mesh);
+        }
+        gpu = GpuMesh.FromMesh(mesh);
+        if (gpu is not null)
+            meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    // The figure's skinned vertices for this frame, computed once however many passes draw it.
+    private DynamicEntry? Bake(SkinnedMeshRenderer skinned)
+    {
+        var mesh = skinned.SharedMesh;
+        if (mesh is null || mesh.IsDisposed || mesh.VertexCount == 0 || mesh.VertexCount > GeometryBuffer.MaxVertices || mesh.Indices.Length < 3)
+            return null;
+        if (dynamics.TryGetValue(skinned, out var entry) && (entry.Source != mesh || entry.SourceVersion != mesh.Version))
+        {
+            entry.Mesh?.Dispose();
+            dynamics.Remove(skinned);
+            entry = null;
+        }
+        if (entry is null)
+        {
+            entry = new DynamicEntry { Source = mesh, SourceVersion = mesh.Version };
+            dynamics[skinned] = entry;
+        }
+        if (entry.SampledFrame != frame)
+        {
+            entry.SampledFrame = frame;
+            var n = mesh.VertexCount;
+            if (entry.Positions.Length != n)
+            {
+                entry.Positions = new Vector3[n];
+                entry.Normals = new Vector3[n];
+            }
+            skinned.Bake(entry.Positions, entry.Normals);
+        }
+        return entry;
+    }
+
+    // The figure as its own GPU mesh (drawn alone, or its outline).
+    private GpuMesh? GetSkinned(SkinnedMeshRenderer skinned)
+    {
+        if (Bake(skinned) is not { } entry)
+            return null;
+        entry.Mesh ??= GpuMesh.FromMesh(entry.Source!);
+        if (entry.Mesh is null)
+            return null;
+        if (entry.UploadedFrame != frame)
+        {
+            entry.UploadedFrame = frame;
+            var n = entry.Source!.VertexCount;
+            entry.Mesh.UpdatePositions(entry.Positions.AsSpan(0, n), entry.Normals.AsSpan(0, n));
+        }
+        return entry.Mesh;
+    }
+
+    private DynamicEntry Dynamic(Renderer owner, int vertices, int indices)
+    {
+        if (!dynamics.TryGetValue(owner, out var entry))
+        {
+            entry = new DynamicEntry();
+            dynamics[owner] = entry;
+        }
+        if (vertices > 0 && (entry.Mesh is null || entry.Mesh.VertexCapacity < vertices || entry.Mesh.IndexCapacity < indices))
+        {
+            entry.Mesh?.Dispose();
+            entry.Mesh = GpuMesh.CreateDynamic((int)Math.Min(GeometryBuffer.MaxVertices, BitOperations.RoundUpToPowerOf2((uint)vertices)),
+                (int)BitOperations.RoundUpToPowerOf2((uint)indices) / 3 * 3 + 3, withColors: true);
+        }
+        return entry;
+    }
+}
