@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Tests.Window;
 
 namespace Engine.Tests.UI;
 
@@ -6,6 +7,7 @@ namespace Engine.Tests.UI;
 /// Draws the widget gallery in a real window under a virtual display and checks the saved
 /// screenshot. Look at the picture too: tests/UIGallery writes it to the test's output folder.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class GalleryWindowTests
 {
     [SkippableFact]

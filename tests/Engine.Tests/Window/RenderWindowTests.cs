@@ -2,6 +2,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class RenderWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
