@@ -2,6 +2,7 @@ using Engine;
 
 namespace Game.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class DesktopWindowTests
 {
     [SkippableFact]

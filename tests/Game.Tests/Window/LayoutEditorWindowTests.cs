@@ -8,6 +8,7 @@ namespace Game.Tests.Window;
 /// (positions in pixels from the bottom-left of the 1280 x 720 window): opened from the settings
 /// of the bracket and of free practice, the shoot button dragged, and the layout kept.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class LayoutEditorWindowTests
 {
     // Escape opens the bracket's side menu; SETTINGS, then the CONTROL tab, then Customize Layout.

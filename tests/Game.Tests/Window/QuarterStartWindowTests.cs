@@ -3,6 +3,7 @@ using Varek;
 
 namespace Game.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class QuarterStartWindowTests
 {
     // The floor's colours, as the first quarter's live play shows them, cover at least this share

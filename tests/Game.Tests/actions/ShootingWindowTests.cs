@@ -3,6 +3,7 @@ using Game.Tests.Window;
 
 namespace Game.Tests.Actions;
 
+[Collection(WindowCollection.Name)]
 public class ShootingWindowTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", "shooting");

@@ -3,6 +3,7 @@ using Game.Tests.Window;
 
 namespace Game.Tests.Characters;
 
+[Collection(WindowCollection.Name)]
 public class PlayersWindowTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", "players");

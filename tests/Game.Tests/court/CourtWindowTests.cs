@@ -6,6 +6,7 @@ using Varek;
 
 namespace Game.Tests.Court;
 
+[Collection(WindowCollection.Name)]
 public class CourtWindowTests
 {
     /// <summary>Where the pictures are kept for a person to look at (next to the test binaries).</summary>

@@ -3,6 +3,7 @@ using Game.Tests.Window;
 
 namespace Game.Tests.Actions.Finishing;
 
+[Collection(WindowCollection.Name)]
 public class FinishesWindowTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", "finishes");

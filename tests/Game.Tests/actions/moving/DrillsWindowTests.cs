@@ -3,6 +3,7 @@ using Game.Tests.Window;
 
 namespace Game.Tests.Actions.Moving;
 
+[Collection(WindowCollection.Name)]
 public class DrillsWindowTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", "drills");

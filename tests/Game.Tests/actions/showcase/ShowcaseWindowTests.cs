@@ -3,6 +3,7 @@ using Game.Tests.Window;
 
 namespace Game.Tests.Actions.Showcase;
 
+[Collection(WindowCollection.Name)]
 public class ShowcaseWindowTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", "showcase");
