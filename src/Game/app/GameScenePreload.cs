@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Audio;
 
@@ -12,10 +11,18 @@ namespace Varek;
 /// </summary>
 public static class GameScenePreload
 {
-    private static readonly ConditionalWeakTable<World, Task> Running = new();
+    // The world holds its preload, so each world reads once.
+    private sealed class Started
+    {
+        public Task? task;
+    }
 
-    /// <summary>The world's preload, started on the first call.</summary>
-    public static Task For(World world) => Running.GetValue(world, static w => w.Resources.Preload(Read));
+    /// <summary>The world's preload, started on the first call (made on the world's own thread).</summary>
+    public static Task For(World world)
+    {
+        var started = world.GetService<Started>();
+        return started.task ??= world.Resources.Preload(Read);
+    }
 
     private static void Read(ResourceStore store)
     {

@@ -15,8 +15,6 @@ public sealed class Database
     /// <summary>The resource folder that holds the records.</summary>
     public const string Folder = "DB/";
 
-    public static Database? instance;
-
     /// <summary>Players a match puts on court for each team.</summary>
     public const int PlayersPerTeam = 5;
 
@@ -34,19 +32,30 @@ public sealed class Database
     public readonly OrderedDictionary<int, TeamData> teams = [];
     public readonly OrderedDictionary<int, CharacterData> characters = [];
 
-    // A new world starts with no database, so each test run loads its own resources.
-    static Database() => World.Created += _ => instance = null;
+    // The world holds its database, so a new world (each test run) loads its own resources.
+    private sealed class Holder
+    {
+        public Database? database;
+    }
+
+    /// <summary>The current world's database, none before the first access; setting none makes the next access load anew.</summary>
+    public static Database? instance
+    {
+        get => World.Current.FindService<Holder>()?.database;
+        set => World.Current.GetService<Holder>().database = value;
+    }
 
     /// <summary>The one database; the first access stores it and then loads it (a data error there propagates).</summary>
     public static Database Instance
     {
         get
         {
-            if (instance is not null)
-                return instance;
-            instance = new Database();
-            instance.Reload();
-            return instance;
+            var holder = World.Current.GetService<Holder>();
+            if (holder.database is not null)
+                return holder.database;
+            holder.database = new Database();
+            holder.database.Reload();
+            return holder.database;
         }
     }
 

@@ -18,25 +18,28 @@ public static class Graphics
     /// <summary>A probe second with more frames than this keeps the better preset.</summary>
     public const int AUTO_QUALITY_MIN_FRAMES = 30;
 
-    private static Observable<bool>? stadiumValue;
-    private static Observable<bool>? floorReflectionValue;
-    private static Observable<bool>? crowdValue;
-    private static Observable<bool>? fpsValue;
+    // Each world is a run with its own store and readers, so it holds its own values, started from its store.
+    private sealed class BoundValues
+    {
+        public Observable<bool>? stadium;
+        public Observable<bool>? floorReflection;
+        public Observable<bool>? crowd;
+        public Observable<bool>? fps;
+    }
 
-    // A new world is a new run, with its own store and readers: the values start again from its store.
-    static Graphics() => World.Created += static _ => stadiumValue = floorReflectionValue = crowdValue = fpsValue = null;
+    private static BoundValues Bound => World.Current.GetService<BoundValues>();
 
     /// <summary><see cref="stadium"/> as an observable value, for the court to bind to.</summary>
-    public static IReadOnlyObservable<bool> StadiumValue => (stadiumValue ??= new(stadium)).ReadOnly;
+    public static IReadOnlyObservable<bool> StadiumValue => (Bound.stadium ??= new(stadium)).ReadOnly;
 
     /// <summary><see cref="floorReflection"/> as an observable value, for the court to bind to.</summary>
-    public static IReadOnlyObservable<bool> FloorReflectionValue => (floorReflectionValue ??= new(floorReflection)).ReadOnly;
+    public static IReadOnlyObservable<bool> FloorReflectionValue => (Bound.floorReflection ??= new(floorReflection)).ReadOnly;
 
     /// <summary><see cref="crowd"/> as an observable value, for the court to bind to.</summary>
-    public static IReadOnlyObservable<bool> CrowdValue => (crowdValue ??= new(crowd)).ReadOnly;
+    public static IReadOnlyObservable<bool> CrowdValue => (Bound.crowd ??= new(crowd)).ReadOnly;
 
     /// <summary><see cref="fps"/> as an observable value, for the frame-rate read-out's owner to bind to.</summary>
-    public static IReadOnlyObservable<bool> FpsValue => (fpsValue ??= new(fps)).ReadOnly;
+    public static IReadOnlyObservable<bool> FpsValue => (Bound.fps ??= new(fps)).ReadOnly;
 
     /// <summary>The graphics presets.</summary>
     public enum Quality
@@ -64,7 +67,7 @@ public static class Graphics
         set
         {
             StoredForms.SetBool("Graphics.stadium", value);
-            Follow(stadiumValue, stadium);
+            Follow(Bound.stadium, stadium);
         }
     }
 
@@ -74,7 +77,7 @@ public static class Graphics
         set
         {
             StoredForms.SetBool("Graphics.floorReflection", value);
-            Follow(floorReflectionValue, floorReflection);
+            Follow(Bound.floorReflection, floorReflection);
         }
     }
 
@@ -84,7 +87,7 @@ public static class Graphics
         set
         {
             StoredForms.SetBool("Graphics.crowd", value);
-            Follow(crowdValue, crowd);
+            Follow(Bound.crowd, crowd);
         }
     }
 
@@ -94,7 +97,7 @@ public static class Graphics
         set
         {
             StoredForms.SetBool("Graphics.fps", value);
-            Follow(fpsValue, fps);
+            Follow(Bound.fps, fps);
         }
     }
 

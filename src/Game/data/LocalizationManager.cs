@@ -21,8 +21,6 @@ public sealed class LocalizationManager
 
     private static readonly string[] LineBreaks = ["\r\n", "\r", "\n"];
 
-    public static LocalizationManager? instance;
-
     /// <summary>The table text; none when the resource is missing.</summary>
     public TextAsset? csvAsset;
 
@@ -31,18 +29,29 @@ public sealed class LocalizationManager
     /// <summary>Raised after a language change has reloaded the table.</summary>
     public event Action? onLanguageChanged;
 
-    // A new world starts without a table, so each test run reads its own resources and settings.
-    static LocalizationManager() => World.Created += _ => instance = null;
+    // The world holds its table, so a new world (each test run) reads its own resources and settings.
+    private sealed class Holder
+    {
+        public LocalizationManager? manager;
+    }
+
+    /// <summary>The current world's table, none before the first access; setting none makes the next access read anew.</summary>
+    public static LocalizationManager? instance
+    {
+        get => World.Current.FindService<Holder>()?.manager;
+        set => World.Current.GetService<Holder>().manager = value;
+    }
 
     /// <summary>The loaded table, read from the resources on first use for the current language.</summary>
     public static LocalizationManager Instance
     {
         get
         {
-            if (instance is not null)
-                return instance;
+            var holder = World.Current.GetService<Holder>();
+            if (holder.manager is not null)
+                return holder.manager;
             var manager = new LocalizationManager { csvAsset = Resources.Load<TextAsset>(AssetName), SourceFile = FindSourceFile() };
-            instance = manager;
+            holder.manager = manager;
             manager.Load(manager.language);
             return manager;
         }

@@ -12,10 +12,11 @@ namespace Varek;
 /// </summary>
 internal static class StoredForms
 {
-    // A mended value is reported once per key and value, not on every read of a hot option.
-    private static readonly HashSet<string> Reported = [];
-
-    static StoredForms() => World.Created += _ => Reported.Clear();
+    // A mended value is reported once per key and value in a run (a world), not on every read of a hot option.
+    private sealed class Reported
+    {
+        public readonly HashSet<string> values = [];
+    }
 
     public static bool GetBool(string key, bool defaultValue) => PrefsEx.GetBool(key, defaultValue);
 
@@ -53,11 +54,8 @@ internal static class StoredForms
     /// <summary>Logs a mended read once per key and stored value.</summary>
     public static void Report(string key, float value, string message)
     {
-        lock (Reported)
-        {
-            if (!Reported.Add(key + "=" + value.ToString("R", CultureInfo.InvariantCulture)))
-                return;
-        }
+        if (!World.Current.GetService<Reported>().values.Add(key + "=" + value.ToString("R", CultureInfo.InvariantCulture)))
+            return;
         Log.Warning(message);
     }
 }

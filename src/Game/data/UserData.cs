@@ -27,8 +27,18 @@ public static class UserData
     /// <summary>True when the store holds the key.</summary>
     public static bool HasKey(string key) => Prefs.HasKey(key);
 
+    // Options of one run that are never stored: the world holds them, so the next run starts without.
+    private sealed class RunOptions
+    {
+        public bool autoplay;
+    }
+
     /// <summary>Autoplay for this run only (the host's --autoplay), leaving the stored option as it is.</summary>
-    public static bool autoplayThisRun;
+    public static bool autoplayThisRun
+    {
+        get => World.Current.FindService<RunOptions>()?.autoplay ?? false;
+        set => World.Current.GetService<RunOptions>().autoplay = value;
+    }
 
     public static bool autoplay
     {

@@ -7,14 +7,12 @@ public static class ListEx
 {
     // A stream of its own, seeded from the world's seed, so a seeded run reproduces its shuffles
     // and a shuffle leaves the game's random source where it was; unseeded it starts from the
-    // clock. One per thread, as the current world is, so worlds stepped side by side never share
-    // (or race on) a generator.
-    [ThreadStatic]
-    private static Random? rng;
-    [ThreadStatic]
-    private static World? rngWorld;
-    [ThreadStatic]
-    private static int? rngSeed;
+    // clock. The world owns it, so worlds stepped side by side never share (or race on) a generator.
+    private sealed class ShuffleStream
+    {
+        public Random? rng;
+        public int? seed;
+    }
 
     /// <summary>Shuffles the list in place (Fisher-Yates); a list of 0 or 1 elements draws nothing.</summary>
     public static void Shuffle<T>(this IList<T> list)
@@ -34,15 +32,15 @@ public static class ListEx
     private static Random Generator()
     {
         if (!World.HasCurrent)
-            return rng ??= new Random(Environment.TickCount);
+            return Random.Shared;
         var world = World.Current;
+        var stream = world.GetService<ShuffleStream>();
         var seed = world.Random.Seed;
-        if (rng is null || !ReferenceEquals(rngWorld, world) || rngSeed != seed)
+        if (stream.rng is null || stream.seed != seed)
         {
-            rng = seed is { } s ? new Random(unchecked(s * 31 + 0x2545F491)) : new Random();
-            rngWorld = world;
-            rngSeed = seed;
+            stream.rng = seed is { } s ? new Random(unchecked(s * 31 + 0x2545F491)) : new Random();
+            stream.seed = seed;
         }
-        return rng;
+        return stream.rng;
     }
 }

@@ -8,14 +8,12 @@ namespace KorvelToolkit;
 /// <summary>Stored-settings forms for a flag, a 2D vector and an enumeration.</summary>
 public static class PrefsEx
 {
-    // A stored non-member is reported once per key and number, not on every read of an option read each frame.
-    private static readonly HashSet<string> Reported = [];
-
-    static PrefsEx() => World.Created += _ =>
+    // A stored non-member is reported once per key and number in a run (a world), not on every
+    // read of an option read each frame.
+    private sealed class Reported
     {
-        lock (Reported)
-            Reported.Clear();
-    };
+        public readonly HashSet<string> values = [];
+    }
 
     /// <summary>True exactly when the stored integer is 1; the default when the key is absent.</summary>
     public static bool GetBool(string key, bool defaultValue = false) => Prefs.GetInt(key, defaultValue ? 1 : 0) == 1;
@@ -44,11 +42,8 @@ public static class PrefsEx
         var member = FromInt32<T>(stored);
         if (Enum.IsDefined(member))
             return member;
-        lock (Reported)
-        {
-            if (!Reported.Add(key + "=" + stored.ToString(CultureInfo.InvariantCulture)))
-                return default;
-        }
+        if (!World.Current.GetService<Reported>().values.Add(key + "=" + stored.ToString(CultureInfo.InvariantCulture)))
+            return default;
         Log.Warning(string.Create(CultureInfo.InvariantCulture,
             $"stored setting {key} is {stored}, not a {typeof(T).Name}; using {default(T)}"));
         return default;

@@ -6,12 +6,10 @@ using Engine;
 /// </summary>
 public abstract class SimpleSingleton<T> : Behaviour where T : class
 {
-    private static T? instance;
-
-    static SimpleSingleton()
+    // The cache belongs to the current world: a new world (a new run) starts with none.
+    private sealed class Slot
     {
-        // A new world is a new run: forget the component of the previous one.
-        World.Created += static _ => instance = null;
+        public T? instance;
     }
 
     /// <summary>The cached component, searched again while none (or a destroyed one) is cached.</summary>
@@ -19,13 +17,19 @@ public abstract class SimpleSingleton<T> : Behaviour where T : class
     {
         get
         {
-            if (instance is null || instance is Component { IsDestroyed: true })
-                instance = World.Current.FindFirstActive<T>();
-            return instance;
+            var world = World.Current;
+            var slot = world.GetService<Slot>();
+            if (slot.instance is null || slot.instance is Component { IsDestroyed: true })
+                slot.instance = world.FindFirstActive<T>();
+            return slot.instance;
         }
-        set => instance = value;
+        set => World.Current.GetService<Slot>().instance = value;
     }
 
     /// <summary>Clears the cache, whichever component of T is destroyed; overrides must call this.</summary>
-    protected override void OnDestroy() => instance = null;
+    protected override void OnDestroy()
+    {
+        if (World.FindService<Slot>() is { } slot)
+            slot.instance = null;
+    }
 }

@@ -7,12 +7,10 @@ using Engine;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
 {
-    private static T? _instance;
-    private static readonly object _lock = new();
-
-    static Singleton()
+    // The instance belongs to the world it was made in: a new world finds or makes its own.
+    private sealed class Slot
     {
-        World.Created += static _ => _instance = null;
+        public T? instance;
     }
 
     /// <summary>The one T, found or created on first use; none once it has been destroyed.</summary>
@@ -21,39 +19,38 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
         get
         {
             var typeName = typeof(T).Name;
+            var world = World.Current;
+            var slot = world.GetService<Slot>();
             // The destroyed instance stays cached: its going is how the form knows the application
             // ends. While quitting a live one is still handed out, but none is made.
-            if (_instance is { IsDestroyed: true } || (_instance is null && ApplicationEx.isQuitting))
+            if (slot.instance is { IsDestroyed: true } || (slot.instance is null && world.Platform.IsQuitting))
             {
                 Log.Warning("[Singleton] Instance '" + typeName +
                     "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
-            lock (_lock)
+            // A world is stepped on one thread only, so its slot needs no lock.
+            if (slot.instance is null)
             {
-                if (_instance is null)
+                slot.instance = world.FindFirstActive<T>();
+                if (world.FindAll<T>().Count > 1)
                 {
-                    var world = World.Current;
-                    _instance = world.FindFirstActive<T>();
-                    if (world.FindAll<T>().Count > 1)
-                    {
-                        Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
-                    }
-                    else if (_instance is null)
-                    {
-                        var singleton = new SceneObject(world, "(singleton) " + typeName);
-                        _instance = singleton.AddComponent<T>();
-                        world.DontDestroyOnLoad(singleton);
-                        Log.Info("[Singleton] An instance of " + typeName + " is needed in the scene, so '" +
-                            singleton.Name + "' was created to survive scene loads.");
-                    }
-                    else
-                    {
-                        Log.Info("[Singleton] Using instance already created: " + _instance.name);
-                    }
+                    Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
                 }
-                return _instance;
+                else if (slot.instance is null)
+                {
+                    var singleton = new SceneObject(world, "(singleton) " + typeName);
+                    slot.instance = singleton.AddComponent<T>();
+                    world.DontDestroyOnLoad(singleton);
+                    Log.Info("[Singleton] An instance of " + typeName + " is needed in the scene, so '" +
+                        singleton.Name + "' was created to survive scene loads.");
+                }
+                else
+                {
+                    Log.Info("[Singleton] Using instance already created: " + slot.instance.name);
+                }
             }
+            return slot.instance;
         }
     }
 }

@@ -23,20 +23,27 @@ public sealed class SoundManager : SimpleSingleton<SoundManager>
     /// </summary>
     public const float MusicTrimDecibels = -6f;
 
+    private static readonly Func<int> NoRound = static () => 0;
+
     public AudioMixer? audioMixer;
     public AudioSource? bgmAudioSource;
     public AudioPlayer? sfxPlayer;
     public List<AudioClip> audioClips = [];
 
+    // The world holds the round's provider, so a new run reads rounds as 0 until its bracket says otherwise.
+    private sealed class RoundSource
+    {
+        public Func<int>? round;
+    }
+
     /// <summary>
     /// The playoff round the match music is chosen for (4 is the final). The bracket's context
     /// provides it; until one does, rounds read as 0.
     /// </summary>
-    public static Func<int> PlayoffRound { get; set; } = static () => 0;
-
-    static SoundManager()
+    public static Func<int> PlayoffRound
     {
-        World.Created += static _ => PlayoffRound = static () => 0;
+        get => World.Current.FindService<RoundSource>()?.round ?? NoRound;
+        set => World.Current.GetService<RoundSource>().round = value;
     }
 
     protected override void Start()

@@ -44,11 +44,10 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
             new(Math.Clamp(goal.X, minX, maxX), goal.Y, Math.Clamp(goal.Z, minZ, maxZ));
     }
 
-    private static Observable<Type>? typeValue;
-
-    static CameraControl()
+    // The world holds the bound view type, so a new run starts it again from its own store.
+    private sealed class BoundType
     {
-        World.Created += static _ => typeValue = null;
+        public Observable<Type>? value;
     }
 
     public Transform? pivot;
@@ -61,7 +60,7 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
     private Setting? current;
 
     /// <summary>The stored view type as a bound value, for the court's near post and the settings screen.</summary>
-    public static IReadOnlyObservable<Type> TypeValue => (typeValue ??= new(PrefsEx.GetEnum(TypeKey, Type.TOP))).ReadOnly;
+    public static IReadOnlyObservable<Type> TypeValue => TypeObservable().ReadOnly;
 
     /// <summary>The stored view type; writing stores it and applies it at once.</summary>
     public Type type
@@ -78,8 +77,13 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
     public static void StoreType(Type value)
     {
         PrefsEx.SetEnum(TypeKey, value);
-        _ = TypeValue;
-        typeValue!.Value = value;
+        TypeObservable().Value = value;
+    }
+
+    private static Observable<Type> TypeObservable()
+    {
+        var bound = World.Current.GetService<BoundType>();
+        return bound.value ??= new(PrefsEx.GetEnum(TypeKey, Type.TOP));
     }
 
     /// <summary>The four views as the match builds them.</summary>

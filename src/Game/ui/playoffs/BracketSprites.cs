@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -45,12 +44,16 @@ public static class BracketSprites
         [Star] = Vector4.Zero,
     };
 
-    private static readonly ConditionalWeakTable<ResourceStore, Dictionary<string, Sprite?>> Caches = [];
+    // Each world keeps the pictures made from its own resources.
+    private sealed class Cache
+    {
+        public readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
+    }
 
     /// <summary>The named picture of the world's resources, or none when it is missing.</summary>
     public static Sprite? Get(World world, string name)
     {
-        var cache = Caches.GetValue(world.Resources, static _ => new Dictionary<string, Sprite?>(StringComparer.Ordinal));
+        var cache = world.GetService<Cache>().sprites;
         if (cache.TryGetValue(name, out var cached))
             return cached;
         Sprite? sprite = null;

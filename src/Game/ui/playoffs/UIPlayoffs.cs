@@ -15,8 +15,18 @@ public sealed class UIPlayoffs : Behaviour
 {
     public const float FadeSeconds = 0.3f;
 
+    // The world holds the playoffs shown, so a new world (a new run) starts with none.
+    private sealed class Shown
+    {
+        public IPlayoffsBracket? context;
+    }
+
     /// <summary>The playoffs the screen reads and drives (the match flow sets it).</summary>
-    public static IPlayoffsBracket? context;
+    public static IPlayoffsBracket? context
+    {
+        get => World.Current.FindService<Shown>()?.context;
+        set => World.Current.GetService<Shown>().context = value;
+    }
 
     public UILocalizedText? title;
     public List<UIBracketSlot> round1Slots = [];
@@ -49,8 +59,6 @@ public sealed class UIPlayoffs : Behaviour
     public bool isFading;
 
     private bool created;
-
-    static UIPlayoffs() => World.Created += static _ => context = null;
 
     protected override void Awake() => Create();
 

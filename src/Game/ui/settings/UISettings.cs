@@ -33,14 +33,37 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     public const int MAX_SLIDER_SOUND = 100;
     public const float DIFFICULTY_TO_SLIDER = 100.0f;
 
+    // What the callers set for the screen, held by the world: a new world (a new run) starts with
+    // the playoffs' mode, no developer tab and no host.
+    private sealed class Callers
+    {
+        public Mode mode = Mode.PLAYOFFS;
+        public bool developer;
+        public ISettingsHost? host;
+    }
+
+    private static Callers Given => World.Current.GetService<Callers>();
+
     /// <summary>Set by the caller before pushing the screen.</summary>
-    public static Mode mode = Mode.PLAYOFFS;
+    public static Mode mode
+    {
+        get => Given.mode;
+        set => Given.mode = value;
+    }
 
     /// <summary>True when the developer tab is built (the `--developer` option); a shipped game has none.</summary>
-    public static bool developer;
+    public static bool developer
+    {
+        get => Given.developer;
+        set => Given.developer = value;
+    }
 
     /// <summary>The running game's side of the actions; none leaves the actions logged and idle.</summary>
-    public static ISettingsHost? host;
+    public static ISettingsHost? host
+    {
+        get => Given.host;
+        set => Given.host = value;
+    }
 
     // The screen's templates: each makes one tab, panel, row or tab-bar button under the given parent.
     public Func<Transform, UICategoryProperty>? categoryOriginal;
@@ -68,15 +91,6 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
 
     private readonly Dictionary<string, List<Behaviour>> rows = new(StringComparer.Ordinal);
     private bool built;
-
-    static UISettings()
-    {
-        World.Created += static _ =>
-        {
-            mode = Mode.PLAYOFFS;
-            host = null;
-        };
-    }
 
     /// <summary>The shown language, as the member of the same name.</summary>
     public Language language

@@ -15,8 +15,6 @@ public sealed class UIManager
     /// <summary>The design size of the interface canvas, fitted whole inside the window (<see cref="UICanvasFit"/>).</summary>
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
-    private static UIManager? instance;
-
     /// <summary>Builds the dialog's object tree (the default dialog unless a test or tool gives another).</summary>
     public Func<Transform, SceneObject> dialogTemplate = UIDialogBuilder.Build;
 
@@ -36,10 +34,8 @@ public sealed class UIManager
     private int backKeyUsedFrame = -1;
     private Canvas? canvas;
 
-    static UIManager() => World.Created += _ => instance = null;
-
-    /// <summary>The run's manager, made with empty lists on first use.</summary>
-    public static UIManager Instance => instance ??= new UIManager();
+    /// <summary>The current world's manager, made with empty lists on first use (a new world, a new run, starts a new one).</summary>
+    public static UIManager Instance => World.Current.GetService<UIManager>();
 
     /// <summary>The one dialog, made hidden on first use (and again if its object was destroyed).</summary>
     public UIDialog dialog

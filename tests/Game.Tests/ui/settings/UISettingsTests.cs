@@ -18,11 +18,7 @@ public sealed class UISettingsTests : IDisposable
         UISettings.host = host;
     }
 
-    public void Dispose()
-    {
-        UISettings.developer = false;
-        w.Dispose();
-    }
+    public void Dispose() => w.Dispose();
 
     private UISettings Open(UISettings.Mode mode)
     {
