@@ -1,2 +1,4 @@
-// The log sinks and the world's Created event are global to the process.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Worlds, their services and log captures belong to one thread, so test classes run side by side;
+// the few that change what the whole process shares are in ProcessWideCollection, and the window
+// tests take turns in WindowCollection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

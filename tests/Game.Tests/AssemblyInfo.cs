@@ -1,2 +1,5 @@
-// Game statics (singleton caches, shared generators) and the log sinks are per process.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Worlds, their services and log captures belong to one thread, so test classes run side by side;
+// the few that change what the whole process shares are in ProcessWideCollection, and the window
+// tests take turns in WindowCollection, started first.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
+[assembly: TestCollectionOrderer("Game.Tests.Window.WindowCollectionFirst", "Game.Tests")]

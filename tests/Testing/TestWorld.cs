@@ -5,17 +5,18 @@ namespace Engine.Testing;
 /// <summary>
 /// A fresh headless world for one test: an in-memory settings store (or the one given), a seeded
 /// random source, a log capture and either the shipped resources or a scratch resource folder the
-/// test fills. Creating it resets the game's static state. Its end (dispose it at the end of the
+/// test fills. Its end (dispose it at the end of the
 /// test) fails the test on any warning or error that the test did not declare with
 /// <see cref="ExpectWarning"/> or <see cref="ExpectError"/>, and on a declared one that never came.
-/// A line belongs to the newest world: making a second world ends the first one's watch of the log.
+/// A line belongs to the newest world of its thread: making a second world ends the first one's
+/// watch of the log. Worlds of tests side by side never see each other's lines.
 /// </summary>
 public class TestWorld : IDisposable
 {
     /// <summary>Frame length the tests step with.</summary>
     public const float FrameTime = 1f / 60f;
 
-    private static TestWorld? newest;
+    [ThreadStatic] private static TestWorld? newest;
 
     private readonly List<(LogLevel Level, string Text)> expected = [];
     private readonly List<string> allowed = [];

@@ -31,7 +31,7 @@ public abstract class Component
         {
             destroyed = value;
             if (this is Rigidbody)
-                Rigidbody.LayoutChanged();
+                Rigidbody.LayoutChanged(World);
         }
     }
 

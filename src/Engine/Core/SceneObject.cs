@@ -104,7 +104,7 @@ public sealed class SceneObject
         components.Add(component);
         componentVersion++;
         if (component is Rigidbody)
-            Rigidbody.LayoutChanged();
+            Rigidbody.LayoutChanged(World);
         World.Register(component);
         return component;
     }

@@ -255,7 +255,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         sceneObject.Scene?.RemoveRoot(sceneObject);
         parent = newParent;
-        Rigidbody.LayoutChanged();
+        Rigidbody.LayoutChanged(sceneObject.World);
         if (newParent is null)
             sceneObject.Scene?.AddRoot(sceneObject);
         else
@@ -431,6 +431,6 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
-        Rigidbody.LayoutChanged();
+        Rigidbody.LayoutChanged(sceneObject.World);
     }
 }

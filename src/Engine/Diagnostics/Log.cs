@@ -2,13 +2,16 @@ namespace Engine;
 
 /// <summary>
 /// The game's log. Lines go to every attached sink; the console sink is attached by default.
+/// A sink attached for the current flow of work (<see cref="AddFlowSink"/>) sees only the lines
+/// of that flow and of the work it starts (tasks, threads), so tests side by side each see their own.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static ILogSink[] sinks = [new ConsoleLogSink()];
+    private static readonly AsyncLocal<ILogSink[]?> flowSinks = new();
 
-    /// <summary>Attaches a sink.</summary>
+    /// <summary>Attaches a sink for every line of the process.</summary>
     public static void AddSink(ILogSink sink)
     {
         lock (Gate) sinks = [.. sinks, sink];
@@ -18,6 +21,16 @@ public static class Log
     public static void RemoveSink(ILogSink sink)
     {
         lock (Gate) sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
+
+    /// <summary>Attaches a sink for the lines of the current flow of work and of the work it starts from now on.</summary>
+    public static void AddFlowSink(ILogSink sink) => flowSinks.Value = [.. flowSinks.Value ?? [], sink];
+
+    /// <summary>Detaches a sink from the current flow of work (a sink of another flow stays where it is).</summary>
+    public static void RemoveFlowSink(ILogSink sink)
+    {
+        if (flowSinks.Value is { } attached && Array.IndexOf(attached, sink) >= 0)
+            flowSinks.Value = attached.Length == 1 ? null : attached.Where(s => !ReferenceEquals(s, sink)).ToArray();
     }
 
     /// <summary>The console sink attached at start, so hosts can change its level.</summary>
@@ -67,7 +80,14 @@ public static class Log
         if (source is { } reading && !message.Contains(Path.ChangeExtension(reading, null), StringComparison.Ordinal))
             message = reading + ": " + message;
         var entry = new LogEntry(level, message, DescribeContext(context));
-        foreach (var sink in sinks)
+        WriteTo(sinks, entry);
+        if (flowSinks.Value is { } ofFlow)
+            WriteTo(ofFlow, entry);
+    }
+
+    private static void WriteTo(ILogSink[] targets, in LogEntry entry)
+    {
+        foreach (var sink in targets)
         {
             try
             {

@@ -2,15 +2,18 @@ namespace Engine;
 
 /// <summary>
 /// Collects log lines while it is attached, for tests: dispose it to detach.
-/// Tests use it to fail on an unexpected warning or to check an expected one.
+/// Tests use it to fail on an unexpected warning or to check an expected one. It hears only the
+/// flow of work that made it and the work that flow starts, so tests side by side never see each
+/// other's lines.
 /// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<LogEntry> entries = [];
     private readonly object gate = new();
+    private volatile bool detached;
 
-    /// <summary>Attaches a new capture to the log.</summary>
-    public LogCapture() => Log.AddSink(this);
+    /// <summary>Attaches a new capture to the log for the current flow of work.</summary>
+    public LogCapture() => Log.AddFlowSink(this);
 
     /// <summary>A copy of every line captured so far.</summary>
     public IReadOnlyList<LogEntry> Entries
@@ -27,6 +30,8 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
+        if (detached)
+            return;
         lock (gate) entries.Add(entry);
     }
 
@@ -36,5 +41,10 @@ public sealed class LogCapture : ILogSink, IDisposable
         lock (gate) entries.Clear();
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose()
+    {
+        // Disposed from another flow, it is still listed in its own: it just stops listening.
+        detached = true;
+        Log.RemoveFlowSink(this);
+    }
 }

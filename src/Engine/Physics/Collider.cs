@@ -24,7 +24,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            var version = Rigidbody.LayoutVersion;
+            var version = Rigidbody.LayoutVersion(World);
             if (bodyVersion != version)
             {
                 body = GetComponentInParent<Rigidbody>();

@@ -67,22 +67,27 @@ public sealed class Rigidbody : Component
         return a;
     }
 
-    // Raised whenever a body joins or leaves an object or an object changes parent, so each volume
-    // and body can keep what it found above itself until the layout changes (read every step).
-    private static int layoutVersion;
+    // Raised whenever a body joins or leaves an object or an object changes parent in a world, so
+    // each volume and body of it can keep what it found above itself until the layout changes
+    // (read every step).
+    private sealed class Layout
+    {
+        public int version;
+    }
+
     private int underBodyVersion = -1;
     private bool underBody;
 
-    internal static int LayoutVersion => layoutVersion;
+    internal static int LayoutVersion(World world) => world.GetService<Layout>().version;
 
-    internal static void LayoutChanged() => Interlocked.Increment(ref layoutVersion);
+    internal static void LayoutChanged(World world) => world.GetService<Layout>().version++;
 
     /// <summary>True when another body sits on an object above this body's own.</summary>
     internal bool IsUnderAnotherBody
     {
         get
         {
-            var version = layoutVersion;
+            var version = LayoutVersion(World);
             if (underBodyVersion != version)
             {
                 underBody = transform.parent?.sceneObject.GetComponentInParent<Rigidbody>() is not null;

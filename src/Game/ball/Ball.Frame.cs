@@ -10,8 +10,9 @@ public sealed partial class Ball
     protected override void Awake()
     {
         lastPos = pos;
-        if (_main is null || _main.IsDestroyed)
-            _main = this;
+        var slot = World.GetService<MainBall>();
+        if (slot.ball is null || slot.ball.IsDestroyed)
+            slot.ball = this;
     }
 
     protected override void Start() => WatchRegistry();
@@ -20,8 +21,8 @@ public sealed partial class Ball
     {
         if (watchedManager is not null)
             watchedManager.onCharactersChanged -= OnCharactersChanged;
-        if (ReferenceEquals(_main, this))
-            _main = null;
+        if (World.FindService<MainBall>() is { } slot && ReferenceEquals(slot.ball, this))
+            slot.ball = null;
     }
 
     private void WatchRegistry()

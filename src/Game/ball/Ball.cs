@@ -33,11 +33,10 @@ public sealed partial class Ball : Behaviour
     /// <summary>Half the span of the central difference that gives a path's velocity.</summary>
     public const float VelocityHalfSpan = 0.025f;
 
-    private static Ball? _main;
-
-    static Ball()
+    // A world's main ball: the first to wake, until it is destroyed.
+    private sealed class MainBall
     {
-        World.Created += static _ => _main = null;
+        public Ball? ball;
     }
 
     public FSM? fsm;
@@ -77,11 +76,13 @@ public sealed partial class Ball : Behaviour
     {
         get
         {
-            if (_main is null || _main.IsDestroyed)
-                _main = World.Current.FindWithTag(Tag)?.GetComponent<Ball>();
-            return _main;
+            var world = World.Current;
+            var slot = world.GetService<MainBall>();
+            if (slot.ball is null || slot.ball.IsDestroyed)
+                slot.ball = world.FindWithTag(Tag)?.GetComponent<Ball>();
+            return slot.ball;
         }
-        set => _main = value;
+        set => World.Current.GetService<MainBall>().ball = value;
     }
 
     public BSOwned? ownedState => fsm?.GetComponent<BSOwned>();

@@ -22,7 +22,12 @@ public static class CrowdFigureBuilder
     /// <summary>Height of a courtside chair's seat.</summary>
     public const float SeatHeight = 0.46f;
 
-    private static AnimatorController? sharedController;
+    // The figures of one world share one controller; its clips pack their curves on first play,
+    // so worlds side by side each have their own.
+    private sealed class SharedController
+    {
+        public AnimatorController? controller;
+    }
 
     /// <summary>Builds one seated figure under a parent (its root on the floor under the seat, facing its parent's +z).</summary>
     public static Crowd Build(World world, Transform parent, CourtMaterials materials, Kind kind)
@@ -58,7 +63,7 @@ public static class CrowdFigureBuilder
         }
 
         var animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = sharedController ??= BuildController();
+        animator.runtimeAnimatorController = world.GetService<SharedController>().controller ??= BuildController();
         var crowd = root.AddComponent<Crowd>();
         crowd.body = torso;
         crowd.bodyParts = parts;

@@ -202,10 +202,9 @@ public static class MatchSceneBuilder
         }
     }
 
-    private static Material? refereeMaterial;
-
-    // A white shirt over black shorts and shoes tells the referee from both kits.
-    private static Material RefereeMaterial => refereeMaterial ??= PlayerFigureBuilder.CreateMaterial(
+    // A white shirt over black shorts and shoes tells the referee from both kits. Never changed
+    // once made, so every world shares it; made once whichever thread asks first.
+    private static readonly Lazy<Material> SharedRefereeMaterial = new(static () => PlayerFigureBuilder.CreateMaterial(
         PlayerKitPainter.CreateDefault(PlayerKitColors.Default with
         {
             shirt = new Color(0.92f, 0.92f, 0.92f),
@@ -213,7 +212,9 @@ public static class MatchSceneBuilder
             shorts = new Color(0.08f, 0.08f, 0.08f),
             shortsTrim = new Color(0.08f, 0.08f, 0.08f),
             shoes = new Color(0.08f, 0.08f, 0.08f),
-        }, "RefereeKit"));
+        }, "RefereeKit")));
+
+    private static Material RefereeMaterial => SharedRefereeMaterial.Value;
 
     // A slow move from high over the away end down to the centre line, then a cut to the match camera.
     private static CutscenePlayer BuildCutscene(World world)

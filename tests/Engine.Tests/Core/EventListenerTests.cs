@@ -1,5 +1,6 @@
 namespace Engine.Tests.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public class EventListenerTests
 {
     [Theory]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Tests.Window;
 
 namespace Engine.Tests.UI;
 
@@ -7,6 +8,7 @@ namespace Engine.Tests.UI;
 /// screenshot. Look at the picture too: tests/UIGallery writes it to the test's output folder.
 /// </summary>
 [Trait(TestKind.Name, TestKind.Window)]
+[Collection(WindowCollection.Name)]
 public class GalleryWindowTests
 {
     [SkippableFact]

@@ -3,6 +3,7 @@ using Engine.Rendering;
 namespace Engine.Tests.Window;
 
 [Trait(TestKind.Name, TestKind.Window)]
+[Collection(WindowCollection.Name)]
 public class RenderWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

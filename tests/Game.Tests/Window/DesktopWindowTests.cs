@@ -3,6 +3,7 @@ using Engine;
 namespace Game.Tests.Window;
 
 [Trait(TestKind.Name, TestKind.Window)]
+[Collection(WindowCollection.Name)]
 public class DesktopWindowTests
 {
     [SkippableFact]

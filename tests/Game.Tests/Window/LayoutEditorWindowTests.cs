@@ -9,6 +9,7 @@ namespace Game.Tests.Window;
 /// of the bracket and of free practice, the shoot button dragged, and the layout kept.
 /// </summary>
 [Trait(TestKind.Name, TestKind.Window)]
+[Collection(WindowCollection.Name)]
 public class LayoutEditorWindowTests
 {
     // Escape opens the bracket's side menu; SETTINGS, then the CONTROL tab, then Customize Layout.

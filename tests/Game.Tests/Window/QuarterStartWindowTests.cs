@@ -4,6 +4,7 @@ using Varek;
 namespace Game.Tests.Window;
 
 [Trait(TestKind.Name, TestKind.Window)]
+[Collection(WindowCollection.Name)]
 public class QuarterStartWindowTests
 {
     // The floor's colours, as the first quarter's live play shows them, cover at least this share

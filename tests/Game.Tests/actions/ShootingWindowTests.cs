@@ -4,6 +4,7 @@ using Game.Tests.Window;
 namespace Game.Tests.Actions;
 
 [Trait(TestKind.Name, TestKind.Window)]
+[Collection(WindowCollection.Name)]
 public class ShootingWindowTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", "shooting");

@@ -4,6 +4,7 @@ using Game.Tests.Window;
 namespace Game.Tests.Characters;
 
 [Trait(TestKind.Name, TestKind.Window)]
+[Collection(WindowCollection.Name)]
 public class PlayersWindowTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", "players");

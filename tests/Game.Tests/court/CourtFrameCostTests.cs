@@ -6,6 +6,7 @@ using Varek;
 
 namespace Game.Tests.Court;
 
+[Collection(WindowCollection.Name)]
 public partial class CourtFrameCostTests
 {
     [Fact]

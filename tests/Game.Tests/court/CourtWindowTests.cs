@@ -7,6 +7,7 @@ using Varek;
 namespace Game.Tests.Court;
 
 [Trait(TestKind.Name, TestKind.Window)]
+[Collection(WindowCollection.Name)]
 public class CourtWindowTests
 {
     /// <summary>Where the pictures are kept for a person to look at (next to the test binaries).</summary>

@@ -10,6 +10,7 @@ namespace Game.Tests.loading;
 /// fixed seed: none may throw, hang, run away with memory, log a line that names no file, or touch
 /// another file.
 /// </summary>
+[Collection(ProcessWideCollection.Name)]
 public class LoaderFuzzTests(ITestOutputHelper output)
 {
     private const int Inputs = 300;

@@ -18,7 +18,9 @@ namespace Game.Tests.MatchFlow;
 /// "Warm" is after a whole short match and its rematch's toss: a player's first use of a path (his
 /// hand's first hold of the ball) may grow storage once. The physics step is measured apart and
 /// left out: its contact reports still allocate a closure per report (engine physics, being reworked).
+/// It runs alone: garbage collections made by tests beside it make the steady frames allocate.
 /// </summary>
+[Collection(ProcessWideCollection.Name)]
 public class MatchAllocationTests
 {
     private const int WarmFrames = 600;

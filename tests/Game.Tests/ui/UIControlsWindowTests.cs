@@ -4,6 +4,7 @@ using Game.Tests.Window;
 namespace Game.Tests.Interface;
 
 [Trait(TestKind.Name, TestKind.Window)]
+[Collection(WindowCollection.Name)]
 public sealed class UIControlsWindowTests
 {
     /// <summary>Where the pictures are kept for a person to look at (next to the test binaries).</summary>

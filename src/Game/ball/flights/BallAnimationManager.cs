@@ -20,26 +20,36 @@ public sealed class BallAnimationManager : DataAsset
     /// <summary>Half the width of the window of qualities a jump shot's percentage matches, in points.</summary>
     public const float MatchWindow = 10f;
 
-    public static BallAnimationManager? instance;
+    /// <summary>The current world's loaded catalogue, if it has one; a test may set its own.</summary>
+    public static BallAnimationManager? instance
+    {
+        get => World.Current.FindService<InWorld>()?.catalogue;
+        set => World.Current.GetService<InWorld>().catalogue = value;
+    }
+
+    // Each world loads its own resources' catalogue.
+    private sealed class InWorld
+    {
+        public BallAnimationManager? catalogue;
+    }
 
     /// <summary>The recordings of each sector, in load order; built at load time.</summary>
     public readonly Dictionary<BallAnimation.Sector, List<BallAnimation>> dict = [];
-
-    // A new world starts without a catalogue, so each run loads its own resources.
-    static BallAnimationManager() => World.Created += _ => instance = null;
 
     /// <summary>The loaded catalogue; the first use loads it (an empty one, after a warning, when the asset is missing).</summary>
     public static BallAnimationManager Instance
     {
         get
         {
-            if (instance is not null)
-                return instance;
+            var slot = World.Current.GetService<InWorld>();
+            if (slot.catalogue is not null)
+                return slot.catalogue;
             var store = World.Current.Resources;
             RegisterLoader(store);
-            instance = store.Load<BallAnimationManager>(AssetPath) ?? new BallAnimationManager();
-            instance.Reload();
-            return instance;
+            var loaded = store.Load<BallAnimationManager>(AssetPath) ?? new BallAnimationManager();
+            slot.catalogue = loaded;
+            loaded.Reload();
+            return loaded;
         }
     }
 

@@ -50,8 +50,7 @@ public static class BuiltFlightTable
     /// <summary>Makes the table the catalogue's content (replacing what the catalogue held).</summary>
     public static void Install()
     {
-        BallAnimationManager.instance ??= new BallAnimationManager();
-        BallAnimationManager.instance.Reload(Create());
+        (BallAnimationManager.instance ??= new BallAnimationManager()).Reload(Create());
     }
 
     /// <summary>The sector's default spot at the far rim, at a height.</summary>

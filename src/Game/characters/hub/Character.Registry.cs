@@ -5,20 +5,17 @@ namespace Varek;
 
 public sealed partial class Character
 {
-    private static Character? _user;
+    // The current world's controlled player and when he last changed: a new world has none yet.
+    private sealed class UserChoice
+    {
+        public Character? user;
+        public float changedTime;
+    }
+
+    private static UserChoice Choice => World.Current.GetService<UserChoice>();
 
     /// <summary>Game-clock time of the last change of <see cref="user"/>.</summary>
-    public static float userChangedTime;
-
-    static Character()
-    {
-        // A new world is a new run: no controlled player yet.
-        World.Created += static _ =>
-        {
-            _user = null;
-            userChangedTime = 0f;
-        };
-    }
+    public static float userChangedTime => Choice.changedTime;
 
     /// <summary>
     /// The registered players that are active, in registry order: a live view, walked without
@@ -46,8 +43,10 @@ public sealed partial class Character
     {
         get
         {
-            if (_user is not null && !_user.IsDestroyed)
-                return _user;
+            var choice = Choice;
+            var stored = choice.user;
+            if (stored is not null && !stored.IsDestroyed)
+                return stored;
             var anyActive = false;
             Character? firstHome = null;
             Character? found = null;
@@ -67,22 +66,23 @@ public sealed partial class Character
             }
             // With no active player at all the stored value stays as it is (a destroyed one reads as none).
             if (anyActive)
-                _user = found ?? firstHome;
-            return _user is null || _user.IsDestroyed ? null : _user;
+                choice.user = stored = found ?? firstHome;
+            return stored is null || stored.IsDestroyed ? null : stored;
         }
         set
         {
-            if (ReferenceEquals(value, _user))
+            var choice = Choice;
+            if (ReferenceEquals(value, choice.user))
                 return;
-            _user = value;
-            userChangedTime = Time.time;
+            choice.user = value;
+            choice.changedTime = Time.time;
             if (value is not null && !value.ownBall)
                 value.effect?.UserOutlineForWhile();
         }
     }
 
     /// <summary>Seconds of game time since the user last changed.</summary>
-    public static float userElapsedTime => Time.time - userChangedTime;
+    public static float userElapsedTime => Time.time - Choice.changedTime;
 
     /// <summary>Makes a player from the template (see <see cref="CharacterManager.Create"/>).</summary>
     public static Character Create(int id, Match.Team team, int jerseyIndex) =>

@@ -5,47 +5,45 @@ namespace Varek;
 /// <summary>
 /// The collision pass over all players, once per frame whoever asks first: every pair of active
 /// players whose contact circles overlap is listed in both near lists and told to both hubs.
+/// Each world has its own pass, as its frame numbers start again.
 /// </summary>
-public static class CharacterColliderManager
+public sealed class CharacterColliderManager
 {
     /// <summary>The frame number of the last collision pass.</summary>
-    public static int lastUpdateFrame = -1;
+    public int lastUpdateFrame = -1;
 
     // Reused each frame so the pass allocates nothing.
-    private static readonly List<Character> Active = [];
-    private static Character? messageArgument;
-    private static readonly Action<ICharacterCollisionReceiver> SendCollision =
-        static receiver => receiver.OnCharacterCollision(messageArgument!);
+    private readonly List<Character> active = [];
+    private Character? messageArgument;
+    private readonly Action<ICharacterCollisionReceiver> sendCollision;
 
-    static CharacterColliderManager()
-    {
-        // Frame numbers start again in a new world.
-        World.Created += static _ => lastUpdateFrame = -1;
-    }
+    public CharacterColliderManager() => sendCollision = receiver => receiver.OnCharacterCollision(messageArgument!);
 
-    /// <summary>Runs the pass unless it already ran this frame.</summary>
-    public static void UpdateCollision()
+    /// <summary>Runs the current world's pass unless it already ran this frame.</summary>
+    public static void UpdateCollision() => World.Current.GetService<CharacterColliderManager>().Run();
+
+    private void Run()
     {
         var frame = Time.frameCount;
         if (lastUpdateFrame >= frame)
             return;
-        Active.Clear();
+        active.Clear();
         if (CharacterManager.Instance is { } manager)
         {
             foreach (var c in manager.characters)
             {
                 if (c.IsActive)
-                    Active.Add(c);
+                    active.Add(c);
             }
         }
-        foreach (var c in Active)
+        foreach (var c in active)
             c.movement?.ClearNearCharacters();
-        for (var i = 0; i < Active.Count; i++)
+        for (var i = 0; i < active.Count; i++)
         {
-            var a = Active[i];
-            for (var j = i + 1; j < Active.Count; j++)
+            var a = active[i];
+            for (var j = i + 1; j < active.Count; j++)
             {
-                var b = Active[j];
+                var b = active[j];
                 var d = VectorEx.HorDist(a.pos, b.pos);
                 if (a.radius + b.radius - d <= 0f)
                     continue;
@@ -56,15 +54,15 @@ public static class CharacterColliderManager
             }
         }
         lastUpdateFrame = frame;
-        Active.Clear();
+        active.Clear();
     }
 
-    private static void Send(Character receiver, Character other)
+    private void Send(Character receiver, Character other)
     {
         // A receiver that runs a pass of its own inside the call gets its argument back afterwards.
         var outer = messageArgument;
         messageArgument = other;
-        receiver.sceneObject.Send(SendCollision);
+        receiver.sceneObject.Send(sendCollision);
         messageArgument = outer;
     }
 }

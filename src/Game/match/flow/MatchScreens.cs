@@ -8,13 +8,18 @@ namespace Varek;
 /// </summary>
 public sealed class MatchScreens : IMatchScreens
 {
-    static MatchScreens()
+    /// <summary>The current world's stack; the interface replaces the default with the real one.</summary>
+    public static IMatchScreens Current
     {
-        World.Created += static _ => Current = new MatchScreens();
+        get => World.Current.GetService<InUse>().screens;
+        set => World.Current.GetService<InUse>().screens = value;
     }
 
-    /// <summary>The stack in use; the interface replaces the default with the real one.</summary>
-    public static IMatchScreens Current { get; set; } = new MatchScreens();
+    // The world's choice of stack, made on first use.
+    private sealed class InUse
+    {
+        public IMatchScreens screens = new MatchScreens();
+    }
 
     private readonly List<string> stack = [];
 

@@ -6,15 +6,8 @@ namespace Varek;
 /// <summary>The root of the screens' contexts: the match, the playoffs and free practice.</summary>
 public sealed class MasterContext : IBindingContext
 {
-    private static MasterContext? instance;
-
-    static MasterContext()
-    {
-        World.Created += static _ => instance = null;
-    }
-
-    /// <summary>The root, created on first read.</summary>
-    public static MasterContext Instance => instance ??= new MasterContext();
+    /// <summary>The current world's root, created on first read.</summary>
+    public static MasterContext Instance => World.Current.GetService<MasterContext>();
 
     private static readonly ContextProperties<MasterContext> Properties = new ContextProperties<MasterContext>()
         .Add(nameof(Match), static c => c.matchProperty)
@@ -25,7 +18,8 @@ public sealed class MasterContext : IBindingContext
     public readonly Observable<Playoffs> playoffsProperty;
     public readonly Observable<Freestyle> freestyleProperty;
 
-    private MasterContext()
+    /// <summary>A fresh root; a world makes its own through <see cref="Instance"/>.</summary>
+    public MasterContext()
     {
         matchProperty = new Observable<Match>(new Match());
         playoffsProperty = new Observable<Playoffs>(new Playoffs());

@@ -8,23 +8,17 @@ namespace Varek;
 /// </summary>
 public sealed class MatchTimer : IShotClock
 {
-    private static MatchTimer? instance;
+    /// <summary>The current world's timer, created on first read.</summary>
+    public static MatchTimer Instance => World.Current.GetService<MatchTimer>();
 
-    static MatchTimer()
+    /// <summary>Where the current world's countdown sounds go ("time", "buzzer"); tests listen here.</summary>
+    public static Action<string> PlaySound
     {
-        // A new world is a new run: fresh clocks.
-        World.Created += static _ =>
-        {
-            instance = null;
-            PlaySound = Sound.PlaySFX;
-        };
+        get => Instance.playSound;
+        set => Instance.playSound = value;
     }
 
-    /// <summary>The one timer, created on first read.</summary>
-    public static MatchTimer Instance => instance ??= new MatchTimer();
-
-    /// <summary>Where the countdown sounds go ("time", "buzzer"); tests listen here.</summary>
-    public static Action<string> PlaySound { get; set; } = Sound.PlaySFX;
+    private Action<string> playSound = Sound.PlaySFX;
 
     private float _quaterElapsed;
     public float shotclockDuration = 24f;
@@ -68,17 +62,17 @@ public sealed class MatchTimer : IShotClock
     }
 
     // One sound per write at most: a tick for the 5..1 second marks, the buzzer at the end.
-    private static void Countdown(float oldElapsed, float newElapsed, float duration)
+    private void Countdown(float oldElapsed, float newElapsed, float duration)
     {
         for (var k = 5; k >= 1; k--)
         {
             if (oldElapsed < duration - k && newElapsed >= duration - k)
             {
-                PlaySound("time");
+                playSound("time");
                 return;
             }
         }
         if (oldElapsed < duration && newElapsed >= duration)
-            PlaySound("buzzer");
+            playSound("buzzer");
     }
 }

@@ -4,6 +4,7 @@ using Game.Tests.Window;
 namespace Game.Tests.Actions.Moving;
 
 [Trait(TestKind.Name, TestKind.Window)]
+[Collection(WindowCollection.Name)]
 public class DrillsWindowTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", "drills");

@@ -5,6 +5,7 @@ using Varek;
 namespace Game.Tests.Interface.Match;
 
 [Trait(TestKind.Name, TestKind.Window)]
+[Collection(WindowCollection.Name)]
 public sealed class MatchHudWindowTests
 {
     /// <summary>Where the pictures are kept for a person to look at (next to the test binaries).</summary>

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Varek;
 
 /// <summary>
@@ -7,7 +9,11 @@ namespace Varek;
 /// </summary>
 public sealed class CharacterAnimationCache
 {
-    private static CharacterAnimationCache? instance;
+    // The current world's cache, filled from the catalogue that world uses.
+    private sealed class InWorld
+    {
+        public CharacterAnimationCache? cache;
+    }
 
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
 
@@ -154,11 +160,15 @@ public sealed class CharacterAnimationCache
     private CharacterAnimation? _stun;
     private CharacterAnimation? _tapout;
 
-    /// <summary>The cache, created on first use and kept while the catalogue it was filled from is.</summary>
-    public static CharacterAnimationCache Instance => instance ??= new CharacterAnimationCache();
+    /// <summary>The current world's cache, created on first use and kept while the catalogue it was filled from is.</summary>
+    public static CharacterAnimationCache Instance => World.Current.GetService<InWorld>().cache ??= new CharacterAnimationCache();
 
     // The catalogue calls this when it is replaced, so no slot keeps a record of the old one.
-    internal static void Forget() => instance = null;
+    internal static void Forget()
+    {
+        if (World.Current.FindService<InWorld>() is { } slot)
+            slot.cache = null;
+    }
 
     /// <summary>The "alleyoop_l" record, or none.</summary>
     public CharacterAnimation? alleyoop_l => Find(ref _alleyoop_l, CharacterAnimationNames.alleyoop_l);

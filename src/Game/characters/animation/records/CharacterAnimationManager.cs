@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Engine;
 
@@ -13,22 +14,30 @@ public class CharacterAnimationManager : DataAsset
     /// <summary>Where the catalogue and its folder of records are found.</summary>
     public const string RESOURCE_PATH = "Character/CharacterAnimationManager";
 
-    /// <summary>The loaded catalogue.</summary>
-    public static CharacterAnimationManager? instance;
+    // The records are read-only once loaded (their curves are packed at load), so every world over
+    // the same resources folder shares one catalogue, loaded once however many threads ask (tests
+    // create many worlds side by side); a world over another folder loads that folder's records.
+    private static readonly ConcurrentDictionary<string, Lazy<CharacterAnimationManager>> LoadedByRoot = new(StringComparer.Ordinal);
 
-    // The records are read-only data, so a new world over the same resources folder keeps them
-    // (tests create many worlds); a world over another folder loads that folder's records.
-    private static string? loadedRoot;
-
-    private readonly HashSet<string> warnedMissing = new(StringComparer.Ordinal);
-
-    static CharacterAnimationManager()
+    // The current world's catalogue and the names it has warned about.
+    private sealed class InWorld
     {
-        World.Created += static world =>
+        public CharacterAnimationManager? catalogue;
+        public readonly HashSet<string> warnedMissing = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>The current world's loaded catalogue, if it has one; none makes the next use load its folder again.</summary>
+    public static CharacterAnimationManager? instance
+    {
+        get => World.Current.FindService<InWorld>()?.catalogue;
+        set
         {
-            if (instance is not null && loadedRoot != world.Resources.Root)
+            if (value is null)
                 Forget();
-        };
+            else
+                World.Current.GetService<InWorld>().catalogue = value;
+            CharacterAnimationCache.Forget();
+        }
     }
 
     /// <summary>Record name to record.</summary>
@@ -40,20 +49,36 @@ public class CharacterAnimationManager : DataAsset
     {
         get
         {
-            if (instance is null)
+            var slot = World.Current.GetService<InWorld>();
+            if (slot.catalogue is null)
             {
                 var resources = World.Current.Resources;
-                RegisterLoader(resources);
-                var loaded = resources.Exists(RESOURCE_PATH) ? resources.Load<CharacterAnimationManager>(RESOURCE_PATH) : null;
-                if (loaded is null)
-                    Log.Warning($"motion catalogue {RESOURCE_PATH} is missing or unreadable; its records are loaded without it");
-                instance = loaded ?? new CharacterAnimationManager { name = "CharacterAnimationManager" };
-                loadedRoot = resources.Root;
+                var loading = LoadedByRoot.GetOrAdd(resources.Root, static (_, store) => new Lazy<CharacterAnimationManager>(() => Load(store)), resources);
+                try
+                {
+                    slot.catalogue = loading.Value;
+                }
+                catch
+                {
+                    // A load that threw is not kept: the next use tries again.
+                    LoadedByRoot.TryRemove(new KeyValuePair<string, Lazy<CharacterAnimationManager>>(resources.Root, loading));
+                    throw;
+                }
                 CharacterAnimationCache.Forget();
-                instance.LoadAnims();
             }
-            return instance;
+            return slot.catalogue;
         }
+    }
+
+    private static CharacterAnimationManager Load(ResourceStore resources)
+    {
+        RegisterLoader(resources);
+        var loaded = resources.Exists(RESOURCE_PATH) ? resources.Load<CharacterAnimationManager>(RESOURCE_PATH) : null;
+        if (loaded is null)
+            Log.Warning($"motion catalogue {RESOURCE_PATH} is missing or unreadable; its records are loaded without it");
+        var catalogue = loaded ?? new CharacterAnimationManager { name = "CharacterAnimationManager" };
+        catalogue.LoadAnims();
+        return catalogue;
     }
 
     /// <summary>
@@ -80,7 +105,6 @@ public class CharacterAnimationManager : DataAsset
     public void LoadAnims()
     {
         dict.Clear();
-        warnedMissing.Clear();
         foreach (var anim in Resources.LoadAll<CharacterAnimation>(RESOURCE_PATH))
         {
             if (dict.Remove(anim.name))
@@ -113,16 +137,21 @@ public class CharacterAnimationManager : DataAsset
     {
         if (dict.TryGetValue(name, out var anim))
             return anim;
-        if (warnedMissing.Add(name))
+        if (World.Current.GetService<InWorld>().warnedMissing.Add(name))
             Log.Warning("can't find CharacterAnimation: " + name);
         return null;
     }
 
-    // Drops the loaded catalogue and the cache filled from it; the next use loads again.
-    internal static void Forget()
+    // Drops the current world's catalogue, the one its folder shares and the cache filled from it; the next use loads again.
+    private static void Forget()
     {
-        instance = null;
-        loadedRoot = null;
+        var world = World.Current;
+        if (world.FindService<InWorld>() is { } slot)
+        {
+            slot.catalogue = null;
+            slot.warnedMissing.Clear();
+        }
+        LoadedByRoot.TryRemove(world.Resources.Root, out _);
         CharacterAnimationCache.Forget();
     }
 }

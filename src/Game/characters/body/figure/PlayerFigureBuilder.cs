@@ -14,7 +14,8 @@ public static class PlayerFigureBuilder
     /// <summary>Name of the body material.</summary>
     public const string MaterialName = "PlayerBody";
 
-    private static Material? defaultMaterial;
+    // Never changed once made, so every world shares it; made once whichever thread asks first.
+    private static readonly Lazy<Material> SharedDefaultMaterial = new(static () => CreateMaterial(PlayerKitPainter.CreateDefault(PlayerKitColors.Default, "PlayerKitDefault")));
 
     /// <summary>
     /// Adds the body renderer to <paramref name="figureObject"/> (the skeleton's root or any object
@@ -45,5 +46,5 @@ public static class PlayerFigureBuilder
     }
 
     /// <summary>The body material with the plain default kit, shared by figures that bring none (made once per process).</summary>
-    public static Material DefaultMaterial => defaultMaterial ??= CreateMaterial(PlayerKitPainter.CreateDefault(PlayerKitColors.Default, "PlayerKitDefault"));
+    public static Material DefaultMaterial => SharedDefaultMaterial.Value;
 }
