@@ -120,7 +120,7 @@ public sealed class RaylibHost : IFrameSystem, IDisposable
 
     private void ApplyPlatform(World world)
     {
-        var target = Unpaced ? 0 : world.Time.targetFrameRate;
+        var target = Unpaced ? 0 : world.Time.TargetFrameRate;
         if (target != targetFrameRate)
         {
             targetFrameRate = target;

@@ -47,7 +47,7 @@ internal static class GameLauncher
         bool ranAsAsked;
         try
         {
-            InputSystem.Of(world).source = InputScript.FromEnvironment() ?? new RaylibInputSource();
+            InputSystem.Of(world).Source = InputScript.FromEnvironment() ?? new RaylibInputSource();
             AudioSystem.Install(world, RaylibAudioDevice.Open());
             StartupTimeline.Mark("audio device open");
             host.AddPass(renderer);

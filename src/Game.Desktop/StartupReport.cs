@@ -71,10 +71,10 @@ internal sealed class StartupReport(string path, bool throughTipoff) : IDrawPass
                 break;
             case Stage.Bracket when UI.GetInstance(nameof(UIPlayoffs))?.GetComponent<UIPlayoffs>() is { isFading: false } screen:
                 // As a player would: the first team, then START.
-                screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
+                screen.OnTeamSlotClick(screen.round1Slots[0].SceneObject);
                 screen.OnConfirmButton();
                 StartupTimeline.Mark("START pressed");
-                pressedAt = world.Time.time;
+                pressedAt = world.Time.Time;
                 stage = Stage.Pressed;
                 break;
             case Stage.Pressed when GameManager.Instance?.fsm?.currentStateID == GameStateIds.jumpball:

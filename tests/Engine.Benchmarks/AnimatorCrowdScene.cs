@@ -26,7 +26,7 @@ public sealed class AnimatorCrowdScene : IDisposable
             figure.Transform.Position = new Vector3(i * 1.5f, 0f, 0f);
             HumanoidSkeleton.Build(figure);
             var animator = figure.AddComponent<Animator>();
-            animator.runtimeAnimatorController = controller;
+            animator.RuntimeAnimatorController = controller;
             animator.SetLayerWeight(1, 0.5f);
             figure.AddComponent<ReachingFigure>().Animator = animator;
             animators[i] = animator;
@@ -71,7 +71,7 @@ public sealed class AnimatorCrowdScene : IDisposable
         controller.AddParameter("ik.rhand.ball", AnimatorControllerParameterType.Float);
         controller.AddParameter("ik.lhand.ball", AnimatorControllerParameterType.Float);
         var body = controller.AddLayer("Body");
-        body.ikPass = true;
+        body.IkPass = true;
         var tree = new BlendTree2D("velocity.x", "velocity.z")
             .Add(Clip("idle", 0f), Vector2.Zero)
             .Add(Clip("run_f", 1f), new Vector2(0f, 1f))
@@ -81,7 +81,7 @@ public sealed class AnimatorCrowdScene : IDisposable
         body.AddState("move", tree);
         body.AddState("dribble_f_rhand", Clip("dribble_f_rhand", 5f));
         var upper = controller.AddLayer("Upper", AvatarMask.UpperBody);
-        upper.ikPass = true;
+        upper.IkPass = true;
         upper.AddState("jumpshot_ready", Clip("jumpshot_ready", 6f));
         return controller;
     }

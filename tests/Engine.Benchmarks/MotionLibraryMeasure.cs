@@ -63,10 +63,10 @@ public static class MotionLibraryMeasure
                 var clip = anim.clip!;
                 for (var k = 0; k < 8; k++)
                 {
-                    var t = clip.length * k / 7f;
+                    var t = clip.Length * k / 7f;
                     for (var b = 0; b < HumanBones.AnimatedCount; b++)
                         sink += clip.SampleRotation((HumanBone)b, t)?.W ?? 0f;
-                    sink += clip.hipsPosition?.Evaluate(t).Y ?? 0f;
+                    sink += clip.HipsPosition?.Evaluate(t).Y ?? 0f;
                     sink += anim.GetRootPosition(t, Vector3.One, 30f, 1.1f, 0.9f, null).X + anim.GetTarget(t, Vector3.One, 30f, 1.1f, 0.9f, null).Z;
                     sink += anim.GetRootYaw(t, 10f) + anim.GetHipsVelocity(t).X;
                 }
@@ -86,7 +86,7 @@ public static class MotionLibraryMeasure
         var figure = new SceneObject(w, "player");
         HumanoidSkeleton.Build(figure);
         var animator = figure.AddComponent<Animator>();
-        animator.runtimeAnimatorController = controller;
+        animator.RuntimeAnimatorController = controller;
         animator.SetFloat(CharacterAnimatorParameters.velocity_z, 3.5f);
         animator.SetFloat(CharacterAnimatorParameters.velocity_x, 1f);
         animator.SetFloat(CharacterAnimatorParameters.velocity_magnitude, 3.64f);

@@ -14,15 +14,15 @@ public sealed class ReachingFigure : Behaviour, IAnimatorIKHandler, IAnimationEv
     {
         if (layerIndex != 1 || Animator is null)
             return;
-        var ball = transform.Position + new Vector3(0f, 1.2f, 0.45f);
+        var ball = Transform.Position + new Vector3(0f, 1.2f, 0.45f);
         Animator.SetIKPositionWeight(AvatarIKGoal.RightHand, 1f);
         Animator.SetIKPositionWeight(AvatarIKGoal.LeftHand, 1f);
         Animator.SetIKPosition(AvatarIKGoal.RightHand, ball + new Vector3(0.12f, 0f, 0f));
         Animator.SetIKPosition(AvatarIKGoal.LeftHand, ball - new Vector3(0.12f, 0f, 0f));
         Animator.SetIKPositionWeight(AvatarIKGoal.RightFoot, 1f);
         Animator.SetIKPositionWeight(AvatarIKGoal.LeftFoot, 1f);
-        Animator.SetIKPosition(AvatarIKGoal.RightFoot, transform.Position + new Vector3(0.12f, 0.12f, 0.05f));
-        Animator.SetIKPosition(AvatarIKGoal.LeftFoot, transform.Position + new Vector3(-0.12f, 0.12f, -0.05f));
+        Animator.SetIKPosition(AvatarIKGoal.RightFoot, Transform.Position + new Vector3(0.12f, 0.12f, 0.05f));
+        Animator.SetIKPosition(AvatarIKGoal.LeftFoot, Transform.Position + new Vector3(-0.12f, 0.12f, -0.05f));
         Animator.SetLookAtWeight(0.5f);
         Animator.SetLookAtPosition(ball);
     }

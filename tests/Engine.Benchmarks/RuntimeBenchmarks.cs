@@ -28,7 +28,7 @@ public class RuntimeBenchmarks
         var holder = new SceneObject(world, "Hud").AddComponent<BindingContextHolder>();
         holder.Context = new Board(total);
         for (var i = 0; i < Players; i++)
-            new SceneObject(world, "Total", holder.transform).AddComponent<CountingSetter>().Path = "Home.Total";
+            new SceneObject(world, "Total", holder.Transform).AddComponent<CountingSetter>().Path = "Home.Total";
         for (var i = 0; i < 600; i++)
             TickTenTrees();
     }

@@ -78,10 +78,10 @@ internal sealed unsafe class BareMatchLoop : IDisposable
     {
         var registry = RenderRegistry.For(world);
         var cam = Engine.Rendering.Camera.FindMain(world)!;
-        camera = new Camera3D(cam.transform.Position, cam.transform.Position + cam.transform.Forward, cam.transform.Up, cam.FieldOfView, Raylib_cs.CameraProjection.Perspective);
+        camera = new Camera3D(cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, Raylib_cs.CameraProjection.Perspective);
         var screen = Frustum.FromViewProjection(cam.ViewMatrix * cam.ProjectionMatrix);
         // The mirror the match's renderer draws: the first one switched on.
-        var mirror = registry.Reflections.FirstOrDefault(r => r.isActiveAndEnabled && r.Strength > 0f);
+        var mirror = registry.Reflections.FirstOrDefault(r => r.IsActiveAndEnabled && r.Strength > 0f);
         var reflect = mirror is null ? Matrix4x4.Identity : Matrix4x4.CreateReflection(new Plane(Vector3.UnitY, -mirror.PlaneHeight));
         var inMirror = Frustum.FromViewProjection(reflect * cam.ViewMatrix * cam.ProjectionMatrix);
         if (mirror is not null)
@@ -106,7 +106,7 @@ internal sealed unsafe class BareMatchLoop : IDisposable
             var seen = !culled || screen.Intersects(bounds) ? Seen.Screen : 0;
             if (mirror is null)
                 return seen;
-            if (ReferenceEquals(renderer.sceneObject, mirror.sceneObject) || renderer.transform.IsChildOf(mirror.transform))
+            if (ReferenceEquals(renderer.SceneObject, mirror.SceneObject) || renderer.Transform.IsChildOf(mirror.Transform))
                 return seen.HasFlag(Seen.Screen) ? seen | Seen.ShowsMirror : seen;
             if (bounds.Max.Y > mirror.PlaneHeight + 0.001f && (!culled || inMirror.Intersects(bounds)))
                 seen |= Seen.Mirror;
@@ -141,12 +141,12 @@ internal sealed unsafe class BareMatchLoop : IDisposable
 
         foreach (var renderer in registry.Renderers.Concat(staticBatches.Loose))
         {
-            if (!renderer.IsVisible || !cam.DrawsLayer(renderer.sceneObject.Layer))
+            if (!renderer.IsVisible || !cam.DrawsLayer(renderer.SceneObject.Layer))
                 continue;
             switch (renderer)
             {
                 case MeshRenderer { Mesh: { } mesh } mr when mesh.VertexCount <= ushort.MaxValue:
-                    AddMesh(mesh, mr.SharedMaterial, mr.transform.LocalToWorld, Where(mr, true));
+                    AddMesh(mesh, mr.SharedMaterial, mr.Transform.LocalToWorld, Where(mr, true));
                     break;
                 case MeshRenderer { Mesh: not null }:
                     Skipped++;
@@ -194,10 +194,10 @@ internal sealed unsafe class BareMatchLoop : IDisposable
                 }
                 hud.Add((texture, list.Positions.AsSpan(command.First, command.Count).ToArray(), list.Uvs.AsSpan(command.First, command.Count).ToArray(), colors));
             }
-            else if (command.Text is { } text && !string.IsNullOrEmpty(text.text))
+            else if (command.Text is { } text && !string.IsNullOrEmpty(text.Content))
             {
-                var (r, g, b, a) = (text.color * command.Multiply).ToBytes();
-                texts.Add((text.text, command.Origin, text.fontSize, new Raylib_cs.Color(r, g, b, a)));
+                var (r, g, b, a) = (text.Color * command.Multiply).ToBytes();
+                texts.Add((text.Content, command.Origin, text.FontSize, new Raylib_cs.Color(r, g, b, a)));
             }
         }
     }

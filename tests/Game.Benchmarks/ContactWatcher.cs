@@ -18,7 +18,7 @@ public sealed class ContactWatcher : Behaviour, ITriggerHandler, ICollisionHandl
         {
             if (collider.GetComponent<ContactWatcher>() is not null)
                 continue;
-            collider.sceneObject.AddComponent<ContactWatcher>().fingerprint = fingerprint;
+            collider.SceneObject.AddComponent<ContactWatcher>().fingerprint = fingerprint;
         }
     }
 
@@ -28,11 +28,11 @@ public sealed class ContactWatcher : Behaviour, ITriggerHandler, ICollisionHandl
 
     public void OnTriggerExit(Collider other) => Fold(3, other);
 
-    public void OnCollisionEnter(Collision collision) => Fold(4, collision.collider);
+    public void OnCollisionEnter(Collision collision) => Fold(4, collision.Collider);
 
-    public void OnCollisionStay(Collision collision) => Fold(5, collision.collider);
+    public void OnCollisionStay(Collision collision) => Fold(5, collision.Collider);
 
-    public void OnCollisionExit(Collision collision) => Fold(6, collision.collider);
+    public void OnCollisionExit(Collision collision) => Fold(6, collision.Collider);
 
-    private void Fold(uint phase, Collider other) => fingerprint?.FoldContact(phase, other.name, name);
+    private void Fold(uint phase, Collider other) => fingerprint?.FoldContact(phase, other.Name, Name);
 }

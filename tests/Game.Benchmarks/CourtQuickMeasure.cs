@@ -26,7 +26,7 @@ internal static class CourtQuickMeasure
         using (world.BeginBuild())
             new CourtScene().Build(world);
         if (idle && world.FindFirstActive<CrowdDrill>() is { } drill)
-            drill.enabled = false;
+            drill.Enabled = false;
         world.StepFrames(WarmFrames);
         GC.Collect();
         var watch = Stopwatch.StartNew();

@@ -107,9 +107,9 @@ public static class FramingMeasure
     {
         var rects = new List<RectF>();
         Span<Vector3> corners = stackalloc Vector3[4];
-        foreach (var rt in UIManager.Instance.Root.sceneObject.GetComponentsInChildren<RectTransform>())
+        foreach (var rt in UIManager.Instance.Root.SceneObject.GetComponentsInChildren<RectTransform>())
         {
-            if (Array.IndexOf(PanelNames, rt.sceneObject.Name) < 0)
+            if (Array.IndexOf(PanelNames, rt.SceneObject.Name) < 0)
                 continue;
             rt.GetWorldCorners(corners);
             float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
@@ -139,7 +139,7 @@ public static class FramingMeasure
 
     private static float HeightOnScreen(Camera cam, Character c)
     {
-        var head = PlayerMarks.OverHead(c) - new Vector3(0f, 0.5f * c.transform.LossyScale.Y - CrownOverHeadBone, 0f);
+        var head = PlayerMarks.OverHead(c) - new Vector3(0f, 0.5f * c.Transform.LossyScale.Y - CrownOverHeadBone, 0f);
         var feet = cam.WorldToScreenPoint(c.pos);
         var crown = cam.WorldToScreenPoint(head);
         return Vector2.Distance(new Vector2(feet.X, feet.Y), new Vector2(crown.X, crown.Y));

@@ -57,7 +57,7 @@ public static class MatchInterfaceQuickMeasure
             frameBytes += after - before;
             passBytes += after - stepped;
             measured++;
-            if (ui.Hud.sceneObject.ActiveInHierarchy)
+            if (ui.Hud.SceneObject.ActiveInHierarchy)
                 hudFrames++;
             if (runner.Scene.State == GameStateIds.quater_end)
                 Match.StartNextQuater();

@@ -41,7 +41,7 @@ public static class MatchWindowMeasure
         var dev = new MatchDevScene();
         using (world.BeginBuild())
             dev.Build(world);
-        world.Time.targetFrameRate = 0;
+        world.Time.TargetFrameRate = 0;
 
         void Step()
         {
@@ -58,7 +58,7 @@ public static class MatchWindowMeasure
             Step();
         // The scene's quality settings may have switched the mirror back on while it was built.
         foreach (var mirror in RenderRegistry.For(world).Reflections)
-            mirror.enabled = floorReflection;
+            mirror.Enabled = floorReflection;
         for (var i = 0; i < 2; i++)
             Step();
         using var bare = new BareMatchLoop(world, renderer.StaticBatches, ui.DrawList);

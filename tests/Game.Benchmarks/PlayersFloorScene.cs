@@ -40,7 +40,7 @@ public sealed class PlayersFloorScene : IDisposable
         {
             var home = i < 5;
             var c = Character.Create(home ? HomeIds[i] : AwayIds[i - 5], home ? Match.Team.HOME : Match.Team.AWAY, home ? 0 : 1);
-            c.transform.Position = new Vector3((i % 5) * 1.6f - 3.2f, 0f, home ? -2f : 2f);
+            c.Transform.Position = new Vector3((i % 5) * 1.6f - 3.2f, 0f, home ? -2f : 2f);
             c.canimator!.CrossFade("move", 0f, 0, 0f);
             players[i] = c;
         }
@@ -86,7 +86,7 @@ public sealed class PlayersFloorScene : IDisposable
                 movement.PlayRootAnimation(sidestep, movement.yaw, 1f, null);
                 RootMotions++;
             }
-            if ((frame + i * 53) % 300 == 0 && i % 3 == 1 && !movement.jump!.enabled && !movement.isRootMotion)
+            if ((frame + i * 53) % 300 == 0 && i % 3 == 1 && !movement.jump!.Enabled && !movement.isRootMotion)
             {
                 movement.Jump();
                 Jumps++;
@@ -102,7 +102,7 @@ public sealed class PlayersFloorScene : IDisposable
     // A half-second step to the side, as a fall-back or a spin move carries the body.
     private static CharacterAnimation Sidestep()
     {
-        var anim = new CharacterAnimation { name = "sidestep", clip = new AnimationClip("sidestep", 0.5f, loop: false) };
+        var anim = new CharacterAnimation { Name = "sidestep", clip = new AnimationClip("sidestep", 0.5f, loop: false) };
         for (var k = 0; k <= 10; k++)
         {
             var s = k / 10f;

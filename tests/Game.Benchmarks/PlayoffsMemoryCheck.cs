@@ -47,7 +47,7 @@ public static class PlayoffsMemoryCheck
         try
         {
             var session = GameScene.Build(world, simulationOnly: !window);
-            world.Time.targetFrameRate = 0;
+            world.Time.TargetFrameRate = 0;
             var samples = new List<(int Played, string Result, long Heap, long WorkingSet, long WorkingSetAsLeft, int Gpu)>();
             var playoffs = MasterContext.Instance.Playoffs;
             UIPlayoffs? screen = null;
@@ -73,7 +73,7 @@ public static class PlayoffsMemoryCheck
                 {
                     world.Platform.ScreenWidth = RL.GetScreenWidth();
                     world.Platform.ScreenHeight = RL.GetScreenHeight();
-                    world.Time.timeScale = timeScale;
+                    world.Time.TimeScale = timeScale;
                 }
                 world.Step(1f / 60f);
                 frames++;
@@ -93,7 +93,7 @@ public static class PlayoffsMemoryCheck
                 previousState = state;
                 screen ??= UI.GetInstance(nameof(UIPlayoffs))?.GetComponent<UIPlayoffs>();
                 player.Frame(world);
-                if (screen is null || !ReferenceEquals(UI.Peek(), screen.sceneObject))
+                if (screen is null || !ReferenceEquals(UI.Peek(), screen.SceneObject))
                 {
                     onTop = 0;
                     continue;
@@ -127,7 +127,7 @@ public static class PlayoffsMemoryCheck
                     onTop = 0;
                     // Round 0: a team to pick; 1-4: start (a lost match comes back on the same round); 5: the title, a new bracket.
                     if (playoffs.Round == 0)
-                        screen.OnTeamSlotClick(screen.round1Slots[6].sceneObject);
+                        screen.OnTeamSlotClick(screen.round1Slots[6].SceneObject);
                     else
                         screen.OnConfirmButton();
                 }
@@ -209,19 +209,19 @@ public static class PlayoffsMemoryCheck
             // (It is built on its first showing: looked for now and then until then.)
             if (ad is null && ++lookFrames % 30 == 0)
                 ad = world.FindAll<AdPlaceholder>(includeInactive: true).FirstOrDefault();
-            if (ad is { sceneObject.ActiveInHierarchy: true })
+            if (ad is { SceneObject.ActiveInHierarchy: true })
             {
-                if (ad.closeButton is { sceneObject.ActiveInHierarchy: true } close && ++adFrames >= WaitFrames)
+                if (ad.closeButton is { SceneObject.ActiveInHierarchy: true } close && ++adFrames >= WaitFrames)
                 {
                     adFrames = 0;
                     AdsWatched++;
-                    close.onClick.Invoke();
+                    close.OnClick.Invoke();
                 }
                 return;
             }
             adFrames = 0;
             var dialog = UI.dialog;
-            if (dialog.sceneObject.ActiveInHierarchy)
+            if (dialog.SceneObject.ActiveInHierarchy)
             {
                 if (++dialogFrames == WaitFrames)
                 {
@@ -240,14 +240,14 @@ public static class PlayoffsMemoryCheck
             if (++shownFrames != WaitFrames)
                 return;
             shownFrames = 0;
-            if (!rematchTried && stats.rematchButton is { } rematch && rematch.sceneObject.ActiveInHierarchy)
+            if (!rematchTried && stats.rematchButton is { } rematch && rematch.SceneObject.ActiveInHierarchy)
             {
                 rematchTried = true;
                 Rematches++;
-                rematch.onClick.Invoke();
+                rematch.OnClick.Invoke();
             }
             else
-                ok.onClick.Invoke();
+                ok.OnClick.Invoke();
         }
     }
 }

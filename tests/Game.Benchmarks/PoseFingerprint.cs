@@ -39,7 +39,7 @@ public sealed class PoseFingerprint : IFrameSystem
 
     private static ulong Fold(ulong hash, Transform t)
     {
-        hash = Mix(hash, t.sceneObject.ActiveInHierarchy ? 1u : 0u);
+        hash = Mix(hash, t.SceneObject.ActiveInHierarchy ? 1u : 0u);
         var p = t.LocalPosition;
         var r = t.LocalRotation;
         var s = t.LocalScale;
@@ -53,8 +53,8 @@ public sealed class PoseFingerprint : IFrameSystem
         hash = Mix(hash, BitConverter.SingleToUInt32Bits(s.X));
         hash = Mix(hash, BitConverter.SingleToUInt32Bits(s.Y));
         hash = Mix(hash, BitConverter.SingleToUInt32Bits(s.Z));
-        hash = Mix(hash, (uint)t.childCount);
-        for (var i = 0; i < t.childCount; i++)
+        hash = Mix(hash, (uint)t.ChildCount);
+        for (var i = 0; i < t.ChildCount; i++)
             hash = Fold(hash, t.GetChild(i));
         return hash;
     }

@@ -96,7 +96,7 @@ public static class RosterChurn
                     for (var i = 0; i < records.Length; i++)
                     {
                         var c = Character.Create(records[i].id, side, jersey);
-                        c.transform.Position = new Vector3(i * 1.6f - 3.2f, 0f, side == Match.Team.HOME ? -1f : 1f);
+                        c.Transform.Position = new Vector3(i * 1.6f - 3.2f, 0f, side == Match.Team.HOME ? -1f : 1f);
                     }
                 }
             }

@@ -28,7 +28,7 @@ public static class ShotQuickMeasure
         for (var i = -2000; i < shots; i++)
         {
             var spot = spots[(i + 2000) % spots.Length];
-            shooter.transform.Position = spot;
+            shooter.Transform.Position = spot;
             ball.StartOwned(shooter, CharacterModel.Bones.RBALL);
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();

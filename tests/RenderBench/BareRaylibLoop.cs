@@ -26,13 +26,13 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     {
         var registry = RenderRegistry.For(world);
         var cam = Camera.FindMain(world)!;
-        camera = new Camera3D(cam.transform.Position, cam.transform.Position + cam.transform.Forward, Vector3.UnitY, cam.FieldOfView, Raylib_cs.CameraProjection.Perspective);
+        camera = new Camera3D(cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward, Vector3.UnitY, cam.FieldOfView, Raylib_cs.CameraProjection.Perspective);
         foreach (var renderer in registry.Renderers)
         {
             switch (renderer)
             {
                 case MeshRenderer { Mesh: { } mesh } mr:
-                    statics.Add((Upload(mesh, false), MaterialFor(mr.SharedMaterial), Matrix4x4.Transpose(mr.transform.LocalToWorld)));
+                    statics.Add((Upload(mesh, false), MaterialFor(mr.SharedMaterial), Matrix4x4.Transpose(mr.Transform.LocalToWorld)));
                     break;
                 case SkinnedMeshRenderer smr when smr.SharedMesh is { } skinMesh:
                 {

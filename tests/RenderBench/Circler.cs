@@ -8,7 +8,7 @@ internal sealed class Circler : Behaviour
 {
     protected override void Update()
     {
-        var t = World.Time.time * 3f;
-        transform.Position = new Vector3(1.8f + MathF.Sin(t) * 1.2f, 1f + MathF.Sin(t * 2f) * 0.3f, -1f + MathF.Cos(t) * 1.2f);
+        var t = World.Time.Time * 3f;
+        Transform.Position = new Vector3(1.8f + MathF.Sin(t) * 1.2f, 1f + MathF.Sin(t * 2f) * 0.3f, -1f + MathF.Cos(t) * 1.2f);
     }
 }

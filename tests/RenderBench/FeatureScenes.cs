@@ -86,7 +86,7 @@ internal static class FeatureScenes
         holes.FilterMode = FilterMode.Point;
         SceneKit.AddMesh(world, "Cutout", MeshBuilder.Quad(0.9f, 0.9f),
             new Material { MainTexture = holes, Color = new Color(0.3f, 1f, 0.4f), BlendMode = BlendMode.Cutout, DoubleSided = true }, new Vector3(1.5f, 1.15f, 0.3f));
-        SceneKit.AddMesh(world, "SwitchedOff", sphere, SceneKit.Lit(Color.Red), new Vector3(3f, 0.5f, 0f)).enabled = false;
+        SceneKit.AddMesh(world, "SwitchedOff", sphere, SceneKit.Lit(Color.Red), new Vector3(3f, 0.5f, 0f)).Enabled = false;
     }
 
     private static void Skinned(World world)
@@ -159,12 +159,12 @@ internal static class FeatureScenes
         flat.SetPositions([new(-4f, 0.01f, -2.5f), new(-2f, 0.01f, -1f), new(0f, 0.01f, -2.5f), new(2f, 0.01f, -1f)]);
         // A trail behind a ball that circles.
         var ball = SceneKit.AddMesh(world, "Ball", MeshBuilder.Sphere(0.12f), SceneKit.Lit(new Color(1f, 0.5f, 0.1f)), new Vector3(2f, 1f, -1f));
-        var trail = ball.sceneObject.AddComponent<TrailRenderer>();
+        var trail = ball.SceneObject.AddComponent<TrailRenderer>();
         trail.SharedMaterial = new Material { Shader = ShaderKind.Unlit, BlendMode = BlendMode.Transparent };
         trail.Time = 0.8f;
         trail.StartWidth = 0.2f;
         trail.StartColor = new Color(1f, 0.6f, 0.2f);
-        ball.sceneObject.AddComponent<Circler>();
+        ball.SceneObject.AddComponent<Circler>();
     }
 
     private static void Crowd(World world)
@@ -193,7 +193,7 @@ internal static class FeatureScenes
     {
         SceneKit.AddCamera(world, new Vector3(0f, 3f, -6f), new Vector3(0f, 0f, 2f), 50f).ClearColor = new Color(0.05f, 0.05f, 0.05f);
         var floor = SceneKit.AddMesh(world, "Floor", MeshBuilder.Plane(12f, 12f), SceneKit.Unlit(new Color(0.5f, 0.5f, 0.5f)), new Vector3(0f, 0f, 2f));
-        floor.sceneObject.AddComponent<PlanarReflection>().Strength = 1f;
+        floor.SceneObject.AddComponent<PlanarReflection>().Strength = 1f;
         SceneKit.AddMesh(world, "Standing", MeshBuilder.Box(new Vector3(1f)), SceneKit.Unlit(Color.Red), new Vector3(1.5f, 0.5f, 2f));
         SceneKit.AddMesh(world, "Sunk", MeshBuilder.Box(new Vector3(0.6f, 3f, 0.6f)), SceneKit.Unlit(Color.Green), new Vector3(-1.5f, -1.4f, 2f));
     }
@@ -210,7 +210,7 @@ internal static class FeatureScenes
     private static void Cameras(World world)
     {
         var top = SceneKit.AddCamera(world, new Vector3(0f, 20f, 0f), Vector3.Zero);
-        top.transform.Rotation = QuaternionMath.Euler(90f, 0f, 0f);
+        top.Transform.Rotation = QuaternionMath.Euler(90f, 0f, 0f);
         top.Orthographic = true;
         top.OrthographicSize = 9f;
         top.Depth = 0f;
@@ -219,13 +219,13 @@ internal static class FeatureScenes
         SceneKit.AddMesh(world, "PlusX", MeshBuilder.Box(new Vector3(1.5f)), SceneKit.Unlit(Color.Red), new Vector3(5f, 0.75f, 0f));
         SceneKit.AddMesh(world, "PlusZ", MeshBuilder.Box(new Vector3(1.5f)), SceneKit.Unlit(Color.Blue), new Vector3(0f, 0.75f, 10f));
         var overlay = SceneKit.AddCamera(world, new Vector3(0f, 3f, -6f), new Vector3(0f, 0.5f, 0f));
-        overlay.sceneObject.Tag = "Untagged";
+        overlay.SceneObject.Tag = "Untagged";
         overlay.ClearFlags = CameraClearFlags.Depth;
         overlay.Depth = 1f;
         overlay.CullingMask = 1 << 3;
         var marker = SceneKit.AddMesh(world, "OverlayOnly", MeshBuilder.Torus(0.6f, 0.2f), SceneKit.Lit(new Color(1f, 0.9f, 0.2f)), new Vector3(0f, 0.8f, 0f));
-        marker.sceneObject.Layer = 3;
-        marker.transform.EulerAngles = new Vector3(-60f, 0f, 0f);
+        marker.SceneObject.Layer = 3;
+        marker.Transform.EulerAngles = new Vector3(-60f, 0f, 0f);
         top.CullingMask = ~(1 << 3);
     }
 
@@ -234,6 +234,6 @@ internal static class FeatureScenes
     {
         Primitives(world);
         var screen = SceneKit.AddMesh(world, "Screen", MeshBuilder.Quad(1.6f, 0.9f), SceneKit.Unlit(Color.White), new Vector3(0f, 1.6f, -1.5f));
-        screen.sceneObject.AddComponent<CaptureOnto>().Target = screen;
+        screen.SceneObject.AddComponent<CaptureOnto>().Target = screen;
     }
 }

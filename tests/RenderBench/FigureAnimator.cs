@@ -13,7 +13,7 @@ internal sealed class FigureAnimator : Behaviour
 
     protected override void Update()
     {
-        var t = World.Time.time * 4f + Phase;
+        var t = World.Time.Time * 4f + Phase;
         var swing = MathF.Sin(t) * 35f;
         Set(3, swing, 0f, -10f);
         Set(5, -swing, 0f, 10f);
@@ -24,7 +24,7 @@ internal sealed class FigureAnimator : Behaviour
         Set(8, 20f + MathF.Max(0f, swing), 0f, 0f);
         Set(10, 20f + MathF.Max(0f, -swing), 0f, 0f);
         Set(1, 0f, MathF.Sin(t * 0.5f) * 15f, 0f);
-        transform.Rotate(new System.Numerics.Vector3(0f, TurnSpeed * World.Time.deltaTime, 0f));
+        Transform.Rotate(new System.Numerics.Vector3(0f, TurnSpeed * World.Time.DeltaTime, 0f));
     }
 
     private void Set(int bone, float x, float y, float z)

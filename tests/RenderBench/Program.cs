@@ -80,12 +80,12 @@ static int Upload()
     SceneKit.AddSun(world, new System.Numerics.Vector3(45f, 30f, 0f));
     var board = SceneKit.AddMesh(world, "Board", Engine.Rendering.MeshBuilder.Box(new System.Numerics.Vector3(4f, 3f, 0.1f)),
         SceneKit.Lit(Color.White, SceneKit.Checker(512, 32, Color.White, Color.Gray)), new System.Numerics.Vector3(0f, 2f, 0f));
-    board.sceneObject.SetActive(false);
+    board.SceneObject.SetActive(false);
     using var host = new RaylibHost(new RaylibHostOptions { Title = "upload", Frames = ShowAtFrame + 5 });
     using var renderer = new RaylibRenderer();
     var pass = new UploadGarbage(renderer);
     var show = new SceneObject(world, "Show").AddComponent<ShowAtFrame>();
-    show.Target = board.sceneObject;
+    show.Target = board.SceneObject;
     show.Frame = ShowAtFrame;
     host.AddPass(pass);
     host.Run(world);
@@ -106,7 +106,7 @@ static int Bench(string output, int frames)
     using var host = new RaylibHost(new RaylibHostOptions { Title = "renderbench" });
     host.Open();
     RL.SetTargetFPS(0);
-    world.Time.targetFrameRate = 0;
+    world.Time.TargetFrameRate = 0;
     using var renderer = new RaylibRenderer();
     host.AddPass(renderer);
     host.AddPass(new RaylibScreenCapture());

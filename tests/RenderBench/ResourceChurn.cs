@@ -41,7 +41,7 @@ internal sealed class ResourceChurn : Behaviour
                 var x = (created % 20 - 9.5f) * 0.5f;
                 var y = 0.5f + (created / 20) * 0.45f;
                 var r = SceneKit.AddMesh(World, $"Churn{created}", mesh, SceneKit.Lit(Color.White, texture), new Vector3(x, y, 0f));
-                alive.Enqueue((r.sceneObject, frame));
+                alive.Enqueue((r.SceneObject, frame));
             }
         }
         while (alive.Count > 0 && frame - alive.Peek().Frame >= 3)

@@ -20,8 +20,8 @@ internal static class BenchmarkScene
         var canvasObject = new SceneObject("Bench Canvas");
         canvasObject.AddComponent<RectTransform>();
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280f, 720f);
-        canvas.matchWidthOrHeight = 0.5f;
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.MatchWidthOrHeight = 0.5f;
         var elements = 0;
         var texts = 0;
         Image? radial = null;
@@ -34,25 +34,25 @@ internal static class BenchmarkScene
             var panelRect = Kit.Rect(canvasObject.Transform, "Panel", new Vector2(0f, 1f),
                 new Vector2(10f + column * 254f, -10f - rowBlock * 355f), new Vector2(248f, 350f));
             Kit.Image(panelRect, new Color(0.1f, 0.12f, 0.16f, 0.9f), panel, ImageType.Sliced);
-            panelRect.sceneObject.AddComponent<CanvasGroup>().alpha = 0.95f;
+            panelRect.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.95f;
             elements++;
             for (var r = 0; r < 10; r++)
             {
-                var row = Kit.Rect(panelRect.transform, "Row", new Vector2(0.5f, 1f), new Vector2(0f, -6f - r * 34f), new Vector2(236f, 30f));
+                var row = Kit.Rect(panelRect.Transform, "Row", new Vector2(0.5f, 1f), new Vector2(0f, -6f - r * 34f), new Vector2(236f, 30f));
                 Kit.Image(row, new Color(0.2f, 0.3f, 0.5f, 1f), panel, ImageType.Sliced);
-                row.sceneObject.AddComponent<Button>();
+                row.SceneObject.AddComponent<Button>();
                 var language = (p + r) % 3;
-                var label = Kit.Label(row.transform, table.Get(keys[(p * 10 + r) % keys.Length], languages[language]), 18f, Color.White,
+                var label = Kit.Label(row.Transform, table.Get(keys[(p * 10 + r) % keys.Length], languages[language]), 18f, Color.White,
                     new Vector2(-20f, 0f), new Vector2(190f, 30f), TextAnchor.MiddleLeft, faces[language]);
-                label.outlineDistance = r % 4 == 0 ? 1f : 0f;
+                label.OutlineDistance = r % 4 == 0 ? 1f : 0f;
                 clock ??= label;
                 elements += 2;
                 texts++;
                 if (r > 0)
                 {
-                    var fill = Kit.Image(Kit.Child(row.transform, "Fill", new Vector2(100f, 0f), new Vector2(24f, 24f)), Color.White);
-                    fill.type = ImageType.Filled;
-                    fill.fillAmount = 0.1f * r;
+                    var fill = Kit.Image(Kit.Child(row.Transform, "Fill", new Vector2(100f, 0f), new Vector2(24f, 24f)), Color.White);
+                    fill.Type = ImageType.Filled;
+                    fill.FillAmount = 0.1f * r;
                     radial ??= fill;
                     elements++;
                 }

@@ -12,10 +12,10 @@ internal static class Kit
     {
         var obj = new SceneObject(name, parent);
         var rt = obj.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = anchor;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
         return rt;
     }
 
@@ -28,10 +28,10 @@ internal static class Kit
 
     public static Image Image(RectTransform rt, Color color, Sprite? sprite = null, ImageType type = ImageType.Simple)
     {
-        var image = rt.sceneObject.AddComponent<Image>();
-        image.color = color;
-        image.sprite = sprite;
-        image.type = type;
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = sprite;
+        image.Type = type;
         return image;
     }
 
@@ -39,13 +39,13 @@ internal static class Kit
         TextAnchor alignment = TextAnchor.MiddleCenter, Font? font = null)
     {
         var rt = Child(parent, "Text", position, box);
-        var label = rt.sceneObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.alignment = alignment;
-        label.font = font;
-        label.raycastTarget = false;
+        var label = rt.SceneObject.AddComponent<Text>();
+        label.Content = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.Font = font;
+        label.RaycastTarget = false;
         return label;
     }
 
@@ -53,8 +53,8 @@ internal static class Kit
     {
         var rt = Child(parent, "Button", position, size);
         Image(rt, color, panel, ImageType.Sliced);
-        var button = rt.sceneObject.AddComponent<Button>();
-        Label(rt.transform, text, 26f, Color.White, Vector2.Zero, size, font: font).outlineDistance = 1.5f;
+        var button = rt.SceneObject.AddComponent<Button>();
+        Label(rt.Transform, text, 26f, Color.White, Vector2.Zero, size, font: font).OutlineDistance = 1.5f;
         return button;
     }
 }

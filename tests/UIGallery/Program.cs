@@ -101,7 +101,7 @@ static int HeadlessBench(GalleryTable table)
             pointers.Touch(1, new Vector2(640f - 500f * MathF.Cos(t * 1.3f), 360f + 300f * MathF.Sin(t)));
         else
             pointers.Lift(1);
-        radial.fillAmount = (frame % 100) / 100f;
+        radial.FillAmount = (frame % 100) / 100f;
         world.Step(1f / 60f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         if (frame >= warm)

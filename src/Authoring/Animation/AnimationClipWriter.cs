@@ -23,7 +23,7 @@ public static class AnimationClipWriter
     public static string Write(AnimationClip clip, string resourcesDirectory, string resourcePath)
     {
         if (clip.Validate() is { } problem)
-            throw new InvalidOperationException($"clip '{clip.name}' cannot be written: {problem}");
+            throw new InvalidOperationException($"clip '{clip.Name}' cannot be written: {problem}");
         var file = Path.Combine(resourcesDirectory, resourcePath.Replace('\\', '/') + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(ToJson(clip));

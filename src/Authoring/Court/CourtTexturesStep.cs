@@ -65,10 +65,10 @@ public sealed class CourtTexturesStep : IAuthoringStep
     internal static Canvas PaintOutside(TeamData team)
     {
         var primary = team.colors.Count > 0 ? team.colors[0] : new Color(0.3f, 0.3f, 0.35f);
-        var stain = Color.Lerp(Maple, primary with { a = 1f }, 0.72f);
+        var stain = Color.Lerp(Maple, primary with { A = 1f }, 0.72f);
         var canvas = new Canvas(512, 768, stain);
         WoodPainter.Paint(canvas, 3f, stain, new PaintRandom(2000UL + (ulong)team.id));
-        var light = team.colors.Count > 1 ? team.colors[1] with { a = 0.55f } : new Color(1f, 1f, 1f, 0.55f);
+        var light = team.colors.Count > 1 ? team.colors[1] with { A = 0.55f } : new Color(1f, 1f, 1f, 0.55f);
         // The acronym along both side aprons, read from the court.
         canvas.Text(team.acronym, 64f, 384f, 35f, CourtFont.Bold, light);
         canvas.Text(team.acronym, 448f, 384f, 35f, CourtFont.Bold, light);
@@ -99,8 +99,8 @@ public sealed class CourtTexturesStep : IAuthoringStep
 
     internal static Canvas PaintPost(TeamData team)
     {
-        var primary = team.colors.Count > 0 ? team.colors[0] with { a = 1f } : new Color(0.2f, 0.2f, 0.25f);
-        var secondary = team.colors.Count > 1 ? team.colors[1] with { a = 1f } : Color.White;
+        var primary = team.colors.Count > 0 ? team.colors[0] with { A = 1f } : new Color(0.2f, 0.2f, 0.25f);
+        var secondary = team.colors.Count > 1 ? team.colors[1] with { A = 1f } : Color.White;
         var canvas = new Canvas(128, 256, primary);
         canvas.FillRect(0f, 24f, 128f, 40f, secondary);
         canvas.FillRect(0f, 216f, 128f, 232f, secondary);

@@ -68,7 +68,7 @@ internal static class CrowdAtlasPainter
         var s = look.Size;
         var headY = top + 30f / s;
         var shoulders = top + 50f;
-        var shade = new Color(look.Shirt.r * 0.8f, look.Shirt.g * 0.8f, look.Shirt.b * 0.8f);
+        var shade = new Color(look.Shirt.R * 0.8f, look.Shirt.G * 0.8f, look.Shirt.B * 0.8f);
 
         // Torso down to the bottom of the cell (the seat hides the legs).
         DrawUpperBody(canvas, cx, top, shoulders, look, armsUpColor: look.Shirt, shade, seatDepth: 8f, armsDownEnd: 12f);
@@ -112,7 +112,7 @@ internal static class CrowdAtlasPainter
         var s = look.Size;
         var headY = top + 30f / s;
         var shoulders = top + 50f;
-        var shade = new Color(look.Shirt.r * 0.8f, look.Shirt.g * 0.8f, look.Shirt.b * 0.8f);
+        var shade = new Color(look.Shirt.R * 0.8f, look.Shirt.G * 0.8f, look.Shirt.B * 0.8f);
 
         canvas.FillEllipse(cx - 1f, shoulders + 8f, 13f * s, 12f, look.Shirt);
         canvas.FillRect(cx - 13f * s, shoulders + 8f, cx + 12f * s, top + CellHeight, look.Shirt);
@@ -139,7 +139,7 @@ internal static class CrowdAtlasPainter
         var s = look.Size;
         var headY = top + 30f / s;
         var shoulders = top + 50f;
-        var shade = new Color(look.Shirt.r * 0.8f, look.Shirt.g * 0.8f, look.Shirt.b * 0.8f);
+        var shade = new Color(look.Shirt.R * 0.8f, look.Shirt.G * 0.8f, look.Shirt.B * 0.8f);
 
         // The seat back hides the lower back.
         DrawUpperBody(canvas, cx, top, shoulders, look, armsUpColor: shade, shade, seatDepth: 14f, armsDownEnd: 14f);
@@ -162,7 +162,7 @@ internal static class CrowdAtlasPainter
                 canvas.FillEllipse(cx, headY + 4f * s, 9f * s, 6f * s, look.Hair);
                 break;
             default: // none: a shaved head
-                canvas.FillEllipse(cx, headY - 2f * s, 9.5f * s, 9f * s, new Color(look.Hair.r, look.Hair.g, look.Hair.b, 0.35f));
+                canvas.FillEllipse(cx, headY - 2f * s, 9.5f * s, 9f * s, new Color(look.Hair.R, look.Hair.G, look.Hair.B, 0.35f));
                 break;
         }
     }
@@ -186,7 +186,7 @@ internal static class CrowdAtlasPainter
                 canvas.FillRect(cx - (profile ? 2f : 11f) * s, headY - 5f * s, cx + (profile ? 16f : 11f) * s, headY - 2.5f * s, look.Shirt);
                 break;
             default: // none: a shaved head
-                canvas.FillEllipse(cx + back, headY - 8f * s, 9.5f * s, 4.5f * s, new Color(look.Hair.r, look.Hair.g, look.Hair.b, 0.35f));
+                canvas.FillEllipse(cx + back, headY - 8f * s, 9.5f * s, 4.5f * s, new Color(look.Hair.R, look.Hair.G, look.Hair.B, 0.35f));
                 break;
         }
     }

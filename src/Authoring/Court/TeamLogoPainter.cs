@@ -86,5 +86,5 @@ internal static class TeamLogoPainter
     }
 
     private static Color Pick(IReadOnlyList<Color> colors, int index, Color fallback) =>
-        index < colors.Count ? colors[index] with { a = 1f } : fallback;
+        index < colors.Count ? colors[index] with { A = 1f } : fallback;
 }

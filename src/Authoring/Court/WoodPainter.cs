@@ -19,9 +19,9 @@ internal static class WoodPainter
                 var tint = random.Range(0.9f, 1.06f);
                 var warm = random.Range(-0.025f, 0.025f);
                 var board = new Color(
-                    Math.Clamp(baseColor.r * tint + warm, 0f, 1f),
-                    Math.Clamp(baseColor.g * tint, 0f, 1f),
-                    Math.Clamp(baseColor.b * tint - warm, 0f, 1f),
+                    Math.Clamp(baseColor.R * tint + warm, 0f, 1f),
+                    Math.Clamp(baseColor.G * tint, 0f, 1f),
+                    Math.Clamp(baseColor.B * tint - warm, 0f, 1f),
                     1f);
                 canvas.FillRect(x0, Math.Max(0f, y), x1, Math.Min(canvas.Height, y + length), board);
                 // A grain line or two along the board, in flat runs so the picture stays small.
@@ -37,10 +37,10 @@ internal static class WoodPainter
                 y += length;
             }
             // The seam between two rows of boards.
-            canvas.FillRect(x1 - 0.6f, 0f, x1, canvas.Height, Scale(baseColor, 0.78f) with { a = 0.8f });
+            canvas.FillRect(x1 - 0.6f, 0f, x1, canvas.Height, Scale(baseColor, 0.78f) with { A = 0.8f });
         }
 
     }
 
-    private static Color Scale(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
+    private static Color Scale(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

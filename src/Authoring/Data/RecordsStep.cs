@@ -129,11 +129,11 @@ public sealed class RecordsStep : IAuthoringStep
             floorOutsideColor = Color.Lerp(primary, dark, 0.55f),
             courtLineColor = white,
             outsideLineColor = Luma(primary) > 0.6f ? dark : white,
-            threeLineColor = ThreeLineColor(secondary with { a = FieldZoneAlpha }, primary, dark, accent, secondary),
-            paintZoneColor = primary with { a = 0.88f },
-            paintZoneTopColor = secondary with { a = 0.88f },
+            threeLineColor = ThreeLineColor(secondary with { A = FieldZoneAlpha }, primary, dark, accent, secondary),
+            paintZoneColor = primary with { A = 0.88f },
+            paintZoneTopColor = secondary with { A = 0.88f },
             paintZoneSideDotColor = white,
-            fieldZoneColor = secondary with { a = FieldZoneAlpha },
+            fieldZoneColor = secondary with { A = FieldZoneAlpha },
             seatsColor = Color.Lerp(primary, dark, 0.35f),
             crowdColor = Color.Lerp(primary, Hex("6E6E6E"), 0.6f),
         };
@@ -254,11 +254,11 @@ public sealed class RecordsStep : IAuthoringStep
     /// </summary>
     private static Color ThreeLineColor(Color fieldZone, params Color[] candidates)
     {
-        var floor = Color.Lerp(CourtTexturesStep.Maple, fieldZone with { a = 1f }, fieldZone.a);
+        var floor = Color.Lerp(CourtTexturesStep.Maple, fieldZone with { A = 1f }, fieldZone.A);
         return ColourContrast.First(floor, ColourContrast.Graphic + 0.5f, candidates) ?? Color.Black;
     }
 
-    private static float Luma(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+    private static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
 
     private static Color Hex(string rrggbb) =>
         Color.TryParseHtml(rrggbb, out var color) ? color : throw new FormatException(rrggbb);

@@ -24,9 +24,9 @@ internal static class FlightRecorder
         simulator.velocity = plan.Speed;
         simulator.angularVelocity = plan.Spin;
         simulator.shootType = plan.Type;
-        world.StepFrames(1, world.Time.fixedDeltaTime);
+        world.StepFrames(1, world.Time.FixedDeltaTime);
         simulator.Shoot();
-        var dt = world.Time.fixedDeltaTime;
+        var dt = world.Time.FixedDeltaTime;
         while (simulator.mode == ShootSimulator.Mode.RECORDING)
         {
             world.Step(dt);

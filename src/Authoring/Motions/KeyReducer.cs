@@ -14,8 +14,8 @@ public static class KeyReducer
     /// <summary>Reduces a group of curves sampled at the same times, in place.</summary>
     public static void Reduce(IReadOnlyList<AnimationCurve> group, float tolerance)
     {
-        var n = group[0].length;
-        if (n <= 2 || group.Any(c => c.length != n))
+        var n = group[0].Length;
+        if (n <= 2 || group.Any(c => c.Length != n))
             return;
         var times = new float[n];
         var values = new float[group.Count][];
@@ -23,10 +23,10 @@ public static class KeyReducer
         {
             values[c] = new float[n];
             for (var i = 0; i < n; i++)
-                values[c][i] = group[c][i].value;
+                values[c][i] = group[c][i].Value;
         }
         for (var i = 0; i < n; i++)
-            times[i] = group[0][i].time;
+            times[i] = group[0][i].Time;
 
         var slopes = new float[group.Count][];
         for (var c = 0; c < group.Count; c++)
@@ -72,7 +72,7 @@ public static class KeyReducer
                 break;
         }
         for (var c = 0; c < group.Count; c++)
-            group[c].keys = built[c].keys;
+            group[c].Keys = built[c].Keys;
     }
 
     private static AnimationCurve[] Build(SortedSet<int> kept, float[] times, float[][] values, float[][] slopes)

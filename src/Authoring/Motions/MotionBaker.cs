@@ -26,7 +26,7 @@ public static class MotionBaker
     /// <summary>Bakes one timeline on a skeleton.</summary>
     public static CharacterAnimation Bake(MotionTimeline timeline, MotionSkeleton skeleton)
     {
-        var anim = new CharacterAnimation { name = timeline.Name, dunkHeight = timeline.DunkHeight, dunkWeight = timeline.DunkWeight };
+        var anim = new CharacterAnimation { Name = timeline.Name, dunkHeight = timeline.DunkHeight, dunkWeight = timeline.DunkWeight };
         var index = 0;
         var clip = AnimationClipBaker.Bake(timeline.Name, timeline.Length, timeline.Loop, ClipRate, (t, sample) =>
         {
@@ -96,35 +96,35 @@ public static class MotionBaker
         {
             if (clip.GetRotationCurve((HumanBone)b) is not { } r)
                 continue;
-            KeyReducer.Reduce([r.x, r.y, r.z, r.w], RotationTolerance);
-            Quantize(r.x);
-            Quantize(r.y);
-            Quantize(r.z);
-            Quantize(r.w);
+            KeyReducer.Reduce([r.X, r.Y, r.Z, r.W], RotationTolerance);
+            Quantize(r.X);
+            Quantize(r.Y);
+            Quantize(r.Z);
+            Quantize(r.W);
             r.Invalidate();
         }
-        if (clip.hipsPosition is { } h)
+        if (clip.HipsPosition is { } h)
         {
-            KeyReducer.Reduce([h.x, h.y, h.z], PositionTolerance);
-            Quantize(h.x);
-            Quantize(h.y);
-            Quantize(h.z);
+            KeyReducer.Reduce([h.X, h.Y, h.Z], PositionTolerance);
+            Quantize(h.X);
+            Quantize(h.Y);
+            Quantize(h.Z);
         }
-        foreach (var c in clip.floatCurves)
-            Quantize(c.curve);
+        foreach (var c in clip.FloatCurves)
+            Quantize(c.Curve);
     }
 
     // Short numbers keep the library small and quick to load; 0.01 mm, 1e-5 of a unit quaternion
     // and a thousandth of a slope are far below anything visible.
     private static void Quantize(AnimationCurve curve)
     {
-        var keys = curve.keys;
+        var keys = curve.Keys;
         for (var i = 0; i < keys.Length; i++)
         {
             var k = keys[i];
-            keys[i] = new Keyframe(Round(k.time, 1e4), Round(k.value, 1e5), Round(k.inTangent, 1e3), Round(k.outTangent, 1e3));
+            keys[i] = new Keyframe(Round(k.Time, 1e4), Round(k.Value, 1e5), Round(k.InTangent, 1e3), Round(k.OutTangent, 1e3));
         }
-        curve.keys = keys;
+        curve.Keys = keys;
     }
 
     // Rounded in decimal steps (per unit), so the written number is as short as the step.

@@ -83,8 +83,8 @@ public sealed class MotionSheetsStep : IAuthoringStep
         using var ink = new SKPaint { Color = new SKColor(40, 40, 40), IsAntialias = true };
         using var grid = new SKPaint { Color = new SKColor(215, 212, 205), StrokeWidth = 1f };
         canvas.DrawLine(0, top + CellHeight - 0.5f, canvas.LocalClipBounds.Right, top + CellHeight - 0.5f, grid);
-        canvas.DrawText(anim.name, 8f, top + 24f, font, ink);
-        canvas.DrawText($"{anim.duration:0.00} s{(anim.clip!.loop ? " loop" : "")}", 8f, top + 42f, small, ink);
+        canvas.DrawText(anim.Name, 8f, top + 24f, font, ink);
+        canvas.DrawText($"{anim.duration:0.00} s{(anim.clip!.Loop ? " loop" : "")}", 8f, top + 42f, small, ink);
         var travel = anim.GetRootPosition(anim.duration) - anim.GetRootPosition(0f);
         canvas.DrawText($"travel {travel.X:0.00} {travel.Z:0.00} m", 8f, top + 58f, small, ink);
         canvas.DrawText($"hips max {anim.maxHipsHeight:0.00} m", 8f, top + 74f, small, ink);
@@ -114,7 +114,7 @@ public sealed class MotionSheetsStep : IAuthoringStep
             var bone = (HumanBone)b;
             skeleton.Skeleton.GetBone(bone).SetLocalPositionAndRotation(HumanBones.RestOffset(bone), clip.SampleRotation(bone, t) ?? Quaternion.Identity);
         }
-        if (clip.hipsPosition is { } hips)
+        if (clip.HipsPosition is { } hips)
             skeleton.Skeleton.Hips.LocalPosition = hips.Evaluate(t);
         var hipsWorld = skeleton.Position(HumanBone.Hips);
         var shift = anim.GetHipsPosition(t) - hipsWorld;

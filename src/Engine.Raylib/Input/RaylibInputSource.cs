@@ -48,8 +48,8 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         Vector2 mouse = RL.GetMousePosition();
-        snapshot.mousePresent = RL.IsCursorOnScreen();
-        snapshot.mousePosition = new Vector2(mouse.X, height - mouse.Y);
+        snapshot.MousePresent = RL.IsCursorOnScreen();
+        snapshot.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         bool mainHeld = RL.IsMouseButtonDown(MouseButton.Left);
         snapshot.SetMouseButton(0, mainHeld);
         snapshot.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));

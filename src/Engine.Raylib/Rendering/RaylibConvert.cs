@@ -15,5 +15,5 @@ internal static class RaylibConvert
         return new RlColor(r, g, b, a);
     }
 
-    public static Vector4 ToVector(Color c) => new(c.r, c.g, c.b, c.a);
+    public static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
 }

@@ -86,7 +86,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         foreach (var renderer in list)
         {
             var mesh = renderer.Mesh!;
-            var placement = renderer.transform.LocalToWorld;
+            var placement = renderer.Transform.LocalToWorld;
             if (!geometry.AddMesh(mesh, placement))
             {
                 split = true;

@@ -32,7 +32,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
 
         view = camera.ViewMatrix;
         projection = camera.ProjectionMatrix;
-        var t = camera.transform;
+        var t = camera.Transform;
         viewer = new ViewPoint(t.Position, t.Right, t.Up, t.Forward);
 
         candidates.Clear();
@@ -40,13 +40,13 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.IsVisible && camera.DrawsLayer(renderer.sceneObject.Layer))
+            if (renderer.IsVisible && camera.DrawsLayer(renderer.SceneObject.Layer))
                 candidates.Add(renderer);
         }
         var loose = staticBatches.Loose;
         for (var i = 0; i < loose.Count; i++)
         {
-            if (camera.DrawsLayer(loose[i].sceneObject.Layer))
+            if (camera.DrawsLayer(loose[i].SceneObject.Layer))
                 candidates.Add(loose[i]);
         }
         var frustum = Frustum.FromViewProjection(view * projection);
@@ -57,7 +57,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         for (var i = 0; i < reflections.Count; i++)
         {
             var reflection = reflections[i];
-            if (reflection.isActiveAndEnabled && reflection.Strength > 0f)
+            if (reflection.IsActiveAndEnabled && reflection.Strength > 0f)
             {
                 mirror = reflection;
                 break;
@@ -189,7 +189,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     }
 
     private static bool IsUnder(Renderer renderer, Component owner) =>
-        ReferenceEquals(renderer.sceneObject, owner.sceneObject) || renderer.transform.IsChildOf(owner.transform);
+        ReferenceEquals(renderer.SceneObject, owner.SceneObject) || renderer.Transform.IsChildOf(owner.Transform);
 
     private static void SetMatrices(Matrix4x4 viewMatrix, Matrix4x4 projectionMatrix)
     {

@@ -17,7 +17,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         for (var o = 0; o < outlines.Count; o++)
         {
             var outline = outlines[o];
-            if (!outline.isActiveAndEnabled || outline.Width <= 0f || outline.Color.a <= 0f)
+            if (!outline.IsActiveAndEnabled || outline.Width <= 0f || outline.Color.A <= 0f)
                 continue;
             if (!any)
             {
@@ -31,14 +31,14 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
             }
             RL.SetShaderValue(outlineShader, outlineColorLoc, RaylibConvert.ToVector(outline.Color), ShaderUniformDataType.Vec4);
             RL.SetShaderValue(outlineShader, outlineWidthLoc, outline.Width, ShaderUniformDataType.Float);
-            outline.sceneObject.GetComponentsInChildren(outlined);
+            outline.SceneObject.GetComponentsInChildren(outlined);
             foreach (var renderer in outlined)
             {
                 if (!renderer.IsVisible)
                     continue;
                 if (renderer is MeshRenderer mr && mr.Mesh is { IsDisposed: false } mesh && GetMesh(mesh) is { } gpu)
                 {
-                    RL.DrawMesh(gpu.Mesh, outlineMaterial, RaylibConvert.ToRaylib(mr.transform.LocalToWorld));
+                    RL.DrawMesh(gpu.Mesh, outlineMaterial, RaylibConvert.ToRaylib(mr.Transform.LocalToWorld));
                     DrawCalls++;
                 }
                 else if (renderer is SkinnedMeshRenderer smr && GetSkinned(smr) is { } skin)
@@ -60,7 +60,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         {
             var tint = tints[i];
             var amount = tint.DrawnAmount;
-            if (!tint.isActiveAndEnabled || amount <= 0f)
+            if (!tint.IsActiveAndEnabled || amount <= 0f)
                 continue;
             RL.BeginShaderMode(tintShader);
             RL.SetShaderValue(tintShader, tintColorLoc, RaylibConvert.ToVector(tint.DrawnColor), ShaderUniformDataType.Vec4);

@@ -66,18 +66,18 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         var lights = registry.Lights;
         for (var i = 0; i < lights.Count; i++)
         {
-            if (lights[i].isActiveAndEnabled)
+            if (lights[i].IsActiveAndEnabled)
             {
                 sun = lights[i];
                 break;
             }
         }
         var direction = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
-        var color = sun is null ? Vector3.Zero : new Vector3(sun.Color.r, sun.Color.g, sun.Color.b) * sun.Intensity;
+        var color = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var ambient = registry.AmbientLight;
         lightDirection = direction;
         lightColor = color;
-        ambientColor = new Vector3(ambient.r, ambient.g, ambient.b);
+        ambientColor = new Vector3(ambient.R, ambient.G, ambient.B);
         foreach (var shader in surfaces.Values)
             shader.SetLight(lightDirection, lightColor, ambientColor);
     }

@@ -16,7 +16,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         {
             case MeshRenderer meshRenderer:
                 if (meshRenderer.Mesh is { IsDisposed: false } mesh)
-                    DrawMesh(mesh, meshRenderer.transform.LocalToWorld, material, reflection, reflectionTexture);
+                    DrawMesh(mesh, meshRenderer.Transform.LocalToWorld, material, reflection, reflectionTexture);
                 break;
             case SkinnedMeshRenderer skinned:
                 if (GetSkinned(skinned) is { } skin)
@@ -58,7 +58,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
                 if (entry.SampledFrame != frame)
                 {
                     entry.SampledFrame = frame;
-                    trail.Sample(trail.World.Time.time);
+                    trail.Sample(trail.World.Time.Time);
                 }
                 var n = trail.GetPositions(ref points);
                 return RibbonBuilder.Build(geometry, points.AsSpan(0, n), false, viewer.Position,

@@ -71,7 +71,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         var allCameras = registry.Cameras;
         for (var i = 0; i < allCameras.Count; i++)
         {
-            if (allCameras[i].isActiveAndEnabled)
+            if (allCameras[i].IsActiveAndEnabled)
                 cameras.Add(allCameras[i]);
         }
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));

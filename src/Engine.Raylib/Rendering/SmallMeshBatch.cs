@@ -24,7 +24,7 @@ internal sealed class SmallMeshBatch : IDisposable
             var (renderer, mesh, version, placement) = made[i];
             var now = renderers[i];
             if (!ReferenceEquals(renderer, now) || !ReferenceEquals(mesh, now.Mesh) || mesh.Version != version ||
-                now.transform.LocalToWorld != placement)
+                now.Transform.LocalToWorld != placement)
                 return false;
         }
         return true;
@@ -44,7 +44,7 @@ internal sealed class SmallMeshBatch : IDisposable
         foreach (var renderer in renderers)
         {
             var mesh = renderer.Mesh!;
-            made.Add((renderer, mesh, mesh.Version, renderer.transform.LocalToWorld));
+            made.Add((renderer, mesh, mesh.Version, renderer.Transform.LocalToWorld));
         }
     }
 

@@ -192,16 +192,16 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
         var size = layout.Size;
         var k = size * atlas.EmScale;
         var ascent = atlas.Face.Ascender * size / atlas.Face.UnitsPerEm;
-        if (text.outlineDistance > 0f)
+        if (text.OutlineDistance > 0f)
         {
-            var outline = text.outlineColor * command.Multiply;
+            var outline = text.OutlineColor * command.Multiply;
             foreach (var direction in OutlineDirections)
             {
-                var shift = direction * text.outlineDistance;
+                var shift = direction * text.OutlineDistance;
                 for (var i = 0; i < count; i++)
                 {
                     var g = glyphs[i];
-                    var c = outline with { a = outline.a * g.Color.a };
+                    var c = outline with { A = outline.A * g.Color.A };
                     Glyph(atlas, command, g.Codepoint, g.X + shift.X, g.Baseline - ascent + shift.Y, k, UIGpuBatch.Pack(c));
                 }
             }

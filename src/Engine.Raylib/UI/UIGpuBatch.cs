@@ -116,10 +116,10 @@ internal sealed unsafe class UIGpuBatch : IDisposable
                 continue;
             if (run.Clipped)
             {
-                var x0 = (int)MathF.Floor(run.Clip.x);
-                var y0 = (int)MathF.Floor(run.Clip.y);
-                var x1 = (int)MathF.Ceiling(run.Clip.xMax);
-                var y1 = (int)MathF.Ceiling(run.Clip.yMax);
+                var x0 = (int)MathF.Floor(run.Clip.X);
+                var y0 = (int)MathF.Floor(run.Clip.Y);
+                var x1 = (int)MathF.Ceiling(run.Clip.XMax);
+                var y1 = (int)MathF.Ceiling(run.Clip.YMax);
                 if (!scissorOn)
                     Rlgl.EnableScissorTest();
                 scissorOn = true;

@@ -25,25 +25,25 @@ public sealed class AnimationClip : DataAsset
     /// <summary>An empty clip with a name, a length and the loop flag.</summary>
     public AnimationClip(string name, float length, bool loop)
     {
-        this.name = name;
-        this.length = length;
-        this.loop = loop;
+        this.Name = name;
+        this.Length = length;
+        this.Loop = loop;
     }
 
     /// <summary>Length of one play in seconds.</summary>
-    public float length { get; set; }
+    public float Length { get; set; }
 
     /// <summary>True when the clip plays again from its start after its end.</summary>
-    public bool loop { get; set; }
+    public bool Loop { get; set; }
 
     /// <summary>The hips' local position over time, or none.</summary>
-    public BonePositionCurve? hipsPosition { get; set; }
+    public BonePositionCurve? HipsPosition { get; set; }
 
     /// <summary>The float curves in the order they were added.</summary>
-    public IReadOnlyList<FloatCurve> floatCurves => curves;
+    public IReadOnlyList<FloatCurve> FloatCurves => curves;
 
     /// <summary>The events in time order (events at one time keep the order they were added in).</summary>
-    public IReadOnlyList<AnimationEvent> animationEvents => events;
+    public IReadOnlyList<AnimationEvent> AnimationEvents => events;
 
     /// <summary>The rotation curve of a bone, or none.</summary>
     public BoneRotationCurve? GetRotationCurve(HumanBone bone) => rotations[(int)bone];
@@ -71,14 +71,14 @@ public sealed class AnimationClip : DataAsset
     /// <summary>Adds a hips position key, making the hips curve on the first key.</summary>
     public void AddHipsPositionKey(float time, Vector3 localPosition)
     {
-        hipsPosition ??= new BonePositionCurve(new(), new(), new());
-        hipsPosition.AddKey(time, localPosition);
+        HipsPosition ??= new BonePositionCurve(new(), new(), new());
+        HipsPosition.AddKey(time, localPosition);
     }
 
     /// <summary>Sets a float curve, replacing one of the same name.</summary>
     public void SetFloatCurve(string curveName, AnimationCurve curve)
     {
-        var index = curves.FindIndex(c => c.name == curveName);
+        var index = curves.FindIndex(c => c.Name == curveName);
         var floatCurve = new FloatCurve(curveName, curve);
         if (index >= 0)
             curves[index] = floatCurve;
@@ -91,7 +91,7 @@ public sealed class AnimationClip : DataAsset
     {
         for (var i = 0; i < curves.Count; i++)
         {
-            if (curves[i].nameHash == nameHash)
+            if (curves[i].NameHash == nameHash)
                 return curves[i];
         }
         return null;
@@ -101,7 +101,7 @@ public sealed class AnimationClip : DataAsset
     public void AddEvent(string eventName, string text, float time)
     {
         var index = events.Count;
-        while (index > 0 && events[index - 1].time > time)
+        while (index > 0 && events[index - 1].Time > time)
             index--;
         events.Insert(index, new AnimationEvent(eventName, text, time));
     }
@@ -112,8 +112,8 @@ public sealed class AnimationClip : DataAsset
     /// <inheritdoc/>
     public override string? Validate()
     {
-        if (!float.IsFinite(length) || length <= 0f)
-            return $"clip length {length.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a positive number of seconds";
+        if (!float.IsFinite(Length) || Length <= 0f)
+            return $"clip length {Length.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a positive number of seconds";
         return null;
     }
 }

@@ -37,17 +37,17 @@ public sealed class AnimationClipJsonConverter : JsonConverter<AnimationClip>
             switch (member)
             {
                 case "length":
-                    clip.length = reader.GetSingle();
+                    clip.Length = reader.GetSingle();
                     break;
                 case "loop":
-                    clip.loop = reader.GetBoolean();
+                    clip.Loop = reader.GetBoolean();
                     break;
                 case "rotations":
                     ReadRotations(ref reader, clip);
                     break;
                 case "hipsPosition":
                     var axes = ReadAxes(ref reader, "xyz");
-                    clip.hipsPosition = new BonePositionCurve(axes[0], axes[1], axes[2]);
+                    clip.HipsPosition = new BonePositionCurve(axes[0], axes[1], axes[2]);
                     break;
                 case "curves":
                     Expect(ref reader, JsonTokenType.StartObject);
@@ -69,13 +69,13 @@ public sealed class AnimationClipJsonConverter : JsonConverter<AnimationClip>
         }
         foreach (var e in pendingEvents)
         {
-            var time = e.time;
-            if (time < 0f || time > clip.length)
+            var time = e.Time;
+            if (time < 0f || time > clip.Length)
             {
-                time = Math.Clamp(time, 0f, Math.Max(0f, clip.length));
-                Log.Warning($"animation clip: event '{e.name}' '{e.text}' at {Format(e.time)} s lies outside the clip; moved to {Format(time)} s");
+                time = Math.Clamp(time, 0f, Math.Max(0f, clip.Length));
+                Log.Warning($"animation clip: event '{e.Name}' '{e.Text}' at {Format(e.Time)} s lies outside the clip; moved to {Format(time)} s");
             }
-            clip.AddEvent(e.name, e.text, time);
+            clip.AddEvent(e.Name, e.Text, time);
         }
         return clip;
     }
@@ -85,8 +85,8 @@ public sealed class AnimationClipJsonConverter : JsonConverter<AnimationClip>
     {
         writer.WriteStartObject();
         writer.WritePropertyName("length");
-        writer.WriteRawValue(Format(value.length));
-        writer.WriteBoolean("loop", value.loop);
+        writer.WriteRawValue(Format(value.Length));
+        writer.WriteBoolean("loop", value.Loop);
         writer.WriteStartObject("rotations");
         for (var i = 0; i < HumanBones.Count; i++)
         {
@@ -94,33 +94,33 @@ public sealed class AnimationClipJsonConverter : JsonConverter<AnimationClip>
             if (value.GetRotationCurve(bone) is not { } rotation)
                 continue;
             writer.WriteStartObject(HumanBones.NameOf(bone));
-            WriteCurve(writer, "x", rotation.x);
-            WriteCurve(writer, "y", rotation.y);
-            WriteCurve(writer, "z", rotation.z);
-            WriteCurve(writer, "w", rotation.w);
+            WriteCurve(writer, "x", rotation.X);
+            WriteCurve(writer, "y", rotation.Y);
+            WriteCurve(writer, "z", rotation.Z);
+            WriteCurve(writer, "w", rotation.W);
             writer.WriteEndObject();
         }
         writer.WriteEndObject();
-        if (value.hipsPosition is { } hips)
+        if (value.HipsPosition is { } hips)
         {
             writer.WriteStartObject("hipsPosition");
-            WriteCurve(writer, "x", hips.x);
-            WriteCurve(writer, "y", hips.y);
-            WriteCurve(writer, "z", hips.z);
+            WriteCurve(writer, "x", hips.X);
+            WriteCurve(writer, "y", hips.Y);
+            WriteCurve(writer, "z", hips.Z);
             writer.WriteEndObject();
         }
         writer.WriteStartObject("curves");
-        foreach (var curve in value.floatCurves)
-            WriteCurve(writer, curve.name, curve.curve);
+        foreach (var curve in value.FloatCurves)
+            WriteCurve(writer, curve.Name, curve.Curve);
         writer.WriteEndObject();
         writer.WriteStartArray("events");
-        foreach (var e in value.animationEvents)
+        foreach (var e in value.AnimationEvents)
         {
             writer.WriteStartObject();
-            writer.WriteString("name", e.name);
-            writer.WriteString("text", e.text);
+            writer.WriteString("name", e.Name);
+            writer.WriteString("text", e.Text);
             writer.WritePropertyName("time");
-            writer.WriteRawValue(Format(e.time));
+            writer.WriteRawValue(Format(e.Time));
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -207,10 +207,10 @@ public sealed class AnimationClipJsonConverter : JsonConverter<AnimationClip>
         var lineStart = writer.Options.Indented
             ? "\n" + new string(writer.Options.IndentCharacter, writer.CurrentDepth * writer.Options.IndentSize)
             : "";
-        for (var i = 0; i < curve.length; i++)
+        for (var i = 0; i < curve.Length; i++)
         {
             var k = curve[i];
-            writer.WriteRawValue($"{lineStart}[{Format(k.time)},{Format(k.value)},{Format(k.inTangent)},{Format(k.outTangent)}]");
+            writer.WriteRawValue($"{lineStart}[{Format(k.Time)},{Format(k.Value)},{Format(k.InTangent)},{Format(k.OutTangent)}]");
         }
         writer.WriteEndArray();
     }

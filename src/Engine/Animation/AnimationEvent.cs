@@ -10,32 +10,32 @@ public readonly struct AnimationEvent
     /// <summary>An authored event.</summary>
     public AnimationEvent(string name, string text, float time)
     {
-        this.name = name;
-        this.text = text;
-        this.time = time;
+        this.Name = name;
+        this.Text = text;
+        this.Time = time;
     }
 
     private AnimationEvent(AnimationEvent authored, int layer, AnimatorStateInfo state)
-        : this(authored.name, authored.text, authored.time)
+        : this(authored.Name, authored.Text, authored.Time)
     {
-        this.layer = layer;
-        animatorStateInfo = state;
+        this.Layer = layer;
+        AnimatorStateInfo = state;
     }
 
     /// <summary>What the event calls, for example "OnAnimEvent" or "OnAnimSound".</summary>
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>The text argument ("jump", a sound name; empty when none).</summary>
-    public string text { get; }
+    public string Text { get; }
 
     /// <summary>Seconds from the clip's start.</summary>
-    public float time { get; }
+    public float Time { get; }
 
     /// <summary>The layer whose state fired the event (fired events only).</summary>
-    public int layer { get; }
+    public int Layer { get; }
 
     /// <summary>The state that fired the event (fired events only).</summary>
-    public AnimatorStateInfo animatorStateInfo { get; }
+    public AnimatorStateInfo AnimatorStateInfo { get; }
 
     internal AnimationEvent Fired(int layerIndex, AnimatorStateInfo state) => new(this, layerIndex, state);
 }

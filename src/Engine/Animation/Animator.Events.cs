@@ -14,8 +14,8 @@ public sealed partial class Animator
         if (heaviest < 0)
             return;
         var clip = instance.Blend.Clips[heaviest];
-        var events = clip.animationEvents;
-        if (events.Count == 0 || clip.length <= 0f)
+        var events = clip.AnimationEvents;
+        if (events.Count == 0 || clip.Length <= 0f)
             return;
         var reachedEnd = !instance.Loop && to >= 1f;
         var firstCycle = instance.Loop ? MathF.Floor(from) : 0f;
@@ -27,7 +27,7 @@ public sealed partial class Animator
         {
             for (var i = 0; i < events.Count; i++)
             {
-                var at = cycle + Math.Clamp(events[i].time / clip.length, 0f, 1f);
+                var at = cycle + Math.Clamp(events[i].Time / clip.Length, 0f, 1f);
                 // The play head covers [from, to); the very end of a non-looping state is included.
                 if (at >= from && (at < to || (reachedEnd && at >= 1f && from < 1f)))
                     pendingEvents.Add(events[i].Fired(layer.Index, instance.Info()));
@@ -40,7 +40,7 @@ public sealed partial class Animator
         for (var i = 0; i < pendingEvents.Count; i++)
         {
             firing = pendingEvents[i];
-            sceneObject.Send(sendEvent, eventReceivers);
+            SceneObject.Send(sendEvent, eventReceivers);
         }
         pendingEvents.Clear();
     }

@@ -80,7 +80,7 @@ public sealed partial class Animator
     {
         var any = false;
         for (var l = 0; l < layers.Length; l++)
-            any |= layers[l].Data.ikPass;
+            any |= layers[l].Data.IkPass;
         if (!any)
             return;
         for (var i = 0; i < goals.Length; i++)
@@ -92,10 +92,10 @@ public sealed partial class Animator
         lookAtSet = false;
         for (var l = 0; l < layers.Length; l++)
         {
-            if (!layers[l].Data.ikPass)
+            if (!layers[l].Data.IkPass)
                 continue;
             ikLayer = l;
-            sceneObject.Send(sendIK, ikReceivers);
+            SceneObject.Send(sendIK, ikReceivers);
         }
         // A solve that bends only bones left unposed is skipped: nothing reads them.
         if (Posed(HumanBone.LeftFoot))

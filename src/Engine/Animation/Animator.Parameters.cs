@@ -49,7 +49,7 @@ public sealed partial class Animator
             return;
         if (!float.IsFinite(value))
         {
-            Log.Warning($"animator '{sceneObject.Name}': parameter '{parameters[i].name}' refused the value {value}", this);
+            Log.Warning($"animator '{SceneObject.Name}': parameter '{parameters[i].Name}' refused the value {value}", this);
             return;
         }
         values[i] = value;
@@ -125,7 +125,7 @@ public sealed partial class Animator
         if (parameterIndex.TryGetValue(nameHash, out var i))
             return i;
         if (controller is not null && reportedMissing.Add(nameHash))
-            Log.Warning($"animator '{sceneObject.Name}': controller '{controller.name}' has no parameter of hash {nameHash}", this);
+            Log.Warning($"animator '{SceneObject.Name}': controller '{controller.Name}' has no parameter of hash {nameHash}", this);
         return -1;
     }
 
@@ -156,14 +156,14 @@ public sealed partial class Animator
         for (var c = 0; c < blend.Count; c++)
         {
             var clip = blend.Clips[c];
-            if (clip.floatCurves.Count == 0)
+            if (clip.FloatCurves.Count == 0)
                 continue;
             var t = instance.ClipTime(clip);
             for (var k = 0; k < curveParameters.Length; k++)
             {
-                if (clip.GetFloatCurve(parameters[curveParameters[k]].nameHash) is not { } curve)
+                if (clip.GetFloatCurve(parameters[curveParameters[k]].NameHash) is not { } curve)
                     continue;
-                layer.CurveValues[k] += curve.curve.Evaluate(t) * weight * blend.Weights[c];
+                layer.CurveValues[k] += curve.Curve.Evaluate(t) * weight * blend.Weights[c];
                 layer.CurvePresent[k] = true;
             }
         }

@@ -17,7 +17,7 @@ public sealed partial class Animator
     /// solve whose end bone is not among them is skipped (it bends only bones nothing reads). Every
     /// read bone ends each frame exactly as it would with everything posed. None poses and solves everything.
     /// </summary>
-    public AvatarMask? posedForReading
+    public AvatarMask? PosedForReading
     {
         get => readBones;
         set
@@ -122,7 +122,7 @@ public sealed partial class Animator
             }
             if (layer.PosesHips)
             {
-                hips += (clip.hipsPosition is { } p ? p.Evaluate(t) : HumanBones.RestOffset(HumanBone.Hips)) * w;
+                hips += (clip.HipsPosition is { } p ? p.Evaluate(t) : HumanBones.RestOffset(HumanBone.Hips)) * w;
                 hipsWeight += w;
             }
         }

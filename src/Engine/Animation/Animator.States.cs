@@ -15,10 +15,10 @@ public sealed partial class Animator
     }
 
     /// <summary>A layer's name, or empty.</summary>
-    public string GetLayerName(int layerIndex) => ValidLayer(layerIndex) ? layers[layerIndex].Data.name : "";
+    public string GetLayerName(int layerIndex) => ValidLayer(layerIndex) ? layers[layerIndex].Data.Name : "";
 
     /// <summary>The index of a layer by name, or -1.</summary>
-    public int GetLayerIndex(string layerName) => Array.FindIndex(layers, l => l.Data.name == layerName);
+    public int GetLayerIndex(string layerName) => Array.FindIndex(layers, l => l.Data.Name == layerName);
 
     /// <summary>True when a layer has a state of the name hash.</summary>
     public bool HasState(int layerIndex, int stateNameHash) =>
@@ -42,7 +42,7 @@ public sealed partial class Animator
             return "";
         var blend = layers[layerIndex].Current.Blend;
         var heaviest = blend.Heaviest();
-        return heaviest >= 0 ? blend.Clips[heaviest].name : "";
+        return heaviest >= 0 ? blend.Clips[heaviest].Name : "";
     }
 
     /// <summary>Switches a layer to a state at once (no fade), at a normalized time; layer -1 finds the first layer with the state.</summary>
@@ -99,7 +99,7 @@ public sealed partial class Animator
             state = found;
             return true;
         }
-        Log.Warning($"animator '{sceneObject.Name}': no state '{nameForLog ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}' on layer {layer}", this);
+        Log.Warning($"animator '{SceneObject.Name}': no state '{nameForLog ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}' on layer {layer}", this);
         return false;
     }
 
@@ -158,7 +158,7 @@ public sealed partial class Animator
     private void EnterBehaviours(AnimatorLayerRuntime layer, AnimatorStateInstance instance)
     {
         var state = instance.State!;
-        foreach (var behaviour in state.behaviours)
+        foreach (var behaviour in state.Behaviours)
         {
             try
             {
@@ -169,10 +169,10 @@ public sealed partial class Animator
                 Log.Exception(e, this);
             }
         }
-        if (state.motion is RandomMotion pick && ReferenceEquals(instance.State, state))
+        if (state.Motion is RandomMotion pick && ReferenceEquals(instance.State, state))
         {
             // The choice is made after the entry behaviours, which may draw it.
-            instance.Pick = pick.ChildIndex(ReadInt(pick.parameterHash));
+            instance.Pick = pick.ChildIndex(ReadInt(pick.ParameterHash));
             Resolve(instance);
             if (instance.StartSeconds >= 0f && instance.Length > 0f)
             {
@@ -187,11 +187,11 @@ public sealed partial class Animator
     {
         var state = instance.State!;
         instance.Blend.Count = 0;
-        state.motion.Collect(instance.Blend, 1f, this, instance.Pick);
+        state.Motion.Collect(instance.Blend, 1f, this, instance.Pick);
         instance.Length = instance.Blend.Length();
-        instance.Loop = state.motion.isLooping;
-        var rate = state.speed;
-        if (state.speedParameter is not null)
+        instance.Loop = state.Motion.IsLooping;
+        var rate = state.Speed;
+        if (state.SpeedParameter is not null)
             rate *= ReadFloat(state.speedParameterHash);
         instance.Speed = float.IsFinite(rate) ? rate : 0f;
     }
@@ -244,16 +244,16 @@ public sealed partial class Animator
         var current = layer.Current;
         if (current.Frozen)
             return;
-        var transition = FirstPassing(layer.Data.anyStateTransitions, current) ?? FirstPassing(current.State!.transitions, current);
+        var transition = FirstPassing(layer.Data.AnyStateTransitions, current) ?? FirstPassing(current.State!.Transitions, current);
         if (transition is null)
             return;
-        foreach (var condition in transition.conditions)
+        foreach (var condition in transition.Conditions)
         {
-            if (condition.mode == AnimatorConditionMode.If && Index(condition.parameterHash) is var i and >= 0 &&
-                parameters[i].type == AnimatorControllerParameterType.Trigger)
+            if (condition.Mode == AnimatorConditionMode.If && Index(condition.ParameterHash) is var i and >= 0 &&
+                parameters[i].Type == AnimatorControllerParameterType.Trigger)
                 values[i] = 0f; // the trigger is used up
         }
-        StartFade(layer, transition.destinationState, transition.duration, transition.offset);
+        StartFade(layer, transition.DestinationState, transition.Duration, transition.Offset);
     }
 
     private AnimatorStateTransition? FirstPassing(List<AnimatorStateTransition> transitions, AnimatorStateInstance current)
@@ -261,9 +261,9 @@ public sealed partial class Animator
         foreach (var transition in transitions)
         {
             // A transition with neither conditions nor exit time would be taken on every frame.
-            if (transition.conditions.Count == 0 && !transition.hasExitTime)
+            if (transition.Conditions.Count == 0 && !transition.HasExitTime)
                 continue;
-            if (transition.hasExitTime && !PassedExitTime(current, transition.exitTime))
+            if (transition.HasExitTime && !PassedExitTime(current, transition.ExitTime))
                 continue;
             if (ConditionsHold(transition))
                 return transition;
@@ -283,20 +283,20 @@ public sealed partial class Animator
 
     private bool ConditionsHold(AnimatorStateTransition transition)
     {
-        foreach (var condition in transition.conditions)
+        foreach (var condition in transition.Conditions)
         {
-            var i = Index(condition.parameterHash);
+            var i = Index(condition.ParameterHash);
             if (i < 0)
                 return false;
             var v = values[i];
-            var holds = condition.mode switch
+            var holds = condition.Mode switch
             {
                 AnimatorConditionMode.If => v != 0f,
                 AnimatorConditionMode.IfNot => v == 0f,
-                AnimatorConditionMode.Greater => v > condition.threshold,
-                AnimatorConditionMode.Less => v < condition.threshold,
-                AnimatorConditionMode.Equals => MathF.Round(v) == MathF.Round(condition.threshold),
-                AnimatorConditionMode.NotEqual => MathF.Round(v) != MathF.Round(condition.threshold),
+                AnimatorConditionMode.Greater => v > condition.Threshold,
+                AnimatorConditionMode.Less => v < condition.Threshold,
+                AnimatorConditionMode.Equals => MathF.Round(v) == MathF.Round(condition.Threshold),
+                AnimatorConditionMode.NotEqual => MathF.Round(v) != MathF.Round(condition.Threshold),
                 _ => false,
             };
             if (!holds)

@@ -8,7 +8,7 @@ namespace Engine.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on a humanoid skeleton, once per frame in the
 /// animation pass. Each evaluation, for every layer: the playing states advance by the frame's
-/// game time times <see cref="speed"/> and the state's own rate (0 holds them), a fade moves on,
+/// game time times <see cref="Speed"/> and the state's own rate (0 holds them), a fade moves on,
 /// transitions are tried; then the layers' poses are blended (higher layers override their masked
 /// bones by their weight) and written to the bones, the clip events that the play heads passed are
 /// sent to the object's <see cref="IAnimationEventHandler"/> behaviours, the clips' float curves
@@ -33,7 +33,7 @@ public sealed partial class Animator : Behaviour
     private bool awake;
     private bool defaultsPending;
 
-    /// <summary>An animator without a controller (set <see cref="runtimeAnimatorController"/>).</summary>
+    /// <summary>An animator without a controller (set <see cref="RuntimeAnimatorController"/>).</summary>
     public Animator()
     {
         sendEvent = handler => handler.OnAnimationEvent(firing);
@@ -47,7 +47,7 @@ public sealed partial class Animator : Behaviour
     /// weights reset and every layer enters its default state, telling its entry behaviours (at
     /// once on an animator already set up, else when its creation callback runs).
     /// </summary>
-    public AnimatorController? runtimeAnimatorController
+    public AnimatorController? RuntimeAnimatorController
     {
         get => controller;
         set
@@ -58,14 +58,14 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <summary>The skeleton posed; found on this object or below on first use when not set.</summary>
-    public HumanoidSkeleton? skeleton
+    public HumanoidSkeleton? Skeleton
     {
         get
         {
             if (skeletonComponent is null && !skeletonSearched && !IsDestroyed)
             {
                 skeletonSearched = true;
-                skeletonComponent = sceneObject.GetComponentInChildren<HumanoidSkeleton>(includeInactive: true);
+                skeletonComponent = SceneObject.GetComponentInChildren<HumanoidSkeleton>(includeInactive: true);
             }
             return skeletonComponent;
         }
@@ -77,10 +77,10 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <summary>Playback rate of every layer and fade; 0 holds the animator.</summary>
-    public float speed { get; set; } = 1f;
+    public float Speed { get; set; } = 1f;
 
     /// <summary>Number of layers of the controller.</summary>
-    public int layerCount => layers.Length;
+    public int LayerCount => layers.Length;
 
     /// <summary>A stable hash of a state or parameter name (the same in every run).</summary>
     public static int StringToHash(string name)
@@ -96,21 +96,21 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <summary>The transform of a humanoid bone, or none without a skeleton.</summary>
-    public Transform? GetBoneTransform(HumanBone bone) => skeleton?.GetBone(bone);
+    public Transform? GetBoneTransform(HumanBone bone) => Skeleton?.GetBone(bone);
 
     /// <summary>Evaluates the animator for this frame's game time.</summary>
-    protected internal override void OnAnimationPass() => Evaluate(World.Time.deltaTime);
+    protected internal override void OnAnimationPass() => Evaluate(World.Time.DeltaTime);
 
     /// <summary>Advances, poses, fires events and solves IK for a frame of the given game seconds.</summary>
     public void Evaluate(float deltaTime)
     {
         if (controller is null || layers.Length == 0)
             return;
-        var dt = float.IsFinite(deltaTime) && float.IsFinite(speed) ? deltaTime * speed : 0f;
+        var dt = float.IsFinite(deltaTime) && float.IsFinite(Speed) ? deltaTime * Speed : 0f;
         pendingEvents.Clear();
         foreach (var layer in layers)
             Advance(layer, dt);
-        var bones = skeleton;
+        var bones = Skeleton;
         foreach (var layer in layers)
         {
             if (bones is not null)
@@ -144,25 +144,25 @@ public sealed partial class Animator : Behaviour
         dampVelocities = new float[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
         {
-            parameterIndex[parameters[i].nameHash] = i;
-            values[i] = parameters[i].defaultValue;
+            parameterIndex[parameters[i].NameHash] = i;
+            values[i] = parameters[i].DefaultValue;
         }
         var curveNames = new HashSet<int>();
         foreach (var layer in controller.Layers)
         {
             foreach (var state in layer.States)
             {
-                foreach (var clip in ClipsOf(state.motion))
+                foreach (var clip in ClipsOf(state.Motion))
                 {
-                    foreach (var curve in clip.floatCurves)
-                        curveNames.Add(curve.nameHash);
+                    foreach (var curve in clip.FloatCurves)
+                        curveNames.Add(curve.NameHash);
                 }
             }
         }
         curveParameters = Enumerable.Range(0, parameters.Length)
-            .Where(i => parameters[i].type == AnimatorControllerParameterType.Float && curveNames.Contains(parameters[i].nameHash))
+            .Where(i => parameters[i].Type == AnimatorControllerParameterType.Float && curveNames.Contains(parameters[i].NameHash))
             .ToArray();
-        var maxLeaves = controller.Layers.SelectMany(l => l.States).Select(s => s.motion.LeafCount).DefaultIfEmpty(1).Max();
+        var maxLeaves = controller.Layers.SelectMany(l => l.States).Select(s => s.Motion.LeafCount).DefaultIfEmpty(1).Max();
         layers = new AnimatorLayerRuntime[controller.Layers.Count];
         for (var l = 0; l < layers.Length; l++)
         {
@@ -190,16 +190,16 @@ public sealed partial class Animator : Behaviour
         defaultsPending = false;
         foreach (var layer in layers)
         {
-            if (layer.Data.defaultState is { } state)
-                Play(state.nameHash, layer.Index, 0f, state.name);
+            if (layer.Data.DefaultState is { } state)
+                Play(state.NameHash, layer.Index, 0f, state.Name);
         }
     }
 
     private static IEnumerable<AnimationClip> ClipsOf(Motion motion) => motion switch
     {
-        ClipMotion clip => [clip.clip],
-        BlendTree1D tree => tree.Children.SelectMany(c => ClipsOf(c.motion)),
-        BlendTree2D tree => tree.Children.SelectMany(c => ClipsOf(c.motion)),
+        ClipMotion clip => [clip.Clip],
+        BlendTree1D tree => tree.Children.SelectMany(c => ClipsOf(c.Motion)),
+        BlendTree2D tree => tree.Children.SelectMany(c => ClipsOf(c.Motion)),
         RandomMotion pick => pick.Children.SelectMany(ClipsOf),
         _ => [],
     };

@@ -6,21 +6,21 @@ public sealed class AnimatorCondition
     /// <summary>A condition on a named parameter.</summary>
     public AnimatorCondition(AnimatorConditionMode mode, string parameter, float threshold = 0f)
     {
-        this.mode = mode;
-        this.parameter = parameter;
-        parameterHash = Animator.StringToHash(parameter);
-        this.threshold = threshold;
+        this.Mode = mode;
+        this.Parameter = parameter;
+        ParameterHash = Animator.StringToHash(parameter);
+        this.Threshold = threshold;
     }
 
     /// <summary>The test.</summary>
-    public AnimatorConditionMode mode { get; }
+    public AnimatorConditionMode Mode { get; }
 
     /// <summary>The parameter's name.</summary>
-    public string parameter { get; }
+    public string Parameter { get; }
 
     /// <summary>The parameter's name hash.</summary>
-    public int parameterHash { get; }
+    public int ParameterHash { get; }
 
     /// <summary>The value compared against.</summary>
-    public float threshold { get; }
+    public float Threshold { get; }
 }

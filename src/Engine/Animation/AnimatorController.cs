@@ -10,10 +10,10 @@ public sealed class AnimatorController
     private readonly List<AnimatorControllerLayer> layers = [];
 
     /// <summary>An empty controller.</summary>
-    public AnimatorController(string name) => this.name = name;
+    public AnimatorController(string name) => this.Name = name;
 
     /// <summary>The controller's name.</summary>
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>The parameters in the order added.</summary>
     public IReadOnlyList<AnimatorControllerParameter> Parameters => parameters;
@@ -25,10 +25,10 @@ public sealed class AnimatorController
     public AnimatorControllerParameter AddParameter(string parameterName, AnimatorControllerParameterType type, float defaultValue = 0f)
     {
         var parameter = new AnimatorControllerParameter(parameterName, type, defaultValue);
-        var existing = parameters.Find(p => p.nameHash == parameter.nameHash);
+        var existing = parameters.Find(p => p.NameHash == parameter.NameHash);
         if (existing is not null)
         {
-            Log.Error($"animator controller '{name}': parameter '{parameterName}' already exists");
+            Log.Error($"animator controller '{Name}': parameter '{parameterName}' already exists");
             return existing;
         }
         parameters.Add(parameter);
@@ -38,7 +38,7 @@ public sealed class AnimatorController
     /// <summary>Adds a layer; the first is the body layer (weight 1), later ones start at weight 0.</summary>
     public AnimatorControllerLayer AddLayer(string layerName, AvatarMask? mask = null)
     {
-        var layer = new AnimatorControllerLayer(layerName) { avatarMask = mask, defaultWeight = layers.Count == 0 ? 1f : 0f };
+        var layer = new AnimatorControllerLayer(layerName) { AvatarMask = mask, DefaultWeight = layers.Count == 0 ? 1f : 0f };
         layers.Add(layer);
         return layer;
     }

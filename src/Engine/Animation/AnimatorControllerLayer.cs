@@ -10,35 +10,35 @@ public sealed class AnimatorControllerLayer
     private readonly List<AnimatorState> states = [];
 
     /// <summary>A layer.</summary>
-    public AnimatorControllerLayer(string name) => this.name = name;
+    public AnimatorControllerLayer(string name) => this.Name = name;
 
     /// <summary>The layer's name.</summary>
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>The bones the layer poses, or none for all.</summary>
-    public AvatarMask? avatarMask { get; set; }
+    public AvatarMask? AvatarMask { get; set; }
 
     /// <summary>The weight an animator starts with (the first layer always has weight 1).</summary>
-    public float defaultWeight { get; set; }
+    public float DefaultWeight { get; set; }
 
     /// <summary>Whether the animator calls <see cref="IAnimatorIKHandler.OnAnimatorIK"/> for this layer.</summary>
-    public bool ikPass { get; set; }
+    public bool IkPass { get; set; }
 
     /// <summary>The state entered when an animator starts, or none (the layer plays nothing until told).</summary>
-    public AnimatorState? defaultState { get; set; }
+    public AnimatorState? DefaultState { get; set; }
 
     /// <summary>The states in the order added.</summary>
     public IReadOnlyList<AnimatorState> States => states;
 
     /// <summary>Transitions that may be taken from whatever state plays, tried before the state's own.</summary>
-    public List<AnimatorStateTransition> anyStateTransitions { get; } = [];
+    public List<AnimatorStateTransition> AnyStateTransitions { get; } = [];
 
     /// <summary>Adds a state; the first one becomes the default state.</summary>
     public AnimatorState AddState(string stateName, Motion motion)
     {
         var state = new AnimatorState(stateName, motion);
         states.Add(state);
-        defaultState ??= state;
+        DefaultState ??= state;
         return state;
     }
 
@@ -49,7 +49,7 @@ public sealed class AnimatorControllerLayer
     public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination)
     {
         var transition = new AnimatorStateTransition(destination);
-        anyStateTransitions.Add(transition);
+        AnyStateTransitions.Add(transition);
         return transition;
     }
 
@@ -58,7 +58,7 @@ public sealed class AnimatorControllerLayer
     {
         foreach (var state in states)
         {
-            if (state.nameHash == nameHash)
+            if (state.NameHash == nameHash)
                 return state;
         }
         return null;

@@ -9,16 +9,16 @@ internal sealed class AnimatorLayerRuntime
     {
         Data = data;
         Index = index;
-        Weight = index == 0 ? 1f : data.defaultWeight;
+        Weight = index == 0 ? 1f : data.DefaultWeight;
         var bones = new List<int>();
         for (var i = 0; i < HumanBones.AnimatedCount; i++)
         {
-            if (data.avatarMask is null || data.avatarMask.Contains((HumanBone)i))
+            if (data.AvatarMask is null || data.AvatarMask.Contains((HumanBone)i))
                 bones.Add(i);
         }
         Bones = bones.ToArray();
         Posed = Bones;
-        PosesHips = data.avatarMask is null || data.avatarMask.Contains(HumanBone.Hips);
+        PosesHips = data.AvatarMask is null || data.AvatarMask.Contains(HumanBone.Hips);
         CurveValues = new float[curveCount];
         CurvePresent = new bool[curveCount];
     }

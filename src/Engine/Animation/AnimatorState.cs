@@ -6,25 +6,25 @@ public sealed class AnimatorState
     /// <summary>A state playing a motion.</summary>
     public AnimatorState(string name, Motion motion)
     {
-        this.name = name;
-        nameHash = Animator.StringToHash(name);
-        this.motion = motion;
+        this.Name = name;
+        NameHash = Animator.StringToHash(name);
+        this.Motion = motion;
     }
 
     /// <summary>The state's name (the motion record's name for the players).</summary>
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>The name's hash.</summary>
-    public int nameHash { get; }
+    public int NameHash { get; }
 
     /// <summary>What the state plays.</summary>
-    public Motion motion { get; }
+    public Motion Motion { get; }
 
     /// <summary>The state's own playback rate (0 holds it).</summary>
-    public float speed { get; set; } = 1f;
+    public float Speed { get; set; } = 1f;
 
     /// <summary>A float parameter the rate is also multiplied by, or none.</summary>
-    public string? speedParameter
+    public string? SpeedParameter
     {
         get => speedParameterName;
         set
@@ -39,25 +39,25 @@ public sealed class AnimatorState
     private string? speedParameterName;
 
     /// <summary>Behaviours told when the state is entered, in order.</summary>
-    public List<StateMachineBehaviour> behaviours { get; } = [];
+    public List<StateMachineBehaviour> Behaviours { get; } = [];
 
     /// <summary>Transitions out of this state, tried in order.</summary>
-    public List<AnimatorStateTransition> transitions { get; } = [];
+    public List<AnimatorStateTransition> Transitions { get; } = [];
 
     /// <summary>Adds a transition to a state and returns it.</summary>
     public AnimatorStateTransition AddTransition(AnimatorState destination)
     {
         var transition = new AnimatorStateTransition(destination);
-        transitions.Add(transition);
+        Transitions.Add(transition);
         return transition;
     }
 
     /// <summary>Adds a behaviour and returns this state.</summary>
     public AnimatorState AddBehaviour(StateMachineBehaviour behaviour)
     {
-        behaviours.Add(behaviour);
+        Behaviours.Add(behaviour);
         return this;
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

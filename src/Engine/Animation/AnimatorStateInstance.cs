@@ -46,9 +46,9 @@ internal sealed class AnimatorStateInstance
     {
         var t = NormalizedTime;
         t = Loop ? t - MathF.Floor(t) : Math.Clamp(t, 0f, 1f);
-        return t * clip.length;
+        return t * clip.Length;
     }
 
     public AnimatorStateInfo Info() =>
-        State is null ? default : new AnimatorStateInfo(State.nameHash, NormalizedTime, Length, Loop, Speed);
+        State is null ? default : new AnimatorStateInfo(State.NameHash, NormalizedTime, Length, Loop, Speed);
 }

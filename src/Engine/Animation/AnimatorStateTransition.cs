@@ -8,30 +8,30 @@ namespace Engine.Animation;
 public sealed class AnimatorStateTransition
 {
     /// <summary>A transition to a state.</summary>
-    public AnimatorStateTransition(AnimatorState destinationState) => this.destinationState = destinationState;
+    public AnimatorStateTransition(AnimatorState destinationState) => this.DestinationState = destinationState;
 
     /// <summary>The state faded into.</summary>
-    public AnimatorState destinationState { get; }
+    public AnimatorState DestinationState { get; }
 
     /// <summary>All must hold.</summary>
-    public List<AnimatorCondition> conditions { get; } = [];
+    public List<AnimatorCondition> Conditions { get; } = [];
 
-    /// <summary>Whether the transition also waits for <see cref="exitTime"/>.</summary>
-    public bool hasExitTime { get; set; }
+    /// <summary>Whether the transition also waits for <see cref="ExitTime"/>.</summary>
+    public bool HasExitTime { get; set; }
 
     /// <summary>Normalized time of the source state at which the transition may be taken.</summary>
-    public float exitTime { get; set; } = 1f;
+    public float ExitTime { get; set; } = 1f;
 
     /// <summary>Cross-fade duration in seconds.</summary>
-    public float duration { get; set; } = 0.25f;
+    public float Duration { get; set; } = 0.25f;
 
     /// <summary>Seconds into the destination state where it starts.</summary>
-    public float offset { get; set; }
+    public float Offset { get; set; }
 
     /// <summary>Adds a condition and returns this transition.</summary>
     public AnimatorStateTransition AddCondition(AnimatorConditionMode mode, string parameter, float threshold = 0f)
     {
-        conditions.Add(new AnimatorCondition(mode, parameter, threshold));
+        Conditions.Add(new AnimatorCondition(mode, parameter, threshold));
         return this;
     }
 }

@@ -13,29 +13,29 @@ public sealed class BlendTree1D : Motion
     /// <summary>A tree over a float parameter.</summary>
     public BlendTree1D(string parameter)
     {
-        this.parameter = parameter;
-        parameterHash = Animator.StringToHash(parameter);
+        this.Parameter = parameter;
+        ParameterHash = Animator.StringToHash(parameter);
     }
 
     /// <summary>The parameter's name.</summary>
-    public string parameter { get; }
+    public string Parameter { get; }
 
     /// <summary>The parameter's name hash.</summary>
-    public int parameterHash { get; }
+    public int ParameterHash { get; }
 
     /// <summary>The children in threshold order.</summary>
     public IReadOnlyList<ChildMotion> Children => children;
 
     /// <inheritdoc/>
-    public override bool isLooping => children.Count > 0 && children[0].motion.isLooping;
+    public override bool IsLooping => children.Count > 0 && children[0].Motion.IsLooping;
 
-    internal override int LeafCount => children.Sum(c => c.motion.LeafCount);
+    internal override int LeafCount => children.Sum(c => c.Motion.LeafCount);
 
     /// <summary>Adds a child at a threshold (kept in threshold order) and returns this tree.</summary>
     public BlendTree1D Add(Motion motion, float threshold)
     {
         var index = children.Count;
-        while (index > 0 && children[index - 1].threshold > threshold)
+        while (index > 0 && children[index - 1].Threshold > threshold)
             index--;
         children.Insert(index, new ChildMotion(motion, threshold));
         return this;
@@ -51,21 +51,21 @@ public sealed class BlendTree1D : Motion
         var n = children.Count;
         if (n == 0)
             return;
-        if (!(value > children[0].threshold))
+        if (!(value > children[0].Threshold))
         {
             weights[0] = 1f;
             return;
         }
-        if (value >= children[n - 1].threshold)
+        if (value >= children[n - 1].Threshold)
         {
             weights[n - 1] = 1f;
             return;
         }
         var i = 0;
-        while (children[i + 1].threshold <= value)
+        while (children[i + 1].Threshold <= value)
             i++;
-        var span = children[i + 1].threshold - children[i].threshold;
-        var t = span > 0f ? (value - children[i].threshold) / span : 1f;
+        var span = children[i + 1].Threshold - children[i].Threshold;
+        var t = span > 0f ? (value - children[i].Threshold) / span : 1f;
         weights[i] = 1f - t;
         weights[i + 1] = t;
     }
@@ -77,11 +77,11 @@ public sealed class BlendTree1D : Motion
             return;
         // A locomotion tree of eight directions at two speeds has 17 children; up to 64 weights stay on the stack.
         Span<float> weights = n <= MaxStackChildren ? stackalloc float[n] : new float[n];
-        Weights(animator.ReadFloat(parameterHash), weights);
+        Weights(animator.ReadFloat(ParameterHash), weights);
         for (var i = 0; i < n; i++)
         {
             if (weights[i] > 0f)
-                children[i].motion.Collect(blend, weight * weights[i], animator, -1);
+                children[i].Motion.Collect(blend, weight * weights[i], animator, -1);
         }
     }
 }

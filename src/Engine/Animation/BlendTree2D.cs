@@ -22,31 +22,31 @@ public sealed class BlendTree2D : Motion
     /// <summary>A tree over two float parameters.</summary>
     public BlendTree2D(string parameterX, string parameterY)
     {
-        this.parameterX = parameterX;
-        this.parameterY = parameterY;
-        parameterXHash = Animator.StringToHash(parameterX);
-        parameterYHash = Animator.StringToHash(parameterY);
+        this.ParameterX = parameterX;
+        this.ParameterY = parameterY;
+        ParameterXHash = Animator.StringToHash(parameterX);
+        ParameterYHash = Animator.StringToHash(parameterY);
     }
 
     /// <summary>The horizontal parameter's name.</summary>
-    public string parameterX { get; }
+    public string ParameterX { get; }
 
     /// <summary>The vertical parameter's name.</summary>
-    public string parameterY { get; }
+    public string ParameterY { get; }
 
     /// <summary>The horizontal parameter's name hash.</summary>
-    public int parameterXHash { get; }
+    public int ParameterXHash { get; }
 
     /// <summary>The vertical parameter's name hash.</summary>
-    public int parameterYHash { get; }
+    public int ParameterYHash { get; }
 
     /// <summary>The children in the order added.</summary>
     public IReadOnlyList<ChildMotion> Children => children;
 
     /// <inheritdoc/>
-    public override bool isLooping => children.Count > 0 && children[0].motion.isLooping;
+    public override bool IsLooping => children.Count > 0 && children[0].Motion.IsLooping;
 
-    internal override int LeafCount => children.Sum(c => c.motion.LeafCount);
+    internal override int LeafCount => children.Sum(c => c.Motion.LeafCount);
 
     /// <summary>Adds a child at a point and returns this tree.</summary>
     public BlendTree2D Add(Motion motion, Vector2 position)
@@ -101,7 +101,7 @@ public sealed class BlendTree2D : Motion
         var nearest = 0;
         for (var i = 1; i < n; i++)
         {
-            if (Vector2.DistanceSquared(point, children[i].position) < Vector2.DistanceSquared(point, children[nearest].position))
+            if (Vector2.DistanceSquared(point, children[i].Position) < Vector2.DistanceSquared(point, children[nearest].Position))
                 nearest = i;
         }
         if (n > 0)
@@ -115,7 +115,7 @@ public sealed class BlendTree2D : Motion
         edges = new Vector2[n * n];
         edgeLengthsSquared = new float[n * n];
         for (var i = 0; i < n; i++)
-            points[i] = children[i].position;
+            points[i] = children[i].Position;
         for (var i = 0; i < n; i++)
         {
             for (var j = 0; j < n; j++)
@@ -134,11 +134,11 @@ public sealed class BlendTree2D : Motion
             return;
         // A locomotion tree of eight directions at two speeds has 17 children; up to 64 weights stay on the stack.
         Span<float> weights = n <= MaxStackChildren ? stackalloc float[n] : new float[n];
-        Weights(new Vector2(animator.ReadFloat(parameterXHash), animator.ReadFloat(parameterYHash)), weights);
+        Weights(new Vector2(animator.ReadFloat(ParameterXHash), animator.ReadFloat(ParameterYHash)), weights);
         for (var i = 0; i < n; i++)
         {
             if (weights[i] > 0f)
-                children[i].motion.Collect(blend, weight * weights[i], animator, -1);
+                children[i].Motion.Collect(blend, weight * weights[i], animator, -1);
         }
     }
 }

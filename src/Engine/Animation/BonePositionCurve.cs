@@ -8,28 +8,28 @@ public sealed class BonePositionCurve
     /// <summary>A position curve over three axis curves.</summary>
     public BonePositionCurve(AnimationCurve x, AnimationCurve y, AnimationCurve z)
     {
-        this.x = x;
-        this.y = y;
-        this.z = z;
+        this.X = x;
+        this.Y = y;
+        this.Z = z;
     }
 
     /// <summary>The x axis.</summary>
-    public AnimationCurve x { get; }
+    public AnimationCurve X { get; }
 
     /// <summary>The y axis.</summary>
-    public AnimationCurve y { get; }
+    public AnimationCurve Y { get; }
 
     /// <summary>The z axis.</summary>
-    public AnimationCurve z { get; }
+    public AnimationCurve Z { get; }
 
     /// <summary>Adds a key with smooth tangents.</summary>
     public void AddKey(float time, Vector3 position)
     {
-        x.AddKey(time, position.X);
-        y.AddKey(time, position.Y);
-        z.AddKey(time, position.Z);
+        X.AddKey(time, position.X);
+        Y.AddKey(time, position.Y);
+        Z.AddKey(time, position.Z);
     }
 
     /// <summary>The position at a time.</summary>
-    public Vector3 Evaluate(float time) => new(x.Evaluate(time), y.Evaluate(time), z.Evaluate(time));
+    public Vector3 Evaluate(float time) => new(X.Evaluate(time), Y.Evaluate(time), Z.Evaluate(time));
 }

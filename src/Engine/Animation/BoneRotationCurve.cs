@@ -15,23 +15,23 @@ public sealed class BoneRotationCurve
     /// <summary>A rotation curve over four component curves.</summary>
     public BoneRotationCurve(AnimationCurve x, AnimationCurve y, AnimationCurve z, AnimationCurve w)
     {
-        this.x = x;
-        this.y = y;
-        this.z = z;
-        this.w = w;
+        this.X = x;
+        this.Y = y;
+        this.Z = z;
+        this.W = w;
     }
 
     /// <summary>The x component.</summary>
-    public AnimationCurve x { get; }
+    public AnimationCurve X { get; }
 
     /// <summary>The y component.</summary>
-    public AnimationCurve y { get; }
+    public AnimationCurve Y { get; }
 
     /// <summary>The z component.</summary>
-    public AnimationCurve z { get; }
+    public AnimationCurve Z { get; }
 
     /// <summary>The w component.</summary>
-    public AnimationCurve w { get; }
+    public AnimationCurve W { get; }
 
     /// <summary>
     /// Adds a key with smooth tangents. The quaternion is flipped to the side of the curve's
@@ -40,12 +40,12 @@ public sealed class BoneRotationCurve
     public void AddKey(float time, Quaternion rotation)
     {
         rotation = Quaternion.Normalize(rotation);
-        if (w.length > 0 && Quaternion.Dot(Evaluate(time), rotation) < 0f)
+        if (W.Length > 0 && Quaternion.Dot(Evaluate(time), rotation) < 0f)
             rotation = Quaternion.Negate(rotation);
-        x.AddKey(time, rotation.X);
-        y.AddKey(time, rotation.Y);
-        z.AddKey(time, rotation.Z);
-        w.AddKey(time, rotation.W);
+        X.AddKey(time, rotation.X);
+        Y.AddKey(time, rotation.Y);
+        Z.AddKey(time, rotation.Z);
+        W.AddKey(time, rotation.W);
         Invalidate();
     }
 
@@ -61,7 +61,7 @@ public sealed class BoneRotationCurve
     {
         if (packChecked)
             return;
-        packed = PackedRotationTrack.TryPack(x, y, z, w);
+        packed = PackedRotationTrack.TryPack(X, Y, Z, W);
         packChecked = true;
     }
 
@@ -88,7 +88,7 @@ public sealed class BoneRotationCurve
             q = new Quaternion(v.X, v.Y, v.Z, v.W);
         }
         else
-            q = new Quaternion(x.Evaluate(time), y.Evaluate(time), z.Evaluate(time), w.Evaluate(time));
+            q = new Quaternion(X.Evaluate(time), Y.Evaluate(time), Z.Evaluate(time), W.Evaluate(time));
         var lengthSquared = q.LengthSquared();
         return lengthSquared > 1e-12f ? q * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
     }

@@ -8,23 +8,23 @@ public sealed class ChildMotion
     /// <summary>A child at a 1D threshold.</summary>
     public ChildMotion(Motion motion, float threshold)
     {
-        this.motion = motion;
-        this.threshold = threshold;
+        this.Motion = motion;
+        this.Threshold = threshold;
     }
 
     /// <summary>A child at a 2D point.</summary>
     public ChildMotion(Motion motion, Vector2 position)
     {
-        this.motion = motion;
-        this.position = position;
+        this.Motion = motion;
+        this.Position = position;
     }
 
     /// <summary>The child's motion.</summary>
-    public Motion motion { get; }
+    public Motion Motion { get; }
 
     /// <summary>Where the child sits on a 1D tree's parameter.</summary>
-    public float threshold { get; }
+    public float Threshold { get; }
 
     /// <summary>Where the child sits on a 2D tree's two parameters.</summary>
-    public Vector2 position { get; }
+    public Vector2 Position { get; }
 }

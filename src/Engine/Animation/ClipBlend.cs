@@ -41,7 +41,7 @@ internal sealed class ClipBlend
         var total = 0f;
         for (var i = 0; i < Count; i++)
         {
-            length += Clips[i].length * Weights[i];
+            length += Clips[i].Length * Weights[i];
             total += Weights[i];
         }
         return total > 0f ? length / total : 0f;

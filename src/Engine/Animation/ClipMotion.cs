@@ -4,15 +4,15 @@ namespace Engine.Animation;
 public sealed class ClipMotion : Motion
 {
     /// <summary>A motion over a clip.</summary>
-    public ClipMotion(AnimationClip clip) => this.clip = clip;
+    public ClipMotion(AnimationClip clip) => this.Clip = clip;
 
     /// <summary>The clip.</summary>
-    public AnimationClip clip { get; }
+    public AnimationClip Clip { get; }
 
     /// <inheritdoc/>
-    public override bool isLooping => clip.loop;
+    public override bool IsLooping => Clip.Loop;
 
     internal override int LeafCount => 1;
 
-    internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick) => blend.Add(clip, weight);
+    internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick) => blend.Add(Clip, weight);
 }

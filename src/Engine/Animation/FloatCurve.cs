@@ -6,17 +6,17 @@ public sealed class FloatCurve
     /// <summary>A named curve.</summary>
     public FloatCurve(string name, AnimationCurve curve)
     {
-        this.name = name;
-        nameHash = Animator.StringToHash(name);
-        this.curve = curve;
+        this.Name = name;
+        NameHash = Animator.StringToHash(name);
+        this.Curve = curve;
     }
 
     /// <summary>The curve's name, for example "ik.rhand.ball".</summary>
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>The name's hash (<see cref="Animator.StringToHash"/>).</summary>
-    public int nameHash { get; }
+    public int NameHash { get; }
 
     /// <summary>The values.</summary>
-    public AnimationCurve curve { get; }
+    public AnimationCurve Curve { get; }
 }

@@ -4,7 +4,7 @@ namespace Engine.Animation;
 public abstract class Motion
 {
     /// <summary>True when the motion loops (a blend loops when its first child does).</summary>
-    public abstract bool isLooping { get; }
+    public abstract bool IsLooping { get; }
 
     /// <summary>Most clips the motion can blend at once.</summary>
     internal abstract int LeafCount { get; }

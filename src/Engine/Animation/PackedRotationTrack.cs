@@ -34,20 +34,20 @@ internal readonly struct PackedRotationTrack
     /// <summary>The packed form, or one that is not packed when the curves are empty or do not share their key times.</summary>
     public static PackedRotationTrack TryPack(AnimationCurve x, AnimationCurve y, AnimationCurve z, AnimationCurve w)
     {
-        var n = x.length;
-        if (n == 0 || y.length != n || z.length != n || w.length != n)
+        var n = x.Length;
+        if (n == 0 || y.Length != n || z.Length != n || w.Length != n)
             return default;
         var track = new PackedRotationTrack(n);
         for (var i = 0; i < n; i++)
         {
             Keyframe kx = x[i], ky = y[i], kz = z[i], kw = w[i];
-            if (ky.time != kx.time || kz.time != kx.time || kw.time != kx.time)
+            if (ky.Time != kx.Time || kz.Time != kx.Time || kw.Time != kx.Time)
                 return default;
             ref var key = ref track.keys[i];
-            key.Time = kx.time;
-            key.Value = new Vector4(kx.value, ky.value, kz.value, kw.value);
-            key.InTangent = new Vector4(kx.inTangent, ky.inTangent, kz.inTangent, kw.inTangent);
-            key.OutTangent = new Vector4(kx.outTangent, ky.outTangent, kz.outTangent, kw.outTangent);
+            key.Time = kx.Time;
+            key.Value = new Vector4(kx.Value, ky.Value, kz.Value, kw.Value);
+            key.InTangent = new Vector4(kx.InTangent, ky.InTangent, kz.InTangent, kw.InTangent);
+            key.OutTangent = new Vector4(kx.OutTangent, ky.OutTangent, kz.OutTangent, kw.OutTangent);
         }
         for (var i = 0; i + 1 < n; i++)
             track.keys[i].Smooth = IsFinite(track.keys[i].OutTangent) && IsFinite(track.keys[i + 1].InTangent);

@@ -12,21 +12,21 @@ public sealed class RandomMotion : Motion
     /// <summary>A pick over an integer parameter.</summary>
     public RandomMotion(string parameter)
     {
-        this.parameter = parameter;
-        parameterHash = Animator.StringToHash(parameter);
+        this.Parameter = parameter;
+        ParameterHash = Animator.StringToHash(parameter);
     }
 
     /// <summary>The integer parameter's name.</summary>
-    public string parameter { get; }
+    public string Parameter { get; }
 
     /// <summary>The parameter's name hash.</summary>
-    public int parameterHash { get; }
+    public int ParameterHash { get; }
 
     /// <summary>The choices.</summary>
     public IReadOnlyList<Motion> Children => children;
 
     /// <inheritdoc/>
-    public override bool isLooping => children.Count > 0 && children[0].isLooping;
+    public override bool IsLooping => children.Count > 0 && children[0].IsLooping;
 
     internal override int LeafCount => children.Count == 0 ? 0 : children.Max(c => c.LeafCount);
 
@@ -45,7 +45,7 @@ public sealed class RandomMotion : Motion
 
     internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick)
     {
-        var index = ChildIndex(pick >= 0 ? pick : animator.ReadInt(parameterHash));
+        var index = ChildIndex(pick >= 0 ? pick : animator.ReadInt(ParameterHash));
         if (index >= 0)
             children[index].Collect(blend, weight, animator, -1);
     }

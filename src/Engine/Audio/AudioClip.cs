@@ -37,9 +37,6 @@ public sealed class AudioClip
     /// <summary>The clip's name (its file name without extension when loaded from a file).</summary>
     public string Name { get; }
 
-    /// <summary>The clip's name, as game code spells it.</summary>
-    public string name => Name;
-
     /// <summary>Interleaved float samples.</summary>
     public ReadOnlySpan<float> Samples => samples;
 
@@ -54,9 +51,6 @@ public sealed class AudioClip
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
-
-    /// <summary>Length in seconds, as game code spells it.</summary>
-    public float length => Length;
 
     /// <summary>The samples as signed 16-bit values, rounded and clamped.</summary>
     public short[] ToPcm16()

@@ -2,8 +2,8 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Plays clips on its object: one voice at a time per source (a new Play cuts the previous one),
-/// any number of sources on one clip. The heard gain is <see cref="volume"/> through
-/// <see cref="outputAudioMixerGroup"/> (the master group when none is set). A streamed source is
+/// any number of sources on one clip. The heard gain is <see cref="Volume"/> through
+/// <see cref="OutputAudioMixerGroup"/> (the master group when none is set). A streamed source is
 /// played as a stream, which suits long music. Disabling or destroying the source stops it.
 /// </summary>
 public sealed class AudioSource : Behaviour
@@ -15,49 +15,49 @@ public sealed class AudioSource : Behaviour
     private float sentPitch = -1f;
 
     /// <summary>The clip Play starts; the last clip played stays here after it ends.</summary>
-    public AudioClip? clip { get; set; }
+    public AudioClip? Clip { get; set; }
 
     /// <summary>Volume 0..1 (clamped).</summary>
-    public float volume
+    public float Volume
     {
         get => volumeValue;
         set => volumeValue = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
     }
 
     /// <summary>Playback speed and pitch factor (1 = as recorded; kept above 0).</summary>
-    public float pitch
+    public float Pitch
     {
         get => pitchValue;
         set => pitchValue = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.01f, 4f);
     }
 
     /// <summary>Whether the clip starts again when it ends.</summary>
-    public bool loop { get; set; }
+    public bool Loop { get; set; }
 
     /// <summary>Whether the device streams the clip (music) rather than holding it as a sound.</summary>
-    public bool streamed { get; set; }
+    public bool Streamed { get; set; }
 
     /// <summary>The mixer group the source plays through; none means the master group.</summary>
-    public AudioMixerGroup? outputAudioMixerGroup { get; set; }
+    public AudioMixerGroup? OutputAudioMixerGroup { get; set; }
 
     /// <summary>True while the source's voice sounds.</summary>
-    public bool isPlaying => voice != 0 && !IsDestroyed && AudioSystem.Of(World).Device.IsPlaying(voice);
+    public bool IsPlaying => voice != 0 && !IsDestroyed && AudioSystem.Of(World).Device.IsPlaying(voice);
 
     /// <summary>Starts the clip from its beginning, cutting off what the source was playing.</summary>
     public void Play()
     {
         var system = AudioSystem.Of(World);
         StopVoice(system);
-        if (clip is null)
+        if (Clip is null)
             return;
-        if (!isActiveAndEnabled)
+        if (!IsActiveAndEnabled)
         {
             Log.Warning("can not play a disabled audio source", this);
             return;
         }
         sentGain = Gain(system);
         sentPitch = pitchValue;
-        voice = system.Device.Start(clip, new AudioVoiceSettings(sentGain, sentPitch, loop, streamed));
+        voice = system.Device.Start(Clip, new AudioVoiceSettings(sentGain, sentPitch, Loop, Streamed));
         system.Track(this);
     }
 
@@ -89,7 +89,7 @@ public sealed class AudioSource : Behaviour
         return true;
     }
 
-    private float Gain(AudioSystem system) => volumeValue * (outputAudioMixerGroup ?? system.Mixer.Master).Gain;
+    private float Gain(AudioSystem system) => volumeValue * (OutputAudioMixerGroup ?? system.Mixer.Master).Gain;
 
     private void StopVoice(AudioSystem system)
     {

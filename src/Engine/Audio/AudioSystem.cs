@@ -56,7 +56,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     void IFrameSystem.EndFrame(World world)
     {
-        var dt = world.Time.unscaledDeltaTime;
+        var dt = world.Time.UnscaledDeltaTime;
         Mixer.Update(dt);
         for (var i = sources.Count - 1; i >= 0; i--)
         {

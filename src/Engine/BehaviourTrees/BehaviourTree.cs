@@ -30,7 +30,7 @@ public sealed class BehaviourTree
     public Component? Agent { get; }
 
     /// <summary>The current real time, unaffected by pausing.</summary>
-    public float RealTime => Clock.unscaledTime;
+    public float RealTime => Clock.UnscaledTime;
 
     /// <summary>An integer the tree's tasks share, free for them to use.</summary>
     public int SharedInt { get; set; }

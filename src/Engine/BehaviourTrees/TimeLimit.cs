@@ -12,12 +12,12 @@ public sealed class TimeLimit(TreeNode child, float seconds) : Decorator(child)
     public float Seconds { get; } = seconds;
 
     /// <inheritdoc/>
-    protected override void OnStart() => start = Tree.Clock.time;
+    protected override void OnStart() => start = Tree.Clock.Time;
 
     /// <inheritdoc/>
     protected override TaskResult OnUpdate()
     {
-        if (Tree.Clock.time - start >= Seconds)
+        if (Tree.Clock.Time - start >= Seconds)
         {
             Child.Interrupt();
             return TaskResult.Failure;

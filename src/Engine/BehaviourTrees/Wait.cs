@@ -14,7 +14,7 @@ public sealed class Wait(float seconds, bool realTime = false) : ActionTask
     /// <summary>True when the wait counts real time rather than game time.</summary>
     public bool RealTime { get; } = realTime;
 
-    private float Now => RealTime ? Tree.RealTime : Tree.Clock.time;
+    private float Now => RealTime ? Tree.RealTime : Tree.Clock.Time;
 
     /// <inheritdoc/>
     protected override void OnStart() => start = Now;

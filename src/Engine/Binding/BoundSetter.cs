@@ -44,7 +44,7 @@ public abstract class BoundSetter<T> : Behaviour
             names = path.Length == 0 ? [] : path.Split('.');
             steps = new IObservable?[names.Length + 1];
             lastProblem = null;
-            if (isActiveAndEnabled)
+            if (IsActiveAndEnabled)
                 Bind();
         }
     }
@@ -165,6 +165,6 @@ public abstract class BoundSetter<T> : Behaviour
         if (problem == lastProblem)
             return;
         lastProblem = problem;
-        Log.Warning($"binding on '{sceneObject.Path}': {problem}", this);
+        Log.Warning($"binding on '{SceneObject.Path}': {problem}", this);
     }
 }

@@ -8,7 +8,7 @@ public sealed class ContextSetter : BoundSetter<IBindingContext?>
 {
     /// <inheritdoc/>
     protected override BindingContextHolder? FindHolder() =>
-        transform.parent?.sceneObject.GetComponentInParent<BindingContextHolder>();
+        Transform.Parent?.SceneObject.GetComponentInParent<BindingContextHolder>();
 
     /// <inheritdoc/>
     protected override void Apply(IBindingContext? value)

@@ -33,7 +33,7 @@ public abstract class Behaviour : Component
     protected Behaviour() => Callbacks = FrameCallbackTable.Of(GetType());
 
     /// <summary>Whether the behaviour wants to run; it runs when this and its object's activity are both true.</summary>
-    public bool enabled
+    public bool Enabled
     {
         get => enabledFlag;
         set
@@ -42,12 +42,12 @@ public abstract class Behaviour : Component
                 return;
             enabledFlag = value;
             if (!IsDestroyed)
-                sceneObject.World.RefreshLive(this);
+                SceneObject.World.RefreshLive(this);
         }
     }
 
     /// <summary>True while enabled, on an object active in the hierarchy, and set up.</summary>
-    public bool isActiveAndEnabled => IsLive;
+    public bool IsActiveAndEnabled => IsLive;
 
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool IsLive { get; set; }
@@ -60,7 +60,7 @@ public abstract class Behaviour : Component
     /// <summary>The passes that hold this behaviour now.</summary>
     internal FrameCallbacks InPasses { get; set; }
 
-    internal bool WantsLive => enabledFlag && Awakened && !IsDestroyed && sceneObject.ActiveInHierarchy;
+    internal bool WantsLive => enabledFlag && Awakened && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>Creation callback: the object's other components exist, other objects of its tree too.</summary>
     protected virtual void Awake()
@@ -160,9 +160,9 @@ public abstract class Behaviour : Component
 
     private Sequence Begin(Sequence sequence)
     {
-        if (IsDestroyed || !sceneObject.ActiveInHierarchy)
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
         {
-            Log.Warning($"sequence not started: '{sceneObject.Name}' is inactive", this);
+            Log.Warning($"sequence not started: '{SceneObject.Name}' is inactive", this);
             sequence.MarkStopped();
             return sequence;
         }

@@ -9,19 +9,19 @@ public abstract class Component
     private SceneObject? owner;
 
     /// <summary>The object this component is on.</summary>
-    public SceneObject sceneObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException("component is not attached");
 
     /// <summary>The owner's transform.</summary>
-    public Transform transform => sceneObject.Transform;
+    public Transform Transform => SceneObject.Transform;
 
     /// <summary>The world the owner lives in.</summary>
-    public World World => sceneObject.World;
+    public World World => SceneObject.World;
 
     /// <summary>The owner's name.</summary>
-    public string name => sceneObject.Name;
+    public string Name => SceneObject.Name;
 
     /// <summary>The owner's tag.</summary>
-    public string tag => sceneObject.Tag;
+    public string Tag => SceneObject.Tag;
 
     /// <summary>True once the component (or its object) has been destroyed.</summary>
     public bool IsDestroyed
@@ -49,21 +49,21 @@ public abstract class Component
     internal void Attach(SceneObject obj) => owner = obj;
 
     /// <summary>The first component of type T on the same object.</summary>
-    public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     /// <summary>Every component of type T on the same object.</summary>
-    public T[] GetComponents<T>() where T : class => sceneObject.GetComponents<T>();
+    public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
 
     /// <summary>The first component of type T on this object or below.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        sceneObject.GetComponentInChildren<T>(includeInactive);
+        SceneObject.GetComponentInChildren<T>(includeInactive);
 
     /// <summary>Every component of type T on this object and below.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
-        sceneObject.GetComponentsInChildren<T>(includeInactive);
+        SceneObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>The first component of type T on this object or above.</summary>
-    public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     /// <summary>Called once, when the creation pass reaches this component (plain components use it to set up).</summary>
     internal virtual void RunAwake() => Awakened = true;

@@ -7,7 +7,7 @@ namespace Engine;
 public sealed class GameClock
 {
     /// <summary>The physics step, 1/60 s. A value that is not a positive number is refused with a warning.</summary>
-    public float fixedDeltaTime
+    public float FixedDeltaTime
     {
         get => fixedStep;
         set
@@ -21,38 +21,38 @@ public sealed class GameClock
     }
 
     /// <summary>Scaled seconds since the world started.</summary>
-    public float time => (float)timeTotal;
+    public float Time => (float)timeTotal;
 
     /// <summary>Scaled seconds of the current frame (or of the physics step while one runs).</summary>
-    public float deltaTime { get; private set; }
+    public float DeltaTime { get; private set; }
 
     /// <summary>Real seconds since the world started.</summary>
-    public float unscaledTime => (float)unscaledTotal;
+    public float UnscaledTime => (float)unscaledTotal;
 
     /// <summary>Real seconds of the current frame.</summary>
-    public float unscaledDeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds of physics simulated so far.</summary>
-    public float fixedTime => (float)fixedTotal;
+    public float FixedTime => (float)fixedTotal;
 
     /// <summary>Frames stepped so far; the first frame is 1.</summary>
-    public int frameCount { get; private set; }
+    public int FrameCount { get; private set; }
 
     /// <summary>True while the physics callbacks of a step run.</summary>
-    public bool inFixedStep { get; private set; }
+    public bool InFixedStep { get; private set; }
 
     /// <summary>Game speed: 1 normal, 0 paused. Never negative.</summary>
-    public float timeScale
+    public float TimeScale
     {
         get => scale;
         set => scale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
     /// <summary>Frames per second the host aims for; -1 for as fast as possible.</summary>
-    public int targetFrameRate { get; set; } = 60;
+    public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>Longest frame the game time follows, so a stall does not jump the game ahead.</summary>
-    public float maximumDeltaTime { get; set; } = 1f / 3f;
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     // The running totals are summed in double: a float total drifts (about 0.1 s in ten minutes at
     // 60 frames a second) and makes a 1 s wait take 61 frames.
@@ -68,11 +68,11 @@ public sealed class GameClock
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f)
             realDelta = 0f;
-        frameCount++;
-        unscaledDeltaTime = realDelta;
+        FrameCount++;
+        UnscaledDeltaTime = realDelta;
         unscaledTotal += realDelta;
-        frameDelta = MathF.Min(realDelta, maximumDeltaTime) * scale;
-        deltaTime = frameDelta;
+        frameDelta = MathF.Min(realDelta, MaximumDeltaTime) * scale;
+        DeltaTime = frameDelta;
         timeTotal += frameDelta;
         physicsAccumulator += frameDelta;
     }
@@ -81,22 +81,22 @@ public sealed class GameClock
     internal bool NextFixedStep()
     {
         // A small tolerance keeps a 1/60 s frame from missing its step through rounding.
-        if (physicsAccumulator + 1e-6f < fixedDeltaTime)
+        if (physicsAccumulator + 1e-6f < FixedDeltaTime)
             return false;
-        physicsAccumulator -= fixedDeltaTime;
-        fixedTotal += fixedDeltaTime;
+        physicsAccumulator -= FixedDeltaTime;
+        fixedTotal += FixedDeltaTime;
         return true;
     }
 
     internal void EnterFixedStep()
     {
-        inFixedStep = true;
-        deltaTime = fixedDeltaTime;
+        InFixedStep = true;
+        DeltaTime = FixedDeltaTime;
     }
 
     internal void LeaveFixedStep()
     {
-        inFixedStep = false;
-        deltaTime = frameDelta;
+        InFixedStep = false;
+        DeltaTime = frameDelta;
     }
 }

@@ -6,7 +6,7 @@ public static class GameRandom
     private static RandomSource Source => World.Current.Random;
 
     /// <summary>A float in [0, 1].</summary>
-    public static float value => Source.value;
+    public static float Value => Source.Value;
 
     /// <summary>A float from min to max inclusive.</summary>
     public static float Range(float min, float max) => Source.Range(min, max);

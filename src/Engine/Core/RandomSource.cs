@@ -23,21 +23,21 @@ public sealed class RandomSource
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public float value => (float)(random.Next(0, 16777217) / 16777216.0);
+    public float Value => (float)(random.Next(0, 16777217) / 16777216.0);
 
     /// <summary>A float from min to max, both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * value;
+    public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>An integer from min up to, not including, max (min when max is not above it).</summary>
     public int Range(int min, int max) => max > min ? random.Next(min, max) : min;
 
     /// <summary>A uniformly drawn point inside the unit circle.</summary>
-    public System.Numerics.Vector2 insideUnitCircle
+    public System.Numerics.Vector2 InsideUnitCircle
     {
         get
         {
             var angle = Range(0f, MathF.PI * 2f);
-            var radius = MathF.Sqrt(value);
+            var radius = MathF.Sqrt(Value);
             return new System.Numerics.Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
         }
     }

@@ -14,20 +14,20 @@ public sealed class SceneLoadOperation
     public Scene Scene { get; }
 
     /// <summary>0 to 1 as the builder reports it; 1 when done.</summary>
-    public float progress { get; internal set; }
+    public float Progress { get; internal set; }
 
     /// <summary>
     /// While false, a scene whose builder has ended waits, built but not yet active and with its
     /// creation callbacks held, until it is set true; it then takes over in that frame's load step.
     /// Lets the build run ahead, behind a screen that must stay up for its own time.
     /// </summary>
-    public bool allowSceneActivation { get; set; } = true;
+    public bool AllowSceneActivation { get; set; } = true;
 
     /// <summary>True once the load has ended: the scene is built and active, or (when its builder threw) thrown away and not loaded.</summary>
-    public bool isDone { get; internal set; }
+    public bool IsDone { get; internal set; }
 
     /// <summary>Raised once when the load ends; <see cref="Scene"/>.IsLoaded tells a built scene from a failed one.</summary>
-    public event Action<SceneLoadOperation>? completed;
+    public event Action<SceneLoadOperation>? Completed;
 
     internal IEnumerator<float> Steps { get; }
 
@@ -38,7 +38,7 @@ public sealed class SceneLoadOperation
 
     internal void RaiseCompleted()
     {
-        foreach (var listener in completed?.GetInvocationList() ?? [])
+        foreach (var listener in Completed?.GetInvocationList() ?? [])
         {
             try
             {

@@ -26,7 +26,7 @@ public sealed class SceneObject
         Transform = new Transform(this);
         if (parent is not null)
         {
-            Scene = parent.sceneObject.Scene;
+            Scene = parent.SceneObject.Scene;
             Transform.SetParent(parent, false);
         }
         else
@@ -62,7 +62,7 @@ public sealed class SceneObject
     {
         IsStatic = value;
         foreach (var child in Transform.Children)
-            child.sceneObject.SetStaticInChildren(value);
+            child.SceneObject.SetStaticInChildren(value);
     }
 
     /// <summary>The transform.</summary>
@@ -87,7 +87,7 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>The slash-separated path of names from the scene root, for logs.</summary>
-    public string Path => Transform.parent is null ? Name : Transform.parent.sceneObject.Path + "/" + Name;
+    public string Path => Transform.Parent is null ? Name : Transform.Parent.SceneObject.Path + "/" + Name;
 
     /// <summary>True for a live object, false for none or a destroyed one.</summary>
     public static bool IsAlive(SceneObject? obj) => obj is not null && !obj.IsDestroyed;
@@ -203,9 +203,9 @@ public sealed class SceneObject
         if (own is not null)
             return own;
         // By index: a foreach over the read-only view would allocate its enumerator on every call.
-        for (var i = 0; i < Transform.childCount; i++)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = Transform.GetChild(i).sceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -237,16 +237,16 @@ public sealed class SceneObject
                 list.Add(match);
         }
         // By index: a foreach over the read-only view would allocate its enumerator on every call.
-        for (var i = 0; i < Transform.childCount; i++)
-            Transform.GetChild(i).sceneObject.CollectInChildren(list, includeInactive);
+        for (var i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>The first component of type T here or on an ancestor.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var t = Transform; t is not null; t = t.parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            var found = t.sceneObject.GetComponent<T>();
+            var found = t.SceneObject.GetComponent<T>();
             if (found is not null)
                 return found;
         }
@@ -291,7 +291,7 @@ public sealed class SceneObject
         {
             var i = list[k];
             var component = components[i];
-            if (component.IsDestroyed || component is Behaviour { isActiveAndEnabled: false })
+            if (component.IsDestroyed || component is Behaviour { IsActiveAndEnabled: false })
                 continue;
             try
             {
@@ -317,7 +317,7 @@ public sealed class SceneObject
             var component = components[i];
             if (component is not T receiver || component.IsDestroyed)
                 continue;
-            if (component is Behaviour { isActiveAndEnabled: false })
+            if (component is Behaviour { IsActiveAndEnabled: false })
                 continue;
             try
             {
@@ -333,8 +333,8 @@ public sealed class SceneObject
     /// <summary>Sends to this object and then to each ancestor in turn.</summary>
     public void SendUpwards<T>(Action<T> action) where T : class
     {
-        for (var t = Transform; t is not null; t = t.parent)
-            t.sceneObject.Send(action);
+        for (var t = Transform; t is not null; t = t.Parent)
+            t.SceneObject.Send(action);
     }
 
     /// <summary>Sets the object's own active flag; callbacks follow only where activity really changes.</summary>
@@ -348,7 +348,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first child with the name, or none.</summary>
-    public SceneObject? FindChild(string name) => Transform.Find(name)?.sceneObject;
+    public SceneObject? FindChild(string name) => Transform.Find(name)?.SceneObject;
 
     /// <summary>Destroys the object and everything below it at the end of the frame.</summary>
     public static void Destroy(SceneObject? obj)
@@ -385,8 +385,8 @@ public sealed class SceneObject
     {
         if (!activeSelf)
             return false;
-        var parent = Transform.parent;
-        return parent is null || parent.sceneObject.ActiveInHierarchy;
+        var parent = Transform.Parent;
+        return parent is null || parent.SceneObject.ActiveInHierarchy;
     }
 
     // Updates the cached flag down the tree and lists, parents first, every object whose activity
@@ -395,9 +395,9 @@ public sealed class SceneObject
     {
         ActiveInHierarchy = nowActive;
         affected.Add(this);
-        for (var i = 0; i < Transform.childCount; i++)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var obj = Transform.GetChild(i).sceneObject;
+            var obj = Transform.GetChild(i).SceneObject;
             if (obj.activeSelf && obj.ActiveInHierarchy != nowActive)
                 obj.CollectChangingSubtree(affected, nowActive);
         }
@@ -409,7 +409,7 @@ public sealed class SceneObject
             return;
         Scene = scene;
         foreach (var child in Transform.Children)
-            child.sceneObject.MoveToScene(scene);
+            child.SceneObject.MoveToScene(scene);
     }
 
     internal void RemoveComponent(Component component)

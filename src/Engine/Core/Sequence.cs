@@ -119,16 +119,16 @@ public sealed class Sequence
     private void SetWait(object? yielded, GameClock clock)
     {
         Wait = yielded;
-        WaitFrame = clock.frameCount;
+        WaitFrame = clock.FrameCount;
         switch (yielded)
         {
             case WaitSeconds seconds:
                 Kind = WaitKind.ScaledTime;
-                WaitUntilTime = clock.time + seconds.Seconds;
+                WaitUntilTime = clock.Time + seconds.Seconds;
                 break;
             case WaitRealSeconds real:
                 Kind = WaitKind.RealTime;
-                WaitUntilTime = clock.unscaledTime + real.Seconds;
+                WaitUntilTime = clock.UnscaledTime + real.Seconds;
                 break;
             case WaitEndOfFrame:
                 Kind = WaitKind.EndOfFrame;
@@ -158,12 +158,12 @@ public sealed class Sequence
         if (Kind is WaitKind.EndOfFrame or WaitKind.PhysicsStep)
             return false;
         // A wait always lasts at least until the next frame, even one of 0 seconds.
-        if (clock.frameCount <= WaitFrame)
+        if (clock.FrameCount <= WaitFrame)
             return false;
         return Kind switch
         {
-            WaitKind.ScaledTime => clock.time >= WaitUntilTime,
-            WaitKind.RealTime => clock.unscaledTime >= WaitUntilTime,
+            WaitKind.ScaledTime => clock.Time >= WaitUntilTime,
+            WaitKind.RealTime => clock.UnscaledTime >= WaitUntilTime,
             WaitKind.Condition => Test((WaitUntil)Wait!),
             WaitKind.OtherSequence => ((Sequence)Wait!).IsFinished,
             _ => true,

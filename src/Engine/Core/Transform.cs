@@ -22,25 +22,25 @@ public sealed class Transform
     private Matrix4x4 worldToLocal;
     private bool worldToLocalKept;
 
-    internal Transform(SceneObject owner) => sceneObject = owner;
+    internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>The object this transform places.</summary>
-    public SceneObject sceneObject { get; }
+    public SceneObject SceneObject { get; }
 
     /// <summary>The parent transform, or none at a scene root.</summary>
-    public Transform? parent { get; private set; }
+    public Transform? Parent { get; private set; }
 
     /// <summary>Number of children.</summary>
-    public int childCount => children.Count;
+    public int ChildCount => children.Count;
 
     /// <summary>The topmost ancestor (this one at a root).</summary>
-    public Transform root
+    public Transform Root
     {
         get
         {
             var t = this;
-            while (t.parent is not null)
-                t = t.parent;
+            while (t.Parent is not null)
+                t = t.Parent;
             return t;
         }
     }
@@ -133,7 +133,7 @@ public sealed class Transform
             Refresh();
             return localToWorld.Translation;
         }
-        set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>Rotation in the world.</summary>
@@ -144,9 +144,9 @@ public sealed class Transform
             Refresh();
             return worldRotation;
         }
-        set => LocalRotation = parent is null
+        set => LocalRotation = Parent is null
             ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     /// <summary>World rotation as Euler angles in degrees.</summary>
@@ -161,7 +161,7 @@ public sealed class Transform
     {
         get
         {
-            if (parent is null)
+            if (Parent is null)
                 return localScale;
             Refresh();
             if (!lossyScaleKept)
@@ -242,26 +242,26 @@ public sealed class Transform
     /// </summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
-        if (ReferenceEquals(newParent, parent))
+        if (ReferenceEquals(newParent, Parent))
             return;
         if (newParent is not null && newParent.IsChildOf(this))
         {
-            Log.Error("cannot parent a transform under itself or its own child", sceneObject);
+            Log.Error("cannot parent a transform under itself or its own child", SceneObject);
             return;
         }
         var world = LocalToWorld;
         var rotation = Rotation;
-        var wasActive = sceneObject.ActiveInHierarchy;
-        parent?.children.Remove(this);
-        sceneObject.Scene?.RemoveRoot(sceneObject);
-        parent = newParent;
-        Rigidbody.LayoutChanged(sceneObject.World);
+        var wasActive = SceneObject.ActiveInHierarchy;
+        Parent?.children.Remove(this);
+        SceneObject.Scene?.RemoveRoot(SceneObject);
+        Parent = newParent;
+        Rigidbody.LayoutChanged(SceneObject.World);
         if (newParent is null)
-            sceneObject.Scene?.AddRoot(sceneObject);
+            SceneObject.Scene?.AddRoot(SceneObject);
         else
         {
             newParent.children.Add(this);
-            sceneObject.MoveToScene(newParent.sceneObject.Scene);
+            SceneObject.MoveToScene(newParent.SceneObject.Scene);
         }
         if (worldPositionStays)
         {
@@ -275,7 +275,7 @@ public sealed class Transform
             localScale = AxisScales(local, localRotation);
         }
         MarkDirty();
-        sceneObject.OnHierarchyChanged(wasActive);
+        SceneObject.OnHierarchyChanged(wasActive);
     }
 
     // The scale along each axis of a rotation-and-scale matrix: each row (the image of an axis)
@@ -288,7 +288,7 @@ public sealed class Transform
     /// <summary>True when this transform is the other or lies below it.</summary>
     public bool IsChildOf(Transform other)
     {
-        for (var t = this; t is not null; t = t.parent)
+        for (var t = this; t is not null; t = t.Parent)
         {
             if (ReferenceEquals(t, other))
                 return true;
@@ -298,18 +298,18 @@ public sealed class Transform
 
     /// <summary>Index among the parent's children (or among the scene's roots).</summary>
     public int GetSiblingIndex() =>
-        parent is not null ? parent.children.IndexOf(this) : sceneObject.Scene?.RootIndexOf(sceneObject) ?? 0;
+        Parent is not null ? Parent.children.IndexOf(this) : SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
     /// <summary>Moves this transform to a sibling index (clamped); draw order follows it.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (parent is null)
+        if (Parent is null)
         {
-            sceneObject.Scene?.SetRootIndex(sceneObject, index);
+            SceneObject.Scene?.SetRootIndex(SceneObject, index);
             return;
         }
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        Parent.children.Remove(this);
+        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
     }
 
     /// <summary>Moves this transform first among its siblings.</summary>
@@ -333,7 +333,7 @@ public sealed class Transform
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.sceneObject.Name == part)
+                if (child.SceneObject.Name == part)
                 {
                     next = child;
                     break;
@@ -351,7 +351,7 @@ public sealed class Transform
     {
         foreach (var child in children)
         {
-            if (child.sceneObject.Name == name)
+            if (child.SceneObject.Name == name)
                 return child;
             var found = child.FindDeep(name);
             if (found is not null)
@@ -387,14 +387,14 @@ public sealed class Transform
         if (!dirty)
             return;
         var local = LocalMatrix(localPosition, localRotation, localScale);
-        if (parent is null)
+        if (Parent is null)
         {
             localToWorld = local;
             worldRotation = localRotation;
         }
         else
         {
-            var above = parent;
+            var above = Parent;
             above.Refresh();
             localToWorld = local * above.localToWorld;
             worldRotation = Quaternion.Normalize(above.worldRotation * localRotation);
@@ -429,8 +429,8 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        parent?.children.Remove(this);
-        parent = null;
-        Rigidbody.LayoutChanged(sceneObject.World);
+        Parent?.children.Remove(this);
+        Parent = null;
+        Rigidbody.LayoutChanged(SceneObject.World);
     }
 }

@@ -72,7 +72,7 @@ public sealed partial class World : IDisposable
     {
         list.Add(obj);
         foreach (var child in obj.Transform.Children)
-            CollectSubtree(child.sceneObject, list);
+            CollectSubtree(child.SceneObject, list);
     }
 
     private void DestroyComponentNow(Component c)
@@ -82,7 +82,7 @@ public sealed partial class World : IDisposable
         List<Component> doomed = [c];
         Disable(doomed);
         Retire(doomed);
-        c.sceneObject.RemoveComponent(c);
+        c.SceneObject.RemoveComponent(c);
     }
 
     // The one teardown, first half, for a component and for a whole subtree alike: every sequence

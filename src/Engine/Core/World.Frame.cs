@@ -30,7 +30,7 @@ public sealed partial class World : IDisposable
             profile?.Enter(FrameSection.FixedUpdate);
             RunPass(fixedUpdatePass);
             profile?.Enter(FrameSection.Physics);
-            RunPhase(static (s, w) => s.PhysicsStep(w, w.Time.fixedDeltaTime));
+            RunPhase(static (s, w) => s.PhysicsStep(w, w.Time.FixedDeltaTime));
             profile?.Enter(FrameSection.FixedUpdate);
             Sequences.Resume(WaitKind.PhysicsStep);
             Time.LeaveFixedStep();

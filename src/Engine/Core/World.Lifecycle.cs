@@ -52,7 +52,7 @@ public sealed partial class World : IDisposable
     {
         component.Serial = nextSerial++;
         components.Add(component);
-        var obj = component.sceneObject;
+        var obj = component.SceneObject;
         if (buildDepth > 0 || obj.Scene is { IsBuilding: true })
         {
             pendingAwake.Add(component);
@@ -75,7 +75,7 @@ public sealed partial class World : IDisposable
         var batch = new List<Component>();
         pendingAwake.RemoveAll(c =>
         {
-            var cScene = c.sceneObject.Scene;
+            var cScene = c.SceneObject.Scene;
             // Besides its own, a finished scene takes what was moved out of it into a live scene
             // meanwhile; left behind, that would wait for a build that never ends.
             var belongs = ReferenceEquals(cScene, scene) || (cScene is not { IsBuilding: true } && (scene is null || buildDepth == 0));
@@ -86,10 +86,10 @@ public sealed partial class World : IDisposable
         var inBatch = new HashSet<Component>(batch);
         foreach (var c in batch)
         {
-            if (!c.IsDestroyed && !c.Awakened && c.sceneObject.ActiveInHierarchy)
+            if (!c.IsDestroyed && !c.Awakened && c.SceneObject.ActiveInHierarchy)
                 Wake(c);
         }
-        foreach (var obj in InHierarchyOrder(batch.Select(c => c.sceneObject)))
+        foreach (var obj in InHierarchyOrder(batch.Select(c => c.SceneObject)))
         {
             foreach (var c in obj.Components.ToArray())
             {
@@ -108,8 +108,8 @@ public sealed partial class World : IDisposable
         foreach (var obj in set)
         {
             var top = obj;
-            while (top.Transform.parent is { } p && set.Contains(p.sceneObject))
-                top = p.sceneObject;
+            while (top.Transform.Parent is { } p && set.Contains(p.SceneObject))
+                top = p.SceneObject;
             if (visitedRoots.Add(top))
                 Preorder(top, set, ordered);
         }
@@ -121,7 +121,7 @@ public sealed partial class World : IDisposable
         if (set.Contains(obj))
             ordered.Add(obj);
         foreach (var child in obj.Transform.Children)
-            Preorder(child.sceneObject, set, ordered);
+            Preorder(child.SceneObject, set, ordered);
     }
 
     /// <summary>Raised whenever objects become active or inactive in the hierarchy, so a cache of what is shown can tell when to look again.</summary>
@@ -187,7 +187,7 @@ public sealed partial class World : IDisposable
     }
 
     private bool IsPending(Component c) =>
-        (buildDepth > 0 || c.sceneObject.Scene is { IsBuilding: true }) && pendingAwake.Contains(c);
+        (buildDepth > 0 || c.SceneObject.Scene is { IsBuilding: true }) && pendingAwake.Contains(c);
 
     internal void RefreshLive(Behaviour behaviour)
     {

@@ -40,7 +40,7 @@ public sealed partial class World : IDisposable
     public void DontDestroyOnLoad(SceneObject obj)
     {
         var persistent = scenes.Find(s => s.Name == PersistentSceneName) ?? CreateScene(PersistentSceneName);
-        var root = obj.Transform.root.sceneObject;
+        var root = obj.Transform.Root.SceneObject;
         root.Scene?.RemoveRoot(root);
         root.MoveToScene(persistent);
         persistent.AddRoot(root);
@@ -53,7 +53,7 @@ public sealed partial class World : IDisposable
     /// its progress (0..1) after each step. No creation callback of the scene runs before the builder
     /// ends; then the scene becomes active and, unless additive, the other scenes (but the
     /// persistent one) are unloaded. A load whose activation is held
-    /// (<see cref="SceneLoadOperation.allowSceneActivation"/>) waits built at that point. A builder
+    /// (<see cref="SceneLoadOperation.AllowSceneActivation"/>) waits built at that point. A builder
     /// that throws is logged, its half-built scene is thrown away and the loaded scenes stay.
     /// </summary>
     public SceneLoadOperation LoadSceneAsync(string name, Func<Scene, IEnumerable<float>> builder, bool additive = false)
@@ -87,7 +87,7 @@ public sealed partial class World : IDisposable
                 {
                     more = load.Steps.MoveNext();
                     if (more)
-                        load.progress = Mathf.Clamp01(load.Steps.Current);
+                        load.Progress = Mathf.Clamp01(load.Steps.Current);
                 }
                 catch (Exception e)
                 {
@@ -100,7 +100,7 @@ public sealed partial class World : IDisposable
                 }
                 load.Built = !more && !failed;
             }
-            if (more || (load.Built && !load.allowSceneActivation))
+            if (more || (load.Built && !load.AllowSceneActivation))
                 continue;
             loads.RemoveAt(i--);
             if (failed)
@@ -125,8 +125,8 @@ public sealed partial class World : IDisposable
         ActiveScene = scene;
         scene.IsBuilding = false;
         FlushPendingAwake(scene);
-        load.progress = 1f;
-        load.isDone = true;
+        load.Progress = 1f;
+        load.IsDone = true;
         load.RaiseCompleted();
     }
 
@@ -136,10 +136,10 @@ public sealed partial class World : IDisposable
     {
         load.Steps.Dispose();
         var scene = load.Scene;
-        pendingAwake.RemoveAll(c => ReferenceEquals(c.sceneObject.Scene, scene));
+        pendingAwake.RemoveAll(c => ReferenceEquals(c.SceneObject.Scene, scene));
         scene.IsBuilding = false;
         UnloadScene(scene);
-        load.isDone = true;
+        load.IsDone = true;
         load.RaiseCompleted();
     }
 }

@@ -131,7 +131,7 @@ public sealed partial class World : IDisposable
     {
         foreach (var component in components)
         {
-            if (component is T match && !component.IsDestroyed && component.sceneObject.ActiveInHierarchy)
+            if (component is T match && !component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
                 return match;
         }
         return null;
@@ -144,7 +144,7 @@ public sealed partial class World : IDisposable
         foreach (var component in components)
         {
             if (component is T match && !component.IsDestroyed &&
-                (includeInactive || component.sceneObject.ActiveInHierarchy))
+                (includeInactive || component.SceneObject.ActiveInHierarchy))
                 list.Add(match);
         }
         return list;
@@ -173,7 +173,7 @@ public sealed partial class World : IDisposable
             return obj;
         foreach (var child in obj.Transform.Children)
         {
-            var found = FindWithTag(child.sceneObject, tag);
+            var found = FindWithTag(child.SceneObject, tag);
             if (found is not null)
                 return found;
         }

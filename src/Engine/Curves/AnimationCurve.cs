@@ -25,10 +25,10 @@ public sealed class AnimationCurve
     }
 
     /// <summary>A curve with the given keys (sorted by time; a repeated time keeps its first key).</summary>
-    public AnimationCurve(params Keyframe[] keys) => this.keys = keys;
+    public AnimationCurve(params Keyframe[] keys) => this.Keys = keys;
 
     /// <summary>Number of keys.</summary>
-    public int length => count;
+    public int Length => count;
 
     /// <summary>The key at an index (0 is the earliest).</summary>
     public Keyframe this[int index]
@@ -42,7 +42,7 @@ public sealed class AnimationCurve
     }
 
     /// <summary>A copy of all keys in time order; setting replaces them (sorted, repeated times dropped).</summary>
-    public Keyframe[] keys
+    public Keyframe[] Keys
     {
         get => items.AsSpan(0, count).ToArray();
         set
@@ -56,10 +56,10 @@ public sealed class AnimationCurve
     }
 
     /// <summary>Time of the first key, 0 without keys.</summary>
-    public float startTime => count == 0 ? 0f : items[0].time;
+    public float StartTime => count == 0 ? 0f : items[0].Time;
 
     /// <summary>Time of the last key, 0 without keys.</summary>
-    public float endTime => count == 0 ? 0f : items[count - 1].time;
+    public float EndTime => count == 0 ? 0f : items[count - 1].Time;
 
     /// <summary>
     /// Adds a key with automatic smooth tangents. Returns its index, or -1 (nothing added) when the
@@ -93,8 +93,8 @@ public sealed class AnimationCurve
     {
         Keyframe old = this[index];
         RemoveAt(index);
-        if (!float.IsFinite(key.time) || FindExact(key.time) >= 0)
-            key.time = old.time;
+        if (!float.IsFinite(key.Time) || FindExact(key.Time) >= 0)
+            key.Time = old.Time;
         int moved = Insert(key, isAutomatic: false);
         RefreshAutomaticAround(moved);
         if (moved != index && index < count)
@@ -120,8 +120,8 @@ public sealed class AnimationCurve
     {
         _ = this[index];
         float slope = SmoothSlope(index, Mathf.Clamp(weight, -1f, 1f));
-        items[index].inTangent = slope;
-        items[index].outTangent = slope;
+        items[index].InTangent = slope;
+        items[index].OutTangent = slope;
         automatic[index] = false;
     }
 
@@ -132,17 +132,17 @@ public sealed class AnimationCurve
         if (n == 0)
             return 0f;
         Keyframe[] k = items;
-        if (!(time > k[0].time))
-            return k[0].value; // also catches NaN, which holds the first value rather than spreading
-        if (time >= k[n - 1].time)
-            return k[n - 1].value;
+        if (!(time > k[0].Time))
+            return k[0].Value; // also catches NaN, which holds the first value rather than spreading
+        if (time >= k[n - 1].Time)
+            return k[n - 1].Value;
 
         // Largest i with k[i].time <= time; the range checks above guarantee 0 <= i < n - 1.
         int lo = 0, hi = n - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (k[mid].time <= time)
+            if (k[mid].Time <= time)
                 lo = mid;
             else
                 hi = mid;
@@ -177,18 +177,18 @@ public sealed class AnimationCurve
 
     private static float Hermite(in Keyframe a, in Keyframe b, float time)
     {
-        float m0 = a.outTangent, m1 = b.inTangent;
+        float m0 = a.OutTangent, m1 = b.InTangent;
         // An infinite tangent is a step: the value jumps at the next key.
         if (!float.IsFinite(m0) || !float.IsFinite(m1))
-            return a.value;
-        float dt = b.time - a.time;
-        float s = (time - a.time) / dt;
+            return a.Value;
+        float dt = b.Time - a.Time;
+        float s = (time - a.Time) / dt;
         float s2 = s * s, s3 = s2 * s;
         float h00 = 2f * s3 - 3f * s2 + 1f;
         float h10 = s3 - 2f * s2 + s;
         float h01 = -2f * s3 + 3f * s2;
         float h11 = s3 - s2;
-        return h00 * a.value + h10 * dt * m0 + h01 * b.value + h11 * dt * m1;
+        return h00 * a.Value + h10 * dt * m0 + h01 * b.Value + h11 * dt * m1;
     }
 
     private float SmoothSlope(int index, float weight)
@@ -205,7 +205,7 @@ public sealed class AnimationCurve
         return 0.5f * ((1f - weight) * incoming + (1f + weight) * outgoing);
     }
 
-    private static float Slope(in Keyframe a, in Keyframe b) => (b.value - a.value) / (b.time - a.time);
+    private static float Slope(in Keyframe a, in Keyframe b) => (b.Value - a.Value) / (b.Time - a.Time);
 
     private void RefreshAutomaticAround(int index)
     {
@@ -214,8 +214,8 @@ public sealed class AnimationCurve
             if (!automatic[i])
                 continue;
             float slope = SmoothSlope(i, 0f);
-            items[i].inTangent = slope;
-            items[i].outTangent = slope;
+            items[i].InTangent = slope;
+            items[i].OutTangent = slope;
         }
     }
 
@@ -225,7 +225,7 @@ public sealed class AnimationCurve
         while (lo <= hi)
         {
             int mid = (lo + hi) >> 1;
-            float t = items[mid].time;
+            float t = items[mid].Time;
             if (t == time)
                 return mid;
             if (t < time)
@@ -238,9 +238,9 @@ public sealed class AnimationCurve
 
     private int Insert(Keyframe key, bool isAutomatic)
     {
-        if (!float.IsFinite(key.time))
+        if (!float.IsFinite(key.Time))
             return -1;
-        int found = FindExact(key.time);
+        int found = FindExact(key.Time);
         if (found >= 0)
             return -1;
         int index = ~found;

@@ -46,14 +46,14 @@ public sealed class AnimationCurveJsonConverter : JsonConverter<AnimationCurve>
     public override void Write(Utf8JsonWriter writer, AnimationCurve value, JsonSerializerOptions options)
     {
         writer.WriteStartArray();
-        for (int i = 0; i < value.length; i++)
+        for (int i = 0; i < value.Length; i++)
         {
             Keyframe k = value[i];
             writer.WriteStartArray();
-            WriteNumber(writer, k.time);
-            WriteNumber(writer, k.value);
-            WriteNumber(writer, k.inTangent);
-            WriteNumber(writer, k.outTangent);
+            WriteNumber(writer, k.Time);
+            WriteNumber(writer, k.Value);
+            WriteNumber(writer, k.InTangent);
+            WriteNumber(writer, k.OutTangent);
             writer.WriteEndArray();
         }
         writer.WriteEndArray();

@@ -7,16 +7,16 @@ namespace Engine;
 public struct Keyframe : IEquatable<Keyframe>
 {
     /// <summary>Time of the key in seconds.</summary>
-    public float time;
+    public float Time;
 
     /// <summary>Value of the curve at the key.</summary>
-    public float value;
+    public float Value;
 
     /// <summary>Slope arriving at the key (used by the segment that ends here).</summary>
-    public float inTangent;
+    public float InTangent;
 
     /// <summary>Slope leaving the key (used by the segment that starts here).</summary>
-    public float outTangent;
+    public float OutTangent;
 
     /// <summary>A key with flat tangents.</summary>
     public Keyframe(float time, float value)
@@ -27,22 +27,22 @@ public struct Keyframe : IEquatable<Keyframe>
     /// <summary>A key with the given tangents.</summary>
     public Keyframe(float time, float value, float inTangent, float outTangent)
     {
-        this.time = time;
-        this.value = value;
-        this.inTangent = inTangent;
-        this.outTangent = outTangent;
+        this.Time = time;
+        this.Value = value;
+        this.InTangent = inTangent;
+        this.OutTangent = outTangent;
     }
 
     /// <inheritdoc/>
     public readonly bool Equals(Keyframe other) =>
-        time.Equals(other.time) && value.Equals(other.value) &&
-        inTangent.Equals(other.inTangent) && outTangent.Equals(other.outTangent);
+        Time.Equals(other.Time) && Value.Equals(other.Value) &&
+        InTangent.Equals(other.InTangent) && OutTangent.Equals(other.OutTangent);
 
     /// <inheritdoc/>
     public override readonly bool Equals(object? obj) => obj is Keyframe other && Equals(other);
 
     /// <inheritdoc/>
-    public override readonly int GetHashCode() => HashCode.Combine(time, value, inTangent, outTangent);
+    public override readonly int GetHashCode() => HashCode.Combine(Time, Value, InTangent, OutTangent);
 
     /// <summary>Component-wise equality.</summary>
     public static bool operator ==(Keyframe left, Keyframe right) => left.Equals(right);
@@ -53,5 +53,5 @@ public struct Keyframe : IEquatable<Keyframe>
     /// <inheritdoc/>
     public override readonly string ToString() =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Keyframe(t={time}, v={value}, in={inTangent}, out={outTangent})");
+            $"Keyframe(t={Time}, v={Value}, in={InTangent}, out={OutTangent})");
 }

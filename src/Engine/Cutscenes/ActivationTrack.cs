@@ -4,10 +4,10 @@ namespace Engine;
 public sealed class ActivationTrack : CutsceneTrack
 {
     /// <summary>The ranges (start inclusive, end exclusive, seconds) in which the object is active.</summary>
-    public List<(float Start, float End)> ranges = [];
+    public List<(float Start, float End)> Ranges = [];
 
     /// <inheritdoc/>
-    public override float duration => ranges.Count == 0 ? 0f : ranges.Max(r => r.End);
+    public override float Duration => Ranges.Count == 0 ? 0f : Ranges.Max(r => r.End);
 
     /// <inheritdoc/>
     public override void Evaluate(float time, SceneObject? binding)
@@ -15,7 +15,7 @@ public sealed class ActivationTrack : CutsceneTrack
         if (binding is null || binding.IsDestroyed)
             return;
         bool active = false;
-        foreach ((float start, float end) in ranges)
+        foreach ((float start, float end) in Ranges)
             active |= time >= start && time < end;
         if (binding.ActiveSelf != active)
             binding.SetActive(active);

@@ -4,28 +4,28 @@ namespace Engine;
 public sealed class CutsceneAsset
 {
     /// <summary>The cutscene's name.</summary>
-    public string name = "";
+    public string Name = "";
 
     /// <summary>Length in seconds; 0 or less means "until the last track ends".</summary>
-    public float length;
+    public float Length;
 
     /// <summary>The tracks, in their authored order.</summary>
-    public List<CutsceneTrack> tracks = [];
+    public List<CutsceneTrack> Tracks = [];
 
-    /// <summary>The play length: <see cref="length"/> when set, else the latest track end.</summary>
-    public float duration
+    /// <summary>The play length: <see cref="Length"/> when set, else the latest track end.</summary>
+    public float Duration
     {
         get
         {
-            if (length > 0f)
-                return length;
+            if (Length > 0f)
+                return Length;
             float end = 0f;
-            foreach (CutsceneTrack track in tracks)
-                end = MathF.Max(end, track.duration);
+            foreach (CutsceneTrack track in Tracks)
+                end = MathF.Max(end, track.Duration);
             return end;
         }
     }
 
     /// <summary>The first track with exactly this name, or none.</summary>
-    public CutsceneTrack? FindTrack(string trackName) => tracks.Find(t => t.name == trackName);
+    public CutsceneTrack? FindTrack(string trackName) => Tracks.Find(t => t.Name == trackName);
 }

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// Plays a <see cref="CutsceneAsset"/> in game time: each frame's animation pass moves the play
 /// head and every track drives the object bound to it. Playing starts from 0; the
-/// <see cref="stopped"/> notice is raised once whenever a play ends, by reaching the end, by
+/// <see cref="Stopped"/> notice is raised once whenever a play ends, by reaching the end, by
 /// <see cref="Stop"/>, or by the player's object going inactive.
 /// </summary>
 public sealed class CutscenePlayer : Behaviour
@@ -12,25 +12,25 @@ public sealed class CutscenePlayer : Behaviour
     private bool playing;
 
     /// <summary>The timeline to play.</summary>
-    public CutsceneAsset? asset;
+    public CutsceneAsset? Asset;
 
     /// <summary>What happens at the end of the timeline.</summary>
-    public CutsceneWrapMode wrapMode = CutsceneWrapMode.None;
+    public CutsceneWrapMode WrapMode = CutsceneWrapMode.None;
 
     /// <summary>Start playing as soon as the player runs.</summary>
-    public bool playOnAwake;
+    public bool PlayOnAwake;
 
     /// <summary>Raised once when a play ends.</summary>
-    public event Action<CutscenePlayer>? stopped;
+    public event Action<CutscenePlayer>? Stopped;
 
     /// <summary>The play head in seconds.</summary>
-    public float time { get; private set; }
+    public float Time { get; private set; }
 
     /// <summary>True while playing.</summary>
-    public bool isPlaying => playing;
+    public bool IsPlaying => playing;
 
     /// <summary>The timeline's length.</summary>
-    public float duration => asset?.duration ?? 0f;
+    public float Duration => Asset?.Duration ?? 0f;
 
     /// <summary>Binds an object to a track (none unbinds it).</summary>
     public void SetBinding(CutsceneTrack track, SceneObject? actor) => bindings[track] = actor;
@@ -41,17 +41,17 @@ public sealed class CutscenePlayer : Behaviour
     /// <summary>Plays from the start (restarting a play in progress); the first moment shows at once.</summary>
     public void Play()
     {
-        if (asset is null)
+        if (Asset is null)
         {
             Log.Warning("cutscene player has no cutscene to play", this);
             return;
         }
-        if (!isActiveAndEnabled)
+        if (!IsActiveAndEnabled)
         {
             Log.Warning("cutscene not played: its player is not active", this);
             return;
         }
-        time = 0f;
+        Time = 0f;
         playing = true;
         Evaluate();
     }
@@ -64,7 +64,7 @@ public sealed class CutscenePlayer : Behaviour
         playing = false;
         try
         {
-            stopped?.Invoke(this);
+            Stopped?.Invoke(this);
         }
         catch (Exception e)
         {
@@ -75,34 +75,34 @@ public sealed class CutscenePlayer : Behaviour
     /// <summary>Starts the play when asked to play on awake.</summary>
     protected override void Start()
     {
-        if (playOnAwake)
+        if (PlayOnAwake)
             Play();
     }
 
     /// <summary>Moves the play head by this frame's game time.</summary>
     protected internal override void OnAnimationPass()
     {
-        if (!playing || asset is null)
+        if (!playing || Asset is null)
             return;
-        time += World.Time.deltaTime;
-        float end = duration;
-        if (time < end)
+        Time += World.Time.DeltaTime;
+        float end = Duration;
+        if (Time < end)
         {
             Evaluate();
             return;
         }
-        switch (wrapMode)
+        switch (WrapMode)
         {
             case CutsceneWrapMode.Loop when end > 0f:
-                time %= end;
+                Time %= end;
                 Evaluate();
                 break;
             case CutsceneWrapMode.Hold:
-                time = end;
+                Time = end;
                 Evaluate();
                 break;
             default:
-                time = end;
+                Time = end;
                 Evaluate();
                 Stop();
                 break;
@@ -114,13 +114,13 @@ public sealed class CutscenePlayer : Behaviour
 
     private void Evaluate()
     {
-        if (asset is null)
+        if (Asset is null)
             return;
-        foreach (CutsceneTrack track in asset.tracks)
+        foreach (CutsceneTrack track in Asset.Tracks)
         {
             try
             {
-                track.Evaluate(time, bindings.GetValueOrDefault(track));
+                track.Evaluate(Time, bindings.GetValueOrDefault(track));
             }
             catch (Exception e)
             {

@@ -4,10 +4,10 @@ namespace Engine;
 public abstract class CutsceneTrack
 {
     /// <summary>The track's name, by which game code binds an object to it.</summary>
-    public string name = "";
+    public string Name = "";
 
     /// <summary>The last moment the track does anything.</summary>
-    public abstract float duration { get; }
+    public abstract float Duration { get; }
 
     /// <summary>Shows the track's state at a time on the bound object (none: nothing to do).</summary>
     public abstract void Evaluate(float time, SceneObject? binding);

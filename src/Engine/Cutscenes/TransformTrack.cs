@@ -9,31 +9,31 @@ namespace Engine;
 public sealed class TransformTrack : CutsceneTrack
 {
     /// <summary>Local position x over time.</summary>
-    public AnimationCurve positionX = new();
+    public AnimationCurve PositionX = new();
 
     /// <summary>Local position y over time.</summary>
-    public AnimationCurve positionY = new();
+    public AnimationCurve PositionY = new();
 
     /// <summary>Local position z over time.</summary>
-    public AnimationCurve positionZ = new();
+    public AnimationCurve PositionZ = new();
 
     /// <summary>Local Euler angle about x over time.</summary>
-    public AnimationCurve eulerX = new();
+    public AnimationCurve EulerX = new();
 
     /// <summary>Local Euler angle about y over time.</summary>
-    public AnimationCurve eulerY = new();
+    public AnimationCurve EulerY = new();
 
     /// <summary>Local Euler angle about z over time.</summary>
-    public AnimationCurve eulerZ = new();
+    public AnimationCurve EulerZ = new();
 
     /// <inheritdoc/>
-    public override float duration
+    public override float Duration
     {
         get
         {
             float end = 0f;
-            foreach (AnimationCurve c in (ReadOnlySpan<AnimationCurve>)[positionX, positionY, positionZ, eulerX, eulerY, eulerZ])
-                end = MathF.Max(end, c.endTime);
+            foreach (AnimationCurve c in (ReadOnlySpan<AnimationCurve>)[PositionX, PositionY, PositionZ, EulerX, EulerY, EulerZ])
+                end = MathF.Max(end, c.EndTime);
             return end;
         }
     }
@@ -44,18 +44,18 @@ public sealed class TransformTrack : CutsceneTrack
         if (binding is null || binding.IsDestroyed)
             return;
         Transform t = binding.Transform;
-        if (positionX.length + positionY.length + positionZ.length > 0)
+        if (PositionX.Length + PositionY.Length + PositionZ.Length > 0)
         {
             Vector3 p = t.LocalPosition;
-            t.LocalPosition = new Vector3(Sample(positionX, time, p.X), Sample(positionY, time, p.Y), Sample(positionZ, time, p.Z));
+            t.LocalPosition = new Vector3(Sample(PositionX, time, p.X), Sample(PositionY, time, p.Y), Sample(PositionZ, time, p.Z));
         }
-        if (eulerX.length + eulerY.length + eulerZ.length > 0)
+        if (EulerX.Length + EulerY.Length + EulerZ.Length > 0)
         {
             Vector3 e = t.LocalEulerAngles;
-            t.LocalEulerAngles = new Vector3(Sample(eulerX, time, e.X), Sample(eulerY, time, e.Y), Sample(eulerZ, time, e.Z));
+            t.LocalEulerAngles = new Vector3(Sample(EulerX, time, e.X), Sample(EulerY, time, e.Y), Sample(EulerZ, time, e.Z));
         }
     }
 
     private static float Sample(AnimationCurve curve, float time, float current) =>
-        curve.length == 0 ? current : curve.Evaluate(time);
+        curve.Length == 0 ? current : curve.Evaluate(time);
 }

@@ -104,7 +104,7 @@ public static class Log
     {
         null => null,
         SceneObject obj => obj.Path,
-        Component component => component.sceneObject.Path + ":" + component.GetType().Name,
+        Component component => component.SceneObject.Path + ":" + component.GetType().Name,
         _ => context.ToString(),
     };
 }

@@ -11,7 +11,7 @@ public static class Input
     private static InputSystem System => InputSystem.Of(World.Current);
 
     /// <summary>The text typed since the last frame (empty when nothing was typed).</summary>
-    public static string inputString => System.inputString;
+    public static string InputString => System.InputString;
 
     /// <summary>True while the key is held.</summary>
     public static bool GetKey(Key key) => System.GetKey(key);
@@ -23,10 +23,10 @@ public static class Input
     public static bool GetKeyUp(Key key) => System.GetKeyUp(key);
 
     /// <summary>True while any key is held.</summary>
-    public static bool anyKey => System.anyKey;
+    public static bool AnyKey => System.AnyKey;
 
     /// <summary>True in a frame some key went down.</summary>
-    public static bool anyKeyDown => System.anyKeyDown;
+    public static bool AnyKeyDown => System.AnyKeyDown;
 
     /// <summary>True while the mouse button (0 main, 1 secondary, 2 middle) is held.</summary>
     public static bool GetMouseButton(int button) => System.GetMouseButton(button);
@@ -38,10 +38,10 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => System.GetMouseButtonUp(button);
 
     /// <summary>The mouse position in window pixels from the bottom-left, y up.</summary>
-    public static Vector2 mousePosition => System.mousePosition;
+    public static Vector2 MousePosition => System.MousePosition;
 
     /// <summary>Every pointer this frame: the mouse and each touch.</summary>
-    public static IReadOnlyList<PointerState> pointers => System.Pointers;
+    public static IReadOnlyList<PointerState> Pointers => System.Pointers;
 
     /// <summary>The pointer with this id in this frame, if there is one.</summary>
     public static bool TryGetPointer(int id, out PointerState pointer) => System.TryGetPointer(id, out pointer);

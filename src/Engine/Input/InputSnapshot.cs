@@ -23,10 +23,10 @@ public sealed class InputSnapshot
     internal readonly Vector2[] ButtonPressPositions = new Vector2[MouseButtons];
 
     /// <summary>Whether a mouse is over the window this frame.</summary>
-    public bool mousePresent { get; set; }
+    public bool MousePresent { get; set; }
 
     /// <summary>The mouse position in window pixels from the bottom-left, y up.</summary>
-    public Vector2 mousePosition { get; set; }
+    public Vector2 MousePosition { get; set; }
 
     /// <summary>Marks a key as held (or not) this frame.</summary>
     public void SetKey(Key key, bool held)
@@ -88,6 +88,6 @@ public sealed class InputSnapshot
         Array.Clear(ButtonPresses);
         Touches.Clear();
         Typed.Clear();
-        mousePresent = false;
+        MousePresent = false;
     }
 }

@@ -50,20 +50,20 @@ public sealed class InputSystem : IFrameSystem
     public static InputSystem Of(World world) => world.GetSystem<InputSystem>() ?? world.AddSystem(new InputSystem(world));
 
     /// <summary>Where input comes from; none reads as nothing held.</summary>
-    public IInputSource? source { get; set; }
+    public IInputSource? Source { get; set; }
 
     /// <summary>Whether a mouse is over the window.</summary>
-    public bool mousePresent
+    public bool MousePresent
     {
         get
         {
             Refresh();
-            return snapshot.mousePresent;
+            return snapshot.MousePresent;
         }
     }
 
     /// <summary>The mouse position in window pixels from the bottom-left, y up (kept when it leaves).</summary>
-    public Vector2 mousePosition
+    public Vector2 MousePosition
     {
         get
         {
@@ -73,7 +73,7 @@ public sealed class InputSystem : IFrameSystem
     }
 
     /// <summary>How far the mouse moved since the previous frame.</summary>
-    public Vector2 mouseDelta
+    public Vector2 MouseDelta
     {
         get
         {
@@ -117,7 +117,7 @@ public sealed class InputSystem : IFrameSystem
     }
 
     /// <summary>The text typed since the last frame, in order (empty when nothing was typed).</summary>
-    public string inputString
+    public string InputString
     {
         get
         {
@@ -127,7 +127,7 @@ public sealed class InputSystem : IFrameSystem
     }
 
     /// <summary>True while any key is held.</summary>
-    public bool anyKey
+    public bool AnyKey
     {
         get
         {
@@ -137,7 +137,7 @@ public sealed class InputSystem : IFrameSystem
     }
 
     /// <summary>True in a frame some key went down.</summary>
-    public bool anyKeyDown
+    public bool AnyKeyDown
     {
         get
         {
@@ -178,7 +178,7 @@ public sealed class InputSystem : IFrameSystem
         Refresh();
         foreach (PointerState p in pointers)
         {
-            if (p.id == id)
+            if (p.Id == id)
             {
                 pointer = p;
                 return true;
@@ -194,19 +194,19 @@ public sealed class InputSystem : IFrameSystem
 
     private void Refresh()
     {
-        int frame = world.Time.frameCount;
+        int frame = world.Time.FrameCount;
         if (frame == polledFrame)
             return;
         polledFrame = frame;
         snapshot.Clear();
         try
         {
-            source?.Poll(world, snapshot);
+            Source?.Poll(world, snapshot);
         }
         catch (Exception e)
         {
             // A broken device read must not end the frame: it reads as nothing held.
-            Log.Exception(e, source);
+            Log.Exception(e, Source);
             snapshot.Clear();
         }
         Apply();
@@ -237,10 +237,10 @@ public sealed class InputSystem : IFrameSystem
         for (int b = 0; b < buttons.Length; b++)
             buttons[b] = Latch(wasButtons[b], snapshot.Buttons[b], snapshot.ButtonPresses[b], ref pendingButtons[b]);
 
-        bool hasMouse = snapshot.mousePresent || snapshot.ButtonPresses[0] > 0;
+        bool hasMouse = snapshot.MousePresent || snapshot.ButtonPresses[0] > 0;
         Vector2 previousMouse = mouse;
         if (hasMouse)
-            mouse = snapshot.mousePosition;
+            mouse = snapshot.MousePosition;
         // A click is judged where it was pressed: the frame that shows the press, and (when the
         // button was let go before any frame looked) the frame that shows its release, put the
         // mouse there.

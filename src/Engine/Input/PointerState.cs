@@ -11,29 +11,29 @@ public readonly struct PointerState
     /// <summary>A pointer's state.</summary>
     public PointerState(int id, Vector2 position, Vector2 delta, bool isPressed, bool pressedThisFrame, bool releasedThisFrame)
     {
-        this.id = id;
-        this.position = position;
-        this.delta = delta;
-        this.isPressed = isPressed;
-        this.pressedThisFrame = pressedThisFrame;
-        this.releasedThisFrame = releasedThisFrame;
+        this.Id = id;
+        this.Position = position;
+        this.Delta = delta;
+        this.IsPressed = isPressed;
+        this.PressedThisFrame = pressedThisFrame;
+        this.ReleasedThisFrame = releasedThisFrame;
     }
 
     /// <summary>The mouse's id, or a touch's.</summary>
-    public int id { get; }
+    public int Id { get; }
 
     /// <summary>Where it is now.</summary>
-    public Vector2 position { get; }
+    public Vector2 Position { get; }
 
     /// <summary>How far it moved since the previous frame (zero on its first frame).</summary>
-    public Vector2 delta { get; }
+    public Vector2 Delta { get; }
 
     /// <summary>Held down (the mouse's main button, or a finger on the screen).</summary>
-    public bool isPressed { get; }
+    public bool IsPressed { get; }
 
     /// <summary>Went down in this frame.</summary>
-    public bool pressedThisFrame { get; }
+    public bool PressedThisFrame { get; }
 
     /// <summary>Went up in this frame (a lifted touch is listed for this one frame).</summary>
-    public bool releasedThisFrame { get; }
+    public bool ReleasedThisFrame { get; }
 }

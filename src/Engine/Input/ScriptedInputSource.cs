@@ -99,7 +99,7 @@ public sealed class ScriptedInputSource : IInputSource
             changes.Sort((a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Order.CompareTo(b.Order));
             sorted = true;
         }
-        int frame = world.Time.frameCount;
+        int frame = world.Time.FrameCount;
         while (next < changes.Count && changes[next].Frame <= frame)
             changes[next++].Apply();
 
@@ -111,8 +111,8 @@ public sealed class ScriptedInputSource : IInputSource
         foreach ((int button, Vector2 position) in clicks)
             snapshot.AddMouseButtonPress(button, position);
         clicks.Clear();
-        snapshot.mousePresent = mousePresent;
-        snapshot.mousePosition = mouse;
+        snapshot.MousePresent = mousePresent;
+        snapshot.MousePosition = mouse;
         for (int b = 0; b < buttons.Length; b++)
             snapshot.SetMouseButton(b, buttons[b]);
         foreach ((int id, Vector2 position) in touches)

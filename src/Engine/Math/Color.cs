@@ -7,10 +7,10 @@ namespace Engine;
 /// <summary>A colour as four floats, nominally 0 to 1.</summary>
 /// <remarks>The content files spell the channels "r", "g", "b" and "a", whatever the properties are called.</remarks>
 public readonly record struct Color(
-    [property: JsonPropertyName("r")] float r,
-    [property: JsonPropertyName("g")] float g,
-    [property: JsonPropertyName("b")] float b,
-    [property: JsonPropertyName("a")] float a = 1f)
+    [property: JsonPropertyName("r")] float R,
+    [property: JsonPropertyName("g")] float G,
+    [property: JsonPropertyName("b")] float B,
+    [property: JsonPropertyName("a")] float A = 1f)
 {
     public static Color White => new(1f, 1f, 1f, 1f);
     public static Color Black => new(0f, 0f, 0f, 1f);
@@ -26,16 +26,16 @@ public readonly record struct Color(
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Mathf.Clamp01(t);
-        return new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
-    public static Color operator *(Color c, float s) => new(c.r * s, c.g * s, c.b * s, c.a * s);
-    public static Color operator *(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
-    public static Color operator +(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a);
+    public static Color operator *(Color c, float s) => new(c.R * s, c.G * s, c.B * s, c.A * s);
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
 
     /// <summary>Bytes 0..255 per channel, clamped.</summary>
     public (byte R, byte G, byte B, byte A) ToBytes() =>
-        (ToByte(r), ToByte(g), ToByte(b), ToByte(a));
+        (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
@@ -67,5 +67,5 @@ public readonly record struct Color(
     }
 
     public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"RGBA({r:F3}, {g:F3}, {b:F3}, {a:F3})");
+        string.Create(CultureInfo.InvariantCulture, $"RGBA({R:F3}, {G:F3}, {B:F3}, {A:F3})");
 }

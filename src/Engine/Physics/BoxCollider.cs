@@ -6,12 +6,12 @@ namespace Engine;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
     /// <summary>Full size in the object's local space.</summary>
-    public Vector3 size = Vector3.One;
+    public Vector3 Size = Vector3.One;
 
     /// <inheritdoc/>
     public override WorldShape GetWorldShape() =>
-        WorldShape.Box(transform.TransformPoint(center), transform.Rotation, size * 0.5f * Vector3.Abs(transform.LossyScale));
+        WorldShape.Box(Transform.TransformPoint(Center), Transform.Rotation, Size * 0.5f * Vector3.Abs(Transform.LossyScale));
 }

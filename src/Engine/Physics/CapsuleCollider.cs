@@ -6,29 +6,29 @@ namespace Engine;
 public sealed class CapsuleCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
     /// <summary>Radius of the tube and the end caps.</summary>
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
     /// <summary>Length from tip to tip, caps included.</summary>
-    public float height = 2f;
+    public float Height = 2f;
 
     /// <summary>Local axis of the capsule: 0 x, 1 y, 2 z.</summary>
-    public int direction = 1;
+    public int Direction = 1;
 
     /// <inheritdoc/>
     public override WorldShape GetWorldShape()
     {
-        Vector3 axis = direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
-        Vector3 scale = Vector3.Abs(transform.LossyScale);
+        Vector3 axis = Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+        Vector3 scale = Vector3.Abs(Transform.LossyScale);
         float axisScale = Vector3.Dot(scale, axis);
         Vector3 across = scale * (Vector3.One - axis);
-        float worldRadius = radius * MathF.Max(across.X, MathF.Max(across.Y, across.Z));
+        float worldRadius = Radius * MathF.Max(across.X, MathF.Max(across.Y, across.Z));
         // The segment between the cap centres; a height shorter than the diameter is a ball.
-        float half = MathF.Max(0f, height * 0.5f * axisScale - worldRadius);
-        Vector3 c = transform.TransformPoint(center);
-        Vector3 worldAxis = Vector3.Transform(axis, transform.Rotation);
+        float half = MathF.Max(0f, Height * 0.5f * axisScale - worldRadius);
+        Vector3 c = Transform.TransformPoint(Center);
+        Vector3 worldAxis = Vector3.Transform(axis, Transform.Rotation);
         return WorldShape.Capsule(c - worldAxis * half, c + worldAxis * half, worldRadius);
     }
 }

@@ -19,19 +19,19 @@ public sealed class Cloth : Behaviour
     private bool placed;
 
     /// <summary>Acceleration on every free particle besides gravity (world space, m/s²), e.g. a shake.</summary>
-    public Vector3 externalAcceleration;
+    public Vector3 ExternalAcceleration;
 
     /// <summary>Whether the world's gravity pulls the cloth.</summary>
-    public bool useGravity = true;
+    public bool UseGravity = true;
 
     /// <summary>Share of the velocity lost per step (0 keeps it all, 1 stops every particle).</summary>
-    public float damping = 0.05f;
+    public float Damping = 0.05f;
 
     /// <summary>Link relaxation passes per step; more is stiffer.</summary>
-    public int solverIterations = 6;
+    public int SolverIterations = 6;
 
     /// <summary>Number of particles.</summary>
-    public int particleCount => restLocal.Length;
+    public int ParticleCount => restLocal.Length;
 
     /// <summary>
     /// Sets the cloth up: rest positions in the object's local space, pairs of particle indices joined
@@ -64,12 +64,12 @@ public sealed class Cloth : Behaviour
     }
 
     /// <summary>The particles now, in the object's local space (what a renderer draws).</summary>
-    public ReadOnlySpan<Vector3> vertices
+    public ReadOnlySpan<Vector3> Vertices
     {
         get
         {
             PlaceIfNeeded();
-            Matrix4x4 toLocal = transform.WorldToLocal;
+            Matrix4x4 toLocal = Transform.WorldToLocal;
             for (int i = 0; i < positions.Length; i++)
                 localView[i] = Vector3.Transform(positions[i], toLocal);
             return localView;
@@ -95,9 +95,9 @@ public sealed class Cloth : Behaviour
     internal void Simulate(Vector3 gravity, float deltaTime)
     {
         PlaceIfNeeded();
-        Matrix4x4 toWorld = transform.LocalToWorld;
-        Vector3 acceleration = externalAcceleration + (useGravity ? gravity : Vector3.Zero);
-        float keep = 1f - Math.Clamp(damping, 0f, 1f);
+        Matrix4x4 toWorld = Transform.LocalToWorld;
+        Vector3 acceleration = ExternalAcceleration + (UseGravity ? gravity : Vector3.Zero);
+        float keep = 1f - Math.Clamp(Damping, 0f, 1f);
         float dt2 = deltaTime * deltaTime;
         for (int i = 0; i < positions.Length; i++)
         {
@@ -110,7 +110,7 @@ public sealed class Cloth : Behaviour
             positions[i] = current + (current - previous[i]) * keep + acceleration * dt2;
             previous[i] = current;
         }
-        for (int pass = 0; pass < solverIterations; pass++)
+        for (int pass = 0; pass < SolverIterations; pass++)
         {
             for (int k = 0; k < restLengths.Length; k++)
             {
@@ -144,7 +144,7 @@ public sealed class Cloth : Behaviour
     {
         if (placed)
             return;
-        Matrix4x4 toWorld = transform.LocalToWorld;
+        Matrix4x4 toWorld = Transform.LocalToWorld;
         for (int i = 0; i < restLocal.Length; i++)
             positions[i] = previous[i] = Vector3.Transform(restLocal[i], toWorld);
         placed = true;

@@ -11,16 +11,16 @@ namespace Engine;
 public abstract class Collider : Behaviour
 {
     /// <summary>A trigger reports contacts but never pushes anything.</summary>
-    public bool isTrigger;
+    public bool IsTrigger;
 
     /// <summary>How much of the approach speed a solid contact gives back (0..1; the pair's mean is used).</summary>
-    public float bounciness;
+    public float Bounciness;
 
     /// <summary>Coulomb friction coefficient of a solid contact (the pair's mean is used).</summary>
-    public float friction = 0.6f;
+    public float Friction = 0.6f;
 
     /// <summary>The body this volume moves with: on its own object or the nearest parent; none for a static volume.</summary>
-    public Rigidbody? attachedRigidbody
+    public Rigidbody? AttachedRigidbody
     {
         get
         {
@@ -39,7 +39,7 @@ public abstract class Collider : Behaviour
     private int bodyVersion = -1;
 
     /// <summary>World-space axis-aligned box around the volume.</summary>
-    public AxisAlignedBox bounds => GetWorldShape().GetBounds();
+    public AxisAlignedBox Bounds => GetWorldShape().GetBounds();
 
     /// <summary>The volume's geometry in world space now.</summary>
     public abstract WorldShape GetWorldShape();
@@ -56,7 +56,7 @@ public abstract class Collider : Behaviour
     /// <summary>The largest absolute component of the object's world scale (radii scale with it).</summary>
     protected float UniformScale()
     {
-        Vector3 s = Vector3.Abs(transform.LossyScale);
+        Vector3 s = Vector3.Abs(Transform.LossyScale);
         return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 }

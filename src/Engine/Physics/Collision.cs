@@ -8,38 +8,38 @@ public sealed class Collision
     /// <summary>The contact record for one side of a pair.</summary>
     public Collision(Collider collider, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity, float impulse)
     {
-        thisCollider = collider;
-        this.collider = other;
-        this.point = point;
-        this.normal = normal;
-        this.relativeVelocity = relativeVelocity;
-        this.impulse = impulse;
+        ThisCollider = collider;
+        this.Collider = other;
+        this.Point = point;
+        this.Normal = normal;
+        this.RelativeVelocity = relativeVelocity;
+        this.Impulse = impulse;
     }
 
     /// <summary>The receiving side's own volume.</summary>
-    public Collider thisCollider { get; }
+    public Collider ThisCollider { get; }
 
     /// <summary>The other volume.</summary>
-    public Collider collider { get; }
+    public Collider Collider { get; }
 
     /// <summary>The other volume's body, if any.</summary>
-    public Rigidbody? rigidbody => collider.attachedRigidbody;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
     /// <summary>The other volume's object.</summary>
-    public SceneObject sceneObject => collider.sceneObject;
+    public SceneObject SceneObject => Collider.SceneObject;
 
     /// <summary>The other volume's transform.</summary>
-    public Transform transform => collider.transform;
+    public Transform Transform => Collider.Transform;
 
     /// <summary>Where the volumes touch, in world space.</summary>
-    public Vector3 point { get; }
+    public Vector3 Point { get; }
 
     /// <summary>Unit direction from the other volume toward the receiving one at the contact.</summary>
-    public Vector3 normal { get; }
+    public Vector3 Normal { get; }
 
     /// <summary>The other side's velocity minus the receiving side's at the contact, before it was resolved.</summary>
-    public Vector3 relativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; }
 
     /// <summary>Size of the push the contact gave in this step (newton-seconds; 0 for a touch alone).</summary>
-    public float impulse { get; }
+    public float Impulse { get; }
 }

@@ -95,12 +95,12 @@ internal sealed class ContactPair
     // The volume's own object hears it, and so does its body's object when that is another one.
     private static void ForEachReceiver<T>(Collider receiver, Action<T> call) where T : class
     {
-        SceneObject own = receiver.sceneObject;
+        SceneObject own = receiver.SceneObject;
         own.Send(call);
         if (own.IsDestroyed)
             return;
-        Rigidbody? body = receiver.attachedRigidbody;
-        if (body is not null && !ReferenceEquals(body.sceneObject, own))
-            body.sceneObject.Send(call);
+        Rigidbody? body = receiver.AttachedRigidbody;
+        if (body is not null && !ReferenceEquals(body.SceneObject, own))
+            body.SceneObject.Send(call);
     }
 }

@@ -45,13 +45,13 @@ public sealed class PhysicsWorld : IFrameSystem
     public const float StandardGravity = 9.81f;
 
     /// <summary>Gravity for bodies and cloths, m/s².</summary>
-    public Vector3 gravity = new(0f, -StandardGravity, 0f);
+    public Vector3 Gravity = new(0f, -StandardGravity, 0f);
 
     /// <summary>Contacts approaching slower than this (m/s) do not bounce, so resting balls settle.</summary>
-    public float bounceThreshold = 2f;
+    public float BounceThreshold = 2f;
 
     /// <summary>Physics steps run so far.</summary>
-    public int stepCount { get; private set; }
+    public int StepCount { get; private set; }
 
     /// <summary>The world's physics, created and added to the world's frame on first use.</summary>
     public static PhysicsWorld Of(World world) => world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld());
@@ -89,20 +89,20 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>One physics step: move, resolve, then find and report contacts.</summary>
     public void PhysicsStep(World world, float deltaTime)
     {
-        stepCount++;
+        StepCount++;
         touches.Clear();
         TakeVolumes();
         // No game code runs while bodies move, so the lists cannot change under the loops.
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody body = bodies[i];
-            if (!body.IsDestroyed && body.sceneObject.ActiveInHierarchy)
+            if (!body.IsDestroyed && body.SceneObject.ActiveInHierarchy)
                 MoveBody(body, deltaTime);
         }
         for (int i = 0; i < cloths.Count; i++)
         {
-            if (cloths[i].isActiveAndEnabled)
-                cloths[i].Simulate(gravity, deltaTime);
+            if (cloths[i].IsActiveAndEnabled)
+                cloths[i].Simulate(Gravity, deltaTime);
         }
         RetakeMovedVolumes();
         FindContacts();
@@ -114,11 +114,11 @@ public sealed class PhysicsWorld : IFrameSystem
         volumes.Clear();
         foreach (Collider c in colliders)
         {
-            if (!c.isActiveAndEnabled)
+            if (!c.IsActiveAndEnabled)
                 continue;
-            Rigidbody? body = c.attachedRigidbody;
+            Rigidbody? body = c.AttachedRigidbody;
             WorldShape shape = c.GetWorldShape();
-            volumes.Add(new Volume(c, body, shape, shape.GetBounds(), body is { isKinematic: false }));
+            volumes.Add(new Volume(c, body, shape, shape.GetBounds(), body is { IsKinematic: false }));
         }
     }
 
@@ -143,10 +143,10 @@ public sealed class PhysicsWorld : IFrameSystem
     private void MoveBody(Rigidbody body, float dt)
     {
         Vector3 acceleration = body.TakePendingAcceleration();
-        if (body.isKinematic)
+        if (body.IsKinematic)
             return;
-        if (body.useGravity)
-            acceleration += gravity;
+        if (body.UseGravity)
+            acceleration += Gravity;
 
         bodySpheres.Clear();
         float smallest = float.MaxValue;
@@ -154,25 +154,25 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < span.Length; i++)
         {
             ref readonly Volume v = ref span[i];
-            if (v.Collider is SphereCollider sphere && !sphere.isTrigger && ReferenceEquals(v.Body, body))
+            if (v.Collider is SphereCollider sphere && !sphere.IsTrigger && ReferenceEquals(v.Body, body))
             {
                 bodySpheres.Add(sphere);
                 smallest = MathF.Min(smallest, v.Shape.Radius);
             }
         }
 
-        float travel = body.velocity.Length() * dt + 0.5f * acceleration.Length() * dt * dt;
+        float travel = body.Velocity.Length() * dt + 0.5f * acceleration.Length() * dt * dt;
         int steps = 1;
         if (bodySpheres.Count > 0 && smallest > 0f && travel > 0f)
             steps = (int)Math.Clamp(MathF.Ceiling(travel / (0.25f * smallest)), 1f, MaxSubsteps);
         float h = dt / steps;
-        Transform t = body.transform;
+        Transform t = body.Transform;
         for (int s = 0; s < steps; s++)
         {
             // Exact for a constant acceleration: the ball follows its parabola between contacts.
-            t.Position += body.velocity * h + acceleration * (0.5f * h * h);
-            body.velocity += acceleration * h;
-            Vector3 spin = body.angularVelocity;
+            t.Position += body.Velocity * h + acceleration * (0.5f * h * h);
+            body.Velocity += acceleration * h;
+            Vector3 spin = body.AngularVelocity;
             float degrees = spin.Length() * h;
             if (degrees > 0f && float.IsFinite(degrees))
                 t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(spin / spin.Length(), degrees * Mathf.Deg2Rad) * t.Rotation);
@@ -191,7 +191,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             ref readonly Volume v = ref span[i];
             Collider other = v.Collider;
-            if (other.isTrigger || ReferenceEquals(other, sphere) || ReferenceEquals(v.Body, body))
+            if (other.IsTrigger || ReferenceEquals(other, sphere) || ReferenceEquals(v.Body, body))
                 continue;
             Rigidbody? otherBody = v.Body;
             // Static and kinematic volumes stay put during the step; moving ones are read afresh.
@@ -201,20 +201,20 @@ public sealed class PhysicsWorld : IFrameSystem
                 continue;
             if (!ContactMath.SphereContact(shape, ball.Center, ball.Radius, out Vector3 normal, out float depth, out Vector3 point))
                 continue;
-            body.transform.Position += normal * depth;
+            body.Transform.Position += normal * depth;
 
             bool otherMoves = v.Moves;
-            Vector3 otherVelocity = otherBody?.velocity ?? Vector3.Zero;
+            Vector3 otherVelocity = otherBody?.Velocity ?? Vector3.Zero;
             Vector3 arm = -normal * ball.Radius;
-            Vector3 spin = body.angularVelocity * Mathf.Deg2Rad;
-            Vector3 relative = body.velocity + Vector3.Cross(spin, arm) - otherVelocity;
+            Vector3 spin = body.AngularVelocity * Mathf.Deg2Rad;
+            Vector3 relative = body.Velocity + Vector3.Cross(spin, arm) - otherVelocity;
             float approach = Vector3.Dot(relative, normal);
             float impulse = 0f;
             if (approach < 0f)
             {
-                float inverseMass = 1f / body.mass;
-                float otherInverseMass = otherMoves ? 1f / otherBody!.mass : 0f;
-                float restitution = -approach < bounceThreshold ? 0f : Mathf.Clamp01(0.5f * (sphere.bounciness + other.bounciness));
+                float inverseMass = 1f / body.Mass;
+                float otherInverseMass = otherMoves ? 1f / otherBody!.Mass : 0f;
+                float restitution = -approach < BounceThreshold ? 0f : Mathf.Clamp01(0.5f * (sphere.Bounciness + other.Bounciness));
                 float normalImpulse = -(1f + restitution) * approach / (inverseMass + otherInverseMass);
                 Vector3 push = normal * normalImpulse;
 
@@ -224,16 +224,16 @@ public sealed class PhysicsWorld : IFrameSystem
                 float slideSpeed = slide.Length();
                 if (slideSpeed > 1e-6f)
                 {
-                    float mu = MathF.Max(0f, 0.5f * (sphere.friction + other.friction));
+                    float mu = MathF.Max(0f, 0.5f * (sphere.Friction + other.Friction));
                     float stop = slideSpeed / (3.5f * inverseMass + otherInverseMass);
                     push -= slide / slideSpeed * MathF.Min(stop, mu * normalImpulse);
                 }
-                body.velocity += push * inverseMass;
-                float inertia = 0.4f * body.mass * ball.Radius * ball.Radius;
+                body.Velocity += push * inverseMass;
+                float inertia = 0.4f * body.Mass * ball.Radius * ball.Radius;
                 if (inertia > 0f)
-                    body.angularVelocity += Vector3.Cross(arm, push) / inertia * Mathf.Rad2Deg;
+                    body.AngularVelocity += Vector3.Cross(arm, push) / inertia * Mathf.Rad2Deg;
                 if (otherMoves)
-                    otherBody!.velocity -= push * otherInverseMass;
+                    otherBody!.Velocity -= push * otherInverseMass;
                 impulse = push.Length();
             }
 
@@ -282,7 +282,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 continue;
             if (a.Body is not null && ReferenceEquals(a.Body, b.Body))
                 continue;
-            bool trigger = a.Collider.isTrigger || b.Collider.isTrigger;
+            bool trigger = a.Collider.IsTrigger || b.Collider.IsTrigger;
             if (!trigger && !a.Moves && !b.Moves)
                 continue;
             var key = Key(a.Collider, b.Collider);
@@ -348,8 +348,8 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < span.Length; i++)
         {
             ref readonly Volume v = ref span[i];
-            boxMin[i] = v.Bounds.min;
-            boxMax[i] = v.Bounds.max;
+            boxMin[i] = v.Bounds.Min;
+            boxMax[i] = v.Bounds.Max;
             carried[i] = v.Body is not null;
             if (touchedColliders.Count > 0 && touchedColliders.Contains(v.Collider))
                 touchedIndices.Add(i);
@@ -369,7 +369,7 @@ public sealed class PhysicsWorld : IFrameSystem
         // For reports only: a point on b nearest a's centre, and the direction from b toward a.
         Vector3 point = ContactMath.ClosestPoint(b.Shape, a.Shape.Center);
         ContactMath.SignedDistance(b.Shape, a.Shape.Center, out Vector3 normal);
-        Vector3 relative = (a.Body?.velocity ?? Vector3.Zero) - (b.Body?.velocity ?? Vector3.Zero);
+        Vector3 relative = (a.Body?.Velocity ?? Vector3.Zero) - (b.Body?.Velocity ?? Vector3.Zero);
         return new ContactTouch(point, normal, relative, 0f, a.Collider);
     }
 

@@ -6,9 +6,9 @@ namespace Engine;
 public sealed class PlaneCollider : Collider
 {
     /// <summary>A point of the surface in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
     /// <inheritdoc/>
     public override WorldShape GetWorldShape() =>
-        WorldShape.Plane(transform.TransformPoint(center), Vector3.Transform(Vector3.UnitY, transform.Rotation));
+        WorldShape.Plane(Transform.TransformPoint(Center), Vector3.Transform(Vector3.UnitY, Transform.Rotation));
 }

@@ -13,49 +13,49 @@ public sealed class Rigidbody : Component
     private Vector3 pendingAcceleration;
 
     /// <summary>Linear velocity in metres per second (world space).</summary>
-    public Vector3 velocity;
+    public Vector3 Velocity;
 
     /// <summary>Angular velocity in degrees per second about a world axis.</summary>
-    public Vector3 angularVelocity;
+    public Vector3 AngularVelocity;
 
     /// <summary>Kinematic bodies ignore velocity, gravity, forces and pushes.</summary>
-    public bool isKinematic;
+    public bool IsKinematic;
 
     /// <summary>Whether the world's gravity pulls this body.</summary>
-    public bool useGravity = true;
+    public bool UseGravity = true;
 
     /// <summary>Mass in kilograms; anything not positive is taken as a tiny mass.</summary>
-    public float mass
+    public float Mass
     {
         get => bodyMass;
         set => bodyMass = float.IsFinite(value) && value > 1e-6f ? value : 1e-6f;
     }
 
     /// <summary>Position of the body's object in the world.</summary>
-    public Vector3 position
+    public Vector3 Position
     {
-        get => transform.Position;
-        set => transform.Position = value;
+        get => Transform.Position;
+        set => Transform.Position = value;
     }
 
     /// <summary>Rotation of the body's object in the world.</summary>
-    public Quaternion rotation
+    public Quaternion Rotation
     {
-        get => transform.Rotation;
-        set => transform.Rotation = value;
+        get => Transform.Rotation;
+        set => Transform.Rotation = value;
     }
 
     /// <summary>Pushes the body (see <see cref="ForceMode"/>); nothing for a kinematic body.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic || !float.IsFinite(force.X + force.Y + force.Z))
+        if (IsKinematic || !float.IsFinite(force.X + force.Y + force.Z))
             return;
         switch (mode)
         {
             case ForceMode.Force: pendingAcceleration += force / bodyMass; break;
             case ForceMode.Acceleration: pendingAcceleration += force; break;
-            case ForceMode.Impulse: velocity += force / bodyMass; break;
-            case ForceMode.VelocityChange: velocity += force; break;
+            case ForceMode.Impulse: Velocity += force / bodyMass; break;
+            case ForceMode.VelocityChange: Velocity += force; break;
         }
     }
 
@@ -72,15 +72,15 @@ public sealed class Rigidbody : Component
     // (read every step).
     private sealed class Layout
     {
-        public int version;
+        public int Version;
     }
 
     private int underBodyVersion = -1;
     private bool underBody;
 
-    internal static int LayoutVersion(World world) => world.GetService<Layout>().version;
+    internal static int LayoutVersion(World world) => world.GetService<Layout>().Version;
 
-    internal static void LayoutChanged(World world) => world.GetService<Layout>().version++;
+    internal static void LayoutChanged(World world) => world.GetService<Layout>().Version++;
 
     /// <summary>True when another body sits on an object above this body's own.</summary>
     internal bool IsUnderAnotherBody
@@ -90,7 +90,7 @@ public sealed class Rigidbody : Component
             var version = LayoutVersion(World);
             if (underBodyVersion != version)
             {
-                underBody = transform.parent?.sceneObject.GetComponentInParent<Rigidbody>() is not null;
+                underBody = Transform.Parent?.SceneObject.GetComponentInParent<Rigidbody>() is not null;
                 underBodyVersion = version;
             }
             return underBody;

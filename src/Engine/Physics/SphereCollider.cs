@@ -6,11 +6,11 @@ namespace Engine;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
     /// <summary>Radius in the object's local space.</summary>
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
     /// <inheritdoc/>
-    public override WorldShape GetWorldShape() => WorldShape.Sphere(transform.TransformPoint(center), radius * UniformScale());
+    public override WorldShape GetWorldShape() => WorldShape.Sphere(Transform.TransformPoint(Center), Radius * UniformScale());
 }

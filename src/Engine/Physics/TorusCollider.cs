@@ -6,19 +6,19 @@ namespace Engine;
 public sealed class TorusCollider : Collider
 {
     /// <summary>Centre of the ring in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
     /// <summary>Distance from the centre to the tube's core.</summary>
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
     /// <summary>Radius of the tube itself.</summary>
-    public float tubeRadius = 0.01f;
+    public float TubeRadius = 0.01f;
 
     /// <inheritdoc/>
     public override WorldShape GetWorldShape()
     {
         float scale = UniformScale();
-        return WorldShape.Torus(transform.TransformPoint(center), Vector3.Transform(Vector3.UnitY, transform.Rotation),
-            radius * scale, tubeRadius * scale);
+        return WorldShape.Torus(Transform.TransformPoint(Center), Vector3.Transform(Vector3.UnitY, Transform.Rotation),
+            Radius * scale, TubeRadius * scale);
     }
 }

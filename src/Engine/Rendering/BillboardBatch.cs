@@ -83,7 +83,7 @@ public sealed class BillboardBatch : Renderer
         get
         {
             if (Count == 0)
-                return new Bounds(transform.Position, default);
+                return new Bounds(Transform.Position, default);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             foreach (ref readonly var item in Items)

@@ -52,7 +52,7 @@ public sealed class Camera : Behaviour
     public float Aspect => AspectOverride > 0f ? AspectOverride : PixelWidth / (float)PixelHeight;
 
     /// <summary>World to view space.</summary>
-    public Matrix4x4 ViewMatrix => CameraProjection.View(transform.Position, transform.Rotation);
+    public Matrix4x4 ViewMatrix => CameraProjection.View(Transform.Position, Transform.Rotation);
 
     /// <summary>View to clip space.</summary>
     public Matrix4x4 ProjectionMatrix => Orthographic
@@ -75,9 +75,9 @@ public sealed class Camera : Behaviour
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
-            if (!camera.isActiveAndEnabled)
+            if (!camera.IsActiveAndEnabled)
                 continue;
-            if (camera.tag == MainCameraTag)
+            if (camera.Tag == MainCameraTag)
                 return camera;
             fallback ??= camera;
         }
@@ -109,5 +109,5 @@ public sealed class Camera : Behaviour
     public Ray ViewportPointToRay(Vector2 viewport) =>
         CameraProjection.ViewportToRay(viewport, CameraToWorld, ProjectionMatrix, Orthographic, NearClipPlane);
 
-    private Matrix4x4 CameraToWorld => Matrix4x4.CreateFromQuaternion(transform.Rotation) * Matrix4x4.CreateTranslation(transform.Position);
+    private Matrix4x4 CameraToWorld => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 }

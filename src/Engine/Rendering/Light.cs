@@ -15,5 +15,5 @@ public sealed class Light : Behaviour
     public float Intensity { get; set; } = 1f;
 
     /// <summary>The direction the light travels, in world space.</summary>
-    public Vector3 Direction => transform.Forward;
+    public Vector3 Direction => Transform.Forward;
 }

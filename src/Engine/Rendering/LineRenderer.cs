@@ -29,7 +29,7 @@ public sealed class LineRenderer : Renderer
     public LineAlignment Alignment { get; set; } = LineAlignment.View;
 
     /// <summary>The normal a flat line lies across, or none for one turned to the camera.</summary>
-    public System.Numerics.Vector3? PlaneNormal => Alignment == LineAlignment.TransformZ ? transform.Forward : null;
+    public System.Numerics.Vector3? PlaneNormal => Alignment == LineAlignment.TransformZ ? Transform.Forward : null;
 
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop { get; set; }
@@ -90,7 +90,7 @@ public sealed class LineRenderer : Renderer
         }
         else
         {
-            var m = transform.LocalToWorld;
+            var m = Transform.LocalToWorld;
             for (var i = 0; i < count; i++)
                 buffer[i] = Vector3.Transform(positions[i], m);
         }
@@ -110,7 +110,7 @@ public sealed class LineRenderer : Renderer
             if (count > 0)
             {
                 var world = !UseWorldSpace;
-                var m = world ? transform.LocalToWorld : Matrix4x4.Identity;
+                var m = world ? Transform.LocalToWorld : Matrix4x4.Identity;
                 var min = world ? Vector3.Transform(positions[0], m) : positions[0];
                 var max = min;
                 for (var i = 1; i < count; i++)

@@ -15,7 +15,7 @@ public sealed class MeshFilter : Component
                 return;
             mesh = value;
             // A static object's mesh is merged into a batch, which must be rebuilt.
-            if (Awakened && !IsDestroyed && sceneObject.IsStatic)
+            if (Awakened && !IsDestroyed && SceneObject.IsStatic)
                 World.GetSystem<RenderRegistry>()?.MarkStaticChanged();
         }
     }

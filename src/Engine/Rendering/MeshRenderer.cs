@@ -9,5 +9,5 @@ public sealed class MeshRenderer : Renderer
     public Mesh? Mesh => (filter is not null && !filter.IsDestroyed ? filter : filter = GetComponent<MeshFilter>())?.Mesh;
 
     /// <inheritdoc/>
-    public override Bounds Bounds => Mesh is { } mesh ? mesh.Bounds.Transformed(transform.LocalToWorld) : new Bounds(transform.Position, default);
+    public override Bounds Bounds => Mesh is { } mesh ? mesh.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, default);
 }

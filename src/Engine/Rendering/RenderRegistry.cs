@@ -58,7 +58,7 @@ public sealed class RenderRegistry : IFrameSystem, IComponentObserver
     {
         switch (component)
         {
-            case MeshRenderer m when m.sceneObject.IsStatic:
+            case MeshRenderer m when m.SceneObject.IsStatic:
                 staticRenderers.Add(m);
                 StaticVersion++;
                 break;

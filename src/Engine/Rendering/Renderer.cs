@@ -12,7 +12,7 @@ public abstract class Renderer : Component
     private bool enabledFlag = true;
 
     /// <summary>Whether it is drawn (together with its object being active).</summary>
-    public bool enabled
+    public bool Enabled
     {
         get => enabledFlag;
         set
@@ -60,12 +60,12 @@ public abstract class Renderer : Component
     // A merged static batch holds this renderer's mesh under its material: a change must rebuild it.
     private protected void StaticChanged()
     {
-        if (Awakened && !IsDestroyed && sceneObject.IsStatic)
+        if (Awakened && !IsDestroyed && SceneObject.IsStatic)
             World.GetSystem<RenderRegistry>()?.MarkStaticChanged();
     }
 
     /// <summary>True when it should be drawn this frame.</summary>
-    public bool IsVisible => enabled && !IsDestroyed && sceneObject.ActiveInHierarchy;
+    public bool IsVisible => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>The world-space box around what it draws.</summary>
     public abstract Bounds Bounds { get; }

@@ -22,9 +22,9 @@ public sealed class SkinnedMeshRenderer : Renderer
         get
         {
             if (SharedMesh is null)
-                return new Bounds(transform.Position, default);
+                return new Bounds(Transform.Position, default);
             if (Bones.Length == 0)
-                return SharedMesh.Bounds.Transformed(transform.LocalToWorld);
+                return SharedMesh.Bounds.Transformed(Transform.LocalToWorld);
             // The bones' spread plus the mesh's own size is a cheap box that always holds the figure.
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
@@ -37,7 +37,7 @@ public sealed class SkinnedMeshRenderer : Renderer
                 max = Vector3.Max(max, p);
             }
             if (min.X > max.X)
-                return SharedMesh.Bounds.Transformed(transform.LocalToWorld);
+                return SharedMesh.Bounds.Transformed(Transform.LocalToWorld);
             var pad = new Vector3(SharedMesh.Bounds.Extents.Length() * 0.25f);
             return Bounds.FromMinMax(min - pad, max + pad);
         }
@@ -53,7 +53,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (var i = 0; i < count; i++)
         {
             var bone = Bones[i];
-            skinMatrices[i] = bone is null ? transform.LocalToWorld : mesh!.BindPoses[i] * bone.LocalToWorld;
+            skinMatrices[i] = bone is null ? Transform.LocalToWorld : mesh!.BindPoses[i] * bone.LocalToWorld;
         }
         return skinMatrices;
     }
@@ -63,6 +63,6 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         if (SharedMesh is null)
             return;
-        MeshSkinner.Skin(SharedMesh, ComputeSkinMatrices(), transform.LocalToWorld, positions, normals);
+        MeshSkinner.Skin(SharedMesh, ComputeSkinMatrices(), Transform.LocalToWorld, positions, normals);
     }
 }

@@ -93,7 +93,7 @@ public sealed class StaticBatches
                 loose.Add(renderer);
                 continue;
             }
-            var key = (material, renderer.sceneObject.Layer, renderer.GetComponentInParent<PlanarReflection>());
+            var key = (material, renderer.SceneObject.Layer, renderer.GetComponentInParent<PlanarReflection>());
             if (!groups.TryGetValue(key, out var merger))
             {
                 merger = new MeshMerger();
@@ -106,7 +106,7 @@ public sealed class StaticBatches
                 Close(key, merger);
                 merger.Clear();
             }
-            merger.Add(mesh, renderer.transform.LocalToWorld);
+            merger.Add(mesh, renderer.Transform.LocalToWorld);
         }
         foreach (var key in order)
             Close(key, groups[key]);

@@ -79,7 +79,7 @@ public sealed class Texture2D
         }
         else
         {
-            floats![i] = new Vector4(color.r, color.g, color.b, color.a);
+            floats![i] = new Vector4(color.R, color.G, color.B, color.A);
         }
     }
 

@@ -51,7 +51,7 @@ public sealed class TrailRenderer : Renderer
         points.RemoveRange(kept, points.Count - kept);
         if (!Emitting)
             return;
-        var head = transform.Position;
+        var head = Transform.Position;
         if (points.Count < 2 || Vector3.DistanceSquared(points[^2].Position, head) >= MinVertexDistance * MinVertexDistance)
             points.Add((head, now));
         else
@@ -76,7 +76,7 @@ public sealed class TrailRenderer : Renderer
         {
             // Straight from the points: asked every drawn frame, it copies nothing.
             if (points.Count == 0)
-                return new Bounds(transform.Position, default);
+                return new Bounds(Transform.Position, default);
             var min = points[0].Position;
             var max = min;
             for (var i = 1; i < points.Count; i++)

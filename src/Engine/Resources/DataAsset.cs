@@ -8,7 +8,7 @@ public abstract class DataAsset
 {
     /// <summary>The asset's name (its file name without extension).</summary>
     [System.Text.Json.Serialization.JsonIgnore]
-    public string name { get; set; } = "";
+    public string Name { get; set; } = "";
 
     /// <summary>Checks the loaded values; return a message to reject the asset (it is logged and dropped).</summary>
     public virtual string? Validate() => null;

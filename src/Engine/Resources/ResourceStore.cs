@@ -138,7 +138,7 @@ public sealed class ResourceStore
     }
 
     /// <summary>The text of a text asset, or none.</summary>
-    public string? LoadText(string path) => Load<TextAsset>(path)?.text;
+    public string? LoadText(string path) => Load<TextAsset>(path)?.Text;
 
     /// <summary>
     /// The bytes of a resource file by its path with extension, read through the guarded open;
@@ -290,7 +290,7 @@ public sealed class ResourceStore
         }
         if (asset is DataAsset data)
         {
-            data.name = name;
+            data.Name = name;
             var problem = data.Validate();
             if (problem is not null)
             {

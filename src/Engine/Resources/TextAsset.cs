@@ -4,8 +4,8 @@ namespace Engine;
 public sealed class TextAsset(string name, string text)
 {
     /// <summary>The asset's name.</summary>
-    public string name { get; } = name;
+    public string Name { get; } = name;
 
     /// <summary>The whole text.</summary>
-    public string text { get; } = text;
+    public string Text { get; } = text;
 }

@@ -22,7 +22,7 @@ public sealed class GameTourGuide : Behaviour
         Stop("startup-splash");
         yield return null;
         // The loading panel as it comes in, nearly whole: the load, which starts as its fade ends, may be over in two frames.
-        while (startup?.panel2 is { } loading && (!loading.sceneObject.ActiveSelf || loading.alpha < 0.8f))
+        while (startup?.panel2 is { } loading && (!loading.SceneObject.ActiveSelf || loading.Alpha < 0.8f))
             yield return null;
         Stop("startup-loading");
         yield return null;
@@ -39,7 +39,7 @@ public sealed class GameTourGuide : Behaviour
         Stop("bracket-round0");
         yield return null;
         yield return Real(0.3f);
-        screen.OnTeamSlotClick(screen.round1Slots[5].sceneObject);
+        screen.OnTeamSlotClick(screen.round1Slots[5].SceneObject);
         yield return Real(0.5f);
         Stop("bracket-picked");
         yield return null;
@@ -104,7 +104,7 @@ public sealed class GameTourGuide : Behaviour
         // A new bracket, a pick and the first match.
         playoffs.OnEnterPlayoffs();
         yield return Real(0.5f);
-        screen.OnTeamSlotClick(screen.round1Slots[2].sceneObject);
+        screen.OnTeamSlotClick(screen.round1Slots[2].SceneObject);
         screen.OnConfirmButton();
         yield return Real(MatchSceneBuilder.CutsceneLength + 3f);
         Stop("match");
@@ -130,8 +130,8 @@ public sealed class GameTourGuide : Behaviour
 
     private static IEnumerator Real(float seconds)
     {
-        var end = Time.unscaledTime + seconds;
-        while (Time.unscaledTime < end)
+        var end = Time.UnscaledTime + seconds;
+        while (Time.UnscaledTime < end)
             yield return null;
     }
 }

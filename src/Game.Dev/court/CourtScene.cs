@@ -24,6 +24,6 @@ public class CourtScene : IDevelopmentScene
 
         var (position, target) = View;
         var camera = CourtLens.Main(world, 50f, (position, target), stage, nearClip: 0.5f);
-        camera.sceneObject.AddComponent<CrowdDrill>().stage = stage;
+        camera.SceneObject.AddComponent<CrowdDrill>().stage = stage;
     }
 }

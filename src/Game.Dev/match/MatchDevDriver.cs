@@ -65,9 +65,9 @@ public sealed class MatchDevDriver : Behaviour
         if ((controls is null || quarterShotFolder is not null) && scene.State == GameStateIds.quater_end)
         {
             if (breakSince < 0f)
-                breakSince = Time.time;
+                breakSince = Time.Now;
             // The pictures' run goes on before the quarter-end banner gives way to the advert.
-            else if (Time.time - breakSince > (quarterShotFolder is null ? 2f : 1f))
+            else if (Time.Now - breakSince > (quarterShotFolder is null ? 2f : 1f))
             {
                 breakSince = -1f;
                 Match.StartNextQuater();
@@ -86,8 +86,8 @@ public sealed class MatchDevDriver : Behaviour
         if (quarter == 1)
         {
             if (playSince < 0f && state == GameStateIds.play)
-                playSince = Time.time;
-            else if (playSince >= 0f && shotQuarter == 1 && Time.time - playSince >= PlayShotTime)
+                playSince = Time.Now;
+            else if (playSince >= 0f && shotQuarter == 1 && Time.Now - playSince >= PlayShotTime)
             {
                 Capture(folder, "quarter-1-play");
                 shotQuarter = 2;
@@ -100,10 +100,10 @@ public sealed class MatchDevDriver : Behaviour
         {
             if (state != GameStateIds.outofbound)
                 return;
-            shotQuarterStart = Time.time;
+            shotQuarterStart = Time.Now;
             Capture(folder, $"quarter-{quarter}-start");
         }
-        else if (state != GameStateIds.outofbound || Time.time - shotQuarterStart >= SettledShotTime)
+        else if (state != GameStateIds.outofbound || Time.Now - shotQuarterStart >= SettledShotTime)
         {
             Capture(folder, $"quarter-{quarter}-settled", quarter == 4 ? () => World.Platform.Quit() : null);
             shotQuarter++;
@@ -142,8 +142,8 @@ public sealed class MatchDevDriver : Behaviour
         var shoot = Input.GetKey(Key.Space);
         var pass = Input.GetKey(Key.X);
         if (stick != Vector2.Zero || shoot || pass)
-            lastKeyTime = Time.time;
-        var keyboard = Time.time - lastKeyTime < IdleBeforeAuto;
+            lastKeyTime = Time.Now;
+        var keyboard = Time.Now - lastKeyTime < IdleBeforeAuto;
         if (policy is not null)
             policy.userInput = keyboard ? MatchInputMode.Idle : MatchInputMode.Scripted;
         if (!keyboard)
@@ -161,8 +161,8 @@ public sealed class MatchDevDriver : Behaviour
     {
         var a = assets!;
         if (a.joystick.Value != Vector2.Zero || a.shootButton.Value || a.passButton.Value)
-            lastKeyTime = Time.time;
-        var user = Time.time - lastKeyTime < IdleBeforeAuto;
+            lastKeyTime = Time.Now;
+        var user = Time.Now - lastKeyTime < IdleBeforeAuto;
         if (policy is not null)
             policy.userInput = user ? MatchInputMode.Idle : MatchInputMode.Scripted;
         // The pass goes to the nearest team-mate, named while the user holds the ball.
@@ -198,7 +198,7 @@ public sealed class MatchDevDriver : Behaviour
             return;
         shownState = state;
         shownCamera = camera;
-        overlay.text = controls is not null
+        overlay.Content = controls is not null
             ? $"{state}   camera {camera} (1-4)"
             : $"Q{match.Quater}  {Clock(timer.quaterRemain)}  shot {MathF.Ceiling(timer.shotclockRemain):0}   "
               + $"{match.HomeTeamContext?.Acronym} {Match.homeScore} - {Match.awayScore} {match.AwayTeamContext?.Acronym}   "

@@ -60,19 +60,19 @@ public sealed class MatchDevScene : IDevelopmentScene
         var canvasObject = new SceneObject(world, "Overlay");
         canvasObject.AddComponent<RectTransform>();
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280f, 720f);
-        canvas.matchWidthOrHeight = 0.5f;
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.MatchWidthOrHeight = 0.5f;
         var textObject = new SceneObject(world, "Clocks", canvasObject.Transform);
         var rt = textObject.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0f);
-        rt.sizeDelta = new Vector2(700f, 30f);
-        rt.anchoredPosition = new Vector2(0f, 6f);
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(700f, 30f);
+        rt.AnchoredPosition = new Vector2(0f, 6f);
         var text = textObject.AddComponent<Text>();
-        text.fontSize = 16f;
-        text.color = new Color(1f, 1f, 1f, 0.7f);
-        text.outlineDistance = 1f;
-        text.alignment = TextAnchor.LowerCenter;
-        text.raycastTarget = false;
+        text.FontSize = 16f;
+        text.Color = new Color(1f, 1f, 1f, 0.7f);
+        text.OutlineDistance = 1f;
+        text.Alignment = TextAnchor.LowerCenter;
+        text.RaycastTarget = false;
         return text;
     }
 }

@@ -14,7 +14,7 @@ public sealed class SoundCheckScene : IDevelopmentScene
     {
         var manager = SoundCatalog.CreateSoundManager();
         var effects = SoundCatalog.AddAudioPlayer(new SceneObject(world, "Effects"), 2, SoundCatalog.EffectClipNames);
-        var check = manager.sceneObject.AddComponent<SoundCheckPlayer>();
+        var check = manager.SceneObject.AddComponent<SoundCheckPlayer>();
         check.effects = effects;
     }
 }

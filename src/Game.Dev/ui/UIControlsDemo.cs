@@ -27,24 +27,24 @@ public sealed class UIControlsDemo : Behaviour
     protected override void Start()
     {
         var events = EventSystem.Of(World);
-        startFrame = Time.frameCount;
+        startFrame = Time.FrameCount;
         ownPointers = events.Source;
         events.Source = fingers;
         // The select button shows whatever the stored select mode, so the whole set is seen.
-        panel?.selectButton?.sceneObject.SetActive(true);
+        panel?.selectButton?.SceneObject.SetActive(true);
     }
 
     protected override void Update()
     {
-        var frame = Time.frameCount - startFrame;
+        var frame = Time.FrameCount - startFrame;
         if (stage == 0 && panel?.joystick?.pivot is { } pivot && panel.shootButton is { } shoot)
         {
             // Press the stick up and to the right, and hold the shoot button.
-            var centre = pivot.transform.Position;
-            var scale = pivot.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+            var centre = pivot.Transform.Position;
+            var scale = pivot.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
             var target = new Vector2(centre.X, centre.Y) + new Vector2(95f, 70f) * scale;
             fingers.Touch(0, frame < 5 ? new Vector2(centre.X, centre.Y) : target);
-            var s = shoot.transform.Position;
+            var s = shoot.Transform.Position;
             fingers.Touch(1, new Vector2(s.X, s.Y));
             if (frame >= 119)
             {
@@ -73,15 +73,15 @@ public sealed class UIControlsDemo : Behaviour
         {
             panel?.OnCustomizeCancelButton();
             panel?.SetCustomizeMode(false);
-            panel?.sceneObject.SetActive(true);
-            panel?.selectButton?.sceneObject.SetActive(true);
+            panel?.SceneObject.SetActive(true);
+            panel?.selectButton?.SceneObject.SetActive(true);
             Ads.ShowRewarded(() => Log.Info("[ui-controls] reward granted"));
             stage = 4;
         }
         if (readout is not null)
         {
             var v = values.Stick.Value;
-            readout.text = string.Format(CultureInfo.InvariantCulture, "stick ({0:0.00}, {1:0.00})   shoot {2}   pass {3}   select {4}",
+            readout.Content = string.Format(CultureInfo.InvariantCulture, "stick ({0:0.00}, {1:0.00})   shoot {2}   pass {3}   select {4}",
                 v.X, v.Y, values.Shoot.Value ? "ON" : "off", values.Pass.Value ? "ON" : "off", values.Select.Value ? "ON" : "off");
         }
     }

@@ -24,9 +24,9 @@ public sealed class UIControlsScene : IDevelopmentScene
 
         var root = UIManager.Instance.Root;
         var screen = UIKit.Stretch(root, "UISettingsPreview");
-        BuildBackdrop(screen.transform);
-        var (tabs, rows) = BuildRowList(screen.transform);
-        UI.Push(screen.sceneObject);
+        BuildBackdrop(screen.Transform);
+        var (tabs, rows) = BuildRowList(screen.Transform);
+        UI.Push(screen.SceneObject);
 
         var stick = new ScriptableVector2();
         var shoot = new ScriptableBool();
@@ -35,7 +35,7 @@ public sealed class UIControlsScene : IDevelopmentScene
         var panel = UIControlBuilder.Build(root, stick, shoot, pass, select);
 
         var readout = UIKit.Label(root, "Readout", "", 30f, new Color(0.8f, 0.9f, 1f, 1f), new Vector2(0f, -500f), new Vector2(1600f, 50f));
-        readout.outlineDistance = 1.5f;
+        readout.OutlineDistance = 1.5f;
 
         var ads = new SceneObject(world, "AdsManager").AddComponent<AdsManager>();
         var demo = cameraObject.AddComponent<UIControlsDemo>();
@@ -62,18 +62,18 @@ public sealed class UIControlsScene : IDevelopmentScene
     {
         var frame = UIKit.Rect(parent, "Settings", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1240f, 620f));
         UIKit.Image(frame, Color.White, UISprites.Panel);
-        var title = UIKit.Label(frame.transform, "Title", "", 52f, Color.White, new Vector2(0f, 250f), new Vector2(1100f, 80f));
-        title.outlineDistance = 2f;
+        var title = UIKit.Label(frame.Transform, "Title", "", 52f, Color.White, new Vector2(0f, 250f), new Vector2(1100f, 80f));
+        title.OutlineDistance = 2f;
         TextEx.Localize(title, "SETTINGS");
 
         string[] categories = ["SOUND", "GRAPHICS", "CONTROL"];
         var tabs = new List<UICategoryProperty>();
         var rows = new List<Behaviour>();
-        var tabStrip = UIKit.Child(frame.transform, "Tabs", new Vector2(0f, 160f), new Vector2(1100f, 84f));
+        var tabStrip = UIKit.Child(frame.Transform, "Tabs", new Vector2(0f, 160f), new Vector2(1100f, 84f));
         for (var i = 0; i < categories.Length; i++)
         {
-            var panel = UIKit.Child(frame.transform, categories[i] + "Rows", new Vector2(0f, -110f), new Vector2(1100f, 440f)).sceneObject;
-            var tab = PropertyRowBuilder.Category(tabStrip.transform, new Vector2(i * 280f, 0f));
+            var panel = UIKit.Child(frame.Transform, categories[i] + "Rows", new Vector2(0f, -110f), new Vector2(1100f, 440f)).SceneObject;
+            var tab = PropertyRowBuilder.Category(tabStrip.Transform, new Vector2(i * 280f, 0f));
             tab.Init(categories[i], panel);
             tabs.Add(tab);
             var t = panel.Transform;

@@ -8,9 +8,9 @@ public sealed class CharacterAIControl : BehaviourTreeRunner, IComputerControl
     /// <summary>Puts a brain with the computer players' tree on the player, switched off until his mode is AI.</summary>
     public static CharacterAIControl AddTo(Character character)
     {
-        var control = character.sceneObject.AddComponent<CharacterAIControl>();
+        var control = character.SceneObject.AddComponent<CharacterAIControl>();
         control.Run(AI.AITrees.Build());
-        control.enabled = character.control == Character.Control.AI;
+        control.Enabled = character.control == Character.Control.AI;
         character.aiControl = control;
         return control;
     }

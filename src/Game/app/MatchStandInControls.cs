@@ -44,7 +44,7 @@ public sealed class MatchStandInControls : Behaviour
         if (state != lastState)
         {
             lastState = state;
-            stateSince = Time.time;
+            stateSince = Time.Now;
         }
         var inPlay = state is not GameStateIds.idle;
         // Free practice hands the player to the user selector; until the game has one, the practising player is the user's.
@@ -63,11 +63,11 @@ public sealed class MatchStandInControls : Behaviour
             // The HUD's stick and buttons (and their keys) drive the user's player: the policy leaves him to them.
             policy.userInput = UserData.autoplay ? MatchInputMode.Scripted : MatchInputMode.Idle;
         }
-        if (state == GameStateIds.quater_end && !HasScreen(UIQuaterEnd.ScreenName) && Time.time - stateSince >= QuarterBreakSeconds)
+        if (state == GameStateIds.quater_end && !HasScreen(UIQuaterEnd.ScreenName) && Time.Now - stateSince >= QuarterBreakSeconds)
         {
             Match.StartNextQuater();
         }
-        else if (state == GameStateIds.match_end && !HasScreen(UIMatchEnd.ScreenName) && Time.time - stateSince >= MatchEndSeconds)
+        else if (state == GameStateIds.match_end && !HasScreen(UIMatchEnd.ScreenName) && Time.Now - stateSince >= MatchEndSeconds)
         {
             lastState = "";
             var won = Match.homeScore > Match.awayScore;
@@ -143,27 +143,27 @@ public sealed class MatchStandInControls : Behaviour
     {
         overlay ??= BuildOverlay(World);
         var show = inPlay && keys && UI.Peek() is null;
-        if (overlay.sceneObject.ActiveSelf != show)
-            overlay.sceneObject.SetActive(show);
+        if (overlay.SceneObject.ActiveSelf != show)
+            overlay.SceneObject.SetActive(show);
         if (!show)
             return;
         var match = Match.Instance;
         if (scene!.State == GameStateIds.freestyle)
         {
-            overlay.text = MasterContext.Instance.Freestyle.Team.Acronym + "   " + TextEx.Localized("FREESTYLE");
+            overlay.Content = MasterContext.Instance.Freestyle.Team.Acronym + "   " + TextEx.Localized("FREESTYLE");
             return;
         }
         var timer = MatchTimer.Instance;
         var s = (int)MathF.Ceiling(timer.quaterRemain);
-        overlay.text = $"Q{match.Quater}  {s / 60}:{s % 60:00}   {match.HomeTeamContext?.Acronym} {Match.homeScore} - {Match.awayScore} {match.AwayTeamContext?.Acronym}";
+        overlay.Content = $"Q{match.Quater}  {s / 60}:{s % 60:00}   {match.HomeTeamContext?.Acronym} {Match.homeScore} - {Match.awayScore} {match.AwayTeamContext?.Acronym}";
     }
 
     private static Text BuildOverlay(World world)
     {
         using var build = world.BeginBuild();
         var text = UIKit.Label(UIManager.Instance.Root, "MatchLine", "", 44f, Color.White, new Vector2(0f, 490f), new Vector2(1400f, 70f));
-        text.outlineDistance = 2f;
-        text.raycastTarget = false;
+        text.OutlineDistance = 2f;
+        text.RaycastTarget = false;
         return text;
     }
 }

@@ -35,35 +35,35 @@ public sealed class UnattendedPlay : Behaviour
 
     protected override void Update()
     {
-        advertisement ??= sceneObject.World.FindAll<AdPlaceholder>(includeInactive: true).FirstOrDefault();
-        if (advertisement is { sceneObject.ActiveInHierarchy: true } ad)
+        advertisement ??= SceneObject.World.FindAll<AdPlaceholder>(includeInactive: true).FirstOrDefault();
+        if (advertisement is { SceneObject.ActiveInHierarchy: true } ad)
         {
-            if (ad.closeButton is { sceneObject.ActiveInHierarchy: true } close)
+            if (ad.closeButton is { SceneObject.ActiveInHierarchy: true } close)
             {
                 if (Due(close, PressAfter, "CLOSE"))
-                    close.onClick.Invoke();
+                    close.OnClick.Invoke();
             }
             else
                 waitingOn = null;
             return;
         }
         // A dialog comes only from what a person asked for (quitting, a rematch): its answer is theirs.
-        if (UI.dialog is { sceneObject.ActiveInHierarchy: true })
+        if (UI.dialog is { SceneObject.ActiveInHierarchy: true })
         {
             waitingOn = null;
             return;
         }
         var top = UI.Peek();
-        if (top?.GetComponent<UIQuaterEnd>() is { adsButton: { sceneObject.ActiveInHierarchy: true } watch })
+        if (top?.GetComponent<UIQuaterEnd>() is { adsButton: { SceneObject.ActiveInHierarchy: true } watch })
         {
             if (Due(watch, PressAfter, "WATCH ADS"))
-                watch.onClick.Invoke();
+                watch.OnClick.Invoke();
         }
-        else if (top?.GetComponent<UIMatchStats>() is { okButton: { } ok } stats && stats.sceneObject.ActiveInHierarchy)
+        else if (top?.GetComponent<UIMatchStats>() is { okButton: { } ok } stats && stats.SceneObject.ActiveInHierarchy)
         {
             matchPlayed |= Match.quater >= 4;
             if (Due(ok, ReadBoxScore, "box score OK"))
-                ok.onClick.Invoke();
+                ok.OnClick.Invoke();
         }
         else if (matchPlayed && top?.GetComponent<UIPlayoffs>() is { } bracket && MasterContext.Instance.Playoffs.Round is >= 2 and <= 4)
         {
@@ -80,7 +80,7 @@ public sealed class UnattendedPlay : Behaviour
     // One press per thing shown, once it has been there long enough: true when the press is due now.
     private bool Due(object what, float after, string name)
     {
-        var now = Time.unscaledTime;
+        var now = Time.UnscaledTime;
         if (!ReferenceEquals(what, waitingOn))
         {
             waitingOn = what;

@@ -38,10 +38,10 @@ public sealed partial class Ball
     {
         if (!IsState(BallStateIds.Owned) || owner is not { } holder)
             return;
-        if (!holder.IsDestroyed && !holder.sceneObject.IsDestroyPending && !holder.IsDestroyPending)
+        if (!holder.IsDestroyed && !holder.SceneObject.IsDestroyPending && !holder.IsDestroyPending)
             return;
-        transform.SetParent(null, worldPositionStays: true);
-        transform.LocalScale = Vector3.One;
+        Transform.SetParent(null, worldPositionStays: true);
+        Transform.LocalScale = Vector3.One;
         ownedState!.owner = null;
         StartFree();
     }

@@ -14,6 +14,6 @@ public sealed partial class Ball
     public void OnPassReceived(Character receiver)
     {
         lastReceiver = receiver;
-        lastReceiveTime = Time.time;
+        lastReceiveTime = Time.Now;
     }
 }

@@ -30,8 +30,8 @@ public sealed partial class Ball
             previous.model?.DetachBall();
         owned.owner = null;
         owned.ownerReferee = referee;
-        transform.SetParent(referee.ballParent, worldPositionStays: true);
-        transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        Transform.SetParent(referee.ballParent, worldPositionStays: true);
+        Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         fsm!.Transition(BallStateIds.Owned, false);
     }
 
@@ -47,13 +47,13 @@ public sealed partial class Ball
     {
         var free = Require(freeState, nameof(BSFree));
         free.curve = LooseCurve(free.curve, initialPosition, initialVelocity);
-        transform.Position = initialPosition;
+        Transform.Position = initialPosition;
         fsm!.Transition(BallStateIds.Free, forceRestart);
     }
 
     /// <summary>A loose ball from one frame ahead of where it is.</summary>
     public void StartFree(Vector3 initialVelocity, bool forceRestart) =>
-        StartFree(pos + initialVelocity * Time.deltaTime, initialVelocity, forceRestart);
+        StartFree(pos + initialVelocity * Time.DeltaTime, initialVelocity, forceRestart);
 
     /// <summary>The ball drops from where it is.</summary>
     public void StartFree()
@@ -71,7 +71,7 @@ public sealed partial class Ball
     {
         var pass = Require(passState, nameof(BSPass));
         // A pass of no length would divide by zero: it lasts at least one frame.
-        var frame = Time.deltaTime > 0f ? Time.deltaTime : Time.fixedDeltaTime;
+        var frame = Time.DeltaTime > 0f ? Time.DeltaTime : Time.FixedDeltaTime;
         if (!(duration >= frame))
             duration = frame;
         pass.type = type;
@@ -87,7 +87,7 @@ public sealed partial class Ball
         var velocity = horizontal with { Y = vertical };
         pass.passer = passer;
         pass.receiver = receiver;
-        pass.targetTime = Time.time + duration;
+        pass.targetTime = Time.Now + duration;
         // The path starts where the ball is: started a frame ahead along the straight line, it ran
         // above its arc and a frame early all the way, so a lob missed the hands it was aimed at.
         pass.curve = Vector3Curve.RefillBounceCurve(pass.curve, pos, velocity, PassGroundHeight, Gravity, BounceVelocityScale, Bounces);
@@ -95,5 +95,5 @@ public sealed partial class Ball
     }
 
     internal T Require<T>(T? state, string what) where T : class =>
-        state ?? throw new InvalidOperationException($"'{sceneObject.Path}' has no {what} state");
+        state ?? throw new InvalidOperationException($"'{SceneObject.Path}' has no {what} state");
 }

@@ -20,7 +20,7 @@ public sealed partial class Ball : Behaviour
     public const float BOUNCE_HEIGHT = 0.2f;
 
     /// <summary>The tag of the ball's object.</summary>
-    public const string Tag = CharacterModel.BallTag;
+    public const string TagName = CharacterModel.BallTag;
 
     /// <summary>The ball flies and bounces under the same gravity as the players' jumps.</summary>
     public const float Gravity = AnimationCurveEx.GRAVITY;
@@ -79,7 +79,7 @@ public sealed partial class Ball : Behaviour
             var world = World.Current;
             var slot = world.GetService<MainBall>();
             if (slot.ball is null || slot.ball.IsDestroyed)
-                slot.ball = world.FindWithTag(Tag)?.GetComponent<Ball>();
+                slot.ball = world.FindWithTag(TagName)?.GetComponent<Ball>();
             return slot.ball;
         }
         set => World.Current.GetService<MainBall>().ball = value;
@@ -94,7 +94,7 @@ public sealed partial class Ball : Behaviour
 
     public IRefereeHands? ownerReferee => ownedState?.ownerReferee;
 
-    public Vector3 pos => transform.Position;
+    public Vector3 pos => Transform.Position;
 
     private BallState? current => fsm?.currentState as BallState;
 

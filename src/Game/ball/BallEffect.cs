@@ -23,7 +23,7 @@ public sealed class BallEffect : Behaviour
         if (outline is not null)
         {
             outline.Width = OutlineWidth;
-            outline.enabled = false;
+            outline.Enabled = false;
         }
         material?.SetColor(Material.AddColorProperty, Color.Black);
     }
@@ -32,16 +32,16 @@ public sealed class BallEffect : Behaviour
     {
         Clear();
         // An inactive ball shows nothing, so there is nothing to start.
-        if (!sceneObject.ActiveInHierarchy || IsDestroyed)
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
             return;
         if (outline is not null)
         {
             outline.Width = OutlineWidth;
             outline.Color = flashColor;
-            outline.enabled = true;
+            outline.Enabled = true;
         }
         running = true;
-        startFrame = Time.frameCount;
+        startFrame = Time.FrameCount;
         elapsed = 0f;
         pulse = 0;
         rising = true;
@@ -61,10 +61,10 @@ public sealed class BallEffect : Behaviour
 
     protected override void Update()
     {
-        if (!running || startFrame == Time.frameCount)
+        if (!running || startFrame == Time.FrameCount)
             return;
-        elapsed += Time.deltaTime;
-        blend += Time.deltaTime / PulseHalf;
+        elapsed += Time.DeltaTime;
+        blend += Time.DeltaTime / PulseHalf;
         if (blend > 1f)
         {
             blend = 0f;
@@ -84,7 +84,7 @@ public sealed class BallEffect : Behaviour
         {
             running = false;
             if (outline is not null)
-                outline.enabled = false;
+                outline.Enabled = false;
             material?.SetColor(Material.AddColorProperty, Color.Black);
             return;
         }

@@ -12,13 +12,13 @@ public sealed class BallTrigger : CharacterBehaviour, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.sceneObject.GetComponent<Ball>() is { } b && !balls.Contains(b))
+        if (other.SceneObject.GetComponent<Ball>() is { } b && !balls.Contains(b))
             balls.Add(b);
     }
 
     public void OnTriggerExit(Collider other)
     {
-        if (other.sceneObject.GetComponent<Ball>() is { } b)
+        if (other.SceneObject.GetComponent<Ball>() is { } b)
             balls.Remove(b);
     }
 }

@@ -10,7 +10,7 @@ public sealed class Arc : Area
 
     public override bool Contains(Vector3 p)
     {
-        var q = transform.InverseTransformPoint(p) with { Y = 0f };
+        var q = Transform.InverseTransformPoint(p) with { Y = 0f };
         if (q.Length() > radius)
             return false;
         // The region's own point counts as inside: it has no direction to measure.

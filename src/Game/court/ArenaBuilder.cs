@@ -20,7 +20,7 @@ public static class ArenaBuilder
 
     public static void Build(World world, Stage stage, CourtMaterials materials)
     {
-        var root = stage.transform;
+        var root = stage.Transform;
         BuildFloor(world, stage, materials);
 
         BasketBuilder.Build(world, stage.rimFar!, materials, materials.board);
@@ -44,7 +44,7 @@ public static class ArenaBuilder
     private static void BuildFloor(World world, Stage stage, CourtMaterials materials)
     {
         // The reflection shows on the renderers of its object and below: the court and the apron.
-        var floor = new SceneObject(world, "Floor", stage.transform);
+        var floor = new SceneObject(world, "Floor", stage.Transform);
         var reflection = floor.AddComponent<PlanarReflection>();
         reflection.PlaneHeight = 0f;
         reflection.Strength = 0.22f;
@@ -62,7 +62,7 @@ public static class ArenaBuilder
 
     private static CrowdManager BuildCrowdManager(World world, Stage stage, CourtMaterials materials)
     {
-        var obj = new SceneObject(world, "Crowd", stage.transform);
+        var obj = new SceneObject(world, "Crowd", stage.Transform);
         var crowd = obj.AddComponent<CrowdManager>();
         crowd.stage = stage;
         crowd.materials = [.. materials.crowd3D];

@@ -7,5 +7,5 @@ public sealed class Circle : Area
 {
     public float radius = 1.0f;
 
-    public override bool Contains(Vector3 p) => VectorEx.HorDist(transform.Position, p) < radius;
+    public override bool Contains(Vector3 p) => VectorEx.HorDist(Transform.Position, p) < radius;
 }

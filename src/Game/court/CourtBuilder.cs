@@ -57,9 +57,9 @@ public static class CourtBuilder
             // Floor, markings, stands and hall never move, so the renderer merges them by material;
             // the spectators move, and the rims may.
             root.SetStaticInChildren();
-            stage.crowdManager?.sceneObject.SetStaticInChildren(false);
-            stage.rimFar?.sceneObject.SetStaticInChildren(false);
-            stage.rimNear?.sceneObject.SetStaticInChildren(false);
+            stage.crowdManager?.SceneObject.SetStaticInChildren(false);
+            stage.rimFar?.SceneObject.SetStaticInChildren(false);
+            stage.rimNear?.SceneObject.SetStaticInChildren(false);
             return stage;
         }
     }
@@ -67,7 +67,7 @@ public static class CourtBuilder
     /// <summary>The volumes, spots, throw-in marker and rim placements the queries read.</summary>
     public static void BuildGeometry(World world, Stage stage)
     {
-        var root = stage.transform;
+        var root = stage.Transform;
         var volumes = new SceneObject(world, "Volumes", root);
         stage.colliderCourtAll = Box(world, volumes.Transform, "CourtAll",
             Vector3.Zero, new Vector3(2f * Stage.COURT_X, VolumeHeight, 2f * Stage.COURT_Z));
@@ -85,8 +85,8 @@ public static class CourtBuilder
         var sphere = new SceneObject(world, "ThreePointSphere", volumes.Transform);
         sphere.Transform.LocalPosition = new Vector3(0f, 0f, Stage.RIM_TO_HALFLINE);
         stage.threePointSphere = sphere.AddComponent<SphereCollider>();
-        stage.threePointSphere.isTrigger = true;
-        stage.threePointSphere.radius = Stage.RIM_TO_3LINE;
+        stage.threePointSphere.IsTrigger = true;
+        stage.threePointSphere.Radius = Stage.RIM_TO_3LINE;
 
         var spots = new SceneObject(world, "OffensePositions", root);
         foreach (var (name, position) in OffenseSpots)
@@ -110,9 +110,9 @@ public static class CourtBuilder
     {
         var obj = new SceneObject(world, name, parent);
         var box = obj.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = center;
-        box.size = size;
+        box.IsTrigger = true;
+        box.Center = center;
+        box.Size = size;
         return box;
     }
 }

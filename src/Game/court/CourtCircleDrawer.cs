@@ -31,7 +31,7 @@ public sealed class CourtCircleDrawer : Behaviour
     public float endAngle;
 
     /// <summary>The line drawer this arc fills (added on first use when missing).</summary>
-    public CourtLineDrawer lineDrawer => GetComponent<CourtLineDrawer>() ?? sceneObject.AddComponent<CourtLineDrawer>();
+    public CourtLineDrawer lineDrawer => GetComponent<CourtLineDrawer>() ?? SceneObject.AddComponent<CourtLineDrawer>();
 
     /// <summary>
     /// The arc's length in inches, over the same sweep the anchors follow: clockwise from the start
@@ -96,7 +96,7 @@ public sealed class CourtCircleDrawer : Behaviour
     {
         if (segmentAngle > 0f && float.IsFinite(segmentAngle))
             return segmentAngle;
-        Log.Warning($"{sceneObject.Path}: segmentAngle {segmentAngle} is not above 0; using {DefaultSegmentAngle}", this);
+        Log.Warning($"{SceneObject.Path}: segmentAngle {segmentAngle} is not above 0; using {DefaultSegmentAngle}", this);
         return DefaultSegmentAngle;
     }
 }

@@ -27,7 +27,7 @@ public sealed class CourtLineDrawer : Behaviour
     public List<FeetVector2> anchorPositions = [];
 
     /// <summary>The strip this drawer fills (added on first use when missing).</summary>
-    public LineRenderer lineRenderer => GetComponent<LineRenderer>() ?? sceneObject.AddComponent<LineRenderer>();
+    public LineRenderer lineRenderer => GetComponent<LineRenderer>() ?? SceneObject.AddComponent<LineRenderer>();
 
     /// <summary>Rebuilds the strip from the anchors.</summary>
     public void DrawLine()
@@ -37,7 +37,7 @@ public sealed class CourtLineDrawer : Behaviour
         var ratio = lineWidthRatioInTexture;
         if (!(ratio > 0f))
         {
-            Log.Warning($"{sceneObject.Path}: lineWidthRatioInTexture {ratio} is not above 0; the strip is drawn at the line's width", this);
+            Log.Warning($"{SceneObject.Path}: lineWidthRatioInTexture {ratio} is not above 0; the strip is drawn at the line's width", this);
             ratio = 1f;
         }
         strip.UseWorldSpace = false;

@@ -198,7 +198,7 @@ public static class CourtMarkings
     {
         var drawer = Drawer(world, parent, name);
         drawer.lineWidth = PaintedLineWidth;
-        var circle = drawer.sceneObject.AddComponent<CourtCircleDrawer>();
+        var circle = drawer.SceneObject.AddComponent<CourtCircleDrawer>();
         circle.anchor = anchor;
         circle.segmentAngle = segmentAngle;
         circle.center = FeetVector2.FromMeter(center);
@@ -230,18 +230,18 @@ public static class CourtMarkings
     private static void LayFlat(CourtLineDrawer drawer, Material material)
     {
         var strip = drawer.lineRenderer;
-        strip.enabled = false;
+        strip.Enabled = false;
         strip.SharedMaterial = material;
         var points = strip.Positions.ToArray().Select(p => new Vector3(p.X, 0f, p.Y)).ToArray();
         if (points.Length < 2)
             return;
-        var band = new SceneObject(drawer.World, "Band", drawer.transform.parent);
+        var band = new SceneObject(drawer.World, "Band", drawer.Transform.Parent);
         band.Transform.LocalPosition = new Vector3(0f, LineHeight, 0f);
         var mesh = MeshBuilder.Strip(points, strip.StartWidth);
         mesh.Uv = [.. mesh.Uv.Select(uv => new Vector2(uv.X, 0.5f))];
         band.AddComponent<MeshFilter>().Mesh = mesh;
         band.AddComponent<MeshRenderer>().SharedMaterial = material;
-        band.Transform.SetSiblingIndex(drawer.transform.GetSiblingIndex() + 1);
+        band.Transform.SetSiblingIndex(drawer.Transform.GetSiblingIndex() + 1);
     }
 
     /// <summary>A flat half disc facing up, bulging toward −z (the key top toward the half line).</summary>

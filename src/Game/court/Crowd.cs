@@ -31,21 +31,21 @@ public sealed class Crowd : Behaviour
     protected override void Start()
     {
         if (animator is not null)
-            animator.speed = World.Random.Range(0.8f, 1.2f);
+            animator.Speed = World.Random.Range(0.8f, 1.2f);
         if (pendingTrigger is null)
             SitStill();
     }
 
     protected override void Update()
     {
-        var now = World.Time.time;
+        var now = World.Time.Time;
         if (pendingTrigger is not null)
         {
             if (now < reactAt)
                 return;
             if (animator is not null)
             {
-                animator.enabled = true;
+                animator.Enabled = true;
                 animator.SetTrigger(pendingTrigger);
             }
             pendingTrigger = null;
@@ -62,9 +62,9 @@ public sealed class Crowd : Behaviour
         if (animator is not null)
         {
             animator.Evaluate(0f);
-            animator.enabled = false;
+            animator.Enabled = false;
         }
-        enabled = false;
+        Enabled = false;
     }
 
     /// <summary>Gives the body its (shared, tinted) material.</summary>
@@ -87,8 +87,8 @@ public sealed class Crowd : Behaviour
     private void React(string trigger)
     {
         pendingTrigger = trigger;
-        reactAt = World.Time.time + World.Random.Range(0f, MaxReactionDelay);
-        enabled = true;
+        reactAt = World.Time.Time + World.Random.Range(0f, MaxReactionDelay);
+        Enabled = true;
     }
 
     public void SetCheerTrigger() => animator?.SetTrigger(CheerTrigger);

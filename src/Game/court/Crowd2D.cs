@@ -49,11 +49,11 @@ public sealed class Crowd2D : Behaviour
         }
 
         var look = VectorMath.Normalized(cameraLook with { Y = 0f });
-        var f = Vector3.Dot(look, transform.Forward);
-        var s = Vector3.Dot(look, transform.Right);
+        var f = Vector3.Dot(look, Transform.Forward);
+        var s = Vector3.Dot(look, Transform.Right);
         frontShown = MathF.Abs(f) > MathF.Abs(s);
 
-        var brightness = Mathf.InverseLerp(DarkDistance, 0f, transform.Position.Length());
+        var brightness = Mathf.InverseLerp(DarkDistance, 0f, Transform.Position.Length());
         var lit = new Color(brightness, brightness, brightness, 1f);
         // The atlas holds the fronts, the profiles and the backs in three equal parts side by side.
         // A camera behind the figure sees its back, lit as the other faces are.
@@ -63,7 +63,7 @@ public sealed class Crowd2D : Behaviour
         ref var item = ref batch[index];
         item = item with
         {
-            Position = transform.Position,
+            Position = Transform.Position,
             Size = Size,
             UvOffset = offset,
             UvScale = scale,

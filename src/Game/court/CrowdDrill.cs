@@ -17,7 +17,7 @@ public sealed class CrowdDrill : Behaviour
 
     protected override void Update()
     {
-        if (stage?.crowdManager is not { } crowd || World.Time.time < nextAt)
+        if (stage?.crowdManager is not { } crowd || World.Time.Time < nextAt)
             return;
         nextAt += Interval;
         if (goal)

@@ -63,7 +63,7 @@ public static class CrowdFigureBuilder
         }
 
         var animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = world.GetService<SharedController>().controller ??= BuildController();
+        animator.RuntimeAnimatorController = world.GetService<SharedController>().controller ??= BuildController();
         var crowd = root.AddComponent<Crowd>();
         crowd.body = torso;
         crowd.bodyParts = parts;
@@ -108,16 +108,16 @@ public static class CrowdFigureBuilder
                     continue;
                 var figure = template(crowd.root3D);
                 // Hips on the seat: the skeleton's hips stand 1.1 m above its root.
-                figure.transform.SetPositionAndRotation(position + new Vector3(0f, SeatHeight - HumanBones.HipsHeight + 0.06f, -0.06f), turn);
+                figure.Transform.SetPositionAndRotation(position + new Vector3(0f, SeatHeight - HumanBones.HipsHeight + 0.06f, -0.06f), turn);
                 figure.Init(crowd.materials[placed++ % crowd.materials.Count]);
                 crowd.crowds.Add(figure);
             }
         }
         // The seats in the home team's seat colour, on dark metal frames.
-        var obj = new SceneObject(world, "CourtsideChairs", crowd.transform.parent);
+        var obj = new SceneObject(world, "CourtsideChairs", crowd.Transform.Parent);
         obj.AddComponent<MeshFilter>().Mesh = chairs.Build("CourtsideChairs");
         obj.AddComponent<MeshRenderer>().SharedMaterial = materials.seats[0];
-        var frame = new SceneObject(world, "CourtsideChairFrames", crowd.transform.parent);
+        var frame = new SceneObject(world, "CourtsideChairFrames", crowd.Transform.Parent);
         frame.AddComponent<MeshFilter>().Mesh = frames.Build("CourtsideChairFrames");
         frame.AddComponent<MeshRenderer>().SharedMaterial = materials.padding;
     }
@@ -176,15 +176,15 @@ public static class CrowdFigureBuilder
         groan.AddRotationKey(HumanBone.Head, 1.6f, Quaternion.Identity);
 
         var sitting = layer.AddState("sit", sit);
-        layer.defaultState = sitting;
+        layer.DefaultState = sitting;
         foreach (var (clip, trigger) in new[] { (cheer, Crowd.CheerTrigger), (groan, Crowd.DisappointTrigger) })
         {
-            var state = layer.AddState(clip.name, clip);
-            layer.AddAnyStateTransition(state).AddCondition(AnimatorConditionMode.If, trigger).duration = 0.15f;
+            var state = layer.AddState(clip.Name, clip);
+            layer.AddAnyStateTransition(state).AddCondition(AnimatorConditionMode.If, trigger).Duration = 0.15f;
             var back = state.AddTransition(sitting);
-            back.hasExitTime = true;
-            back.exitTime = 1f;
-            back.duration = 0.3f;
+            back.HasExitTime = true;
+            back.ExitTime = 1f;
+            back.Duration = 0.3f;
         }
         return controller;
     }

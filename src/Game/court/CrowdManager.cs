@@ -92,7 +92,7 @@ public sealed class CrowdManager : Behaviour
         Play(goalinAudio);
         foreach (var figure in crowds)
         {
-            if (Component.IsAlive(figure) && figure.sceneObject.ActiveInHierarchy)
+            if (Component.IsAlive(figure) && figure.SceneObject.ActiveInHierarchy)
                 figure.Cheer();
         }
     }
@@ -126,7 +126,7 @@ public sealed class CrowdManager : Behaviour
         Play(nogoalAudio);
         foreach (var figure in crowds)
         {
-            if (Component.IsAlive(figure) && figure.sceneObject.ActiveInHierarchy)
+            if (Component.IsAlive(figure) && figure.SceneObject.ActiveInHierarchy)
                 figure.Disappoint();
         }
     }
@@ -134,9 +134,9 @@ public sealed class CrowdManager : Behaviour
     /// <summary>Rebuilds a cut-out on every "Chair" marker, nudged sideways a little and turned to the camera.</summary>
     public void Create2Ds()
     {
-        var cameraForward = Camera.FindMain(World)?.transform.Forward ?? Vector3.UnitZ;
+        var cameraForward = Camera.FindMain(World)?.Transform.Forward ?? Vector3.UnitZ;
         foreach (var cutOut in crowd2Ds)
-            SceneObject.Destroy(cutOut.sceneObject);
+            SceneObject.Destroy(cutOut.SceneObject);
         crowd2Ds.Clear();
         if (crowd2DTemplate is null || root2D is null)
             return;
@@ -148,7 +148,7 @@ public sealed class CrowdManager : Behaviour
         {
             var cutOut = crowd2DTemplate(root2D);
             var shift = chair.Transform.Right * random.Range(-0.03f, 0.03f);
-            cutOut.transform.SetPositionAndRotation(chair.Transform.Position + shift, facing);
+            cutOut.Transform.SetPositionAndRotation(chair.Transform.Position + shift, facing);
             crowd2Ds.Add(cutOut);
         }
         Log.Info(crowd2Ds.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Crowds created.");
@@ -158,7 +158,7 @@ public sealed class CrowdManager : Behaviour
     public void Create3Ds()
     {
         foreach (var figure in crowds)
-            SceneObject.Destroy(figure.sceneObject);
+            SceneObject.Destroy(figure.SceneObject);
         crowds.Clear();
         if (crowdTemplate is null || crowdTemplateW is null || root3D is null)
             return;
@@ -169,8 +169,8 @@ public sealed class CrowdManager : Behaviour
             {
                 var template = random.Range(0, 100) < 60 ? crowdTemplate : crowdTemplateW;
                 var figure = template(root3D);
-                figure.transform.LocalPosition = new Vector3(3f * column, 3f * row, 3f * column);
-                figure.transform.LocalRotation = QuaternionMath.Euler(new Vector3(0f, 180f, 0f));
+                figure.Transform.LocalPosition = new Vector3(3f * column, 3f * row, 3f * column);
+                figure.Transform.LocalRotation = QuaternionMath.Euler(new Vector3(0f, 180f, 0f));
                 if (materials.Count > 0)
                     figure.Init(materials[random.Range(0, materials.Count)]);
                 crowds.Add(figure);
@@ -182,9 +182,9 @@ public sealed class CrowdManager : Behaviour
 
     private void Play(AudioClip? clip)
     {
-        if (audioSource is null || clip is null || !audioSource.isActiveAndEnabled)
+        if (audioSource is null || clip is null || !audioSource.IsActiveAndEnabled)
             return;
-        audioSource.clip = clip;
+        audioSource.Clip = clip;
         audioSource.Play();
     }
 
@@ -206,6 +206,6 @@ public sealed class CrowdManager : Behaviour
         if (obj.Tag == ChairTag)
             chairs.Add(obj);
         foreach (var child in obj.Transform.Children)
-            CollectChairs(child.sceneObject, chairs);
+            CollectChairs(child.SceneObject, chairs);
     }
 }

@@ -14,9 +14,9 @@ public sealed class DefenseArea : CompositeArea
     {
         if (owner is { } player)
         {
-            var toRim = (player.TargetRimPosition - transform.Position) with { Y = 0f };
+            var toRim = (player.TargetRimPosition - Transform.Position) with { Y = 0f };
             if (toRim.LengthSquared() > 1e-8f)
-                transform.Rotation = QuaternionMath.LookRotation(Vector3.Normalize(toRim), Vector3.UnitY);
+                Transform.Rotation = QuaternionMath.LookRotation(Vector3.Normalize(toRim), Vector3.UnitY);
         }
         return base.Contains(p);
     }

@@ -126,7 +126,7 @@ public sealed class Stage : SimpleSingleton<Stage>
         {
             foreach (var (prefix, rank) in SpotPrefixes)
             {
-                if (child.sceneObject.Name.StartsWith(prefix, StringComparison.Ordinal))
+                if (child.SceneObject.Name.StartsWith(prefix, StringComparison.Ordinal))
                 {
                     offensePositions[rank].Add(child.Position);
                     break;
@@ -160,13 +160,13 @@ public sealed class Stage : SimpleSingleton<Stage>
     {
         var ground = prevPos with { Y = 0f };
         var all = Required(colliderCourtAll, nameof(colliderCourtAll));
-        var result = all.bounds.Contains(ground) ? BoundInCollider(pos, all) : pos;
+        var result = all.Bounds.Contains(ground) ? BoundInCollider(pos, all) : pos;
         if (boundHalfcourt)
         {
             var half = Match.IsFreestyle || Match.IsHomeOnOffense
                 ? Required(colliderCourtFar, nameof(colliderCourtFar))
                 : Required(colliderCourtNear, nameof(colliderCourtNear));
-            if (half.bounds.Contains(ground))
+            if (half.Bounds.Contains(ground))
                 result = BoundInCollider(result, half);
         }
         return result;
@@ -191,11 +191,11 @@ public sealed class Stage : SimpleSingleton<Stage>
     /// </summary>
     public static Vector3 BoundInCollider(Vector3 pos, BoxCollider box)
     {
-        var half = box.size / 2f;
+        var half = box.Size / 2f;
         return new Vector3(
-            Math.Clamp(pos.X, box.center.X - half.X, box.center.X + half.X),
+            Math.Clamp(pos.X, box.Center.X - half.X, box.Center.X + half.X),
             pos.Y,
-            Math.Clamp(pos.Z, box.center.Z - half.Z, box.center.Z + half.Z));
+            Math.Clamp(pos.Z, box.Center.Z - half.Z, box.Center.Z + half.Z));
     }
 
     /// <summary>Whether <paramref name="pos"/> lies in the half of the far rim (z &gt;= 0) or of the near rim (z &lt; 0).</summary>
@@ -216,8 +216,8 @@ public sealed class Stage : SimpleSingleton<Stage>
         var p = new Vector3(pos.X, 0f, farRim ? pos.Z : -pos.Z);
         var box = Required(threePointBox, nameof(threePointBox));
         var sphere = Required(threePointSphere, nameof(threePointSphere));
-        var insideBox = box.bounds.Contains(p);
-        var insideArc = VectorEx.HorDist(sphere.transform.Position, p) < sphere.GetWorldShape().Radius;
+        var insideBox = box.Bounds.Contains(p);
+        var insideArc = VectorEx.HorDist(sphere.Transform.Position, p) < sphere.GetWorldShape().Radius;
         return !(insideBox && insideArc);
     }
 
@@ -268,9 +268,9 @@ public sealed class Stage : SimpleSingleton<Stage>
         backdrop?.SetActive(!Graphics.stadium);
         // The reflection lives on the floor it shows on, so it is switched itself rather than its object.
         if (floorReflection is not null)
-            floorReflection.enabled = Graphics.floorReflection;
+            floorReflection.Enabled = Graphics.floorReflection;
         if (Component.IsAlive(crowdManager))
-            crowdManager!.sceneObject.SetActive(Graphics.crowd);
+            crowdManager!.SceneObject.SetActive(Graphics.crowd);
 
         switch (Match.CameraView)
         {
@@ -288,7 +288,7 @@ public sealed class Stage : SimpleSingleton<Stage>
     {
         postNearModel?.SetActive(visible);
         if (postNearBoardMaterial is not null)
-            postNearBoardMaterial.Color = postNearBoardMaterial.Color with { a = visible ? 1f : HiddenNearBoardAlpha };
+            postNearBoardMaterial.Color = postNearBoardMaterial.Color with { A = visible ? 1f : HiddenNearBoardAlpha };
     }
 
     private Texture2D? SetMainTexture(Material? material, string path)
@@ -308,5 +308,5 @@ public sealed class Stage : SimpleSingleton<Stage>
     private static bool IsFarRim(Transform rim) => Instance?.rimFar is { } far && ReferenceEquals(rim, far);
 
     private T Required<T>(T? reference, string field) where T : class =>
-        reference ?? throw new InvalidOperationException($"{sceneObject.Path}: Stage.{field} is not set");
+        reference ?? throw new InvalidOperationException($"{SceneObject.Path}: Stage.{field} is not set");
 }

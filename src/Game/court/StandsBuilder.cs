@@ -36,7 +36,7 @@ public static class StandsBuilder
     public static void Build(World world, Transform stadium, CrowdManager crowd, CourtMaterials materials)
     {
         var random = world.Random;
-        var batch = crowd.root2D!.sceneObject.AddComponent<BillboardBatch>();
+        var batch = crowd.root2D!.SceneObject.AddComponent<BillboardBatch>();
         batch.SharedMaterial = materials.crowd2D;
         foreach (var section in Sections)
         {
@@ -62,7 +62,7 @@ public static class StandsBuilder
                     var seat = new Vector3(x, height + 0.42f, depth - 0.42f);
                     merger.Add(seatMesh, seat);
                     merger.Add(backMesh, seat + new Vector3(0f, 0.22f, -0.2f));
-                    if (random.value >= Occupancy)
+                    if (random.Value >= Occupancy)
                         continue;
                     var chair = new SceneObject(world, "Chair", block.Transform) { Tag = CrowdManager.ChairTag };
                     chair.Transform.LocalPosition = seat + new Vector3(0f, -0.05f, 0.02f);

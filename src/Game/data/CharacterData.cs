@@ -20,7 +20,7 @@ public sealed class CharacterData : DataAsset
     public CharacterStats stats = new();
 
     /// <summary>The player id (not cached); 0 with a warning when the name has no three-digit tail.</summary>
-    public int id => ParseId(name);
+    public int id => ParseId(Name);
 
     public TeamData teamData => Database.Instance.GetTeamData(teamID);
 

@@ -79,7 +79,7 @@ public sealed class Database
         {
             var id = team.id;
             if (!teams.TryAdd(id, team))
-                throw new InvalidOperationException($"duplicate team id {id}: {team.name}");
+                throw new InvalidOperationException($"duplicate team id {id}: {team.Name}");
         }
 
         characters.Clear();
@@ -87,7 +87,7 @@ public sealed class Database
         {
             var id = character.id;
             if (!characters.TryAdd(id, character))
-                throw new InvalidOperationException($"duplicate character id {id}: {character.name}");
+                throw new InvalidOperationException($"duplicate character id {id}: {character.Name}");
         }
         ReportGaps();
     }
@@ -113,7 +113,7 @@ public sealed class Database
         foreach (var c in expected)
         {
             if (characters.TryGetValue(c, out var elsewhere) && elsewhere.teamID != teamID)
-                note.Append(CultureInfo.InvariantCulture, $"; {Folder}{elsewhere.name} names team {elsewhere.teamID}");
+                note.Append(CultureInfo.InvariantCulture, $"; {Folder}{elsewhere.Name} names team {elsewhere.teamID}");
         }
         return note.ToString();
     }
@@ -125,7 +125,7 @@ public sealed class Database
         foreach (var group in characters.Values.GroupBy(c => c.teamID).Where(g => !teams.ContainsKey(g.Key)))
         {
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"{TeamFile(group.Key)} missing or rejected: players {string.Join(", ", group.Select(c => Folder + c.name))} name team {group.Key}, which has no record"));
+                $"{TeamFile(group.Key)} missing or rejected: players {string.Join(", ", group.Select(c => Folder + c.Name))} name team {group.Key}, which has no record"));
         }
         foreach (var team in teams.Values)
         {
@@ -134,7 +134,7 @@ public sealed class Database
             if (roster >= PlayersPerTeam)
                 continue;
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"{Folder}{team.name}: {roster} player records, a match needs {PlayersPerTeam}{MissingPlayersNote(id)}"));
+                $"{Folder}{team.Name}: {roster} player records, a match needs {PlayersPerTeam}{MissingPlayersNote(id)}"));
         }
         var west = teams.Values.Count(t => !t.isEast);
         var east = teams.Count - west;
@@ -142,7 +142,7 @@ public sealed class Database
         {
             var missing = Enumerable.Range(0, 2 * TeamsPerConference).Where(t => !teams.ContainsKey(t)).Select(TeamFile).ToList();
             // With no team missing, one of the larger conference says it is in the wrong one.
-            var larger = teams.Values.Where(t => t.isEast == east > west).Select(t => Folder + t.name);
+            var larger = teams.Values.Where(t => t.isEast == east > west).Select(t => Folder + t.Name);
             var note = missing.Count > 0
                 ? "; missing or rejected: " + string.Join(", ", missing)
                 : $"; {(east > west ? "East" : "West")}: {string.Join(", ", larger)}";
@@ -193,7 +193,7 @@ public sealed class Database
         foreach (var (id, t) in teams)
         {
             if (t.colors.Count < 2)
-                throw new InvalidOperationException($"team {t.name} has {t.colors.Count} colours; the export needs two");
+                throw new InvalidOperationException($"team {t.Name} has {t.colors.Count} colours; the export needs two");
             text.Append(string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4}",
                 id, t.teamName, t.isEast ? "True" : "False", Hex(t.colors[0]), Hex(t.colors[1])));
             text.Append("\r\n");
@@ -265,7 +265,7 @@ public sealed class Database
         var record = JsonSerializer.Deserialize<T>(json, ResourceStore.Json);
         if (record is null)
             return null;
-        record.name = name;
+        record.Name = name;
         var mended = record switch
         {
             TeamData team => team.RestoreMissingFields(),

@@ -133,19 +133,19 @@ public static class Graphics
     {
         quality = Quality.HIGH;
         var clock = World.Current.Time;
-        var startFrame = clock.frameCount;
-        var startTime = clock.unscaledTime;
-        while (clock.unscaledTime - startTime < 1f)
+        var startFrame = clock.FrameCount;
+        var startTime = clock.UnscaledTime;
+        while (clock.UnscaledTime - startTime < 1f)
             yield return null;
-        if (clock.frameCount - startFrame > AUTO_QUALITY_MIN_FRAMES)
+        if (clock.FrameCount - startFrame > AUTO_QUALITY_MIN_FRAMES)
             yield break;
 
         quality = Quality.NORMAL;
-        startFrame = clock.frameCount;
-        startTime = clock.unscaledTime;
-        while (clock.unscaledTime - startTime < 1f)
+        startFrame = clock.FrameCount;
+        startTime = clock.UnscaledTime;
+        while (clock.UnscaledTime - startTime < 1f)
             yield return null;
-        if (clock.frameCount - startFrame <= AUTO_QUALITY_MIN_FRAMES)
+        if (clock.FrameCount - startFrame <= AUTO_QUALITY_MIN_FRAMES)
             quality = Quality.LOW;
     }
 

@@ -122,7 +122,7 @@ public sealed class LocalizationManager
 
         var languageName = ((DeviceLanguage)languageNumber).ToString();
         // Line numbers count the empty lines too, so a warning points at the line an editor shows.
-        var lines = csvAsset.text.Split(LineBreaks, StringSplitOptions.None);
+        var lines = csvAsset.Text.Split(LineBreaks, StringSplitOptions.None);
         var headerLine = Array.FindIndex(lines, l => l.Length > 0);
         if (headerLine < 0)
         {

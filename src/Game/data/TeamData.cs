@@ -33,7 +33,7 @@ public sealed class TeamData : DataAsset
     public Color crowdColor = Color.Black;
 
     /// <summary>The team id: the last two characters of the asset name as a decimal number (not cached).</summary>
-    public int id => ParseId(name);
+    public int id => ParseId(Name);
 
     /// <summary>Team strength: the sum of the overall ratings of its players, 0 without players.</summary>
     public float GetStat()

@@ -10,7 +10,7 @@ public partial class AnimEventHandler : Behaviour, IAnimationEventHandler
     /// <summary>Invokes the handler with the text of an "OnAnimEvent" clip event.</summary>
     public void OnAnimationEvent(AnimationEvent animationEvent)
     {
-        if (animationEvent.name == KorvelToolkit.AnimatorEx.AnimEventName)
-            handler.Invoke(animationEvent.text);
+        if (animationEvent.Name == KorvelToolkit.AnimatorEx.AnimEventName)
+            handler.Invoke(animationEvent.Text);
     }
 }

@@ -19,18 +19,18 @@ public static class AnimationCurveEx
         var curve = new AnimationCurve();
         for (var i = 0; i < keys; i++)
             curve.AddKey(new Keyframe(i, 0f, 0f, 0f));
-        while (curve.length > 0)
-            curve.RemoveKey(curve.length - 1);
+        while (curve.Length > 0)
+            curve.RemoveKey(curve.Length - 1);
         return curve;
     }
 
     /// <summary>Time of the first key; 0 without keys.</summary>
     [Pure]
-    public static float StartTime(AnimationCurve curve) => curve.length == 0 ? 0f : curve[0].time;
+    public static float StartTime(AnimationCurve curve) => curve.Length == 0 ? 0f : curve[0].Time;
 
     /// <summary>Time of the last key; 0 without keys.</summary>
     [Pure]
-    public static float EndTime(AnimationCurve curve) => curve.length == 0 ? 0f : curve[curve.length - 1].time;
+    public static float EndTime(AnimationCurve curve) => curve.Length == 0 ? 0f : curve[curve.Length - 1].Time;
 
     /// <summary>End time minus start time.</summary>
     [Pure]
@@ -40,9 +40,9 @@ public static class AnimationCurveEx
     [Pure]
     public static int GetKeyIndexByTime(AnimationCurve curve, float time)
     {
-        for (int i = 0; i < curve.length; i++)
+        for (int i = 0; i < curve.Length; i++)
         {
-            if (curve[i].time == time)
+            if (curve[i].Time == time)
                 return i;
         }
         return -1;
@@ -51,10 +51,10 @@ public static class AnimationCurveEx
     /// <summary>Negates every key's value and tangents in place; returns the same curve.</summary>
     public static AnimationCurve Invert(AnimationCurve curve)
     {
-        for (int i = 0; i < curve.length; i++)
+        for (int i = 0; i < curve.Length; i++)
         {
             Keyframe k = curve[i];
-            curve.MoveKey(i, new Keyframe(k.time, -k.value, -k.inTangent, -k.outTangent));
+            curve.MoveKey(i, new Keyframe(k.Time, -k.Value, -k.InTangent, -k.OutTangent));
         }
         return curve;
     }
@@ -62,14 +62,14 @@ public static class AnimationCurveEx
     /// <summary>Smooths every key's tangents with weight 0.</summary>
     public static void SmoothTangents(AnimationCurve curve)
     {
-        for (int i = 0; i < curve.length; i++)
+        for (int i = 0; i < curve.Length; i++)
             curve.SmoothTangents(i, 0f);
     }
 
     /// <summary>Gives every key the slopes of straight lines to its neighbours.</summary>
     public static void LinearTangents(AnimationCurve curve)
     {
-        for (int i = 0; i < curve.length; i++)
+        for (int i = 0; i < curve.Length; i++)
             LinearTangents(curve, i);
     }
 
@@ -79,21 +79,21 @@ public static class AnimationCurveEx
     /// </summary>
     public static void LinearTangents(AnimationCurve curve, int keyframeIndex)
     {
-        if (keyframeIndex < 0 || keyframeIndex >= curve.length)
+        if (keyframeIndex < 0 || keyframeIndex >= curve.Length)
             return;
         Keyframe key = curve[keyframeIndex];
         float inTangent = 0f, outTangent = 0f;
         if (keyframeIndex > 0)
         {
             Keyframe prev = curve[keyframeIndex - 1];
-            inTangent = (key.value - prev.value) / (key.time - prev.time);
+            inTangent = (key.Value - prev.Value) / (key.Time - prev.Time);
         }
-        if (keyframeIndex < curve.length - 1)
+        if (keyframeIndex < curve.Length - 1)
         {
             Keyframe next = curve[keyframeIndex + 1];
-            outTangent = (next.value - key.value) / (next.time - key.time);
+            outTangent = (next.Value - key.Value) / (next.Time - key.Time);
         }
-        curve.MoveKey(keyframeIndex, new Keyframe(key.time, key.value, inTangent, outTangent));
+        curve.MoveKey(keyframeIndex, new Keyframe(key.Time, key.Value, inTangent, outTangent));
     }
 
     /// <summary>
@@ -106,11 +106,11 @@ public static class AnimationCurveEx
     {
         if (curve is null)
             return 0f;
-        for (int i = 0; i + 1 < curve.length; i++)
+        for (int i = 0; i + 1 < curve.Length; i++)
         {
             Keyframe from = curve[i], to = curve[i + 1];
-            if (from.time <= time && time <= to.time)
-                return Tangent(from, to, (time - from.time) / (to.time - from.time));
+            if (from.Time <= time && time <= to.Time)
+                return Tangent(from, to, (time - from.Time) / (to.Time - from.Time));
         }
         return 0f;
     }
@@ -118,18 +118,18 @@ public static class AnimationCurveEx
     /// <summary>The blend of one key's out-tangent and the next key's in-tangent, lerp clamped to 0..1.</summary>
     [Pure]
     public static float Tangent(Keyframe from, Keyframe to, float lerp) =>
-        Mathf.Lerp(from.outTangent, to.inTangent, lerp);
+        Mathf.Lerp(from.OutTangent, to.InTangent, lerp);
 
     /// <summary>The key with the largest value (the first on ties); all zeros without keys.</summary>
     [Pure]
     public static Keyframe GetMaxKeyframe(AnimationCurve curve)
     {
-        if (curve.length == 0)
+        if (curve.Length == 0)
             return new Keyframe(0f, 0f, 0f, 0f);
         Keyframe best = curve[0];
-        for (int i = 1; i < curve.length; i++)
+        for (int i = 1; i < curve.Length; i++)
         {
-            if (curve[i].value > best.value)
+            if (curve[i].Value > best.Value)
                 best = curve[i];
         }
         return best;
@@ -162,12 +162,12 @@ public static class AnimationCurveEx
     /// </summary>
     public static void AddBounceCurve(AnimationCurve curve, float groundHeight, float velocityScaleAtBounce, int numBounces)
     {
-        if (curve.length == 0)
+        if (curve.Length == 0)
             return;
         while (true)
         {
-            Keyframe last = curve[curve.length - 1];
-            float t = last.time, h = last.value, v = last.outTangent;
+            Keyframe last = curve[curve.Length - 1];
+            float t = last.Time, h = last.Value, v = last.OutTangent;
             if (v > 0f)
             {
                 curve.AddKey(new Keyframe(t + v / GRAVITY, h + v * v / TwoGravity, 0f, 0f));

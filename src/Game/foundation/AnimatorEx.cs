@@ -36,11 +36,11 @@ public partial class AnimatorEx : Behaviour, IAnimationEventHandler
     /// <summary>The animator's playback speed.</summary>
     public float speed
     {
-        get => Wrapped.speed;
-        set => Wrapped.speed = value;
+        get => Wrapped.Speed;
+        set => Wrapped.Speed = value;
     }
 
-    private Animator Wrapped => animator ?? throw new InvalidOperationException($"AnimatorEx on '{sceneObject.Name}' has no animator");
+    private Animator Wrapped => animator ?? throw new InvalidOperationException($"AnimatorEx on '{SceneObject.Name}' has no animator");
 
     /// <summary>
     /// Records the state as the layer's requested one (making layers up to it, weight 0) and
@@ -80,26 +80,26 @@ public partial class AnimatorEx : Behaviour, IAnimationEventHandler
         if (animator.IsInTransition(layer))
         {
             var next = animator.GetNextAnimatorStateInfo(layer);
-            if (requested?.state is not null && next.shortNameHash == requested.stateHash)
+            if (requested?.state is not null && next.ShortNameHash == requested.stateHash)
                 return next;
         }
         var current = animator.GetCurrentAnimatorStateInfo(layer);
-        if (requested?.state is null || current.shortNameHash != requested.stateHash)
+        if (requested?.state is null || current.ShortNameHash != requested.stateHash)
         {
-            Log.Warning($"AnimatorEx '{sceneObject.Name}' layer {layer}: requested state '{requested?.state}' " +
+            Log.Warning($"AnimatorEx '{SceneObject.Name}' layer {layer}: requested state '{requested?.state}' " +
                         $"is not playing; playing clip '{animator.GetCurrentClipName(layer)}'", this);
         }
         return current;
     }
 
     /// <summary>Normalized time (1 = one full play) of <see cref="GetCurrentStateInfo"/>.</summary>
-    public float GetNormalizedTime(int layer) => GetCurrentStateInfo(layer).normalizedTime;
+    public float GetNormalizedTime(int layer) => GetCurrentStateInfo(layer).NormalizedTime;
 
     /// <summary>That normalized time times the state's length, in seconds.</summary>
     public float GetTime(int layer)
     {
         var info = GetCurrentStateInfo(layer);
-        return info.normalizedTime * info.length;
+        return info.NormalizedTime * info.Length;
     }
 
     /// <summary>Sets a bool parameter.</summary>
@@ -124,17 +124,17 @@ public partial class AnimatorEx : Behaviour, IAnimationEventHandler
     /// <summary>Routes an "OnAnimEvent" clip event to the lowest layer playing the state that fired it.</summary>
     public void OnAnimationEvent(AnimationEvent animationEvent)
     {
-        if (animationEvent.name != AnimEventName || onAnimEvent is null || animator is null)
+        if (animationEvent.Name != AnimEventName || onAnimEvent is null || animator is null)
             return;
-        var firing = animationEvent.animatorStateInfo.shortNameHash;
-        for (var i = 0; i < animator.layerCount; i++)
+        var firing = animationEvent.AnimatorStateInfo.ShortNameHash;
+        for (var i = 0; i < animator.LayerCount; i++)
         {
             var playing = animator.IsInTransition(i)
-                ? animator.GetNextAnimatorStateInfo(i).shortNameHash
-                : animator.GetCurrentAnimatorStateInfo(i).shortNameHash;
+                ? animator.GetNextAnimatorStateInfo(i).ShortNameHash
+                : animator.GetCurrentAnimatorStateInfo(i).ShortNameHash;
             if (playing == firing)
             {
-                onAnimEvent(i, animationEvent.text);
+                onAnimEvent(i, animationEvent.Text);
                 return;
             }
         }
@@ -152,7 +152,7 @@ public partial class AnimatorEx : Behaviour, IAnimationEventHandler
                 continue;
             var current = animator.GetCurrentAnimatorStateInfo(i);
             // Nothing records that the end was told: it is told again every frame it still holds.
-            if (current.shortNameHash == layer.stateHash && current.normalizedTime >= 1f)
+            if (current.ShortNameHash == layer.stateHash && current.NormalizedTime >= 1f)
                 onAnimEnd(i, layer.state);
         }
     }
@@ -161,7 +161,7 @@ public partial class AnimatorEx : Behaviour, IAnimationEventHandler
     {
         if ((uint)layer < (uint)layers.Count)
             return true;
-        Log.Warning($"AnimatorEx '{sceneObject.Name}': layer {layer} does not exist yet (cross-fade on it first)", this);
+        Log.Warning($"AnimatorEx '{SceneObject.Name}': layer {layer} does not exist yet (cross-fade on it first)", this);
         return false;
     }
 }

@@ -6,11 +6,11 @@ public static class CutscenePlayerEx
     /// <summary>Binds the actor to the first track of that name; warns when there is none.</summary>
     public static void SetActor(this CutscenePlayer player, string trackName, SceneObject? actor)
     {
-        if (player.asset is not null)
+        if (player.Asset is not null)
         {
-            foreach (CutsceneTrack track in player.asset.tracks)
+            foreach (CutsceneTrack track in player.Asset.Tracks)
             {
-                if (track.name == trackName)
+                if (track.Name == trackName)
                 {
                     player.SetBinding(track, actor);
                     return;

@@ -22,11 +22,11 @@ public class FPSDisplay : Behaviour
     /// <summary>Counts a frame, and once a second shows the count.</summary>
     protected override void Update()
     {
-        float now = Time.unscaledTime;
+        float now = Time.UnscaledTime;
         if (now - lastTime >= 1f)
         {
             if (text is not null)
-                text.text = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", counter);
+                text.Content = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", counter);
             counter = 1;
             lastTime = now;
         }

@@ -38,7 +38,7 @@ public class FSM : Behaviour
             var table = new Dictionary<string, FSMState>(StringComparer.Ordinal);
             foreach (var state in GetComponents<FSMState>())
             {
-                state.enabled = false;
+                state.Enabled = false;
                 table.Add(state.id, state);
             }
             _states = table;
@@ -74,7 +74,7 @@ public class FSM : Behaviour
     /// </summary>
     public FSMState? Transition(string? stateID, bool forceRestart = false)
     {
-        if (!sceneObject.ActiveInHierarchy)
+        if (!SceneObject.ActiveInHierarchy)
         {
             currentState = Lookup(stateID);
             // No handler runs on an inactive object; only the flags follow the choice, so that on
@@ -92,7 +92,7 @@ public class FSM : Behaviour
         if (oldState is not null)
         {
             oldState.StopAllSequences();
-            oldState.enabled = false;
+            oldState.Enabled = false;
             // The old state's exit handler moved the machine on itself; that transition is complete.
             if (serial != transitionSerial)
                 return currentState;
@@ -101,8 +101,8 @@ public class FSM : Behaviour
         if (currentState is not null)
         {
             var entered = currentState;
-            entered.startTime = Time.time;
-            entered.enabled = true;
+            entered.startTime = Time.Now;
+            entered.Enabled = true;
             // When the new state's entry handler transitions again, the inner call has already
             // entered its state, started that state's entry sequence and raised stateChanged; this
             // call neither starts the entry sequence of the state the inner call left nor repeats
@@ -147,7 +147,7 @@ public class FSM : Behaviour
     private void MatchEnabledToCurrent()
     {
         foreach (var state in GetComponents<FSMState>())
-            state.enabled = ReferenceEquals(state, currentState);
+            state.Enabled = ReferenceEquals(state, currentState);
     }
 
     private FSMState? Lookup(string? stateID)

@@ -40,5 +40,5 @@ public abstract class FSMState : Behaviour
     public FSM? fsm => GetComponent<FSM>();
 
     /// <summary>Scaled seconds since the last transition into this state (stands still while paused).</summary>
-    public float elapsedTime => Time.time - startTime;
+    public float elapsedTime => Time.Now - startTime;
 }

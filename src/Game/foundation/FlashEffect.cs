@@ -47,8 +47,8 @@ public class FlashEffect : Behaviour
         playing = true;
         if (entries.Count == 0)
             Init();
-        float start = Time.time;
-        while (Time.time - start < duration)
+        float start = Time.Now;
+        while (Time.Now - start < duration)
         {
             foreach (Renderer renderer in entries.Keys)
                 renderer.SharedMaterial = flashMaterial;

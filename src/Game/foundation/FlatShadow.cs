@@ -43,7 +43,7 @@ public class FlatShadow : Behaviour
     /// <summary>Follows the target after everything else moved this frame.</summary>
     protected override void LateUpdate()
     {
-        target ??= transform.parent;
+        target ??= Transform.Parent;
         if (!materialMade)
         {
             materialMade = true;
@@ -60,12 +60,12 @@ public class FlatShadow : Behaviour
 
         Vector3 at = target.Position;
         float k = Mathf.InverseLerp(targetHeight1, targetHeight2, at.Y);
-        material.Color = material.Color with { a = Mathf.Lerp(alpha1, alpha2, k) };
-        transform.LocalScale = new Vector3(Mathf.Lerp(scale1, scale2, k));
+        material.Color = material.Color with { A = Mathf.Lerp(alpha1, alpha2, k) };
+        Transform.LocalScale = new Vector3(Mathf.Lerp(scale1, scale2, k));
 
         // The heading comes from the target's Euler angles, not its forward axis: a spinning ball
         // that points straight up or down still has a heading to turn the offset by.
-        transform.Position = at.Y0() + offset.RotateY(target.EulerAngles.Y);
-        transform.Rotation = QuaternionMath.Euler(90f, 0f, 0f);
+        Transform.Position = at.Y0() + offset.RotateY(target.EulerAngles.Y);
+        Transform.Rotation = QuaternionMath.Euler(90f, 0f, 0f);
     }
 }

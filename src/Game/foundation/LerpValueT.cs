@@ -18,7 +18,7 @@ public abstract class LerpValue<T> : LerpValue
     public T to = default!;
 
     /// <summary>Game seconds since the move began.</summary>
-    public float elapsedTime => Time.time - startTime;
+    public float elapsedTime => Time.Now - startTime;
 
     /// <summary>
     /// The value now; on the way, then at <see cref="to"/>. A move of no length is already over, so
@@ -30,7 +30,7 @@ public abstract class LerpValue<T> : LerpValue
         set
         {
             from = value;
-            startTime = Time.time;
+            startTime = Time.Now;
         }
     }
 
@@ -43,7 +43,7 @@ public abstract class LerpValue<T> : LerpValue
         from = current;
         this.to = to;
         this.duration = duration;
-        startTime = Time.time;
+        startTime = Time.Now;
     }
 
     /// <summary>Starts a move between two given values.</summary>
@@ -52,7 +52,7 @@ public abstract class LerpValue<T> : LerpValue
         this.from = from;
         this.to = to;
         this.duration = duration;
-        startTime = Time.time;
+        startTime = Time.Now;
     }
 
     /// <summary>The fraction clamped to 0..1 (not a number counts as the end).</summary>

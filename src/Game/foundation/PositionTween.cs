@@ -4,5 +4,5 @@ namespace KorvelToolkit;
 public class PositionTween : TweenBehaviour<LerpVector3>
 {
     /// <inheritdoc/>
-    public override void ApplyTween(float normalizedEasedTime) => transform.LocalPosition = lerpValue.Lerp(normalizedEasedTime);
+    public override void ApplyTween(float normalizedEasedTime) => Transform.LocalPosition = lerpValue.Lerp(normalizedEasedTime);
 }

@@ -43,7 +43,7 @@ public class QuaternionCurve
     /// </summary>
     public Quaternion Evaluate(float time)
     {
-        if (x.length == 0)
+        if (x.Length == 0)
             return Quaternion.Identity;
         var q = new Quaternion(x.Evaluate(time), y.Evaluate(time), z.Evaluate(time), w.Evaluate(time));
         float lengthSquared = q.LengthSquared();
@@ -55,9 +55,9 @@ public class QuaternionCurve
     /// <summary>The rotation stored at a key index; identity and a warning for an index past the keys.</summary>
     public Quaternion GetKey(int index)
     {
-        if (index < 0 || index >= x.length)
+        if (index < 0 || index >= x.Length)
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "QuaternionCurve.GetKey({0}) failed. length={1}", index, x.length));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "QuaternionCurve.GetKey({0}) failed. length={1}", index, x.Length));
             return Quaternion.Identity;
         }
         return KeyValue(index);
@@ -82,9 +82,9 @@ public class QuaternionCurve
         var seen = new HashSet<float>();
         foreach (AnimationCurve curve in (ReadOnlySpan<AnimationCurve>)[x, y, z, w])
         {
-            for (int i = 0; i < curve.length; i++)
+            for (int i = 0; i < curve.Length; i++)
             {
-                float t = curve[i].time;
+                float t = curve[i].Time;
                 if (seen.Add(t))
                     angles.AddKey(t, QuaternionMath.ToEuler(Evaluate(t)));
             }
@@ -93,15 +93,15 @@ public class QuaternionCurve
     }
 
     private Quaternion KeyValue(int index) =>
-        new(x[index].value, Component(y, index), Component(z, index), Component(w, index));
+        new(x[index].Value, Component(y, index), Component(z, index), Component(w, index));
 
     private static float Component(AnimationCurve curve, int index) =>
-        curve.length == 0 ? 0f : curve[Math.Min(index, curve.length - 1)].value;
+        curve.Length == 0 ? 0f : curve[Math.Min(index, curve.Length - 1)].Value;
 
     private int LastKeyBefore(float time)
     {
         int found = -1;
-        for (int i = 0; i < x.length && x[i].time < time; i++)
+        for (int i = 0; i < x.Length && x[i].Time < time; i++)
             found = i;
         return found;
     }

@@ -17,7 +17,7 @@ public static class RandomEx
     {
         if (prob == 0f)
             return false;
-        return GameRandom.value <= prob;
+        return GameRandom.Value <= prob;
     }
 
     /// <summary>A uniformly drawn element; the type's empty value, with a warning, for an empty list.</summary>

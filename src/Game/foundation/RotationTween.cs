@@ -4,5 +4,5 @@ namespace KorvelToolkit;
 public class RotationTween : TweenBehaviour<LerpVector3>
 {
     /// <inheritdoc/>
-    public override void ApplyTween(float normalizedEasedTime) => transform.LocalEulerAngles = lerpValue.Lerp(normalizedEasedTime);
+    public override void ApplyTween(float normalizedEasedTime) => Transform.LocalEulerAngles = lerpValue.Lerp(normalizedEasedTime);
 }

@@ -4,5 +4,5 @@ namespace KorvelToolkit;
 public class ScaleTween : TweenBehaviour<LerpVector3>
 {
     /// <inheritdoc/>
-    public override void ApplyTween(float normalizedEasedTime) => transform.LocalScale = lerpValue.Lerp(normalizedEasedTime);
+    public override void ApplyTween(float normalizedEasedTime) => Transform.LocalScale = lerpValue.Lerp(normalizedEasedTime);
 }

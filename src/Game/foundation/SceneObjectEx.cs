@@ -18,8 +18,8 @@ public static class SceneObjectEx
     public static string GetPath(this SceneObject sceneObject)
     {
         var names = new List<string>();
-        for (Transform? t = sceneObject.Transform; t is not null; t = t.parent)
-            names.Add(t.sceneObject.Name);
+        for (Transform? t = sceneObject.Transform; t is not null; t = t.Parent)
+            names.Add(t.SceneObject.Name);
         var path = new StringBuilder();
         for (int i = names.Count - 1; i >= 0; i--)
             path.Append('/').Append(names[i]);

@@ -47,7 +47,7 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
                 }
                 else
                 {
-                    Log.Info("[Singleton] Using instance already created: " + slot.instance.name);
+                    Log.Info("[Singleton] Using instance already created: " + slot.instance.Name);
                 }
             }
             return slot.instance;

@@ -12,12 +12,12 @@ public static class TransformEx
     [Pure]
     public static Transform? FindDeepChild(this Transform aParent, string aName)
     {
-        if (aParent.sceneObject.Name == aName)
+        if (aParent.SceneObject.Name == aName)
             return aParent;
         Transform? direct = aParent.Find(aName);
         if (direct is not null)
             return direct;
-        for (int i = 0; i < aParent.childCount; i++)
+        for (int i = 0; i < aParent.ChildCount; i++)
         {
             Transform? found = FindDeepChild(aParent.GetChild(i), aName);
             if (found is not null)

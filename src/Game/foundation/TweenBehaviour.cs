@@ -36,7 +36,7 @@ public abstract class TweenBehaviour : Behaviour
     /// <summary>Whether an editor would mark the scene changed after a preview (interface tweens do).</summary>
     public virtual bool editorUtilitySetDirty => false;
 
-    private float Now => unscaledTime ? Time.unscaledTime : Time.time;
+    private float Now => unscaledTime ? Time.UnscaledTime : Time.Now;
 
     /// <summary>Shows the state at an (eased) fraction of the way.</summary>
     public abstract void ApplyTween(float normalizedEasedTime);
@@ -50,9 +50,9 @@ public abstract class TweenBehaviour : Behaviour
     /// </summary>
     public void StartTween()
     {
-        if (!enabled)
+        if (!Enabled)
         {
-            enabled = true;
+            Enabled = true;
             return;
         }
         startTime = Now;
@@ -76,7 +76,7 @@ public abstract class TweenBehaviour : Behaviour
             return;
         }
         if (disableOnEnd)
-            enabled = false;
+            Enabled = false;
         onTweenEnd?.Invoke();
     }
 
@@ -90,5 +90,5 @@ public abstract class TweenBehaviour : Behaviour
         return reversed ? 1f - t : t;
     }
 
-    private float Ease(float t) => easeCurve.length > 1 ? easeCurve.Evaluate(t) : t;
+    private float Ease(float t) => easeCurve.Length > 1 ? easeCurve.Evaluate(t) : t;
 }

@@ -19,6 +19,6 @@ public class UIAlphaTween : TweenBehaviour<LerpFloat>
     {
         float alpha = lerpValue.Lerp(normalizedEasedTime);
         foreach (Graphic graphic in graphics)
-            graphic.color = graphic.color with { a = alpha };
+            graphic.Color = graphic.Color with { A = alpha };
     }
 }

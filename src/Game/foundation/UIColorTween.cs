@@ -19,6 +19,6 @@ public class UIColorTween : TweenBehaviour<LerpColor>
     {
         var color = lerpValue.Lerp(normalizedEasedTime);
         foreach (Graphic graphic in graphics)
-            graphic.color = color;
+            graphic.Color = color;
     }
 }

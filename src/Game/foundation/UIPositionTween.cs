@@ -13,6 +13,6 @@ public class UIPositionTween : TweenBehaviour<LerpVector2>
     {
         RectTransform? rect = GetComponent<RectTransform>();
         if (rect is not null)
-            rect.anchoredPosition = lerpValue.Lerp(normalizedEasedTime);
+            rect.AnchoredPosition = lerpValue.Lerp(normalizedEasedTime);
     }
 }

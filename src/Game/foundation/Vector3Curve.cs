@@ -46,24 +46,24 @@ public class Vector3Curve
 
     /// <summary>The first key's values; zero when x has no keys.</summary>
     public Vector3 GetFirstKey() =>
-        x.length == 0 ? Vector3.Zero : new Vector3(x[0].value, ValueAt(y, 0), ValueAt(z, 0));
+        x.Length == 0 ? Vector3.Zero : new Vector3(x[0].Value, ValueAt(y, 0), ValueAt(z, 0));
 
     /// <summary>The last key's values (index taken from x); zero when x has no keys.</summary>
     public Vector3 GetLastKey()
     {
-        if (x.length == 0)
+        if (x.Length == 0)
             return Vector3.Zero;
-        int last = x.length - 1;
-        return new Vector3(x[last].value, ValueAt(y, last), ValueAt(z, last));
+        int last = x.Length - 1;
+        return new Vector3(x[last].Value, ValueAt(y, last), ValueAt(z, last));
     }
 
     /// <summary>The last keys' out-tangents, the velocity leaving the path's end; zero when x has no keys.</summary>
     public Vector3 GetLastOutTangent()
     {
-        if (x.length == 0)
+        if (x.Length == 0)
             return Vector3.Zero;
-        int last = x.length - 1;
-        return new Vector3(x[last].outTangent, KeyAt(y, last).outTangent, KeyAt(z, last).outTangent);
+        int last = x.Length - 1;
+        return new Vector3(x[last].OutTangent, KeyAt(y, last).OutTangent, KeyAt(z, last).OutTangent);
     }
 
     /// <summary>The blended tangent of each component: the velocity along a ballistic path.</summary>
@@ -95,10 +95,10 @@ public class Vector3Curve
         var times = new List<float>();
         foreach (AnimationCurve curve in (ReadOnlySpan<AnimationCurve>)[x, y, z])
         {
-            for (int i = 0; i < curve.length; i++)
+            for (int i = 0; i < curve.Length; i++)
             {
-                if (!times.Contains(curve[i].time))
-                    times.Add(curve[i].time);
+                if (!times.Contains(curve[i].Time))
+                    times.Add(curve[i].Time);
             }
         }
         float[] sorted = [.. times.Order()];
@@ -146,8 +146,8 @@ public class Vector3Curve
 
     private static void RemoveAllKeys(AnimationCurve curve)
     {
-        while (curve.length > 0)
-            curve.RemoveKey(curve.length - 1);
+        while (curve.Length > 0)
+            curve.RemoveKey(curve.Length - 1);
     }
 
     /// <summary>
@@ -157,7 +157,7 @@ public class Vector3Curve
     /// </summary>
     public static void AddBounceCurve(Vector3Curve curve, float groundHeight, float gravity, float bounciness, int numBounces)
     {
-        if (curve.x.length == 0)
+        if (curve.x.Length == 0)
             return;
         if (!(gravity > 0f) || !float.IsFinite(gravity))
         {
@@ -198,9 +198,9 @@ public class Vector3Curve
         }
     }
 
-    private static float ValueAt(AnimationCurve curve, int index) => KeyAt(curve, index).value;
+    private static float ValueAt(AnimationCurve curve, int index) => KeyAt(curve, index).Value;
 
     // The y and z curves normally have as many keys as x; a shorter one answers with its own last key.
     private static Keyframe KeyAt(AnimationCurve curve, int index) =>
-        curve.length == 0 ? default : curve[Math.Min(index, curve.length - 1)];
+        curve.Length == 0 ? default : curve[Math.Min(index, curve.Length - 1)];
 }

@@ -26,6 +26,6 @@ public class VersionDisplay : Behaviour
     protected override void OnEnable()
     {
         if (text is { } label)
-            label.text = "v " + applicationVersion;
+            label.Content = "v " + applicationVersion;
     }
 }

@@ -59,7 +59,7 @@ public static class MatchSceneBuilder
         var miss = new NoGoalEvent();
         var camera = BuildCamera(world);
         using (world.BeginBuild())
-            stage.sceneObject.AddComponent<NearPostByView>().stage = stage;
+            stage.SceneObject.AddComponent<NearPostByView>().stage = stage;
         var (rimFar, rimNear) = RimBuilder.BuildBoth(world, stage, goal, MatchTimer.Instance);
         if (simulationOnly)
         {
@@ -110,7 +110,7 @@ public static class MatchSceneBuilder
             jumpball.jumpballPositions = [.. JumpballPositions];
             jumpball.jumpballPositionReferee = Vector3.Zero;
             jumpball.cutscene = cutscene;
-            jumpball.matchCamera = camera.sceneObject;
+            jumpball.matchCamera = camera.SceneObject;
             statesObject.AddComponent<GSPlay>();
             statesObject.AddComponent<GSOutOfBound>();
             statesObject.AddComponent<GSQuaterEnd>();
@@ -120,7 +120,7 @@ public static class MatchSceneBuilder
             if (computerPlayers)
             {
                 var selector = new SceneObject(world, "UserSelector").AddComponent<UserSelector>();
-                selector.enabled = false;
+                selector.Enabled = false;
                 gameManager.userSelector = selector;
                 new SceneObject(world, "PlayAnalyzer").AddComponent<PlayAnalyzer>();
             }
@@ -145,9 +145,9 @@ public static class MatchSceneBuilder
     {
         if (rim.cloth is null)
             return;
-        rim.cloth.enabled = false;
+        rim.cloth.Enabled = false;
         if (rim.cloth.GetComponent<NetClothMesh>() is { } drawer)
-            drawer.enabled = false;
+            drawer.Enabled = false;
     }
 
     private static Stage BuildBareCourt(World world)
@@ -187,8 +187,8 @@ public static class MatchSceneBuilder
             var figure = new SceneObject(world, "Figure", root.Transform);
             var skeleton = HumanoidSkeleton.Build(figure);
             var animator = figure.AddComponent<Animator>();
-            animator.skeleton = skeleton;
-            animator.runtimeAnimatorController = assets.controller;
+            animator.Skeleton = skeleton;
+            animator.RuntimeAnimatorController = assets.controller;
             var animatorEx = figure.AddComponent<AnimatorEx>();
             animatorEx.animator = animator;
             if (!simulationOnly)
@@ -225,14 +225,14 @@ public static class MatchSceneBuilder
             var player = root.AddComponent<CutscenePlayer>();
             var camObject = new SceneObject(world, "CutsceneCamera", root.Transform) { Tag = Camera.MainCameraTag };
             var lens = CourtLens.AddTo(camObject, 45f);
-            var track = new TransformTrack { name = "Camera" };
-            Keys(track.positionX, 14f, 9f);
-            Keys(track.positionY, 9f, 3.5f);
-            Keys(track.positionZ, -16f, -8f);
-            Keys(track.eulerX, 22f, 12f);
-            Keys(track.eulerY, -35f, -55f);
-            Keys(track.eulerZ, 0f, 0f);
-            player.asset = new CutsceneAsset { name = "Opening", length = CutsceneLength, tracks = [track] };
+            var track = new TransformTrack { Name = "Camera" };
+            Keys(track.PositionX, 14f, 9f);
+            Keys(track.PositionY, 9f, 3.5f);
+            Keys(track.PositionZ, -16f, -8f);
+            Keys(track.EulerX, 22f, 12f);
+            Keys(track.EulerY, -35f, -55f);
+            Keys(track.EulerZ, 0f, 0f);
+            player.Asset = new CutsceneAsset { Name = "Opening", Length = CutsceneLength, Tracks = [track] };
             player.SetBinding(track, camObject);
             root.SetActive(false);
             return player;

@@ -26,8 +26,8 @@ public sealed class AnimSoundHandler : Behaviour, IAnimationEventHandler
     /// <summary>Clip events reach the handler here; only sound events are its business.</summary>
     public void OnAnimationEvent(AnimationEvent animationEvent)
     {
-        if (animationEvent.name == SoundEventName)
-            OnAnimSound(animationEvent.text);
+        if (animationEvent.Name == SoundEventName)
+            OnAnimSound(animationEvent.Text);
     }
 
     /// <summary>The same as <see cref="OnAnimSound"/>, for bindings made by a builder.</summary>

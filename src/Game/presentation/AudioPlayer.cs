@@ -52,9 +52,9 @@ public sealed class AudioPlayer : Behaviour
     public void Play(float volume)
     {
         var source = GetAvailableSource();
-        if (source?.clip is null)
+        if (source?.Clip is null)
             return;
-        AudioEx.Play(source, source.clip, volume, 1f);
+        AudioEx.Play(source, source.Clip, volume, 1f);
     }
 
     private bool warnedFull;
@@ -64,7 +64,7 @@ public sealed class AudioPlayer : Behaviour
     {
         foreach (var item in list)
         {
-            if (item is not null && item.name == name)
+            if (item is not null && item.Name == name)
                 return item;
         }
         return null;
@@ -74,7 +74,7 @@ public sealed class AudioPlayer : Behaviour
     {
         foreach (var item in list)
         {
-            if (item is not null && item.name == name)
+            if (item is not null && item.Name == name)
                 return item;
         }
         return null;
@@ -91,7 +91,7 @@ public sealed class AudioPlayer : Behaviour
         }
         foreach (var source in sourceList)
         {
-            if (!source.isPlaying)
+            if (!source.IsPlaying)
                 return source;
         }
         // Said once per player: a busy rally would otherwise repeat it with every overlapping sound.

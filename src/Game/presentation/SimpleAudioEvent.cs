@@ -16,11 +16,11 @@ public sealed class SimpleAudioEvent : AudioEvent
     {
         if (clips.Length == 0)
             return;
-        source.clip = clips[GameRandom.Range(0, clips.Length)];
+        source.Clip = clips[GameRandom.Range(0, clips.Length)];
         if (volumeControl)
-            source.volume = GameRandom.Range(volume.minValue, volume.maxValue);
+            source.Volume = GameRandom.Range(volume.minValue, volume.maxValue);
         if (pitchControl)
-            source.pitch = GameRandom.Range(pitch.minValue, pitch.maxValue);
+            source.Pitch = GameRandom.Range(pitch.minValue, pitch.maxValue);
         source.Stop();
         source.Play();
     }

@@ -89,7 +89,7 @@ public static class SoundCatalog
     {
         return new CompositeAudioEvent
         {
-            name = RimHitEvent,
+            Name = RimHitEvent,
             Entries =
             [
                 new(Simple("rim_hit_rim", RimClips, new(0.8f, 1f), new(0.95f, 1.05f)), 2f),
@@ -109,7 +109,7 @@ public static class SoundCatalog
         for (var i = 0; i < sources; i++)
         {
             var source = obj.AddComponent<AudioSource>();
-            source.outputAudioMixerGroup = mixer.Effects;
+            source.OutputAudioMixerGroup = mixer.Effects;
             player.sourceList.Add(source);
         }
         player.clips.AddRange(Clips(clipNames));
@@ -128,7 +128,7 @@ public static class SoundCatalog
     public static AudioSource AddEffectSource(SceneObject obj)
     {
         var source = obj.AddComponent<AudioSource>();
-        source.outputAudioMixerGroup = AudioSystem.Of(obj.World).Mixer.Effects;
+        source.OutputAudioMixerGroup = AudioSystem.Of(obj.World).Mixer.Effects;
         return source;
     }
 
@@ -145,9 +145,9 @@ public static class SoundCatalog
             var obj = new SceneObject(world, "SoundManager", parent);
             var manager = obj.AddComponent<SoundManager>();
             var music = obj.AddComponent<AudioSource>();
-            music.streamed = true;
-            music.loop = true;
-            music.outputAudioMixerGroup = mixer.Music;
+            music.Streamed = true;
+            music.Loop = true;
+            music.OutputAudioMixerGroup = mixer.Music;
             manager.audioMixer = mixer;
             manager.bgmAudioSource = music;
             manager.sfxPlayer = AddAudioPlayer(obj, InterfaceSources, InterfaceClipNames);
@@ -158,7 +158,7 @@ public static class SoundCatalog
 
     private static SimpleAudioEvent Simple(string name, string[] clipNames, RangedFloat volume, RangedFloat pitch) => new()
     {
-        name = name,
+        Name = name,
         clips = Clips(clipNames).ToArray(),
         volume = volume,
         pitch = pitch,

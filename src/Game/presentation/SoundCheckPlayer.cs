@@ -26,8 +26,8 @@ public sealed class SoundCheckPlayer : Behaviour
                 var oneShot = track is "bgm_result_win" or "bgm_result_lose";
                 Log.Info("sound check: music " + track);
                 Sound.PlayBGM(track, !oneShot);
-                var clip = SoundManager.Instance?.audioClips.Find(c => c.name == track);
-                yield return new WaitRealSeconds(oneShot && clip is not null ? clip.length + 0.5f : TrackSeconds);
+                var clip = SoundManager.Instance?.audioClips.Find(c => c.Name == track);
+                yield return new WaitRealSeconds(oneShot && clip is not null ? clip.Length + 0.5f : TrackSeconds);
             }
             Sound.StopBGM();
             foreach (var name in SoundCatalog.EffectClipNames)

@@ -84,15 +84,15 @@ public sealed class SoundManager : SimpleSingleton<SoundManager>
     {
         if (bgmAudioSource is null)
             return;
-        if (loop && bgmAudioSource.clip?.name == bgmName && bgmAudioSource.isPlaying)
+        if (loop && bgmAudioSource.Clip?.Name == bgmName && bgmAudioSource.IsPlaying)
             return;
-        var clip = audioClips.Find(c => c is not null && c.name == bgmName);
+        var clip = audioClips.Find(c => c is not null && c.Name == bgmName);
         if (clip is null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "can't find audio clip: {0}", bgmName), this);
             return;
         }
-        bgmAudioSource.loop = loop;
+        bgmAudioSource.Loop = loop;
         AudioEx.Play(bgmAudioSource, clip);
     }
 
@@ -106,7 +106,7 @@ public sealed class SoundManager : SimpleSingleton<SoundManager>
     public void StopBGM() => bgmAudioSource?.Stop();
 
     /// <summary>The name of the music source's clip (kept after the track ended or stopped), or none.</summary>
-    public string? GetCurrentBGM() => bgmAudioSource?.clip?.name;
+    public string? GetCurrentBGM() => bgmAudioSource?.Clip?.Name;
 
     private static float StoredLevel(string key) => key switch
     {

@@ -10,11 +10,11 @@ public static class UIKit
     /// <summary>An element anchored at a point of its parent (0..1 each way), its pivot at the same point.</summary>
     public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var obj = new SceneObject(parent.sceneObject.World, name, parent);
+        var obj = new SceneObject(parent.SceneObject.World, name, parent);
         var rt = obj.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = rt.pivot = anchor;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
         return rt;
     }
 
@@ -38,22 +38,22 @@ public static class UIKit
     public static RectTransform PinVertically(RectTransform rt, float edge)
     {
         var offset = (edge * 2f - 1f) * UIManager.ReferenceResolution.Y * 0.5f;
-        rt.anchorMin = rt.anchorMin with { Y = edge };
-        rt.anchorMax = rt.anchorMax with { Y = edge };
-        rt.anchoredPosition = rt.anchoredPosition with { Y = rt.anchoredPosition.Y - offset };
+        rt.AnchorMin = rt.AnchorMin with { Y = edge };
+        rt.AnchorMax = rt.AnchorMax with { Y = edge };
+        rt.AnchoredPosition = rt.AnchoredPosition with { Y = rt.AnchoredPosition.Y - offset };
         return rt;
     }
 
     /// <summary>An image on the element: the named picture (sliced when it has borders) tinted by the colour.</summary>
     public static Image Image(RectTransform rt, Color color, string? spriteName = null)
     {
-        var image = rt.sceneObject.AddComponent<Image>();
-        image.color = color;
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.Color = color;
         if (spriteName is not null)
         {
-            image.sprite = UISprites.Get(rt.World, spriteName);
-            if (image.sprite is { Border: var b } && b != Vector4.Zero)
-                image.type = ImageType.Sliced;
+            image.Sprite = UISprites.Get(rt.World, spriteName);
+            if (image.Sprite is { Border: var b } && b != Vector4.Zero)
+                image.Type = ImageType.Sliced;
         }
         return image;
     }
@@ -62,12 +62,12 @@ public static class UIKit
     public static Text Label(Transform parent, string name, string text, float size, Color color, Vector2 position, Vector2 box,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var label = Child(parent, name, position, box).sceneObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.alignment = alignment;
-        label.raycastTarget = false;
+        var label = Child(parent, name, position, box).SceneObject.AddComponent<Text>();
+        label.Content = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
         return label;
     }
 
@@ -77,10 +77,10 @@ public static class UIKit
     /// </summary>
     public static Text FitLabel(Text label, float buttonWidth, float endRoom)
     {
-        label.wrap = false;
-        label.shrinkToFit = true;
-        if (label.sceneObject.GetComponent<RectTransform>() is { } rt)
-            rt.sizeDelta = rt.sizeDelta with { X = MathF.Min(rt.sizeDelta.X, buttonWidth - 2f * endRoom) };
+        label.Wrap = false;
+        label.ShrinkToFit = true;
+        if (label.SceneObject.GetComponent<RectTransform>() is { } rt)
+            rt.SizeDelta = rt.SizeDelta with { X = MathF.Min(rt.SizeDelta.X, buttonWidth - 2f * endRoom) };
         return label;
     }
 
@@ -94,10 +94,10 @@ public static class UIKit
         var rt = Child(parent, name, position, size);
         var background = Image(rt, color, spriteName);
         // Ahead of the button: a click that hides its own button (the dialog's OK) still sounds.
-        rt.sceneObject.AddComponent<UIButtonSound>();
-        var button = rt.sceneObject.AddComponent<Button>();
-        var label = FitLabel(Label(rt.transform, "Text", text, size.Y * 0.42f, Color.White, Vector2.Zero, size), size.X, EndRoom(size.X));
-        label.outlineDistance = 1.5f;
+        rt.SceneObject.AddComponent<UIButtonSound>();
+        var button = rt.SceneObject.AddComponent<Button>();
+        var label = FitLabel(Label(rt.Transform, "Text", text, size.Y * 0.42f, Color.White, Vector2.Zero, size), size.X, EndRoom(size.X));
+        label.OutlineDistance = 1.5f;
         return (button, background, label);
     }
 }

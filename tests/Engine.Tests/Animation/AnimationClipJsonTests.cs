@@ -42,19 +42,19 @@ public sealed class AnimationClipJsonTests : IDisposable
         var clip = store.Load<AnimationClip>("BallAnimations/dunk_qn");
 
         Assert.NotNull(clip);
-        Assert.Equal("dunk_qn", clip.name);
-        Assert.Equal(1.25f, clip.length);
-        Assert.False(clip.loop);
+        Assert.Equal("dunk_qn", clip.Name);
+        Assert.Equal(1.25f, clip.Length);
+        Assert.False(clip.Loop);
         var expected = Sample();
         foreach (var t in new[] { 0f, 0.2f, 0.45f, 1f })
         {
             Assert.Equal(expected.SampleRotation(HumanBone.Spine, t), clip.SampleRotation(HumanBone.Spine, t));
-            Assert.Equal(expected.hipsPosition!.Evaluate(t), clip.hipsPosition!.Evaluate(t));
+            Assert.Equal(expected.HipsPosition!.Evaluate(t), clip.HipsPosition!.Evaluate(t));
         }
         Assert.Null(clip.SampleRotation(HumanBone.Head, 0f));
-        Assert.Equal(0f, clip.GetFloatCurve(Animator.StringToHash("ik.rhand.rim"))!.curve.Evaluate(0.5f));
-        Assert.Equal(["jump", "dunk"], clip.animationEvents.Select(e => e.text));
-        Assert.Equal("OnAnimSound", clip.animationEvents[1].name);
+        Assert.Equal(0f, clip.GetFloatCurve(Animator.StringToHash("ik.rhand.rim"))!.Curve.Evaluate(0.5f));
+        Assert.Equal(["jump", "dunk"], clip.AnimationEvents.Select(e => e.Text));
+        Assert.Equal("OnAnimSound", clip.AnimationEvents[1].Name);
         // Writing again gives the same bytes (the authoring tool's outputs are committed).
         Assert.Equal(written, JsonSerializer.Serialize(clip, ResourceStore.Json));
     }
@@ -89,7 +89,7 @@ public sealed class AnimationClipJsonTests : IDisposable
 
         Assert.NotNull(clip);
         Assert.Equal(Quaternion.Identity, clip.SampleRotation(HumanBone.Head, 0.5f));
-        Assert.Equal(1f, clip.animationEvents[0].time);
+        Assert.Equal(1f, clip.AnimationEvents[0].Time);
         Assert.True(log.Contains(LogLevel.Warning, "unknown bone 'Tail'"));
         Assert.True(log.Contains(LogLevel.Warning, "late"));
     }

@@ -16,7 +16,7 @@ internal sealed class AnimationTestRig : IDisposable
         if (withSkeleton)
             Skeleton = HumanoidSkeleton.Build(Figure);
         Animator = Figure.AddComponent<Animator>();
-        Animator.runtimeAnimatorController = controller;
+        Animator.RuntimeAnimatorController = controller;
     }
 
     /// <summary>The harness around the world; declare the warnings a test provokes on it.</summary>
@@ -69,7 +69,7 @@ internal sealed class AnimationTestRig : IDisposable
         var controller = new AnimatorController("test");
         var layer = controller.AddLayer("Body");
         foreach (var clip in states)
-            layer.AddState(clip.name, clip);
+            layer.AddState(clip.Name, clip);
         return controller;
     }
 

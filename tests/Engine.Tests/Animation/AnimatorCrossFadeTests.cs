@@ -24,14 +24,14 @@ public class AnimatorCrossFadeTests
 
         Assert.Equal(20f, rig.AngleX(HumanBone.Spine), 3);
         Assert.True(rig.Animator.IsInTransition(0));
-        Assert.Equal(Hash("a"), rig.Animator.GetCurrentAnimatorStateInfo(0).shortNameHash);
-        Assert.Equal(Hash("b"), rig.Animator.GetNextAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("a"), rig.Animator.GetCurrentAnimatorStateInfo(0).ShortNameHash);
+        Assert.Equal(Hash("b"), rig.Animator.GetNextAnimatorStateInfo(0).ShortNameHash);
 
         rig.Run(2);
         Assert.Equal(40f, rig.AngleX(HumanBone.Spine), 3);
         Assert.False(rig.Animator.IsInTransition(0));
-        Assert.Equal(Hash("b"), rig.Animator.GetCurrentAnimatorStateInfo(0).shortNameHash);
-        Assert.Equal(0, rig.Animator.GetNextAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("b"), rig.Animator.GetCurrentAnimatorStateInfo(0).ShortNameHash);
+        Assert.Equal(0, rig.Animator.GetNextAnimatorStateInfo(0).ShortNameHash);
     }
 
     [Fact]
@@ -40,10 +40,10 @@ public class AnimatorCrossFadeTests
         using var rig = Rig();
 
         rig.Animator.CrossFadeInFixedTime("b", 0.2f, 0, 0.5f);
-        Assert.Equal(0.5f, rig.Animator.GetNextAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(0.5f, rig.Animator.GetNextAnimatorStateInfo(0).NormalizedTime, 4);
         rig.Run(1);
 
-        Assert.Equal(0.6f, rig.Animator.GetNextAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(0.6f, rig.Animator.GetNextAnimatorStateInfo(0).NormalizedTime, 4);
     }
 
     [Fact]
@@ -54,12 +54,12 @@ public class AnimatorCrossFadeTests
 
         rig.Animator.CrossFadeInFixedTime("a", 0.2f, 0);
         rig.Run(1);
-        Assert.Equal(0.8f, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
-        Assert.Equal(0.1f, rig.Animator.GetNextAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(0.8f, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        Assert.Equal(0.1f, rig.Animator.GetNextAnimatorStateInfo(0).NormalizedTime, 4);
 
         rig.Run(1);
         Assert.False(rig.Animator.IsInTransition(0));
-        Assert.Equal(0.2f, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(0.2f, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
     }
 
     [Fact]
@@ -68,12 +68,12 @@ public class AnimatorCrossFadeTests
         using var rig = Rig();
         rig.Animator.Play("once");
         rig.Run(12);
-        Assert.Equal(1f, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.Equal(1f, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
 
         rig.Animator.CrossFadeInFixedTime("once", 0.1f, 0);
         rig.Run(2);
 
-        Assert.Equal(0.2f, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(0.2f, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class AnimatorCrossFadeTests
         rig.Animator.CrossFadeInFixedTime("b", 0.4f, 0);
         rig.Run(2);
         Assert.Equal(20f, rig.AngleX(HumanBone.Spine), 3);
-        var interruptedAt = rig.Animator.GetNextAnimatorStateInfo(0).normalizedTime;
+        var interruptedAt = rig.Animator.GetNextAnimatorStateInfo(0).NormalizedTime;
 
         rig.Animator.CrossFadeInFixedTime("c", 0.4f, 0);
         rig.Run(2);
@@ -92,9 +92,9 @@ public class AnimatorCrossFadeTests
         // Halfway from the 20 degrees shown at the interruption to c's 80.
         Assert.Equal(50f, rig.AngleX(HumanBone.Spine), 3);
         var current = rig.Animator.GetCurrentAnimatorStateInfo(0);
-        Assert.Equal(Hash("b"), current.shortNameHash);
-        Assert.Equal(interruptedAt, current.normalizedTime);
-        Assert.Equal(Hash("c"), rig.Animator.GetNextAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("b"), current.ShortNameHash);
+        Assert.Equal(interruptedAt, current.NormalizedTime);
+        Assert.Equal(Hash("c"), rig.Animator.GetNextAnimatorStateInfo(0).ShortNameHash);
 
         rig.Run(2);
         Assert.Equal(80f, rig.AngleX(HumanBone.Spine), 3);
@@ -111,9 +111,9 @@ public class AnimatorCrossFadeTests
         rig.Animator.CrossFadeInFixedTime("c", 0.4f, 0);
         rig.Run(2);
 
-        Assert.Equal(Hash("a"), rig.Animator.GetCurrentAnimatorStateInfo(0).shortNameHash);
-        Assert.Equal(0.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
-        Assert.Equal(Hash("c"), rig.Animator.GetNextAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("a"), rig.Animator.GetCurrentAnimatorStateInfo(0).ShortNameHash);
+        Assert.Equal(0.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        Assert.Equal(Hash("c"), rig.Animator.GetNextAnimatorStateInfo(0).ShortNameHash);
         Assert.Equal(40f, rig.AngleX(HumanBone.Spine), 3);
     }
 
@@ -129,7 +129,7 @@ public class AnimatorCrossFadeTests
         Assert.Equal(40f, rig.AngleX(HumanBone.Spine), 3);
 
         rig.Animator.Play("c", 0, 0.5f);
-        Assert.Equal(0.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.Equal(0.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
         rig.Run(1);
         Assert.Equal(80f, rig.AngleX(HumanBone.Spine), 3);
     }
@@ -145,7 +145,7 @@ public class AnimatorCrossFadeTests
 
         Assert.True(log.Contains(LogLevel.Warning, "no state 'dunk'"));
         Assert.False(rig.Animator.IsInTransition(0));
-        Assert.Equal(Hash("a"), rig.Animator.GetCurrentAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("a"), rig.Animator.GetCurrentAnimatorStateInfo(0).ShortNameHash);
     }
 
     [Fact]

@@ -33,9 +33,9 @@ public class AnimatorEventTests
 
         Assert.Equal(["start", "jump", "end"], handler.Texts);
         var jump = handler.Events[1];
-        Assert.Equal("OnAnimEvent", jump.name);
-        Assert.Equal(0, jump.layer);
-        Assert.Equal(Animator.StringToHash("shot"), jump.animatorStateInfo.shortNameHash);
+        Assert.Equal("OnAnimEvent", jump.Name);
+        Assert.Equal(0, jump.Layer);
+        Assert.Equal(Animator.StringToHash("shot"), jump.AnimatorStateInfo.ShortNameHash);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class AnimatorEventTests
         rig.Run(1);
 
         Assert.Equal(["a.mark", "b.mark"], handler.Texts);
-        Assert.Equal(Animator.StringToHash("b"), handler.Events[1].animatorStateInfo.shortNameHash);
+        Assert.Equal(Animator.StringToHash("b"), handler.Events[1].AnimatorStateInfo.ShortNameHash);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class AnimatorEventTests
     {
         var (rig, handler) = Rig(Marked("a", true, ("mark", 0.05f)));
         using var _ = rig;
-        rig.Animator.speed = 0f;
+        rig.Animator.Speed = 0f;
 
         rig.Run(10);
 
@@ -108,7 +108,7 @@ public class AnimatorEventTests
         using var _ = rig;
         var thrower = rig.Figure.AddComponent<ThrowingEventHandler>();
         var second = rig.Figure.AddComponent<RecordingEventHandler>();
-        second.enabled = false;
+        second.Enabled = false;
         using var log = new LogCapture();
         rig.Test.ExpectError("mark");
 
@@ -127,7 +127,7 @@ public class AnimatorEventTests
         public void OnAnimationEvent(AnimationEvent animationEvent)
         {
             Calls++;
-            throw new InvalidOperationException(animationEvent.text);
+            throw new InvalidOperationException(animationEvent.Text);
         }
     }
 }

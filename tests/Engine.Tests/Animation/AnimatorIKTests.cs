@@ -10,12 +10,12 @@ public class AnimatorIKTests
     {
         var controller = new AnimatorController("ik");
         var body = controller.AddLayer("Body");
-        body.ikPass = true;
+        body.IkPass = true;
         body.AddState("idle", AnimationTestRig.Hold("idle", HumanBone.Spine, 0f, loop: true));
         if (secondLayer)
         {
             var upper = controller.AddLayer("Upper", AvatarMask.UpperBody);
-            upper.ikPass = true;
+            upper.IkPass = true;
             upper.AddState("shot", AnimationTestRig.Hold("shot", HumanBone.Spine, 0f, loop: true));
         }
         var rig = new AnimationTestRig(controller);

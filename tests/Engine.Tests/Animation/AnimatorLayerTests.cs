@@ -99,7 +99,7 @@ public class AnimatorLayerTests
 
         Assert.Equal(1f, rig.Animator.GetLayerWeight(0));
         Assert.Equal(Quaternion.Identity, rig.Bone(HumanBone.Head).LocalRotation);
-        Assert.Equal(2, rig.Animator.layerCount);
+        Assert.Equal(2, rig.Animator.LayerCount);
         Assert.Equal(1, rig.Animator.GetLayerIndex("Upper"));
     }
 }

@@ -12,15 +12,15 @@ public class AnimatorPlayheadTests
         using var rig = new AnimationTestRig(AnimationTestRig.Controller(loop, once));
 
         rig.Run(15);
-        Assert.Equal(1.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
-        Assert.True(rig.Animator.GetCurrentAnimatorStateInfo(0).loop);
+        Assert.Equal(1.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        Assert.True(rig.Animator.GetCurrentAnimatorStateInfo(0).Loop);
 
         rig.Animator.Play("once");
         rig.Run(15);
         var info = rig.Animator.GetCurrentAnimatorStateInfo(0);
-        Assert.Equal(1f, info.normalizedTime);
-        Assert.False(info.loop);
-        Assert.Equal(1f, info.length);
+        Assert.Equal(1f, info.NormalizedTime);
+        Assert.False(info.Loop);
+        Assert.Equal(1f, info.Length);
         Assert.True(info.IsName("once"));
     }
 
@@ -34,13 +34,13 @@ public class AnimatorPlayheadTests
     {
         var clip = AnimationTestRig.Hold("run", HumanBone.Spine, 10f, length: 2f, loop: true);
         var controller = AnimationTestRig.Controller(clip);
-        controller.Layers[0].States[0].speed = stateSpeed;
+        controller.Layers[0].States[0].Speed = stateSpeed;
         using var rig = new AnimationTestRig(controller);
-        rig.Animator.speed = globalSpeed;
+        rig.Animator.Speed = globalSpeed;
 
         rig.Run(10);
 
-        Assert.Equal(expected, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(expected, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
     }
 
     [Fact]
@@ -49,14 +49,14 @@ public class AnimatorPlayheadTests
         var clip = AnimationTestRig.Hold("clutch", HumanBone.Spine, 10f, length: 1f, loop: true);
         var controller = AnimationTestRig.Controller(clip);
         controller.AddParameter("doubleclutch.speed", AnimatorControllerParameterType.Float, 1f);
-        controller.Layers[0].States[0].speedParameter = "doubleclutch.speed";
+        controller.Layers[0].States[0].SpeedParameter = "doubleclutch.speed";
         using var rig = new AnimationTestRig(controller);
 
         rig.Animator.SetFloat("doubleclutch.speed", 0.5f);
         rig.Run(4);
 
-        Assert.Equal(0.2f, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
-        Assert.Equal(0.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).speed, 4);
+        Assert.Equal(0.2f, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        Assert.Equal(0.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).Speed, 4);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class AnimatorPlayheadTests
 
         rig.Run(5, deltaTime: 0f);
 
-        Assert.Equal(0.3f, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(0.3f, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
     }
 
     [Fact]
@@ -78,11 +78,11 @@ public class AnimatorPlayheadTests
         using var rig = new AnimationTestRig(AnimationTestRig.Controller(clip));
 
         rig.World.StepFrames(30, 1f / 60f);
-        Assert.Equal(0.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+        Assert.Equal(0.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
         Assert.Equal(10f, rig.AngleX(HumanBone.Spine), 3);
 
-        rig.World.Time.timeScale = 0f;
+        rig.World.Time.TimeScale = 0f;
         rig.World.StepFrames(30, 1f / 60f);
-        Assert.Equal(0.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+        Assert.Equal(0.5f, rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
     }
 }

@@ -20,7 +20,7 @@ public class AnimatorReadBonesTests
     {
         var controller = new AnimatorController("read");
         var body = controller.AddLayer("Body");
-        body.ikPass = true;
+        body.IkPass = true;
         body.AddState("run", Sway("run", 0.8f, true, (HumanBone.Spine, 20f), (HumanBone.LeftUpperLeg, 40f), (HumanBone.RightLowerArm, 30f), (HumanBone.Neck, 15f)));
         body.AddState("jump", Sway("jump", 0.5f, false, (HumanBone.Chest, 35f), (HumanBone.RightUpperLeg, 50f), (HumanBone.Head, 25f)));
         var upper = controller.AddLayer("Upper", AvatarMask.UpperBody);
@@ -28,7 +28,7 @@ public class AnimatorReadBonesTests
         upper.AddState("b", Sway("b", 0.6f, false, (HumanBone.UpperChest, 45f), (HumanBone.RightHand, 30f)));
         var rig = new AnimationTestRig(controller);
         rig.Figure.AddComponent<RecordingEventHandler>();
-        rig.Animator.posedForReading = read;
+        rig.Animator.PosedForReading = read;
         return rig;
     }
 
@@ -91,7 +91,7 @@ public class AnimatorReadBonesTests
         rig.Run(3, 1f / 30f);
         var still = rig.Bone(HumanBone.LeftUpperLeg).LocalRotation;
 
-        rig.Animator.posedForReading = null;
+        rig.Animator.PosedForReading = null;
         rig.Run(3, 1f / 30f);
 
         Assert.NotEqual(still, rig.Bone(HumanBone.LeftUpperLeg).LocalRotation);

@@ -14,14 +14,14 @@ public class AnimatorTransitionTests
         var idle = layer.AddState("idle", AnimationTestRig.Hold("idle", HumanBone.Spine, 0f, loop: true));
         var cheer = layer.AddState("cheer", AnimationTestRig.Hold("cheer", HumanBone.Spine, 30f, length: 1f));
         var disappoint = layer.AddState("disappoint", AnimationTestRig.Hold("disappoint", HumanBone.Spine, -30f, length: 1f));
-        layer.AddAnyStateTransition(cheer).AddCondition(AnimatorConditionMode.If, "cheer").duration = 0.2f;
-        layer.AddAnyStateTransition(disappoint).AddCondition(AnimatorConditionMode.If, "disappoint").duration = 0.2f;
+        layer.AddAnyStateTransition(cheer).AddCondition(AnimatorConditionMode.If, "cheer").Duration = 0.2f;
+        layer.AddAnyStateTransition(disappoint).AddCondition(AnimatorConditionMode.If, "disappoint").Duration = 0.2f;
         foreach (var reaction in new[] { cheer, disappoint })
         {
             var back = reaction.AddTransition(idle);
-            back.hasExitTime = true;
-            back.exitTime = 0.75f;
-            back.duration = 0.2f;
+            back.HasExitTime = true;
+            back.ExitTime = 0.75f;
+            back.Duration = 0.2f;
         }
         return new AnimationTestRig(controller);
     }
@@ -38,10 +38,10 @@ public class AnimatorTransitionTests
         rig.Run(1);
 
         Assert.True(rig.Animator.IsInTransition(0));
-        Assert.Equal(Hash("cheer"), rig.Animator.GetNextAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("cheer"), rig.Animator.GetNextAnimatorStateInfo(0).ShortNameHash);
         Assert.False(rig.Animator.GetBool("cheer"));
         rig.Run(2);
-        Assert.Equal(Hash("cheer"), rig.Animator.GetCurrentAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("cheer"), rig.Animator.GetCurrentAnimatorStateInfo(0).ShortNameHash);
         Assert.Equal(30f, rig.AngleX(HumanBone.Spine), 3);
     }
 
@@ -53,13 +53,13 @@ public class AnimatorTransitionTests
         rig.Run(3); // the fade into the reaction ends with it 0.2 in
 
         rig.Run(5);
-        Assert.Equal(Hash("disappoint"), rig.Animator.GetCurrentAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("disappoint"), rig.Animator.GetCurrentAnimatorStateInfo(0).ShortNameHash);
         Assert.False(rig.Animator.IsInTransition(0));
 
         rig.Run(1); // passes 0.75
-        Assert.Equal(Hash("idle"), rig.Animator.GetNextAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("idle"), rig.Animator.GetNextAnimatorStateInfo(0).ShortNameHash);
         rig.Run(2);
-        Assert.Equal(Hash("idle"), rig.Animator.GetCurrentAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("idle"), rig.Animator.GetCurrentAnimatorStateInfo(0).ShortNameHash);
         Assert.Equal(0f, rig.AngleX(HumanBone.Spine), 3);
     }
 
@@ -72,10 +72,10 @@ public class AnimatorTransitionTests
 
         rig.Animator.SetTrigger("disappoint");
         rig.Run(1);
-        Assert.Equal(Hash("cheer"), rig.Animator.GetNextAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("cheer"), rig.Animator.GetNextAnimatorStateInfo(0).ShortNameHash);
         Assert.True(rig.Animator.GetBool("disappoint"));
 
         rig.Run(1);
-        Assert.Equal(Hash("disappoint"), rig.Animator.GetNextAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Hash("disappoint"), rig.Animator.GetNextAnimatorStateInfo(0).ShortNameHash);
     }
 }

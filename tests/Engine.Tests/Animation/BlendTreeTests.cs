@@ -104,7 +104,7 @@ public class BlendTreeTests
         rig.Run(1);
 
         Assert.Equal(30f, rig.AngleX(HumanBone.Spine), 3);
-        Assert.Equal(0.75f, rig.Animator.GetCurrentAnimatorStateInfo(0).length, 4);
+        Assert.Equal(0.75f, rig.Animator.GetCurrentAnimatorStateInfo(0).Length, 4);
     }
 
     private static BlendTree2D Cross() => new BlendTree2D("velocity.x", "velocity.z")

@@ -7,7 +7,7 @@ namespace Engine.Tests.Animation;
 public class BoneRotationCurveTests
 {
     private static Quaternion Plain(BoneRotationCurve c, float t) =>
-        Quaternion.Normalize(new Quaternion(c.x.Evaluate(t), c.y.Evaluate(t), c.z.Evaluate(t), c.w.Evaluate(t)));
+        Quaternion.Normalize(new Quaternion(c.X.Evaluate(t), c.Y.Evaluate(t), c.Z.Evaluate(t), c.W.Evaluate(t)));
 
     [Fact]
     public void The_rotation_is_the_normalized_blend_of_its_component_curves_at_every_time()
@@ -15,7 +15,7 @@ public class BoneRotationCurveTests
         var curve = new BoneRotationCurve(new(), new(), new(), new());
         for (var k = 0; k <= 8; k++)
             curve.AddKey(k * 0.125f, QuaternionMath.Euler(40f * MathF.Sin(k), 25f * k, -10f * k));
-        curve.x.MoveKey(3, new Keyframe(curve.x[3].time, curve.x[3].value, 0f, float.PositiveInfinity));
+        curve.X.MoveKey(3, new Keyframe(curve.X[3].Time, curve.X[3].Value, 0f, float.PositiveInfinity));
         curve.Invalidate();
 
         foreach (var t in new[] { -1f, 0f, 0.01f, 0.3f, 0.375f, 0.4f, 0.51f, 0.99f, 1f, 2f, float.NaN })
@@ -34,15 +34,15 @@ public class BoneRotationCurveTests
         for (var k = 0; k <= 30; k++)
             curve.AddKey(k * 0.04f, QuaternionMath.Euler(random.NextSingle() * 360f, random.NextSingle() * 360f, random.NextSingle() * 360f));
         // A few stepped keys on single components: their segments take the end value on that component only.
-        foreach (var (component, key) in new[] { (curve.x, 4), (curve.w, 11), (curve.z, 20) })
-            component.MoveKey(key, new Keyframe(component[key].time, component[key].value, 0f, float.PositiveInfinity));
-        curve.y.MoveKey(25, new Keyframe(curve.y[25].time, curve.y[25].value, float.NegativeInfinity, 0f));
+        foreach (var (component, key) in new[] { (curve.X, 4), (curve.W, 11), (curve.Z, 20) })
+            component.MoveKey(key, new Keyframe(component[key].Time, component[key].Value, 0f, float.PositiveInfinity));
+        curve.Y.MoveKey(25, new Keyframe(curve.Y[25].Time, curve.Y[25].Value, float.NegativeInfinity, 0f));
         curve.Invalidate();
 
         for (var i = -10; i <= 1300; i++)
         {
             var t = i * 0.001f;
-            var q = new Quaternion(curve.x.Evaluate(t), curve.y.Evaluate(t), curve.z.Evaluate(t), curve.w.Evaluate(t));
+            var q = new Quaternion(curve.X.Evaluate(t), curve.Y.Evaluate(t), curve.Z.Evaluate(t), curve.W.Evaluate(t));
             var lengthSquared = q.LengthSquared();
             var expected = lengthSquared > 1e-12f ? q * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
             Assert.Equal(expected, curve.Evaluate(t));

@@ -33,9 +33,9 @@ public class HumanoidSkeletonTests
         var skeleton = HumanoidSkeleton.Build(root);
 
         var hand = skeleton.GetBone(HumanBone.RightHand);
-        Assert.Equal("RightHand", hand.sceneObject.Name);
+        Assert.Equal("RightHand", hand.SceneObject.Name);
         Assert.Same(hand, skeleton.FindBone("RightHand"));
-        Assert.Same(skeleton.GetBone(HumanBone.RightLowerArm), hand.parent);
+        Assert.Same(skeleton.GetBone(HumanBone.RightLowerArm), hand.Parent);
         Assert.True(hand.IsChildOf(root.Transform));
         Assert.Null(skeleton.FindBone("Tail"));
         Assert.Null(skeleton.FindBone("righthand"));

@@ -10,7 +10,7 @@ internal sealed class RecordingEventHandler : Behaviour, IAnimationEventHandler,
     public List<int> IKLayers { get; } = [];
     public Action<int>? OnIK { get; set; }
 
-    public List<string> Texts => Events.Select(e => e.text).ToList();
+    public List<string> Texts => Events.Select(e => e.Text).ToList();
 
     public void OnAnimationEvent(AnimationEvent animationEvent) => Events.Add(animationEvent);
 

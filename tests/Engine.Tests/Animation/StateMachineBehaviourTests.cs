@@ -12,7 +12,7 @@ public class StateMachineBehaviourTests
 
         public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
         {
-            Entries.Add((stateInfo.shortNameHash, layerIndex));
+            Entries.Add((stateInfo.ShortNameHash, layerIndex));
             animator.SetInteger("random", Draw);
         }
     }
@@ -47,7 +47,7 @@ public class StateMachineBehaviourTests
         using var test = new TestWorld(seed: 1);
         var world = test.World;
         var figure = new SceneObject(world, "Figure");
-        var animator = new Animator { runtimeAnimatorController = controller };
+        var animator = new Animator { RuntimeAnimatorController = controller };
         Assert.Empty(recorder.Entries);
 
         figure.AddComponent(animator);

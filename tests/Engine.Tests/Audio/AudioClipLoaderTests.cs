@@ -21,8 +21,8 @@ public sealed class AudioClipLoaderTests : IDisposable
         var one = store.Load<AudioClip>("Sounds/b");
         var all = store.LoadAll<AudioClip>("Sounds");
 
-        Assert.Equal("b", one?.name);
-        Assert.Equal(["a", "b"], all.Select(c => c.name));
+        Assert.Equal("b", one?.Name);
+        Assert.Equal(["a", "b"], all.Select(c => c.Name));
     }
 
     [Fact]

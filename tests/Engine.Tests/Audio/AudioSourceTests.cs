@@ -16,8 +16,8 @@ public sealed class AudioSourceTests : IDisposable
     private AudioSource Source(AudioMixerGroup? group = null)
     {
         var source = new SceneObject(world, "speaker").AddComponent<AudioSource>();
-        source.clip = clip;
-        source.outputAudioMixerGroup = group;
+        source.Clip = clip;
+        source.OutputAudioMixerGroup = group;
         return source;
     }
 
@@ -26,8 +26,8 @@ public sealed class AudioSourceTests : IDisposable
     {
         audio.Mixer.SetFloat("SFX", -6.0206f);
         var source = Source(audio.Mixer.Effects);
-        source.volume = 0.8f;
-        source.pitch = 1.5f;
+        source.Volume = 0.8f;
+        source.Pitch = 1.5f;
 
         source.Play();
 
@@ -35,7 +35,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal("beep", play.ClipName);
         Assert.Equal(0.4f, play.Settings.Gain, 4);
         Assert.Equal(1.5f, play.Settings.Pitch);
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
     }
 
     [Fact]
@@ -47,8 +47,8 @@ public sealed class AudioSourceTests : IDisposable
         a.Play();
         b.Play();
 
-        Assert.True(a.isPlaying);
-        Assert.True(b.isPlaying);
+        Assert.True(a.IsPlaying);
+        Assert.True(b.IsPlaying);
         Assert.Equal(["beep", "beep"], device.Playing);
     }
 
@@ -57,22 +57,22 @@ public sealed class AudioSourceTests : IDisposable
     {
         var once = Source();
         var looping = Source();
-        looping.loop = true;
+        looping.Loop = true;
 
         once.Play();
         looping.Play();
         world.StepSeconds(0.2f);
 
-        Assert.False(once.isPlaying);
-        Assert.True(looping.isPlaying);
-        Assert.Same(clip, once.clip);
+        Assert.False(once.IsPlaying);
+        Assert.True(looping.IsPlaying);
+        Assert.Same(clip, once.Clip);
     }
 
     [Fact]
     public void Playing_again_cuts_off_the_sound_the_source_was_playing()
     {
         var source = Source();
-        source.loop = true;
+        source.Loop = true;
 
         source.Play();
         source.Play();
@@ -85,7 +85,7 @@ public sealed class AudioSourceTests : IDisposable
     public void A_level_change_reaches_a_playing_voice_at_the_end_of_the_frame()
     {
         var source = Source(audio.Mixer.Music);
-        source.loop = true;
+        source.Loop = true;
         source.Play();
         var voice = device.History[0].Voice;
 
@@ -99,12 +99,12 @@ public sealed class AudioSourceTests : IDisposable
     public void Disabling_the_source_stops_it()
     {
         var source = Source();
-        source.loop = true;
+        source.Loop = true;
         source.Play();
 
-        source.enabled = false;
+        source.Enabled = false;
 
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
         Assert.Empty(device.Playing);
     }
 
@@ -112,12 +112,12 @@ public sealed class AudioSourceTests : IDisposable
     public void A_source_without_a_clip_plays_nothing()
     {
         var source = Source();
-        source.clip = null;
+        source.Clip = null;
 
         source.Play();
 
         Assert.Empty(device.History);
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
     }
 
     [Theory]
@@ -128,9 +128,9 @@ public sealed class AudioSourceTests : IDisposable
     {
         var source = Source();
 
-        source.volume = set;
+        source.Volume = set;
 
-        Assert.Equal(read, source.volume);
+        Assert.Equal(read, source.Volume);
     }
 
     [Fact]

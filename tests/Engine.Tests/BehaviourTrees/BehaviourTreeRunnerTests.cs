@@ -29,9 +29,9 @@ public sealed class BehaviourTreeRunnerTests : IDisposable
     public void Switching_off_interrupts_the_running_branch_and_switching_on_starts_from_the_root()
     {
         w.Step(2);
-        runner.enabled = false;
+        runner.Enabled = false;
         w.Step(2);
-        runner.enabled = true;
+        runner.Enabled = true;
         w.Step();
 
         Assert.Equal(["start guard", "update guard", "update guard", "interrupt guard", "start guard", "update guard"], journal);
@@ -44,9 +44,9 @@ public sealed class BehaviourTreeRunnerTests : IDisposable
     {
         w.Step();
         if (destroy)
-            SceneObject.Destroy(runner.sceneObject);
+            SceneObject.Destroy(runner.SceneObject);
         else
-            runner.sceneObject.SetActive(false);
+            runner.SceneObject.SetActive(false);
         w.Step();
 
         // A destroy takes effect at the end of its frame, so that frame still ticks.
@@ -60,7 +60,7 @@ public sealed class BehaviourTreeRunnerTests : IDisposable
     {
         var leave = new DelegateAction(() =>
         {
-            runner.enabled = false;
+            runner.Enabled = false;
             journal.Add("switched off");
             return TaskResult.Running;
         }, end: interrupted => journal.Add($"end leave {interrupted}"));

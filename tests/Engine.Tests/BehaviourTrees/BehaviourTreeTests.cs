@@ -216,14 +216,14 @@ public sealed class BehaviourTreeTests : IDisposable
         var real = Tree(new Wait(0.5f, realTime: true));
         var scaled = Tree(new Wait(0.5f));
 
-        w.World.Time.timeScale = 0f;
+        w.World.Time.TimeScale = 0f;
         real.Tick();
         scaled.Tick();
         w.Step(40);
         Assert.Equal(TaskResult.Success, real.Tick());
         Assert.Equal(TaskResult.Running, scaled.Tick());
 
-        w.World.Time.timeScale = 1f;
+        w.World.Time.TimeScale = 1f;
         w.Step(29);
         Assert.Equal(TaskResult.Running, scaled.Tick());
         w.Step(2);
@@ -235,11 +235,11 @@ public sealed class BehaviourTreeTests : IDisposable
     {
         var shoot = Action("shoot");
         var tree = Tree(new TaskSequence(new Wait(1f, realTime: true), shoot));
-        w.World.Time.timeScale = 0f;
+        w.World.Time.TimeScale = 0f;
         w.Step(30);
 
         tree.Tick();
-        var waitStart = w.World.Time.unscaledTime;
+        var waitStart = w.World.Time.UnscaledTime;
         w.Step(61);
         tree.Tick();
         w.Step(30);

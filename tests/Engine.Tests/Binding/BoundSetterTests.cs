@@ -113,11 +113,11 @@ public sealed class BoundSetterTests : IDisposable
     {
         var setter = Setter("HomeScore.Total");
 
-        setter.enabled = false;
+        setter.Enabled = false;
         Assert.Equal(0, game.Home.totalProperty.ListenerCount);
         Assert.Equal(0, game.homeScoreProperty.ListenerCount);
         game.Home.totalProperty.Value = 5;
-        setter.enabled = true;
+        setter.Enabled = true;
 
         Assert.Equal([0, 5], setter.Applied);
         Assert.Equal(1, game.Home.totalProperty.ListenerCount);
@@ -130,8 +130,8 @@ public sealed class BoundSetterTests : IDisposable
         var destroyed = Setter("HomeScore.Total");
         Assert.Equal(2, game.Home.totalProperty.ListenerCount);
 
-        deactivated.transform.parent!.sceneObject.SetActive(false);
-        SceneObject.Destroy(destroyed.sceneObject);
+        deactivated.Transform.Parent!.SceneObject.SetActive(false);
+        SceneObject.Destroy(destroyed.SceneObject);
         w.Step();
         game.Home.totalProperty.Value = 9;
         holder.Context = new GameContext();

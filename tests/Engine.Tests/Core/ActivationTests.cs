@@ -48,7 +48,7 @@ public class ActivationTests
         var obj = w.Create("obj", hidden);
         w.Probe(obj, "p");
 
-        obj.Transform.SetParent(hidden.Transform.parent);
+        obj.Transform.SetParent(hidden.Transform.Parent);
         obj.Transform.SetParent(hidden.Transform);
         Assert.Equal(["p.Awake", "p.OnEnable", "p.OnDisable"], w.Journal);
 
@@ -83,8 +83,8 @@ public class ActivationTests
         w.Step(2);
 
         Assert.True(parent.ActiveInHierarchy);
-        Assert.True(hook.isActiveAndEnabled);
-        Assert.True(childProbe.isActiveAndEnabled);
+        Assert.True(hook.IsActiveAndEnabled);
+        Assert.True(childProbe.IsActiveAndEnabled);
         Assert.DoesNotContain("child.OnDisable", w.Journal);
         Assert.Equal(3, ticks);
     }

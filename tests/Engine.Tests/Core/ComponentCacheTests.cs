@@ -87,9 +87,9 @@ public sealed class ComponentCacheTests
         }
 
         Both("a,b,c");
-        b.enabled = false;
+        b.Enabled = false;
         Both("a,c");
-        b.enabled = true;
+        b.Enabled = true;
         c.Destroy();
         w.World.StepFrames(1);
         Both("a,b");

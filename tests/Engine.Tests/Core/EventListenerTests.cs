@@ -32,10 +32,10 @@ public class EventListenerTests
                 default:
                     world = new World(new MemorySettingsStore(), seed: 1);
                     var load = world.LoadSceneAsync("next", static _ => [1f]);
-                    load.completed += _ => throw new InvalidOperationException("listener broke");
-                    load.completed += _ => heard++;
+                    load.Completed += _ => throw new InvalidOperationException("listener broke");
+                    load.Completed += _ => heard++;
                     world.StepFrames(2);
-                    Assert.True(load.isDone);
+                    Assert.True(load.IsDone);
                     break;
             }
         }

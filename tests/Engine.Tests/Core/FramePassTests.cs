@@ -70,10 +70,10 @@ public class FramePassTests
         var obj = w.Create("a");
         var ticker = obj.AddComponent<Ticker>();
         w.Step();
-        ticker.enabled = false;
+        ticker.Enabled = false;
         w.Step();
         Assert.Equal(0, w.World.FrameVisitCount);
-        ticker.enabled = true;
+        ticker.Enabled = true;
         obj.SetActive(false);
         w.Step();
         Assert.Equal(0, w.World.FrameVisitCount);
@@ -96,7 +96,7 @@ public class FramePassTests
         var second = w.Create("second").AddComponent<Ticker>();
         var third = w.Create("third").AddComponent<Ticker>();
         var fourth = w.Create("fourth").AddComponent<Ticker>();
-        third.enabled = false;
+        third.Enabled = false;
         Ticker? made = null;
         first.onUpdate = () =>
         {
@@ -104,8 +104,8 @@ public class FramePassTests
             if (first.updates != 1)
                 return;
             // Off before its turn, on before its turn, and one made now that waits for the next frame.
-            second.enabled = false;
-            third.enabled = true;
+            second.Enabled = false;
+            third.Enabled = true;
             made = w.Create("made").AddComponent<Ticker>();
             made.onUpdate = () => order.Add("made");
         };
@@ -114,7 +114,7 @@ public class FramePassTests
         {
             order.Add("third");
             // Deactivating a later one takes it out before its turn.
-            fourth.sceneObject.SetActive(false);
+            fourth.SceneObject.SetActive(false);
         };
         fourth.onUpdate = () => order.Add("fourth");
 
@@ -147,7 +147,7 @@ public class FramePassTests
             {
                 visits.Add(index);
                 foreach (var (other, on) in Switches(seed, frame, index))
-                    tickers[other].enabled = on;
+                    tickers[other].Enabled = on;
             };
         }
         var live = Enumerable.Repeat(true, Count).ToArray();

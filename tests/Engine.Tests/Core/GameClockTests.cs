@@ -11,11 +11,11 @@ public class GameClockTests
         using var w = new TestWorld();
         w.ExpectWarning("refused; it stays");
 
-        w.World.Time.fixedDeltaTime = step;
+        w.World.Time.FixedDeltaTime = step;
         w.Step(3);
 
-        Assert.Equal(1f / 60f, w.World.Time.fixedDeltaTime);
-        Assert.Equal(3f / 60f, w.World.Time.fixedTime, 4);
+        Assert.Equal(1f / 60f, w.World.Time.FixedDeltaTime);
+        Assert.Equal(3f / 60f, w.World.Time.FixedTime, 4);
         Assert.Single(w.Log.Problems);
     }
 }

@@ -76,17 +76,17 @@ public class LifecycleTests
         var probe = w.Probe(child, "p");
         w.Journal.Clear();
 
-        probe.enabled = true;
+        probe.Enabled = true;
         child.SetActive(true);
-        probe.enabled = false;
-        probe.enabled = false;
+        probe.Enabled = false;
+        probe.Enabled = false;
         parent.SetActive(false); // already not running: no second OnDisable
-        probe.enabled = true; // object inactive: still not running
+        probe.Enabled = true; // object inactive: still not running
         Assert.Equal(["p.OnDisable"], w.Journal);
 
         parent.SetActive(true);
         Assert.Equal(["p.OnDisable", "p.OnEnable"], w.Journal);
-        Assert.True(probe.isActiveAndEnabled);
+        Assert.True(probe.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -94,12 +94,12 @@ public class LifecycleTests
     {
         using var w = new CoreWorld();
         var probe = w.Probe(w.Create("o"), "p");
-        probe.enabled = false;
+        probe.Enabled = false;
         w.Step(2);
         Assert.DoesNotContain("p.Start", w.Journal);
         w.Journal.Clear();
 
-        probe.enabled = true;
+        probe.Enabled = true;
         w.Step(2);
 
         Assert.Equal(["p.OnEnable", "p.Start", "p.Update", "p.Update"], w.Journal);

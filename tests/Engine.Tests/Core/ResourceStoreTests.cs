@@ -54,7 +54,7 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Same(kept, store.Load<TextAsset>("DB/Kept"));
         var reread = store.Load<TextAsset>("DB/Dropped");
         Assert.NotSame(dropped, reread);
-        Assert.Equal("second", reread!.text);
+        Assert.Equal("second", reread!.Text);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class ResourceStoreTests : IDisposable
         File.WriteAllText(Path.Combine(Root, "DB", "Late.txt"), "here now");
 
         Assert.Equal("here now", store.LoadText("DB/Late"));
-        Assert.Equal(["here now"], store.LoadAll<TextAsset>("DB").Select(t => t.text));
+        Assert.Equal(["here now"], store.LoadAll<TextAsset>("DB").Select(t => t.Text));
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class ResourceStoreTests : IDisposable
         File.WriteAllText(Path.Combine(Root, "DB", "a.txt"), "a");
         var store = new ResourceStore(Root);
 
-        var texts = store.LoadAll<TextAsset>("DB").Select(t => t.text).ToList();
+        var texts = store.LoadAll<TextAsset>("DB").Select(t => t.Text).ToList();
 
         Assert.Equal(["B", "a", "b txt"], texts);
         Assert.Equal(store.LoadText("DB/b"), texts[2]);

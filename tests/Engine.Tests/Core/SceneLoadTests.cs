@@ -26,16 +26,16 @@ public class SceneLoadTests
 
         var load = w.World.LoadSceneAsync("game", throwsAtOnce ? BrokenAtOnce : Broken);
         var completed = 0;
-        load.completed += _ => completed++;
+        load.Completed += _ => completed++;
         w.Step(3);
 
-        Assert.True(load.isDone);
+        Assert.True(load.IsDone);
         Assert.Equal(1, completed);
         Assert.False(load.Scene.IsLoaded);
         Assert.DoesNotContain(load.Scene, w.World.Scenes);
         Assert.Same(before, w.World.ActiveScene);
-        Assert.True(SceneObject.IsAlive(kept.sceneObject));
-        Assert.True(kept.isActiveAndEnabled);
+        Assert.True(SceneObject.IsAlive(kept.SceneObject));
+        Assert.True(kept.IsActiveAndEnabled);
         Assert.True(half is null || half.IsDestroyed);
         Assert.DoesNotContain(w.Journal, e => e.StartsWith("half.", StringComparison.Ordinal) || e.StartsWith("court.OnDisable", StringComparison.Ordinal));
         Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("builder broke", StringComparison.Ordinal));
@@ -67,7 +67,7 @@ public class SceneLoadTests
         var ticksAfterLoad = ticks;
         w.Step(2);
 
-        Assert.True(load.isDone && load.Scene.IsLoaded);
+        Assert.True(load.IsDone && load.Scene.IsLoaded);
         Assert.True(old.IsDestroyed);
         Assert.True(sequence.IsFinished);
         Assert.Equal(ticksAfterLoad, ticks);
@@ -89,27 +89,27 @@ public class SceneLoadTests
             steps++;
         }
         var load = w.World.LoadSceneAsync("game", Build);
-        load.allowSceneActivation = false;
+        load.AllowSceneActivation = false;
         var completed = 0;
-        load.completed += _ => completed++;
+        load.Completed += _ => completed++;
 
         w.Step(6);
 
         Assert.Equal(2, steps);
-        Assert.Equal(0.5f, load.progress);
-        Assert.False(load.isDone);
+        Assert.Equal(0.5f, load.Progress);
+        Assert.False(load.IsDone);
         Assert.Equal(0, completed);
         Assert.Same(before, w.World.ActiveScene);
-        Assert.True(old.isActiveAndEnabled);
+        Assert.True(old.IsActiveAndEnabled);
         Assert.DoesNotContain(w.Journal, e => e.StartsWith("new.", StringComparison.Ordinal));
 
-        load.allowSceneActivation = true;
+        load.AllowSceneActivation = true;
         w.Step(2);
 
         Assert.Equal(2, steps);
-        Assert.True(load.isDone && load.Scene.IsLoaded);
+        Assert.True(load.IsDone && load.Scene.IsLoaded);
         Assert.Equal(1, completed);
-        Assert.Equal(1f, load.progress);
+        Assert.Equal(1f, load.Progress);
         Assert.Same(load.Scene, w.World.ActiveScene);
         Assert.True(old.IsDestroyed);
         Assert.Equal(["new.Awake", "new.OnEnable", "new.Start", "new.Update"], w.Journal.Where(e => e.StartsWith("new.", StringComparison.Ordinal)).Take(4));

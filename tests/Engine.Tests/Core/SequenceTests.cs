@@ -39,10 +39,10 @@ public class SequenceTests
         var sequence = stopped.StartSequence(Ticker(log, "stopped"));
         w.Step();
 
-        kept.enabled = false;
-        stopped.sceneObject.SetActive(false);
+        kept.Enabled = false;
+        stopped.SceneObject.SetActive(false);
         w.Step();
-        stopped.sceneObject.SetActive(true);
+        stopped.SceneObject.SetActive(true);
         w.Step();
 
         Assert.Equal(["kept start", "stopped start", "kept 1", "stopped 1", "kept 2", "kept 3"], log);
@@ -135,12 +135,12 @@ public class SequenceTests
         var log = new List<string>();
         probe.StartSequence(Ticker(log, "scaled", new WaitSeconds(0.5f)));
         probe.StartSequence(Ticker(log, "real", new WaitRealSeconds(0.5f)));
-        w.World.Time.timeScale = 0f;
+        w.World.Time.TimeScale = 0f;
 
         w.Step(45);
         Assert.Equal(["scaled start", "real start", "real 1"], log);
 
-        w.World.Time.timeScale = 1f;
+        w.World.Time.TimeScale = 1f;
         w.Step(30);
         Assert.Contains("scaled 1", log);
     }
@@ -160,7 +160,7 @@ public class SequenceTests
 
         // Far into a long session the clock still lands on the whole seconds.
         w.Step(60 * 60 * 10 - 60);
-        Assert.Equal(600f, w.World.Time.time, 3);
+        Assert.Equal(600f, w.World.Time.Time, 3);
     }
 
     [Fact]
@@ -173,16 +173,16 @@ public class SequenceTests
         IEnumerator Waits()
         {
             yield return WaitEndOfFrame.Instance;
-            log.Add($"end of frame {w.World.Time.frameCount}");
+            log.Add($"end of frame {w.World.Time.FrameCount}");
             yield return new WaitUntil(() => flag);
-            log.Add($"condition {w.World.Time.frameCount}");
+            log.Add($"condition {w.World.Time.FrameCount}");
             IEnumerator Nested()
             {
                 yield return null;
-                log.Add($"nested {w.World.Time.frameCount}");
+                log.Add($"nested {w.World.Time.FrameCount}");
             }
             yield return Nested();
-            log.Add($"after nested {w.World.Time.frameCount}");
+            log.Add($"after nested {w.World.Time.FrameCount}");
         }
 
         probe.StartSequence(Waits());

@@ -88,7 +88,7 @@ public class TransformTests
         {
             var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) *
                         Matrix4x4.CreateTranslation(t.LocalPosition);
-            return t.parent is null ? local : local * Eager(t.parent);
+            return t.Parent is null ? local : local * Eager(t.Parent);
         }
 
         for (var step = 0; step < 400; step++)

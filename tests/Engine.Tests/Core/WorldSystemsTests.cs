@@ -40,9 +40,9 @@ public class WorldSystemsTests
     {
         public readonly List<string> Journal = [];
 
-        public void ComponentAwoke(Component component) => Journal.Add("awoke " + component.name);
+        public void ComponentAwoke(Component component) => Journal.Add("awoke " + component.Name);
 
-        public void ComponentDestroyed(Component component) => Journal.Add("destroyed " + component.name);
+        public void ComponentDestroyed(Component component) => Journal.Add("destroyed " + component.Name);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class AnimationCurveTests
     {
         var curve = new AnimationCurve();
         Assert.Equal(0f, curve.Evaluate(1f));
-        Assert.Equal(0, curve.length);
+        Assert.Equal(0, curve.Length);
     }
 
     [Theory]
@@ -56,7 +56,7 @@ public class AnimationCurveTests
         Assert.Equal(0, curve.AddKey(new Keyframe(1f, 5f, 1f, 2f)));
         Assert.Equal(-1, curve.AddKey(1f, 9f));
         Assert.Equal(-1, curve.AddKey(new Keyframe(1f, 9f, 0f, 0f)));
-        Assert.Equal(1, curve.length);
+        Assert.Equal(1, curve.Length);
         Assert.Equal(new Keyframe(1f, 5f, 1f, 2f), curve[0]);
     }
 
@@ -68,7 +68,7 @@ public class AnimationCurveTests
         Assert.Equal(0, curve.AddKey(1f, 0f));
         Assert.Equal(2, curve.AddKey(3f, 0f));
         Assert.Equal(1, curve.AddKey(1.5f, 0f));
-        Assert.Equal([1f, 1.5f, 2f, 3f], curve.keys.Select(k => k.time));
+        Assert.Equal([1f, 1.5f, 2f, 3f], curve.Keys.Select(k => k.Time));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class AnimationCurveTests
         var curve = new AnimationCurve();
         Assert.Equal(-1, curve.AddKey(float.NaN, 1f));
         Assert.Equal(-1, curve.AddKey(float.PositiveInfinity, 1f));
-        Assert.Equal(0, curve.length);
+        Assert.Equal(0, curve.Length);
     }
 
     [Fact]
@@ -87,14 +87,14 @@ public class AnimationCurveTests
         curve.AddKey(new Keyframe(0f, 0f, 7f, 7f));
         curve.AddKey(1f, 1f);
         // End key: the slope from its one neighbour.
-        Assert.Equal(1f, curve[1].inTangent);
+        Assert.Equal(1f, curve[1].InTangent);
         curve.AddKey(2f, 5f);
         // Middle key now sits between slopes 1 and 4: their mean.
-        Assert.Equal(2.5f, curve[1].inTangent);
-        Assert.Equal(2.5f, curve[1].outTangent);
-        Assert.Equal(4f, curve[2].inTangent);
+        Assert.Equal(2.5f, curve[1].InTangent);
+        Assert.Equal(2.5f, curve[1].OutTangent);
+        Assert.Equal(4f, curve[2].InTangent);
         // The explicit first key is untouched.
-        Assert.Equal(7f, curve[0].outTangent);
+        Assert.Equal(7f, curve[0].OutTangent);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class AnimationCurveTests
     {
         var curve = new AnimationCurve();
         curve.AddKey(0f, 3f);
-        Assert.Equal(0f, curve[0].outTangent);
+        Assert.Equal(0f, curve[0].OutTangent);
         curve.AddKey(1f, 5f);
         curve.AddKey(2f, 7f);
         Assert.Equal(4f, curve.Evaluate(0.5f), 5);
@@ -118,8 +118,8 @@ public class AnimationCurveTests
     {
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f), new Keyframe(2f, 5f));
         curve.SmoothTangents(1, weight);
-        Assert.Equal(expected, curve[1].inTangent);
-        Assert.Equal(expected, curve[1].outTangent);
+        Assert.Equal(expected, curve[1].InTangent);
+        Assert.Equal(expected, curve[1].OutTangent);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class AnimationCurveTests
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f), new Keyframe(2f, 2f));
         int index = curve.MoveKey(0, new Keyframe(3f, 9f, 1f, 1f));
         Assert.Equal(2, index);
-        Assert.Equal([1f, 2f, 3f], curve.keys.Select(k => k.time));
+        Assert.Equal([1f, 2f, 3f], curve.Keys.Select(k => k.Time));
         Assert.Equal(9f, curve.Evaluate(5f));
     }
 
@@ -139,7 +139,7 @@ public class AnimationCurveTests
         int index = curve.MoveKey(0, new Keyframe(1f, 4f));
         Assert.Equal(0, index);
         Assert.Equal(new Keyframe(0f, 4f), curve[0]);
-        Assert.Equal(2, curve.length);
+        Assert.Equal(2, curve.Length);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public class AnimationCurveTests
     {
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f), new Keyframe(2f, 2f));
         curve.RemoveKey(1);
-        Assert.Equal([0f, 2f], curve.keys.Select(k => k.time));
+        Assert.Equal([0f, 2f], curve.Keys.Select(k => k.Time));
         Assert.Throws<ArgumentOutOfRangeException>(() => curve.RemoveKey(2));
     }
 
@@ -162,12 +162,12 @@ public class AnimationCurveTests
             time += 0.01f + (float)random.NextDouble();
             curve.AddKey(new Keyframe(time, (float)random.NextDouble() * 10f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
         }
-        Keyframe[] keys = curve.keys;
+        Keyframe[] keys = curve.Keys;
         for (int i = 0; i < 500; i++)
         {
-            float t = keys[0].time + (float)random.NextDouble() * (time - keys[0].time);
+            float t = keys[0].Time + (float)random.NextDouble() * (time - keys[0].Time);
             int seg = 0;
-            while (keys[seg + 1].time <= t)
+            while (keys[seg + 1].Time <= t)
                 seg++;
             var reference = new AnimationCurve(keys[seg], keys[seg + 1]);
             Assert.Equal(reference.Evaluate(t), curve.Evaluate(t));
@@ -213,7 +213,7 @@ public class AnimationCurveTests
         string json = JsonSerializer.Serialize(curve);
         Assert.Equal("[[0,1.5,0,\"inf\"],[0.1,-2,\"-inf\",3.25]]", json);
         AnimationCurve back = JsonSerializer.Deserialize<AnimationCurve>(json)!;
-        Assert.Equal(curve.keys, back.keys);
+        Assert.Equal(curve.Keys, back.Keys);
     }
 
     [Theory]

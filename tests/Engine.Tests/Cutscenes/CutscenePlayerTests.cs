@@ -13,11 +13,11 @@ public sealed class CutscenePlayerTests : IDisposable
 
     public CutscenePlayerTests()
     {
-        cameraTrack = new TransformTrack { name = "Camera", positionX = AnimationCurve.Linear(0f, 0f, 2f, 10f) };
-        bannerTrack = new ActivationTrack { name = "Banner", ranges = { (0.5f, 1f) } };
+        cameraTrack = new TransformTrack { Name = "Camera", PositionX = AnimationCurve.Linear(0f, 0f, 2f, 10f) };
+        bannerTrack = new ActivationTrack { Name = "Banner", Ranges = { (0.5f, 1f) } };
         player = new SceneObject(world, "cutscene").AddComponent<CutscenePlayer>();
-        player.asset = new CutsceneAsset { name = "intro", tracks = { cameraTrack, bannerTrack } };
-        player.stopped += p => stops.Add(p.time);
+        player.Asset = new CutsceneAsset { Name = "intro", Tracks = { cameraTrack, bannerTrack } };
+        player.Stopped += p => stops.Add(p.Time);
     }
 
     public void Dispose() => world.Dispose();
@@ -40,7 +40,7 @@ public sealed class CutscenePlayerTests : IDisposable
         Assert.True(banner.ActiveSelf);
 
         world.StepFrames(90);
-        Assert.False(player.isPlaying);
+        Assert.False(player.IsPlaying);
         Assert.Equal(10f, camera.Transform.LocalPosition.X, 3);
         Assert.False(banner.ActiveSelf);
         Assert.Equal([2f], stops);
@@ -65,7 +65,7 @@ public sealed class CutscenePlayerTests : IDisposable
         player.Play();
         world.StepFrames(30);
         player.Play();
-        Assert.Equal(0f, player.time);
+        Assert.Equal(0f, player.Time);
         Assert.Empty(stops);
     }
 
@@ -74,10 +74,10 @@ public sealed class CutscenePlayerTests : IDisposable
     {
         player.Play();
         world.StepFrames(30);
-        world.Time.timeScale = 0f;
+        world.Time.TimeScale = 0f;
         world.StepFrames(120);
-        Assert.True(player.isPlaying);
-        Assert.Equal(0.5f, player.time, 3);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(0.5f, player.Time, 3);
     }
 
     [Fact]
@@ -85,9 +85,9 @@ public sealed class CutscenePlayerTests : IDisposable
     {
         player.Play();
         world.StepFrames(3);
-        player.sceneObject.SetActive(false);
+        player.SceneObject.SetActive(false);
         Assert.Single(stops);
-        Assert.False(player.isPlaying);
+        Assert.False(player.IsPlaying);
     }
 
     [Theory]
@@ -95,19 +95,19 @@ public sealed class CutscenePlayerTests : IDisposable
     [InlineData(CutsceneWrapMode.Loop, 0.5f)]
     public void Hold_and_loop_keep_playing_past_the_end(CutsceneWrapMode mode, float expectedTime)
     {
-        player.wrapMode = mode;
+        player.WrapMode = mode;
         player.Play();
         world.StepFrames(150); // 2.5 s
-        Assert.True(player.isPlaying);
-        Assert.Equal(expectedTime, player.time, 2);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(expectedTime, player.Time, 2);
         Assert.Empty(stops);
     }
 
     [Fact]
     public void Tracks_are_found_by_name_and_unbound_tracks_do_nothing()
     {
-        Assert.Same(bannerTrack, player.asset!.FindTrack("Banner"));
-        Assert.Null(player.asset.FindTrack("banner"));
+        Assert.Same(bannerTrack, player.Asset!.FindTrack("Banner"));
+        Assert.Null(player.Asset.FindTrack("banner"));
         player.Play();
         world.StepFrames(10);
         Assert.Null(player.GetBinding(cameraTrack));

@@ -40,8 +40,8 @@ public sealed class BroadPhaseTests
             for (int i = 0; i < n; i++)
             {
                 // Mostly small moves from the last round, so the kept order is nearly right.
-                Vector3 centre = i < previous.Length && float.IsFinite(previous[i].center.X) && random.NextDouble() < 0.8
-                    ? previous[i].center + new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 0.3f
+                Vector3 centre = i < previous.Length && float.IsFinite(previous[i].Center.X) && random.NextDouble() < 0.8
+                    ? previous[i].Center + new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 0.3f
                     : new Vector3(random.NextSingle() * 10f, random.NextSingle() * 3f, random.NextSingle() * 6f);
                 boxes[i] = new AxisAlignedBox(centre, new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 1.2f);
             }
@@ -50,15 +50,15 @@ public sealed class BroadPhaseTests
                 // A floor as wide as the world, a point, two boxes that only touch, a shared low x,
                 // a centre that is not a number and an endless box.
                 boxes[0] = new AxisAlignedBox(new Vector3(0f, -5e5f, 0f), new Vector3(2e6f, 1e6f, 2e6f));
-                boxes[1] = new AxisAlignedBox(boxes[1].center, Vector3.Zero);
-                boxes[2] = new AxisAlignedBox(boxes[3].center + new Vector3(boxes[3].extents.X + 0.5f, 0f, 0f), Vector3.One);
-                boxes[4].center.X = boxes[5].min.X + boxes[4].extents.X;
-                boxes[6].center = boxes[6].center with { X = float.NaN };
-                boxes[7].center = boxes[7].center with { Y = float.NaN };
-                boxes[8].extents = boxes[8].extents with { X = float.PositiveInfinity };
+                boxes[1] = new AxisAlignedBox(boxes[1].Center, Vector3.Zero);
+                boxes[2] = new AxisAlignedBox(boxes[3].Center + new Vector3(boxes[3].Extents.X + 0.5f, 0f, 0f), Vector3.One);
+                boxes[4].Center.X = boxes[5].Min.X + boxes[4].Extents.X;
+                boxes[6].Center = boxes[6].Center with { X = float.NaN };
+                boxes[7].Center = boxes[7].Center with { Y = float.NaN };
+                boxes[8].Extents = boxes[8].Extents with { X = float.PositiveInfinity };
             }
-            var min = boxes.Select(b => b.min).ToArray();
-            var max = boxes.Select(b => b.max).ToArray();
+            var min = boxes.Select(b => b.Min).ToArray();
+            var max = boxes.Select(b => b.Max).ToArray();
 
             broadPhase.FindPairs(min, max, found);
 

@@ -23,14 +23,14 @@ public sealed class ColliderShapeTests : IDisposable
     {
         SceneObject obj = Placed(new Vector3(1f, 0f, 0f), QuaternionMath.Euler(0f, 90f, 0f), new Vector3(2f, 1f, 1f));
         var box = obj.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, 0f, 1f);
-        box.size = new Vector3(1f, 2f, 3f);
-        AxisAlignedBox b = box.bounds;
+        box.Center = new Vector3(0f, 0f, 1f);
+        box.Size = new Vector3(1f, 2f, 3f);
+        AxisAlignedBox b = box.Bounds;
         // Local z (3 m) now runs along world x; local x (1 m, scaled 2) along world z.
-        Assert.Equal(3f, b.size.X, 4);
-        Assert.Equal(2f, b.size.Y, 4);
-        Assert.Equal(2f, b.size.Z, 4);
-        Assert.Equal(2f, b.center.X, 4);
+        Assert.Equal(3f, b.Size.X, 4);
+        Assert.Equal(2f, b.Size.Y, 4);
+        Assert.Equal(2f, b.Size.Z, 4);
+        Assert.Equal(2f, b.Center.X, 4);
         Assert.True(b.Contains(new Vector3(3.4f, 0f, 0f)));
     }
 
@@ -39,9 +39,9 @@ public sealed class ColliderShapeTests : IDisposable
     {
         SceneObject obj = Placed(Vector3.Zero, Quaternion.Identity, new Vector3(1f, 3f, 2f));
         var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.direction = 2;
-        capsule.radius = 0.5f;
-        capsule.height = 4f;
+        capsule.Direction = 2;
+        capsule.Radius = 0.5f;
+        capsule.Height = 4f;
         WorldShape shape = capsule.GetWorldShape();
         Assert.Equal(1.5f, shape.Radius, 5); // the larger of x and y scale
         Assert.Equal(new Vector3(0f, 0f, -2.5f), shape.PointA); // half height 4, less the cap
@@ -53,7 +53,7 @@ public sealed class ColliderShapeTests : IDisposable
     {
         SceneObject obj = Placed(new Vector3(0f, 3f, 0f), QuaternionMath.Euler(90f, 0f, 0f), new Vector3(2f));
         var sphere = obj.AddComponent<SphereCollider>();
-        sphere.radius = 0.25f;
+        sphere.Radius = 0.25f;
         Assert.Equal(0.5f, sphere.GetWorldShape().Radius);
         var torus = obj.AddComponent<TorusCollider>();
         WorldShape ring = torus.GetWorldShape();

@@ -36,9 +36,9 @@ public class ContactMathTests
         // From the centre of the hoop the nearest point is across the ring, not the middle.
         Assert.Equal(0.22f, ContactMath.SignedDistance(rim, new Vector3(0f, 3f, 0f), out _), 5);
         AxisAlignedBox b = rim.GetBounds();
-        Assert.Equal(0.48f, b.size.X, 5);
-        Assert.Equal(0.02f, b.size.Y, 5);
-        Assert.Equal(0.48f, b.size.Z, 5);
+        Assert.Equal(0.48f, b.Size.X, 5);
+        Assert.Equal(0.02f, b.Size.Y, 5);
+        Assert.Equal(0.48f, b.Size.Z, 5);
     }
 
     [Fact]

@@ -9,28 +9,28 @@ public sealed class ContactLog : Behaviour, ITriggerHandler, ICollisionHandler
 
     public List<Collision> Collisions { get; } = [];
 
-    private string Step => PhysicsWorld.Of(World).stepCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private string Step => PhysicsWorld.Of(World).StepCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public void OnTriggerEnter(Collider other) => Lines.Add($"{Step} trigger enter {other.name}");
+    public void OnTriggerEnter(Collider other) => Lines.Add($"{Step} trigger enter {other.Name}");
 
-    public void OnTriggerStay(Collider other) => Lines.Add($"{Step} trigger stay {other.name}");
+    public void OnTriggerStay(Collider other) => Lines.Add($"{Step} trigger stay {other.Name}");
 
-    public void OnTriggerExit(Collider other) => Lines.Add($"{Step} trigger exit {other.name}");
+    public void OnTriggerExit(Collider other) => Lines.Add($"{Step} trigger exit {other.Name}");
 
     public void OnCollisionEnter(Collision collision)
     {
-        Lines.Add($"{Step} collision enter {collision.collider.name}");
+        Lines.Add($"{Step} collision enter {collision.Collider.Name}");
         Collisions.Add(collision);
     }
 
-    public void OnCollisionStay(Collision collision) => Lines.Add($"{Step} collision stay {collision.collider.name}");
+    public void OnCollisionStay(Collision collision) => Lines.Add($"{Step} collision stay {collision.Collider.Name}");
 
-    public void OnCollisionExit(Collision collision) => Lines.Add($"{Step} collision exit {collision.collider.name}");
+    public void OnCollisionExit(Collision collision) => Lines.Add($"{Step} collision exit {collision.Collider.Name}");
 }
 
 public sealed class SwitchOffOnEnter : Behaviour, ITriggerHandler
 {
-    public void OnTriggerEnter(Collider other) => GetComponent<Collider>()!.enabled = false;
+    public void OnTriggerEnter(Collider other) => GetComponent<Collider>()!.Enabled = false;
 }
 
 public sealed class PhysicsWorldTests : IDisposable
@@ -44,9 +44,9 @@ public sealed class PhysicsWorldTests : IDisposable
         var obj = new SceneObject(world, name);
         obj.Transform.Position = position;
         var sphere = obj.AddComponent<SphereCollider>();
-        sphere.radius = radius;
-        sphere.bounciness = bounciness;
-        sphere.friction = friction;
+        sphere.Radius = radius;
+        sphere.Bounciness = bounciness;
+        sphere.Friction = friction;
         obj.AddComponent<Rigidbody>();
         return obj;
     }
@@ -55,8 +55,8 @@ public sealed class PhysicsWorldTests : IDisposable
     {
         var obj = new SceneObject(world, "floor");
         var plane = obj.AddComponent<PlaneCollider>();
-        plane.bounciness = bounciness;
-        plane.friction = friction;
+        plane.Bounciness = bounciness;
+        plane.Friction = friction;
         return obj;
     }
 
@@ -67,28 +67,28 @@ public sealed class PhysicsWorldTests : IDisposable
         var arm = new SceneObject(world, "arm", holder.Transform);
         var hand = new SceneObject(world, "hand", arm.Transform);
         var volume = hand.AddComponent<SphereCollider>();
-        Assert.Null(volume.attachedRigidbody);
+        Assert.Null(volume.AttachedRigidbody);
 
         var holderBody = holder.AddComponent<Rigidbody>();
-        Assert.Same(holderBody, volume.attachedRigidbody);
+        Assert.Same(holderBody, volume.AttachedRigidbody);
         var armBody = arm.AddComponent<Rigidbody>();
-        Assert.Same(armBody, volume.attachedRigidbody);
+        Assert.Same(armBody, volume.AttachedRigidbody);
         Assert.True(armBody.IsUnderAnotherBody);
 
         var other = new SceneObject(world, "other");
         var otherBody = other.AddComponent<Rigidbody>();
         hand.Transform.SetParent(other.Transform);
-        Assert.Same(otherBody, volume.attachedRigidbody);
+        Assert.Same(otherBody, volume.AttachedRigidbody);
         Assert.False(otherBody.IsUnderAnotherBody);
         other.Transform.SetParent(holder.Transform);
         Assert.True(otherBody.IsUnderAnotherBody);
 
         otherBody.Destroy();
         world.StepFrames(1);
-        Assert.Same(holderBody, volume.attachedRigidbody);
+        Assert.Same(holderBody, volume.AttachedRigidbody);
         SceneObject.Destroy(holder);
         world.StepFrames(1);
-        Assert.Null(new SceneObject(world, "loose").AddComponent<SphereCollider>().attachedRigidbody);
+        Assert.Null(new SceneObject(world, "loose").AddComponent<SphereCollider>().AttachedRigidbody);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class PhysicsWorldTests : IDisposable
         world.StepFrames(60);
         var body = ball.GetComponent<Rigidbody>()!;
         Assert.Equal(10f - 0.5f * 9.81f, ball.Transform.Position.Y, 3);
-        Assert.Equal(-9.81f, body.velocity.Y, 3);
+        Assert.Equal(-9.81f, body.Velocity.Y, 3);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class PhysicsWorldTests : IDisposable
     {
         SceneObject ball = Ball("ball", new Vector3(0f, 2f, 0f), 0.1f);
         var body = ball.GetComponent<Rigidbody>()!;
-        body.isKinematic = true;
+        body.IsKinematic = true;
         body.AddForce(new Vector3(100f, 0f, 0f));
         world.StepFrames(30);
         Assert.Equal(new Vector3(0f, 2f, 0f), ball.Transform.Position);
@@ -121,13 +121,13 @@ public sealed class PhysicsWorldTests : IDisposable
     {
         SceneObject ball = Ball("ball", Vector3.Zero, 0.1f);
         var body = ball.GetComponent<Rigidbody>()!;
-        body.useGravity = false;
-        body.mass = 2f;
+        body.UseGravity = false;
+        body.Mass = 2f;
         body.AddForce(new Vector3(4f, 0f, 0f), mode);
         world.StepFrames(1);
-        Assert.Equal(expectedSpeed, body.velocity.X, 4);
+        Assert.Equal(expectedSpeed, body.Velocity.X, 4);
         world.StepFrames(1);
-        Assert.Equal(expectedSpeed, body.velocity.X, 4); // a force lasts one step
+        Assert.Equal(expectedSpeed, body.Velocity.X, 4); // a force lasts one step
     }
 
     [Fact]
@@ -135,8 +135,8 @@ public sealed class PhysicsWorldTests : IDisposable
     {
         SceneObject ball = Ball("ball", Vector3.Zero, 0.1f);
         var body = ball.GetComponent<Rigidbody>()!;
-        body.useGravity = false;
-        body.angularVelocity = new Vector3(0f, 90f, 0f);
+        body.UseGravity = false;
+        body.AngularVelocity = new Vector3(0f, 90f, 0f);
         world.StepFrames(60);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, ball.Transform.Rotation);
         Assert.Equal(1f, forward.X, 3);
@@ -147,14 +147,14 @@ public sealed class PhysicsWorldTests : IDisposable
     {
         var zone = new SceneObject(world, "zone");
         var box = zone.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(1f, 1f, 1f);
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f, 1f, 1f);
         ContactLog zoneLog = zone.AddComponent<ContactLog>();
 
         SceneObject mover = Ball("mover", new Vector3(-0.65f, 0f, 0f), 0.1f);
         var body = mover.GetComponent<Rigidbody>()!;
-        body.useGravity = false;
-        body.velocity = new Vector3(6f, 0f, 0f); // 0.1 m per step
+        body.UseGravity = false;
+        body.Velocity = new Vector3(6f, 0f, 0f); // 0.1 m per step
         ContactLog moverLog = mover.AddComponent<ContactLog>();
 
         world.StepFrames(14);
@@ -175,18 +175,18 @@ public sealed class PhysicsWorldTests : IDisposable
         // an ended contact's record is taken again by a different pair of another kind.
         var zone = new SceneObject(world, "zone");
         var box = zone.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = Vector3.One;
+        box.IsTrigger = true;
+        box.Size = Vector3.One;
         ContactLog zoneLog = zone.AddComponent<ContactLog>();
         var floor = new SceneObject(world, "floor");
         floor.Transform.Position = new Vector3(10f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().size = Vector3.One;
+        floor.AddComponent<BoxCollider>().Size = Vector3.One;
         ContactLog floorLog = floor.AddComponent<ContactLog>();
         SceneObject first = Ball("first", new Vector3(0f, 0f, 0f), 0.1f);
         SceneObject second = Ball("second", new Vector3(0f, 50f, 0f), 0.1f);
         foreach (var ball in new[] { first, second })
         {
-            ball.GetComponent<Rigidbody>()!.useGravity = false;
+            ball.GetComponent<Rigidbody>()!.UseGravity = false;
             ball.AddComponent<ContactLog>();
         }
 
@@ -196,22 +196,22 @@ public sealed class PhysicsWorldTests : IDisposable
         world.StepFrames(1);
         // A falling ball in the floor: solid, pushed out, reported as a collision to both.
         second.Transform.Position = new Vector3(10f, 0.05f, 0f);
-        second.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, -1f, 0f);
+        second.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, -1f, 0f);
         world.StepFrames(1);
 
         Assert.Equal(["1 trigger enter first", "2 trigger exit first", "2 trigger enter second", "3 trigger exit second"], zoneLog.Lines);
         Assert.Equal(["1 trigger enter zone", "2 trigger exit zone"], first.GetComponent<ContactLog>()!.Lines);
         Assert.Equal(["2 trigger enter zone", "3 trigger exit zone", "3 collision enter floor"], second.GetComponent<ContactLog>()!.Lines);
         Assert.Equal(["3 collision enter second"], floorLog.Lines);
-        Assert.Same(second.GetComponent<SphereCollider>(), floorLog.Collisions[0].collider);
-        Assert.Same(floor.GetComponent<BoxCollider>(), second.GetComponent<ContactLog>()!.Collisions[0].collider);
+        Assert.Same(second.GetComponent<SphereCollider>(), floorLog.Collisions[0].Collider);
+        Assert.Same(floor.GetComponent<BoxCollider>(), second.GetComponent<ContactLog>()!.Collisions[0].Collider);
     }
 
     [Fact]
     public void Volumes_without_any_body_never_report()
     {
         var a = new SceneObject(world, "a");
-        a.AddComponent<BoxCollider>().isTrigger = true;
+        a.AddComponent<BoxCollider>().IsTrigger = true;
         ContactLog log = a.AddComponent<ContactLog>();
         var b = new SceneObject(world, "b");
         b.AddComponent<SphereCollider>();
@@ -223,10 +223,10 @@ public sealed class PhysicsWorldTests : IDisposable
     public void A_volume_leaving_the_world_ends_its_contacts()
     {
         var zone = new SceneObject(world, "zone");
-        zone.AddComponent<BoxCollider>().isTrigger = true;
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
         ContactLog log = zone.AddComponent<ContactLog>();
         SceneObject ball = Ball("ball", Vector3.Zero, 0.1f);
-        ball.GetComponent<Rigidbody>()!.isKinematic = true;
+        ball.GetComponent<Rigidbody>()!.IsKinematic = true;
         world.StepFrames(2);
         ball.SetActive(false);
         world.StepFrames(2);
@@ -245,7 +245,7 @@ public sealed class PhysicsWorldTests : IDisposable
         for (int i = 0; i < 120; i++)
         {
             world.Step(1f / 60f);
-            if (body.velocity.Y > 0f)
+            if (body.Velocity.Y > 0f)
                 bounced = true;
             if (bounced)
                 highest = MathF.Max(highest, ball.Transform.Position.Y - 0.1f);
@@ -253,20 +253,20 @@ public sealed class PhysicsWorldTests : IDisposable
         // Dropped 1 m, it rises 0.8² = 0.64 m (within the push-out of one sub-step).
         Assert.InRange(highest, 0.62f, 0.66f);
         Assert.Contains(log.Lines, l => l.EndsWith("collision enter floor", StringComparison.Ordinal));
-        Assert.True(log.Collisions[0].impulse > 0f);
-        Assert.Equal(Vector3.UnitY, log.Collisions[0].normal);
+        Assert.True(log.Collisions[0].Impulse > 0f);
+        Assert.Equal(Vector3.UnitY, log.Collisions[0].Normal);
     }
 
     [Fact]
     public void A_ball_comes_to_rest_on_a_box_and_keeps_reporting_stay()
     {
         var table = new SceneObject(world, "table");
-        table.AddComponent<BoxCollider>().size = new Vector3(2f, 1f, 2f);
+        table.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 2f);
         SceneObject ball = Ball("ball", new Vector3(0.3f, 1.5f, 0f), 0.1f);
         ContactLog log = ball.AddComponent<ContactLog>();
         world.StepFrames(180);
         Assert.Equal(0.6f, ball.Transform.Position.Y, 2);
-        Assert.Equal(0f, ball.GetComponent<Rigidbody>()!.velocity.Length(), 1);
+        Assert.Equal(0f, ball.GetComponent<Rigidbody>()!.Velocity.Length(), 1);
         Assert.Single(log.Lines, l => l.Contains("collision enter", StringComparison.Ordinal));
         Assert.EndsWith("collision stay table", log.Lines[^1], StringComparison.Ordinal);
     }
@@ -277,11 +277,11 @@ public sealed class PhysicsWorldTests : IDisposable
         Floor(friction: 0.5f);
         SceneObject ball = Ball("ball", new Vector3(0f, 0.1f, 0f), 0.1f, friction: 0.5f);
         var body = ball.GetComponent<Rigidbody>()!;
-        body.velocity = new Vector3(7f, 0f, 0f);
+        body.Velocity = new Vector3(7f, 0f, 0f);
         world.StepFrames(120);
-        Assert.Equal(5f, body.velocity.X, 1);
+        Assert.Equal(5f, body.Velocity.X, 1);
         // Rolling without slipping: spin (rad/s) times radius equals speed, about -z for +x travel.
-        Assert.Equal(-5f / 0.1f * Mathf.Rad2Deg, body.angularVelocity.Z, 0);
+        Assert.Equal(-5f / 0.1f * Mathf.Rad2Deg, body.AngularVelocity.Z, 0);
     }
 
     [Theory]
@@ -292,16 +292,16 @@ public sealed class PhysicsWorldTests : IDisposable
         var hoop = new SceneObject(world, "hoop");
         hoop.Transform.Position = new Vector3(0f, 3f, 0f);
         var torus = hoop.AddComponent<TorusCollider>();
-        torus.radius = 0.23f;
-        torus.tubeRadius = tubeRadius;
-        torus.bounciness = 1f;
+        torus.Radius = 0.23f;
+        torus.TubeRadius = tubeRadius;
+        torus.Bounciness = 1f;
 
         // Level with the hoop, straight at the tube's far side from outside.
         SceneObject ball = Ball("ball", new Vector3(1f, 3f, 0f), ballRadius, bounciness: 1f);
         ContactLog log = ball.AddComponent<ContactLog>();
         var body = ball.GetComponent<Rigidbody>()!;
-        body.useGravity = false;
-        body.velocity = new Vector3(-10f, 0f, 0f);
+        body.UseGravity = false;
+        body.Velocity = new Vector3(-10f, 0f, 0f);
         float nearest = float.MaxValue;
         for (int i = 0; i < 30; i++)
         {
@@ -309,7 +309,7 @@ public sealed class PhysicsWorldTests : IDisposable
             nearest = MathF.Min(nearest, ball.Transform.Position.X);
         }
         Assert.True(nearest >= 0.23f + tubeRadius + ballRadius - 1e-3f, $"reached x = {nearest}");
-        Assert.True(body.velocity.X > 5f);
+        Assert.True(body.Velocity.X > 5f);
         Assert.Contains(log.Lines, l => l.EndsWith("collision enter hoop", StringComparison.Ordinal));
     }
 
@@ -317,14 +317,14 @@ public sealed class PhysicsWorldTests : IDisposable
     public void Both_sides_of_a_solid_contact_hear_it_with_opposite_normals()
     {
         Floor();
-        ContactLog floorLog = world.FindAll<PlaneCollider>()[0].sceneObject.AddComponent<ContactLog>();
+        ContactLog floorLog = world.FindAll<PlaneCollider>()[0].SceneObject.AddComponent<ContactLog>();
         SceneObject ball = Ball("ball", new Vector3(0f, 0.2f, 0f), 0.1f);
         ContactLog ballLog = ball.AddComponent<ContactLog>();
         world.StepFrames(20);
-        Assert.Equal(Vector3.UnitY, ballLog.Collisions[0].normal);
-        Assert.Equal(-Vector3.UnitY, floorLog.Collisions[0].normal);
-        Assert.Same(ball.GetComponent<SphereCollider>(), floorLog.Collisions[0].collider);
-        Assert.True(ballLog.Collisions[0].relativeVelocity.Y > 0f);
+        Assert.Equal(Vector3.UnitY, ballLog.Collisions[0].Normal);
+        Assert.Equal(-Vector3.UnitY, floorLog.Collisions[0].Normal);
+        Assert.Same(ball.GetComponent<SphereCollider>(), floorLog.Collisions[0].Collider);
+        Assert.True(ballLog.Collisions[0].RelativeVelocity.Y > 0f);
     }
 
     [Fact]
@@ -334,24 +334,24 @@ public sealed class PhysicsWorldTests : IDisposable
         SceneObject right = Ball("right", new Vector3(0.5f, 0f, 0f), 0.1f, bounciness: 1f, friction: 0f);
         var a = left.GetComponent<Rigidbody>()!;
         var b = right.GetComponent<Rigidbody>()!;
-        a.useGravity = b.useGravity = false;
-        a.velocity = new Vector3(3f, 0f, 0f);
-        b.velocity = new Vector3(-3f, 0f, 0f);
+        a.UseGravity = b.UseGravity = false;
+        a.Velocity = new Vector3(3f, 0f, 0f);
+        b.Velocity = new Vector3(-3f, 0f, 0f);
         world.StepFrames(30);
-        Assert.Equal(-3f, a.velocity.X, 2);
-        Assert.Equal(3f, b.velocity.X, 2);
+        Assert.Equal(-3f, a.Velocity.X, 2);
+        Assert.Equal(3f, b.Velocity.X, 2);
     }
 
     [Fact]
     public void A_handler_that_switches_volumes_off_does_not_disturb_the_step()
     {
         var zone = new SceneObject(world, "zone");
-        zone.AddComponent<BoxCollider>().isTrigger = true;
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
         zone.AddComponent<SwitchOffOnEnter>();
         SceneObject first = Ball("first", Vector3.Zero, 0.1f);
         SceneObject second = Ball("second", Vector3.Zero, 0.1f);
-        first.GetComponent<Rigidbody>()!.isKinematic = true;
-        second.GetComponent<Rigidbody>()!.isKinematic = true;
+        first.GetComponent<Rigidbody>()!.IsKinematic = true;
+        second.GetComponent<Rigidbody>()!.IsKinematic = true;
         ContactLog log = second.AddComponent<ContactLog>();
         world.StepFrames(3);
         // Both entered in step 1; the zone switched itself off there, so step 2 ends the contacts.
@@ -366,21 +366,21 @@ public sealed class PhysicsWorldTests : IDisposable
         var board = new SceneObject(world, "board");
         board.Transform.Position = new Vector3(0f, 3.4f, 1.22f);
         var boardBox = board.AddComponent<BoxCollider>();
-        boardBox.size = new Vector3(1.8f, 1.05f, 0.03f);
-        boardBox.bounciness = 0.6f;
+        boardBox.Size = new Vector3(1.8f, 1.05f, 0.03f);
+        boardBox.Bounciness = 0.6f;
         var rim = new SceneObject(world, "rim");
         rim.Transform.Position = new Vector3(0f, 3.05f, 0.8f);
         var torus = rim.AddComponent<TorusCollider>();
-        torus.radius = 0.23f;
-        torus.tubeRadius = 0.01f;
-        torus.bounciness = 0.6f;
+        torus.Radius = 0.23f;
+        torus.TubeRadius = 0.01f;
+        torus.Bounciness = 0.6f;
 
         SceneObject ball = Ball("ball", new Vector3(0.1f, 2.2f, -3f), 0.12f, bounciness: 0.8f);
         ContactLog log = ball.AddComponent<ContactLog>();
         var body = ball.GetComponent<Rigidbody>()!;
-        body.mass = 0.6f;
-        body.velocity = new Vector3(0f, 5.1f, 6f); // hard, straight into the board above the rim
-        body.angularVelocity = new Vector3(-180f, 0f, 0f);
+        body.Mass = 0.6f;
+        body.Velocity = new Vector3(0f, 5.1f, 6f); // hard, straight into the board above the rim
+        body.AngularVelocity = new Vector3(-180f, 0f, 0f);
 
         Vector3 last = ball.Transform.Position;
         for (int i = 0; i < 600; i++)
@@ -423,12 +423,12 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Equal(new Vector3(0.1f, 3f, 0f), cloth.GetWorldPosition(1));
         Assert.Equal(2.8f, cloth.GetWorldPosition(7).Y, 1);
 
-        cloth.externalAcceleration = new Vector3(0f, 0f, 20f);
+        cloth.ExternalAcceleration = new Vector3(0f, 0f, 20f);
         world.StepFrames(60);
         Assert.True(cloth.GetWorldPosition(7).Z > 0.05f);
         Assert.Equal(new Vector3(0.1f, 3f, 0f), cloth.GetWorldPosition(1));
         // Swung, not stretched: the bottom middle still hangs 0.2 m from its pin.
-        Assert.Equal(0.2f, Vector3.Distance(cloth.vertices[7], cloth.vertices[1]), 2);
+        Assert.Equal(0.2f, Vector3.Distance(cloth.Vertices[7], cloth.Vertices[1]), 2);
     }
 
     [Fact]
@@ -439,10 +439,10 @@ public sealed class PhysicsWorldTests : IDisposable
         var cloth = net.AddComponent<Cloth>();
         // A cord of three: the top pinned, the end may leave its rest place by 0.05 m at most.
         cloth.Build([Vector3.Zero, new Vector3(0f, -0.1f, 0f), new Vector3(0f, -0.2f, 0f)], [0, 1, 1, 2], [true, false, false], [0f, 1f, 0.05f]);
-        cloth.externalAcceleration = new Vector3(0f, 200f, 40f);
+        cloth.ExternalAcceleration = new Vector3(0f, 200f, 40f);
         world.StepFrames(30);
         Assert.InRange(Vector3.Distance(cloth.GetWorldPosition(2), new Vector3(0f, 2.8f, 0f)), 0.04f, 0.0501f);
-        cloth.externalAcceleration = Vector3.Zero;
+        cloth.ExternalAcceleration = Vector3.Zero;
         world.StepFrames(120);
         Assert.Equal(2.8f, cloth.GetWorldPosition(2).Y, 2);
     }
@@ -450,17 +450,17 @@ public sealed class PhysicsWorldTests : IDisposable
     public void A_fast_ball_that_bounces_clear_of_a_small_box_within_one_step_still_reports_the_hit()
     {
         var block = new SceneObject(world, "block");
-        block.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+        block.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
         SceneObject ball = Ball("ball", new Vector3(-0.3f, 0f, 0f), 0.05f, bounciness: 1f);
         var body = ball.GetComponent<Rigidbody>()!;
-        body.useGravity = false;
-        body.velocity = new Vector3(30f, 0f, 0f); // 0.5 m per step: in, off the face and out again
+        body.UseGravity = false;
+        body.Velocity = new Vector3(30f, 0f, 0f); // 0.5 m per step: in, off the face and out again
         ContactLog log = ball.AddComponent<ContactLog>();
 
         world.StepFrames(1);
 
-        Assert.True(body.velocity.X < 0f);
-        Assert.False(ball.GetComponent<SphereCollider>()!.bounds.Intersects(block.GetComponent<BoxCollider>()!.bounds));
+        Assert.True(body.Velocity.X < 0f);
+        Assert.False(ball.GetComponent<SphereCollider>()!.Bounds.Intersects(block.GetComponent<BoxCollider>()!.Bounds));
         Assert.Equal(["1 collision enter block"], log.Lines);
     }
     [Fact]
@@ -469,19 +469,19 @@ public sealed class PhysicsWorldTests : IDisposable
         var zone = new SceneObject(world, "zone");
         zone.Transform.Position = new Vector3(0f, 0.5f, 0f);
         var box = zone.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(1f, 0.2f, 1f);
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f, 0.2f, 1f);
         ContactLog log = zone.AddComponent<ContactLog>();
 
         SceneObject carrier = Ball("carrier", new Vector3(0f, 1f, 0f), 0.05f);
         var body = carrier.GetComponent<Rigidbody>()!;
-        body.useGravity = false;
-        body.velocity = new Vector3(0f, -6f, 0f); // 0.1 m per step
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, -6f, 0f); // 0.1 m per step
         var rider = new SceneObject(world, "rider", carrier.Transform);
-        rider.AddComponent<Rigidbody>().isKinematic = true;
+        rider.AddComponent<Rigidbody>().IsKinematic = true;
         var riderTrigger = rider.AddComponent<SphereCollider>();
-        riderTrigger.isTrigger = true;
-        riderTrigger.radius = 0.05f;
+        riderTrigger.IsTrigger = true;
+        riderTrigger.Radius = 0.05f;
 
         world.StepFrames(6);
 

@@ -92,9 +92,9 @@ public class ProjectionTests
         using var w = new TestWorld();
         var first = w.Create("First").AddComponent<Camera>();
         var tagged = w.Create("Tagged").AddComponent<Camera>();
-        tagged.sceneObject.Tag = Camera.MainCameraTag;
+        tagged.SceneObject.Tag = Camera.MainCameraTag;
         Assert.Same(tagged, Camera.FindMain(w.World));
-        tagged.enabled = false;
+        tagged.Enabled = false;
         Assert.Same(first, Camera.FindMain(w.World));
     }
 

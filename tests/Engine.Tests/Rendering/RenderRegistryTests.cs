@@ -38,7 +38,7 @@ public class RenderRegistryTests
         obj.SetActive(true);
         Assert.Contains(line, registry.Renderers);
         Assert.True(line.IsVisible);
-        line.enabled = false;
+        line.Enabled = false;
         Assert.False(line.IsVisible);
         obj.SetActive(false);
         Assert.Contains(line, registry.Renderers);

@@ -51,7 +51,7 @@ public class SkinningTests
     {
         using var w = new TestWorld();
         var (body, root, child) = Rig(w);
-        var shirt = body.sceneObject.AddComponent<SkinnedMeshRenderer>();
+        var shirt = body.SceneObject.AddComponent<SkinnedMeshRenderer>();
         shirt.Bones = body.Bones;
         shirt.SharedMesh = body.SharedMesh!.Clone();
         root.LocalPosition = new Vector3(2f, 0f, 0f);

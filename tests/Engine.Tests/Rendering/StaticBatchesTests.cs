@@ -77,14 +77,14 @@ public class StaticBatchesTests
         using var stand = new Stand();
         stand.Refresh();
         stand.W.Step(3);
-        var mover = stand.Mover.sceneObject;
+        var mover = stand.Mover.SceneObject;
         mover.SetActive(false);
         Assert.False(stand.Refresh());
         stand.Mover.SharedMaterial = stand.Red;
         Assert.False(stand.Refresh());
         Assert.Equal(1, stand.Batches.BuildCount);
 
-        stand.Seats[0].sceneObject.SetActive(false);
+        stand.Seats[0].SceneObject.SetActive(false);
         Assert.True(stand.Refresh());
         Assert.Equal(2 * 24, stand.Batches.Batches.Single(b => b.Material == stand.Blue && b.Reflection is null).Mesh.VertexCount);
 
@@ -93,7 +93,7 @@ public class StaticBatchesTests
         Assert.Equal(3 * 24, stand.Batches.Batches.Single(b => b.Material == stand.Blue && b.Reflection is null).Mesh.VertexCount);
 
         var old = stand.Batches.Batches[0].Mesh;
-        SceneObject.Destroy(stand.Seats[2].sceneObject);
+        SceneObject.Destroy(stand.Seats[2].SceneObject);
         stand.W.Step();
         Assert.True(stand.Refresh());
         Assert.True(old.IsDisposed);

@@ -19,7 +19,7 @@ public class TextureAndMaterialTests
         texture.Apply();
         Assert.Equal(version + 1, texture.Version);
         var read = texture.GetPixel(3, 1);
-        Assert.Equal(0.5f, read.g, 2);
+        Assert.Equal(0.5f, read.G, 2);
         Assert.Equal(Color.Clear, texture.GetPixel(0, 0));
     }
 

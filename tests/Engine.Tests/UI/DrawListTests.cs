@@ -18,7 +18,7 @@ public class DrawListTests
     private static Image Sprite(UIFixture ui, string name, Texture2D texture, Vector2 position)
     {
         var image = ui.Graphic<Image>(name, new Vector2(100f, 100f), position);
-        image.sprite = new Sprite(texture);
+        image.Sprite = new Sprite(texture);
         return image;
     }
 
@@ -50,7 +50,7 @@ public class DrawListTests
     {
         using var ui = new UIFixture(1280, 720);
         var image = ui.Graphic<Image>("top left", new Vector2(100f, 50f));
-        image.rectTransform.anchorMin = image.rectTransform.anchorMax = image.rectTransform.pivot = new Vector2(0f, 1f);
+        image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = image.RectTransform.Pivot = new Vector2(0f, 1f);
         var list = Draw(ui);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);

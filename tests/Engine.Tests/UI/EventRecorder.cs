@@ -8,7 +8,7 @@ internal sealed class EventRecorder : Behaviour, IPointerDownHandler, IPointerUp
 {
     public List<string> log = [];
 
-    private void Note(string what) => log.Add(name + ":" + what);
+    private void Note(string what) => log.Add(Name + ":" + what);
 
     public void OnPointerDown(PointerEventData eventData) => Note("Down");
     public void OnPointerUp(PointerEventData eventData) => Note("Up");

@@ -35,7 +35,7 @@ public class GalleryWindowTests
         Assert.True(CountBright(image, 95, 120, 50, 30) > 20, "no glyphs drawn in the OK button");
     }
 
-    private static bool IsGreenish(Color c) => c.g > 0.5f && c.g > c.r + 0.2f && c.g > c.b + 0.2f;
+    private static bool IsGreenish(Color c) => c.G > 0.5f && c.G > c.R + 0.2f && c.G > c.B + 0.2f;
 
     private static int CountBright(Bitmap image, int x0, int y0, int w, int h)
     {
@@ -45,7 +45,7 @@ public class GalleryWindowTests
             for (var x = x0; x < x0 + w; x++)
             {
                 var c = image.GetPixel(x, y);
-                if (c.r > 0.85f && c.g > 0.85f && c.b > 0.85f)
+                if (c.R > 0.85f && c.G > 0.85f && c.B > 0.85f)
                     n++;
             }
         }

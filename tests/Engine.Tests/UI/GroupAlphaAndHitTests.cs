@@ -10,17 +10,17 @@ public class GroupAlphaAndHitTests
     {
         using var ui = new UIFixture();
         var outer = ui.Element("outer", new Vector2(400f, 400f));
-        outer.sceneObject.AddComponent<CanvasGroup>().alpha = 0.5f;
-        var inner = ui.Element("inner", new Vector2(200f, 200f), parent: outer.transform);
-        inner.sceneObject.AddComponent<CanvasGroup>().alpha = 0.4f;
-        var image = ui.Graphic<Image>("image", new Vector2(50f, 50f), parent: inner.transform);
-        image.color = new Color(1f, 0f, 0f, 0.5f);
-        var sibling = ui.Graphic<Image>("sibling", new Vector2(50f, 50f), parent: outer.transform);
+        outer.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inner = ui.Element("inner", new Vector2(200f, 200f), parent: outer.Transform);
+        inner.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.4f;
+        var image = ui.Graphic<Image>("image", new Vector2(50f, 50f), parent: inner.Transform);
+        image.Color = new Color(1f, 0f, 0f, 0.5f);
+        var sibling = ui.Graphic<Image>("sibling", new Vector2(50f, 50f), parent: outer.Transform);
         ui.Root.Refresh(1920, 1080);
         var list = new UIDrawList();
         ui.Root.BuildDrawList(list, 1920, 1080);
-        Assert.Equal(0.5f * 0.4f * 0.5f, list.Colors[0].a, 5);
-        Assert.Equal(0.5f, list.Colors[6].a, 5);
+        Assert.Equal(0.5f * 0.4f * 0.5f, list.Colors[0].A, 5);
+        Assert.Equal(0.5f, list.Colors[6].A, 5);
         Assert.Same(sibling, ui.Root.Elements[1].Graphic);
     }
 
@@ -28,11 +28,11 @@ public class GroupAlphaAndHitTests
     public void Group_alpha_is_clamped()
     {
         using var ui = new UIFixture();
-        var group = ui.Element("g", Vector2.One).sceneObject.AddComponent<CanvasGroup>();
-        group.alpha = 3f;
-        Assert.Equal(1f, group.alpha);
-        group.alpha = -1f;
-        Assert.Equal(0f, group.alpha);
+        var group = ui.Element("g", Vector2.One).SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 3f;
+        Assert.Equal(1f, group.Alpha);
+        group.Alpha = -1f;
+        Assert.Equal(0f, group.Alpha);
     }
 
     [Fact]
@@ -42,13 +42,13 @@ public class GroupAlphaAndHitTests
         var back = ui.Graphic<Image>("back", new Vector2(200f, 200f));
         var front = ui.Graphic<Image>("front", new Vector2(100f, 100f));
         ui.Root.Refresh(1920, 1080);
-        Assert.Same(front.sceneObject, ui.Root.Raycast(UIFixture.Centre));
-        Assert.Same(back.sceneObject, ui.Root.Raycast(UIFixture.Centre + new Vector2(80f, 0f)));
+        Assert.Same(front.SceneObject, ui.Root.Raycast(UIFixture.Centre));
+        Assert.Same(back.SceneObject, ui.Root.Raycast(UIFixture.Centre + new Vector2(80f, 0f)));
         Assert.Null(ui.Root.Raycast(UIFixture.Centre + new Vector2(120f, 0f)));
 
-        front.transform.SetAsFirstSibling();
+        front.Transform.SetAsFirstSibling();
         ui.Root.Refresh(1920, 1080);
-        Assert.Same(back.sceneObject, ui.Root.Raycast(UIFixture.Centre));
+        Assert.Same(back.SceneObject, ui.Root.Raycast(UIFixture.Centre));
     }
 
     [Fact]
@@ -57,22 +57,22 @@ public class GroupAlphaAndHitTests
         using var ui = new UIFixture();
         var back = ui.Graphic<Image>("back", new Vector2(200f, 200f));
         var invisible = ui.Graphic<Image>("invisible", new Vector2(200f, 200f));
-        invisible.color = Color.Clear;
+        invisible.Color = Color.Clear;
         ui.Root.Refresh(1920, 1080);
-        Assert.Same(invisible.sceneObject, ui.Root.Raycast(UIFixture.Centre));
+        Assert.Same(invisible.SceneObject, ui.Root.Raycast(UIFixture.Centre));
 
-        invisible.raycastTarget = false;
+        invisible.RaycastTarget = false;
         ui.Root.Refresh(1920, 1080);
-        Assert.Same(back.sceneObject, ui.Root.Raycast(UIFixture.Centre));
+        Assert.Same(back.SceneObject, ui.Root.Raycast(UIFixture.Centre));
 
         var blocker = ui.Element("group", new Vector2(200f, 200f));
-        blocker.sceneObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        ui.Graphic<Image>("in group", new Vector2(200f, 200f), parent: blocker.transform);
+        blocker.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        ui.Graphic<Image>("in group", new Vector2(200f, 200f), parent: blocker.Transform);
         ui.Root.Refresh(1920, 1080);
-        Assert.Same(back.sceneObject, ui.Root.Raycast(UIFixture.Centre));
+        Assert.Same(back.SceneObject, ui.Root.Raycast(UIFixture.Centre));
 
-        invisible.sceneObject.SetActive(false);
-        back.enabled = false;
+        invisible.SceneObject.SetActive(false);
+        back.Enabled = false;
         ui.Root.Refresh(1920, 1080);
         Assert.Null(ui.Root.Raycast(UIFixture.Centre));
     }
@@ -82,10 +82,10 @@ public class GroupAlphaAndHitTests
     {
         using var ui = new UIFixture();
         var viewport = ui.Element("viewport", new Vector2(100f, 100f));
-        viewport.sceneObject.AddComponent<RectMask2D>();
-        var content = ui.Graphic<Image>("content", new Vector2(400f, 400f), parent: viewport.transform);
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        var content = ui.Graphic<Image>("content", new Vector2(400f, 400f), parent: viewport.Transform);
         ui.Root.Refresh(1920, 1080);
-        Assert.Same(content.sceneObject, ui.Root.Raycast(UIFixture.Centre + new Vector2(40f, 40f)));
+        Assert.Same(content.SceneObject, ui.Root.Raycast(UIFixture.Centre + new Vector2(40f, 40f)));
         Assert.Null(ui.Root.Raycast(UIFixture.Centre + new Vector2(60f, 0f)));
         var list = new UIDrawList();
         ui.Root.BuildDrawList(list, 1920, 1080);

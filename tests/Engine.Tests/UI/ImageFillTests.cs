@@ -9,10 +9,10 @@ public class ImageFillTests
     private static Image Filled(UIFixture ui, FillMethod method, int origin, float amount, Vector2 size)
     {
         var image = ui.Graphic<Image>("fill", size);
-        image.type = ImageType.Filled;
-        image.fillMethod = method;
-        image.fillOrigin = origin;
-        image.fillAmount = amount;
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
         return image;
     }
 
@@ -52,7 +52,7 @@ public class ImageFillTests
     {
         using var ui = new UIFixture();
         var image = Filled(ui, FillMethod.Radial360, origin, 0.25f, new Vector2(100f, 100f));
-        image.fillClockwise = clockwise;
+        image.FillClockwise = clockwise;
         var mesh = image.UpdateMesh();
         var centroid = Vector2.Zero;
         foreach (var p in mesh.Positions)
@@ -67,7 +67,7 @@ public class ImageFillTests
     {
         using var ui = new UIFixture();
         var image = Filled(ui, FillMethod.Horizontal, FillOrigin.Right, 0.25f, new Vector2(200f, 50f));
-        image.sprite = new Sprite(new Texture2D(64, 64));
+        image.Sprite = new Sprite(new Texture2D(64, 64));
         var mesh = image.UpdateMesh();
         var minX = float.MaxValue;
         var minU = float.MaxValue;
@@ -89,8 +89,8 @@ public class ImageFillTests
     {
         using var ui = new UIFixture();
         var image = ui.Graphic<Image>("i", new Vector2(10f, 10f));
-        image.fillAmount = written;
-        Assert.Equal(read, image.fillAmount);
+        image.FillAmount = written;
+        Assert.Equal(read, image.FillAmount);
     }
 
     [Fact]
@@ -98,8 +98,8 @@ public class ImageFillTests
     {
         using var ui = new UIFixture();
         var image = ui.Graphic<Image>("panel", new Vector2(300f, 100f));
-        image.sprite = new Sprite(new Texture2D(32, 32), border: new Vector4(8f, 8f, 8f, 8f));
-        image.type = ImageType.Sliced;
+        image.Sprite = new Sprite(new Texture2D(32, 32), border: new Vector4(8f, 8f, 8f, 8f));
+        image.Type = ImageType.Sliced;
         var mesh = image.UpdateMesh();
         Assert.Equal(9 * 6, mesh.VertexCount);
         Assert.Equal(300f * 100f, mesh.Area(), 1);
@@ -114,8 +114,8 @@ public class ImageFillTests
     {
         using var ui = new UIFixture();
         var image = ui.Graphic<Image>("small", new Vector2(10f, 10f));
-        image.sprite = new Sprite(new Texture2D(32, 32), border: new Vector4(8f, 8f, 8f, 8f));
-        image.type = ImageType.Sliced;
+        image.Sprite = new Sprite(new Texture2D(32, 32), border: new Vector4(8f, 8f, 8f, 8f));
+        image.Type = ImageType.Sliced;
         Assert.Equal(100f, image.UpdateMesh().Area(), 2);
     }
 }

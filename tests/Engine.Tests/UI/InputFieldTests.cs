@@ -15,17 +15,17 @@ public class InputFieldTests
 
         public Rig(int limit = 0)
         {
-            InputSystem.Of(Ui.World).source = Keys;
+            InputSystem.Of(Ui.World).Source = Keys;
             var image = Ui.Graphic<Image>("field", new Vector2(400f, 80f));
-            Shown = Ui.Graphic<Text>("text", new Vector2(380f, 70f), parent: image.transform);
-            Field = image.sceneObject.AddComponent<InputField>();
-            Field.textComponent = Shown;
-            Field.characterLimit = limit;
-            Field.onEndEdit.AddListener(Ended.Add);
+            Shown = Ui.Graphic<Text>("text", new Vector2(380f, 70f), parent: image.Transform);
+            Field = image.SceneObject.AddComponent<InputField>();
+            Field.TextComponent = Shown;
+            Field.CharacterLimit = limit;
+            Field.OnEndEdit.AddListener(Ended.Add);
             Ui.Frame();
         }
 
-        public int Frame => Ui.World.Time.frameCount + 1;
+        public int Frame => Ui.World.Time.FrameCount + 1;
 
         // A click on the field's centre: pressed in one frame, released in the next.
         public void ClickAt(Vector2 at)
@@ -57,22 +57,22 @@ public class InputFieldTests
     {
         using var rig = new Rig();
         rig.Type("ignored");
-        Assert.Equal("", rig.Field.text);
+        Assert.Equal("", rig.Field.Text);
 
         rig.ClickAt(UIFixture.Centre);
-        Assert.True(rig.Field.isFocused);
+        Assert.True(rig.Field.IsFocused);
         rig.Type("Han");
         rig.Type("s!\n");
-        Assert.Equal("Hans!", rig.Field.text);
-        Assert.Equal("Hans!|", rig.Shown.text);
+        Assert.Equal("Hans!", rig.Field.Text);
+        Assert.Equal("Hans!|", rig.Shown.Content);
         rig.Tap(Key.Backspace);
-        Assert.Equal("Hans", rig.Field.text);
+        Assert.Equal("Hans", rig.Field.Text);
         Assert.Empty(rig.Ended);
 
         rig.Tap(Key.Enter);
-        Assert.False(rig.Field.isFocused);
+        Assert.False(rig.Field.IsFocused);
         Assert.Equal(["Hans"], rig.Ended);
-        Assert.Equal("Hans", rig.Shown.text);
+        Assert.Equal("Hans", rig.Shown.Content);
         rig.Ui.Test.AssertNoProblems();
     }
 
@@ -80,11 +80,11 @@ public class InputFieldTests
     public void Escape_puts_back_the_text_editing_began_with_and_reports_it()
     {
         using var rig = new Rig();
-        rig.Field.text = "Kim";
+        rig.Field.Text = "Kim";
         rig.ClickAt(UIFixture.Centre);
         rig.Type("berly");
         rig.Tap(Key.Escape);
-        Assert.Equal("Kim", rig.Field.text);
+        Assert.Equal("Kim", rig.Field.Text);
         Assert.Equal(["Kim"], rig.Ended);
     }
 
@@ -94,17 +94,17 @@ public class InputFieldTests
         using var rig = new Rig();
         rig.ClickAt(UIFixture.Centre);
         rig.ClickAt(UIFixture.Centre + new Vector2(50f, 0f));
-        Assert.True(rig.Field.isFocused);
+        Assert.True(rig.Field.IsFocused);
         rig.Type("ab");
         rig.ClickAt(UIFixture.Centre + new Vector2(0f, 400f));
-        Assert.False(rig.Field.isFocused);
+        Assert.False(rig.Field.IsFocused);
         Assert.Equal(["ab"], rig.Ended);
 
         rig.ClickAt(UIFixture.Centre);
         rig.Type("c");
-        rig.Field.sceneObject.SetActive(false);
+        rig.Field.SceneObject.SetActive(false);
         Assert.Equal(["ab", "abc"], rig.Ended);
-        Assert.False(rig.Field.isFocused);
+        Assert.False(rig.Field.IsFocused);
     }
 
     [Fact]
@@ -113,13 +113,13 @@ public class InputFieldTests
         using var rig = new Rig(limit: 4);
         rig.ClickAt(UIFixture.Centre);
         rig.Type("Seoul City");
-        Assert.Equal("Seou", rig.Field.text);
+        Assert.Equal("Seou", rig.Field.Text);
         rig.Tap(Key.Enter);
 
-        rig.Field.interactable = false;
+        rig.Field.Interactable = false;
         rig.ClickAt(UIFixture.Centre);
-        Assert.False(rig.Field.isFocused);
+        Assert.False(rig.Field.IsFocused);
         rig.Field.ActivateInputField();
-        Assert.False(rig.Field.isFocused);
+        Assert.False(rig.Field.IsFocused);
     }
 }

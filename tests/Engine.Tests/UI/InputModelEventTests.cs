@@ -19,11 +19,11 @@ public class InputModelEventTests
         foreach (var (name, x) in new[] { ("left", -300f), ("right", 300f) })
         {
             var obj = new SceneObject(world, name, canvasObject.Transform);
-            obj.AddComponent<RectTransform>().anchoredPosition = new Vector2(x, 0f);
+            obj.AddComponent<RectTransform>().AnchoredPosition = new Vector2(x, 0f);
             obj.AddComponent<Image>();
-            obj.AddComponent<Button>().onClick.AddListener(() => clicks.Add(name));
+            obj.AddComponent<Button>().OnClick.AddListener(() => clicks.Add(name));
         }
-        InputSystem.Of(world).source = new ScriptedInputSource()
+        InputSystem.Of(world).Source = new ScriptedInputSource()
             .Touch(2, 0, new Vector2(660f, 540f))
             .TouchUp(4, 0)
             .MouseMove(5, new Vector2(1260f, 540f))
@@ -58,11 +58,11 @@ public class InputModelEventTests
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>();
         var obj = new SceneObject(world, "button", canvasObject.Transform);
-        obj.AddComponent<RectTransform>().anchoredPosition = new Vector2(300f, 0f);
+        obj.AddComponent<RectTransform>().AnchoredPosition = new Vector2(300f, 0f);
         obj.AddComponent<Image>();
         var clicks = 0;
-        obj.AddComponent<Button>().onClick.AddListener(() => clicks++);
-        InputSystem.Of(world).source = ScriptedInputSource.Parse(script);
+        obj.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        InputSystem.Of(world).Source = ScriptedInputSource.Parse(script);
         EventSystem.Of(world);
         world.StepFrames(8);
         Assert.Equal(1, clicks);

@@ -11,8 +11,8 @@ public class PointerEventTests
     private static (EventRecorder A, EventRecorder B, List<string> Log) TwoTargets(UIFixture ui)
     {
         var log = new List<string>();
-        var a = ui.Graphic<Image>("A", new Vector2(200f, 200f), new Vector2(-300f, 0f)).sceneObject.AddComponent<EventRecorder>();
-        var b = ui.Graphic<Image>("B", new Vector2(200f, 200f), new Vector2(300f, 0f)).sceneObject.AddComponent<EventRecorder>();
+        var a = ui.Graphic<Image>("A", new Vector2(200f, 200f), new Vector2(-300f, 0f)).SceneObject.AddComponent<EventRecorder>();
+        var b = ui.Graphic<Image>("B", new Vector2(200f, 200f), new Vector2(300f, 0f)).SceneObject.AddComponent<EventRecorder>();
         a.log = log;
         b.log = log;
         return (a, b, log);
@@ -37,7 +37,7 @@ public class PointerEventTests
     {
         using var ui = new UIFixture();
         var (_, _, log) = TwoTargets(ui);
-        ui.Events.dragThreshold = 10000f;
+        ui.Events.DragThreshold = 10000f;
         ui.Pointers.Touch(0, Left);
         ui.Frame();
         ui.Pointers.Touch(0, Right);
@@ -54,10 +54,10 @@ public class PointerEventTests
         using var ui = new UIFixture();
         var log = new List<string>();
         var button = ui.Graphic<Image>("Button", new Vector2(300f, 100f));
-        button.sceneObject.AddComponent<EventRecorder>().log = log;
-        ui.Graphic<Text>("Label", new Vector2(300f, 100f), parent: button.transform);
-        var icon = ui.Graphic<Image>("Icon", new Vector2(40f, 40f), parent: button.transform);
-        icon.sceneObject.AddComponent<EventRecorder>().log = log;
+        button.SceneObject.AddComponent<EventRecorder>().log = log;
+        ui.Graphic<Text>("Label", new Vector2(300f, 100f), parent: button.Transform);
+        var icon = ui.Graphic<Image>("Icon", new Vector2(40f, 40f), parent: button.Transform);
+        icon.SceneObject.AddComponent<EventRecorder>().log = log;
         ui.Pointers.Mouse(UIFixture.Centre + new Vector2(100f, 0f), pressed: false);
         ui.Frame();
         ui.Pointers.Mouse(UIFixture.Centre + new Vector2(100f, 0f), pressed: true);
@@ -89,8 +89,8 @@ public class PointerEventTests
         ui.Pointers.Touch(3, Right);
         ui.Frame();
         var drag = ui.Events.GetPointer(3)!;
-        Assert.Equal(Left, drag.pressPosition);
-        Assert.Equal(Right - Left - new Vector2(12f, 0f), drag.delta);
+        Assert.Equal(Left, drag.PressPosition);
+        Assert.Equal(Right - Left - new Vector2(12f, 0f), drag.Delta);
         ui.Pointers.Lift(3);
         ui.Frame();
         Assert.Equal(["A:Enter", "A:Down", "A:BeginDrag", "A:Drag", "A:Exit", "B:Enter", "A:Drag", "A:Up", "A:EndDrag", "B:Exit"], log);
@@ -104,19 +104,19 @@ public class PointerEventTests
         foreach (var (name, x) in new[] { ("shoot", -300f), ("pass", 300f) })
         {
             var image = ui.Graphic<Image>(name, new Vector2(200f, 200f), new Vector2(x, 0f));
-            var button = image.sceneObject.AddComponent<Button>();
-            button.onClick.AddListener(() => clicks.Add(name));
+            var button = image.SceneObject.AddComponent<Button>();
+            button.OnClick.AddListener(() => clicks.Add(name));
         }
         ui.Pointers.Touch(0, Left);
         ui.Pointers.Touch(1, Right);
         ui.Frame();
         var shoot = ui.Root.Raycast(Left)!.GetComponent<Button>()!;
         var pass = ui.Root.Raycast(Right)!.GetComponent<Button>()!;
-        Assert.True(shoot.isPressed && pass.isPressed);
+        Assert.True(shoot.IsPressed && pass.IsPressed);
         ui.Pointers.Lift(1);
         ui.Frame();
-        Assert.True(shoot.isPressed);
-        Assert.False(pass.isPressed);
+        Assert.True(shoot.IsPressed);
+        Assert.False(pass.IsPressed);
         ui.Pointers.Lift(0);
         ui.Frame();
         Assert.Equal(["pass", "shoot"], clicks);
@@ -127,17 +127,17 @@ public class PointerEventTests
     {
         using var ui = new UIFixture();
         var view = ui.Graphic<Image>("view", new Vector2(400f, 400f));
-        var scroll = view.sceneObject.AddComponent<ScrollRect>();
-        var content = ui.Element("content", new Vector2(400f, 1200f), parent: view.transform);
-        content.pivot = new Vector2(0.5f, 1f);
-        content.anchorMin = content.anchorMax = new Vector2(0.5f, 1f);
-        scroll.Setup(view.rectTransform, content);
-        scroll.horizontal = false;
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        var content = ui.Element("content", new Vector2(400f, 1200f), parent: view.Transform);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 1f);
+        scroll.Setup(view.RectTransform, content);
+        scroll.Horizontal = false;
         var clicks = 0;
-        var row = ui.Graphic<Image>("row", new Vector2(400f, 100f), parent: content.transform);
-        row.rectTransform.anchorMin = row.rectTransform.anchorMax = new Vector2(0.5f, 1f);
-        row.rectTransform.anchoredPosition = new Vector2(0f, -50f);
-        row.sceneObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        var row = ui.Graphic<Image>("row", new Vector2(400f, 100f), parent: content.Transform);
+        row.RectTransform.AnchorMin = row.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        row.RectTransform.AnchoredPosition = new Vector2(0f, -50f);
+        row.SceneObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         var start = UIFixture.Centre + new Vector2(0f, 150f);
         ui.Pointers.Touch(0, start);
         ui.Frame();
@@ -149,7 +149,7 @@ public class PointerEventTests
         ui.Frame();
         Assert.Equal(0, clicks);
         // The content follows the finger from where the drag began (100 above the press).
-        Assert.Equal(200f, content.anchoredPosition.Y, 3);
+        Assert.Equal(200f, content.AnchoredPosition.Y, 3);
         // It cannot scroll past the end of the content: 1200 tall in a 400 view.
         ui.Pointers.Touch(0, start);
         ui.Frame();
@@ -159,8 +159,8 @@ public class PointerEventTests
         ui.Frame();
         ui.Pointers.Lift(0);
         ui.Frame();
-        Assert.Equal(800f, content.anchoredPosition.Y, 3);
-        Assert.Equal(0f, scroll.verticalNormalizedPosition, 3);
+        Assert.Equal(800f, content.AnchoredPosition.Y, 3);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
     }
 
     [Fact]
@@ -170,10 +170,10 @@ public class PointerEventTests
         using var capture = new LogCapture();
         ui.Test.ExpectError("boom");
         var image = ui.Graphic<Image>("b", new Vector2(200f, 200f));
-        var button = image.sceneObject.AddComponent<Button>();
+        var button = image.SceneObject.AddComponent<Button>();
         var after = false;
-        button.onClick.AddListener(() => throw new InvalidOperationException("boom"));
-        button.onClick.AddListener(() => after = true);
+        button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
+        button.OnClick.AddListener(() => after = true);
         ui.Pointers.Touch(0, UIFixture.Centre);
         ui.Frame();
         ui.Pointers.Lift(0);

@@ -15,7 +15,7 @@ public class RectLayoutTests
     public void Scale_factor_fits_the_reference_resolution_by_width_height_or_a_blend(int w, int h, float match, float expected)
     {
         using var ui = new UIFixture(w, h);
-        ui.Canvas.matchWidthOrHeight = match;
+        ui.Canvas.MatchWidthOrHeight = match;
         Assert.Equal(expected, ui.Canvas.ScaleFactorFor(w, h), 4);
     }
 
@@ -27,19 +27,19 @@ public class RectLayoutTests
     public void Anchors_and_pivot_place_elements_at_the_window_corners_at_any_size(int w, int h)
     {
         using var ui = new UIFixture(w, h);
-        ui.Canvas.matchWidthOrHeight = 0.5f;
+        ui.Canvas.MatchWidthOrHeight = 0.5f;
         var s = ui.Canvas.ScaleFactorFor(w, h);
         // Anchored to the top-right corner, pivot on its own top-right corner, 10 and 20 units in.
         var corner = ui.Graphic<Image>("corner", new Vector2(100f, 50f));
-        corner.rectTransform.anchorMin = corner.rectTransform.anchorMax = Vector2.One;
-        corner.rectTransform.pivot = Vector2.One;
-        corner.rectTransform.anchoredPosition = new Vector2(-10f, -20f);
+        corner.RectTransform.AnchorMin = corner.RectTransform.AnchorMax = Vector2.One;
+        corner.RectTransform.Pivot = Vector2.One;
+        corner.RectTransform.AnchoredPosition = new Vector2(-10f, -20f);
         // Stretched along the bottom edge with 5 units of inset on each side, 40 tall.
         var bar = ui.Graphic<Image>("bar", new Vector2(-10f, 40f));
-        bar.rectTransform.anchorMin = Vector2.Zero;
-        bar.rectTransform.anchorMax = new Vector2(1f, 0f);
-        bar.rectTransform.pivot = new Vector2(0.5f, 0f);
-        bar.rectTransform.anchoredPosition = Vector2.Zero;
+        bar.RectTransform.AnchorMin = Vector2.Zero;
+        bar.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        bar.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        bar.RectTransform.AnchoredPosition = Vector2.Zero;
         ui.Root.Refresh(w, h);
 
         var e = ui.Root.Elements;
@@ -55,17 +55,17 @@ public class RectLayoutTests
     {
         using var ui = new UIFixture();
         var rt = ui.Element("knob", new Vector2(10f, 10f));
-        rt.anchorMin = rt.anchorMax = Vector2.Zero; // lower-left corner of the canvas
-        rt.anchoredPosition = new Vector2(300f, 300f);
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero; // lower-left corner of the canvas
+        rt.AnchoredPosition = new Vector2(300f, 300f);
         ui.Root.Refresh(1920, 1080);
-        AssertNear(new Vector2(-660f, -240f), Xy(rt.transform.LocalPosition));
+        AssertNear(new Vector2(-660f, -240f), Xy(rt.Transform.LocalPosition));
 
-        rt.transform.LocalPosition = new Vector3(-560f, -240f, 0f);
-        AssertNear(new Vector2(400f, 300f), rt.anchoredPosition);
+        rt.Transform.LocalPosition = new Vector3(-560f, -240f, 0f);
+        AssertNear(new Vector2(400f, 300f), rt.AnchoredPosition);
         ui.Root.Refresh(1000, 1000);
         // The canvas is now 1920 x 1920 units: the anchor moves down, the offset from it stays.
-        AssertNear(new Vector2(400f, 300f), rt.anchoredPosition);
-        AssertNear(new Vector2(-560f, -660f), Xy(rt.transform.LocalPosition));
+        AssertNear(new Vector2(400f, 300f), rt.AnchoredPosition);
+        AssertNear(new Vector2(-560f, -660f), Xy(rt.Transform.LocalPosition));
     }
 
     [Fact]
@@ -73,15 +73,15 @@ public class RectLayoutTests
     {
         using var ui = new UIFixture();
         var parent = ui.Element("panel", new Vector2(200f, 100f));
-        parent.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        parent.transform.LocalScale = new Vector3(2f, 2f, 1f);
-        var child = ui.Graphic<Image>("child", new Vector2(20f, 20f), parent: parent.transform);
-        child.rectTransform.anchorMin = child.rectTransform.anchorMax = new Vector2(1f, 0.5f); // right edge middle
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var child = ui.Graphic<Image>("child", new Vector2(20f, 20f), parent: parent.Transform);
+        child.RectTransform.AnchorMin = child.RectTransform.AnchorMax = new Vector2(1f, 0.5f); // right edge middle
         ui.Root.Refresh(1920, 1080);
         // The parent's right edge (100 units right of centre) turns to 200 pixels above the centre.
         var e = ui.Root.Elements[0];
         AssertNear(UIFixture.Centre + new Vector2(0f, 200f), (e.C0 + e.C2) * 0.5f);
-        Assert.Same(child.sceneObject, ui.Root.Raycast(UIFixture.Centre + new Vector2(0f, 210f)));
+        Assert.Same(child.SceneObject, ui.Root.Raycast(UIFixture.Centre + new Vector2(0f, 210f)));
         Assert.Null(ui.Root.Raycast(UIFixture.Centre + new Vector2(30f, 200f)));
     }
 

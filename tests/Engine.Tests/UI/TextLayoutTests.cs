@@ -72,12 +72,12 @@ public class TextLayoutTests
         var glyphs = layout.Glyphs.ToArray();
         Assert.Equal("abcde", new string(glyphs.Select(g => (char)g.Codepoint).ToArray()));
         Assert.Equal(new Color(1f, 1f, 1f, 0.5f), glyphs[0].Color);
-        Assert.Equal(1f, glyphs[1].Color.r);
-        Assert.Equal(0f, glyphs[1].Color.g);
-        Assert.Equal(128f / 255f * 0.5f, glyphs[2].Color.a, 4);
+        Assert.Equal(1f, glyphs[1].Color.R);
+        Assert.Equal(0f, glyphs[1].Color.G);
+        Assert.Equal(128f / 255f * 0.5f, glyphs[2].Color.A, 4);
         Assert.Equal(new Color(1f, 1f, 1f, 0.5f), glyphs[3].Color);
-        Assert.Equal(0f, glyphs[4].Color.r);
-        Assert.Equal(1f, glyphs[4].Color.g);
+        Assert.Equal(0f, glyphs[4].Color.R);
+        Assert.Equal(1f, glyphs[4].Color.G);
     }
 
     [Fact]
@@ -109,12 +109,12 @@ public class TextLayoutTests
     {
         using var ui = new UIFixture();
         var text = ui.Graphic<Text>("label", new Vector2(300f, 60f));
-        text.text = "확인";
+        text.Content = "확인";
         ui.Root.Fonts.Language = "Korean";
         Assert.Equal("NotoSansCJK-KR-subset", text.ResolvedFont!.Name);
         ui.Root.Fonts.Language = "English";
         Assert.Equal("NotoSansCJK-subset", text.ResolvedFont!.Name);
-        Assert.True(text.preferredWidth > 0f);
+        Assert.True(text.PreferredWidth > 0f);
     }
 
     [Theory]
@@ -125,19 +125,19 @@ public class TextLayoutTests
     {
         using var ui = new UIFixture();
         var text = ui.Graphic<Text>("label", new Vector2(width, height));
-        text.wrap = false;
-        text.fontSize = size;
-        text.text = label;
-        var natural = text.preferredWidth;
-        text.shrinkToFit = true;
-        Assert.True(text.preferredWidth <= width && text.preferredHeight <= height, $"{text.preferredWidth} x {text.preferredHeight} in {width} x {height}");
+        text.Wrap = false;
+        text.FontSize = size;
+        text.Content = label;
+        var natural = text.PreferredWidth;
+        text.ShrinkToFit = true;
+        Assert.True(text.PreferredWidth <= width && text.PreferredHeight <= height, $"{text.PreferredWidth} x {text.PreferredHeight} in {width} x {height}");
         if (natural <= width)
         {
-            Assert.Equal(size, text.shownFontSize);
+            Assert.Equal(size, text.ShownFontSize);
             return;
         }
-        Assert.True(text.shownFontSize < size);
+        Assert.True(text.ShownFontSize < size);
         // Not smaller than it needs: a size a tenth larger would overflow.
-        Assert.True(natural * (text.shownFontSize * 1.1f / size) > width);
+        Assert.True(natural * (text.ShownFontSize * 1.1f / size) > width);
     }
 }

@@ -44,16 +44,16 @@ internal sealed class UIFixture : IDisposable
     /// <summary>An element under a parent (the canvas when none), centred by default.</summary>
     public RectTransform Element(string name, Vector2 size, Vector2 position = default, Transform? parent = null)
     {
-        var obj = new SceneObject(World, name, parent ?? Canvas.transform);
+        var obj = new SceneObject(World, name, parent ?? Canvas.Transform);
         var rt = obj.AddComponent<RectTransform>();
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
         return rt;
     }
 
     /// <summary>An element with a graphic.</summary>
     public T Graphic<T>(string name, Vector2 size, Vector2 position = default, Transform? parent = null) where T : Graphic, new() =>
-        Element(name, size, position, parent).sceneObject.AddComponent<T>();
+        Element(name, size, position, parent).SceneObject.AddComponent<T>();
 
     /// <summary>Canvas point of the reference layout to screen pixels (valid at the reference size).</summary>
     public static Vector2 Centre => new(960f, 540f);

@@ -13,11 +13,11 @@ public class WidgetTests
     public void A_whole_number_slider_rounds_and_clamps(float written, float read)
     {
         using var ui = new UIFixture();
-        var slider = ui.Element("slider", new Vector2(400f, 40f)).sceneObject.AddComponent<Slider>();
-        slider.maxValue = 100f;
-        slider.wholeNumbers = true;
-        slider.value = written;
-        Assert.Equal(read, slider.value);
+        var slider = ui.Element("slider", new Vector2(400f, 40f)).SceneObject.AddComponent<Slider>();
+        slider.MaxValue = 100f;
+        slider.WholeNumbers = true;
+        slider.Value = written;
+        Assert.Equal(read, slider.Value);
     }
 
     [Fact]
@@ -25,22 +25,22 @@ public class WidgetTests
     {
         using var ui = new UIFixture();
         var image = ui.Graphic<Image>("slider", new Vector2(400f, 40f));
-        var slider = image.sceneObject.AddComponent<Slider>();
-        var fill = ui.Element("fill", Vector2.Zero, parent: image.transform);
-        slider.fillRect = fill;
-        slider.minValue = 0f;
-        slider.maxValue = 10f;
-        slider.wholeNumbers = true;
+        var slider = image.SceneObject.AddComponent<Slider>();
+        var fill = ui.Element("fill", Vector2.Zero, parent: image.Transform);
+        slider.FillRect = fill;
+        slider.MinValue = 0f;
+        slider.MaxValue = 10f;
+        slider.WholeNumbers = true;
         var seen = new List<float>();
-        slider.onValueChanged.AddListener(seen.Add);
-        slider.value = 5f;
-        slider.value = 5.2f;
+        slider.OnValueChanged.AddListener(seen.Add);
+        slider.Value = 5f;
+        slider.Value = 5.2f;
         Assert.Equal([5f], seen);
-        Assert.Equal(new Vector2(0.5f, 1f), fill.anchorMax);
+        Assert.Equal(new Vector2(0.5f, 1f), fill.AnchorMax);
 
         ui.Pointers.Touch(0, UIFixture.Centre + new Vector2(120f, 0f)); // 80% along
         ui.Frame();
-        Assert.Equal(8f, slider.value);
+        Assert.Equal(8f, slider.Value);
         slider.SetValueWithoutNotify(2f);
         Assert.Equal([5f, 8f], seen);
     }
@@ -49,20 +49,20 @@ public class WidgetTests
     public void Toggles_in_a_group_keep_exactly_one_on()
     {
         using var ui = new UIFixture();
-        var group = ui.Element("group", Vector2.One).sceneObject.AddComponent<ToggleGroup>();
+        var group = ui.Element("group", Vector2.One).SceneObject.AddComponent<ToggleGroup>();
         var toggles = new Toggle[3];
         for (var i = 0; i < 3; i++)
         {
-            toggles[i] = ui.Graphic<Image>("t" + i, new Vector2(100f, 100f), new Vector2(-200f + 200f * i, 0f)).sceneObject.AddComponent<Toggle>();
-            toggles[i].group = group;
+            toggles[i] = ui.Graphic<Image>("t" + i, new Vector2(100f, 100f), new Vector2(-200f + 200f * i, 0f)).SceneObject.AddComponent<Toggle>();
+            toggles[i].Group = group;
         }
-        toggles[0].isOn = true;
-        toggles[2].isOn = true;
-        Assert.Equal([false, false, true], toggles.Select(t => t.isOn));
-        toggles[2].isOn = false;
-        Assert.True(toggles[2].isOn);
-        group.allowSwitchOff = true;
-        toggles[2].isOn = false;
+        toggles[0].IsOn = true;
+        toggles[2].IsOn = true;
+        Assert.Equal([false, false, true], toggles.Select(t => t.IsOn));
+        toggles[2].IsOn = false;
+        Assert.True(toggles[2].IsOn);
+        group.AllowSwitchOff = true;
+        toggles[2].IsOn = false;
         Assert.False(group.AnyTogglesOn());
     }
 
@@ -70,20 +70,20 @@ public class WidgetTests
     public void A_toggle_click_flips_it_and_shows_its_check()
     {
         using var ui = new UIFixture();
-        var toggle = ui.Graphic<Image>("toggle", new Vector2(100f, 100f)).sceneObject.AddComponent<Toggle>();
-        var check = ui.Graphic<Image>("check", new Vector2(50f, 50f), parent: toggle.transform);
-        check.raycastTarget = false;
-        toggle.graphic = check;
+        var toggle = ui.Graphic<Image>("toggle", new Vector2(100f, 100f)).SceneObject.AddComponent<Toggle>();
+        var check = ui.Graphic<Image>("check", new Vector2(50f, 50f), parent: toggle.Transform);
+        check.RaycastTarget = false;
+        toggle.Graphic = check;
         var changes = new List<bool>();
-        toggle.onValueChanged.AddListener(changes.Add);
+        toggle.OnValueChanged.AddListener(changes.Add);
         ui.Frame();
-        Assert.False(check.enabled);
+        Assert.False(check.Enabled);
         ui.Pointers.Touch(0, UIFixture.Centre);
         ui.Frame();
         ui.Pointers.Lift(0);
         ui.Frame();
-        Assert.True(toggle.isOn);
-        Assert.True(check.enabled);
+        Assert.True(toggle.IsOn);
+        Assert.True(check.Enabled);
         Assert.Equal([true], changes);
     }
 
@@ -92,18 +92,18 @@ public class WidgetTests
     {
         using var ui = new UIFixture();
         var panel = ui.Element("panel", new Vector2(300f, 300f));
-        var group = panel.sceneObject.AddComponent<CanvasGroup>();
-        var image = ui.Graphic<Image>("button", new Vector2(100f, 100f), parent: panel.transform);
-        var button = image.sceneObject.AddComponent<Button>();
+        var group = panel.SceneObject.AddComponent<CanvasGroup>();
+        var image = ui.Graphic<Image>("button", new Vector2(100f, 100f), parent: panel.Transform);
+        var button = image.SceneObject.AddComponent<Button>();
         var clicks = 0;
-        button.onClick.AddListener(() => clicks++);
-        group.interactable = false;
+        button.OnClick.AddListener(() => clicks++);
+        group.Interactable = false;
         ui.Pointers.Touch(0, UIFixture.Centre);
         ui.Frame();
         ui.Pointers.Lift(0);
         ui.Frame();
         Assert.Equal(0, clicks);
-        Assert.Equal(button.disabledColor, image.tint);
+        Assert.Equal(button.DisabledColor, image.Tint);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public class WidgetTests
     {
         using var ui = new UIFixture();
         var line = ui.Graphic<UIPolyline>("line", new Vector2(100f, 100f));
-        line.lineThickness = 4f;
+        line.LineThickness = 4f;
         line.Points = [new Vector2(0f, 0f), new Vector2(10f, 0f), new Vector2(10f, 10f)];
         var mesh = line.UpdateMesh();
         Assert.Equal(12, mesh.VertexCount);
@@ -140,14 +140,14 @@ public class WidgetTests
         {
             var p = ui.Graphic<UIParticles>("sparks", new Vector2(100f, 100f));
             p.SetSeed(7);
-            p.lifetime = new Vector2(0.5f, 0.5f);
-            p.emissionRate = 0f;
+            p.Lifetime = new Vector2(0.5f, 0.5f);
+            p.EmissionRate = 0f;
             p.Emit(10);
             p.Simulate(0.25f);
             var mesh = p.UpdateMesh();
             var first = mesh.Positions[0];
             p.Simulate(0.3f);
-            return [first.X, first.Y, p.particleCount];
+            return [first.X, first.Y, p.ParticleCount];
         }
         var a = Run();
         var b = Run();

@@ -44,9 +44,9 @@ public class RenderWindowTests
     {
         Skip.If(RenderScenes.SkipReason is not null, RenderScenes.SkipReason);
         var image = Shoot("mirror", Folder());
-        var red = Centre(image, c => c.r > 0.8f && c.g < 0.2f && c.b < 0.2f);
-        var green = Centre(image, c => c.g > 0.8f && c.r < 0.2f && c.b < 0.2f);
-        var blue = Centre(image, c => c.b > 0.8f && c.r < 0.2f && c.g < 0.2f);
+        var red = Centre(image, c => c.R > 0.8f && c.G < 0.2f && c.B < 0.2f);
+        var green = Centre(image, c => c.G > 0.8f && c.R < 0.2f && c.B < 0.2f);
+        var blue = Centre(image, c => c.B > 0.8f && c.R < 0.2f && c.G < 0.2f);
         Assert.True(red.X > 800, $"the +x box is at x {red.X}");
         Assert.InRange(red.Y, 300, 420);
         Assert.True(green.Y < 250, $"the +y box is at y {green.Y} (rows from the top)");
@@ -58,7 +58,7 @@ public class RenderWindowTests
     {
         Skip.If(RenderScenes.SkipReason is not null, RenderScenes.SkipReason);
         var image = Shoot("cameras", Folder());
-        var red = Centre(image, c => c.r > 0.8f && c.g < 0.2f && c.b < 0.2f);
+        var red = Centre(image, c => c.R > 0.8f && c.G < 0.2f && c.B < 0.2f);
         Assert.True(red.X > 700, $"the +x box is at x {red.X}");
     }
 
@@ -67,8 +67,8 @@ public class RenderWindowTests
     {
         Skip.If(RenderScenes.SkipReason is not null, RenderScenes.SkipReason);
         var image = Shoot("mirror-clip", Folder());
-        var red = Count(image, c => c.r > 0.8f && c.g < 0.2f && c.b < 0.2f);
-        var green = Count(image, c => c.g > 0.8f && c.r < 0.2f && c.b < 0.2f);
+        var red = Count(image, c => c.R > 0.8f && c.G < 0.2f && c.B < 0.2f);
+        var green = Count(image, c => c.G > 0.8f && c.R < 0.2f && c.B < 0.2f);
         // The box and its mirror image against a hand's breadth of post and its image; the post's
         // three metres under the floor, mirrored, would cover far more than the box.
         Assert.True(red > 2000, $"the standing box and its reflection cover {red} pixels");

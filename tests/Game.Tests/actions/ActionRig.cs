@@ -29,7 +29,7 @@ public sealed class ActionRig : IDisposable
     public Character Player(int id, Match.Team team, Vector3 spot)
     {
         var c = Shots.Balls.Create(id, team, spot);
-        var states = c.fsm!.sceneObject;
+        var states = c.fsm!.SceneObject;
         states.AddComponent<CSKeep>();
         states.AddComponent<CSJumpshot>();
         states.AddComponent<CSStepbackJumper>();

@@ -30,7 +30,7 @@ public class ActionStateWatchdogTests
         Assert.Empty(watchdog.Breaches);
         Run(() => rig.Step(), watchdog, 1f);
         var breach = Assert.Single(watchdog.Breaches);
-        Assert.Equal((ActionStateWatchdog.LifetimeRule, c.sceneObject.Name, CharacterStateIds.block), (breach.Rule, breach.Player, breach.State));
+        Assert.Equal((ActionStateWatchdog.LifetimeRule, c.SceneObject.Name, CharacterStateIds.block), (breach.Rule, breach.Player, breach.State));
         Assert.True(breach.Frame > 0);
     }
 
@@ -74,19 +74,19 @@ public class ActionStateWatchdogTests
         var second = BallBuilder.Build(rig.Actions.Shots.World, new Vector3(0f, 1f, 0f));
         rig.Ball.StartOwned(a, CharacterModel.Bones.RBALL);
         b.model!.AttachBall(second, CharacterModel.Bones.RBALL);
-        b.fsm!.states[CharacterStateIds.keep].enabled = true;
+        b.fsm!.states[CharacterStateIds.keep].Enabled = true;
         var watchdog = new ActionStateWatchdog();
         watchdog.Check();
-        a.transform.Position = new Vector3(float.NaN, 0f, 0f);
+        a.Transform.Position = new Vector3(float.NaN, 0f, 0f);
         watchdog.Check();
 
         var rules = watchdog.Breaches.Select(x => (x.Rule, x.Player)).ToList();
-        Assert.Contains((ActionStateWatchdog.HolderRule, b.sceneObject.Name), rules);
-        Assert.Contains((ActionStateWatchdog.StateRule, b.sceneObject.Name), rules);
-        Assert.Contains((ActionStateWatchdog.NaNRule, a.sceneObject.Name), rules);
-        a.transform.Position = Spot;
-        b.fsm.states[CharacterStateIds.keep].enabled = false;
+        Assert.Contains((ActionStateWatchdog.HolderRule, b.SceneObject.Name), rules);
+        Assert.Contains((ActionStateWatchdog.StateRule, b.SceneObject.Name), rules);
+        Assert.Contains((ActionStateWatchdog.NaNRule, a.SceneObject.Name), rules);
+        a.Transform.Position = Spot;
+        b.fsm.states[CharacterStateIds.keep].Enabled = false;
         b.model.DetachBall();
-        Engine.SceneObject.Destroy(second.sceneObject);
+        Engine.SceneObject.Destroy(second.SceneObject);
     }
 }

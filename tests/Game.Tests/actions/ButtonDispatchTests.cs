@@ -57,7 +57,7 @@ public class ButtonDispatchTests
     {
         using var rig = new ActionRig();
         var c = rig.Player(1, Match.Team.HOME, Spot);
-        var finishes = c.fsm!.sceneObject.AddComponent<Finishes>();
+        var finishes = c.fsm!.SceneObject.AddComponent<Finishes>();
         (finishes.dunk, finishes.layup, finishes.big) = (dunk, layup, big);
         rig.Step();
         rig.Ball.StartOwned(c, CharacterModel.Bones.RBALL);
@@ -174,7 +174,7 @@ public class ButtonDispatchTests
         using var rig = new ActionRig();
         var c = rig.Player(team == Match.Team.HOME ? 1 : 11, team, Spot);
         rig.Step();
-        var result = c.fsm!.sceneObject.GetComponent<CSResult>()!;
+        var result = c.fsm!.SceneObject.GetComponent<CSResult>()!;
         result.score = new Score(home, away);
         for (var i = 0; i < 20; i++)
             Assert.StartsWith(prefix, result.ChooseMotion(), StringComparison.Ordinal);

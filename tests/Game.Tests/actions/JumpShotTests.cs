@@ -93,11 +93,11 @@ public class JumpShotTests
     {
         var (rig, shooter, shot) = Start();
         using var _ = rig;
-        shooter.transform.Position = new Vector3(0f, 0f, 3f);
+        shooter.Transform.Position = new Vector3(0f, 0f, 3f);
         shot.OnAnimEvent(0, CharacterAnimationEvents.jump);
         Assert.True(shot.is3pt);
         Assert.True(shot.isOpen);
-        shooter.transform.Position = new Vector3(0f, 0f, 8f);
+        shooter.Transform.Position = new Vector3(0f, 0f, 8f);
         shooter.input!.shoot = false;
         rig.Step();
         shot.OnAnimEvent(1, CharacterAnimationEvents.ball_out);

@@ -97,7 +97,7 @@ public class AITaskTests
         shooter.input!.shoot = true;
         shooter.fsm!.Transition(CharacterStateIds.jumpshot);
         rig.Step(3);
-        rig.Ball.transform.Position = shooter.pos + new Vector3(-2f, 1f, 0f);
+        rig.Ball.Transform.Position = shooter.pos + new Vector3(-2f, 1f, 0f);
         var facing = shooter.movement!.targetYaw;
         var tree = new BehaviourTree(new MoveToOffenseArea(), rig.Shots.World.Time, shooter);
         tree.Tick();
@@ -115,7 +115,7 @@ public class AITaskTests
         rig.Step();
         var rim = man.targetRim!.Position.Y0();
         var bigman = man.data.position is BasketballPosition.C or BasketballPosition.PF;
-        man.transform.Position = rim + new Vector3(0f, 0f, -20f);
+        man.Transform.Position = rim + new Vector3(0f, 0f, -20f);
         var spot = MoveToDefenseArea.Spot(man, out var distance);
         Assert.Equal(20f, distance, 3);
         Assert.Equal(bigman ? 20f / 3f : 40f / 3f, VectorEx.HorDist(spot, rim), 3);
@@ -136,17 +136,17 @@ public class AITaskTests
         var steal = new CanSteal();
         var tree = new BehaviourTree(steal, rig.World.Time, thief);
         var ballSide = rig.Ball.pos - holder.pos;
-        thief.transform.Position = holder.pos + Vector3.Normalize(ballSide.Y0()) * 0.9f;
+        thief.Transform.Position = holder.pos + Vector3.Normalize(ballSide.Y0()) * 0.9f;
         var results = new List<TaskResult>();
         for (var i = 0; i < 40; i++)
         {
             rig.Step();
-            thief.transform.Position = holder.pos + Vector3.Normalize((rig.Ball.pos - holder.pos).Y0()) * 0.9f;
+            thief.Transform.Position = holder.pos + Vector3.Normalize((rig.Ball.pos - holder.pos).Y0()) * 0.9f;
             results.Add(tree.Tick());
         }
         Assert.Equal(TaskResult.Failure, results[0]);
         Assert.Equal(TaskResult.Success, results[^1]);
-        thief.transform.Position = holder.pos + new Vector3(0f, 0f, 3f);
+        thief.Transform.Position = holder.pos + new Vector3(0f, 0f, 3f);
         rig.Step();
         Assert.Equal(TaskResult.Failure, tree.Tick());
         Assert.Equal(0f, steal.waitElapsedTime);

@@ -14,7 +14,7 @@ public class UserSelectorTests
         public Rig()
         {
             Selector = Balls.Test.Add<UserSelector>("selector");
-            Selector.enabled = false;
+            Selector.Enabled = false;
         }
 
         public Character Home(int id, Vector3 at) => Balls.Create(id, Match.Team.HOME, at);
@@ -45,11 +45,11 @@ public class UserSelectorTests
         rig.Balls.Step();
         Character.user = user;
         rig.Balls.Ball.StartFree(new Vector3(0f, 0.2f, 0f), Vector3.Zero, true);
-        rig.Selector.enabled = true;
+        rig.Selector.Enabled = true;
         rig.Balls.Step();
         Assert.Equal(UserSelector.State.LOOSEBALL, rig.Selector.state);
         Assert.Same(user, Character.user);
-        user.transform.Position = new Vector3(-2.2f, 0f, 0f);
+        user.Transform.Position = new Vector3(-2.2f, 0f, 0f);
         rig.Balls.Step();
         Assert.Same(near, Character.user);
     }
@@ -65,7 +65,7 @@ public class UserSelectorTests
         rig.Balls.Step();
         Character.user = behind;
         rig.Balls.Ball.StartOwned(holder, CharacterModel.Bones.RBALL);
-        rig.Selector.enabled = true;
+        rig.Selector.Enabled = true;
         rig.Balls.Step();
         Assert.Equal(UserSelector.State.OFFENSE, rig.Selector.state);
         Assert.Same(holder, Character.user);
@@ -84,12 +84,12 @@ public class UserSelectorTests
         rig.Home(1, Vector3.Zero);
         rig.Home(2, new Vector3(2f, 0f, 0f));
         rig.Balls.Step();
-        rig.Selector.enabled = true;
+        rig.Selector.Enabled = true;
         rig.Balls.Step();
         Assert.Equal(2, rig.Selector.sortedPlayers.Count);
-        rig.Selector.enabled = false;
+        rig.Selector.Enabled = false;
         Assert.Empty(rig.Selector.sortedPlayers);
-        rig.Selector.enabled = true;
+        rig.Selector.Enabled = true;
         Assert.Equal(2, rig.Selector.sortedPlayers.Count);
     }
 
@@ -110,7 +110,7 @@ public class UserSelectorTests
         var far = rig.Home(3, -toRim * 3f);
         rig.Balls.Step();
         rig.Balls.Ball.StartOwned(holder, CharacterModel.Bones.RBALL);
-        rig.Selector.enabled = true;
+        rig.Selector.Enabled = true;
         rig.Balls.Step();
         Assert.Equal(UserSelector.State.DEFENSE, rig.Selector.state);
         Character.user = near;

@@ -26,7 +26,7 @@ public abstract class GameSceneFixture : IDisposable
     /// <summary>Picks the fourth first-round team and presses START.</summary>
     protected void PickTeamAndStart()
     {
-        bracket.OnTeamSlotClick(bracket.round1Slots[3].sceneObject);
+        bracket.OnTeamSlotClick(bracket.round1Slots[3].SceneObject);
         bracket.OnConfirmButton();
     }
 

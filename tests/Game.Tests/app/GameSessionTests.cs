@@ -29,7 +29,7 @@ public sealed class GameSessionTests : GameSceneFixture
     {
         StartMatch();
         var settings = PushSettings(UISettings.Mode.MATCH);
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Time.TimeScale);
         var clock = MatchTimer.Instance.quaterRemain;
         var ball = session.Match.Ball.pos;
         var players = Character.all.Select(c => c.pos).ToArray();
@@ -46,16 +46,16 @@ public sealed class GameSessionTests : GameSceneFixture
         chooser.OnOkButton();
         settings.OnAutoQuality();
         w.World.StepSeconds(1f);
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(clock, MatchTimer.Instance.quaterRemain);
         // Standing still: the hands' reach may settle the held ball by float noise, never visibly.
         Assert.True(Vector3.Distance(ball, session.Match.Ball.pos) < 1e-4f, $"the ball moved from {ball} to {session.Match.Ball.pos}");
         Assert.Equal(players, Character.all.Select(c => c.pos).ToArray());
 
         w.World.StepSeconds(1.5f);
-        Assert.Same(settings.sceneObject, UI.Peek());
+        Assert.Same(settings.SceneObject, UI.Peek());
         settings.OnCloseButton();
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, Time.TimeScale);
         w.World.StepSeconds(1f);
         Assert.True(MatchTimer.Instance.quaterRemain < clock);
     }
@@ -67,34 +67,34 @@ public sealed class GameSessionTests : GameSceneFixture
         var settings = PushSettings(UISettings.Mode.MATCH);
         settings.OnQuitPlayoffsButton();
         UI.dialog.OnOk();
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(GameStateIds.idle, session.Match.State);
-        Assert.Same(bracket.sceneObject, UI.Peek());
+        Assert.Same(bracket.SceneObject, UI.Peek());
         Assert.Equal(0, MasterContext.Instance.Playoffs.Round);
         Assert.True(bracket.isFading);
-        bracket.OnTeamSlotClick(bracket.round1Slots[0].sceneObject);
+        bracket.OnTeamSlotClick(bracket.round1Slots[0].SceneObject);
         Assert.Null(MasterContext.Instance.Playoffs.UserTeam);
         w.World.StepSeconds(0.5f);
-        Assert.False(bracket.blackScreen!.sceneObject.ActiveSelf);
-        bracket.OnTeamSlotClick(bracket.round1Slots[0].sceneObject);
+        Assert.False(bracket.blackScreen!.SceneObject.ActiveSelf);
+        bracket.OnTeamSlotClick(bracket.round1Slots[0].SceneObject);
         Assert.NotNull(MasterContext.Instance.Playoffs.UserTeam);
     }
 
     [Fact]
     public void Free_practice_plays_the_picked_team_alone_and_quitting_it_returns_to_the_same_bracket()
     {
-        bracket.OnTeamSlotClick(bracket.round1Slots[9].sceneObject);
+        bracket.OnTeamSlotClick(bracket.round1Slots[9].SceneObject);
         var team = MasterContext.Instance.Playoffs.UserTeam!;
         bracket.OnFreestyleButton();
         w.World.StepSeconds(1f);
         Assert.Equal(GameStateIds.freestyle, session.Match.State);
         Assert.All(Character.all, c => Assert.Equal(team.Id, c.data!.teamID));
         var settings = PushSettings(UISettings.Mode.FREESTYLE);
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Time.TimeScale);
         settings.OnQuitFreestyleButton();
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(GameStateIds.idle, session.Match.State);
-        Assert.Same(bracket.sceneObject, UI.Peek());
+        Assert.Same(bracket.SceneObject, UI.Peek());
         Assert.Same(team, MasterContext.Instance.Playoffs.UserTeam);
         Assert.Equal(1, MasterContext.Instance.Playoffs.Round);
     }
@@ -122,10 +122,10 @@ public sealed class GameSessionTests : GameSceneFixture
         w.World.StepSeconds(UIMatchEnd.BannerTime + 0.5f);
         Assert.Equal(1, MasterContext.Instance.Playoffs.Round);
         var stats = UI.GetInstance(UIMatchStats.ScreenName)!.GetComponent<UIMatchStats>()!;
-        Assert.Same(stats.sceneObject, UI.Peek());
-        stats.okButton!.onClick.Invoke();
+        Assert.Same(stats.SceneObject, UI.Peek());
+        stats.okButton!.OnClick.Invoke();
         w.World.StepSeconds(1.5f);
         Assert.Equal(roundAfter, MasterContext.Instance.Playoffs.Round);
-        Assert.Same(bracket.sceneObject, UI.Peek());
+        Assert.Same(bracket.SceneObject, UI.Peek());
     }
 }

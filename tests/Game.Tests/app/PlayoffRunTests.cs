@@ -43,10 +43,10 @@ public sealed class PlayoffRunTests(ITestOutputHelper output)
         test.Step(3);
         var playoffs = MasterContext.Instance.Playoffs;
         var screen = UI.GetInstance(nameof(UIPlayoffs))!.GetComponent<UIPlayoffs>()!;
-        Assert.Same(UI.Peek(), screen.sceneObject);
+        Assert.Same(UI.Peek(), screen.SceneObject);
         Assert.Equal(0, playoffs.Round);
         test.World.StepSeconds(0.5f);
-        screen.OnTeamSlotClick(screen.round1Slots[6].sceneObject);
+        screen.OnTeamSlotClick(screen.round1Slots[6].SceneObject);
         var user = playoffs.UserTeam!;
         Assert.Same(user, MasterContext.Instance.Freestyle.Team);
 
@@ -68,7 +68,7 @@ public sealed class PlayoffRunTests(ITestOutputHelper output)
                 lifted++;
             }
             StepUntil(test, () => playoffs.Round == round + 1, 60 * 10, $"round {round}: the bracket did not move on", pressOk: true);
-            Assert.Same(screen.sceneObject, UI.Peek());
+            Assert.Same(screen.SceneObject, UI.Peek());
             // The box score hands over to the bracket with the match at its end, not playing on behind it.
             Assert.Contains(session.Match.State, new[] { GameStateIds.match_end, GameStateIds.idle });
             test.World.StepSeconds(1f);
@@ -120,6 +120,6 @@ public sealed class PlayoffRunTests(ITestOutputHelper output)
             return;
         }
         if (++shownFrames == 30)
-            ok.onClick.Invoke();
+            ok.OnClick.Invoke();
     }
 }

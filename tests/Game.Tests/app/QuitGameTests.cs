@@ -43,12 +43,12 @@ public sealed class QuitGameTests : GameSceneFixture
         StartMatch();
         w.World.StepSeconds(1f);
         Assert.Equal(GameStateIds.jumpball, Scene.State);
-        Assert.True(Scene.Cutscene.sceneObject.ActiveSelf);
+        Assert.True(Scene.Cutscene.SceneObject.ActiveSelf);
 
         QuitTheGame();
 
         // The jump ball's exit would have switched the cutscene off and the match camera on.
-        Assert.True(Scene.Cutscene.sceneObject.ActiveSelf);
+        Assert.True(Scene.Cutscene.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -57,12 +57,12 @@ public sealed class QuitGameTests : GameSceneFixture
         ReachPlay();
         w.World.StepSeconds(3f);
         var control = UIMatch.Instance!.control!;
-        Assert.True(control.sceneObject.ActiveSelf);
+        Assert.True(control.SceneObject.ActiveSelf);
 
         QuitTheGame();
 
         // The match screen's disable would have hidden its controls and let go of the goal event.
-        Assert.True(control.sceneObject.ActiveSelf);
+        Assert.True(control.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -86,11 +86,11 @@ public sealed class QuitGameTests : GameSceneFixture
         w.World.StepSeconds(1f);
         Assert.Equal(GameStateIds.freestyle, Scene.State);
         var selector = Scene.Manager.userSelector!;
-        Assert.True(selector.enabled);
+        Assert.True(selector.Enabled);
 
         QuitTheGame();
 
-        Assert.True(selector.enabled);
+        Assert.True(selector.Enabled);
     }
 
     [Fact]

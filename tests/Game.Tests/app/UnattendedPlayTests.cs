@@ -23,7 +23,7 @@ public sealed class UnattendedPlayTests
         var screen = UI.GetInstance(nameof(UIPlayoffs))!.GetComponent<UIPlayoffs>()!;
         test.World.StepSeconds(0.5f);
         // The team and the first START are the person's.
-        screen.OnTeamSlotClick(screen.round1Slots[2].sceneObject);
+        screen.OnTeamSlotClick(screen.round1Slots[2].SceneObject);
         screen.OnConfirmButton();
 
         var lifted = false;
@@ -66,7 +66,7 @@ public sealed class UnattendedPlayTests
         UI.dialog.ShowOk("REMATCH", "Press OK button to continue.", () => answered = true);
         test.World.StepSeconds(5f);
         Assert.False(answered);
-        Assert.True(UI.dialog.sceneObject.ActiveInHierarchy);
+        Assert.True(UI.dialog.SceneObject.ActiveInHierarchy);
         Assert.Empty(presser.presses);
         test.AssertNoProblems();
     }

@@ -54,7 +54,7 @@ public sealed class IdState : CharacterState
     public static void AddTo(Character c, params string[] ids)
     {
         foreach (var stateId in ids)
-            c.fsm!.sceneObject.AddComponent<IdState>().stateId = stateId;
+            c.fsm!.SceneObject.AddComponent<IdState>().stateId = stateId;
     }
 }
 

@@ -12,7 +12,7 @@ public class BallStateTests
         using var rig = new BallRig();
         var first = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 1f));
         var second = rig.Create(2, Match.Team.HOME, new Vector3(2f, 0f, 1f));
-        first.fsm!.sceneObject.AddComponent<DribbleStub>();
+        first.fsm!.SceneObject.AddComponent<DribbleStub>();
         rig.Step();
         rig.Ball.StartOwned(first, CharacterModel.Bones.RBALL);
         first.dribbled = true;
@@ -28,7 +28,7 @@ public class BallStateTests
         Assert.False(first.ownBall);
         Assert.True(second.ownBall);
         Assert.False(first.dribbled);
-        Assert.Same(second.model!.boneLBall, rig.Ball.transform.parent);
+        Assert.Same(second.model!.boneLBall, rig.Ball.Transform.Parent);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class BallStateTests
         rig.Step(2);
 
         Assert.False(rig.Ball.IsDestroyed);
-        Assert.Null(rig.Ball.transform.parent);
+        Assert.Null(rig.Ball.Transform.Parent);
         Assert.True(rig.Ball.IsState(BallStateIds.Free));
         Assert.Null(rig.Ball.owner);
         rig.Test.AssertNoProblems();
@@ -67,14 +67,14 @@ public class BallStateTests
 
         rig.Ball.StartOwned(referee);
         Assert.Same(referee, rig.Ball.ownerReferee);
-        Assert.Same(hand.Transform, rig.Ball.transform.parent);
+        Assert.Same(hand.Transform, rig.Ball.Transform.Parent);
         Assert.Equal(new Vector3(0.5f, 1.8f, 0f), rig.Ball.PredictPosition(0.5f));
 
         rig.Ball.StartFree(new Vector3(0f, 6f, 0f), false);
 
         Assert.Null(rig.Ball.ownerReferee);
-        Assert.Null(rig.Ball.transform.parent);
-        Assert.Equal(Vector3.One, rig.Ball.transform.LocalScale);
+        Assert.Null(rig.Ball.Transform.Parent);
+        Assert.Equal(Vector3.One, rig.Ball.Transform.LocalScale);
     }
 
     [Theory]
@@ -163,7 +163,7 @@ public class BallStateTests
         rig.Ball.StartPass(passer, receiver, 0.5f, new Vector3(0f, 1.2f, 6f), PassType.CHEST);
         var arrival = rig.Ball.passState!.targetTime;
 
-        while (Time.time < arrival + 0.09f)
+        while (Time.Now < arrival + 0.09f)
         {
             Assert.False(rig.Ball.IsLooseball());
             rig.Step();
@@ -184,7 +184,7 @@ public class BallStateTests
         var b = rig.Create(2, Match.Team.HOME, new Vector3(1f, 0f, 3f));
         rig.Step(2);
         Assert.Same(a, rig.Ball.GetClosestCharacter(true));
-        b.transform.Position = new Vector3(0.9f, 0f, 3f);
+        b.Transform.Position = new Vector3(0.9f, 0f, 3f);
         rig.Step(2);
         Assert.Same(b, rig.Ball.GetClosestCharacter(Match.Team.HOME));
         Assert.Null(rig.Ball.GetClosestCharacter(Match.Team.AWAY));
@@ -215,7 +215,7 @@ public class BallStateTests
         rig.Ball.StartFree(new Vector3(6f, 0.5f, 0f), new Vector3(8f, 0f, 0f), true);
         rig.Step(120);
         var box = rig.Players.Stage!.colliderCourtAll!;
-        var edge = box.center.X + box.size.X / 2f;
+        var edge = box.Center.X + box.Size.X / 2f;
         Assert.Equal(edge, rig.Ball.pos.X, 3);
 
         var outside = new Vector3(edge + 2f, 0.5f, 0f);
@@ -239,7 +239,7 @@ public class BallStateTests
         rig.Ball.StartFree();
         rig.Step();
         Assert.Null(Character.user);
-        Assert.False(outline.enabled);
+        Assert.False(outline.Enabled);
 
         var holder = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 3f));
         rig.Step();
@@ -247,14 +247,14 @@ public class BallStateTests
         rig.Step();
         rig.Ball.StartFree();
         rig.Step();
-        Assert.True(outline.enabled);
+        Assert.True(outline.Enabled);
         // The loose ball marks the controlled player in the user's colour.
-        Assert.True(holder.effect!.outline!.enabled);
+        Assert.True(holder.effect!.outline!.Enabled);
         Assert.Equal(holder.effect.userColor, holder.effect.outline.Color);
         rig.Step(5);
         rig.Ball.StartOwned(holder, CharacterModel.Bones.RBALL);
         rig.Step();
-        Assert.False(outline.enabled);
+        Assert.False(outline.Enabled);
         Assert.Equal(Color.Black, rig.Ball.effect.material!.GetColor(Engine.Rendering.Material.AddColorProperty));
     }
 
@@ -269,6 +269,6 @@ public class BallStateTests
         Assert.False(BallTexture.IsSeam(Vector3.Normalize(new Vector3(0.5f, 0.5f, 0.3f))));
         var texture = BallTexture.Create();
         var orange = texture.GetPixel(BallTexture.Width * 3 / 16, BallTexture.Height * 3 / 4);
-        Assert.True(orange.r > 0.6f && orange.g < 0.5f && orange.b < 0.2f, orange.ToString());
+        Assert.True(orange.R > 0.6f && orange.G < 0.5f && orange.B < 0.2f, orange.ToString());
     }
 }

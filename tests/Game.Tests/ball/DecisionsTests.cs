@@ -79,7 +79,7 @@ public class DecisionsTests
         rig.Step();
         // Lift the dunker so his hips stand the given height above the blocker's.
         var difference = blocker.model!.boneHips!.Position.Y - dunker.model!.boneHips!.Position.Y;
-        dunker.transform.Position += new Vector3(0f, difference + hipsLift, 0f);
+        dunker.Transform.Position += new Vector3(0f, difference + hipsLift, 0f);
         return (dunker, blocker);
     }
 

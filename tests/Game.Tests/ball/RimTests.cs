@@ -50,10 +50,10 @@ public class RimTests
     public void A_rim_or_board_touch_sounds_and_sets_the_shot_clock_to_zero()
     {
         using var rig = new RimRig();
-        rig.Far.OnRimCollision(rig.Balls.Ball.transform, Vector3.Zero);
+        rig.Far.OnRimCollision(rig.Balls.Ball.Transform, Vector3.Zero);
         Assert.Equal(0f, rig.ShotClock.shotclock);
         rig.ShotClock.shotclock = 14f;
-        rig.Near.OnBackboardCollision(rig.Balls.Ball.transform, Vector3.Zero);
+        rig.Near.OnBackboardCollision(rig.Balls.Ball.Transform, Vector3.Zero);
         Assert.Equal(0f, rig.ShotClock.shotclock);
         Assert.Equal(2, rig.Balls.Device.History.Count(p => p.ClipName.StartsWith("rim_hit", StringComparison.Ordinal) || p.ClipName.StartsWith("board_hit", StringComparison.Ordinal)));
     }
@@ -79,13 +79,13 @@ public class RimTests
         // A ball dropping through the hoop: 0.4 m below its centre, falling.
         ball.StartFree(rig.Far.pos - new Vector3(0f, 0.4f, 0f), new Vector3(0f, -1f, 0f), true);
         rig.Far.ShakeNet();
-        Assert.True(cloth.externalAcceleration.Y < -50f, cloth.externalAcceleration.ToString());
+        Assert.True(cloth.ExternalAcceleration.Y < -50f, cloth.ExternalAcceleration.ToString());
         rig.Balls.Step(10);
-        Assert.Equal(Vector3.Zero, cloth.externalAcceleration);
+        Assert.Equal(Vector3.Zero, cloth.ExternalAcceleration);
         // Once it had gone past 0.5 m the net got one push the other way; before it rests it moved.
         var moved = false;
-        for (var i = 0; i < cloth.particleCount; i++)
-            moved |= cloth.GetWorldPosition(i) != rig.Far.cloth!.transform.TransformPoint(RimBuilder.NetShape().Particles[i]);
+        for (var i = 0; i < cloth.ParticleCount; i++)
+            moved |= cloth.GetWorldPosition(i) != rig.Far.cloth!.Transform.TransformPoint(RimBuilder.NetShape().Particles[i]);
         Assert.True(moved);
     }
 
@@ -96,10 +96,10 @@ public class RimTests
         var dunker = rig.Balls.Create(1, Match.Team.HOME, rig.Far.pos.Y0() - new Vector3(0f, 0f, 0.3f));
         rig.Balls.Step();
         rig.Balls.Ball.StartOwned(dunker, CharacterModel.Bones.RBALL);
-        rig.Balls.Ball.transform.Position = rig.Far.pos - new Vector3(0f, 0.2f, 0f);
+        rig.Balls.Ball.Transform.Position = rig.Far.pos - new Vector3(0f, 0.2f, 0f);
         rig.Far.ShakeNet();
         rig.Balls.Step(90);
-        Assert.Equal(Vector3.Zero, rig.Far.cloth!.externalAcceleration);
+        Assert.Equal(Vector3.Zero, rig.Far.cloth!.ExternalAcceleration);
     }
 
     [Theory]
@@ -119,7 +119,7 @@ public class RimTests
     public void A_hanging_dunker_pulls_the_hoop_down_and_the_spring_brings_it_back()
     {
         using var rig = new RimRig();
-        var hoop = rig.Far.rimRigidbody!.transform;
+        var hoop = rig.Far.rimRigidbody!.Transform;
         var rest = hoop.Position;
         rig.Far.pullAmount = 1f;
         rig.Balls.Step(60);

@@ -96,7 +96,7 @@ public class ShotFlightTests
         var shooter = rig.Shooter(1, Match.Team.HOME, MidSpot);
         rig.Ball.lastPasser = passer;
         rig.Ball.OnPassReceived(shooter);
-        rig.Ball.lastReceiveTime = Time.time - sinceCatch;
+        rig.Ball.lastReceiveTime = Time.Now - sinceCatch;
         rig.Ball.StartShoot(shooter, BallAnimation.ShootType.JUMPSHOT, true, 2, 95f);
         Assert.Equal(credited ? passer : null, rig.Goal.assister);
     }
@@ -261,14 +261,14 @@ public class ShotFlightTests
         while (rig.Shot.elapsedTime < anim.looseballTime)
             rig.Step();
         Assert.True(helper.show);
-        Assert.True(helper.sceneObject.ActiveInHierarchy);
+        Assert.True(helper.SceneObject.ActiveInHierarchy);
         var p = FarRimFrame.ToFarRim(anim.GetPosition(anim.reboundTime), true);
         Assert.Equal(p, helper.ballCircle!.Transform.Position);
-        Assert.Equal(0f, helper.transform.Position.Y);
+        Assert.Equal(0f, helper.Transform.Position.Y);
         rig.Step((int)((anim.duration - rig.Shot.elapsedTime) * 60f) + 30);
         Assert.True(rig.Shot.grounded);
         Assert.False(helper.show);
-        Assert.False(helper.sceneObject.ActiveInHierarchy);
+        Assert.False(helper.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -279,10 +279,10 @@ public class ShotFlightTests
         var helper = rig.AddReboundHelper();
         var shooter = rig.Shooter(1, Match.Team.HOME, MidSpot);
         rig.Ball.StartShoot(shooter, BallAnimation.ShootType.JUMPSHOT, false, 2, 40f);
-        helper.transform.parent!.sceneObject.SetActive(false);
+        helper.Transform.Parent!.SceneObject.SetActive(false);
         helper.Show();
         Assert.False(helper.show);
-        helper.transform.parent!.sceneObject.SetActive(true);
+        helper.Transform.Parent!.SceneObject.SetActive(true);
         helper.Show();
         Assert.True(helper.show);
         var path = helper.pathPoints;
@@ -295,7 +295,7 @@ public class ShotFlightTests
     {
         using var rig = new ShotRig();
         var helper = rig.AddReboundHelper();
-        helper.sceneObject.SetActive(true);
+        helper.SceneObject.SetActive(true);
         var points = Enumerable.Range(0, 9).Select(i => new Vector3(i, 1f, 0f)).ToArray();
         var counts = new List<int>();
         helper.StartSequence(helper.BuildPathLine(points));

@@ -25,8 +25,8 @@ public class ShotLivenessTests
         var home = rig.Balls.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 5f));
         var away = rig.Balls.Create(11, Match.Team.AWAY, new Vector3(0f, 0f, -5f));
         // The nets are not under test here; their cloth is the bulk of an idle frame.
-        rig.Far.cloth!.enabled = false;
-        rig.Near.cloth!.enabled = false;
+        rig.Far.cloth!.Enabled = false;
+        rig.Near.cloth!.Enabled = false;
         rig.Step();
         var random = new Random(15);
         var longestOver = float.NegativeInfinity;
@@ -36,7 +36,7 @@ public class ShotLivenessTests
             var rim = shooter.isHome ? rig.Far : rig.Near;
             // Anywhere on the floor from under the rim out past half court.
             var spot = new Vector3((float)(random.NextDouble() * 2 - 1) * 7f, 0f, (float)(random.NextDouble() * 2 - 1) * 13.5f);
-            shooter.transform.Position = spot;
+            shooter.Transform.Position = spot;
             rig.Ball.StartOwned(shooter, CharacterModel.Bones.RBALL);
             rig.Step();
             var before = rig.Goals + rig.Misses;

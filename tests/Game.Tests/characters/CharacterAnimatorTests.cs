@@ -49,17 +49,17 @@ public class CharacterAnimatorTests
         var c = Player(rig, height: 2.09f);
         var ball = FakeBall.Create(rig.Test);
         rig.Context.mainBall = ball;
-        ball.transform.Position = new Vector3(0f, 2.2f, -3f);
+        ball.Transform.Position = new Vector3(0f, 2.2f, -3f);
         rig.Step();
         Assert.Equal(1f, c.canimator!.GetFloat("ball.angle180"), 4);
         Assert.Equal(2f, c.canimator.GetFloat("ball.y"), 4);
-        ball.transform.Position = new Vector3(2f, 1f, 2f);
+        ball.Transform.Position = new Vector3(2f, 1f, 2f);
         rig.Step();
         Assert.Equal(0.25f, c.canimator.GetFloat("ball.angle180"), 4);
 
         // Without a ball the ball parameters keep their last values.
         rig.Context.mainBall = null;
-        ball.transform.Position = new Vector3(-2f, 1f, 2f);
+        ball.Transform.Position = new Vector3(-2f, 1f, 2f);
         rig.Step();
         Assert.Equal(0.25f, c.canimator.GetFloat("ball.angle180"), 4);
     }
@@ -89,7 +89,7 @@ public class CharacterAnimatorTests
         Assert.Contains("event 0 jump", state.calls);
         rig.Step(40);
         Assert.True(state.Count("end 0 jump") > 1);
-        c.canimator.enabled = false;
+        c.canimator.Enabled = false;
         state.calls.Clear();
         rig.Step(5);
         Assert.Equal(0, state.Count("end"));
@@ -114,9 +114,9 @@ public class CharacterAnimatorTests
         using var rig = new PlayerRig();
         var c = Player(rig);
         var sources = c.audioPlayer!.sourceList;
-        Assert.DoesNotContain(sources, s => s.isPlaying);
+        Assert.DoesNotContain(sources, s => s.IsPlaying);
         c.canimator!.CrossFade("stomp", 0f, 0, 0f);
         rig.Step(12);
-        Assert.Contains(sources, s => s.isPlaying && s.clip?.name == "landing");
+        Assert.Contains(sources, s => s.IsPlaying && s.Clip?.Name == "landing");
     }
 }

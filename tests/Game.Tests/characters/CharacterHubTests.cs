@@ -8,7 +8,7 @@ public class CharacterHubTests
 {
     private sealed class FakeTree : IComputerControl
     {
-        public bool enabled { get; set; }
+        public bool Enabled { get; set; }
     }
 
     private static readonly int[] HomeIds = [1, 2, 3, 4, 5];
@@ -32,7 +32,7 @@ public class CharacterHubTests
         rig.Manager.onCharactersChanged += () =>
             seen.AddRange(rig.Manager.characters.Select(c => $"{c.id}:{c.team}"));
         var c = Character.Create(7, Match.Team.HOME, 1);
-        Assert.Equal("Character07HOME", c.sceneObject.Name);
+        Assert.Equal("Character07HOME", c.SceneObject.Name);
         Assert.Equal(1, c.model!.jerseyIndex);
         Assert.Equal(["0:NONE", "7:HOME"], seen);
         rig.Test.AssertNoProblems();
@@ -60,17 +60,17 @@ public class CharacterHubTests
         c.aiControl = tree;
         c.control = Character.Control.USER;
         Assert.Equal(Character.Control.AI, c.control);
-        Assert.True(tree.enabled);
+        Assert.True(tree.Enabled);
         var state = PlayerRig.StateOf(c);
         state.calls.Clear();
         rig.Assets.joystick.Value = new Vector2(1f, 0f);
         Assert.Empty(state.calls);
 
         // Already AI: only the tree switch is applied again.
-        tree.enabled = false;
+        tree.Enabled = false;
         c.control = Character.Control.USER;
         Assert.Equal(Character.Control.AI, c.control);
-        Assert.True(tree.enabled);
+        Assert.True(tree.Enabled);
         Assert.Empty(state.calls);
     }
 
@@ -80,7 +80,7 @@ public class CharacterHubTests
         using var rig = new PlayerRig();
         var players = Rosters(rig);
         var shortest = players[0];
-        shortest.sceneObject.SetActive(false);
+        shortest.SceneObject.SetActive(false);
         Assert.Equal(10, rig.Manager.characters.Count);
         Assert.DoesNotContain(shortest, Character.all);
         Assert.DoesNotContain(shortest, Character.FindAllByTeam(Match.Team.HOME));
@@ -150,7 +150,7 @@ public class CharacterHubTests
         var fading = outline.Width;
         Character.user = players[3];
         // The mark runs on from where it was: a restart would set the width back to 2.
-        Assert.True(outline.enabled);
+        Assert.True(outline.Enabled);
         Assert.InRange(fading, 0.1f, 1.9f);
         Assert.Equal(fading, outline.Width);
         Assert.Equal(changed, Character.userChangedTime);

@@ -17,8 +17,8 @@ public class CharacterIKTests
         var controller = PlayerRig.BuildController();
         foreach (var name in CharacterAnimatorParameters.Curves)
             controller.AddParameter(name, AnimatorControllerParameterType.Float);
-        controller.Layers[0].ikPass = true;
-        controller.Layers[1].ikPass = true;
+        controller.Layers[0].IkPass = true;
+        controller.Layers[1].IkPass = true;
         controller.Layers[0].AddState(ReachBoth, Reach(ReachBoth, CharacterAnimatorParameters.ik_rhand_ball, CharacterAnimatorParameters.ik_lhand_ball));
         controller.Layers[0].AddState(ReachRight, Reach(ReachRight, CharacterAnimatorParameters.ik_rhand_ball));
         controller.Layers[1].AddState("shot", Reach("shot"));
@@ -54,7 +54,7 @@ public class CharacterIKTests
     {
         var (rig, c, ik, animator) = Setup();
         using var _ = rig;
-        Assert.Same(c.model!.sceneObject, ik.sceneObject);
+        Assert.Same(c.model!.SceneObject, ik.SceneObject);
         Assert.Same(c.model.GetComponent<Animator>(), animator);
         Assert.Equal(1f, ik.weightFoot);
         Assert.Equal(CharacterIK.Mode.NONE, ik.mode);
@@ -89,7 +89,7 @@ public class CharacterIKTests
         rig.Ball.StartFree(c.pos + new Vector3(0.6f, 2.4f, 0.9f), Vector3.Zero, false);
         ik.StartBallIK();
         rig.Step();
-        rig.Ball.transform.Position = c.pos + new Vector3(0.6f, 2.4f, 0.9f);
+        rig.Ball.Transform.Position = c.pos + new Vector3(0.6f, 2.4f, 0.9f);
         ik.Solve();
 
         var rightShift = animator.GetIKPosition(AvatarIKGoal.RightHand) - Bone(animator, HumanBone.RightHand);
@@ -222,7 +222,7 @@ public class CharacterIKTests
         var ik = (CharacterIK)c.ik!;
         var rim = rig.Far;
         var handle = right ? rim.rhandle! : rim.lhandle!;
-        var centre = handle.parent!.Position;
+        var centre = handle.Parent!.Position;
 
         var probe = ik.GripProbe(rim, centre + new Vector3(0f, 0.4f, 0f), right);
         if (right)

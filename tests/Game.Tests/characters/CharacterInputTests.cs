@@ -118,15 +118,15 @@ public class CharacterInputTests
         var (rig, c, state) = Player();
         using var _ = rig;
         c.control = Character.Control.USER;
-        c.sceneObject.SetActive(false);
-        c.sceneObject.SetActive(true);
-        c.sceneObject.SetActive(false);
-        c.sceneObject.SetActive(true);
+        c.SceneObject.SetActive(false);
+        c.SceneObject.SetActive(true);
+        c.SceneObject.SetActive(false);
+        c.SceneObject.SetActive(true);
         state.calls.Clear();
         rig.Assets.joystick.Value = new Vector2(1f, 0f);
         Assert.Equal(["move 1 0"], state.calls);
 
-        SceneObject.Destroy(c.sceneObject);
+        SceneObject.Destroy(c.SceneObject);
         rig.Step();
         state.calls.Clear();
         rig.Assets.joystick.Value = new Vector2(0f, 1f);

@@ -28,7 +28,7 @@ public class CharacterModelTests
         Assert.Equal(scale, model.scale, 4);
         Assert.Equal(radius, c.radius, 4);
         Assert.Equal(push, model.shaderVertexOffset, 4);
-        Assert.Equal(new Vector3(scale), model.transform.LocalScale);
+        Assert.Equal(new Vector3(scale), model.Transform.LocalScale);
         Assert.Equal(push, model.material!.GetFloat(Material.VertexOffsetProperty), 4);
     }
 
@@ -78,7 +78,7 @@ public class CharacterModelTests
         c.model!.AttachBall(right, CharacterModel.Bones.RBALL);
         Assert.Same(right, c.ownedBall);
         Assert.True(c.model.ownBallRHand);
-        left.transform.SetParent(c.model.boneLBall);
+        left.Transform.SetParent(c.model.boneLBall);
         Assert.Same(left, c.ownedBall);
         Assert.False(c.model.ownBallRHand);
     }
@@ -90,15 +90,15 @@ public class CharacterModelTests
         var c = Player(rig, height: 2.09f);
         var ball = FakeBall.Create(rig.Test);
         c.model!.AttachBall(ball, CharacterModel.Bones.LBALL_GRAB);
-        Assert.Same(c.model.boneLBallGrab, ball.transform.parent);
-        Assert.Equal(c.model.boneLBallGrab!.Position, ball.transform.Position);
-        Assert.Equal(1f, ball.transform.LossyScale.X, 4);
-        var held = ball.transform.Position;
+        Assert.Same(c.model.boneLBallGrab, ball.Transform.Parent);
+        Assert.Equal(c.model.boneLBallGrab!.Position, ball.Transform.Position);
+        Assert.Equal(1f, ball.Transform.LossyScale.X, 4);
+        var held = ball.Transform.Position;
         c.dribbled = true;
         c.model.DetachBall();
-        Assert.Null(ball.transform.parent);
-        Assert.Equal(held, ball.transform.Position);
-        Assert.Equal(Vector3.One, ball.transform.LocalScale);
+        Assert.Null(ball.Transform.Parent);
+        Assert.Equal(held, ball.Transform.Position);
+        Assert.Equal(Vector3.One, ball.Transform.LocalScale);
         Assert.Null(c.ownedBall);
         // No dribble state in this player's machine: the flag is left alone.
         Assert.True(c.dribbled);
@@ -116,7 +116,7 @@ public class CharacterModelTests
         rig.Test.Log.Clear();
         rig.Test.ExpectWarning("has no node to hold the ball at RRIM_GRAB");
         c.model.AttachBall(ball, CharacterModel.Bones.RRIM_GRAB);
-        Assert.Null(ball.transform.parent);
+        Assert.Null(ball.Transform.Parent);
         Assert.Null(c.model.GetBone(CharacterModel.Bones.LRIM_GRAB));
         Assert.Null(c.model.GetBone(CharacterModel.Bones.NONE));
         Assert.Single(rig.Test.Log.Problems);
@@ -134,10 +134,10 @@ public class CharacterModelTests
         var ball = FakeBall.Create(rig.Test);
         var other = FakeBall.Create(rig.Test, tag: "Untagged");
         var volume = c.model!.GetBone(bone)!;
-        other.transform.Position = volume.Position;
+        other.Transform.Position = volume.Position;
         rig.Step(2);
         Assert.Equal(0, state.Count("ball"));
-        ball.transform.Position = volume.Position;
+        ball.Transform.Position = volume.Position;
         rig.Step(2);
         Assert.Contains("ball " + bone, state.calls);
     }
@@ -176,11 +176,11 @@ public class CharacterModelTests
         var sources = c.audioPlayer!.sourceList;
         var ball = FakeBall.Create(rig.Test);
         c.model!.AttachBall(ball, CharacterModel.Bones.RBALL);
-        Assert.Single(sources, s => s.isPlaying && s.clip?.name == "catch_small");
+        Assert.Single(sources, s => s.IsPlaying && s.Clip?.Name == "catch_small");
         foreach (var source in sources)
             source.Stop();
         c.model.AttachBall(ball, CharacterModel.Bones.LBALL);
-        Assert.DoesNotContain(sources, s => s.isPlaying);
-        Assert.Same(c.model.boneLBall, ball.transform.parent);
+        Assert.DoesNotContain(sources, s => s.IsPlaying);
+        Assert.Same(c.model.boneLBall, ball.Transform.Parent);
     }
 }

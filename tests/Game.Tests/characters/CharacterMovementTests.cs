@@ -12,10 +12,10 @@ public class CharacterMovementTests
         using var rig = new PlayerRig();
         var a = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 0f));
         var b = rig.Create(2, Match.Team.HOME, new Vector3(a.radius + 0f, 0f, 0f));
-        b.transform.Position = new Vector3(a.radius + b.radius, 0f, 0f);
+        b.Transform.Position = new Vector3(a.radius + b.radius, 0f, 0f);
         rig.Step();
         Assert.Empty(a.movement!.ccollider!.nearCharacters);
-        b.transform.Position = new Vector3(a.radius + b.radius - 0.01f, 0f, 0f);
+        b.Transform.Position = new Vector3(a.radius + b.radius - 0.01f, 0f, 0f);
         rig.Step(2);
         Assert.Equal([b], a.movement.ccollider.nearCharacters);
         Assert.Equal([a], b.movement!.ccollider!.nearCharacters);
@@ -163,7 +163,7 @@ public class CharacterMovementTests
         c.movement!.targetYaw = 90f;
         rig.Step(3);
         Assert.NotEqual(0f, c.movement.yawVelocity);
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         rig.Step(3);
         Assert.Equal(0f, c.movement.yawVelocity);
         Assert.True(float.IsFinite(c.movement.yaw));

@@ -10,9 +10,9 @@ public static class FakeBall
     {
         var obj = test.Create("Ball");
         obj.Tag = tag;
-        obj.AddComponent<SphereCollider>().radius = 0.12f;
+        obj.AddComponent<SphereCollider>().Radius = 0.12f;
         // The match ball is a body; contacts are found only where one side has one.
-        obj.AddComponent<Rigidbody>().isKinematic = true;
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
         return obj.AddComponent<Varek.Ball>();
     }
 }

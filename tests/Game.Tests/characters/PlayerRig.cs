@@ -25,7 +25,7 @@ public sealed class PlayerRig : IDisposable
         Manager.characterTemplate = w =>
         {
             var c = PlayerBuilder.Build(w, Assets);
-            var state = c.fsm!.sceneObject.AddComponent<RecordingState>();
+            var state = c.fsm!.SceneObject.AddComponent<RecordingState>();
             c.fsm.currentState = state;
             return c;
         };
@@ -47,7 +47,7 @@ public sealed class PlayerRig : IDisposable
     public Character Create(int id, Match.Team team, Vector3 position = default)
     {
         var c = Character.Create(id, team, 0);
-        c.transform.Position = position;
+        c.Transform.Position = position;
         return c;
     }
 

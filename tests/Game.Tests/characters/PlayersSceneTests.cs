@@ -10,7 +10,7 @@ public class PlayersSceneTests
     private static (TestWorld Test, Character User, List<Character> Others) Open(ScriptedInputSource input)
     {
         var test = new TestWorld();
-        InputSystem.Of(test.World).source = input;
+        InputSystem.Of(test.World).Source = input;
         using (test.World.BeginBuild())
             new PlayersScene().Build(test.World);
         test.Step();
@@ -30,7 +30,7 @@ public class PlayersSceneTests
         Assert.Equal(Character.Control.USER, user.control);
         Assert.True(user.isHome);
         foreach (var c in all)
-            Assert.Equal(c.stats.heightMeter / 1.9f, c.model!.transform.LocalScale.Y, 4);
+            Assert.Equal(c.stats.heightMeter / 1.9f, c.model!.Transform.LocalScale.Y, 4);
         Assert.Contains(all, c => c.stats.heightMeter != user.stats.heightMeter);
     }
 
@@ -47,8 +47,8 @@ public class PlayersSceneTests
             test.Step();
             closest = MathF.Min(closest, VectorEx.HorDist(user.pos, teammate.pos));
         }
-        var view = Camera.Main!.transform.Forward.Y0();
-        Assert.Equal(view.Yaw(), user.transform.Forward.Yaw(), 0);
+        var view = Camera.Main!.Transform.Forward.Y0();
+        Assert.Equal(view.Yaw(), user.Transform.Forward.Yaw(), 0);
         Assert.Equal(user.stats.runVelocity, user.movement!.velocity.Length(), 2);
 
         for (var frame = 0; frame < 240; frame++)
@@ -85,7 +85,7 @@ public class PlayersSceneTests
         // The flight rises by his jumping height from where the jump motion's take-off put the hips.
         Assert.Equal(user.stats.jumpMeter, highest - takeOffHips, 1);
         Assert.True(landed);
-        Assert.False(user.movement!.jump!.enabled);
+        Assert.False(user.movement!.jump!.Enabled);
         Assert.Equal("move", user.canimator!.currentStateName);
         // Back on the floor (a toe of the standing pose a hair under it lifts the root by as much).
         Assert.Equal(0f, user.pos.Y, 3);

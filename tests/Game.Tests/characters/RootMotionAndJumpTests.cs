@@ -26,13 +26,13 @@ public class RootMotionAndJumpTests
         var ends = new List<string>();
         c.movement!.ranimator!.onAnimEnd += ends.Add;
         c.movement.PlayRootAnimation(Walk(), 0f, 1f, null);
-        Assert.False(c.movement.accelerator!.enabled);
+        Assert.False(c.movement.accelerator!.Enabled);
         rig.Step(30);
         Assert.Equal(1f, c.pos.Z, 1);
         Assert.Equal(2f, c.movement.velocity.Z, 2);
         rig.Step(31);
         Assert.Equal(["walk"], ends);
-        Assert.True(c.movement.accelerator.enabled);
+        Assert.True(c.movement.accelerator.Enabled);
         Assert.Equal(2f, c.pos.Z, 1);
         // Floor motion goes on at the root motion's speed.
         Assert.Equal(2f, c.movement.velocity.Z, 1);
@@ -59,8 +59,8 @@ public class RootMotionAndJumpTests
         var c = Player(rig);
         c.canimator!.speed = 1.2f;
         var endedAt = -1f;
-        c.movement!.ranimator!.onAnimEnd += _ => endedAt = Time.time;
-        var start = Time.time;
+        c.movement!.ranimator!.onAnimEnd += _ => endedAt = Time.Now;
+        var start = Time.Now;
         c.movement.PlayRootAnimation(Walk(), 0f, 1f, null);
         rig.Step(60);
         Assert.InRange(endedAt - start, 0.82f, 0.87f);
@@ -91,7 +91,7 @@ public class RootMotionAndJumpTests
         var c = Player(rig);
         var root = c.movement!.ranimator!;
         var next = Walk();
-        next.name = "next";
+        next.Name = "next";
         root.onAnimEnd += name =>
         {
             if (name == "walk")
@@ -101,7 +101,7 @@ public class RootMotionAndJumpTests
         rig.Step(5);
         c.movement.StopRootAnimation();
         Assert.Same(next, root.anim);
-        Assert.True(root.enabled);
+        Assert.True(root.Enabled);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class RootMotionAndJumpTests
         Assert.InRange(c.movement.jumpNormalizedTime, 0.45f, 0.55f);
         rig.Step(60);
         Assert.Equal(1, state.Count("landing"));
-        Assert.False(c.movement.jump!.enabled);
+        Assert.False(c.movement.jump!.Enabled);
         Assert.Equal(0f, c.pos.Y, 3);
     }
 
@@ -144,13 +144,13 @@ public class RootMotionAndJumpTests
         using var rig = new PlayerRig();
         var c = Player(rig);
         var jump = c.movement!.jump!;
-        jump.enabled = true;
-        c.transform.Position = new Vector3(0f, 0.3f, 0f);
+        jump.Enabled = true;
+        c.Transform.Position = new Vector3(0f, 0.3f, 0f);
         rig.Step(17);
-        Assert.True(jump.enabled);
+        Assert.True(jump.Enabled);
         rig.Step(2);
         Assert.Equal(0f, c.pos.Y);
-        Assert.False(jump.enabled);
+        Assert.False(jump.Enabled);
     }
 
     [Fact]

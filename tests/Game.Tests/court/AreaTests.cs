@@ -9,7 +9,7 @@ public class AreaTests
     private static T Region<T>(TestWorld world, Vector3 position) where T : Area, new()
     {
         var area = world.Add<T>("region");
-        area.transform.Position = position;
+        area.Transform.Position = position;
         return area;
     }
 
@@ -44,7 +44,7 @@ public class AreaTests
     {
         using var world = new TestWorld();
         var arc = Region<Arc>(world, Vector3.Zero);
-        arc.transform.Rotation = QuaternionMath.Euler(0f, 90f, 0f);
+        arc.Transform.Rotation = QuaternionMath.Euler(0f, 90f, 0f);
         Assert.True(arc.Contains(new Vector3(0.5f, 0f, 0f)));
         Assert.False(arc.Contains(new Vector3(0f, 0f, 0.5f)));
     }
@@ -62,14 +62,14 @@ public class AreaTests
     {
         using var world = new TestWorld();
         var owner = world.Add<FakePlayer>("owner");
-        var circle = world.Create("circle", owner.sceneObject).AddComponent<Circle>();
+        var circle = world.Create("circle", owner.SceneObject).AddComponent<Circle>();
         circle.radius = 3f;
         var far = world.Add<FakePlayer>("far");
-        far.transform.Position = new Vector3(5f, 0f, 0f);
+        far.Transform.Position = new Vector3(5f, 0f, 0f);
         var first = world.Add<FakePlayer>("first");
-        first.transform.Position = new Vector3(0f, 0f, 2f);
+        first.Transform.Position = new Vector3(0f, 0f, 2f);
         var second = world.Add<FakePlayer>("second");
-        second.transform.Position = new Vector3(-2f, 0f, 0f);
+        second.Transform.Position = new Vector3(-2f, 0f, 0f);
         owner.enemies = [far, first, second];
 
         Assert.Equal([first, second], circle.FindAllEnemies().Cast<FakePlayer>());
@@ -83,10 +83,10 @@ public class AreaTests
     {
         using var world = new TestWorld();
         var owner = world.Add<FakePlayer>("owner");
-        owner.transform.Position = new Vector3(0f, 0f, 8f);
-        owner.transform.Rotation = QuaternionMath.Euler(0f, 180f, 0f);
-        var defence = world.Create("defence", owner.sceneObject).AddComponent<DefenseArea>();
-        var arc = world.Create("arc", defence.sceneObject).AddComponent<Arc>();
+        owner.Transform.Position = new Vector3(0f, 0f, 8f);
+        owner.Transform.Rotation = QuaternionMath.Euler(0f, 180f, 0f);
+        var defence = world.Create("defence", owner.SceneObject).AddComponent<DefenseArea>();
+        var arc = world.Create("arc", defence.SceneObject).AddComponent<Arc>();
         arc.radius = 2f;
         arc.halfAngle = 45f;
         defence.areas = [arc];
@@ -94,10 +94,10 @@ public class AreaTests
         // The rim hangs 3 m up: a level region still reaches 2 m along the floor toward it.
         Assert.True(defence.Contains(new Vector3(0f, 0f, 9.95f)));
         Assert.False(defence.Contains(new Vector3(0f, 0f, 7f)));
-        Assert.Equal(0f, defence.transform.Forward.Y, 5);
+        Assert.Equal(0f, defence.Transform.Forward.Y, 5);
 
         // Re-aimed at every query: a move of the player turns the region with him.
-        owner.transform.Position = new Vector3(5f, 0f, Stage.RIM_TO_HALFLINE);
+        owner.Transform.Position = new Vector3(5f, 0f, Stage.RIM_TO_HALFLINE);
         Assert.True(defence.Contains(new Vector3(3.5f, 0f, Stage.RIM_TO_HALFLINE)));
     }
 }

@@ -13,7 +13,7 @@ public class BasketTests
         var stage = CourtBuilder.Build(world.World);
         foreach (var rim in new[] { stage.rimFar!, stage.rimNear! })
         {
-            var net = rim.Find("Net")!.sceneObject;
+            var net = rim.Find("Net")!.SceneObject;
             var mesh = net.GetComponent<MeshFilter>()!.Mesh!;
             var stride = BasketBuilder.NetSegments + 1;
             Assert.Equal(BasketBuilder.NetRings * stride, mesh.Vertices.Length);
@@ -35,19 +35,19 @@ public class BasketTests
         }
 
         // The cords are opaque and the diamonds between them clear, drawn from both sides.
-        var material = stage.rimFar!.Find("Net")!.sceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var material = stage.rimFar!.Find("Net")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!;
         var cords = material.MainTexture!;
         Assert.True(material.DoubleSided);
         Assert.True(material.IsTransparent || material.BlendMode == BlendMode.Cutout);
-        Assert.Equal(1f, cords.GetPixel(0, 0).a);
-        Assert.Equal(1f, cords.GetPixel(cords.Width / 2, cords.Height / 2).a);
-        Assert.Equal(0f, cords.GetPixel(cords.Width / 2, cords.Height / 8).a);
-        Assert.Equal(0f, cords.GetPixel(cords.Width / 8, cords.Height / 2).a);
+        Assert.Equal(1f, cords.GetPixel(0, 0).A);
+        Assert.Equal(1f, cords.GetPixel(cords.Width / 2, cords.Height / 2).A);
+        Assert.Equal(0f, cords.GetPixel(cords.Width / 2, cords.Height / 8).A);
+        Assert.Equal(0f, cords.GetPixel(cords.Width / 8, cords.Height / 2).A);
         var clear = 0;
         for (var y = 0; y < cords.Height; y++)
         {
             for (var x = 0; x < cords.Width; x++)
-                clear += cords.GetPixel(x, y).a == 0f ? 1 : 0;
+                clear += cords.GetPixel(x, y).A == 0f ? 1 : 0;
         }
         Assert.True(clear > cords.Width * cords.Height * 0.6f, $"only {clear} clear texels");
     }

@@ -13,18 +13,18 @@ public class CourtBuilderTests
         using var world = new TestWorld();
         var stage = CourtBuilder.Build(world.World);
 
-        var all = stage.colliderCourtAll!.bounds;
-        Assert.Equal(new Vector3(-Stage.COURT_X, Stage.COURT_Z, Stage.COURT_X), new Vector3(all.min.X, all.max.Z, all.max.X));
-        Assert.Equal(-Stage.COURT_Z, all.min.Z);
-        Assert.Equal(0f, stage.colliderCourtFar!.bounds.min.Z);
-        Assert.Equal(Stage.COURT_Z, stage.colliderCourtFar.bounds.max.Z);
-        Assert.Equal(0f, stage.colliderCourtNear!.bounds.max.Z);
-        Assert.Equal(-Stage.COURT_Z, stage.colliderCourtNear.bounds.min.Z);
+        var all = stage.colliderCourtAll!.Bounds;
+        Assert.Equal(new Vector3(-Stage.COURT_X, Stage.COURT_Z, Stage.COURT_X), new Vector3(all.Min.X, all.Max.Z, all.Max.X));
+        Assert.Equal(-Stage.COURT_Z, all.Min.Z);
+        Assert.Equal(0f, stage.colliderCourtFar!.Bounds.Min.Z);
+        Assert.Equal(Stage.COURT_Z, stage.colliderCourtFar.Bounds.Max.Z);
+        Assert.Equal(0f, stage.colliderCourtNear!.Bounds.Max.Z);
+        Assert.Equal(-Stage.COURT_Z, stage.colliderCourtNear.Bounds.Min.Z);
         foreach (var box in new[] { stage.colliderCourtAll, stage.colliderCourtFar, stage.colliderCourtNear })
         {
-            Assert.Equal(Vector3.Zero, box.transform.Position);
-            Assert.Equal(Quaternion.Identity, box.transform.Rotation);
-            Assert.Equal(Vector3.One, box.transform.LossyScale);
+            Assert.Equal(Vector3.Zero, box.Transform.Position);
+            Assert.Equal(Quaternion.Identity, box.Transform.Rotation);
+            Assert.Equal(Vector3.One, box.Transform.LossyScale);
         }
     }
 
@@ -164,7 +164,7 @@ public class CourtBuilderTests
         stage.context = context;
         stage.ApplyGraphicsSettings();
         Assert.Equal(shown, stage.postNearModel!.ActiveSelf);
-        Assert.Equal(boardAlpha, stage.postNearBoardMaterial!.Color.a, 6);
+        Assert.Equal(boardAlpha, stage.postNearBoardMaterial!.Color.A, 6);
 
         // A view the court does not know leaves the post as it is.
         context.CameraView = "FREE";
@@ -192,21 +192,21 @@ public class CourtBuilderTests
         var stage = CourtBuilder.Build(world.World);
         world.Step();
         Assert.True(stage.stadium!.ActiveSelf);
-        Assert.True(stage.floorReflection!.isActiveAndEnabled);
-        Assert.True(stage.crowdManager!.sceneObject.ActiveSelf);
+        Assert.True(stage.floorReflection!.IsActiveAndEnabled);
+        Assert.True(stage.crowdManager!.SceneObject.ActiveSelf);
 
         Graphics.stadium = false;
         Graphics.floorReflection = false;
         Graphics.crowd = false;
         Assert.False(stage.stadium.ActiveSelf);
-        Assert.False(stage.floorReflection.isActiveAndEnabled);
-        Assert.True(stage.floorReflection.sceneObject.ActiveInHierarchy, "the floor itself stays");
-        Assert.False(stage.crowdManager.sceneObject.ActiveSelf);
+        Assert.False(stage.floorReflection.IsActiveAndEnabled);
+        Assert.True(stage.floorReflection.SceneObject.ActiveInHierarchy, "the floor itself stays");
+        Assert.False(stage.crowdManager.SceneObject.ActiveSelf);
 
         Graphics.quality = Graphics.Quality.HIGH;
         Assert.True(stage.stadium.ActiveSelf);
-        Assert.True(stage.floorReflection.isActiveAndEnabled);
-        Assert.True(stage.crowdManager.sceneObject.ActiveSelf);
+        Assert.True(stage.floorReflection.IsActiveAndEnabled);
+        Assert.True(stage.crowdManager.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public class CourtBuilderTests
         Graphics.quality = Graphics.Quality.LOW;
         stage.SetOwner(5);
         Assert.True(stage.backdrop.ActiveSelf);
-        var wall = stage.backdrop.Transform.FindDeep("WallNorth")!.sceneObject.GetComponent<MeshRenderer>()!;
+        var wall = stage.backdrop.Transform.FindDeep("WallNorth")!.SceneObject.GetComponent<MeshRenderer>()!;
         Assert.Equal(TeamData.Get(5).seatsColor, wall.SharedMaterial!.Color);
 
         Graphics.quality = Graphics.Quality.HIGH;
@@ -232,7 +232,7 @@ public class CourtBuilderTests
         using var world = new TestWorld();
         Graphics.crowd = false;
         var stage = CourtBuilder.Build(world.World);
-        Assert.False(stage.crowdManager!.sceneObject.ActiveSelf);
+        Assert.False(stage.crowdManager!.SceneObject.ActiveSelf);
         Assert.True(stage.stadium!.ActiveSelf);
     }
 
@@ -242,10 +242,10 @@ public class CourtBuilderTests
         using var world = new TestWorld();
         var stage = CourtBuilder.Build(world.World);
         var crowd = stage.crowdManager!;
-        var chairs = stage.stadium!.Transform.Children.SelectMany(c => c.Children).Count(t => t.sceneObject.Tag == CrowdManager.ChairTag);
+        var chairs = stage.stadium!.Transform.Children.SelectMany(c => c.Children).Count(t => t.SceneObject.Tag == CrowdManager.ChairTag);
         Assert.True(chairs > 500);
         Assert.Equal(chairs, crowd.crowd2Ds.Count);
-        var batch = crowd.root2D!.sceneObject.GetComponent<BillboardBatch>()!;
+        var batch = crowd.root2D!.SceneObject.GetComponent<BillboardBatch>()!;
         Assert.Equal(chairs, batch.Count);
         Assert.NotEmpty(crowd.crowds);
     }

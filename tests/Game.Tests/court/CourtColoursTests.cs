@@ -16,8 +16,8 @@ public class CourtColoursTests
         var weak = new List<string>();
         foreach (var team in Database.Instance.teams.Values)
         {
-            var floor = Color.Lerp(MeanWood(world.World.Resources.Load<Bitmap>(team.floorTexture)!), team.fieldZoneColor with { a = 1f },
-                team.fieldZoneColor.a);
+            var floor = Color.Lerp(MeanWood(world.World.Resources.Load<Bitmap>(team.floorTexture)!), team.fieldZoneColor with { A = 1f },
+                team.fieldZoneColor.A);
             var contrast = Contrast(team.threeLineColor, floor);
             if (contrast < LineContrast)
                 weak.Add($"{team.acronym} {contrast:0.00}");
@@ -49,7 +49,7 @@ public class CourtColoursTests
                     if (dx * dx + dy * dy > 0.76f * 0.76f * radius * radius)
                         continue;
                     var c = floor.GetPixel(x, y);
-                    if (MathF.Abs(c.r - dark.r) + MathF.Abs(c.g - dark.g) + MathF.Abs(c.b - dark.b) > 0.08f)
+                    if (MathF.Abs(c.R - dark.R) + MathF.Abs(c.G - dark.G) + MathF.Abs(c.B - dark.B) > 0.08f)
                         continue;
                     if (MathF.Abs(dx) < 1f)
                         along = MathF.Max(along, MathF.Abs(dy));
@@ -75,7 +75,7 @@ public class CourtColoursTests
                 if (MathF.Abs(x - floor.Width / 2f) < logo && MathF.Abs(y - floor.Height / 2f) < logo)
                     continue;
                 var c = floor.GetPixel(x, y);
-                (r, g, b, n) = (r + c.r, g + c.g, b + c.b, n + 1);
+                (r, g, b, n) = (r + c.R, g + c.G, b + c.B, n + 1);
             }
         }
         return new Color(r / n, g / n, b / n, 1f);
@@ -87,7 +87,7 @@ public class CourtColoursTests
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
-    private static float Luminance(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+    private static float Luminance(Color c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
 
     private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
 }

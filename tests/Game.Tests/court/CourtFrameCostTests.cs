@@ -32,7 +32,7 @@ public partial class CourtFrameCostTests
         using var test = new TestWorld(seed: 5);
         using (test.World.BeginBuild())
             new CourtScene().Build(test.World);
-        test.World.FindFirstActive<CrowdDrill>()!.enabled = false;
+        test.World.FindFirstActive<CrowdDrill>()!.Enabled = false;
         var stage = test.World.FindFirstActive<Stage>()!;
 
         test.Step(3);
@@ -45,7 +45,7 @@ public partial class CourtFrameCostTests
         Assert.True(test.World.FrameVisitCount >= stage.crowdManager.crowds.Count);
         test.Step(240);
         Assert.Equal(0, test.World.FrameVisitCount);
-        Assert.All(stage.crowdManager.crowds, c => Assert.False(c.animator!.enabled));
+        Assert.All(stage.crowdManager.crowds, c => Assert.False(c.animator!.Enabled));
     }
 
     [Trait(TestKind.Name, TestKind.Window)]

@@ -19,15 +19,15 @@ public class CourtMarkingsTests
     /// </summary>
     private static bool PaintedAt(Stage stage, string prefix, float x, float z)
     {
-        var lines = stage.transform.FindDeep("Lines")!;
+        var lines = stage.Transform.FindDeep("Lines")!;
         var children = lines.Children.ToList();
         for (var i = 0; i + 1 < children.Count; i++)
         {
-            if (!children[i].sceneObject.Name.StartsWith(prefix, StringComparison.Ordinal) || children[i + 1].sceneObject.Name != "Band")
+            if (!children[i].SceneObject.Name.StartsWith(prefix, StringComparison.Ordinal) || children[i + 1].SceneObject.Name != "Band")
                 continue;
-            var share = children[i].sceneObject.GetComponent<CourtLineDrawer>()!.lineWidthRatioInTexture;
+            var share = children[i].SceneObject.GetComponent<CourtLineDrawer>()!.lineWidthRatioInTexture;
             var band = children[i + 1];
-            var mesh = band.sceneObject.GetComponent<MeshFilter>()!.Mesh!;
+            var mesh = band.SceneObject.GetComponent<MeshFilter>()!.Mesh!;
             var v = mesh.Vertices.Select(p => band.TransformPoint(p)).Select(p => new Vector2(p.X, p.Z)).ToArray();
             var idx = mesh.Indices;
             for (var t = 0; t + 2 < idx.Length; t += 3)
@@ -192,7 +192,7 @@ public class CourtMarkingsTests
 
             // Box-filter the row across the strip down to one texel, as the mip levels do: at no
             // level may the paint vanish, and where a strip is about a texel or two wide it must be drawn whole.
-            var row = Enumerable.Range(0, texture.Width).Select(x => texture.GetPixel(x, 0).a).ToArray();
+            var row = Enumerable.Range(0, texture.Width).Select(x => texture.GetPixel(x, 0).A).ToArray();
             Assert.Equal(1f, row[texture.Width / 2]);
             Assert.Equal(0f, row[0]);
             while (row.Length > 1)
@@ -205,8 +205,8 @@ public class CourtMarkingsTests
         }
 
         // The strips are wider than their paint by the share the texture paints.
-        var lines = stage.transform.FindDeep("Lines")!;
-        var drawer = lines.Children.Select(c => c.sceneObject.GetComponent<CourtLineDrawer>()).First(d => d is not null)!;
+        var lines = stage.Transform.FindDeep("Lines")!;
+        var drawer = lines.Children.Select(c => c.SceneObject.GetComponent<CourtLineDrawer>()).First(d => d is not null)!;
         Assert.Equal(drawer.lineWidth.meter / drawer.lineWidthRatioInTexture, drawer.lineRenderer.StartWidth, 5);
         Assert.True(drawer.lineWidthRatioInTexture <= 0.25f);
     }

@@ -40,7 +40,7 @@ public class CourtWindowTests
             for (var x = image.Width / 4; x < image.Width * 3 / 4; x += 4)
             {
                 var c = image.GetPixel(x, y);
-                if (c.r > 0.55f && c.g > 0.38f && c.g < c.r && c.b < c.g * 0.85f)
+                if (c.R > 0.55f && c.G > 0.38f && c.G < c.R && c.B < c.G * 0.85f)
                     wood++;
             }
         }
@@ -49,7 +49,7 @@ public class CourtWindowTests
             for (var x = 0; x < image.Width; x += 3)
             {
                 var c = image.GetPixel(x, y);
-                colours.Add(((int)(c.r * 15f) << 8) | ((int)(c.g * 15f) << 4) | (int)(c.b * 15f));
+                colours.Add(((int)(c.R * 15f) << 8) | ((int)(c.G * 15f) << 4) | (int)(c.B * 15f));
             }
         }
         Assert.True(wood > 2000, $"only {wood} wood-coloured samples in {shot}");
@@ -113,7 +113,7 @@ public class CourtWindowTests
                     for (var dx = -1; dx <= 1 && !found; dx++)
                     {
                         var c = image.GetPixel(Math.Clamp(x + dx, 0, image.Width - 1), Math.Clamp(y + dy, 0, image.Height - 1));
-                        found = MathF.Abs(c.r - paint.r) + MathF.Abs(c.g - paint.g) + MathF.Abs(c.b - paint.b) < 0.3f;
+                        found = MathF.Abs(c.R - paint.R) + MathF.Abs(c.G - paint.G) + MathF.Abs(c.B - paint.B) < 0.3f;
                     }
                 }
                 if (!found)

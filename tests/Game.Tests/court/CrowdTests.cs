@@ -17,10 +17,10 @@ public class CrowdTests
             Miss = new FakeShotEvent();
             Stage = CourtBuilder.Build(World.World);
             Crowd = Stage.crowdManager!;
-            Crowd.enabled = false;
+            Crowd.Enabled = false;
             Crowd.goalinEvent = Goal;
             Crowd.nogoalEvent = Miss;
-            Crowd.enabled = true;
+            Crowd.Enabled = true;
             Stage.SetOwner(owner);
             World.Step();
             Device = (NullAudioDevice)AudioSystem.Of(World.World).Device;
@@ -86,7 +86,7 @@ public class CrowdTests
     public void Figures_react_at_their_own_speeds()
     {
         using var arena = new Arena(owner: 4);
-        var speeds = arena.Crowd.crowds.Select(c => c.animator!.speed).ToArray();
+        var speeds = arena.Crowd.crowds.Select(c => c.animator!.Speed).ToArray();
         Assert.All(speeds, s => Assert.InRange(s, 0.8f, 1.2f));
         Assert.True(speeds.Distinct().Count() > speeds.Length / 2);
     }
@@ -100,8 +100,8 @@ public class CrowdTests
         using var world = new TestWorld();
         var batch = world.Add<BillboardBatch>("batch");
         var cutOut = world.Add<Crowd2D>("cut-out");
-        cutOut.transform.Position = new Vector3(distance, 0f, 0f);
-        cutOut.transform.Rotation = QuaternionMath.Euler(0f, -90f, 0f);
+        cutOut.Transform.Position = new Vector3(distance, 0f, 0f);
+        cutOut.Transform.Rotation = QuaternionMath.Euler(0f, -90f, 0f);
         cutOut.batch = batch;
         cutOut.index = batch.Add(BillboardItem.At(Vector3.Zero, Vector2.One));
 
@@ -163,8 +163,8 @@ public class CrowdTests
                 {
                     // Every cell has a figure: opaque in the middle of its lower half, and not dark.
                     var c = atlas.GetPixel(part * partWidth + i * cellWidth + cellWidth / 2, j * cellHeight + cellHeight * 3 / 4);
-                    Assert.True(c.a > 0.99f, $"no figure in part {part} cell ({i}, {j})");
-                    Assert.True(c.r + c.g + c.b > 0.15f, $"a dark figure in part {part} cell ({i}, {j})");
+                    Assert.True(c.A > 0.99f, $"no figure in part {part} cell ({i}, {j})");
+                    Assert.True(c.R + c.G + c.B > 0.15f, $"a dark figure in part {part} cell ({i}, {j})");
                 }
             }
         }
@@ -179,8 +179,8 @@ public class CrowdTests
         arena.World.Step();
         Assert.Equal(25, arena.Crowd.crowds.Count);
         var last = arena.Crowd.crowds[^1];
-        Assert.Equal(new Vector3(12f, 12f, 12f), last.transform.LocalPosition);
-        Assert.True(Vector3.Distance(-Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, last.transform.LocalRotation)) < 1e-4f);
+        Assert.Equal(new Vector3(12f, 12f, 12f), last.Transform.LocalPosition);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, last.Transform.LocalRotation)) < 1e-4f);
         Assert.All(arena.Crowd.crowds, c => Assert.Contains(c.body!.SharedMaterial!, arena.Crowd.materials));
     }
 
@@ -189,7 +189,7 @@ public class CrowdTests
     {
         using var arena = new Arena(owner: 4);
         var chairs = arena.Crowd.crowd2Ds.Count;
-        var batch = arena.Crowd.root2D!.sceneObject.GetComponent<BillboardBatch>()!;
+        var batch = arena.Crowd.root2D!.SceneObject.GetComponent<BillboardBatch>()!;
         arena.Crowd.crowd2DTemplate = parent =>
         {
             var cutOut = new SceneObject(arena.World.World, "Crowd2D", parent).AddComponent<Crowd2D>();
@@ -201,7 +201,7 @@ public class CrowdTests
         arena.Crowd.Create2Ds();
         Assert.Equal(chairs, arena.Crowd.crowd2Ds.Count);
         // With no camera the look is +z; the figures face back toward it.
-        Assert.All(arena.Crowd.crowd2Ds, c => Assert.True(Vector3.Distance(-Vector3.UnitZ, c.transform.Forward) < 1e-4f));
+        Assert.All(arena.Crowd.crowd2Ds, c => Assert.True(Vector3.Distance(-Vector3.UnitZ, c.Transform.Forward) < 1e-4f));
         Assert.True(arena.World.Log.Contains(LogLevel.Info, chairs.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Crowds created."));
     }
 
@@ -213,8 +213,8 @@ public class CrowdTests
         var crowd = stage.crowdManager!;
         Vector3[] WorldVertices(string name)
         {
-            var obj = stage.transform.FindDeep(name)!;
-            return [.. obj.sceneObject.GetComponent<MeshFilter>()!.Mesh!.Vertices.Select(v => obj.TransformPoint(v))];
+            var obj = stage.Transform.FindDeep(name)!;
+            return [.. obj.SceneObject.GetComponent<MeshFilter>()!.Mesh!.Vertices.Select(v => obj.TransformPoint(v))];
         }
         var seats = WorldVertices("CourtsideChairs");
         var frames = WorldVertices("CourtsideChairFrames");
@@ -226,7 +226,7 @@ public class CrowdTests
             // A seat just under the hips, and legs reaching the floor around it.
             Assert.Contains(seats, v => Across(v, hips) < 0.35f && v.Y <= hips.Y && v.Y > hips.Y - 0.2f);
             var feet = frames.Count(v => Across(v, hips) < 0.45f && MathF.Abs(v.Y) < 1e-3f);
-            Assert.True(feet >= 16, $"{figure.sceneObject.Name} at {hips}: {feet} leg ends on the floor");
+            Assert.True(feet >= 16, $"{figure.SceneObject.Name} at {hips}: {feet} leg ends on the floor");
         }
     }
 }

@@ -11,7 +11,7 @@ public sealed class FakePlayer : Behaviour, IAreaOwner
 
     public Vector3 targetRim = new(0f, 3f, Stage.RIM_TO_HALFLINE);
 
-    public Vector3 Position => transform.Position;
+    public Vector3 Position => Transform.Position;
 
     public Vector3 TargetRimPosition => targetRim;
 

@@ -110,7 +110,7 @@ public class GraphicsTests
         using (var first = new TestWorld())
         {
             var court = new SceneObject(first.World, "Court").AddComponent<FakeCourt>();
-            court.enabled = false;
+            court.Enabled = false;
             Graphics.crowd = false;
             Assert.Empty(court.Applied);
             Assert.False(Graphics.CrowdValue.Value);

@@ -30,7 +30,7 @@ public class ShippedRecordsTests
             Assert.True(team.colors.Count >= 4, team.teamName);
             Assert.True(team.jerseyData.Count >= 2, team.teamName);
             var (a, b) = (team.jerseyData[0].upperColor, team.jerseyData[1].upperColor);
-            var difference = MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
+            var difference = MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
             Assert.True(difference > 0.6f, $"{team.teamName}: kits too alike ({difference})");
             Assert.False(string.IsNullOrEmpty(team.floorTexture));
             Assert.False(string.IsNullOrEmpty(team.postTexture));

@@ -12,23 +12,23 @@ public class AnimationCurveExTests
     {
         AnimationCurve curve = AnimationCurveEx.CreateJumpCurve(0f, 1f, 0f);
 
-        Assert.Equal(3, curve.length);
-        Assert.Equal(LaunchSpeed, curve[0].outTangent, 4);
-        Assert.Equal(HalfFlight, curve[1].time, 4);
-        Assert.Equal(1f, curve[1].value, 5);
-        Assert.Equal(0f, curve[1].inTangent);
-        Assert.Equal(0f, curve[1].outTangent);
-        Assert.Equal(2f * HalfFlight, curve[2].time, 4);
-        Assert.Equal(-LaunchSpeed, curve[2].inTangent, 4);
-        Assert.Equal(0f, curve[2].outTangent);
-        Assert.Equal(curve[1].value, curve.Evaluate(curve[1].time));
+        Assert.Equal(3, curve.Length);
+        Assert.Equal(LaunchSpeed, curve[0].OutTangent, 4);
+        Assert.Equal(HalfFlight, curve[1].Time, 4);
+        Assert.Equal(1f, curve[1].Value, 5);
+        Assert.Equal(0f, curve[1].InTangent);
+        Assert.Equal(0f, curve[1].OutTangent);
+        Assert.Equal(2f * HalfFlight, curve[2].Time, 4);
+        Assert.Equal(-LaunchSpeed, curve[2].InTangent, 4);
+        Assert.Equal(0f, curve[2].OutTangent);
+        Assert.Equal(curve[1].Value, curve.Evaluate(curve[1].Time));
     }
 
     [Fact]
     public void Jump_curve_is_the_exact_symmetric_free_flight_parabola()
     {
         AnimationCurve curve = AnimationCurveEx.CreateJumpCurve(0f, 1f, 0f);
-        float end = curve[2].time;
+        float end = curve[2].Time;
         for (int i = 0; i <= 40; i++)
         {
             float t = end * i / 40f;
@@ -44,17 +44,17 @@ public class AnimationCurveExTests
     {
         AnimationCurve curve = AnimationCurveEx.CreateBounceCurve(1f, 0f, 0f, 0.5f, 1);
 
-        Assert.Equal(4, curve.length);
+        Assert.Equal(4, curve.Length);
         Keyframe ground = curve[1], apex = curve[2], last = curve[3];
-        Assert.Equal(HalfFlight, ground.time, 4);
-        Assert.Equal(0f, ground.value);
-        Assert.Equal(-LaunchSpeed, ground.inTangent, 4);
-        Assert.Equal(LaunchSpeed / 2f, ground.outTangent, 4);
-        Assert.Equal(HalfFlight / 2f, apex.time - ground.time, 4);
-        Assert.Equal(0.25f, apex.value, 5);
-        Assert.Equal(0f, last.value);
-        Assert.Equal(-LaunchSpeed / 2f, last.inTangent, 4);
-        Assert.Equal(0f, last.outTangent);
+        Assert.Equal(HalfFlight, ground.Time, 4);
+        Assert.Equal(0f, ground.Value);
+        Assert.Equal(-LaunchSpeed, ground.InTangent, 4);
+        Assert.Equal(LaunchSpeed / 2f, ground.OutTangent, 4);
+        Assert.Equal(HalfFlight / 2f, apex.Time - ground.Time, 4);
+        Assert.Equal(0.25f, apex.Value, 5);
+        Assert.Equal(0f, last.Value);
+        Assert.Equal(-LaunchSpeed / 2f, last.InTangent, 4);
+        Assert.Equal(0f, last.OutTangent);
     }
 
     [Theory]
@@ -63,7 +63,7 @@ public class AnimationCurveExTests
     public void A_launch_from_the_ground_without_upward_speed_adds_nothing(float speed)
     {
         AnimationCurve curve = AnimationCurveEx.CreateBounceCurve(0f, speed, 0f, 0.5f, 2);
-        Assert.Equal(1, curve.length);
+        Assert.Equal(1, curve.Length);
         Assert.Equal(0f, curve.Evaluate(1f));
     }
 
@@ -75,9 +75,9 @@ public class AnimationCurveExTests
     public void A_path_that_never_reaches_the_ground_stays_finite_and_in_time_order(float height, float speed, float ground, int bounces)
     {
         AnimationCurve curve = AnimationCurveEx.CreateBounceCurve(height, speed, ground, 0.5f, bounces);
-        Keyframe[] keys = curve.keys;
-        Assert.All(keys, k => Assert.True(float.IsFinite(k.value) && float.IsFinite(k.inTangent) && float.IsFinite(k.outTangent)));
-        Assert.Equal(0f, keys[0].time);
+        Keyframe[] keys = curve.Keys;
+        Assert.All(keys, k => Assert.True(float.IsFinite(k.Value) && float.IsFinite(k.InTangent) && float.IsFinite(k.OutTangent)));
+        Assert.Equal(0f, keys[0].Time);
         for (int i = 0; i <= 20; i++)
             Assert.True(float.IsFinite(curve.Evaluate(i * 0.1f)));
     }
@@ -86,16 +86,16 @@ public class AnimationCurveExTests
     public void A_jump_top_below_the_start_is_a_fall_from_standing()
     {
         AnimationCurve curve = AnimationCurveEx.CreateJumpCurve(1f, 0.5f, 0f);
-        Assert.Equal(2, curve.length);
-        Assert.Equal(HalfFlight, curve[1].time, 4);
-        Assert.Equal(0f, curve[0].outTangent);
+        Assert.Equal(2, curve.Length);
+        Assert.Equal(HalfFlight, curve[1].Time, 4);
+        Assert.Equal(0f, curve[0].OutTangent);
     }
 
     [Fact]
     public void Tangent_at_a_shared_key_uses_the_earlier_pair()
     {
         AnimationCurve curve = AnimationCurveEx.CreateBounceCurve(1f, 0f, 0f, 0.5f, 1);
-        float contact = curve[1].time;
+        float contact = curve[1].Time;
         Assert.Equal(-LaunchSpeed, AnimationCurveEx.Tangent(curve, contact), 4);
         Assert.Equal(LaunchSpeed / 2f, AnimationCurveEx.Tangent(curve, contact + 1e-4f), 2);
     }
@@ -146,7 +146,7 @@ public class AnimationCurveExTests
     {
         var curve = new AnimationCurve(new Keyframe(0f, 0f, 9f, 9f), new Keyframe(1f, 2f, 9f, 9f), new Keyframe(3f, 0f, 9f, 9f));
         AnimationCurveEx.LinearTangents(curve, 7);
-        Assert.Equal(9f, curve[0].outTangent);
+        Assert.Equal(9f, curve[0].OutTangent);
         AnimationCurveEx.LinearTangents(curve);
         Assert.Equal(new Keyframe(0f, 0f, 0f, 2f), curve[0]);
         Assert.Equal(new Keyframe(1f, 2f, 2f, -1f), curve[1]);
@@ -159,7 +159,7 @@ public class AnimationCurveExTests
     {
         Assert.Equal(new Keyframe(0f, 0f, 0f, 0f), AnimationCurveEx.GetMaxKeyframe(new AnimationCurve()));
         var curve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 3f, 1f, 1f), new Keyframe(2f, 3f, 2f, 2f));
-        Assert.Equal(1f, AnimationCurveEx.GetMaxKeyframe(curve).time);
+        Assert.Equal(1f, AnimationCurveEx.GetMaxKeyframe(curve).Time);
     }
 
     [Fact]
@@ -167,6 +167,6 @@ public class AnimationCurveExTests
     {
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f), new Keyframe(2f, 5f));
         AnimationCurveEx.SmoothTangents(curve);
-        Assert.Equal([1f, 2.5f, 4f], curve.keys.Select(k => k.outTangent));
+        Assert.Equal([1f, 2.5f, 4f], curve.Keys.Select(k => k.OutTangent));
     }
 }

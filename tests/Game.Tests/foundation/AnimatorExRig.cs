@@ -29,7 +29,7 @@ internal sealed class AnimatorExRig : IDisposable
         Figure = Test.Create("Player");
         HumanoidSkeleton.Build(Figure);
         Animator = Figure.AddComponent<Animator>();
-        Animator.runtimeAnimatorController = controller;
+        Animator.RuntimeAnimatorController = controller;
         Wrapper = Figure.AddComponent<AnimatorEx>();
         Wrapper.animator = Animator;
         Wrapper.onAnimEvent += (layer, text) => Events.Add((layer, text));

@@ -27,7 +27,7 @@ public class AnimatorExTests
         Assert.Equal("shoot", rig.Wrapper.GetCurrentStateName(1));
         Assert.Equal(0f, rig.Wrapper.layers[1].weight.current);
         Assert.Equal(0f, rig.Animator.GetLayerWeight(1));
-        Assert.Equal(Engine.Animation.Animator.StringToHash("shoot"), rig.Animator.GetCurrentAnimatorStateInfo(1).shortNameHash);
+        Assert.Equal(Engine.Animation.Animator.StringToHash("shoot"), rig.Animator.GetCurrentAnimatorStateInfo(1).ShortNameHash);
     }
 
     [Fact]
@@ -41,11 +41,11 @@ public class AnimatorExTests
         Assert.Equal(0.5f, rig.Wrapper.layers[1].weight.current, 3);
         Assert.Equal(0.5f, rig.Animator.GetLayerWeight(1), 1);
 
-        rig.Test.World.Time.timeScale = 0f;
+        rig.Test.World.Time.TimeScale = 0f;
         rig.Step(30);
         Assert.Equal(0.5f, rig.Wrapper.layers[1].weight.current, 3);
 
-        rig.Test.World.Time.timeScale = 1f;
+        rig.Test.World.Time.TimeScale = 1f;
         rig.Step(30);
         Assert.Equal(1f, rig.Animator.GetLayerWeight(1));
     }
@@ -165,6 +165,6 @@ public class AnimatorExTests
 
         Assert.True(rig.Wrapper.GetBool("grounded"));
         Assert.Equal(2f, rig.Wrapper.GetFloat("velocity.x"));
-        Assert.Equal(1.2f, rig.Animator.speed);
+        Assert.Equal(1.2f, rig.Animator.Speed);
     }
 }

@@ -16,19 +16,19 @@ public sealed class ColliderEventHandlerTests : IDisposable
         floor.AddComponent<PlaneCollider>();
         var relay = floor.AddComponent<ColliderEventHandler>();
         var heard = new List<string>();
-        relay.collisionEnter.AddListener(c => heard.Add("enter " + c.collider.name));
-        relay.collisionExit.AddListener(c => heard.Add("exit " + c.collider.name));
+        relay.collisionEnter.AddListener(c => heard.Add("enter " + c.Collider.Name));
+        relay.collisionExit.AddListener(c => heard.Add("exit " + c.Collider.Name));
 
         var zone = new SceneObject(world, "zone");
         zone.Transform.Position = new Vector3(0f, 1f, 0f);
-        zone.AddComponent<BoxCollider>().isTrigger = true;
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
         var zoneRelay = zone.AddComponent<ColliderEventHandler>();
-        zoneRelay.triggerEnter.AddListener(c => heard.Add("in " + c.name));
-        zoneRelay.triggerExit.AddListener(c => heard.Add("out " + c.name));
+        zoneRelay.triggerEnter.AddListener(c => heard.Add("in " + c.Name));
+        zoneRelay.triggerExit.AddListener(c => heard.Add("out " + c.Name));
 
         var ball = new SceneObject(world, "ball");
         ball.Transform.Position = new Vector3(0f, 1.2f, 0f);
-        ball.AddComponent<SphereCollider>().radius = 0.1f;
+        ball.AddComponent<SphereCollider>().Radius = 0.1f;
         ball.AddComponent<Rigidbody>();
         world.StepFrames(60);
         ball.Transform.Position = new Vector3(0f, 5f, 0f);
@@ -44,7 +44,7 @@ public sealed class ColliderEventHandlerTests : IDisposable
         var e = new ColliderEventHandler.TriggerEvent();
         var heard = new List<string>();
         e.AddListener(_ => throw new InvalidOperationException("broken relay"));
-        e.AddListener(c => heard.Add(c.name));
+        e.AddListener(c => heard.Add(c.Name));
         var other = new SceneObject(world, "ball").AddComponent<SphereCollider>();
         e.Invoke(other);
         Assert.Equal(["ball"], heard);

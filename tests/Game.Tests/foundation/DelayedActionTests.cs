@@ -13,7 +13,7 @@ public class DelayedActionTests
     {
         using var w = new TestWorld();
         var host = w.Add<Host>();
-        w.World.Time.timeScale = 0f;
+        w.World.Time.TimeScale = 0f;
         var fired = 0;
 
         host.DelayedAction(0.5f, () => fired++);
@@ -51,10 +51,10 @@ public class DelayedActionTests
         destroyed.DelayedAction(0.2f, () => fired++);
         w.Step(3);
 
-        deactivated.sceneObject.SetActive(false);
-        SceneObject.Destroy(destroyed.sceneObject);
+        deactivated.SceneObject.SetActive(false);
+        SceneObject.Destroy(destroyed.SceneObject);
         w.Step(2);
-        deactivated.sceneObject.SetActive(true);
+        deactivated.SceneObject.SetActive(true);
         w.Step(60);
 
         Assert.Equal(0, fired);
@@ -68,7 +68,7 @@ public class DelayedActionTests
         var fired = 0;
         host.DelayedAction(0.1f, () => fired++);
 
-        host.enabled = false;
+        host.Enabled = false;
         w.Step(10);
 
         Assert.Equal(1, fired);

@@ -33,7 +33,7 @@ public sealed class DelayedActivationTests : IDisposable
     [Fact]
     public void While_the_game_is_paused_the_target_stays_hidden()
     {
-        world.Time.timeScale = 0f;
+        world.Time.TimeScale = 0f;
         world.StepFrames(180);
         Assert.False(target.ActiveSelf);
     }
@@ -42,8 +42,8 @@ public sealed class DelayedActivationTests : IDisposable
     public void Enabling_again_restarts_the_wait()
     {
         world.StepFrames(45);
-        activation.enabled = false;
-        activation.enabled = true;
+        activation.Enabled = false;
+        activation.Enabled = true;
         world.StepFrames(45);
         Assert.False(target.ActiveSelf);
         world.StepFrames(16);

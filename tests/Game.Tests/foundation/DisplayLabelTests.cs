@@ -17,14 +17,14 @@ public sealed class DisplayLabelTests : IDisposable
         var label = new SceneObject(world, "label", panel.Transform).AddComponent<Text>();
         var display = panel.AddComponent<FPSDisplay>();
         Assert.Same(label, display.text);
-        world.Time.timeScale = 0f; // real time drives it
+        world.Time.TimeScale = 0f; // real time drives it
         // 64 frames of 1/64 s add up to exactly one second.
         world.StepFrames(63, 1f / 64f);
-        Assert.Equal("", label.text);
+        Assert.Equal("", label.Content);
         world.StepFrames(1, 1f / 64f);
-        Assert.Equal("FPS: 63", label.text);
+        Assert.Equal("FPS: 63", label.Content);
         world.StepFrames(64, 1f / 64f);
-        Assert.Equal("FPS: 64", label.text);
+        Assert.Equal("FPS: 64", label.Content);
     }
 
     [Fact]
@@ -33,8 +33,8 @@ public sealed class DisplayLabelTests : IDisposable
         var label = new SceneObject(world, "version");
         var text = label.AddComponent<Text>();
         label.AddComponent<VersionDisplay>();
-        Assert.StartsWith("v ", text.text, StringComparison.Ordinal);
-        Assert.DoesNotContain("+", text.text, StringComparison.Ordinal);
-        Assert.True(text.text.Length > 2);
+        Assert.StartsWith("v ", text.Content, StringComparison.Ordinal);
+        Assert.DoesNotContain("+", text.Content, StringComparison.Ordinal);
+        Assert.True(text.Content.Length > 2);
     }
 }

@@ -70,10 +70,10 @@ public class FSMTests
         Assert.Same(rig.B, result);
         Assert.Equal(["exit a (current a)", "enter b (current b)", "sequence b"], rig.Journal);
         Assert.Equal(["b"], rig.Changes);
-        Assert.Equal(w.World.Time.time, rig.B.startTime);
-        Assert.True(rig.B.isActiveAndEnabled);
-        Assert.False(rig.A.enabled);
-        Assert.False(rig.C.enabled);
+        Assert.Equal(w.World.Time.Time, rig.B.startTime);
+        Assert.True(rig.B.IsActiveAndEnabled);
+        Assert.False(rig.A.Enabled);
+        Assert.False(rig.C.Enabled);
     }
 
     [Fact]
@@ -96,8 +96,8 @@ public class FSMTests
         var rig = new Rig(w, active: false);
         rig.Obj.SetActive(true);
         // No preset state: the enable handler disabled all of them already; re-enable two by hand.
-        rig.A.enabled = true;
-        rig.C.enabled = true;
+        rig.A.Enabled = true;
+        rig.C.Enabled = true;
         rig.Journal.Clear();
 
         rig.Fsm.Transition("b");
@@ -124,7 +124,7 @@ public class FSMTests
         Assert.Same(rig.B, rig.Fsm.Transition("b", forceRestart: true));
         Assert.Equal(["exit b (current b)", "enter b (current b)", "sequence b"], rig.Journal);
         Assert.Equal(["b"], rig.Changes);
-        Assert.Equal(w.World.Time.time, rig.B.startTime);
+        Assert.Equal(w.World.Time.Time, rig.B.startTime);
         // The old entry sequence stopped; only the new one ticks.
         rig.Journal.Clear();
         w.Step();
@@ -180,7 +180,7 @@ public class FSMTests
 
         Assert.Null(rig.Fsm.Transition(stateID));
 
-        Assert.False(rig.A.enabled);
+        Assert.False(rig.A.Enabled);
         Assert.Equal(["none"], rig.Changes);
         w.AssertNoProblems();
     }
@@ -250,8 +250,8 @@ public class FSMTests
             ["exit a (current b)", "enter b (current b)", "exit b (current c)", "enter c (current c)", "sequence c"],
             rig.Journal);
         Assert.Equal(["c"], rig.Changes);
-        Assert.False(rig.B.enabled);
-        Assert.True(rig.C.isActiveAndEnabled);
+        Assert.False(rig.B.Enabled);
+        Assert.True(rig.C.IsActiveAndEnabled);
         Assert.Equal(0, rig.B.RunningSequenceCount);
     }
 
@@ -276,9 +276,9 @@ public class FSMTests
         rig.Obj.SetActive(true);
 
         Assert.Equal(["enter b (current b)", "sequence b"], rig.Journal);
-        Assert.True(rig.B.isActiveAndEnabled);
-        Assert.False(rig.A.enabled);
-        Assert.False(rig.C.enabled);
+        Assert.True(rig.B.IsActiveAndEnabled);
+        Assert.False(rig.A.Enabled);
+        Assert.False(rig.C.Enabled);
         Assert.Equal(enteredAt, rig.B.startTime);
         Assert.Empty(rig.Changes);
         w.AssertNoProblems();
@@ -333,7 +333,7 @@ public class FSMTests
         var before = rig.A.elapsedTime;
         Assert.Equal(0.5f, before, 3);
 
-        w.World.Time.timeScale = 0f;
+        w.World.Time.TimeScale = 0f;
         w.Step(30);
 
         Assert.Equal(before, rig.A.elapsedTime);

@@ -29,7 +29,7 @@ public sealed class FlashEffectTests : IDisposable
         {
             bool flashing = ReferenceEquals(renderer.SharedMaterial, flash.flashMaterial);
             if (flashing && !wasFlashing)
-                onsets.Add(Time.time);
+                onsets.Add(Time.Now);
             wasFlashing = flashing;
             Assert.Equal(flashing, ReferenceEquals(arm.SharedMaterial, flash.flashMaterial));
             world.Step(1f / 60f);

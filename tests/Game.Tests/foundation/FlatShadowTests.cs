@@ -31,9 +31,9 @@ public sealed class FlatShadowTests : IDisposable
     {
         ball.Transform.Position = new Vector3(2f, height, -1f);
         world.StepFrames(1);
-        Assert.Equal(new Vector3(scale), shadow.transform.LocalScale);
-        Assert.Equal(alpha, shadow.material!.Color.a, 5);
-        Assert.True(Vector3.Distance(new Vector3(2f, 0.01f, -1f), shadow.transform.Position) < 1e-5f);
+        Assert.Equal(new Vector3(scale), shadow.Transform.LocalScale);
+        Assert.Equal(alpha, shadow.material!.Color.A, 5);
+        Assert.True(Vector3.Distance(new Vector3(2f, 0.01f, -1f), shadow.Transform.Position) < 1e-5f);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class FlatShadowTests : IDisposable
         Assert.NotSame(authored, copy);
         Assert.Equal("blob clone", copy.Name);
         Assert.Same(copy, renderer.SharedMaterial);
-        Assert.Equal(1f, authored.Color.a);
+        Assert.Equal(1f, authored.Color.A);
         world.StepFrames(1);
         Assert.Same(copy, shadow.material);
     }
@@ -56,10 +56,10 @@ public sealed class FlatShadowTests : IDisposable
         ball.Transform.Rotation = QuaternionMath.Euler(0f, 90f, 0f);
         ball.Transform.Position = new Vector3(0f, 0.5f, 0f);
         world.StepFrames(1);
-        Vector3 p = shadow.transform.Position;
+        Vector3 p = shadow.Transform.Position;
         Assert.Equal(0.5f, p.X, 4);
         Assert.Equal(0f, p.Z, 4);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, shadow.transform.Rotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, shadow.Transform.Rotation);
         Assert.Equal(1f, up.Z, 4); // 90 degrees about x lays the quad's up axis along the floor
     }
 
@@ -72,7 +72,7 @@ public sealed class FlatShadowTests : IDisposable
         shadow.offset = new Vector3(0f, 0.01f, 0.5f);
         ball.Transform.Rotation = QuaternionMath.Euler(pitch, yaw, 0f);
         world.StepFrames(1);
-        Vector3 p = shadow.transform.Position;
+        Vector3 p = shadow.Transform.Position;
         Assert.Equal(x, p.X, 4);
         Assert.Equal(0.01f, p.Y, 4);
         Assert.Equal(z, p.Z, 4);

@@ -93,10 +93,10 @@ public class HelpersTests
         using var w = new TestWorld(seed: 5);
         var list = Enumerable.Range(0, count).ToList();
         ListEx.Shuffle(list);
-        var afterShuffle = w.World.Random.value;
+        var afterShuffle = w.World.Random.Value;
 
         using var untouched = new TestWorld(seed: 5);
-        Assert.Equal(untouched.World.Random.value, afterShuffle);
+        Assert.Equal(untouched.World.Random.Value, afterShuffle);
         Assert.Equal(Enumerable.Range(0, count), list);
     }
 
@@ -105,10 +105,10 @@ public class HelpersTests
     {
         using var w = new TestWorld(seed: 5);
         ListEx.Shuffle(Enumerable.Range(0, 16).ToList());
-        var afterShuffle = w.World.Random.value;
+        var afterShuffle = w.World.Random.Value;
 
         using var untouched = new TestWorld(seed: 5);
-        Assert.Equal(untouched.World.Random.value, afterShuffle);
+        Assert.Equal(untouched.World.Random.Value, afterShuffle);
     }
 
     [Fact]
@@ -167,10 +167,10 @@ public class HelpersTests
         Assert.Equal(new Color(0.9f, 0.4f, 0.6f, 0.8f), c.R(0.9f));
 
         var moved = c.MoveTowards(new Color(1f, 0.45f, 0f, 0.8f), 0.1f);
-        Assert.Equal(0.3f, moved.r, 5);
-        Assert.Equal(0.45f, moved.g, 5);
-        Assert.Equal(0.5f, moved.b, 5);
-        Assert.Equal(0.8f, moved.a, 5);
+        Assert.Equal(0.3f, moved.R, 5);
+        Assert.Equal(0.45f, moved.G, 5);
+        Assert.Equal(0.5f, moved.B, 5);
+        Assert.Equal(0.8f, moved.A, 5);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class HierarchyHelpersTests : IDisposable
     [InlineData("hips/arm", "arm")]
     [InlineData("hand", "hand")]
     public void Find_deep_child_takes_self_then_child_or_path_then_searches_depth_first(string name, string expected) =>
-        Assert.Equal(expected, root.Transform.FindDeepChild(name)!.sceneObject.Name);
+        Assert.Equal(expected, root.Transform.FindDeepChild(name)!.SceneObject.Name);
 
     [Fact]
     public void Find_deep_child_of_a_missing_name_is_none() => Assert.Null(root.Transform.FindDeepChild("ball"));
@@ -69,10 +69,10 @@ public sealed class HierarchyHelpersTests : IDisposable
     [Fact]
     public void Set_actor_binds_the_first_track_of_the_name_and_warns_for_a_missing_one()
     {
-        var first = new ActivationTrack { name = "Referee" };
-        var second = new ActivationTrack { name = "Referee" };
+        var first = new ActivationTrack { Name = "Referee" };
+        var second = new ActivationTrack { Name = "Referee" };
         var player = new SceneObject(world, "intro").AddComponent<CutscenePlayer>();
-        player.asset = new CutsceneAsset { tracks = { first, second } };
+        player.Asset = new CutsceneAsset { Tracks = { first, second } };
         player.SetActor("Referee", hand);
         Assert.Same(hand, player.GetBinding(first));
         Assert.Null(player.GetBinding(second));

@@ -28,7 +28,7 @@ public sealed class LerpValueTests : IDisposable
         lerp.FromTo(0f, 10f, 2f);
         world.StepFrames(30);
         float before = lerp.current;
-        world.Time.timeScale = 0f;
+        world.Time.TimeScale = 0f;
         world.StepFrames(120);
         Assert.Equal(before, lerp.current);
     }
@@ -65,7 +65,7 @@ public sealed class LerpValueTests : IDisposable
         Assert.Equal(Vector3.One, lerp.current);
         var color = new LerpColor();
         color.FromTo(Color.White, new Color(0f, 0f, 0f, 0f), 0f);
-        Assert.Equal(0f, color.current.a);
+        Assert.Equal(0f, color.current.A);
     }
 
     [Fact]

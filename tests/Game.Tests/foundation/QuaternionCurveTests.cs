@@ -54,7 +54,7 @@ public class QuaternionCurveTests
         curve.AddKey(1f, QuaternionMath.Euler(0f, 270f, 0f));
         curve.w.AddKey(0.5f, 1f);
         Vector3Curve angles = curve.GetAnglesCurve();
-        Assert.Equal([0f, 0.5f, 1f], angles.x.keys.Select(k => k.time));
+        Assert.Equal([0f, 0.5f, 1f], angles.x.Keys.Select(k => k.Time));
         Assert.Equal(90f, angles.y.Evaluate(0f), 3);
         Assert.Equal(270f, angles.y.Evaluate(1f), 3);
     }

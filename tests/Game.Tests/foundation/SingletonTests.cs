@@ -25,7 +25,7 @@ public class SingletonTests
         w.Add<Stagehand>("second");
 
         Assert.Same(first, Stagehand.Instance);
-        first.sceneObject.SetActive(false);
+        first.SceneObject.SetActive(false);
         Assert.Same(first, Stagehand.Instance);
     }
 
@@ -36,14 +36,14 @@ public class SingletonTests
         var cached = w.Add<Stagehand>("cached");
         var other = w.Add<Stagehand>("other");
         Assert.Same(cached, Stagehand.Instance);
-        cached.sceneObject.SetActive(false);
+        cached.SceneObject.SetActive(false);
 
-        SceneObject.Destroy(other.sceneObject);
+        SceneObject.Destroy(other.SceneObject);
         w.Step();
 
         // The search runs again: the cached one is inactive now and the other is gone.
         Assert.Null(Stagehand.Instance);
-        cached.sceneObject.SetActive(true);
+        cached.SceneObject.SetActive(true);
         Assert.Same(cached, Stagehand.Instance);
     }
 
@@ -68,8 +68,8 @@ public class SingletonTests
         var relay = Relay.Instance;
 
         Assert.NotNull(relay);
-        Assert.Equal("(singleton) Relay", relay.name);
-        Assert.Equal("DontDestroyOnLoad", relay.sceneObject.Scene!.Name);
+        Assert.Equal("(singleton) Relay", relay.Name);
+        Assert.Equal("DontDestroyOnLoad", relay.SceneObject.Scene!.Name);
         Assert.True(w.Log.Contains(LogLevel.Info, "[Singleton] An instance of Relay is needed in the scene, so '(singleton) Relay'"));
         w.Log.Clear();
         Assert.Same(relay, Relay.Instance);
@@ -99,7 +99,7 @@ public class SingletonTests
         {
             w.ExpectWarning("[Singleton] Instance 'Relay' already destroyed");
             var relay = Relay.Instance!;
-            SceneObject.Destroy(relay.sceneObject);
+            SceneObject.Destroy(relay.SceneObject);
             w.Step();
 
             Assert.Null(Relay.Instance);

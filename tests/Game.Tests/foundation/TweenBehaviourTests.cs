@@ -25,12 +25,12 @@ public sealed class TweenBehaviourTests : IDisposable
         return tween;
     }
 
-    private static float X(Component c) => c.transform.LocalPosition.X;
+    private static float X(Component c) => c.Transform.LocalPosition.X;
 
     [Fact]
     public void A_real_time_tween_goes_on_while_the_game_is_paused()
     {
-        world.Time.timeScale = 0f;
+        world.Time.TimeScale = 0f;
         PositionTween tween = Slide(1f);
         world.StepFrames(30);
         Assert.Equal(5f, X(tween), 1);
@@ -41,7 +41,7 @@ public sealed class TweenBehaviourTests : IDisposable
     {
         PositionTween tween = Slide(1f, t => t.unscaledTime = false);
         world.StepFrames(30);
-        world.Time.timeScale = 0f;
+        world.Time.TimeScale = 0f;
         world.StepFrames(30);
         Assert.Equal(5f, X(tween), 1);
     }
@@ -83,14 +83,14 @@ public sealed class TweenBehaviourTests : IDisposable
             t.onTweenEnd = () => ends++;
         });
         world.StepFrames(60);
-        Assert.False(tween.enabled);
+        Assert.False(tween.Enabled);
         Assert.Equal(1, ends);
         Assert.Equal(10f, X(tween));
 
         // Closing: the same tween played backwards from its end state.
         tween.reverse = true;
         tween.StartTween();
-        Assert.True(tween.enabled);
+        Assert.True(tween.Enabled);
         Assert.Equal(10f, X(tween));
         world.StepFrames(60);
         Assert.Equal(0f, X(tween));
@@ -107,7 +107,7 @@ public sealed class TweenBehaviourTests : IDisposable
         Assert.InRange(afterHalfASecond, 15, 16); // from about 0.25 s on
         world.StepFrames(10);
         Assert.Equal(afterHalfASecond + 10, ends);
-        Assert.True(tween.enabled);
+        Assert.True(tween.Enabled);
         Assert.Equal(10f, X(tween));
     }
 
@@ -133,7 +133,7 @@ public sealed class TweenBehaviourTests : IDisposable
         var panel = new SceneObject(world, "panel");
         panel.SetActive(false);
         var redChild = new SceneObject(world, "red", panel.Transform).AddComponent<Image>();
-        redChild.color = new Color(1f, 0f, 0f, 1f);
+        redChild.Color = new Color(1f, 0f, 0f, 1f);
         var hidden = new SceneObject(world, "hidden", panel.Transform);
         var hiddenImage = hidden.AddComponent<Image>();
         hidden.SetActive(false);
@@ -143,9 +143,9 @@ public sealed class TweenBehaviourTests : IDisposable
         fade.lerpValue.duration = 1f;
         panel.SetActive(true);
         world.StepFrames(30);
-        Assert.Equal(new Color(1f, 0f, 0f, 0.5f).r, redChild.color.r);
-        Assert.Equal(0.5f, redChild.color.a, 1);
-        Assert.Equal(1f, hiddenImage.color.a);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f).R, redChild.Color.R);
+        Assert.Equal(0.5f, redChild.Color.A, 1);
+        Assert.Equal(1f, hiddenImage.Color.A);
         Assert.Same(redChild, Assert.Single(fade.graphics));
         Assert.True(fade.editorUtilitySetDirty);
     }
@@ -158,7 +158,7 @@ public sealed class TweenBehaviourTests : IDisposable
         var other = new SceneObject(world, "other").AddComponent<Image>();
         var tint = obj.AddComponent<UIColorTween>();
         tint._graphics.Add(other);
-        SceneObject.Destroy(other.sceneObject);
+        SceneObject.Destroy(other.SceneObject);
         world.StepFrames(1);
         Assert.Same(image, Assert.Single(tint.graphics));
     }
@@ -171,12 +171,12 @@ public sealed class TweenBehaviourTests : IDisposable
         var move = obj.AddComponent<PositionTween>();
         move.lerpValue.to = new Vector3(10f, 0f, 0f);
         move.lerpValue.duration = 0.5f;
-        move.enabled = false;
+        move.Enabled = false;
         var grow = obj.AddComponent<ScaleTween>();
         grow.lerpValue.from = Vector3.One;
         grow.lerpValue.to = new Vector3(3f);
         grow.lerpValue.duration = 1f;
-        grow.enabled = false;
+        grow.Enabled = false;
         var composite = obj.AddComponent<CompositeTween>();
         obj.SetActive(true);
 

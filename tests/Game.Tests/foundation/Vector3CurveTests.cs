@@ -11,11 +11,11 @@ public class Vector3CurveTests
         Vector3Curve curve = Vector3Curve.CreateBounceCurve(new Vector3(0f, 1f, 0f), new Vector3(2f, 0f, 0f), 0f, 9.8f, 0.5f, 1);
 
         Keyframe contactX = curve.x[1], contactY = curve.y[1];
-        Assert.Equal(0.9035f, contactX.value, 3);
-        Assert.Equal(0f, contactY.value);
-        Assert.Equal(1f, contactX.outTangent, 5);
-        Assert.Equal(2.2136f, contactY.outTangent, 3);
-        Assert.Equal(new Vector3(1f, 0f, 0f), curve.Tangent(contactX.time + 0.01f) with { Y = 0f });
+        Assert.Equal(0.9035f, contactX.Value, 3);
+        Assert.Equal(0f, contactY.Value);
+        Assert.Equal(1f, contactX.OutTangent, 5);
+        Assert.Equal(2.2136f, contactY.OutTangent, 3);
+        Assert.Equal(new Vector3(1f, 0f, 0f), curve.Tangent(contactX.Time + 0.01f) with { Y = 0f });
         // After the last contact the path holds its final point.
         Vector3 end = curve.Evaluate(curve.duration);
         Assert.Equal(end, curve.Evaluate(curve.duration + 3f));
@@ -29,8 +29,8 @@ public class Vector3CurveTests
         var velocity = new Vector3(1.5f, 4f, -2f);
         Vector3Curve curve = Vector3Curve.CreateBounceCurve(start, velocity, 0f, 9.8f, 0.6f, 0);
 
-        Assert.Equal(3, curve.x.length);
-        Assert.Equal(4f / 9.8f, curve.x[1].time, 5);
+        Assert.Equal(3, curve.x.Length);
+        Assert.Equal(4f / 9.8f, curve.x[1].Time, 5);
         for (int i = 0; i <= 30; i++)
         {
             float t = curve.duration * i / 30f;
@@ -52,9 +52,9 @@ public class Vector3CurveTests
         Vector3Curve curve = Vector3Curve.CreateBounceCurve(new Vector3(0f, height, 0f), new Vector3(1f, verticalSpeed, 0f), 0f, 9.8f, 0.5f, 3);
         foreach (AnimationCurve c in new[] { curve.x, curve.y, curve.z })
         {
-            Keyframe[] keys = c.keys;
-            Assert.All(keys, k => Assert.True(float.IsFinite(k.time) && float.IsFinite(k.value)));
-            Assert.Equal(0f, keys[0].time);
+            Keyframe[] keys = c.Keys;
+            Assert.All(keys, k => Assert.True(float.IsFinite(k.Time) && float.IsFinite(k.Value)));
+            Assert.Equal(0f, keys[0].Time);
         }
     }
 
@@ -63,7 +63,7 @@ public class Vector3CurveTests
     {
         using var log = new LogCapture();
         Vector3Curve curve = Vector3Curve.CreateBounceCurve(Vector3.UnitY, Vector3.UnitY, 0f, 0f, 0.5f, 1);
-        Assert.Equal(1, curve.x.length);
+        Assert.Equal(1, curve.x.Length);
         Assert.True(log.Contains(LogLevel.Warning, "positive gravity"));
     }
 
@@ -84,7 +84,7 @@ public class Vector3CurveTests
         Assert.Equal(2f, curve.GetEndTime());
         Assert.Equal(3f, curve.duration);
         curve.Clear();
-        Assert.Equal(0, curve.x.length + curve.y.length + curve.z.length);
+        Assert.Equal(0, curve.x.Length + curve.y.Length + curve.z.Length);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class MatchCameraTests
         using var test = new TestWorld();
         var scene = MatchSceneBuilder.Build(test.World, simulationOnly: true);
         scene.Ball.StartFree(new Vector3(4f, 0.2f, 6f), Vector3.Zero, true);
-        scene.Ball.transform.Position = new Vector3(4f, 0.2f, 6f);
+        scene.Ball.Transform.Position = new Vector3(4f, 0.2f, 6f);
         Assert.Null(Character.user);
         Assert.Equal(new Vector3(2f, 0.75f, 3f), CameraControl.Goal());
     }
@@ -26,10 +26,10 @@ public class MatchCameraTests
         var camera = scene.Camera;
         Assert.Equal(CameraControl.Type.TOP, camera.type);
         camera.type = CameraControl.Type.RETRO;
-        var place = camera.cam!.transform.Position;
+        var place = camera.cam!.Transform.Position;
         camera.type = CameraControl.Type.RETRO;
         Assert.Equal(3, Prefs.GetInt(CameraControl.TypeKey, -1));
-        Assert.Equal(place, camera.cam.transform.Position);
+        Assert.Equal(place, camera.cam.Transform.Position);
         Assert.True(camera.cam.Orthographic);
         Assert.Equal(CameraControl.Type.RETRO, CameraControl.TypeValue.Value);
         test.AssertNoProblems();
@@ -44,12 +44,12 @@ public class MatchCameraTests
         look.target = target.Transform;
         target.Transform.Position = new Vector3(3f, 1f, 0f);
         test.Step();
-        var turned = look.transform.Rotation;
-        target.Transform.Position = look.transform.Position with { Y = 2f };
+        var turned = look.Transform.Rotation;
+        target.Transform.Position = look.Transform.Position with { Y = 2f };
         test.Step();
-        Assert.Equal(turned, look.transform.Rotation);
-        Assert.False(float.IsNaN(look.transform.Rotation.X));
-        Assert.Equal(0f, look.transform.Position.Y);
+        Assert.Equal(turned, look.Transform.Rotation);
+        Assert.False(float.IsNaN(look.Transform.Rotation.X));
+        Assert.Equal(0f, look.Transform.Position.Y);
     }
 
     [Fact]

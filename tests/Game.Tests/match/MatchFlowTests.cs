@@ -90,7 +90,7 @@ public sealed class MatchFlowTests : IDisposable
         StartAndReachPlay();
         List<Character> all = [.. Character.all];
         foreach (var c in all.Skip(3))
-            c.sceneObject.SetActive(false);
+            c.SceneObject.SetActive(false);
         Goal(all[0], 2);
         runner.Step(2);
         Assert.Equal((0, 0), (Match.homeScore, Match.awayScore));
@@ -163,7 +163,7 @@ public sealed class MatchFlowTests : IDisposable
         runner.StartMatch();
         var home = Character.FindAllByTeam(Match.Team.HOME);
         var five = home.Single(c => c.heightPosition == 5);
-        five.sceneObject.SetActive(false);
+        five.SceneObject.SetActive(false);
         var jumper = GSJumpball.FindJumper(Match.Team.HOME);
         Assert.NotNull(jumper);
         Assert.Equal(4, jumper!.heightPosition);
@@ -220,8 +220,8 @@ public sealed class MatchFlowTests : IDisposable
         Match.QuitMatch();
         Assert.Equal(GameStateIds.idle, Scene.State);
         Assert.DoesNotContain(players, UserOutlined);
-        Assert.False(Scene.Cutscene.sceneObject.ActiveSelf);
-        Assert.True(Scene.Camera.sceneObject.ActiveSelf);
+        Assert.False(Scene.Cutscene.SceneObject.ActiveSelf);
+        Assert.True(Scene.Camera.SceneObject.ActiveSelf);
         Assert.Equal(0, Match.quater);
         Assert.Equal(nameof(UIPlayoffs), ((MatchScreens)MatchScreens.Current).Stack.Single());
     }
@@ -288,7 +288,7 @@ public sealed class MatchFlowTests : IDisposable
 
     // The controlled player's mark: the outline on, in the user's colour.
     private static bool UserOutlined(Character c) =>
-        c.effect is { outline: { enabled: true } outline } effect && outline.Color == effect.userColor;
+        c.effect is { outline: { Enabled: true } outline } effect && outline.Color == effect.userColor;
 
     private void ReachFourthQuarterPlay()
     {

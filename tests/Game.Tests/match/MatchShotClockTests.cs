@@ -40,7 +40,7 @@ public class MatchShotClockTests
         }
         Assert.True(touched, "no shot touched a rim");
         var failure = Assert.Single(runner.Invariants!.Failures, f => f.Contains("touched a rim", StringComparison.Ordinal));
-        Assert.StartsWith($"frame {Engine.Time.frameCount} seed 2:", failure);
+        Assert.StartsWith($"frame {Engine.Time.FrameCount} seed 2:", failure);
         AllowRunNotices(test);
     }
 

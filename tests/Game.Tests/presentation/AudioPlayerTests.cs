@@ -20,7 +20,7 @@ public sealed class AudioPlayerTests : IDisposable
         return player;
     }
 
-    private static SimpleAudioEvent Event(string name, params AudioClip[] clips) => new() { name = name, clips = clips };
+    private static SimpleAudioEvent Event(string name, params AudioClip[] clips) => new() { Name = name, clips = clips };
 
     [Fact]
     public void With_every_source_busy_a_new_sound_cuts_off_the_first_source()
@@ -51,14 +51,14 @@ public sealed class AudioPlayerTests : IDisposable
 
         test.AssertNoProblems();
         Assert.Single(device.Playing);
-        Assert.True(player.sourceList[0].isPlaying);
+        Assert.True(player.sourceList[0].IsPlaying);
     }
 
     [Fact]
     public void A_clip_plays_at_the_given_volume_and_pitch_one()
     {
         var player = Player(1, SoundRig.Clip("block"));
-        player.sourceList[0].pitch = 1.4f;
+        player.sourceList[0].Pitch = 1.4f;
 
         player.Play("block", 0.6f);
 
@@ -169,8 +169,8 @@ public sealed class AudioPlayerTests : IDisposable
     public void A_simple_event_without_control_keeps_the_sources_volume_and_pitch()
     {
         var source = Player(1).sourceList[0];
-        source.volume = 0.3f;
-        source.pitch = 1.2f;
+        source.Volume = 0.3f;
+        source.Pitch = 1.2f;
         var simple = new SimpleAudioEvent
         {
             clips = [SoundRig.Clip("a")], volumeControl = false, pitchControl = false, volume = new(1f, 1f),

@@ -15,10 +15,10 @@ public sealed class SoundCatalogTests : IDisposable
         var manager = SoundCatalog.CreateSoundManager();
 
         Assert.Same(manager, SoundManager.Instance);
-        Assert.Equal(SoundCatalog.MusicNames.Order(StringComparer.Ordinal), manager.audioClips.Select(c => c.name));
-        Assert.True(manager.bgmAudioSource!.streamed);
-        Assert.Same(manager.audioMixer!.Music, manager.bgmAudioSource.outputAudioMixerGroup);
-        Assert.Equal(SoundCatalog.InterfaceClipNames, manager.sfxPlayer!.clips.Select(c => c.name));
+        Assert.Equal(SoundCatalog.MusicNames.Order(StringComparer.Ordinal), manager.audioClips.Select(c => c.Name));
+        Assert.True(manager.bgmAudioSource!.Streamed);
+        Assert.Same(manager.audioMixer!.Music, manager.bgmAudioSource.OutputAudioMixerGroup);
+        Assert.Equal(SoundCatalog.InterfaceClipNames, manager.sfxPlayer!.clips.Select(c => c.Name));
         test.AssertNoProblems();
     }
 
@@ -45,12 +45,12 @@ public sealed class SoundCatalogTests : IDisposable
         var rim = SoundCatalog.RimHit();
         var net = SoundCatalog.Net();
 
-        Assert.Equal(SoundCatalog.PlayerClipNames, player.clips.Select(c => c.name));
-        Assert.Equal(SoundCatalog.RefereeClipNames, referee.clips.Select(c => c.name));
+        Assert.Equal(SoundCatalog.PlayerClipNames, player.clips.Select(c => c.Name));
+        Assert.Equal(SoundCatalog.RefereeClipNames, referee.clips.Select(c => c.Name));
         Assert.Equal(3, bounce.clips.Length);
         Assert.All(rim.Entries, e => Assert.NotEmpty(((SimpleAudioEvent)e.Event!).clips));
         Assert.Equal(2, net.clips.Length);
-        Assert.All(player.sourceList, s => Assert.Same(AudioSystem.Of(test.World).Mixer.Effects, s.outputAudioMixerGroup));
+        Assert.All(player.sourceList, s => Assert.Same(AudioSystem.Of(test.World).Mixer.Effects, s.OutputAudioMixerGroup));
         test.AssertNoProblems();
     }
 

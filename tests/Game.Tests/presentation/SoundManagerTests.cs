@@ -20,7 +20,7 @@ public sealed class SoundManagerTests : IDisposable
         Sound.PlayBGM("bgm_mainmenu", true);
 
         Assert.Equal(["bgm_mainmenu"], rig.Started);
-        Assert.True(rig.Music.isPlaying);
+        Assert.True(rig.Music.IsPlaying);
         test.AssertNoProblems();
     }
 
@@ -33,7 +33,7 @@ public sealed class SoundManagerTests : IDisposable
         Sound.PlayBGM("bgm_result_win", false);
 
         Assert.Equal(["bgm_result_win", "bgm_result_win"], rig.Started);
-        Assert.False(rig.Music.loop);
+        Assert.False(rig.Music.Loop);
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class SoundManagerTests : IDisposable
         Sound.PlayBGM("bgm_continue", true);
 
         Assert.Equal(2, rig.Started.Length);
-        Assert.True(rig.Music.loop);
+        Assert.True(rig.Music.Loop);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class SoundManagerTests : IDisposable
         Sound.PlayBGM("bgm_nowhere", true);
 
         Assert.True(test.Log.Contains(LogLevel.Warning, "can't find audio clip: bgm_nowhere"));
-        Assert.True(rig.Music.isPlaying);
+        Assert.True(rig.Music.IsPlaying);
         Assert.Equal("bgm_select", Sound.GetCurrentBGM());
     }
 

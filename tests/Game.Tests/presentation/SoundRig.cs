@@ -17,7 +17,7 @@ internal sealed class SoundRig
             var obj = test.Create("SoundManager");
             var manager = obj.AddComponent<SoundManager>();
             var music = obj.AddComponent<AudioSource>();
-            music.outputAudioMixerGroup = Audio.Mixer.Music;
+            music.OutputAudioMixerGroup = Audio.Mixer.Music;
             manager.audioMixer = Audio.Mixer;
             manager.bgmAudioSource = music;
             manager.sfxPlayer = SoundCatalog.AddAudioPlayer(obj, 2, []);

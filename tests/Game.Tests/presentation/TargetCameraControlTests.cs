@@ -83,14 +83,14 @@ public sealed class TargetCameraControlTests : IDisposable
         Assert.Equal(40f, rig.pivot!.EulerAngles.X, 2);
         rig.BeginZoom(0.5f, useCurve: false);
         w.World.StepSeconds(0.3f);
-        var halfway = rig.cam!.transform.LocalPosition.Z;
+        var halfway = rig.cam!.Transform.LocalPosition.Z;
         Assert.InRange(halfway, -15f, -9f);
         w.World.StepSeconds(0.4f);
-        Assert.Equal(-9f, rig.cam.transform.LocalPosition.Z, 3);
+        Assert.Equal(-9f, rig.cam.Transform.LocalPosition.Z, 3);
         Assert.Equal(8f, rig.pivot.EulerAngles.X, 2);
         rig.EndZoom(0.5f);
         w.World.StepSeconds(0.7f);
-        Assert.Equal(-15f, rig.cam.transform.LocalPosition.Z, 3);
+        Assert.Equal(-15f, rig.cam.Transform.LocalPosition.Z, 3);
         Assert.Equal(40f, rig.pivot.EulerAngles.X, 2);
         w.AssertNoProblems();
     }

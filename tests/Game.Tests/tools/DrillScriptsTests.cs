@@ -41,11 +41,11 @@ public sealed class DrillScriptsTests : IDisposable
     private float Run(IEnumerator drill, float seconds)
     {
         var sequence = drills.StartSequence(drill);
-        var start = Time.time;
-        while (!sequence.IsFinished && Time.time - start < seconds)
+        var start = Time.Now;
+        while (!sequence.IsFinished && Time.Now - start < seconds)
             StepAndNote();
         Assert.True(sequence.IsFinished, $"the drill was still running after {seconds} s");
-        return Time.time - start;
+        return Time.Now - start;
     }
 
     private void StepAndNote()
@@ -72,10 +72,10 @@ public sealed class DrillScriptsTests : IDisposable
         Sound.PlayBGM("bgm_select", true);
         UI.RegisterInstance(new SceneObject(w.World, nameof(UIPlayoffs)));
         UI.Push(nameof(UIPlayoffs));
-        Assert.True(rig.Music.isPlaying);
+        Assert.True(rig.Music.IsPlaying);
         w.Step();
         Assert.Equal([UIMatch.ScreenName], UIManager.Instance.stack.Select(s => s.Name));
-        Assert.False(rig.Music.isPlaying);
+        Assert.False(rig.Music.IsPlaying);
         w.AssertNoProblems();
     }
 
@@ -121,7 +121,7 @@ public sealed class DrillScriptsTests : IDisposable
         var drill = drills.StartSequence(drills.Dunk(c, new Vector3(0f, 0f, 4f)));
         var pressedAt = -1f;
         var aim = -1f;
-        while (!drill.IsFinished && Time.time < 10f)
+        while (!drill.IsFinished && Time.Now < 10f)
         {
             var move = c.input!.move;
             StepAndNote();
@@ -163,7 +163,7 @@ public sealed class DrillScriptsTests : IDisposable
         var dunkerSpot = new Vector3(1.5f, 0f, 9f);
         var reached = false;
         var drill = drills.StartSequence(drills.Alleyoop(passer, new Vector3(-5f, 0f, 7f), dunker, dunkerSpot));
-        while (!drill.IsFinished && Time.time < 10f)
+        while (!drill.IsFinished && Time.Now < 10f)
         {
             StepAndNote();
             reached |= VectorEx.HorDist(dunker.pos, dunkerSpot) <= TestManager.CloseReach;

@@ -14,7 +14,7 @@ public sealed class HowtoCaptureTests : IDisposable
     {
         var obj = new SceneObject(w.World, "Recorder");
         shotter = obj.AddComponent<ScreenShotter>();
-        shotter.enabled = false;
+        shotter.Enabled = false;
         shotter.fileName = "drive";
     }
 
@@ -35,7 +35,7 @@ public sealed class HowtoCaptureTests : IDisposable
     [Fact]
     public void Two_seconds_at_the_default_rate_hold_six_or_seven_pictures_numbered_from_zero()
     {
-        shotter.enabled = true;
+        shotter.Enabled = true;
         Play(2f);
         Assert.InRange(shotter.textures.Count, 6, 7);
         Assert.Equal(Enumerable.Range(0, shotter.textures.Count).Select(i => $"drive{i:000}"), shotter.textures.Select(p => p.name));
@@ -45,13 +45,13 @@ public sealed class HowtoCaptureTests : IDisposable
     [Fact]
     public void Switching_off_keeps_the_series_and_switching_on_again_starts_a_new_one()
     {
-        shotter.enabled = true;
+        shotter.Enabled = true;
         Play(1.5f);
-        shotter.enabled = false;
+        shotter.Enabled = false;
         var kept = shotter.textures.Count;
         Play(1f);
         Assert.Equal(kept, shotter.textures.Count);
-        shotter.enabled = true;
+        shotter.Enabled = true;
         Play(0.1f);
         Assert.Equal("drive000", Assert.Single(shotter.textures).name);
     }

@@ -24,7 +24,7 @@ public class TestDrillScenesTests
     {
         using var test = new TestWorld(seed: 7);
         var keys = new ScriptedInputSource();
-        InputSystem.Of(test.World).source = keys;
+        InputSystem.Of(test.World).Source = keys;
         var scene = new TestJumpshotScene();
         using (test.World.BeginBuild())
             scene.Build(test.World);
@@ -41,7 +41,7 @@ public class TestDrillScenesTests
         }
         Assert.Equal(1, shots);
         Assert.False(shooter.ownBall);
-        keys.Tap(test.World.Time.frameCount + 1, Key.Escape);
+        keys.Tap(test.World.Time.FrameCount + 1, Key.Escape);
         test.Step(3);
         Assert.True(shooter.ownBall);
         Assert.DoesNotContain(test.Log.Problems, p => !p.Message.StartsWith("BallAnim not match", StringComparison.Ordinal));

@@ -10,7 +10,7 @@ public sealed class TestRotatorTests : IDisposable
     private readonly TestWorld w = new();
     private readonly ScriptedInputSource keys = new();
 
-    public TestRotatorTests() => InputSystem.Of(w.World).source = keys;
+    public TestRotatorTests() => InputSystem.Of(w.World).Source = keys;
 
     public void Dispose() => w.Dispose();
 
@@ -39,7 +39,7 @@ public sealed class TestRotatorTests : IDisposable
         r.targetYaw = to;
         w.Step(frames);
         Assert.Equal(yaw, r.yaw, 2);
-        var forward = Vector3.Transform(Vector3.UnitZ, r.transform.Rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, r.Transform.Rotation);
         Assert.Equal(yaw, forward.Yaw(), 1);
         Assert.Equal(0f, forward.Y, 4);
         Assert.Equal(MathF.Abs(Mathf.DeltaAngle(yaw, to)) < 0.001f ? 0f : r.maxVelocity, r.velocity);
@@ -65,16 +65,16 @@ public sealed class TestRotatorTests : IDisposable
     public void The_arrow_keys_set_the_target_in_world_axes_and_with_none_held_it_stays()
     {
         var r = Rotator(0f);
-        var controller = r.sceneObject.AddComponent<Varek.Test.CharacterController>();
+        var controller = r.SceneObject.AddComponent<Varek.Test.CharacterController>();
         Assert.Same(r, controller.rotator);
-        var next = w.World.Time.frameCount + 1;
+        var next = w.World.Time.FrameCount + 1;
         keys.KeyDown(next, Key.UpArrow).KeyDown(next, Key.RightArrow).KeyUp(next + 1, Key.UpArrow).KeyUp(next + 1, Key.RightArrow);
         w.Step();
         Assert.Equal(45f, r.targetYaw, 3);
         w.Step(30);
         Assert.Equal(45f, r.targetYaw, 3);
         Assert.Equal(45f, r.yaw, 3);
-        keys.KeyDown(w.World.Time.frameCount + 1, Key.LeftArrow);
+        keys.KeyDown(w.World.Time.FrameCount + 1, Key.LeftArrow);
         w.Step(10);
         Assert.Equal(-90f, r.targetYaw, 3);
     }
@@ -84,7 +84,7 @@ public sealed class TestRotatorTests : IDisposable
     {
         var c = new SceneObject(w.World, "Empty").AddComponent<TestCompression>();
         w.Step(3);
-        Assert.True(c.enabled);
+        Assert.True(c.Enabled);
         w.AssertNoProblems();
     }
 }

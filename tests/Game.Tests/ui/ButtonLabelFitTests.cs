@@ -60,15 +60,15 @@ public sealed class ButtonLabelFitTests(ITestOutputHelper output)
             fonts.Language = language.ToString();
             foreach (var (button, text, keys) in labels)
             {
-                var room = button.rect.size;
+                var room = button.Rect.Size;
                 foreach (var key in keys)
                 {
-                    text.text = TextEx.Localized(key);
+                    text.Content = TextEx.Localized(key);
                     var layout = text.Layout;
-                    var width = layout.PreferredWidth * text.transform.LocalScale.X;
-                    var height = layout.PreferredHeight * text.transform.LocalScale.Y;
+                    var width = layout.PreferredWidth * text.Transform.LocalScale.X;
+                    var height = layout.PreferredHeight * text.Transform.LocalScale.Y;
                     if (width > room.X - 2f * EndRoom || height > room.Y)
-                        misfits.Add($"{language} {button.sceneObject.Path} \"{text.text}\": {width:0} x {height:0} in {room.X:0} x {room.Y:0}");
+                        misfits.Add($"{language} {button.SceneObject.Path} \"{text.Content}\": {width:0} x {height:0} in {room.X:0} x {room.Y:0}");
                 }
             }
         }
@@ -101,9 +101,9 @@ public sealed class ButtonLabelFitTests(ITestOutputHelper output)
 
     private static string[] KeysOf(Component button, Engine.UI.Text text)
     {
-        if (button is TouchButton touch && touch.sceneObject.Name is "ShootButton")
+        if (button is TouchButton touch && touch.SceneObject.Name is "ShootButton")
             return ShootKeys;
-        if (button is TouchButton { sceneObject.Name: "PassButton" })
+        if (button is TouchButton { SceneObject.Name: "PassButton" })
             return PassKeys;
         if (button.GetComponentInParent<UIMatchStats>() is { } stats && ReferenceEquals(stats.okButtonText, text))
             return BoxScoreOkKeys;

@@ -19,7 +19,7 @@ public sealed class UIControlsSceneTests : IDisposable
         Assert.True(demo.values.Stick.Value.Length() > 0.5f);
         Assert.True(demo.values.Shoot.Value);
         w.Step(100);
-        Assert.True(UI.dialog.sceneObject.ActiveSelf);
+        Assert.True(UI.dialog.SceneObject.ActiveSelf);
         w.Step(120);
         Assert.True(demo.panel!.isCustomizeMode);
         w.Step(120);

@@ -37,7 +37,7 @@ public sealed class UIControlsWindowTests
             for (var x = image.Width - 200; x < image.Width - 50; x += 2)
             {
                 var c = image.GetPixel(x, y);
-                if (c.r > 0.2f && c.g > 0.08f && c.g < c.r * 0.75f && c.b < c.g * 0.7f)
+                if (c.R > 0.2f && c.G > 0.08f && c.G < c.R * 0.75f && c.B < c.G * 0.7f)
                     orange++;
             }
         }
@@ -69,7 +69,7 @@ public sealed class UIControlsWindowTests
             for (var x = 0; x < image.Width; x += 2)
             {
                 var c = image.GetPixel(x, y);
-                if (c.r > 0.8f && c.g > 0.6f && c.b < 0.4f)
+                if (c.R > 0.8f && c.G > 0.6f && c.B < 0.4f)
                     yellow++;
             }
         }
@@ -81,7 +81,7 @@ public sealed class UIControlsWindowTests
             for (var x = image.Width - 200; x < image.Width - 50; x += 2)
             {
                 var c = image.GetPixel(x, y);
-                if (c.r > 0.2f && c.g > 0.08f && c.g < c.r * 0.75f && c.b < c.g * 0.7f)
+                if (c.R > 0.2f && c.G > 0.08f && c.G < c.R * 0.75f && c.B < c.G * 0.7f)
                     orange++;
             }
         }

@@ -79,7 +79,7 @@ public sealed class UIDrawList
         for (var i = 0; i < n; i++)
         {
             var b = commands[i].Bounds;
-            boxes[i] = new Vector4(b.x, b.y, b.xMax, b.yMax);
+            boxes[i] = new Vector4(b.X, b.Y, b.XMax, b.YMax);
         }
         for (var i = 0; i < n; i++)
         {
@@ -156,8 +156,8 @@ public sealed class UIDrawList
                 (!clipped || last.Clip == clip) && last.First + last.Count == first)
             {
                 last.Count += count;
-                last.Bounds = Rect.MinMax(MathF.Min(last.Bounds.x, bounds.x), MathF.Min(last.Bounds.y, bounds.y),
-                    MathF.Max(last.Bounds.xMax, bounds.xMax), MathF.Max(last.Bounds.yMax, bounds.yMax));
+                last.Bounds = Rect.MinMax(MathF.Min(last.Bounds.X, bounds.X), MathF.Min(last.Bounds.Y, bounds.Y),
+                    MathF.Max(last.Bounds.XMax, bounds.XMax), MathF.Max(last.Bounds.YMax, bounds.YMax));
                 return;
             }
         }

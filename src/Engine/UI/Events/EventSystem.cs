@@ -29,19 +29,19 @@ public sealed class EventSystem : IFrameSystem
     public IPointerSource Source { get; set; }
 
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
-    public float dragThreshold = 10f;
+    public float DragThreshold = 10f;
 
     /// <summary>When false, no events are sent (pointers are still tracked).</summary>
-    public bool sendEvents = true;
+    public bool SendEvents = true;
 
     /// <summary>The frame in which a pointer was last pressed anywhere (-1 before the first press).</summary>
-    public int lastPressFrame { get; private set; } = -1;
+    public int LastPressFrame { get; private set; } = -1;
 
     /// <summary>The tracked state of a pointer, or none when it is not present.</summary>
     public PointerEventData? GetPointer(int pointerId) => pointers.TryGetValue(pointerId, out var p) ? p : null;
 
     /// <summary>True when the pointer is over an element that catches pointers.</summary>
-    public bool IsPointerOverGameObject(int pointerId) => GetPointer(pointerId)?.pointerCurrentRaycast is not null;
+    public bool IsPointerOverGameObject(int pointerId) => GetPointer(pointerId)?.PointerCurrentRaycast is not null;
 
     /// <summary>Reads the pointers and sends this frame's events.</summary>
     public void BeginFrame(World world)
@@ -64,12 +64,12 @@ public sealed class EventSystem : IFrameSystem
             {
                 // Records of lifted fingers are reused, so new touches allocate nothing once warm.
                 data = spare.Count > 0 ? spare.Pop() : new PointerEventData();
-                data.pointerId = state.Id;
-                data.kind = state.Kind;
-                data.position = state.Position;
-                data.delta = default;
-                data.pointerEnter = null;
-                data.pointerCurrentRaycast = null;
+                data.PointerId = state.Id;
+                data.Kind = state.Kind;
+                data.Position = state.Position;
+                data.Delta = default;
+                data.PointerEnter = null;
+                data.PointerCurrentRaycast = null;
                 pointers[state.Id] = data;
             }
             ProcessPointer(root, data, state);
@@ -84,7 +84,7 @@ public sealed class EventSystem : IFrameSystem
         {
             var data = pointers[gone[i]];
             // A lifted finger (or a vanished mouse) releases where it was last seen and leaves.
-            if (data.isPressed)
+            if (data.IsPressed)
                 Release(data);
             Hover(data, null);
             pointers.Remove(gone[i]);
@@ -94,106 +94,106 @@ public sealed class EventSystem : IFrameSystem
 
     private void ProcessPointer(UIRoot root, PointerEventData data, in UIPointer state)
     {
-        data.delta = state.Position - data.position;
-        data.position = state.Position;
-        data.kind = state.Kind;
+        data.Delta = state.Position - data.Position;
+        data.Position = state.Position;
+        data.Kind = state.Kind;
         var hit = root.Raycast(state.Position);
-        data.pointerCurrentRaycast = hit;
+        data.PointerCurrentRaycast = hit;
         Hover(data, hit);
-        if (state.Pressed && !data.isPressed)
+        if (state.Pressed && !data.IsPressed)
             Press(data, hit);
         else if (state.Pressed)
             Move(data);
-        else if (data.isPressed)
+        else if (data.IsPressed)
             Release(data);
     }
 
     private void Press(PointerEventData data, SceneObject? hit)
     {
-        data.isPressed = true;
-        lastPressFrame = Time.frameCount;
-        data.pressPosition = data.position;
-        data.delta = default;
-        data.eligibleForClick = true;
-        data.dragging = false;
-        data.useDragThreshold = true;
+        data.IsPressed = true;
+        LastPressFrame = Time.FrameCount;
+        data.PressPosition = data.Position;
+        data.Delta = default;
+        data.EligibleForClick = true;
+        data.Dragging = false;
+        data.UseDragThreshold = true;
         var pressed = Send(hit, data, PointerEvent.Down, hierarchy: true);
-        data.pointerPress = pressed ?? ExecuteEvents.GetEventHandler(hit, PointerEvent.Click);
-        data.rawPointerPress = hit;
-        data.pointerDrag = ExecuteEvents.GetEventHandler(hit, PointerEvent.Drag);
+        data.PointerPress = pressed ?? ExecuteEvents.GetEventHandler(hit, PointerEvent.Click);
+        data.RawPointerPress = hit;
+        data.PointerDrag = ExecuteEvents.GetEventHandler(hit, PointerEvent.Drag);
     }
 
     private void Move(PointerEventData data)
     {
-        if (data.pointerDrag is null)
+        if (data.PointerDrag is null)
             return;
-        if (!data.dragging && data.IsPointerMoving())
+        if (!data.Dragging && data.IsPointerMoving())
         {
-            var moved = (data.position - data.pressPosition).Length();
-            if (!data.useDragThreshold || moved >= dragThreshold)
+            var moved = (data.Position - data.PressPosition).Length();
+            if (!data.UseDragThreshold || moved >= DragThreshold)
             {
-                Send(data.pointerDrag, data, PointerEvent.BeginDrag, hierarchy: false);
-                data.dragging = true;
+                Send(data.PointerDrag, data, PointerEvent.BeginDrag, hierarchy: false);
+                data.Dragging = true;
                 // A drag that belongs to another element (a scroll view around a button) ends the press.
-                if (!ReferenceEquals(data.pointerPress, data.pointerDrag))
+                if (!ReferenceEquals(data.PointerPress, data.PointerDrag))
                 {
-                    Send(data.pointerPress, data, PointerEvent.Up, hierarchy: false);
-                    data.eligibleForClick = false;
-                    data.pointerPress = null;
-                    data.rawPointerPress = null;
+                    Send(data.PointerPress, data, PointerEvent.Up, hierarchy: false);
+                    data.EligibleForClick = false;
+                    data.PointerPress = null;
+                    data.RawPointerPress = null;
                 }
             }
         }
-        if (data.dragging && data.IsPointerMoving())
-            Send(data.pointerDrag, data, PointerEvent.Drag, hierarchy: false);
+        if (data.Dragging && data.IsPointerMoving())
+            Send(data.PointerDrag, data, PointerEvent.Drag, hierarchy: false);
     }
 
     private void Release(PointerEventData data)
     {
-        Send(data.pointerPress, data, PointerEvent.Up, hierarchy: false);
-        var clickHandler = ExecuteEvents.GetEventHandler(data.pointerCurrentRaycast, PointerEvent.Click);
-        if (data.pointerPress is not null && ReferenceEquals(data.pointerPress, clickHandler) && data.eligibleForClick)
-            Send(data.pointerPress, data, PointerEvent.Click, hierarchy: false);
-        if (data.pointerDrag is not null && data.dragging)
-            Send(data.pointerDrag, data, PointerEvent.EndDrag, hierarchy: false);
-        data.isPressed = false;
-        data.eligibleForClick = false;
-        data.dragging = false;
-        data.pointerPress = null;
-        data.rawPointerPress = null;
-        data.pointerDrag = null;
+        Send(data.PointerPress, data, PointerEvent.Up, hierarchy: false);
+        var clickHandler = ExecuteEvents.GetEventHandler(data.PointerCurrentRaycast, PointerEvent.Click);
+        if (data.PointerPress is not null && ReferenceEquals(data.PointerPress, clickHandler) && data.EligibleForClick)
+            Send(data.PointerPress, data, PointerEvent.Click, hierarchy: false);
+        if (data.PointerDrag is not null && data.Dragging)
+            Send(data.PointerDrag, data, PointerEvent.EndDrag, hierarchy: false);
+        data.IsPressed = false;
+        data.EligibleForClick = false;
+        data.Dragging = false;
+        data.PointerPress = null;
+        data.RawPointerPress = null;
+        data.PointerDrag = null;
     }
 
     // Enter and exit go to every object between the old and the new hovered object and their
     // nearest common ancestor, so a parent stays entered while the pointer moves among its children.
     private void Hover(PointerEventData data, SceneObject? hit)
     {
-        var old = data.pointerEnter;
+        var old = data.PointerEnter;
         if (ReferenceEquals(old, hit))
             return;
         var common = CommonAncestor(old, hit);
-        for (var t = old?.Transform; t is not null && !ReferenceEquals(t.sceneObject, common); t = t.parent)
-            Send(t.sceneObject, data, PointerEvent.Exit, hierarchy: false);
-        data.pointerEnter = hit;
-        for (var t = hit?.Transform; t is not null && !ReferenceEquals(t.sceneObject, common); t = t.parent)
-            Send(t.sceneObject, data, PointerEvent.Enter, hierarchy: false);
+        for (var t = old?.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
+            Send(t.SceneObject, data, PointerEvent.Exit, hierarchy: false);
+        data.PointerEnter = hit;
+        for (var t = hit?.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
+            Send(t.SceneObject, data, PointerEvent.Enter, hierarchy: false);
     }
 
     private static SceneObject? CommonAncestor(SceneObject? a, SceneObject? b)
     {
         if (a is null || b is null || a.IsDestroyed || b.IsDestroyed)
             return null;
-        for (var t = a.Transform; t is not null; t = t.parent)
+        for (var t = a.Transform; t is not null; t = t.Parent)
         {
             if (b.Transform.IsChildOf(t))
-                return t.sceneObject;
+                return t.SceneObject;
         }
         return null;
     }
 
     private SceneObject? Send(SceneObject? target, PointerEventData data, PointerEvent kind, bool hierarchy)
     {
-        if (!sendEvents || target is null)
+        if (!SendEvents || target is null)
             return null;
         if (hierarchy)
             return ExecuteEvents.ExecuteHierarchy(target, data, kind);

@@ -22,10 +22,10 @@ public static class ExecuteEvents
     /// <summary>The object itself or the nearest ancestor that handles the event, or none.</summary>
     public static SceneObject? GetEventHandler(SceneObject? obj, PointerEvent kind)
     {
-        for (var t = obj?.Transform; t is not null; t = t.parent)
+        for (var t = obj?.Transform; t is not null; t = t.Parent)
         {
-            if (CanHandle(t.sceneObject, kind))
-                return t.sceneObject;
+            if (CanHandle(t.SceneObject, kind))
+                return t.SceneObject;
         }
         return null;
     }
@@ -64,7 +64,7 @@ public static class ExecuteEvents
         return target;
     }
 
-    private static bool IsLive(Component c) => !c.IsDestroyed && c is not Behaviour { isActiveAndEnabled: false };
+    private static bool IsLive(Component c) => !c.IsDestroyed && c is not Behaviour { IsActiveAndEnabled: false };
 
     private static bool Handles(Component c, PointerEvent kind) => kind switch
     {

@@ -15,7 +15,7 @@ public sealed class InputPointerSource : IPointerSource
     public UIPointer GetPointer(int index)
     {
         var p = input.Pointers[index];
-        var kind = p.id == Input.MousePointerId ? PointerKind.Mouse : PointerKind.Touch;
-        return new UIPointer(p.id, p.position, p.isPressed, kind);
+        var kind = p.Id == Input.MousePointerId ? PointerKind.Mouse : PointerKind.Touch;
+        return new UIPointer(p.Id, p.Position, p.IsPressed, kind);
     }
 }

@@ -10,47 +10,47 @@ namespace Engine.UI;
 public sealed class PointerEventData
 {
     /// <summary>The pointer's id (-1 the mouse, 0 and up fingers).</summary>
-    public int pointerId { get; internal set; }
+    public int PointerId { get; internal set; }
 
     /// <summary>Whether the pointer is the mouse or a finger.</summary>
-    public PointerKind kind { get; internal set; }
+    public PointerKind Kind { get; internal set; }
 
     /// <summary>Where the pointer is now.</summary>
-    public Vector2 position { get; internal set; }
+    public Vector2 Position { get; internal set; }
 
     /// <summary>Movement since the last frame.</summary>
-    public Vector2 delta { get; internal set; }
+    public Vector2 Delta { get; internal set; }
 
     /// <summary>Where the pointer was pressed.</summary>
-    public Vector2 pressPosition { get; internal set; }
+    public Vector2 PressPosition { get; internal set; }
 
     /// <summary>Whether the pointer is held (mouse button or finger down).</summary>
-    public bool isPressed { get; internal set; }
+    public bool IsPressed { get; internal set; }
 
     /// <summary>Whether a drag has begun.</summary>
-    public bool dragging { get; internal set; }
+    public bool Dragging { get; internal set; }
 
     /// <summary>Whether a release now would still count as a click.</summary>
-    public bool eligibleForClick { get; internal set; }
+    public bool EligibleForClick { get; internal set; }
 
     /// <summary>The object under the pointer (the top-most hit).</summary>
-    public SceneObject? pointerCurrentRaycast { get; internal set; }
+    public SceneObject? PointerCurrentRaycast { get; internal set; }
 
     /// <summary>The object the pointer is over, as told by enter and exit.</summary>
-    public SceneObject? pointerEnter { get; internal set; }
+    public SceneObject? PointerEnter { get; internal set; }
 
     /// <summary>The object that took the press (receives up and click).</summary>
-    public SceneObject? pointerPress { get; internal set; }
+    public SceneObject? PointerPress { get; internal set; }
 
     /// <summary>The object hit when the press began.</summary>
-    public SceneObject? rawPointerPress { get; internal set; }
+    public SceneObject? RawPointerPress { get; internal set; }
 
     /// <summary>The object that receives the drag events.</summary>
-    public SceneObject? pointerDrag { get; internal set; }
+    public SceneObject? PointerDrag { get; internal set; }
 
     /// <summary>Set by a handler to stop the event system from waiting for the drag threshold.</summary>
-    public bool useDragThreshold { get; set; } = true;
+    public bool UseDragThreshold { get; set; } = true;
 
     /// <summary>True when the pointer moved this frame.</summary>
-    public bool IsPointerMoving() => delta.LengthSquared() > 0f;
+    public bool IsPointerMoving() => Delta.LengthSquared() > 0f;
 }

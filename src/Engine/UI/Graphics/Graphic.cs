@@ -15,7 +15,7 @@ public abstract class Graphic : Behaviour
     private bool dirty = true;
 
     /// <summary>The element's colour (multiplied with its sprite or glyphs).</summary>
-    public Color color
+    public Color Color
     {
         get => colorValue;
         set
@@ -28,19 +28,19 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>Whether the element catches pointers.</summary>
-    public bool raycastTarget = true;
+    public bool RaycastTarget = true;
 
     /// <summary>The control state's tint (set by a selectable that targets this graphic).</summary>
-    public Color tint
+    public Color Tint
     {
         get => tintValue;
         internal set => tintValue = value;
     }
 
     /// <summary>The element's rect transform (added when missing).</summary>
-    public RectTransform rectTransform => rectTransformCache is { IsDestroyed: false } cached
+    public RectTransform RectTransform => rectTransformCache is { IsDestroyed: false } cached
         ? cached
-        : rectTransformCache = GetComponent<RectTransform>() ?? sceneObject.AddComponent<RectTransform>();
+        : rectTransformCache = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     private RectTransform? rectTransformCache;
 
@@ -48,7 +48,7 @@ public abstract class Graphic : Behaviour
     public UIMesh Mesh { get; } = new();
 
     /// <summary>The texture the mesh samples (none draws plain colour).</summary>
-    public virtual Texture2D? mainTexture => null;
+    public virtual Texture2D? MainTexture => null;
 
     /// <summary>Asks for the mesh to be rebuilt before it is next drawn.</summary>
     public void SetVerticesDirty() => dirty = true;
@@ -67,10 +67,10 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>Rebuilds the mesh from the current rectangle (tests and tools).</summary>
-    public UIMesh UpdateMesh() => UpdateMesh(rectTransform.rect);
+    public UIMesh UpdateMesh() => UpdateMesh(RectTransform.Rect);
 
     /// <summary>Fills the mesh for a rectangle in local space.</summary>
     protected abstract void PopulateMesh(UIMesh mesh, Rect rect);
 
-    protected override void Awake() => _ = rectTransform;
+    protected override void Awake() => _ = RectTransform;
 }

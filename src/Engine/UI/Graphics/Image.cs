@@ -18,19 +18,19 @@ public sealed class Image : Graphic
     private bool fillCenterValue = true;
 
     /// <summary>The sprite drawn (none draws the colour alone).</summary>
-    public Sprite? sprite { get => spriteValue; set { spriteValue = value; SetVerticesDirty(); } }
+    public Sprite? Sprite { get => spriteValue; set { spriteValue = value; SetVerticesDirty(); } }
 
     /// <summary>Simple, sliced or filled.</summary>
-    public ImageType type { get => typeValue; set { typeValue = value; SetVerticesDirty(); } }
+    public ImageType Type { get => typeValue; set { typeValue = value; SetVerticesDirty(); } }
 
     /// <summary>The shape of the fill.</summary>
-    public FillMethod fillMethod { get => fillMethodValue; set { fillMethodValue = value; SetVerticesDirty(); } }
+    public FillMethod FillMethod { get => fillMethodValue; set { fillMethodValue = value; SetVerticesDirty(); } }
 
     /// <summary>Where the fill starts (see <see cref="FillOrigin"/>).</summary>
-    public int fillOrigin { get => fillOriginValue; set { fillOriginValue = value; SetVerticesDirty(); } }
+    public int FillOrigin { get => fillOriginValue; set { fillOriginValue = value; SetVerticesDirty(); } }
 
     /// <summary>The drawn fraction, clamped to 0..1 on write.</summary>
-    public float fillAmount
+    public float FillAmount
     {
         get => fillAmountValue;
         set
@@ -44,13 +44,13 @@ public sealed class Image : Graphic
     }
 
     /// <summary>Whether a radial fill sweeps clockwise.</summary>
-    public bool fillClockwise { get => fillClockwiseValue; set { fillClockwiseValue = value; SetVerticesDirty(); } }
+    public bool FillClockwise { get => fillClockwiseValue; set { fillClockwiseValue = value; SetVerticesDirty(); } }
 
     /// <summary>Whether a sliced image draws its centre patch.</summary>
-    public bool fillCenter { get => fillCenterValue; set { fillCenterValue = value; SetVerticesDirty(); } }
+    public bool FillCenter { get => fillCenterValue; set { fillCenterValue = value; SetVerticesDirty(); } }
 
     /// <inheritdoc/>
-    public override Texture2D? mainTexture => spriteValue?.Texture;
+    public override Texture2D? MainTexture => spriteValue?.Texture;
 
     protected override void PopulateMesh(UIMesh mesh, Rect rect)
     {
@@ -59,13 +59,13 @@ public sealed class Image : Graphic
         switch (typeValue)
         {
             case ImageType.Sliced when spriteValue is not null && spriteValue.Border != Vector4.Zero:
-                AddSliced(mesh, rect, spriteValue, color, fillCenterValue);
+                AddSliced(mesh, rect, spriteValue, Color, fillCenterValue);
                 break;
             case ImageType.Filled:
                 AddFilled(mesh, rect, uv0, uv1);
                 break;
             default:
-                mesh.AddQuad(rect.min, rect.max, uv0, uv1, color);
+                mesh.AddQuad(rect.Min, rect.Max, uv0, uv1, Color);
                 break;
         }
     }
@@ -77,10 +77,10 @@ public sealed class Image : Graphic
         var uv1 = sprite.UvTopRight;
         var texel = new Vector2(1f / sprite.Texture.Width, 1f / sprite.Texture.Height);
         // Borders wider than the rectangle shrink together so the corners still meet.
-        var sx = b.X + b.Z > rect.width && b.X + b.Z > 0f ? rect.width / (b.X + b.Z) : 1f;
-        var sy = b.Y + b.W > rect.height && b.Y + b.W > 0f ? rect.height / (b.Y + b.W) : 1f;
-        Span<float> xs = [rect.x, rect.x + b.X * sx, rect.xMax - b.Z * sx, rect.xMax];
-        Span<float> ys = [rect.y, rect.y + b.Y * sy, rect.yMax - b.W * sy, rect.yMax];
+        var sx = b.X + b.Z > rect.Width && b.X + b.Z > 0f ? rect.Width / (b.X + b.Z) : 1f;
+        var sy = b.Y + b.W > rect.Height && b.Y + b.W > 0f ? rect.Height / (b.Y + b.W) : 1f;
+        Span<float> xs = [rect.X, rect.X + b.X * sx, rect.XMax - b.Z * sx, rect.XMax];
+        Span<float> ys = [rect.Y, rect.Y + b.Y * sy, rect.YMax - b.W * sy, rect.YMax];
         Span<float> us = [uv0.X, uv0.X + b.X * texel.X, uv1.X - b.Z * texel.X, uv1.X];
         Span<float> vs = [uv0.Y, uv0.Y + b.Y * texel.Y, uv1.Y - b.W * texel.Y, uv1.Y];
         for (var j = 0; j < 3; j++)
@@ -104,22 +104,22 @@ public sealed class Image : Graphic
         {
             case FillMethod.Horizontal:
             {
-                var fromRight = fillOriginValue == FillOrigin.Right;
-                var x0 = fromRight ? rect.xMax - rect.width * amount : rect.x;
-                var x1 = fromRight ? rect.xMax : rect.x + rect.width * amount;
-                mesh.AddQuad(new Vector2(x0, rect.y), new Vector2(x1, rect.yMax),
-                    new Vector2(UvAt(uv0.X, uv1.X, rect.x, rect.width, x0), uv0.Y),
-                    new Vector2(UvAt(uv0.X, uv1.X, rect.x, rect.width, x1), uv1.Y), color);
+                var fromRight = fillOriginValue == Engine.UI.FillOrigin.Right;
+                var x0 = fromRight ? rect.XMax - rect.Width * amount : rect.X;
+                var x1 = fromRight ? rect.XMax : rect.X + rect.Width * amount;
+                mesh.AddQuad(new Vector2(x0, rect.Y), new Vector2(x1, rect.YMax),
+                    new Vector2(UvAt(uv0.X, uv1.X, rect.X, rect.Width, x0), uv0.Y),
+                    new Vector2(UvAt(uv0.X, uv1.X, rect.X, rect.Width, x1), uv1.Y), Color);
                 break;
             }
             case FillMethod.Vertical:
             {
-                var fromTop = fillOriginValue == FillOrigin.Top;
-                var y0 = fromTop ? rect.yMax - rect.height * amount : rect.y;
-                var y1 = fromTop ? rect.yMax : rect.y + rect.height * amount;
-                mesh.AddQuad(new Vector2(rect.x, y0), new Vector2(rect.xMax, y1),
-                    new Vector2(uv0.X, UvAt(uv0.Y, uv1.Y, rect.y, rect.height, y0)),
-                    new Vector2(uv1.X, UvAt(uv0.Y, uv1.Y, rect.y, rect.height, y1)), color);
+                var fromTop = fillOriginValue == Engine.UI.FillOrigin.Top;
+                var y0 = fromTop ? rect.YMax - rect.Height * amount : rect.Y;
+                var y1 = fromTop ? rect.YMax : rect.Y + rect.Height * amount;
+                mesh.AddQuad(new Vector2(rect.X, y0), new Vector2(rect.XMax, y1),
+                    new Vector2(uv0.X, UvAt(uv0.Y, uv1.Y, rect.Y, rect.Height, y0)),
+                    new Vector2(uv1.X, UvAt(uv0.Y, uv1.Y, rect.Y, rect.Height, y1)), Color);
                 break;
             }
             default:
@@ -135,15 +135,15 @@ public sealed class Image : Graphic
     // inside the sweep are added so the straight edges stay exact.
     private void AddRadial(UIMesh mesh, Rect rect, Vector2 uv0, Vector2 uv1, float amount)
     {
-        var centre = rect.center;
-        var half = rect.size * 0.5f;
+        var centre = rect.Center;
+        var half = rect.Size * 0.5f;
         if (half.X <= 0f || half.Y <= 0f)
             return;
         var start = (fillOriginValue & 3) switch
         {
-            FillOrigin.RadialRight => 0f,
-            FillOrigin.RadialTop => 90f,
-            FillOrigin.RadialLeft => 180f,
+            Engine.UI.FillOrigin.RadialRight => 0f,
+            Engine.UI.FillOrigin.RadialTop => 90f,
+            Engine.UI.FillOrigin.RadialLeft => 180f,
             _ => 270f,
         };
         var sign = fillClockwiseValue ? -1f : 1f;
@@ -169,7 +169,7 @@ public sealed class Image : Graphic
             var a = fillClockwiseValue ? previous : point;
             var b = fillClockwiseValue ? point : previous;
             // Wound the same way for both directions: centre, then counter-clockwise.
-            mesh.AddTriangle(centre, Uv(rect, uv0, uv1, centre), b, Uv(rect, uv0, uv1, b), a, Uv(rect, uv0, uv1, a), color);
+            mesh.AddTriangle(centre, Uv(rect, uv0, uv1, centre), b, Uv(rect, uv0, uv1, b), a, Uv(rect, uv0, uv1, a), Color);
             previous = point;
         }
     }
@@ -184,5 +184,5 @@ public sealed class Image : Graphic
     }
 
     private static Vector2 Uv(Rect rect, Vector2 uv0, Vector2 uv1, Vector2 p) =>
-        new(UvAt(uv0.X, uv1.X, rect.x, rect.width, p.X), UvAt(uv0.Y, uv1.Y, rect.y, rect.height, p.Y));
+        new(UvAt(uv0.X, uv1.X, rect.X, rect.Width, p.X), UvAt(uv0.Y, uv1.Y, rect.Y, rect.Height, p.Y));
 }

@@ -32,10 +32,10 @@ public sealed class Sprite
     public string Name { get; }
 
     /// <summary>Texture coordinate of the region's lower-left corner.</summary>
-    public Vector2 UvBottomLeft => new(Region.x / Texture.Width, Region.y / Texture.Height);
+    public Vector2 UvBottomLeft => new(Region.X / Texture.Width, Region.Y / Texture.Height);
 
     /// <summary>Texture coordinate of the region's upper-right corner.</summary>
-    public Vector2 UvTopRight => new((Region.x + Region.width) / Texture.Width, (Region.y + Region.height) / Texture.Height);
+    public Vector2 UvTopRight => new((Region.X + Region.Width) / Texture.Width, (Region.Y + Region.Height) / Texture.Height);
 
     public override string ToString() => Name;
 }

@@ -20,60 +20,60 @@ public sealed class UIParticles : Graphic
     private Random random = new(1);
 
     /// <summary>The sprite of each particle (none: plain squares).</summary>
-    public Sprite? sprite;
+    public Sprite? Sprite;
 
     /// <summary>Particles per second while playing.</summary>
-    public float emissionRate = 20f;
+    public float EmissionRate = 20f;
 
     /// <summary>Seconds a particle lives (a random value between the two).</summary>
-    public Vector2 lifetime = new(1f, 1.5f);
+    public Vector2 Lifetime = new(1f, 1.5f);
 
     /// <summary>Start speed in canvas units per second (a random value between the two).</summary>
-    public Vector2 speed = new(100f, 200f);
+    public Vector2 Speed = new(100f, 200f);
 
     /// <summary>The middle of the emission cone in degrees (0 = right, 90 = up).</summary>
-    public float direction = 90f;
+    public float Direction = 90f;
 
     /// <summary>The cone's full opening in degrees.</summary>
-    public float spread = 30f;
+    public float Spread = 30f;
 
     /// <summary>Acceleration in canvas units per second squared.</summary>
-    public Vector2 gravity = new(0f, -200f);
+    public Vector2 Gravity = new(0f, -200f);
 
     /// <summary>Particle size at birth and at death.</summary>
-    public Vector2 size = new(16f, 4f);
+    public Vector2 Size = new(16f, 4f);
 
     /// <summary>Colour at birth (times the element's colour).</summary>
-    public Color startColor = Color.White;
+    public Color StartColor = Color.White;
 
     /// <summary>Colour at death.</summary>
-    public Color endColor = new(1f, 1f, 1f, 0f);
+    public Color EndColor = new(1f, 1f, 1f, 0f);
 
     /// <summary>At most this many particles live at once.</summary>
-    public int maxParticles = 200;
+    public int MaxParticles = 200;
 
     /// <summary>Advance on real time (unaffected by pausing) instead of game time.</summary>
-    public bool useUnscaledTime;
+    public bool UseUnscaledTime;
 
     /// <summary>Whether the emitter spawns at its rate.</summary>
-    public bool isPlaying { get; private set; } = true;
+    public bool IsPlaying { get; private set; } = true;
 
     /// <summary>Number of live particles.</summary>
-    public int particleCount => alive;
+    public int ParticleCount => alive;
 
     /// <inheritdoc/>
-    public override Texture2D? mainTexture => sprite?.Texture;
+    public override Texture2D? MainTexture => Sprite?.Texture;
 
     /// <summary>Restarts the random sequence (the same seed gives the same particles).</summary>
     public void SetSeed(int seed) => random = new Random(seed);
 
     /// <summary>Starts emitting at the rate.</summary>
-    public void Play() => isPlaying = true;
+    public void Play() => IsPlaying = true;
 
     /// <summary>Stops emitting; live particles finish their lives (or vanish when asked).</summary>
     public void Stop(bool clear = false)
     {
-        isPlaying = false;
+        IsPlaying = false;
         if (clear)
             alive = 0;
         SetVerticesDirty();
@@ -82,8 +82,8 @@ public sealed class UIParticles : Graphic
     /// <summary>Emits a burst of particles at once.</summary>
     public void Emit(int count)
     {
-        var area = rectTransform.rect;
-        for (var i = 0; i < count && alive < Math.Max(0, maxParticles); i++)
+        var area = RectTransform.Rect;
+        for (var i = 0; i < count && alive < Math.Max(0, MaxParticles); i++)
             Spawn(area);
         SetVerticesDirty();
     }
@@ -106,24 +106,24 @@ public sealed class UIParticles : Graphic
                 i--;
                 continue;
             }
-            velocity[i] += gravity * deltaTime;
+            velocity[i] += Gravity * deltaTime;
             position[i] += velocity[i] * deltaTime;
         }
-        if (isPlaying && emissionRate > 0f)
+        if (IsPlaying && EmissionRate > 0f)
         {
-            emitDebt += emissionRate * deltaTime;
-            var area = rectTransform.rect;
+            emitDebt += EmissionRate * deltaTime;
+            var area = RectTransform.Rect;
             while (emitDebt >= 1f)
             {
                 emitDebt -= 1f;
-                if (alive < maxParticles)
+                if (alive < MaxParticles)
                     Spawn(area);
             }
         }
         SetVerticesDirty();
     }
 
-    protected override void Update() => Simulate(useUnscaledTime ? World.Time.unscaledDeltaTime : World.Time.deltaTime);
+    protected override void Update() => Simulate(UseUnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime);
 
     private float Range(Vector2 range) => range.X + (range.Y - range.X) * (float)random.NextDouble();
 
@@ -137,24 +137,24 @@ public sealed class UIParticles : Graphic
             Array.Resize(ref age, n);
             Array.Resize(ref life, n);
         }
-        var at = new Vector2(area.x + area.width * (float)random.NextDouble(), area.y + area.height * (float)random.NextDouble());
-        var angle = (direction + (float)(random.NextDouble() - 0.5) * spread) * Mathf.Deg2Rad;
+        var at = new Vector2(area.X + area.Width * (float)random.NextDouble(), area.Y + area.Height * (float)random.NextDouble());
+        var angle = (Direction + (float)(random.NextDouble() - 0.5) * Spread) * Mathf.Deg2Rad;
         position[alive] = at;
-        velocity[alive] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * Range(speed);
+        velocity[alive] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * Range(Speed);
         age[alive] = 0f;
-        life[alive] = MathF.Max(0.01f, Range(lifetime));
+        life[alive] = MathF.Max(0.01f, Range(Lifetime));
         alive++;
     }
 
     protected override void PopulateMesh(UIMesh mesh, Rect rect)
     {
-        var uv0 = sprite?.UvBottomLeft ?? Vector2.Zero;
-        var uv1 = sprite?.UvTopRight ?? Vector2.One;
+        var uv0 = Sprite?.UvBottomLeft ?? Vector2.Zero;
+        var uv1 = Sprite?.UvTopRight ?? Vector2.One;
         for (var i = 0; i < alive; i++)
         {
             var t = age[i] / life[i];
-            var half = (size.X + (size.Y - size.X) * t) * 0.5f;
-            var c = Color.Lerp(startColor, endColor, t) * color;
+            var half = (Size.X + (Size.Y - Size.X) * t) * 0.5f;
+            var c = Color.Lerp(StartColor, EndColor, t) * Color;
             var p = position[i];
             mesh.AddQuad(p - new Vector2(half, half), p + new Vector2(half, half), uv0, uv1, c);
         }

@@ -20,7 +20,7 @@ public sealed class UIPolyline : Graphic
     }
 
     /// <summary>Line width in canvas units.</summary>
-    public float lineThickness
+    public float LineThickness
     {
         get => thickness;
         set
@@ -45,7 +45,7 @@ public sealed class UIPolyline : Graphic
             var n = Normal(d) * half;
             var startOffset = JoinOffset(i, n, half);
             var endOffset = JoinOffset(i + 1, n, half);
-            mesh.AddQuadCorners(a - startOffset, b - endOffset, b + endOffset, a + startOffset, color);
+            mesh.AddQuadCorners(a - startOffset, b - endOffset, b + endOffset, a + startOffset, Color);
         }
     }
 

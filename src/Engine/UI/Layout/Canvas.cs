@@ -6,54 +6,54 @@ namespace Engine.UI;
 /// <summary>
 /// The root of an interface tree. A screen canvas fits its reference resolution to the window
 /// (matching width, height or a blend of the two) and maps canvas units to pixels; a world-space
-/// canvas is a rectangle placed in 3D by its transform and seen through <see cref="worldCamera"/>.
-/// Canvases draw in ascending <see cref="sortingOrder"/> (world ones first, then screen ones), and
+/// canvas is a rectangle placed in 3D by its transform and seen through <see cref="WorldCamera"/>.
+/// Canvases draw in ascending <see cref="SortingOrder"/> (world ones first, then screen ones), and
 /// inside a canvas in sibling order, later siblings on top.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
     /// <summary>Where the canvas is drawn.</summary>
-    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    public RenderMode RenderMode = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>How canvas units become pixels on a screen canvas.</summary>
-    public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>The layout's design resolution in canvas units.</summary>
-    public Vector2 referenceResolution = new(1920f, 1080f);
+    public Vector2 ReferenceResolution = new(1920f, 1080f);
 
     /// <summary>0 fits the width, 1 the height, between blends them (logarithmically).</summary>
-    public float matchWidthOrHeight;
+    public float MatchWidthOrHeight;
 
     /// <summary>Pixels per canvas unit in constant-pixel mode.</summary>
-    public float constantScaleFactor = 1f;
+    public float ConstantScaleFactor = 1f;
 
     /// <summary>Draw order among canvases of the same kind.</summary>
-    public int sortingOrder;
+    public int SortingOrder;
 
     /// <summary>The camera a world-space canvas is seen through (the main camera when none).</summary>
-    public Camera? worldCamera;
+    public Camera? WorldCamera;
 
     /// <summary>Pixels per canvas unit, as of the last layout.</summary>
-    public float scaleFactor { get; private set; } = 1f;
+    public float ScaleFactor { get; private set; } = 1f;
 
     /// <summary>The canvas's own rect transform (added when missing).</summary>
-    public RectTransform rectTransform => GetComponent<RectTransform>() ?? sceneObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>True for the overlay and camera modes.</summary>
-    public bool IsScreenSpace => renderMode != RenderMode.WorldSpace;
+    public bool IsScreenSpace => RenderMode != RenderMode.WorldSpace;
 
     internal long Order { get; set; }
 
     /// <summary>The scale factor for a window size.</summary>
     public float ScaleFactorFor(float width, float height)
     {
-        if (scaleMode == CanvasScaleMode.ConstantPixelSize)
-            return constantScaleFactor > 0f ? constantScaleFactor : 1f;
-        if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f || width <= 0f || height <= 0f)
+        if (ScaleMode == CanvasScaleMode.ConstantPixelSize)
+            return ConstantScaleFactor > 0f ? ConstantScaleFactor : 1f;
+        if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f || width <= 0f || height <= 0f)
             return 1f;
-        var logWidth = MathF.Log2(width / referenceResolution.X);
-        var logHeight = MathF.Log2(height / referenceResolution.Y);
-        var match = Mathf.Clamp01(matchWidthOrHeight);
+        var logWidth = MathF.Log2(width / ReferenceResolution.X);
+        var logHeight = MathF.Log2(height / ReferenceResolution.Y);
+        var match = Mathf.Clamp01(MatchWidthOrHeight);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }
 
@@ -62,13 +62,13 @@ public sealed class Canvas : Behaviour
     {
         if (!IsScreenSpace)
             return;
-        scaleFactor = ScaleFactorFor(width, height);
-        rectTransform.DriveAsCanvasRoot(new Vector2(width, height) / scaleFactor);
-        var t = transform;
+        ScaleFactor = ScaleFactorFor(width, height);
+        RectTransform.DriveAsCanvasRoot(new Vector2(width, height) / ScaleFactor);
+        var t = Transform;
         var position = new Vector3(width * 0.5f, height * 0.5f, 0f);
         if (t.LocalPosition != position)
             t.LocalPosition = position;
-        var scale = new Vector3(scaleFactor, scaleFactor, scaleFactor);
+        var scale = new Vector3(ScaleFactor, ScaleFactor, ScaleFactor);
         if (t.LocalScale != scale)
             t.LocalScale = scale;
         if (t.LocalRotation != Quaternion.Identity)

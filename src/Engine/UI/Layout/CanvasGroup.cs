@@ -9,15 +9,15 @@ public sealed class CanvasGroup : Component
     private float alphaValue = 1f;
 
     /// <summary>Opacity multiplied into the subtree, clamped to 0..1.</summary>
-    public float alpha
+    public float Alpha
     {
         get => alphaValue;
         set => alphaValue = Mathf.Clamp01(value);
     }
 
     /// <summary>When false, nothing in the subtree catches pointers.</summary>
-    public bool blocksRaycasts = true;
+    public bool BlocksRaycasts = true;
 
     /// <summary>When false, controls in the subtree do not react.</summary>
-    public bool interactable = true;
+    public bool Interactable = true;
 }

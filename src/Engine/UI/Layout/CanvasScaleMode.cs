@@ -3,7 +3,7 @@ namespace Engine.UI;
 /// <summary>How a screen canvas turns canvas units into pixels.</summary>
 public enum CanvasScaleMode
 {
-    /// <summary>One canvas unit is <see cref="Canvas.constantScaleFactor"/> pixels at any window size.</summary>
+    /// <summary>One canvas unit is <see cref="Canvas.ConstantScaleFactor"/> pixels at any window size.</summary>
     ConstantPixelSize,
 
     /// <summary>The reference resolution is fitted to the window, matching width, height or a blend.</summary>

@@ -21,16 +21,16 @@ public sealed class RectTransform : Component
     private Rect parentRectCache;
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 anchorMin { get => anchorMinValue; set => anchorMinValue = value; }
+    public Vector2 AnchorMin { get => anchorMinValue; set => anchorMinValue = value; }
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 anchorMax { get => anchorMaxValue; set => anchorMaxValue = value; }
+    public Vector2 AnchorMax { get => anchorMaxValue; set => anchorMaxValue = value; }
 
     /// <summary>The point the element turns and scales about, as a fraction of its own size.</summary>
-    public Vector2 pivot { get => pivotValue; set => pivotValue = value; }
+    public Vector2 Pivot { get => pivotValue; set => pivotValue = value; }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
-    public Vector2 anchoredPosition
+    public Vector2 AnchoredPosition
     {
         get
         {
@@ -46,34 +46,34 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The size beyond the span of the anchors (the plain size when both anchors meet).</summary>
-    public Vector2 sizeDelta { get => sizeDeltaValue; set => sizeDeltaValue = value; }
+    public Vector2 SizeDelta { get => sizeDeltaValue; set => sizeDeltaValue = value; }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
-    public Vector2 offsetMin
+    public Vector2 OffsetMin
     {
-        get => anchoredPosition - sizeDeltaValue * pivotValue;
+        get => AnchoredPosition - sizeDeltaValue * pivotValue;
         set
         {
-            var delta = value - offsetMin;
+            var delta = value - OffsetMin;
             sizeDeltaValue -= delta;
-            anchoredPosition += delta * (Vector2.One - pivotValue);
+            AnchoredPosition += delta * (Vector2.One - pivotValue);
         }
     }
 
     /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
-    public Vector2 offsetMax
+    public Vector2 OffsetMax
     {
-        get => anchoredPosition + sizeDeltaValue * (Vector2.One - pivotValue);
+        get => AnchoredPosition + sizeDeltaValue * (Vector2.One - pivotValue);
         set
         {
-            var delta = value - offsetMax;
+            var delta = value - OffsetMax;
             sizeDeltaValue += delta;
-            anchoredPosition += delta * pivotValue;
+            AnchoredPosition += delta * pivotValue;
         }
     }
 
     /// <summary>The element's rectangle in its own local space (the pivot at the origin).</summary>
-    public Rect rect
+    public Rect Rect
     {
         get
         {
@@ -83,34 +83,34 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rect transform, if the parent has one.</summary>
-    public RectTransform? parentRectTransform => transform.parent?.sceneObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRectTransform => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
     /// <summary>The local position (the layout keeps it in step with the anchored position).</summary>
-    public Vector3 localPosition
+    public Vector3 LocalPosition
     {
-        get => transform.LocalPosition;
-        set => transform.LocalPosition = value;
+        get => Transform.LocalPosition;
+        set => Transform.LocalPosition = value;
     }
 
     /// <summary>The element's rotation about its pivot (the transform's local rotation).</summary>
-    public Quaternion localRotation
+    public Quaternion LocalRotation
     {
-        get => transform.LocalRotation;
-        set => transform.LocalRotation = value;
+        get => Transform.LocalRotation;
+        set => Transform.LocalRotation = value;
     }
 
     /// <summary>The element's rotation as Euler angles in degrees; z turns it in the canvas plane.</summary>
-    public Vector3 localEulerAngles
+    public Vector3 LocalEulerAngles
     {
-        get => transform.LocalEulerAngles;
-        set => transform.LocalEulerAngles = value;
+        get => Transform.LocalEulerAngles;
+        set => Transform.LocalEulerAngles = value;
     }
 
     /// <summary>The element's scale about its pivot (the transform's local scale).</summary>
-    public Vector3 localScale
+    public Vector3 LocalScale
     {
-        get => transform.LocalScale;
-        set => transform.LocalScale = value;
+        get => Transform.LocalScale;
+        set => Transform.LocalScale = value;
     }
 
     /// <summary>Stretches the element over its whole parent (anchors at the corners, no offsets).</summary>
@@ -119,13 +119,13 @@ public sealed class RectTransform : Component
         anchorMinValue = Vector2.Zero;
         anchorMaxValue = Vector2.One;
         sizeDeltaValue = Vector2.Zero;
-        anchoredPosition = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>Sets the size on one axis (0 = width, 1 = height), keeping the anchors.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
-        var parentSize = ParentRect().size;
+        var parentSize = ParentRect().Size;
         if (axis == 0)
             sizeDeltaValue.X = size - (anchorMaxValue.X - anchorMinValue.X) * parentSize.X;
         else
@@ -135,36 +135,36 @@ public sealed class RectTransform : Component
     /// <summary>The four corners in world space: lower left, upper left, upper right, lower right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {
-        var r = rect;
-        var m = transform.LocalToWorld;
-        corners[0] = Vector3.Transform(new Vector3(r.x, r.y, 0f), m);
-        corners[1] = Vector3.Transform(new Vector3(r.x, r.yMax, 0f), m);
-        corners[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0f), m);
-        corners[3] = Vector3.Transform(new Vector3(r.xMax, r.y, 0f), m);
+        var r = Rect;
+        var m = Transform.LocalToWorld;
+        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0f), m);
+        corners[1] = Vector3.Transform(new Vector3(r.X, r.YMax, 0f), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0f), m);
     }
 
     internal Vector2 SizeIn(Rect parent) =>
-        (anchorMaxValue - anchorMinValue) * parent.size + sizeDeltaValue;
+        (anchorMaxValue - anchorMinValue) * parent.Size + sizeDeltaValue;
 
     internal Rect ParentRect()
     {
-        var parent = parentRectTransform;
-        return parent is null ? default : parent.rect;
+        var parent = ParentRectTransform;
+        return parent is null ? default : parent.Rect;
     }
 
-    internal bool HasRectParent => parentRectTransform is not null;
+    internal bool HasRectParent => ParentRectTransform is not null;
 
     private Vector2 AnchorReference(Rect parent)
     {
-        var lo = parent.min + anchorMinValue * parent.size;
-        var hi = parent.min + anchorMaxValue * parent.size;
+        var lo = parent.Min + anchorMinValue * parent.Size;
+        var hi = parent.Min + anchorMaxValue * parent.Size;
         return Vector2.Lerp(lo, hi, pivotValue);
     }
 
     // A local position written to the transform by other code becomes the anchored position.
     private void SyncFromTransform()
     {
-        var local = transform.LocalPosition;
+        var local = Transform.LocalPosition;
         var xy = new Vector2(local.X, local.Y);
         if (xy == lastWritten)
             return;
@@ -187,16 +187,16 @@ public sealed class RectTransform : Component
     {
         if (!HasRectParent)
         {
-            var l = transform.LocalPosition;
-            transform.LocalPosition = new Vector3(anchoredPositionValue, l.Z);
+            var l = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(anchoredPositionValue, l.Z);
             lastWritten = anchoredPositionValue;
             return;
         }
         parentRectCache = parent;
         var xy = AnchorReference(parent) + anchoredPositionValue;
-        var local = transform.LocalPosition;
+        var local = Transform.LocalPosition;
         if (local.X != xy.X || local.Y != xy.Y)
-            transform.LocalPosition = new Vector3(xy, local.Z);
+            Transform.LocalPosition = new Vector3(xy, local.Z);
         lastWritten = xy;
     }
 

@@ -10,9 +10,9 @@ public static class RectTransformUtility
     public static Canvas? RootCanvas(RectTransform rect)
     {
         Canvas? found = null;
-        for (var t = rect.transform; t is not null; t = t.parent)
+        for (var t = rect.Transform; t is not null; t = t.Parent)
         {
-            if (t.sceneObject.GetComponent<Canvas>() is { } c)
+            if (t.SceneObject.GetComponent<Canvas>() is { } c)
                 found = c;
         }
         return found;
@@ -26,10 +26,10 @@ public static class RectTransformUtility
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 world)
     {
         var canvas = RootCanvas(rect);
-        var m = rect.transform.LocalToWorld;
+        var m = rect.Transform.LocalToWorld;
         var origin = m.Translation;
         var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m));
-        camera ??= canvas?.worldCamera ?? (canvas is { IsScreenSpace: false } ? Camera.FindMain(canvas.World) : null);
+        camera ??= canvas?.WorldCamera ?? (canvas is { IsScreenSpace: false } ? Camera.FindMain(canvas.World) : null);
         if (canvas is null || canvas.IsScreenSpace || camera is null)
         {
             // Straight into the screen: solve for z on the element's plane.
@@ -65,14 +65,14 @@ public static class RectTransformUtility
             local = default;
             return false;
         }
-        var p = rect.transform.InverseTransformPoint(world);
+        var p = rect.Transform.InverseTransformPoint(world);
         local = new Vector2(p.X, p.Y);
         return true;
     }
 
     /// <summary>True when a screen point falls inside the element's rectangle.</summary>
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
-        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.rect.Contains(local);
+        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.Rect.Contains(local);
 
     /// <summary>A world point on the screen (pixels, y up) for the element's canvas.</summary>
     public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 world) =>

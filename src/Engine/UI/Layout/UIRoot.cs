@@ -63,20 +63,20 @@ public sealed class UIRoot : IFrameSystem
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsDestroyed || !canvas.isActiveAndEnabled || IsNested(canvas))
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || IsNested(canvas))
                 continue;
             canvas.FitToScreen(width, height);
             walkCanvas = canvas;
-            Walk(canvas.transform, default, 1f, true, -1, isRoot: true);
+            Walk(canvas.Transform, default, 1f, true, -1, isRoot: true);
         }
         walkCanvas = null;
     }
 
     private static bool IsNested(Canvas canvas)
     {
-        for (var t = canvas.transform.parent; t is not null; t = t.parent)
+        for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
         {
-            if (t.sceneObject.GetComponent<Canvas>() is { isActiveAndEnabled: true })
+            if (t.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
                 return true;
         }
         return false;
@@ -104,14 +104,14 @@ public sealed class UIRoot : IFrameSystem
         var kb = b.IsScreenSpace ? 1 : 0;
         if (ka != kb)
             return ka.CompareTo(kb);
-        if (a.sortingOrder != b.sortingOrder)
-            return a.sortingOrder.CompareTo(b.sortingOrder);
+        if (a.SortingOrder != b.SortingOrder)
+            return a.SortingOrder.CompareTo(b.SortingOrder);
         return a.Order.CompareTo(b.Order);
     }
 
     private void Walk(Transform t, Rect parentRect, float alpha, bool blocks, int clip, bool isRoot)
     {
-        var obj = t.sceneObject;
+        var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy || obj.IsDestroyed)
             return;
         var rt = obj.GetComponent<RectTransform>();
@@ -121,16 +121,16 @@ public sealed class UIRoot : IFrameSystem
         var group = obj.GetComponent<CanvasGroup>();
         if (group is not null)
         {
-            alpha *= group.alpha;
-            blocks &= group.blocksRaycasts;
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
         }
         var matrix = t.LocalToWorld;
         if (rt is not null && obj.GetComponent<RectMask2D>() is not null)
             clip = PushClip(rect, matrix, clip);
         var graphic = obj.GetComponent<Graphic>();
-        if (graphic is not null && rt is not null && graphic.isActiveAndEnabled)
+        if (graphic is not null && rt is not null && graphic.IsActiveAndEnabled)
             AddElement(graphic, rect, matrix, alpha, blocks, clip);
-        var count = t.childCount;
+        var count = t.ChildCount;
         for (var i = 0; i < count; i++)
             Walk(t.GetChild(i), rect, alpha, blocks, clip, isRoot: false);
     }
@@ -158,7 +158,7 @@ public sealed class UIRoot : IFrameSystem
         e.Graphic = graphic;
         e.Canvas = walkCanvas!;
         e.Alpha = alpha;
-        e.Raycast = blocks && graphic.raycastTarget;
+        e.Raycast = blocks && graphic.RaycastTarget;
         e.Clip = clip;
         e.Rect = rect;
         e.LocalToWorld = matrix;
@@ -167,10 +167,10 @@ public sealed class UIRoot : IFrameSystem
 
     private bool Corners(Rect r, Matrix4x4 m, out Vector2 c0, out Vector2 c1, out Vector2 c2, out Vector2 c3)
     {
-        var ok = ToScreen(new Vector2(r.x, r.y), m, out c0);
-        ok &= ToScreen(new Vector2(r.x, r.yMax), m, out c1);
-        ok &= ToScreen(new Vector2(r.xMax, r.yMax), m, out c2);
-        ok &= ToScreen(new Vector2(r.xMax, r.y), m, out c3);
+        var ok = ToScreen(new Vector2(r.X, r.Y), m, out c0);
+        ok &= ToScreen(new Vector2(r.X, r.YMax), m, out c1);
+        ok &= ToScreen(new Vector2(r.XMax, r.YMax), m, out c2);
+        ok &= ToScreen(new Vector2(r.XMax, r.Y), m, out c3);
         return ok;
     }
 
@@ -189,7 +189,7 @@ public sealed class UIRoot : IFrameSystem
             return true;
         }
         // A world canvas without its own camera is seen through the main camera.
-        if ((canvas.worldCamera ?? Camera.FindMain(canvas.World)) is not { } camera)
+        if ((canvas.WorldCamera ?? Camera.FindMain(canvas.World)) is not { } camera)
         {
             screen = default;
             return false;
@@ -203,7 +203,7 @@ public sealed class UIRoot : IFrameSystem
     public SceneObject? Raycast(Vector2 screenPoint)
     {
         var hit = RaycastGraphic(screenPoint);
-        return hit?.sceneObject;
+        return hit?.SceneObject;
     }
 
     /// <summary>The top-most graphic under a screen point that catches pointers, or none.</summary>
@@ -249,9 +249,9 @@ public sealed class UIRoot : IFrameSystem
             walkCanvas = e.Canvas;
             var clipped = e.Clip >= 0;
             var clip = clipped ? ToTopDown(clips[e.Clip]) : default;
-            var tint = e.Graphic.tint;
-            var multiply = new Color(tint.r, tint.g, tint.b, tint.a * e.Alpha);
-            if (multiply.a <= 0f)
+            var tint = e.Graphic.Tint;
+            var multiply = new Color(tint.R, tint.G, tint.B, tint.A * e.Alpha);
+            if (multiply.A <= 0f)
                 continue;
             if (e.Graphic is Text text)
                 AddText(list, text, ref e, multiply, clipped, clip);
@@ -269,7 +269,7 @@ public sealed class UIRoot : IFrameSystem
         var size = layout.Size;
         var ascent = font is null ? size : font.Ascender * size / font.UnitsPerEm;
         var descent = font is null ? size * 0.3f : -font.Descender * size / font.UnitsPerEm;
-        var pad = text.outlineDistance + 1f;
+        var pad = text.OutlineDistance + 1f;
         var x0 = float.MaxValue;
         var x1 = float.MinValue;
         var y0 = float.MaxValue;
@@ -295,7 +295,7 @@ public sealed class UIRoot : IFrameSystem
         return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
-    private Rect ToTopDown(Rect r) => new(r.x, screenHeight - r.yMax, r.width, r.height);
+    private Rect ToTopDown(Rect r) => new(r.X, screenHeight - r.YMax, r.Width, r.Height);
 
     private void AddMesh(UIDrawList list, Graphic graphic, ref UIElement e, Color multiply, bool clipped, Rect clip)
     {
@@ -315,7 +315,7 @@ public sealed class UIRoot : IFrameSystem
             list.AddVertex(new Vector2(b.X, screenHeight - b.Y), uvs[v + 1], colors[v + 1] * multiply);
             list.AddVertex(new Vector2(c.X, screenHeight - c.Y), uvs[v + 2], colors[v + 2] * multiply);
         }
-        list.AddTriangles(graphic.mainTexture, first, list.VertexCount - first, clipped, clip);
+        list.AddTriangles(graphic.MainTexture, first, list.VertexCount - first, clipped, clip);
     }
 
     private void AddText(UIDrawList list, Text text, ref UIElement e, Color multiply, bool clipped, Rect clip)
@@ -324,9 +324,9 @@ public sealed class UIRoot : IFrameSystem
         if (layout.GlyphCount == 0)
             return;
         var r = e.Rect;
-        var ok = ToScreen(new Vector2(r.x, r.yMax), e.LocalToWorld, out var o);
-        ok &= ToScreen(new Vector2(r.x + 1f, r.yMax), e.LocalToWorld, out var ox);
-        ok &= ToScreen(new Vector2(r.x, r.yMax - 1f), e.LocalToWorld, out var oy);
+        var ok = ToScreen(new Vector2(r.X, r.YMax), e.LocalToWorld, out var o);
+        ok &= ToScreen(new Vector2(r.X + 1f, r.YMax), e.LocalToWorld, out var ox);
+        ok &= ToScreen(new Vector2(r.X, r.YMax - 1f), e.LocalToWorld, out var oy);
         if (!ok)
             return;
         var origin = new Vector2(o.X, screenHeight - o.Y);

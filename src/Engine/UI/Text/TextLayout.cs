@@ -125,7 +125,7 @@ public sealed class TextLayout
         if (digits == 6)
             value = (value << 8) | 0xFF;
         var tag = Color.FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
-        color = tag with { a = tag.a * baseColor.a };
+        color = tag with { A = tag.A * baseColor.A };
         length = p - at + 1;
         return true;
     }

@@ -4,12 +4,12 @@ namespace Engine.UI;
 public sealed class Button : Selectable, IPointerClickHandler
 {
     /// <summary>Run on every click while interactable.</summary>
-    public UIEvent onClick { get; } = new();
+    public UIEvent OnClick { get; } = new();
 
     /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractable() && isActiveAndEnabled)
-            onClick.Invoke();
+        if (IsInteractable() && IsActiveAndEnabled)
+            OnClick.Invoke();
     }
 }

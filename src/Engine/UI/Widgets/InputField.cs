@@ -4,7 +4,7 @@ namespace Engine.UI;
 /// A one-line text entry. A click starts editing; typed characters are added and Backspace takes
 /// the last one off; Enter, a press anywhere else, or the field being hidden ends editing, and
 /// Escape ends it with the text it had when editing began. Every end of editing tells
-/// <see cref="onEndEdit"/> the text.
+/// <see cref="OnEndEdit"/> the text.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
@@ -13,22 +13,22 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private int pressedFrame = -1;
 
     /// <summary>Where the text (and, while editing, the caret) is shown.</summary>
-    public Text? textComponent;
+    public Text? TextComponent;
 
     /// <summary>The longest text kept, in characters; 0 for no limit.</summary>
-    public int characterLimit;
+    public int CharacterLimit;
 
     /// <summary>Drawn after the text while editing.</summary>
-    public string caret = "|";
+    public string Caret = "|";
 
     /// <summary>Told the text each time editing ends.</summary>
-    public UIValueEvent<string> onEndEdit { get; } = new();
+    public UIValueEvent<string> OnEndEdit { get; } = new();
 
     /// <summary>True while typing goes into the field.</summary>
-    public bool isFocused { get; private set; }
+    public bool IsFocused { get; private set; }
 
     /// <summary>The text; setting it cuts it to the limit and shows it, without ending or starting editing.</summary>
-    public string text
+    public string Text
     {
         get => value;
         set
@@ -41,9 +41,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Starts editing, as a click does.</summary>
     public void ActivateInputField()
     {
-        if (isFocused || !IsInteractable() || !isActiveAndEnabled)
+        if (IsFocused || !IsInteractable() || !IsActiveAndEnabled)
             return;
-        isFocused = true;
+        IsFocused = true;
         textAtFocus = value;
         Show();
     }
@@ -51,11 +51,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Ends editing and tells the listeners the text.</summary>
     public void DeactivateInputField()
     {
-        if (!isFocused)
+        if (!IsFocused)
             return;
-        isFocused = false;
+        IsFocused = false;
         Show();
-        onEndEdit.Invoke(value);
+        OnEndEdit.Invoke(value);
     }
 
     /// <inheritdoc/>
@@ -65,7 +65,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        pressedFrame = Time.frameCount;
+        pressedFrame = Time.FrameCount;
     }
 
     protected override void OnEnable()
@@ -82,7 +82,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     protected override void Update()
     {
-        if (!isFocused)
+        if (!IsFocused)
             return;
         if (Input.GetKeyDown(Key.Escape))
         {
@@ -90,7 +90,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
             DeactivateInputField();
             return;
         }
-        var typed = Input.inputString;
+        var typed = Input.InputString;
         var edited = value;
         foreach (var c in typed)
         {
@@ -111,13 +111,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     // Interface events come before the frame's updates, so a press on the field this frame is known here.
     private bool PressedElsewhere() =>
-        pressedFrame != Time.frameCount && World.GetSystem<EventSystem>() is { } events && events.lastPressFrame == Time.frameCount;
+        pressedFrame != Time.FrameCount && World.GetSystem<EventSystem>() is { } events && events.LastPressFrame == Time.FrameCount;
 
-    private string Limit(string s) => characterLimit > 0 && s.Length > characterLimit ? s[..characterLimit] : s;
+    private string Limit(string s) => CharacterLimit > 0 && s.Length > CharacterLimit ? s[..CharacterLimit] : s;
 
     private void Show()
     {
-        if (textComponent is not null)
-            textComponent.text = isFocused ? value + caret : value;
+        if (TextComponent is not null)
+            TextComponent.Content = IsFocused ? value + Caret : value;
     }
 }

@@ -14,51 +14,51 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private bool dragging;
 
     /// <summary>The moving content (a child of the viewport).</summary>
-    public RectTransform? content;
+    public RectTransform? Content;
 
     /// <summary>The visible area (this object's rectangle when none).</summary>
-    public RectTransform? viewport;
+    public RectTransform? Viewport;
 
     /// <summary>Whether the content moves sideways.</summary>
-    public bool horizontal = true;
+    public bool Horizontal = true;
 
     /// <summary>Whether the content moves up and down.</summary>
-    public bool vertical = true;
+    public bool Vertical = true;
 
     /// <summary>Told the content's new position after each move.</summary>
-    public UIValueEvent<Vector2> onValueChanged { get; } = new();
+    public UIValueEvent<Vector2> OnValueChanged { get; } = new();
 
     /// <summary>True while a drag moves the content.</summary>
-    public bool isDragging => dragging;
+    public bool IsDragging => dragging;
 
-    private RectTransform View => viewport ?? GetComponent<RectTransform>()!;
+    private RectTransform View => Viewport ?? GetComponent<RectTransform>()!;
 
     /// <summary>Wires a viewport and content and makes the viewport clip.</summary>
     public void Setup(RectTransform viewportRect, RectTransform contentRect)
     {
-        viewport = viewportRect;
-        content = contentRect;
+        Viewport = viewportRect;
+        Content = contentRect;
         if (viewportRect.GetComponent<RectMask2D>() is null)
-            viewportRect.sceneObject.AddComponent<RectMask2D>();
+            viewportRect.SceneObject.AddComponent<RectMask2D>();
     }
 
     /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (content is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.position, null, out pointerStart))
+        if (Content is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.Position, null, out pointerStart))
             return;
-        contentStart = content.anchoredPosition;
+        contentStart = Content.AnchoredPosition;
         dragging = true;
     }
 
     /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
-        if (!dragging || content is null ||
-            !RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.position, null, out var now))
+        if (!dragging || Content is null ||
+            !RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.Position, null, out var now))
             return;
         var offset = now - pointerStart;
-        var target = contentStart + new Vector2(horizontal ? offset.X : 0f, vertical ? offset.Y : 0f);
+        var target = contentStart + new Vector2(Horizontal ? offset.X : 0f, Vertical ? offset.Y : 0f);
         SetContentPosition(target);
     }
 
@@ -68,62 +68,62 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Moves the content to an anchored position, kept inside the viewport.</summary>
     public void SetContentPosition(Vector2 anchored)
     {
-        if (content is null)
+        if (Content is null)
             return;
-        var before = content.anchoredPosition;
-        content.anchoredPosition = anchored;
-        content.anchoredPosition += ClampOffset();
-        if (content.anchoredPosition != before)
-            onValueChanged.Invoke(content.anchoredPosition);
+        var before = Content.AnchoredPosition;
+        Content.AnchoredPosition = anchored;
+        Content.AnchoredPosition += ClampOffset();
+        if (Content.AnchoredPosition != before)
+            OnValueChanged.Invoke(Content.AnchoredPosition);
     }
 
     /// <summary>Scroll position from 0 (bottom) to 1 (top).</summary>
-    public float verticalNormalizedPosition
+    public float VerticalNormalizedPosition
     {
         get
         {
             var (lo, hi) = Range(1);
-            return hi - lo <= 0f ? 1f : Mathf.InverseLerp(lo, hi, content!.anchoredPosition.Y) is var t ? 1f - t : 1f;
+            return hi - lo <= 0f ? 1f : Mathf.InverseLerp(lo, hi, Content!.AnchoredPosition.Y) is var t ? 1f - t : 1f;
         }
         set
         {
             var (lo, hi) = Range(1);
-            if (content is not null)
-                SetContentPosition(new Vector2(content.anchoredPosition.X, Mathf.Lerp(lo, hi, 1f - value)));
+            if (Content is not null)
+                SetContentPosition(new Vector2(Content.AnchoredPosition.X, Mathf.Lerp(lo, hi, 1f - value)));
         }
     }
 
     // The anchored positions between which the content still covers the viewport on an axis.
     private (float Lo, float Hi) Range(int axis)
     {
-        if (content is null)
+        if (Content is null)
             return (0f, 0f);
         var offset = ClampOffset();
-        var current = (axis == 0 ? content.anchoredPosition.X : content.anchoredPosition.Y) + (axis == 0 ? offset.X : offset.Y);
+        var current = (axis == 0 ? Content.AnchoredPosition.X : Content.AnchoredPosition.Y) + (axis == 0 ? offset.X : offset.Y);
         var (view, box) = Bounds();
-        var excess = axis == 0 ? box.width - view.width : box.height - view.height;
+        var excess = axis == 0 ? box.Width - view.Width : box.Height - view.Height;
         if (excess <= 0f)
             return (current, current);
         // At the top the content's upper edge meets the viewport's; scrolling raises the content.
         var atStart = axis == 0
-            ? current + (view.x - box.x)
-            : current + (view.yMax - box.yMax);
+            ? current + (view.X - box.X)
+            : current + (view.YMax - box.YMax);
         return axis == 0 ? (atStart - excess, atStart) : (atStart, atStart + excess);
     }
 
     private (Rect View, Rect Content) Bounds()
     {
-        var view = View.rect;
-        var c = content!;
-        var local = c.transform.LocalPosition;
-        var r = c.rect;
-        var scale = c.transform.LocalScale;
-        var box = new Rect(local.X + r.x * scale.X, local.Y + r.y * scale.Y, r.width * scale.X, r.height * scale.Y);
-        if (!ReferenceEquals(c.parentRectTransform, View))
+        var view = View.Rect;
+        var c = Content!;
+        var local = c.Transform.LocalPosition;
+        var r = c.Rect;
+        var scale = c.Transform.LocalScale;
+        var box = new Rect(local.X + r.X * scale.X, local.Y + r.Y * scale.Y, r.Width * scale.X, r.Height * scale.Y);
+        if (!ReferenceEquals(c.ParentRectTransform, View))
         {
             // Content placed under another parent: compare in world space instead.
-            var w = View.transform.InverseTransformPoint(c.transform.TransformPoint(new Vector3(r.x, r.y, 0f)));
-            box = new Rect(w.X, w.Y, box.width, box.height);
+            var w = View.Transform.InverseTransformPoint(c.Transform.TransformPoint(new Vector3(r.X, r.Y, 0f)));
+            box = new Rect(w.X, w.Y, box.Width, box.Height);
         }
         return (view, box);
     }
@@ -134,18 +134,18 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         var (view, box) = Bounds();
         var dx = 0f;
         var dy = 0f;
-        if (box.width <= view.width)
-            dx = view.x - box.x;
-        else if (box.x > view.x)
-            dx = view.x - box.x;
-        else if (box.xMax < view.xMax)
-            dx = view.xMax - box.xMax;
-        if (box.height <= view.height)
-            dy = view.yMax - box.yMax;
-        else if (box.yMax < view.yMax)
-            dy = view.yMax - box.yMax;
-        else if (box.y > view.y)
-            dy = view.y - box.y;
+        if (box.Width <= view.Width)
+            dx = view.X - box.X;
+        else if (box.X > view.X)
+            dx = view.X - box.X;
+        else if (box.XMax < view.XMax)
+            dx = view.XMax - box.XMax;
+        if (box.Height <= view.Height)
+            dy = view.YMax - box.YMax;
+        else if (box.YMax < view.YMax)
+            dy = view.YMax - box.YMax;
+        else if (box.Y > view.Y)
+            dy = view.Y - box.Y;
         return new Vector2(dx, dy);
     }
 }

@@ -11,37 +11,37 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private int pointersDown;
 
     /// <summary>Whether the control reacts to pointers.</summary>
-    public bool interactable = true;
+    public bool Interactable = true;
 
     /// <summary>The graphic tinted by the control's state.</summary>
-    public Graphic? targetGraphic;
+    public Graphic? TargetGraphic;
 
     /// <summary>Tint at rest.</summary>
-    public Color normalColor = Color.White;
+    public Color NormalColor = Color.White;
 
     /// <summary>Tint while a pointer is over it.</summary>
-    public Color highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
+    public Color HighlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
 
     /// <summary>Tint while pressed.</summary>
-    public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
 
     /// <summary>Tint while not interactable.</summary>
-    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>True while a pointer that was pressed on the control is held.</summary>
-    public bool isPressed => pointersDown > 0;
+    public bool IsPressed => pointersDown > 0;
 
     /// <summary>True while a pointer is over the control.</summary>
-    public bool isHighlighted => pointersInside > 0;
+    public bool IsHighlighted => pointersInside > 0;
 
     /// <summary>True when the control and every group above it are interactable.</summary>
     public bool IsInteractable()
     {
-        if (!interactable)
+        if (!Interactable)
             return false;
-        for (var t = transform; t is not null; t = t.parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            if (t.sceneObject.GetComponent<CanvasGroup>() is { interactable: false })
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { Interactable: false })
                 return false;
         }
         return true;
@@ -76,7 +76,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         UpdateTint();
     }
 
-    protected override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected override void OnEnable() => UpdateTint();
 
@@ -84,8 +84,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         pointersDown = 0;
         pointersInside = 0;
-        if (targetGraphic is not null)
-            targetGraphic.tint = Color.White;
+        if (TargetGraphic is not null)
+            TargetGraphic.Tint = Color.White;
     }
 
     // Groups can turn interactivity off at any time, so the tint is checked every frame.
@@ -93,11 +93,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     private void UpdateTint()
     {
-        if (targetGraphic is null)
+        if (TargetGraphic is null)
             return;
-        targetGraphic.tint = !IsInteractable() ? disabledColor
-            : pointersDown > 0 ? pressedColor
-            : pointersInside > 0 ? highlightedColor
-            : normalColor;
+        TargetGraphic.Tint = !IsInteractable() ? DisabledColor
+            : pointersDown > 0 ? PressedColor
+            : pointersInside > 0 ? HighlightedColor
+            : NormalColor;
     }
 }

@@ -14,34 +14,34 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     private float valueField;
 
     /// <summary>Stretched from the start to the value.</summary>
-    public RectTransform? fillRect;
+    public RectTransform? FillRect;
 
     /// <summary>Moved to the value.</summary>
-    public RectTransform? handleRect;
+    public RectTransform? HandleRect;
 
     /// <summary>Which way the value grows.</summary>
-    public SliderDirection direction = SliderDirection.LeftToRight;
+    public SliderDirection Direction = SliderDirection.LeftToRight;
 
     /// <summary>Told each new value.</summary>
-    public UIValueEvent<float> onValueChanged { get; } = new();
+    public UIValueEvent<float> OnValueChanged { get; } = new();
 
     /// <summary>The lowest value.</summary>
-    public float minValue { get => minValueField; set { minValueField = value; Set(valueField, true); } }
+    public float MinValue { get => minValueField; set { minValueField = value; Set(valueField, true); } }
 
     /// <summary>The highest value.</summary>
-    public float maxValue { get => maxValueField; set { maxValueField = value; Set(valueField, true); } }
+    public float MaxValue { get => maxValueField; set { maxValueField = value; Set(valueField, true); } }
 
     /// <summary>Whether the value is rounded to whole numbers.</summary>
-    public bool wholeNumbers { get => wholeNumbersField; set { wholeNumbersField = value; Set(valueField, true); } }
+    public bool WholeNumbers { get => wholeNumbersField; set { wholeNumbersField = value; Set(valueField, true); } }
 
     /// <summary>The value, clamped to the range (and rounded when whole); a new value notifies the listeners.</summary>
-    public float value { get => valueField; set => Set(value, true); }
+    public float Value { get => valueField; set => Set(value, true); }
 
     /// <summary>The value as a fraction of the range.</summary>
-    public float normalizedValue
+    public float NormalizedValue
     {
         get => Mathf.Approximately(minValueField, maxValueField) ? 0f : Mathf.InverseLerp(minValueField, maxValueField, valueField);
-        set => this.value = minValueField + (maxValueField - minValueField) * value;
+        set => this.Value = minValueField + (maxValueField - minValueField) * value;
     }
 
     /// <summary>Sets the value without telling the listeners.</summary>
@@ -66,17 +66,17 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         valueField = v;
         UpdateVisuals();
         if (notify)
-            onValueChanged.Invoke(v);
+            OnValueChanged.Invoke(v);
     }
 
-    private bool Vertical => direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
-    private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Vertical => Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+    private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
     private void UpdateVisuals()
     {
-        var t = normalizedValue;
+        var t = NormalizedValue;
         var axis = Vertical ? 1 : 0;
-        if (fillRect is not null)
+        if (FillRect is not null)
         {
             var min = Vector2.Zero;
             var max = Vector2.One;
@@ -84,18 +84,18 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
                 SetAxis(ref min, axis, 1f - t);
             else
                 SetAxis(ref max, axis, t);
-            fillRect.anchorMin = min;
-            fillRect.anchorMax = max;
+            FillRect.AnchorMin = min;
+            FillRect.AnchorMax = max;
         }
-        if (handleRect is not null)
+        if (HandleRect is not null)
         {
             var min = Vector2.Zero;
             var max = Vector2.One;
             var at = Reversed ? 1f - t : t;
             SetAxis(ref min, axis, at);
             SetAxis(ref max, axis, at);
-            handleRect.anchorMin = min;
-            handleRect.anchorMax = max;
+            HandleRect.AnchorMin = min;
+            HandleRect.AnchorMax = max;
         }
     }
 
@@ -127,13 +127,13 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     {
         if (!IsInteractable())
             return;
-        var area = (fillRect ?? handleRect)?.parentRectTransform ?? GetComponent<RectTransform>();
-        if (area is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(area, eventData.position, null, out var local))
+        var area = (FillRect ?? HandleRect)?.ParentRectTransform ?? GetComponent<RectTransform>();
+        if (area is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(area, eventData.Position, null, out var local))
             return;
-        var r = area.rect;
-        var t = Vertical ? (r.height > 0f ? (local.Y - r.y) / r.height : 0f) : (r.width > 0f ? (local.X - r.x) / r.width : 0f);
+        var r = area.Rect;
+        var t = Vertical ? (r.Height > 0f ? (local.Y - r.Y) / r.Height : 0f) : (r.Width > 0f ? (local.X - r.X) / r.Width : 0f);
         t = Mathf.Clamp01(t);
-        normalizedValue = Reversed ? 1f - t : t;
+        NormalizedValue = Reversed ? 1f - t : t;
     }
 
     protected override void Awake()

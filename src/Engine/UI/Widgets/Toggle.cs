@@ -10,7 +10,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? groupValue;
 
     /// <summary>Shown while the toggle is on.</summary>
-    public Graphic? graphic
+    public Graphic? Graphic
     {
         get => graphicValue;
         set
@@ -23,10 +23,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private Graphic? graphicValue;
 
     /// <summary>Told the new flag each time it changes.</summary>
-    public UIValueEvent<bool> onValueChanged { get; } = new();
+    public UIValueEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The group, if any.</summary>
-    public ToggleGroup? group
+    public ToggleGroup? Group
     {
         get => groupValue;
         set
@@ -40,7 +40,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     /// <summary>The flag; setting a new value notifies the listeners.</summary>
-    public bool isOn
+    public bool IsOn
     {
         get => on;
         set => Set(value, notify: true);
@@ -52,8 +52,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractable() && isActiveAndEnabled)
-            isOn = !isOn;
+        if (IsInteractable() && IsActiveAndEnabled)
+            IsOn = !IsOn;
     }
 
     private void Set(bool value, bool notify)
@@ -61,14 +61,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (on == value)
             return;
         // The last toggle on in a strict group cannot be switched off by itself.
-        if (!value && groupValue is { allowSwitchOff: false } && ReferenceEquals(OnlyOne(), this))
+        if (!value && groupValue is { AllowSwitchOff: false } && ReferenceEquals(OnlyOne(), this))
             return;
         on = value;
         if (on)
             groupValue?.NotifyToggleOn(this);
         ShowGraphic();
         if (notify)
-            onValueChanged.Invoke(on);
+            OnValueChanged.Invoke(on);
     }
 
     private Toggle? OnlyOne()
@@ -76,7 +76,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         Toggle? found = null;
         foreach (var t in groupValue!.Toggles)
         {
-            if (!t.isOn)
+            if (!t.IsOn)
                 continue;
             if (found is not null)
                 return null;
@@ -88,7 +88,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private void ShowGraphic()
     {
         if (graphicValue is not null)
-            graphicValue.enabled = on;
+            graphicValue.Enabled = on;
     }
 
     protected override void OnEnable()

@@ -6,7 +6,7 @@ public sealed class ToggleGroup : Component
     private readonly List<Toggle> toggles = [];
 
     /// <summary>Whether the toggle that is on may be switched off, leaving none on.</summary>
-    public bool allowSwitchOff;
+    public bool AllowSwitchOff;
 
     /// <summary>The toggles of the group.</summary>
     public IReadOnlyList<Toggle> Toggles => toggles;
@@ -16,7 +16,7 @@ public sealed class ToggleGroup : Component
     {
         foreach (var t in toggles)
         {
-            if (t.isOn)
+            if (t.IsOn)
                 return true;
         }
         return false;
@@ -34,8 +34,8 @@ public sealed class ToggleGroup : Component
     {
         foreach (var other in toggles.ToArray())
         {
-            if (!ReferenceEquals(other, toggle) && other.isOn)
-                other.isOn = false;
+            if (!ReferenceEquals(other, toggle) && other.IsOn)
+                other.IsOn = false;
         }
     }
 }

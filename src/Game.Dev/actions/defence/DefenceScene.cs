@@ -27,7 +27,7 @@ public sealed class DefenceScene : IDevelopmentScene
 
     public void Build(World world)
     {
-        world.Time.maximumDeltaTime = 1f / 60f;
+        world.Time.MaximumDeltaTime = 1f / 60f;
         var stage = CourtBuilder.Build(world);
         stage.SetOwner(HomeTeamID);
         Assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);

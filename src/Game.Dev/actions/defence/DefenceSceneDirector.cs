@@ -72,7 +72,7 @@ public sealed class DefenceSceneDirector : Behaviour
             Begin(Moment.Stance);
             return;
         }
-        momentTime += Time.deltaTime;
+        momentTime += Time.DeltaTime;
         if (momentTime >= Lengths[(int)moment])
         {
             Begin((Moment)(((int)moment + 1) % Lengths.Length));
@@ -104,7 +104,7 @@ public sealed class DefenceSceneDirector : Behaviour
                 }
                 break;
             case Moment.Reach:
-                var point = defender.transform.TransformPoint(ReachPoint);
+                var point = defender.Transform.TransformPoint(ReachPoint);
                 ball.StartFree(point, Vector3.Zero, true);
                 break;
         }
@@ -162,7 +162,7 @@ public sealed class DefenceSceneDirector : Behaviour
 
     private static void Place(Character c, Vector3 spot, Vector3 facing)
     {
-        c.transform.SetPositionAndRotation(spot, QuaternionMath.LookRotation(facing));
+        c.Transform.SetPositionAndRotation(spot, QuaternionMath.LookRotation(facing));
         if (c.movement is { } m)
         {
             m.velocity = Vector3.Zero;

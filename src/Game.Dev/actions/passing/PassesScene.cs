@@ -69,7 +69,7 @@ public sealed class PassesScene : IDevelopmentScene
     private static Character Place(int id, Match.Team team, int jerseyIndex, Vector3 spot, float yaw)
     {
         var c = Character.Create(id, team, jerseyIndex);
-        c.transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, yaw, 0f));
+        c.Transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, yaw, 0f));
         c.movement!.targetYaw = yaw;
         return c;
     }

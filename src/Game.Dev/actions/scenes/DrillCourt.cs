@@ -93,7 +93,7 @@ public sealed class DrillCourt
             throw new InvalidOperationException($"team {teamId} has no players");
         var record = records[index % records.Length];
         var c = Character.Create(record.id, team, jerseyIndex);
-        c.transform.Position = spot;
+        c.Transform.Position = spot;
         return c;
     }
 

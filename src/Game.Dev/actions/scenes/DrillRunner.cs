@@ -63,7 +63,7 @@ public sealed class DrillRunner
             c.control = Character.Control.AI;
         World.StepFrames(1, FrameTime);
         Court.Ball.StartOwned(Players[0], CharacterModel.Bones.RBALL);
-        looseSince = Time.time;
+        looseSince = Time.Now;
     }
 
     public World World { get; }
@@ -143,10 +143,10 @@ public sealed class DrillRunner
         var ball = Court.Ball;
         if (ball.IsState(BallStateIds.Owned) && ball.owner is not null)
         {
-            looseSince = Time.time;
+            looseSince = Time.Now;
             return;
         }
-        if (Time.time - looseSince < LooseLimit)
+        if (Time.Now - looseSince < LooseLimit)
             return;
         var start = random.Next(Players.Count);
         for (var k = 0; k < Players.Count; k++)
@@ -156,7 +156,7 @@ public sealed class DrillRunner
                 continue;
             ball.StartOwned(c, CharacterModel.Bones.RBALL);
             BallsHandedOut++;
-            looseSince = Time.time;
+            looseSince = Time.Now;
             return;
         }
     }

@@ -102,7 +102,7 @@ public sealed class DrillsDirector : Behaviour
         mate.fsm!.Transition(CharacterStateIds.jumpball, true);
         defender.fsm!.Transition(CharacterStateIds.jumpball, true);
         guard.fsm!.Transition(CharacterStateIds.move, true);
-        tossAt = Time.time;
+        tossAt = Time.Now;
         SetPhase(Phase.Toss);
     }
 
@@ -128,7 +128,7 @@ public sealed class DrillsDirector : Behaviour
 
     private static void Place(Character c, Vector3 spot, Vector3 facing)
     {
-        c.transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, facing.Yaw(), 0f));
+        c.Transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, facing.Yaw(), 0f));
         if (c.movement is { } m)
         {
             m.StopRootAnimation();
@@ -141,11 +141,11 @@ public sealed class DrillsDirector : Behaviour
     private void SetPhase(Phase next)
     {
         phase = next;
-        phaseSince = Time.time;
+        phaseSince = Time.Now;
         shootSince = -1f;
     }
 
-    private float inPhase => Time.time - phaseSince;
+    private float inPhase => Time.Now - phaseSince;
 
     protected override void Update()
     {
@@ -189,29 +189,29 @@ public sealed class DrillsDirector : Behaviour
         shoot = Input.GetKey(Key.Space);
         pass = Input.GetKey(Key.X);
         if (stick != Vector2.Zero || shoot || pass)
-            lastKeyTime = Time.time;
-        return Time.time - lastKeyTime < UserHold;
+            lastKeyTime = Time.Now;
+        return Time.Now - lastKeyTime < UserHold;
     }
 
-    private bool userHasKeys => Time.time - lastKeyTime < UserHold;
+    private bool userHasKeys => Time.Now - lastKeyTime < UserHold;
 
     private void TrackHolder(Character? holder)
     {
         if (!ReferenceEquals(holder, lastHolder))
         {
             lastHolder = holder;
-            heldSince = holder is null ? -1f : Time.time;
+            heldSince = holder is null ? -1f : Time.Now;
         }
         if (holder is not null)
-            looseSince = Time.time;
+            looseSince = Time.Now;
     }
 
-    private float held => heldSince < 0f ? 0f : Time.time - heldSince;
+    private float held => heldSince < 0f ? 0f : Time.Now - heldSince;
 
     private void Toss(Ball ball, Character? holder)
     {
         var jumpers = new[] { mate!, defender! };
-        if (tossAt > 0f && Time.time >= tossAt)
+        if (tossAt > 0f && Time.Now >= tossAt)
         {
             tossAt = -1f;
             ball.lastOwner = null;
@@ -243,7 +243,7 @@ public sealed class DrillsDirector : Behaviour
 
     private void Possession(Ball ball, Character? holder)
     {
-        if (holder is null && Time.time - looseSince > LooseLimit)
+        if (holder is null && Time.Now - looseSince > LooseLimit)
         {
             StartPossession();
             return;
@@ -324,8 +324,8 @@ public sealed class DrillsDirector : Behaviour
                 }
                 Hold(guard!);
                 if (shootSince < 0f)
-                    shootSince = Time.time;
-                var stillHolding = Time.time - shootSince < ShootHold;
+                    shootSince = Time.Now;
+                var stillHolding = Time.Now - shootSince < ShootHold;
                 SetButtons(guard!, stillHolding, false);
                 break;
         }
@@ -443,7 +443,7 @@ public sealed class DrillsDirector : Behaviour
         Line("guard", guard);
         Line("teammate", mate);
         Line("defender", defender);
-        overlay.text = text.ToString();
+        overlay.Content = text.ToString();
 
         void Line(string role, Character? c)
         {

@@ -65,19 +65,19 @@ public sealed class DrillsScene : IDevelopmentScene
         var canvasObject = new SceneObject(world, "Overlay");
         canvasObject.AddComponent<RectTransform>();
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280f, 720f);
-        canvas.matchWidthOrHeight = 0.5f;
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.MatchWidthOrHeight = 0.5f;
         var textObject = new SceneObject(world, "States", canvasObject.Transform);
         var rt = textObject.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0f, 1f);
-        rt.sizeDelta = new Vector2(1000f, 120f);
-        rt.anchoredPosition = new Vector2(16f, -12f);
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0f, 1f);
+        rt.SizeDelta = new Vector2(1000f, 120f);
+        rt.AnchoredPosition = new Vector2(16f, -12f);
         var text = textObject.AddComponent<Text>();
-        text.fontSize = 22f;
-        text.color = Color.White;
-        text.outlineDistance = 1.5f;
-        text.alignment = TextAnchor.UpperLeft;
-        text.raycastTarget = false;
+        text.FontSize = 22f;
+        text.Color = Color.White;
+        text.OutlineDistance = 1.5f;
+        text.Alignment = TextAnchor.UpperLeft;
+        text.RaycastTarget = false;
         return text;
     }
 }

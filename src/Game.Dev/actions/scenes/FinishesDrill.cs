@@ -86,7 +86,7 @@ public sealed class FinishesDrill : Behaviour
         if (dunker is null || guard is null || defender is null || ball is null)
             return;
         current = finish;
-        startedAt = Time.time;
+        startedAt = Time.Now;
         pressed = false;
         secondPress = false;
         shotAt = -1f;
@@ -117,7 +117,7 @@ public sealed class FinishesDrill : Behaviour
     private static void Place(Character c, Vector3 spot, float yaw)
     {
         c.fsm?.Transition(CharacterStateIds.move, true);
-        c.transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, yaw, 0f));
+        c.Transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, yaw, 0f));
         if (c.movement is { } m)
         {
             m.velocity = Vector3.Zero;
@@ -155,10 +155,10 @@ public sealed class FinishesDrill : Behaviour
         if (freeze)
         {
             // Slow frames would jump past the moment: game time goes at most a 60th of a second a frame.
-            var real = Time.unscaledDeltaTime;
-            Time.timeScale = real > PictureStep ? PictureStep / real : 1f;
+            var real = Time.UnscaledDeltaTime;
+            Time.TimeScale = real > PictureStep ? PictureStep / real : 1f;
         }
-        var t = Time.time - startedAt;
+        var t = Time.Now - startedAt;
         if (!pressed && t >= PressDelay)
         {
             pressed = true;
@@ -178,11 +178,11 @@ public sealed class FinishesDrill : Behaviour
             }
         }
         if (shotAt < 0f && ball.IsState(BallStateIds.Shoot))
-            shotAt = Time.time;
+            shotAt = Time.Now;
         if (freeze && IsPictureMoment(finisher, t))
         {
             frozen = true;
-            Time.timeScale = 0f;
+            Time.TimeScale = 0f;
             Log.Info($"finishes: {current} held for the picture");
             return;
         }
@@ -218,7 +218,7 @@ public sealed class FinishesDrill : Behaviour
     {
         if (current == Finish.Dunk)
             return finisher.fsm?.currentState is CSDunk dunk && dunk.targetRim is { pullAmount: >= DunkPicturePull };
-        return shotAt >= 0f && Time.time - shotAt >= LayupPictureDelay;
+        return shotAt >= 0f && Time.Now - shotAt >= LayupPictureDelay;
     }
 
     public void Next()

@@ -20,7 +20,7 @@ public sealed class NearestReceiverChooser : Behaviour
             return;
         foreach (var c in registry)
         {
-            if (c.IsDestroyed || !c.sceneObject.ActiveInHierarchy)
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
                 continue;
             c.passReceiver = Choose(c, registry);
         }
@@ -33,10 +33,10 @@ public sealed class NearestReceiverChooser : Behaviour
         Character? any = null;
         var frontDistance = float.MaxValue;
         var anyDistance = float.MaxValue;
-        var facing = c.transform.Forward.Y0();
+        var facing = c.Transform.Forward.Y0();
         foreach (var other in players)
         {
-            if (ReferenceEquals(other, c) || other.team != c.team || other.IsDestroyed || !other.sceneObject.ActiveInHierarchy)
+            if (ReferenceEquals(other, c) || other.team != c.team || other.IsDestroyed || !other.SceneObject.ActiveInHierarchy)
                 continue;
             var to = (other.pos - c.pos).Y0();
             var d = to.Length();

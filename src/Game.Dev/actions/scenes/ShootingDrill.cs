@@ -77,7 +77,7 @@ public sealed class ShootingDrill : Behaviour
         spotIndex = GameRandom.Range(0, Spots.Length) - 1;
         NextSpot();
         // The first shot goes up half a second in, so a short run already shows a flight.
-        lastKeyTime = Time.time - IdleBeforeAuto + FirstShotDelay;
+        lastKeyTime = Time.Now - IdleBeforeAuto + FirstShotDelay;
     }
 
     protected override void OnDestroy()
@@ -109,7 +109,7 @@ public sealed class ShootingDrill : Behaviour
         // The side decides the rim a player attacks; the drill turns its shooter to the spot's rim.
         shooter.team = far ? Match.Team.HOME : Match.Team.AWAY;
         var rim = shooter.targetRim!.Position;
-        shooter.transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, (rim - spot).Y0().Yaw(), 0f));
+        shooter.Transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, (rim - spot).Y0().Yaw(), 0f));
         if (shooter.movement is { } m)
         {
             m.velocity = Vector3.Zero;
@@ -121,7 +121,7 @@ public sealed class ShootingDrill : Behaviour
         shooter.fsm!.Transition(CharacterStateIds.keep, true);
         flightOverAt = -1f;
         autoRelease = -1f;
-        lastKeyTime = Time.time;
+        lastKeyTime = Time.Now;
         PlaceCamera(spot, rim);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "drill: spot {0} ({1:0.0} m from the {2} rim)", spotIndex, VectorEx.HorDist(spot, rim), far ? "far" : "near"));
     }
@@ -154,7 +154,7 @@ public sealed class ShootingDrill : Behaviour
         var shoot = Input.GetKey(Key.Space);
         if (stick != Vector2.Zero || shoot)
         {
-            lastKeyTime = Time.time;
+            lastKeyTime = Time.Now;
             autoRelease = -1f;
         }
         if (Input.GetKeyDown(Key.N))
@@ -164,7 +164,7 @@ public sealed class ShootingDrill : Behaviour
         }
 
         var holding = ReferenceEquals(ball.owner, shooter);
-        if (holding && !shoot && stick == Vector2.Zero && Time.time - lastKeyTime > IdleBeforeAuto)
+        if (holding && !shoot && stick == Vector2.Zero && Time.Now - lastKeyTime > IdleBeforeAuto)
             AutoShoot(ref stick, ref shoot);
         assets.joystick.Value = stick;
         assets.shootButton.Value = shoot;
@@ -184,9 +184,9 @@ public sealed class ShootingDrill : Behaviour
                 return;
             autoStepback = GameRandom.Range(0f, 1f) < 0.25f;
             autoFake = !autoStepback && GameRandom.Range(0f, 1f) < 0.15f;
-            autoRelease = Time.time + (autoFake ? 0.1f : GameRandom.Range(0.45f, autoStepback ? 1.25f : 0.95f));
+            autoRelease = Time.Now + (autoFake ? 0.1f : GameRandom.Range(0.45f, autoStepback ? 1.25f : 0.95f));
         }
-        if (Time.time < autoRelease)
+        if (Time.Now < autoRelease)
         {
             shoot = true;
             if (autoStepback)
@@ -220,8 +220,8 @@ public sealed class ShootingDrill : Behaviour
         if (!over)
             return;
         if (flightOverAt < 0f)
-            flightOverAt = Time.time;
-        else if (Time.time - flightOverAt > AfterFlight)
+            flightOverAt = Time.Now;
+        else if (Time.Now - flightOverAt > AfterFlight)
             NextSpot();
     }
 }

@@ -37,7 +37,7 @@ public sealed class ShootingScene : IDevelopmentScene
         DrillCourt.Players(world, ball, assets, w =>
         {
             var c = PlayerBuilder.Build(w, assets);
-            var states = c.fsm!.sceneObject;
+            var states = c.fsm!.SceneObject;
             var move = states.AddComponent<DrillMoveState>();
             states.AddComponent<CSKeep>();
             DribblingStates.Add(states);

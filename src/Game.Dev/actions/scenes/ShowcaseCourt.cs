@@ -50,10 +50,10 @@ public sealed class ShowcaseCourt
         for (var i = 0; i < LineUp.Length; i++)
         {
             var h = court.Player(Match.Team.HOME, HomeTeamID, i, LineUp[i], HomeJersey);
-            h.transform.Rotation = QuaternionMath.Euler(0f, 0f, 0f);
+            h.Transform.Rotation = QuaternionMath.Euler(0f, 0f, 0f);
             home.Add(h);
             var a = court.Player(Match.Team.AWAY, AwayTeamID, i, Mirror(LineUp[i]), AwayJersey);
-            a.transform.Rotation = QuaternionMath.Euler(0f, 180f, 0f);
+            a.Transform.Rotation = QuaternionMath.Euler(0f, 180f, 0f);
             if (a.movement is { } m)
                 m.targetYaw = 180f;
             away.Add(a);

@@ -153,7 +153,7 @@ public sealed class ShowcaseDirector : Behaviour
             Next();
             return;
         }
-        moveTime += Time.deltaTime;
+        moveTime += Time.DeltaTime;
         if (moveTime >= Length(move))
         {
             Next();
@@ -178,7 +178,7 @@ public sealed class ShowcaseDirector : Behaviour
         if (court is null || !started)
             return;
         Watchdog.Check();
-        FollowBall(Time.deltaTime);
+        FollowBall(Time.DeltaTime);
     }
 
     /// <summary>The next move: through the list at the far rim, then through it again at the near rim.</summary>
@@ -258,7 +258,7 @@ public sealed class ShowcaseDirector : Behaviour
             Place(p, spot, facing);
         Frame(next, side);
         Label();
-        Log.Info($"showcase: {next} at the {(side == Match.Team.HOME ? "far" : "near")} rim, {Name(star)}", this);
+        Log.Info($"showcase: {next} at the {(side == Match.Team.HOME ? "far" : "near")} rim, {OverlayName(star)}", this);
     }
 
     // The rim the side attacks, on the floor.
@@ -312,7 +312,7 @@ public sealed class ShowcaseDirector : Behaviour
 
     private static void Place(Character p, Vector3 spot, Vector3 facing)
     {
-        p.transform.SetPositionAndRotation(spot, QuaternionMath.LookRotation(facing == Vector3.Zero ? Vector3.UnitZ : VectorMath.Normalized(facing)));
+        p.Transform.SetPositionAndRotation(spot, QuaternionMath.LookRotation(facing == Vector3.Zero ? Vector3.UnitZ : VectorMath.Normalized(facing)));
         if (p.movement is { } m)
         {
             m.velocity = Vector3.Zero;
@@ -356,7 +356,7 @@ public sealed class ShowcaseDirector : Behaviour
         if (chosen is null)
         {
             chosen = attack[0];
-            Log.Info($"showcase: nobody of the side plays \"{wanted}\" from there; {Name(chosen)} tries", this);
+            Log.Info($"showcase: nobody of the side plays \"{wanted}\" from there; {OverlayName(chosen)} tries", this);
         }
         Hold(chosen, spot);
         star = chosen;
@@ -545,15 +545,15 @@ public sealed class ShowcaseDirector : Behaviour
     private void Label()
     {
         if (title is not null)
-            title.text = Title(move);
+            title.Content = Title(move);
         if (caption is null)
             return;
         var rim = attackers == Match.Team.HOME ? "far rim" : "near rim";
-        caption.text = star is null ? rim : string.Format(CultureInfo.InvariantCulture, "{0}  ·  {1}", Name(star), rim);
+        caption.Content = star is null ? rim : string.Format(CultureInfo.InvariantCulture, "{0}  ·  {1}", OverlayName(star), rim);
     }
 
     /// <summary>The player as the overlay names him: team acronym, number and name.</summary>
-    public static string Name(Character? p)
+    public static string OverlayName(Character? p)
     {
         if (p is null)
             return "nobody";

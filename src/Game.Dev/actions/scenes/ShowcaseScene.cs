@@ -29,7 +29,7 @@ public sealed class ShowcaseScene : IDevelopmentScene
 
     public void Build(World world)
     {
-        world.Time.maximumDeltaTime = 1f / 60f;
+        world.Time.MaximumDeltaTime = 1f / 60f;
         var court = ShowcaseCourt.Build(world, simulationOnly: false, Assets, chooseReceivers: false);
         Court = court;
 
@@ -69,8 +69,8 @@ public sealed class ShowcaseScene : IDevelopmentScene
         var canvasObject = new SceneObject(world, "Showcase Overlay");
         canvasObject.AddComponent<RectTransform>();
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280f, 720f);
-        canvas.matchWidthOrHeight = 0.5f;
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.MatchWidthOrHeight = 0.5f;
         return (Line(world, canvasObject, "Move", 40f, -18f, 56f), Line(world, canvasObject, "Player", 24f, -74f, 34f));
     }
 
@@ -78,15 +78,15 @@ public sealed class ShowcaseScene : IDevelopmentScene
     {
         var lineObject = new SceneObject(world, name, canvas.Transform);
         var rect = lineObject.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 1f);
-        rect.sizeDelta = new Vector2(1100f, height);
-        rect.anchoredPosition = new Vector2(0f, y);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(1100f, height);
+        rect.AnchoredPosition = new Vector2(0f, y);
         var text = lineObject.AddComponent<Text>();
-        text.fontSize = size;
-        text.color = Color.White;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.outlineDistance = 2f;
-        text.raycastTarget = false;
+        text.FontSize = size;
+        text.Color = Color.White;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.OutlineDistance = 2f;
+        text.RaycastTarget = false;
         return text;
     }
 }

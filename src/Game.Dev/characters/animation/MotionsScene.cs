@@ -24,23 +24,23 @@ public sealed class MotionsScene : IDevelopmentScene
         figure.Transform.Position = new Vector3(0f, 0f, 8f);
         HumanoidSkeleton.Build(figure);
         var animator = figure.AddComponent<Animator>();
-        animator.runtimeAnimatorController = CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
+        animator.RuntimeAnimatorController = CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
         figure.AddComponent<StickFigure>();
 
         var canvasObject = new SceneObject(world, "Motions Canvas");
         canvasObject.AddComponent<RectTransform>();
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280f, 720f);
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
         var labelObject = new SceneObject(world, "Motion Name", canvasObject.Transform);
         var rect = labelObject.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 1f);
-        rect.sizeDelta = new Vector2(900f, 60f);
-        rect.anchoredPosition = new Vector2(0f, -20f);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(900f, 60f);
+        rect.AnchoredPosition = new Vector2(0f, -20f);
         var label = labelObject.AddComponent<Text>();
-        label.fontSize = 36f;
-        label.color = Color.White;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.outlineDistance = 2f;
+        label.FontSize = 36f;
+        label.Color = Color.White;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.OutlineDistance = 2f;
 
         var player = figure.AddComponent<MotionsScenePlayer>();
         player.label = label;

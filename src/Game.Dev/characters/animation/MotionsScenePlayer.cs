@@ -25,7 +25,7 @@ public sealed class MotionsScenePlayer : Behaviour
     protected override void Start()
     {
         animator = GetComponent<Animator>();
-        records = [.. CharacterAnimation.all.OrderBy(a => a.name, StringComparer.Ordinal)];
+        records = [.. CharacterAnimation.all.OrderBy(a => a.Name, StringComparer.Ordinal)];
         Next();
     }
 
@@ -35,19 +35,19 @@ public sealed class MotionsScenePlayer : Behaviour
         if (records.Count == 0 || animator is null)
             return;
         // A long first frame (the scene loading) must not skip records.
-        elapsed += MathF.Min(World.Time.deltaTime, 0.05f);
+        elapsed += MathF.Min(World.Time.DeltaTime, 0.05f);
         var anim = records[index];
-        var showFor = anim.clip!.loop ? LoopShowTime : anim.duration + 0.6f;
+        var showFor = anim.clip!.Loop ? LoopShowTime : anim.duration + 0.6f;
         if (elapsed >= showFor)
         {
             Next();
             anim = records[index];
         }
         // Carry the figure along the record's root path (loops play on the spot, as the floor motion would carry them).
-        var t = anim.clip!.loop ? 0f : MathF.Min(elapsed, anim.duration);
+        var t = anim.clip!.Loop ? 0f : MathF.Min(elapsed, anim.duration);
         var placed = anim.GetRootPosition(t, origin, 0f, 1f, 1f, null);
         var hipsOffset = GetComponent<HumanoidSkeleton>() is { } skeleton ? skeleton.Hips.LocalPosition.Y0().RotateY(anim.GetRootYaw(t, 0f)) : Vector3.Zero;
-        transform.SetPositionAndRotation(placed.Y0() + new Vector3(0f, origin.Y, 0f) - hipsOffset, QuaternionMath.Euler(0f, anim.GetRootYaw(t, 0f), 0f));
+        Transform.SetPositionAndRotation(placed.Y0() + new Vector3(0f, origin.Y, 0f) - hipsOffset, QuaternionMath.Euler(0f, anim.GetRootYaw(t, 0f), 0f));
     }
 
     private void Next()
@@ -55,7 +55,7 @@ public sealed class MotionsScenePlayer : Behaviour
         index = (index + 1) % records.Count;
         elapsed = 0f;
         var anim = records[index];
-        var moveClip = CharacterAnimationNames.MoveTree.Contains(anim.name);
+        var moveClip = CharacterAnimationNames.MoveTree.Contains(anim.Name);
         if (moveClip)
         {
             // A blend-tree clip plays through "move" at its own velocity.
@@ -63,12 +63,12 @@ public sealed class MotionsScenePlayer : Behaviour
             animator!.SetFloat(CharacterAnimatorParameters.velocity_x, v.X);
             animator.SetFloat(CharacterAnimatorParameters.velocity_z, v.Z);
             animator.SetFloat(CharacterAnimatorParameters.velocity_magnitude, v.Length());
-            animator.SetFloat(CharacterAnimatorParameters.yawDelta, anim.name == CharacterAnimationNames.move_turn ? 90f : 0f);
+            animator.SetFloat(CharacterAnimatorParameters.yawDelta, anim.Name == CharacterAnimationNames.move_turn ? 90f : 0f);
             animator.CrossFadeInFixedTime(CharacterAnimatorStates.move, 0.2f, CharacterAnimatorStates.BodyLayer);
         }
         else
-            animator!.CrossFadeInFixedTime(anim.name, 0.15f, CharacterAnimatorStates.BodyLayer);
+            animator!.CrossFadeInFixedTime(anim.Name, 0.15f, CharacterAnimatorStates.BodyLayer);
         if (label is not null)
-            label.text = $"{anim.name}  ({index + 1}/{records.Count})";
+            label.Content = $"{anim.Name}  ({index + 1}/{records.Count})";
     }
 }

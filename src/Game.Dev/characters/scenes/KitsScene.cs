@@ -45,7 +45,7 @@ public class KitsScene : IDevelopmentScene
         manager.characterTemplate = w =>
         {
             var c = PlayerBuilder.Build(w, assets);
-            var state = c.fsm!.sceneObject.AddComponent<PlayersSceneMoveState>();
+            var state = c.fsm!.SceneObject.AddComponent<PlayersSceneMoveState>();
             c.fsm.currentState = state;
             return c;
         };
@@ -53,7 +53,7 @@ public class KitsScene : IDevelopmentScene
         {
             var records = CharacterData.GetAllByTeam(team);
             var c = Character.Create(records[Math.Min(slot, records.Length - 1)].id, side, jersey);
-            c.transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, yaw, 0f));
+            c.Transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, yaw, 0f));
             c.movement!.targetYaw = yaw;
         }
         new SceneObject(world, "PlayersSceneControl").AddComponent<PlayersSceneControl>();

@@ -43,7 +43,7 @@ public class PlayersScene : IDevelopmentScene
         manager.characterTemplate = w =>
         {
             var c = PlayerBuilder.Build(w, assets);
-            var state = c.fsm!.sceneObject.AddComponent<PlayersSceneMoveState>();
+            var state = c.fsm!.SceneObject.AddComponent<PlayersSceneMoveState>();
             c.fsm.currentState = state;
             return c;
         };
@@ -59,7 +59,7 @@ public class PlayersScene : IDevelopmentScene
         for (var i = 0; i < records.Length && i < HomeSpots.Length; i++)
         {
             var c = Character.Create(records[i].id, team, jerseyIndex);
-            c.transform.SetPositionAndRotation(spot(HomeSpots[i]), QuaternionMath.Euler(0f, yaw, 0f));
+            c.Transform.SetPositionAndRotation(spot(HomeSpots[i]), QuaternionMath.Euler(0f, yaw, 0f));
             c.movement!.targetYaw = yaw;
         }
     }

@@ -16,7 +16,7 @@ public sealed class PlayersSceneControl : Behaviour
     {
         foreach (var c in Character.all)
         {
-            if (c.canimator?.animator?.animator?.runtimeAnimatorController is not null)
+            if (c.canimator?.animator?.animator?.RuntimeAnimatorController is not null)
                 c.canimator.CrossFade(CharacterAnimatorStates.move, 0f, CharacterAnimatorStates.BodyLayer, 0f);
             else if (c.model?.GetComponent<Engine.Animation.HumanoidSkeleton>() is { } skeleton)
                 PlayerFigurePoses.Standing(skeleton);

@@ -58,8 +58,8 @@ public sealed class MatchInvariants
         var match = Match.Instance;
         var timer = MatchTimer.Instance;
         var state = scene.State;
-        var frame = Time.frameCount;
-        var now = Time.time;
+        var frame = Time.FrameCount;
+        var now = Time.Now;
 
         if (state != previousState)
         {
@@ -93,11 +93,11 @@ public sealed class MatchInvariants
             Fail("clock", $"a clock ran in {previousState}");
         if (timer.shotclockRemain < 0f || timer.shotclockRemain > timer.shotclockDuration)
             Fail("shotclock", $"shot clock shows {timer.shotclockRemain}");
-        if (match.offenseTeam != previousOffense && match.offenseTeam != Match.Team.NONE && timer.shotclock > 2f * Time.deltaTime + 1e-4f)
+        if (match.offenseTeam != previousOffense && match.offenseTeam != Match.Team.NONE && timer.shotclock > 2f * Time.DeltaTime + 1e-4f)
             Fail("shotclock reset", $"possession changed to {match.offenseTeam} with {timer.shotclock} s on the shot clock");
         // A touch late in a frame leaves at most that frame's tick on the clock.
         var rimTouches = RimTouches();
-        if (rimTouches != previousRimTouches && timer.shotclock > 2f * Time.deltaTime + 1e-4f)
+        if (rimTouches != previousRimTouches && timer.shotclock > 2f * Time.DeltaTime + 1e-4f)
             Fail("shotclock rim", $"the ball touched a rim or board with {timer.shotclock:0.00} s on the shot clock");
 
         if (match.Quater >= 1)
@@ -105,7 +105,7 @@ public sealed class MatchInvariants
 
         if (state == GameStateIds.play)
         {
-            playTime += Time.deltaTime;
+            playTime += Time.DeltaTime;
             var b = scene.Ball;
             var loose = b.IsState(BallStateIds.Free) || (b.IsState(BallStateIds.Shoot) && b.IsLooseball());
             if (!loose)
@@ -158,7 +158,7 @@ public sealed class MatchInvariants
             {
                 controlled++;
                 if (!ReferenceEquals(c, user))
-                    Fail("user", $"{c.sceneObject.Name} has the user's control but is not the controlled player");
+                    Fail("user", $"{c.SceneObject.Name} has the user's control but is not the controlled player");
             }
         }
         if (controlled > 1)
@@ -192,11 +192,11 @@ public sealed class MatchInvariants
                 if (c.markman is not { } man)
                     continue;
                 if (man.team == c.team)
-                    Fail("markmen", $"{c.sceneObject.Name} marks his teammate {man.sceneObject.Name}");
+                    Fail("markmen", $"{c.SceneObject.Name} marks his teammate {man.SceneObject.Name}");
                 foreach (var other in all)
                 {
                     if (!ReferenceEquals(other, c) && other.team == c.team && ReferenceEquals(other.markman, man))
-                        Fail("markmen", $"{c.sceneObject.Name} and {other.sceneObject.Name} both mark {man.sceneObject.Name}");
+                        Fail("markmen", $"{c.SceneObject.Name} and {other.SceneObject.Name} both mark {man.SceneObject.Name}");
                 }
             }
         }
@@ -224,6 +224,6 @@ public sealed class MatchInvariants
     private void Fail(string rule, string what)
     {
         if (reported.Add(rule))
-            Failures.Add($"frame {Time.frameCount} seed {seed}: {what}");
+            Failures.Add($"frame {Time.FrameCount} seed {seed}: {what}");
     }
 }

@@ -72,7 +72,7 @@ public sealed class MatchTally
     /// <summary>The longest idle stretch of a player in live play, seconds, and who it was.</summary>
     public float LongestIdle { get; private set; }
 
-    public string LongestIdleWho => idleWho is null ? "" : $"{idleWho.sceneObject.Name} in {idleState}";
+    public string LongestIdleWho => idleWho is null ? "" : $"{idleWho.SceneObject.Name} in {idleState}";
 
     private Character? idleWho;
     private string idleState = "";
@@ -82,7 +82,7 @@ public sealed class MatchTally
     /// <summary>Looks at the frame just stepped.</summary>
     public void Observe()
     {
-        var now = Time.time;
+        var now = Time.Now;
         var ball = scene.Ball;
         var state = scene.State;
         var play = state == GameStateIds.play;
@@ -236,7 +236,7 @@ public sealed class MatchTally
     public void Finish()
     {
         if (lastOffense != Match.Team.NONE)
-            Of(lastOffense).PossessionTime += Time.time - possessionStart;
+            Of(lastOffense).PossessionTime += Time.Now - possessionStart;
         lastOffense = Match.Team.NONE;
     }
 }

@@ -80,8 +80,8 @@ public sealed class TestDrillsScene : IDevelopmentScene
             holder.fsm?.Transition(CharacterStateIds.keep, true);
             Log.Info("test drill: " + name);
             var run = drills.StartSequence(drill());
-            var start = Time.time;
-            while (!run.IsFinished && Time.time - start < DrillLimit)
+            var start = Time.Now;
+            while (!run.IsFinished && Time.Now - start < DrillLimit)
                 yield return null;
             drills.StopSequence(run);
             // The shot or the pass plays out before the next drill takes the ball.

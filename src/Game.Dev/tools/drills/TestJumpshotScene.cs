@@ -28,7 +28,7 @@ public sealed class TestJumpshotScene : IDevelopmentScene
 
         var shooter = court.Player(Match.Team.HOME, HomeTeamID, 0, spot);
         // The ball waits at his hands; he gathers it on his first frames (a hand-off now, before the scene runs, would sound on a source not yet playing).
-        court.Ball.transform.Position = spot + new Vector3(0f, 1f, 0.4f);
+        court.Ball.Transform.Position = spot + new Vector3(0f, 1f, 0.4f);
         var tester = new SceneObject(world, "TestJumpshot").AddComponent<TestJumpshot>();
         tester.character = shooter;
         Tester = tester;

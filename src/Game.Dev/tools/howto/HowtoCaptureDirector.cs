@@ -47,15 +47,15 @@ public sealed class HowtoCaptureDirector : Behaviour
             yield return new WaitSeconds(0.4f);
             var name = HowtoPages.PictureName(page.name);
             shotter.fileName = name;
-            shotter.enabled = true;
-            var start = Time.time;
-            while (Time.time - start < PageLength(page.name))
+            shotter.Enabled = true;
+            var start = Time.Now;
+            while (Time.Now - start < PageLength(page.name))
             {
-                Drive(page.name, Time.time - start);
+                Drive(page.name, Time.Now - start);
                 yield return null;
             }
             Release();
-            shotter.enabled = false;
+            shotter.Enabled = false;
             written[name] = shotter.SaveAll(target, PictureWidth);
             Log.Info($"how-to: {written[name]} pictures of {page.name}");
         }
@@ -168,8 +168,8 @@ public sealed class HowtoCaptureDirector : Behaviour
 
     private static void Place(Character c, Vector3 position, Vector3 facing)
     {
-        c.transform.Position = position;
-        c.transform.Rotation = QuaternionMath.LookRotation(facing);
+        c.Transform.Position = position;
+        c.Transform.Rotation = QuaternionMath.LookRotation(facing);
         if (c.movement is { } m)
             m.targetDirection = facing;
     }

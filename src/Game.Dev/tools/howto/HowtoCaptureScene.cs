@@ -20,7 +20,7 @@ public sealed class HowtoCaptureScene : IDevelopmentScene
         session.Controls.keys = false;
         var root = new SceneObject(world, "HowtoMaker");
         var shotter = root.AddComponent<ScreenShotter>();
-        shotter.enabled = false;
+        shotter.Enabled = false;
         var maker = root.AddComponent<HowtoMaker>();
         maker.screenShotter = shotter;
         maker.inEditor = true;

@@ -33,8 +33,8 @@ public sealed class MatchHudDemo : Behaviour
         if (scene is null)
             return;
         if (startFrame < 0)
-            startFrame = Time.frameCount;
-        var frame = Time.frameCount - startFrame;
+            startFrame = Time.FrameCount;
+        var frame = Time.FrameCount - startFrame;
         if (frame == 3)
             SkipToss();
         var wanted = frame < 30 ? -1 : Math.Min((frame - 30) / StageFrames, Stages.Length - 1);
@@ -62,11 +62,11 @@ public sealed class MatchHudDemo : Behaviour
     {
         // Nobody drives the players: what is set up stays as it was set.
         if (World.FindFirstActive<ScriptedMatchPolicy>() is { } policy)
-            policy.enabled = false;
+            policy.Enabled = false;
         if (World.FindFirstActive<MatchDevDriver>() is { } driver)
         {
-            driver.enabled = false;
-            driver.overlay?.sceneObject.SetActive(false);
+            driver.Enabled = false;
+            driver.overlay?.SceneObject.SetActive(false);
         }
         Match.Instance.jumpballOwner = Match.Team.HOME;
         Match.StartNextQuater();
@@ -102,18 +102,18 @@ public sealed class MatchHudDemo : Behaviour
 
     private void ShowPlay()
     {
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         Hold();
         if (user is null || scene is null)
             return;
-        user.transform.Position = new Vector3(-1.5f, 0f, -1f);
+        user.Transform.Position = new Vector3(-1.5f, 0f, -1f);
         scene.Ball.StartOwned(user, CharacterModel.Bones.RBALL);
         if (Character.Defender(user) is { } defender)
-            defender.transform.Position = user.pos + new Vector3(0.3f, 0f, 1.1f);
+            defender.Transform.Position = user.pos + new Vector3(0.3f, 0f, 1.1f);
         var mate = Character.Find(Match.Team.HOME, BasketballPosition.SF);
         if (mate is not null)
         {
-            mate.transform.Position = new Vector3(3.5f, 0f, 1.5f);
+            mate.Transform.Position = new Vector3(3.5f, 0f, 1.5f);
             user.passReceiver = mate;
         }
     }
@@ -139,7 +139,7 @@ public sealed class MatchHudDemo : Behaviour
         // With the clock stopped the gauge's fade would never end: it goes at once here.
         if (World.FindFirstActive<UIShootGauge>() is { } gauge)
         {
-            gauge.gaugeBG?.sceneObject.SetActive(false);
+            gauge.gaugeBG?.SceneObject.SetActive(false);
             gauge.goodRelease?.SetActive(false);
         }
         UIMatch.Instance?.Show3pt();

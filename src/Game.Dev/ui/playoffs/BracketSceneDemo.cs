@@ -9,13 +9,13 @@ public sealed class BracketSceneDemo : Behaviour
     private int startFrame;
     private int stage = -1;
 
-    protected override void Start() => startFrame = Time.frameCount;
+    protected override void Start() => startFrame = Time.FrameCount;
 
     protected override void Update()
     {
         if (bracket is null)
             return;
-        var wanted = Math.Min((Time.frameCount - startFrame) / 60, 5);
+        var wanted = Math.Min((Time.FrameCount - startFrame) / 60, 5);
         if (wanted == stage)
             return;
         stage = wanted;
@@ -27,7 +27,7 @@ public sealed class BracketSceneDemo : Behaviour
                 break;
             case 1:
                 if (screen is not null)
-                    screen.OnTeamSlotClick(screen.round1Slots[5].sceneObject);
+                    screen.OnTeamSlotClick(screen.round1Slots[5].SceneObject);
                 break;
             case 2:
                 bracket.PlayTo(2);

@@ -13,11 +13,11 @@ public sealed class SettingsSceneDemo : Behaviour
     private int startFrame;
     private int stage = -1;
 
-    protected override void Start() => startFrame = Time.frameCount;
+    protected override void Start() => startFrame = Time.FrameCount;
 
     protected override void Update()
     {
-        var frame = Time.frameCount - startFrame;
+        var frame = Time.FrameCount - startFrame;
         var wanted = Math.Min(frame / 40, 6);
         if (wanted == stage)
             return;

@@ -25,17 +25,17 @@ public sealed class StartupDevelopmentScene : IDevelopmentScene
         startup.loadGameScene = w =>
         {
             var load = w.LoadSceneAsync("Game", scene => StandInGame(w));
-            load.completed += _ => ShowGame(w);
+            load.Completed += _ => ShowGame(w);
             return load;
         };
     }
 
     private static IEnumerable<float> StandInGame(World world)
     {
-        var start = world.Time.unscaledTime;
-        while (world.Time.unscaledTime - start < StandInLoadSeconds)
+        var start = world.Time.UnscaledTime;
+        while (world.Time.UnscaledTime - start < StandInLoadSeconds)
         {
-            yield return (world.Time.unscaledTime - start) / StandInLoadSeconds;
+            yield return (world.Time.UnscaledTime - start) / StandInLoadSeconds;
         }
         var cameraObject = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>().ClearColor = new Color(0.05f, 0.06f, 0.1f, 1f);

@@ -63,7 +63,7 @@ public sealed class ActionStateWatchdog
         {
             foreach (var c in registry)
             {
-                if (c.IsDestroyed || !c.sceneObject.ActiveInHierarchy)
+                if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
                     continue;
                 CheckPlayer(c);
                 if (c.ownBall)
@@ -72,12 +72,12 @@ public sealed class ActionStateWatchdog
                     if (holders == 1)
                         firstHolder = c;
                     else
-                        Report(HolderRule, c, $"holds a ball while {firstHolder!.sceneObject.Name} holds one too");
+                        Report(HolderRule, c, $"holds a ball while {firstHolder!.SceneObject.Name} holds one too");
                 }
             }
         }
-        if (Ball.main is { } ball && !IsFinite(ball.transform))
-            Report(NaNRule, null, $"the ball is at {ball.transform.Position}");
+        if (Ball.main is { } ball && !IsFinite(ball.Transform))
+            Report(NaNRule, null, $"the ball is at {ball.Transform.Position}");
     }
 
     private void CheckPlayer(Character c)
@@ -92,16 +92,16 @@ public sealed class ActionStateWatchdog
         var enabled = 0;
         foreach (var state in machine.GetComponents<FSMState>())
         {
-            if (state.enabled)
+            if (state.Enabled)
                 enabled++;
         }
-        if (enabled != 1 || !current.enabled)
-            Report(StateRule, c, $"{enabled} states enabled, the current one {(current.enabled ? "among them" : "not")}");
+        if (enabled != 1 || !current.Enabled)
+            Report(StateRule, c, $"{enabled} states enabled, the current one {(current.Enabled ? "among them" : "not")}");
 
         CheckLifetime(c, current);
 
-        if (!IsFinite(c.transform))
-            Report(NaNRule, c, $"the player is at {c.transform.Position}");
+        if (!IsFinite(c.Transform))
+            Report(NaNRule, c, $"the player is at {c.Transform.Position}");
         else if (c.model?.boneHips is { } hips && !IsFinite(hips))
             Report(NaNRule, c, $"the hips are at {hips.Position}");
     }
@@ -112,7 +112,7 @@ public sealed class ActionStateWatchdog
         if (!watches.TryGetValue(c, out var watch))
             watches[c] = watch = new Watch();
         var motion = c.canimator?.currentStateName;
-        var now = Time.time;
+        var now = Time.Now;
         // A state left and entered again between two checks is a new stay.
         if (!ReferenceEquals(watch.state, current) || watch.entered != current.startTime)
         {
@@ -145,11 +145,11 @@ public sealed class ActionStateWatchdog
 
     private void Report(string rule, Character? c, string detail)
     {
-        var player = c?.sceneObject.Name ?? "ball";
+        var player = c?.SceneObject.Name ?? "ball";
         var state = c?.fsm?.currentStateID ?? "";
         if (!reported.Add((rule, player, state)))
             return;
-        var breach = new ActionStateBreach(rule, player, state, Time.frameCount, detail);
+        var breach = new ActionStateBreach(rule, player, state, Time.FrameCount, detail);
         Breaches.Add(breach);
         if (logBreaches)
             Log.Warning("action state watchdog: " + breach);

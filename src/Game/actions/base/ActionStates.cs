@@ -12,7 +12,7 @@ public static class ActionStates
     public static void AddAll(Character character, IMatchScore? score)
     {
         var fsm = character.fsm ?? throw new InvalidOperationException("the player has no state machine");
-        var states = fsm.sceneObject;
+        var states = fsm.SceneObject;
         MovingStates.Add(states);
         DribblingStates.Add(states);
         ShootingStates.Add(states);

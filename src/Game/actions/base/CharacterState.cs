@@ -19,7 +19,7 @@ public abstract class CharacterState : FSMState
         {
             if (_character is null || _character.IsDestroyed)
                 _character = GetComponentInParent<Character>();
-            return _character ?? throw new InvalidOperationException($"'{sceneObject.Path}' is not under a Character");
+            return _character ?? throw new InvalidOperationException($"'{SceneObject.Path}' is not under a Character");
         }
     }
 

@@ -25,8 +25,8 @@ public static class StateMotion
         {
             var hash = Animator.StringToHash(stateName);
             var info = animator.IsInTransition(layer) ? animator.GetNextAnimatorStateInfo(layer) : animator.GetCurrentAnimatorStateInfo(layer);
-            if (info.shortNameHash == hash && info.length > 0f && float.IsFinite(info.length))
-                return info.speed > 0.01f ? info.length / info.speed : info.length;
+            if (info.ShortNameHash == hash && info.Length > 0f && float.IsFinite(info.Length))
+                return info.Speed > 0.01f ? info.Length / info.Speed : info.Length;
         }
         if (CharacterAnimationManager.Instance.dict.TryGetValue(stateName, out var record) && record.duration > 0f)
             return record.duration;

@@ -203,7 +203,7 @@ public sealed class CSBlock : CharacterState, IBlockOutcome
         if (d.Y < 0f || d.Length() < CleanBlockDistance)
         {
             audioPlayer?.Play(BlockSound, 1f);
-            velocity = Decisions.BlockedBallVelocity.RotateY(character.transform.Forward.Yaw());
+            velocity = Decisions.BlockedBallVelocity.RotateY(character.Transform.Forward.Yaw());
         }
         else
         {

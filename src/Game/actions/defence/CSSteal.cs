@@ -85,7 +85,7 @@ public sealed class CSSteal : CharacterState
         var b = ball;
         if (b?.owner is not { } holder || !IsEnemy(holder))
             return false;
-        if (model?.boneRLowerArmCollider?.sceneObject.GetComponent<Collider>() is not { } forearm || !forearm.bounds.Contains(b.pos))
+        if (model?.boneRLowerArmCollider?.SceneObject.GetComponent<Collider>() is not { } forearm || !forearm.Bounds.Contains(b.pos))
             return false;
         return VectorMath.Angle((b.pos - holder.pos).Y0(), (character.pos - holder.pos).Y0()) < ANGLE;
     }

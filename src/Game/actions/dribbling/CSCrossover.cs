@@ -107,7 +107,7 @@ public sealed class CSCrossover : CharacterState
                 LeaveStop(playing, a, 2f * PHASE_DURATION);
                 break;
         }
-        phaseElapsed += Time.deltaTime;
+        phaseElapsed += Time.DeltaTime;
         if (movement is { } m)
         {
             var move = input?.move ?? Vector3.Zero;

@@ -71,9 +71,9 @@ public sealed class CSDoublecrossover : SkillMoveState
     public Vector3 GetFakedPosition()
     {
         var position = character.pos;
-        if (!enabled || elapsedTime < FakeMargin || elapsedTime > attackTime + FakeMargin)
+        if (!Enabled || elapsedTime < FakeMargin || elapsedTime > attackTime + FakeMargin)
             return position;
-        var right = character.transform.Forward.Y0().RotateY(90f);
+        var right = character.Transform.Forward.Y0().RotateY(90f);
         var side = VectorMath.Normalized(right) * FakeShift;
         return leftRight ? position + side : position - side;
     }

@@ -103,10 +103,10 @@ public sealed class CSDribble : CharacterState
         {
             var rim = character.targetRim?.Position;
             var inPost = rim is { } r && Stage.IsPostzone(r, character.pos);
-            if (!inPost && to != Vector3.Zero && VectorMath.Angle(move, to) < RunIntoAngle && Time.time - lastSkillTime > SKILL_COOLTIME
+            if (!inPost && to != Vector3.Zero && VectorMath.Angle(move, to) < RunIntoAngle && Time.Now - lastSkillTime > SKILL_COOLTIME
                 && TrySkillMove(other))
             {
-                lastSkillTime = Time.time;
+                lastSkillTime = Time.Now;
                 return;
             }
             if (machine?.currentStateID != CharacterStateIds.dribble_post && machine?.GetComponent<CSDribblePost>() is { } post
@@ -116,7 +116,7 @@ public sealed class CSDribble : CharacterState
                 return;
             }
         }
-        var facing = character.transform.Forward.Y0();
+        var facing = character.Transform.Forward.Y0();
         var s = to == Vector3.Zero ? 0f : VectorEx.SignedAngle(facing, to);
         var right = model?.ownBallRHand ?? true;
         var ballSide = (s > 0f && right) || (s < 0f && !right);

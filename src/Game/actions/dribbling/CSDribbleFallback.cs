@@ -29,7 +29,7 @@ public sealed class CSDribbleFallback : CharacterState
         animRHand ??= animCache.dribble_fallback_rhand;
         animLHand ??= animCache.dribble_fallback_lhand;
         var right = model?.ownBallRHand ?? true;
-        animName = (right ? animRHand?.name : animLHand?.name)
+        animName = (right ? animRHand?.Name : animLHand?.Name)
             ?? (right ? CharacterAnimationNames.dribble_fallback_rhand : CharacterAnimationNames.dribble_fallback_lhand);
         canimator?.CrossFade(animName, FadeTime, 0, 0f);
         if (anim is { } motion && movement is { } m)

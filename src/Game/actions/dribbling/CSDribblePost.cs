@@ -119,7 +119,7 @@ public sealed class CSDribblePost : CharacterState
             velocity = VectorMath.Normalized(velocity) * VELOCITY;
         m.targetVelocity = velocity;
         m.targetDirection = move;
-        pushDuration += Time.deltaTime;
+        pushDuration += Time.DeltaTime;
     }
 
     protected override void LateUpdate() => DribbleBounce.Place(this);

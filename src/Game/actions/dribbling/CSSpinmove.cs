@@ -31,7 +31,7 @@ public sealed class CSSpinmove : SkillMoveState
     public CharacterAnimation? anim => clockwise ? anim_l : anim_r;
 
     /// <summary>The name of the spin for the way chosen.</summary>
-    public override string animName => anim?.name ?? (clockwise ? CharacterAnimationNames.spinmove_l : CharacterAnimationNames.spinmove_r);
+    public override string animName => anim?.Name ?? (clockwise ? CharacterAnimationNames.spinmove_l : CharacterAnimationNames.spinmove_r);
 
     /// <summary>Starts the spin round the defender when the stick points within 60 degrees of the basket.</summary>
     public bool TrySpinmove(Character defender)

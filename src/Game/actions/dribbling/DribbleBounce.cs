@@ -49,8 +49,8 @@ public static class DribbleBounce
     {
         if (state.ownedBall is not { } ball || state.model is not { } model || state.canimator is not { } animator)
             return;
-        var placement = ball.transform;
-        var node = placement.parent;
+        var placement = ball.Transform;
+        var node = placement.Parent;
         if (node is null || (node != model.boneRBall && node != model.boneLBall))
             return;
         placement.LocalPosition = Vector3.Zero;
@@ -80,8 +80,8 @@ public static class DribbleBounce
     {
         if (state.model is not { } model || Ball.main is not { } ball)
             return;
-        var placement = ball.transform;
-        var node = placement.parent;
+        var placement = ball.Transform;
+        var node = placement.Parent;
         if (node is not null && (node == model.boneRBall || node == model.boneLBall))
             placement.LocalPosition = Vector3.Zero;
     }
@@ -118,12 +118,12 @@ public static class DribbleBounce
             return false;
         var hash = Animator.StringToHash(name);
         AnimatorStateInfo info;
-        if (raw.IsInTransition(0) && raw.GetNextAnimatorStateInfo(0).shortNameHash == hash)
+        if (raw.IsInTransition(0) && raw.GetNextAnimatorStateInfo(0).ShortNameHash == hash)
             info = raw.GetNextAnimatorStateInfo(0);
         else
         {
             info = raw.GetCurrentAnimatorStateInfo(0);
-            if (info.shortNameHash != hash)
+            if (info.ShortNameHash != hash)
                 return false;
         }
         var recordName = name switch
@@ -135,11 +135,11 @@ public static class DribbleBounce
         };
         if (CharacterAnimationManager.Instance.dict.GetValueOrDefault(recordName) is not { } found)
             return false;
-        var t = info.normalizedTime;
+        var t = info.NormalizedTime;
         if (!float.IsFinite(t))
             return false;
         anim = found;
-        u = info.loop ? t - MathF.Floor(t) : Math.Clamp(t, 0f, 1f);
+        u = info.Loop ? t - MathF.Floor(t) : Math.Clamp(t, 0f, 1f);
         return true;
     }
 
@@ -151,9 +151,9 @@ public static class DribbleBounce
         var clip = anim.clip;
         if (clip is null)
             return null;
-        if (clip.GetFloatCurve(RHandBall) is { } r && r.curve.Evaluate(t) >= FullWeight)
+        if (clip.GetFloatCurve(RHandBall) is { } r && r.Curve.Evaluate(t) >= FullWeight)
             return true;
-        if (clip.GetFloatCurve(LHandBall) is { } l && l.curve.Evaluate(t) >= FullWeight)
+        if (clip.GetFloatCurve(LHandBall) is { } l && l.Curve.Evaluate(t) >= FullWeight)
             return false;
         return null;
     }
@@ -187,7 +187,7 @@ public static class DribbleBounce
         }
         if (flights.Count > 0)
             return new Plan([.. flights], true);
-        if (anim.clip.loop && HolderAt(anim, 0f) is { } right && PushBottom(anim, right, length) is { } bottom)
+        if (anim.clip.Loop && HolderAt(anim, 0f) is { } right && PushBottom(anim, right, length) is { } bottom)
             return new Plan([bottom], false);
         return new Plan([], false);
     }

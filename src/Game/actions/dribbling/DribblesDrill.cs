@@ -56,12 +56,12 @@ public sealed class DribblesDrill : Behaviour
             Place(defender, DefenderSpot, 180f);
             defender.fsm?.Transition(CharacterStateIds.move, true);
         }
-        roundStart = Time.time;
+        roundStart = Time.Now;
     }
 
     private static void Place(Character c, Vector3 spot, float yaw)
     {
-        c.transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, yaw, 0f));
+        c.Transform.SetPositionAndRotation(spot, QuaternionMath.Euler(0f, yaw, 0f));
         if (c.movement is { } m)
         {
             m.velocity = Vector3.Zero;
@@ -81,14 +81,14 @@ public sealed class DribblesDrill : Behaviour
         if (Input.GetKey(Key.DownArrow)) stick.Y -= 1f;
         var shoot = Input.GetKey(Key.Space);
         if (stick != Vector2.Zero || shoot)
-            lastKeyTime = Time.time;
-        if (Input.GetKeyDown(Key.N) || Time.time - roundStart > RoundTime && Time.time - lastKeyTime > IdleBeforeAuto)
+            lastKeyTime = Time.Now;
+        if (Input.GetKeyDown(Key.N) || Time.Now - roundStart > RoundTime && Time.Now - lastKeyTime > IdleBeforeAuto)
         {
             NewRound();
             return;
         }
-        if (Time.time - lastKeyTime > IdleBeforeAuto)
-            (stick, shoot) = Script(Time.time - roundStart);
+        if (Time.Now - lastKeyTime > IdleBeforeAuto)
+            (stick, shoot) = Script(Time.Now - roundStart);
         assets.joystick.Value = stick;
         assets.shootButton.Value = shoot;
     }
@@ -113,7 +113,7 @@ public sealed class DribblesDrill : Behaviour
         if (state != lastState)
         {
             var rim = handler.targetRim?.Position ?? Vector3.Zero;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "dribbles: {0} at {1:0.00} s, {2:0.0} m from the rim", state, Time.time - roundStart,
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "dribbles: {0} at {1:0.00} s, {2:0.0} m from the rim", state, Time.Now - roundStart,
                 VectorEx.HorDist(handler.pos, rim)));
             lastState = state;
         }

@@ -66,7 +66,7 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
             var ballIn = FinishRules.EventTime(anim, CharacterAnimationEvents.ball_in, 0f);
             ballInPosition = anim.PlaceFromRoot(FinishRules.CatchPoint(anim, ballIn), ballIn, c.pos, c.toRim.Yaw(), modelScale,
                 FinishRules.DistanceScale(dP, dA), heightCurve);
-            ballInTime = Time.time + ballIn;
+            ballInTime = Time.Now + ballIn;
         }
         return true;
     }
@@ -91,7 +91,7 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
     {
         if (ball is not { } b || !b.IsState(BallStateIds.Pass) || b.passState is not { } pass)
             return false;
-        if (!ReferenceEquals(pass.receiver, character) || pass.type != PassType.ALLEYOOP || Time.time > pass.targetTime)
+        if (!ReferenceEquals(pass.receiver, character) || pass.type != PassType.ALLEYOOP || Time.Now > pass.targetTime)
             return false;
         Enter(CharacterStateIds.alleyoop);
         return true;
@@ -109,7 +109,7 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
         movement?.PlayRootAnimation(anim, toRim, FinishRules.DistanceScale(dP, dA), heightCurves.For(anim, FinishRules.ModelScale(character)));
         if (movement is { } m)
             m.collisionEnable = false;
-        canimator?.CrossFade(anim.name, FadeTime, 0, 0f);
+        canimator?.CrossFade(anim.Name, FadeTime, 0, 0f);
         ik?.StartRimIK();
     }
 
@@ -160,7 +160,7 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
 
     public override void OnAnimEnd(int layerIndex, string animState)
     {
-        if (anim is not null && animState == anim.name)
+        if (anim is not null && animState == anim.Name)
             Enter(CharacterStateIds.move);
     }
 

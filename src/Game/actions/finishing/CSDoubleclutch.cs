@@ -51,7 +51,7 @@ public sealed class CSDoubleclutch : CharacterState
     {
         foreach (var record in CharacterAnimation.all)
         {
-            if (record.name.Contains("doubleclutch", StringComparison.Ordinal) && !record.name.Contains("landing", StringComparison.Ordinal))
+            if (record.Name.Contains("doubleclutch", StringComparison.Ordinal) && !record.Name.Contains("landing", StringComparison.Ordinal))
                 anims.Add(record);
         }
     }
@@ -82,7 +82,7 @@ public sealed class CSDoubleclutch : CharacterState
         {
             if (LandingOf(candidate) is null)
             {
-                Log.Warning($"double clutch '{candidate.name}' has no '{candidate.name}{LandingSuffix}' motion; not used", this);
+                Log.Warning($"double clutch '{candidate.Name}' has no '{candidate.Name}{LandingSuffix}' motion; not used", this);
                 continue;
             }
             var cost = MathF.Abs(candidate.jumpHorizontalVelocity.Length() - speed) / 3f
@@ -99,7 +99,7 @@ public sealed class CSDoubleclutch : CharacterState
     }
 
     private static CharacterAnimation? LandingOf(CharacterAnimation motion) =>
-        CharacterAnimationManager.Instance.dict.GetValueOrDefault(motion.name + LandingSuffix);
+        CharacterAnimationManager.Instance.dict.GetValueOrDefault(motion.Name + LandingSuffix);
 
     protected override void OnEnable()
     {
@@ -128,17 +128,17 @@ public sealed class CSDoubleclutch : CharacterState
             return;
         }
         if (ownedBall is { } held)
-            model?.AttachBall(held, anim.name.EndsWith("_r", StringComparison.Ordinal) ? CharacterModel.Bones.RBALL : CharacterModel.Bones.LBALL);
+            model?.AttachBall(held, anim.Name.EndsWith("_r", StringComparison.Ordinal) ? CharacterModel.Bones.RBALL : CharacterModel.Bones.LBALL);
         if (d > anim.duration)
         {
             delay = d - anim.duration;
             canimator?.SetFloat(CharacterAnimatorParameters.doubleclutch_speed, 0f);
-            canimator?.CrossFade(anim.name, MathF.Max(FadeTime, delay), 0, 0f);
+            canimator?.CrossFade(anim.Name, MathF.Max(FadeTime, delay), 0, 0f);
         }
         else
         {
             canimator?.SetFloat(CharacterAnimatorParameters.doubleclutch_speed, 1f);
-            canimator?.CrossFade(anim.name, FadeTime, 0, 0f);
+            canimator?.CrossFade(anim.Name, FadeTime, 0, 0f);
         }
         landingDue = MathF.Max(d, delay + anim.duration);
     }
@@ -176,7 +176,7 @@ public sealed class CSDoubleclutch : CharacterState
             Enter(CharacterStateIds.move);
             return;
         }
-        canimator?.CrossFade(landingAnim.name, LandingFadeTime, 0, 0f);
+        canimator?.CrossFade(landingAnim.Name, LandingFadeTime, 0, 0f);
         movement?.PlayRootAnimation(landingAnim, movement.yaw, LandingDistanceScale, null);
     }
 

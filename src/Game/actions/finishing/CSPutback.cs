@@ -70,7 +70,7 @@ public sealed class CSPutback : CharacterState, IPutbackChoice
         AnimationCurve? bestCurve = null;
         foreach (var motion in CharacterAnimation.all)
         {
-            if (!motion.name.StartsWith(MotionPrefix, StringComparison.Ordinal) || !CanPutback(motion, out var ballIn))
+            if (!motion.Name.StartsWith(MotionPrefix, StringComparison.Ordinal) || !CanPutback(motion, out var ballIn))
                 continue;
             var ballInTime = FinishRules.EventTime(motion, CharacterAnimationEvents.ball_in, 0f);
             var d = Vector3.Distance(ballIn, b.PredictPosition(ballInTime));
@@ -86,7 +86,7 @@ public sealed class CSPutback : CharacterState, IPutbackChoice
             return false;
         scale = bestScale;
         heightCurve = bestCurve;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "selected={0}, scale={1}, distance={2}", anim.name, scale, best));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "selected={0}, scale={1}, distance={2}", anim.Name, scale, best));
         if (!FinishRules.FitsJump(anim, character))
             return false;
         Enter(CharacterStateIds.putback);
@@ -103,7 +103,7 @@ public sealed class CSPutback : CharacterState, IPutbackChoice
         movement?.PlayRootAnimation(anim, toRim, scale, heightCurve);
         if (movement is { } m)
             m.collisionEnable = false;
-        canimator?.CrossFade(anim.name, FadeTime, 0, 0f);
+        canimator?.CrossFade(anim.Name, FadeTime, 0, 0f);
     }
 
     protected override void Update()
@@ -130,7 +130,7 @@ public sealed class CSPutback : CharacterState, IPutbackChoice
 
     public override void OnAnimEnd(int layerIndex, string animState)
     {
-        if (anim is not null && animState == anim.name)
+        if (anim is not null && animState == anim.Name)
             Enter(CharacterStateIds.move);
     }
 

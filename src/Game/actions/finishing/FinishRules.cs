@@ -105,7 +105,7 @@ public static class FinishRules
     public static float ClipCurve(CharacterAnimation anim, string curveName, float t)
     {
         var curve = anim.clip?.GetFloatCurve(Engine.Animation.Animator.StringToHash(curveName));
-        return curve?.curve.Evaluate(t) ?? 0f;
+        return curve?.Curve.Evaluate(t) ?? 0f;
     }
 
     /// <summary>The time of a clip event of the motion, or the fallback when it has none.</summary>

@@ -43,7 +43,7 @@ public abstract class RimFinishState : CharacterState, IRimFinish
     {
         passInput = false;
         doubleclutchInput = false;
-        canimator?.CrossFade(anim.name, FadeTime, 0, 0f);
+        canimator?.CrossFade(anim.Name, FadeTime, 0, 0f);
         if (ownedBall is { } held)
             model?.AttachBall(held, CharacterModel.Bones.RBALL);
         if (movement is { } m)
@@ -90,7 +90,7 @@ public abstract class RimFinishState : CharacterState, IRimFinish
 
     public override void OnAnimEnd(int layerIndex, string animState)
     {
-        if (motion is { } anim && animState == anim.name)
+        if (motion is { } anim && animState == anim.Name)
             Enter(CharacterStateIds.move);
     }
 }

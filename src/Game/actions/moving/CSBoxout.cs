@@ -30,7 +30,7 @@ public sealed class CSBoxout : CharacterState
     {
         if (ball is not { } b || !b.IsState(BallStateIds.Shoot) || b.shootState?.targetRim is not { } rim)
             return false;
-        if (!Stage.IsPostzone(rim.transform.Position, character.pos))
+        if (!Stage.IsPostzone(rim.Transform.Position, character.pos))
             return false;
         if (b.pos.Y < MinBallHeight || VectorEx.HorDist(b.pos, character.pos) > MaxBallDistance)
             return false;
@@ -68,7 +68,7 @@ public sealed class CSBoxout : CharacterState
         if (b.IsLooseball())
             m.LookAt(b.pos);
         else if (b.shootState?.targetRim is { } rim)
-            m.LookAt(rim.transform.Position);
+            m.LookAt(rim.Transform.Position);
         m.targetVelocity = (input?.move ?? Vector3.Zero) * stats.runVelocity * SpeedScale;
     }
 

@@ -69,7 +69,7 @@ public sealed class CSCatch : CharacterState
     public Vector3 PredictHips(CharacterMovement m)
     {
         var hips = m.PredictHipsPosition(BALL_IN_TIME);
-        if (m.accelerator is not { enabled: true } floor)
+        if (m.accelerator is not { Enabled: true } floor)
             return hips;
         var stop = character.pos + floor.PredictDistance(BALL_IN_TIME, Vector3.Zero);
         return new Vector3(stop.X, hips.Y, stop.Z);

@@ -79,8 +79,8 @@ public sealed class CSFallback : CharacterState, IFallbackStarter
             motionLength = 0f;
             return;
         }
-        canimator?.CrossFade(anim.name, FadeTime, CharacterAnimatorStates.BodyLayer, 0f);
-        motionLength = anim.duration > 0f ? anim.duration : StateMotion.Length(character, anim.name);
+        canimator?.CrossFade(anim.Name, FadeTime, CharacterAnimatorStates.BodyLayer, 0f);
+        motionLength = anim.duration > 0f ? anim.duration : StateMotion.Length(character, anim.Name);
         if (movement is { } m)
             m.PlayRootAnimation(anim, m.targetDirection, 1f, null);
     }
@@ -101,7 +101,7 @@ public sealed class CSFallback : CharacterState, IFallbackStarter
 
     public override void OnAnimEnd(int layerIndex, string animState)
     {
-        if (anim is not null && animState == anim.name)
+        if (anim is not null && animState == anim.Name)
             Enter(CharacterStateIds.move);
     }
 

@@ -123,7 +123,7 @@ public sealed class CSMove : CharacterState
             }
             else
             {
-                goal = shot.targetRim?.transform.Position ?? b.pos;
+                goal = shot.targetRim?.Transform.Position ?? b.pos;
                 stopDistance = 3f;
             }
         }

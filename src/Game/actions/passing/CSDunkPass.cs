@@ -74,7 +74,7 @@ public sealed class CSDunkPass : CharacterState
         {
             var d = VectorEx.HorDist(c.pos, r.pos);
             var arrival = MathF.Max(MIN_BALL_DURATION, d / BALL_VELOCITY) + BALL_OUT_TIME;
-            targetTime = Time.time + arrival;
+            targetTime = Time.Now + arrival;
             targetBallPos = PassAim.CatchPoint(c, r, arrival, AimOffset, TARGET_BALL_HEIGHT);
             animName = AnimNameFor(VectorEx.SignedAngle(PassAim.Facing(c), PassAim.Direction(c, targetBallPos)));
         }
@@ -94,7 +94,7 @@ public sealed class CSDunkPass : CharacterState
         if (evt != CharacterAnimationEvents.ball_out || thrown || !ownBall || ownedBall is not { } b || receiver is not { } r)
             return;
         thrown = true;
-        b.StartPass(character, r, targetTime - Time.time, targetBallPos, PassType.CHEST);
+        b.StartPass(character, r, targetTime - Time.Now, targetBallPos, PassType.CHEST);
     }
 
     public override void OnLanding()
@@ -102,7 +102,7 @@ public sealed class CSDunkPass : CharacterState
         if (landed)
             return;
         landed = true;
-        landedAt = Time.time;
+        landedAt = Time.Now;
         playedLanding = !ownBall;
         if (playedLanding)
             canimator?.CrossFade(CharacterAnimationNames.landing, FadeTime, 0, 0f);
@@ -129,11 +129,11 @@ public sealed class CSDunkPass : CharacterState
         if (movement?.isJump ?? false)
             return;
         if (!landed)
-            landedAt = MathF.Min(landedAt, Time.time);
+            landedAt = MathF.Min(landedAt, Time.Now);
         var end = startTime + Duration(animName) + EndGrace;
         if (playedLanding)
             end = MathF.Max(end, landedAt + Duration(CharacterAnimationNames.landing) + EndGrace);
-        if (Time.time > end)
+        if (Time.Now > end)
             Finish();
     }
 

@@ -71,7 +71,7 @@ public sealed class CSPass : CharacterState
         var d = VectorEx.HorDist(c.pos, r.pos);
         var speed = ChooseKind(r, d);
         var flight = MathF.Max(MIN_BALL_DURATION, d / speed);
-        targetTime = Time.time + ballOutTime + flight;
+        targetTime = Time.Now + ballOutTime + flight;
         if (type != PassType.ALLEYOOP)
             targetBallPos = CatchPoint(r, ballOutTime + flight);
 
@@ -131,7 +131,7 @@ public sealed class CSPass : CharacterState
         if (thrown || !ownBall || ownedBall is not { } b || receiver is not { } r)
             return;
         var c = character;
-        var now = Time.time;
+        var now = Time.Now;
         if (type == PassType.ALLEYOOP)
         {
             // Only the aim is refreshed: the lob goes once the motion has begun.

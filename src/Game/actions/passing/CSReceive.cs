@@ -51,7 +51,7 @@ public sealed class CSReceive : CharacterState, IReceiveChoice
     public override string id => CharacterStateIds.receive;
 
     /// <summary>Seconds until the planned catch (negative once it is past).</summary>
-    public float remainingTime => targetTime - Time.time;
+    public float remainingTime => targetTime - Time.Now;
 
     /// <summary>Enters "receive" when a ground pass to this player is in flight and its catch is still ahead.</summary>
     public bool TryReceive()
@@ -61,7 +61,7 @@ public sealed class CSReceive : CharacterState, IReceiveChoice
         if (flight.type == PassType.ALLEYOOP || !ReferenceEquals(flight.receiver, character))
             return false;
         var time = flight.targetTime - EarlyArrival;
-        var now = Time.time;
+        var now = Time.Now;
         if (time < now)
             return false;
         targetTime = time;
@@ -90,7 +90,7 @@ public sealed class CSReceive : CharacterState, IReceiveChoice
             approach = (goal - c.pos).Y0();
             approachLength = approach.Length();
         }
-        if (targetTime - Time.time > BALL_IN_TIME && approachLength > ArrivedDistance && !ownBall)
+        if (targetTime - Time.Now > BALL_IN_TIME && approachLength > ArrivedDistance && !ownBall)
         {
             if (movement is { } m)
             {
@@ -120,7 +120,7 @@ public sealed class CSReceive : CharacterState, IReceiveChoice
 
     protected override void Update()
     {
-        var now = Time.time;
+        var now = Time.Now;
         if (now >= targetTime - BALL_IN_TIME)
             ReachForBall();
         if (now <= targetTime + CheckDelay)

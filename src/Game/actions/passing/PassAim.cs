@@ -36,7 +36,7 @@ public static class PassAim
     /// <summary>The player's horizontal facing (+z for a figure with no horizontal forward).</summary>
     public static Vector3 Facing(Character c)
     {
-        var f = VectorMath.Normalized(c.transform.Forward.Y0());
+        var f = VectorMath.Normalized(c.Transform.Forward.Y0());
         return f == Vector3.Zero ? Vector3.UnitZ : f;
     }
 

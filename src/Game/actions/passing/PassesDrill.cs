@@ -68,12 +68,12 @@ public sealed class PassesDrill : Behaviour
         {
             caught++;
             holderIndex = Math.Max(0, Array.IndexOf(passers, holder));
-            holdingSince = Time.time;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "passes: caught by {0} ({1} of {2})", holder.name, caught, thrown));
+            holdingSince = Time.Now;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "passes: caught by {0} ({1} of {2})", holder.Name, caught, thrown));
         }
         lastHolder = holder ?? lastHolder;
-        looseSince = holder is null && !ball.IsState(BallStateIds.Pass) ? (looseSince < 0f ? Time.time : looseSince) : -1f;
-        if (looseSince >= 0f && Time.time - looseSince > LooseTime)
+        looseSince = holder is null && !ball.IsState(BallStateIds.Pass) ? (looseSince < 0f ? Time.Now : looseSince) : -1f;
+        if (looseSince >= 0f && Time.Now - looseSince > LooseTime)
         {
             HandOn();
             return;
@@ -81,7 +81,7 @@ public sealed class PassesDrill : Behaviour
         if (holder is null || holder.input is not { } input)
             return;
         var state = holder.fsm?.currentStateID;
-        var held = thrown == 0 ? Time.frameCount >= FirstPassFrame : Time.time - holdingSince >= HoldTime;
+        var held = thrown == 0 ? Time.FrameCount >= FirstPassFrame : Time.Now - holdingSince >= HoldTime;
         if (state == CharacterStateIds.keep && held)
         {
             holder.passReceiver = passers[(holderIndex + 1) % passers.Length];
@@ -100,7 +100,7 @@ public sealed class PassesDrill : Behaviour
         if (state?.id != BallStateIds.Pass || ball?.passState is not { } flight)
             return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "passes: {0} pass from {1} to {2} at frame {3} ({4:0.00} s), {5:0.00} s in the air",
-            flight.type, flight.passer?.name, flight.receiver?.name, Time.frameCount, Time.time, flight.targetTime - Time.time));
+            flight.type, flight.passer?.Name, flight.receiver?.Name, Time.FrameCount, Time.Now, flight.targetTime - Time.Now));
     }
 
     // A pass nobody took: the next passer gets the ball where he stands.
@@ -111,8 +111,8 @@ public sealed class PassesDrill : Behaviour
         ball!.StartOwned(next, CharacterModel.Bones.RBALL);
         next.fsm?.Transition(CharacterStateIds.keep, true);
         lastHolder = next;
-        holdingSince = Time.time;
+        holdingSince = Time.Now;
         looseSince = -1f;
-        Log.Info($"passes: the loose ball goes to {next.name}");
+        Log.Info($"passes: the loose ball goes to {next.Name}");
     }
 }

@@ -89,7 +89,7 @@ public sealed class CSRebound : CharacterState
         var toBall = VectorMath.Normalized((p - floor).Y0());
         var reach = p.Y0() - toBall * radius;
         m.targetVelocity = VectorMath.ClampMagnitude((reach - floor) / t, MaxReachVelocity);
-        canimator?.CrossFade(anim.name, FadeTime, 0, 0f);
+        canimator?.CrossFade(anim.Name, FadeTime, 0, 0f);
         ik?.StartBallIK();
     }
 
@@ -194,12 +194,12 @@ public sealed class CSRebound : CharacterState
         }
         // A motion without its landing mark plays on from where it is rather than starting over.
         if (anim.landing is { } mark)
-            an.CrossFade(anim.name, LandingFadeTime, 0, mark.time);
+            an.CrossFade(anim.Name, LandingFadeTime, 0, mark.time);
     }
 
     public override void OnAnimEnd(int layerIndex, string animState)
     {
-        if (layerIndex == 0 && anim is not null && animState == anim.name && !inAir)
+        if (layerIndex == 0 && anim is not null && animState == anim.Name && !inAir)
             Finish();
     }
 

@@ -65,7 +65,7 @@ public sealed class CSTapout : CharacterState
             }
             ballVelocity = TapVelocity(m.targetYaw);
         }
-        canimator?.CrossFade(a.name, FadeTime, 0, 0f);
+        canimator?.CrossFade(a.Name, FadeTime, 0, 0f);
         ik?.StartBallIK();
     }
 
@@ -91,7 +91,7 @@ public sealed class CSTapout : CharacterState
             Enter(CharacterStateIds.move);
             return;
         }
-        if (an.currentStateName == a.name && !an.IsInTransition(0) && an.GetNormalizedTime(0) >= 1f)
+        if (an.currentStateName == a.Name && !an.IsInTransition(0) && an.GetNormalizedTime(0) >= 1f)
         {
             Enter(CharacterStateIds.move);
             return;
@@ -116,7 +116,7 @@ public sealed class CSTapout : CharacterState
         an.speed = 1f;
         // A motion without its touch mark plays on from where it is rather than jumping again.
         if (anim is { ball_in: { } touch } a)
-            an.CrossFade(a.name, RestartFadeTime, 0, touch.time);
+            an.CrossFade(a.Name, RestartFadeTime, 0, touch.time);
     }
 
     public override void OnAnimEvent(int layer, string evt)
@@ -156,12 +156,12 @@ public sealed class CSTapout : CharacterState
             return;
         }
         if (a.landing is { } mark)
-            an.CrossFade(a.name, RestartFadeTime, 0, mark.time);
+            an.CrossFade(a.Name, RestartFadeTime, 0, mark.time);
     }
 
     public override void OnAnimEnd(int layerIndex, string animState)
     {
-        if (layerIndex == 0 && anim is { } a && animState == a.name && !inAir)
+        if (layerIndex == 0 && anim is { } a && animState == a.Name && !inAir)
             Enter(CharacterStateIds.move);
     }
 

@@ -61,7 +61,7 @@ public sealed class ReboundDrill : Behaviour
         rebounder.fsm!.Transition(CharacterStateIds.move, true);
         if (rebounder.input is { } i)
             i.shoot = false;
-        shootAt = Time.time + BeforeShot;
+        shootAt = Time.Now + BeforeShot;
         attemptOverAt = -1f;
         pressed = false;
         jumped = false;
@@ -71,7 +71,7 @@ public sealed class ReboundDrill : Behaviour
     private static void Place(Character c, Vector3 at, Vector3 facing)
     {
         var yaw = (facing - at).Y0().Yaw();
-        c.transform.SetPositionAndRotation(at, QuaternionMath.Euler(0f, yaw, 0f));
+        c.Transform.SetPositionAndRotation(at, QuaternionMath.Euler(0f, yaw, 0f));
         if (c.movement is { } m)
         {
             m.velocity = Vector3.Zero;
@@ -98,7 +98,7 @@ public sealed class ReboundDrill : Behaviour
             NextSpot();
             return;
         }
-        if (shootAt >= 0f && Time.time >= shootAt)
+        if (shootAt >= 0f && Time.Now >= shootAt)
         {
             shootAt = -1f;
             if (ReferenceEquals(ball.owner, shooter))
@@ -130,7 +130,7 @@ public sealed class ReboundDrill : Behaviour
             return;
         if (attemptOverAt < 0f)
         {
-            attemptOverAt = Time.time;
+            attemptOverAt = Time.Now;
             attempts++;
             var got = ReferenceEquals(ball.owner, rebounder);
             if (got)
@@ -138,7 +138,7 @@ public sealed class ReboundDrill : Behaviour
             Log.Info(string.Format(CultureInfo.InvariantCulture, "drill: rebound {0}{1} ({2} of {3})",
                 got ? "caught" : "missed", jumped ? "" : " without a jump", caught, attempts));
         }
-        else if (Time.time - attemptOverAt > AfterAttempt)
+        else if (Time.Now - attemptOverAt > AfterAttempt)
             NextSpot();
     }
 }

@@ -35,7 +35,7 @@ public abstract class JumpShotState : CharacterState
 
     protected override void OnDisable()
     {
-        if (sceneObject.ActiveInHierarchy)
+        if (SceneObject.ActiveInHierarchy)
             canimator?.SetLayerWeight(1, 0f, FadeTime);
     }
 }

@@ -24,7 +24,7 @@ public sealed class CanSteal : CharacterConditional
         }
         if (waitElapsedTime > waitDuration)
             return true;
-        waitElapsedTime += Engine.Time.deltaTime;
+        waitElapsedTime += Engine.Time.DeltaTime;
         return false;
     }
 

@@ -11,7 +11,7 @@ public sealed class Boxout : CharacterAction
     {
         if (ball?.shootState?.targetRim is { } rim)
         {
-            var spot = rim.transform.Position.Y0();
+            var spot = rim.Transform.Position.Y0();
             if (VectorEx.HorDist(character.pos, spot) < StandWithin)
                 Move(default);
             else

@@ -106,7 +106,7 @@ public sealed class UserSelector : Behaviour
         if (ReferenceEquals(passer, receiver))
             return 0f;
         var move = passer.input?.move ?? default;
-        var aim = move.LengthSquared() > 0.01f ? move : passer.transform.Forward;
+        var aim = move.LengthSquared() > 0.01f ? move : passer.Transform.Forward;
         return VectorMath.Angle(aim.Y0(), (receiver.pos - passer.pos).Y0());
     }
 
@@ -125,7 +125,7 @@ public sealed class UserSelector : Behaviour
             return;
         var mode = UserData.playerSelectMode;
         var automatic = mode == PlayerSelectMode.AUTO ||
-            (mode == PlayerSelectMode.SEMI_AUTO && Time.time - lastSelectButtonTime > SEMI_AUTO_TIME);
+            (mode == PlayerSelectMode.SEMI_AUTO && Time.Now - lastSelectButtonTime > SEMI_AUTO_TIME);
         if (automatic)
         {
             user = sortedPlayers[0];
@@ -189,7 +189,7 @@ public sealed class UserSelector : Behaviour
             if (state == State.BOXOUT)
                 return;
             state = State.BOXOUT;
-            var rim = shot!.targetRim is { } r ? r.transform.Position.Y0() : Vector3.Zero;
+            var rim = shot!.targetRim is { } r ? r.Transform.Position.Y0() : Vector3.Zero;
             SortByDistance(sortedPlayers, rim, current);
             return;
         }
@@ -236,7 +236,7 @@ public sealed class UserSelector : Behaviour
         var rimPos = rim.Position;
         var d1 = VectorEx.HorDist(holder.pos, rimPos);
         var d2 = VectorEx.HorDist(defender.pos, rimPos);
-        var now = Time.time;
+        var now = Time.Now;
         if (!(d1 < Stage.RIM_TO_3LINE) || !(d1 < d2))
         {
             markmanCheckTime = now;
@@ -259,7 +259,7 @@ public sealed class UserSelector : Behaviour
         var mode = UserData.playerSelectMode;
         if (UserData.autoplay || mode == PlayerSelectMode.AUTO)
             return;
-        lastSelectButtonTime = Time.time;
+        lastSelectButtonTime = Time.Now;
         var current = user;
         switch (state)
         {

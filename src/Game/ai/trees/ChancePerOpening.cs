@@ -13,7 +13,7 @@ public sealed class ChancePerOpening(Func<Character, float> percent) : Character
 
     protected override bool Check()
     {
-        var frame = Tree.Clock.frameCount;
+        var frame = Tree.Clock.FrameCount;
         if (frame != lastFrame && frame != lastFrame + 1)
             drawn = RandomEx.Percent(percent(character));
         lastFrame = frame;

@@ -18,7 +18,7 @@ public sealed class PutbackOn : CharacterConditional
             return false;
         foreach (var motion in CharacterAnimation.all)
         {
-            if (!motion.name.StartsWith(CSPutback.MotionPrefix, StringComparison.Ordinal) || !putback.CanPutback(motion, out var ballIn))
+            if (!motion.Name.StartsWith(CSPutback.MotionPrefix, StringComparison.Ordinal) || !putback.CanPutback(motion, out var ballIn))
                 continue;
             if (putback.scale < CSPutback.MinScale || putback.scale > CSPutback.MaxScale)
                 continue;

@@ -15,7 +15,7 @@ public sealed class ShotChance(Func<Character, bool> look) : CharacterConditiona
 
     protected override bool Check()
     {
-        var frame = Tree.Clock.frameCount;
+        var frame = Tree.Clock.FrameCount;
         var carriedOn = (heldFrame == frame || heldFrame == frame - 1) && InOwnShot(character);
         if (!carriedOn && !look(character))
             return false;

@@ -173,22 +173,22 @@ public sealed class BallAnimationJsonConverter : JsonConverter<BallAnimation>
     private static void WriteKeys(Utf8JsonWriter writer, BallAnimation anim)
     {
         var pos = anim.posCurve;
-        var count = pos.x.length;
-        if (pos.y.length != count || pos.z.length != count || anim.rotCurve.x.length != count)
+        var count = pos.x.Length;
+        if (pos.y.Length != count || pos.z.Length != count || anim.rotCurve.x.Length != count)
             throw new InvalidOperationException($"ball animation {anim.name}: position and rotation keys differ in number");
         writer.WriteStartArray("keys");
         for (var i = 0; i < count; i++)
         {
             Keyframe kx = pos.x[i], ky = pos.y[i], kz = pos.z[i];
-            if (ky.time != kx.time || kz.time != kx.time || anim.rotCurve.x[i].time != kx.time)
+            if (ky.Time != kx.Time || kz.Time != kx.Time || anim.rotCurve.x[i].Time != kx.Time)
                 throw new InvalidOperationException($"ball animation {anim.name}: position and rotation keys differ in time");
             var rot = anim.rotCurve.GetKey(i);
             writer.WriteStartArray();
-            WriteNumbers(writer, kx.time, kx.value, ky.value, kz.value, kx.inTangent, ky.inTangent, kz.inTangent);
-            var sameTangents = Round(kx.inTangent) == Round(kx.outTangent) && Round(ky.inTangent) == Round(ky.outTangent)
-                && Round(kz.inTangent) == Round(kz.outTangent);
+            WriteNumbers(writer, kx.Time, kx.Value, ky.Value, kz.Value, kx.InTangent, ky.InTangent, kz.InTangent);
+            var sameTangents = Round(kx.InTangent) == Round(kx.OutTangent) && Round(ky.InTangent) == Round(ky.OutTangent)
+                && Round(kz.InTangent) == Round(kz.OutTangent);
             if (!sameTangents)
-                WriteNumbers(writer, kx.outTangent, ky.outTangent, kz.outTangent);
+                WriteNumbers(writer, kx.OutTangent, ky.OutTangent, kz.OutTangent);
             WriteNumbers(writer, rot.X, rot.Y, rot.Z, rot.W);
             writer.WriteEndArray();
         }

@@ -52,7 +52,7 @@ public class GoalinTrigger : Behaviour
         if (ball is null)
             return;
         var now = ball.Position;
-        if (PassesDown(lastBallPos, now, transform.Position, radius))
+        if (PassesDown(lastBallPos, now, Transform.Position, radius))
             onGoalin?.Invoke();
         lastBallPos = now;
     }

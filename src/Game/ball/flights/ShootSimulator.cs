@@ -62,33 +62,33 @@ public partial class ShootSimulator : Behaviour
     public float interval => 1f / fps;
 
     /// <summary>Game time since recording or replay began.</summary>
-    public float elapsedTime => Time.time - startTime;
+    public float elapsedTime => Time.Now - startTime;
 
     /// <summary>Fires the ball from the launcher and starts a new recording.</summary>
     public void Shoot()
     {
         var body = RequiredBall();
-        sector = BallAnimation.PosToSector(transform.Position, true);
-        body.transform.Position = transform.Position;
-        body.transform.Rotation = Quaternion.Identity;
-        body.isKinematic = false;
-        body.velocity = transform.Forward * velocity;
-        body.angularVelocity = Vector3.Transform(angularVelocity, transform.Rotation);
+        sector = BallAnimation.PosToSector(Transform.Position, true);
+        body.Transform.Position = Transform.Position;
+        body.Transform.Rotation = Quaternion.Identity;
+        body.IsKinematic = false;
+        body.Velocity = Transform.Forward * velocity;
+        body.AngularVelocity = Vector3.Transform(angularVelocity, Transform.Rotation);
 
         anim = new BallAnimation
         {
             name = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", shootType, sector),
             simulatorVelocity = velocity,
-            simulatorRotation = transform.Rotation,
+            simulatorRotation = Transform.Rotation,
             simulatorAngularVelocity = angularVelocity,
             goalin = false,
             shootType = shootType,
             sector = sector,
         };
         mode = Mode.RECORDING;
-        startTime = Time.time;
+        startTime = Time.Now;
         AddKey();
-        goalinTrigger?.OnShoot(body.transform.Position);
+        goalinTrigger?.OnShoot(body.Transform.Position);
     }
 
     /// <summary>Replays the current recording on the ball.</summary>
@@ -100,7 +100,7 @@ public partial class ShootSimulator : Behaviour
             return;
         }
         mode = Mode.PLAYING;
-        startTime = Time.time;
+        startTime = Time.Now;
         processedEvent = -1;
     }
 
@@ -115,15 +115,15 @@ public partial class ShootSimulator : Behaviour
         mode = Mode.STOP;
         if (ball is null)
             return;
-        ball.isKinematic = true;
-        ball.velocity = Vector3.Zero;
-        ball.angularVelocity = Vector3.Zero;
-        ball.transform.Position = transform.Position;
-        ball.transform.Rotation = Quaternion.Identity;
+        ball.IsKinematic = true;
+        ball.Velocity = Vector3.Zero;
+        ball.AngularVelocity = Vector3.Zero;
+        ball.Transform.Position = Transform.Position;
+        ball.Transform.Rotation = Quaternion.Identity;
     }
 
     /// <summary>Moves the launcher by <see cref="moveOffset"/> in a random horizontal direction.</summary>
-    public void Move() => transform.Position += RandomEx.Direction() * moveOffset;
+    public void Move() => Transform.Position += RandomEx.Direction() * moveOffset;
 
     /// <summary>
     /// Puts the launcher at the default spot of its sector: 2.5 m up, the sector's distance in
@@ -131,10 +131,10 @@ public partial class ShootSimulator : Behaviour
     /// </summary>
     public void MoveToSectorDefault()
     {
-        transform.LocalPosition = new Vector3(0f, 2.5f, -sector.GetDefaultDistance());
-        if (transform.parent is { } arm)
+        Transform.LocalPosition = new Vector3(0f, 2.5f, -sector.GetDefaultDistance());
+        if (Transform.Parent is { } arm)
             arm.LocalRotation = QuaternionMath.Euler(0f, sector.GetDefaultAngle(), 0f);
-        transform.Position = FarRimFrame.BoundFullcourt(transform.Position);
+        Transform.Position = FarRimFrame.BoundFullcourt(Transform.Position);
     }
 
     /// <summary>The ball touched the rim.</summary>
@@ -176,7 +176,7 @@ public partial class ShootSimulator : Behaviour
         anim.AddEvent(elapsedTime, BallAnimation.Goalin);
         anim.goalin = true;
         if (ball is not null)
-            ball.velocity *= 0.5f;
+            ball.Velocity *= 0.5f;
     }
 
     protected override void Update()
@@ -202,8 +202,8 @@ public partial class ShootSimulator : Behaviour
                 }
                 if (ball is not null)
                 {
-                    ball.transform.Position = anim.GetPosition(elapsedTime);
-                    ball.transform.Rotation = anim.GetRotation(elapsedTime);
+                    ball.Transform.Position = anim.GetPosition(elapsedTime);
+                    ball.Transform.Rotation = anim.GetRotation(elapsedTime);
                 }
                 break;
         }
@@ -223,8 +223,8 @@ public partial class ShootSimulator : Behaviour
     {
         if (anim is null || ball is null)
             return;
-        var v = ball.velocity;
-        anim.AddKey(elapsedTime, ball.transform.Position, ball.transform.Rotation, v, v);
+        var v = ball.Velocity;
+        anim.AddKey(elapsedTime, ball.Transform.Position, ball.Transform.Rotation, v, v);
     }
 
     // The first free "_NN" after the name, counting up from 00.
@@ -239,5 +239,5 @@ public partial class ShootSimulator : Behaviour
     }
 
     private Rigidbody RequiredBall() =>
-        ball ?? throw new InvalidOperationException($"{sceneObject.Path}: ShootSimulator.ball is not set");
+        ball ?? throw new InvalidOperationException($"{SceneObject.Path}: ShootSimulator.ball is not set");
 }

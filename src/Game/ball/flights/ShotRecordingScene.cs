@@ -63,22 +63,22 @@ public sealed class ShotRecordingScene
             var hoop = new SceneObject(world, "Hoop", root.Transform);
             hoop.Transform.Position = rimPosition;
             var torus = hoop.AddComponent<TorusCollider>();
-            torus.radius = CourtBuilder.RimRadius;
-            torus.tubeRadius = BasketBuilder.HoopTubeRadius;
+            torus.Radius = CourtBuilder.RimRadius;
+            torus.TubeRadius = BasketBuilder.HoopTubeRadius;
             Solid(torus, HoopBounciness, HoopFriction);
 
             var board = new SceneObject(world, "Backboard", root.Transform);
             board.Transform.Position = rimPosition + BasketBuilder.BoardCenter;
             var boardBox = board.AddComponent<BoxCollider>();
-            boardBox.size = BasketBuilder.BoardSize;
+            boardBox.Size = BasketBuilder.BoardSize;
             Solid(boardBox, BoardBounciness, BoardFriction);
 
             var ballObject = new SceneObject(world, "Ball", root.Transform);
             var ball = ballObject.AddComponent<Rigidbody>();
-            ball.mass = BallMass;
-            ball.isKinematic = true;
+            ball.Mass = BallMass;
+            ball.IsKinematic = true;
             var sphere = ballObject.AddComponent<SphereCollider>();
-            sphere.radius = BallRadius;
+            sphere.Radius = BallRadius;
             Solid(sphere, BallBounciness, BallFriction);
 
             var trigger = new SceneObject(world, "GoalinTrigger", root.Transform);
@@ -109,14 +109,14 @@ public sealed class ShotRecordingScene
     /// </summary>
     public void Aim(Vector3 position, Vector3 direction)
     {
-        Simulator.transform.Position = position;
-        Simulator.transform.Rotation = QuaternionMath.LookRotation(direction);
+        Simulator.Transform.Position = position;
+        Simulator.Transform.Rotation = QuaternionMath.LookRotation(direction);
     }
 
     private static void Solid(Collider collider, float bounciness, float friction)
     {
-        collider.bounciness = bounciness;
-        collider.friction = friction;
+        collider.Bounciness = bounciness;
+        collider.Friction = friction;
     }
 
     private static void Forward(SceneObject volume, Action enter, Action exit)

@@ -18,7 +18,7 @@ public sealed class NetClothMesh : Behaviour
     {
         if (cloth is null || mesh is null)
             return;
-        var particles = cloth.vertices;
+        var particles = cloth.Vertices;
         if (vertexParticles is null)
         {
             var same = buffer.Get(particles.Length);

@@ -37,7 +37,7 @@ public sealed class ReboundHelper : Behaviour
     protected override void Awake()
     {
         show = false;
-        sceneObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 
     protected override void OnDisable() => animator?.Stop();
@@ -46,16 +46,16 @@ public sealed class ReboundHelper : Behaviour
     {
         if (show)
             return;
-        var parent = transform.parent;
-        if (parent is not null && !parent.sceneObject.ActiveInHierarchy)
+        var parent = Transform.Parent;
+        if (parent is not null && !parent.SceneObject.ActiveInHierarchy)
             return;
         if (Ball.main?.shootState is not { anim: { } anim } shot)
             return;
         show = true;
-        sceneObject.SetActive(true);
+        SceneObject.SetActive(true);
         animator?.Play(ReboundHelperAnimator.ShowState);
         var p = FarRimFrame.ToFarRim(anim.GetPosition(anim.reboundTime), shot.isFarRim);
-        transform.Position = p with { Y = 0f };
+        Transform.Position = p with { Y = 0f };
         if (ballCircle is not null)
             ballCircle.Transform.Position = p;
         if (verticalLine is not null)
@@ -105,19 +105,19 @@ public sealed class ReboundHelper : Behaviour
         if (!show)
             return;
         show = false;
-        if (animator is not null && sceneObject.ActiveInHierarchy)
+        if (animator is not null && SceneObject.ActiveInHierarchy)
             animator.Play(ReboundHelperAnimator.HideState);
         else
             OnHideEnd();
     }
 
     /// <summary>The end of the hide animation: the indicator goes away.</summary>
-    public void OnHideEnd() => sceneObject.SetActive(false);
+    public void OnHideEnd() => SceneObject.SetActive(false);
 
     public void HideImmediately()
     {
         Hide();
-        sceneObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 
     /// <summary>The points the path line was last given to grow through.</summary>

@@ -24,11 +24,11 @@ public sealed class ReboundHelperAnimator : Behaviour
     {
         Stop();
         var showing = name == ShowState;
-        if (IsDestroyed || !sceneObject.ActiveInHierarchy)
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
         {
             // Hidden with the interface (or torn down with the scene, whose HUD hides the marker as it goes): nothing can play, so the fade ends where it would.
             if (material is not null)
-                material.Color = material.Color with { a = showing ? shownAlpha : 0f };
+                material.Color = material.Color with { A = showing ? shownAlpha : 0f };
             if (!showing)
                 helper?.OnHideEnd();
             return;
@@ -57,11 +57,11 @@ public sealed class ReboundHelperAnimator : Behaviour
         if (phase == 0)
             fadeTime = 0f;
         else
-            fadeTime += Time.deltaTime;
+            fadeTime += Time.DeltaTime;
         var k = Math.Clamp(fadeTime / Duration, 0f, 1f);
         var s = fadeShowing ? k : 1f - k;
         if (material is not null)
-            material.Color = material.Color with { a = shownAlpha * s };
+            material.Color = material.Color with { A = shownAlpha * s };
         if (k < 1f)
             return 1;
         state = null;

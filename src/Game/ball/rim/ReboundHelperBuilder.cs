@@ -20,7 +20,7 @@ public static class ReboundHelperBuilder
             helper.animator = animator;
             var material = new Material("ReboundMark") { Shader = ShaderKind.Unlit, Color = MarkColor, BlendMode = BlendMode.Transparent, DoubleSided = true };
             animator.material = material;
-            animator.shownAlpha = MarkColor.a;
+            animator.shownAlpha = MarkColor.A;
 
             var path = new SceneObject(world, "PathLine", root.Transform).AddComponent<LineRenderer>();
             path.Width = 0.04f;

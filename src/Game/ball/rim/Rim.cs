@@ -56,23 +56,23 @@ public sealed class Rim : Behaviour
 
     private Vector3 hoopRest;
 
-    public static Rim? far => Stage.Instance?.rimFar?.sceneObject.GetComponent<Rim>();
+    public static Rim? far => Stage.Instance?.rimFar?.SceneObject.GetComponent<Rim>();
 
-    public static Rim? near => Stage.Instance?.rimNear?.sceneObject.GetComponent<Rim>();
+    public static Rim? near => Stage.Instance?.rimNear?.SceneObject.GetComponent<Rim>();
 
-    public Vector3 pos => transform.Position;
+    public Vector3 pos => Transform.Position;
 
     public bool isFar => ReferenceEquals(this, far);
 
     public bool isNear => ReferenceEquals(this, near);
 
     /// <summary>The rim on a placement (a player's target rim), or none.</summary>
-    public static Rim? Of(Transform? placement) => placement?.sceneObject.GetComponent<Rim>();
+    public static Rim? Of(Transform? placement) => placement?.SceneObject.GetComponent<Rim>();
 
     protected override void Awake()
     {
         if (rimRigidbody is not null)
-            hoopRest = rimRigidbody.transform.LocalPosition;
+            hoopRest = rimRigidbody.Transform.LocalPosition;
     }
 
     protected override void OnEnable() => goalinEvent?.AddHandler(OnGoalin);
@@ -125,11 +125,11 @@ public sealed class Rim : Behaviour
                 netPushed = 0f;
                 break;
             case NetPushedPhase:
-                netPushed += Time.deltaTime;
+                netPushed += Time.DeltaTime;
                 break;
             default:
                 if (cloth is not null)
-                    cloth.externalAcceleration = Vector3.Zero;
+                    cloth.ExternalAcceleration = Vector3.Zero;
                 return StepRoutine.Done;
         }
         var ball = Ball.main;
@@ -140,10 +140,10 @@ public sealed class Rim : Behaviour
         var passing = !ball.IsState(BallStateIds.Owned) && netPushed < NetShakeLimit;
         if (passing && Vector3.Distance(pos, ball.pos) <= NetReach)
         {
-            cloth.externalAcceleration = velocity * NetPushAlong;
+            cloth.ExternalAcceleration = velocity * NetPushAlong;
             return NetPushedPhase;
         }
-        cloth.externalAcceleration = velocity * NetPushBack;
+        cloth.ExternalAcceleration = velocity * NetPushBack;
         netShake!.WaitFor(NetPushBackWait);
         return NetPushedBack;
     }
@@ -168,10 +168,10 @@ public sealed class Rim : Behaviour
         if (pullAmount > 0f)
             rimRigidbody.AddForce(new Vector3(0f, -PullForce, 0f) * pullAmount);
         // The hoop gives under the pull and springs back: a damped spring to its rest place.
-        var hoop = rimRigidbody.transform;
+        var hoop = rimRigidbody.Transform;
         var offset = hoop.LocalPosition - hoopRest;
-        var parent = hoop.parent;
+        var parent = hoop.Parent;
         var worldOffset = parent is null ? offset : parent.TransformVector(offset);
-        rimRigidbody.AddForce(-worldOffset * SpringStiffness - rimRigidbody.velocity * SpringDamping);
+        rimRigidbody.AddForce(-worldOffset * SpringStiffness - rimRigidbody.Velocity * SpringDamping);
     }
 }

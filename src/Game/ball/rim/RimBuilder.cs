@@ -30,7 +30,7 @@ public static class RimBuilder
     {
         using (world.BeginBuild())
         {
-            var obj = placement.sceneObject;
+            var obj = placement.SceneObject;
             var rim = obj.AddComponent<Rim>();
             rim.goalinEvent = goalinEvent;
             rim.shotClock = shotClock;
@@ -40,8 +40,8 @@ public static class RimBuilder
 
             var hoopBody = new SceneObject(world, HoopBodyName, placement);
             var body = hoopBody.AddComponent<Rigidbody>();
-            body.useGravity = false;
-            body.mass = HoopMass;
+            body.UseGravity = false;
+            body.Mass = HoopMass;
             rim.rimRigidbody = body;
             rim.rimBoneCenter = hoopBody.Transform;
             if (placement.Find("Hoop") is { } hoop)
@@ -51,10 +51,10 @@ public static class RimBuilder
             rim.rhandle = new SceneObject(world, "RHandle", hoopBody.Transform).Transform;
 
             Material? netMaterial = null;
-            if (placement.Find("Net") is { } stillNet && stillNet.sceneObject.GetComponent<MeshRenderer>() is { } stillRenderer)
+            if (placement.Find("Net") is { } stillNet && stillNet.SceneObject.GetComponent<MeshRenderer>() is { } stillRenderer)
             {
                 netMaterial = stillRenderer.SharedMaterial;
-                stillNet.sceneObject.SetActive(false);
+                stillNet.SceneObject.SetActive(false);
             }
             netMaterial ??= new Material("Net") { Color = new Color(0.95f, 0.95f, 0.95f, 0.85f), DoubleSided = true, BlendMode = BlendMode.Transparent };
 
@@ -62,7 +62,7 @@ public static class RimBuilder
             var shape = NetShape();
             var cloth = net.AddComponent<Cloth>();
             cloth.Build(shape.Particles, shape.Links, shape.Pinned, shape.MaxSwing);
-            cloth.damping = 0.08f;
+            cloth.Damping = 0.08f;
             rim.cloth = cloth;
             var mesh = new Mesh("ClothNet") { Vertices = shape.Vertices, Uv = shape.Uv, Indices = shape.Indices };
             mesh.Normals = shape.Vertices.Select(p => VectorMath.Normalized(p with { Y = 0f })).ToArray();

@@ -70,7 +70,7 @@ public sealed class BSShoot : BallState
         machine.Transition(BallStateIds.Shoot, false);
         if (!ReferenceEquals(machine.currentState, this))
             return;
-        startTime -= Time.deltaTime;
+        startTime -= Time.DeltaTime;
         Evaluate();
     }
 
@@ -94,11 +94,11 @@ public sealed class BSShoot : BallState
         grounded = false;
         lastLooseball = false;
         startPos = ball.pos;
-        ball.transform.Position = GetPosition(0f);
+        ball.Transform.Position = GetPosition(0f);
         if (ball.trail is { } trail)
         {
             trail.Clear();
-            trail.enabled = true;
+            trail.Enabled = true;
             trail.Emitting = true;
         }
         WritePayload();
@@ -132,7 +132,7 @@ public sealed class BSShoot : BallState
             return null;
         if (!ReferenceEquals(ball.lastReceiver, shooter) || passer.team != shooter.team)
             return null;
-        return Time.time - ball.lastReceiveTime < AssistWindow ? passer : null;
+        return Time.Now - ball.lastReceiveTime < AssistWindow ? passer : null;
     }
 
     protected override void Update() => Evaluate();
@@ -143,7 +143,7 @@ public sealed class BSShoot : BallState
         if (anim is null)
             return;
         var elapsed = elapsedTime;
-        ball.transform.Position = Ball.Bound(GetPosition(elapsed), ball.lastPos);
+        ball.Transform.Position = Ball.Bound(GetPosition(elapsed), ball.lastPos);
         if (ball.model is { } model)
             model.Rotation = isFarRim ? anim.GetRotation(elapsed) : NearRimTurn * anim.GetRotation(elapsed);
 
@@ -200,10 +200,10 @@ public sealed class BSShoot : BallState
         switch (evt)
         {
             case BallAnimation.RimCollision:
-                targetRim?.OnRimCollision(ball.transform, ball.GetVelocity());
+                targetRim?.OnRimCollision(ball.Transform, ball.GetVelocity());
                 break;
             case BallAnimation.BackboardCollision:
-                targetRim?.OnBackboardCollision(ball.transform, ball.GetVelocity());
+                targetRim?.OnBackboardCollision(ball.Transform, ball.GetVelocity());
                 break;
             case BallAnimation.GroundCollision:
                 grounded = true;
@@ -232,7 +232,7 @@ public sealed class BSShoot : BallState
         if (ball.trail is { } trail)
         {
             trail.Emitting = false;
-            trail.enabled = false;
+            trail.Enabled = false;
         }
         if (reboundHelper is { show: true } helper)
             helper.Hide();

@@ -107,7 +107,7 @@ public static class Decisions
         if (shooter.ownedBall is Ball ball)
             ball.StartShoot(shooter, type, make, points, percent);
         else
-            Log.Warning($"'{shooter.name}' shoots without holding the ball", shooter);
+            Log.Warning($"'{shooter.Name}' shoots without holding the ball", shooter);
         return make;
     }
 
@@ -136,7 +136,7 @@ public static class Decisions
         }
         blocker.audioPlayer?.Play("block", 1f);
         Stop(blocker);
-        var velocity = BlockedBallVelocity.RotateY(VectorEx.Yaw(blocker.transform.Forward));
+        var velocity = BlockedBallVelocity.RotateY(VectorEx.Yaw(blocker.Transform.Forward));
         (dunker.ownedBall as Ball ?? Ball.main)?.StartFree(velocity, false);
         Stop(dunker);
         dunker.fsm?.Transition(CharacterStateIds.falldown_air);

@@ -142,7 +142,7 @@ public static class ShotFlights
 
     private static void AddKey(BallAnimation anim, float t, Vector3 p, Vector3 tangent, Quaternion rotation)
     {
-        if (anim.posCurve.x.length > 0 && t <= anim.posCurve.GetEndTime())
+        if (anim.posCurve.x.Length > 0 && t <= anim.posCurve.GetEndTime())
             return;
         anim.AddKey(t, p, rotation, tangent, tangent);
     }

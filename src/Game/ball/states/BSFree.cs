@@ -25,6 +25,6 @@ public sealed class BSFree : BallState
     protected override void Update()
     {
         if (curve is not null)
-            ball.transform.Position = Ball.Bound(curve.Evaluate(elapsedTime), ball.lastPos);
+            ball.Transform.Position = Ball.Bound(curve.Evaluate(elapsedTime), ball.lastPos);
     }
 }

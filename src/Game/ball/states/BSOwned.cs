@@ -26,7 +26,7 @@ public sealed class BSOwned : BallState
 
     protected override void OnDisable()
     {
-        if (!sceneObject.ActiveInHierarchy)
+        if (!SceneObject.ActiveInHierarchy)
             return;
         if (owner is not null && !owner.IsDestroyed)
         {
@@ -35,8 +35,8 @@ public sealed class BSOwned : BallState
         }
         else if (ownerReferee is not null)
         {
-            ball.transform.SetParent(null, worldPositionStays: true);
-            ball.transform.LocalScale = Vector3.One;
+            ball.Transform.SetParent(null, worldPositionStays: true);
+            ball.Transform.LocalScale = Vector3.One;
             // Once the toss has left the referee's hand he no longer holds it.
             ownerReferee = null;
         }

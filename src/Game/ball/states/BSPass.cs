@@ -25,13 +25,13 @@ public sealed class BSPass : BallState
 
     public override Vector3 GetVelocity() => Ball.CentralVelocity(curve, elapsedTime);
 
-    public override bool IsLooseball() => Time.time > targetTime + LooseAfterArrival;
+    public override bool IsLooseball() => Time.Now > targetTime + LooseAfterArrival;
 
     protected override void OnEnable() => ball.lastPasser = passer;
 
     protected override void Update()
     {
         if (curve is not null)
-            ball.transform.Position = Ball.Bound(curve.Evaluate(elapsedTime), ball.lastPos);
+            ball.Transform.Position = Ball.Bound(curve.Evaluate(elapsedTime), ball.lastPos);
     }
 }

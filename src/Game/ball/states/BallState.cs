@@ -9,7 +9,7 @@ public abstract class BallState : FSMState
 
     /// <summary>The ball this state moves, found on the state's object or above on first use.</summary>
     public Ball ball => _ball ??= GetComponentInParent<Ball>()
-        ?? throw new InvalidOperationException($"'{sceneObject.Path}' is not under a Ball");
+        ?? throw new InvalidOperationException($"'{SceneObject.Path}' is not under a Ball");
 
     /// <summary>Where the ball will be after the given seconds.</summary>
     public abstract Vector3 PredictPosition(float timeAfter);

@@ -20,7 +20,7 @@ public static class BallBuilder
     {
         using (world.BeginBuild())
         {
-            var root = new SceneObject(world, RootName) { Tag = Ball.Tag };
+            var root = new SceneObject(world, RootName) { Tag = Ball.TagName };
             root.Transform.Position = position;
             var ball = root.AddComponent<Ball>();
             var fsm = root.AddComponent<FSM>();
@@ -33,8 +33,8 @@ public static class BallBuilder
             shoot.nogoalEvent = nogoalEvent;
             fsm.currentState = free;
 
-            root.AddComponent<SphereCollider>().radius = Ball.RADIUS;
-            root.AddComponent<Rigidbody>().isKinematic = true;
+            root.AddComponent<SphereCollider>().Radius = Ball.RADIUS;
+            root.AddComponent<Rigidbody>().IsKinematic = true;
 
             var model = new SceneObject(world, ModelName, root.Transform);
             model.AddComponent<MeshFilter>().Mesh = MeshBuilder.Sphere(Ball.RADIUS, 24, 16);
@@ -42,7 +42,7 @@ public static class BallBuilder
             material.SetColor(Material.AddColorProperty, Color.Black);
             model.AddComponent<MeshRenderer>().SharedMaterial = material;
             var outline = model.AddComponent<Outline>();
-            outline.enabled = false;
+            outline.Enabled = false;
             ball.model = model.Transform;
 
             var trail = root.AddComponent<TrailRenderer>();
@@ -53,7 +53,7 @@ public static class BallBuilder
             trail.EndColor = new Color(1f, 0.75f, 0.4f, 0f);
             trail.SharedMaterial = new Material("BallTrail") { BlendMode = BlendMode.Transparent, Shader = ShaderKind.Unlit };
             trail.Emitting = false;
-            trail.enabled = false;
+            trail.Enabled = false;
             ball.trail = trail;
 
             var effect = root.AddComponent<BallEffect>();

@@ -60,7 +60,7 @@ public static class BallTexture
         // Pebbles: small bumps darken the leather a little, in a fixed pattern.
         var h = Hash(x, y);
         var pebble = (h & 3) == 0 ? 0.82f : (h & 7) == 1 ? 1.08f : 0.96f;
-        return new Color(Math.Min(1f, Leather.r * pebble), Math.Min(1f, Leather.g * pebble), Math.Min(1f, Leather.b * pebble), 1f);
+        return new Color(Math.Min(1f, Leather.R * pebble), Math.Min(1f, Leather.G * pebble), Math.Min(1f, Leather.B * pebble), 1f);
     }
 
     private static uint Hash(int x, int y)

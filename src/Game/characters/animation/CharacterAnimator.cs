@@ -110,8 +110,8 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
     /// <summary>Clip events of the figure's animator: the sound events are this driver's to play.</summary>
     public void OnAnimationEvent(AnimationEvent animationEvent)
     {
-        if (animationEvent.name == AnimSoundHandler.SoundEventName && !string.IsNullOrEmpty(animationEvent.text))
-            OnAnimSound(animationEvent.text);
+        if (animationEvent.Name == AnimSoundHandler.SoundEventName && !string.IsNullOrEmpty(animationEvent.Text))
+            OnAnimSound(animationEvent.Text);
     }
 
     protected override void OnEnable()
@@ -136,7 +136,7 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
         var movement = character.movement;
         if (raw is null || movement is null)
             return;
-        var dt = Time.deltaTime;
+        var dt = Time.DeltaTime;
         var yaw = movement.yaw;
         raw.SetFloat(YawDelta, MathF.Abs(Mathf.DeltaAngle(yaw, movement.targetYaw)), YawDeltaDampTime, dt);
 
@@ -152,10 +152,10 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
             raw.SetFloat(VelocityAngle, lv.Yaw(), VelocityDampTime, dt);
 
         var scale = model.scale;
-        var root = character.transform;
+        var root = character.Transform;
         if ((CharacterManager.Instance?.context ?? CharacterManager.NoMatch).MainBall is { } ball)
         {
-            var b = root.InverseTransformPoint(ball.transform.Position);
+            var b = root.InverseTransformPoint(ball.Transform.Position);
             raw.SetFloat(BallAngle180, b.Yaw() / 180f);
             raw.SetFloat(BallY, b.Y / scale);
         }

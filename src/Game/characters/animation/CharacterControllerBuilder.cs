@@ -41,7 +41,7 @@ public static class CharacterControllerBuilder
             controller.AddParameter(name, AnimatorControllerParameterType.Float);
 
         var body = controller.AddLayer("Body");
-        body.ikPass = true;
+        body.IkPass = true;
         AnimationClip? Clip(string name) => catalogue.dict.GetValueOrDefault(name)?.clip;
         body.AddState(CharacterAnimatorStates.move, Move(Clip));
         body.AddState(CharacterAnimatorStates.@catch, Catch(Clip));
@@ -49,18 +49,18 @@ public static class CharacterControllerBuilder
         body.AddState(CharacterAnimatorStates.defstance, Defstance(Clip));
         body.AddState(CharacterAnimatorStates.dribble_rhand, Dribble(Clip, "rhand"));
         body.AddState(CharacterAnimatorStates.dribble_lhand, Dribble(Clip, "lhand"));
-        foreach (var anim in catalogue.dict.Values.OrderBy(a => a.name, StringComparer.Ordinal))
+        foreach (var anim in catalogue.dict.Values.OrderBy(a => a.Name, StringComparer.Ordinal))
         {
-            if (anim.clip is null || N.MoveTree.Contains(anim.name))
+            if (anim.clip is null || N.MoveTree.Contains(anim.Name))
                 continue;
-            var state = body.AddState(anim.name, anim.clip);
-            if (anim.name.StartsWith("doubleclutch", StringComparison.Ordinal))
-                state.speedParameter = CharacterAnimatorParameters.doubleclutch_speed;
+            var state = body.AddState(anim.Name, anim.clip);
+            if (anim.Name.StartsWith("doubleclutch", StringComparison.Ordinal))
+                state.SpeedParameter = CharacterAnimatorParameters.doubleclutch_speed;
         }
 
         var upper = controller.AddLayer("UpperBody", AvatarMask.UpperBody);
         // The reach runs in this layer's pass while it weighs anything, so it needs one too.
-        upper.ikPass = true;
+        upper.IkPass = true;
         foreach (var name in new[] { N.jumpshot_ready, N.jumpshot_fire, N.stepbackjumper_rhand_ready, N.stepbackjumper_rhand_fire, N.stepbackjumper_lhand_ready, N.stepbackjumper_lhand_fire })
         {
             if (Clip(name) is { } clip)

@@ -7,7 +7,7 @@ public static class PlayerAnimationBuilder
 {
     public static CharacterAnimator Build(Character character)
     {
-        var figure = character.model?.sceneObject ?? character.sceneObject;
+        var figure = character.model?.SceneObject ?? character.SceneObject;
         var driver = figure.AddComponent<CharacterAnimator>();
         driver.animator = figure.GetComponent<AnimatorEx>();
         character.canimator = driver;

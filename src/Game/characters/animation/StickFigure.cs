@@ -30,7 +30,7 @@ public sealed class StickFigure : Behaviour
         skeleton = GetComponent<HumanoidSkeleton>();
         for (var i = 0; i < Chains.Length; i++)
         {
-            var obj = new SceneObject(World, "Stick " + i, transform);
+            var obj = new SceneObject(World, "Stick " + i, Transform);
             var line = obj.AddComponent<LineRenderer>();
             line.Width = i == 0 ? 0.07f : 0.05f;
             line.SharedMaterial = new Material("Stick") { Shader = ShaderKind.Unlit, Color = Colors[i] };

@@ -33,12 +33,12 @@ public sealed partial class CharacterModel
         var node = GetBone(bone);
         if (node is null)
         {
-            Log.Warning($"'{character.name}' has no node to hold the ball at {bone}", this);
+            Log.Warning($"'{character.Name}' has no node to hold the ball at {bone}", this);
             return;
         }
         if (ownedBall is null)
             character.audioPlayer?.Play("catch_small", 1f);
-        var placement = ball.transform;
+        var placement = ball.Transform;
         placement.SetParent(node, worldPositionStays: true);
         placement.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
     }
@@ -49,7 +49,7 @@ public sealed partial class CharacterModel
         var ball = ownedBall;
         if (ball is null)
             return;
-        var placement = ball.transform;
+        var placement = ball.Transform;
         placement.SetParent(null, worldPositionStays: true);
         placement.LocalScale = Vector3.One;
         var fsm = character.fsm;
@@ -69,11 +69,11 @@ public sealed partial class CharacterModel
 
     private void Relay(Collider collider, Bones bone)
     {
-        var other = collider.sceneObject;
+        var other = collider.SceneObject;
         if (other.Tag != BallTag || other.GetComponent<Ball>() is not { } ball)
             return;
         character.currentActionState?.OnBallCollision(ball, bone);
     }
 
-    private static Ball? BallUnder(Transform? node) => node?.sceneObject.GetComponentInChildren<Ball>();
+    private static Ball? BallUnder(Transform? node) => node?.SceneObject.GetComponentInChildren<Ball>();
 }

@@ -131,17 +131,17 @@ public sealed partial class CharacterModel : CharacterBehaviour
     public float GetMinFeetHeight()
     {
         if (boneRToeNub is null || boneLToeNub is null)
-            return boneRToeNub?.Position.Y ?? boneLToeNub?.Position.Y ?? transform.Position.Y;
+            return boneRToeNub?.Position.Y ?? boneLToeNub?.Position.Y ?? Transform.Position.Y;
         return MathF.Min(boneRToeNub.Position.Y, boneLToeNub.Position.Y);
     }
 
     /// <summary>First frame: the figure stands on its root, gets its own kit texture painted with his items and his own materials, and takes the player's scale.</summary>
     protected override void Start()
     {
-        transform.LocalPosition = transform.LocalPosition with { Y = 0f };
+        Transform.LocalPosition = Transform.LocalPosition with { Y = 0f };
         texture = new Texture2D(TEXTURE_WIDTH, TEXTURE_HEIGHT, TextureFormat.RGBA32, mipmaps: true)
         {
-            Name = sceneObject.Path + "/Kit",
+            Name = SceneObject.Path + "/Kit",
         };
         PaintKit(texture);
         if (bodyRenderer is not null)
@@ -152,7 +152,7 @@ public sealed partial class CharacterModel : CharacterBehaviour
         if (reflectionMaterialOriginal is not null)
             reflectionMaterial = new Material(reflectionMaterialOriginal) { MainTexture = texture };
         texture.Apply();
-        transform.LocalScale = new Vector3(scale);
+        Transform.LocalScale = new Vector3(scale);
         material?.SetFloat(Material.VertexOffsetProperty, shaderVertexOffset);
     }
 

@@ -42,13 +42,13 @@ public static class PlayerBodyBuilder
 
     public static CharacterModel Build(World world, Character character, PlayerAssets assets)
     {
-        var figure = new SceneObject(world, FigureName, character.transform);
+        var figure = new SceneObject(world, FigureName, character.Transform);
         var skeleton = HumanoidSkeleton.Build(figure);
         var animator = figure.AddComponent<Animator>();
-        animator.skeleton = skeleton;
-        animator.runtimeAnimatorController = assets.controller;
+        animator.Skeleton = skeleton;
+        animator.RuntimeAnimatorController = assets.controller;
         if (!assets.figuresDrawn)
-            animator.posedForReading = ReadBones;
+            animator.PosedForReading = ReadBones;
         var animatorEx = figure.AddComponent<AnimatorEx>();
         animatorEx.animator = animator;
 
@@ -76,10 +76,10 @@ public static class PlayerBodyBuilder
         model.boneLLowerArmCollider = ArmVolume(world, skeleton, HumanBone.LeftLowerArm, HumanBone.LeftHand, "LLowerArmCollider", model.OnContactLLowerArm);
 
         var body = Node(world, skeleton.GetBone(HumanBone.Chest), "BodyCollider", new Vector3(0f, 0.08f, 0f));
-        var box = body.sceneObject.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = BodyVolumeSize;
-        body.sceneObject.AddComponent<ColliderEventHandler>().triggerEnter.AddListener(model.OnContactBody);
+        var box = body.SceneObject.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = BodyVolumeSize;
+        body.SceneObject.AddComponent<ColliderEventHandler>().triggerEnter.AddListener(model.OnContactBody);
         model.boneBodyCollider = body;
         return model;
     }
@@ -96,12 +96,12 @@ public static class PlayerBodyBuilder
     {
         var length = HumanBones.RestOffset(end).Length();
         var node = Node(world, skeleton.GetBone(bone), name, HumanBones.RestOffset(end) * 0.5f);
-        var capsule = node.sceneObject.AddComponent<CapsuleCollider>();
-        capsule.isTrigger = true;
-        capsule.direction = 0;
-        capsule.radius = ArmVolumeRadius;
-        capsule.height = length + 2f * ArmVolumeRadius;
-        node.sceneObject.AddComponent<ColliderEventHandler>().triggerEnter.AddListener(relay);
+        var capsule = node.SceneObject.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Direction = 0;
+        capsule.Radius = ArmVolumeRadius;
+        capsule.Height = length + 2f * ArmVolumeRadius;
+        node.SceneObject.AddComponent<ColliderEventHandler>().triggerEnter.AddListener(relay);
         return node;
     }
 

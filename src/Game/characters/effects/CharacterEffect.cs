@@ -64,7 +64,7 @@ public sealed class CharacterEffect : CharacterBehaviour
         SetOutline(OutlineWidth, flashColorNow, true);
         Begin(Effect.Flash);
         flashPhase = 0;
-        phaseStart = Time.time;
+        phaseStart = Time.Now;
         StepFlash();
     }
 
@@ -89,9 +89,9 @@ public sealed class CharacterEffect : CharacterBehaviour
     /// <summary>Before the floor reflection is drawn: no outline, and the reflection material on the body.</summary>
     public void OnFloorReflectionBegin()
     {
-        outlineEnableBackup = outline is { enabled: true };
+        outlineEnableBackup = outline is { Enabled: true };
         if (outline is not null)
-            outline.enabled = false;
+            outline.Enabled = false;
         var model = character.model;
         if (model?.bodyRenderer is { } body && model.reflectionMaterial is { } reflection)
             body.SharedMaterial = reflection;
@@ -104,7 +104,7 @@ public sealed class CharacterEffect : CharacterBehaviour
         if (model?.bodyRenderer is { } body && model.material is { } own)
             body.Material = own;
         if (outline is not null)
-            outline.enabled = outlineEnableBackup;
+            outline.Enabled = outlineEnableBackup;
     }
 
     protected override void OnEnable()
@@ -175,18 +175,18 @@ public sealed class CharacterEffect : CharacterBehaviour
     private Color flashColorNow;
 
     // An inactive player shows nothing, so there is nothing to start.
-    private bool CanRun => sceneObject.ActiveInHierarchy && !IsDestroyed;
+    private bool CanRun => SceneObject.ActiveInHierarchy && !IsDestroyed;
 
     private void Begin(Effect effect)
     {
         running = effect;
-        startFrame = Time.frameCount;
-        effectStart = Time.time;
+        startFrame = Time.FrameCount;
+        effectStart = Time.Now;
     }
 
     private void StepRunning()
     {
-        if (running == Effect.None || startFrame == Time.frameCount)
+        if (running == Effect.None || startFrame == Time.FrameCount)
             return;
         if (running == Effect.UserMark)
             StepUserMark();
@@ -197,9 +197,9 @@ public sealed class CharacterEffect : CharacterBehaviour
     // Fades the mark out over its time, ending early once the player is no longer the user.
     private void StepUserMark()
     {
-        if (character.isUser && Time.time - effectStart < UserMarkDuration)
+        if (character.isUser && Time.Now - effectStart < UserMarkDuration)
         {
-            SetOutline(Mathf.Lerp(OutlineWidth, 0f, (Time.time - effectStart) / UserMarkDuration), null, true);
+            SetOutline(Mathf.Lerp(OutlineWidth, 0f, (Time.Now - effectStart) / UserMarkDuration), null, true);
             return;
         }
         SetOutline(null, null, false);
@@ -214,7 +214,7 @@ public sealed class CharacterEffect : CharacterBehaviour
         while (true)
         {
             // A phase begins at t = 0; once t passes 1 the next one begins in the same frame.
-            var t = (Time.time - phaseStart) / FlashInterval;
+            var t = (Time.Now - phaseStart) / FlashInterval;
             if (t > 1f)
             {
                 if (++flashPhase >= 2 * FlashCount)
@@ -224,7 +224,7 @@ public sealed class CharacterEffect : CharacterBehaviour
                     running = Effect.None;
                     return;
                 }
-                phaseStart = Time.time;
+                phaseStart = Time.Now;
                 continue;
             }
             var fadeIn = flashPhase % 2 == 0;
@@ -237,7 +237,7 @@ public sealed class CharacterEffect : CharacterBehaviour
                 running = Effect.None;
                 return;
             }
-            SetOutline(Mathf.Lerp(OutlineWidth, 0f, (Time.time - effectStart) / duration), null, true);
+            SetOutline(Mathf.Lerp(OutlineWidth, 0f, (Time.Now - effectStart) / duration), null, true);
             return;
         }
     }
@@ -250,7 +250,7 @@ public sealed class CharacterEffect : CharacterBehaviour
             outline.Width = w;
         if (color is { } c)
             outline.Color = c;
-        outline.enabled = enabled;
+        outline.Enabled = enabled;
     }
 
     private void SetAddColor(Color color) => material?.SetColor(Material.AddColorProperty, color);

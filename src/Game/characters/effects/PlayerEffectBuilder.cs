@@ -7,11 +7,11 @@ public static class PlayerEffectBuilder
 {
     public static CharacterEffect Build(Character character)
     {
-        var figure = character.model?.sceneObject ?? character.sceneObject;
+        var figure = character.model?.SceneObject ?? character.SceneObject;
         var outline = figure.AddComponent<Outline>();
         outline.Width = CharacterEffect.OutlineWidth;
-        outline.enabled = false;
-        var effect = character.sceneObject.AddComponent<CharacterEffect>();
+        outline.Enabled = false;
+        var effect = character.SceneObject.AddComponent<CharacterEffect>();
         effect.outline = outline;
         character.effect = effect;
         return effect;

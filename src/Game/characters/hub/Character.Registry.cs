@@ -75,14 +75,14 @@ public sealed partial class Character
             if (ReferenceEquals(value, choice.user))
                 return;
             choice.user = value;
-            choice.changedTime = Time.time;
+            choice.changedTime = Time.Now;
             if (value is not null && !value.ownBall)
                 value.effect?.UserOutlineForWhile();
         }
     }
 
     /// <summary>Seconds of game time since the user last changed.</summary>
-    public static float userElapsedTime => Time.time - Choice.changedTime;
+    public static float userElapsedTime => Time.Now - Choice.changedTime;
 
     /// <summary>Makes a player from the template (see <see cref="CharacterManager.Create"/>).</summary>
     public static Character Create(int id, Match.Team team, int jerseyIndex) =>

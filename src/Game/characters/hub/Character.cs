@@ -80,7 +80,7 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
     public bool isUser => ReferenceEquals(user, this);
 
     /// <summary>World position of the player's root.</summary>
-    public Vector3 pos => transform.Position;
+    public Vector3 pos => Transform.Position;
 
     /// <summary>The rim he attacks: the far one for the home side, the near one for any other.</summary>
     public Transform? targetRim => isHome ? Context.FarRim : Context.NearRim;
@@ -246,7 +246,7 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
         if (CharacterManager.Instance is { } manager)
             manager.Add(this);
         else
-            Log.Warning($"'{sceneObject.Name}' found no CharacterManager to register with", this);
+            Log.Warning($"'{SceneObject.Name}' found no CharacterManager to register with", this);
     }
 
     protected override void OnEnable()
@@ -258,11 +258,11 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
     private void ApplyComputerControl()
     {
         if (aiControl is not null)
-            aiControl.enabled = _control == Control.AI;
+            aiControl.Enabled = _control == Control.AI;
     }
 
     /// <summary>True while the player's object is active in the hierarchy.</summary>
-    internal bool IsActive => !IsDestroyed && sceneObject.ActiveInHierarchy;
+    internal bool IsActive => !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     private static ICharacterContext Context => CharacterManager.Instance?.context ?? CharacterManager.NoMatch;
 

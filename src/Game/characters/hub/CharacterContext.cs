@@ -23,5 +23,5 @@ public sealed class CharacterContext : ICharacterContext
 
     public Ball? MainBall => mainBall is { IsDestroyed: true } ? null : mainBall;
 
-    public Transform? View => view ?? (noCameraView ? null : Camera.Main?.transform);
+    public Transform? View => view ?? (noCameraView ? null : Camera.Main?.Transform);
 }

@@ -42,11 +42,11 @@ public sealed class CharacterManager : SimpleSingleton<CharacterManager>
     {
         var template = characterTemplate ?? throw new InvalidOperationException("CharacterManager has no characterTemplate");
         var character = World.Build(() => template(World));
-        character.sceneObject.Name = string.Format(CultureInfo.InvariantCulture, "Character{0:D2}{1}", id, team);
+        character.SceneObject.Name = string.Format(CultureInfo.InvariantCulture, "Character{0:D2}{1}", id, team);
         character.id = id;
         character.team = team;
         if (character.model is not null)
-            character.model.jerseyIndex = ValidJerseyIndex(id, jerseyIndex, character.sceneObject.Name);
+            character.model.jerseyIndex = ValidJerseyIndex(id, jerseyIndex, character.SceneObject.Name);
         onCharactersChanged?.Invoke();
         return character;
     }
@@ -67,7 +67,7 @@ public sealed class CharacterManager : SimpleSingleton<CharacterManager>
         foreach (var character in characters)
         {
             if (!character.IsDestroyed)
-                SceneObject.Destroy(character.sceneObject);
+                SceneObject.Destroy(character.SceneObject);
         }
         characters.Clear();
         onCharactersChanged?.Invoke();

@@ -4,5 +4,5 @@ namespace Varek;
 public interface IComputerControl
 {
     /// <summary>Whether the tree runs.</summary>
-    bool enabled { get; set; }
+    bool Enabled { get; set; }
 }

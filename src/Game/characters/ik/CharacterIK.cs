@@ -85,7 +85,7 @@ public sealed class CharacterIK : CharacterBehaviour, ICharacterIK, IAnimatorIKH
     private void SetMode(Mode value)
     {
         if (value != mode && value != Mode.NONE)
-            reachStartTime = Time.time;
+            reachStartTime = Time.Now;
         mode = value;
     }
 
@@ -101,7 +101,7 @@ public sealed class CharacterIK : CharacterBehaviour, ICharacterIK, IAnimatorIKH
             return (animator.GetFloat(RhandBall), animator.GetFloat(LhandBall));
         if (mode != Mode.BALL)
             return (0f, 0f);
-        var fade = DefaultReachFadeTime > 0f ? Mathf.Clamp01((Time.time - reachStartTime) / DefaultReachFadeTime) : 1f;
+        var fade = DefaultReachFadeTime > 0f ? Mathf.Clamp01((Time.Now - reachStartTime) / DefaultReachFadeTime) : 1f;
         return (DefaultReachWeight * fade, 0f);
     }
 
@@ -110,7 +110,7 @@ public sealed class CharacterIK : CharacterBehaviour, ICharacterIK, IAnimatorIKH
     {
         if (animator is null)
             return;
-        var upperWeight = animator.layerCount > 1 ? animator.GetLayerWeight(1) : 0f;
+        var upperWeight = animator.LayerCount > 1 ? animator.GetLayerWeight(1) : 0f;
         if (layerIndex == 1 && upperWeight == 0f)
             return;
         if (layerIndex == 0 && upperWeight > 0f)
@@ -261,12 +261,12 @@ public sealed class CharacterIK : CharacterBehaviour, ICharacterIK, IAnimatorIKH
     /// </summary>
     public Vector3 GripProbe(Rim rim, Vector3 hand, bool right)
     {
-        var centre = rim.rhandle?.parent?.Position ?? rim.pos;
+        var centre = rim.rhandle?.Parent?.Position ?? rim.pos;
         if (VectorEx.HorDist(hand, centre) > HoopCentreTolerance)
             return hand;
         var forward = VectorMath.Normalized((centre - character.pos).Y0());
         if (forward == Vector3.Zero)
-            forward = VectorMath.Normalized(character.transform.Forward.Y0());
+            forward = VectorMath.Normalized(character.Transform.Forward.Y0());
         if (forward == Vector3.Zero)
             forward = Vector3.UnitZ;
         var side = forward.RotateY(right ? 90f : -90f);

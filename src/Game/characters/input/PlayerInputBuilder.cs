@@ -5,7 +5,7 @@ public static class PlayerInputBuilder
 {
     public static CharacterInput Build(Character character, PlayerAssets assets)
     {
-        var input = character.sceneObject.AddComponent<CharacterInput>();
+        var input = character.SceneObject.AddComponent<CharacterInput>();
         input.joystick = assets.joystick;
         input.shootButton = assets.shootButton;
         input.passButton = assets.passButton;

@@ -22,7 +22,7 @@ public abstract class CharacterItem : DataAsset
 
     /// <summary>The item's id: its asset name.</summary>
     [JsonIgnore]
-    public string id => name;
+    public string id => Name;
 
     /// <summary>Paints or adds the item on the player.</summary>
     public abstract void Apply(Character character);
@@ -41,7 +41,7 @@ public abstract class CharacterItem : DataAsset
     {
         var texture = character.model?.texture;
         if (texture is null)
-            Log.Warning($"item '{id}' not applied to '{character.sceneObject.Name}': the player has no kit texture yet");
+            Log.Warning($"item '{id}' not applied to '{character.SceneObject.Name}': the player has no kit texture yet");
         return texture;
     }
 }

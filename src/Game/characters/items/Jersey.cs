@@ -64,7 +64,7 @@ public sealed class Jersey : CharacterItem
     {
         if (jerseyIndex >= 0 && jerseyIndex < team.jerseyData.Count)
             return jerseyIndex;
-        Log.Warning($"jersey index {jerseyIndex} of '{who}' is not one of the {team.jerseyData.Count} kits of team '{team.name}'; wearing the first kit");
+        Log.Warning($"jersey index {jerseyIndex} of '{who}' is not one of the {team.jerseyData.Count} kits of team '{team.Name}'; wearing the first kit");
         return 0;
     }
 
@@ -80,7 +80,7 @@ public sealed class Jersey : CharacterItem
         if (index < 0 || index >= team.jerseyData.Count)
         {
             // Checked when the player is made; reaching here is an authoring error, so nothing is painted.
-            Log.Warning($"jersey '{id}' not applied to '{character.sceneObject.Name}': jersey index {index} is not one of the {team.jerseyData.Count} kits of team '{team.name}'");
+            Log.Warning($"jersey '{id}' not applied to '{character.SceneObject.Name}': jersey index {index} is not one of the {team.jerseyData.Count} kits of team '{team.Name}'");
             return;
         }
         var colors = team.jerseyData[index];
@@ -128,8 +128,8 @@ public sealed class Jersey : CharacterItem
         for (var i = 0; i < block.Length; i++)
         {
             var m = block[i];
-            var c = baseColor * (1f - m.r - m.g - m.b) + red * m.r + green * m.g + blue * m.b;
-            block[i] = (c * m.a) with { a = 1f };
+            var c = baseColor * (1f - m.R - m.G - m.B) + red * m.R + green * m.G + blue * m.B;
+            block[i] = (c * m.A) with { A = 1f };
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed class MeshItem : TextureItem
             Log.Warning($"mesh item '{id}' adds no mesh: {(model is null ? "the player has no body model" : "it has no template")}");
             return;
         }
-        var added = meshTemplate(model.transform);
+        var added = meshTemplate(model.Transform);
         var skinned = added.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
         if (skinned is null)
         {

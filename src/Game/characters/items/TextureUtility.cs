@@ -42,8 +42,8 @@ public static class TextureUtility
             for (var i = 0; i < dst.Length; i++)
             {
                 var s = src[i];
-                var tinted = new Color(s.r * color.r, s.g * color.g, s.b * color.b, s.a);
-                var w = weights[i].a;
+                var tinted = new Color(s.R * color.R, s.G * color.G, s.B * color.B, s.A);
+                var w = weights[i].A;
                 if (cutoff)
                 {
                     if (w > Cutoff)

@@ -50,7 +50,7 @@ public sealed class CharacterAccelerator : Behaviour
 
     protected override void Update()
     {
-        var dt = Time.deltaTime;
+        var dt = Time.DeltaTime;
         _velocity = VectorMath.MoveTowards(_velocity, _targetVelocity, acceleration * dt);
         distance = _velocity * dt;
     }

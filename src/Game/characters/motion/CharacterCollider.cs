@@ -19,7 +19,7 @@ public sealed class CharacterCollider : CharacterBehaviour
     /// </summary>
     public Vector3 CollidedOffset(Vector3 position, Vector3 offset)
     {
-        if (!enabled)
+        if (!Enabled)
             return offset;
         offset.Y = 0f;
         if (offset == Vector3.Zero)

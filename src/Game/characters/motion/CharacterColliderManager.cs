@@ -24,7 +24,7 @@ public sealed class CharacterColliderManager
 
     private void Run()
     {
-        var frame = Time.frameCount;
+        var frame = Time.FrameCount;
         if (lastUpdateFrame >= frame)
             return;
         active.Clear();
@@ -62,7 +62,7 @@ public sealed class CharacterColliderManager
         // A receiver that runs a pass of its own inside the call gets its argument back afterwards.
         var outer = messageArgument;
         messageArgument = other;
-        receiver.sceneObject.Send(sendCollision);
+        receiver.SceneObject.Send(sendCollision);
         messageArgument = outer;
     }
 }

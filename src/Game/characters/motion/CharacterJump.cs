@@ -29,19 +29,19 @@ public sealed class CharacterJump : CharacterBehaviour
     private readonly AnimationCurve flight = AnimationCurveEx.WithRoom(4);
 
     /// <summary>In the air.</summary>
-    public bool isAir => enabled && hipsCurve is not null;
+    public bool isAir => Enabled && hipsCurve is not null;
 
     /// <summary>Game seconds since take-off.</summary>
-    public float elapsedTime => Time.time - startTime;
+    public float elapsedTime => Time.Now - startTime;
 
     /// <summary>The jump's progress: 0.5 at the curve's highest key, 1 at twice that time.</summary>
     public float normalizedTime
     {
         get
         {
-            if (hipsCurve is null || hipsCurve.length == 0)
+            if (hipsCurve is null || hipsCurve.Length == 0)
                 return 0f;
-            var peak = AnimationCurveEx.GetMaxKeyframe(hipsCurve).time;
+            var peak = AnimationCurveEx.GetMaxKeyframe(hipsCurve).Time;
             return Mathf.InverseLerp(0f, 2f * peak, elapsedTime);
         }
     }
@@ -63,7 +63,7 @@ public sealed class CharacterJump : CharacterBehaviour
     /// <summary>The hips' height after the seconds; standing height of this player when not in the air.</summary>
     public float PredictHips(float timeAfter)
     {
-        if (!enabled || hipsCurve is null)
+        if (!Enabled || hipsCurve is null)
             return StandingHipsHeight;
         return hipsCurve.Evaluate(elapsedTime + timeAfter);
     }
@@ -89,7 +89,7 @@ public sealed class CharacterJump : CharacterBehaviour
     /// <summary>Moves the root vertically so the hips bone is at the height.</summary>
     public void HipsTo(float target)
     {
-        var root = character.transform;
+        var root = character.Transform;
         var p = root.Position;
         p.Y += target - HipsHeight;
         root.Position = p;
@@ -101,7 +101,7 @@ public sealed class CharacterJump : CharacterBehaviour
         var feet = model.GetMinFeetHeight();
         if (feet >= 0f)
             return;
-        var root = character.transform;
+        var root = character.Transform;
         var p = root.Position;
         p.Y -= feet;
         root.Position = p;
@@ -123,24 +123,24 @@ public sealed class CharacterJump : CharacterBehaviour
             MinusFeetToGround();
             return;
         }
-        var root = character.transform;
+        var root = character.Transform;
         var p = root.Position;
-        p.Y = Mathf.MoveTowards(p.Y, 0f, SettleSpeed * Time.deltaTime);
+        p.Y = Mathf.MoveTowards(p.Y, 0f, SettleSpeed * Time.DeltaTime);
         root.Position = p;
         if (p.Y == 0f)
-            enabled = false;
+            Enabled = false;
         MinusFeetToGround();
     }
 
     private void Launch(float verticalSpeed)
     {
-        while (flight.length > 0)
-            flight.RemoveKey(flight.length - 1);
+        while (flight.Length > 0)
+            flight.RemoveKey(flight.Length - 1);
         flight.AddKey(new Keyframe(0f, HipsHeight, verticalSpeed, verticalSpeed));
         AnimationCurveEx.AddBounceCurve(flight, 0f, 0f, 0);
-        startTime = Time.time;
+        startTime = Time.Now;
         hipsCurve = flight;
-        enabled = true;
+        Enabled = true;
     }
 
     private float HipsHeight => model.boneHips?.Position.Y ?? StandingHipsHeight;

@@ -10,10 +10,10 @@ public sealed partial class CharacterMovement
     {
         if (ranimator is null)
             return;
-        var hips = model.boneHips?.Position ?? transform.Position;
+        var hips = model.boneHips?.Position ?? Transform.Position;
         ranimator.Play(hips, initialYaw, anim, scale, heightCurve);
         if (accelerator is not null)
-            accelerator.enabled = false;
+            accelerator.Enabled = false;
     }
 
     /// <summary>The same, facing the direction.</summary>
@@ -46,7 +46,7 @@ public sealed partial class CharacterMovement
     }
 
     /// <summary>In the air on a jump curve.</summary>
-    public bool isJump => jump is { enabled: true, hipsCurve: not null };
+    public bool isJump => jump is { Enabled: true, hipsCurve: not null };
 
     /// <summary>The jump's progress, 0.5 at the peak.</summary>
     public float jumpNormalizedTime => jump?.normalizedTime ?? 0f;
@@ -57,7 +57,7 @@ public sealed partial class CharacterMovement
     /// <summary>Where the hips will be after the seconds: moving on at the velocity, at the jump's height or the standing height.</summary>
     public Vector3 PredictHipsPosition(float timeAfter)
     {
-        var p = transform.Position + velocity * timeAfter;
+        var p = Transform.Position + velocity * timeAfter;
         p.Y = isJump ? jump!.PredictHips(timeAfter) : CharacterModel.DEFAULT_HIPS_HEIGHT * model.scale;
         return p;
     }

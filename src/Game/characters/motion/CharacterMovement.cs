@@ -39,14 +39,14 @@ public sealed partial class CharacterMovement : CharacterBehaviour
     public CharacterMovement() => onRootAnimEnd = OnRootAnimEnd;
 
     /// <summary>Whether a root motion plays (the root animator runs instead of the accelerator).</summary>
-    public bool isRootMotion => ranimator is { enabled: true, anim: not null };
+    public bool isRootMotion => ranimator is { Enabled: true, anim: not null };
 
     /// <summary>The velocity: the accelerator's, or the root motion's hips velocity while it plays; horizontal.</summary>
     public Vector3 velocity
     {
         get
         {
-            if (accelerator is { enabled: true })
+            if (accelerator is { Enabled: true })
                 return accelerator.velocity;
             return ranimator?.hipsVelocity ?? Vector3.Zero;
         }
@@ -69,7 +69,7 @@ public sealed partial class CharacterMovement : CharacterBehaviour
     }
 
     /// <summary>The current facing: the root's turn about y, 0 to 360 degrees.</summary>
-    public float yaw => MathfEx.ClampAngle0360(transform.Forward.Yaw());
+    public float yaw => MathfEx.ClampAngle0360(Transform.Forward.Yaw());
 
     /// <summary>The facing to turn to: the root motion's facing while it plays.</summary>
     public float targetYaw
@@ -97,19 +97,19 @@ public sealed partial class CharacterMovement : CharacterBehaviour
     }
 
     /// <summary>Turns toward a point.</summary>
-    public void LookAt(Vector3 point) => targetDirection = point - transform.Position;
+    public void LookAt(Vector3 point) => targetDirection = point - Transform.Position;
 
     /// <summary>Turns toward a component's object.</summary>
-    public void LookAt(Component component) => LookAt(component.transform.Position);
+    public void LookAt(Component component) => LookAt(component.Transform.Position);
 
     /// <summary>Whether the collider slides this player's steps (the pass pairs him either way).</summary>
     public bool collisionEnable
     {
-        get => ccollider is { enabled: true };
+        get => ccollider is { Enabled: true };
         set
         {
             if (ccollider is not null)
-                ccollider.enabled = value;
+                ccollider.Enabled = value;
         }
     }
 
@@ -121,12 +121,12 @@ public sealed partial class CharacterMovement : CharacterBehaviour
     public void OnRootAnimEnd(string animName)
     {
         if (accelerator is not null)
-            accelerator.enabled = true;
+            accelerator.Enabled = true;
     }
 
     protected override void Awake()
     {
-        _targetYaw = transform.Forward.Yaw();
+        _targetYaw = Transform.Forward.Yaw();
         if (ranimator is not null)
             ranimator.onAnimEnd += onRootAnimEnd;
     }
@@ -153,7 +153,7 @@ public sealed partial class CharacterMovement : CharacterBehaviour
                 accelerator.velocity = ranimator.hipsVelocity;
         }
 
-        var position = transform.Position;
+        var position = Transform.Position;
         var slid = ccollider is null ? step with { Y = 0f } : ccollider.CollidedOffset(position, step);
         var shift = (slid - step) with { Y = 0f };
         if (rootMotion && shift != Vector3.Zero)
@@ -163,7 +163,7 @@ public sealed partial class CharacterMovement : CharacterBehaviour
         position += slid with { Y = 0f };
         if (boundInStage && Stage.Instance is { } stage)
             position = stage.Bound(position, prev, character.ownBall);
-        transform.Position = position;
+        Transform.Position = position;
 
         var current = yaw;
         float target;
@@ -174,10 +174,10 @@ public sealed partial class CharacterMovement : CharacterBehaviour
         }
         else
         {
-            target = Mathf.MoveTowardsAngle(current, _targetYaw, maxYawVelocity * Time.deltaTime);
+            target = Mathf.MoveTowardsAngle(current, _targetYaw, maxYawVelocity * Time.DeltaTime);
         }
-        transform.Rotation = QuaternionMath.Euler(0f, target, 0f);
-        var dt = Time.deltaTime;
+        Transform.Rotation = QuaternionMath.Euler(0f, target, 0f);
+        var dt = Time.DeltaTime;
         yawVelocity = dt > 0f ? Mathf.DeltaAngle(current, target) / dt : 0f;
     }
 }

@@ -40,7 +40,7 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
     private float elapsedClock;
 
     /// <summary>Record seconds played: game time so far, each moment at the animation driver's speed then.</summary>
-    public float elapsedTime => elapsed + (Time.time - elapsedClock) * Speed;
+    public float elapsedTime => elapsed + (Time.Now - elapsedClock) * Speed;
 
     /// <summary>The record's hips velocity now, turned to the placed facing and scaled, horizontal (zero without a record).</summary>
     public Vector3 hipsVelocity
@@ -68,11 +68,11 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
         initialYaw = initialRootYaw;
         this.distanceScale = distanceScale;
         this.heightCurve = heightCurve;
-        startTime = Time.time;
+        startTime = Time.Now;
         elapsed = 0f;
         elapsedClock = startTime;
         distance = Vector3.Zero;
-        enabled = true;
+        Enabled = true;
     }
 
     /// <summary>
@@ -81,10 +81,10 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
     /// </summary>
     public void Stop()
     {
-        if (!enabled)
+        if (!Enabled)
             return;
-        var name = anim?.name ?? "";
-        enabled = false;
+        var name = anim?.Name ?? "";
+        Enabled = false;
         anim = null;
         distance = Vector3.Zero;
         onAnimEnd?.Invoke(name);
@@ -93,7 +93,7 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
     protected override void Update()
     {
         elapsed = elapsedTime;
-        elapsedClock = Time.time;
+        elapsedClock = Time.Now;
         if (anim is null)
         {
             distance = Vector3.Zero;
@@ -106,13 +106,13 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
             return;
         }
         // A stopped clock moves nobody: the posed hips sit on the planned point only to float noise.
-        if (Time.deltaTime <= 0f)
+        if (Time.DeltaTime <= 0f)
         {
             distance = Vector3.Zero;
             return;
         }
         var planned = anim.GetRootPosition(t, initialPosition, initialYaw, model.scale, distanceScale, heightCurve);
-        var hips = model.boneHips?.Position ?? transform.Position;
+        var hips = model.boneHips?.Position ?? Transform.Position;
         distance = (planned - hips) with { Y = 0f };
     }
 
@@ -120,9 +120,9 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
     {
         if (anim is null || heightCurve is null)
             return;
-        var p = transform.Position;
+        var p = Transform.Position;
         p.Y = heightCurve.Evaluate(elapsedTime);
-        transform.Position = p;
+        Transform.Position = p;
     }
 
     private float Speed => character.canimator?.speed ?? 1f;

@@ -8,12 +8,12 @@ public static class PlayerMotionBuilder
 {
     public static CharacterMovement Build(Character character)
     {
-        var root = character.sceneObject;
+        var root = character.SceneObject;
         var accelerator = root.AddComponent<CharacterAccelerator>();
         var ranimator = root.AddComponent<CharacterRootAnimator>();
-        ranimator.enabled = false;
+        ranimator.Enabled = false;
         var jump = root.AddComponent<CharacterJump>();
-        jump.enabled = false;
+        jump.Enabled = false;
         var collider = root.AddComponent<CharacterCollider>();
         var movement = root.AddComponent<CharacterMovement>();
         movement.accelerator = accelerator;

@@ -24,7 +24,7 @@ public sealed class GSFreestyle : GameState
         MatchTimer.Instance.shotclock = 0f;
         var stage = Stage.Instance;
         stage?.SetOwner(team.Id);
-        stage?.crowdManager?.sceneObject.SetActive(false);
+        stage?.crowdManager?.SceneObject.SetActive(false);
         var kits = TeamData.Get(team.Id).jerseyData.Count;
         var kit = kits > 0 ? GameRandom.Range(0, kits) : 0;
         Character.Clear();
@@ -38,7 +38,7 @@ public sealed class GSFreestyle : GameState
             if (positions.Count > 0)
             {
                 var (position, forward) = positions[Math.Min(i, positions.Count - 1)];
-                c.transform.Position = position;
+                c.Transform.Position = position;
                 if (c.movement is { } m)
                     m.targetDirection = forward;
             }
@@ -48,10 +48,10 @@ public sealed class GSFreestyle : GameState
         if (all.Count > 0)
             user = all[Math.Min(2, all.Count - 1)];
         if (GameManager.Instance?.userSelector is { } selector)
-            selector.enabled = true;
+            selector.Enabled = true;
         if (user is { } u && ball is { } b)
         {
-            b.transform.Position = u.pos with { Y = 1f };
+            b.Transform.Position = u.pos with { Y = 1f };
             b.StartFree();
         }
         MatchScreens.Current.ClearPush(UIMatch.ScreenName);
@@ -62,8 +62,8 @@ public sealed class GSFreestyle : GameState
     {
         if (GameManager.quitting)
             return;
-        Stage.Instance?.crowdManager?.sceneObject.SetActive(Graphics.crowd);
+        Stage.Instance?.crowdManager?.SceneObject.SetActive(Graphics.crowd);
         if (GameManager.Instance?.userSelector is { } selector)
-            selector.enabled = false;
+            selector.Enabled = false;
     }
 }

@@ -92,7 +92,7 @@ public sealed class GSOutOfBound : GameState
                 if (!ReferenceEquals(b.owner, p))
                 {
                     // A ball the passer cannot reach in time is put in his hands where he stands.
-                    if (Time.time - fetchStart >= FetchTimeLimit)
+                    if (Time.Now - fetchStart >= FetchTimeLimit)
                     {
                         b.StartOwned(p, CharacterModel.Bones.RBALL);
                     }
@@ -107,15 +107,15 @@ public sealed class GSOutOfBound : GameState
                     still.move = Vector3.Zero;
                 p.fsm?.Transition(CharacterStateIds.carry);
                 StartWalk(catcher!, throwInSpot, 4f);
-                walkStart = Time.time;
+                walkStart = Time.Now;
                 goto case WalkToSpot;
             case WalkToSpot:
                 // A passer held off his spot (pressed against the basket's post or a player) is put on it.
-                if (Time.time - walkStart >= WalkTimeLimit)
+                if (Time.Now - walkStart >= WalkTimeLimit)
                 {
                     if (p.input is { } halt)
                         halt.move = Vector3.Zero;
-                    p.transform.Position = throwInSpot;
+                    p.Transform.Position = throwInSpot;
                     goto case AtSpot;
                 }
                 // The passer's own walk to the spot, as a walk does it.
@@ -238,8 +238,8 @@ public sealed class GSOutOfBound : GameState
             // A passer or receiver caught mid-shot by the buzzer ends it before he is turned to his mate.
             p.fsm?.Transition(CharacterStateIds.move);
             r.fsm?.Transition(CharacterStateIds.move);
-            p.transform.Position = spot;
-            r.transform.Position = spot with { Z = spot.Z * 0.7f };
+            p.Transform.Position = spot;
+            r.Transform.Position = spot with { Z = spot.Z * 0.7f };
             p.movement?.LookAt(r.pos);
             r.movement?.LookAt(p.pos);
             b.StartOwned(p, CharacterModel.Bones.RBALL);
@@ -248,14 +248,14 @@ public sealed class GSOutOfBound : GameState
             return HandOver;
         }
         p.catchable = true;
-        fetchStart = Time.time;
+        fetchStart = Time.Now;
         return EnterStep(Fetch);
     }
 
     /// <summary>Where a defender walks back to, toward his own rim, nearer for taller positions.</summary>
     public static Vector3 BackcourtTarget(Character defender)
     {
-        var nearZ = Rim.near?.transform.Position.Z ?? -Stage.RIM_TO_ENDLINE / 2f;
+        var nearZ = Rim.near?.Transform.Position.Z ?? -Stage.RIM_TO_ENDLINE / 2f;
         var target = defender.pos.Y0() with { Z = nearZ + Depth(defender) };
         if (!defender.isHome)
             target.Z = -target.Z;
@@ -265,7 +265,7 @@ public sealed class GSOutOfBound : GameState
     /// <summary>Where an attacker walks up to, toward the rim he attacks.</summary>
     public static Vector3 OffenseTarget(Character attacker)
     {
-        var farZ = Rim.far?.transform.Position.Z ?? Stage.RIM_TO_ENDLINE / 2f;
+        var farZ = Rim.far?.Transform.Position.Z ?? Stage.RIM_TO_ENDLINE / 2f;
         var target = attacker.pos.Y0() with { Z = farZ - Depth(attacker) };
         if (!attacker.isHome)
             target.Z = -target.Z;

@@ -43,13 +43,13 @@ public sealed class GSPlay : GameState
             }
         }
         if (Selector is { } selector)
-            selector.enabled = true;
+            selector.Enabled = true;
     }
 
     protected override void OnDisable()
     {
         if (Selector is { } selector)
-            selector.enabled = false;
+            selector.Enabled = false;
     }
 
     private Behaviour? Selector => userSelector ?? GameManager.Instance?.userSelector;
@@ -72,13 +72,13 @@ public sealed class GSPlay : GameState
         if (UserData.unlimitTime)
             return;
         var timer = MatchTimer.Instance;
-        timer.quaterElapsed += Time.deltaTime;
+        timer.quaterElapsed += Time.DeltaTime;
         if (timer.quaterRemain == 0f && !ShotInFlight(b))
         {
             GameFsm?.Transition(match.Quater == 4 ? GameStateIds.match_end : GameStateIds.quater_end);
             return;
         }
-        timer.shotclock += Time.deltaTime;
+        timer.shotclock += Time.DeltaTime;
         if (timer.shotclockRemain == 0f && !ShotInFlight(b))
         {
             match.offenseTeam = match.offenseTeam.Opponent();

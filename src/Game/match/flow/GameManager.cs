@@ -41,7 +41,7 @@ public sealed class GameManager : SimpleSingleton<GameManager>
     protected override void OnEnable()
     {
         if (fsm is not null)
-            fsm.enabled = true;
+            fsm.Enabled = true;
         goalinEvent?.AddHandler(OnGoalin);
         // The switch in the settings shows or hides the read-out at once, not only at the next enabling.
         Graphics.FpsValue.Bind(onFpsChanged);
@@ -52,7 +52,7 @@ public sealed class GameManager : SimpleSingleton<GameManager>
         Graphics.FpsValue.Changed -= onFpsChanged;
         goalinEvent?.RemoveHandler(OnGoalin);
         if (fsm is not null)
-            fsm.enabled = false;
+            fsm.Enabled = false;
     }
 
     protected override void Start()

@@ -63,7 +63,7 @@ public sealed class Walk : IEnumerator
     /// </summary>
     public static Vector3 RoundPlayersInTheWay(Character walker, Vector3 way)
     {
-        if (way == Vector3.Zero || walker.movement?.ccollider is not { enabled: true } collider)
+        if (way == Vector3.Zero || walker.movement?.ccollider is not { Enabled: true } collider)
             return way;
         var direction = Vector3.Normalize(way);
         foreach (var other in collider.nearCharacters)

@@ -85,15 +85,15 @@ public sealed class GSJumpball : GameState
             c.shootable = false;
             c.passable = false;
             c.fsm?.Transition(CharacterStateIds.move);
-            c.transform.Position = c.isHome ? enterPosition : enterPosition with { Z = -enterPosition.Z };
+            c.Transform.Position = c.isHome ? enterPosition : enterPosition with { Z = -enterPosition.Z };
         }
         Stage.Instance?.crowdManager?.Update2Ds(Vector3.UnitZ);
         SoundManager.Instance?.StopBGM();
         if (cutscene is not null)
         {
-            cutscene.stopped -= OnCutsceneStopped;
-            cutscene.stopped += OnCutsceneStopped;
-            cutscene.sceneObject.SetActive(true);
+            cutscene.Stopped -= OnCutsceneStopped;
+            cutscene.Stopped += OnCutsceneStopped;
+            cutscene.SceneObject.SetActive(true);
             matchCamera?.SetActive(false);
             cutscene.Play();
         }
@@ -111,28 +111,28 @@ public sealed class GSJumpball : GameState
         var walks = new List<Character>();
         foreach (var c in Character.all)
         {
-            c.transform.Position = c.isHome ? enterPosition : enterPosition with { Z = -enterPosition.Z };
+            c.Transform.Position = c.isHome ? enterPosition : enterPosition with { Z = -enterPosition.Z };
             var player = c;
             StartSequence(MoveTo(c, SpotOf(c), 0.1f, () => player.movement?.LookAt(Vector3.Zero)));
             walks.Add(c);
         }
-        var lineUpStart = Time.time;
+        var lineUpStart = Time.Now;
         while (!AllAtCentre())
         {
             // A player whose walk is blocked is put on his spot rather than holding the toss forever.
-            if (Time.time - lineUpStart >= LineUpTimeLimit)
+            if (Time.Now - lineUpStart >= LineUpTimeLimit)
             {
                 foreach (var c in walks)
                 {
                     if (c.IsDestroyed)
                         continue;
-                    c.transform.Position = SpotOf(c);
+                    c.Transform.Position = SpotOf(c);
                     if (c.input is { } i)
                         i.move = Vector3.Zero;
                     c.movement?.LookAt(Vector3.Zero);
                 }
                 if (r is not null)
-                    r.transform.Position = jumpballPositionReferee;
+                    r.Transform.Position = jumpballPositionReferee;
                 break;
             }
             yield return null;
@@ -148,7 +148,7 @@ public sealed class GSJumpball : GameState
             if (b is not null)
                 b.lastOwner = null;
             r?.ThrowJumpball();
-            tossTime = Time.time;
+            tossTime = Time.Now;
             yield return new WaitSeconds(1f);
 
             // Step 4: the jumpers may tap; the first touch starts play.
@@ -162,8 +162,8 @@ public sealed class GSJumpball : GameState
                 c.catchable = true;
                 c.passable = true;
             }
-            var touchFrom = Time.time;
-            while (Time.time - touchFrom < TouchTimeLimit)
+            var touchFrom = Time.Now;
+            while (Time.Now - touchFrom < TouchTimeLimit)
             {
                 if (b?.lastOwner is { } first)
                 {
@@ -188,7 +188,7 @@ public sealed class GSJumpball : GameState
         homeJumper is not null && awayJumper is not null && referee is { } r
         && IsArrived(homeJumper.pos, Vector3.Zero, 1.5f)
         && IsArrived(awayJumper.pos, Vector3.Zero, 1.5f)
-        && IsArrived(r.transform.Position, Vector3.Zero, 0.5f);
+        && IsArrived(r.Transform.Position, Vector3.Zero, 0.5f);
 
     // The outline kept on for the walk-on; whoever had it loses it on any way out of the state.
     private void SetOutline(Character? c)
@@ -203,7 +203,7 @@ public sealed class GSJumpball : GameState
     {
         if (GameManager.quitting)
             return;
-        player.sceneObject.SetActive(false);
+        player.SceneObject.SetActive(false);
         matchCamera?.SetActive(true);
         SoundManager.Instance?.PlayMatchBGM();
         MatchScreens.Current.ClearPush(UIMatch.ScreenName);
@@ -216,8 +216,8 @@ public sealed class GSJumpball : GameState
         SetOutline(null);
         if (cutscene is not null)
         {
-            cutscene.stopped -= OnCutsceneStopped;
-            cutscene.sceneObject.SetActive(false);
+            cutscene.Stopped -= OnCutsceneStopped;
+            cutscene.SceneObject.SetActive(false);
         }
         matchCamera?.SetActive(true);
     }

@@ -21,7 +21,7 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
     public Transform? ballParent;
     public AudioPlayer? audioPlayer;
 
-    Transform IRefereeHands.ballParent => ballParent ?? transform;
+    Transform IRefereeHands.ballParent => ballParent ?? Transform;
 
     public Ball? ball => Ball.main;
 
@@ -32,7 +32,7 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
     public void ResetReferee(Vector3 pos)
     {
         StopAllSequences();
-        transform.Position = pos;
+        Transform.Position = pos;
         velocity = Vector3.Zero;
         animator?.CrossFade(CharacterAnimatorStates.move, 0f, 0, 0f);
     }
@@ -73,7 +73,7 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
 
     // The toss motion when the catalogue has it, else the carry pose held through the toss.
     private string JumpballThrowName =>
-        animator?.animator?.runtimeAnimatorController is { } controller && controller.Layers.Count > 0
+        animator?.animator?.RuntimeAnimatorController is { } controller && controller.Layers.Count > 0
             && controller.Layers[0].FindState(Animator.StringToHash(JumpballThrow)) is not null
             ? JumpballThrow
             : CharacterAnimationNames.carry;
@@ -84,14 +84,14 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
     /// <summary>Walks toward the point, smoothed and turning toward it, until within reach.</summary>
     public IEnumerator MoveTo(Vector3 target, float closeEnough)
     {
-        if (VectorEx.HorDist(transform.Position, target) < closeEnough)
+        if (VectorEx.HorDist(Transform.Position, target) < closeEnough)
             yield break;
-        while (VectorEx.HorDist(transform.Position, target) > closeEnough)
+        while (VectorEx.HorDist(Transform.Position, target) > closeEnough)
         {
             var v = velocity;
-            transform.Position = VectorMath.SmoothDamp(transform.Position, target, ref v, 0.2f, VELOCITY, Time.deltaTime);
+            Transform.Position = VectorMath.SmoothDamp(Transform.Position, target, ref v, 0.2f, VELOCITY, Time.DeltaTime);
             velocity = v;
-            var to = (target - transform.Position).Y0();
+            var to = (target - Transform.Position).Y0();
             if (to.LengthSquared() > 1e-10f)
                 targetYaw = VectorEx.Yaw(to);
             TurnTowardTarget();
@@ -104,7 +104,7 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
     {
         while (true)
         {
-            var to = (target.Position - transform.Position).Y0();
+            var to = (target.Position - Transform.Position).Y0();
             if (to.LengthSquared() > 1e-10f)
                 targetYaw = VectorEx.Yaw(to);
             TurnTowardTarget();
@@ -122,12 +122,12 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
         {
             var z = ball?.pos.Z ?? 0f;
             var target = new Vector3(-8f, 0f, z);
-            while (VectorEx.HorDist(transform.Position, target) > PatrolReach)
+            while (VectorEx.HorDist(Transform.Position, target) > PatrolReach)
             {
                 var v = velocity;
-                transform.Position = VectorMath.SmoothDamp(transform.Position, target, ref v, 0.2f, VELOCITY, Time.deltaTime);
+                Transform.Position = VectorMath.SmoothDamp(Transform.Position, target, ref v, 0.2f, VELOCITY, Time.DeltaTime);
                 velocity = v;
-                var to = (target - transform.Position).Y0();
+                var to = (target - Transform.Position).Y0();
                 if (to.LengthSquared() > 1e-10f)
                     targetYaw = VectorEx.Yaw(to);
                 TurnTowardTarget();
@@ -136,10 +136,10 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
             velocity = Vector3.Zero;
             if (ball is { } b)
             {
-                var look = b.transform;
+                var look = b.Transform;
                 while (true)
                 {
-                    var to = (look.Position - transform.Position).Y0();
+                    var to = (look.Position - Transform.Position).Y0();
                     if (to.LengthSquared() > 1e-10f)
                         targetYaw = VectorEx.Yaw(to);
                     TurnTowardTarget();
@@ -156,17 +156,17 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
     private static readonly WaitSeconds PauseOneSecond = new(1f);
     private static readonly WaitSeconds PauseTwoSeconds = new(2f);
 
-    private float Heading => VectorEx.Yaw(Vector3.Transform(Vector3.UnitZ, transform.Rotation));
+    private float Heading => VectorEx.Yaw(Vector3.Transform(Vector3.UnitZ, Transform.Rotation));
 
     private void TurnTowardTarget()
     {
-        var heading = Mathf.MoveTowardsAngle(Heading, targetYaw, YAW_VELOCITY * Time.deltaTime);
-        transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        var heading = Mathf.MoveTowardsAngle(Heading, targetYaw, YAW_VELOCITY * Time.DeltaTime);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
     }
 
     protected override void Update()
     {
-        var dt = Time.deltaTime;
+        var dt = Time.DeltaTime;
         var delta = MathF.Abs(Mathf.DeltaAngle(Heading, targetYaw));
         yawDelta += (delta - yawDelta) * Damp(dt, 0.1f);
         var local = Vector3.Transform(velocity, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -Heading * MathF.PI / 180f));

@@ -8,7 +8,7 @@ public sealed class MasterContextHolder : Behaviour
 {
     protected override void Awake()
     {
-        var holder = GetComponent<BindingContextHolder>() ?? sceneObject.AddComponent<BindingContextHolder>();
+        var holder = GetComponent<BindingContextHolder>() ?? SceneObject.AddComponent<BindingContextHolder>();
         holder.Context = MasterContext.Instance;
     }
 }

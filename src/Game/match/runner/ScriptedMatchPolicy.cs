@@ -58,9 +58,9 @@ public sealed class ScriptedMatchPolicy : Behaviour
 
     private void DriveRandomly(CharacterInput input)
     {
-        if (Time.time >= randomTurnAt)
+        if (Time.Now >= randomTurnAt)
         {
-            randomTurnAt = Time.time + GameRandom.Range(0.3f, 1.2f);
+            randomTurnAt = Time.Now + GameRandom.Range(0.3f, 1.2f);
             randomMove = GameRandom.Range(0, 4) == 0 ? Vector3.Zero : RandomEx.Direction(-180f, 180f);
             input.shoot = GameRandom.Range(0, 3) == 0;
             input.pass = GameRandom.Range(0, 6) == 0;
@@ -74,7 +74,7 @@ public sealed class ScriptedMatchPolicy : Behaviour
         if (pressedSince.TryGetValue(c, out var pressed))
         {
             // The shot is let go after a fixed hold, whatever state the press led to.
-            if (Time.time - pressed < ShootHold)
+            if (Time.Now - pressed < ShootHold)
                 return;
             input.shoot = false;
             pressedSince.Remove(c);
@@ -116,7 +116,7 @@ public sealed class ScriptedMatchPolicy : Behaviour
         if (Array.IndexOf(CharacterStateIds.BallHandler, state) < 0)
             return;
         if (!holdingSince.TryGetValue(c, out var since))
-            holdingSince[c] = since = Time.time;
+            holdingSince[c] = since = Time.Now;
         var rim = c.targetRim?.Position ?? Vector3.Zero;
         var distance = VectorEx.HorDist(c.pos, rim);
         var late = MatchTimer.Instance.shotclockRemain < 5f;
@@ -124,10 +124,10 @@ public sealed class ScriptedMatchPolicy : Behaviour
         {
             input.move = Vector3.Zero;
             input.shoot = true;
-            pressedSince[c] = Time.time;
+            pressedSince[c] = Time.Now;
             return;
         }
-        if (Time.time - since > 2.5f && BestMate(c) is { } mate)
+        if (Time.Now - since > 2.5f && BestMate(c) is { } mate)
         {
             c.passReceiver = mate;
             input.pass = true;
@@ -179,7 +179,7 @@ public sealed class ScriptedMatchPolicy : Behaviour
 
     private static Vector3 DefenseSpot(Character c)
     {
-        var ownRim = (c.isHome ? Rim.near : Rim.far)?.transform.Position ?? Vector3.Zero;
+        var ownRim = (c.isHome ? Rim.near : Rim.far)?.Transform.Position ?? Vector3.Zero;
         if (c.markman is not { } man)
             return ownRim.Y0() * 0.8f;
         var toRim = (ownRim - man.pos).Y0();

@@ -23,28 +23,28 @@ public sealed class AdPlaceholder : Behaviour
     private Action<bool>? onClosed;
 
     /// <summary>True once the countdown has run out.</summary>
-    public bool Finished => Time.unscaledTime - shownAt >= CountdownSeconds;
+    public bool Finished => Time.UnscaledTime - shownAt >= CountdownSeconds;
 
     /// <summary>Shows the placeholder and starts the countdown (the same screen for both kinds).</summary>
     public void Show(bool rewarded, Action<bool> onClosed)
     {
         this.onClosed = onClosed;
-        shownAt = Time.unscaledTime;
+        shownAt = Time.UnscaledTime;
         shownSeconds = -1;
         if (kindText is not null)
             TextEx.Localize(kindText, "ADVERTISEMENT");
-        closeButton?.sceneObject.SetActive(false);
-        sceneObject.SetActive(true);
+        closeButton?.SceneObject.SetActive(false);
+        SceneObject.SetActive(true);
         Refresh();
     }
 
     /// <summary>Closes it (the CLOSE button), telling whether the countdown had run out.</summary>
     public void Close()
     {
-        if (!sceneObject.ActiveSelf)
+        if (!SceneObject.ActiveSelf)
             return;
         var watched = Finished;
-        sceneObject.SetActive(false);
+        SceneObject.SetActive(false);
         var callback = onClosed;
         onClosed = null;
         callback?.Invoke(watched);
@@ -54,11 +54,11 @@ public sealed class AdPlaceholder : Behaviour
 
     private void Refresh()
     {
-        var left = Math.Max(0, (int)MathF.Ceiling(CountdownSeconds - (Time.unscaledTime - shownAt)));
+        var left = Math.Max(0, (int)MathF.Ceiling(CountdownSeconds - (Time.UnscaledTime - shownAt)));
         if (left != shownSeconds && countdownText is not null)
-            countdownText.text = left.ToString(CultureInfo.InvariantCulture);
+            countdownText.Content = left.ToString(CultureInfo.InvariantCulture);
         shownSeconds = left;
-        countdownText?.sceneObject.SetActive(left > 0);
-        closeButton?.sceneObject.SetActive(left == 0);
+        countdownText?.SceneObject.SetActive(left > 0);
+        closeButton?.SceneObject.SetActive(left == 0);
     }
 }

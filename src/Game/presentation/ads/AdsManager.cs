@@ -39,7 +39,7 @@ public sealed class AdsManager : SimpleSingleton<AdsManager>
         settings ??= AdsSettings.Load();
         if (service is null)
         {
-            var local = sceneObject.AddComponent<LocalAdService>();
+            var local = SceneObject.AddComponent<LocalAdService>();
             local.mode = settings.mode;
             service = local;
         }
@@ -49,7 +49,7 @@ public sealed class AdsManager : SimpleSingleton<AdsManager>
 
         if (offerWall is null)
         {
-            var local = sceneObject.AddComponent<LocalOfferWallService>();
+            var local = SceneObject.AddComponent<LocalOfferWallService>();
             local.mode = settings.mode;
             offerWall = local;
         }

@@ -13,12 +13,12 @@ public sealed class Billboard : Behaviour
     {
         if (Camera.Main is not { } cam)
             return;
-        var forward = cam.transform.Position - transform.Position;
+        var forward = cam.Transform.Position - Transform.Position;
         if (forward.LengthSquared() < 1e-10f)
             return;
         forward = Vector3.Normalize(forward);
         if (isUI)
             forward = -forward;
-        transform.Rotation = QuaternionMath.LookRotation(forward, Vector3.UnitY);
+        Transform.Rotation = QuaternionMath.LookRotation(forward, Vector3.UnitY);
     }
 }

@@ -116,10 +116,10 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
             pivot.Rotation = QuaternionMath.Euler(setting.pivotRotation);
         if (cam is not null)
         {
-            cam.transform.LocalPosition = setting.cameraLocalPosition;
-            cam.transform.LocalRotation = Quaternion.Identity;
+            cam.Transform.LocalPosition = setting.cameraLocalPosition;
+            cam.Transform.LocalRotation = Quaternion.Identity;
             cam.Orthographic = setting.orthographic;
-            Stage.Instance?.crowdManager?.Update2Ds(Vector3.Transform(Vector3.UnitZ, cam.transform.Rotation));
+            Stage.Instance?.crowdManager?.Update2Ds(Vector3.Transform(Vector3.UnitZ, cam.Transform.Rotation));
         }
     }
 
@@ -172,7 +172,7 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
         if (pivot is null)
             return;
         var v = pivotVelocity;
-        pivot.Position = VectorMath.SmoothDamp(pivot.Position, HeldGoal(), ref v, 0.1f, speed, Time.deltaTime);
+        pivot.Position = VectorMath.SmoothDamp(pivot.Position, HeldGoal(), ref v, 0.1f, speed, Time.DeltaTime);
         pivotVelocity = v;
     }
 }

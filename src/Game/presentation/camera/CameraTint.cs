@@ -27,9 +27,9 @@ public sealed class CameraTint : Behaviour
 
     protected override void OnEnable()
     {
-        pass ??= GetComponent<ScreenTint>() ?? sceneObject.AddComponent<ScreenTint>();
+        pass ??= GetComponent<ScreenTint>() ?? SceneObject.AddComponent<ScreenTint>();
         pass.Material = material;
-        pass.enabled = true;
+        pass.Enabled = true;
     }
 
     // The material may be given after the tint is enabled: the pass follows it before each drawing.
@@ -42,6 +42,6 @@ public sealed class CameraTint : Behaviour
     protected override void OnDisable()
     {
         if (pass is not null && !pass.IsDestroyed)
-            pass.enabled = false;
+            pass.Enabled = false;
     }
 }

@@ -30,8 +30,8 @@ public sealed class FlashEffect : Behaviour
     /// <summary>Starts the flash again from its first turn.</summary>
     public void StartEffect()
     {
-        enabled = false;
-        enabled = true;
+        Enabled = false;
+        Enabled = true;
     }
 
     protected override void OnEnable()
@@ -47,7 +47,7 @@ public sealed class FlashEffect : Behaviour
     {
         if (turn > numTurns)
         {
-            enabled = false;
+            Enabled = false;
             return;
         }
         if (turnElapsed > turnDuration)
@@ -57,13 +57,13 @@ public sealed class FlashEffect : Behaviour
             // The last turn is over: no sliver of a further pulse is shown.
             if (turn > numTurns)
             {
-                enabled = false;
+                Enabled = false;
                 return;
             }
         }
         var t = turnDuration > 0f ? turnElapsed / turnDuration : 1f;
         material?.SetColor(Material.AddColorProperty, color * curve.Evaluate(t));
-        turnElapsed += Time.deltaTime;
+        turnElapsed += Time.DeltaTime;
     }
 
     protected override void OnDisable() => material?.SetColor(Material.AddColorProperty, color * 0f);

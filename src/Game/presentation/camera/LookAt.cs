@@ -10,14 +10,14 @@ public sealed class LookAt : Behaviour
 
     protected override void Update()
     {
-        var position = transform.Position with { Y = 0f };
-        transform.Position = position;
+        var position = Transform.Position with { Y = 0f };
+        Transform.Position = position;
         if (target is null)
             return;
         var to = (target.Position with { Y = 0f }) - position;
         // A target standing on the object gives no direction: the last rotation stays.
         if (to.LengthSquared() < 1e-10f)
             return;
-        transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
     }
 }

@@ -94,9 +94,9 @@ public sealed class TargetCameraControl : Behaviour
             return;
         }
         transitionDuration = duration;
-        transitionStartTime = Time.time;
+        transitionStartTime = Time.Now;
         isTransition = true;
-        transitionStartRotation = transform.EulerAngles;
+        transitionStartRotation = Transform.EulerAngles;
         if (cam is not null)
             cam.Orthographic = currentSetting.orthographic;
         EndZoom(duration);
@@ -115,7 +115,7 @@ public sealed class TargetCameraControl : Behaviour
             pivot.Position = pivotPos;
         pivotVelocity = Vector3.Zero;
         if (cam is not null)
-            cam.transform.LocalPosition = new Vector3(0f, 0f, -distance);
+            cam.Transform.LocalPosition = new Vector3(0f, 0f, -distance);
     }
 
     /// <summary>The weighted centre of the targets that have a placement and a weight above 0 (heights raised to their lowest); the origin when none has.</summary>
@@ -125,7 +125,7 @@ public sealed class TargetCameraControl : Behaviour
         var weights = 0f;
         foreach (var t in targets)
         {
-            if (t?.transform is not { } placement || !SceneObject.IsAlive(placement.sceneObject) || t.weight <= 0f)
+            if (t?.transform is not { } placement || !SceneObject.IsAlive(placement.SceneObject) || t.weight <= 0f)
                 continue;
             var p = placement.Position;
             p.Y = MathF.Max(p.Y, t.minY);
@@ -145,7 +145,7 @@ public sealed class TargetCameraControl : Behaviour
         if (smoothDamp)
         {
             var v = pivotVelocity;
-            pivot.Position = VectorMath.SmoothDamp(pivot.Position, targetPos, ref v, smoothTime, maxSpeed, Time.deltaTime);
+            pivot.Position = VectorMath.SmoothDamp(pivot.Position, targetPos, ref v, smoothTime, maxSpeed, Time.DeltaTime);
             pivotVelocity = v;
         }
         else
@@ -153,7 +153,7 @@ public sealed class TargetCameraControl : Behaviour
             pivot.Position = targetPos;
         }
 
-        var now = Time.time;
+        var now = Time.Now;
         if (zooming)
         {
             var u = zoomEndTime > zoomStartTime ? Math.Clamp((now - zoomStartTime) / (zoomEndTime - zoomStartTime), 0f, 1f) : 1f;
@@ -173,7 +173,7 @@ public sealed class TargetCameraControl : Behaviour
             }
             else if (cam is not null)
             {
-                cam.transform.LocalPosition = new Vector3(0f, 0f, d);
+                cam.Transform.LocalPosition = new Vector3(0f, 0f, d);
             }
         }
 
@@ -199,7 +199,7 @@ public sealed class TargetCameraControl : Behaviour
             return;
         zoomUseCurve = useCurve;
         zooming = true;
-        zoomStartTime = Time.time;
+        zoomStartTime = Time.Now;
         zoomEndTime = zoomStartTime + duration;
         zoomStartRotation = pivot?.LocalRotation ?? Quaternion.Identity;
         zoomEndRotation = QuaternionMath.Euler(setting.rotation with { X = setting.rotation.X * pitchRatio });
@@ -210,7 +210,7 @@ public sealed class TargetCameraControl : Behaviour
         }
         else
         {
-            zoomStartDistance = cam?.transform.LocalPosition.Z ?? -setting.distance;
+            zoomStartDistance = cam?.Transform.LocalPosition.Z ?? -setting.distance;
             zoomEndDistance = -setting.distance * distanceRatio;
         }
     }

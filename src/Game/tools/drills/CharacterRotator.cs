@@ -53,14 +53,14 @@ public sealed class CharacterRotator : Behaviour
 
     protected override void Awake()
     {
-        var forward = Vector3.Transform(Vector3.UnitZ, transform.Rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
         yaw = forward.Y0().Length() > 0f ? forward.Y0().Yaw() : 0f;
         targetYaw = yaw;
     }
 
     protected override void Update()
     {
-        yaw = Mathf.MoveTowardsAngle(yaw, targetYaw, maxVelocity * Time.deltaTime);
-        transform.Rotation = QuaternionMath.Euler(0f, yaw, 0f);
+        yaw = Mathf.MoveTowardsAngle(yaw, targetYaw, maxVelocity * Time.DeltaTime);
+        Transform.Rotation = QuaternionMath.Euler(0f, yaw, 0f);
     }
 }

@@ -35,7 +35,7 @@ public sealed class HowtoMaker : Behaviour
     {
         if (!inEditor || screenShotter is null || !Input.GetKeyUp(Key.Space))
             return;
-        screenShotter.enabled = !screenShotter.enabled;
-        Log.Info(screenShotter.enabled ? "how-to recorder on" : $"how-to recorder off: {screenShotter.textures.Count} pictures");
+        screenShotter.Enabled = !screenShotter.Enabled;
+        Log.Info(screenShotter.Enabled ? "how-to recorder on" : $"how-to recorder off: {screenShotter.textures.Count} pictures");
     }
 }

@@ -43,13 +43,13 @@ public sealed class ScreenShotter : Behaviour
         while (true)
         {
             // The interval counts from the frame captured, so the frame it takes to hand the picture over does not slow the rate.
-            var next = Time.time + interval;
+            var next = Time.Now + interval;
             Bitmap? frame = null;
             ScreenCapture.For(World).CaptureToImage(image => frame = image);
             yield return new WaitUntil(() => frame is not null);
             textures.Add(new Picture(string.Format("{0}{1:000}", fileName, i), frame!));
             i++;
-            yield return new WaitUntil(() => Time.time >= next);
+            yield return new WaitUntil(() => Time.Now >= next);
         }
     }
 
@@ -93,10 +93,10 @@ public sealed class ScreenShotter : Behaviour
                     for (var sx = x0; sx < x1; sx++)
                     {
                         var c = source.GetPixel(sx, sy);
-                        r += c.r;
-                        g += c.g;
-                        b += c.b;
-                        a += c.a;
+                        r += c.R;
+                        g += c.G;
+                        b += c.B;
+                        a += c.A;
                     }
                 }
                 var n = (x1 - x0) * (y1 - y0);

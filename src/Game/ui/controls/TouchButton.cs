@@ -52,13 +52,13 @@ public sealed class TouchButton : Behaviour, IPointerEnterHandler, IPointerExitH
     internal static void SetAreaAlpha(Component control, bool visible)
     {
         if (control.GetComponent<Image>() is { } area)
-            area.color = area.color with { a = visible ? 1f : 0f };
+            area.Color = area.Color with { A = visible ? 1f : 0f };
     }
 
     public void OnPointerEnter(PointerEventData eventData)
     {
         // A finger sliding onto the button presses it.
-        if (eventData.isPressed)
+        if (eventData.IsPressed)
             pressed = true;
     }
 
@@ -80,9 +80,9 @@ public sealed class TouchButton : Behaviour, IPointerEnterHandler, IPointerExitH
         if (!isCustomizeMode)
             return;
         var rt = GetComponent<RectTransform>();
-        var scale = GetComponentInParent<Canvas>() is { scaleFactor: > 0f } c ? c.scaleFactor : 1f;
+        var scale = GetComponentInParent<Canvas>() is { ScaleFactor: > 0f } c ? c.ScaleFactor : 1f;
         if (rt is not null)
-            rt.anchoredPosition += eventData.delta / scale;
+            rt.AnchoredPosition += eventData.Delta / scale;
     }
 
     protected override void OnEnable()

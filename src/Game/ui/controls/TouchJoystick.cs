@@ -81,7 +81,7 @@ public sealed class TouchJoystick : Behaviour, IPointerDownHandler, IPointerUpHa
             var clamped = ClampLength(offset, movementRange);
             var excess = offset - clamped;
             if (!isFixedPosition && pivot is not null)
-                pivot.transform.LocalPosition += new Vector3(excess, 0f);
+                pivot.Transform.LocalPosition += new Vector3(excess, 0f);
             handle.Transform.LocalPosition = new Vector3(clamped, 0f);
             offset = clamped;
         }
@@ -93,18 +93,18 @@ public sealed class TouchJoystick : Behaviour, IPointerDownHandler, IPointerUpHa
     public void SetColorTint()
     {
         if (handleImage is not null)
-            handleImage.color = handleNormalColor * tintColor;
+            handleImage.Color = handleNormalColor * tintColor;
         if (bgImage is not null)
-            bgImage.color = bgNormalColor * tintColor;
+            bgImage.Color = bgNormalColor * tintColor;
     }
 
     /// <summary>Gives the knob and the base their own colours back.</summary>
     public void SetColorNormal()
     {
         if (handleImage is not null)
-            handleImage.color = handleNormalColor;
+            handleImage.Color = handleNormalColor;
         if (bgImage is not null)
-            bgImage.color = bgNormalColor;
+            bgImage.Color = bgNormalColor;
     }
 
     /// <summary>Layout editing on or off: the touch area shows while editing.</summary>
@@ -122,11 +122,11 @@ public sealed class TouchJoystick : Behaviour, IPointerDownHandler, IPointerUpHa
             return;
         if (isFixedPosition)
         {
-            SetPositionByScreen(eventData.position);
+            SetPositionByScreen(eventData.Position);
             return;
         }
-        if (pivot is not null && TryScreenToWorld(pivot.sceneObject, eventData.position, out var world))
-            pivot.transform.Position = world;
+        if (pivot is not null && TryScreenToWorld(pivot.SceneObject, eventData.Position, out var world))
+            pivot.Transform.Position = world;
         position = Vector2.Zero;
     }
 
@@ -140,12 +140,12 @@ public sealed class TouchJoystick : Behaviour, IPointerDownHandler, IPointerUpHa
         SetColorTint();
         if (!isCustomizeMode)
         {
-            SetPositionByScreen(eventData.position);
+            SetPositionByScreen(eventData.Position);
             return;
         }
         var rt = GetComponent<RectTransform>();
         if (rt is not null)
-            rt.anchoredPosition += eventData.delta / ScaleFactor();
+            rt.AnchoredPosition += eventData.Delta / ScaleFactor();
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -153,7 +153,7 @@ public sealed class TouchJoystick : Behaviour, IPointerDownHandler, IPointerUpHa
         pressed = false;
         SetColorNormal();
         if (pivot is not null)
-            pivot.anchoredPosition = pivotPosition;
+            pivot.AnchoredPosition = pivotPosition;
         position = Vector2.Zero;
         if (handle is not null)
             handle.Transform.LocalPosition = Vector3.Zero;
@@ -173,9 +173,9 @@ public sealed class TouchJoystick : Behaviour, IPointerDownHandler, IPointerUpHa
         handleImage = handle?.GetComponent<Image>();
         bgImage = bg?.GetComponent<Image>();
         if (handleImage is not null)
-            handleNormalColor = handleImage.color;
+            handleNormalColor = handleImage.Color;
         if (bgImage is not null)
-            bgNormalColor = bgImage.color;
+            bgNormalColor = bgImage.Color;
         if (_position is not null)
             _position.Value = Vector2.Zero;
     }
@@ -200,14 +200,14 @@ public sealed class TouchJoystick : Behaviour, IPointerDownHandler, IPointerUpHa
             SetColorNormal();
     }
 
-    private float ScaleFactor() => canvas is { scaleFactor: > 0f } c ? c.scaleFactor : 1f;
+    private float ScaleFactor() => canvas is { ScaleFactor: > 0f } c ? c.ScaleFactor : 1f;
 
     // The world point under a screen point on the element's plane: the pixel itself on an overlay
     // canvas, through the main camera on a camera canvas; any other canvas is reported and left alone.
     private bool TryScreenToWorld(SceneObject element, Vector2 screenPoint, out Vector3 world)
     {
         world = default;
-        var mode = canvas?.renderMode ?? RenderMode.ScreenSpaceOverlay;
+        var mode = canvas?.RenderMode ?? RenderMode.ScreenSpaceOverlay;
         switch (mode)
         {
             case RenderMode.ScreenSpaceOverlay:

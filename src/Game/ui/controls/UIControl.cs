@@ -61,12 +61,12 @@ public sealed class UIControl : Behaviour
         // The editor is opened from a screen (the settings) that stays on the stack: it draws over
         // that screen, and so takes the pointers first.
         if (isCustomizeMode)
-            transform.SetAsLastSibling();
+            Transform.SetAsLastSibling();
         // While editing, the back key ends the editor rather than reaching the screen below it.
-        if (isCustomizeMode && sceneObject.ActiveInHierarchy)
-            UIManager.Instance.ClaimBackKey(sceneObject);
+        if (isCustomizeMode && SceneObject.ActiveInHierarchy)
+            UIManager.Instance.ClaimBackKey(SceneObject);
         else
-            UIManager.Instance.ReleaseBackKey(sceneObject);
+            UIManager.Instance.ReleaseBackKey(SceneObject);
     }
 
     public void SetCustomizeMode(bool isCustomizeMode)
@@ -88,7 +88,7 @@ public sealed class UIControl : Behaviour
             UserData.selectButtonPos = Place(selectButton, Anchored(selectButton), defaultSelectButtonPos);
         isCustomizeMode = false;
         UpdateCustomizeMode();
-        sceneObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 
     /// <summary>Moves the controls to the defaults; nothing is stored and editing goes on.</summary>
@@ -127,12 +127,12 @@ public sealed class UIControl : Behaviour
 
     protected override void OnEnable()
     {
-        selectButton?.sceneObject.SetActive(UserData.playerSelectMode != PlayerSelectMode.AUTO);
+        selectButton?.SceneObject.SetActive(UserData.playerSelectMode != PlayerSelectMode.AUTO);
         UpdateFromUserData();
         UpdateCustomizeMode();
     }
 
-    protected override void OnDisable() => UIManager.Instance.ReleaseBackKey(sceneObject);
+    protected override void OnDisable() => UIManager.Instance.ReleaseBackKey(SceneObject);
 
     protected override void Update()
     {
@@ -155,18 +155,18 @@ public sealed class UIControl : Behaviour
             TextEx.Localize(passButtonText, pass);
     }
 
-    private static Vector2 Anchored(Component control) => control.GetComponent<RectTransform>()?.anchoredPosition ?? Vector2.Zero;
+    private static Vector2 Anchored(Component control) => control.GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
 
     private Vector2 Place(Component? control, Vector2 anchored, Vector2 fallback)
     {
         var rt = control?.GetComponent<RectTransform>();
         if (rt is null)
             return anchored;
-        var canvasSize = GetComponent<RectTransform>()?.rect.size ?? Vector2.Zero;
+        var canvasSize = GetComponent<RectTransform>()?.Rect.Size ?? Vector2.Zero;
         var placed = canvasSize.X > 0f && canvasSize.Y > 0f
-            ? ClampToCanvas(anchored, rt.anchorMin, rt.rect.size, canvasSize, fallback)
+            ? ClampToCanvas(anchored, rt.AnchorMin, rt.Rect.Size, canvasSize, fallback)
             : anchored;
-        rt.anchoredPosition = placed;
+        rt.AnchoredPosition = placed;
         return placed;
     }
 }

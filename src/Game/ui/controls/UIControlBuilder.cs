@@ -25,30 +25,30 @@ public static class UIControlBuilder
     public static UIControl Build(Transform parent, ScriptableVector2 joystickValue, ScriptableBool shootValue, ScriptableBool passValue,
         ScriptableBool selectValue)
     {
-        var world = parent.sceneObject.World;
+        var world = parent.SceneObject.World;
         using (world.BeginBuild())
         {
             var root = UIKit.Stretch(parent, "UIControl");
-            var back = UIKit.Stretch(root.transform, "CustomizeBack");
+            var back = UIKit.Stretch(root.Transform, "CustomizeBack");
             UIKit.Image(back, new Color(0.02f, 0.03f, 0.08f, 0.55f));
 
-            var stick = BuildJoystick(root.transform, joystickValue);
-            var (shoot, shootLabel) = BuildButton(root.transform, "ShootButton", 250f, ShootColor, ShootKey, shootValue, "SHOOT");
-            var (pass, passLabel) = BuildButton(root.transform, "PassButton", 200f, PassColor, PassKey, passValue, "PASS");
-            var (select, _) = BuildButton(root.transform, "SelectButton", 160f, SelectColor, SelectKey, selectValue, "SELECT");
+            var stick = BuildJoystick(root.Transform, joystickValue);
+            var (shoot, shootLabel) = BuildButton(root.Transform, "ShootButton", 250f, ShootColor, ShootKey, shootValue, "SHOOT");
+            var (pass, passLabel) = BuildButton(root.Transform, "PassButton", 200f, PassColor, PassKey, passValue, "PASS");
+            var (select, _) = BuildButton(root.Transform, "SelectButton", 160f, SelectColor, SelectKey, selectValue, "SELECT");
 
-            var forward = UIKit.Rect(root.transform, "CustomizeForward", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(980f, 150f));
+            var forward = UIKit.Rect(root.Transform, "CustomizeForward", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(980f, 150f));
             UIKit.Image(forward, Color.White, UISprites.Panel);
-            var control = root.sceneObject.AddComponent<UIControl>();
+            var control = root.SceneObject.AddComponent<UIControl>();
             string[] keys = ["CANCEL", "DEFAULT", "OK"];
             Action[] actions = [control.OnCustomizeCancelButton, control.OnCustomizeDefaultButton, control.OnCustomizeOkButton];
             Color[] colors = [UIDialogBuilder.ButtonColors[1], new(0.45f, 0.48f, 0.56f, 1f), UIDialogBuilder.ButtonColors[0]];
             for (var i = 0; i < 3; i++)
             {
-                var (button, _, label) = UIKit.Button(forward.transform, keys[i] + "Button", keys[i], new Vector2(-310f + 310f * i, 0f),
+                var (button, _, label) = UIKit.Button(forward.Transform, keys[i] + "Button", keys[i], new Vector2(-310f + 310f * i, 0f),
                     new Vector2(280f, 96f), colors[i]);
-                label.sceneObject.AddComponent<UILocalizedText>();
-                button.onClick.AddPersistentListener(actions[i]);
+                label.SceneObject.AddComponent<UILocalizedText>();
+                button.OnClick.AddPersistentListener(actions[i]);
             }
 
             control.joystick = stick;
@@ -57,8 +57,8 @@ public static class UIControlBuilder
             control.selectButton = select;
             control.shootButtonText = shootLabel;
             control.passButtonText = passLabel;
-            control.customizeBackUI = back.sceneObject;
-            control.customizeForwardUI = forward.sceneObject;
+            control.customizeBackUI = back.SceneObject;
+            control.customizeForwardUI = forward.SceneObject;
             return control;
         }
     }
@@ -66,17 +66,17 @@ public static class UIControlBuilder
     private static TouchJoystick BuildJoystick(Transform parent, ScriptableVector2 value)
     {
         var area = UIKit.Rect(parent, "Joystick", Vector2.Zero, UIControl.defaultJoystickPos, new Vector2(520f, 520f));
-        area.pivot = new Vector2(0.5f, 0.5f);
+        area.Pivot = new Vector2(0.5f, 0.5f);
         UIKit.Image(area, AreaColor, UISprites.Panel);
-        var pivot = UIKit.Child(area.transform, "Pivot", Vector2.Zero, new Vector2(320f, 320f));
-        var bg = UIKit.Stretch(pivot.transform, "Background");
-        UIKit.Image(bg, Color.White, UISprites.JoystickBase).raycastTarget = false;
-        var knob = UIKit.Child(pivot.transform, "Handle", Vector2.Zero, new Vector2(160f, 160f));
-        UIKit.Image(knob, Color.White, UISprites.JoystickKnob).raycastTarget = false;
-        var stick = area.sceneObject.AddComponent<TouchJoystick>();
+        var pivot = UIKit.Child(area.Transform, "Pivot", Vector2.Zero, new Vector2(320f, 320f));
+        var bg = UIKit.Stretch(pivot.Transform, "Background");
+        UIKit.Image(bg, Color.White, UISprites.JoystickBase).RaycastTarget = false;
+        var knob = UIKit.Child(pivot.Transform, "Handle", Vector2.Zero, new Vector2(160f, 160f));
+        UIKit.Image(knob, Color.White, UISprites.JoystickKnob).RaycastTarget = false;
+        var stick = area.SceneObject.AddComponent<TouchJoystick>();
         stick.pivot = pivot;
-        stick.bg = bg.sceneObject;
-        stick.handle = knob.sceneObject;
+        stick.bg = bg.SceneObject;
+        stick.handle = knob.SceneObject;
         stick._position = value;
         return stick;
     }
@@ -85,21 +85,21 @@ public static class UIControlBuilder
         ScriptableBool value, string labelKey)
     {
         var area = UIKit.Rect(parent, name, new Vector2(1f, 0f), Vector2.Zero, new Vector2(size, size));
-        area.pivot = new Vector2(0.5f, 0.5f);
+        area.Pivot = new Vector2(0.5f, 0.5f);
         UIKit.Image(area, AreaColor, UISprites.Panel);
-        var normal = UIKit.Stretch(area.transform, "Normal");
-        UIKit.Image(normal, color, UISprites.ButtonNormal).raycastTarget = false;
-        var pressed = UIKit.Stretch(area.transform, "Pressed");
-        UIKit.Image(pressed, color * new Color(0.85f, 0.85f, 0.85f, 1f), UISprites.ButtonPressed).raycastTarget = false;
-        var label = UIKit.Label(area.transform, "Label", labelKey, size * 0.17f, Color.White, Vector2.Zero, new Vector2(size, size * 0.4f));
+        var normal = UIKit.Stretch(area.Transform, "Normal");
+        UIKit.Image(normal, color, UISprites.ButtonNormal).RaycastTarget = false;
+        var pressed = UIKit.Stretch(area.Transform, "Pressed");
+        UIKit.Image(pressed, color * new Color(0.85f, 0.85f, 0.85f, 1f), UISprites.ButtonPressed).RaycastTarget = false;
+        var label = UIKit.Label(area.Transform, "Label", labelKey, size * 0.17f, Color.White, Vector2.Zero, new Vector2(size, size * 0.4f));
         // A round button: the label keeps inside the circle's width at its middle.
         UIKit.FitLabel(label, size, size * 0.1f);
-        label.outlineDistance = 2f;
-        label.outlineColor = new Color(0f, 0f, 0f, 0.6f);
-        label.sceneObject.AddComponent<UILocalizedText>();
-        var button = area.sceneObject.AddComponent<TouchButton>();
-        button.normalImage = normal.sceneObject;
-        button.pressedImage = pressed.sceneObject;
+        label.OutlineDistance = 2f;
+        label.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        label.SceneObject.AddComponent<UILocalizedText>();
+        var button = area.SceneObject.AddComponent<TouchButton>();
+        button.normalImage = normal.SceneObject;
+        button.pressedImage = pressed.SceneObject;
         button.keyCode = key;
         button._pressed = value;
         return (button, label);

@@ -27,7 +27,7 @@ public sealed class UIDragRotator : Behaviour, IDragHandler
         originLook = target.Forward;
     }
 
-    public void OnDrag(PointerEventData eventData) => Drag(eventData.delta);
+    public void OnDrag(PointerEventData eventData) => Drag(eventData.Delta);
 
     /// <summary>One drag step of the given screen delta.</summary>
     public void Drag(Vector2 delta)
@@ -38,7 +38,7 @@ public sealed class UIDragRotator : Behaviour, IDragHandler
             return;
         var yaw = Math.Clamp(delta.X, -maxDrag, maxDrag) * rotationSpeed;
         target.Rotation = QuaternionMath.AngleAxis(yaw, Vector3.UnitY) * target.Rotation;
-        var right = cam?.transform.Right ?? Vector3.UnitX;
+        var right = cam?.Transform.Right ?? Vector3.UnitX;
         var pitch = -Math.Clamp(delta.Y, -maxDrag, maxDrag) * rotationSpeed;
         target.Rotation = QuaternionMath.AngleAxis(pitch, right) * target.Rotation;
     }
@@ -47,8 +47,8 @@ public sealed class UIDragRotator : Behaviour, IDragHandler
     {
         if (target is null || comebackSpeed <= 0f)
             return;
-        if (Input.pointers.Count > 0 || Input.GetMouseButton(0) || Input.GetMouseButton(1) || Input.GetMouseButton(2))
+        if (Input.Pointers.Count > 0 || Input.GetMouseButton(0) || Input.GetMouseButton(1) || Input.GetMouseButton(2))
             return;
-        target.Rotation = QuaternionMath.Slerp(target.Rotation, originRotation, Time.deltaTime * comebackSpeed);
+        target.Rotation = QuaternionMath.Slerp(target.Rotation, originRotation, Time.DeltaTime * comebackSpeed);
     }
 }

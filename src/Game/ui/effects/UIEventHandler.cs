@@ -22,10 +22,10 @@ public sealed class UIEventHandler : Behaviour, IPointerDownHandler, IPointerUpH
     {
         if (string.IsNullOrEmpty(name))
             return;
-        for (var t = transform; t is not null; t = t.parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            foreach (var r in t.sceneObject.GetComponents<IUIMessageReceiver>())
-                r.OnUIMessage(name, sceneObject);
+            foreach (var r in t.SceneObject.GetComponents<IUIMessageReceiver>())
+                r.OnUIMessage(name, SceneObject);
         }
     }
 }

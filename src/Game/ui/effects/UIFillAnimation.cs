@@ -13,6 +13,6 @@ public sealed class UIFillAnimation : Behaviour, IProgressAnimation
     protected override void Update()
     {
         if (length > 0f)
-            normalizedTime = MathF.Min(1f, normalizedTime + Time.deltaTime * speed / length);
+            normalizedTime = MathF.Min(1f, normalizedTime + Time.DeltaTime * speed / length);
     }
 }

@@ -15,7 +15,7 @@ public sealed class UITextFlashEffect : Behaviour
     {
         text = GetComponent<Text>();
         if (text is not null)
-            originalColor = text.color;
+            originalColor = text.Color;
     }
 
     /// <summary>Stops any flash and flashes for the given seconds of game time, ending on the text's own colour.</summary>
@@ -27,16 +27,16 @@ public sealed class UITextFlashEffect : Behaviour
 
     private IEnumerator Flash(float duration)
     {
-        var start = Time.time;
+        var start = Time.Now;
         while (true)
         {
             Show(flashColor);
             yield return new WaitSeconds(interval);
-            if (Time.time - start > duration)
+            if (Time.Now - start > duration)
                 break;
             Show(originalColor);
             yield return new WaitSeconds(interval);
-            if (Time.time - start > duration)
+            if (Time.Now - start > duration)
                 break;
         }
         Show(originalColor);
@@ -45,6 +45,6 @@ public sealed class UITextFlashEffect : Behaviour
     private void Show(Color color)
     {
         if (text is not null)
-            text.color = color;
+            text.Color = color;
     }
 }

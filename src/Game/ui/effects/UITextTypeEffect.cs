@@ -22,12 +22,12 @@ public sealed class UITextTypeEffect : Behaviour
     {
         text ??= GetComponentInChildren<Text>();
         if (text is not null)
-            text.text = "";
+            text.Content = "";
     }
 
     protected override void FixedUpdate()
     {
-        var t = Time.time;
+        var t = Time.Now;
         cursor?.SetActive(t - MathF.Floor(t) > 0.5f);
     }
 
@@ -55,7 +55,7 @@ public sealed class UITextTypeEffect : Behaviour
     {
         Play(c == ' ' ? audioSpace : audioKey);
         if (text is not null)
-            text.text += appended;
+            text.Content += appended;
         yield return new WaitSeconds(GameRandom.Range(durationMin, durationMax));
     }
 
@@ -63,13 +63,13 @@ public sealed class UITextTypeEffect : Behaviour
     {
         if (clip is null || audioSource is null)
             return;
-        audioSource.clip = clip;
+        audioSource.Clip = clip;
         audioSource.Play();
     }
 
     private static string Hex(Color color)
     {
         static int B(float v) => (int)MathF.Round(Mathf.Clamp01(v) * 255f);
-        return string.Format(CultureInfo.InvariantCulture, "{0:X2}{1:X2}{2:X2}{3:X2}", B(color.r), B(color.g), B(color.b), B(color.a));
+        return string.Format(CultureInfo.InvariantCulture, "{0:X2}{1:X2}{2:X2}{3:X2}", B(color.R), B(color.G), B(color.B), B(color.A));
     }
 }

@@ -36,10 +36,10 @@ public sealed class UIViewportIndicator : Behaviour
             return;
         }
         Show(true);
-        var h = (GetComponent<RectTransform>()?.rect.width ?? 0f) * 0.5f;
-        var x = Math.Clamp(p.X, screenRect.x + h, MathF.Max(screenRect.x + h, screenRect.xMax - h));
-        var y = Math.Clamp(p.Y, screenRect.y + h, MathF.Max(screenRect.y + h, screenRect.yMax - h));
-        transform.Position = new Vector3(x, y, p.Z);
+        var h = (GetComponent<RectTransform>()?.Rect.Width ?? 0f) * 0.5f;
+        var x = Math.Clamp(p.X, screenRect.X + h, MathF.Max(screenRect.X + h, screenRect.XMax - h));
+        var y = Math.Clamp(p.Y, screenRect.Y + h, MathF.Max(screenRect.Y + h, screenRect.YMax - h));
+        Transform.Position = new Vector3(x, y, p.Z);
         if (arrowPivot is not null)
         {
             var to = new Vector3(p.X - x, p.Y - y, 0f);
@@ -49,7 +49,7 @@ public sealed class UIViewportIndicator : Behaviour
 
     private void Show(bool shown)
     {
-        icon?.sceneObject.SetActive(shown);
-        arrowPivot?.sceneObject.SetActive(shown);
+        icon?.SceneObject.SetActive(shown);
+        arrowPivot?.SceneObject.SetActive(shown);
     }
 }

@@ -39,9 +39,9 @@ public sealed class UIWaitPulse : Behaviour
         if (!pulsing)
         {
             pulsing = true;
-            since = Time.unscaledTime;
+            since = Time.UnscaledTime;
         }
-        var k = 1f + Growth * 0.5f * (1f - MathF.Cos(2f * MathF.PI * Rate * (Time.unscaledTime - since)));
+        var k = 1f + Growth * 0.5f * (1f - MathF.Cos(2f * MathF.PI * Rate * (Time.UnscaledTime - since)));
         foreach (var t in targets)
             t.LocalScale = new Vector3(k, k, 1f);
     }

@@ -17,7 +17,7 @@ public static class PlayerMarks
     {
         var head = c.canimator?.animator?.animator?.GetBoneTransform(HumanBone.Head);
         var point = head is not null ? head.Position : c.pos + new Vector3(0f, StandInHeadHeight, 0f);
-        return point + new Vector3(0f, 0.5f * c.transform.LossyScale.Y, 0f);
+        return point + new Vector3(0f, 0.5f * c.Transform.LossyScale.Y, 0f);
     }
 
     /// <summary>The name of the player's playing position ("PG").</summary>
@@ -41,8 +41,8 @@ public static class PlayerMarks
     /// <summary>Turns an upright label to face the main camera (its back to the camera, so its text reads).</summary>
     public static void FaceCamera(Transform label)
     {
-        if (Camera.FindMain(label.sceneObject.World) is { } camera)
-            label.Rotation = camera.transform.Rotation;
+        if (Camera.FindMain(label.SceneObject.World) is { } camera)
+            label.Rotation = camera.Transform.Rotation;
     }
 
     /// <summary>The tallest a head label stands on screen, as a share of the screen's height.</summary>
@@ -58,13 +58,13 @@ public static class PlayerMarks
     /// </summary>
     public static void PlaceLabel(Transform label, Vector3 head)
     {
-        var camera = Camera.FindMain(label.sceneObject.World);
-        var height = (label.sceneObject.GetComponent<RectTransform>()?.sizeDelta.Y ?? 0f) * HudIndicatorsBuilder.UnitScale;
+        var camera = Camera.FindMain(label.SceneObject.World);
+        var height = (label.SceneObject.GetComponent<RectTransform>()?.SizeDelta.Y ?? 0f) * HudIndicatorsBuilder.UnitScale;
         var k = camera is null ? 1f : LabelScale(camera, head, height);
-        var up = camera?.transform.Up ?? Vector3.UnitY;
+        var up = camera?.Transform.Up ?? Vector3.UnitY;
         label.Position = head + up * (height * 0.5f * (k - 1f));
         if (camera is not null)
-            label.Rotation = camera.transform.Rotation;
+            label.Rotation = camera.Transform.Rotation;
         var s = HudIndicatorsBuilder.UnitScale * k;
         label.LocalScale = new Vector3(s, s, s);
     }
@@ -79,13 +79,13 @@ public static class PlayerMarks
     /// </summary>
     public static void KeepClear(Transform label, params ReadOnlySpan<Transform?> others)
     {
-        if (Camera.FindMain(label.sceneObject.World) is not { } camera)
+        if (Camera.FindMain(label.SceneObject.World) is not { } camera)
             return;
         var mine = ScreenRect(camera, label);
         var lift = 0f;
         foreach (var other in others)
         {
-            if (other is null || ReferenceEquals(other, label) || !other.sceneObject.ActiveInHierarchy)
+            if (other is null || ReferenceEquals(other, label) || !other.SceneObject.ActiveInHierarchy)
                 continue;
             var theirs = ScreenRect(camera, other);
             var apartX = mine.Max.X <= theirs.Min.X || theirs.Max.X <= mine.Min.X;
@@ -96,14 +96,14 @@ public static class PlayerMarks
         var pixels = mine.Max.Y - mine.Min.Y;
         if (lift <= 0f || pixels <= 0f)
             return;
-        var worldHeight = (label.sceneObject.GetComponent<RectTransform>()?.sizeDelta.Y ?? 0f) * label.LossyScale.Y;
-        label.Position += camera.transform.Up * (lift * worldHeight / pixels);
+        var worldHeight = (label.SceneObject.GetComponent<RectTransform>()?.SizeDelta.Y ?? 0f) * label.LossyScale.Y;
+        label.Position += camera.Transform.Up * (lift * worldHeight / pixels);
     }
 
     // A label's bounds on screen, in pixels from the bottom left.
     private static (Vector2 Min, Vector2 Max) ScreenRect(Camera camera, Transform label)
     {
-        var half = (label.sceneObject.GetComponent<RectTransform>()?.sizeDelta ?? Vector2.Zero) * 0.5f;
+        var half = (label.SceneObject.GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero) * 0.5f;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < 4; i++)
@@ -128,7 +128,7 @@ public static class PlayerMarks
         }
         else
         {
-            var t = camera.transform;
+            var t = camera.Transform;
             var depth = Vector3.Dot(point - t.Position, t.Forward);
             // Behind the camera or at its eye nothing is seen: the smallest size is the safe one.
             depth = MathF.Max(depth, camera.NearClipPlane);

@@ -17,7 +17,7 @@ public sealed class UIReceiverIndicator : Behaviour
 
     protected override void LateUpdate()
     {
-        var shown = label ?? position?.sceneObject;
+        var shown = label ?? position?.SceneObject;
         var u = Character.user;
         if (u is null || u.passReceiver is not { } receiver || !u.ownBall)
         {
@@ -25,9 +25,9 @@ public sealed class UIReceiverIndicator : Behaviour
             return;
         }
         shown?.SetActive(true);
-        PlayerMarks.PlaceLabel(transform, PlayerMarks.OverHead(receiver));
-        PlayerMarks.KeepClear(transform, keepClearOf);
+        PlayerMarks.PlaceLabel(Transform, PlayerMarks.OverHead(receiver));
+        PlayerMarks.KeepClear(Transform, keepClearOf);
         if (position is not null)
-            position.text = PlayerMarks.PositionName(receiver);
+            position.Content = PlayerMarks.PositionName(receiver);
     }
 }

@@ -66,7 +66,7 @@ public sealed class UIShootGauge : Behaviour
     {
         userShootReleaseEvent?.AddHandler(onRelease);
         show = false;
-        gaugeBG?.sceneObject.SetActive(false);
+        gaugeBG?.SceneObject.SetActive(false);
         goodRelease?.SetActive(false);
     }
 
@@ -90,23 +90,23 @@ public sealed class UIShootGauge : Behaviour
         {
             show = true;
             StopAllSequences();
-            gaugeBG?.sceneObject.SetActive(true);
+            gaugeBG?.SceneObject.SetActive(true);
             if (canvasGroup is not null)
-                canvasGroup.alpha = 1f;
+                canvasGroup.Alpha = 1f;
             if (gaugeBG is not null)
-                gaugeBG.transform.LocalRotation = QuaternionMath.Euler(FrameEuler(shooter!.pos.X));
+                gaugeBG.Transform.LocalRotation = QuaternionMath.Euler(FrameEuler(shooter!.pos.X));
         }
         if (!show || shooter is null)
             return;
         Place(shooter);
         var fill = ShotGauge(shooter) ?? 0f;
         if (gauge is not null)
-            gauge.fillAmount = fill;
+            gauge.FillAmount = fill;
         var color = fill == 1f ? goodColor : normalColor;
         if (gauge is not null)
-            gauge.color = color;
+            gauge.Color = color;
         if (gaugeBG is not null)
-            gaugeBG.color = color;
+            gaugeBG.Color = color;
     }
 
     // Beside the shooter at his chest, on the side its leaning top points to, so it crosses neither
@@ -114,27 +114,27 @@ public sealed class UIShootGauge : Behaviour
     private void Place(Character c)
     {
         if (ownScale == Vector3.Zero)
-            ownScale = transform.LocalScale;
-        var chest = c.pos + new Vector3(0f, Height * c.transform.LossyScale.Y, 0f);
+            ownScale = Transform.LocalScale;
+        var chest = c.pos + new Vector3(0f, Height * c.Transform.LossyScale.Y, 0f);
         if (Camera.FindMain(World) is not { } camera)
         {
-            transform.Position = chest;
+            Transform.Position = chest;
             return;
         }
         var growth = Growth(camera, chest);
-        transform.LocalScale = ownScale * growth;
-        var right = camera.transform.Right;
+        Transform.LocalScale = ownScale * growth;
+        var right = camera.Transform.Right;
         FaceCamera(camera);
-        var lean = gaugeBG is null ? 0f : Vector3.Dot(gaugeBG.transform.Up, right);
+        var lean = gaugeBG is null ? 0f : Vector3.Dot(gaugeBG.Transform.Up, right);
         var side = lean != 0f ? MathF.Sign(lean) : Vector3.Dot(-c.pos, right) >= 0f ? 1f : -1f;
-        transform.Position = chest + right * (side * SideOffset * growth);
+        Transform.Position = chest + right * (side * SideOffset * growth);
     }
 
     private float Growth(Camera camera, Vector3 at)
     {
-        var frameHeight = gaugeBG?.GetComponent<RectTransform>()?.sizeDelta.Y ?? 0f;
+        var frameHeight = gaugeBG?.GetComponent<RectTransform>()?.SizeDelta.Y ?? 0f;
         var span = frameHeight * ownScale.Y * LeanSpan;
-        var depth = Vector3.Dot(at - camera.transform.Position, camera.transform.Forward);
+        var depth = Vector3.Dot(at - camera.Transform.Position, camera.Transform.Forward);
         if (span <= 0f || depth <= 0f)
             return 1f;
         var seen = camera.Orthographic ? 2f * camera.OrthographicSize : 2f * depth * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
@@ -144,25 +144,25 @@ public sealed class UIShootGauge : Behaviour
     // The gauge's surface faces the camera turned a quarter about its up axis, so the frame's lean
     // of -60 or -120 degrees about the vertical shows it turned 30 degrees toward the court's middle.
     private void FaceCamera(Camera camera) =>
-        transform.Rotation = camera.transform.Rotation * QuaternionMath.Euler(0f, 90f, 0f);
+        Transform.Rotation = camera.Transform.Rotation * QuaternionMath.Euler(0f, 90f, 0f);
 
     /// <summary>Clears the flag, fades the gauge out over 0.3 s of game time, then hides the frame and the mark.</summary>
     public IEnumerator SmoothDisable()
     {
         show = false;
-        var start = Time.time;
+        var start = Time.Now;
         while (true)
         {
-            var elapsed = Time.time - start;
+            var elapsed = Time.Now - start;
             if (elapsed >= FadeTime)
                 break;
             if (canvasGroup is not null)
-                canvasGroup.alpha = Mathf.Lerp(1f, 0f, elapsed / FadeTime);
+                canvasGroup.Alpha = Mathf.Lerp(1f, 0f, elapsed / FadeTime);
             yield return null;
         }
         if (canvasGroup is not null)
-            canvasGroup.alpha = 0f;
-        gaugeBG?.sceneObject.SetActive(false);
+            canvasGroup.Alpha = 0f;
+        gaugeBG?.SceneObject.SetActive(false);
         goodRelease?.SetActive(false);
     }
 

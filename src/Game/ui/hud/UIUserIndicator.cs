@@ -46,26 +46,26 @@ public sealed class UIUserIndicator : Behaviour
         if (u is null)
             return;
         var p = u.pos;
-        transform.Position = new Vector3(p.X, height, p.Z);
+        Transform.Position = new Vector3(p.X, height, p.Z);
         var holds = u.ownBall;
-        circleFill?.sceneObject.SetActive(holds);
+        circleFill?.SceneObject.SetActive(holds);
 
         var move = u.input?.move ?? Vector3.Zero;
         if (move != Vector3.Zero)
         {
-            arrow?.sceneObject.SetActive(true);
+            arrow?.SceneObject.SetActive(true);
             if (arrow is not null)
-                arrow.transform.LocalRotation = QuaternionMath.Euler(0f, 0f, -move.Yaw());
+                arrow.Transform.LocalRotation = QuaternionMath.Euler(0f, 0f, -move.Yaw());
         }
         else
         {
-            arrow?.sceneObject.SetActive(false);
+            arrow?.SceneObject.SetActive(false);
         }
 
         if (holds)
             ShowPressure(u);
         else
-            circleBlockPivot?.sceneObject.SetActive(false);
+            circleBlockPivot?.SceneObject.SetActive(false);
 
         ShowHeadLabel(u, holds);
     }
@@ -77,23 +77,23 @@ public sealed class UIUserIndicator : Behaviour
         if (defender is null || Decisions.IsOpen(u))
         {
             if (circleBlockImage is not null)
-                circleBlockImage.fillAmount = 0f;
+                circleBlockImage.FillAmount = 0f;
             if (circleFill is not null)
-                circleFill.color = normalColor;
+                circleFill.Color = normalColor;
             return;
         }
-        circleBlockPivot?.sceneObject.SetActive(true);
+        circleBlockPivot?.SceneObject.SetActive(true);
         var toDefender = defender.pos - u.pos;
         if (circleBlockPivot is not null)
             circleBlockPivot.LocalRotation = QuaternionMath.Euler(0f, 0f, -toDefender.Yaw());
         var pressure = Pressure(VectorEx.HorDist(defender.pos, u.pos));
         if (circleBlockImage is not null)
         {
-            circleBlockImage.fillAmount = pressure * 0.5f;
-            circleBlockImage.transform.LocalRotation = QuaternionMath.Euler(0f, 0f, circleBlockImage.fillAmount * 180f);
+            circleBlockImage.FillAmount = pressure * 0.5f;
+            circleBlockImage.Transform.LocalRotation = QuaternionMath.Euler(0f, 0f, circleBlockImage.FillAmount * 180f);
         }
         if (circleFill is not null)
-            circleFill.color = Color.Lerp(normalColor, blockColor, pressure);
+            circleFill.Color = Color.Lerp(normalColor, blockColor, pressure);
     }
 
     private void ShowHeadLabel(Character u, bool holds)
@@ -105,31 +105,31 @@ public sealed class UIUserIndicator : Behaviour
         var head = PlayerMarks.OverHead(u);
         if (t < 5f && holds)
         {
-            positionTextRoot?.sceneObject.SetActive(false);
+            positionTextRoot?.SceneObject.SetActive(false);
             if (timeRoot is null)
                 return;
-            timeRoot.sceneObject.SetActive(true);
+            timeRoot.SceneObject.SetActive(true);
             PlayerMarks.PlaceLabel(timeRoot, head);
             var color = quater < shot ? QuaterClockColor : ShotClockColor;
             if (timeText is not null)
             {
-                timeText.text = ClockTexts.Countdown(t);
-                timeText.color = color;
+                timeText.Content = ClockTexts.Countdown(t);
+                timeText.Color = color;
             }
             if (timeCircle is not null)
             {
-                timeCircle.fillAmount = t - MathF.Truncate(t);
-                timeCircle.color = color;
+                timeCircle.FillAmount = t - MathF.Truncate(t);
+                timeCircle.Color = color;
             }
             return;
         }
-        timeRoot?.sceneObject.SetActive(false);
+        timeRoot?.SceneObject.SetActive(false);
         if (positionTextRoot is null)
             return;
-        positionTextRoot.sceneObject.SetActive(true);
+        positionTextRoot.SceneObject.SetActive(true);
         PlayerMarks.PlaceLabel(positionTextRoot, head);
         if (positionText is not null)
-            positionText.text = PlayerMarks.PositionName(u);
+            positionText.Content = PlayerMarks.PositionName(u);
     }
 
     /// <summary>Eases the local scale to a uniform scale, by at most velocity × frame time per frame.</summary>
@@ -137,7 +137,7 @@ public sealed class UIUserIndicator : Behaviour
     {
         var target = new Vector3(scale, scale, scale);
         var current = transform.LocalScale;
-        var step = velocity * Time.deltaTime;
+        var step = velocity * Time.DeltaTime;
         var delta = target - current;
         var length = delta.Length();
         transform.LocalScale = length <= step || length == 0f ? target : current + delta / length * step;
@@ -145,9 +145,9 @@ public sealed class UIUserIndicator : Behaviour
 
     /// <summary>Moves the group alpha toward alpha by velocity × the frame time.</summary>
     public static void SmoothAlpha(CanvasGroup canvasGroup, float alpha, float velocity) =>
-        canvasGroup.alpha = Mathf.MoveTowards(canvasGroup.alpha, alpha, velocity * Time.deltaTime);
+        canvasGroup.Alpha = Mathf.MoveTowards(canvasGroup.Alpha, alpha, velocity * Time.DeltaTime);
 
     /// <summary>Moves the image's colour toward the colour by velocity × the frame time, component-wise.</summary>
     public static void SmoothColor(Image image, Color color, float velocity) =>
-        image.color = image.color.MoveTowards(color, velocity * Time.deltaTime);
+        image.Color = image.Color.MoveTowards(color, velocity * Time.DeltaTime);
 }

@@ -21,10 +21,10 @@ public sealed class BoundColor : BoundSetter<Color>
         if (graphic is null)
             return;
         if (alpha >= 0f)
-            value = value with { a = alpha };
+            value = value with { A = alpha };
         if (outline && graphic is Text text)
-            text.outlineColor = value;
+            text.OutlineColor = value;
         else
-            graphic.color = value;
+            graphic.Color = value;
     }
 }

@@ -12,6 +12,6 @@ public sealed class BoundNumber : BoundSetter<int>
     {
         var text = target ??= GetComponent<Text>();
         if (text is not null)
-            text.text = ClockTexts.Number(value);
+            text.Content = ClockTexts.Number(value);
     }
 }

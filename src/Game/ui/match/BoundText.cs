@@ -12,6 +12,6 @@ public sealed class BoundText : BoundSetter<string?>
     {
         var text = target ??= GetComponent<Text>();
         if (text is not null)
-            text.text = value ?? "";
+            text.Content = value ?? "";
     }
 }

@@ -15,17 +15,17 @@ public static class FrameRateReadoutBuilder
             var canvasObject = new SceneObject(world, "FPS");
             canvasObject.AddComponent<RectTransform>();
             var canvas = canvasObject.AddComponent<Canvas>();
-            canvas.referenceResolution = UIManager.ReferenceResolution;
-            canvas.matchWidthOrHeight = 1f;
-            canvas.sortingOrder = 2000;
+            canvas.ReferenceResolution = UIManager.ReferenceResolution;
+            canvas.MatchWidthOrHeight = 1f;
+            canvas.SortingOrder = 2000;
             // Small and high in the corner, clear of the bracket's menu button under it.
             var box = UIKit.Rect(canvasObject.Transform, "Readout", new Vector2(0f, 1f), new Vector2(12f, -2f), new Vector2(220f, 34f));
-            box.pivot = new Vector2(0f, 1f);
-            var label = UIKit.Label(box.transform, "Text", "", 26f, Color.White, Vector2.Zero, new Vector2(220f, 34f));
-            label.alignment = TextAnchor.MiddleLeft;
-            label.outlineDistance = 2f;
-            label.outlineColor = new Color(0f, 0f, 0f, 0.8f);
-            label.raycastTarget = false;
+            box.Pivot = new Vector2(0f, 1f);
+            var label = UIKit.Label(box.Transform, "Text", "", 26f, Color.White, Vector2.Zero, new Vector2(220f, 34f));
+            label.Alignment = TextAnchor.MiddleLeft;
+            label.OutlineDistance = 2f;
+            label.OutlineColor = new Color(0f, 0f, 0f, 0.8f);
+            label.RaycastTarget = false;
             var display = canvasObject.AddComponent<FPSDisplay>();
             display.text = label;
             canvasObject.SetActive(false);

@@ -33,12 +33,12 @@ public sealed class MatchInterface
         MatchEndScreens.Register(manager);
         var select = new ScriptableBool();
         var control = UIControlBuilder.Build(manager.Root, assets.joystick, assets.shootButton, assets.passButton, select);
-        control.sceneObject.SetActive(false);
+        control.SceneObject.SetActive(false);
         AddPassWaitPulse(control);
         var rebound = scene.Ball.shootState?.reboundHelperHost?.reboundHelper;
         var hud = UIMatchBuilder.Build(manager.Root, scene.Goal, control, rebound);
         var indicators = HudIndicatorsBuilder.Build(world, assets.userShootReleaseEvent);
-        scene.Manager.fps = FrameRateReadoutBuilder.Build(world).sceneObject;
+        scene.Manager.fps = FrameRateReadoutBuilder.Build(world).SceneObject;
         scene.Manager.fps.SetActive(Graphics.fps);
         var screens = new UIMatchScreens();
         MatchScreens.Current = screens;
@@ -51,8 +51,8 @@ public sealed class MatchInterface
     {
         if (control.passButton is not { } pass)
             return;
-        var pulse = pass.sceneObject.AddComponent<UIWaitPulse>();
-        pulse.targets = [.. pass.transform.Children];
+        var pulse = pass.SceneObject.AddComponent<UIWaitPulse>();
+        pulse.targets = [.. pass.Transform.Children];
         pulse.waiting = static () => GSOutOfBound.UserPassAwaited;
     }
 }

@@ -41,7 +41,7 @@ public sealed class UIHurryUp : Behaviour
     {
         text ??= GetComponent<Text>();
         if (text is not null)
-            normalColor = text.color;
+            normalColor = text.Color;
     }
 
     protected override void OnDisable() => Rest();
@@ -50,17 +50,17 @@ public sealed class UIHurryUp : Behaviour
     {
         if (!hurryup || text is null)
             return;
-        phase += Time.deltaTime * rate;
+        phase += Time.DeltaTime * rate;
         var k = 0.5f - 0.5f * MathF.Cos(phase * MathF.Tau);
-        text.color = Color.Lerp(normalColor, HurryColor, 0.35f + 0.65f * k);
+        text.Color = Color.Lerp(normalColor, HurryColor, 0.35f + 0.65f * k);
         var s = 1f + 0.12f * k;
-        transform.LocalScale = new Vector3(s, s, 1f);
+        Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
     private void Rest()
     {
         if (text is not null)
-            text.color = normalColor;
-        transform.LocalScale = Vector3.One;
+            text.Color = normalColor;
+        Transform.LocalScale = Vector3.One;
     }
 }

@@ -30,16 +30,16 @@ public sealed class UIMatch : SimpleSingleton<UIMatch>
     protected override void Awake()
     {
         Instance = this;
-        sceneObject.Name = ScreenName;
-        UI.RegisterInstance(sceneObject);
+        SceneObject.Name = ScreenName;
+        UI.RegisterInstance(SceneObject);
         threePt?.SetActive(false);
-        sceneObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 
     protected override void OnEnable()
     {
-        control?.sceneObject.SetActive(true);
-        transform.SetAsLastSibling();
+        control?.SceneObject.SetActive(true);
+        Transform.SetAsLastSibling();
         if (!subscribed && goalinEvent is not null)
         {
             goalinEvent.AddHandler(onGoalin);
@@ -59,7 +59,7 @@ public sealed class UIMatch : SimpleSingleton<UIMatch>
             goalinEvent?.RemoveHandler(onGoalin);
             subscribed = false;
         }
-        control?.sceneObject.SetActive(false);
+        control?.SceneObject.SetActive(false);
         reboundHelper?.HideImmediately();
     }
 
@@ -95,17 +95,17 @@ public sealed class UIMatch : SimpleSingleton<UIMatch>
     {
         var group = threePt?.GetComponent<CanvasGroup>();
         if (group is not null)
-            group.alpha = 1f;
+            group.Alpha = 1f;
         threePt?.SetActive(true);
         yield return new WaitSeconds(PopupHold);
-        var start = Time.time;
+        var start = Time.Now;
         while (true)
         {
-            var elapsed = Time.time - start;
+            var elapsed = Time.Now - start;
             if (elapsed >= PopupFade)
                 break;
             if (group is not null)
-                group.alpha = 1f - elapsed / PopupFade;
+                group.Alpha = 1f - elapsed / PopupFade;
             yield return null;
         }
         threePt?.SetActive(false);

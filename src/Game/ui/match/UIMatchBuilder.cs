@@ -19,28 +19,28 @@ public static class UIMatchBuilder
 
     public static UIMatch Build(Transform parent, GoalinEvent? goal, UIControl? control, ReboundHelper? reboundHelper)
     {
-        using var build = parent.sceneObject.World.BeginBuild();
+        using var build = parent.SceneObject.World.BeginBuild();
         var root = UIKit.Stretch(parent, UIMatch.ScreenName);
-        root.sceneObject.AddComponent<BindingContextHolder>();
-        root.sceneObject.AddComponent<MasterContextHolder>();
+        root.SceneObject.AddComponent<BindingContextHolder>();
+        root.SceneObject.AddComponent<MasterContextHolder>();
 
-        var board = BuildScoreboard(root.transform);
+        var board = BuildScoreboard(root.Transform);
 
-        var (settings, _, _) = UIKit.Button(root.transform, "SettingsButton", "", Vector2.Zero, new Vector2(104f, 104f), Color.White, UISprites.RoundPlate);
+        var (settings, _, _) = UIKit.Button(root.Transform, "SettingsButton", "", Vector2.Zero, new Vector2(104f, 104f), Color.White, UISprites.RoundPlate);
         var settingsRect = settings.GetComponent<RectTransform>()!;
-        settingsRect.anchorMin = settingsRect.anchorMax = settingsRect.pivot = new Vector2(1f, 1f);
-        settingsRect.anchoredPosition = new Vector2(-28f, -24f);
-        var gear = UIKit.Child(settings.transform, "Icon", Vector2.Zero, new Vector2(64f, 64f));
-        UIKit.Image(gear, Color.White, UISprites.SettingsIcon).raycastTarget = false;
+        settingsRect.AnchorMin = settingsRect.AnchorMax = settingsRect.Pivot = new Vector2(1f, 1f);
+        settingsRect.AnchoredPosition = new Vector2(-28f, -24f);
+        var gear = UIKit.Child(settings.Transform, "Icon", Vector2.Zero, new Vector2(64f, 64f));
+        UIKit.Image(gear, Color.White, UISprites.SettingsIcon).RaycastTarget = false;
 
-        var popup = BuildPopup(root.transform);
+        var popup = BuildPopup(root.Transform);
 
-        var hud = root.sceneObject.AddComponent<UIMatch>();
+        var hud = root.SceneObject.AddComponent<UIMatch>();
         hud.control = control;
         hud.reboundHelper = reboundHelper;
         hud.goalinEvent = goal;
         hud.threePt = popup;
-        settings.onClick.AddPersistentListener(hud.OnSettingsButton);
+        settings.OnClick.AddPersistentListener(hud.OnSettingsButton);
         _ = board;
         return hud;
     }
@@ -49,27 +49,27 @@ public static class UIMatchBuilder
     {
         var rt = UIKit.Rect(parent, "Scoreboard", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(1040f, 120f));
         UIKit.Image(rt, Color.White, UISprites.Scoreboard);
-        var board = rt.sceneObject.AddComponent<UIScoreboard>();
+        var board = rt.SceneObject.AddComponent<UIScoreboard>();
 
-        var home = BuildSide(rt.transform, board, "Home", -1f);
-        var away = BuildSide(rt.transform, board, "Away", 1f);
+        var home = BuildSide(rt.Transform, board, "Home", -1f);
+        var away = BuildSide(rt.Transform, board, "Away", 1f);
         (board.homeName, board.homeScore, board.homeNextScore, board.homeBG, board.homeShine, board.homeAnimator) = home;
         (board.awayName, board.awayScore, board.awayNextScore, board.awayBG, board.awayShine, board.awayAnimator) = away;
 
-        board.quater = UIKit.Label(rt.transform, "Quater", "", 30f, new Color(0.72f, 0.78f, 0.9f, 1f), new Vector2(0f, 32f), new Vector2(260f, 40f));
-        board.quaterTime = UIKit.Label(rt.transform, "QuaterTime", "", 58f, BoardText, new Vector2(0f, -14f), new Vector2(280f, 70f));
-        board.quaterTime.outlineDistance = 1.5f;
-        board.quaterTimeAnimator = board.quaterTime.sceneObject.AddComponent<UIHurryUp>();
+        board.quater = UIKit.Label(rt.Transform, "Quater", "", 30f, new Color(0.72f, 0.78f, 0.9f, 1f), new Vector2(0f, 32f), new Vector2(260f, 40f));
+        board.quaterTime = UIKit.Label(rt.Transform, "QuaterTime", "", 58f, BoardText, new Vector2(0f, -14f), new Vector2(280f, 70f));
+        board.quaterTime.OutlineDistance = 1.5f;
+        board.quaterTimeAnimator = board.quaterTime.SceneObject.AddComponent<UIHurryUp>();
 
-        var shotPlate = UIKit.Rect(rt.transform, "Shotclock", new Vector2(0.5f, 0f), new Vector2(0f, -62f), new Vector2(150f, 70f));
+        var shotPlate = UIKit.Rect(rt.Transform, "Shotclock", new Vector2(0.5f, 0f), new Vector2(0f, -62f), new Vector2(150f, 70f));
         UIKit.Image(shotPlate, Color.White, UISprites.ShotclockPlate);
-        board.shotclock = UIKit.Label(shotPlate.transform, "Text", "", 46f, ShotclockColor, new Vector2(0f, -2f), new Vector2(150f, 64f));
-        board.shotclock.outlineDistance = 1.5f;
-        board.shotclockAnimator = board.shotclock.sceneObject.AddComponent<UIHurryUp>();
+        board.shotclock = UIKit.Label(shotPlate.Transform, "Text", "", 46f, ShotclockColor, new Vector2(0f, -2f), new Vector2(150f, 64f));
+        board.shotclock.OutlineDistance = 1.5f;
+        board.shotclockAnimator = board.shotclock.SceneObject.AddComponent<UIHurryUp>();
 
-        board.homeScoreData = rt.sceneObject.AddComponent<BoundNotice<int>>();
+        board.homeScoreData = rt.SceneObject.AddComponent<BoundNotice<int>>();
         board.homeScoreData.Path = $"{nameof(MasterContext.Match)}.{nameof(Match.HomeScoreboard)}.{nameof(Scoreboard.Total)}";
-        board.awayScoreData = rt.sceneObject.AddComponent<BoundNotice<int>>();
+        board.awayScoreData = rt.SceneObject.AddComponent<BoundNotice<int>>();
         board.awayScoreData.Path = $"{nameof(MasterContext.Match)}.{nameof(Match.AwayScoreboard)}.{nameof(Scoreboard.Total)}";
         return board;
     }
@@ -81,25 +81,25 @@ public static class UIMatchBuilder
         var team = $"Match.{side}TeamContext";
         var plate = UIKit.Child(parent, side + "Plate", new Vector2(sign * 390f, 4f), new Vector2(240f, 96f));
         var bg = UIKit.Image(plate, Color.White, UISprites.TeamPlate);
-        Bind<BoundColor>(plate.sceneObject, team + ".UiBGColor");
-        var shine = UIKit.Stretch(plate.transform, "Shine");
+        Bind<BoundColor>(plate.SceneObject, team + ".UiBGColor");
+        var shine = UIKit.Stretch(plate.Transform, "Shine");
         var shineImage = UIKit.Image(shine, new Color(1f, 1f, 1f, 0f), UISprites.Shine);
-        shineImage.raycastTarget = false;
-        var name = UIKit.Label(plate.transform, "Name", "", 50f, BoardText, Vector2.Zero, new Vector2(230f, 80f));
-        name.outlineDistance = 2f;
-        Bind<BoundText>(name.sceneObject, team + ".Acronym");
-        Bind<BoundColor>(name.sceneObject, team + ".UiTextColor");
-        Bind<BoundColor>(name.sceneObject, team + ".UiTextBorderColor").outline = true;
+        shineImage.RaycastTarget = false;
+        var name = UIKit.Label(plate.Transform, "Name", "", 50f, BoardText, Vector2.Zero, new Vector2(230f, 80f));
+        name.OutlineDistance = 2f;
+        Bind<BoundText>(name.SceneObject, team + ".Acronym");
+        Bind<BoundColor>(name.SceneObject, team + ".UiTextColor");
+        Bind<BoundColor>(name.SceneObject, team + ".UiTextBorderColor").outline = true;
 
         var box = UIKit.Child(parent, side + "Score", new Vector2(sign * 200f, 4f), new Vector2(140f, 96f));
-        box.sceneObject.AddComponent<RectMask2D>();
-        var score = UIKit.Label(box.transform, "Score", "0", 66f, BoardText, Vector2.Zero, new Vector2(140f, 96f));
-        score.outlineDistance = 1.5f;
-        var next = UIKit.Label(box.transform, "NextScore", "0", 66f, new Color(1f, 0.86f, 0.35f, 1f), Vector2.Zero, new Vector2(140f, 96f));
-        next.outlineDistance = 1.5f;
-        var animator = box.sceneObject.AddComponent<UIScoreChange>();
+        box.SceneObject.AddComponent<RectMask2D>();
+        var score = UIKit.Label(box.Transform, "Score", "0", 66f, BoardText, Vector2.Zero, new Vector2(140f, 96f));
+        score.OutlineDistance = 1.5f;
+        var next = UIKit.Label(box.Transform, "NextScore", "0", 66f, new Color(1f, 0.86f, 0.35f, 1f), Vector2.Zero, new Vector2(140f, 96f));
+        next.OutlineDistance = 1.5f;
+        var animator = box.SceneObject.AddComponent<UIScoreChange>();
         animator.scoreboard = board;
-        animator.nextScore = next.sceneObject.GetComponent<RectTransform>();
+        animator.nextScore = next.SceneObject.GetComponent<RectTransform>();
         animator.shownScore = score;
         animator.shine = shineImage;
         return (name, score, next, bg, shineImage, animator);
@@ -108,13 +108,13 @@ public static class UIMatchBuilder
     private static SceneObject BuildPopup(Transform parent)
     {
         var rt = UIKit.Child(parent, "ThreePoint", new Vector2(0f, 230f), new Vector2(760f, 190f));
-        rt.sceneObject.AddComponent<CanvasGroup>();
-        UIKit.Image(rt, Color.White, UISprites.Banner).raycastTarget = false;
-        var text = UIKit.Label(rt.transform, "Text", "", 96f, PopupColor, new Vector2(0f, 4f), new Vector2(740f, 150f));
-        text.outlineDistance = 3f;
-        text.outlineColor = new Color(0.35f, 0.08f, 0f, 0.9f);
+        rt.SceneObject.AddComponent<CanvasGroup>();
+        UIKit.Image(rt, Color.White, UISprites.Banner).RaycastTarget = false;
+        var text = UIKit.Label(rt.Transform, "Text", "", 96f, PopupColor, new Vector2(0f, 4f), new Vector2(740f, 150f));
+        text.OutlineDistance = 3f;
+        text.OutlineColor = new Color(0.35f, 0.08f, 0f, 0.9f);
         TextEx.Localize(text, "3 POINTS!");
-        return rt.sceneObject;
+        return rt.SceneObject;
     }
 
     private static T Bind<T>(SceneObject obj, string path) where T : Behaviour, new() => BoundPaths.Bind<T>(obj, path);

@@ -53,9 +53,9 @@ public sealed class UIScoreChange : Behaviour
 
     private IEnumerator Clip()
     {
-        nextScore?.sceneObject.SetActive(true);
+        nextScore?.SceneObject.SetActive(true);
         var fired = false;
-        for (var t = 0f; t < Length; t += Time.deltaTime)
+        for (var t = 0f; t < Length; t += Time.DeltaTime)
         {
             // Until the event the next score drops over the fading old one; after it the new score stands alone.
             if (!fired)
@@ -63,12 +63,12 @@ public sealed class UIScoreChange : Behaviour
                 var k = Mathf.Clamp01(t / EventTime);
                 var ease = 1f - (1f - k) * (1f - k);
                 if (nextScore is not null)
-                    nextScore.anchoredPosition = new Vector2(0f, drop * (1f - ease));
+                    nextScore.AnchoredPosition = new Vector2(0f, drop * (1f - ease));
                 if (shownScore is not null)
-                    shownScore.color = shownScore.color with { a = 1f - ease };
+                    shownScore.Color = shownScore.Color with { A = 1f - ease };
             }
             if (shine is not null)
-                shine.color = shine.color with { a = 0.8f * MathF.Sin(MathF.PI * Mathf.Clamp01(t / Length)) };
+                shine.Color = shine.Color with { A = 0.8f * MathF.Sin(MathF.PI * Mathf.Clamp01(t / Length)) };
             if (!fired && t >= EventTime)
             {
                 fired = true;
@@ -85,16 +85,16 @@ public sealed class UIScoreChange : Behaviour
     {
         scoreboard?.OnAnimEvent(ScoreChange);
         if (shownScore is not null)
-            shownScore.color = shownScore.color with { a = 1f };
-        nextScore?.sceneObject.SetActive(false);
+            shownScore.Color = shownScore.Color with { A = 1f };
+        nextScore?.SceneObject.SetActive(false);
     }
 
     private void Rest()
     {
-        nextScore?.sceneObject.SetActive(false);
+        nextScore?.SceneObject.SetActive(false);
         if (shownScore is not null)
-            shownScore.color = shownScore.color with { a = 1f };
+            shownScore.Color = shownScore.Color with { A = 1f };
         if (shine is not null)
-            shine.color = shine.color with { a = 0f };
+            shine.Color = shine.Color with { A = 0f };
     }
 }

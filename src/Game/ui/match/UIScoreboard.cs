@@ -63,9 +63,9 @@ public sealed class UIScoreboard : Behaviour
             awayScoreData.Changed += onAway;
         SetScores();
         if (QuaterLabel(Match.Instance.Quater) is { } label && quater is not null)
-            quater.text = label;
-        homeNextScore?.sceneObject.SetActive(false);
-        awayNextScore?.sceneObject.SetActive(false);
+            quater.Content = label;
+        homeNextScore?.SceneObject.SetActive(false);
+        awayNextScore?.SceneObject.SetActive(false);
         // Shown in the middle of a frame, the board reads the clocks at once rather than a frame late.
         UpdateClocks();
     }
@@ -99,10 +99,10 @@ public sealed class UIScoreboard : Behaviour
 
     private static void ShowEmpty(Image? plate, Text? name)
     {
-        if (plate is not null && plate.color != EmptyPlate)
-            plate.color = EmptyPlate;
-        if (name is not null && name.text.Length > 0)
-            name.text = "";
+        if (plate is not null && plate.Color != EmptyPlate)
+            plate.Color = EmptyPlate;
+        if (name is not null && name.Content.Length > 0)
+            name.Content = "";
     }
 
     private void UpdateClocks()
@@ -110,25 +110,25 @@ public sealed class UIScoreboard : Behaviour
         var timer = MatchTimer.Instance;
         var r = timer.quaterRemain;
         if (quaterTime is not null)
-            quaterTime.text = ClockTexts.QuaterTime(r);
+            quaterTime.Content = ClockTexts.QuaterTime(r);
         quaterTimeAnimator?.SetBool(UIHurryUp.HurryUp, IsHurryUp(r));
         var s = timer.shotclockRemain;
         if (shotclock is not null)
-            shotclock.text = ClockTexts.ShotClock(s);
+            shotclock.Content = ClockTexts.ShotClock(s);
         shotclockAnimator?.SetBool(UIHurryUp.HurryUp, IsHurryUp(s));
     }
 
     public void OnHomeScoreChanged()
     {
         if (homeNextScore is not null)
-            homeNextScore.text = ClockTexts.Number(Match.homeScore);
+            homeNextScore.Content = ClockTexts.Number(Match.homeScore);
         StartSequence(AfterRealDelay(homeAnimator));
     }
 
     public void OnAwayScoreChanged()
     {
         if (awayNextScore is not null)
-            awayNextScore.text = ClockTexts.Number(Match.awayScore);
+            awayNextScore.Content = ClockTexts.Number(Match.awayScore);
         StartSequence(AfterRealDelay(awayAnimator));
     }
 
@@ -142,9 +142,9 @@ public sealed class UIScoreboard : Behaviour
     private void SetScores()
     {
         if (homeScore is not null)
-            homeScore.text = ClockTexts.Number(Match.homeScore);
+            homeScore.Content = ClockTexts.Number(Match.homeScore);
         if (awayScore is not null)
-            awayScore.text = ClockTexts.Number(Match.awayScore);
+            awayScore.Content = ClockTexts.Number(Match.awayScore);
     }
 
     private static IEnumerator AfterRealDelay(UIScoreChange? animator)

@@ -22,10 +22,10 @@ public sealed class FitWidth : Behaviour
 
     private void Fit()
     {
-        var available = transform.parent?.sceneObject.GetComponent<RectTransform>()?.rect.width ?? 0f;
+        var available = Transform.Parent?.SceneObject.GetComponent<RectTransform>()?.Rect.Width ?? 0f;
         var scale = available <= 0f || width <= 0f ? 1f : MathF.Min(1f, (available - 2f * margin) / width);
         var s = new Vector3(scale, scale, 1f);
-        if (transform.LocalScale != s)
-            transform.LocalScale = s;
+        if (Transform.LocalScale != s)
+            Transform.LocalScale = s;
     }
 }

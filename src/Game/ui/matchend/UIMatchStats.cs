@@ -56,14 +56,14 @@ public sealed class UIMatchStats : Behaviour
         return new Situation(homeScore < awayScore ? "YOU LOSE" : "DRAW", "NEW PLAYOFFS", OkAction.NewPlayoffs, true);
     }
 
-    protected override void Awake() => rematchButton?.onClick.AddListener(OnRematch);
+    protected override void Awake() => rematchButton?.OnClick.AddListener(OnRematch);
 
     protected override void OnEnable()
     {
         if (rootPanel is not null)
-            rootPanel.localScale = Vector3.One;
+            rootPanel.LocalScale = Vector3.One;
         if (canvasGroup is not null)
-            canvasGroup.alpha = 1f;
+            canvasGroup.Alpha = 1f;
         Sound.PlayBGM(Music, true);
 
         var q = Match.quater;
@@ -72,9 +72,9 @@ public sealed class UIMatchStats : Behaviour
         for (var n = 1; n <= 4; n++)
         {
             if (home[n - 1] is { } h)
-                h.enabled = q >= n;
+                h.Enabled = q >= n;
             if (away[n - 1] is { } a)
-                a.enabled = q >= n;
+                a.Enabled = q >= n;
         }
 
         var situation = Choose(q, Match.homeScore, Match.awayScore, MasterContext.Instance.Playoffs.Round);
@@ -82,16 +82,16 @@ public sealed class UIMatchStats : Behaviour
             TextEx.Localize(title, situation.Title);
         if (okButtonText is not null)
             TextEx.Localize(okButtonText, situation.OkLabel);
-        okButton?.onClick.AddListener(situation.Action switch
+        okButton?.OnClick.AddListener(situation.Action switch
         {
             OkAction.NextQuater => OnNextQuater,
             OkAction.NextRound => OnNextRound,
             _ => OnNewPlayoffs,
         });
-        rematchButton?.sceneObject.SetActive(situation.Rematch);
+        rematchButton?.SceneObject.SetActive(situation.Rematch);
     }
 
-    protected override void OnDisable() => okButton?.onClick.RemoveAllListeners();
+    protected override void OnDisable() => okButton?.OnClick.RemoveAllListeners();
 
     public void OnNextQuater()
     {
@@ -130,23 +130,23 @@ public sealed class UIMatchStats : Behaviour
     /// </summary>
     public IEnumerator SmoothHide(Action onEnd)
     {
-        var start = Time.time;
+        var start = Time.Now;
         while (true)
         {
-            var t = Time.time - start;
+            var t = Time.Now - start;
             if (t >= HideTime)
                 break;
             if (canvasGroup is not null)
-                canvasGroup.alpha = 1f - t / HideTime;
+                canvasGroup.Alpha = 1f - t / HideTime;
             if (rootPanel is not null)
             {
                 var s = 1f + 5f * t / HideTime;
-                rootPanel.localScale = new Vector3(s, s, s);
+                rootPanel.LocalScale = new Vector3(s, s, s);
             }
             yield return null;
         }
         if (canvasGroup is not null)
-            canvasGroup.alpha = 0f;
+            canvasGroup.Alpha = 0f;
         onEnd();
     }
 }

@@ -43,11 +43,11 @@ public sealed class UIQuaterEnd : Behaviour
         Sound.StopBGM();
         if (MessageFor(Match.quater) is { } key && message is not null)
             TextEx.Localize(message, key);
-        adsButton?.sceneObject.SetActive(false);
+        adsButton?.SceneObject.SetActive(false);
         yield return new WaitSeconds(BannerTime);
         if (UserData.firstQuater)
         {
-            adsButton?.sceneObject.SetActive(true);
+            adsButton?.SceneObject.SetActive(true);
         }
         else
         {
@@ -59,7 +59,7 @@ public sealed class UIQuaterEnd : Behaviour
     /// <summary>The watch-ads button: the interstitial, then the box score a second later.</summary>
     public void OnWatchAdsButton()
     {
-        adsButton?.sceneObject.SetActive(false);
+        adsButton?.SceneObject.SetActive(false);
         ShowAdvertThenStats();
     }
 

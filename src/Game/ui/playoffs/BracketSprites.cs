@@ -70,11 +70,11 @@ public static class BracketSprites
     /// <summary>An image of the named bracket picture on the object (sliced when it has borders), tinted with the colour.</summary>
     public static Image Image(RectTransform rt, Color color, string name)
     {
-        var image = rt.sceneObject.AddComponent<Image>();
-        image.color = color;
-        image.sprite = Get(rt.sceneObject.World, name);
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = Get(rt.SceneObject.World, name);
         if (Borders.TryGetValue(name, out var b) && b != Vector4.Zero)
-            image.type = ImageType.Sliced;
+            image.Type = ImageType.Sliced;
         return image;
     }
 }

@@ -31,10 +31,10 @@ public sealed class ChampionStageAnimation : Behaviour
         if (trophy is null)
             yield break;
         var home = screen!.trophyPosition;
-        var start = Time.unscaledTime;
-        while (Time.unscaledTime - start < DropSeconds)
+        var start = Time.UnscaledTime;
+        while (Time.UnscaledTime - start < DropSeconds)
         {
-            var u = (Time.unscaledTime - start) / DropSeconds;
+            var u = (Time.UnscaledTime - start) / DropSeconds;
             // Falls with growing speed, as dropped.
             trophy.LocalPosition = home + new Vector3(0f, DropHeight * (1f - u * u), 0f);
             yield return null;
@@ -47,19 +47,19 @@ public sealed class ChampionStageAnimation : Behaviour
     {
         if (screen is null)
             return;
-        var dt = Time.unscaledDeltaTime;
+        var dt = Time.UnscaledDeltaTime;
         if (screen.championShine is { ActiveSelf: true } shine)
             shine.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f * dt);
         foreach (var piece in screen.championConfetti)
         {
-            if (piece.sceneObject.GetComponent<RectTransform>() is not { } rt)
+            if (piece.SceneObject.GetComponent<RectTransform>() is not { } rt)
                 continue;
-            var p = rt.anchoredPosition;
+            var p = rt.AnchoredPosition;
             p.Y -= confettiSpeed * dt;
             p.X += MathF.Sin(p.Y * 0.02f) * 30f * dt;
             if (p.Y < -560f)
                 p.Y += 1120f;
-            rt.anchoredPosition = p;
+            rt.AnchoredPosition = p;
         }
     }
 }

@@ -8,9 +8,9 @@ public sealed class KeepWidthUnscaled : Behaviour
 {
     protected override void LateUpdate()
     {
-        var parentScale = transform.parent?.LocalScale.X ?? 1f;
+        var parentScale = Transform.Parent?.LocalScale.X ?? 1f;
         var x = parentScale == 0f ? 1f : 1f / parentScale;
-        if (transform.LocalScale.X != x)
-            transform.LocalScale = new Vector3(x, 1f, 1f);
+        if (Transform.LocalScale.X != x)
+            Transform.LocalScale = new Vector3(x, 1f, 1f);
     }
 }

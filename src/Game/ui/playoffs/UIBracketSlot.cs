@@ -45,7 +45,7 @@ public sealed class UIBracketSlot : Behaviour
         StopAllSequences();
         if (team is not null && parentTeam is null && child0Team is not null && child1Team is not null)
         {
-            if (sceneObject.ActiveInHierarchy)
+            if (SceneObject.ActiveInHierarchy)
                 StartSequence(PlayWinAnim());
             return;
         }

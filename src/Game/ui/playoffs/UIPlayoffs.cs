@@ -72,12 +72,12 @@ public sealed class UIPlayoffs : Behaviour
             throw new InvalidOperationException("the bracket screen needs 16, 8, 4 and 2 slots");
         if (trophy is not null)
             trophyPosition = trophy.Transform.LocalPosition;
-        confirmButton?.onClick.AddListener(OnConfirmButton);
+        confirmButton?.OnClick.AddListener(OnConfirmButton);
         foreach (var slot in round1Slots.Concat(round2Slots).Concat(round3Slots).Concat(round4Slots))
         {
             var s = slot;
             s.userTeam = () => context?.UserTeam;
-            s.sceneObject.GetComponent<Button>()?.onClick.AddListener(() => OnTeamSlotClick(s.sceneObject));
+            s.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() => OnTeamSlotClick(s.SceneObject));
         }
         if (champSlot is not null)
             champSlot.userTeam = () => context?.UserTeam;
@@ -113,7 +113,7 @@ public sealed class UIPlayoffs : Behaviour
             Assign(champSlot, c.Champ);
 
         if (lights is not null)
-            lights.alpha = 1f;
+            lights.Alpha = 1f;
         championShine?.SetActive(false);
         if (trophy is not null)
             trophy.Transform.LocalPosition = trophyPosition;
@@ -126,7 +126,7 @@ public sealed class UIPlayoffs : Behaviour
                 SetScales(new Vector3(0.5f, 1f, 1f), new Vector3(2f, 1f, 1f));
                 if (c.UserTeam is null)
                     selectionMark?.SetActive(false);
-                confirmButton?.sceneObject.SetActive(c.UserTeam is not null);
+                confirmButton?.SceneObject.SetActive(c.UserTeam is not null);
                 championCutsceneRoot?.SetActive(false);
                 foreach (var slot in round1Slots)
                     slot.UpdateUI();
@@ -149,7 +149,7 @@ public sealed class UIPlayoffs : Behaviour
                 if (c.Champ is { } champ)
                 {
                     foreach (var piece in championConfetti)
-                        piece.color = RandomEx.Probability(0.5f) ? champ.Color0 : champ.Color1;
+                        piece.Color = RandomEx.Probability(0.5f) ? champ.Color0 : champ.Color1;
                 }
                 break;
         }
@@ -169,7 +169,7 @@ public sealed class UIPlayoffs : Behaviour
             Assign(slot, null);
             slot.UpdateUI();
         }
-        confirmButton?.sceneObject.SetActive(false);
+        confirmButton?.SceneObject.SetActive(false);
         selectionMark?.SetActive(false);
         championCutsceneRoot?.SetActive(false);
         UI.dialog.ShowOk(TextEx.Localized("ERROR"), TextEx.Localized(IncompleteDataMessage));
@@ -209,7 +209,7 @@ public sealed class UIPlayoffs : Behaviour
                 return;
             if (c.Round is >= 1 and <= 4)
             {
-                confirmButton?.sceneObject.SetActive(false);
+                confirmButton?.SceneObject.SetActive(false);
                 UserData.SetPlayoffRoundDifficulty(c.Round);
                 if (c.UserTeam is { } home && c.EnemyTeam is { } away)
                     c.StartMatch(home, away);
@@ -227,23 +227,23 @@ public sealed class UIPlayoffs : Behaviour
     public IEnumerator Fadeout(Action onEnd)
     {
         isFading = true;
-        var start = Time.time;
+        var start = Time.Now;
         if (blackScreen is not null)
         {
-            blackScreen.sceneObject.SetActive(true);
-            blackScreen.color = new Color(0f, 0f, 0f, 0f);
+            blackScreen.SceneObject.SetActive(true);
+            blackScreen.Color = new Color(0f, 0f, 0f, 0f);
         }
         while (true)
         {
-            var t = Time.time - start;
+            var t = Time.Now - start;
             if (t > FadeSeconds)
                 break;
             if (blackScreen is not null)
-                blackScreen.color = new Color(0f, 0f, 0f, t / FadeSeconds);
+                blackScreen.Color = new Color(0f, 0f, 0f, t / FadeSeconds);
             yield return null;
         }
         if (blackScreen is not null)
-            blackScreen.color = new Color(0f, 0f, 0f, 1f);
+            blackScreen.Color = new Color(0f, 0f, 0f, 1f);
         isFading = false;
         onEnd();
     }
@@ -287,10 +287,10 @@ public sealed class UIPlayoffs : Behaviour
     {
         if (blackScreen is null)
             return;
-        var from = blackScreen.sceneObject.ActiveSelf ? blackScreen.color.a : 0f;
+        var from = blackScreen.SceneObject.ActiveSelf ? blackScreen.Color.A : 0f;
         if (from <= 0f)
         {
-            blackScreen.sceneObject.SetActive(false);
+            blackScreen.SceneObject.SetActive(false);
             return;
         }
         StartSequence(FadeInRoutine(from));
@@ -299,22 +299,22 @@ public sealed class UIPlayoffs : Behaviour
     private IEnumerator FadeInRoutine(float from)
     {
         isFading = true;
-        var start = Time.time;
-        while (Time.time - start <= FadeSeconds)
+        var start = Time.Now;
+        while (Time.Now - start <= FadeSeconds)
         {
-            blackScreen!.color = new Color(0f, 0f, 0f, from * (1f - (Time.time - start) / FadeSeconds));
+            blackScreen!.Color = new Color(0f, 0f, 0f, from * (1f - (Time.Now - start) / FadeSeconds));
             yield return null;
         }
-        blackScreen!.color = new Color(0f, 0f, 0f, 0f);
-        blackScreen.sceneObject.SetActive(false);
+        blackScreen!.Color = new Color(0f, 0f, 0f, 0f);
+        blackScreen.SceneObject.SetActive(false);
         isFading = false;
     }
 
     private void Assign(UIBracketSlot slot, IBracketTeam? team)
     {
         slot.SetTeam(team);
-        if (slot.sceneObject.GetComponent<Button>() is { } b)
-            b.interactable = team is not null;
+        if (slot.SceneObject.GetComponent<Button>() is { } b)
+            b.Interactable = team is not null;
     }
 
     private void ShowBetweenRounds(string key, List<UIBracketSlot> slots)
@@ -336,7 +336,7 @@ public sealed class UIPlayoffs : Behaviour
     private void SetScales(Vector3 champion, Vector3 firstRoundBadge)
     {
         if (champSlot is not null)
-            champSlot.transform.LocalScale = champion;
+            champSlot.Transform.LocalScale = champion;
         foreach (var slot in round1Slots)
         {
             if (slot.body is not null)
@@ -357,7 +357,7 @@ public sealed class UIPlayoffs : Behaviour
     {
         if (confirmButtonText is not null)
             confirmButtonText.key = key;
-        confirmButton?.sceneObject.SetActive(true);
+        confirmButton?.SceneObject.SetActive(true);
     }
 
     private void UpdateStars()
@@ -368,7 +368,7 @@ public sealed class UIPlayoffs : Behaviour
         var shown = Math.Min(count, stars.Count);
         // The shown stars stand in a row centred under the champion's place. A long run of titles
         // closes the row up and shrinks its stars, so it keeps to the row's width.
-        var width = starRoot?.sceneObject.GetComponent<RectTransform>()?.sizeDelta.X ?? 0f;
+        var width = starRoot?.SceneObject.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
         var spacing = width > 0f && shown * starSpacing > width ? width / shown : starSpacing;
         var scale = spacing / starSpacing;
         for (var i = 0; i < stars.Count; i++)
@@ -376,8 +376,8 @@ public sealed class UIPlayoffs : Behaviour
             stars[i].SetActive(i < count);
             if (i < shown && stars[i].GetComponent<RectTransform>() is { } rt)
             {
-                rt.anchoredPosition = new Vector2((i - (shown - 1) / 2f) * spacing, rt.anchoredPosition.Y);
-                rt.localScale = new Vector3(scale, scale, 1f);
+                rt.AnchoredPosition = new Vector2((i - (shown - 1) / 2f) * spacing, rt.AnchoredPosition.Y);
+                rt.LocalScale = new Vector3(scale, scale, 1f);
             }
         }
     }

@@ -28,7 +28,7 @@ public sealed class MatchSettingsHost : ISettingsHost
         }
     }
 
-    public bool IsLayoutEditorOpen => FindLayout() is { isCustomizeMode: true } layout && layout.sceneObject.ActiveInHierarchy;
+    public bool IsLayoutEditorOpen => FindLayout() is { isCustomizeMode: true } layout && layout.SceneObject.ActiveInHierarchy;
 
     public void QuitMatch() => Match.QuitMatch();
 
@@ -45,7 +45,7 @@ public sealed class MatchSettingsHost : ISettingsHost
             Log.Info("settings: no touch layout to customize here");
             return;
         }
-        layout.sceneObject.SetActive(true);
+        layout.SceneObject.SetActive(true);
         layout.UpdateFromUserData();
         layout.SetCustomizeMode(true);
     }

@@ -22,36 +22,36 @@ public static class SettingsScreens
 
     public static SceneObject BuildCameraConfig(Transform parent)
     {
-        using var build = parent.sceneObject.World.BeginBuild();
+        using var build = parent.SceneObject.World.BeginBuild();
         var root = UIKit.Stretch(parent, nameof(UICameraConfig));
         UIKit.Image(root, new Color(0.02f, 0.03f, 0.07f, 0.7f));
-        var frame = UIKit.Child(root.transform, "Frame", Vector2.Zero, new Vector2(1300f, 520f));
+        var frame = UIKit.Child(root.Transform, "Frame", Vector2.Zero, new Vector2(1300f, 520f));
         UIKit.Image(frame, Color.White, UISprites.DialogFrame);
-        UISettingsBuilder.Title(frame.transform, "Camera", new Vector2(0f, 231f), 44f);
-        var config = root.sceneObject.AddComponent<UICameraConfig>();
-        config.prop = PropertyRowBuilder.Enum(frame.transform, new Vector2(0f, 20f));
-        var (ok, _) = UISettingsBuilder.LocalizedButton(frame.transform, "OkButton", "OK", new Vector2(0f, -160f), new Vector2(320f, 96f), UISettingsBuilder.ButtonBlue);
-        ok.onClick.AddPersistentListener(config.OnOkButton);
-        return root.sceneObject;
+        UISettingsBuilder.Title(frame.Transform, "Camera", new Vector2(0f, 231f), 44f);
+        var config = root.SceneObject.AddComponent<UICameraConfig>();
+        config.prop = PropertyRowBuilder.Enum(frame.Transform, new Vector2(0f, 20f));
+        var (ok, _) = UISettingsBuilder.LocalizedButton(frame.Transform, "OkButton", "OK", new Vector2(0f, -160f), new Vector2(320f, 96f), UISettingsBuilder.ButtonBlue);
+        ok.OnClick.AddPersistentListener(config.OnOkButton);
+        return root.SceneObject;
     }
 
     public static SceneObject BuildAutoGraphicsQuality(Transform parent)
     {
-        using var build = parent.sceneObject.World.BeginBuild();
+        using var build = parent.SceneObject.World.BeginBuild();
         var root = UIKit.Stretch(parent, nameof(UIAutoGraphicsQuality));
         UIKit.Image(root, new Color(0.02f, 0.03f, 0.07f, 0.7f));
-        var frame = UIKit.Child(root.transform, "Frame", Vector2.Zero, new Vector2(1200f, 420f));
+        var frame = UIKit.Child(root.Transform, "Frame", Vector2.Zero, new Vector2(1200f, 420f));
         UIKit.Image(frame, Color.White, UISprites.DialogFrame);
-        UISettingsBuilder.Title(frame.transform, "Checking graphics performance", new Vector2(0f, 181f), 42f);
-        var track = UIKit.Child(frame.transform, "Track", new Vector2(0f, -30f), new Vector2(900f, 48f));
+        UISettingsBuilder.Title(frame.Transform, "Checking graphics performance", new Vector2(0f, 181f), 42f);
+        var track = UIKit.Child(frame.Transform, "Track", new Vector2(0f, -30f), new Vector2(900f, 48f));
         UIKit.Image(track, Color.White, UISprites.SliderTrack);
-        var fill = UIKit.Stretch(track.transform, "Fill");
+        var fill = UIKit.Stretch(track.Transform, "Fill");
         var image = UIKit.Image(fill, new Color(0.97f, 0.52f, 0.14f, 1f));
-        image.type = ImageType.Filled;
-        image.fillMethod = FillMethod.Horizontal;
-        image.fillAmount = 0f;
-        var probe = root.sceneObject.AddComponent<UIAutoGraphicsQuality>();
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0f;
+        var probe = root.SceneObject.AddComponent<UIAutoGraphicsQuality>();
         probe.progress = image;
-        return root.sceneObject;
+        return root.SceneObject;
     }
 }

@@ -14,21 +14,21 @@ public sealed class UIAutoGraphicsQuality : Behaviour
 
     protected override void OnEnable()
     {
-        startTime = Time.realtimeSinceStartup;
+        startTime = Time.RealtimeSinceStartup;
         StopAllSequences();
         StartSequence(Graphics.AutoQuality());
         if (progress is not null)
-            progress.fillAmount = 0f;
+            progress.FillAmount = 0f;
     }
 
     protected override void OnDisable() => StopAllSequences();
 
     protected override void Update()
     {
-        var elapsed = Time.realtimeSinceStartup - startTime;
+        var elapsed = Time.RealtimeSinceStartup - startTime;
         if (progress is not null)
-            progress.fillAmount = 0.5f * elapsed;
-        if (elapsed > ShowSeconds && ReferenceEquals(UI.Peek(), sceneObject))
+            progress.FillAmount = 0.5f * elapsed;
+        if (elapsed > ShowSeconds && ReferenceEquals(UI.Peek(), SceneObject))
             UI.Pop();
     }
 }

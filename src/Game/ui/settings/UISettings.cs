@@ -159,18 +159,18 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     /// <summary>The tab named so, made with its panel on first use.</summary>
     public UICategoryProperty GetCategory(string name)
     {
-        var found = categories.Find(c => c.sceneObject.Name == name);
+        var found = categories.Find(c => c.SceneObject.Name == name);
         if (found is not null)
             return found;
         if (categoryOriginal is null || categoryPanelOriginal is null || tabBar is null || panels is null)
             throw new InvalidOperationException("the settings template has no category templates");
         var panel = categoryPanelOriginal(panels);
         panel.Name = name;
-        var tab = categoryOriginal(tabBar.transform);
-        tab.sceneObject.Name = name;
-        tab.sceneObject.GetComponent<RectTransform>()!.anchoredPosition = new System.Numerics.Vector2(categories.Count * tabSpacing, 0f);
+        var tab = categoryOriginal(tabBar.Transform);
+        tab.SceneObject.Name = name;
+        tab.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(categories.Count * tabSpacing, 0f);
         tab.Init(name, panel);
-        tab.sceneObject.SetActive(true);
+        tab.SceneObject.SetActive(true);
         categories.Add(tab);
         rows[name] = [];
         return tab;
@@ -203,7 +203,7 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     {
         var (button, label) = AddRow(category, t => buttonOriginal!(t));
         label.key = text;
-        button.onClick.AddListener(onClick);
+        button.OnClick.AddListener(onClick);
         return button;
     }
 
@@ -211,17 +211,17 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     public InputField AddInputField(string category, Action<string> onSubmit)
     {
         var field = AddRow(category, inputFieldOriginal!);
-        field.onEndEdit.AddListener(onSubmit);
+        field.OnEndEdit.AddListener(onSubmit);
         return field;
     }
 
     public Button AddCategoryButton(string text, Action onClick)
     {
-        var (button, label) = categoryButtonOriginal!(tabBar!.transform);
-        button.sceneObject.Name = text;
+        var (button, label) = categoryButtonOriginal!(tabBar!.Transform);
+        button.SceneObject.Name = text;
         label.key = text;
-        button.onClick.AddListener(onClick);
-        button.sceneObject.SetActive(true);
+        button.OnClick.AddListener(onClick);
+        button.SceneObject.SetActive(true);
         return button;
     }
 
@@ -242,9 +242,9 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
     /// <summary>The rows of a tab, in creation order.</summary>
     public IReadOnlyList<Behaviour> RowsOf(string category) => rows.TryGetValue(category, out var list) ? list : [];
 
-    public void OnPush() => Time.timeScale = 0f;
+    public void OnPush() => Time.TimeScale = 0f;
 
-    public void OnPop() => Time.timeScale = 1f;
+    public void OnPop() => Time.TimeScale = 1f;
 
     public void OnCameraButton() => UI.Push(nameof(UICameraConfig));
 
@@ -297,21 +297,21 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
 
     protected override void OnEnable()
     {
-        var quit = categories.Find(c => c.sceneObject.Name == "QUIT");
+        var quit = categories.Find(c => c.SceneObject.Name == "QUIT");
         switch (mode)
         {
             case Mode.PLAYOFFS:
             case Mode.FREESTYLE:
-                if (quit is not null && quit.sceneObject.ActiveSelf)
+                if (quit is not null && quit.SceneObject.ActiveSelf)
                     SetCurrentCategory("GENERAL");
-                quit?.sceneObject.SetActive(false);
-                exitGameButton?.sceneObject.SetActive(mode == Mode.PLAYOFFS);
-                quitFreestyleButton?.sceneObject.SetActive(mode == Mode.FREESTYLE);
+                quit?.SceneObject.SetActive(false);
+                exitGameButton?.SceneObject.SetActive(mode == Mode.PLAYOFFS);
+                quitFreestyleButton?.SceneObject.SetActive(mode == Mode.FREESTYLE);
                 break;
             case Mode.MATCH:
-                quit?.sceneObject.SetActive(true);
-                exitGameButton?.sceneObject.SetActive(false);
-                quitFreestyleButton?.sceneObject.SetActive(false);
+                quit?.SceneObject.SetActive(true);
+                exitGameButton?.SceneObject.SetActive(false);
+                quitFreestyleButton?.SceneObject.SetActive(false);
                 break;
         }
     }
@@ -343,8 +343,8 @@ public sealed class UISettings : Behaviour, IScreenStackReceiver
         var list = rows[category];
         var made = original(tab.panel!.Transform);
         var behaviour = row(made);
-        behaviour.sceneObject.GetComponent<RectTransform>()!.anchoredPosition = new System.Numerics.Vector2(0f, -list.Count * rowSpacing);
-        behaviour.sceneObject.SetActive(true);
+        behaviour.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(0f, -list.Count * rowSpacing);
+        behaviour.SceneObject.SetActive(true);
         list.Add(behaviour);
         return made;
     }

@@ -24,6 +24,6 @@ public sealed class UICanvasFit : Behaviour
     {
         if (canvas is null)
             return;
-        canvas.matchWidthOrHeight = MatchFor(World.Platform.ScreenWidth, World.Platform.ScreenHeight, canvas.referenceResolution);
+        canvas.MatchWidthOrHeight = MatchFor(World.Platform.ScreenWidth, World.Platform.ScreenHeight, canvas.ReferenceResolution);
     }
 }

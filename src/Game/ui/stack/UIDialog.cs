@@ -36,27 +36,27 @@ public sealed class UIDialog : Behaviour
     public void Show(string title, string message, string okButtonText, int okButtonColor, bool cancelButtonEnable,
         string cancelButtonText, int cancelButtonColor, Action<bool>? callback)
     {
-        if (sceneObject.ActiveSelf)
+        if (SceneObject.ActiveSelf)
         {
             Log.Warning("UIDialog already active", this);
             return;
         }
         if (this.title is not null)
-            this.title.text = title;
+            this.title.Content = title;
         if (this.message is not null)
-            this.message.text = message;
-        okButton?.sceneObject.SetActive(true);
+            this.message.Content = message;
+        okButton?.SceneObject.SetActive(true);
         if (this.okButtonText is not null)
-            this.okButtonText.text = okButtonText;
+            this.okButtonText.Content = okButtonText;
         if (okButtonBG is not null)
-            okButtonBG.color = buttonColors[okButtonColor];
-        cancelButton?.sceneObject.SetActive(cancelButtonEnable);
+            okButtonBG.Color = buttonColors[okButtonColor];
+        cancelButton?.SceneObject.SetActive(cancelButtonEnable);
         if (this.cancelButtonText is not null)
-            this.cancelButtonText.text = cancelButtonText;
+            this.cancelButtonText.Content = cancelButtonText;
         if (cancelButtonBG is not null)
-            cancelButtonBG.color = buttonColors[cancelButtonColor];
+            cancelButtonBG.Color = buttonColors[cancelButtonColor];
         this.callback = callback;
-        sceneObject.SetActive(true);
+        SceneObject.SetActive(true);
     }
 
     /// <summary>A one-button dialog whose callback (if any) runs however it closes.</summary>
@@ -70,14 +70,14 @@ public sealed class UIDialog : Behaviour
     /// <summary>Closes, then tells the callback true.</summary>
     public void OnOk()
     {
-        sceneObject.SetActive(false);
+        SceneObject.SetActive(false);
         callback?.Invoke(true);
     }
 
     /// <summary>Closes, then tells the callback false.</summary>
     public void OnCancel()
     {
-        sceneObject.SetActive(false);
+        SceneObject.SetActive(false);
         callback?.Invoke(false);
     }
 
@@ -87,7 +87,7 @@ public sealed class UIDialog : Behaviour
     protected override void OnEnable()
     {
         pausedAudioSnapshot?.TransitionTo(0f);
-        transform.SetAsLastSibling();
+        Transform.SetAsLastSibling();
     }
 
     protected override void OnDisable() => normalAudioSnapshot?.TransitionTo(0f);

@@ -42,7 +42,7 @@ public sealed class UIManager
     {
         get
         {
-            if (_dialog is null || _dialog.IsDestroyed || _dialog.sceneObject.IsDestroyed)
+            if (_dialog is null || _dialog.IsDestroyed || _dialog.SceneObject.IsDestroyed)
             {
                 var obj = dialogTemplate(Root);
                 _dialog = obj.GetComponent<UIDialog>() ?? obj.AddComponent<UIDialog>();
@@ -61,19 +61,19 @@ public sealed class UIManager
     {
         get
         {
-            if (canvas is null || canvas.IsDestroyed || !InCurrentScene(canvas.sceneObject))
+            if (canvas is null || canvas.IsDestroyed || !InCurrentScene(canvas.SceneObject))
             {
                 // Set up whole before it first fits itself to the window.
                 using var build = World.Current.BeginBuild();
                 var obj = new SceneObject(World.Current, "UICanvas");
                 obj.AddComponent<RectTransform>();
                 canvas = obj.AddComponent<Canvas>();
-                canvas.referenceResolution = ReferenceResolution;
-                canvas.matchWidthOrHeight = UICanvasFit.MatchFor(obj.World.Platform.ScreenWidth, obj.World.Platform.ScreenHeight, ReferenceResolution);
-                canvas.sortingOrder = 10;
+                canvas.ReferenceResolution = ReferenceResolution;
+                canvas.MatchWidthOrHeight = UICanvasFit.MatchFor(obj.World.Platform.ScreenWidth, obj.World.Platform.ScreenHeight, ReferenceResolution);
+                canvas.SortingOrder = 10;
                 obj.AddComponent<UICanvasFit>().canvas = canvas;
             }
-            return canvas.transform;
+            return canvas.Transform;
         }
     }
 
@@ -116,8 +116,8 @@ public sealed class UIManager
         go.SetActive(true);
         Tell(go, push: true);
         var d = dialog;
-        if (d.sceneObject.ActiveSelf)
-            d.transform.SetAsLastSibling();
+        if (d.SceneObject.ActiveSelf)
+            d.Transform.SetAsLastSibling();
     }
 
     /// <summary>Removes the top screen (telling it) and shows the one below, which is not told.</summary>
@@ -195,8 +195,8 @@ public sealed class UIManager
     {
         get
         {
-            if (_dialog is { IsDestroyed: false } d && d.sceneObject.ActiveInHierarchy)
-                return d.sceneObject;
+            if (_dialog is { IsDestroyed: false } d && d.SceneObject.ActiveInHierarchy)
+                return d.SceneObject;
             for (var i = backKeyClaims.Count - 1; i >= 0; i--)
             {
                 var claim = backKeyClaims[i];
@@ -216,16 +216,16 @@ public sealed class UIManager
     /// </summary>
     public bool UseBackKey(Component reader)
     {
-        if (!Input.GetKeyUp(Key.Escape) || backKeyUsedFrame == Time.frameCount)
+        if (!Input.GetKeyUp(Key.Escape) || backKeyUsedFrame == Time.FrameCount)
             return false;
         var owner = BackKeyOwner;
         if (owner is null)
             return false;
-        for (var t = reader.transform; t is not null; t = t.parent)
+        for (var t = reader.Transform; t is not null; t = t.Parent)
         {
-            if (ReferenceEquals(t.sceneObject, owner))
+            if (ReferenceEquals(t.SceneObject, owner))
             {
-                backKeyUsedFrame = Time.frameCount;
+                backKeyUsedFrame = Time.FrameCount;
                 return true;
             }
         }

@@ -26,12 +26,12 @@ public sealed class UIHowto : Behaviour
         foreach (var item in panel.items)
         {
             var (button, label) = buttonOriginal(buttonParent);
-            button.sceneObject.Name = item.name;
+            button.SceneObject.Name = item.name;
             label.key = item.name;
-            button.sceneObject.GetComponent<Engine.UI.RectTransform>()!.anchoredPosition = new System.Numerics.Vector2(0f, -buttons.Count * buttonSpacing);
+            button.SceneObject.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(0f, -buttons.Count * buttonSpacing);
             var name = item.name;
             button.onSelect = () => OnSelect(name);
-            button.sceneObject.SetActive(true);
+            button.SceneObject.SetActive(true);
             buttons.Add(button);
         }
         if (buttons.Count > 0)

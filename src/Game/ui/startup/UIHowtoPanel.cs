@@ -43,9 +43,9 @@ public sealed class UIHowtoPanel : Behaviour
             // The picture area is clear until there is a picture to show in it.
             if (anim.GetComponent<Image>() is { } image)
             {
-                image.color = pictures ? Color.White : new Color(1f, 1f, 1f, 0f);
+                image.Color = pictures ? Color.White : new Color(1f, 1f, 1f, 0f);
                 if (pictures)
-                    image.sprite = item.sprites[0];
+                    image.Sprite = item.sprites[0];
             }
         }
         if (text is not null)
@@ -54,7 +54,7 @@ public sealed class UIHowtoPanel : Behaviour
         {
             title.key = item.name;
             // The name stands in for the pictures of a page that has none.
-            title.sceneObject.SetActive(!pictures);
+            title.SceneObject.SetActive(!pictures);
         }
     }
 

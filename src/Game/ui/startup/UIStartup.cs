@@ -41,12 +41,12 @@ public sealed class UIStartup : Behaviour
         howto?.SetRandom();
         if (panel1 is not null)
         {
-            panel1.sceneObject.SetActive(true);
-            panel1.alpha = 1f;
+            panel1.SceneObject.SetActive(true);
+            panel1.Alpha = 1f;
         }
-        panel2?.sceneObject.SetActive(false);
+        panel2?.SceneObject.SetActive(false);
         if (progress is not null)
-            progress.fillAmount = 0f;
+            progress.FillAmount = 0f;
         if (buildDuringSplash && loadGameScene is not null)
             StartSequence(BuildBehindSplash(loadGameScene));
         yield return new WaitSeconds(SplashSeconds);
@@ -56,7 +56,7 @@ public sealed class UIStartup : Behaviour
             StartSequence(SmoothAlpha(panel1, 1f, 0f, FadeSeconds));
         if (panel2 is not null)
         {
-            panel2.sceneObject.SetActive(true);
+            panel2.SceneObject.SetActive(true);
             StartSequence(SmoothAlpha(panel2, 0f, 1f, FadeSeconds));
         }
         yield return new WaitSeconds(LoadDelaySeconds);
@@ -64,7 +64,7 @@ public sealed class UIStartup : Behaviour
         if (heldLoad is not null)
         {
             StartupTimeline.Mark("game scene load started");
-            heldLoad.allowSceneActivation = true;
+            heldLoad.AllowSceneActivation = true;
             sceneLoad = heldLoad;
         }
         else if (loadGameScene is null)
@@ -82,30 +82,30 @@ public sealed class UIStartup : Behaviour
         yield return null;
         StartupTimeline.Mark("game scene build started");
         heldLoad = load(World);
-        heldLoad.allowSceneActivation = false;
+        heldLoad.AllowSceneActivation = false;
     }
 
     protected override void Update()
     {
         if (sceneLoad is not null && progress is not null)
-            progress.fillAmount = MathF.Min(1f, sceneLoad.progress + 0.1f);
+            progress.FillAmount = MathF.Min(1f, sceneLoad.Progress + 0.1f);
     }
 
     /// <summary>Fades the group's alpha from one value to another over game time.</summary>
     public IEnumerator SmoothAlpha(CanvasGroup group, float from, float to, float duration)
     {
-        group.alpha = from;
-        var start = Time.time;
+        group.Alpha = from;
+        var start = Time.Now;
         yield return null;
         while (true)
         {
-            var now = Time.time;
+            var now = Time.Now;
             if (now - start > duration)
             {
-                group.alpha = to;
+                group.Alpha = to;
                 yield break;
             }
-            group.alpha = Mathf.Lerp(from, to, Mathf.InverseLerp(start, start + duration, now));
+            group.Alpha = Mathf.Lerp(from, to, Mathf.InverseLerp(start, start + duration, now));
             yield return null;
         }
     }

@@ -14,7 +14,7 @@ public static class TextEx
     /// <summary>Makes the element show the key filled with the text forms of the arguments.</summary>
     public static UILocalizedText LocalizeFormat(Text text, string localizedKey, params object?[]? args)
     {
-        var label = text.GetComponent<UILocalizedText>() ?? text.sceneObject.AddComponent<UILocalizedText>();
+        var label = text.GetComponent<UILocalizedText>() ?? text.SceneObject.AddComponent<UILocalizedText>();
         label.text = text;
         label.args.Clear();
         if (args is not null)

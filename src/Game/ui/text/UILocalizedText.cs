@@ -36,7 +36,7 @@ public sealed class UILocalizedText : Behaviour
             // The authored content is the key only until it is kept: after the first read the
             // element shows the translation, which must never become the key.
             if (string.IsNullOrEmpty(_key) && text is { } element)
-                _key = element.text;
+                _key = element.Content;
             return _key;
         }
         set
@@ -56,11 +56,11 @@ public sealed class UILocalizedText : Behaviour
         // A label with neither key nor authored text has nothing to look up yet.
         if (k.Length == 0)
         {
-            element.text = "";
+            element.Content = "";
             return;
         }
         var localized = LocalizationManager.Instance.GetLocalizedText(k);
-        element.text = args.Count == 0 ? localized : Format(localized, k);
+        element.Content = args.Count == 0 ? localized : Format(localized, k);
     }
 
     /// <summary>Stores the text form of an argument at an index (growing the list with empty ones), then refreshes.</summary>

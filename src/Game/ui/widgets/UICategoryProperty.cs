@@ -26,11 +26,11 @@ public sealed class UICategoryProperty : Behaviour, IPointerDownHandler, IPointe
     {
         _isSelected = true;
         Show();
-        if (transform.parent is null)
+        if (Transform.Parent is null)
             return;
-        foreach (var child in transform.parent.Children)
+        foreach (var child in Transform.Parent.Children)
         {
-            if (child.sceneObject.GetComponent<UICategoryProperty>() is { } other && !ReferenceEquals(other, this))
+            if (child.SceneObject.GetComponent<UICategoryProperty>() is { } other && !ReferenceEquals(other, this))
                 other.Deselect();
         }
     }

@@ -71,10 +71,10 @@ public sealed class UILineFill : Behaviour
     private IEnumerator Fill(float startFill, float endFill, float duration)
     {
         fillAmount = startFill;
-        var start = Time.time;
-        while (Time.time - start < duration)
+        var start = Time.Now;
+        while (Time.Now - start < duration)
         {
-            fillAmount = Mathf.Lerp(startFill, endFill, (Time.time - start) / duration);
+            fillAmount = Mathf.Lerp(startFill, endFill, (Time.Now - start) / duration);
             yield return null;
         }
         fillAmount = endFill;

@@ -32,7 +32,7 @@ public sealed class UIPointerHandler : Behaviour, IPointerClickHandler, IPointer
 
     public void OnEndDrag(PointerEventData eventData) => parentScrollRect?.OnEndDrag(eventData);
 
-    protected override void Awake() => parentScrollRect = transform.parent?.sceneObject.GetComponentInParent<ScrollRect>();
+    protected override void Awake() => parentScrollRect = Transform.Parent?.SceneObject.GetComponentInParent<ScrollRect>();
 
     private static void Run(List<Action<PointerEventData>> callbacks, PointerEventData eventData)
     {

@@ -22,11 +22,11 @@ public sealed class UISelectableButton : Behaviour, IPointerDownHandler, IPointe
     {
         _isSelected = true;
         Show();
-        if (transform.parent is not null)
+        if (Transform.Parent is not null)
         {
-            foreach (var child in transform.parent.Children)
+            foreach (var child in Transform.Parent.Children)
             {
-                if (child.sceneObject.GetComponent<UISelectableButton>() is { } other && !ReferenceEquals(other, this))
+                if (child.SceneObject.GetComponent<UISelectableButton>() is { } other && !ReferenceEquals(other, this))
                     other.Deselect();
             }
         }

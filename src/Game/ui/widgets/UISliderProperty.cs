@@ -40,13 +40,13 @@ public sealed class UISliderProperty : Behaviour
         this.setter = setter;
         if (slider is null)
             return;
-        slider.wholeNumbers = true;
-        slider.minValue = minValue;
-        slider.maxValue = maxValue;
+        slider.WholeNumbers = true;
+        slider.MinValue = minValue;
+        slider.MaxValue = maxValue;
         slider.SetValueWithoutNotify(getter());
-        Show(slider.value);
-        slider.onValueChanged.RemoveAllListeners();
-        slider.onValueChanged.AddListener(onChanged);
+        Show(slider.Value);
+        slider.OnValueChanged.RemoveAllListeners();
+        slider.OnValueChanged.AddListener(onChanged);
     }
 
     /// <summary>The click of a change (a persistent listener, so Init keeps it).</summary>
@@ -64,7 +64,7 @@ public sealed class UISliderProperty : Behaviour
     {
         if (slider is not null && !clickAdded)
         {
-            slider.onValueChanged.AddPersistentListener(OnValueChanged);
+            slider.OnValueChanged.AddPersistentListener(OnValueChanged);
             clickAdded = true;
         }
     }
@@ -76,26 +76,26 @@ public sealed class UISliderProperty : Behaviour
         if (getter is null || slider is null)
             return;
         slider.SetValueWithoutNotify(getter());
-        Show(slider.value);
+        Show(slider.Value);
     }
 
     protected override void Update()
     {
-        if (Time.unscaledTime - lastButtonCheckTime <= RepeatSeconds)
+        if (Time.UnscaledTime - lastButtonCheckTime <= RepeatSeconds)
             return;
         if (slider is not null)
         {
             if (leftButtonDown)
-                slider.value -= 1f;
+                slider.Value -= 1f;
             else if (rightButtonDown)
-                slider.value += 1f;
+                slider.Value += 1f;
         }
-        lastButtonCheckTime = Time.unscaledTime;
+        lastButtonCheckTime = Time.UnscaledTime;
     }
 
     private void Show(float v)
     {
         if (value is not null)
-            value.text = ((int)v).ToString(CultureInfo.InvariantCulture);
+            value.Content = ((int)v).ToString(CultureInfo.InvariantCulture);
     }
 }

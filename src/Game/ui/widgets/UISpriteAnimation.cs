@@ -27,7 +27,7 @@ public sealed class UISpriteAnimation : Behaviour
             {
                 index = (index + 1) % sprites.Count;
                 if (image is not null && sprites[index] is { } sprite)
-                    image.sprite = sprite;
+                    image.Sprite = sprite;
             }
             yield return new WaitRealSeconds(step);
         }

@@ -28,10 +28,10 @@ public sealed class UIToggleProperty : Behaviour
     {
         if (toggle is null)
             return;
-        toggle.onValueChanged.RemoveAllListeners();
+        toggle.OnValueChanged.RemoveAllListeners();
         if (getter is not null)
             toggle.SetIsOnWithoutNotify(getter());
-        toggle.onValueChanged.AddListener(onChanged);
+        toggle.OnValueChanged.AddListener(onChanged);
     }
 
     protected override void OnEnable() => UpdateUI();

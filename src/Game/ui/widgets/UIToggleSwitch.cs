@@ -15,12 +15,12 @@ public sealed class UIToggleSwitch : Behaviour
     {
         if (toggle is null || knob is null)
             return;
-        var on = toggle.isOn ? 1 : 0;
+        var on = toggle.IsOn ? 1 : 0;
         if (on == shown)
             return;
         shown = on;
         var side = new Vector2(on, 0.5f);
-        knob.anchorMin = knob.anchorMax = knob.pivot = side;
-        knob.anchoredPosition = new Vector2(on == 1 ? -2f : 2f, 0f);
+        knob.AnchorMin = knob.AnchorMax = knob.Pivot = side;
+        knob.AnchoredPosition = new Vector2(on == 1 ? -2f : 2f, 0f);
     }
 }

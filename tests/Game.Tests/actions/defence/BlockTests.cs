@@ -83,7 +83,7 @@ public class BlockTests
         UntilInTheAir(rig, blocker);
         // The ball has just left the attacker's hands.
         rig.Ball.StartShoot(attacker, BallAnimation.ShootType.JUMPSHOT, true, 2, 100f);
-        rig.Ball.transform.Position = blocker.model!.boneRHand!.Position;
+        rig.Ball.Transform.Position = blocker.model!.boneRHand!.Position;
 
         block.OnBallCollision(rig.Ball, CharacterModel.Bones.RLOWERARM_COLLIDER);
 
@@ -132,15 +132,15 @@ public class BlockTests
         Assert.Equal(CSBlock.Mode.UNKNOWN, block.mode);
         UntilInTheAir(rig, blocker);
         var hand = blocker.model!.boneRHand!.Position;
-        var offset = blocker.transform.Forward * ahead + new Vector3(0f, up, 0f);
-        rig.Ball.transform.Position = hand + offset;
+        var offset = blocker.Transform.Forward * ahead + new Vector3(0f, up, 0f);
+        rig.Ball.Transform.Position = hand + offset;
 
         block.OnBallCollision(rig.Ball, CharacterModel.Bones.RUPPERARM_COLLIDER);
 
         Assert.True(block.success);
         Assert.True(rig.Ball.IsState(BallStateIds.Free));
         var expected = clean
-            ? Decisions.BlockedBallVelocity.RotateY(blocker.transform.Forward.Yaw())
+            ? Decisions.BlockedBallVelocity.RotateY(blocker.Transform.Forward.Yaw())
             : VectorMath.Normalized(offset) * CSBlock.TouchSpeed;
         var velocity = rig.Ball.freeState!.curve!.Evaluate(0.01f) - rig.Ball.freeState.curve.Evaluate(0f);
         velocity /= 0.01f;
@@ -164,7 +164,7 @@ public class BlockTests
         rig.Ball.StartPass(passer, receiver, 2f, receiver.pos + new Vector3(0f, 1.2f, 0f), PassType.CHEST);
         var block = PressShoot(blocker);
         UntilInTheAir(rig, blocker);
-        rig.Ball.transform.Position = blocker.model!.boneRHand!.Position;
+        rig.Ball.Transform.Position = blocker.model!.boneRHand!.Position;
 
         block.OnBallCollision(rig.Ball, CharacterModel.Bones.RLOWERARM_COLLIDER);
 

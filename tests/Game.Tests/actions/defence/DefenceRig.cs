@@ -47,7 +47,7 @@ public sealed class DefenceRig : IDisposable
         players.Manager.characterTemplate = w =>
         {
             var c = PlayerBuilder.Build(w, players.Assets);
-            var states = c.fsm!.sceneObject;
+            var states = c.fsm!.SceneObject;
             FakeFinish.AddTo(states, stateId);
             states.AddComponent<FakeFallback>();
             IdState.AddTo(c, [.. CharacterStateIds.All.Where(s => s != stateId && s != CharacterStateIds.fallback)]);

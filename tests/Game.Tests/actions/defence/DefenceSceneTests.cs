@@ -34,8 +34,8 @@ public class DefenceSceneTests
             moments.Add(director.moment);
             foreach (var c in new[] { defender, handler })
             {
-                Assert.True(Finite(c.pos), $"{c.name} at {c.pos}");
-                Assert.True(Finite(c.model!.boneRHand!.Position) && Finite(c.model.boneLHand!.Position), $"{c.name}'s hands");
+                Assert.True(Finite(c.pos), $"{c.Name} at {c.pos}");
+                Assert.True(Finite(c.model!.boneRHand!.Position) && Finite(c.model.boneLHand!.Position), $"{c.Name}'s hands");
             }
         }
         Assert.Equal(4, moments.Count);

@@ -89,7 +89,7 @@ public class DefstanceTests
         Assert.Equal(CharacterStateIds.defstance, defender.fsm.currentStateID);
         if (!keepsBall)
             rig.Ball.StartFree();
-        defender.transform.Position += new Vector3(beatenBy, 0f, 0f);
+        defender.Transform.Position += new Vector3(beatenBy, 0f, 0f);
         rig.Step(2);
         Assert.NotEqual(CharacterStateIds.defstance, defender.fsm.currentStateID);
     }
@@ -102,7 +102,7 @@ public class DefstanceTests
         rig.Test.Settings.SetFloat("difficulty", 1f);
         defender.fsm!.Transition(CharacterStateIds.defstance);
         rig.Step();
-        handler.transform.Position += new Vector3(0.6f, 0f, 0f);
+        handler.Transform.Position += new Vector3(0.6f, 0f, 0f);
         rig.Step(60);
         Assert.Equal(CharacterStateIds.defstance, defender.fsm.currentStateID);
         var guard = defender.fsm.GetComponent<CSDefstance>()!.GuardPoint(handler);

@@ -27,7 +27,7 @@ public class StealTests
     }
 
     private static Vector3 Forearm(Character c) =>
-        c.model!.boneRLowerArmCollider!.sceneObject.GetComponent<Collider>()!.bounds.center;
+        c.model!.boneRLowerArmCollider!.SceneObject.GetComponent<Collider>()!.Bounds.Center;
 
     // The holder stands beyond the ball in the stealer's forearm (the ball on his side facing the
     // stealer), or between the stealer and the ball (the ball on his far side).
@@ -41,8 +41,8 @@ public class StealTests
         var steal = PressPass(stealer);
         var ball = Forearm(stealer);
         var away = VectorMath.Normalized((ball - stealer.pos).Y0());
-        holder.transform.Position = nearSide ? (ball + away * 0.4f).Y0() : (stealer.pos + (ball - stealer.pos).Y0() * 0.5f).Y0();
-        rig.Ball.transform.Position = ball;
+        holder.Transform.Position = nearSide ? (ball + away * 0.4f).Y0() : (stealer.pos + (ball - stealer.pos).Y0() * 0.5f).Y0();
+        rig.Ball.Transform.Position = ball;
 
         steal.OnAnimEvent(0, CharacterAnimationEvents.attack);
 
@@ -63,8 +63,8 @@ public class StealTests
             Match.Instance.AwayStats.PG.character = stealer;
         var steal = PressPass(stealer);
         var ball = Forearm(stealer);
-        holder.transform.Position = (ball + VectorMath.Normalized((ball - stealer.pos).Y0()) * 0.4f).Y0();
-        rig.Ball.transform.Position = ball;
+        holder.Transform.Position = (ball + VectorMath.Normalized((ball - stealer.pos).Y0()) * 0.4f).Y0();
+        rig.Ball.Transform.Position = ball;
 
         steal.TrySteal();
 
@@ -80,7 +80,7 @@ public class StealTests
         using var _ = rig;
         var steal = PressPass(stealer);
         rig.Ball.StartFree();
-        rig.Ball.transform.Position = Forearm(stealer);
+        rig.Ball.Transform.Position = Forearm(stealer);
         steal.OnAnimEvent(0, CharacterAnimationEvents.ball_in);
         Assert.False(steal.stole);
         Assert.Equal(0, fallback.fallbacks);
@@ -140,7 +140,7 @@ public class StealTests
 
     private static void Place(Character c, Vector3 spot, Vector3 facing)
     {
-        c.transform.SetPositionAndRotation(spot, QuaternionMath.LookRotation(facing));
+        c.Transform.SetPositionAndRotation(spot, QuaternionMath.LookRotation(facing));
         c.movement!.velocity = Vector3.Zero;
         c.movement.targetVelocity = Vector3.Zero;
         c.movement.targetDirection = facing;

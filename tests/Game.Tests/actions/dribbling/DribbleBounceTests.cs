@@ -84,10 +84,10 @@ public class DribbleBounceTests
         var c = rig.Handler(1, Match.Team.HOME, new Vector3(0f, 0f, -4f));
         // Into the flight of the first bounce.
         rig.StepSeconds(0.3f);
-        Assert.True(rig.Ball.transform.LocalPosition != Vector3.Zero);
+        Assert.True(rig.Ball.Transform.LocalPosition != Vector3.Zero);
         c.input!.shoot = true;
         rig.Step();
         Assert.Equal(CharacterStateIds.jumpshot, c.fsm!.currentStateID);
-        Assert.Equal(Vector3.Zero, rig.Ball.transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, rig.Ball.Transform.LocalPosition);
     }
 }

@@ -16,7 +16,7 @@ public class DribbleMovesTests
         var spot = home ? DribbleRig.FromFarRim(rimDistance) : -DribbleRig.FromFarRim(rimDistance);
         var c = rig.Handler(1, side, spot);
         var toRim = home ? Vector3.UnitZ : -Vector3.UnitZ;
-        c.transform.Rotation = QuaternionMath.Euler(0f, toRim.Yaw(), 0f);
+        c.Transform.Rotation = QuaternionMath.Euler(0f, toRim.Yaw(), 0f);
         var defender = rig.Player(11, side.Opponent(), spot + toRim.RotateY(defenderBearing) * 0.75f);
         if (defenderState != CharacterStateIds.move)
             defender.fsm!.Transition(defenderState);
@@ -24,7 +24,7 @@ public class DribbleMovesTests
         return (rig, c, defender);
     }
 
-    private static void CooledDown(Character c) => DribbleRig.State<CSDribble>(c).lastSkillTime = Time.time - CSDribble.SKILL_COOLTIME - 1f;
+    private static void CooledDown(Character c) => DribbleRig.State<CSDribble>(c).lastSkillTime = Time.Now - CSDribble.SKILL_COOLTIME - 1f;
 
     [Fact]
     public void Running_into_a_defender_square_in_front_starts_a_double_crossover()
@@ -34,7 +34,7 @@ public class DribbleMovesTests
         CooledDown(c);
         DribbleRig.State<CSDribble>(c).ReactToContact(defender);
         Assert.Equal(CharacterStateIds.doublecrossover, c.fsm!.currentStateID);
-        Assert.Equal(Time.time, DribbleRig.State<CSDribble>(c).lastSkillTime);
+        Assert.Equal(Time.Now, DribbleRig.State<CSDribble>(c).lastSkillTime);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public class DribbleMovesTests
     {
         var (rig, c, defender) = Contact(8f);
         using var _ = rig;
-        DribbleRig.State<CSDribble>(c).lastSkillTime = Time.time - 1f;
+        DribbleRig.State<CSDribble>(c).lastSkillTime = Time.Now - 1f;
         DribbleRig.State<CSDribble>(c).ReactToContact(defender);
         Assert.Equal(CharacterStateIds.dribble_post, c.fsm!.currentStateID);
     }
@@ -151,7 +151,7 @@ public class DribbleMovesTests
         // The defender stands to the right: left, right, left; the fake shows him to his right.
         var faked = move.GetFakedPosition() - c.pos;
         Assert.Equal(CSDoublecrossover.FakeShift, faked.Length(), 3);
-        Assert.True(Vector3.Dot(faked, c.transform.Forward.RotateY(90f)) > 0.45f);
+        Assert.True(Vector3.Dot(faked, c.Transform.Forward.RotateY(90f)) > 0.45f);
     }
 
     [Theory]
@@ -278,7 +278,7 @@ public class DribbleMovesTests
         using var _ = rig;
         c.fsm!.Transition(CharacterStateIds.dribble_post);
         Assert.Equal(c.stats.onBallAnimSpeed, c.canimator!.speed, 4);
-        defender.transform.Position = c.pos + new Vector3(3f, 0f, 0f);
+        defender.Transform.Position = c.pos + new Vector3(3f, 0f, 0f);
         rig.StepSeconds(0.3f);
         Assert.Equal(CharacterStateIds.dribble_post, c.fsm.currentStateID);
         rig.StepSeconds(0.4f);

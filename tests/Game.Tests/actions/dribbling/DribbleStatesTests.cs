@@ -100,7 +100,7 @@ public class DribbleStatesTests
         var c = rig.Handler(1, Match.Team.HOME, DribbleRig.FromFarRim(8f));
         rig.Step();
         // The stealer stands to the handler's right, the ball's side.
-        var stealer = rig.Player(11, Match.Team.AWAY, c.pos + c.transform.Forward.RotateY(60f) * 0.7f);
+        var stealer = rig.Player(11, Match.Team.AWAY, c.pos + c.Transform.Forward.RotateY(60f) * 0.7f);
         stealer.fsm!.Transition(CharacterStateIds.steal);
         var dribble = DribbleRig.State<CSDribble>(c);
         dribble.ReactToContact(stealer);
@@ -118,7 +118,7 @@ public class DribbleStatesTests
         using var rig = new DribbleRig();
         var c = rig.Handler(1, Match.Team.HOME, DribbleRig.FromFarRim(8f));
         rig.Step();
-        var stealer = rig.Player(11, Match.Team.AWAY, c.pos + c.transform.Forward.RotateY(-60f) * 0.7f);
+        var stealer = rig.Player(11, Match.Team.AWAY, c.pos + c.Transform.Forward.RotateY(-60f) * 0.7f);
         stealer.fsm!.Transition(CharacterStateIds.steal);
         DribbleRig.State<CSDribble>(c).ReactToContact(stealer);
         Assert.NotEqual(CharacterStateIds.dribble_fallback, c.fsm!.currentStateID);

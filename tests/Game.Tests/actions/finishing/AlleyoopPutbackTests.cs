@@ -54,11 +54,11 @@ public class AlleyoopPutbackTests
         using var _ = rig;
         var alleyoop = rig.State<CSAlleyoop>(receiver);
         Assert.True(alleyoop.CanReceiveAlleyoopPass());
-        Assert.Equal(CharacterAnimationNames.alleyoop_l, alleyoop.anim!.name);
-        receiver.transform.Position = FinishRig.InFront(3.4f, 1f);
+        Assert.Equal(CharacterAnimationNames.alleyoop_l, alleyoop.anim!.Name);
+        receiver.Transform.Position = FinishRig.InFront(3.4f, 1f);
         Assert.True(alleyoop.CanReceiveAlleyoopPass());
-        Assert.Equal(CharacterAnimationNames.alleyoop_r, alleyoop.anim!.name);
-        passer.transform.Position = new Vector3(4f, 0f, -1f);
+        Assert.Equal(CharacterAnimationNames.alleyoop_r, alleyoop.anim!.Name);
+        passer.Transform.Position = new Vector3(4f, 0f, -1f);
         Assert.False(alleyoop.CanReceiveAlleyoopPass());
     }
 
@@ -76,7 +76,7 @@ public class AlleyoopPutbackTests
         alleyoop.OnBallCollision(rig.Ball, CharacterModel.Bones.RLOWERARM_COLLIDER);
         Assert.Equal(caught, receiver.ownBall);
         if (caught)
-            Assert.Same(receiver.model!.boneRBallGrab, rig.Ball.transform.parent);
+            Assert.Same(receiver.model!.boneRBallGrab, rig.Ball.Transform.Parent);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public class AlleyoopPutbackTests
         Assert.True(alleyoop.CanReceiveAlleyoopPass(ref ballIn, ref ballInTime));
         // The passer stands by in the rig's "move", which would take a ball within reach back.
         passer.catchable = false;
-        var duration = ballInTime - Engine.Time.time;
+        var duration = ballInTime - Engine.Time.Now;
         rig.Ball.StartPass(passer, receiver, duration, ballIn, PassType.ALLEYOOP);
         // The same lob, arriving where and when it is aimed (the pass's own path starts a frame ahead).
         var start = rig.Ball.pos;

@@ -49,7 +49,7 @@ public sealed class FinishRig : IDisposable
     public Character Player(int id, Match.Team team, Vector3 spot, float facingYaw = 0f)
     {
         var c = Shots.Balls.Create(id, team, spot);
-        c.transform.Rotation = Engine.QuaternionMath.Euler(0f, facingYaw, 0f);
+        c.Transform.Rotation = Engine.QuaternionMath.Euler(0f, facingYaw, 0f);
         return c;
     }
 

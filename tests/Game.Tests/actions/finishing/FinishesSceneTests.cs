@@ -48,9 +48,9 @@ public class FinishesSceneTests
         var scene = (FinishesScene)DevelopmentScenes.Find(name)!;
         using (test.World.BeginBuild())
             scene.Build(test.World);
-        for (var frame = 0; frame < 240 && Time.timeScale > 0f; frame++)
+        for (var frame = 0; frame < 240 && Time.TimeScale > 0f; frame++)
             test.Step();
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Time.TimeScale);
         var finisher = scene.Drill!.current == FinishesDrill.Finish.Dunk ? scene.Drill.dunker! : scene.Drill.guard!;
         // With the real IK gripping the rim, the hoop point under the hand settles (in a float's
         // last digits) on the frame after time stops; from then on the hand holds exactly.
@@ -60,7 +60,7 @@ public class FinishesSceneTests
         Assert.Equal(hand, finisher.model.boneRHand!.Position);
         // Held in the air, the hand up at the rim, and the ball at it: the moment at the rim, not the gather before it.
         Assert.True(hand.Y > 2.4f, $"hand at {hand}");
-        var rim = Rim.far!.transform.Position;
+        var rim = Rim.far!.Transform.Position;
         var ball = scene.Drill.ball!.pos;
         // A dunk hangs on the rim; a lay-up lets go within its reach of it.
         var reach = name == "finishes-dunk" ? 0.5f : 1.2f;

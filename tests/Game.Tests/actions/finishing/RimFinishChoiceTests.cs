@@ -73,10 +73,10 @@ public class RimFinishChoiceTests
         Assert.True(dunk.CanDunk());
         Assert.Same(qn, dunk.anim);
         // Beyond the first motion's reach (4.3 m) the second one is taken; beyond both, none.
-        c.transform.Position = FinishRig.InFront(4.4f);
+        c.Transform.Position = FinishRig.InFront(4.4f);
         Assert.True(dunk.CanDunk());
         Assert.Same(zt, dunk.anim);
-        c.transform.Position = FinishRig.InFront(4.7f);
+        c.Transform.Position = FinishRig.InFront(4.7f);
         Assert.False(dunk.CanDunk());
         Assert.Null(dunk.anim);
     }
@@ -88,13 +88,13 @@ public class RimFinishChoiceTests
         var c = rig.Holder(FinishRig.Guard, Match.Team.HOME, Spot);
         var layup = rig.State<CSLayup>(c);
         var own = layup.anim!.targetHorizontalDistance;
-        c.transform.Position = FinishRig.InFront(own * 1.19f);
+        c.Transform.Position = FinishRig.InFront(own * 1.19f);
         Assert.True(layup.IsLayupDistance());
         // The first spot whose distance, as the game measures it, is 1.2 times the motion's (to the float step).
         var d = own * 1.2f;
-        c.transform.Position = FinishRig.InFront(d);
+        c.Transform.Position = FinishRig.InFront(d);
         while (c.toRim.Length() / own < 1.2f)
-            c.transform.Position = FinishRig.InFront(d = MathF.BitIncrement(d));
+            c.Transform.Position = FinishRig.InFront(d = MathF.BitIncrement(d));
         Assert.InRange(c.toRim.Length() / own, 1.2f, 1.2000005f);
         Assert.False(layup.IsLayupDistance());
         FinishRig.DriveAndShoot(c);

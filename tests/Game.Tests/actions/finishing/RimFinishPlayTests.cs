@@ -58,7 +58,7 @@ public class RimFinishPlayTests
         var own = rig.State<CSLayup>(guard).anim!.targetHorizontalDistance;
         // The distance share of the motion's own, along a line that meets the rim off to the side.
         var away = MathF.Sqrt(MathF.Max(0f, own * share * own * share - side * side));
-        guard.transform.Position = FinishRig.InFront(away, side);
+        guard.Transform.Position = FinishRig.InFront(away, side);
         rig.Step();
         FinishRig.DriveAndShoot(guard);
         rig.Step();

@@ -13,7 +13,7 @@ public class RimFinishStateTests
     {
         var anim = new CharacterAnimation
         {
-            name = name,
+            Name = name,
             clip = new AnimationClip(name, 1f, loop: false),
             dunkHeight = 0f,
             dunkWeight = 0f,
@@ -31,9 +31,9 @@ public class RimFinishStateTests
 
     private static void AssertFinite(Character c)
     {
-        var p = c.transform.Position;
+        var p = c.Transform.Position;
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"position {p}");
-        var q = c.transform.Rotation;
+        var q = c.Transform.Rotation;
         Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W), $"rotation {q}");
     }
 

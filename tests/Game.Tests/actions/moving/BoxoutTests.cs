@@ -17,7 +17,7 @@ public class BoxoutTests
         var c = rig.Player(11, Match.Team.AWAY, RimFloor - Vector3.Normalize(new Vector3(1f, 0f, 1f)) * fromRim);
         rig.Ball.StartOwned(shooter, CharacterModel.Bones.RBALL);
         rig.Step();
-        rig.Ball.transform.Position = new Vector3(0f, 3.5f, RimFloor.Z - 2f);
+        rig.Ball.Transform.Position = new Vector3(0f, 3.5f, RimFloor.Z - 2f);
         rig.Ball.StartShoot(shooter, BallAnimation.ShootType.JUMPSHOT, false, 2, 50f);
         rig.Step();
 

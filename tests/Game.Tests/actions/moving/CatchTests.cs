@@ -68,7 +68,7 @@ public class CatchTests
             return;
         }
         Assert.Same(c, rig.Ball.owner);
-        Assert.Same(c.model!.GetBone(grab), rig.Ball.transform.parent);
+        Assert.Same(c.model!.GetBone(grab), rig.Ball.Transform.Parent);
         Assert.Equal(CharacterStateIds.keep, MovingRig.StateOf(c));
     }
 
@@ -134,7 +134,7 @@ public class CatchTests
         for (var i = 0; i < 180 && MovingRig.StateOf(c) == CharacterStateIds.@catch; i++)
             rig.Step();
         Assert.Same(c, rig.Ball.owner);
-        Assert.Same(c.model!.GetBone(CharacterModel.Bones.RBALL_GRAB), rig.Ball.transform.parent);
+        Assert.Same(c.model!.GetBone(CharacterModel.Bones.RBALL_GRAB), rig.Ball.Transform.Parent);
         Assert.NotEqual(CharacterStateIds.@catch, MovingRig.StateOf(c));
     }
 }

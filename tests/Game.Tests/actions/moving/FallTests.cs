@@ -89,7 +89,7 @@ public class FallTests
             default: fallback.StartStun(); break;
         }
         Assert.Equal(CharacterStateIds.fallback, MovingRig.StateOf(c));
-        Assert.Equal(kind.ToString().ToLowerInvariant(), fallback.anim!.name);
+        Assert.Equal(kind.ToString().ToLowerInvariant(), fallback.anim!.Name);
         Assert.True(c.movement!.isRootMotion);
         // Shoot with the ball in an enemy's hands is the block.
         c.input!.shoot = true;

@@ -19,7 +19,7 @@ public class NearestReceiverChooserTests
 
         Assert.Same(nearFront, NearestReceiverChooser.Choose(holder, players));
         // Turned round, the one behind is in front.
-        holder.transform.Rotation = QuaternionMath.Euler(0f, 180f, 0f);
+        holder.Transform.Rotation = QuaternionMath.Euler(0f, 180f, 0f);
         Assert.Same(behind, NearestReceiverChooser.Choose(holder, players));
         _ = farFront;
     }

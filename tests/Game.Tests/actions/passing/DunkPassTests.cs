@@ -45,7 +45,7 @@ public class DunkPassTests
         var pass = passer.fsm.GetComponent<CSDunkPass>()!;
         Assert.Equal(CharacterAnimationNames.dunkpass_r, pass.animName);
         var d = VectorEx.HorDist(passer.pos, receiver!.pos);
-        Assert.Equal(Time.time + MathF.Max(CSDunkPass.MIN_BALL_DURATION, d / CSDunkPass.BALL_VELOCITY) + CSDunkPass.BALL_OUT_TIME, pass.targetTime, 4);
+        Assert.Equal(Time.Now + MathF.Max(CSDunkPass.MIN_BALL_DURATION, d / CSDunkPass.BALL_VELOCITY) + CSDunkPass.BALL_OUT_TIME, pass.targetTime, 4);
         Assert.Equal(CSDunkPass.TARGET_BALL_HEIGHT, pass.targetBallPos.Y);
         Assert.Equal(receiver.pos.X - CSDunkPass.AimOffset, pass.targetBallPos.X, 1);
 

@@ -39,7 +39,7 @@ public sealed class PassRig : IDisposable
     public Character Player(int id, Match.Team team, Vector3 spot, float yaw = 0f)
     {
         var c = Balls.Create(id, team, spot);
-        c.transform.Rotation = QuaternionMath.Euler(0f, yaw, 0f);
+        c.Transform.Rotation = QuaternionMath.Euler(0f, yaw, 0f);
         c.movement!.targetYaw = yaw;
         return c;
     }
@@ -50,7 +50,7 @@ public sealed class PassRig : IDisposable
         var c = Player(id, team, spot, yaw);
         Step();
         // His frame in "move" may have turned him (the user's player runs at a loose ball by himself at first).
-        c.transform.Rotation = QuaternionMath.Euler(0f, yaw, 0f);
+        c.Transform.Rotation = QuaternionMath.Euler(0f, yaw, 0f);
         c.movement!.targetYaw = yaw;
         Ball.StartOwned(c, CharacterModel.Bones.RBALL);
         c.fsm!.Transition(CharacterStateIds.keep);
@@ -77,8 +77,8 @@ public sealed class PassRig : IDisposable
     /// </summary>
     public bool StepUntil(Func<bool> done, float seconds, params Character[] receivers)
     {
-        var end = Time.time + seconds;
-        while (Time.time < end)
+        var end = Time.Now + seconds;
+        while (Time.Now < end)
         {
             foreach (var r in receivers)
             {

@@ -44,7 +44,7 @@ public class PassTests
         Assert.Equal(motion, pass.animName);
         var speed = kind switch { PassType.CHEST => CSPass.BALL_VELOCITY_CHEST, _ => CSPass.BALL_VELOCITY_ROB };
         var ballOut = pass.anim!.ball_out!.time;
-        Assert.Equal(Time.time + ballOut + MathF.Max(CSPass.MIN_BALL_DURATION, distance / speed), pass.targetTime, 4);
+        Assert.Equal(Time.Now + ballOut + MathF.Max(CSPass.MIN_BALL_DURATION, distance / speed), pass.targetTime, 4);
         var height = kind == PassType.ROB ? CSPass.BALL_HEIGHT_ROB : CSPass.BALL_HEIGHT_CHEST;
         Assert.Equal(height * receiver.model!.scale, pass.targetBallPos.Y, 4);
         // Aimed at the receiver's spot, his contact radius toward the passer.
@@ -67,7 +67,7 @@ public class PassTests
         {
             if (s?.id != BallStateIds.Pass)
                 return;
-            handed = rig.Flight.targetTime - Time.time;
+            handed = rig.Flight.targetTime - Time.Now;
             apart = VectorEx.HorDist(passer.pos, receiver.pos);
         };
         var pass = PassRig.Pass(passer, receiver);
@@ -95,7 +95,7 @@ public class PassTests
         var passer = rig.Player(1, Match.Team.HOME, Vector3.Zero);
         var receiver = rig.Player(2, Match.Team.HOME, new Vector3(x, 0f, 2f), 180f);
         rig.Step();
-        receiver.transform.Position = new Vector3(x, 0f, 2f);
+        receiver.Transform.Position = new Vector3(x, 0f, 2f);
         receiver.movement!.velocity = new Vector3(run, 0f, 0f);
         var aim = PassAim.CatchPoint(passer, receiver, 0.8f, receiver.radius, 1.5f);
         var spot = new Vector3(aimedX, 0f, 2f);
@@ -131,19 +131,19 @@ public class PassTests
         using var _ = rig;
         // The stand-in speaks for the receiver alone: his own alley-oop state would be asked first.
         SceneObject.Destroy(receiver.fsm!.GetComponent<CSAlleyoop>());
-        var taker = receiver.fsm!.sceneObject.AddComponent<LobTaker>();
+        var taker = receiver.fsm!.SceneObject.AddComponent<LobTaker>();
         rig.Step();
         taker.point = new Vector3(0.2f, 3.1f, 4.5f);
-        taker.time = Time.time + 2f;
+        taker.time = Time.Now + 2f;
         var pass = PassRig.Pass(passer, receiver);
         Assert.Equal(PassType.ALLEYOOP, pass.type);
         Assert.Equal(CharacterAnimationNames.pass_chest, pass.animName);
         Assert.Equal(taker.point, pass.targetBallPos);
         // The point stands as asked; the time is the passer's own estimate at 10 m/s.
-        Assert.Equal(Time.time + pass.anim!.ball_out!.time + 12f / CSPass.BALL_VELOCITY_ALLEYOOP, pass.targetTime, 4);
+        Assert.Equal(Time.Now + pass.anim!.ball_out!.time + 12f / CSPass.BALL_VELOCITY_ALLEYOOP, pass.targetTime, 4);
 
         taker.point = new Vector3(0.1f, 3.0f, 4.8f);
-        taker.time = Time.time + 1.1f;
+        taker.time = Time.Now + 1.1f;
         Assert.True(rig.StepUntil(() => rig.Ball.IsState(BallStateIds.Pass), 1f));
         Assert.Equal(2, taker.asked);
         Assert.Equal(PassType.ALLEYOOP, rig.Flight.type);

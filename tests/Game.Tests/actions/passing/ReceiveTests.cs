@@ -37,7 +37,7 @@ public class ReceiveTests
         using var _ = rig;
         var receive = SlowPass(rig, passer, receiver);
         Assert.Equal(rig.Flight.targetTime - CSReceive.EarlyArrival, receive.targetTime, 4);
-        var expected = rig.Flight.PredictPosition(receive.targetTime - Time.time);
+        var expected = rig.Flight.PredictPosition(receive.targetTime - Time.Now);
         Assert.True(Vector3.Distance(expected, receive.targetBallPos) < 1e-4f);
         Assert.Equal(1.5f - CSReceive.EarlyArrival, receive.remainingTime, 3);
     }
@@ -77,12 +77,12 @@ public class ReceiveTests
         rig.Step(5);
         receive.OnBallCollision(rig.Ball, touched);
         Assert.Same(receiver, rig.Ball.owner);
-        Assert.Same(rig.Ball, receiver.model!.GetBone(hold)!.sceneObject.GetComponentInChildren<Varek.Ball>());
+        Assert.Same(rig.Ball, receiver.model!.GetBone(hold)!.SceneObject.GetComponentInChildren<Varek.Ball>());
         Assert.Same(receiver, rig.Ball.lastReceiver);
-        Assert.Equal(Time.time, rig.Ball.lastReceiveTime);
+        Assert.Equal(Time.Now, rig.Ball.lastReceiveTime);
         Assert.Equal(CharacterStateIds.receive, PassRig.StateOf(receiver));
         Assert.True(rig.StepUntil(() => PassRig.StateOf(receiver) != CharacterStateIds.receive, 2f));
-        Assert.True(Time.time > receive.targetTime + CSReceive.CheckDelay);
+        Assert.True(Time.Now > receive.targetTime + CSReceive.CheckDelay);
         Assert.Equal(CharacterStateIds.keep, PassRig.StateOf(receiver));
     }
 
@@ -110,13 +110,13 @@ public class ReceiveTests
         using var _ = rig;
         rig.Test.ExpectWarning(CSReceive.ReceiveFailWarning);
         var receive = SlowPass(rig, passer, receiver);
-        receiver.transform.Position += new Vector3(aside, 0f, 0f);
-        while (Time.time <= receive.targetTime + 0.15f)
+        receiver.Transform.Position += new Vector3(aside, 0f, 0f);
+        while (Time.Now <= receive.targetTime + 0.15f)
             rig.Step();
         Assert.False(receiver.ownBall);
         Assert.True(rig.Ball.IsState(BallStateIds.Pass));
         Assert.Equal(waits ? CharacterStateIds.receive : CharacterStateIds.move, PassRig.StateOf(receiver));
-        while (Time.time <= receive.targetTime + CSReceive.WaitLimit + 0.02f)
+        while (Time.Now <= receive.targetTime + CSReceive.WaitLimit + 0.02f)
             rig.Step();
         Assert.Equal(CharacterStateIds.move, PassRig.StateOf(receiver));
     }

@@ -213,10 +213,10 @@ public class JumpballTests
         rig.Ball.lastOwner = null;
         c.fsm!.Transition(CharacterStateIds.jumpball);
         var tapout = ReboundRig.State<CSTapout>(c);
-        var tossed = Time.time;
+        var tossed = Time.Now;
         Assert.True(rig.StepUntil(() =>
         {
-            c.input!.shoot = Time.time - tossed >= 0.75f;
+            c.input!.shoot = Time.Now - tossed >= 0.75f;
             return tapout.touched;
         }, 2.5f), "the tap never touched the ball");
         Assert.Same(c, rig.Ball.lastOwner);

@@ -59,7 +59,7 @@ public class ReboundTests
         c.fsm!.Transition(CharacterStateIds.rebound);
         var rebound = ReboundRig.State<CSRebound>(c);
         Assert.Equal(CharacterStateIds.rebound, c.fsm.currentStateID);
-        Assert.Equal(expected, rebound.anim!.name);
+        Assert.Equal(expected, rebound.anim!.Name);
         Assert.Equal(expected, c.canimator!.currentStateName);
         Assert.Equal(!high, c.movement!.isRootMotion);
         Assert.True(c.movement.targetVelocity.Length() <= CSRebound.MaxReachVelocity + 1e-4f);

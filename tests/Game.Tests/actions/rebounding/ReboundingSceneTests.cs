@@ -21,7 +21,7 @@ public class ReboundingSceneTests
         {
             test.Step();
             if (rebounder.fsm!.currentStateID == CharacterStateIds.rebound)
-                longest = MathF.Max(longest, since += Time.deltaTime);
+                longest = MathF.Max(longest, since += Time.DeltaTime);
             else
                 since = 0f;
             Assert.True(float.IsFinite(rebounder.pos.X + rebounder.pos.Y + rebounder.pos.Z));

@@ -40,7 +40,7 @@ public sealed class TossTests : IDisposable
         Assert.Equal(GameStateIds.play, scene.State);
         var jumpball = scene.Jumpball;
         Assert.Equal([jumpball.homeJumper!, jumpball.awayJumper!], jumped.OrderBy(c => c.isHome ? 0 : 1));
-        Assert.True(Time.time - jumpball.tossTime < 10f);
+        Assert.True(Time.Now - jumpball.tossTime < 10f);
         Assert.NotEqual(Match.Team.NONE, Match.Instance.jumpballOwner);
         Assert.Empty(runner.Invariants!.Failures);
         foreach (var c in Character.all)

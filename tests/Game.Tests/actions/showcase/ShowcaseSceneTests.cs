@@ -60,8 +60,8 @@ public class ShowcaseSceneTests
             }
             foreach (var p in court.Players)
             {
-                Assert.True(Finite(p.pos), $"{p.name} at {p.pos}");
-                Assert.True(Finite(p.model!.boneRHand!.Position) && Finite(p.model.boneLHand!.Position), $"{p.name}'s hands");
+                Assert.True(Finite(p.pos), $"{p.Name} at {p.pos}");
+                Assert.True(Finite(p.model!.boneRHand!.Position) && Finite(p.model.boneLHand!.Position), $"{p.Name}'s hands");
             }
             Assert.True(Finite(court.Court.Ball.pos), $"the ball at {court.Court.Ball.pos}");
         }

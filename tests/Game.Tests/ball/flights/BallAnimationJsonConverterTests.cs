@@ -46,11 +46,11 @@ public class BallAnimationJsonConverterTests
         Assert.Equal(anim.reboundTime, back.reboundTime);
         Assert.Equal(anim.events.Select(e => (e.name, e.time)), back.events.Select(e => (e.name, e.time)));
         Assert.Equal(anim.reboundPath, back.reboundPath);
-        Assert.Equal(3, back.posCurve.x.length);
+        Assert.Equal(3, back.posCurve.x.Length);
         // The key whose tangents differ keeps both.
-        Assert.Equal(-1f, back.posCurve.y[1].inTangent);
-        Assert.Equal(2f, back.posCurve.y[1].outTangent);
-        Assert.Equal(1.1235f, back.posCurve.x[2].value);
+        Assert.Equal(-1f, back.posCurve.y[1].InTangent);
+        Assert.Equal(2f, back.posCurve.y[1].OutTangent);
+        Assert.Equal(1.1235f, back.posCurve.x[2].Value);
         for (var t = 0f; t <= 1.1f; t += 0.05f)
         {
             Assert.True(Vector3.Distance(anim.GetPosition(t), back.GetPosition(t)) < 1e-3f, $"position at {t}");

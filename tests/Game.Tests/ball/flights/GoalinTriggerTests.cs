@@ -25,7 +25,7 @@ public class GoalinTriggerTests
     {
         using var w = new TestWorld();
         var trigger = w.Add<GoalinTrigger>("Trigger");
-        trigger.transform.Position = Hoop;
+        trigger.Transform.Position = Hoop;
         trigger.radius = 0.23f;
         var ball = w.Create("Ball").Transform;
         ball.Position = Hoop + new Vector3(0f, 0.5f, 0f);

@@ -35,9 +35,9 @@ public class ShootSimulatorTests
     private static (ShootSimulator Simulator, Rigidbody Ball) Bare(TestWorld w, Vector3 launcher)
     {
         var simulator = w.Add<ShootSimulator>("Launcher");
-        simulator.transform.Position = launcher;
+        simulator.Transform.Position = launcher;
         var ball = w.Add<Rigidbody>("Ball");
-        ball.useGravity = false;
+        ball.UseGravity = false;
         simulator.ball = ball;
         simulator.shootType = BallAnimation.ShootType.JUMPSHOT;
         return (simulator, ball);
@@ -46,7 +46,7 @@ public class ShootSimulatorTests
     private static void Touch(TestWorld w, Rigidbody ball, Vector3 at, Action handler)
     {
         w.Step();
-        ball.transform.Position = at;
+        ball.Transform.Position = at;
         handler();
     }
 
@@ -78,7 +78,7 @@ public class ShootSimulatorTests
         var names = new List<string>();
         for (var i = 0; i < 3; i++)
         {
-            ball.transform.Position = simulator.transform.Position;
+            ball.Transform.Position = simulator.Transform.Position;
             simulator.Shoot();
             Touch(w, ball, RimCentre with { Y = 0.12f }, simulator.OnGroundCollisionEnter);
             names.Add(simulator.anim!.name);
@@ -117,9 +117,9 @@ public class ShootSimulatorTests
         Assert.Equal(anim.FindEvent(BallAnimation.Goalin)!.time + 0.5f, anim.looseballTime, 4);
         Assert.Empty(anim.reboundPath);
         // The ball was fired from the launcher and went back there when the recording stopped.
-        Assert.Equal(scene.Simulator.transform.Position, anim.startPos);
-        Assert.Equal(scene.Simulator.transform.Position, scene.Ball.transform.Position);
-        Assert.True(scene.Ball.isKinematic);
+        Assert.Equal(scene.Simulator.Transform.Position, anim.startPos);
+        Assert.Equal(scene.Simulator.Transform.Position, scene.Ball.Transform.Position);
+        Assert.True(scene.Ball.IsKinematic);
         w.AssertNoProblems();
     }
 
@@ -149,7 +149,7 @@ public class ShootSimulatorTests
     {
         using var w = new TestWorld();
         var scene = ShotRecordingScene.Build(w.World);
-        w.World.FindAll<PlaneCollider>().Single().sceneObject.SetActive(false);
+        w.World.FindAll<PlaneCollider>().Single().SceneObject.SetActive(false);
         AimThrough(scene, Spot(4.5f, 0f, 2.3f), RimCentre + new Vector3(0.6f, 0f, 0f), 50f);
         var anim = Fly(w, scene);
         Assert.InRange(anim.duration, 8f, 8f + 2f * TestWorld.FrameTime);
@@ -157,8 +157,8 @@ public class ShootSimulatorTests
         Assert.Equal(anim.duration, anim.posCurve.GetEndTime());
         // Keys come at least ten times a second.
         var x = anim.posCurve.x;
-        for (var i = 1; i < x.length; i++)
-            Assert.True(x[i].time - x[i - 1].time <= 0.1f + 2f * TestWorld.FrameTime, $"gap before key {i}");
+        for (var i = 1; i < x.Length; i++)
+            Assert.True(x[i].Time - x[i - 1].Time <= 0.1f + 2f * TestWorld.FrameTime, $"gap before key {i}");
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public class ShootSimulatorTests
         scene.Simulator.PlayAnim();
         w.Step(30);
         Assert.Equal(ShootSimulator.Mode.PLAYING, scene.Simulator.mode);
-        Assert.True(Vector3.Distance(anim.GetPosition(scene.Simulator.elapsedTime), scene.Ball.transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(anim.GetPosition(scene.Simulator.elapsedTime), scene.Ball.Transform.Position) < 1e-4f);
         w.Step(35);
         Assert.Equal(ShootSimulator.Mode.STOP, scene.Simulator.mode);
     }
@@ -196,19 +196,19 @@ public class ShootSimulatorTests
         var scene = ShotRecordingScene.Build(w.World);
         scene.Simulator.sector = BallAnimation.Sector.THREE_L90;
         scene.Simulator.MoveToSectorDefault();
-        var p = scene.Simulator.transform.Position;
+        var p = scene.Simulator.Transform.Position;
         Assert.Equal(-Stage.COURT_X, p.X, 4);
         Assert.Equal(2.5f, p.Y, 4);
         Assert.Equal(BallAnimation.Sector.THREE_L90, BallAnimation.PosToSector(p, true));
 
         scene.Simulator.sector = BallAnimation.Sector.MID_R45;
         scene.Simulator.MoveToSectorDefault();
-        Assert.Equal(4.10718f, VectorEx.HorDist(scene.Simulator.transform.Position, RimCentre), 3);
-        Assert.Equal(BallAnimation.Sector.MID_R45, BallAnimation.PosToSector(scene.Simulator.transform.Position, true));
+        Assert.Equal(4.10718f, VectorEx.HorDist(scene.Simulator.Transform.Position, RimCentre), 3);
+        Assert.Equal(BallAnimation.Sector.MID_R45, BallAnimation.PosToSector(scene.Simulator.Transform.Position, true));
 
         scene.Simulator.moveOffset = 0.5f;
-        var before = scene.Simulator.transform.Position;
+        var before = scene.Simulator.Transform.Position;
         scene.Simulator.Move();
-        Assert.Equal(0.5f, VectorEx.HorDist(before, scene.Simulator.transform.Position), 4);
+        Assert.Equal(0.5f, VectorEx.HorDist(before, scene.Simulator.Transform.Position), 4);
     }
 }

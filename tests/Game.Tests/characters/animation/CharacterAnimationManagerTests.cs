@@ -9,7 +9,7 @@ namespace Game.Tests.characters.animation;
 public class CharacterAnimationManagerTests
 {
     private static void WriteRecord(TestWorld w, CharacterAnimation anim) =>
-        w.WriteResource($"{CharacterAnimationManager.RESOURCE_PATH}/{anim.name}.json", JsonSerializer.Serialize(anim, ResourceStore.Json));
+        w.WriteResource($"{CharacterAnimationManager.RESOURCE_PATH}/{anim.Name}.json", JsonSerializer.Serialize(anim, ResourceStore.Json));
 
     private static TestWorld WorldWith(params string[] names)
     {
@@ -29,7 +29,7 @@ public class CharacterAnimationManagerTests
         var jump = CharacterAnimation.Get(CharacterAnimationNames.jump);
         Assert.NotNull(jump);
         Assert.Equal(0.8f, jump.duration);
-        Assert.Equal(CharacterAnimationNames.jump, jump.clip!.name);
+        Assert.Equal(CharacterAnimationNames.jump, jump.clip!.Name);
         Assert.Equal(0.2f, jump.jump!.time);
         Assert.Equal(2f, jump.horizontalVelocity.Length(), 3);
         Assert.Equal(2, CharacterAnimation.all.Count);

@@ -17,9 +17,9 @@ public class CharacterControllerBuilderTests
             "ball.angle180", "ball.y", "target.angle180", "target.x", "target.y", "target.z", "doubleclutch.speed",
             "ik.rhand.ball", "ik.lhand.ball", "ik.rhand.rim", "ik.lhand.rim", "catch.rhand", "catch.lhand",
         ];
-        Assert.Equal(contract.Order(StringComparer.Ordinal), controller.Parameters.Select(p => p.name).Order(StringComparer.Ordinal));
-        Assert.All(controller.Parameters, p => Assert.Equal(AnimatorControllerParameterType.Float, p.type));
-        Assert.Equal(1f, controller.Parameters.Single(p => p.name == "doubleclutch.speed").defaultValue);
+        Assert.Equal(contract.Order(StringComparer.Ordinal), controller.Parameters.Select(p => p.Name).Order(StringComparer.Ordinal));
+        Assert.All(controller.Parameters, p => Assert.Equal(AnimatorControllerParameterType.Float, p.Type));
+        Assert.Equal(1f, controller.Parameters.Single(p => p.Name == "doubleclutch.speed").DefaultValue);
         w.AssertNoProblems();
     }
 
@@ -31,17 +31,17 @@ public class CharacterControllerBuilderTests
         var controller = CharacterControllerBuilder.Build(catalogue);
         Assert.Equal(2, controller.Layers.Count);
         var body = controller.Layers[CharacterAnimatorStates.BodyLayer];
-        Assert.Null(body.avatarMask);
-        Assert.Same(AvatarMask.UpperBody, controller.Layers[CharacterAnimatorStates.UpperBodyLayer].avatarMask);
-        Assert.Equal(0f, controller.Layers[CharacterAnimatorStates.UpperBodyLayer].defaultWeight);
-        Assert.Equal(CharacterAnimatorStates.move, body.defaultState!.name);
+        Assert.Null(body.AvatarMask);
+        Assert.Same(AvatarMask.UpperBody, controller.Layers[CharacterAnimatorStates.UpperBodyLayer].AvatarMask);
+        Assert.Equal(0f, controller.Layers[CharacterAnimatorStates.UpperBodyLayer].DefaultWeight);
+        Assert.Equal(CharacterAnimatorStates.move, body.DefaultState!.Name);
         foreach (var name in CharacterAnimatorStates.BlendTrees)
             Assert.NotNull(body.FindState(Animator.StringToHash(name)));
         foreach (var name in catalogue.dict.Keys.Where(n => !CharacterAnimationNames.MoveTree.Contains(n)))
         {
             var state = body.FindState(Animator.StringToHash(name));
             Assert.True(state is not null, name);
-            Assert.Same(catalogue.dict[name].clip, ((ClipMotion)state.motion).clip);
+            Assert.Same(catalogue.dict[name].clip, ((ClipMotion)state.Motion).Clip);
         }
         Assert.All(CharacterAnimationNames.MoveTree, n => Assert.Null(body.FindState(Animator.StringToHash(n))));
     }
@@ -58,13 +58,13 @@ public class CharacterControllerBuilderTests
         var figure = w.Create("player");
         var skeleton = HumanoidSkeleton.Build(figure);
         var animator = figure.AddComponent<Animator>();
-        animator.runtimeAnimatorController = controller;
+        animator.RuntimeAnimatorController = controller;
         animator.SetFloat(CharacterAnimatorParameters.velocity_x, vx);
         animator.SetFloat(CharacterAnimatorParameters.velocity_z, vz);
         animator.SetFloat(CharacterAnimatorParameters.velocity_magnitude, MathF.Sqrt(vx * vx + vz * vz));
         w.Step(9);
         var clip = CharacterAnimation.Get(expected)!.clip!;
-        var time = animator.GetCurrentAnimatorStateInfo(0).normalizedTime % 1f * clip.length;
+        var time = animator.GetCurrentAnimatorStateInfo(0).NormalizedTime % 1f * clip.Length;
         foreach (var bone in new[] { HumanBone.RightUpperLeg, HumanBone.LeftLowerLeg, HumanBone.RightUpperArm })
         {
             var expectedRotation = clip.SampleRotation(bone, time)!.Value;

@@ -19,7 +19,7 @@ public class MotionLibraryTests
     [Fact]
     public void The_library_holds_exactly_the_records_of_the_names_table()
     {
-        var names = Library().Select(a => a.name).Order(StringComparer.Ordinal);
+        var names = Library().Select(a => a.Name).Order(StringComparer.Ordinal);
         Assert.Equal(CharacterAnimationNames.All.Order(StringComparer.Ordinal), names);
         Assert.Equal(142, CharacterAnimationNames.Catalogue.Count);
     }
@@ -41,9 +41,9 @@ public class MotionLibraryTests
     [Fact]
     public void A_fire_motion_lets_the_ball_go_after_it_has_started()
     {
-        var fires = Library().Where(a => a.name.EndsWith("_fire", StringComparison.Ordinal)).ToList();
+        var fires = Library().Where(a => a.Name.EndsWith("_fire", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, fires.Count);
-        Assert.All(fires, a => Assert.True(a.ball_out is { time: > 0f }, a.name));
+        Assert.All(fires, a => Assert.True(a.ball_out is { time: > 0f }, a.Name));
     }
 
     [Fact]
@@ -53,14 +53,14 @@ public class MotionLibraryTests
         {
             foreach (var (what, curve) in Curves(anim))
             {
-                for (var i = 0; i < curve.length; i++)
+                for (var i = 0; i < curve.Length; i++)
                 {
                     var k = curve[i];
-                    Assert.True(float.IsFinite(k.time) && float.IsFinite(k.value) && !float.IsNaN(k.inTangent) && !float.IsNaN(k.outTangent),
-                        $"{anim.name} {what} key {i}");
+                    Assert.True(float.IsFinite(k.Time) && float.IsFinite(k.Value) && !float.IsNaN(k.InTangent) && !float.IsNaN(k.OutTangent),
+                        $"{anim.Name} {what} key {i}");
                 }
             }
-            Assert.True(float.IsFinite(anim.maxVelocity), anim.name);
+            Assert.True(float.IsFinite(anim.maxVelocity), anim.Name);
         }
     }
 
@@ -71,12 +71,12 @@ public class MotionLibraryTests
         {
             var length = anim.duration;
             Assert.All(anim.events, e => Assert.InRange(e.time, 0f, length));
-            foreach (var curve in anim.clip!.floatCurves)
+            foreach (var curve in anim.clip!.FloatCurves)
             {
-                Assert.True(curve.curve.startTime >= 0f && curve.curve.endTime <= length + 1e-4f, $"{anim.name} {curve.name}");
-                Assert.Contains(curve.name, CharacterAnimatorParameters.Curves);
+                Assert.True(curve.Curve.StartTime >= 0f && curve.Curve.EndTime <= length + 1e-4f, $"{anim.Name} {curve.Name}");
+                Assert.Contains(curve.Name, CharacterAnimatorParameters.Curves);
             }
-            Assert.True(anim.events.Select(e => e.name).Order().SequenceEqual(anim.clip.animationEvents.Select(e => e.text).Order()), anim.name);
+            Assert.True(anim.events.Select(e => e.name).Order().SequenceEqual(anim.clip.AnimationEvents.Select(e => e.Text).Order()), anim.Name);
             AssertBefore(anim, CharacterAnimationEvents.jump, CharacterAnimationEvents.ball_out);
             AssertBefore(anim, CharacterAnimationEvents.ball_out, CharacterAnimationEvents.landing);
             AssertBefore(anim, CharacterAnimationEvents.jump, CharacterAnimationEvents.landing);
@@ -87,7 +87,7 @@ public class MotionLibraryTests
     [Fact]
     public void Loops_end_on_the_pose_they_start_with()
     {
-        foreach (var anim in Library().Where(a => a.clip!.loop))
+        foreach (var anim in Library().Where(a => a.clip!.Loop))
         {
             for (var b = 0; b < HumanBones.AnimatedCount; b++)
             {
@@ -95,10 +95,10 @@ public class MotionLibraryTests
                 if (anim.clip!.SampleRotation(bone, 0f) is not { } start)
                     continue;
                 var angle = QuaternionMath.Angle(start, anim.clip.SampleRotation(bone, anim.duration)!.Value);
-                Assert.True(angle < 1f, $"{anim.name} {bone} ends {angle} degrees from its start");
+                Assert.True(angle < 1f, $"{anim.Name} {bone} ends {angle} degrees from its start");
             }
-            var hips = anim.clip!.hipsPosition!;
-            Assert.True(Vector3.Distance(hips.Evaluate(0f), hips.Evaluate(anim.duration)) < 0.005f, anim.name);
+            var hips = anim.clip!.HipsPosition!;
+            Assert.True(Vector3.Distance(hips.Evaluate(0f), hips.Evaluate(anim.duration)) < 0.005f, anim.Name);
         }
     }
 
@@ -121,7 +121,7 @@ public class MotionLibraryTests
                     }
                     plantedAt ??= p;
                     var slide = VectorEx.HorDist(plantedAt.Value, p);
-                    Assert.True(slide < 0.02f, $"{anim.name}: the {side} toe slides {slide:0.000} m by {t:0.00} s");
+                    Assert.True(slide < 0.02f, $"{anim.Name}: the {side} toe slides {slide:0.000} m by {t:0.00} s");
                 }
             }
         }
@@ -133,7 +133,7 @@ public class MotionLibraryTests
         using var w = new TestWorld();
         var heights = Database.Instance.characters.Values.Select(c => c.stats.heightMeter).ToList();
         // The dunk motions proper; the passes out of a dunk share the prefix but never reach for the rim.
-        var dunks = CharacterAnimation.all.Where(a => a.isDunk && !a.name.StartsWith(CharacterAnimationNames.dunkpass_f[..8], StringComparison.Ordinal)).ToList();
+        var dunks = CharacterAnimation.all.Where(a => a.isDunk && !a.Name.StartsWith(CharacterAnimationNames.dunkpass_f[..8], StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(dunks);
         foreach (var anim in dunks)
         {
@@ -148,7 +148,7 @@ public class MotionLibraryTests
                 var reach = 0f;
                 for (var t = anim.jump.time; t <= anim.landing.time; t += 1f / 120f)
                     reach = MathF.Max(reach, MathF.Max(anim.GetRHand(t).Y, anim.GetLHand(t).Y) * scale + lift.Evaluate(t));
-                Assert.True(reach >= 3.05f, $"{anim.name} reaches {reach:0.000} m for a {height} m player");
+                Assert.True(reach >= 3.05f, $"{anim.Name} reaches {reach:0.000} m for a {height} m player");
             }
         }
     }
@@ -157,7 +157,7 @@ public class MotionLibraryTests
     public void At_the_grip_the_dunking_hand_is_on_the_near_side_of_the_ring_for_a_player_of_the_figures_height()
     {
         using var w = new TestWorld();
-        var dunks = CharacterAnimation.all.Where(a => a.isDunk && !a.name.StartsWith(CharacterAnimationNames.dunkpass_f[..8], StringComparison.Ordinal)).ToList();
+        var dunks = CharacterAnimation.all.Where(a => a.isDunk && !a.Name.StartsWith(CharacterAnimationNames.dunkpass_f[..8], StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(dunks);
         foreach (var anim in dunks)
         {
@@ -180,10 +180,10 @@ public class MotionLibraryTests
                 var toStart = VectorMath.Normalized((anim.GetRootPosition(0f) - rim).Y0());
                 var ring = rim + toStart * Rim.RADIUS;
                 var palm = hand(grip);
-                Assert.True(MathF.Abs(palm.Y - 3.05f) <= 0.1f, $"{anim.name} {curve}: palm at {palm.Y:0.000} m at the grip ({grip:0.000} s)");
-                Assert.True(Vector3.Distance(palm, ring) <= 0.2f, $"{anim.name} {curve}: palm {Vector3.Distance(palm, ring):0.000} m from the ring's near side at the grip");
+                Assert.True(MathF.Abs(palm.Y - 3.05f) <= 0.1f, $"{anim.Name} {curve}: palm at {palm.Y:0.000} m at the grip ({grip:0.000} s)");
+                Assert.True(Vector3.Distance(palm, ring) <= 0.2f, $"{anim.Name} {curve}: palm {Vector3.Distance(palm, ring):0.000} m from the ring's near side at the grip");
             }
-            Assert.True(gripped, $"{anim.name} never grips the rim");
+            Assert.True(gripped, $"{anim.Name} never grips the rim");
         }
     }
 
@@ -192,7 +192,7 @@ public class MotionLibraryTests
     {
         using var w = new TestWorld();
         var heights = Database.Instance.characters.Values.Select(c => c.stats.heightMeter).ToList();
-        var dunks = CharacterAnimation.all.Where(a => a.isDunk && !a.name.StartsWith(CharacterAnimationNames.dunkpass_f[..8], StringComparison.Ordinal)).ToList();
+        var dunks = CharacterAnimation.all.Where(a => a.isDunk && !a.Name.StartsWith(CharacterAnimationNames.dunkpass_f[..8], StringComparison.Ordinal)).ToList();
         // The dunk makes thrown straight on, each in the frame of its own approach to the rim.
         var flights = BallAnimationManager.Instance.dict[BallAnimation.Sector.CLOSE]
             .Where(f => f.shootType == BallAnimation.ShootType.DUNK && f.goalin).ToList();
@@ -202,7 +202,7 @@ public class MotionLibraryTests
         {
             var release = anim.ball_out!.time;
             // The dunking hand: the one whose rim curve comes to full weight.
-            var right = anim.clip!.floatCurves.Any(c => c.name == CharacterAnimatorParameters.ik_rhand_rim);
+            var right = anim.clip!.FloatCurves.Any(c => c.Name == CharacterAnimatorParameters.ik_rhand_rim);
             Func<float, Vector3> hand = right ? anim.GetRHand : anim.GetLHand;
             var curve = right ? CharacterAnimatorParameters.ik_rhand_rim : CharacterAnimatorParameters.ik_lhand_rim;
             var grip = -1f;
@@ -211,13 +211,13 @@ public class MotionLibraryTests
                 if (FinishRules.ClipCurve(anim, curve, t) >= 0.999f)
                     grip = t;
             }
-            Assert.True(grip > release, $"{anim.name} grips the rim before it lets the ball go");
+            Assert.True(grip > release, $"{anim.Name} grips the rim before it lets the ball go");
             foreach (var height in new[] { heights.Min(), heights.Max() })
             {
                 var palmOut = PalmAtRim(anim, hand, height, release);
-                Assert.True(palmOut.Y >= 0.05f, $"{anim.name}: a {height} m player lets go with his palm {palmOut.Y:0.00} m from the ring's height");
+                Assert.True(palmOut.Y >= 0.05f, $"{anim.Name}: a {height} m player lets go with his palm {palmOut.Y:0.00} m from the ring's height");
                 Assert.True(new Vector2(palmOut.X, palmOut.Z).Length() <= Rim.RADIUS + 2f * Varek.Ball.RADIUS,
-                    $"{anim.name}: a {height} m player lets go {new Vector2(palmOut.X, palmOut.Z).Length():0.00} m from the ring's centre");
+                    $"{anim.Name}: a {height} m player lets go {new Vector2(palmOut.X, palmOut.Z).Length():0.00} m from the ring's centre");
                 var palmGrip = PalmAtRim(anim, hand, height, grip);
                 foreach (var flight in flights)
                 {
@@ -225,7 +225,7 @@ public class MotionLibraryTests
                     var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(start.X, start.Z) - MathF.PI);
                     var ball = Vector3.Transform(flight.GetFlightPosition(grip - release, Vector3.Transform(palmOut, turn) + FarRimFrame.Position, true) - FarRimFrame.Position, Quaternion.Inverse(turn));
                     Assert.True(Vector3.Distance(ball, palmGrip) <= 0.5f,
-                        $"{anim.name} with {flight.name}: a {height} m player grips the ring {Vector3.Distance(ball, palmGrip):0.00} m from the ball");
+                        $"{anim.Name} with {flight.name}: a {height} m player grips the ring {Vector3.Distance(ball, palmGrip):0.00} m from the ball");
                 }
             }
         }
@@ -252,7 +252,7 @@ public class MotionLibraryTests
     private static void AssertBefore(CharacterAnimation anim, string first, string second)
     {
         if (anim.GetEvent(first) is { } a && anim.GetEvent(second) is { } b)
-            Assert.True(a.time < b.time, $"{anim.name}: {first} at {a.time} comes after {second} at {b.time}");
+            Assert.True(a.time < b.time, $"{anim.Name}: {first} at {a.time} comes after {second} at {b.time}");
     }
 
     private static IEnumerable<(string, AnimationCurve)> Curves(CharacterAnimation anim)
@@ -275,19 +275,19 @@ public class MotionLibraryTests
         {
             if (clip.GetRotationCurve((HumanBone)b) is { } r)
             {
-                yield return ("clip " + (HumanBone)b, r.x);
-                yield return ("clip " + (HumanBone)b, r.y);
-                yield return ("clip " + (HumanBone)b, r.z);
-                yield return ("clip " + (HumanBone)b, r.w);
+                yield return ("clip " + (HumanBone)b, r.X);
+                yield return ("clip " + (HumanBone)b, r.Y);
+                yield return ("clip " + (HumanBone)b, r.Z);
+                yield return ("clip " + (HumanBone)b, r.W);
             }
         }
-        if (clip.hipsPosition is { } h)
+        if (clip.HipsPosition is { } h)
         {
-            yield return ("clip hips", h.x);
-            yield return ("clip hips", h.y);
-            yield return ("clip hips", h.z);
+            yield return ("clip hips", h.X);
+            yield return ("clip hips", h.Y);
+            yield return ("clip hips", h.Z);
         }
-        foreach (var c in clip.floatCurves)
-            yield return ("curve " + c.name, c.curve);
+        foreach (var c in clip.FloatCurves)
+            yield return ("curve " + c.Name, c.Curve);
     }
 }

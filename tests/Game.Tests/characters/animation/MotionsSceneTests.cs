@@ -16,12 +16,12 @@ public class MotionsSceneTests
         w.Step(2);
         var player = w.World.FindFirstActive<MotionsScenePlayer>()!;
         var label = player.label!;
-        var first = label.text;
+        var first = label.Content;
         Assert.StartsWith(CharacterAnimationNames.alleyoop_l, first, StringComparison.Ordinal);
         var animator = player.GetComponent<Engine.Animation.Animator>()!;
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(CharacterAnimationNames.alleyoop_l) || animator.IsInTransition(0));
         w.Step(240);
-        Assert.NotEqual(first, label.text);
+        Assert.NotEqual(first, label.Content);
         w.AssertNoProblems();
     }
 }

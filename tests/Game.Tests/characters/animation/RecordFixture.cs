@@ -11,7 +11,7 @@ internal static class RecordFixture
     /// <summary>A record whose root walks straight from one floor point to another, facing a yaw, with an aimed point.</summary>
     public static CharacterAnimation Straight(string name, float duration, Vector3 from, Vector3 to, float yaw = 0f, Vector3? target = null)
     {
-        var anim = new CharacterAnimation { name = name, clip = new AnimationClip(name, duration, loop: false) };
+        var anim = new CharacterAnimation { Name = name, clip = new AnimationClip(name, duration, loop: false) };
         var steps = 10;
         for (var i = 0; i <= steps; i++)
         {

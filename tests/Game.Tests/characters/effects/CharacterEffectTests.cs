@@ -25,14 +25,14 @@ public class CharacterEffectTests
         using var _rig = rig;
         Character.user = mate;
         var outline = mate.effect!.outline!;
-        Assert.True(outline.enabled);
+        Assert.True(outline.Enabled);
         Assert.Equal(mate.effect.userColor, outline.Color);
         Assert.Equal(2f, outline.Width);
         rig.Step(24);
         Assert.InRange(outline.Width, 0.9f, 1.1f);
-        Assert.True(outline.enabled);
+        Assert.True(outline.Enabled);
         rig.Step(25);
-        Assert.False(outline.enabled);
+        Assert.False(outline.Enabled);
         rig.Test.AssertNoProblems();
     }
 
@@ -43,13 +43,13 @@ public class CharacterEffectTests
         using var _rig = rig;
         Character.user = mate;
         rig.Step(5);
-        Assert.True(mate.effect!.outline!.enabled);
+        Assert.True(mate.effect!.outline!.Enabled);
         home.model!.AttachBall(FakeBall.Create(rig.Test), CharacterModel.Bones.RBALL);
         Character.user = home;
         rig.Step();
-        Assert.False(mate.effect.outline.enabled);
+        Assert.False(mate.effect.outline.Enabled);
         // The new user holds the ball: no mark from the change of user.
-        Assert.False(home.effect!.outline!.enabled);
+        Assert.False(home.effect!.outline!.Enabled);
     }
 
     [Fact]
@@ -63,12 +63,12 @@ public class CharacterEffectTests
         Assert.Equal(Color.Black, AddColor(home));
         Assert.Equal(home.effect.flashColorHome, home.effect.outline!.Color);
         rig.Step(12);
-        Assert.Equal(home.effect.flashColorHome.r, AddColor(home).r, 1);
+        Assert.Equal(home.effect.flashColorHome.R, AddColor(home).R, 1);
         rig.Step(12);
-        Assert.Equal(0f, AddColor(home).r, 1);
+        Assert.Equal(0f, AddColor(home).R, 1);
         rig.Step(30);
         Assert.Equal(Color.Black, AddColor(home));
-        Assert.False(home.effect.outline.enabled);
+        Assert.False(home.effect.outline.Enabled);
 
         // The pass goes to the teammate: his flash ends the frame after he loses the ball again.
         home.model.DetachBall();
@@ -80,7 +80,7 @@ public class CharacterEffectTests
         mate.model.DetachBall();
         rig.Step();
         Assert.Equal(Color.Black, AddColor(mate));
-        Assert.False(mate.effect.outline.enabled);
+        Assert.False(mate.effect.outline.Enabled);
         Assert.Equal(0, mate.effect.RunningSequenceCount);
         rig.Test.AssertNoProblems();
     }
@@ -108,11 +108,11 @@ public class CharacterEffectTests
         rig.Step();
         var outline = mate.effect.outline!;
         Assert.True(mate.effect.passReceiverLine);
-        Assert.Equal((true, Color.White, 2f), (outline.enabled, outline.Color, outline.Width));
+        Assert.Equal((true, Color.White, 2f), (outline.Enabled, outline.Color, outline.Width));
         home.model.DetachBall();
         rig.Step();
         Assert.False(mate.effect.passReceiverLine);
-        Assert.False(outline.enabled);
+        Assert.False(outline.Enabled);
     }
 
     [Fact]
@@ -122,10 +122,10 @@ public class CharacterEffectTests
         using var _rig = rig;
         home.effect!.UserOutline(true);
         rig.Step(120);
-        Assert.True(home.effect.outline!.enabled);
+        Assert.True(home.effect.outline!.Enabled);
         Assert.Equal(home.effect.userColor, home.effect.outline.Color);
         home.effect.UserOutline(false);
-        Assert.False(home.effect.outline.enabled);
+        Assert.False(home.effect.outline.Enabled);
     }
 
     [Fact]
@@ -138,10 +138,10 @@ public class CharacterEffectTests
         var model = home.model!;
         home.effect!.UserOutline(true);
         Raise(reflection, "RaiseBeforeRender");
-        Assert.False(home.effect.outline!.enabled);
+        Assert.False(home.effect.outline!.Enabled);
         Assert.Same(model.reflectionMaterial, model.bodyRenderer!.SharedMaterial);
         Raise(reflection, "RaiseAfterRender");
-        Assert.True(home.effect.outline.enabled);
+        Assert.True(home.effect.outline.Enabled);
         Assert.Same(model.material, model.bodyRenderer.SharedMaterial);
         // The material is still the player's own: reading it makes no new copy.
         Assert.Same(model.material, model.bodyRenderer.Material);
@@ -149,7 +149,7 @@ public class CharacterEffectTests
         home.effect.UserOutline(false);
         Raise(reflection, "RaiseBeforeRender");
         Raise(reflection, "RaiseAfterRender");
-        Assert.False(home.effect.outline.enabled);
+        Assert.False(home.effect.outline.Enabled);
         rig.Test.AssertNoProblems();
     }
 
@@ -162,9 +162,9 @@ public class CharacterEffectTests
         rig.Create(2, Match.Team.HOME);
         rig.Step();
         Assert.Equal((2, 2), Handlers(reflection));
-        a.effect!.enabled = false;
+        a.effect!.Enabled = false;
         Assert.Equal((1, 1), Handlers(reflection));
-        a.effect.enabled = true;
+        a.effect.Enabled = true;
         Assert.Equal((2, 2), Handlers(reflection));
         Character.Clear();
         rig.Step();
@@ -181,7 +181,7 @@ public class CharacterEffectTests
         var home = rig.Create(1, Match.Team.HOME);
         rig.Step();
         home.effect!.UserOutlineForWhile();
-        Assert.True(home.effect.outline!.enabled);
+        Assert.True(home.effect.outline!.Enabled);
         rig.Test.AssertNoProblems();
     }
 

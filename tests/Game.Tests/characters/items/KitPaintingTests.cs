@@ -42,7 +42,7 @@ public class KitPaintingTests
         var c = At(t, x, y);
         for (var k = 0; k < 30; k++)
         {
-            if (MathF.Abs(c.r - GlyphColor(k).r) < 0.008f && c.a > 0.99f)
+            if (MathF.Abs(c.R - GlyphColor(k).R) < 0.008f && c.A > 0.99f)
                 return k;
         }
         return -1;
@@ -97,10 +97,10 @@ public class KitPaintingTests
         var tint = new Color(0.5f, 1f, 0f, 0.1f);
         TextureUtility.ComposeTexture(glyph, 0, 0, 2, 1, kit, 10, 20, tint, null, false);
         var soft = At(kit, 10, 20);
-        Assert.Equal(0.5f * 0.25f + 0.2f * 0.75f, soft.r, 4);
-        Assert.Equal(0.25f + 0.4f * 0.75f, soft.g, 4);
-        Assert.Equal(0.6f * 0.75f, soft.b, 4);
-        Assert.Equal(0.25f * 0.25f + 0.75f, soft.a, 4);
+        Assert.Equal(0.5f * 0.25f + 0.2f * 0.75f, soft.R, 4);
+        Assert.Equal(0.25f + 0.4f * 0.75f, soft.G, 4);
+        Assert.Equal(0.6f * 0.75f, soft.B, 4);
+        Assert.Equal(0.25f * 0.25f + 0.75f, soft.A, 4);
         Assert.Equal(new Color(0.5f, 0.5f, 0f, 1f), At(kit, 11, 20));
         Assert.Equal(under, At(kit, 12, 20));
         test.AssertNoProblems();
@@ -140,7 +140,7 @@ public class KitPaintingTests
         var before = kit.GetPixels();
         var decal = new Texture2D(8, 4) { Name = "Items/Badge" };
         decal.Fill(Color.Red);
-        var item = new TextureItem { name = "Badge", texture = decal, left = left, top = top };
+        var item = new TextureItem { Name = "Badge", texture = decal, left = left, top = top };
         item.Apply(c);
         Assert.Equal(before, kit.GetPixels());
         rig.Test.ExpectWarning("ComposeTexture exception");
@@ -157,7 +157,7 @@ public class KitPaintingTests
         var kit = c.model!.texture!;
         var decal = new Texture2D(2, 2) { Name = "Items/Badge" };
         decal.Fill(Color.White);
-        new TextureItem { name = "Badge", texture = decal, color = Color.Green, left = 136, top = 70 }.Apply(c);
+        new TextureItem { Name = "Badge", texture = decal, color = Color.Green, left = 136, top = 70 }.Apply(c);
         Assert.Equal(Color.Green, At(kit, 137, 71));
         Assert.NotEqual(Color.Green, At(kit, 138, 71));
         rig.Test.AssertNoProblems();
@@ -190,10 +190,10 @@ public class KitPaintingTests
         Assert.Equal(new Color(0.3f, 0.3f, 0.3f, 1f), At(kit, 131, 0));
         Assert.Equal(colors.upperColor, At(kit, 140, 50));
         var mixed = At(kit, 132, 127);
-        Assert.Equal(0.45f, mixed.r, 4);
-        Assert.Equal(0.45f, mixed.g, 4);
-        Assert.Equal(0.1f, mixed.b, 4);
-        Assert.Equal(1f, mixed.a);
+        Assert.Equal(0.45f, mixed.R, 4);
+        Assert.Equal(0.45f, mixed.G, 4);
+        Assert.Equal(0.1f, mixed.B, 4);
+        Assert.Equal(1f, mixed.A);
         Assert.Equal(colors.waistColor, At(kit, 192, 0));
         Assert.Equal(colors.lowerColor, At(kit, 255, 127));
         // Outside the two blocks nothing is written.
@@ -207,7 +207,7 @@ public class KitPaintingTests
     {
         using var test = new TestWorld();
         var kit = Blank();
-        new Jersey { name = "Jersey", texture = new Texture2D(64, 128) { Name = "mask" } }.ComposeJerseyColor(kit, new TeamData.JerseyData());
+        new Jersey { Name = "Jersey", texture = new Texture2D(64, 128) { Name = "mask" } }.ComposeJerseyColor(kit, new TeamData.JerseyData());
         Assert.Equal(Color.Clear, At(kit, 128, 0));
         test.ExpectWarning("smaller than 128 x 128");
         Assert.Contains("smaller than 128 x 128", Assert.Single(test.Log.Problems).Message);
@@ -225,7 +225,7 @@ public class KitPaintingTests
         var colors = c.data.teamData.jerseyData[0];
         (colors.backNumberColor, colors.frontNumberColor, colors.teamNameColor) = (Color.White, Color.White, Color.White);
         var kit = c.model!.texture!;
-        var jersey = new Jersey { name = "Jersey", backNumberTexture = Font(2, 5), frontNumberTexture = Font(2, 5), teamNameTexture = Font(3, 10) };
+        var jersey = new Jersey { Name = "Jersey", backNumberTexture = Font(2, 5), frontNumberTexture = Font(2, 5), teamNameTexture = Font(3, 10) };
         jersey.Apply(c);
         Assert.Equal((3, 2), (GlyphAt(kit, 160 - GlyphWidth, 10), GlyphAt(kit, 160, 10)));
         Assert.Equal((2, 3), (GlyphAt(kit, 160 - GlyphWidth, 97), GlyphAt(kit, 160, 97)));
@@ -291,7 +291,7 @@ public class KitPaintingTests
         }
         new CompositeItem { items = [Patch(Color.Red), Patch(Color.Green)] }.Apply(c);
         Assert.Equal(Color.Green, At(kit, 140, 60));
-        new CompositeItem { name = "Look", items = [Patch(Color.Blue), null] }.Apply(c);
+        new CompositeItem { Name = "Look", items = [Patch(Color.Blue), null] }.Apply(c);
         Assert.Equal(Color.Green, At(kit, 140, 60));
         rig.Test.ExpectWarning("composite item 'Look' not applied");
         Assert.Contains("composite item 'Look' not applied: entry 1", Assert.Single(rig.Test.Log.Problems).Message);
@@ -326,7 +326,7 @@ public class KitPaintingTests
         decal.Fill(Color.White);
         var item = new MeshItem
         {
-            name = "Headband", texture = decal, color = Color.Red, left = 10, top = 12,
+            Name = "Headband", texture = decal, color = Color.Red, left = 10, top = 12,
             meshTemplate = parent =>
             {
                 var obj = new SceneObject(rig.World, "Headband", parent);
@@ -339,9 +339,9 @@ public class KitPaintingTests
         var added = model.GetComponentsInChildren<SkinnedMeshRenderer>().Single(r => r != model.bodyRenderer);
         Assert.Same(model.bodyRenderer!.Bones, added.Bones);
         Assert.Same(model.material, added.SharedMaterial);
-        Assert.Same(model.transform, added.transform.parent!.parent);
+        Assert.Same(model.Transform, added.Transform.Parent!.Parent);
 
-        new MeshItem { name = "Empty", meshTemplate = parent => new SceneObject(rig.World, "Nothing", parent) }.Apply(c);
+        new MeshItem { Name = "Empty", meshTemplate = parent => new SceneObject(rig.World, "Nothing", parent) }.Apply(c);
         rig.Test.ExpectWarning("has no texture");
         rig.Test.ExpectWarning("holds no skinned mesh");
         Assert.Contains(rig.Test.Log.Problems, p => p.Message.Contains("holds no skinned mesh", StringComparison.Ordinal));

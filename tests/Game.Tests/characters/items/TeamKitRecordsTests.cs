@@ -5,7 +5,7 @@ namespace Game.Tests.Characters.Items;
 
 public class TeamKitRecordsTests
 {
-    private static float Luma(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+    private static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
 
     [Fact]
     public void Every_team_has_a_home_and_an_away_kit_whose_lettering_stands_apart_from_the_shirt()
@@ -20,7 +20,7 @@ public class TeamKitRecordsTests
             {
                 foreach (var lettering in new[] { kit.backNumberColor, kit.frontNumberColor, kit.teamNameColor })
                     Assert.True(MathF.Abs(Luma(lettering) - Luma(kit.upperColor)) >= 0.35f,
-                        $"{team.name}: lettering {lettering} on shirt {kit.upperColor}");
+                        $"{team.Name}: lettering {lettering} on shirt {kit.upperColor}");
             }
         }
         test.AssertNoProblems();

@@ -26,13 +26,13 @@ public sealed class AdsTests : IDisposable
     // Steps game time until the counter changes; returns the seconds it took.
     private float UntilAttempt(AdsManager manager, int attempt)
     {
-        var start = Time.time;
+        var start = Time.Now;
         while (manager.retryAttempt < attempt)
         {
             w.Step();
-            Assert.True(Time.time - start < 200f, "no retry came");
+            Assert.True(Time.Now - start < 200f, "no retry came");
         }
-        return Time.time - start;
+        return Time.Now - start;
     }
 
     // A service whose interstitial loads fail at once (or succeed when told) and whose rewarded loads never answer.
@@ -58,7 +58,7 @@ public sealed class AdsTests : IDisposable
         public void Initialize() => SdkInitialized?.Invoke();
         public void LoadInterstitial(string unit)
         {
-            interstitialLoads.Add(Time.time);
+            interstitialLoads.Add(Time.Now);
             if (interstitialLoads.Count == succeedOnLoad)
                 InterstitialLoaded?.Invoke(unit);
             else
@@ -94,7 +94,7 @@ public sealed class AdsTests : IDisposable
             w.Step();
             if (count == succeedOnLoad && fake.interstitialLoads.Count == count)
                 manager.LoadInterstitial();
-            Assert.True(Time.time < 400f, "the retries stopped");
+            Assert.True(Time.Now < 400f, "the retries stopped");
         }
         var gaps = fake.interstitialLoads.Zip(fake.interstitialLoads.Skip(1), (a, b) => MathF.Round(b - a, 1)).Take(waits.Length);
         Assert.Equal(waits, gaps.ToArray());
@@ -114,7 +114,7 @@ public sealed class AdsTests : IDisposable
             if (manager.retryAttempt != last)
             {
                 last = manager.retryAttempt;
-                at.Add(MathF.Round(Time.time, 1));
+                at.Add(MathF.Round(Time.Now, 1));
             }
         }
         // The service comes up after 0.5 s and each answer takes 0.5 s, so both first loads fail at 1 s
@@ -131,10 +131,10 @@ public sealed class AdsTests : IDisposable
         w.ExpectWarning("[Ads] OnRewardedAdFailedEvent");
         var manager = Manager(AdsSettings.Fail);
         UntilAttempt(manager, 2);
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         w.Step(60 * 30);
         Assert.Equal(2, manager.retryAttempt);
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         UntilAttempt(manager, 3);
     }
 
@@ -165,10 +165,10 @@ public sealed class AdsTests : IDisposable
         var paid = 0;
         Assert.True(Varek.Ads.ShowRewarded(() => paid++));
         var placeholder = manager.GetComponent<LocalAdService>()!.placeholder!;
-        Assert.True(placeholder.sceneObject.ActiveSelf);
-        Assert.False(placeholder.closeButton!.sceneObject.ActiveSelf);
+        Assert.True(placeholder.SceneObject.ActiveSelf);
+        Assert.False(placeholder.closeButton!.SceneObject.ActiveSelf);
         w.Step((int)(AdPlaceholder.CountdownSeconds * 60) + 2);
-        Assert.True(placeholder.closeButton.sceneObject.ActiveSelf);
+        Assert.True(placeholder.closeButton.SceneObject.ActiveSelf);
         placeholder.Close();
         Assert.Equal(1, paid);
         w.Step(60);

@@ -50,10 +50,10 @@ public class CameraFramingTests
             // them: the pivot's goal is the thrower himself, and it settles there while he waits.
             var chest = stage.GetOutOfBoundPasserPosition(awaySide) with { Y = 1.5f };
             control.pivot!.Position = Setting(control, view).Hold(chest);
-            var lens = control.cam!.transform.Position;
+            var lens = control.cam!.Transform.Position;
             foreach (var part in hall)
                 Assert.False(Crosses(part.Bounds, lens, chest),
-                    $"{view}: {part.sceneObject.Name} of {part.transform.parent?.sceneObject.Name} stands between the lens at {lens} and the thrower at {chest}");
+                    $"{view}: {part.SceneObject.Name} of {part.Transform.Parent?.SceneObject.Name} stands between the lens at {lens} and the thrower at {chest}");
         }
     }
 
@@ -116,7 +116,7 @@ public class CameraFramingTests
         var scene = MatchSceneBuilder.Build(test.World, simulationOnly: false);
         var control = scene.Camera;
         var hall = Stage.Instance!.stadium!.Transform.FindDeep("Hall")!;
-        var lowest = hall.sceneObject.GetComponentsInChildren<Engine.Rendering.Renderer>().Min(r => r.Bounds.Min.Y);
+        var lowest = hall.SceneObject.GetComponentsInChildren<Engine.Rendering.Renderer>().Min(r => r.Bounds.Min.Y);
 
         // The pivot goes wherever the ball and the controlled player take it, at its fixed height.
         var highest = float.MinValue;
@@ -127,7 +127,7 @@ public class CameraFramingTests
                 for (var z = -Stage.COURT_Z; z <= Stage.COURT_Z; z += Stage.COURT_Z / 4f)
                 {
                     control.pivot!.Position = Setting(control, view).Hold(new Vector3(x, 1.5f, z));
-                    var lens = control.cam!.transform.Position;
+                    var lens = control.cam!.Transform.Position;
                     highest = MathF.Max(highest, lens.Y);
                     // Without the stadium the plain walls on the stands' back-wall lines close the hall.
                     Assert.True(MathF.Abs(lens.X) < ArenaBuilder.HallHalfSize.X && MathF.Abs(lens.Z) < ArenaBuilder.HallHalfSize.Y,

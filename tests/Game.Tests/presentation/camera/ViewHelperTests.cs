@@ -19,21 +19,21 @@ public class ViewHelperTests
         var rises = 0;
         var last = 0f;
         var shown = 0;
-        for (var frame = 0; frame < 120 && flash.enabled; frame++)
+        for (var frame = 0; frame < 120 && flash.Enabled; frame++)
         {
             test.Step();
-            if (!flash.enabled)
+            if (!flash.Enabled)
                 break;
-            var now = material.GetColor(Material.AddColorProperty).r;
+            var now = material.GetColor(Material.AddColorProperty).R;
             if (now > 0f && last == 0f)
                 rises++;
             last = now;
             shown++;
         }
-        Assert.False(flash.enabled);
+        Assert.False(flash.Enabled);
         Assert.Equal(pulses, rises);
         Assert.InRange(shown, pulses * 12, pulses * 13 + 1);
-        Assert.Equal(0f, material.GetColor(Material.AddColorProperty).r);
+        Assert.Equal(0f, material.GetColor(Material.AddColorProperty).R);
         test.AssertNoProblems();
     }
 
@@ -47,7 +47,7 @@ public class ViewHelperTests
         test.Step(7);
         // The seventh frame shows the pulse six frames (0.1 s) into its 0.2 s turn: the curve's peak.
         Assert.Equal(7f / 60f, flash.turnElapsed, 4);
-        Assert.Equal(1f, material.GetColor(Material.AddColorProperty).r, 3);
+        Assert.Equal(1f, material.GetColor(Material.AddColorProperty).R, 3);
         Assert.Same(material, other.SharedMaterial);
     }
 
@@ -60,14 +60,14 @@ public class ViewHelperTests
         Assert.Equal(2, flash.turn);
         flash.StartEffect();
         Assert.Equal((0, 0f), (flash.turn, flash.turnElapsed));
-        Assert.Equal(0f, material.GetColor(Material.AddColorProperty).r);
+        Assert.Equal(0f, material.GetColor(Material.AddColorProperty).R);
         test.Step(40);
-        Assert.True(flash.enabled);
+        Assert.True(flash.Enabled);
 
         test.ExpectWarning("flash without a renderer's material");
         var bare = test.Add<Varek.FlashEffect>("bare");
         test.Step(60);
-        Assert.False(bare.enabled);
+        Assert.False(bare.Enabled);
     }
 
     [Fact]
@@ -81,14 +81,14 @@ public class ViewHelperTests
         test.Step();
         tint.SetTintAmount(0.4f);
         var pass = Assert.Single(RenderRegistry.For(test.World).Tints);
-        Assert.True(pass.isActiveAndEnabled);
+        Assert.True(pass.IsActiveAndEnabled);
         Assert.Equal((0.4f, material.Color), (pass.DrawnAmount, pass.DrawnColor));
         Assert.Equal(0.4f, material.GetFloat(Material.TintAmountProperty));
 
-        tint.enabled = false;
-        Assert.False(pass.isActiveAndEnabled);
-        tint.enabled = true;
-        Assert.True(pass.isActiveAndEnabled);
+        tint.Enabled = false;
+        Assert.False(pass.IsActiveAndEnabled);
+        tint.Enabled = true;
+        Assert.True(pass.IsActiveAndEnabled);
         Assert.Single(RenderRegistry.For(test.World).Tints);
         test.AssertNoProblems();
     }

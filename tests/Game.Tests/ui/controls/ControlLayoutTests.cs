@@ -18,7 +18,7 @@ public sealed class ControlLayoutTests : IDisposable
         return panel;
     }
 
-    private static Vector2 At(Component c) => c.GetComponent<Engine.UI.RectTransform>()!.anchoredPosition;
+    private static Vector2 At(Component c) => c.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition;
 
     [Fact]
     public void The_panel_places_the_controls_from_the_stored_layout_and_hides_select_in_auto_mode()
@@ -27,11 +27,11 @@ public sealed class ControlLayoutTests : IDisposable
         var panel = Panel();
         Assert.Equal(new Vector2(-600f, 200f), At(panel.passButton!));
         Assert.Equal(UIControl.defaultJoystickPos, At(panel.joystick!));
-        Assert.False(panel.selectButton!.sceneObject.ActiveSelf);
+        Assert.False(panel.selectButton!.SceneObject.ActiveSelf);
         UserData.playerSelectMode = PlayerSelectMode.MANUAL;
-        panel.sceneObject.SetActive(false);
-        panel.sceneObject.SetActive(true);
-        Assert.True(panel.selectButton.sceneObject.ActiveSelf);
+        panel.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(true);
+        Assert.True(panel.selectButton.SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -66,24 +66,24 @@ public sealed class ControlLayoutTests : IDisposable
         panel.OnCustomizeOkButton();
         Assert.Equal(UIControl.defaultShootButtonPos, UserData.shootButtonPos);
         Assert.False(panel.isCustomizeMode);
-        Assert.False(panel.sceneObject.ActiveSelf);
+        Assert.False(panel.SceneObject.ActiveSelf);
     }
 
     [Fact]
     public void Escape_in_the_editor_stores_the_layout_but_not_while_the_dialog_is_shown_and_never_reaches_the_screen_below()
     {
-        InputSystem.Of(w.World).source = new ScriptedInputSource().Tap(4, Key.Escape).Tap(8, Key.Escape);
-        var settings = w.Create(nameof(UISettings), UIManager.Instance.Root.sceneObject);
+        InputSystem.Of(w.World).Source = new ScriptedInputSource().Tap(4, Key.Escape).Tap(8, Key.Escape);
+        var settings = w.Create(nameof(UISettings), UIManager.Instance.Root.SceneObject);
         var settingsBack = 0;
         settings.AddComponent<BackCounter>().onBack = () => settingsBack++;
         UI.Push(settings);
         var panel = Panel();
         panel.SetCustomizeMode(true);
-        panel.joystick!.GetComponent<Engine.UI.RectTransform>()!.anchoredPosition = new Vector2(400f, 350f);
+        panel.joystick!.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition = new Vector2(400f, 350f);
         UI.dialog.ShowOk("T", "M");
         w.Step(4);
         Assert.True(panel.isCustomizeMode);
-        Assert.False(UI.dialog.sceneObject.ActiveSelf);
+        Assert.False(UI.dialog.SceneObject.ActiveSelf);
         w.Step(4);
         Assert.False(panel.isCustomizeMode);
         Assert.Equal(new Vector2(400f, 350f), UserData.joystickPos);
@@ -95,18 +95,18 @@ public sealed class ControlLayoutTests : IDisposable
     {
         // The match builds its panel before any screen is shown, so the settings come above it.
         var panel = Panel();
-        panel.sceneObject.SetActive(false);
+        panel.SceneObject.SetActive(false);
         var settings = UIKit.Stretch(UIManager.Instance.Root, nameof(UISettings));
         UIKit.Image(settings, Color.White);
-        UI.Push(settings.sceneObject);
+        UI.Push(settings.SceneObject);
         w.Step();
         new MatchSettingsHost().CustomizeLayout();
         var pointers = new ScriptedPointerSource();
         EventSystem.Of(w.World).Source = pointers;
         w.Step();
-        Assert.True(panel.sceneObject.ActiveInHierarchy && panel.customizeForwardUI!.ActiveInHierarchy);
+        Assert.True(panel.SceneObject.ActiveInHierarchy && panel.customizeForwardUI!.ActiveInHierarchy);
 
-        var scale = panel.GetComponentInParent<Canvas>()!.scaleFactor;
+        var scale = panel.GetComponentInParent<Canvas>()!.ScaleFactor;
         var from = ScreenPoint(panel.shootButton!);
         var to = from + new Vector2(-150f, 120f);
         pointers.Mouse(from, true);
@@ -118,7 +118,7 @@ public sealed class ControlLayoutTests : IDisposable
         }
         pointers.Mouse(to, false);
         w.Step();
-        var ok = panel.customizeForwardUI!.GetComponentsInChildren<Button>().Single(b => b.sceneObject.Name == "OKButton");
+        var ok = panel.customizeForwardUI!.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "OKButton");
         pointers.Mouse(ScreenPoint(ok), true);
         w.Step();
         pointers.Mouse(ScreenPoint(ok), false);
@@ -128,7 +128,7 @@ public sealed class ControlLayoutTests : IDisposable
         var stored = UserData.shootButtonPos;
         var expected = UIControl.defaultShootButtonPos + new Vector2(-150f, 120f) / scale;
         Assert.True(Vector2.Distance(expected, stored) < 0.01f, $"stored {stored}, expected {expected}");
-        Assert.Same(settings.sceneObject, UI.Peek());
+        Assert.Same(settings.SceneObject, UI.Peek());
     }
 
     private static Vector2 ScreenPoint(Component c)
@@ -152,8 +152,8 @@ public sealed class ControlLayoutTests : IDisposable
         var panel = Panel();
         panel.situation = situation;
         w.Step();
-        Assert.Equal(TextEx.Localized(shoot), panel.shootButtonText!.text);
-        Assert.Equal(TextEx.Localized(pass), panel.passButtonText!.text);
+        Assert.Equal(TextEx.Localized(shoot), panel.shootButtonText!.Content);
+        Assert.Equal(TextEx.Localized(pass), panel.passButtonText!.Content);
         w.AssertNoProblems();
     }
 

@@ -32,7 +32,7 @@ public sealed class TouchControlsTests : IDisposable
 
     private Vector2 BaseCentreOnScreen()
     {
-        var p = Stick.pivot!.transform.Position;
+        var p = Stick.pivot!.Transform.Position;
         return new Vector2(p.X, p.Y);
     }
 
@@ -53,16 +53,16 @@ public sealed class TouchControlsTests : IDisposable
     {
         Stick.isFixedPosition = fixedStick;
         var centre = BaseCentreOnScreen();
-        var before = Stick.pivot!.transform.LocalPosition;
+        var before = Stick.pivot!.Transform.LocalPosition;
         // A floating stick first moves its base to the touch: touch its resting centre.
         Drag(centre, centre + new Vector2(300f * Scale, 0f));
         Assert.Equal(1f, stickValue.Value.X, 3);
         Assert.Equal(0f, stickValue.Value.Y, 3);
-        Assert.Equal(baseMoves, Stick.pivot.transform.LocalPosition.X - before.X, 1);
+        Assert.Equal(baseMoves, Stick.pivot.Transform.LocalPosition.X - before.X, 1);
         pointers.Lift(0);
         w.Step();
         Assert.Equal(Vector2.Zero, stickValue.Value);
-        Assert.Equal(before, Stick.pivot.transform.LocalPosition);
+        Assert.Equal(before, Stick.pivot.Transform.LocalPosition);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class TouchControlsTests : IDisposable
         Drag(centre + new Vector2(0f, 30f * Scale), centre - new Vector2(0f, 30f * Scale));
         Assert.Equal(-0.2f, stickValue.Value.Y, 3);
         Assert.Equal(0f, stickValue.Value.X, 3);
-        Assert.NotEqual(Stick.handleNormalColor, Stick.handle!.GetComponent<Image>()!.color);
+        Assert.NotEqual(Stick.handleNormalColor, Stick.handle!.GetComponent<Image>()!.Color);
     }
 
     [Fact]
@@ -94,14 +94,14 @@ public sealed class TouchControlsTests : IDisposable
     {
         Stick.isFixedPosition = false;
         var centre = BaseCentreOnScreen();
-        var rest = Stick.pivot!.anchoredPosition;
+        var rest = Stick.pivot!.AnchoredPosition;
         pointers.Touch(0, centre + new Vector2(100f, 50f) * Scale);
         w.Step();
         Assert.Equal(Vector2.Zero, stickValue.Value);
-        Assert.Equal(rest + new Vector2(100f, 50f), Stick.pivot.anchoredPosition, new ToleranceComparer(0.01f));
+        Assert.Equal(rest + new Vector2(100f, 50f), Stick.pivot.AnchoredPosition, new ToleranceComparer(0.01f));
         pointers.Lift(0);
         w.Step();
-        Assert.Equal(rest, Stick.pivot.anchoredPosition);
+        Assert.Equal(rest, Stick.pivot.AnchoredPosition);
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed class TouchControlsTests : IDisposable
         var input = new ScriptedInputSource();
         foreach (var k in keys)
             input.KeyDown(3, k);
-        InputSystem.Of(w.World).source = input;
+        InputSystem.Of(w.World).Source = input;
         w.Step(3);
         Assert.Equal(x, stickValue.Value.X, 4);
         Assert.Equal(y, stickValue.Value.Y, 4);
@@ -137,14 +137,14 @@ public sealed class TouchControlsTests : IDisposable
         var clicks = 0;
         var shoot = panel.shootButton!;
         shoot.onClick.AddListener(() => clicks++);
-        InputSystem.Of(w.World).source = new ScriptedInputSource().KeyDown(3, UIControlBuilder.ShootKey).KeyUp(5, UIControlBuilder.ShootKey);
+        InputSystem.Of(w.World).Source = new ScriptedInputSource().KeyDown(3, UIControlBuilder.ShootKey).KeyUp(5, UIControlBuilder.ShootKey);
         w.Step(3);
         Assert.True(shootValue.Value);
         Assert.False(shoot.normalImage!.ActiveSelf);
         w.Step(2);
         Assert.Equal((false, 1), (shootValue.Value, clicks));
 
-        var p = shoot.transform.Position;
+        var p = shoot.Transform.Position;
         var onButton = new Vector2(p.X, p.Y);
         pointers.Touch(1, onButton);
         w.Step();
@@ -172,7 +172,7 @@ public sealed class TouchControlsTests : IDisposable
         var presses = new List<bool>();
         button.onClick.AddListener(() => clicks++);
         button._pressed!.onValueChanged += presses.Add;
-        InputSystem.Of(w.World).source = new ScriptedInputSource().KeyPress(3, key);
+        InputSystem.Of(w.World).Source = new ScriptedInputSource().KeyPress(3, key);
         w.Step(5);
         Assert.Equal([true, false], presses);
         Assert.Equal(1, clicks);

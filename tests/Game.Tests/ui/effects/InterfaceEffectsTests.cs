@@ -69,18 +69,18 @@ public sealed class InterfaceEffectsTests : IDisposable
     public void A_quarter_second_flash_shows_flash_normal_flash_and_ends_on_the_normal_colour()
     {
         var text = w.Create("Label").AddComponent<Engine.UI.Text>();
-        text.color = Color.Black;
-        var flash = text.sceneObject.AddComponent<UITextFlashEffect>();
+        text.Color = Color.Black;
+        var flash = text.SceneObject.AddComponent<UITextFlashEffect>();
         flash.flashColor = Color.Red;
         w.Step();
         var shown = new List<Color>();
         flash.StartFlash(0.25f);
-        shown.Add(text.color);
+        shown.Add(text.Color);
         for (var i = 0; i < 40; i++)
         {
             w.Step();
-            if (text.color != shown[^1])
-                shown.Add(text.color);
+            if (text.Color != shown[^1])
+                shown.Add(text.Color);
         }
         Assert.Equal([Color.Red, Color.Black, Color.Red, Color.Black], shown);
         Assert.Equal(0, flash.RunningSequenceCount);
@@ -92,23 +92,23 @@ public sealed class InterfaceEffectsTests : IDisposable
         var device = (NullAudioDevice)AudioSystem.Of(w.World).Device;
         var root = w.Create("Typed");
         var text = w.Create("Text", root).AddComponent<Engine.UI.Text>();
-        text.text = "authored";
+        text.Content = "authored";
         var type = root.AddComponent<UITextTypeEffect>();
         type.audioSource = root.AddComponent<AudioSource>();
         type.audioKey = new AudioClip("type_key", new float[64], 1, 44100);
         type.audioSpace = new AudioClip("type_space", new float[64], 1, 44100);
         w.Step();
         Assert.Same(text, type.text);
-        Assert.Equal("", text.text);
+        Assert.Equal("", text.Content);
         var lengths = new List<int>();
         type.StartSequence(type.TypeStr("ab c"));
         for (var i = 0; i < 60; i++)
         {
-            if (lengths.Count == 0 || lengths[^1] != text.text.Length)
-                lengths.Add(text.text.Length);
+            if (lengths.Count == 0 || lengths[^1] != text.Content.Length)
+                lengths.Add(text.Content.Length);
             w.Step();
         }
-        Assert.Equal("ab c", text.text);
+        Assert.Equal("ab c", text.Content);
         Assert.Equal([1, 2, 3, 4], lengths);
         var plays = device.History.Select(p => p.ClipName).ToArray();
         Assert.Equal(["type_key", "type_key", "type_space", "type_key"], plays);
@@ -137,7 +137,7 @@ public sealed class InterfaceEffectsTests : IDisposable
         var target = w.Create("Target");
         target.Transform.Position = new Vector3(-4f, 1f, -10f);
         var root = w.Create("Indicator");
-        root.AddComponent<RectTransform>().sizeDelta = new Vector2(40f, 40f);
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(40f, 40f);
         var icon = w.Create("Icon", root).AddComponent<Image>();
         var arrow = w.Create("Arrow", root);
         var indicator = root.AddComponent<UIViewportIndicator>();
@@ -147,7 +147,7 @@ public sealed class InterfaceEffectsTests : IDisposable
         indicator.screenRect = new Rect(0f, 0f, 1280f, 720f);
         w.Step();
         Assert.True(indicator.targetPosInScreen.Z < 0f);
-        Assert.True(icon.sceneObject.ActiveSelf);
+        Assert.True(icon.SceneObject.ActiveSelf);
         var p = root.Transform.Position;
         var raw = Camera.FindMain(w.World)!.WorldToScreenPoint(target.Transform.Position);
         Assert.Equal(Math.Clamp(-raw.X, 20f, 1260f), p.X, 2);
@@ -156,7 +156,7 @@ public sealed class InterfaceEffectsTests : IDisposable
 
         target.Transform.Position = new Vector3(0f, 0f, 10f);
         w.Step();
-        Assert.False(icon.sceneObject.ActiveSelf);
+        Assert.False(icon.SceneObject.ActiveSelf);
         Assert.False(arrow.ActiveSelf);
     }
 }

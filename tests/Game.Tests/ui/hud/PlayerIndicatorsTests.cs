@@ -39,14 +39,14 @@ public sealed class PlayerIndicatorsTests : IDisposable
         rig.Step(2);
         var ring = marks.User;
         Assert.False(Decisions.IsOpen(user));
-        Assert.True(ring.circleBlockPivot!.sceneObject.ActiveSelf);
-        Near(0.3f, ring.circleBlockImage!.fillAmount);
-        Near(54f, QuaternionMath.ToEuler(ring.circleBlockImage.transform.LocalRotation).Z);
+        Assert.True(ring.circleBlockPivot!.SceneObject.ActiveSelf);
+        Near(0.3f, ring.circleBlockImage!.FillAmount);
+        Near(54f, QuaternionMath.ToEuler(ring.circleBlockImage.Transform.LocalRotation).Z);
         var expected = Color.Lerp(ring.normalColor, ring.blockColor, 0.6f);
-        Near(expected.r, ring.circleFill!.color.r);
-        Near(expected.a, ring.circleFill.color.a);
-        Assert.True(ring.circleFill.sceneObject.ActiveSelf);
-        Near(0.02f, ring.transform.Position.Y);
+        Near(expected.R, ring.circleFill!.Color.R);
+        Near(expected.A, ring.circleFill.Color.A);
+        Assert.True(ring.circleFill.SceneObject.ActiveSelf);
+        Near(0.02f, ring.Transform.Position.Y);
     }
 
     [Fact]
@@ -56,13 +56,13 @@ public sealed class PlayerIndicatorsTests : IDisposable
         rig.Ball.StartOwned(user, CharacterModel.Bones.RBALL);
         rig.Step(2);
         Assert.False(Decisions.IsOpen(user));
-        Near(0f, marks.User.circleBlockImage!.fillAmount);
-        Assert.Equal(marks.User.normalColor, marks.User.circleFill!.color);
+        Near(0f, marks.User.circleBlockImage!.FillAmount);
+        Assert.Equal(marks.User.normalColor, marks.User.circleFill!.Color);
 
         d.markman = null;
         rig.Step();
-        Near(0f, marks.User.circleBlockImage.fillAmount);
-        Assert.Equal(marks.User.normalColor, marks.User.circleFill.color);
+        Near(0f, marks.User.circleBlockImage.FillAmount);
+        Assert.Equal(marks.User.normalColor, marks.User.circleFill.Color);
         rig.Test.AssertNoProblems();
     }
 
@@ -75,18 +75,18 @@ public sealed class PlayerIndicatorsTests : IDisposable
         rig.Ball.StartOwned(user, CharacterModel.Bones.RBALL);
         rig.Step();
         var ring = marks.User;
-        Assert.True(ring.timeRoot!.sceneObject.ActiveSelf);
-        Assert.False(ring.positionTextRoot!.sceneObject.ActiveSelf);
-        Assert.Equal(": 3", ring.timeText!.text);
-        Assert.Equal(UIUserIndicator.ShotClockColor, ring.timeText.color);
-        Near(0.4f, ring.timeCircle!.fillAmount);
+        Assert.True(ring.timeRoot!.SceneObject.ActiveSelf);
+        Assert.False(ring.positionTextRoot!.SceneObject.ActiveSelf);
+        Assert.Equal(": 3", ring.timeText!.Content);
+        Assert.Equal(UIUserIndicator.ShotClockColor, ring.timeText.Color);
+        Near(0.4f, ring.timeCircle!.FillAmount);
         Assert.True(ring.timeRoot.Position.Y > 1.5f);
 
         rig.Ball.StartFree();
         rig.Step();
-        Assert.False(ring.timeRoot.sceneObject.ActiveSelf);
-        Assert.True(ring.positionTextRoot.sceneObject.ActiveSelf);
-        Assert.Equal(user.data.position.ToString(), ring.positionText!.text);
+        Assert.False(ring.timeRoot.SceneObject.ActiveSelf);
+        Assert.True(ring.positionTextRoot.SceneObject.ActiveSelf);
+        Assert.Equal(user.data.position.ToString(), ring.positionText!.Content);
     }
 
     // A camera close to the player (the action view) would blow a label of fixed world size up over him.
@@ -108,15 +108,15 @@ public sealed class PlayerIndicatorsTests : IDisposable
         rig.Step();
 
         var label = marks.User.positionTextRoot!;
-        Assert.True(label.sceneObject.ActiveSelf);
+        Assert.True(label.SceneObject.ActiveSelf);
         var top = camera.WorldToScreenPoint(label.TransformPoint(new Vector3(0f, 38f, 0f)));
         var bottom = camera.WorldToScreenPoint(label.TransformPoint(new Vector3(0f, -38f, 0f)));
         var share = (top.Y - bottom.Y) / camera.PixelHeight;
         Assert.InRange(share, PlayerMarks.MinLabelScreenHeight - 1e-3f, PlayerMarks.MaxLabelScreenHeight + 1e-3f);
         // Its lower edge stays over the head itself, whatever its scale: the label never covers the player.
-        var headTop = head - new Vector3(0f, 0.5f * user.transform.LossyScale.Y, 0f);
+        var headTop = head - new Vector3(0f, 0.5f * user.Transform.LossyScale.Y, 0f);
         var lowerEdge = label.TransformPoint(new Vector3(0f, -38f, 0f));
-        Assert.True(Vector3.Dot(lowerEdge - headTop, camera.transform.Up) > 0.05f);
+        Assert.True(Vector3.Dot(lowerEdge - headTop, camera.Transform.Up) > 0.05f);
     }
 
     [Fact]
@@ -128,8 +128,8 @@ public sealed class PlayerIndicatorsTests : IDisposable
         rig.Step();
         var label = marks.Receiver;
         Assert.True(label.label!.ActiveSelf);
-        Assert.Equal(mate.data.position.ToString(), label.position!.text);
-        Near(3f, label.transform.Position.X);
+        Assert.Equal(mate.data.position.ToString(), label.position!.Content);
+        Near(3f, label.Transform.Position.X);
 
         rig.Ball.StartOwned(mate, CharacterModel.Bones.RBALL);
         rig.Step();
@@ -153,8 +153,8 @@ public sealed class PlayerIndicatorsTests : IDisposable
         rig.Step(3);
 
         var mine = ScreenRect(camera, marks.User.positionTextRoot!);
-        var theirs = ScreenRect(camera, marks.Receiver.transform);
-        Assert.True(marks.Receiver.label!.ActiveSelf && marks.User.positionTextRoot!.sceneObject.ActiveSelf);
+        var theirs = ScreenRect(camera, marks.Receiver.Transform);
+        Assert.True(marks.Receiver.label!.ActiveSelf && marks.User.positionTextRoot!.SceneObject.ActiveSelf);
         var overlapX = MathF.Min(mine.Max.X, theirs.Max.X) - MathF.Max(mine.Min.X, theirs.Min.X);
         var overlapY = MathF.Min(mine.Max.Y, theirs.Max.Y) - MathF.Max(mine.Min.Y, theirs.Min.Y);
         Assert.False(overlapX > 0f && overlapY > 0f, $"labels overlap by {overlapX:0} x {overlapY:0} px: user {mine.Min}-{mine.Max}, receiver {theirs.Min}-{theirs.Max}");
@@ -165,7 +165,7 @@ public sealed class PlayerIndicatorsTests : IDisposable
 
     private static (Vector2 Min, Vector2 Max) ScreenRect(Engine.Rendering.Camera camera, Transform label)
     {
-        var size = label.sceneObject.GetComponent<Engine.UI.RectTransform>()!.sizeDelta * 0.5f;
+        var size = label.SceneObject.GetComponent<Engine.UI.RectTransform>()!.SizeDelta * 0.5f;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var corner in new[] { new Vector3(-size.X, -size.Y, 0f), new Vector3(size.X, -size.Y, 0f), new Vector3(-size.X, size.Y, 0f), new Vector3(size.X, size.Y, 0f) })
@@ -187,25 +187,25 @@ public sealed class PlayerIndicatorsTests : IDisposable
     [Fact]
     public void A_perfect_release_colours_the_gauge_and_marks_it_until_the_fade_after_the_shot()
     {
-        var shot = user.fsm!.sceneObject.AddComponent<CSJumpshot>();
+        var shot = user.fsm!.SceneObject.AddComponent<CSJumpshot>();
         rig.Step();
         var idle = user.fsm.currentState;
-        user.transform.Position = new Vector3(2f, 0f, 0f);
+        user.Transform.Position = new Vector3(2f, 0f, 0f);
         user.fsm.currentState = shot;
         shot.gauge = 0.5f;
         rig.Step();
         var gauge = marks.Gauge;
         Assert.True(gauge.show);
-        Assert.True(gauge.gaugeBG!.sceneObject.ActiveSelf);
-        Assert.Equal(gauge.normalColor, gauge.gauge!.color);
+        Assert.True(gauge.gaugeBG!.SceneObject.ActiveSelf);
+        Assert.Equal(gauge.normalColor, gauge.gauge!.Color);
         // The shooter stands at x = 2: the frame leans toward the middle.
-        Assert.True(MathF.Abs(Quaternion.Dot(QuaternionMath.Euler(0f, -120f, 45f), gauge.gaugeBG.transform.LocalRotation)) > 0.9999f);
+        Assert.True(MathF.Abs(Quaternion.Dot(QuaternionMath.Euler(0f, -120f, 45f), gauge.gaugeBG.Transform.LocalRotation)) > 0.9999f);
 
         shot.gauge = 1f;
         rig.Step();
-        Assert.Equal(gauge.goodColor, gauge.gauge.color);
-        Assert.Equal(gauge.goodColor, gauge.gaugeBG.color);
-        Assert.Equal(1f, gauge.gauge.fillAmount);
+        Assert.Equal(gauge.goodColor, gauge.gauge.Color);
+        Assert.Equal(gauge.goodColor, gauge.gaugeBG.Color);
+        Assert.Equal(1f, gauge.gauge.FillAmount);
         var release = rig.Players.Assets.userShootReleaseEvent;
         release.character = user;
         release.Raise();
@@ -216,15 +216,15 @@ public sealed class PlayerIndicatorsTests : IDisposable
         Assert.False(gauge.show);
         Assert.True(gauge.goodRelease.ActiveSelf);
         rig.Step(12);
-        Assert.Equal(0f, gauge.canvasGroup!.alpha);
-        Assert.False(gauge.gaugeBG.sceneObject.ActiveSelf);
+        Assert.Equal(0f, gauge.canvasGroup!.Alpha);
+        Assert.False(gauge.gaugeBG.SceneObject.ActiveSelf);
         Assert.False(gauge.goodRelease.ActiveSelf);
     }
 
     [Fact]
     public void A_release_short_of_full_marks_nothing()
     {
-        var shot = user.fsm!.sceneObject.AddComponent<CSJumpshot>();
+        var shot = user.fsm!.SceneObject.AddComponent<CSJumpshot>();
         rig.Step();
         user.fsm.currentState = shot;
         shot.gauge = 0.97f;

@@ -19,23 +19,23 @@ public sealed class FrameRateReadoutTests
 
         var readout = test.World.FindAll<FPSDisplay>(includeInactive: true).SingleOrDefault();
         Assert.NotNull(readout);
-        Assert.Same(readout.sceneObject, session.Match.Manager.fps);
-        Assert.True(readout.sceneObject.ActiveInHierarchy, "the read-out is hidden with the switch on");
-        Assert.Matches(@"^FPS: \d+$", readout.text!.text);
+        Assert.Same(readout.SceneObject, session.Match.Manager.fps);
+        Assert.True(readout.SceneObject.ActiveInHierarchy, "the read-out is hidden with the switch on");
+        Assert.Matches(@"^FPS: \d+$", readout.text!.Content);
         // A second of frames at the fixed step of the test world.
-        var shown = int.Parse(readout.text.text["FPS: ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        var shown = int.Parse(readout.text.Content["FPS: ".Length..], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(shown, 50, 70);
         // Drawn above every screen and the advertisement.
         var canvas = readout.GetComponentInParent<Canvas>()!;
-        Assert.True(canvas.sortingOrder > 1000, $"read-out canvas order {canvas.sortingOrder}");
+        Assert.True(canvas.SortingOrder > 1000, $"read-out canvas order {canvas.SortingOrder}");
 
         // The switch in the settings takes effect at once, both ways.
         Graphics.fps = false;
         test.Step(1);
-        Assert.False(readout.sceneObject.ActiveInHierarchy);
+        Assert.False(readout.SceneObject.ActiveInHierarchy);
         Graphics.fps = true;
         test.Step(1);
-        Assert.True(readout.sceneObject.ActiveInHierarchy);
+        Assert.True(readout.SceneObject.ActiveInHierarchy);
         test.AssertNoProblems();
     }
 

@@ -32,11 +32,11 @@ public sealed class HudAllocationTests
         var board = ui.Hud.GetComponentInChildren<UIScoreboard>(includeInactive: true)!;
         runner.Step(60);
         var waited = 0;
-        for (; waited < 60 * 30 && !board.isActiveAndEnabled; waited++)
+        for (; waited < 60 * 30 && !board.IsActiveAndEnabled; waited++)
             runner.Step(1);
-        Assert.True(board.isActiveAndEnabled, "the scoreboard is not shown in play");
+        Assert.True(board.IsActiveAndEnabled, "the scoreboard is not shown in play");
         // The match stands still; only the clocks set below move.
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         var root = UIRoot.For(test.World);
         var list = new UIDrawList();
 
@@ -45,7 +45,7 @@ public sealed class HudAllocationTests
         var (frames, changes) = RunDown(test.World, root, list, board);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(board.isActiveAndEnabled, "the scoreboard went away during the run-down");
+        Assert.True(board.IsActiveAndEnabled, "the scoreboard went away during the run-down");
         Assert.True(list.CommandCount > 0, "the HUD drew nothing");
         // The game clock's text was really rewritten on the way: every second, then every tenth.
         Assert.True(changes > 400, $"the game clock changed only {changes} times");
@@ -57,7 +57,7 @@ public sealed class HudAllocationTests
         var timer = MatchTimer.Instance;
         var frames = 0;
         var changes = 0;
-        var shown = board.quaterTime!.text;
+        var shown = board.quaterTime!.Content;
         // Short of zero on both: a clock run out would end the quarter or the possession.
         for (var elapsed = 0f; elapsed < timer.quaterDuration - ClockStep; elapsed += ClockStep)
         {
@@ -67,9 +67,9 @@ public sealed class HudAllocationTests
             root.Refresh(Width, Height);
             root.BuildDrawList(list, Width, Height);
             frames++;
-            if (!ReferenceEquals(shown, board.quaterTime.text))
+            if (!ReferenceEquals(shown, board.quaterTime.Content))
             {
-                shown = board.quaterTime.text;
+                shown = board.quaterTime.Content;
                 changes++;
             }
         }

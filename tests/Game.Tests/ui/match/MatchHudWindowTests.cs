@@ -62,9 +62,9 @@ public sealed class MatchHudWindowTests
         return n;
     }
 
-    private static bool IsOrange(Color c) => c.r > 0.75f && c.g is > 0.3f and < 0.7f && c.b < 0.3f;
+    private static bool IsOrange(Color c) => c.R > 0.75f && c.G is > 0.3f and < 0.7f && c.B < 0.3f;
 
-    private static bool IsYellow(Color c) => c.r > 0.8f && c.g > 0.6f && c.b < 0.35f;
+    private static bool IsYellow(Color c) => c.R > 0.8f && c.G > 0.6f && c.B < 0.35f;
 
-    private static bool IsGreen(Color c) => c.g > 0.6f && c.r < 0.55f && c.b < 0.55f;
+    private static bool IsGreen(Color c) => c.G > 0.6f && c.R < 0.55f && c.B < 0.55f;
 }

@@ -47,20 +47,20 @@ public sealed class MatchInterfaceRunTests
 
             var match = Varek.Match.Instance;
             CheckStats(probe, match, Check);
-            if (!ui.Hud.sceneObject.ActiveInHierarchy)
+            if (!ui.Hud.SceneObject.ActiveInHierarchy)
                 continue;
             hudFrames++;
             var timer = MatchTimer.Instance;
-            Check(board.quaterTime!.text == ClockTexts.QuaterTime(timer.quaterRemain), $"game clock {board.quaterTime.text} for {timer.quaterRemain}");
-            Check(board.shotclock!.text == ClockTexts.ShotClock(timer.shotclockRemain), $"shot clock {board.shotclock.text} for {timer.shotclockRemain}");
-            Check(board.homeName!.text == match.HomeTeamContext!.Acronym, "home name");
-            Check(board.awayName!.text == match.AwayTeamContext!.Acronym, "away name");
-            Check(board.quater!.text == UIScoreboard.QuaterLabel(match.Quater), $"quarter label {board.quater.text} in quarter {match.Quater}");
+            Check(board.quaterTime!.Content == ClockTexts.QuaterTime(timer.quaterRemain), $"game clock {board.quaterTime.Content} for {timer.quaterRemain}");
+            Check(board.shotclock!.Content == ClockTexts.ShotClock(timer.shotclockRemain), $"shot clock {board.shotclock.Content} for {timer.shotclockRemain}");
+            Check(board.homeName!.Content == match.HomeTeamContext!.Acronym, "home name");
+            Check(board.awayName!.Content == match.AwayTeamContext!.Acronym, "away name");
+            Check(board.quater!.Content == UIScoreboard.QuaterLabel(match.Quater), $"quarter label {board.quater.Content} in quarter {match.Quater}");
             // The shown score follows the record within its animation (half a second and the clip).
-            homeShownSince = board.homeScore!.text == ClockTexts.Number(Varek.Match.homeScore) ? Time.time : homeShownSince;
-            awayShownSince = board.awayScore!.text == ClockTexts.Number(Varek.Match.awayScore) ? Time.time : awayShownSince;
-            Check(Time.time - homeShownSince < 1f, $"home score shows {board.homeScore.text} for {Varek.Match.homeScore}");
-            Check(Time.time - awayShownSince < 1f, $"away score shows {board.awayScore.text} for {Varek.Match.awayScore}");
+            homeShownSince = board.homeScore!.Content == ClockTexts.Number(Varek.Match.homeScore) ? Time.Now : homeShownSince;
+            awayShownSince = board.awayScore!.Content == ClockTexts.Number(Varek.Match.awayScore) ? Time.Now : awayShownSince;
+            Check(Time.Now - homeShownSince < 1f, $"home score shows {board.homeScore.Content} for {Varek.Match.homeScore}");
+            Check(Time.Now - awayShownSince < 1f, $"away score shows {board.awayScore.Content} for {Varek.Match.awayScore}");
         }
 
         Assert.Equal(GameStateIds.match_end, runner.Scene.State);
@@ -107,15 +107,15 @@ public sealed class MatchInterfaceRunTests
         }
     }
 
-    private static string? Text(SceneObject root, string name) => Find(root, name)?.GetComponent<Engine.UI.Text>()?.text;
+    private static string? Text(SceneObject root, string name) => Find(root, name)?.GetComponent<Engine.UI.Text>()?.Content;
 
     private static SceneObject? Find(SceneObject root, string name)
     {
         foreach (var child in root.Transform.Children)
         {
-            if (child.sceneObject.Name == name)
-                return child.sceneObject;
-            if (Find(child.sceneObject, name) is { } found)
+            if (child.SceneObject.Name == name)
+                return child.SceneObject;
+            if (Find(child.SceneObject, name) is { } found)
                 return found;
         }
         return null;

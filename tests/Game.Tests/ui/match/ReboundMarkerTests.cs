@@ -15,7 +15,7 @@ public sealed class ReboundMarkerTests
         animator.Destroy();
         test.Step();
         Assert.True(animator.IsDestroyed);
-        Assert.True(animator.sceneObject.ActiveInHierarchy);
+        Assert.True(animator.SceneObject.ActiveInHierarchy);
         animator.Play(ReboundHelperAnimator.HideState);
         animator.Play(ReboundHelperAnimator.ShowState);
         Assert.Null(animator.state);

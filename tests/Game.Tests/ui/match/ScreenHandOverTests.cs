@@ -28,13 +28,13 @@ public sealed class ScreenHandOverTests
             runner.Step(1);
             if (before == GameStateIds.outofbound && runner.Scene.State == GameStateIds.play && Varek.Match.quater > 1)
                 breaks++;
-            if (ui.Hud.sceneObject.ActiveInHierarchy)
+            if (ui.Hud.SceneObject.ActiveInHierarchy)
                 continue;
             var top = UI.Peek();
             var group = top?.GetComponentInChildren<Engine.UI.CanvasGroup>(includeInactive: false);
-            var seen = top is { ActiveInHierarchy: true } && (group is null || group.alpha > 0f);
+            var seen = top is { ActiveInHierarchy: true } && (group is null || group.Alpha > 0f);
             if (!seen && runner.Scene.State != GameStateIds.jumpball)
-                bare.Add($"frame {i}: {runner.Scene.State}, top {top?.Name}, alpha {group?.alpha:0.00}");
+                bare.Add($"frame {i}: {runner.Scene.State}, top {top?.Name}, alpha {group?.Alpha:0.00}");
         }
         Assert.True(breaks >= 1, "no quarter break was reached");
         Assert.Contains("box score OK", presser.presses);

@@ -31,11 +31,11 @@ public sealed class ThreePointPopupTests : IDisposable
 
         Raise(home, 3);
         Assert.True(popup.ActiveSelf);
-        Assert.Equal(1f, group.alpha);
+        Assert.Equal(1f, group.Alpha);
         rig.Step(29);
-        Assert.Equal(1f, group.alpha);
+        Assert.Equal(1f, group.Alpha);
         rig.Step(16);
-        Assert.InRange(group.alpha, 0.4f, 0.6f);
+        Assert.InRange(group.Alpha, 0.4f, 0.6f);
         rig.Step(16);
         Assert.False(popup.ActiveSelf);
     }

@@ -39,8 +39,8 @@ public sealed class ThrowInWaitTests
         {
             runner.Step(1);
             scales.Add(pulse.targets[0].LocalScale.X);
-            Assert.True(ui.Indicators.Receiver.position!.sceneObject.ActiveInHierarchy, $"frame {i}: the receiver's label is hidden while the passer waits");
-            Assert.Equal(PlayerMarks.PositionName(throwIn.receiver!), ui.Indicators.Receiver.position.text);
+            Assert.True(ui.Indicators.Receiver.position!.SceneObject.ActiveInHierarchy, $"frame {i}: the receiver's label is hidden while the passer waits");
+            Assert.Equal(PlayerMarks.PositionName(throwIn.receiver!), ui.Indicators.Receiver.position.Content);
         }
         Assert.True(scales.Max() - scales.Min() > 0.08f, $"the pass button does not pulse: scale {scales.Min():0.000}-{scales.Max():0.000}");
 

@@ -96,8 +96,8 @@ public sealed class TouchMatchTests(ITestOutputHelper output)
         for (var i = 0; i < 30; i++)
             Step();
         var bracket = UI.Peek()!.GetComponent<UIPlayoffs>()!;
-        player.Tap(bracket.round1Slots[3].sceneObject, Step);
-        player.Tap(bracket.confirmButton!.sceneObject, Step);
+        player.Tap(bracket.round1Slots[3].SceneObject, Step);
+        player.Tap(bracket.confirmButton!.SceneObject, Step);
         var playoffs = MasterContext.Instance.Playoffs;
         Assert.Equal(1, playoffs.Round);
 
@@ -114,7 +114,7 @@ public sealed class TouchMatchTests(ITestOutputHelper output)
         output.WriteLine($"user: {player.UserShots} shots, {player.UserPasses} passes, {player.PerfectReleases} perfect; taps {string.Join(", ", player.ScreenTaps)}");
 
         Assert.True(sawBoxScore, $"no box score at the final buzzer: {session.Match.State}, quarter {Varek.Match.quater}");
-        Assert.Same(bracket.sceneObject, UI.Peek());
+        Assert.Same(bracket.SceneObject, UI.Peek());
         Assert.Equal(Varek.Match.homeScore > Varek.Match.awayScore ? 2 : 0, playoffs.Round);
         Assert.Empty(invariants.Failures);
         Assert.True(player.UserShots >= 2, $"the user's side took {player.UserShots} shots through the shoot button");
@@ -138,15 +138,15 @@ public sealed class TouchMatchTests(ITestOutputHelper output)
         var player = new TouchPlayer(test.World, control, test.World.FindAll<UIShootGauge>(includeInactive: true).Single());
         test.Step(30);
         var bracket = UI.Peek()!.GetComponent<UIPlayoffs>()!;
-        player.Tap(bracket.round1Slots[3].sceneObject, () => test.Step());
-        player.Tap(bracket.confirmButton!.sceneObject, () => test.Step());
+        player.Tap(bracket.round1Slots[3].SceneObject, () => test.Step());
+        player.Tap(bracket.confirmButton!.SceneObject, () => test.Step());
         for (var i = 0; i < 60 * 30 && session.Match.State != GameStateIds.play; i++)
             test.Step();
         Assert.Equal(GameStateIds.play, session.Match.State);
 
         var keys = new ScriptedInputSource();
-        InputSystem.Of(test.World).source = keys;
-        var now = Time.frameCount;
+        InputSystem.Of(test.World).Source = keys;
+        var now = Time.FrameCount;
         foreach (var key in new[] { Key.UpArrow, Key.LeftArrow, UIControlBuilder.ShootKey, UIControlBuilder.PassKey, UIControlBuilder.SelectKey })
             keys.KeyDown(now + 2, key).KeyUp(now + 6, key);
         test.Step(3);
@@ -156,7 +156,7 @@ public sealed class TouchMatchTests(ITestOutputHelper output)
         Assert.True(assets.shootButton.Value && assets.passButton.Value);
         Assert.True(control.shootButton!.pressedImage!.ActiveSelf && control.passButton!.pressedImage!.ActiveSelf);
         // The select button (and its key) is there only where the player picks whom he controls.
-        Assert.Equal(selectMode != PlayerSelectMode.AUTO, control.selectButton!.sceneObject.ActiveInHierarchy);
+        Assert.Equal(selectMode != PlayerSelectMode.AUTO, control.selectButton!.SceneObject.ActiveInHierarchy);
         Assert.Equal(selectMode != PlayerSelectMode.AUTO, control.selectButton.pressed);
         test.Step(4);
         Assert.Equal((System.Numerics.Vector2.Zero, false, false, false),

@@ -93,7 +93,7 @@ public sealed class TouchPlayer
             LiftAll();
             return;
         }
-        if (!control.sceneObject.ActiveInHierarchy || GameManager.Instance?.fsm?.currentStateID is not
+        if (!control.SceneObject.ActiveInHierarchy || GameManager.Instance?.fsm?.currentStateID is not
             (GameStateIds.play or GameStateIds.outofbound or GameStateIds.jumpball) || Character.user is not { } user || Varek.Ball.main is not { } ball)
         {
             LiftAll();
@@ -148,7 +148,7 @@ public sealed class TouchPlayer
         if (!ReferenceEquals(holdingUser, user))
         {
             holdingUser = user;
-            holdingSince = Time.time;
+            holdingSince = Time.Now;
             aimedMate = null;
         }
         var rim = user.targetRim?.Position ?? Vector3.Zero;
@@ -158,19 +158,19 @@ public sealed class TouchPlayer
             Press(control.shootButton!);
             return;
         }
-        if (Time.time - holdingSince > HoldBeforePass && BestMate(user) is { } mate)
+        if (Time.Now - holdingSince > HoldBeforePass && BestMate(user) is { } mate)
         {
             // Aim the stick at him for a moment, so the receiver label moves onto him, then tap pass.
             if (!ReferenceEquals(aimedMate, mate))
             {
                 aimedMate = mate;
-                aimedSince = Time.time;
+                aimedSince = Time.Now;
             }
             Steer(mate.pos - user.pos);
-            if (Time.time - aimedSince > 0.2f && ReferenceEquals(user.passReceiver, mate))
+            if (Time.Now - aimedSince > 0.2f && ReferenceEquals(user.passReceiver, mate))
             {
                 Tap(control.passButton!);
-                holdingSince = Time.time;
+                holdingSince = Time.Now;
             }
             return;
         }
@@ -183,8 +183,8 @@ public sealed class TouchPlayer
     {
         if (state == CharacterStateIds.jumpball)
             return;
-        var fill = gauge.show && gauge.gauge is { } image ? image.fillAmount : -1f;
-        var elapsed = Time.time - heldSince;
+        var fill = gauge.show && gauge.gauge is { } image ? image.FillAmount : -1f;
+        var elapsed = Time.Now - heldSince;
         var letGo = fill >= FullLooking || (fill >= 0.5f && fill < lastFill) || elapsed > LongestHold || (fill < 0f && elapsed > 0.3f);
         lastFill = fill;
         if (letGo)
@@ -233,9 +233,9 @@ public sealed class TouchPlayer
         if (!ReferenceEquals(button, shownButton))
         {
             shownButton = button;
-            shownSince = Time.unscaledTime;
+            shownSince = Time.UnscaledTime;
         }
-        if (Time.unscaledTime - shownSince < ReadTime)
+        if (Time.UnscaledTime - shownSince < ReadTime)
             return true;
         if (IsDown(ScreenFinger))
         {
@@ -250,16 +250,16 @@ public sealed class TouchPlayer
 
     private (bool Waiting, SceneObject? Button) ShownScreen()
     {
-        if (AdsManager.Instance?.service is LocalAdService { placeholder: { } ad } && ad.sceneObject.ActiveInHierarchy)
-            return (true, ad.closeButton is { } close && close.sceneObject.ActiveInHierarchy ? close.sceneObject : null);
+        if (AdsManager.Instance?.service is LocalAdService { placeholder: { } ad } && ad.SceneObject.ActiveInHierarchy)
+            return (true, ad.closeButton is { } close && close.SceneObject.ActiveInHierarchy ? close.SceneObject : null);
         var top = UI.Peek();
         if (top?.GetComponent<UIQuaterEnd>() is { } quarterEnd)
-            return (true, quarterEnd.adsButton is { } watch && watch.sceneObject.ActiveInHierarchy ? watch.sceneObject : null);
+            return (true, quarterEnd.adsButton is { } watch && watch.SceneObject.ActiveInHierarchy ? watch.SceneObject : null);
         if (top?.GetComponent<UIMatchEnd>() is not null)
             return (true, null);
         // The box score of a quarter end; the one at the final buzzer only when the run goes on past it.
         if (top?.GetComponent<UIMatchStats>() is { okButton: { } ok })
-            return (true, (Varek.Match.quater < 4 || LeaveFinalBoxScore) && ok.sceneObject.ActiveInHierarchy ? ok.sceneObject : null);
+            return (true, (Varek.Match.quater < 4 || LeaveFinalBoxScore) && ok.SceneObject.ActiveInHierarchy ? ok.SceneObject : null);
         return (false, null);
     }
 
@@ -297,7 +297,7 @@ public sealed class TouchPlayer
         var right = view is null ? Vector3.UnitX : view.Right;
         var value = new Vector2(Vector3.Dot(flat, right), Vector3.Dot(flat, forward));
         var stick = control.joystick!;
-        var centre = Centre(stick.pivot!.sceneObject);
+        var centre = Centre(stick.pivot!.SceneObject);
         if (!stickDown)
         {
             // The first touch lands on the base (a floating base comes to it with a zero value).
@@ -305,7 +305,7 @@ public sealed class TouchPlayer
             stickDown = true;
             return;
         }
-        var scale = stick.canvas is { scaleFactor: > 0f } c ? c.scaleFactor : 1f;
+        var scale = stick.canvas is { ScaleFactor: > 0f } c ? c.ScaleFactor : 1f;
         // A little short of the reach, so a floating base stays where it is.
         pointers.Touch(StickFinger, centre + value * (TouchJoystick.movementRange * 0.95f * scale));
     }
@@ -321,9 +321,9 @@ public sealed class TouchPlayer
         if (held is not null)
             return;
         held = button;
-        heldSince = Time.time;
+        heldSince = Time.Now;
         lastFill = -1f;
-        pointers.Touch(ButtonFinger, Centre(button.sceneObject));
+        pointers.Touch(ButtonFinger, Centre(button.SceneObject));
         if (button == control.shootButton)
             ShootPresses++;
     }
@@ -332,7 +332,7 @@ public sealed class TouchPlayer
     {
         if (tapFrames > 0 || held is not null)
             return;
-        pointers.Touch(ButtonFinger, Centre(button.sceneObject));
+        pointers.Touch(ButtonFinger, Centre(button.SceneObject));
         tapFrames = 3;
         if (button == control.passButton)
             PassPresses++;
@@ -394,7 +394,7 @@ public sealed class TouchPlayer
     // Between his man and his own rim, a step off the man.
     private static Vector3 DefenseSpot(Character c)
     {
-        var ownRim = (c.isHome ? Rim.near : Rim.far)?.transform.Position ?? Vector3.Zero;
+        var ownRim = (c.isHome ? Rim.near : Rim.far)?.Transform.Position ?? Vector3.Zero;
         if (c.markman is not { } man)
             return ownRim.Y0() * 0.8f;
         var toRim = (ownRim - man.pos).Y0();

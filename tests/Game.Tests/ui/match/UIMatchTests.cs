@@ -15,7 +15,7 @@ public sealed class UIMatchTests : IDisposable
     public UIMatchTests()
     {
         SettingsScreens.Register(UIManager.Instance);
-        UIManager.Instance.templates.Add(new ScreenTemplate(nameof(UIPlayoffs), p => UIKit.Stretch(p, nameof(UIPlayoffs)).sceneObject));
+        UIManager.Instance.templates.Add(new ScreenTemplate(nameof(UIPlayoffs), p => UIKit.Stretch(p, nameof(UIPlayoffs)).SceneObject));
         UISettings.host = new StandInSettingsHost();
         hud = UIMatchBuilder.Build(UIManager.Instance.Root, goal, null, null);
         board = hud.GetComponentInChildren<UIScoreboard>(includeInactive: true)!;
@@ -66,17 +66,17 @@ public sealed class UIMatchTests : IDisposable
         timer.quaterElapsed = 90f - 4.25f;
         timer.shotclock = 24f - 23.7f;
         Show();
-        Assert.Equal("4.2", board.quaterTime!.text);
-        Assert.Equal("23", board.shotclock!.text);
+        Assert.Equal("4.2", board.quaterTime!.Content);
+        Assert.Equal("23", board.shotclock!.Content);
         Assert.True(board.quaterTimeAnimator!.GetBool("hurryup"));
         Assert.False(board.shotclockAnimator!.GetBool("hurryup"));
-        Assert.Equal("第一", board.quater!.text);
+        Assert.Equal("第一", board.quater!.Content);
 
         // A quarter outside 1-4 leaves the label as it was.
         UI.Clear();
         Varek.Match.Instance.Quater = 0;
         Show();
-        Assert.Equal("第一", board.quater.text);
+        Assert.Equal("第一", board.quater.Content);
         w.AssertNoProblems();
     }
 
@@ -88,8 +88,8 @@ public sealed class UIMatchTests : IDisposable
         Show();
         var shown = home ? board.homeScore! : board.awayScore!;
         var next = home ? board.homeNextScore! : board.awayNextScore!;
-        var nextBox = next.sceneObject.GetComponent<RectTransform>()!;
-        var boxHeight = nextBox.sizeDelta.Y;
+        var nextBox = next.SceneObject.GetComponent<RectTransform>()!;
+        var boxHeight = nextBox.SizeDelta.Y;
         if (home)
             Varek.Match.AddHomeScore(2);
         else
@@ -98,12 +98,12 @@ public sealed class UIMatchTests : IDisposable
         {
             w.Step();
             // The old score while it fades, the new one once it has dropped at least half way into the box.
-            var oldSeen = shown.sceneObject.ActiveInHierarchy && shown.color.a >= 0.5f;
-            var newSeen = next.sceneObject.ActiveInHierarchy && next.color.a >= 0.5f && nextBox.anchoredPosition.Y <= 0.5f * boxHeight;
-            Assert.True(oldSeen || newSeen, $"frame {frame}: no score shows (shown {shown.text} at alpha {shown.color.a:0.00}, next {next.text} active {next.sceneObject.ActiveInHierarchy} at {nextBox.anchoredPosition.Y:0})");
+            var oldSeen = shown.SceneObject.ActiveInHierarchy && shown.Color.A >= 0.5f;
+            var newSeen = next.SceneObject.ActiveInHierarchy && next.Color.A >= 0.5f && nextBox.AnchoredPosition.Y <= 0.5f * boxHeight;
+            Assert.True(oldSeen || newSeen, $"frame {frame}: no score shows (shown {shown.Content} at alpha {shown.Color.A:0.00}, next {next.Content} active {next.SceneObject.ActiveInHierarchy} at {nextBox.AnchoredPosition.Y:0})");
         }
-        Assert.Equal("2", shown.text);
-        Assert.Equal(1f, shown.color.a);
+        Assert.Equal("2", shown.Content);
+        Assert.Equal(1f, shown.Color.A);
         w.AssertNoProblems();
     }
 
@@ -111,25 +111,25 @@ public sealed class UIMatchTests : IDisposable
     public void A_score_change_shows_after_half_a_real_second_and_its_animation_and_a_hidden_board_shows_the_score_at_once()
     {
         Show();
-        Assert.Equal("0", board.homeScore!.text);
+        Assert.Equal("0", board.homeScore!.Content);
         Varek.Match.AddHomeScore(2);
         w.Step();
-        Assert.Equal("2", board.homeNextScore!.text);
-        Assert.Equal("0", board.homeScore.text);
+        Assert.Equal("2", board.homeNextScore!.Content);
+        Assert.Equal("0", board.homeScore.Content);
         w.Step(20);
-        Assert.Equal("0", board.homeScore.text);
+        Assert.Equal("0", board.homeScore.Content);
         w.Step(30);
-        Assert.Equal("2", board.homeScore.text);
-        Assert.Equal("0", board.awayScore!.text);
+        Assert.Equal("2", board.homeScore.Content);
+        Assert.Equal("0", board.awayScore!.Content);
 
         // Hidden within the half second: no animation, and the next showing has the score.
         Varek.Match.AddAwayScore(3);
         w.Step(5);
         UI.Clear();
         w.Step(60);
-        Assert.Equal("0", board.awayScore.text);
+        Assert.Equal("0", board.awayScore.Content);
         Show();
-        Assert.Equal("3", board.awayScore.text);
+        Assert.Equal("3", board.awayScore.Content);
         Assert.False(board.awayAnimator!.IsPlaying);
         w.AssertNoProblems();
     }
@@ -142,22 +142,22 @@ public sealed class UIMatchTests : IDisposable
         match.HomeTeamContext = team;
         match.AwayTeamContext = new TeamContext(TeamData.GetWest()[1].id);
         Show();
-        Assert.Equal(team.UiBGColor, board.homeBG!.color);
-        Assert.Equal(team.Acronym, board.homeName!.text);
+        Assert.Equal(team.UiBGColor, board.homeBG!.Color);
+        Assert.Equal(team.Acronym, board.homeName!.Content);
 
         // Free practice takes the match's teams away: the last team's plate must not stay.
         match.HomeTeamContext = null;
         match.AwayTeamContext = null;
         w.Step();
-        Assert.Equal(UIScoreboard.EmptyPlate, board.homeBG.color);
-        Assert.Equal(UIScoreboard.EmptyPlate, board.awayBG!.color);
-        Assert.Equal("", board.homeName.text);
-        Assert.Equal("", board.awayName!.text);
+        Assert.Equal(UIScoreboard.EmptyPlate, board.homeBG.Color);
+        Assert.Equal(UIScoreboard.EmptyPlate, board.awayBG!.Color);
+        Assert.Equal("", board.homeName.Content);
+        Assert.Equal("", board.awayName!.Content);
 
         match.HomeTeamContext = team;
         w.Step();
-        Assert.Equal(team.UiBGColor, board.homeBG.color);
-        Assert.Equal(team.Acronym, board.homeName.text);
+        Assert.Equal(team.UiBGColor, board.homeBG.Color);
+        Assert.Equal(team.Acronym, board.homeName.Content);
         w.AssertNoProblems();
     }
 
@@ -172,12 +172,12 @@ public sealed class UIMatchTests : IDisposable
         freestyle.stateId = GameStateIds.freestyle;
         fsm.currentState = freestyle;
         manager.fsm = fsm;
-        InputSystem.Of(w.World).source = new ScriptedInputSource().Tap(4, Key.Escape).Tap(10, Key.Escape);
+        InputSystem.Of(w.World).Source = new ScriptedInputSource().Tap(4, Key.Escape).Tap(10, Key.Escape);
         Show();
         UI.dialog.ShowOk("T", "M");
         w.Step(5);
         Assert.Equal(UIMatch.ScreenName, UI.Peek()!.Name);
-        Assert.False(UI.dialog.sceneObject.ActiveSelf);
+        Assert.False(UI.dialog.SceneObject.ActiveSelf);
         w.Step(7);
         Assert.Equal(nameof(UISettings), UI.Peek()!.Name);
         Assert.Equal(UISettings.Mode.FREESTYLE, UISettings.mode);

@@ -52,10 +52,10 @@ public sealed class MatchEndScreensTests : IDisposable
         UI.Push(UIQuaterEnd.ScreenName);
         var banner = Top<UIQuaterEnd>();
         w.Step();
-        Assert.Equal("END OF THE 1st QUATER", banner.message!.text);
-        Assert.False(banner.adsButton!.sceneObject.ActiveSelf);
+        Assert.Equal("END OF THE 1st QUATER", banner.message!.Content);
+        Assert.False(banner.adsButton!.SceneObject.ActiveSelf);
         w.Step(95);
-        Assert.True(banner.adsButton.sceneObject.ActiveSelf);
+        Assert.True(banner.adsButton.SceneObject.ActiveSelf);
         Assert.False(UserData.firstQuater);
         w.Step(600);
         Assert.Equal(UIQuaterEnd.ScreenName, UI.Peek()!.Name);
@@ -75,15 +75,15 @@ public sealed class MatchEndScreensTests : IDisposable
         var banner = Top<UIQuaterEnd>();
         w.Step(146);
         Assert.Equal(UIQuaterEnd.ScreenName, UI.Peek()!.Name);
-        Assert.False(banner.adsButton!.sceneObject.ActiveSelf);
+        Assert.False(banner.adsButton!.SceneObject.ActiveSelf);
         w.Step(8);
         Assert.Equal(UIMatchStats.ScreenName, UI.Peek()!.Name);
         var stats = Top<UIMatchStats>();
-        Assert.Equal("END OF THE 2nd QUATER", stats.title!.text);
+        Assert.Equal("END OF THE 2nd QUATER", stats.title!.Content);
         // Two quarters played: the third and fourth quarter columns stay hidden.
-        Assert.Equal([true, true, false, false], new[] { stats.homeScore1Q, stats.homeScore2Q, stats.homeScore3Q, stats.homeScore4Q }.Select(t => t!.enabled));
-        Assert.Equal([true, true, false, false], new[] { stats.awayScore1Q, stats.awayScore2Q, stats.awayScore3Q, stats.awayScore4Q }.Select(t => t!.enabled));
-        Assert.False(stats.rematchButton!.sceneObject.ActiveSelf);
+        Assert.Equal([true, true, false, false], new[] { stats.homeScore1Q, stats.homeScore2Q, stats.homeScore3Q, stats.homeScore4Q }.Select(t => t!.Enabled));
+        Assert.Equal([true, true, false, false], new[] { stats.awayScore1Q, stats.awayScore2Q, stats.awayScore3Q, stats.awayScore4Q }.Select(t => t!.Enabled));
+        Assert.False(stats.rematchButton!.SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -105,9 +105,9 @@ public sealed class MatchEndScreensTests : IDisposable
         Assert.Equal(UIMatchEnd.ScreenName, UI.Peek()!.Name);
         w.Step(10);
         var stats = Top<UIMatchStats>();
-        Assert.Equal(title, stats.title!.text);
-        Assert.Equal(banner == "win" ? "NEXT ROUND" : "NEW PLAYOFFS", stats.okButtonText!.text);
-        Assert.Equal(banner != "win", stats.rematchButton!.sceneObject.ActiveSelf);
+        Assert.Equal(title, stats.title!.Content);
+        Assert.Equal(banner == "win" ? "NEXT ROUND" : "NEW PLAYOFFS", stats.okButtonText!.Content);
+        Assert.Equal(banner != "win", stats.rematchButton!.SceneObject.ActiveSelf);
         Assert.Equal("bgm_continue", Sound.GetCurrentBGM());
     }
 
@@ -117,12 +117,12 @@ public sealed class MatchEndScreensTests : IDisposable
         Score(1, 2, 0);
         UI.ClearPush(UIMatchStats.ScreenName);
         var stats = Top<UIMatchStats>();
-        Assert.Equal(1, stats.okButton!.onClick.ListenerCount);
+        Assert.Equal(1, stats.okButton!.OnClick.ListenerCount);
         Varek.Match.Instance.Quater = 2;
         UI.ClearPush(UIMatchStats.ScreenName);
         Assert.Same(stats, Top<UIMatchStats>());
-        Assert.Equal(1, stats.okButton.onClick.ListenerCount);
-        Assert.Equal(1, stats.rematchButton!.onClick.ListenerCount);
+        Assert.Equal(1, stats.okButton.OnClick.ListenerCount);
+        Assert.Equal(1, stats.rematchButton!.OnClick.ListenerCount);
     }
 
     [Fact]
@@ -132,15 +132,15 @@ public sealed class MatchEndScreensTests : IDisposable
         UI.ClearPush(UIMatchStats.ScreenName);
         var stats = Top<UIMatchStats>();
         stats.OnRematch();
-        Assert.True(UI.dialog.sceneObject.ActiveSelf);
-        Assert.Equal("ERROR", UI.dialog.title!.text);
-        Assert.Equal("Advertisement is not ready.", UI.dialog.message!.text);
+        Assert.True(UI.dialog.SceneObject.ActiveSelf);
+        Assert.Equal("ERROR", UI.dialog.title!.Content);
+        Assert.Equal("Advertisement is not ready.", UI.dialog.message!.Content);
         UI.dialog.OnOk();
         Assert.Equal(UIMatchStats.ScreenName, UI.Peek()!.Name);
         Assert.Equal(70, Varek.Match.homeScore);
 
         stats.OnRewardSuccess();
-        Assert.Equal("REMATCH", UI.dialog.title.text);
+        Assert.Equal("REMATCH", UI.dialog.title.Content);
         UI.dialog.OnCancel();
         Assert.Equal(0, Varek.Match.homeScore);
         Assert.Equal(1, Varek.Match.quater);
@@ -161,20 +161,20 @@ public sealed class MatchEndScreensTests : IDisposable
         UI.Push(UIQuaterEnd.ScreenName);
         w.Step(160);
         var stats = Top<UIMatchStats>();
-        Assert.Equal("END OF THE 3rd QUATER", stats.title!.text);
+        Assert.Equal("END OF THE 3rd QUATER", stats.title!.Content);
 
         Score(4, 20, 20);
         UI.ClearPush(UIMatchStats.ScreenName);
-        Assert.True(stats.rematchButton!.sceneObject.ActiveSelf);
+        Assert.True(stats.rematchButton!.SceneObject.ActiveSelf);
         // Asked twice: each time the error, and the box score stays with both of its buttons working.
         for (var ask = 0; ask < 2; ask++)
         {
-            stats.rematchButton.onClick.Invoke();
-            Assert.Equal("ERROR", UI.dialog.title!.text);
+            stats.rematchButton.OnClick.Invoke();
+            Assert.Equal("ERROR", UI.dialog.title!.Content);
             UI.dialog.OnOk();
             w.Step(30);
             Assert.Same(stats, Top<UIMatchStats>());
-            Assert.Equal((1, 1), (stats.okButton!.onClick.ListenerCount, stats.rematchButton.onClick.ListenerCount));
+            Assert.Equal((1, 1), (stats.okButton!.OnClick.ListenerCount, stats.rematchButton.OnClick.ListenerCount));
         }
         Assert.Null(AdsManager.Instance!.onRewardSuccess);
     }
@@ -188,22 +188,22 @@ public sealed class MatchEndScreensTests : IDisposable
         var ran = 0;
         stats.StartSequence(stats.SmoothHide(() => ran++));
         w.Step(9);
-        Assert.InRange(stats.canvasGroup!.alpha, 0.45f, 0.55f);
-        Assert.InRange(stats.rootPanel!.localScale.X, 3.3f, 3.7f);
+        Assert.InRange(stats.canvasGroup!.Alpha, 0.45f, 0.55f);
+        Assert.InRange(stats.rootPanel!.LocalScale.X, 3.3f, 3.7f);
         Assert.Equal(0, ran);
         // Still there, however faint, on every frame before what follows takes over.
         var frames = 0;
         while (ran == 0 && frames++ < 30)
         {
-            Assert.True(stats.canvasGroup.alpha > 0f, $"faded away {frames} frames before what follows");
+            Assert.True(stats.canvasGroup.Alpha > 0f, $"faded away {frames} frames before what follows");
             w.Step();
         }
         Assert.Equal(1, ran);
         Assert.InRange(frames, 8, 12);
-        Assert.Equal(0f, stats.canvasGroup.alpha);
+        Assert.Equal(0f, stats.canvasGroup.Alpha);
 
         // The next showing starts whole again.
         UI.ClearPush(UIMatchStats.ScreenName);
-        Assert.Equal((1f, Vector3.One), (stats.canvasGroup.alpha, stats.rootPanel.localScale));
+        Assert.Equal((1f, Vector3.One), (stats.canvasGroup.Alpha, stats.rootPanel.LocalScale));
     }
 }

@@ -22,7 +22,7 @@ public sealed class ScreenSizesTests
         UI.ClearPush(UIMatch.ScreenName);
         Layout(w);
         var board = Corners(hud.GetComponentInChildren<UIScoreboard>()!.GetComponent<RectTransform>()!);
-        var settings = Corners(hud.transform.Find("SettingsButton")!.sceneObject.GetComponent<RectTransform>()!);
+        var settings = Corners(hud.Transform.Find("SettingsButton")!.SceneObject.GetComponent<RectTransform>()!);
         Inside(board, width, height, "scoreboard");
         Inside(settings, width, height, "settings button");
         Assert.True(settings.Min.X > board.Max.X, $"the settings button overlaps the scoreboard at {width}x{height}");

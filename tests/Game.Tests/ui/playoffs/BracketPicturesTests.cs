@@ -37,7 +37,7 @@ public sealed class BracketPicturesTests
         {
             var sprite = BracketSprites.Get(w.World, name);
             Assert.NotNull(sprite);
-            Assert.True(border.X + border.Z < sprite!.Region.width && border.Y + border.W < sprite.Region.height, name);
+            Assert.True(border.X + border.Z < sprite!.Region.Width && border.Y + border.W < sprite.Region.Height, name);
         }
         w.AssertNoProblems();
     }

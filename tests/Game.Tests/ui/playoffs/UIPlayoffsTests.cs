@@ -35,7 +35,7 @@ public sealed class UIPlayoffsTests : IDisposable
     public void Each_round_stores_its_difficulty_bounds_before_the_match(int round, float min, float max)
     {
         var screen = Show();
-        screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
+        screen.OnTeamSlotClick(screen.round1Slots[0].SceneObject);
         if (round > 1)
         {
             bracket.PlayTo(round);
@@ -47,7 +47,7 @@ public sealed class UIPlayoffsTests : IDisposable
         Assert.Equal(min, UserData.autoDifficultyMin, 4);
         Assert.Equal(max, UserData.autoDifficultyMax, 4);
         Assert.StartsWith("StartMatch NRT", Assert.Single(bracket.calls));
-        Assert.False(screen.confirmButton!.sceneObject.ActiveSelf);
+        Assert.False(screen.confirmButton!.SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -63,15 +63,15 @@ public sealed class UIPlayoffsTests : IDisposable
         w.World.StepSeconds(0.5f);
 
         var dialog = UI.dialog;
-        Assert.True(dialog.sceneObject.ActiveInHierarchy);
-        Assert.Equal((title, message), (dialog.title!.text, dialog.message!.text));
+        Assert.True(dialog.SceneObject.ActiveInHierarchy);
+        Assert.Equal((title, message), (dialog.title!.Content, dialog.message!.Content));
         Assert.Equal("ERROR", screen.title!.key);
         Assert.All(screen.round1Slots, s => Assert.False(s.body!.ActiveSelf));
-        Assert.False(screen.confirmButton!.sceneObject.ActiveSelf);
-        Assert.False(screen.blackScreen!.sceneObject.ActiveSelf && screen.blackScreen.color.a > 0f);
+        Assert.False(screen.confirmButton!.SceneObject.ActiveSelf);
+        Assert.False(screen.blackScreen!.SceneObject.ActiveSelf && screen.blackScreen.Color.A > 0f);
 
         dialog.OnOk();
-        Assert.False(dialog.sceneObject.ActiveSelf);
+        Assert.False(dialog.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -80,16 +80,16 @@ public sealed class UIPlayoffsTests : IDisposable
         var screen = Show();
         Assert.Equal("SELECT TEAM", screen.title!.key);
         Assert.Equal(new Vector3(2f, 1f, 1f), screen.round1Slots[3].body!.Transform.LocalScale);
-        Assert.Equal(new Vector3(0.5f, 1f, 1f), screen.champSlot!.transform.LocalScale);
-        Assert.False(screen.confirmButton!.sceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(0.5f, 1f, 1f), screen.champSlot!.Transform.LocalScale);
+        Assert.False(screen.confirmButton!.SceneObject.ActiveSelf);
         Assert.False(screen.selectionMark!.ActiveSelf);
 
-        screen.OnTeamSlotClick(screen.round1Slots[3].sceneObject);
+        screen.OnTeamSlotClick(screen.round1Slots[3].SceneObject);
         Assert.True(screen.selectionMark.ActiveSelf);
         Assert.Equal("START", screen.confirmButtonText!.key);
         Assert.Equal(1, bracket.Round);
 
-        screen.OnTeamSlotClick(screen.round1Slots[9].sceneObject);
+        screen.OnTeamSlotClick(screen.round1Slots[9].SceneObject);
         Assert.Equal(bracket.teams[9], bracket.UserTeam);
         Assert.Equal(1, bracket.Round);
         Assert.True(Vector3.Distance(screen.round1Slots[9].flash!.Transform.Position, screen.selectionMark.Transform.Position) < 0.01f);
@@ -103,7 +103,7 @@ public sealed class UIPlayoffsTests : IDisposable
         var screen = Show();
         Assert.Equal("SECOND ROUND", screen.title!.key);
         Assert.Equal("CONTINUE", screen.confirmButtonText!.key);
-        screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
+        screen.OnTeamSlotClick(screen.round1Slots[0].SceneObject);
         Assert.Equal(bracket.teams[2], bracket.UserTeam);
 
         var mine = screen.round2Slots[1];
@@ -137,12 +137,12 @@ public sealed class UIPlayoffsTests : IDisposable
     {
         UserData.champCount = titles;
         var screen = Show();
-        var row = screen.starRoot!.sceneObject.GetComponent<RectTransform>()!.sizeDelta.X;
+        var row = screen.starRoot!.SceneObject.GetComponent<RectTransform>()!.SizeDelta.X;
         var stars = screen.stars.Where(s => s.ActiveSelf).Select(s => s.GetComponent<RectTransform>()!).ToList();
-        var edge = stars.Max(s => MathF.Abs(s.anchoredPosition.X) + s.sizeDelta.X * s.localScale.X / 2f);
+        var edge = stars.Max(s => MathF.Abs(s.AnchoredPosition.X) + s.SizeDelta.X * s.LocalScale.X / 2f);
         Assert.InRange(edge, 0f, row / 2f + 1f);
         // A short row keeps its stars whole.
-        Assert.True(titles * screen.starSpacing > row || stars.All(s => s.localScale.X == 1f));
+        Assert.True(titles * screen.starSpacing > row || stars.All(s => s.LocalScale.X == 1f));
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class UIPlayoffsTests : IDisposable
         Assert.True(screen.championCutsceneRoot!.ActiveSelf);
         Assert.Equal("NEW PLAYOFFS", screen.confirmButtonText!.key);
         var champ = bracket.Champ!;
-        Assert.All(screen.championConfetti, c => Assert.True(c.color == champ.Color0 || c.color == champ.Color1));
+        Assert.All(screen.championConfetti, c => Assert.True(c.Color == champ.Color0 || c.Color == champ.Color1));
         screen.OnConfirmButton();
         w.World.StepSeconds(0.4f);
         Assert.Equal(["OnEnterPlayoffs"], bracket.calls);
@@ -165,21 +165,21 @@ public sealed class UIPlayoffsTests : IDisposable
     public void The_black_overlay_clears_when_the_screen_shows_again_and_taps_wait_for_the_fade()
     {
         var screen = Show();
-        screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
+        screen.OnTeamSlotClick(screen.round1Slots[0].SceneObject);
         screen.OnConfirmButton();
         w.World.StepSeconds(0.4f);
-        Assert.Equal(1f, screen.blackScreen!.color.a);
+        Assert.Equal(1f, screen.blackScreen!.Color.A);
 
         // Back from the match on a fresh bracket: the overlay fades out, and a tap during the fade is ignored.
         bracket.OnEnterPlayoffs();
         screen = Show();
         Assert.True(screen.isFading);
-        screen.OnTeamSlotClick(screen.round1Slots[4].sceneObject);
+        screen.OnTeamSlotClick(screen.round1Slots[4].SceneObject);
         Assert.Null(bracket.UserTeam);
         w.World.StepSeconds(0.4f);
         Assert.False(screen.isFading);
-        Assert.False(screen.blackScreen!.sceneObject.ActiveSelf);
-        screen.OnTeamSlotClick(screen.round1Slots[4].sceneObject);
+        Assert.False(screen.blackScreen!.SceneObject.ActiveSelf);
+        screen.OnTeamSlotClick(screen.round1Slots[4].SceneObject);
         Assert.Equal(bracket.teams[4], bracket.UserTeam);
     }
 
@@ -209,9 +209,9 @@ public sealed class UIPlayoffsTests : IDisposable
         w.World.Platform.ScreenWidth = width;
         w.World.Platform.ScreenHeight = height;
         var screen = Show();
-        screen.OnTeamSlotClick(screen.round1Slots[0].sceneObject);
+        screen.OnTeamSlotClick(screen.round1Slots[0].SceneObject);
         w.Step();
-        var menuButton = screen.transform.Find("MenuButton")!.sceneObject.GetComponent<RectTransform>()!;
+        var menuButton = screen.Transform.Find("MenuButton")!.SceneObject.GetComponent<RectTransform>()!;
         var shown = screen.round1Slots.Select(s => s.body!.GetComponent<RectTransform>()!)
             .Append(screen.champSlot!.GetComponent<RectTransform>()!)
             .Append(screen.title!.GetComponent<RectTransform>()!)
@@ -222,7 +222,7 @@ public sealed class UIPlayoffsTests : IDisposable
         {
             rt.GetWorldCorners(corners);
             foreach (var c in corners)
-                Assert.True(c.X >= -0.5f && c.X <= width + 0.5f && c.Y >= -0.5f && c.Y <= height + 0.5f, $"{rt.sceneObject.Name} reaches {c}");
+                Assert.True(c.X >= -0.5f && c.X <= width + 0.5f && c.Y >= -0.5f && c.Y <= height + 0.5f, $"{rt.SceneObject.Name} reaches {c}");
         }
         // Canvas y runs up from the window's lower edge: the title and the menu keep to the top, the button to the bottom.
         float Middle(RectTransform rt) { rt.GetWorldCorners(corners); return (corners[0].Y + corners[1].Y) / 2f; }

@@ -14,7 +14,7 @@ public sealed class UISettingsTests : IDisposable
     public UISettingsTests()
     {
         SettingsScreens.Register(UIManager.Instance);
-        UIManager.Instance.templates.Add(new ScreenTemplate(nameof(UIPlayoffs), p => UIKit.Stretch(p, nameof(UIPlayoffs)).sceneObject));
+        UIManager.Instance.templates.Add(new ScreenTemplate(nameof(UIPlayoffs), p => UIKit.Stretch(p, nameof(UIPlayoffs)).SceneObject));
         UISettings.host = host;
     }
 
@@ -29,7 +29,7 @@ public sealed class UISettingsTests : IDisposable
     }
 
     private static string[] ShownTabs(UISettings s) =>
-        s.categories.Where(c => c.sceneObject.ActiveSelf).Select(c => c.sceneObject.Name).ToArray();
+        s.categories.Where(c => c.SceneObject.ActiveSelf).Select(c => c.SceneObject.Name).ToArray();
 
     private static T Row<T>(UISettings s, string category, int index) where T : Behaviour => (T)s.RowsOf(category)[index];
 
@@ -41,9 +41,9 @@ public sealed class UISettingsTests : IDisposable
     {
         var s = Open(mode);
         Assert.Equal(tabs.Split(' '), ShownTabs(s));
-        Assert.Equal(exitGame, s.exitGameButton!.sceneObject.ActiveSelf);
-        Assert.Equal(quitFreestyle, s.quitFreestyleButton!.sceneObject.ActiveSelf);
-        Assert.DoesNotContain("DEVELOPER", s.categories.Select(c => c.sceneObject.Name));
+        Assert.Equal(exitGame, s.exitGameButton!.SceneObject.ActiveSelf);
+        Assert.Equal(quitFreestyle, s.quitFreestyleButton!.SceneObject.ActiveSelf);
+        Assert.DoesNotContain("DEVELOPER", s.categories.Select(c => c.SceneObject.Name));
         w.AssertNoProblems();
     }
 
@@ -62,16 +62,16 @@ public sealed class UISettingsTests : IDisposable
     [Fact]
     public void Game_time_stands_still_from_the_push_of_the_settings_to_their_pop_whatever_is_pushed_over_them()
     {
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, Time.TimeScale);
         Open(UISettings.Mode.MATCH);
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Time.TimeScale);
         UI.Push(nameof(UICameraConfig));
         w.Step();
         UI.Pop();
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(nameof(UISettings), UI.Peek()!.Name);
         UI.Pop();
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, Time.TimeScale);
         w.AssertNoProblems();
     }
 
@@ -82,7 +82,7 @@ public sealed class UISettingsTests : IDisposable
         UI.Push(nameof(UICameraConfig));
         var s = UI.GetInstance(nameof(UISettings))!.GetComponent<UISettings>()!;
         s.OnQuitFreestyleButton();
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(["GoIdle"], host.calls);
         Assert.Equal(nameof(UIPlayoffs), UI.Peek()!.Name);
     }
@@ -97,7 +97,7 @@ public sealed class UISettingsTests : IDisposable
         var quality = Row<UIEnumProperty>(s, "GRAPHICS", 1);
         Assert.Equal("HIGH", quality.value!.key);
 
-        Row<UIToggleProperty>(s, "GRAPHICS", 3).toggle!.isOn = false;
+        Row<UIToggleProperty>(s, "GRAPHICS", 3).toggle!.IsOn = false;
 
         Assert.False(Graphics.crowd);
         Assert.True(Graphics.stadium);
@@ -119,7 +119,7 @@ public sealed class UISettingsTests : IDisposable
         quality.OnNextButtonClick();
         Assert.Equal(Graphics.Quality.LOW, Graphics.quality);
         for (var i = 2; i <= 4; i++)
-            Assert.False(Row<UIToggleProperty>(s, "GRAPHICS", i).toggle!.isOn);
+            Assert.False(Row<UIToggleProperty>(s, "GRAPHICS", i).toggle!.IsOn);
         Assert.False(Graphics.stadium || Graphics.crowd || Graphics.floorReflection);
     }
 
@@ -133,13 +133,13 @@ public sealed class UISettingsTests : IDisposable
         var s = Open(UISettings.Mode.PLAYOFFS);
         s.SetCurrentCategory("SOUND");
         var master = Row<UISliderProperty>(s, "SOUND", 0);
-        master.slider!.value = 50f;
+        master.slider!.Value = 50f;
         Assert.Equal(-40f, w.Settings.GetFloat("soundMaster", 0f), 3);
 
         rig.Audio.Mixer.SetFloat(AudioMixer.MusicName, -100f);
-        s.sceneObject.SetActive(false);
-        s.sceneObject.SetActive(true);
-        Assert.Equal(0f, Row<UISliderProperty>(s, "SOUND", 1).slider!.value);
+        s.SceneObject.SetActive(false);
+        s.SceneObject.SetActive(true);
+        Assert.Equal(0f, Row<UISliderProperty>(s, "SOUND", 1).slider!.Value);
     }
 
     [Theory]
@@ -172,11 +172,11 @@ public sealed class UISettingsTests : IDisposable
         var s = Open(UISettings.Mode.PLAYOFFS);
         s.SetCurrentCategory("CONTROL");
         UserData.joystickFixedPos = true;
-        s.sceneObject.SetActive(false);
-        s.sceneObject.SetActive(true);
+        s.SceneObject.SetActive(false);
+        s.SceneObject.SetActive(true);
         var fixedStick = Row<UIToggleProperty>(s, "CONTROL", 1);
-        Assert.True(fixedStick.toggle!.isOn);
-        fixedStick.toggle.isOn = false;
+        Assert.True(fixedStick.toggle!.IsOn);
+        fixedStick.toggle.IsOn = false;
         Assert.False(UserData.joystickFixedPos);
         var before = UserData.playerSelectMode;
         Row<UIEnumProperty>(s, "CONTROL", 0).OnNextButtonClick();
@@ -188,11 +188,11 @@ public sealed class UISettingsTests : IDisposable
     {
         UISettings.developer = true;
         var s = Open(UISettings.Mode.MATCH);
-        Assert.Equal(["GENERAL", "SOUND", "GRAPHICS", "CONTROL", "DEVELOPER", "QUIT"], s.categories.Select(c => c.sceneObject.Name));
+        Assert.Equal(["GENERAL", "SOUND", "GRAPHICS", "CONTROL", "DEVELOPER", "QUIT"], s.categories.Select(c => c.SceneObject.Name));
         Assert.Equal(7, s.RowsOf("DEVELOPER").Count);
-        Row<UISliderProperty>(s, "DEVELOPER", 3).slider!.value = 35f;
+        Row<UISliderProperty>(s, "DEVELOPER", 3).slider!.Value = 35f;
         Assert.Equal(0.35f, UserData.difficulty, 4);
-        Row<UISliderProperty>(s, "DEVELOPER", 0).slider!.value = 0f;
+        Row<UISliderProperty>(s, "DEVELOPER", 0).slider!.Value = 0f;
         Assert.Equal(UserData.MIN_QUATER_DURATION, UserData.quaterDuration);
     }
 
@@ -201,13 +201,13 @@ public sealed class UISettingsTests : IDisposable
     {
         var s = Open(UISettings.Mode.MATCH);
         s.OnRematchButton();
-        Assert.Equal("ERROR", UI.dialog.title!.text);
+        Assert.Equal("ERROR", UI.dialog.title!.Content);
         UI.dialog.OnOk();
         Assert.Empty(host.calls);
 
         host.rewardedReady = true;
         s.OnRematchButton();
-        Assert.True(UI.dialog.sceneObject.ActiveSelf);
+        Assert.True(UI.dialog.SceneObject.ActiveSelf);
         UI.dialog.OnCancel();
         Assert.Equal(["Rematch"], host.calls);
     }
@@ -229,24 +229,24 @@ public sealed class UISettingsTests : IDisposable
     {
         var s = Open(UISettings.Mode.PLAYOFFS);
         var keys = new ScriptedInputSource();
-        InputSystem.Of(w.World).source = keys;
+        InputSystem.Of(w.World).Source = keys;
         var submitted = new List<string>();
         var field = s.AddInputField("GENERAL", submitted.Add);
         Assert.Same(field, s.RowsOf("GENERAL")[^1]);
-        Assert.True(field.sceneObject.ActiveInHierarchy);
-        Assert.Same(s.GetCategory("GENERAL").panel!.Transform, field.transform.parent);
-        Assert.True(field.GetComponent<RectTransform>()!.anchoredPosition.Y < s.RowsOf("GENERAL")[1].GetComponent<RectTransform>()!.anchoredPosition.Y);
+        Assert.True(field.SceneObject.ActiveInHierarchy);
+        Assert.Same(s.GetCategory("GENERAL").panel!.Transform, field.Transform.Parent);
+        Assert.True(field.GetComponent<RectTransform>()!.AnchoredPosition.Y < s.RowsOf("GENERAL")[1].GetComponent<RectTransform>()!.AnchoredPosition.Y);
 
         field.ActivateInputField();
-        keys.Type(w.World.Time.frameCount + 1, "Varek");
-        keys.Tap(w.World.Time.frameCount + 2, Key.Enter);
+        keys.Type(w.World.Time.FrameCount + 1, "Varek");
+        keys.Tap(w.World.Time.FrameCount + 2, Key.Enter);
         w.Step(3);
         Assert.Equal(["Varek"], submitted);
 
         // A new tab name makes its tab, as the other rows do (a name the table lacks shows as it stands).
         w.ExpectWarning("can't find localized text: key=NAME");
         s.AddInputField("NAME", submitted.Add);
-        Assert.Contains("NAME", s.categories.Select(c => c.sceneObject.Name));
+        Assert.Contains("NAME", s.categories.Select(c => c.SceneObject.Name));
     }
 
     [Theory]
@@ -256,16 +256,16 @@ public sealed class UISettingsTests : IDisposable
     {
         var s = Open(UISettings.Mode.MATCH);
         s.SetCurrentCategory("GRAPHICS");
-        Row<Button>(s, "GRAPHICS", 0).onClick.Invoke();
+        Row<Button>(s, "GRAPHICS", 0).OnClick.Invoke();
         w.Step();
         var probe = UI.Peek()!.GetComponent<UIAutoGraphicsQuality>()!;
         w.Step((int)(1f / frameTime), frameTime);
-        Assert.Equal(0f, Time.timeScale);
-        Assert.InRange(probe.progress!.fillAmount, 0.45f, 0.55f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.InRange(probe.progress!.FillAmount, 0.45f, 0.55f);
         w.Step((int)(1.2f / frameTime), frameTime);
         Assert.Equal(nameof(UISettings), UI.Peek()!.Name);
         Assert.Equal(expected, Graphics.quality);
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Time.TimeScale);
     }
 
     [Fact]

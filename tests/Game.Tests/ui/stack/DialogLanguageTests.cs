@@ -85,13 +85,13 @@ public sealed class DialogLanguageTests : IDisposable
         LocalizationManager.Instance.language = (int)language;
         Open(site);
         var dialog = UI.dialog;
-        Assert.True(dialog.sceneObject.ActiveSelf);
-        Assert.Equal(title, dialog.title!.text);
-        Assert.Equal(message, dialog.message!.text);
-        Assert.Equal(ok, dialog.okButtonText!.text);
-        Assert.Equal(cancel is not null, dialog.cancelButton!.sceneObject.ActiveSelf);
+        Assert.True(dialog.SceneObject.ActiveSelf);
+        Assert.Equal(title, dialog.title!.Content);
+        Assert.Equal(message, dialog.message!.Content);
+        Assert.Equal(ok, dialog.okButtonText!.Content);
+        Assert.Equal(cancel is not null, dialog.cancelButton!.SceneObject.ActiveSelf);
         if (cancel is not null)
-            Assert.Equal(cancel, dialog.cancelButtonText!.text);
+            Assert.Equal(cancel, dialog.cancelButtonText!.Content);
         w.AssertNoProblems();
     }
 

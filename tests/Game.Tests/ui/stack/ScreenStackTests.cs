@@ -14,9 +14,9 @@ public sealed class ScreenStackTests : IDisposable
     {
         public List<string>? log;
 
-        public void OnPush() => log!.Add($"push {name} active={sceneObject.ActiveSelf}");
+        public void OnPush() => log!.Add($"push {Name} active={SceneObject.ActiveSelf}");
 
-        public void OnPop() => log!.Add($"pop {name} active={sceneObject.ActiveSelf}");
+        public void OnPop() => log!.Add($"pop {Name} active={SceneObject.ActiveSelf}");
     }
 
     // Reads the back key the way a screen does: through the stack, counting what it acted on.
@@ -33,7 +33,7 @@ public sealed class ScreenStackTests : IDisposable
 
     private SceneObject Screen(string name)
     {
-        var go = w.Create(name, UIManager.Instance.Root.sceneObject);
+        var go = w.Create(name, UIManager.Instance.Root.SceneObject);
         go.AddComponent<Recorder>().log = messages;
         return go;
     }
@@ -118,13 +118,13 @@ public sealed class ScreenStackTests : IDisposable
         UI.dialog.ShowOk("T", "M");
         var b = Screen("B");
         UI.Push(b);
-        Assert.True(UI.dialog.transform.GetSiblingIndex() > b.Transform.GetSiblingIndex());
+        Assert.True(UI.dialog.Transform.GetSiblingIndex() > b.Transform.GetSiblingIndex());
     }
 
     [Fact]
     public void One_escape_release_is_acted_on_once_by_the_top_screen_whatever_the_reading_order()
     {
-        InputSystem.Of(w.World).source = new ScriptedInputSource().Tap(3, Key.Escape).Tap(6, Key.Escape);
+        InputSystem.Of(w.World).Source = new ScriptedInputSource().Tap(3, Key.Escape).Tap(6, Key.Escape);
         // The upper screen's reader is created first, so it reads the key first in the frame.
         var upper = Screen("Settings");
         var upperReader = upper.AddComponent<BackReader>();
@@ -155,7 +155,7 @@ public sealed class ScreenStackTests : IDisposable
     [Fact]
     public void The_release_that_opens_the_settings_does_not_also_close_them()
     {
-        InputSystem.Of(w.World).source = new ScriptedInputSource().Tap(3, Key.Escape);
+        InputSystem.Of(w.World).Source = new ScriptedInputSource().Tap(3, Key.Escape);
         // The settings read the key after the HUD in a frame, so a shared release would reach both.
         var hud = Screen(UIMatch.ScreenName);
         var settings = Screen(nameof(UISettings));
@@ -171,7 +171,7 @@ public sealed class ScreenStackTests : IDisposable
     [Fact]
     public void The_shown_dialog_takes_the_release_before_any_screen()
     {
-        InputSystem.Of(w.World).source = new ScriptedInputSource().Tap(3, Key.Escape);
+        InputSystem.Of(w.World).Source = new ScriptedInputSource().Tap(3, Key.Escape);
         var hud = Screen("HUD");
         var reader = hud.AddComponent<BackReader>();
         UI.Push(hud);
@@ -180,7 +180,7 @@ public sealed class ScreenStackTests : IDisposable
         w.Step(5);
         Assert.Equal([false], answers);
         Assert.Equal(0, reader.used);
-        Assert.False(UI.dialog.sceneObject.ActiveSelf);
+        Assert.False(UI.dialog.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -191,13 +191,13 @@ public sealed class ScreenStackTests : IDisposable
         foreach (var close in new Action[] { d.OnOk, d.OnCancel, d.OnBGClick })
         {
             d.ShowOk("T", "M", () => runs++);
-            Assert.False(d.cancelButton!.sceneObject.ActiveSelf);
+            Assert.False(d.cancelButton!.SceneObject.ActiveSelf);
             close();
         }
         Assert.Equal(3, runs);
         d.ShowOk("T", "M");
         d.OnOk();
-        Assert.False(d.sceneObject.ActiveSelf);
+        Assert.False(d.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -208,8 +208,8 @@ public sealed class ScreenStackTests : IDisposable
         var d = UI.dialog;
         d.Show("EXIT", "Leave?", "EXIT", 1, true, "CANCEL", 0, ok => answers.Add("first " + ok));
         d.Show("OTHER", "x", "OK", 0, false, "", 0, ok => answers.Add("second " + ok));
-        Assert.Equal("EXIT", d.title!.text);
-        Assert.Equal(UIDialogBuilder.ButtonColors[1], d.okButtonBG!.color);
+        Assert.Equal("EXIT", d.title!.Content);
+        Assert.Equal(UIDialogBuilder.ButtonColors[1], d.okButtonBG!.Color);
         d.OnOk();
         Assert.Equal(["first True"], answers);
     }
@@ -220,8 +220,8 @@ public sealed class ScreenStackTests : IDisposable
         var d = UI.dialog;
         d.ShowOk("A", "first", () => d.ShowOk("B", "second"));
         d.OnOk();
-        Assert.True(d.sceneObject.ActiveSelf);
-        Assert.Equal("B", d.title!.text);
+        Assert.True(d.SceneObject.ActiveSelf);
+        Assert.Equal("B", d.title!.Content);
         w.AssertNoProblems();
     }
 
@@ -229,7 +229,7 @@ public sealed class ScreenStackTests : IDisposable
     public void A_screen_built_by_a_loading_scene_outlives_the_scene_it_replaces()
     {
         // The start-up screen makes the canvas first; the game scene's load then registers its HUD.
-        var startupCanvas = UIManager.Instance.Root.sceneObject;
+        var startupCanvas = UIManager.Instance.Root.SceneObject;
         SceneObject? hud = null;
         IEnumerable<float> Build()
         {
@@ -239,11 +239,11 @@ public sealed class ScreenStackTests : IDisposable
         }
         var load = w.World.LoadSceneAsync("Game", _ => Build());
         w.Step(5);
-        Assert.True(load.isDone);
+        Assert.True(load.IsDone);
 
         Assert.False(SceneObject.IsAlive(startupCanvas));
         Assert.True(SceneObject.IsAlive(hud));
-        Assert.Same(hud!.Transform.parent, UIManager.Instance.Root);
+        Assert.Same(hud!.Transform.Parent, UIManager.Instance.Root);
         UI.Push(UIMatch.ScreenName);
         Assert.Same(hud, UI.Peek());
         w.AssertNoProblems();

@@ -34,28 +34,28 @@ public sealed class StartupScreensTests : IDisposable
         }
 
         w.World.StepSeconds(1.45f);
-        Assert.True(startup.panel1!.sceneObject.ActiveSelf);
-        Assert.Equal(1f, startup.panel1.alpha);
-        Assert.False(startup.panel2!.sceneObject.ActiveSelf);
-        Assert.Equal(0f, startup.progress!.fillAmount);
+        Assert.True(startup.panel1!.SceneObject.ActiveSelf);
+        Assert.Equal(1f, startup.panel1.Alpha);
+        Assert.False(startup.panel2!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, startup.progress!.FillAmount);
 
         // Mid-fade, before the load.
         w.World.StepSeconds(0.2f);
-        Assert.True(startup.panel2.sceneObject.ActiveSelf);
-        Assert.InRange(startup.panel2.alpha, 0.3f, 0.9f);
-        Assert.Equal(1f - startup.panel2.alpha, startup.panel1.alpha, 3);
+        Assert.True(startup.panel2.SceneObject.ActiveSelf);
+        Assert.InRange(startup.panel2.Alpha, 0.3f, 0.9f);
+        Assert.Equal(1f - startup.panel2.Alpha, startup.panel1.Alpha, 3);
         Assert.Equal(0, loads);
 
         w.World.StepSeconds(0.15f);
-        Assert.Equal(0f, startup.panel1.alpha);
-        Assert.Equal(1f, startup.panel2.alpha);
+        Assert.Equal(0f, startup.panel1.Alpha);
+        Assert.Equal(1f, startup.panel2.Alpha);
         Assert.Equal(1, loads);
         Assert.NotNull(startup.sceneLoad);
-        Assert.Equal(0.1f, startup.progress.fillAmount, 3);
+        Assert.Equal(0.1f, startup.progress.FillAmount, 3);
 
         progress = 0.9f;
         w.Step(2);
-        Assert.Equal(1f, startup.progress.fillAmount, 3);
+        Assert.Equal(1f, startup.progress.FillAmount, 3);
         Assert.NotNull(startup.howto!.current);
     }
 
@@ -88,16 +88,16 @@ public sealed class StartupScreensTests : IDisposable
         w.World.StepSeconds(1.65f);
         Assert.Equal(1, loads);
         Assert.Equal(3, parts);
-        Assert.False(load!.isDone);
+        Assert.False(load!.IsDone);
         Assert.NotSame(load.Scene, w.World.ActiveScene);
-        Assert.True(SceneObject.IsAlive(startup.sceneObject));
+        Assert.True(SceneObject.IsAlive(startup.SceneObject));
         Assert.Null(startup.sceneLoad);
-        Assert.InRange(startup.panel2!.alpha, 0.3f, 0.9f);
-        Assert.Equal(0f, startup.progress!.fillAmount);
+        Assert.InRange(startup.panel2!.Alpha, 0.3f, 0.9f);
+        Assert.Equal(0f, startup.progress!.FillAmount);
 
         w.World.StepSeconds(0.15f);
         Assert.Equal(1, loads);
-        Assert.True(load.isDone);
+        Assert.True(load.IsDone);
         Assert.Same(load.Scene, w.World.ActiveScene);
         Assert.Same(load, startup.sceneLoad);
     }
@@ -126,7 +126,7 @@ public sealed class StartupScreensTests : IDisposable
             three.buttonOriginal = howto.buttonOriginal;
         }
         var built = small.GetComponent<UIHowto>()!;
-        Assert.Equal(["MOVE", "DRIVE", "REBOUNDS"], built.buttons.Select(b => b.sceneObject.Name));
+        Assert.Equal(["MOVE", "DRIVE", "REBOUNDS"], built.buttons.Select(b => b.SceneObject.Name));
         Assert.Equal("MOVE", built.panel!.current);
         Assert.Equal("howto.move.desc", built.panel.text!.key);
 

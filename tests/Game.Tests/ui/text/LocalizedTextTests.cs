@@ -27,7 +27,7 @@ public sealed class LocalizedTextTests : IDisposable
     private Engine.UI.Text Label(string authored = "")
     {
         var text = w.Create("label").AddComponent<Engine.UI.Text>();
-        text.text = authored;
+        text.Content = authored;
         return text;
     }
 
@@ -35,13 +35,13 @@ public sealed class LocalizedTextTests : IDisposable
     public void An_authored_key_is_kept_after_the_first_read_so_a_language_change_still_finds_it()
     {
         var text = Label("SHOOT");
-        var label = text.sceneObject.AddComponent<UILocalizedText>();
-        Assert.Equal("SHOOT", text.text);
+        var label = text.SceneObject.AddComponent<UILocalizedText>();
+        Assert.Equal("SHOOT", text.Content);
         LocalizationManager.Instance.language = (int)DeviceLanguage.Korean;
-        Assert.Equal("슛", text.text);
+        Assert.Equal("슛", text.Content);
         Assert.Equal("SHOOT", label.key);
         LocalizationManager.Instance.language = (int)DeviceLanguage.French;
-        Assert.Equal("TIR", text.text);
+        Assert.Equal("TIR", text.Content);
         w.AssertNoProblems();
     }
 
@@ -49,13 +49,13 @@ public sealed class LocalizedTextTests : IDisposable
     public void Arguments_grow_with_blanks_and_format_the_text()
     {
         var label = TextEx.LocalizeFormat(Label(), "SCORE", 3);
-        Assert.Equal("Score 3", label.text!.text);
+        Assert.Equal("Score 3", label.text!.Content);
         label.args.Clear();
         label.SetArg(2, 5);
         Assert.Equal(["", "", "5"], label.args);
         TextEx.Localize(label.text!, "PASS");
         Assert.Empty(label.args);
-        Assert.Equal("PASS", label.text!.text);
+        Assert.Equal("PASS", label.text!.Content);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class LocalizedTextTests : IDisposable
     {
         w.ExpectWarning("no valid format");
         var label = TextEx.LocalizeFormat(Label(), "BROKEN", 1, 2);
-        Assert.Equal("Half {0 of {1}", label.text!.text);
+        Assert.Equal("Half {0 of {1}", label.text!.Content);
     }
 
     [Fact]
@@ -71,18 +71,18 @@ public sealed class LocalizedTextTests : IDisposable
     {
         var text = Label();
         TextEx.Localize(text, "PASS");
-        text.sceneObject.SetActive(false);
+        text.SceneObject.SetActive(false);
         LocalizationManager.Instance.language = (int)DeviceLanguage.Korean;
-        Assert.Equal("PASS", text.text);
-        text.sceneObject.SetActive(true);
-        Assert.Equal("패스", text.text);
+        Assert.Equal("PASS", text.Content);
+        text.SceneObject.SetActive(true);
+        Assert.Equal("패스", text.Content);
     }
 
     [Fact]
     public void A_missing_key_shows_the_key()
     {
         w.ExpectWarning("can't find localized text: key=NOPE");
-        Assert.Equal("NOPE", TextEx.Localize(Label(), "NOPE").text!.text);
+        Assert.Equal("NOPE", TextEx.Localize(Label(), "NOPE").text!.Content);
     }
 
     private sealed class FlagContext : IBindingContext
@@ -135,11 +135,11 @@ public sealed class LocalizedTextTests : IDisposable
         var root = w.Create("root");
         root.AddComponent<BindingContextHolder>().Context = context;
         var text = w.Create("label", root).AddComponent<Engine.UI.Text>();
-        text.sceneObject.AddComponent<UILocalizedText>();
-        text.sceneObject.AddComponent<TextTextSetterLocalized>().Path = "Key";
-        Assert.Equal("SHOOT", text.text);
+        text.SceneObject.AddComponent<UILocalizedText>();
+        text.SceneObject.AddComponent<TextTextSetterLocalized>().Path = "Key";
+        Assert.Equal("SHOOT", text.Content);
         context.Key.Value = "PASS";
         LocalizationManager.Instance.language = (int)DeviceLanguage.Korean;
-        Assert.Equal("패스", text.text);
+        Assert.Equal("패스", text.Content);
     }
 }

@@ -50,7 +50,7 @@ public sealed class ButtonSoundTests : IDisposable
     }
 
     private static SceneObject Named(SceneObject root, string name) =>
-        root.GetComponentsInChildren<RectTransform>(true).First(t => t.sceneObject.Name == name && t.sceneObject.ActiveInHierarchy).sceneObject;
+        root.GetComponentsInChildren<RectTransform>(true).First(t => t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy).SceneObject;
 
     [Fact]
     public void Tabs_choice_arrows_row_buttons_tab_bar_buttons_and_the_dialog_each_sound_once_per_click()
@@ -60,20 +60,20 @@ public sealed class ButtonSoundTests : IDisposable
         w.Step();
         var settings = UI.Peek()!.GetComponent<UISettings>()!;
 
-        AssertOneClickSound(settings.GetCategory("CONTROL").sceneObject);
+        AssertOneClickSound(settings.GetCategory("CONTROL").SceneObject);
         Assert.True(settings.GetCategory("CONTROL").isSelected);
 
         var before = UserData.playerSelectMode;
-        AssertOneClickSound(Named(settings.RowsOf("CONTROL")[0].sceneObject, "Next"));
+        AssertOneClickSound(Named(settings.RowsOf("CONTROL")[0].SceneObject, "Next"));
         Assert.NotEqual(before, UserData.playerSelectMode);
 
-        AssertOneClickSound(settings.exitGameButton!.sceneObject);
-        Assert.True(UI.dialog.sceneObject.ActiveSelf);
-        AssertOneClickSound(UI.dialog.cancelButton!.sceneObject);
-        Assert.False(UI.dialog.sceneObject.ActiveSelf);
+        AssertOneClickSound(settings.exitGameButton!.SceneObject);
+        Assert.True(UI.dialog.SceneObject.ActiveSelf);
+        AssertOneClickSound(UI.dialog.cancelButton!.SceneObject);
+        Assert.False(UI.dialog.SceneObject.ActiveSelf);
 
-        AssertOneClickSound(settings.GetCategory("GENERAL").sceneObject);
-        AssertOneClickSound(((Button)settings.RowsOf("GENERAL")[1]).sceneObject);
+        AssertOneClickSound(settings.GetCategory("GENERAL").SceneObject);
+        AssertOneClickSound(((Button)settings.RowsOf("GENERAL")[1]).SceneObject);
         Assert.Equal(nameof(UICameraConfig), UI.Peek()!.Name);
         AssertOneClickSound(Named(UI.Peek()!, "OkButton"));
         Assert.Equal(nameof(UISettings), UI.Peek()!.Name);
@@ -89,15 +89,15 @@ public sealed class ButtonSoundTests : IDisposable
         UI.ClearPush(UIMatchStats.ScreenName);
         w.Step();
         var stats = UI.Peek()!.GetComponent<UIMatchStats>()!;
-        AssertOneClickSound(stats.rematchButton!.sceneObject);
+        AssertOneClickSound(stats.rematchButton!.SceneObject);
         // No advertisement here: the error dialog, closed by its OK.
-        Assert.True(UI.dialog.sceneObject.ActiveSelf);
-        AssertOneClickSound(UI.dialog.okButton!.sceneObject);
+        Assert.True(UI.dialog.SceneObject.ActiveSelf);
+        AssertOneClickSound(UI.dialog.okButton!.SceneObject);
 
         UI.ClearPush(nameof(UIHowto));
         w.Step();
         var pages = UI.Peek()!.GetComponentsInChildren<UISelectableButton>().ToArray();
-        AssertOneClickSound(pages[1].sceneObject);
+        AssertOneClickSound(pages[1].SceneObject);
         Assert.True(pages[1]._isSelected);
         w.AssertNoProblems();
     }
@@ -111,15 +111,15 @@ public sealed class ButtonSoundTests : IDisposable
         var settings = UI.Peek()!.GetComponent<UISettings>()!;
         settings.SetCurrentCategory("SOUND");
         var row = (UISliderProperty)settings.RowsOf("SOUND")[0];
-        row.slider!.value = 50f;
+        row.slider!.Value = 50f;
         var before = Clicks;
-        var arrow = Named(row.sceneObject, "Left");
+        var arrow = Named(row.SceneObject, "Left");
         var p = arrow.Transform.Position;
         pointers.Mouse(new Vector2(p.X, p.Y), pressed: true);
         w.Step(5);
         pointers.Mouse(new Vector2(p.X, p.Y), pressed: false);
         w.Step();
-        var steps = 50 - (int)row.slider.value;
+        var steps = 50 - (int)row.slider.Value;
         Assert.InRange(steps, 1, 2);
         Assert.Equal(before + steps, Clicks);
     }

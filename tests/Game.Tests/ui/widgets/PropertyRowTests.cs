@@ -32,15 +32,15 @@ public sealed class PropertyRowTests : IDisposable
         var stored = false;
         var calls = 0;
         var row = PropertyRowBuilder.Toggle(Root, Vector2.Zero);
-        row.sceneObject.SetActive(false);
+        row.SceneObject.SetActive(false);
         row.Init("Autoplay", () => stored, v => { stored = v; calls++; });
         stored = true;
-        row.sceneObject.SetActive(true);
-        Assert.True(row.toggle!.isOn);
+        row.SceneObject.SetActive(true);
+        Assert.True(row.toggle!.IsOn);
         Assert.Equal(0, calls);
-        row.toggle.isOn = false;
+        row.toggle.IsOn = false;
         Assert.Equal((1, false), (calls, stored));
-        Assert.Equal(1, row.toggle.onValueChanged.ListenerCount);
+        Assert.Equal(1, row.toggle.OnValueChanged.ListenerCount);
     }
 
     [Fact]
@@ -49,30 +49,30 @@ public sealed class PropertyRowTests : IDisposable
         var stored = 98f;
         var setterCalls = 0;
         var row = PropertyRowBuilder.Slider(Root, Vector2.Zero);
-        row.sceneObject.SetActive(false);
+        row.SceneObject.SetActive(false);
         row.Init("Master", () => stored, v => { stored = v; setterCalls++; }, 0f, 100f);
-        row.sceneObject.SetActive(true);
+        row.SceneObject.SetActive(true);
         // Counts every change the slider tells (the click listener is told the same way).
         var told = 0;
-        row.slider!.onValueChanged.AddPersistentListener(_ => told++);
+        row.slider!.OnValueChanged.AddPersistentListener(_ => told++);
         for (var i = 0; i < 3; i++)
         {
-            row.sceneObject.SetActive(false);
-            row.sceneObject.SetActive(true);
+            row.SceneObject.SetActive(false);
+            row.SceneObject.SetActive(true);
         }
         Assert.Equal((0, 0), (setterCalls, told));
-        Assert.Equal("98", row.value!.text);
+        Assert.Equal("98", row.value!.Content);
 
         row.OnRightButtonDown(null!);
         var seen = new List<float>();
         for (var i = 0; i < 40; i++)
         {
             w.Step();
-            if (seen.Count == 0 || seen[^1] != row.slider.value)
-                seen.Add(row.slider.value);
+            if (seen.Count == 0 || seen[^1] != row.slider.Value)
+                seen.Add(row.slider.Value);
         }
         Assert.Equal([98f, 99f, 100f], seen.Distinct());
-        Assert.Equal((2, 100f, "100"), (setterCalls, stored, row.value.text));
+        Assert.Equal((2, 100f, "100"), (setterCalls, stored, row.value.Content));
         w.AssertNoProblems();
     }
 
@@ -83,7 +83,7 @@ public sealed class PropertyRowTests : IDisposable
         var panels = new List<SceneObject>();
         for (var i = 0; i < 3; i++)
         {
-            var panel = w.Create("Panel" + i, Root.sceneObject);
+            var panel = w.Create("Panel" + i, Root.SceneObject);
             var tab = PropertyRowBuilder.Category(Root, new Vector2(i * 280f, 0f));
             tab.Init("SOUND", panel);
             tabs.Add(tab);
@@ -99,12 +99,12 @@ public sealed class PropertyRowTests : IDisposable
     [Fact]
     public void Selecting_a_button_from_code_runs_its_callback_and_deselects_the_siblings()
     {
-        var parent = w.Create("Tabs", Root.sceneObject);
+        var parent = w.Create("Tabs", Root.SceneObject);
         var buttons = Enumerable.Range(0, 3).Select(i =>
         {
             var b = w.Create("B" + i, parent).AddComponent<UISelectableButton>();
-            b.selectedState = w.Create("on", b.sceneObject);
-            b.deselectedState = w.Create("off", b.sceneObject);
+            b.selectedState = w.Create("on", b.SceneObject);
+            b.deselectedState = w.Create("off", b.SceneObject);
             return b;
         }).ToList();
         var selected = 0;
@@ -123,7 +123,7 @@ public sealed class PropertyRowTests : IDisposable
     [InlineData(1f, new[] { 0f, 0f, 10f, 0f, 10f, 10f })]
     public void A_line_fill_draws_the_line_up_to_its_fraction(float fill, float[] expected)
     {
-        var line = w.Create("Line", Root.sceneObject);
+        var line = w.Create("Line", Root.SceneObject);
         var polyline = line.AddComponent<UIPolyline>();
         polyline.Points = [new(0f, 0f), new(10f, 0f), new(10f, 10f)];
         var lineFill = line.AddComponent<UILineFill>();
@@ -135,16 +135,16 @@ public sealed class PropertyRowTests : IDisposable
     [Fact]
     public void A_smooth_fill_runs_on_game_time()
     {
-        var line = w.Create("Line", Root.sceneObject);
+        var line = w.Create("Line", Root.SceneObject);
         line.AddComponent<UIPolyline>().Points = [new(0f, 0f), new(10f, 0f)];
         var lineFill = line.AddComponent<UILineFill>();
         lineFill.SmoothFill(0f, 1f, 1f);
         w.Step(30);
         Assert.InRange(lineFill.fillAmount, 0.45f, 0.55f);
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         w.Step(60);
         Assert.InRange(lineFill.fillAmount, 0.45f, 0.55f);
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         w.Step(40);
         Assert.Equal(1f, lineFill.fillAmount);
     }
@@ -152,10 +152,10 @@ public sealed class PropertyRowTests : IDisposable
     [Fact]
     public void A_picture_loop_steps_its_pictures_and_with_none_shows_nothing()
     {
-        var image = w.Create("Pictures", Root.sceneObject).AddComponent<Image>();
-        var loop = image.sceneObject.AddComponent<UISpriteAnimation>();
+        var image = w.Create("Pictures", Root.SceneObject).AddComponent<Image>();
+        var loop = image.SceneObject.AddComponent<UISpriteAnimation>();
         w.Step(30);
-        Assert.Null(image.sprite);
+        Assert.Null(image.Sprite);
         var texture = new Engine.Rendering.Texture2D(2, 2);
         Sprite a = new(texture, name: "a"), b = new(texture, name: "b");
         loop.sprites = [a, b];
@@ -163,7 +163,7 @@ public sealed class PropertyRowTests : IDisposable
         for (var i = 0; i < 90; i++)
         {
             w.Step();
-            if (image.sprite is { } s && (shown.Count == 0 || shown[^1] != s.Name))
+            if (image.Sprite is { } s && (shown.Count == 0 || shown[^1] != s.Name))
                 shown.Add(s.Name);
         }
         Assert.Equal(["a", "b", "a", "b", "a"], shown.Take(5));

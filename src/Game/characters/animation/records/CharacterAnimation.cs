@@ -68,7 +68,7 @@ public partial class CharacterAnimation : DataAsset
 
     /// <summary>The clip's length in seconds (0 without a clip).</summary>
     [JsonIgnore]
-    public float duration => clip?.length ?? 0f;
+    public float duration => clip?.Length ?? 0f;
 
     /// <summary>Root offset from the clip's origin at time t, in world axes.</summary>
     public Vector3 GetRootPosition(float t) => CharacterAnimationAxes.ToWorld(rootPosition.Evaluate(t));
@@ -159,7 +159,7 @@ public partial class CharacterAnimation : DataAsset
 
     /// <summary>The greatest key of the hips' authoring up component.</summary>
     [JsonIgnore]
-    public float maxHipsHeight => AnimationCurveEx.GetMaxKeyframe(hipsPosition.z).value;
+    public float maxHipsHeight => AnimationCurveEx.GetMaxKeyframe(hipsPosition.z).Value;
 
     /// <summary>How far the hips rise above the standing height.</summary>
     [JsonIgnore]
@@ -199,7 +199,7 @@ public partial class CharacterAnimation : DataAsset
 
     /// <summary>True for a dunk (the name starts with "dunk").</summary>
     [JsonIgnore]
-    public bool isDunk => name.StartsWith("dunk", StringComparison.Ordinal);
+    public bool isDunk => Name.StartsWith("dunk", StringComparison.Ordinal);
 
     /// <summary>Least start distance from the aimed point for this jump; 0 for a record without a jump.</summary>
     [JsonIgnore]
@@ -290,17 +290,17 @@ public partial class CharacterAnimation : DataAsset
             return "the record has no clip";
         if (clip.Validate() is { } problem)
             return problem;
-        if (clip.length > MaxClipSeconds)
-            return string.Format(CultureInfo.InvariantCulture, "clip length {0} s is longer than {1} s", clip.length, MaxClipSeconds);
-        clip.name = name;
+        if (clip.Length > MaxClipSeconds)
+            return string.Format(CultureInfo.InvariantCulture, "clip length {0} s is longer than {1} s", clip.Length, MaxClipSeconds);
+        clip.Name = Name;
         foreach (var (curveName, curve, bound) in BakedCurves())
         {
             if (curve is null)
                 return $"curve {curveName} is missing";
-            for (var i = 0; i < curve.length; i++)
+            for (var i = 0; i < curve.Length; i++)
             {
-                if (MathF.Abs(curve[i].value) > bound)
-                    return string.Format(CultureInfo.InvariantCulture, "curve {0} key {1} holds {2}, beyond {3}", curveName, i, curve[i].value, bound);
+                if (MathF.Abs(curve[i].Value) > bound)
+                    return string.Format(CultureInfo.InvariantCulture, "curve {0} key {1} holds {2}, beyond {3}", curveName, i, curve[i].Value, bound);
             }
         }
         if (events is null)
@@ -321,7 +321,7 @@ public partial class CharacterAnimation : DataAsset
     public List<string> Oddities()
     {
         var notes = new List<string>();
-        var empty = BakedCurves().Where(c => c.Curve is { length: 0 }).Select(c => c.Name).ToList();
+        var empty = BakedCurves().Where(c => c.Curve is { Length: 0 }).Select(c => c.Name).ToList();
         if (empty.Count > 0)
             notes.Add($"curves without keys: {string.Join(", ", empty)}");
         foreach (var e in events)

@@ -76,7 +76,7 @@ public class CharacterAnimationManager : DataAsset
         var loaded = resources.Exists(RESOURCE_PATH) ? resources.Load<CharacterAnimationManager>(RESOURCE_PATH) : null;
         if (loaded is null)
             Log.Warning($"motion catalogue {RESOURCE_PATH} is missing or unreadable; its records are loaded without it");
-        var catalogue = loaded ?? new CharacterAnimationManager { name = "CharacterAnimationManager" };
+        var catalogue = loaded ?? new CharacterAnimationManager { Name = "CharacterAnimationManager" };
         catalogue.LoadAnims();
         return catalogue;
     }
@@ -107,9 +107,9 @@ public class CharacterAnimationManager : DataAsset
         dict.Clear();
         foreach (var anim in Resources.LoadAll<CharacterAnimation>(RESOURCE_PATH))
         {
-            if (dict.Remove(anim.name))
-                Log.Warning(string.Format(CultureInfo.InvariantCulture, "CharacterAnimation already exists. so replace: {0}", anim.name));
-            dict.Add(anim.name, anim);
+            if (dict.Remove(anim.Name))
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "CharacterAnimation already exists. so replace: {0}", anim.Name));
+            dict.Add(anim.Name, anim);
             // Packed at load: a motion first played mid-match would otherwise pack its curves then.
             anim.clip?.PackRotations();
         }

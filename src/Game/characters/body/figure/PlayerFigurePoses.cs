@@ -90,8 +90,8 @@ public static class PlayerFigurePoses
         };
         var rest = Vector3.Normalize(HumanBones.RestOffset(child));
         var transform = skeleton.GetBone(bone);
-        var parentTurn = transform.parent is { } parent
-            ? Quaternion.Inverse(skeleton.transform.Rotation) * parent.Rotation
+        var parentTurn = transform.Parent is { } parent
+            ? Quaternion.Inverse(skeleton.Transform.Rotation) * parent.Rotation
             : Quaternion.Identity;
         var local = Vector3.Transform(Vector3.Normalize(direction), Quaternion.Inverse(parentTurn));
         transform.LocalRotation = QuaternionMath.FromToRotation(rest, local);

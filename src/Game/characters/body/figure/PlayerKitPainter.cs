@@ -97,7 +97,7 @@ public static class PlayerKitPainter
         }
     }
 
-    private static Color Darker(Color c, float factor) => new(c.r * factor, c.g * factor, c.b * factor, c.a);
+    private static Color Darker(Color c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);
 
     private static float Smooth(float from, float to, float x)
     {

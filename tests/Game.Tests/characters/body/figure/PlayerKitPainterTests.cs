@@ -18,10 +18,10 @@ public class PlayerKitPainterTests
 
     private static void Near(Color expected, Color actual)
     {
-        Assert.Equal(expected.r, actual.r, 2);
-        Assert.Equal(expected.g, actual.g, 2);
-        Assert.Equal(expected.b, actual.b, 2);
-        Assert.Equal(1f, actual.a, 2);
+        Assert.Equal(expected.R, actual.R, 2);
+        Assert.Equal(expected.G, actual.G, 2);
+        Assert.Equal(expected.B, actual.B, 2);
+        Assert.Equal(1f, actual.A, 2);
     }
 
     [Fact]
