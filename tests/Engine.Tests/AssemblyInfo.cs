@@ -1,4 +1,3 @@
 // Worlds, their services and log captures belong to one thread, so test classes run side by side;
-// the few that change what the whole process shares are in ProcessWideCollection, and the window
-// tests take turns in WindowCollection.
+// the window tests take turns in WindowCollection.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

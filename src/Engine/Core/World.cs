@@ -41,18 +41,6 @@ public sealed partial class World : IDisposable
         Sequences = new SequenceScheduler(Time);
         ActiveScene = CreateScene("Main");
         current = this;
-        // Each listener on its own: one that throws must not leave the others' static state stale.
-        foreach (var listener in Created?.GetInvocationList() ?? [])
-        {
-            try
-            {
-                ((Action<World>)listener)(this);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
     }
 
     /// <summary>The world being stepped (the last one created on this thread).</summary>
@@ -60,9 +48,6 @@ public sealed partial class World : IDisposable
 
     /// <summary>True when a world exists on this thread.</summary>
     public static bool HasCurrent => current is not null;
-
-    /// <summary>Raised when a world is created, so static game state can reset for a clean run.</summary>
-    public static event Action<World>? Created;
 
     /// <summary>The clock.</summary>
     public GameClock Time { get; } = new();

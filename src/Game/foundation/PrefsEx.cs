@@ -15,6 +15,14 @@ public static class PrefsEx
         public readonly HashSet<string> values = [];
     }
 
+    // An enumeration's members and underlying type, looked up once: the runtime's own lookups can
+    // allocate again after a garbage collection, and some options are read every frame.
+    private static class Members<T> where T : struct, Enum
+    {
+        public static readonly T[] All = Enum.GetValues<T>();
+        public static readonly TypeCode Code = Type.GetTypeCode(typeof(T));
+    }
+
     /// <summary>True exactly when the stored integer is 1; the default when the key is absent.</summary>
     public static bool GetBool(string key, bool defaultValue = false) => Prefs.GetInt(key, defaultValue ? 1 : 0) == 1;
 
@@ -40,7 +48,7 @@ public static class PrefsEx
     {
         var stored = Prefs.GetInt(key, ToInt32(defaultValue));
         var member = FromInt32<T>(stored);
-        if (Enum.IsDefined(member))
+        if (Array.IndexOf(Members<T>.All, member) >= 0)
             return member;
         if (!World.Current.GetService<Reported>().values.Add(key + "=" + stored.ToString(CultureInfo.InvariantCulture)))
             return default;
@@ -55,7 +63,7 @@ public static class PrefsEx
 
     // Options such as the player select mode are read every frame: the conversions go through the
     // enumeration's underlying type without boxing, with Convert.ToInt32's and Enum.ToObject's results.
-    private static int ToInt32<T>(T value) where T : struct, Enum => Type.GetTypeCode(typeof(T)) switch
+    private static int ToInt32<T>(T value) where T : struct, Enum => Members<T>.Code switch
     {
         TypeCode.SByte => Unsafe.As<T, sbyte>(ref value),
         TypeCode.Byte => Unsafe.As<T, byte>(ref value),

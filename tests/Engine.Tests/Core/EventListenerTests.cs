@@ -1,28 +1,19 @@
 namespace Engine.Tests.Core;
 
-[Collection(ProcessWideCollection.Name)]
 public class EventListenerTests
 {
     [Theory]
-    [InlineData("world created")]
     [InlineData("quitting")]
     [InlineData("scene loaded")]
     public void A_throwing_listener_does_not_keep_the_later_ones_from_hearing(string which)
     {
         using var log = new LogCapture();
         var heard = 0;
-        Action<World> throwingOnCreate = _ => throw new InvalidOperationException("listener broke");
-        Action<World> countingOnCreate = _ => heard++;
         World? world = null;
         try
         {
             switch (which)
             {
-                case "world created":
-                    World.Created += throwingOnCreate;
-                    World.Created += countingOnCreate;
-                    world = new World(new MemorySettingsStore(), seed: 1);
-                    break;
                 case "quitting":
                     world = new World(new MemorySettingsStore(), seed: 1);
                     world.Platform.Quitting += () => throw new InvalidOperationException("listener broke");
@@ -41,8 +32,6 @@ public class EventListenerTests
         }
         finally
         {
-            World.Created -= throwingOnCreate;
-            World.Created -= countingOnCreate;
             world?.Dispose();
         }
 
