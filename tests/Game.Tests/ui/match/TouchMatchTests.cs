@@ -75,7 +75,7 @@ public sealed class TouchMatchTests(ITestOutputHelper output)
     [Fact]
     public void In_the_game_scene_the_touch_controls_alone_play_a_match_from_the_bracket_back_to_the_bracket()
     {
-        using var test = new TestWorld(seed: 8);
+        using var test = new TestWorld(seed: 9);
         test.AllowWarning(CSReceive.ReceiveFailWarning);
         test.AllowWarning("BallAnim not match");
         UserData.quaterDuration = 20f;
