@@ -32,17 +32,11 @@ public sealed class Database
     public readonly OrderedDictionary<int, TeamData> teams = [];
     public readonly OrderedDictionary<int, CharacterData> characters = [];
 
-    // The world holds its database, so a new world (each test run) loads its own resources.
-    private sealed class Holder
-    {
-        public Database? database;
-    }
-
     /// <summary>The current world's database, none before the first access; setting none makes the next access load anew.</summary>
     public static Database? instance
     {
-        get => World.Current.FindService<Holder>()?.database;
-        set => World.Current.GetService<Holder>().database = value;
+        get => World.Current.FindService<WorldSlot<Database>>()?.Value;
+        set => World.Current.GetService<WorldSlot<Database>>().Value = value;
     }
 
     /// <summary>The one database; the first access stores it and then loads it (a data error there propagates).</summary>
@@ -50,12 +44,12 @@ public sealed class Database
     {
         get
         {
-            var holder = World.Current.GetService<Holder>();
-            if (holder.database is not null)
-                return holder.database;
-            holder.database = new Database();
-            holder.database.Reload();
-            return holder.database;
+            var holder = World.Current.GetService<WorldSlot<Database>>();
+            if (holder.Value is not null)
+                return holder.Value;
+            holder.Value = new Database();
+            holder.Value.Reload();
+            return holder.Value;
         }
     }
 

@@ -29,17 +29,11 @@ public sealed class LocalizationManager
     /// <summary>Raised after a language change has reloaded the table.</summary>
     public event Action? onLanguageChanged;
 
-    // The world holds its table, so a new world (each test run) reads its own resources and settings.
-    private sealed class Holder
-    {
-        public LocalizationManager? manager;
-    }
-
     /// <summary>The current world's table, none before the first access; setting none makes the next access read anew.</summary>
     public static LocalizationManager? instance
     {
-        get => World.Current.FindService<Holder>()?.manager;
-        set => World.Current.GetService<Holder>().manager = value;
+        get => World.Current.FindService<WorldSlot<LocalizationManager>>()?.Value;
+        set => World.Current.GetService<WorldSlot<LocalizationManager>>().Value = value;
     }
 
     /// <summary>The loaded table, read from the resources on first use for the current language.</summary>
@@ -47,11 +41,11 @@ public sealed class LocalizationManager
     {
         get
         {
-            var holder = World.Current.GetService<Holder>();
-            if (holder.manager is not null)
-                return holder.manager;
+            var holder = World.Current.GetService<WorldSlot<LocalizationManager>>();
+            if (holder.Value is not null)
+                return holder.Value;
             var manager = new LocalizationManager { csvAsset = Resources.Load<TextAsset>(AssetName), SourceFile = FindSourceFile() };
-            holder.manager = manager;
+            holder.Value = manager;
             manager.Load(manager.language);
             return manager;
         }

@@ -6,30 +6,24 @@ using Engine;
 /// </summary>
 public abstract class SimpleSingleton<T> : Behaviour where T : class
 {
-    // The cache belongs to the current world: a new world (a new run) starts with none.
-    private sealed class Slot
-    {
-        public T? instance;
-    }
-
     /// <summary>The cached component, searched again while none (or a destroyed one) is cached.</summary>
     public static T? Instance
     {
         get
         {
             var world = World.Current;
-            var slot = world.GetService<Slot>();
-            if (slot.instance is null || slot.instance is Component { IsDestroyed: true })
-                slot.instance = world.FindFirstActive<T>();
-            return slot.instance;
+            var slot = world.GetService<WorldSlot<T>>();
+            if (slot.Value is null || slot.Value is Component { IsDestroyed: true })
+                slot.Value = world.FindFirstActive<T>();
+            return slot.Value;
         }
-        set => World.Current.GetService<Slot>().instance = value;
+        set => World.Current.GetService<WorldSlot<T>>().Value = value;
     }
 
     /// <summary>Clears the cache, whichever component of T is destroyed; overrides must call this.</summary>
     protected override void OnDestroy()
     {
-        if (World.FindService<Slot>() is { } slot)
-            slot.instance = null;
+        if (World.FindService<WorldSlot<T>>() is { } slot)
+            slot.Value = null;
     }
 }

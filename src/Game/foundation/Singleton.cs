@@ -7,12 +7,6 @@ using Engine;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
 {
-    // The instance belongs to the world it was made in: a new world finds or makes its own.
-    private sealed class Slot
-    {
-        public T? instance;
-    }
-
     /// <summary>The one T, found or created on first use; none once it has been destroyed.</summary>
     public static T? Instance
     {
@@ -20,37 +14,37 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
         {
             var typeName = typeof(T).Name;
             var world = World.Current;
-            var slot = world.GetService<Slot>();
+            var slot = world.GetService<WorldSlot<T>>();
             // The destroyed instance stays cached: its going is how the form knows the application
             // ends. While quitting a live one is still handed out, but none is made.
-            if (slot.instance is { IsDestroyed: true } || (slot.instance is null && world.Platform.IsQuitting))
+            if (slot.Value is { IsDestroyed: true } || (slot.Value is null && world.Platform.IsQuitting))
             {
                 Log.Warning("[Singleton] Instance '" + typeName +
                     "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
             // A world is stepped on one thread only, so its slot needs no lock.
-            if (slot.instance is null)
+            if (slot.Value is null)
             {
-                slot.instance = world.FindFirstActive<T>();
+                slot.Value = world.FindFirstActive<T>();
                 if (world.FindAll<T>().Count > 1)
                 {
                     Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
                 }
-                else if (slot.instance is null)
+                else if (slot.Value is null)
                 {
                     var singleton = new SceneObject(world, "(singleton) " + typeName);
-                    slot.instance = singleton.AddComponent<T>();
+                    slot.Value = singleton.AddComponent<T>();
                     world.DontDestroyOnLoad(singleton);
                     Log.Info("[Singleton] An instance of " + typeName + " is needed in the scene, so '" +
                         singleton.Name + "' was created to survive scene loads.");
                 }
                 else
                 {
-                    Log.Info("[Singleton] Using instance already created: " + slot.instance.Name);
+                    Log.Info("[Singleton] Using instance already created: " + slot.Value.Name);
                 }
             }
-            return slot.instance;
+            return slot.Value;
         }
     }
 }

@@ -23,14 +23,8 @@ public sealed class BallAnimationManager : DataAsset
     /// <summary>The current world's loaded catalogue, if it has one; a test may set its own.</summary>
     public static BallAnimationManager? instance
     {
-        get => World.Current.FindService<InWorld>()?.catalogue;
-        set => World.Current.GetService<InWorld>().catalogue = value;
-    }
-
-    // Each world loads its own resources' catalogue.
-    private sealed class InWorld
-    {
-        public BallAnimationManager? catalogue;
+        get => World.Current.FindService<WorldSlot<BallAnimationManager>>()?.Value;
+        set => World.Current.GetService<WorldSlot<BallAnimationManager>>().Value = value;
     }
 
     /// <summary>The recordings of each sector, in load order; built at load time.</summary>
@@ -41,13 +35,13 @@ public sealed class BallAnimationManager : DataAsset
     {
         get
         {
-            var slot = World.Current.GetService<InWorld>();
-            if (slot.catalogue is not null)
-                return slot.catalogue;
+            var slot = World.Current.GetService<WorldSlot<BallAnimationManager>>();
+            if (slot.Value is not null)
+                return slot.Value;
             var store = World.Current.Resources;
             RegisterLoader(store);
             var loaded = store.Load<BallAnimationManager>(AssetPath) ?? new BallAnimationManager();
-            slot.catalogue = loaded;
+            slot.Value = loaded;
             loaded.Reload();
             return loaded;
         }

@@ -9,12 +9,6 @@ namespace Varek;
 /// </summary>
 public sealed class CharacterAnimationCache
 {
-    // The current world's cache, filled from the catalogue that world uses.
-    private sealed class InWorld
-    {
-        public CharacterAnimationCache? cache;
-    }
-
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
 
     private CharacterAnimation? _alleyoop_l;
@@ -161,13 +155,13 @@ public sealed class CharacterAnimationCache
     private CharacterAnimation? _tapout;
 
     /// <summary>The current world's cache, created on first use and kept while the catalogue it was filled from is.</summary>
-    public static CharacterAnimationCache Instance => World.Current.GetService<InWorld>().cache ??= new CharacterAnimationCache();
+    public static CharacterAnimationCache Instance => World.Current.GetService<WorldSlot<CharacterAnimationCache>>().Value ??= new CharacterAnimationCache();
 
     // The catalogue calls this when it is replaced, so no slot keeps a record of the old one.
     internal static void Forget()
     {
-        if (World.Current.FindService<InWorld>() is { } slot)
-            slot.cache = null;
+        if (World.Current.FindService<WorldSlot<CharacterAnimationCache>>() is { } slot)
+            slot.Value = null;
     }
 
     /// <summary>The "alleyoop_l" record, or none.</summary>
