@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -7,7 +8,8 @@ namespace Engine;
 /// tests) without testing every pair: the boxes are kept sorted by their low x edge, and each box
 /// is tested only against the boxes that start before it ends on x. The pairs come out in the
 /// order of an all-pairs loop over the input order (by first index, then second), so what the
-/// caller does with them is what it would do walking every pair.
+/// caller does with them is what it would do walking every pair. When only a few boxes are
+/// flagged (a ball among a court's still pieces), each of them is simply tested against every box.
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -15,6 +17,10 @@ internal sealed class BroadPhase
     private int orderCount;
     private float[] lowX = [];
     private ulong[] found = [];
+    private int[] flaggedIndices = [];
+
+    // Up to this many flagged boxes, testing each against all is cheaper than sorting them all.
+    private const int FewFlagged = 8;
 
     /// <summary>
     /// Writes every meeting pair (i &lt; j) into the list as i * count + j, in ascending order. The order of
@@ -26,6 +32,8 @@ internal sealed class BroadPhase
         bool anyPair = flagged.IsEmpty;
         int count = min.Length;
         pairs.Clear();
+        if (!anyPair && FindFlaggedPairs(min, max, pairs, flagged))
+            return;
         if (lowX.Length < count)
         {
             lowX = new float[Math.Max(count, 2 * lowX.Length)];
@@ -118,5 +126,41 @@ internal sealed class BroadPhase
                 }
             }
         }
+    }
+
+    // Each flagged box against every other, a pair of two flagged boxes once (from its lower
+    // index); false, with nothing written, when too many are flagged for this to pay.
+    private bool FindFlaggedPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs, ReadOnlySpan<bool> flagged)
+    {
+        int count = min.Length;
+        if (flaggedIndices.Length < FewFlagged)
+            flaggedIndices = new int[FewFlagged];
+        int flaggedCount = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (!flagged[i])
+                continue;
+            if (flaggedCount == FewFlagged)
+                return false;
+            flaggedIndices[flaggedCount++] = i;
+        }
+        for (int f = 0; f < flaggedCount; f++)
+        {
+            int a = flaggedIndices[f];
+            Vector3 aMin = min[a], aMax = max[a];
+            for (int b = 0; b < count; b++)
+            {
+                if (b == a || (b < a && flagged[b]))
+                    continue;
+                Vector3 bMin = min[b], bMax = max[b];
+                if (aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y &&
+                    aMin.Z <= bMax.Z && aMax.Z >= bMin.Z)
+                    pairs.Add(a < b ? (long)a * count + b : (long)b * count + a);
+            }
+        }
+        // One flagged box writes its pairs in order already; more interleave theirs.
+        if (flaggedCount > 1)
+            CollectionsMarshal.AsSpan(pairs).Sort();
+        return true;
     }
 }

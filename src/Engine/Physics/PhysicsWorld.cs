@@ -29,6 +29,8 @@ public sealed class PhysicsWorld : IFrameSystem
     private Dictionary<(Collider, Collider), ContactPair> open = [];
     private Dictionary<(Collider, Collider), ContactPair> next = [];
     private readonly List<Volume> volumes = [];
+    // Each volume's shape and box corners for this step, by volume index.
+    private WorldShape[] shapes = [];
     private Vector3[] boxMin = [];
     private Vector3[] boxMax = [];
     private bool[] carried = [];
@@ -112,14 +114,35 @@ public sealed class PhysicsWorld : IFrameSystem
     private void TakeVolumes()
     {
         volumes.Clear();
-        foreach (Collider c in colliders)
+        if (shapes.Length < colliders.Count)
         {
+            int size = Math.Max(colliders.Count, 2 * shapes.Length);
+            shapes = new WorldShape[size];
+            boxMin = new Vector3[size];
+            boxMax = new Vector3[size];
+            carried = new bool[size];
+        }
+        for (int k = 0; k < colliders.Count; k++)
+        {
+            Collider c = colliders[k];
             if (!c.IsActiveAndEnabled)
                 continue;
             Rigidbody? body = c.AttachedRigidbody;
-            WorldShape shape = c.GetWorldShape();
-            volumes.Add(new Volume(c, body, shape, shape.GetBounds(), body is { IsKinematic: false }));
+            int i = volumes.Count;
+            volumes.Add(new Volume(c, body, body is { IsKinematic: false }));
+            carried[i] = body is not null;
+            TakeShape(i, c);
         }
+    }
+
+    // Written in place: a shape is a large value, and most volumes are read once per step.
+    private void TakeShape(int i, Collider c)
+    {
+        ref WorldShape shape = ref shapes[i];
+        shape = c.GetWorldShape();
+        AxisAlignedBox bounds = shape.GetBounds();
+        boxMin[i] = bounds.Min;
+        boxMax[i] = bounds.Max;
     }
 
     // Between the two takes only bodies move (no game code runs, nothing switches on or off, and the
@@ -135,8 +158,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 continue;
             if (!v.Moves && !v.Body.IsUnderAnotherBody)
                 continue;
-            WorldShape shape = v.Collider.GetWorldShape();
-            v = v with { Shape = shape, Bounds = shape.GetBounds() };
+            TakeShape(i, v.Collider);
         }
     }
 
@@ -157,7 +179,7 @@ public sealed class PhysicsWorld : IFrameSystem
             if (v.Collider is SphereCollider sphere && !sphere.IsTrigger && ReferenceEquals(v.Body, body))
             {
                 bodySpheres.Add(sphere);
-                smallest = MathF.Min(smallest, v.Shape.Radius);
+                smallest = MathF.Min(smallest, shapes[i].Radius);
             }
         }
 
@@ -186,6 +208,7 @@ public sealed class PhysicsWorld : IFrameSystem
         // The ball's shape changes only when a contact pushes it, so it is read again only then.
         WorldShape ball = sphere.GetWorldShape();
         AxisAlignedBox ballBounds = ball.GetBounds();
+        Vector3 ballMin = ballBounds.Min, ballMax = ballBounds.Max;
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
         for (int i = 0; i < span.Length; i++)
         {
@@ -195,10 +218,19 @@ public sealed class PhysicsWorld : IFrameSystem
                 continue;
             Rigidbody? otherBody = v.Body;
             // Static and kinematic volumes stay put during the step; moving ones are read afresh.
-            WorldShape shape = v.Moves ? other.GetWorldShape() : v.Shape;
-            AxisAlignedBox shapeBounds = v.Moves ? shape.GetBounds() : v.Bounds;
-            if (!ballBounds.Intersects(shapeBounds))
+            Vector3 otherMin = boxMin[i], otherMax = boxMax[i];
+            WorldShape moved = default;
+            if (v.Moves)
+            {
+                moved = other.GetWorldShape();
+                AxisAlignedBox movedBounds = moved.GetBounds();
+                otherMin = movedBounds.Min;
+                otherMax = movedBounds.Max;
+            }
+            if (!(ballMin.X <= otherMax.X && ballMax.X >= otherMin.X && ballMin.Y <= otherMax.Y && ballMax.Y >= otherMin.Y &&
+                  ballMin.Z <= otherMax.Z && ballMax.Z >= otherMin.Z))
                 continue;
+            ref readonly WorldShape shape = ref v.Moves ? ref moved : ref shapes[i];
             if (!ContactMath.SphereContact(shape, ball.Center, ball.Radius, out Vector3 normal, out float depth, out Vector3 point))
                 continue;
             body.Transform.Position += normal * depth;
@@ -242,6 +274,8 @@ public sealed class PhysicsWorld : IFrameSystem
                 touches[key] = new ContactTouch(point, normal, relative, impulse, sphere);
             ball = sphere.GetWorldShape();
             ballBounds = ball.GetBounds();
+            ballMin = ballBounds.Min;
+            ballMax = ballBounds.Max;
         }
     }
 
@@ -250,7 +284,7 @@ public sealed class PhysicsWorld : IFrameSystem
         next.Clear();
         nextOrder.Clear();
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
-        TakeBoxes(span);
+        TakeTouched(span);
         int count = span.Length;
         // The pairs whose boxes meet, and those a ball's solid contact touched in this step even
         // though their boxes no longer meet, in the order of a loop over every pair.
@@ -288,9 +322,9 @@ public sealed class PhysicsWorld : IFrameSystem
             var key = Key(a.Collider, b.Collider);
             if (!touches.TryGetValue(key, out ContactTouch touch))
             {
-                if (!boxesMeet || !ContactMath.Overlaps(a.Shape, b.Shape))
+                if (!boxesMeet || !ContactMath.Overlaps(shapes[i], shapes[j]))
                     continue;
-                touch = MakeTouch(a, b);
+                touch = MakeTouch(a, shapes[i], b, shapes[j]);
             }
             var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : NewPair(key.Item1, key.Item2, trigger);
             pair.Update(touch);
@@ -328,18 +362,13 @@ public sealed class PhysicsWorld : IFrameSystem
         return pair;
     }
 
-    // Each volume's box corners for the broad phase, and which volumes a solid contact of this
-    // step touched (in volume order).
-    private void TakeBoxes(ReadOnlySpan<Volume> span)
+    // Which volumes a solid contact of this step touched (in volume order).
+    private void TakeTouched(ReadOnlySpan<Volume> span)
     {
-        if (boxMin.Length < span.Length)
-        {
-            boxMin = new Vector3[Math.Max(span.Length, 2 * boxMin.Length)];
-            boxMax = new Vector3[boxMin.Length];
-            carried = new bool[boxMin.Length];
-        }
-        touchedColliders.Clear();
         touchedIndices.Clear();
+        if (touches.Count == 0)
+            return;
+        touchedColliders.Clear();
         foreach (var key in touches.Keys)
         {
             touchedColliders.Add(key.Item1);
@@ -347,11 +376,7 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         for (int i = 0; i < span.Length; i++)
         {
-            ref readonly Volume v = ref span[i];
-            boxMin[i] = v.Bounds.Min;
-            boxMax[i] = v.Bounds.Max;
-            carried[i] = v.Body is not null;
-            if (touchedColliders.Count > 0 && touchedColliders.Contains(v.Collider))
+            if (touchedColliders.Contains(span[i].Collider))
                 touchedIndices.Add(i);
         }
     }
@@ -364,17 +389,17 @@ public sealed class PhysicsWorld : IFrameSystem
                aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
     }
 
-    private static ContactTouch MakeTouch(in Volume a, in Volume b)
+    private static ContactTouch MakeTouch(in Volume a, in WorldShape aShape, in Volume b, in WorldShape bShape)
     {
         // For reports only: a point on b nearest a's centre, and the direction from b toward a.
-        Vector3 point = ContactMath.ClosestPoint(b.Shape, a.Shape.Center);
-        ContactMath.SignedDistance(b.Shape, a.Shape.Center, out Vector3 normal);
+        Vector3 point = ContactMath.ClosestPoint(bShape, aShape.Center);
+        ContactMath.SignedDistance(bShape, aShape.Center, out Vector3 normal);
         Vector3 relative = (a.Body?.Velocity ?? Vector3.Zero) - (b.Body?.Velocity ?? Vector3.Zero);
         return new ContactTouch(point, normal, relative, 0f, a.Collider);
     }
 
-    /// <summary>A volume as one step sees it; Moves is true for a volume of a non-kinematic body.</summary>
-    private readonly record struct Volume(Collider Collider, Rigidbody? Body, WorldShape Shape, AxisAlignedBox Bounds, bool Moves);
+    /// <summary>A volume as one step sees it (its shape and box by the same index); Moves is true for a volume of a non-kinematic body.</summary>
+    private readonly record struct Volume(Collider Collider, Rigidbody? Body, bool Moves);
 
     // Pairs are keyed in creation order so the same two volumes always make the same key.
     private static (Collider, Collider) Key(Collider a, Collider b) => a.Serial <= b.Serial ? (a, b) : (b, a);

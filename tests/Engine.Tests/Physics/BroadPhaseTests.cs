@@ -70,6 +70,18 @@ public sealed class BroadPhaseTests
             var flagged = boxes.Select(_ => random.Next(8) == 0).ToArray();
             flaggedPhase.FindPairs(min, max, found, flagged);
             Assert.Equal(AllPairs(boxes, flagged), found);
+
+            // None, one, two and up to a dozen flagged, the world-wide floor and the endless box among them.
+            foreach (int flaggedCount in new[] { 0, 1, 2, 3, 8, 9, 12 })
+            {
+                Array.Clear(flagged);
+                for (int k = 0; k < Math.Min(flaggedCount, n); k++)
+                    flagged[(k * 7 + round) % n] = true;
+                if (n > 10 && flaggedCount == 2)
+                    (flagged[0], flagged[8]) = (true, true);
+                flaggedPhase.FindPairs(min, max, found, flagged);
+                Assert.Equal(AllPairs(boxes, flagged), found);
+            }
         }
     }
 }
