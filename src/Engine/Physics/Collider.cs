@@ -38,6 +38,12 @@ public abstract class Collider : Behaviour
     private Rigidbody? body;
     private int bodyVersion = -1;
 
+    /// <summary>Which components of its own object and of its body's object hear this volume's trigger contacts.</summary>
+    internal ContactReceivers TriggerReceivers { get; } = new();
+
+    /// <summary>Which components of its own object and of its body's object hear this volume's solid contacts.</summary>
+    internal ContactReceivers CollisionReceivers { get; } = new();
+
     /// <summary>World-space axis-aligned box around the volume.</summary>
     public AxisAlignedBox Bounds => GetWorldShape().GetBounds();
 

@@ -68,8 +68,8 @@ internal sealed class ContactPair
         if (IsTrigger)
         {
             // Trigger pairs report every step while they overlap.
-            ForEachReceiver(A, triggerCalls[(int)phase * 2]);
-            ForEachReceiver(B, triggerCalls[(int)phase * 2 + 1]);
+            ForEachReceiver(A, triggerCalls[(int)phase * 2], A.TriggerReceivers);
+            ForEachReceiver(B, triggerCalls[(int)phase * 2 + 1], B.TriggerReceivers);
             return;
         }
         var toA = new Collision(A, B, point, normalTowardA, -velocityOfARelativeToB, impulse);
@@ -84,7 +84,7 @@ internal sealed class ContactPair
         sending = collision;
         try
         {
-            ForEachReceiver(receiver, collisionCalls[(int)phase]);
+            ForEachReceiver(receiver, collisionCalls[(int)phase], receiver.CollisionReceivers);
         }
         finally
         {
@@ -92,15 +92,29 @@ internal sealed class ContactPair
         }
     }
 
+    private static readonly Action<ITriggerHandler> NoTrigger = static _ => { };
+    private static readonly Action<ICollisionHandler> NoCollision = static _ => { };
+
+    /// <summary>
+    /// Learns which components of a joining volume's objects take contact messages, by sending
+    /// messages that do nothing, so that its first report does not have to allocate their list.
+    /// </summary>
+    public static void LearnReceivers(Collider volume)
+    {
+        ForEachReceiver(volume, NoTrigger, volume.TriggerReceivers);
+        ForEachReceiver(volume, NoCollision, volume.CollisionReceivers);
+    }
+
     // The volume's own object hears it, and so does its body's object when that is another one.
-    private static void ForEachReceiver<T>(Collider receiver, Action<T> call) where T : class
+    // The volume keeps which components of the two objects take the message, as it reports often.
+    private static void ForEachReceiver<T>(Collider receiver, Action<T> call, ContactReceivers receivers) where T : class
     {
         SceneObject own = receiver.SceneObject;
-        own.Send(call);
+        own.Send(call, receivers.Own);
         if (own.IsDestroyed)
             return;
         Rigidbody? body = receiver.AttachedRigidbody;
         if (body is not null && !ReferenceEquals(body.SceneObject, own))
-            body.SceneObject.Send(call);
+            body.SceneObject.Send(call, receivers.Body);
     }
 }

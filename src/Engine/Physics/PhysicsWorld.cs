@@ -34,6 +34,8 @@ public sealed class PhysicsWorld : IFrameSystem
     private Vector3[] boxMin = [];
     private Vector3[] boxMax = [];
     private bool[] carried = [];
+    // The volumes that are not triggers, in volume order: the only ones a ball's contact can meet.
+    private readonly List<int> solids = [];
     private readonly HashSet<Collider> touchedColliders = [];
     private readonly List<int> touchedIndices = [];
     private readonly BroadPhase broadPhase = new();
@@ -66,8 +68,10 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void Add(Collider collider)
     {
-        if (!colliders.Contains(collider))
-            colliders.Add(collider);
+        if (colliders.Contains(collider))
+            return;
+        colliders.Add(collider);
+        ContactPair.LearnReceivers(collider);
     }
 
     internal void Remove(Collider collider) => colliders.Remove(collider);
@@ -114,6 +118,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private void TakeVolumes()
     {
         volumes.Clear();
+        solids.Clear();
         if (shapes.Length < colliders.Count)
         {
             int size = Math.Max(colliders.Count, 2 * shapes.Length);
@@ -131,6 +136,8 @@ public sealed class PhysicsWorld : IFrameSystem
             int i = volumes.Count;
             volumes.Add(new Volume(c, body, body is { IsKinematic: false }));
             carried[i] = body is not null;
+            if (!c.IsTrigger)
+                solids.Add(i);
             TakeShape(i, c);
         }
     }
@@ -173,10 +180,10 @@ public sealed class PhysicsWorld : IFrameSystem
         bodySpheres.Clear();
         float smallest = float.MaxValue;
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
-        for (int i = 0; i < span.Length; i++)
+        foreach (int i in CollectionsMarshal.AsSpan(solids))
         {
             ref readonly Volume v = ref span[i];
-            if (v.Collider is SphereCollider sphere && !sphere.IsTrigger && ReferenceEquals(v.Body, body))
+            if (v.Collider is SphereCollider sphere && ReferenceEquals(v.Body, body))
             {
                 bodySpheres.Add(sphere);
                 smallest = MathF.Min(smallest, shapes[i].Radius);
@@ -210,11 +217,11 @@ public sealed class PhysicsWorld : IFrameSystem
         AxisAlignedBox ballBounds = ball.GetBounds();
         Vector3 ballMin = ballBounds.Min, ballMax = ballBounds.Max;
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
-        for (int i = 0; i < span.Length; i++)
+        foreach (int i in CollectionsMarshal.AsSpan(solids))
         {
             ref readonly Volume v = ref span[i];
             Collider other = v.Collider;
-            if (other.IsTrigger || ReferenceEquals(other, sphere) || ReferenceEquals(v.Body, body))
+            if (ReferenceEquals(other, sphere) || ReferenceEquals(v.Body, body))
                 continue;
             Rigidbody? otherBody = v.Body;
             // Static and kinematic volumes stay put during the step; moving ones are read afresh.
