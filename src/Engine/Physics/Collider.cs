@@ -20,18 +20,17 @@ public abstract class Collider : Behaviour
     public float Friction = 0.6f;
 
     /// <summary>The body this volume moves with: on its own object or the nearest parent; none for a static volume.</summary>
-    public Rigidbody? AttachedRigidbody
+    public Rigidbody? AttachedRigidbody => BodyAt(Rigidbody.LayoutVersion(World));
+
+    /// <summary>The attached body, for a caller that has read the world's layout version once for many volumes.</summary>
+    internal Rigidbody? BodyAt(int layoutVersion)
     {
-        get
+        if (bodyVersion != layoutVersion)
         {
-            var version = Rigidbody.LayoutVersion(World);
-            if (bodyVersion != version)
-            {
-                body = GetComponentInParent<Rigidbody>();
-                bodyVersion = version;
-            }
-            return body;
+            body = GetComponentInParent<Rigidbody>();
+            bodyVersion = layoutVersion;
         }
+        return body;
     }
 
     // The body found above, kept until a body comes or goes or an object changes parent.

@@ -97,7 +97,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         StepCount++;
         touches.Clear();
-        TakeVolumes();
+        TakeVolumes(world);
         // No game code runs while bodies move, so the lists cannot change under the loops.
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -115,7 +115,7 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     // The step's view of every taking-part volume: its body and where it is.
-    private void TakeVolumes()
+    private void TakeVolumes(World world)
     {
         volumes.Clear();
         solids.Clear();
@@ -127,12 +127,13 @@ public sealed class PhysicsWorld : IFrameSystem
             boxMax = new Vector3[size];
             carried = new bool[size];
         }
+        int layout = Rigidbody.LayoutVersion(world);
         for (int k = 0; k < colliders.Count; k++)
         {
             Collider c = colliders[k];
             if (!c.IsActiveAndEnabled)
                 continue;
-            Rigidbody? body = c.AttachedRigidbody;
+            Rigidbody? body = c.BodyAt(layout);
             int i = volumes.Count;
             volumes.Add(new Volume(c, body, body is { IsKinematic: false }));
             carried[i] = body is not null;
