@@ -25,9 +25,9 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Cloth> cloths = [];
     private readonly List<SphereCollider> bodySpheres = [];
-    private readonly Dictionary<(Collider, Collider), ContactTouch> touches = [];
-    private Dictionary<(Collider, Collider), ContactPair> open = [];
-    private Dictionary<(Collider, Collider), ContactPair> next = [];
+    private readonly Dictionary<(Collider, Collider), ContactTouch> touches = new(ContactKey.Comparer);
+    private Dictionary<(Collider, Collider), ContactPair> open = new(ContactKey.Comparer);
+    private Dictionary<(Collider, Collider), ContactPair> next = new(ContactKey.Comparer);
     private readonly List<Volume> volumes = [];
     // Each volume's shape and box corners for this step, by volume index.
     private WorldShape[] shapes = [];
@@ -328,14 +328,13 @@ public sealed class PhysicsWorld : IFrameSystem
             if (!trigger && !a.Moves && !b.Moves)
                 continue;
             var key = Key(a.Collider, b.Collider);
-            if (!touches.TryGetValue(key, out ContactTouch touch))
-            {
-                if (!boxesMeet || !ContactMath.Overlaps(shapes[i], shapes[j]))
-                    continue;
-                touch = MakeTouch(a, shapes[i], b, shapes[j]);
-            }
+            bool touched = touches.TryGetValue(key, out ContactTouch touch);
+            if (!touched && (!boxesMeet || !ContactMath.Overlaps(shapes[i], shapes[j])))
+                continue;
             var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : NewPair(key.Item1, key.Item2, trigger);
-            pair.Update(touch);
+            // A trigger contact reports no point or normal, so they are worked out for solid ones only.
+            if (!pair.IsTrigger)
+                pair.Update(touched ? touch : MakeTouch(a, shapes[i], b, shapes[j]));
             pair.IsNew = existing is null;
             next[key] = pair;
             nextOrder.Add(pair);
