@@ -148,6 +148,15 @@ public sealed partial class World : IDisposable
         }
     }
 
+    // A destroyed behaviour's kept slots may go at the next sweep.
+    private void ForgetPasses(Behaviour behaviour)
+    {
+        if (behaviour.Callbacks == FrameCallbacks.None)
+            return;
+        foreach (var pass in passes)
+            pass.Forget(behaviour);
+    }
+
     // Every change of "live" goes through here, so the passes always hold exactly the live behaviours they call.
     private void SetLive(Behaviour behaviour, bool live)
     {
