@@ -21,6 +21,8 @@ internal sealed class FramePass(BehaviourCallback callback)
     // behaviour it passes.
     private readonly List<long> serials = [];
     private int empty;
+    // One bit per slot, set while it holds a member, so a walk steps over a run of empty slots at once.
+    private ulong[] occupied = new ulong[1];
     // Empty slots whose owners will never be members again.
     private int dead;
 
@@ -52,6 +54,7 @@ internal sealed class FramePass(BehaviourCallback callback)
             if (slots[index - 1] is null)
             {
                 slots[index - 1] = behaviour;
+                occupied[(index - 1) >> 6] |= 1UL << (index - 1);
                 empty--;
             }
             return;
@@ -59,6 +62,7 @@ internal sealed class FramePass(BehaviourCallback callback)
         slots.Insert(index, behaviour);
         owners.Insert(index, behaviour);
         serials.Insert(index, behaviour.Serial);
+        MarkOccupied();
         Version++;
     }
 
@@ -68,6 +72,7 @@ internal sealed class FramePass(BehaviourCallback callback)
         if (index >= 0 && ReferenceEquals(slots[index], behaviour))
         {
             slots[index] = null;
+            occupied[index >> 6] &= ~(1UL << index);
             empty++;
             if (IsDone(behaviour))
                 dead++;
@@ -83,6 +88,7 @@ internal sealed class FramePass(BehaviourCallback callback)
         if (slots[index] is not null)
         {
             slots[index] = null;
+            occupied[index >> 6] &= ~(1UL << index);
             empty++;
         }
         else if (IsDone(behaviour, ignoreDestroyed: true))
@@ -120,6 +126,7 @@ internal sealed class FramePass(BehaviourCallback callback)
         serials.RemoveRange(kept, removed);
         empty -= removed;
         dead = 0;
+        MarkOccupied();
         Version++;
     }
 
@@ -146,6 +153,39 @@ internal sealed class FramePass(BehaviourCallback callback)
         serials.Clear();
         empty = 0;
         dead = 0;
+        MarkOccupied();
         Version++;
+    }
+
+    /// <summary>The first slot at or after the given one that holds a member; <see cref="SlotCount"/> when none does.</summary>
+    public int NextMember(int from)
+    {
+        var count = slots.Count;
+        if (from >= count)
+            return count;
+        var word = from >> 6;
+        var bits = occupied[word] & (~0UL << from);
+        while (bits == 0)
+        {
+            if (++word >= occupied.Length)
+                return count;
+            bits = occupied[word];
+        }
+        return Math.Min(count, (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits));
+    }
+
+    // Sets the bits afresh from the slots, after slots moved (an insertion, a sweep).
+    private void MarkOccupied()
+    {
+        var words = (slots.Count >> 6) + 1;
+        if (occupied.Length < words || occupied.Length > 2 * words)
+            occupied = new ulong[words];
+        else
+            Array.Clear(occupied);
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is not null)
+                occupied[i >> 6] |= 1UL << i;
+        }
     }
 }

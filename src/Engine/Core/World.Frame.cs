@@ -99,14 +99,10 @@ public sealed partial class World : IDisposable
         // Behaviours created during the pass wait for the next one.
         var createdBefore = nextSerial;
         pass.Compact();
-        var i = 0;
+        var i = pass.NextMember(0);
         while (i < pass.SlotCount && !disposed)
         {
-            if (pass[i] is not { } behaviour)
-            {
-                i++;
-                continue;
-            }
+            var behaviour = pass[i]!;
             if (behaviour.Serial >= createdBefore)
                 break;
             var version = pass.Version;
@@ -123,7 +119,7 @@ public sealed partial class World : IDisposable
                 if (behaviour.IsLive && (behaviour.Callbacks & pass.Flag) != 0)
                     behaviour.Call(pass.Callback);
             }
-            i = pass.Version == version ? i + 1 : pass.IndexAfter(behaviour.Serial);
+            i = pass.NextMember(pass.Version == version ? i + 1 : pass.IndexAfter(behaviour.Serial));
         }
     }
 

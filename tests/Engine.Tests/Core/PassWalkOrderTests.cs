@@ -114,28 +114,28 @@ public class PassWalkOrderTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Behaviours_switched_and_destroyed_by_others_over_many_frames_run_as_a_plain_walk_says(int seed)
+    [InlineData(1, 40)]
+    [InlineData(2, 40)]
+    [InlineData(3, 40)]
+    [InlineData(4, 150)]
+    public void Behaviours_switched_and_destroyed_by_others_over_many_frames_run_as_a_plain_walk_says(int seed, int count)
     {
         // At its turn each behaviour switches a few others off or on, and now and then destroys one;
         // a plain walk over flags in creation order says what must run. Enough of them go that the
         // pass sweeps its slots along the way, while the rest keep coming and going.
-        const int Count = 40;
         using var w = new CoreWorld();
-        var tickers = new Ticker[Count];
+        var tickers = new Ticker[count];
         var visits = new List<int>();
         var frame = 0;
-        for (var i = 0; i < Count; i++)
+        for (var i = 0; i < count; i++)
             tickers[i] = w.Create("t" + i).AddComponent<Ticker>();
-        for (var i = 0; i < Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var index = i;
             tickers[i].onUpdate = () =>
             {
                 visits.Add(index);
-                foreach (var (other, act) in Acts(seed, frame, index))
+                foreach (var (other, act) in Acts(seed, frame, index, count))
                 {
                     if (act == Act.Destroy)
                         tickers[other].Destroy();
@@ -144,18 +144,18 @@ public class PassWalkOrderTests
                 }
             };
         }
-        var live = Enumerable.Repeat(true, Count).ToArray();
-        var gone = new bool[Count];
+        var live = Enumerable.Repeat(true, count).ToArray();
+        var gone = new bool[count];
         for (frame = 0; frame < 80; frame++)
         {
             var expected = new List<int>();
             var doomed = new List<int>();
-            for (var i = 0; i < Count; i++)
+            for (var i = 0; i < count; i++)
             {
                 if (!live[i] || gone[i])
                     continue;
                 expected.Add(i);
-                foreach (var (other, act) in Acts(seed, frame, i))
+                foreach (var (other, act) in Acts(seed, frame, i, count))
                 {
                     if (act == Act.Destroy)
                         doomed.Add(other);
@@ -168,21 +168,21 @@ public class PassWalkOrderTests
             foreach (var i in doomed)
                 gone[i] = true;
             Assert.Equal(expected, visits);
-            Assert.Equal(Enumerable.Range(0, Count).Count(i => live[i] && !gone[i]), w.World.FrameVisitCount);
+            Assert.Equal(Enumerable.Range(0, count).Count(i => live[i] && !gone[i]), w.World.FrameVisitCount);
         }
-        Assert.True(gone.Count(static g => g) > Count / 4, "too few destroyed for the pass to sweep");
+        Assert.True(gone.Count(static g => g) > count / 4, "too few destroyed for the pass to sweep");
         Assert.Contains(false, gone);
         Assert.Empty(w.Log.Problems);
     }
 
-    private static List<(int Other, Act Act)> Acts(int seed, int frame, int index)
+    private static List<(int Other, Act Act)> Acts(int seed, int frame, int index, int count)
     {
         var random = new Random(seed * 100_003 + frame * 101 + index);
         var offShare = frame % 10 < 5 ? 0.7 : 0.3;
         var acts = new List<(int, Act)>();
         for (var k = random.Next(3); k > 0; k--)
         {
-            var other = random.Next(40);
+            var other = random.Next(count);
             var roll = random.NextDouble();
             acts.Add((other, roll < 0.02 ? Act.Destroy : roll >= offShare ? Act.On : Act.Off));
         }
