@@ -6,17 +6,25 @@ namespace Engine;
 /// nothing to do per frame costs nothing per frame.
 /// </summary>
 /// <remarks>
-/// A behaviour taken out leaves an empty slot with its serial beside it, so a removal moves nothing
-/// and the same behaviour coming back (a state machine switching states) takes its old slot again
-/// without moving anything either. The empty slots are swept out between walks, once they are many.
+/// A behaviour that has joined keeps its slot (and its serial beside it) while it is out, so taking
+/// it out and putting it back (a state machine switching states every few frames) moves nothing:
+/// only a behaviour's first joining inserts. Slots are swept out between walks only once those of
+/// behaviours that can never come back (destroyed, or in only for a Start that has run) are many.
 /// </remarks>
 internal sealed class FramePass(BehaviourCallback callback)
 {
+    // The member in each slot, none while its owner is out.
     private readonly List<Behaviour?> slots = [];
-    // The slots' creation serials beside them (kept for empty slots too), so finding a place reads
-    // one array rather than every behaviour it passes.
+    // The behaviour each slot is kept for, in or out.
+    private readonly List<Behaviour> owners = [];
+    // The slots' creation serials beside them, so finding a place reads one array rather than every
+    // behaviour it passes.
     private readonly List<long> serials = [];
     private int empty;
+    // One bit per slot, set while it holds a member, so a walk steps over a run of empty slots at once.
+    private ulong[] occupied = new ulong[1];
+    // Empty slots whose owners will never be members again.
+    private int dead;
 
     public BehaviourCallback Callback { get; } = callback;
 
@@ -41,14 +49,20 @@ internal sealed class FramePass(BehaviourCallback callback)
     public void Add(Behaviour behaviour)
     {
         var index = IndexAfter(behaviour.Serial);
-        if (index > 0 && serials[index - 1] == behaviour.Serial && slots[index - 1] is null)
+        if (index > 0 && ReferenceEquals(owners[index - 1], behaviour))
         {
-            slots[index - 1] = behaviour;
-            empty--;
+            if (slots[index - 1] is null)
+            {
+                slots[index - 1] = behaviour;
+                occupied[(index - 1) >> 6] |= 1UL << (index - 1);
+                empty--;
+            }
             return;
         }
         slots.Insert(index, behaviour);
+        owners.Insert(index, behaviour);
         serials.Insert(index, behaviour.Serial);
+        MarkOccupied();
         Version++;
     }
 
@@ -58,28 +72,61 @@ internal sealed class FramePass(BehaviourCallback callback)
         if (index >= 0 && ReferenceEquals(slots[index], behaviour))
         {
             slots[index] = null;
+            occupied[index >> 6] &= ~(1UL << index);
             empty++;
+            if (IsDone(behaviour))
+                dead++;
         }
     }
 
-    /// <summary>Sweeps out the empty slots once they are more than a quarter of all; only between walks.</summary>
+    /// <summary>Counts a destroyed behaviour's slot (already emptied) towards the next sweep.</summary>
+    public void Forget(Behaviour behaviour)
+    {
+        var index = IndexAfter(behaviour.Serial) - 1;
+        if (index < 0 || !ReferenceEquals(owners[index], behaviour))
+            return;
+        if (slots[index] is not null)
+        {
+            slots[index] = null;
+            occupied[index >> 6] &= ~(1UL << index);
+            empty++;
+        }
+        else if (IsDone(behaviour, ignoreDestroyed: true))
+        {
+            // Already counted when it left.
+            return;
+        }
+        dead++;
+    }
+
+    // A behaviour that cannot rejoin: destroyed, or in only for its Start, which has run.
+    private bool IsDone(Behaviour behaviour, bool ignoreDestroyed = false) =>
+        (!ignoreDestroyed && behaviour.IsDestroyed) || (behaviour.Started && (behaviour.Callbacks & Flag) == 0);
+
+    /// <summary>Sweeps out the slots of behaviours that cannot come back once they are more than a quarter of all; only between walks.</summary>
     public void Compact()
     {
-        if (empty == 0 || empty * 4 <= slots.Count)
+        if (dead == 0 || dead * 4 <= slots.Count)
             return;
         var kept = 0;
         for (var i = 0; i < slots.Count; i++)
         {
-            if (slots[i] is { } member)
-            {
-                slots[kept] = member;
-                serials[kept] = serials[i];
-                kept++;
-            }
+            var member = slots[i];
+            var owner = owners[i];
+            if (member is null && IsDone(owner))
+                continue;
+            slots[kept] = member;
+            owners[kept] = owner;
+            serials[kept] = serials[i];
+            kept++;
         }
-        slots.RemoveRange(kept, slots.Count - kept);
-        serials.RemoveRange(kept, serials.Count - kept);
-        empty = 0;
+        var removed = slots.Count - kept;
+        slots.RemoveRange(kept, removed);
+        owners.RemoveRange(kept, removed);
+        serials.RemoveRange(kept, removed);
+        empty -= removed;
+        dead = 0;
+        MarkOccupied();
         Version++;
     }
 
@@ -102,8 +149,43 @@ internal sealed class FramePass(BehaviourCallback callback)
     public void Clear()
     {
         slots.Clear();
+        owners.Clear();
         serials.Clear();
         empty = 0;
+        dead = 0;
+        MarkOccupied();
         Version++;
+    }
+
+    /// <summary>The first slot at or after the given one that holds a member; <see cref="SlotCount"/> when none does.</summary>
+    public int NextMember(int from)
+    {
+        var count = slots.Count;
+        if (from >= count)
+            return count;
+        var word = from >> 6;
+        var bits = occupied[word] & (~0UL << from);
+        while (bits == 0)
+        {
+            if (++word >= occupied.Length)
+                return count;
+            bits = occupied[word];
+        }
+        return Math.Min(count, (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits));
+    }
+
+    // Sets the bits afresh from the slots, after slots moved (an insertion, a sweep).
+    private void MarkOccupied()
+    {
+        var words = (slots.Count >> 6) + 1;
+        if (occupied.Length < words || occupied.Length > 2 * words)
+            occupied = new ulong[words];
+        else
+            Array.Clear(occupied);
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is not null)
+                occupied[i >> 6] |= 1UL << i;
+        }
     }
 }

@@ -166,8 +166,12 @@ public sealed class SceneObject
         }
         if (first < 0)
             return null;
+        // The kept place holds a T as long as the components have not changed: no test of its type.
+        var found = components[first];
+        if (!found.IsDestroyed)
+            return System.Runtime.CompilerServices.Unsafe.As<T>(found);
         // A destroyed component stays listed until the end of its frame: then the next one counts.
-        for (var i = first; i < components.Count; i++)
+        for (var i = first + 1; i < components.Count; i++)
         {
             if (components[i] is T match && !components[i].IsDestroyed)
                 return match;
@@ -257,14 +261,31 @@ public sealed class SceneObject
     /// Calls an action on every live behaviour of this object that implements T (a message by
     /// capability, not by name). Each call is guarded: an exception is logged and the rest go on.
     /// </summary>
-    public void Send<T>(Action<T> action) where T : class => SendFrom(0, action);
+    public void Send<T>(Action<T> action) where T : class
+    {
+        if (components.Count < IndexedLookupFrom)
+        {
+            SendFrom(0, action);
+            return;
+        }
+        // An object with many components (a player's action states) keeps, per message type, which
+        // of them receive it, as it keeps the first of each asked type.
+        var slot = ComponentTypeSlot<T>.Index;
+        if (receiversOfType is null || receiversOfType.Length <= slot)
+            Array.Resize(ref receiversOfType, Math.Max(slot + 1, ComponentTypeSlot.Count + 8));
+        SendTo(action, receiversOfType[slot] ??= new ReceiverCache());
+    }
+
+    private ReceiverCache?[]? receiversOfType;
 
     /// <summary>
     /// <see cref="Send{T}(Action{T})"/> for a caller that sends the same message often: the cache
     /// remembers which components implement T until a component is added or removed, so the
     /// others are not tested on every send. The calls made are exactly those of the plain send.
     /// </summary>
-    internal void Send<T>(Action<T> action, ReceiverCache cache) where T : class
+    internal void Send<T>(Action<T> action, ReceiverCache cache) where T : class => SendTo(action, cache);
+
+    private void SendTo<T>(Action<T> action, ReceiverCache cache) where T : class
     {
         if (cache.Version != componentVersion || !ReferenceEquals(cache.Owner, this))
         {

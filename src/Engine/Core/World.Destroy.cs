@@ -112,8 +112,12 @@ public sealed partial class World : IDisposable
             if (c.Awakened)
                 Retire(c);
             c.IsDestroyed = true;
-            // A sequence started from OnDisable or OnDestroy must die with its owner too.
-            (c as Behaviour)?.StopAllSequences();
+            if (c is Behaviour b)
+            {
+                // A sequence started from OnDisable or OnDestroy must die with its owner too.
+                b.StopAllSequences();
+                ForgetPasses(b);
+            }
             removedSinceCompaction++;
         }
     }

@@ -99,14 +99,10 @@ public sealed partial class World : IDisposable
         // Behaviours created during the pass wait for the next one.
         var createdBefore = nextSerial;
         pass.Compact();
-        var i = 0;
+        var i = pass.NextMember(0);
         while (i < pass.SlotCount && !disposed)
         {
-            if (pass[i] is not { } behaviour)
-            {
-                i++;
-                continue;
-            }
+            var behaviour = pass[i]!;
             if (behaviour.Serial >= createdBefore)
                 break;
             var version = pass.Version;
@@ -123,7 +119,7 @@ public sealed partial class World : IDisposable
                 if (behaviour.IsLive && (behaviour.Callbacks & pass.Flag) != 0)
                     behaviour.Call(pass.Callback);
             }
-            i = pass.Version == version ? i + 1 : pass.IndexAfter(behaviour.Serial);
+            i = pass.NextMember(pass.Version == version ? i + 1 : pass.IndexAfter(behaviour.Serial));
         }
     }
 
@@ -146,6 +142,15 @@ public sealed partial class World : IDisposable
                 behaviour.InPasses &= ~pass.Flag;
             }
         }
+    }
+
+    // A destroyed behaviour's kept slots may go at the next sweep.
+    private void ForgetPasses(Behaviour behaviour)
+    {
+        if (behaviour.Callbacks == FrameCallbacks.None)
+            return;
+        foreach (var pass in passes)
+            pass.Forget(behaviour);
     }
 
     // Every change of "live" goes through here, so the passes always hold exactly the live behaviours they call.

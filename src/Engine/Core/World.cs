@@ -44,7 +44,10 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>The world being stepped (the last one created on this thread).</summary>
-    public static World Current => current ?? throw new InvalidOperationException("no World has been created");
+    public static World Current => current ?? NoWorld();
+
+    // Thrown from its own method, so the getter stays small enough for its callers to take it in.
+    private static World NoWorld() => throw new InvalidOperationException("no World has been created");
 
     /// <summary>True when a world exists on this thread.</summary>
     public static bool HasCurrent => current is not null;

@@ -116,4 +116,67 @@ public sealed class ComponentCacheTests
         other.Send<IPing>(p => p.Ping("cached"), cache);
         Assert.Equal(["cached"], e.Heard);
     }
+
+    // An object of many components keeps its receivers per message type by itself: what each send
+    // reaches stays a scan in component order of the live receivers at their turn, while receivers
+    // switch, destroy and add others during the send.
+    [Fact]
+    public void A_send_to_an_object_of_many_components_reaches_the_live_receivers_in_component_order_as_they_change()
+    {
+        using var w = new TestWorld();
+        var obj = w.Create("states");
+        var log = new List<string>();
+        var receivers = new List<Pinged>();
+        Pinged Receiver(string name)
+        {
+            var r = obj.AddComponent<Pinged>();
+            r.onPing = () => log.Add(name);
+            receivers.Add(r);
+            return r;
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            obj.AddComponent<Other>();
+            if (i % 3 == 0)
+                Receiver("r" + i);
+        }
+        string Send()
+        {
+            log.Clear();
+            obj.Send<IPing>(static p => p.Ping("send"));
+            return string.Join(",", log);
+        }
+
+        Assert.Equal("r0,r3,r6,r9", Send());
+        receivers[1].Enabled = false;
+        Assert.Equal("r0,r6,r9", Send());
+        receivers[1].Enabled = true;
+        receivers[2].Destroy();
+        Assert.Equal("r0,r3,r6,r9", Send()); // live until the end of the frame
+        w.World.StepFrames(1);
+        Assert.Equal("r0,r3,r9", Send());
+
+        // During the send: the first switches a later one off, the second destroys the last one
+        // and adds another, which hears this send too, as a walk by index would find it.
+        receivers[0].onPing = () =>
+        {
+            log.Add("r0");
+            receivers[1].Enabled = false;
+        };
+        receivers[3].onPing = () =>
+        {
+            log.Add("r9");
+            Receiver("added");
+        };
+        Assert.Equal("r0,r9,added", Send());
+        receivers[0].onPing = () => log.Add("r0");
+        receivers[3].onPing = () => log.Add("r9");
+        receivers[1].Enabled = true;
+        Assert.Equal("r0,r3,r9,added", Send());
+        // Another message type on the same object keeps its own receivers.
+        Assert.Empty(obj.Components.OfType<IComparable>());
+        obj.Send<IComparable>(static _ => throw new InvalidOperationException("no receiver"));
+        Assert.Equal("r0,r3,r9,added", Send());
+        Assert.Empty(w.Log.Problems);
+    }
 }

@@ -6,6 +6,7 @@ public class Probe(string label, List<string> journal) : Behaviour
     public string Label => label;
 
     public Action? onAwake;
+    public Action? onStart;
     public Action? onUpdate;
 
     protected override void Awake()
@@ -16,7 +17,11 @@ public class Probe(string label, List<string> journal) : Behaviour
 
     protected override void OnEnable() => journal.Add($"{label}.OnEnable");
 
-    protected override void Start() => journal.Add($"{label}.Start");
+    protected override void Start()
+    {
+        journal.Add($"{label}.Start");
+        onStart?.Invoke();
+    }
 
     protected override void Update()
     {
