@@ -40,4 +40,7 @@ public sealed class TaskSequence(params TreeNode[] children) : Composite(childre
         }
         return guarded ? true : null;
     }
+
+    // Only runs its children: they tell of their own acts.
+    internal override bool Acts => false;
 }
