@@ -70,6 +70,9 @@ public abstract class TreeNode
         return status;
     }
 
+    /// <summary>What a tick of a task that ends at once leaves behind, for a condition checked without its tick.</summary>
+    private protected void MarkStarted() => StartRealTime = Tree.RealTime;
+
     /// <summary>Ends a running task early: the running tasks under it first, then its own end with interrupted true.</summary>
     public void Interrupt()
     {
