@@ -35,6 +35,16 @@ public sealed class BehaviourTree
     /// <summary>An integer the tree's tasks share, free for them to use.</summary>
     public int SharedInt { get; set; }
 
+    /// <summary>
+    /// A number that changes at the start of every tick and whenever a task other than a condition
+    /// has started, updated or ended within one. Conditions only read, so while it stays the same
+    /// nothing a condition reads has changed, and an answer worked out under it may be kept.
+    /// </summary>
+    public long Revision { get; private set; }
+
+    /// <summary>True while a tick is under way: the only time <see cref="Revision"/> tells of changes.</summary>
+    public bool IsTicking => ticking;
+
     /// <summary>What the last tick came to.</summary>
     public TaskResult LastStatus { get; private set; } = TaskResult.Failure;
 
@@ -68,6 +78,7 @@ public sealed class BehaviourTree
         if (ticking)
             throw new InvalidOperationException("a behaviour tree cannot tick itself");
         ticking = true;
+        Revision++;
         try
         {
             LastStatus = Root.Tick();
@@ -86,6 +97,9 @@ public sealed class BehaviourTree
             Interrupt();
         return LastStatus;
     }
+
+    /// <summary>Told by a task other than a condition that it has run: what conditions read may have changed.</summary>
+    internal void Acted() => Revision++;
 
     /// <summary>Interrupts the running branch: every running task ends, the deepest first.</summary>
     public void Interrupt()

@@ -9,7 +9,23 @@ public abstract class ConditionTask : TreeNode
     /// <inheritdoc/>
     protected sealed override TaskResult OnUpdate() => Check() ? TaskResult.Success : TaskResult.Failure;
 
+    // A test has nothing to set up or clear, which lets a guard check skip the full tick.
+    /// <inheritdoc/>
+    protected sealed override void OnStart()
+    {
+    }
+
+    /// <inheritdoc/>
+    protected sealed override void OnEnd(bool interrupted)
+    {
+    }
+
     internal override bool IsCondition => true;
 
-    internal override bool? CheckGuard() => Tick() == TaskResult.Success;
+    /// <summary>The same as a tick (it starts and ends at once), without its calls that do nothing.</summary>
+    internal override bool? CheckGuard()
+    {
+        MarkStarted();
+        return Check();
+    }
 }

@@ -16,4 +16,7 @@ public sealed class Inverter(TreeNode child) : Decorator(child)
         TaskResult.Failure => TaskResult.Success,
         _ => status,
     };
+
+    // Only runs its children: they tell of their own acts.
+    internal override bool Acts => false;
 }

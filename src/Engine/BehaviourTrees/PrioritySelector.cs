@@ -64,4 +64,7 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
         }
         return result;
     }
+
+    // Only runs its children: they tell of their own acts.
+    internal override bool Acts => false;
 }

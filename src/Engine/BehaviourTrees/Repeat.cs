@@ -25,4 +25,7 @@ public sealed class Repeat(TreeNode child, int times = 0) : Decorator(child)
     }
 
     internal override bool? CheckGuard() => Child.CheckGuard();
+
+    // Only runs its children: they tell of their own acts.
+    internal override bool Acts => false;
 }

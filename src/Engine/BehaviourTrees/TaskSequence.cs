@@ -5,9 +5,19 @@ namespace Engine.BehaviourTrees;
 /// succeeds, and while one runs, resumes at that one next tick. Children that finish at once run
 /// within the same tick.
 /// </summary>
-public sealed class TaskSequence(params TreeNode[] children) : Composite(children)
+public sealed class TaskSequence : Composite
 {
     private int current;
+
+    // How many children lead as conditions: fixed with the children, and asked on every guard check.
+    private readonly int leadingConditions;
+
+    /// <summary>A sequence of the given children.</summary>
+    public TaskSequence(params TreeNode[] children) : base(children)
+    {
+        while (leadingConditions < children.Length && children[leadingConditions].IsCondition)
+            leadingConditions++;
+    }
 
     /// <inheritdoc/>
     protected override void OnStart() => current = 0;
@@ -29,15 +39,17 @@ public sealed class TaskSequence(params TreeNode[] children) : Composite(childre
     /// <summary>The leading conditions (one at least), ticked in order until one fails.</summary>
     internal override bool? CheckGuard()
     {
-        var guarded = false;
-        foreach (var child in ChildArray)
+        if (leadingConditions == 0)
+            return null;
+        var children = ChildArray;
+        for (var i = 0; i < leadingConditions; i++)
         {
-            if (!child.IsCondition)
-                break;
-            guarded = true;
-            if (child.CheckGuard() != true)
+            if (children[i].CheckGuard() != true)
                 return false;
         }
-        return guarded ? true : null;
+        return true;
     }
+
+    // Only runs its children: they tell of their own acts.
+    internal override bool Acts => false;
 }

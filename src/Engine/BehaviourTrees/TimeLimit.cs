@@ -24,4 +24,7 @@ public sealed class TimeLimit(TreeNode child, float seconds) : Decorator(child)
         }
         return Child.Tick();
     }
+
+    // Only runs its children: they tell of their own acts.
+    internal override bool Acts => false;
 }

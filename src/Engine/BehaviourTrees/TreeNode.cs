@@ -11,6 +11,8 @@ public abstract class TreeNode
 {
     private BehaviourTree? tree;
     private string? name;
+    // Acts, read once when the task is put in a tree.
+    private bool acts;
 
     /// <summary>A name for messages and tools; the type's name unless given.</summary>
     public string Name
@@ -40,6 +42,12 @@ public abstract class TreeNode
     /// <summary>True for a task that only tests and never runs (a condition), which may guard a branch.</summary>
     internal virtual bool IsCondition => false;
 
+    /// <summary>
+    /// Whether running the task may change what conditions read: true for any task but a condition,
+    /// unless it only runs its children (which then tell of their own acts).
+    /// </summary>
+    internal virtual bool Acts => !IsCondition;
+
     /// <summary>Starts the task if it is not running, updates it, and ends it unless it is still running.</summary>
     public TaskResult Tick()
     {
@@ -48,6 +56,8 @@ public abstract class TreeNode
             IsRunning = true;
             StartRealTime = Tree.RealTime;
             OnStart();
+            if (acts)
+                tree!.Acted();
         }
         var status = OnUpdate();
         if (status != TaskResult.Running)
@@ -55,8 +65,13 @@ public abstract class TreeNode
             IsRunning = false;
             OnEnd(interrupted: false);
         }
+        if (acts)
+            tree!.Acted();
         return status;
     }
+
+    /// <summary>What a tick of a task that ends at once leaves behind, for a condition checked without its tick.</summary>
+    private protected void MarkStarted() => StartRealTime = Tree.RealTime;
 
     /// <summary>Ends a running task early: the running tasks under it first, then its own end with interrupted true.</summary>
     public void Interrupt()
@@ -66,6 +81,8 @@ public abstract class TreeNode
         InterruptChildren();
         IsRunning = false;
         OnEnd(interrupted: true);
+        if (acts)
+            tree!.Acted();
     }
 
     /// <summary>Runs when the task starts.</summary>
@@ -98,5 +115,6 @@ public abstract class TreeNode
         if (tree is not null && !ReferenceEquals(tree, owner))
             throw new InvalidOperationException($"task '{Name}' already belongs to another tree");
         tree = owner;
+        acts = Acts;
     }
 }

@@ -61,4 +61,7 @@ public sealed class UtilitySelector : Composite
         }
         return best;
     }
+
+    // Only runs its children: they tell of their own acts.
+    internal override bool Acts => false;
 }

@@ -295,4 +295,49 @@ public sealed class BehaviourTreeTests : IDisposable
         Assert.False(tree.IsRunning);
         Assert.False(tree.Root.IsRunning);
     }
+
+    /// <summary>A condition that notes the tree's revision each time it is checked.</summary>
+    private sealed class RevisionSeen(List<long> seen) : ConditionTask
+    {
+        protected override bool Check()
+        {
+            seen.Add(Tree.Revision);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void The_revision_holds_across_conditions_and_moves_on_after_every_task_that_acts_and_every_tick()
+    {
+        var seen = new List<long>();
+        var running = Action("defend");
+        // Two guards checked back to back, then a branch whose action runs between two checks.
+        var tree = Tree(new PrioritySelector(
+            new TaskSequence(new RevisionSeen(seen), new Inverter(new RevisionSeen(seen)), Action("block")),
+            new TaskSequence(new RevisionSeen(seen), Action("step", TaskResult.Success), new RevisionSeen(seen), running)));
+
+        tree.Tick();
+        Assert.Equal(4, seen.Count);
+        Assert.Equal(seen[0], seen[1]);
+        Assert.Equal(seen[1], seen[2]);
+        Assert.NotEqual(seen[2], seen[3]);
+
+        // The next tick re-checks both guards: under a new revision, the same for the two.
+        var lastTick = seen[3];
+        seen.Clear();
+        tree.Tick();
+        Assert.Equal(3, seen.Count);
+        Assert.True(seen[0] > lastTick);
+        Assert.Equal(seen[0], seen[1]);
+        Assert.Equal(seen[1], seen[2]);
+        var before = seen[0];
+
+        // An interrupt that ends a running action moves it on too.
+        tree.Tick();
+        var afterTick = tree.Revision;
+        Assert.True(afterTick > before);
+        tree.Interrupt();
+        Assert.True(tree.Revision > afterTick);
+        Assert.False(tree.IsTicking);
+    }
 }

@@ -20,11 +20,14 @@ public sealed class SpaceOut : CharacterAction
     {
         Character? nearest = null;
         var best = within;
+        // Read once: asked for every teammate on every tick the spacing guard is checked.
+        var pos = c.pos;
+        var team = c.team;
         foreach (var other in Character.all)
         {
-            if (ReferenceEquals(other, c) || other.team != c.team)
+            if (ReferenceEquals(other, c) || other.team != team)
                 continue;
-            var d = VectorEx.HorDist(c.pos, other.pos);
+            var d = VectorEx.HorDist(pos, other.pos);
             if (d < best)
             {
                 best = d;

@@ -14,7 +14,8 @@ public static class AIStateEx
         if (ball is null)
             return OffBall(c);
         var loose = ball.IsLooseball();
-        if (c.heightPosition >= 4 && (ball.IsState(BallStateIds.Shoot) || loose))
+        // The ball first: the height rank is the dearer read, and wanted only while a shot or loose ball is on.
+        if ((loose || ball.IsState(BallStateIds.Shoot)) && c.heightPosition >= 4)
             return AIState.BOXOUT;
         if (loose && ReferenceEquals(ball.GetClosestCharacter(c.team), c))
             return AIState.LOOSEBALL;

@@ -13,14 +13,16 @@ public static class AITrees
     public static TreeNode Build()
     {
         var b = new TreeBuilder();
+        // Every branch below asks the player's situation on each tick: it is worked out once a tick.
+        var situation = new SituationMemo();
         b.PrioritySelector("player");
         Toss(b);
-        OnBallOffense(b);
-        OnBallDefense(b);
-        Boxout(b);
-        LooseBall(b);
-        OffBallOffense(b);
-        OffBallDefense(b);
+        OnBallOffense(b, situation);
+        OnBallDefense(b, situation);
+        Boxout(b, situation);
+        LooseBall(b, situation);
+        OffBallOffense(b, situation);
+        OffBallDefense(b, situation);
         b.Add(new StandStill(), "idle");
         b.End();
         return b.Build();
@@ -33,9 +35,9 @@ public static class AITrees
             .Add(Quick(new ShootInput()))
         .End();
 
-    private static void OnBallOffense(TreeBuilder b)
+    private static void OnBallOffense(TreeBuilder b, SituationMemo situation)
     {
-        b.Sequence("on the ball").Add(new IsAIState { state = AIState.ONBALL_OFFENSE });
+        b.Sequence("on the ball").Add(new IsAIState { state = AIState.ONBALL_OFFENSE, situation = situation });
         b.PrioritySelector();
 
         var buzzer = OnBall(new ShootInput { actionDuration = ShotAction });
@@ -121,9 +123,9 @@ public static class AITrees
         b.End();
     }
 
-    private static void OnBallDefense(TreeBuilder b)
+    private static void OnBallDefense(TreeBuilder b, SituationMemo situation)
     {
-        b.Sequence("guard the ball").Add(new IsAIState { state = AIState.ONBALL_DEFENSE });
+        b.Sequence("guard the ball").Add(new IsAIState { state = AIState.ONBALL_DEFENSE, situation = situation });
         b.PrioritySelector();
         b.Sequence("block").Add(new CanBlock()).Add(new ChancePerShot(static () => AITask.ByDifficulty(BlockChanceAtLowest, BlockChanceAtHighest))).Add(Defend(new ShootInput { inputDuration = QuickPress, actionDuration = QuickAction }, BlockLatestDelay)).End();
         // A reach-in is a gamble: taken on some openings, not on every one that lasts the wait.
@@ -135,9 +137,9 @@ public static class AITrees
         b.End();
     }
 
-    private static void Boxout(TreeBuilder b)
+    private static void Boxout(TreeBuilder b, SituationMemo situation)
     {
-        b.Sequence("box out").Add(new IsAIState { state = AIState.BOXOUT });
+        b.Sequence("box out").Add(new IsAIState { state = AIState.BOXOUT, situation = situation });
         b.PrioritySelector();
         // A miss of his own side that his put-back meets: go up and dunk it back.
         b.Sequence("put back").Add(new PutbackOn()).Add(Quick(new ShootInput())).End();
@@ -157,12 +159,12 @@ public static class AITrees
         b.End();
     }
 
-    private static void LooseBall(TreeBuilder b) =>
-        b.Sequence("loose ball").Add(new IsAIState { state = AIState.LOOSEBALL }).Add(Chasing(new MoveToBall())).End();
+    private static void LooseBall(TreeBuilder b, SituationMemo situation) =>
+        b.Sequence("loose ball").Add(new IsAIState { state = AIState.LOOSEBALL, situation = situation }).Add(Chasing(new MoveToBall())).End();
 
-    private static void OffBallOffense(TreeBuilder b)
+    private static void OffBallOffense(TreeBuilder b, SituationMemo situation)
     {
-        b.Sequence("attack off the ball").Add(new IsAIState { state = AIState.OFFBALL_OFFENSE });
+        b.Sequence("attack off the ball").Add(new IsAIState { state = AIState.OFFBALL_OFFENSE, situation = situation });
         b.PrioritySelector();
         // A shot of his side is up: the guards get back, the wing holds his spot.
         b.Sequence("get back").Add(new OwnShotUp()).Add(new HeightRankAtMost { rank = GetBackRank }).Add(Moving(new GetBack { fromRim = GetBackFromRim })).End();
@@ -175,9 +177,9 @@ public static class AITrees
         b.End();
     }
 
-    private static void OffBallDefense(TreeBuilder b)
+    private static void OffBallDefense(TreeBuilder b, SituationMemo situation)
     {
-        b.Sequence("defend off the ball").Add(new IsAIState { state = AIState.OFFBALL_DEFENSE });
+        b.Sequence("defend off the ball").Add(new IsAIState { state = AIState.OFFBALL_DEFENSE, situation = situation });
         b.PrioritySelector();
         // Their shot is up: collapse toward the rim, between the attackers and the ball's landing.
         b.Sequence("collapse").Add(new OpponentShotUp()).Add(new AI.Boxout()).End();

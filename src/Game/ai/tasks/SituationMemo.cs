@@ -1,0 +1,30 @@
+using Engine.BehaviourTrees;
+
+namespace Varek.AI;
+
+/// <summary>
+/// A player's situation as the guards of his tree read it: worked out once and kept while nothing
+/// in the tree has acted since, as the top priority asks it for several branches on every tick.
+/// One per tree.
+/// </summary>
+public sealed class SituationMemo
+{
+    private BehaviourTree? tree;
+    private long revision;
+    private AIState state;
+
+    /// <summary>The player's situation, kept from the last ask when the tree has not acted in between.</summary>
+    public AIState Of(Character c, BehaviourTree from)
+    {
+        // Outside a tick the world may have moved on without the tree knowing.
+        if (!from.IsTicking)
+            return AIStateEx.Of(c);
+        if (!ReferenceEquals(tree, from) || revision != from.Revision)
+        {
+            tree = from;
+            revision = from.Revision;
+            state = AIStateEx.Of(c);
+        }
+        return state;
+    }
+}
