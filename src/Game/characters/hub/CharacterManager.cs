@@ -30,6 +30,7 @@ public sealed class CharacterManager : SimpleSingleton<CharacterManager>
         if (characters.Contains(character))
             return;
         characters.Add(character);
+        Character.RosterEdited();
         onCharactersChanged?.Invoke();
     }
 
@@ -70,6 +71,7 @@ public sealed class CharacterManager : SimpleSingleton<CharacterManager>
                 SceneObject.Destroy(character.SceneObject);
         }
         characters.Clear();
+        Character.RosterEdited();
         onCharactersChanged?.Invoke();
     }
 }
