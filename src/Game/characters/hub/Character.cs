@@ -185,7 +185,7 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
                 return 0;
             var database = Database.Instance;
             var registry = Registry;
-            var key = new RosterKey(registry, database, database.Version, World.ActivityVersion, Volatile.Read(ref rosterEdits));
+            var key = new RosterKey(registry, database, database.Version, World.ActivityVersion, CharacterManager.Instance?.RosterEdits ?? 0);
             if (!heightRankKey.Equals(key))
             {
                 heightRank = RankByHeight(registry);
@@ -223,11 +223,8 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
     private RosterKey heightRankKey;
     private int heightRank;
 
-    // Counts every change of a registry, a side, a record id or a destroyed player, in any world,
-    // so that a kept rank is never read across one (another world's change only costs a recount).
-    private static int rosterEdits;
-
-    internal static void RosterEdited() => Interlocked.Increment(ref rosterEdits);
+    // A side, a record id or a destroyed player changes ranks: the registry counts it.
+    private static void RosterEdited() => CharacterManager.Instance?.RosterEdited();
 
     /// <summary>The teammate he would pass to; writing the player himself is ignored.</summary>
     public Character? passReceiver
