@@ -1,10 +1,14 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, with the world values
 /// computed on read and cached until something above changes. Children are kept in sibling order.
+/// The world matrix and the world rotation are kept apart, each worked out only when read, so a
+/// read of positions never pays for rotations and the other way round.
 /// </summary>
 public sealed class Transform
 {
@@ -14,7 +18,14 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
-    private bool dirty = true;
+    // A stale world matrix or rotation here means the same below: marking stops at a transform
+    // already stale in both, and a value is only brought up to date after the parent's.
+    private bool matrixDirty = true;
+    private bool rotationDirty = true;
+    // The matrix of the local values, kept while they stay as they are, so that moving a parent
+    // rebuilds only the product below it.
+    private Matrix4x4 localMatrix;
+    private bool localMatrixKept;
     // The world scale and the world-to-local matrix, each kept from its last read until the world
     // matrix changes (never while dirty).
     private Vector3 lossyScale;
@@ -63,7 +74,7 @@ public sealed class Transform
             if (SameBits(localPosition, value))
                 return;
             localPosition = value;
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -76,7 +87,7 @@ public sealed class Transform
             if (SameBits(localRotation, value))
                 return;
             localRotation = value;
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -89,7 +100,7 @@ public sealed class Transform
             if (SameBits(localScale, value))
                 return;
             localScale = value;
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -141,7 +152,7 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            RefreshRotation();
             return worldRotation;
         }
         set => LocalRotation = Parent is null
@@ -164,6 +175,7 @@ public sealed class Transform
             if (Parent is null)
                 return localScale;
             Refresh();
+            RefreshRotation();
             if (!lossyScaleKept)
             {
                 lossyScale = AxisScales(localToWorld, worldRotation);
@@ -193,7 +205,7 @@ public sealed class Transform
             return;
         localPosition = position;
         localRotation = rotation;
-        MarkDirty();
+        LocalChanged();
     }
 
     /// <summary>Sets world position and rotation at once.</summary>
@@ -273,6 +285,7 @@ public sealed class Transform
             localRotation = Quaternion.Normalize(newParent is null ? rotation : Quaternion.Inverse(newParent.Rotation) * rotation);
             localPosition = local.Translation;
             localScale = AxisScales(local, localRotation);
+            localMatrixKept = false;
         }
         MarkDirty();
         SceneObject.OnHierarchyChanged(wasActive);
@@ -371,35 +384,70 @@ public sealed class Transform
 
     private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
 
-    private void MarkDirty()
+    private void LocalChanged()
     {
-        if (dirty)
-            return;
-        dirty = true;
-        lossyScaleKept = false;
-        worldToLocalKept = false;
-        for (var i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+        localMatrixKept = false;
+        MarkDirty();
     }
 
+    private void MarkDirty()
+    {
+        if (matrixDirty && rotationDirty)
+            return;
+        matrixDirty = true;
+        rotationDirty = true;
+        lossyScaleKept = false;
+        worldToLocalKept = false;
+        foreach (var child in CollectionsMarshal.AsSpan(children))
+        {
+            if (!child.matrixDirty || !child.rotationDirty)
+                child.MarkDirty();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!dirty)
-            return;
-        var local = LocalMatrix(localPosition, localRotation, localScale);
-        if (Parent is null)
+        if (matrixDirty)
+            RecomputeMatrix();
+    }
+
+    private void RecomputeMatrix()
+    {
+        if (!localMatrixKept)
         {
-            localToWorld = local;
-            worldRotation = localRotation;
+            localMatrix = LocalMatrix(localPosition, localRotation, localScale);
+            localMatrixKept = true;
         }
+        if (Parent is null)
+            localToWorld = localMatrix;
         else
         {
             var above = Parent;
             above.Refresh();
-            localToWorld = local * above.localToWorld;
+            localToWorld = localMatrix * above.localToWorld;
+        }
+        matrixDirty = false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RefreshRotation()
+    {
+        if (rotationDirty)
+            RecomputeRotation();
+    }
+
+    private void RecomputeRotation()
+    {
+        if (Parent is null)
+            worldRotation = localRotation;
+        else
+        {
+            var above = Parent;
+            above.RefreshRotation();
             worldRotation = Quaternion.Normalize(above.worldRotation * localRotation);
         }
-        dirty = false;
+        rotationDirty = false;
     }
 
     /// <summary>
@@ -429,8 +477,22 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
+        // Whatever was read below keeps the placement it had under the old parent, and what was
+        // half read is finished under it too, so the two world values never disagree afterwards.
+        SettleHalfRead();
         Parent?.children.Remove(this);
         Parent = null;
         Rigidbody.LayoutChanged(SceneObject.World);
+    }
+
+    private void SettleHalfRead()
+    {
+        if (matrixDirty != rotationDirty)
+        {
+            Refresh();
+            RefreshRotation();
+        }
+        foreach (var child in CollectionsMarshal.AsSpan(children))
+            child.SettleHalfRead();
     }
 }

@@ -150,4 +150,137 @@ public class TransformTests
         Assert.Null(root.Transform.Find(""));
         Assert.Null(root.Transform.Find("a/missing"));
     }
+
+    // A chain root > middle > leaf with a second root to move the leaf under; the leaf is read in
+    // part first, then something above or around it changes, then every world value is checked.
+    private sealed class Chain
+    {
+        public required Transform Root, Middle, Leaf, Other;
+    }
+
+    private static readonly Dictionary<string, Action<Chain>> StaleCases = new()
+    {
+        ["parent moved after the leaf's position was read"] = c => { _ = c.Leaf.Position; c.Middle.LocalPosition += new Vector3(0.5f, -1f, 2f); },
+        ["parent turned after only the leaf's rotation was read"] = c => { _ = c.Leaf.Rotation; c.Middle.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, -0.7f, 1.1f); },
+        ["parent turned after only the leaf's position was read"] = c => { _ = c.Leaf.Position; c.Middle.LocalRotation = Quaternion.CreateFromYawPitchRoll(-1.2f, 0.4f, 0f); },
+        ["root scaled after the leaf's scale was read"] = c => { _ = c.Leaf.LossyScale; c.Root.LocalScale = new Vector3(2f, 0.5f, -1f); },
+        ["root moved after the leaf's inverse was read"] = c => { _ = c.Leaf.WorldToLocal; c.Root.LocalPosition = new Vector3(-3f, 1f, 0.25f); },
+        ["middle written, leaf read, then root moved"] = c => { c.Middle.LocalPosition = Vector3.UnitX; _ = c.Leaf.LocalToWorld; c.Root.Translate(Vector3.UnitZ); },
+        ["leaf's own values written after its parent moved"] = c => { _ = c.Leaf.Position; c.Root.LocalPosition = Vector3.UnitY; c.Leaf.LocalScale = new Vector3(3f, 1f, 1f); },
+        ["leaf moved under another parent keeping its local values"] = c => { _ = c.Leaf.Position; _ = c.Leaf.Rotation; c.Leaf.SetParent(c.Other, worldPositionStays: false); },
+        ["leaf moved under another parent keeping its world placement"] = c => { _ = c.Leaf.Position; c.Leaf.SetParent(c.Other, worldPositionStays: true); c.Other.LocalPosition = new Vector3(1f, 1f, 1f); },
+        ["leaf's parent moved under another root"] = c => { _ = c.Leaf.Rotation; c.Middle.SetParent(c.Other, worldPositionStays: false); },
+        ["leaf made a root"] = c => { _ = c.Leaf.LocalToWorld; c.Leaf.SetParent(null, worldPositionStays: false); },
+    };
+
+    public static TheoryData<string> StaleCaseNames => [.. StaleCases.Keys];
+
+    [Theory]
+    [MemberData(nameof(StaleCaseNames))]
+    public void World_values_read_before_a_change_above_are_worked_out_again(string name)
+    {
+        using var w = new TestWorld();
+        var root = w.Create("root");
+        root.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        root.Transform.LocalEulerAngles = new Vector3(10f, 20f, 30f);
+        var middle = w.Create("middle", root);
+        middle.Transform.LocalPosition = new Vector3(0f, 1.5f, -0.5f);
+        middle.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        var leaf = w.Create("leaf", middle);
+        leaf.Transform.LocalPosition = new Vector3(0.3f, 0f, 0.7f);
+        leaf.Transform.LocalEulerAngles = new Vector3(0f, 45f, -15f);
+        var other = w.Create("other");
+        other.Transform.LocalEulerAngles = new Vector3(0f, -60f, 0f);
+        var chain = new Chain { Root = root.Transform, Middle = middle.Transform, Leaf = leaf.Transform, Other = other.Transform };
+
+        StaleCases[name](chain);
+
+        AssertSameWorldValues(Twin(w, chain.Leaf), chain.Leaf);
+    }
+
+    [Fact]
+    public void World_values_mixed_with_reads_and_reparenting_equal_those_of_an_unread_twin()
+    {
+        // Random writes, reparenting and partial reads (a position, a rotation, a scale); after
+        // each step a transform must hold exactly what a freshly built copy of its chain gives.
+        using var w = new TestWorld();
+        var all = new[] { w.Create("a"), w.Create("b"), w.Create("c"), w.Create("d"), w.Create("e") }.Select(o => o.Transform).ToArray();
+        var random = new Random(11);
+        float Pick() => random.NextSingle() * 4f - 2f;
+        for (var step = 0; step < 500; step++)
+        {
+            var t = all[random.Next(all.Length)];
+            switch (random.Next(6))
+            {
+                case 0: t.LocalPosition = new Vector3(Pick(), Pick(), Pick()); break;
+                case 1: t.LocalRotation = Quaternion.Normalize(new Quaternion(Pick(), Pick(), Pick(), 1f)); break;
+                case 2: t.LocalScale = new Vector3(Pick() + 3f, 1f, Pick() + 3f); break;
+                case 3:
+                    var parent = all[random.Next(all.Length)];
+                    if (!parent.IsChildOf(t))
+                        t.SetParent(random.Next(4) == 0 ? null : parent, worldPositionStays: random.Next(2) == 0);
+                    break;
+                default: break;
+            }
+            var read = all[random.Next(all.Length)];
+            _ = random.Next(3) switch { 0 => read.Position.X, 1 => read.Rotation.X, _ => read.LossyScale.X };
+            var check = all[random.Next(all.Length)];
+            AssertSameWorldValues(Twin(w, check), check);
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_transform_read_in_part_keeps_both_world_values_of_its_old_place()
+    {
+        using var w = new TestWorld();
+        var parent = w.Create("parent");
+        parent.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        parent.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        var child = w.Create("child", parent);
+        child.Transform.LocalPosition = Vector3.UnitZ;
+        var twin = Twin(w, child.Transform);
+        _ = child.Transform.Position;
+
+        SceneObject.Destroy(child);
+        w.Step();
+
+        Assert.Null(child.Transform.Parent);
+        AssertBits(twin.LocalToWorld, child.Transform.LocalToWorld);
+        Assert.Equal(Bits(twin.Rotation), Bits(child.Transform.Rotation));
+    }
+
+    // A copy of the transform's chain from its root down, built from the local values and never read before.
+    private static Transform Twin(TestWorld w, Transform t)
+    {
+        var parentTwin = t.Parent is null ? null : Twin(w, t.Parent).SceneObject;
+        var copy = w.Create(t.SceneObject.Name + " twin", parentTwin).Transform;
+        copy.LocalPosition = t.LocalPosition;
+        copy.LocalRotation = t.LocalRotation;
+        copy.LocalScale = t.LocalScale;
+        return copy;
+    }
+
+    private static void AssertSameWorldValues(Transform expected, Transform actual)
+    {
+        AssertBits(expected.LocalToWorld, actual.LocalToWorld);
+        AssertBits(expected.WorldToLocal, actual.WorldToLocal);
+        Assert.Equal(Bits(expected.Rotation), Bits(actual.Rotation));
+        Assert.Equal(Bits(expected.LossyScale), Bits(actual.LossyScale));
+    }
+
+    private static void AssertBits(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        for (var r = 0; r < 4; r++)
+        {
+            for (var c = 0; c < 4; c++)
+                Assert.True(BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(actual[r, c]),
+                    $"[{r},{c}] expected {expected[r, c]:R} actual {actual[r, c]:R}");
+        }
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 }

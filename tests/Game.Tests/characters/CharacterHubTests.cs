@@ -110,6 +110,53 @@ public class CharacterHubTests
             Assert.Equal(second[(i + 5) % 10], second[i].markman);
     }
 
+    // Changes to a roster in the middle of play, each made after every rank was read once.
+    private static readonly Dictionary<string, Action<PlayerRig, List<Character>>> RosterChanges = new()
+    {
+        ["the shortest home player hidden"] = (_, p) => p[0].SceneObject.SetActive(false),
+        ["a hidden player shown again"] = (_, p) => { p[2].SceneObject.SetActive(false); Assert.All(p, q => Assert.InRange(q.heightPosition, 0, 5)); p[2].SceneObject.SetActive(true); },
+        ["a home player changes side"] = (_, p) => p[1].team = Match.Team.AWAY,
+        ["a player takes another record"] = (_, p) => p[0].id = AwayIds[4],
+        ["a player destroyed"] = (rig, p) => { SceneObject.Destroy(p[4].SceneObject); rig.Step(); },
+        ["a new player registered"] = (rig, _) => rig.Create(AwayIds[0], Match.Team.HOME),
+        ["a height edited, then the records reloaded"] = (_, _) =>
+        {
+            Database.Instance.GetCharacterData(HomeIds[0]).stats.heightMeter = 2.5f;
+            Database.Instance.Reload();
+        },
+    };
+
+    public static TheoryData<string> RosterChangeNames => [.. RosterChanges.Keys];
+
+    [Theory]
+    [MemberData(nameof(RosterChangeNames))]
+    public void Height_ranks_follow_a_roster_changed_after_they_were_read(string change)
+    {
+        using var rig = new PlayerRig();
+        // Heights edited in place last until the records are reloaded; ties rank in registry order.
+        Database.Instance.GetCharacterData(HomeIds[3]).stats.heightMeter = 1.5f;
+        Database.Instance.GetCharacterData(HomeIds[4]).stats.heightMeter = 1.5f;
+        var players = Rosters(rig);
+        foreach (var p in players)
+            _ = p.heightPosition;
+
+        RosterChanges[change](rig, players);
+
+        var registry = rig.Manager.characters;
+        foreach (var p in registry)
+            Assert.True(CountedRank(p, registry) == p.heightPosition, $"{p.SceneObject.Name} ({p.team})");
+    }
+
+    // The rank counted afresh: one more than the active teammates shorter, or as tall and registered earlier.
+    private static int CountedRank(Character c, List<Character> registry)
+    {
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
+            return 0;
+        var index = registry.IndexOf(c);
+        return 1 + registry.Count(o => o != c && o.team == c.team && !o.IsDestroyed && o.SceneObject.ActiveInHierarchy &&
+            (o.stats.heightMeter < c.stats.heightMeter || (o.stats.heightMeter == c.stats.heightMeter && registry.IndexOf(o) < index)));
+    }
+
     [Fact]
     public void A_short_away_side_leaves_the_tallest_home_players_unmarked()
     {

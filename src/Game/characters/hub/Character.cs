@@ -31,10 +31,33 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
     public AudioPlayer? audioPlayer;
 
     /// <summary>Id of the player's record; 0 until set at creation.</summary>
-    public int id;
+    public int id
+    {
+        get => _id;
+        set
+        {
+            if (_id == value)
+                return;
+            _id = value;
+            RosterEdited();
+        }
+    }
 
     /// <summary>The player's side; NONE until set at creation.</summary>
-    public Match.Team team = Match.Team.NONE;
+    public Match.Team team
+    {
+        get => _team;
+        set
+        {
+            if (_team == value)
+                return;
+            _team = value;
+            RosterEdited();
+        }
+    }
+
+    private int _id;
+    private Match.Team _team = Match.Team.NONE;
 
     private Control _control = Control.NONE;
     private Character? _markman;
@@ -150,7 +173,9 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
 
     /// <summary>
     /// 1-based height rank within his side among active players (1 the shortest, 0 when he is not
-    /// active). Equal heights rank in registry order, so ranks are distinct and stable.
+    /// active). Equal heights rank in registry order, so ranks are distinct and stable. Worked out
+    /// once for each state of the roster: again only after a player is registered, destroyed,
+    /// shown or hidden, changes side or record, or the records are reloaded.
     /// </summary>
     public int heightPosition
     {
@@ -158,26 +183,48 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
         {
             if (!IsActive)
                 return 0;
-            var height = stats.heightMeter;
+            var database = Database.Instance;
             var registry = Registry;
-            var rank = 1;
-            var before = true;
-            foreach (var other in registry)
+            var key = new RosterKey(registry, database, database.Version, World.ActivityVersion, CharacterManager.Instance?.RosterEdits ?? 0);
+            if (!heightRankKey.Equals(key))
             {
-                if (ReferenceEquals(other, this))
-                {
-                    before = false;
-                    continue;
-                }
-                if (other.team != team || !other.IsActive)
-                    continue;
-                var h = other.stats.heightMeter;
-                if (h < height || (h == height && before))
-                    rank++;
+                heightRank = RankByHeight(registry);
+                heightRankKey = key;
             }
-            return rank;
+            return heightRank;
         }
     }
+
+    private int RankByHeight(List<Character> registry)
+    {
+        var height = stats.heightMeter;
+        var rank = 1;
+        var before = true;
+        foreach (var other in registry)
+        {
+            if (ReferenceEquals(other, this))
+            {
+                before = false;
+                continue;
+            }
+            if (other.team != team || !other.IsActive)
+                continue;
+            var h = other.stats.heightMeter;
+            if (h < height || (h == height && before))
+                rank++;
+        }
+        return rank;
+    }
+
+    // Everything a height rank is read from: the registry and its edits, who is active, and the
+    // records the heights come from.
+    private readonly record struct RosterKey(List<Character>? Registry, Database? Database, int DatabaseVersion, int Activity, int Edits);
+
+    private RosterKey heightRankKey;
+    private int heightRank;
+
+    // A side, a record id or a destroyed player changes ranks: the registry counts it.
+    private static void RosterEdited() => CharacterManager.Instance?.RosterEdited();
 
     /// <summary>The teammate he would pass to; writing the player himself is ignored.</summary>
     public Character? passReceiver
@@ -248,6 +295,8 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
         else
             Log.Warning($"'{SceneObject.Name}' found no CharacterManager to register with", this);
     }
+
+    protected override void OnDestroy() => RosterEdited();
 
     protected override void OnEnable()
     {

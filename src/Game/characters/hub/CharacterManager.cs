@@ -21,6 +21,14 @@ public sealed class CharacterManager : SimpleSingleton<CharacterManager>
     /// <summary>What the players read of the match around them (rims, ball, view).</summary>
     public ICharacterContext context = new CharacterContext();
 
+    /// <summary>
+    /// Raised by one on every change of who is registered, of a registered player's side or record,
+    /// and on a player's destruction, so that what is worked out from the roster knows when to look again.
+    /// </summary>
+    public int RosterEdits { get; private set; }
+
+    internal void RosterEdited() => RosterEdits++;
+
     /// <summary>Raised after every addition, after a created player's id and side are set, and after clearing.</summary>
     public event Action? onCharactersChanged;
 
@@ -30,6 +38,7 @@ public sealed class CharacterManager : SimpleSingleton<CharacterManager>
         if (characters.Contains(character))
             return;
         characters.Add(character);
+        RosterEdited();
         onCharactersChanged?.Invoke();
     }
 
@@ -70,6 +79,7 @@ public sealed class CharacterManager : SimpleSingleton<CharacterManager>
                 SceneObject.Destroy(character.SceneObject);
         }
         characters.Clear();
+        RosterEdited();
         onCharactersChanged?.Invoke();
     }
 }
