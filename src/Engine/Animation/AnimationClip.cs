@@ -55,7 +55,7 @@ public sealed class AnimationClip : DataAsset
         get
         {
             var table = rotationTable;
-            if (table is null || table.Edits != BoneRotationCurve.Edits)
+            if (table is null || (table.Edits != BoneRotationCurve.Edits && !table.StillMatches(rotations)))
                 rotationTable = table = ClipRotationTable.Build(rotations);
             return table;
         }

@@ -7,7 +7,7 @@ namespace Engine.Animation;
 /// A clip's packed rotation keys of every animated bone in one array, bone after bone, so a
 /// sample of the whole pose walks one block of memory rather than an object and an array per
 /// bone. It evaluates exactly as the bones' own curves do. Built from the curves as they are;
-/// an edit of any rotation curve after that makes the clip build a new one.
+/// an edit of one of them after that makes the clip build a new one.
 /// </summary>
 internal sealed class ClipRotationTable
 {
@@ -18,6 +18,9 @@ internal sealed class ClipRotationTable
     private readonly int[] starts = new int[HumanBones.AnimatedCount];
     private readonly int[] counts = new int[HumanBones.AnimatedCount];
     private readonly BoneRotationCurve?[] curves = new BoneRotationCurve?[HumanBones.AnimatedCount];
+
+    // The packed keys each bone's run was copied from: a curve packed afresh after an edit holds new ones.
+    private readonly PackedRotationTrack.Key[]?[] sources = new PackedRotationTrack.Key[]?[HumanBones.AnimatedCount];
 
     private ClipRotationTable(BoneRotationCurve?[] rotations, int edits)
     {
@@ -32,6 +35,7 @@ internal sealed class ClipRotationTable
             curves[b] = rotations[b];
             if (rotations[b]?.PackedKeys is not { } packed)
                 continue;
+            sources[b] = packed;
             starts[b] = at;
             counts[b] = packed.Length;
             packed.CopyTo(keys, at);
@@ -39,8 +43,25 @@ internal sealed class ClipRotationTable
         }
     }
 
-    /// <summary>The count of rotation curve edits the table was built after.</summary>
-    public int Edits { get; }
+    /// <summary>The count of rotation curve edits the table was built or last checked after.</summary>
+    public int Edits { get; private set; }
+
+    /// <summary>
+    /// Whether the table still holds the clip's curves as they are, after edits of rotation
+    /// curves somewhere: true when each bone has the same curve with the same packed keys, so an
+    /// edit of another clip's curve costs no rebuild.
+    /// </summary>
+    public bool StillMatches(BoneRotationCurve?[] rotations)
+    {
+        var edits = BoneRotationCurve.Edits;
+        for (var b = 0; b < HumanBones.AnimatedCount; b++)
+        {
+            if (!ReferenceEquals(curves[b], rotations[b]) || !ReferenceEquals(sources[b], rotations[b]?.PackedKeys))
+                return false;
+        }
+        Edits = edits;
+        return true;
+    }
 
     /// <summary>A table of the curves by bone as they are now.</summary>
     public static ClipRotationTable Build(BoneRotationCurve?[] rotations)

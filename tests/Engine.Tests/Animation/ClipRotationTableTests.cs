@@ -64,4 +64,17 @@ public class ClipRotationTableTests
         Assert.Equal(0f, rig.AngleX(HumanBone.Spine), 3);
         Assert.Equal(-15f, rig.AngleX(HumanBone.Chest), 3);
     }
+
+    [Fact]
+    public void An_edit_of_another_clips_curve_leaves_a_clips_table_as_it_is()
+    {
+        var played = AnimationTestRig.Hold("played", HumanBone.Spine, 20f);
+        var other = AnimationTestRig.Hold("other", HumanBone.Spine, 30f);
+        var table = played.RotationTable;
+
+        other.GetRotationCurve(HumanBone.Spine)!.AddKey(0.5f, Quaternion.Identity);
+
+        Assert.Same(table, played.RotationTable);
+        Assert.NotSame(other.RotationTable, table);
+    }
 }
