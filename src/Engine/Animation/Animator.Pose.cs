@@ -73,7 +73,7 @@ public sealed partial class Animator
             return;
         }
         // The clips of the playing states (and the snapshot a fade may start from) with their
-        // weights, in the order they are summed; then each bone sums them in that same order.
+        // weights, in the order each bone sums them.
         var fade = layer.FadeWeight;
         var snapshotWeight = 0f;
         sourceCount = 0;
@@ -87,29 +87,39 @@ public sealed partial class Animator
         }
         else
             AddSources(layer.Current, 1f);
+        // Clip after clip over the bones, each loop holding one clip's table, time and cursors.
         var pose = layer.Pose;
         var bones = layer.Posed;
-        var snapshot = layer.Snapshot;
         var count = sourceCount;
-        var tables = sourceTables;
-        var times = sourceTimes;
-        var weights = sourceWeights;
-        var cursorsOf = sourceCursors;
-        var offsets = sourceCursorOffsets;
+        for (var i = 0; i < bones.Length; i++)
+            pose[bones[i]] = default;
+        if (snapshotWeight > 0f)
+        {
+            var snapshot = layer.Snapshot;
+            for (var i = 0; i < bones.Length; i++)
+                Accumulate(ref pose[bones[i]], snapshot[bones[i]], snapshotWeight);
+        }
+        for (var s = 0; s < count; s++)
+        {
+            var table = sourceTables[s];
+            var time = sourceTimes[s];
+            var weight = sourceWeights[s];
+            var cursors = sourceCursors[s].AsSpan(sourceCursorOffsets[s], HumanBones.AnimatedCount);
+            for (var i = 0; i < bones.Length; i++)
+            {
+                var b = bones[i];
+                Accumulate(ref pose[b], table.Sample(b, time, ref cursors[b]), weight);
+            }
+        }
         for (var i = 0; i < bones.Length; i++)
         {
             var b = bones[i];
-            var sum = default(Quaternion);
-            if (snapshotWeight > 0f)
-                Accumulate(ref sum, snapshot[b], snapshotWeight);
-            for (var s = 0; s < count; s++)
-            {
-                var q = tables[s].Sample(b, times[s], ref cursorsOf[s][offsets[s] + b]);
-                Accumulate(ref sum, q, weights[s]);
-            }
+            var sum = pose[b];
             var lengthSquared = sum.LengthSquared();
             pose[b] = lengthSquared > 1e-12f ? sum * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
         }
+        var weights = sourceWeights;
+        var times = sourceTimes;
         var hips = Vector3.Zero;
         var hipsWeight = 0f;
         if (layer.PosesHips)
