@@ -186,48 +186,14 @@ public sealed partial class Animator
     private void Resolve(AnimatorStateInstance instance)
     {
         var state = instance.State!;
-        if (!CollectedFromSameInputs(instance, state))
-        {
-            instance.Blend.Count = 0;
-            instance.ReadCount = 0;
-            instance.CollectedState = null;
-            collecting = instance;
-            try
-            {
-                state.Motion.Collect(instance.Blend, 1f, this, instance.Pick);
-            }
-            finally
-            {
-                collecting = null;
-            }
-            instance.CollectedState = state;
-            instance.CollectedPick = instance.Pick;
-            instance.CollectedEdits = Motion.Edits;
-        }
+        instance.Blend.Count = 0;
+        state.Motion.Collect(instance.Blend, 1f, this, instance.Pick);
         instance.Length = instance.Blend.Length();
         instance.Loop = state.Motion.IsLooping;
         var rate = state.Speed;
         if (state.SpeedParameter is not null)
             rate *= ReadFloat(state.speedParameterHash);
         instance.Speed = float.IsFinite(rate) ? rate : 0f;
-    }
-
-    // The blend a collection gave stands while its state, pick, motions and every parameter it
-    // read (to the bit) are unchanged: collecting depends on nothing else.
-    private bool CollectedFromSameInputs(AnimatorStateInstance instance, AnimatorState state)
-    {
-        if (!ReferenceEquals(instance.CollectedState, state) || instance.CollectedPick != instance.Pick || instance.CollectedEdits != Motion.Edits)
-            return false;
-        var indices = instance.ReadIndices;
-        var read = instance.ReadValues;
-        for (var r = 0; r < instance.ReadCount; r++)
-        {
-            var i = indices[r];
-            var now = i >= 0 ? values[i] : 0f;
-            if (BitConverter.SingleToInt32Bits(now) != BitConverter.SingleToInt32Bits(read[r]))
-                return false;
-        }
-        return true;
     }
 
     private bool ValidLayer(int layerIndex) => (uint)layerIndex < (uint)layers.Length;

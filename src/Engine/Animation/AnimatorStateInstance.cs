@@ -5,27 +5,6 @@ internal sealed class AnimatorStateInstance
 {
     public readonly ClipBlend Blend = new();
 
-    // What the blend was last collected from: the state, the pick, the count of motion edits and
-    // each parameter the collection read with its value. The same inputs collect the same blend.
-    public AnimatorState? CollectedState;
-    public int CollectedPick;
-    public int CollectedEdits;
-    public int ReadCount;
-    public int[] ReadIndices = new int[4];
-    public float[] ReadValues = new float[4];
-
-    public void RecordRead(int index, float value)
-    {
-        if (ReadCount == ReadIndices.Length)
-        {
-            Array.Resize(ref ReadIndices, ReadCount * 2);
-            Array.Resize(ref ReadValues, ReadCount * 2);
-        }
-        ReadIndices[ReadCount] = index;
-        ReadValues[ReadCount] = value;
-        ReadCount++;
-    }
-
     // Per blend slot and bone, where the last sample found its key segment (a hint only: a slot
     // that now holds another clip just searches afresh).
     public int[] Cursors = [];

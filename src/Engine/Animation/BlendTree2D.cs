@@ -52,7 +52,6 @@ public sealed class BlendTree2D : Motion
     public BlendTree2D Add(Motion motion, Vector2 position)
     {
         children.Add(new ChildMotion(motion, position));
-        Edited();
         points = [];
         return this;
     }

@@ -3,13 +3,6 @@ namespace Engine.Animation;
 /// <summary>What a state plays: a clip, a blend tree over parameters, or a pick among motions.</summary>
 public abstract class Motion
 {
-    private static int edits;
-
-    /// <summary>Grows whenever any blend tree or pick gains a child, so a remembered collection is made afresh.</summary>
-    internal static int Edits => Volatile.Read(ref edits);
-
-    private protected static void Edited() => Interlocked.Increment(ref edits);
-
     /// <summary>True when the motion loops (a blend loops when its first child does).</summary>
     public abstract bool IsLooping { get; }
 

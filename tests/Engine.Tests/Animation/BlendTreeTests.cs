@@ -107,35 +107,6 @@ public class BlendTreeTests
         Assert.Equal(0.75f, rig.Animator.GetCurrentAnimatorStateInfo(0).Length, 4);
     }
 
-    [Fact]
-    public void A_playing_tree_follows_each_parameter_it_reads_nested_ones_too_after_frames_they_held_and_a_child_added_meanwhile()
-    {
-        var controller = new AnimatorController("tree");
-        controller.AddParameter("x", AnimatorControllerParameterType.Float);
-        controller.AddParameter("pace", AnimatorControllerParameterType.Float);
-        var pace = new BlendTree1D("pace")
-            .Add(AnimationTestRig.Hold("walk", HumanBone.Spine, 20f, loop: true), 0f)
-            .Add(AnimationTestRig.Hold("run", HumanBone.Spine, 40f, loop: true), 1f);
-        var tree = new BlendTree1D("x").Add(AnimationTestRig.Hold("stand", HumanBone.Spine, 0f, loop: true), 0f).Add(pace, 1f);
-        controller.AddLayer("Body").AddState("move", tree);
-        using var rig = new AnimationTestRig(controller);
-
-        rig.Run(3);
-        Assert.Equal(0f, rig.AngleX(HumanBone.Spine), 3);
-        rig.Animator.SetFloat("x", 1f);
-        rig.Run(3);
-        Assert.Equal(20f, rig.AngleX(HumanBone.Spine), 3);
-        rig.Animator.SetFloat("pace", 1f);
-        rig.Run(1);
-        Assert.Equal(40f, rig.AngleX(HumanBone.Spine), 3);
-        rig.Animator.SetFloat("x", 1.5f);
-        rig.Run(2);
-        Assert.Equal(40f, rig.AngleX(HumanBone.Spine), 3);
-        tree.Add(AnimationTestRig.Hold("sprint", HumanBone.Spine, 60f, loop: true), 2f);
-        rig.Run(1);
-        Assert.Equal(50f, rig.AngleX(HumanBone.Spine), 3);
-    }
-
     private static BlendTree2D Cross() => new BlendTree2D("velocity.x", "velocity.z")
         .Add(Clip("idle"), Vector2.Zero)
         .Add(Clip("right"), new Vector2(1f, 0f))
