@@ -16,6 +16,7 @@ public sealed class AnimationClip : DataAsset
     private readonly BoneRotationCurve?[] rotations = new BoneRotationCurve?[HumanBones.Count];
     private readonly List<FloatCurve> curves = [];
     private readonly List<AnimationEvent> events = [];
+    private ClipRotationTable? rotationTable;
 
     /// <summary>An empty clip of length 0 (set the length before use).</summary>
     public AnimationClip()
@@ -48,23 +49,38 @@ public sealed class AnimationClip : DataAsset
     /// <summary>The rotation curve of a bone, or none.</summary>
     public BoneRotationCurve? GetRotationCurve(HumanBone bone) => rotations[(int)bone];
 
-    // The rotation curves by bone, read in place by the animator's sampling loop.
-    internal BoneRotationCurve?[] RotationCurves => rotations;
+    // The rotation curves packed side by side, read by the animator's sampling loop.
+    internal ClipRotationTable RotationTable
+    {
+        get
+        {
+            var table = rotationTable;
+            if (table is null || (table.Edits != BoneRotationCurve.Edits && !table.StillMatches(rotations)))
+                rotationTable = table = ClipRotationTable.Build(rotations);
+            return table;
+        }
+    }
 
     /// <summary>Packs every bone's rotation curve now (see <see cref="BoneRotationCurve.Pack"/>), so the first play of the clip does not.</summary>
     public void PackRotations()
     {
         foreach (var rotation in rotations)
             rotation?.Pack();
+        _ = RotationTable;
     }
 
     /// <summary>Sets (or with none, removes) the rotation curve of a bone.</summary>
-    public void SetRotationCurve(HumanBone bone, BoneRotationCurve? curve) => rotations[(int)bone] = curve;
+    public void SetRotationCurve(HumanBone bone, BoneRotationCurve? curve)
+    {
+        rotations[(int)bone] = curve;
+        rotationTable = null;
+    }
 
     /// <summary>Adds a rotation key to a bone, making its curve on the first key.</summary>
     public void AddRotationKey(HumanBone bone, float time, Quaternion localRotation)
     {
         var curve = rotations[(int)bone] ??= new BoneRotationCurve(new(), new(), new(), new());
+        rotationTable = null;
         curve.AddKey(time, localRotation);
     }
 

@@ -138,17 +138,20 @@ public sealed partial class Animator
         Array.Clear(layer.CurvePresent);
         if (!layer.HasCurrent)
             return;
+        // A higher layer of no weight adds nothing to the parameters this evaluation writes, so
+        // its curves are not evaluated; which curves it carries is still marked, for HasCurve.
+        var evaluate = layer.Index == 0 || layer.Weight > 0f || sampleHiddenLayers;
         var fade = layer.FadeWeight;
         if (layer.HasNext)
         {
-            AddCurves(layer, layer.Current, 1f - fade);
-            AddCurves(layer, layer.Next, fade);
+            AddCurves(layer, layer.Current, 1f - fade, evaluate);
+            AddCurves(layer, layer.Next, fade, evaluate);
         }
         else
-            AddCurves(layer, layer.Current, 1f);
+            AddCurves(layer, layer.Current, 1f, evaluate);
     }
 
-    private void AddCurves(AnimatorLayerRuntime layer, AnimatorStateInstance instance, float weight)
+    private void AddCurves(AnimatorLayerRuntime layer, AnimatorStateInstance instance, float weight, bool evaluate)
     {
         if (weight <= 0f)
             return;
@@ -163,7 +166,8 @@ public sealed partial class Animator
             {
                 if (clip.GetFloatCurve(parameters[curveParameters[k]].NameHash) is not { } curve)
                     continue;
-                layer.CurveValues[k] += curve.Curve.Evaluate(t) * weight * blend.Weights[c];
+                if (evaluate)
+                    layer.CurveValues[k] += curve.Curve.Evaluate(t) * weight * blend.Weights[c];
                 layer.CurvePresent[k] = true;
             }
         }

@@ -72,73 +72,114 @@ public sealed partial class Animator
             layer.HasPose = true;
             return;
         }
-        var pose = layer.Pose;
-        var bones = layer.Posed;
-        for (var i = 0; i < bones.Length; i++)
-            pose[bones[i]] = default;
-        var hips = Vector3.Zero;
-        var hipsWeight = 0f;
+        // The clips of the playing states (and the snapshot a fade may start from) with their
+        // weights, in the order each bone sums them.
         var fade = layer.FadeWeight;
+        var snapshotWeight = 0f;
+        sourceCount = 0;
         if (layer.HasNext)
         {
             if (layer.SourceIsSnapshot)
-                AddSnapshot(layer, 1f - fade, ref hips, ref hipsWeight);
+                snapshotWeight = 1f - fade;
             else
-                AddInstance(layer, layer.Current, 1f - fade, ref hips, ref hipsWeight);
-            AddInstance(layer, layer.Next, fade, ref hips, ref hipsWeight);
+                AddSources(layer.Current, 1f - fade);
+            AddSources(layer.Next, fade);
         }
         else
-            AddInstance(layer, layer.Current, 1f, ref hips, ref hipsWeight);
+            AddSources(layer.Current, 1f);
+        // Clip after clip over the bones, each loop holding one clip's table, time and cursors.
+        var pose = layer.Pose;
+        var bones = layer.Posed;
+        var count = sourceCount;
+        for (var i = 0; i < bones.Length; i++)
+            pose[bones[i]] = default;
+        if (snapshotWeight > 0f)
+        {
+            var snapshot = layer.Snapshot;
+            for (var i = 0; i < bones.Length; i++)
+                Accumulate(ref pose[bones[i]], snapshot[bones[i]], snapshotWeight);
+        }
+        for (var s = 0; s < count; s++)
+        {
+            var table = sourceTables[s];
+            var time = sourceTimes[s];
+            var weight = sourceWeights[s];
+            var cursors = sourceCursors[s].AsSpan(sourceCursorOffsets[s], HumanBones.AnimatedCount);
+            for (var i = 0; i < bones.Length; i++)
+            {
+                var b = bones[i];
+                Accumulate(ref pose[b], table.Sample(b, time, ref cursors[b]), weight);
+            }
+        }
         for (var i = 0; i < bones.Length; i++)
         {
             var b = bones[i];
-            var q = pose[b];
-            var lengthSquared = q.LengthSquared();
-            pose[b] = lengthSquared > 1e-12f ? q * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
+            var sum = pose[b];
+            var lengthSquared = sum.LengthSquared();
+            pose[b] = lengthSquared > 1e-12f ? sum * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
+        }
+        var weights = sourceWeights;
+        var times = sourceTimes;
+        var hips = Vector3.Zero;
+        var hipsWeight = 0f;
+        if (layer.PosesHips)
+        {
+            if (snapshotWeight > 0f)
+            {
+                hips += layer.SnapshotHips * snapshotWeight;
+                hipsWeight += snapshotWeight;
+            }
+            for (var s = 0; s < count; s++)
+            {
+                var w = weights[s];
+                hips += (sourceClips[s].HipsPosition is { } p ? p.Evaluate(times[s]) : HumanBones.RestOffset(HumanBone.Hips)) * w;
+                hipsWeight += w;
+            }
         }
         layer.Hips = hipsWeight > 0f ? hips / hipsWeight : HumanBones.RestOffset(HumanBone.Hips);
         layer.HasPose = true;
     }
 
-    private static void AddInstance(AnimatorLayerRuntime layer, AnimatorStateInstance instance, float weight, ref Vector3 hips, ref float hipsWeight)
+    // One sampled clip per entry: the clip, its rotation table, its clip time, weight and key cursors.
+    private int sourceCount;
+    private AnimationClip[] sourceClips = [];
+    private ClipRotationTable[] sourceTables = [];
+    private float[] sourceTimes = [];
+    private float[] sourceWeights = [];
+    private int[][] sourceCursors = [];
+    private int[] sourceCursorOffsets = [];
+
+    private void AddSources(AnimatorStateInstance instance, float weight)
     {
         if (weight <= 0f)
             return;
-        var pose = layer.Pose;
-        var bones = layer.Posed;
         var blend = instance.Blend;
+        if (blend.Count == 0)
+            return;
+        var needed = sourceCount + blend.Count;
+        if (sourceClips.Length < needed)
+        {
+            var size = Math.Max(needed, sourceClips.Length * 2);
+            Array.Resize(ref sourceClips, size);
+            Array.Resize(ref sourceTables, size);
+            Array.Resize(ref sourceTimes, size);
+            Array.Resize(ref sourceWeights, size);
+            Array.Resize(ref sourceCursors, size);
+            Array.Resize(ref sourceCursorOffsets, size);
+        }
+        // Made for the last slot first, so the cursor array is not replaced between the slots.
+        instance.CursorsOf(blend.Count - 1);
+        var cursors = instance.Cursors;
         for (var c = 0; c < blend.Count; c++)
         {
             var clip = blend.Clips[c];
-            var w = weight * blend.Weights[c];
-            var t = instance.ClipTime(clip);
-            var cursors = instance.CursorsOf(c);
-            var curves = clip.RotationCurves;
-            for (var i = 0; i < bones.Length; i++)
-            {
-                var b = bones[i];
-                var q = curves[b] is { } curve ? curve.Evaluate(t, ref cursors[b]) : Quaternion.Identity;
-                Accumulate(ref pose[b], q, w);
-            }
-            if (layer.PosesHips)
-            {
-                hips += (clip.HipsPosition is { } p ? p.Evaluate(t) : HumanBones.RestOffset(HumanBone.Hips)) * w;
-                hipsWeight += w;
-            }
-        }
-    }
-
-    private static void AddSnapshot(AnimatorLayerRuntime layer, float weight, ref Vector3 hips, ref float hipsWeight)
-    {
-        if (weight <= 0f)
-            return;
-        var bones = layer.Posed;
-        for (var i = 0; i < bones.Length; i++)
-            Accumulate(ref layer.Pose[bones[i]], layer.Snapshot[bones[i]], weight);
-        if (layer.PosesHips)
-        {
-            hips += layer.SnapshotHips * weight;
-            hipsWeight += weight;
+            var s = sourceCount++;
+            sourceClips[s] = clip;
+            sourceTables[s] = clip.RotationTable;
+            sourceTimes[s] = instance.ClipTime(clip);
+            sourceWeights[s] = weight * blend.Weights[c];
+            sourceCursors[s] = cursors;
+            sourceCursorOffsets[s] = c * HumanBones.AnimatedCount;
         }
     }
 

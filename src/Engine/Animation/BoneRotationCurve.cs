@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Animation;
 
@@ -11,6 +12,12 @@ public sealed class BoneRotationCurve
 {
     private PackedRotationTrack packed;
     private bool packChecked;
+
+    // Counts edits of any rotation curve, so a clip's table of packed keys knows when to rebuild.
+    private static int edits;
+
+    /// <summary>Grows on every edit of any rotation curve.</summary>
+    internal static int Edits => Volatile.Read(ref edits);
 
     /// <summary>A rotation curve over four component curves.</summary>
     public BoneRotationCurve(AnimationCurve x, AnimationCurve y, AnimationCurve z, AnimationCurve w)
@@ -54,6 +61,17 @@ public sealed class BoneRotationCurve
     {
         packed = default;
         packChecked = false;
+        Interlocked.Increment(ref edits);
+    }
+
+    /// <summary>The packed keys after packing, or none when the curves do not pack.</summary>
+    internal PackedRotationTrack.Key[]? PackedKeys
+    {
+        get
+        {
+            Pack();
+            return packed.Keys;
+        }
     }
 
     /// <summary>Packs the four curves now, as the first evaluation otherwise would (a loader's warm-up, so play never does it).</summary>
@@ -81,14 +99,16 @@ public sealed class BoneRotationCurve
         // Checked here as well, so the packed path (every sample after the first) makes no call to Pack.
         if (!packChecked)
             Pack();
-        Quaternion q;
         if (packed.IsPacked)
-        {
-            var v = packed.Evaluate(time, ref cursor);
-            q = new Quaternion(v.X, v.Y, v.Z, v.W);
-        }
-        else
-            q = new Quaternion(X.Evaluate(time), Y.Evaluate(time), Z.Evaluate(time), W.Evaluate(time));
+            return Normalized(packed.Evaluate(time, ref cursor));
+        return Normalized(new Vector4(X.Evaluate(time), Y.Evaluate(time), Z.Evaluate(time), W.Evaluate(time)));
+    }
+
+    /// <summary>The sampled components as a unit rotation (identity where they vanish).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Quaternion Normalized(Vector4 v)
+    {
+        var q = new Quaternion(v.X, v.Y, v.Z, v.W);
         var lengthSquared = q.LengthSquared();
         return lengthSquared > 1e-12f ? q * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Animation;
 
@@ -14,7 +15,7 @@ internal readonly struct PackedRotationTrack
     // of one array instead of five arrays.
     private readonly Key[] keys;
 
-    private struct Key
+    internal struct Key
     {
         public Vector4 Value;
         public Vector4 InTangent;
@@ -30,6 +31,9 @@ internal readonly struct PackedRotationTrack
 
     /// <summary>False for the default value, which holds no keys.</summary>
     public bool IsPacked => keys is not null;
+
+    /// <summary>The packed keys (none when not packed), for a table that lays several tracks side by side.</summary>
+    public Key[]? Keys => keys;
 
     /// <summary>The packed form, or one that is not packed when the curves are empty or do not share their key times.</summary>
     public static PackedRotationTrack TryPack(AnimationCurve x, AnimationCurve y, AnimationCurve z, AnimationCurve w)
@@ -67,9 +71,12 @@ internal readonly struct PackedRotationTrack
     /// is mostly the same or the next one; any other cursor falls back to the full search. The
     /// segment found (and so the value) is the same whatever the cursor held; it is left there.
     /// </summary>
-    public Vector4 Evaluate(float time, ref int cursor)
+    public Vector4 Evaluate(float time, ref int cursor) => Evaluate(keys, time, ref cursor);
+
+    /// <summary>The same evaluation over a run of packed keys (one track's, in place in a larger table).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector4 Evaluate(ReadOnlySpan<Key> k, float time, ref int cursor)
     {
-        var k = keys;
         var n = k.Length;
         if (!(time > k[0].Time))
             return k[0].Value;
@@ -117,7 +124,7 @@ internal readonly struct PackedRotationTrack
     }
 
     // The segment lo with k[lo] <= time < k[lo + 1], for a time strictly inside the keys.
-    private static int Search(Key[] k, float time)
+    private static int Search(ReadOnlySpan<Key> k, float time)
     {
         int lo = 0, hi = k.Length - 1;
         while (hi - lo > 1)

@@ -177,6 +177,9 @@ public static class MatchSceneBuilder
         }
     }
 
+    /// <summary>The referee's bones play reads: the right hand, which holds the ball until the toss.</summary>
+    public static readonly AvatarMask RefereeReadBones = new(HumanBone.RightHand);
+
     // The referee stands on the players' skeleton and plays their motions.
     private static Referee BuildReferee(World world, PlayerAssets assets, bool simulationOnly)
     {
@@ -189,6 +192,8 @@ public static class MatchSceneBuilder
             var animator = figure.AddComponent<Animator>();
             animator.Skeleton = skeleton;
             animator.RuntimeAnimatorController = assets.controller;
+            if (!assets.figuresDrawn)
+                animator.PosedForReading = RefereeReadBones;
             var animatorEx = figure.AddComponent<AnimatorEx>();
             animatorEx.animator = animator;
             if (!simulationOnly)

@@ -40,7 +40,7 @@ public class AnimatorLayerTests
     }
 
     [Fact]
-    public void Leaving_a_weightless_layer_unsampled_poses_every_bone_as_sampling_it_does()
+    public void Leaving_a_weightless_layer_unsampled_poses_every_bone_and_writes_every_curve_parameter_as_sampling_it_does()
     {
         // Two figures, one sampling its weightless layer and one not, driven alike: the upper layer
         // switched on and off, cross-faded, interrupted mid-fade (its snapshot taken), played anew.
@@ -49,11 +49,15 @@ public class AnimatorLayerTests
             var clip = new AnimationClip(name, length, loop);
             for (var k = 0; k <= 4; k++)
                 clip.AddRotationKey(bone, k * length / 4f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.Sin(k) * MathF.PI / 180f));
+            // The upper layer's "a" and "b" carry the grip curve, at their own heights; the body's clip does not.
+            if (name is "a" or "b")
+                clip.SetFloatCurve("grip", AnimationCurve.Linear(0f, degrees / 100f, length, 1f - degrees / 100f));
             return clip;
         }
         AnimationTestRig Make()
         {
             var controller = new AnimatorController("layers");
+            controller.AddParameter("grip", AnimatorControllerParameterType.Float);
             controller.AddLayer("Body").AddState("run", Sway("run", HumanBone.Spine, 20f, 0.8f, true));
             var upper = controller.AddLayer("Upper", AvatarMask.UpperBody);
             upper.AddState("a", Sway("a", HumanBone.Spine, 60f, 1f, true));
@@ -81,10 +85,15 @@ public class AnimatorLayerTests
                     case 2: rig.Animator.Play(state, 1); break;
                     case 3: rig.Animator.CrossFadeInFixedTime(state, fade, 1); rig.Animator.SetLayerWeight(1, weight); break;
                 }
-                rig.Run(1, 1f / 30f);
             }
+            // Read between frames too: a weight set since the last evaluation shows the layer's curves.
+            Assert.Equal(eager.Animator.HasCurve(Animator.StringToHash("grip")), lazy.Animator.HasCurve(Animator.StringToHash("grip")));
+            foreach (var rig in new[] { eager, lazy })
+                rig.Run(1, 1f / 30f);
             foreach (HumanBone bone in new[] { HumanBone.Hips, HumanBone.Spine, HumanBone.Chest, HumanBone.RightUpperArm, HumanBone.Head })
                 Assert.Equal(eager.Bone(bone).LocalRotation, lazy.Bone(bone).LocalRotation);
+            Assert.Equal(BitConverter.SingleToInt32Bits(eager.Animator.GetFloat("grip")), BitConverter.SingleToInt32Bits(lazy.Animator.GetFloat("grip")));
+            Assert.Equal(eager.Animator.HasCurve(Animator.StringToHash("grip")), lazy.Animator.HasCurve(Animator.StringToHash("grip")));
         }
     }
 

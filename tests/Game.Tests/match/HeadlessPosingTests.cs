@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text.Json;
+using Engine;
 using Varek;
 
 namespace Game.Tests.MatchFlow;
@@ -21,6 +23,34 @@ public class HeadlessPosingTests
         Assert.Equal(drawn.Home.Points, headless.Home.Points);
         Assert.Equal(drawn.Away.Points, headless.Away.Points);
         Assert.Equal(Comparable(drawn), Comparable(headless));
+    }
+
+    [Fact]
+    public void The_referees_ball_hold_moves_headless_as_when_posed_as_drawn_through_the_jump_ball()
+    {
+        var headless = RefereeHold(posedAsDrawn: false);
+        var drawn = RefereeHold(posedAsDrawn: true);
+
+        Assert.Contains(drawn, frame => frame.Holding);
+        Assert.Equal(drawn, headless);
+    }
+
+    // Each frame of the opening: the referee's ball hold in the world, the ball, and whether he holds it.
+    private static List<(Vector3 Hold, Vector3 Ball, bool Holding)> RefereeHold(bool posedAsDrawn)
+    {
+        using var world = new World(seed: 4);
+        UserData.autoplay = true;
+        var runner = new MatchRunner(world, 4, MatchInputMode.Scripted, checkInvariants: false, computerPlayers: true, posedAsDrawn);
+        runner.StartMatch();
+        var referee = runner.Scene.Referee;
+        var frames = new List<(Vector3, Vector3, bool)>();
+        for (var frame = 0; frame < 900; frame++)
+        {
+            runner.Step(1);
+            var ball = Varek.Ball.main;
+            frames.Add((referee.ballParent!.Position, ball?.pos ?? Vector3.Zero, ball?.ownerReferee is not null));
+        }
+        return frames;
     }
 
     private static (BalanceFigures Figures, List<string> Rows) Play(bool posedAsDrawn)
