@@ -17,9 +17,9 @@ using Varek;
 // start to the bracket beside a bare window's (--tipoff: on through START to the referee's toss); --soak N [--from SEED] [--workers W] plays N seeded
 // autoplay matches with the invariants and the state watchdog on, side by side on W threads (one per core unless told); --match-window
 // [--rounds N] [--frames N] [--quarter S] [--no-reflection] (under a display) times an autoplay match in the window
-// against a bare Raylib loop of the same primitives; --playoffs-memory [N] [--quarter S] [--window
+// against a bare Raylib loop of the same primitives; --playoffs-memory [N] [--quarter S] [--seed S] [--workers W] [--window
 // [--time-scale K]] plays N matches through the playoffs and compares the memory after the last
-// with after the first; --framing [--seed N] [--quarter S] plays a seeded autoplay match headless once
+// with after the first, W such checks side by side in processes of their own (headless), seeds S, S + 1, ...; --framing [--seed N] [--quarter S] plays a seeded autoplay match headless once
 // per camera view and prints how well each frames the ball and the rim under attack; without any the full benchmark runner takes over
 // (pass its own options after the project).
 if (args.Contains(StartupMeasure.BareWindowArgument))
@@ -45,7 +45,16 @@ if (args.Contains("--match-window"))
 }
 if (args.Contains("--playoffs-memory"))
 {
-    return PlayoffsMemoryCheck.Run(matches: IntAfter("--playoffs-memory", 20), quarterSeconds: IntAfter("--quarter", 30), window: args.Contains("--window"), timeScale: IntAfter("--time-scale", 8));
+    var seed = IntAfter("--seed", 5);
+    // One check unless told: its figure is the process's, so more side by side add brackets, not speed.
+    var checks = args.Contains("--window") ? 1 : IntAfter("--workers", 1);
+    if (checks > 1)
+    {
+        // The option list as given, less the ones each process is given its own of.
+        var options = args.Where((a, i) => a is not ("--workers" or "--seed") && (i == 0 || args[i - 1] is not ("--workers" or "--seed"))).ToList();
+        return PlayoffsMemoryCheck.RunSideBySide(checks, seed, options);
+    }
+    return PlayoffsMemoryCheck.Run(matches: IntAfter("--playoffs-memory", 20), quarterSeconds: IntAfter("--quarter", 30), window: args.Contains("--window"), timeScale: IntAfter("--time-scale", 8), seed: seed);
 }
 if (args.Contains("--startup"))
 {
