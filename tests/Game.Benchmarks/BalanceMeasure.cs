@@ -7,23 +7,40 @@ namespace Game.Benchmarks;
 
 /// <summary>
 /// Seeded autoplay matches, computer against computer: N at one difficulty, or N at the middle one
-/// and a few at the lowest and highest, side by side on threads (<see cref="MatchThreads"/>); then every figure the balance
+/// and a few at the lowest and highest, dealt out to worker processes (or with `--threads` played on
+/// threads of this process); then every figure the balance
 /// test checks, per match and side, the summary per side and in total, and the limits broken.
 /// </summary>
 public static class BalanceMeasure
 {
-    public static int Run(int matches, int extremes, int workers, float? difficulty, string? jsonPath, int firstSeed = 1)
+    public const string WorkerArgument = "--balance-worker";
+
+    private const string LinePrefix = "balance ";
+
+    public static int Run(int matches, int extremes, int workers, float? difficulty, string? jsonPath, int firstSeed = 1, bool onThreads = false)
     {
         var plan = difficulty is { } d
             ? [.. Enumerable.Range(firstSeed, matches).Select(s => (Seed: s, Difficulty: d))]
             : BalanceChecks.Plan(matches, extremes, firstSeed);
         QuietLog();
         var watch = Stopwatch.StartNew();
-        var played = MatchThreads.Run(plan, workers, static p => BalanceMatch.Play(p.Seed, p.Difficulty, BalanceMatch.QuarterSeconds), m =>
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  seed {m.Seed} at {m.Difficulty}: {m.Home.Points}-{m.Away.Points}")));
+        var items = plan.Select(static p => string.Create(CultureInfo.InvariantCulture, $"{p.Seed}:{p.Difficulty}")).ToList();
+        var played = new List<BalanceFigures>();
+        if (onThreads)
+            played.AddRange(MatchThreads.Run(plan, workers, static p => BalanceMatch.Play(p.Seed, p.Difficulty, BalanceMatch.QuarterSeconds), m =>
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  seed {m.Seed} at {m.Difficulty}: {m.Home.Points}-{m.Away.Points}"))).OfType<BalanceFigures>());
+        else
+        {
+            WorkerProcesses.Run(WorkerArgument, items, workers, LinePrefix, line =>
+            {
+                var m = BalanceMatch.FromText(line);
+                played.Add(m);
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {played.Count}/{plan.Count} seed {m.Seed} at {m.Difficulty}: {m.Home.Points}-{m.Away.Points}"));
+            });
+        }
         watch.Stop();
-        // In the plan's order, whichever thread finished first; a match that threw is left out.
-        var all = played.OfType<BalanceFigures>().ToList();
+        // Back in the plan's order, whichever worker finished first.
+        var all = plan.Select(p => played.FirstOrDefault(m => m.Seed == p.Seed && m.Difficulty == p.Difficulty)).OfType<BalanceFigures>().ToList();
         var middle = difficulty is null ? all.Take(matches).ToList() : all;
         var lowest = difficulty is null ? all.Skip(matches).Take(extremes).ToList() : [];
         var highest = difficulty is null ? all.Skip(matches + extremes).ToList() : [];
@@ -48,8 +65,22 @@ public static class BalanceMeasure
         foreach (var f in failures)
             Console.WriteLine("FAIL " + f);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{all.Count} of {plan.Count} matches in {watch.Elapsed.TotalSeconds:F0} s wall, {Math.Clamp(workers, 1, plan.Count)} threads ({all.Sum(static m => m.WallSeconds):F0} s of match time); {failures.Count} limits broken"));
+            $"{all.Count} of {plan.Count} matches in {watch.Elapsed.TotalSeconds:F0} s wall, {Math.Clamp(workers, 1, plan.Count)} {(onThreads ? "threads" : "workers")} ({all.Sum(static m => m.WallSeconds):F0} s of match time); {failures.Count} limits broken"));
         return all.Count == plan.Count ? 0 : 1;
+    }
+
+    /// <summary>The worker: plays the "seed:difficulty" items given after <see cref="WorkerArgument"/> and prints each match's figures on a line.</summary>
+    public static int Worker(string items)
+    {
+        QuietLog();
+        foreach (var item in items.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = item.Split(':');
+            var text = BalanceMatch.PlayAsText(int.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture), BalanceMatch.QuarterSeconds);
+            Console.WriteLine(LinePrefix + text);
+            Console.Out.Flush();
+        }
+        return 0;
     }
 
     private static void QuietLog()

@@ -5,13 +5,11 @@ namespace Game.Benchmarks;
 /// the world being stepped is the thread's own, so a match depends only on its item, whichever
 /// thread plays it; one process shares its start-up, its compiled code and its loaded motion
 /// records among all of them. Each thread takes the next item as it finishes one, so a long match
-/// holds up no queue of others.
+/// holds up no queue of others. Worker processes are the default all the same: on a busy machine
+/// the threads of one process, which all stop for each of its collections, came out slower.
 /// </summary>
 public static class MatchThreads
 {
-    /// <summary>The number of threads when none is asked for: one per core.</summary>
-    public static int DefaultCount => Environment.ProcessorCount;
-
     /// <summary>
     /// Plays every item, up to <paramref name="threads"/> at a time, and gives back the results in
     /// the items' order (none where the play threw, which is told on standard error);

@@ -10,12 +10,12 @@ using Varek;
 // with the computer players on both sides; --fingerprint: also a hash of every pose and contact of
 // every frame, to check that a faster build computes the same match; --sections: also where the frame goes); --match-ui measures the match interface in live play
 // against the interface budget; --balance [N] plays N seeded autoplay matches (and a few at
-// the lowest and highest difficulty; --difficulty D: all N at D), side by side on --workers W threads (one per core unless told), seeds from --from SEED,
+// the lowest and highest difficulty; --difficulty D: all N at D), over --workers W processes (one per core unless told; --threads: on W threads of this process), seeds from --from SEED,
 // and prints every balance figure and limit broken (--json PATH: the summary figures as one object);
 // --box-scores N [--from SEED] prints the box scores of N seeded computer matches;
 // --startup (under a display, after a Release build of the game) measures the game's cold
-// start to the bracket beside a bare window's (--tipoff: on through START to the referee's toss); --soak N [--from SEED] [--workers W] plays N seeded
-// autoplay matches with the invariants and the state watchdog on, side by side on W threads (one per core unless told); --match-window
+// start to the bracket beside a bare window's (--tipoff: on through START to the referee's toss); --soak N [--from SEED] [--workers W] [--threads] plays N seeded
+// autoplay matches with the invariants and the state watchdog on, over worker processes (as --balance); --match-window
 // [--rounds N] [--frames N] [--quarter S] [--no-reflection] (under a display) times an autoplay match in the window
 // against a bare Raylib loop of the same primitives; --playoffs-memory [N] [--quarter S] [--seed S] [--workers W] [--window
 // [--time-scale K]] plays N matches through the playoffs and compares the memory after the last
@@ -25,6 +25,14 @@ using Varek;
 if (args.Contains(StartupMeasure.BareWindowArgument))
 {
     return StartupMeasure.BareWindow();
+}
+if (args.Contains(SoakRun.WorkerArgument))
+{
+    return SoakRun.Worker(args[Array.IndexOf(args, SoakRun.WorkerArgument) + 1]);
+}
+if (args.Contains(BalanceMeasure.WorkerArgument))
+{
+    return BalanceMeasure.Worker(args[Array.IndexOf(args, BalanceMeasure.WorkerArgument) + 1]);
 }
 if (args.Contains("--framing"))
 {
@@ -37,7 +45,7 @@ if (args.Contains("--box-scores"))
 }
 if (args.Contains("--soak"))
 {
-    return SoakRun.Run(count: IntAfter("--soak", 200), from: IntAfter("--from", 1), workers: IntAfter("--workers", MatchThreads.DefaultCount));
+    return SoakRun.Run(count: IntAfter("--soak", 200), from: IntAfter("--from", 1), workers: IntAfter("--workers", Environment.ProcessorCount), onThreads: args.Contains("--threads"));
 }
 if (args.Contains("--match-window"))
 {
@@ -83,7 +91,7 @@ if (args.Contains("--balance"))
     float? difficulty = dat >= 0 && dat + 1 < args.Length && float.TryParse(args[dat + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : null;
     var jat = Array.IndexOf(args, "--json");
     var json = jat >= 0 && jat + 1 < args.Length ? args[jat + 1] : null;
-    return BalanceMeasure.Run(count, extremes, IntAfter("--workers", MatchThreads.DefaultCount), difficulty, json, IntAfter("--from", 1));
+    return BalanceMeasure.Run(count, extremes, IntAfter("--workers", Environment.ProcessorCount), difficulty, json, IntAfter("--from", 1), args.Contains("--threads"));
 }
 if (args.Contains("--match"))
 {

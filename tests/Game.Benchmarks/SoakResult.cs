@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Game.Benchmarks;
 
-/// <summary>What one soak match came to.</summary>
+/// <summary>What one soak match came to; passed from a worker process as one line of fields.</summary>
 public sealed class SoakResult
 {
     public int Seed { get; set; }
@@ -28,5 +28,28 @@ public sealed class SoakResult
         foreach (var problem in FirstProblems.Take(3))
             line += Environment.NewLine + "      " + problem;
         return line;
+    }
+
+    /// <summary>Tab-separated fields, the problems last.</summary>
+    public string Encode() => string.Join('\t', new[]
+    {
+        Seed.ToString(CultureInfo.InvariantCulture), Ended ? "1" : "0", Frames.ToString(CultureInfo.InvariantCulture),
+        Home.ToString(CultureInfo.InvariantCulture), Away.ToString(CultureInfo.InvariantCulture),
+        Exceptions.ToString(CultureInfo.InvariantCulture), Errors.ToString(CultureInfo.InvariantCulture),
+        InvariantBreaks.ToString(CultureInfo.InvariantCulture), StuckStates.ToString(CultureInfo.InvariantCulture),
+        OtherBreaches.ToString(CultureInfo.InvariantCulture), CpuSeconds.ToString("R", CultureInfo.InvariantCulture),
+    }.Concat(FirstProblems.Select(p => p.Replace('\t', ' ').Replace('\n', ' '))));
+
+    public static SoakResult Decode(string line)
+    {
+        var f = line.Split('\t');
+        int I(int i) => int.Parse(f[i], CultureInfo.InvariantCulture);
+        var result = new SoakResult
+        {
+            Seed = I(0), Ended = f[1] == "1", Frames = I(2), Home = I(3), Away = I(4), Exceptions = I(5), Errors = I(6),
+            InvariantBreaks = I(7), StuckStates = I(8), OtherBreaches = I(9), CpuSeconds = double.Parse(f[10], CultureInfo.InvariantCulture),
+        };
+        result.FirstProblems.AddRange(f.Skip(11));
+        return result;
     }
 }

@@ -9,24 +9,50 @@ namespace Game.Benchmarks;
 /// Seeded autoplay matches headless, computer against computer at difficulty 0.5, with the match
 /// invariants and the action-state watchdog checked after every frame: per match its seed, result,
 /// exceptions, other errors, invariant breaks and stuck states (a state that outlived its motion),
-/// then a summary. The matches play side by side on threads of this process (<see cref="MatchThreads"/>);
-/// a match depends only on its seed, so the lines are the same for any number of threads.
+/// then a summary. To use the cores, the seeds are dealt out to worker processes of this program,
+/// each of which plays its share in turn, or with `--threads` played side by side on threads of
+/// this process. A match depends only on its seed (every world keeps its own services), so the
+/// parallel lines equal the serial ones (`--workers 1` plays in process).
 /// </summary>
 public static class SoakRun
 {
+    public const string WorkerArgument = "--soak-worker";
+
+    private const string LinePrefix = "soak ";
+
     /// <summary>Plays <paramref name="count"/> matches from seed <paramref name="from"/>; exit code 0 when every one is clean.</summary>
-    public static int Run(int count, int from, int workers)
+    public static int Run(int count, int from, int workers, bool onThreads = false)
     {
         var seeds = Enumerable.Range(from, count).ToArray();
         QuietLog();
         workers = Math.Clamp(workers, 1, count);
-        Console.WriteLine($"soak: {count} matches, seeds {from}-{from + count - 1}, {workers} thread{(workers == 1 ? "" : "s")}");
+        Console.WriteLine($"soak: {count} matches, seeds {from}-{from + count - 1}, {workers} {(onThreads ? "thread" : "worker")}{(workers == 1 ? "" : "s")}");
         var watch = Stopwatch.StartNew();
-        var done = 0;
-        var results = MatchThreads.Run(seeds, workers, Play, result =>
-            Console.Error.WriteLine($"  {++done}/{seeds.Length} {result.Describe()}")).OfType<SoakResult>().ToList();
-        foreach (var result in results)
-            Console.WriteLine(result.Describe());
+        var results = new List<SoakResult>();
+        if (onThreads)
+        {
+            var done = 0;
+            results.AddRange(MatchThreads.Run(seeds, workers, Play, result =>
+                Console.Error.WriteLine($"  {++done}/{seeds.Length} {result.Describe()}")).OfType<SoakResult>());
+            foreach (var result in results)
+                Console.WriteLine(result.Describe());
+        }
+        else if (workers == 1)
+        {
+            foreach (var seed in seeds)
+            {
+                var result = Play(seed);
+                Console.WriteLine(result.Describe());
+                results.Add(result);
+            }
+        }
+        else
+        {
+            results.AddRange(RunWorkers(seeds, workers));
+            results.Sort((a, b) => a.Seed.CompareTo(b.Seed));
+            foreach (var result in results)
+                Console.WriteLine(result.Describe());
+        }
         watch.Stop();
         var missing = seeds.Except(results.Select(r => r.Seed)).ToList();
         var exceptions = results.Sum(r => r.Exceptions);
@@ -46,6 +72,19 @@ public static class SoakRun
             Console.WriteLine($"  {rule.Count(),3} x {rule.Key}");
         var clean = missing.Count == 0 && unfinished == 0 && exceptions + errors + breaks + stuck + otherBreaches == 0;
         return clean ? 0 : 1;
+    }
+
+    /// <summary>The worker: plays the seeds given after <see cref="WorkerArgument"/> (comma-separated) and prints one line each.</summary>
+    public static int Worker(string seedList)
+    {
+        QuietLog();
+        foreach (var text in seedList.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var result = Play(int.Parse(text, CultureInfo.InvariantCulture));
+            Console.WriteLine(LinePrefix + result.Encode());
+            Console.Out.Flush();
+        }
+        return 0;
     }
 
     // Only the result lines go to standard output; of the game's log only errors reach standard error.
@@ -124,6 +163,18 @@ public static class SoakRun
     {
         var what = failure[(failure.IndexOf(':', StringComparison.Ordinal) + 1)..].Trim();
         return System.Text.RegularExpressions.Regex.Replace(what, @"-?\d+(\.\d+)?", "#");
+    }
+
+    private static List<SoakResult> RunWorkers(int[] seeds, int workers)
+    {
+        var results = new List<SoakResult>();
+        WorkerProcesses.Run(WorkerArgument, [.. seeds.Select(static s => s.ToString(CultureInfo.InvariantCulture))], workers, LinePrefix, line =>
+        {
+            var result = SoakResult.Decode(line);
+            results.Add(result);
+            Console.Error.WriteLine($"  {results.Count}/{seeds.Length} {result.Describe()}");
+        });
+        return results;
     }
 
     // Counts the errors the game logs on this match's thread (an exception caught at the engine boundary is one).
