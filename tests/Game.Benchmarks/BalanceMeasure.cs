@@ -7,7 +7,8 @@ namespace Game.Benchmarks;
 
 /// <summary>
 /// Seeded autoplay matches, computer against computer: N at one difficulty, or N at the middle one
-/// and a few at the lowest and highest, dealt out to worker processes; then every figure the balance
+/// and a few at the lowest and highest, dealt out to worker processes (or with `--threads` played on
+/// threads of this process); then every figure the balance
 /// test checks, per match and side, the summary per side and in total, and the limits broken.
 /// </summary>
 public static class BalanceMeasure
@@ -16,7 +17,7 @@ public static class BalanceMeasure
 
     private const string LinePrefix = "balance ";
 
-    public static int Run(int matches, int extremes, int workers, float? difficulty, string? jsonPath, int firstSeed = 1)
+    public static int Run(int matches, int extremes, int workers, float? difficulty, string? jsonPath, int firstSeed = 1, bool onThreads = false)
     {
         var plan = difficulty is { } d
             ? [.. Enumerable.Range(firstSeed, matches).Select(s => (Seed: s, Difficulty: d))]
@@ -25,12 +26,18 @@ public static class BalanceMeasure
         var watch = Stopwatch.StartNew();
         var items = plan.Select(static p => string.Create(CultureInfo.InvariantCulture, $"{p.Seed}:{p.Difficulty}")).ToList();
         var played = new List<BalanceFigures>();
-        WorkerProcesses.Run(WorkerArgument, items, workers, LinePrefix, line =>
+        if (onThreads)
+            played.AddRange(MatchThreads.Run(plan, workers, static p => BalanceMatch.Play(p.Seed, p.Difficulty, BalanceMatch.QuarterSeconds), m =>
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  seed {m.Seed} at {m.Difficulty}: {m.Home.Points}-{m.Away.Points}"))).OfType<BalanceFigures>());
+        else
         {
-            var m = BalanceMatch.FromText(line);
-            played.Add(m);
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {played.Count}/{plan.Count} seed {m.Seed} at {m.Difficulty}: {m.Home.Points}-{m.Away.Points}"));
-        });
+            WorkerProcesses.Run(WorkerArgument, items, workers, LinePrefix, line =>
+            {
+                var m = BalanceMatch.FromText(line);
+                played.Add(m);
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {played.Count}/{plan.Count} seed {m.Seed} at {m.Difficulty}: {m.Home.Points}-{m.Away.Points}"));
+            });
+        }
         watch.Stop();
         // Back in the plan's order, whichever worker finished first.
         var all = plan.Select(p => played.FirstOrDefault(m => m.Seed == p.Seed && m.Difficulty == p.Difficulty)).OfType<BalanceFigures>().ToList();
@@ -58,7 +65,7 @@ public static class BalanceMeasure
         foreach (var f in failures)
             Console.WriteLine("FAIL " + f);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{all.Count} of {plan.Count} matches in {watch.Elapsed.TotalSeconds:F0} s wall, {workers} workers ({all.Sum(static m => m.WallSeconds):F0} s of match time); {failures.Count} limits broken"));
+            $"{all.Count} of {plan.Count} matches in {watch.Elapsed.TotalSeconds:F0} s wall, {Math.Clamp(workers, 1, plan.Count)} {(onThreads ? "threads" : "workers")} ({all.Sum(static m => m.WallSeconds):F0} s of match time); {failures.Count} limits broken"));
         return all.Count == plan.Count ? 0 : 1;
     }
 

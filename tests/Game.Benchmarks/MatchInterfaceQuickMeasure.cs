@@ -64,10 +64,10 @@ public static class MatchInterfaceQuickMeasure
             if (runner.Scene.State == GameStateIds.match_end)
                 break;
         }
-        var (hudParts, withUi, without) = StepTimes(seed, rounds: 12, framesPerRound: 400);
+        var (hudParts, lowerQuartile, upperQuartile, pairs, withUi, without) = StepTimes(seed, pairs: 400, framesPerTurn: 25);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"match interface: {root.ElementCount} elements ({list.CommandCount} draw commands); layout + hit test + draw list {passes.Elapsed.TotalMilliseconds / measured:F4} ms per frame; " +
-            $"its behaviours and in-frame layout {hudParts:F4} ms per frame (median of interleaved pairs; frame {withUi.Ms:F3} ms and {withUi.Bytes:F0} bytes with it, {without.Ms:F3} ms and {without.Bytes:F0} bytes without); {frameBytes / (double)measured:F1} bytes per frame with the interface, {passBytes / (double)measured:F1} of them in the interface passes (layout {refreshBytes / (double)measured:F1}, events {eventBytes / (double)measured:F1}) " +
+            $"its behaviours and in-frame layout {hudParts:F4} ms per frame (median of {pairs} interleaved pairs of turns, quartiles {lowerQuartile:F4} and {upperQuartile:F4}; frame processor time {withUi.Ms:F3} ms and {withUi.Bytes:F0} bytes with it, {without.Ms:F3} ms and {without.Bytes:F0} bytes without); {frameBytes / (double)measured:F1} bytes per frame with the interface, {passBytes / (double)measured:F1} of them in the interface passes (layout {refreshBytes / (double)measured:F1}, events {eventBytes / (double)measured:F1}) " +
             $"(over {measured} frames, HUD shown in {hudFrames})"));
     }
 
@@ -81,45 +81,53 @@ public static class MatchInterfaceQuickMeasure
             Match.StartNextQuater();
     }
 
-    // The frame time of live play with and without the interface built, in alternating rounds (each
-    // pair in turn order swapped), each round a new match of the seed brought to the same frame; the
-    // interface's share is the median over the pairs of their difference. A machine whose load
-    // drifts over the run then weighs on both alike, rather than on whichever ran second, and a
-    // burst of another program's work spoils one pair, not the figure. One world at a time, as the
-    // game runs them.
-    private static (double ExtraMs, (double Ms, double Bytes) With, (double Ms, double Bytes) Without) StepTimes(int seed, int rounds, int framesPerRound)
+    // The frame time of live play with and without the interface built: two matches of the seed,
+    // one with it and one without, brought to the same frame and then stepped in turns of a few
+    // frames each, with, without, with, without..., so both are always at the same moment of play
+    // and a drift of the machine's load weighs on both alike. Each turn is timed in the thread's
+    // processor time, which a busy machine's other programs do not add to; the interface's share
+    // is the median over the pairs of turns of their difference, so a burst that spoils one turn
+    // spoils one pair, not the figure.
+    private static (double ExtraMs, double LowerQuartile, double UpperQuartile, int Pairs, (double Ms, double Bytes) With, (double Ms, double Bytes) Without) StepTimes(int seed, int pairs, int framesPerTurn)
     {
-        var ticks = new long[2];
+        using var withWorld = new World(seed: seed);
+        var with = LivePlay(withWorld, seed, withInterface: true);
+        using var withoutWorld = new World(seed: seed);
+        var without = LivePlay(withoutWorld, seed, withInterface: false);
+        MatchRunner[] runners = [with, without];
+        var nanoseconds = new long[2];
         var bytes = new long[2];
-        var differences = new double[rounds];
-        var roundMs = new double[2];
-        for (var round = 0; round < rounds; round++)
+        var differences = new List<double>(pairs);
+        var turnMs = new double[2];
+        var frames = 0;
+        for (var pair = 0; pair < pairs; pair++)
         {
-            for (var turn = 0; turn < 2; turn++)
+            for (var which = 0; which < 2; which++)
             {
-                var which = (round + turn) % 2;
-                using var world = new World(seed: seed);
-                var runner = LivePlay(world, seed, withInterface: which == 0);
+                var runner = runners[which];
+                runner.World.MakeCurrent();
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                var started = Stopwatch.GetTimestamp();
-                for (var i = 0; i < framesPerRound; i++)
+                var started = ThreadTimes.ProcessorNanoseconds();
+                for (var i = 0; i < framesPerTurn; i++)
                 {
                     runner.Step(1);
                     if (runner.Scene.State == GameStateIds.quater_end)
                         Match.StartNextQuater();
                 }
-                var elapsed = Stopwatch.GetTimestamp() - started;
-                ticks[which] += elapsed;
+                var elapsed = ThreadTimes.ProcessorNanoseconds() - started;
+                nanoseconds[which] += elapsed;
                 bytes[which] += GC.GetAllocatedBytesForCurrentThread() - before;
-                roundMs[which] = elapsed * 1000.0 / Stopwatch.Frequency / framesPerRound;
+                turnMs[which] = elapsed / 1e6 / framesPerTurn;
             }
-            differences[round] = roundMs[0] - roundMs[1];
+            differences.Add(turnMs[0] - turnMs[1]);
+            frames += framesPerTurn;
+            if (with.Scene.State == GameStateIds.match_end || without.Scene.State == GameStateIds.match_end)
+                break;
         }
-        Array.Sort(differences);
-        var median = rounds % 2 == 1 ? differences[rounds / 2] : (differences[rounds / 2 - 1] + differences[rounds / 2]) / 2;
-        var frames = (double)rounds * framesPerRound;
-        return (median, (ticks[0] * 1000.0 / Stopwatch.Frequency / frames, bytes[0] / frames),
-            (ticks[1] * 1000.0 / Stopwatch.Frequency / frames, bytes[1] / frames));
+        differences.Sort();
+        var n = differences.Count;
+        var median = n % 2 == 1 ? differences[n / 2] : (differences[n / 2 - 1] + differences[n / 2]) / 2;
+        return (median, differences[n / 4], differences[3 * n / 4], n, (nanoseconds[0] / 1e6 / frames, bytes[0] / (double)frames), (nanoseconds[1] / 1e6 / frames, bytes[1] / (double)frames));
     }
 
     // A match brought to live play and 600 frames into it, with or without the interface built.

@@ -19,6 +19,8 @@ namespace Game.Benchmarks;
 /// window also the GPU resources of the renderer and the interface; the figures after the last
 /// match must be within 5 % of those after the first. Headless by default; with the window (under a
 /// display) the match runs at a raised time scale so that twenty matches take minutes, not hours.
+/// The figures are the process's, so checks side by side (<see cref="RunSideBySide"/>) each run in
+/// a process of their own, each the whole check for a bracket of its own seed.
 /// </summary>
 public static class PlayoffsMemoryCheck
 {
@@ -140,7 +142,7 @@ public static class PlayoffsMemoryCheck
             var gpuGrowth = Growth(first.Gpu, end.Gpu);
             var ok = heapGrowth <= Tolerance && setGrowth <= Tolerance && (!window || gpuGrowth <= Tolerance);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{end.Played} matches ({player.Rematches} rematches asked for, {player.AdsWatched} advertisements closed; {(window ? $"window, time scale {timeScale:0}" : "headless")}, quarters of {quarterSeconds:0} s) in {watch.Elapsed.TotalSeconds:F0} s, {frames} frames; after the last against after the first: " +
+                $"{end.Played} matches ({player.Rematches} rematches asked for, {player.AdsWatched} advertisements closed; {(window ? $"window, time scale {timeScale:0}" : "headless")}, quarters of {quarterSeconds:0} s, seed {seed}) in {watch.Elapsed.TotalSeconds:F0} s, {frames} frames; after the last against after the first: " +
                 $"managed heap {100 * heapGrowth:+0.0;-0.0} %, working set {100 * setGrowth:+0.0;-0.0} % ({100 * Growth(first.WorkingSetAsLeft, end.WorkingSetAsLeft):+0.0;-0.0} % with the collector's spare){(window ? $", GPU resources {first.Gpu} -> {end.Gpu} ({100 * gpuGrowth:+0.0;-0.0} %)" : "")} (goal within 5 %): {(ok ? "ok" : "MISSED")}"));
             return ok ? 0 : 1;
         }
@@ -150,6 +152,67 @@ public static class PlayoffsMemoryCheck
             renderer?.Dispose();
             host?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Runs the check <paramref name="checks"/> times at once, each in a process of this program with
+    /// the seed after <paramref name="seed"/>'s (seed, seed + 1, ...) and the other options as given,
+    /// each line it prints marked with its seed; exit code 0 when every check passed.
+    /// </summary>
+    public static int RunSideBySide(int checks, int seed, IReadOnlyList<string> options)
+    {
+        // Started as `dotnet Game.Benchmarks.dll` the process is the dotnet host, which needs the program's path again.
+        var self = Environment.ProcessPath!;
+        var viaHost = Path.GetFileNameWithoutExtension(self) == "dotnet";
+        var gate = new object();
+        var watch = Stopwatch.StartNew();
+        var played = 0;
+        var processes = Enumerable.Range(seed, checks).Select(s =>
+        {
+            var arguments = new List<string>();
+            if (viaHost)
+                arguments.Add(typeof(PlayoffsMemoryCheck).Assembly.Location);
+            arguments.AddRange(options);
+            arguments.AddRange(["--workers", "1", "--seed", s.ToString(CultureInfo.InvariantCulture)]);
+            var process = new Process
+            {
+                StartInfo = new ProcessStartInfo(self, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false },
+            };
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not { } line)
+                    return;
+                // The last line begins with the number of matches played.
+                var count = line.Split(' ')[0];
+                lock (gate)
+                {
+                    if (line.Contains(" matches (", StringComparison.Ordinal) && int.TryParse(count, CultureInfo.InvariantCulture, out var matches))
+                        played += matches;
+                    Console.WriteLine($"seed {s}: {line}");
+                }
+            };
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (!string.IsNullOrWhiteSpace(e.Data))
+                    Console.Error.WriteLine($"seed {s}: {e.Data}");
+            };
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            return (Seed: s, Process: process);
+        }).ToList();
+        var missed = new List<int>();
+        foreach (var (s, process) in processes)
+        {
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+                missed.Add(s);
+            process.Dispose();
+        }
+        watch.Stop();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{checks} checks side by side, seeds {seed}-{seed + checks - 1}: {played} matches in {watch.Elapsed.TotalSeconds:F0} s, {60 * played / watch.Elapsed.TotalSeconds:F0} a minute; {(missed.Count == 0 ? "all ok" : $"MISSED or failed for seeds {string.Join(",", missed)}")}"));
+        return missed.Count == 0 ? 0 : 1;
     }
 
     private static double Mib(long bytes) => bytes / 1024.0 / 1024.0;

@@ -9,10 +9,10 @@ namespace Game.Benchmarks;
 /// Seeded autoplay matches headless, computer against computer at difficulty 0.5, with the match
 /// invariants and the action-state watchdog checked after every frame: per match its seed, result,
 /// exceptions, other errors, invariant breaks and stuck states (a state that outlived its motion),
-/// then a summary. The game keeps its state in statics, so matches in one process run one after
-/// the other; to use the cores, the seeds are dealt out to worker processes of this program, each
-/// of which plays its share in turn. A match depends only on its seed (every world resets the
-/// game's statics), so the parallel lines equal the serial ones (`--workers 1` plays in process).
+/// then a summary. To use the cores, the seeds are dealt out to worker processes of this program,
+/// each of which plays its share in turn, or with `--threads` played side by side on threads of
+/// this process. A match depends only on its seed (every world keeps its own services), so the
+/// parallel lines equal the serial ones (`--workers 1` plays in process).
 /// </summary>
 public static class SoakRun
 {
@@ -21,15 +21,23 @@ public static class SoakRun
     private const string LinePrefix = "soak ";
 
     /// <summary>Plays <paramref name="count"/> matches from seed <paramref name="from"/>; exit code 0 when every one is clean.</summary>
-    public static int Run(int count, int from, int workers)
+    public static int Run(int count, int from, int workers, bool onThreads = false)
     {
         var seeds = Enumerable.Range(from, count).ToArray();
         QuietLog();
         workers = Math.Clamp(workers, 1, count);
-        Console.WriteLine($"soak: {count} matches, seeds {from}-{from + count - 1}, {workers} worker{(workers == 1 ? "" : "s")}");
+        Console.WriteLine($"soak: {count} matches, seeds {from}-{from + count - 1}, {workers} {(onThreads ? "thread" : "worker")}{(workers == 1 ? "" : "s")}");
         var watch = Stopwatch.StartNew();
         var results = new List<SoakResult>();
-        if (workers == 1)
+        if (onThreads)
+        {
+            var done = 0;
+            results.AddRange(MatchThreads.Run(seeds, workers, Play, result =>
+                Console.Error.WriteLine($"  {++done}/{seeds.Length} {result.Describe()}")).OfType<SoakResult>());
+            foreach (var result in results)
+                Console.WriteLine(result.Describe());
+        }
+        else if (workers == 1)
         {
             foreach (var seed in seeds)
             {
@@ -169,14 +177,14 @@ public static class SoakRun
         return results;
     }
 
-    // Counts the errors the game logs (an exception caught at the engine boundary is one).
+    // Counts the errors the game logs on this match's thread (an exception caught at the engine boundary is one).
     private sealed class ProblemCounter : ILogSink, IDisposable
     {
         public int Exceptions;
         public int Errors;
         public readonly List<string> First = [];
 
-        public ProblemCounter() => Log.AddSink(this);
+        public ProblemCounter() => Log.AddFlowSink(this);
 
         public void Write(in LogEntry entry)
         {
@@ -191,6 +199,6 @@ public static class SoakRun
                 First.Add((isException ? "exception: " : "error: ") + entry.Message.Split('\n')[0].Trim());
         }
 
-        public void Dispose() => Log.RemoveSink(this);
+        public void Dispose() => Log.RemoveFlowSink(this);
     }
 }

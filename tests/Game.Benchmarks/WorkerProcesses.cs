@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Game.Benchmarks;
 
 /// <summary>
-/// Deals work out to worker processes of this program: the game keeps its state in statics, so
-/// one process plays its matches one after the other, and the cores are used by running several.
+/// Deals work out to worker processes of this program, each playing its matches one after the
+/// other: a process's collections stop only its own match, which on a busy machine beat threads.
 /// Each worker gets its share of the items after the worker argument (comma-separated) and prints
 /// one line per item, starting with the prefix; the rest of its output is passed to standard error.
 /// </summary>
