@@ -1,5 +1,6 @@
 // Worlds, their services and log captures belong to one thread, so test classes run side by side;
-// the few that change what the whole process shares are in ProcessWideCollection, and each window
-// test class, started first, runs beside the others on displays of their own.
-[assembly: CollectionBehavior("Game.Tests.Window.CollectionPerWindowClass", "Game.Tests")]
+// the few that change what the whole process shares are in ProcessWideCollection, and the window
+// tests' cases run side by side too, each game on a display of its own.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
+[assembly: TestFramework("Game.Tests.Window.SideBySideTestFramework", "Game.Tests")]
 [assembly: TestCollectionOrderer("Game.Tests.Window.WindowCollectionFirst", "Game.Tests")]
