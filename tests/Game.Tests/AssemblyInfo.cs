@@ -1,5 +1,6 @@
 // Worlds, their services and log captures belong to one thread, so test classes run side by side;
 // the few that change what the whole process shares are in ProcessWideCollection, and the window
-// tests take turns in WindowCollection, started first.
+// tests' cases run side by side too, each game on a display of its own.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
+[assembly: TestFramework("Game.Tests.Window.SideBySideTestFramework", "Game.Tests")]
 [assembly: TestCollectionOrderer("Game.Tests.Window.WindowCollectionFirst", "Game.Tests")]

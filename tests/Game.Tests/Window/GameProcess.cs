@@ -2,18 +2,13 @@ using System.Diagnostics;
 
 namespace Game.Tests.Window;
 
-/// <summary>Starts the real game executable under a virtual X display and waits for it.</summary>
+/// <summary>Starts the real game executable on a virtual X display of its own and waits for it.</summary>
 internal static class GameProcess
 {
-    /// <summary>True when xvfb-run is on the PATH.</summary>
-    public static bool HasVirtualDisplay =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-        .Any(dir => File.Exists(Path.Combine(dir, "xvfb-run")));
-
     /// <summary>The reason window tests skip on this machine, or none.</summary>
-    public static string? SkipReason => HasVirtualDisplay
+    public static string? SkipReason => VirtualDisplays.Available
         ? null
-        : "xvfb-run is not installed (apt-get install xvfb); window tests need a virtual display";
+        : "Xvfb is not installed (apt-get install xvfb); window tests need a virtual display";
 
     /// <summary>Runs the game with arguments (and extra environment variables); returns the exit code and everything it printed.</summary>
     public static (int ExitCode, string Output) Run(string arguments, TimeSpan timeout, string? locale = null,
@@ -21,7 +16,8 @@ internal static class GameProcess
     {
         var game = Path.Combine(AppContext.BaseDirectory, "VarekHoops.dll");
         Assert.True(File.Exists(game), $"game not built next to the tests: {game}");
-        var start = new ProcessStartInfo("xvfb-run")
+        using var display = VirtualDisplays.Borrow();
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -33,10 +29,10 @@ internal static class GameProcess
             start.Environment["LC_ALL"] = locale;
             start.Environment["LANG"] = locale;
         }
+        start.Environment["DISPLAY"] = display.Display;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             start.Environment[name] = value;
-        foreach (var part in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game })
-            start.ArgumentList.Add(part);
+        start.ArgumentList.Add(game);
         foreach (var part in SplitArguments(arguments))
             start.ArgumentList.Add(part);
         using var process = Process.Start(start)!;

@@ -1,8 +1,9 @@
 namespace Game.Tests.Window;
 
 /// <summary>
-/// Tests that start the game (or a tool of it) under a virtual X display: one at a time, as each
-/// starts a display and a process of its own, beside the headless tests.
+/// Tests that start the game (or a tool of it) under a virtual X display. Their cases run side by
+/// side, a few at a time, each game on a display of its own (<see cref="SideBySideTestFramework"/>,
+/// <see cref="VirtualDisplays"/>).
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class WindowCollection

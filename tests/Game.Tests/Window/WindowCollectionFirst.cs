@@ -3,8 +3,9 @@ using Xunit.Abstractions;
 namespace Game.Tests.Window;
 
 /// <summary>
-/// Starts the window tests first: they take turns in one collection and are the longest chain of
-/// the run, so the headless tests fill the other threads meanwhile. The rest keep their order.
+/// Starts the window tests first: their collection is the longest chain of the run (its cases run
+/// side by side, a few games at a time), so the headless tests fill the other threads meanwhile.
+/// The rest keep their order.
 /// </summary>
 public sealed class WindowCollectionFirst : ITestCollectionOrderer
 {

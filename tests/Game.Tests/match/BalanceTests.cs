@@ -1,11 +1,20 @@
+using System.Reflection;
 using Engine.Testing;
 using Varek;
 
 namespace Game.Tests.MatchFlow;
 
-/// <summary>The seeded matches of a full balance check, played once for the class, several at once (each in a load context of its own).</summary>
+/// <summary>
+/// The seeded matches of a full balance check, played once for the class, several at once, each in a
+/// load context of its own on the optimised build of the game (built beside the tests' own), which
+/// plays a seed exactly as the tests' build does, several times faster.
+/// </summary>
 public sealed class BalanceMatches
 {
+    /// <summary>The folder of the optimised build of the headless match runner and the game.</summary>
+    public static string OptimizedBuild { get; } = typeof(BalanceMatches).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "OptimizedGameFolder").Value!;
+
     private readonly Lazy<(List<BalanceFigures> Middle, List<BalanceFigures> Lowest, List<BalanceFigures> Highest)> played = new(Play);
 
     public List<BalanceFigures> Middle => played.Value.Middle;
@@ -14,14 +23,17 @@ public sealed class BalanceMatches
 
     public string Table => BalanceChecks.Table(Middle, Lowest, Highest);
 
-    public static List<BalanceFigures> Play(IReadOnlyList<(int Seed, float Difficulty)> plan, float quarterSeconds) =>
+    /// <summary>Plays the plan's matches on the build in the folder (by default the tests' own).</summary>
+    public static List<BalanceFigures> Play(IReadOnlyList<(int Seed, float Difficulty)> plan, float quarterSeconds, string? folder = null) =>
         [.. IsolatedRuns.Run(typeof(BalanceMatch).Assembly.GetName().Name!, typeof(BalanceMatch).FullName!, nameof(BalanceMatch.PlayAsText),
-            [.. plan.Select(p => new object[] { p.Seed, p.Difficulty, quarterSeconds })], Math.Min(4, Environment.ProcessorCount))
+            [.. plan.Select(p => new object[] { p.Seed, p.Difficulty, quarterSeconds })], Math.Min(4, Environment.ProcessorCount), folder)
             .Select(BalanceMatch.FromText)];
 
     private static (List<BalanceFigures>, List<BalanceFigures>, List<BalanceFigures>) Play()
     {
-        var all = Play(BalanceChecks.Plan(), BalanceMatch.QuarterSeconds);
+        Assert.True(File.Exists(Path.Combine(OptimizedBuild, typeof(BalanceMatch).Assembly.GetName().Name + ".dll")),
+            $"the optimised build is missing from {OptimizedBuild}: build the tests again");
+        var all = Play(BalanceChecks.Plan(), BalanceMatch.QuarterSeconds, OptimizedBuild);
         const int n = BalanceChecks.Matches, e = BalanceChecks.ExtremeMatches;
         return ([.. all.Take(n)], [.. all.Skip(n).Take(e)], [.. all.Skip(n + e)]);
     }
