@@ -13,10 +13,11 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     {
         if (meshes.TryGetValue(mesh, out var gpu))
         {
-            if (gpu.Version == mesh.Version || gpu.TryRefresh(mesh))
+            // A mesh that changed shape is uploaded anew into the same copy.
+            if (gpu.Version == mesh.Version || gpu.TryRefresh(mesh) || gpu.Reload(mesh))
                 return gpu;
-            gpu.Dispose();
             meshes.Remove(mesh);
+            return null;
         }
         gpu = GpuMesh.FromMesh(mesh);
         if (gpu is not null)
@@ -79,12 +80,8 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
             entry = new DynamicEntry();
             dynamics[owner] = entry;
         }
-        if (vertices > 0 && (entry.Mesh is null || entry.Mesh.VertexCapacity < vertices || entry.Mesh.IndexCapacity < indices))
-        {
-            entry.Mesh?.Dispose();
-            entry.Mesh = GpuMesh.CreateDynamic((int)Math.Min(GeometryBuffer.MaxVertices, BitOperations.RoundUpToPowerOf2((uint)vertices)),
-                (int)BitOperations.RoundUpToPowerOf2((uint)indices) / 3 * 3 + 3, withColors: true);
-        }
+        if (vertices > 0)
+            entry.Mesh = GpuMesh.Fit(entry.Mesh, vertices, indices);
         return entry;
     }
 }

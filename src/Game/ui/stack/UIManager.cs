@@ -84,7 +84,7 @@ public sealed class UIManager
     /// <summary>Makes a screen from the template of that name, or logs and returns none.</summary>
     public SceneObject? Load(string templateName)
     {
-        var template = templates.Find(t => t.Name == templateName);
+        var template = FindTemplate(templateName);
         if (template is null)
         {
             Log.Warning($"can't find UI: {templateName}");
@@ -94,6 +94,28 @@ public sealed class UIManager
         go.Name = templateName;
         pool.Add(go);
         return go;
+    }
+
+    private ScreenTemplate? FindTemplate(string name)
+    {
+        foreach (var template in templates)
+        {
+            if (template.Name == name)
+                return template;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Makes the named screen hidden in the pool now, unless a live one is there already, so that its
+    /// first push (mid-match) only shows it. Its creation callbacks wait until it is first shown.
+    /// </summary>
+    public void Prebuild(string templateName)
+    {
+        if (GetInstance(templateName) is not null)
+            return;
+        using var build = World.Current.BeginBuild();
+        Load(templateName)?.SetActive(false);
     }
 
     /// <summary>Shows the screen of that name on top: a pooled one, else one made from its template.</summary>
@@ -174,8 +196,15 @@ public sealed class UIManager
     public void RegisterInstance(SceneObject go) => pool.Add(go);
 
     /// <summary>A live pooled instance named goName, or null if there is none.</summary>
-    public SceneObject? GetInstance(string goName) =>
-        pool.Find(go => SceneObject.IsAlive(go) && go.Name == goName);
+    public SceneObject? GetInstance(string goName)
+    {
+        foreach (var go in pool)
+        {
+            if (SceneObject.IsAlive(go) && go.Name == goName)
+                return go;
+        }
+        return null;
+    }
 
     /// <summary>Lets a shown object hold the back key over the stack until it lets go (the layout editor).</summary>
     public void ClaimBackKey(SceneObject owner)
