@@ -6,7 +6,9 @@ namespace Engine.Raylib.Rendering;
 // Meshes: the GPU copies of engine meshes, and the per-renderer buffers of figures, lines and trails.
 public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
 {
-    private readonly GpuCache<Engine.Rendering.Mesh, GpuMesh> meshes = new(static gpu => gpu.Dispose());
+    private readonly GpuCache<Engine.Rendering.Mesh, GpuMesh> meshes;
+    // Objects of mesh copies freed with their meshes, loaded again for the next new mesh.
+    private readonly Stack<GpuMesh> spareMeshes = new();
     private readonly GpuCache<Renderer, DynamicEntry> dynamics = new(static entry => entry.Mesh?.Dispose());
 
     private GpuMesh? GetMesh(Engine.Rendering.Mesh mesh)
@@ -17,9 +19,20 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
             if (gpu.Version == mesh.Version || gpu.TryRefresh(mesh) || gpu.Reload(mesh))
                 return gpu;
             meshes.Remove(mesh);
+            spareMeshes.Push(gpu);
             return null;
         }
-        gpu = GpuMesh.FromMesh(mesh);
+        if (spareMeshes.TryPop(out var spare))
+        {
+            if (!spare.Reload(mesh))
+            {
+                spareMeshes.Push(spare);
+                return null;
+            }
+            gpu = spare;
+        }
+        else
+            gpu = GpuMesh.FromMesh(mesh);
         if (gpu is not null)
             meshes[mesh] = gpu;
         return gpu;

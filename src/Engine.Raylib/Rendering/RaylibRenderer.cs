@@ -30,6 +30,11 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     /// <summary>A renderer whose GPU copies are made when first drawn.</summary>
     public RaylibRenderer()
     {
+        meshes = new(gpu =>
+        {
+            gpu.Dispose();
+            spareMeshes.Push(gpu);
+        });
         // A small-mesh copy freed for now goes back to the spares, for the next material that turns up.
         smallCopies = new(copy =>
         {
