@@ -86,9 +86,11 @@ public static class MatchWindowMeasure
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 watch.Restart();
                 TimedStep(world);
-                if (i >= 2)
-                    engineTimes.Add(watch.Elapsed.TotalMilliseconds);
+                var elapsed = watch.Elapsed.TotalMilliseconds;
+                // Before the list of times grows, which is the measure's own garbage.
                 var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                if (i >= 2)
+                    engineTimes.Add(elapsed);
                 played++;
                 var state = dev.Scene.State;
                 totalBytes += played > FrameProfile.WarmUpFrames ? frameBytes : 0;

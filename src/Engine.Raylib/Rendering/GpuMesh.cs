@@ -24,6 +24,12 @@ internal sealed unsafe class GpuMesh : IDisposable
         loaded = true;
     }
 
+    /// <summary>An object holding no copy yet, kept spare so the first copies made in play make no object.</summary>
+    public static GpuMesh Spare() => new(default, 0, 0, 0) { loaded = false };
+
+    /// <summary>False once freed (or while spare): nothing to draw until loaded again.</summary>
+    public bool IsLoaded => loaded;
+
     /// <summary>The Raylib mesh to draw.</summary>
     public Raylib_cs.Mesh Mesh => mesh;
 

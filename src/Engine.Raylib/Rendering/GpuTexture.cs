@@ -15,6 +15,13 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public GpuTexture(Engine.Rendering.Texture2D source) => Load(source);
 
+    private GpuTexture()
+    {
+    }
+
+    /// <summary>An object holding no copy yet, kept spare so the first textures shown in play make no object.</summary>
+    public static GpuTexture Spare() => new();
+
     /// <summary>
     /// Uploads a texture into this object after its copy was freed (a spare kept for reuse), so a
     /// texture shown again in play makes no new object.

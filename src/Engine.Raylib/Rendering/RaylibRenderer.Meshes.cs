@@ -9,7 +9,12 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     private readonly GpuCache<Engine.Rendering.Mesh, GpuMesh> meshes;
     // Objects of mesh copies freed with their meshes, loaded again for the next new mesh.
     private readonly Stack<GpuMesh> spareMeshes = new();
-    private readonly GpuCache<Renderer, DynamicEntry> dynamics = new(static entry => entry.Mesh?.Dispose());
+    private const int SpareCopies = 16;
+    private readonly GpuCache<Renderer, DynamicEntry> dynamics;
+    // Entries of renderers gone for now (their copies freed), for the next renderer first drawn.
+    private readonly Stack<DynamicEntry> spareEntries = new();
+
+    private DynamicEntry TakeEntry() => spareEntries.TryPop(out var entry) ? entry : new DynamicEntry();
 
     private GpuMesh? GetMesh(Engine.Rendering.Mesh mesh)
     {
@@ -47,12 +52,16 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         if (dynamics.TryGetValue(skinned, out var entry) && (entry.Source != mesh || entry.SourceVersion != mesh.Version))
         {
             entry.Mesh?.Dispose();
+            entry.Forget();
             dynamics.Remove(skinned);
+            spareEntries.Push(entry);
             entry = null;
         }
         if (entry is null)
         {
-            entry = new DynamicEntry { Source = mesh, SourceVersion = mesh.Version };
+            entry = TakeEntry();
+            entry.Source = mesh;
+            entry.SourceVersion = mesh.Version;
             dynamics[skinned] = entry;
         }
         if (entry.SampledFrame != frame)
@@ -74,7 +83,10 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     {
         if (Bake(skinned) is not { } entry)
             return null;
-        entry.Mesh ??= GpuMesh.FromMesh(entry.Source!);
+        if (entry.Mesh is null)
+            entry.Mesh = GpuMesh.FromMesh(entry.Source!);
+        else if (!entry.Mesh.IsLoaded && !entry.Mesh.Reload(entry.Source!))
+            return null;
         if (entry.Mesh is null)
             return null;
         if (entry.UploadedFrame != frame)
@@ -90,7 +102,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     {
         if (!dynamics.TryGetValue(owner, out var entry))
         {
-            entry = new DynamicEntry();
+            entry = TakeEntry();
             dynamics[owner] = entry;
         }
         if (vertices > 0)

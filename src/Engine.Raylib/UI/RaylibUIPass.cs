@@ -35,6 +35,15 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
     private readonly Dictionary<Engine.UI.Font, UIFontAtlas> fonts = [];
     private readonly System.Diagnostics.Stopwatch watch = new();
 
+    // Spare objects for the textures a match's screens first show in play.
+    private const int SpareTextures = 32;
+
+    public RaylibUIPass()
+    {
+        for (var i = 0; i < SpareTextures; i++)
+            spareTextures.Push(GpuTexture.Spare());
+    }
+
     /// <summary>Drawn after the 3D renderer.</summary>
     public int Order => 100;
 

@@ -173,10 +173,33 @@ public sealed class UIManager
         stack.Clear();
     }
 
+    // Receivers listed before they are told (one may add or remove components), in lists kept for
+    // use again, one per nesting (a screen told may push another), so showing a screen makes no array.
+    private readonly Stack<List<IScreenStackReceiver>> receiverLists = new();
+
     // Every receiver on the screen's own object hears it, shown or not (a cleared screen below the top is hidden).
-    private static void Tell(SceneObject go, bool push)
+    private void Tell(SceneObject go, bool push)
     {
-        foreach (var receiver in go.GetComponents<IScreenStackReceiver>())
+        var receivers = receiverLists.TryPop(out var kept) ? kept : [];
+        foreach (var component in go.Components)
+        {
+            if (component is IScreenStackReceiver receiver && !component.IsDestroyed)
+                receivers.Add(receiver);
+        }
+        try
+        {
+            TellEach(receivers, push);
+        }
+        finally
+        {
+            receivers.Clear();
+            receiverLists.Push(receivers);
+        }
+    }
+
+    private static void TellEach(List<IScreenStackReceiver> receivers, bool push)
+    {
+        foreach (var receiver in receivers)
         {
             try
             {
