@@ -45,6 +45,7 @@ public sealed class MatchInterface
         var screens = new UIMatchScreens();
         MatchScreens.Current = screens;
         UISettings.host ??= new MatchSettingsHost();
+        manager.WarmMeshes();
         return new MatchInterface { Hud = hud, Control = control, Indicators = indicators, Screens = screens, SelectButton = select };
     }
 

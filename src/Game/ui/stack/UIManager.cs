@@ -118,6 +118,19 @@ public sealed class UIManager
         Load(templateName)?.SetActive(false);
     }
 
+    // Large enough that every part of a picture shows: a nine-slice lays all nine quads.
+    private static readonly Rect WarmRect = new(-1000f, -1000f, 2000f, 2000f);
+
+    /// <summary>
+    /// Makes the meshes of every picture under the canvas now, shown or hidden, so their buffers have
+    /// grown before each first shows (each is made again then, at its true size).
+    /// </summary>
+    public void WarmMeshes()
+    {
+        foreach (var graphic in Root.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+            graphic.UpdateMesh(WarmRect);
+    }
+
     /// <summary>Shows the screen of that name on top: a pooled one, else one made from its template.</summary>
     public void Push(string goName)
     {
