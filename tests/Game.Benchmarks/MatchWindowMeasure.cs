@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Rendering;
@@ -43,12 +44,11 @@ public static class MatchWindowMeasure
             dev.Build(world);
         world.Time.TargetFrameRate = 0;
 
-        void Step()
-        {
-            world.Platform.ScreenWidth = RL.GetScreenWidth();
-            world.Platform.ScreenHeight = RL.GetScreenHeight();
-            world.Step(1f / 60f);
-        }
+        void Step() => StepFrame(world);
+        // With --alloc-log every timed frame past the warm-up that allocated is listed with its sections.
+        var allocLog = Environment.GetCommandLineArgs().Contains("--alloc-log");
+        var sections = Enum.GetValues<FrameSection>();
+        var sectionBytes = new double[sections.Length];
 
         // To live play, and a second of it, before the bare loop takes its picture of the frame.
         var setup = 0;
@@ -70,6 +70,7 @@ public static class MatchWindowMeasure
         var played = 0;
         var ended = false;
         var breakFrames = 0;
+        long totalBytes = 0;
         for (var round = 0; round < rounds && !ended; round++)
         {
             // Two frames of each kind settle the pipeline before timing.
@@ -82,12 +83,19 @@ public static class MatchWindowMeasure
             }
             for (var i = 0; i < framesPerRound + 2 && !ended; i++)
             {
+                var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 watch.Restart();
-                Step();
+                TimedStep(world);
+                var elapsed = watch.Elapsed.TotalMilliseconds;
+                // Before the list of times grows, which is the measure's own garbage.
+                var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 if (i >= 2)
-                    engineTimes.Add(watch.Elapsed.TotalMilliseconds);
+                    engineTimes.Add(elapsed);
                 played++;
                 var state = dev.Scene.State;
+                totalBytes += played > FrameProfile.WarmUpFrames ? frameBytes : 0;
+                if (allocLog && played > FrameProfile.WarmUpFrames && frameBytes > 0)
+                    LogFrame(world.Profile, played, state, frameBytes, sections, sectionBytes);
                 ended = state == GameStateIds.match_end;
                 // The quarter-end screen waits for its button; the run takes the next quarter after a second.
                 if (state == GameStateIds.quater_end && ++breakFrames >= 60)
@@ -107,11 +115,38 @@ public static class MatchWindowMeasure
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  bare    median {bareMs:F2} ms ({1000.0 / bareMs:F1} fps), p95 {Percentile(bareTimes, 95):F2} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio   {engineMs / bareMs:F2} (goal at most 1.30)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  garbage {totalBytes / (double)Math.Max(1, played - FrameProfile.WarmUpFrames):F1} managed bytes per match frame after the {FrameProfile.WarmUpFrames}-frame warm-up ({totalBytes} in all, {world.Profile.AllocatingFrameCount} frames allocating)"));
         foreach (var line in world.Profile.Report())
             Console.WriteLine(line);
         renderer.Dispose();
         ui.Dispose();
         return 0;
+    }
+
+    private static void StepFrame(World world)
+    {
+        world.Platform.ScreenWidth = RL.GetScreenWidth();
+        world.Platform.ScreenHeight = RL.GetScreenHeight();
+        world.Step(1f / 60f);
+    }
+
+    // The timed frames go through a frame of their own, so an allocation trace can tell them from the set-up.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void TimedStep(World world) => StepFrame(world);
+
+    private static void LogFrame(FrameProfile profile, int frame, object state, long bytes, FrameSection[] sections, double[] seen)
+    {
+        var parts = new List<string>();
+        for (var s = 0; s < sections.Length; s++)
+        {
+            var sum = profile.BytesPerFrame(sections[s]) * profile.MeasuredFrames;
+            var delta = sum - seen[s];
+            seen[s] = sum;
+            if (delta > 0.5)
+                parts.Add(string.Create(CultureInfo.InvariantCulture, $"{sections[s]} {delta:F0}"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {frame} ({state}): {bytes} B: {string.Join(", ", parts)}"));
     }
 
     private static double Median(List<double> values) => Percentile(values, 50);

@@ -12,4 +12,13 @@ internal sealed class DynamicEntry
     public int UploadedFrame = -1;
     public Vector3[] Positions = [];
     public Vector3[] Normals = [];
+
+    /// <summary>Forgets what the entry was made for (its freed mesh object and buffers stay, for reuse).</summary>
+    public void Forget()
+    {
+        Source = null;
+        SourceVersion = 0;
+        SampledFrame = -1;
+        UploadedFrame = -1;
+    }
 }

@@ -24,18 +24,49 @@ internal sealed unsafe class GpuMesh : IDisposable
         loaded = true;
     }
 
+    /// <summary>An object holding no copy yet, kept spare so the first copies made in play make no object.</summary>
+    public static GpuMesh Spare() => new(default, 0, 0, 0) { loaded = false };
+
+    /// <summary>False once freed (or while spare): nothing to draw until loaded again.</summary>
+    public bool IsLoaded => loaded;
+
     /// <summary>The Raylib mesh to draw.</summary>
     public Raylib_cs.Mesh Mesh => mesh;
 
     /// <summary>The engine mesh version this copy was made from.</summary>
     public int Version { get; private set; }
 
-    public int VertexCapacity { get; }
+    public int VertexCapacity { get; private set; }
 
-    public int IndexCapacity { get; }
+    public int IndexCapacity { get; private set; }
 
     /// <summary>Uploads an engine mesh; null (with a log line) when it cannot be drawn.</summary>
-    public static GpuMesh? FromMesh(Engine.Rendering.Mesh source)
+    public static GpuMesh? FromMesh(Engine.Rendering.Mesh source) =>
+        Upload(source) is { } m ? new GpuMesh(m, source.VertexCount, m.TriangleCount * 3, source.Version) : null;
+
+    /// <summary>
+    /// Makes this copy anew from its engine mesh after it changed shape, keeping this object (a
+    /// shape change in play then leaves no garbage); false, the copy freed, when it cannot be drawn.
+    /// </summary>
+    public bool Reload(Engine.Rendering.Mesh source)
+    {
+        Dispose();
+        if (Upload(source) is not { } m)
+            return false;
+        Replace(m, source.VertexCount, m.TriangleCount * 3, source.Version);
+        return true;
+    }
+
+    private void Replace(Raylib_cs.Mesh m, int vertexCapacity, int indexCapacity, int version)
+    {
+        mesh = m;
+        VertexCapacity = vertexCapacity;
+        IndexCapacity = indexCapacity;
+        Version = version;
+        loaded = true;
+    }
+
+    private static Raylib_cs.Mesh? Upload(Engine.Rendering.Mesh source)
     {
         var vc = source.VertexCount;
         if (vc == 0 || source.Indices.Length < 3)
@@ -90,7 +121,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (bad > 0)
             Log.Warning($"{source} has {bad} indices outside its vertices; they are drawn as vertex 0");
         RL.UploadMesh(ref m, false);
-        return new GpuMesh(m, vc, count, source.Version);
+        return m;
     }
 
     /// <summary>
@@ -151,6 +182,35 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>A dynamic mesh with room for the given counts (all attributes, colours included).</summary>
     public static GpuMesh CreateDynamic(int vertexCapacity, int indexCapacity, bool withColors)
     {
+        var m = UploadDynamic(ref vertexCapacity, ref indexCapacity, withColors);
+        return new GpuMesh(m, vertexCapacity, indexCapacity, 0);
+    }
+
+    /// <summary>Makes this dynamic copy anew with room for the given counts, keeping this object.</summary>
+    public void Resize(int vertexCapacity, int indexCapacity, bool withColors)
+    {
+        Dispose();
+        var m = UploadDynamic(ref vertexCapacity, ref indexCapacity, withColors);
+        Replace(m, vertexCapacity, indexCapacity, 0);
+    }
+
+    /// <summary>
+    /// The dynamic copy to draw with room for the given counts: the one held when it is big enough,
+    /// else that one made anew in place, else a new one.
+    /// </summary>
+    public static GpuMesh Fit(GpuMesh? held, int vertices, int indices)
+    {
+        var vertexCapacity = (int)Math.Min(GeometryBuffer.MaxVertices, BitOperations.RoundUpToPowerOf2((uint)vertices));
+        var indexCapacity = (int)BitOperations.RoundUpToPowerOf2((uint)indices) / 3 * 3 + 3;
+        if (held is null)
+            return CreateDynamic(vertexCapacity, indexCapacity, withColors: true);
+        if (!held.loaded || held.VertexCapacity < vertices || held.IndexCapacity < indices)
+            held.Resize(vertexCapacity, indexCapacity, withColors: true);
+        return held;
+    }
+
+    private static Raylib_cs.Mesh UploadDynamic(ref int vertexCapacity, ref int indexCapacity, bool withColors)
+    {
         vertexCapacity = Math.Clamp(vertexCapacity, 4, GeometryBuffer.MaxVertices);
         indexCapacity = Math.Max(6, indexCapacity - indexCapacity % 3);
         var m = new Raylib_cs.Mesh(vertexCapacity, indexCapacity / 3);
@@ -165,7 +225,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         m.AllocIndices();
         m.IndicesAs<ushort>().Clear();
         RL.UploadMesh(ref m, true);
-        return new GpuMesh(m, vertexCapacity, indexCapacity, 0);
+        return m;
     }
 
     /// <summary>Rewrites a dynamic mesh from a geometry buffer and sets how many triangles it draws.</summary>

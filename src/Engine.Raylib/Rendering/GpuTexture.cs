@@ -13,8 +13,22 @@ internal sealed unsafe class GpuTexture : IDisposable
     // The top level's pixels for refreshes, made on the first one: most textures never change.
     private byte[]? scratch;
 
-    public GpuTexture(Engine.Rendering.Texture2D source)
+    public GpuTexture(Engine.Rendering.Texture2D source) => Load(source);
+
+    private GpuTexture()
     {
+    }
+
+    /// <summary>An object holding no copy yet, kept spare so the first textures shown in play make no object.</summary>
+    public static GpuTexture Spare() => new();
+
+    /// <summary>
+    /// Uploads a texture into this object after its copy was freed (a spare kept for reuse), so a
+    /// texture shown again in play makes no new object.
+    /// </summary>
+    public void Load(Engine.Rendering.Texture2D source)
+    {
+        Dispose();
         // The first upload carries the smaller levels too (made here), so no mipmap pass of the driver's runs.
         // The pixels pass through unmanaged memory, freed at once: a texture first shown in play
         // (or shown again after its copy was freed) then leaves no garbage behind.
@@ -46,14 +60,15 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public int Version { get; private set; }
 
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
 
     /// <summary>Hands the engine texture's current pixels to the GPU.</summary>
     public void Refresh(Engine.Rendering.Texture2D source)
     {
-        scratch ??= new byte[source.Width * source.Height * 4];
+        if (scratch is null || scratch.Length != source.Width * source.Height * 4)
+            scratch = new byte[source.Width * source.Height * 4];
         source.CopyRgba8(scratch);
         fixed (byte* p = scratch)
             RL.UpdateTexture(texture, p);

@@ -141,13 +141,10 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     {
         if (geometry.IndexCount == 0)
             return;
-        if (!store.TryGetValue(material, out var gpu) || gpu.VertexCapacity < geometry.VertexCount || gpu.IndexCapacity < geometry.IndexCount)
-        {
-            gpu?.Dispose();
-            gpu = GpuMesh.CreateDynamic((int)Math.Min(GeometryBuffer.MaxVertices, BitOperations.RoundUpToPowerOf2((uint)geometry.VertexCount)),
-                (int)BitOperations.RoundUpToPowerOf2((uint)geometry.IndexCount) / 3 * 3 + 3, withColors: true);
+        store.TryGetValue(material, out var held);
+        var gpu = GpuMesh.Fit(held, geometry.VertexCount, geometry.IndexCount);
+        if (!ReferenceEquals(gpu, held))
             store[material] = gpu;
-        }
         gpu.Update(geometry);
         DrawSurface(gpu.Mesh, Matrix4x4.Identity, material, 0f, default, twoSided);
     }

@@ -6,19 +6,38 @@ namespace Engine.Raylib.Rendering;
 // Meshes: the GPU copies of engine meshes, and the per-renderer buffers of figures, lines and trails.
 public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
 {
-    private readonly GpuCache<Engine.Rendering.Mesh, GpuMesh> meshes = new(static gpu => gpu.Dispose());
-    private readonly GpuCache<Renderer, DynamicEntry> dynamics = new(static entry => entry.Mesh?.Dispose());
+    private readonly GpuCache<Engine.Rendering.Mesh, GpuMesh> meshes;
+    // Objects of mesh copies freed with their meshes, loaded again for the next new mesh.
+    private readonly Stack<GpuMesh> spareMeshes = new();
+    private const int SpareCopies = 16;
+    private readonly GpuCache<Renderer, DynamicEntry> dynamics;
+    // Entries of renderers gone for now (their copies freed), for the next renderer first drawn.
+    private readonly Stack<DynamicEntry> spareEntries = new();
+
+    private DynamicEntry TakeEntry() => spareEntries.TryPop(out var entry) ? entry : new DynamicEntry();
 
     private GpuMesh? GetMesh(Engine.Rendering.Mesh mesh)
     {
         if (meshes.TryGetValue(mesh, out var gpu))
         {
-            if (gpu.Version == mesh.Version || gpu.TryRefresh(mesh))
+            // A mesh that changed shape is uploaded anew into the same copy.
+            if (gpu.Version == mesh.Version || gpu.TryRefresh(mesh) || gpu.Reload(mesh))
                 return gpu;
-            gpu.Dispose();
             meshes.Remove(mesh);
+            spareMeshes.Push(gpu);
+            return null;
         }
-        gpu = GpuMesh.FromMesh(mesh);
+        if (spareMeshes.TryPop(out var spare))
+        {
+            if (!spare.Reload(mesh))
+            {
+                spareMeshes.Push(spare);
+                return null;
+            }
+            gpu = spare;
+        }
+        else
+            gpu = GpuMesh.FromMesh(mesh);
         if (gpu is not null)
             meshes[mesh] = gpu;
         return gpu;
@@ -33,12 +52,16 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         if (dynamics.TryGetValue(skinned, out var entry) && (entry.Source != mesh || entry.SourceVersion != mesh.Version))
         {
             entry.Mesh?.Dispose();
+            entry.Forget();
             dynamics.Remove(skinned);
+            spareEntries.Push(entry);
             entry = null;
         }
         if (entry is null)
         {
-            entry = new DynamicEntry { Source = mesh, SourceVersion = mesh.Version };
+            entry = TakeEntry();
+            entry.Source = mesh;
+            entry.SourceVersion = mesh.Version;
             dynamics[skinned] = entry;
         }
         if (entry.SampledFrame != frame)
@@ -60,7 +83,10 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     {
         if (Bake(skinned) is not { } entry)
             return null;
-        entry.Mesh ??= GpuMesh.FromMesh(entry.Source!);
+        if (entry.Mesh is null)
+            entry.Mesh = GpuMesh.FromMesh(entry.Source!);
+        else if (!entry.Mesh.IsLoaded && !entry.Mesh.Reload(entry.Source!))
+            return null;
         if (entry.Mesh is null)
             return null;
         if (entry.UploadedFrame != frame)
@@ -76,15 +102,11 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     {
         if (!dynamics.TryGetValue(owner, out var entry))
         {
-            entry = new DynamicEntry();
+            entry = TakeEntry();
             dynamics[owner] = entry;
         }
-        if (vertices > 0 && (entry.Mesh is null || entry.Mesh.VertexCapacity < vertices || entry.Mesh.IndexCapacity < indices))
-        {
-            entry.Mesh?.Dispose();
-            entry.Mesh = GpuMesh.CreateDynamic((int)Math.Min(GeometryBuffer.MaxVertices, BitOperations.RoundUpToPowerOf2((uint)vertices)),
-                (int)BitOperations.RoundUpToPowerOf2((uint)indices) / 3 * 3 + 3, withColors: true);
-        }
+        if (vertices > 0)
+            entry.Mesh = GpuMesh.Fit(entry.Mesh, vertices, indices);
         return entry;
     }
 }

@@ -30,6 +30,23 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     /// <summary>A renderer whose GPU copies are made when first drawn.</summary>
     public RaylibRenderer()
     {
+        meshes = new(gpu =>
+        {
+            gpu.Dispose();
+            spareMeshes.Push(gpu);
+        });
+        dynamics = new(entry =>
+        {
+            entry.Mesh?.Dispose();
+            entry.Forget();
+            spareEntries.Push(entry);
+        });
+        // Spare objects for the meshes, lines and trails first drawn in play (a pass, a shot's path).
+        for (var i = 0; i < SpareCopies; i++)
+        {
+            spareMeshes.Push(GpuMesh.Spare());
+            spareEntries.Push(new DynamicEntry { Mesh = GpuMesh.Spare() });
+        }
         // A small-mesh copy freed for now goes back to the spares, for the next material that turns up.
         smallCopies = new(copy =>
         {

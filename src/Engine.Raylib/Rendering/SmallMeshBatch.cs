@@ -17,7 +17,7 @@ internal sealed class SmallMeshBatch : IDisposable
     /// <summary>True when the renderers are exactly those the GPU copy was made from, placed and shaped as then.</summary>
     public bool Matches(List<MeshRenderer> renderers)
     {
-        if (Gpu is null || made.Count != renderers.Count)
+        if (Gpu is null || made.Count == 0 || made.Count != renderers.Count)
             return false;
         for (var i = 0; i < made.Count; i++)
         {
@@ -33,12 +33,7 @@ internal sealed class SmallMeshBatch : IDisposable
     /// <summary>Uploads the merged geometry and remembers what it was made from.</summary>
     public void Store(GeometryBuffer geometry, List<MeshRenderer> renderers)
     {
-        if (Gpu is null || Gpu.VertexCapacity < geometry.VertexCount || Gpu.IndexCapacity < geometry.IndexCount)
-        {
-            Gpu?.Dispose();
-            Gpu = GpuMesh.CreateDynamic((int)Math.Min(GeometryBuffer.MaxVertices, BitOperations.RoundUpToPowerOf2((uint)geometry.VertexCount)),
-                (int)BitOperations.RoundUpToPowerOf2((uint)geometry.IndexCount) / 3 * 3 + 3, withColors: true);
-        }
+        Gpu = GpuMesh.Fit(Gpu, geometry.VertexCount, geometry.IndexCount);
         Gpu.Update(geometry);
         made.Clear();
         foreach (var renderer in renderers)
@@ -51,11 +46,10 @@ internal sealed class SmallMeshBatch : IDisposable
     /// <summary>Forgets what the copy was made from, so it is rebuilt next time.</summary>
     public void Invalidate() => made.Clear();
 
-    /// <summary>Frees the GPU copy; the batch may be stored into again (its bookkeeping is kept for reuse).</summary>
+    /// <summary>Frees the GPU copy; the batch may be stored into again (its bookkeeping and the freed copy's object are kept for reuse).</summary>
     public void Dispose()
     {
         Gpu?.Dispose();
-        Gpu = null;
         made.Clear();
     }
 }

@@ -21,15 +21,28 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
 
     private readonly UIDrawList list = new();
     private readonly UIGpuBatch batch = new();
-    private readonly Dictionary<Engine.Rendering.Texture2D, GpuTexture> textures = [];
-    private readonly Dictionary<Engine.Rendering.Texture2D, int> lastUse = [];
-    private readonly List<Engine.Rendering.Texture2D> stale = [];
+    // Sized for every picture of a match's screens, so one first shown in play grows no table.
+    private const int TextureRoom = 128;
+    private readonly Dictionary<Engine.Rendering.Texture2D, GpuTexture> textures = new(TextureRoom);
+    private readonly Dictionary<Engine.Rendering.Texture2D, int> lastUse = new(TextureRoom);
+    private readonly List<Engine.Rendering.Texture2D> stale = new(TextureRoom);
+    // Objects of freed copies, loaded again for the next texture that needs one.
+    private readonly Stack<GpuTexture> spareTextures = new(TextureRoom);
     // Weak: a freed texture of a screen thrown away is not kept alive by being listed here.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.Rendering.Texture2D, object> released = [];
-    private readonly HashSet<Engine.Rendering.Texture2D> recurring = [];
+    private readonly HashSet<Engine.Rendering.Texture2D> recurring = new(TextureRoom);
     private int frame;
     private readonly Dictionary<Engine.UI.Font, UIFontAtlas> fonts = [];
     private readonly System.Diagnostics.Stopwatch watch = new();
+
+    // Spare objects for the textures a match's screens first show in play.
+    private const int SpareTextures = 32;
+
+    public RaylibUIPass()
+    {
+        for (var i = 0; i < SpareTextures; i++)
+            spareTextures.Push(GpuTexture.Spare());
+    }
 
     /// <summary>Drawn after the 3D renderer.</summary>
     public int Order => 100;
@@ -139,7 +152,9 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
         }
         foreach (var texture in stale)
         {
-            textures[texture].Dispose();
+            var gpu = textures[texture];
+            gpu.Dispose();
+            spareTextures.Push(gpu);
             textures.Remove(texture);
             lastUse.Remove(texture);
             if (texture.IsDisposed)
@@ -157,7 +172,13 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
         lastUse[texture] = frame;
         if (!textures.TryGetValue(texture, out var gpu))
         {
-            gpu = new GpuTexture(texture);
+            if (spareTextures.TryPop(out var spare))
+            {
+                spare.Load(texture);
+                gpu = spare;
+            }
+            else
+                gpu = new GpuTexture(texture);
             textures[texture] = gpu;
             if (released.Remove(texture))
                 recurring.Add(texture);

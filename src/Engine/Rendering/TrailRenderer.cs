@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 /// <summary>A ribbon left behind by a moving object; each point lives for <see cref="Time"/> seconds.</summary>
 public sealed class TrailRenderer : Renderer
 {
-    private readonly List<(Vector3 Position, float Time)> points = [];
+    // Room up front for a long flight's points: a trail first stretched in play grows no list then.
+    private readonly List<(Vector3 Position, float Time)> points = new(128);
 
     /// <summary>Seconds a point stays.</summary>
     public float Time { get; set; } = 1f;

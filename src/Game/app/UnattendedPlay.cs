@@ -35,7 +35,8 @@ public sealed class UnattendedPlay : Behaviour
 
     protected override void Update()
     {
-        advertisement ??= SceneObject.World.FindAll<AdPlaceholder>(includeInactive: true).FirstOrDefault();
+        // Only a shown advertisement is acted on, so the lookup waits for one shown (and makes no list a frame).
+        advertisement ??= SceneObject.World.FindFirstActive<AdPlaceholder>();
         if (advertisement is { SceneObject.ActiveInHierarchy: true } ad)
         {
             if (ad.closeButton is { SceneObject.ActiveInHierarchy: true } close)

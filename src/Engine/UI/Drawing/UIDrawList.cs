@@ -21,7 +21,7 @@ public sealed class UIDrawList
     private ulong[] keys = new ulong[StartCommands];
     private int[] order = new int[StartCommands];
     private Vector4[] boxes = new Vector4[StartCommands];
-    private readonly List<(object Key, bool Clipped, Rect Clip)> batchKeys = [];
+    private readonly List<(object Key, bool Clipped, Rect Clip)> batchKeys = new(StartCommands / 4);
 
     /// <summary>Screen width the list was built for.</summary>
     public int ScreenWidth { get; internal set; }

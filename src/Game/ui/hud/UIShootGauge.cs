@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -45,9 +44,17 @@ public sealed class UIShootGauge : Behaviour
     public bool show;
 
     private readonly Action onRelease;
+    // The fade-out runs as one routine in one kept sequence: a shot's end in play allocates nothing.
+    private readonly StepRoutine fade;
+    private Sequence? fading;
+    private float fadeStart;
     private Vector3 ownScale;
 
-    public UIShootGauge() => onRelease = OnUserShootRelease;
+    public UIShootGauge()
+    {
+        onRelease = OnUserShootRelease;
+        fade = new StepRoutine(FadeStep);
+    }
 
     public Character? user => Character.user;
 
@@ -83,7 +90,7 @@ public sealed class UIShootGauge : Behaviour
         if (show && !inShot)
         {
             StopAllSequences();
-            StartSequence(SmoothDisable());
+            fading = RestartSequence(fading, fade.Restart());
             return;
         }
         if (!show && inShot)
@@ -147,23 +154,26 @@ public sealed class UIShootGauge : Behaviour
         Transform.Rotation = camera.Transform.Rotation * QuaternionMath.Euler(0f, 90f, 0f);
 
     /// <summary>Clears the flag, fades the gauge out over 0.3 s of game time, then hides the frame and the mark.</summary>
-    public IEnumerator SmoothDisable()
+    // The gauge fades out over FadeTime, then hides; phase 0 is the frame the fade starts.
+    private int FadeStep(int phase)
     {
-        show = false;
-        var start = Time.Now;
-        while (true)
+        if (phase == 0)
         {
-            var elapsed = Time.Now - start;
-            if (elapsed >= FadeTime)
-                break;
+            show = false;
+            fadeStart = Time.Now;
+        }
+        var elapsed = Time.Now - fadeStart;
+        if (elapsed < FadeTime)
+        {
             if (canvasGroup is not null)
                 canvasGroup.Alpha = Mathf.Lerp(1f, 0f, elapsed / FadeTime);
-            yield return null;
+            return 1;
         }
         if (canvasGroup is not null)
             canvasGroup.Alpha = 0f;
         gaugeBG?.SceneObject.SetActive(false);
         goodRelease?.SetActive(false);
+        return StepRoutine.Done;
     }
 
     /// <summary>A release from a full gauge shows the perfect-release mark.</summary>

@@ -31,6 +31,8 @@ public sealed class MatchInterface
         ClockTexts.Warm(UserData.MAX_QUATER_DURATION);
         SettingsScreens.Register(manager);
         MatchEndScreens.Register(manager);
+        // Built now, hidden, rather than on their first push in the middle of the match.
+        MatchEndScreens.Prebuild(manager);
         var select = new ScriptableBool();
         var control = UIControlBuilder.Build(manager.Root, assets.joystick, assets.shootButton, assets.passButton, select);
         control.SceneObject.SetActive(false);
@@ -43,6 +45,7 @@ public sealed class MatchInterface
         var screens = new UIMatchScreens();
         MatchScreens.Current = screens;
         UISettings.host ??= new MatchSettingsHost();
+        manager.WarmMeshes();
         return new MatchInterface { Hud = hud, Control = control, Indicators = indicators, Screens = screens, SelectButton = select };
     }
 

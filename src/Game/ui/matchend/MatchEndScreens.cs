@@ -38,6 +38,14 @@ public static class MatchEndScreens
         Add(manager, UIMatchStats.ScreenName, BuildMatchStats);
     }
 
+    /// <summary>Makes the three screens hidden in the manager's pool (those not there already).</summary>
+    public static void Prebuild(UIManager manager)
+    {
+        manager.Prebuild(UIQuaterEnd.ScreenName);
+        manager.Prebuild(UIMatchEnd.ScreenName);
+        manager.Prebuild(UIMatchStats.ScreenName);
+    }
+
     private static void Add(UIManager manager, string name, Func<Transform, SceneObject> build)
     {
         if (!manager.templates.Exists(t => t.Name == name))

@@ -17,6 +17,13 @@ public sealed class UIMatchEnd : Behaviour
     public SceneObject? lose;
     public SceneObject? draw;
 
+    // The wait for the box score: a routine kept in a kept sequence, with a shared wait.
+    private static readonly WaitRealSeconds BannerWait = new(BannerTime);
+    private readonly StepRoutine toStats;
+    private Sequence? statsRun;
+
+    public UIMatchEnd() => toStats = new StepRoutine(StatsStep);
+
     protected override void OnEnable()
     {
         Match.CalcStatLeaders();
@@ -27,6 +34,18 @@ public sealed class UIMatchEnd : Behaviour
         lose?.SetActive(home < away);
         draw?.SetActive(home == away);
         Sound.PlayBGM(home > away ? WinMusic : LoseMusic, false);
-        this.DelayedAction(BannerTime, static () => UI.ClearPush(UIMatchStats.ScreenName));
+        StopSequence(statsRun);
+        statsRun = RestartSequence(statsRun, toStats.Restart());
+    }
+
+    private int StatsStep(int phase)
+    {
+        if (phase == 0)
+        {
+            toStats.WaitFor(BannerWait);
+            return 1;
+        }
+        UI.ClearPush(UIMatchStats.ScreenName);
+        return StepRoutine.Done;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.UI;
 
@@ -22,6 +21,21 @@ public sealed class UIQuaterEnd : Behaviour
     public Text? message;
     public Button? adsButton;
 
+    // The banner's run and the wait for the box score are routines kept in kept sequences, with
+    // shared waits: a quarter's end in play allocates nothing here.
+    private static readonly WaitSeconds BannerWait = new(BannerTime);
+    private static readonly WaitRealSeconds AdvertWait = new(AfterAdvert);
+    private readonly StepRoutine banner;
+    private readonly StepRoutine toStats;
+    private Sequence? bannerRun;
+    private Sequence? statsRun;
+
+    public UIQuaterEnd()
+    {
+        banner = new StepRoutine(BannerStep);
+        toStats = new StepRoutine(StatsStep);
+    }
+
     /// <summary>The banner's text for a quarter that ended; none past the third.</summary>
     public static string? MessageFor(int quater) => quater switch
     {
@@ -34,17 +48,22 @@ public sealed class UIQuaterEnd : Behaviour
     protected override void OnEnable()
     {
         StopAllSequences();
-        StartSequence(Run());
+        bannerRun = RestartSequence(bannerRun, banner.Restart());
     }
 
-    public IEnumerator Run()
+    // Phase 0 shows the banner and waits; phase 1 offers the advert button or goes on to the advert.
+    private int BannerStep(int phase)
     {
-        Match.CalcStatLeaders();
-        Sound.StopBGM();
-        if (MessageFor(Match.quater) is { } key && message is not null)
-            TextEx.Localize(message, key);
-        adsButton?.SceneObject.SetActive(false);
-        yield return new WaitSeconds(BannerTime);
+        if (phase == 0)
+        {
+            Match.CalcStatLeaders();
+            Sound.StopBGM();
+            if (MessageFor(Match.quater) is { } key && message is not null)
+                TextEx.Localize(message, key);
+            adsButton?.SceneObject.SetActive(false);
+            banner.WaitFor(BannerWait);
+            return 1;
+        }
         if (UserData.firstQuater)
         {
             adsButton?.SceneObject.SetActive(true);
@@ -54,6 +73,19 @@ public sealed class UIQuaterEnd : Behaviour
             ShowAdvertThenStats();
         }
         UserData.firstQuater = false;
+        return StepRoutine.Done;
+    }
+
+    private int StatsStep(int phase)
+    {
+        if (phase == 0)
+        {
+            // Even a wait of no length waits a frame, so the box score never shows inside the starting call.
+            toStats.WaitFor(AdvertWait);
+            return 1;
+        }
+        UI.ClearPush(UIMatchStats.ScreenName);
+        return StepRoutine.Done;
     }
 
     /// <summary>The watch-ads button: the interstitial, then the box score a second later.</summary>
@@ -66,6 +98,8 @@ public sealed class UIQuaterEnd : Behaviour
     private void ShowAdvertThenStats()
     {
         Ads.ShowInterstitial();
-        this.DelayedAction(AfterAdvert, static () => UI.ClearPush(UIMatchStats.ScreenName));
+        // One wait at a time drives the routine.
+        StopSequence(statsRun);
+        statsRun = RestartSequence(statsRun, toStats.Restart());
     }
 }

@@ -84,7 +84,7 @@ public sealed class UIManager
     /// <summary>Makes a screen from the template of that name, or logs and returns none.</summary>
     public SceneObject? Load(string templateName)
     {
-        var template = templates.Find(t => t.Name == templateName);
+        var template = FindTemplate(templateName);
         if (template is null)
         {
             Log.Warning($"can't find UI: {templateName}");
@@ -94,6 +94,41 @@ public sealed class UIManager
         go.Name = templateName;
         pool.Add(go);
         return go;
+    }
+
+    private ScreenTemplate? FindTemplate(string name)
+    {
+        foreach (var template in templates)
+        {
+            if (template.Name == name)
+                return template;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Makes the named screen hidden in the pool now, unless a live one is there already, so that its
+    /// first push (mid-match) only shows it. Its creation callbacks wait until it is first shown.
+    /// </summary>
+    public void Prebuild(string templateName)
+    {
+        if (GetInstance(templateName) is not null)
+            return;
+        using var build = World.Current.BeginBuild();
+        Load(templateName)?.SetActive(false);
+    }
+
+    // Large enough that every part of a picture shows: a nine-slice lays all nine quads.
+    private static readonly Rect WarmRect = new(-1000f, -1000f, 2000f, 2000f);
+
+    /// <summary>
+    /// Makes the meshes of every picture under the canvas now, shown or hidden, so their buffers have
+    /// grown before each first shows (each is made again then, at its true size).
+    /// </summary>
+    public void WarmMeshes()
+    {
+        foreach (var graphic in Root.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+            graphic.UpdateMesh(WarmRect);
     }
 
     /// <summary>Shows the screen of that name on top: a pooled one, else one made from its template.</summary>
@@ -151,10 +186,33 @@ public sealed class UIManager
         stack.Clear();
     }
 
+    // Receivers listed before they are told (one may add or remove components), in lists kept for
+    // use again, one per nesting (a screen told may push another), so showing a screen makes no array.
+    private readonly Stack<List<IScreenStackReceiver>> receiverLists = new();
+
     // Every receiver on the screen's own object hears it, shown or not (a cleared screen below the top is hidden).
-    private static void Tell(SceneObject go, bool push)
+    private void Tell(SceneObject go, bool push)
     {
-        foreach (var receiver in go.GetComponents<IScreenStackReceiver>())
+        var receivers = receiverLists.TryPop(out var kept) ? kept : [];
+        foreach (var component in go.Components)
+        {
+            if (component is IScreenStackReceiver receiver && !component.IsDestroyed)
+                receivers.Add(receiver);
+        }
+        try
+        {
+            TellEach(receivers, push);
+        }
+        finally
+        {
+            receivers.Clear();
+            receiverLists.Push(receivers);
+        }
+    }
+
+    private static void TellEach(List<IScreenStackReceiver> receivers, bool push)
+    {
+        foreach (var receiver in receivers)
         {
             try
             {
@@ -174,8 +232,15 @@ public sealed class UIManager
     public void RegisterInstance(SceneObject go) => pool.Add(go);
 
     /// <summary>A live pooled instance named goName, or null if there is none.</summary>
-    public SceneObject? GetInstance(string goName) =>
-        pool.Find(go => SceneObject.IsAlive(go) && go.Name == goName);
+    public SceneObject? GetInstance(string goName)
+    {
+        foreach (var go in pool)
+        {
+            if (SceneObject.IsAlive(go) && go.Name == goName)
+                return go;
+        }
+        return null;
+    }
 
     /// <summary>Lets a shown object hold the back key over the stack until it lets go (the layout editor).</summary>
     public void ClaimBackKey(SceneObject owner)
