@@ -36,7 +36,10 @@ public sealed class TreeAllocationTests : IDisposable
             .End()
             .Build();
         var tree = new BehaviourTree(root, w.World.Time);
-        for (; frame < 600; frame++)
+        // Warm for real time as well as frames: the real-time waits end only once their time has
+        // passed, however fast the frames go, and their first end must fall in the warm-up.
+        var warming = System.Diagnostics.Stopwatch.StartNew();
+        for (; frame < 600 || warming.Elapsed.TotalSeconds < 0.3; frame++)
         {
             tree.Tick();
             w.Step();
@@ -44,7 +47,7 @@ public sealed class TreeAllocationTests : IDisposable
 
         long allocated = 0;
         var endsBefore = ends;
-        for (; frame < 20_600; frame++)
+        for (var end = frame + 20_000; frame < end; frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             tree.Tick();
