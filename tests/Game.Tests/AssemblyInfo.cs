@@ -3,4 +3,4 @@
 // tests' cases run side by side too, each game on a display of its own.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
 [assembly: TestFramework("Game.Tests.Window.SideBySideTestFramework", "Game.Tests")]
-[assembly: TestCollectionOrderer("Game.Tests.Window.WindowCollectionFirst", "Game.Tests")]
+[assembly: TestCollectionOrderer("Game.Tests.Window.LongestChainsFirst", "Game.Tests")]

@@ -4,11 +4,13 @@ using System.Runtime.Loader;
 namespace Engine.Testing;
 
 /// <summary>
-/// Runs a static method many times at once, each run in a load context of its own: a fresh context
+/// Runs a static method many times at once, each worker in a load context of its own: a context
 /// loads its own copy of every assembly found in its folder, statics included, and shares only the
 /// framework and whatever the folder lacks. So two runs side by side share no state, and a run can
-/// use another build of the code under test (the optimised one) than the tests themselves. The
-/// method takes plain values and gives back text.
+/// use another build of the code under test (the optimised one) than the tests themselves. A
+/// worker's runs follow each other in its context, on code already compiled by the runs before
+/// (a fresh context a run compiled everything again); <see cref="RunOne"/> gives a run a context
+/// of its own. The method takes plain values and gives back text.
 /// </summary>
 public static class IsolatedRuns
 {
@@ -21,8 +23,22 @@ public static class IsolatedRuns
         string? folder = null)
     {
         var results = new string[arguments.Count];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallel) };
-        Parallel.For(0, arguments.Count, options, i => results[i] = RunOne(assemblyName, typeName, methodName, arguments[i], folder));
+        var next = -1;
+        var workers = Math.Clamp(parallel, 1, Math.Max(1, arguments.Count));
+        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, _ =>
+        {
+            var context = new OwnContext(folder ?? AppContext.BaseDirectory);
+            try
+            {
+                var method = Find(context, assemblyName, typeName, methodName);
+                for (var i = Interlocked.Increment(ref next); i < arguments.Count; i = Interlocked.Increment(ref next))
+                    results[i] = Call(method, typeName, methodName, arguments[i]);
+            }
+            finally
+            {
+                context.Unload();
+            }
+        });
         return results;
     }
 
@@ -32,22 +48,31 @@ public static class IsolatedRuns
         var context = new OwnContext(folder ?? AppContext.BaseDirectory);
         try
         {
-            var assembly = context.LoadFromAssemblyName(new AssemblyName(assemblyName));
-            var type = assembly.GetType(typeName, throwOnError: true)!;
-            var method = type.GetMethod(methodName, BindingFlags.Public | BindingFlags.Static)
-                ?? throw new MissingMethodException(typeName, methodName);
-            try
-            {
-                return (string)method.Invoke(null, arguments)!;
-            }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                throw new InvalidOperationException($"{typeName}.{methodName}({string.Join(", ", arguments)}) threw", e.InnerException);
-            }
+            return Call(Find(context, assemblyName, typeName, methodName), typeName, methodName, arguments);
         }
         finally
         {
             context.Unload();
+        }
+    }
+
+    private static MethodInfo Find(AssemblyLoadContext context, string assemblyName, string typeName, string methodName)
+    {
+        var assembly = context.LoadFromAssemblyName(new AssemblyName(assemblyName));
+        var type = assembly.GetType(typeName, throwOnError: true)!;
+        return type.GetMethod(methodName, BindingFlags.Public | BindingFlags.Static)
+            ?? throw new MissingMethodException(typeName, methodName);
+    }
+
+    private static string Call(MethodInfo method, string typeName, string methodName, object[] arguments)
+    {
+        try
+        {
+            return (string)method.Invoke(null, arguments)!;
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            throw new InvalidOperationException($"{typeName}.{methodName}({string.Join(", ", arguments)}) threw", e.InnerException);
         }
     }
 
