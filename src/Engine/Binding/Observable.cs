@@ -3,15 +3,18 @@ namespace Engine.Binding;
 /// <summary>
 /// A value that tells its listeners, synchronously, when a write really changes it (by the type's
 /// default equality); an equal write tells nobody. The owner keeps this writable object and hands
-/// readers <see cref="ReadOnly"/>. Listeners live in arrays copied on subscription, so a change
-/// allocates nothing, and a listener added or removed while a change is being told takes effect
-/// from the next change on. A listener that throws is logged and the others are still told.
+/// readers <see cref="ReadOnly"/>. Listeners live in lists that keep their room, so neither a change
+/// nor binding and letting go again and again allocates; a list is copied only when it changes while
+/// a change is being told, so a listener added or removed then takes effect from the next change on.
+/// A listener that throws is logged and the others are still told.
 /// </summary>
 public sealed class Observable<T> : IReadOnlyObservable<T>
 {
     private T value;
-    private ValueChanged<T>[] listeners = [];
-    private Action[] plainListeners = [];
+    private ListenerList<ValueChanged<T>> listeners;
+    private ListenerList<Action> plainListeners;
+    // Above zero while a change is being told: the lists then being walked must not change under it.
+    private int telling;
     private ReadOnlyObservable<T>? readOnly;
 
     /// <summary>An observable holding the given starting value (no one is told of it).</summary>
@@ -41,13 +44,13 @@ public sealed class Observable<T> : IReadOnlyObservable<T>
     public object? BoxedValue => value;
 
     /// <summary>Number of listeners of either kind, for checks that bindings were released.</summary>
-    public int ListenerCount => listeners.Length + plainListeners.Length;
+    public int ListenerCount => listeners.Count + plainListeners.Count;
 
     /// <inheritdoc/>
     public event ValueChanged<T> Changed
     {
-        add => listeners = Added(listeners, value);
-        remove => listeners = Removed(listeners, value);
+        add => listeners.Add(value, telling > 0);
+        remove => listeners.Remove(value, telling > 0);
     }
 
     /// <inheritdoc/>
@@ -59,61 +62,52 @@ public sealed class Observable<T> : IReadOnlyObservable<T>
     }
 
     /// <inheritdoc/>
-    public void AddListener(Action listener) => plainListeners = Added(plainListeners, listener);
+    public void AddListener(Action listener) => plainListeners.Add(listener, telling > 0);
 
     /// <inheritdoc/>
-    public void RemoveListener(Action listener) => plainListeners = Removed(plainListeners, listener);
+    public void RemoveListener(Action listener) => plainListeners.Remove(listener, telling > 0);
 
     /// <inheritdoc/>
     public override string ToString() => $"{value}";
 
     private void Notify(T old, T now)
     {
-        foreach (var listener in listeners)
+        // The lists as they stand now; one that changes while they are told is copied first.
+        var typed = listeners.Items;
+        var typedCount = listeners.Count;
+        var plain = plainListeners.Items;
+        var plainCount = plainListeners.Count;
+        telling++;
+        try
         {
-            try
+            for (var i = 0; i < typedCount; i++)
             {
-                listener(old, now);
+                var listener = typed[i];
+                try
+                {
+                    listener(old, now);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, listener.Target);
+                }
             }
-            catch (Exception e)
+            for (var i = 0; i < plainCount; i++)
             {
-                Log.Exception(e, listener.Target);
+                var listener = plain[i];
+                try
+                {
+                    listener();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, listener.Target);
+                }
             }
         }
-        foreach (var listener in plainListeners)
+        finally
         {
-            try
-            {
-                listener();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, listener.Target);
-            }
+            telling--;
         }
-    }
-
-    private static TDelegate[] Added<TDelegate>(TDelegate[] list, TDelegate? item) where TDelegate : Delegate
-    {
-        if (item is null)
-            return list;
-        var grown = new TDelegate[list.Length + 1];
-        list.CopyTo(grown, 0);
-        grown[^1] = item;
-        return grown;
-    }
-
-    private static TDelegate[] Removed<TDelegate>(TDelegate[] list, TDelegate? item) where TDelegate : Delegate
-    {
-        if (item is null)
-            return list;
-        // The last registration goes first, as with a multicast delegate.
-        var index = Array.LastIndexOf(list, item);
-        if (index < 0)
-            return list;
-        var shrunk = new TDelegate[list.Length - 1];
-        Array.Copy(list, 0, shrunk, 0, index);
-        Array.Copy(list, index + 1, shrunk, index, list.Length - index - 1);
-        return shrunk;
     }
 }

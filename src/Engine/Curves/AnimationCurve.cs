@@ -55,6 +55,15 @@ public sealed class AnimationCurve
         }
     }
 
+    /// <summary>Makes room for at least this many keys, so adding up to them allocates nothing.</summary>
+    public void EnsureCapacity(int keys)
+    {
+        if (keys <= items.Length)
+            return;
+        Array.Resize(ref items, keys);
+        Array.Resize(ref automatic, keys);
+    }
+
     /// <summary>Time of the first key, 0 without keys.</summary>
     public float StartTime => count == 0 ? 0f : items[0].Time;
 

@@ -116,6 +116,7 @@ public class Vector3Curve
         float gravity, float velocityScaleAtBounce, int numBounces)
     {
         var curve = new Vector3Curve();
+        curve.EnsureBounceRoom(numBounces);
         curve.AddKey(0f, initialPosition, initialVelocity, initialVelocity);
         AddBounceCurve(curve, groundHeight, gravity, velocityScaleAtBounce, numBounces);
         return curve;
@@ -131,9 +132,20 @@ public class Vector3Curve
         if (path is null)
             return CreateBounceCurve(initialPosition, initialVelocity, groundHeight, gravity, velocityScaleAtBounce, numBounces);
         path.RemoveAllKeys();
+        path.EnsureBounceRoom(numBounces);
         path.AddKey(0f, initialPosition, initialVelocity, initialVelocity);
         AddBounceCurve(path, groundHeight, gravity, velocityScaleAtBounce, numBounces);
         return path;
+    }
+
+    // The longest bounce path: the start, an apex and a contact, then an apex and a contact per
+    // bounce; room for it up front keeps a falling pass followed by a rising one from growing storage.
+    private void EnsureBounceRoom(int numBounces)
+    {
+        var keys = 3 + 2 * Math.Max(0, numBounces);
+        x.EnsureCapacity(keys);
+        y.EnsureCapacity(keys);
+        z.EnsureCapacity(keys);
     }
 
     /// <summary>Removes every key of the three component curves, keeping the curves themselves.</summary>

@@ -76,6 +76,54 @@ public class ObservableTests
     }
 
     [Fact]
+    public void Listening_and_letting_go_again_and_again_allocates_nothing_once_the_lists_have_room()
+    {
+        var score = new Observable<int>();
+        ValueChanged<int> typed = (_, _) => { };
+        Action plain = () => { };
+        ValueChanged<int> other = (_, _) => { };
+        score.Changed += other;
+        score.Changed += typed;
+        score.AddListener(plain);
+        score.Changed -= typed;
+        score.RemoveListener(plain);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            score.Changed += typed;
+            score.AddListener(plain);
+            score.Value = i + 1;
+            score.Changed -= typed;
+            score.RemoveListener(plain);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, score.ListenerCount);
+    }
+
+    [Fact]
+    public void A_change_told_from_inside_a_listener_tells_the_lists_as_they_stood_when_it_began()
+    {
+        var score = new Observable<int>();
+        var order = new List<string>();
+        ValueChanged<int> late = (_, now) => order.Add($"late {now}");
+        score.Changed += (_, now) =>
+        {
+            order.Add($"first {now}");
+            if (now == 1)
+            {
+                score.Changed += late;
+                score.Value = 2;
+            }
+        };
+
+        score.Value = 1;
+
+        Assert.Equal(["first 1", "first 2", "late 2"], order);
+    }
+
+    [Fact]
     public void A_listener_that_throws_is_logged_and_the_others_are_still_told()
     {
         using var w = new TestWorld();

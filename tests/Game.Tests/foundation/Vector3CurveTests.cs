@@ -68,6 +68,19 @@ public class Vector3CurveTests
     }
 
     [Fact]
+    public void A_rising_path_refilled_over_a_falling_one_grows_no_storage()
+    {
+        var path = Vector3Curve.RefillBounceCurve(null, new Vector3(0f, 1f, 0f), new Vector3(5f, -2f, 0f), 0.1f, 9.8f, 0.6f, 3);
+        var fallingKeys = path.x.Length;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Vector3Curve.RefillBounceCurve(path, new Vector3(0f, 1f, 0f), new Vector3(5f, 4f, 0f), 0.1f, 9.8f, 0.6f, 3);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(path.x.Length > fallingKeys, $"{fallingKeys} keys falling, {path.x.Length} rising");
+    }
+
+    [Fact]
     public void First_last_and_times_of_an_empty_and_a_keyed_path()
     {
         var curve = new Vector3Curve();
