@@ -190,12 +190,19 @@ public sealed class SceneObject
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every component of type T in component order; allocates nothing once the list has grown.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
         foreach (var component in components)
         {
             if (component is T match && !component.IsDestroyed)
-                list.Add(match);
+                results.Add(match);
         }
-        return list.ToArray();
     }
 
     /// <summary>The first component of type T here or below, depth first (active objects only unless asked).</summary>

@@ -34,12 +34,6 @@ public sealed class CSMove : CharacterState
 
     public override string id => CharacterStateIds.move;
 
-    // The states tried on every frame, kept rather than searched for each time.
-    private SiblingState<CSCatch> catchState;
-    private SiblingState<IAlleyoopChoice> alleyoopState;
-    private SiblingState<IReceiveChoice> receiveState;
-    private SiblingState<CSBoxout> boxoutState;
-
     protected override void OnEnable()
     {
         canimator?.CrossFade(CharacterAnimatorStates.move, FadeTime, CharacterAnimatorStates.BodyLayer, 0f);
@@ -56,15 +50,15 @@ public sealed class CSMove : CharacterState
         var states = machine;
         if (states is null)
             return;
-        if (catchState.Of(states) is { } catcher && catcher.TryCatch())
+        if (states.GetComponent<CSCatch>() is { } catcher && catcher.TryCatch())
             return;
-        if (alleyoopState.Of(states) is { } alleyoop && alleyoop.TryAlleyoop())
+        if (states.GetComponent<IAlleyoopChoice>() is { } alleyoop && alleyoop.TryAlleyoop())
             return;
-        if (receiveState.Of(states) is { } receive && receive.TryReceive())
+        if (states.GetComponent<IReceiveChoice>() is { } receive && receive.TryReceive())
             return;
         if (HandleInput())
             return;
-        if (boxoutState.Of(states) is { } boxout && boxout.TryBoxout())
+        if (states.GetComponent<CSBoxout>() is { } boxout && boxout.TryBoxout())
             return;
         if (ChaseLooseBall())
             return;
@@ -75,7 +69,7 @@ public sealed class CSMove : CharacterState
         }
 
         var stick = input?.move ?? Vector3.Zero;
-        reqAlleyoop = stick == Vector3.Zero && alleyoopState.Of(states) is { } lob && lob.CanReceiveAlleyoopPass();
+        reqAlleyoop = stick == Vector3.Zero && states.GetComponent<IAlleyoopChoice>() is { } lob && lob.CanReceiveAlleyoopPass();
         if (reqAlleyoop)
         {
             FadeUnlessPlaying(CharacterAnimationNames.req_alleyoop);

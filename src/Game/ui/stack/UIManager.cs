@@ -194,11 +194,7 @@ public sealed class UIManager
     private void Tell(SceneObject go, bool push)
     {
         var receivers = receiverLists.TryPop(out var kept) ? kept : [];
-        foreach (var component in go.Components)
-        {
-            if (component is IScreenStackReceiver receiver && !component.IsDestroyed)
-                receivers.Add(receiver);
-        }
+        go.GetComponents(receivers);
         try
         {
             TellEach(receivers, push);
