@@ -186,6 +186,8 @@ public static class SoakRun
 
         public ProblemCounter() => Log.AddFlowSink(this);
 
+        public bool Accepts(LogLevel level) => level >= LogLevel.Error;
+
         public void Write(in LogEntry entry)
         {
             if (entry.Level < LogLevel.Error)

@@ -158,6 +158,19 @@ public abstract class Behaviour : Component
         return Begin(earlier);
     }
 
+    /// <summary>
+    /// A finished sequence of this behaviour for a caller to keep and start its routine in with
+    /// <see cref="RestartSequence"/>: made with the object, so the first start in play allocates nothing.
+    /// </summary>
+    public Sequence ReserveSequence()
+    {
+        sequences ??= new List<Sequence>(ReservedSequenceRoom);
+        return Sequence.Reserved(this);
+    }
+
+    // Room for the sequences a behaviour that reserves one runs at once, so its first starts grow nothing.
+    private const int ReservedSequenceRoom = 4;
+
     private Sequence Begin(Sequence sequence)
     {
         if (IsDestroyed || !SceneObject.ActiveInHierarchy)

@@ -66,6 +66,25 @@ internal sealed class FramePass(BehaviourCallback callback)
         Version++;
     }
 
+    /// <summary>
+    /// Keeps an empty slot for a behaviour that overrides the pass's callback, from its creation:
+    /// its first joining later (a state first entered mid-match) then inserts nothing.
+    /// </summary>
+    public void Reserve(Behaviour behaviour)
+    {
+        if ((behaviour.Callbacks & Flag) == 0)
+            return;
+        var index = IndexAfter(behaviour.Serial);
+        if (index > 0 && ReferenceEquals(owners[index - 1], behaviour))
+            return;
+        slots.Insert(index, null);
+        owners.Insert(index, behaviour);
+        serials.Insert(index, behaviour.Serial);
+        empty++;
+        MarkOccupied();
+        Version++;
+    }
+
     public void Remove(Behaviour behaviour)
     {
         var index = IndexAfter(behaviour.Serial) - 1;

@@ -8,13 +8,19 @@ namespace Engine;
 /// </summary>
 public sealed class Sequence
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // Room for a routine and a few nested ones, so a restart pushes without growing.
+    private readonly Stack<IEnumerator> stack = new(4);
 
     internal Sequence(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
         stack.Push(routine);
     }
+
+    private Sequence(Behaviour owner) => Owner = owner;
+
+    // A sequence that has run nothing and is finished, for a later restart (see Behaviour.ReserveSequence).
+    internal static Sequence Reserved(Behaviour owner) => new(owner) { IsFinished = true };
 
     /// <summary>The behaviour that owns the sequence.</summary>
     public Behaviour Owner { get; }

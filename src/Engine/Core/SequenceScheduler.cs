@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>Resumes the world's timed sequences at their points of the frame.</summary>
 internal sealed class SequenceScheduler(GameClock clock)
 {
-    private readonly List<Sequence> running = [];
+    // Room for the sequences a match runs at once, so starting one in play grows nothing.
+    private readonly List<Sequence> running = new(128);
 
     public int Count => running.Count;
 

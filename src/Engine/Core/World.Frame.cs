@@ -144,6 +144,13 @@ public sealed partial class World : IDisposable
         }
     }
 
+    // A new behaviour's slots in the passes of the callbacks it overrides, kept from its creation.
+    private void ReservePasses(Behaviour behaviour)
+    {
+        foreach (var pass in passes)
+            pass.Reserve(behaviour);
+    }
+
     // A destroyed behaviour's kept slots may go at the next sweep.
     private void ForgetPasses(Behaviour behaviour)
     {

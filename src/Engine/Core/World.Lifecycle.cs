@@ -52,6 +52,8 @@ public sealed partial class World : IDisposable
     {
         component.Serial = nextSerial++;
         components.Add(component);
+        if (component is Behaviour { Callbacks: not FrameCallbacks.None } behaviour)
+            ReservePasses(behaviour);
         var obj = component.SceneObject;
         if (buildDepth > 0 || obj.Scene is { IsBuilding: true })
         {

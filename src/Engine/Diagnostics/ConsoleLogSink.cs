@@ -6,6 +6,8 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>Lines below this level are dropped.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    public bool Accepts(LogLevel level) => level >= MinimumLevel;
+
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinimumLevel)

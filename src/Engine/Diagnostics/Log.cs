@@ -36,6 +36,28 @@ public static class Log
     /// <summary>The console sink attached at start, so hosts can change its level.</summary>
     public static ConsoleLogSink? Console => sinks.OfType<ConsoleLogSink>().FirstOrDefault();
 
+    /// <summary>
+    /// Whether a sink of the process or of this flow keeps lines of the level: a caller that must
+    /// format numbers for a detail line asks first, so play makes no garbage for lines nobody keeps.
+    /// </summary>
+    public static bool Wants(LogLevel level)
+    {
+        foreach (var sink in sinks)
+        {
+            if (sink.Accepts(level))
+                return true;
+        }
+        if (flowSinks.Value is { } ofFlow)
+        {
+            foreach (var sink in ofFlow)
+            {
+                if (sink.Accepts(level))
+                    return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Logs a line of developer detail.</summary>
     public static void Debug(string message, object? context = null) => Write(LogLevel.Debug, message, context);
 

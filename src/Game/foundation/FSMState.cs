@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using Engine;
 
 /// <summary>
@@ -9,6 +11,27 @@ public abstract class FSMState : Behaviour
 {
     /// <summary>Scaled game time of the last entry through <see cref="FSM.Transition"/>.</summary>
     public float startTime;
+
+    /// <summary>
+    /// A state whose type has an entry sequence keeps its sequence (and, written as steps, its step
+    /// routine) from the start: a player's first entry into a state late in a match allocates nothing.
+    /// </summary>
+    protected FSMState()
+    {
+        var (entry, steps) = EntryKinds.GetOrAdd(GetType(), static t => (
+            Overrides(t, nameof(EnterSequence), BindingFlags.Public),
+            Overrides(t, nameof(EnterStep), BindingFlags.NonPublic, typeof(int))));
+        if (entry)
+            entrySequence = ReserveSequence();
+        if (steps)
+            entrySteps = new StepRoutine(EnterStep);
+    }
+
+    // Per state type: whether it has an entry sequence and whether it writes it as steps.
+    private static readonly ConcurrentDictionary<Type, (bool Entry, bool Steps)> EntryKinds = new();
+
+    private static bool Overrides(Type type, string name, BindingFlags visibility, params Type[] parameters) =>
+        type.GetMethod(name, BindingFlags.Instance | visibility, parameters)?.DeclaringType is { } declared && declared != typeof(FSMState);
 
     /// <summary>The state's text id, unique among the states of one object.</summary>
     public abstract string id { get; }

@@ -53,6 +53,9 @@ public static class MatchSceneBuilder
         yield return 0.4f;
         assets ??= new PlayerAssets();
         assets.controller ??= CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
+        // What play looks up on first use, made now rather than at a first toss or dribble mid-match.
+        _ = CharacterAnimationCache.Instance;
+        DribbleBounce.PlanAll(CharacterAnimation.all);
         yield return 0.55f;
 
         var goal = new GoalinEvent();

@@ -188,4 +188,41 @@ public class PassWalkOrderTests
         }
         return acts;
     }
+
+    private sealed class Counter : Behaviour
+    {
+        public int updates;
+
+        protected override void Update() => updates++;
+    }
+
+    [Fact]
+    public void Behaviours_made_switched_off_join_their_pass_later_without_allocating()
+    {
+        using var w = new CoreWorld();
+        // Made in one build and switched off before they ever ran, as a machine's other states are.
+        var counters = w.World.Build(() =>
+        {
+            var made = new List<Counter>();
+            for (var i = 0; i < 80; i++)
+            {
+                var counter = w.Create("c" + i).AddComponent(new Counter());
+                counter.Enabled = i % 2 == 0;
+                made.Add(counter);
+            }
+            return made;
+        });
+        w.Step(2);
+        for (var i = 1; i < counters.Count; i += 2)
+            Assert.Equal(0, counters[i].updates);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = counters.Count - 1; i >= 0; i -= 2)
+            counters[i].Enabled = true;
+        w.Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.All(counters, c => Assert.Equal(c.updates, counters.IndexOf(c) % 2 == 0 ? 3 : 1));
+    }
 }

@@ -43,4 +43,24 @@ public class LogSourceTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public async Task A_detail_line_is_wanted_only_while_a_sink_keeps_its_level()
+    {
+        // On a flow of its own, with none of the caller's captures: only the console (at its
+        // default level) listens at first.
+        Task check;
+        using (ExecutionContext.SuppressFlow())
+        {
+            check = Task.Run(() =>
+            {
+                Assert.False(Log.Wants(LogLevel.Debug));
+                Assert.True(Log.Wants(LogLevel.Warning));
+                using (var capture = new LogCapture())
+                    Assert.True(Log.Wants(LogLevel.Debug));
+                Assert.False(Log.Wants(LogLevel.Debug));
+            });
+        }
+        await check;
+    }
 }

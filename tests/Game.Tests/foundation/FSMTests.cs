@@ -338,4 +338,54 @@ public class FSMTests
 
         Assert.Equal(before, rig.A.elapsedTime);
     }
+
+    // A state whose entry is written as steps: it waits a frame, then ends.
+    private sealed class SteppedState(string stateId) : FSMState
+    {
+        public override string id => stateId;
+
+        public int steps;
+
+        public override IEnumerator EnterSequence() => EnterSteps();
+
+        protected override int EnterStep(int phase)
+        {
+            steps++;
+            return phase == 0 ? 1 : StepRoutine.Done;
+        }
+    }
+
+    [Fact]
+    public void A_first_entry_into_a_stepped_state_runs_its_steps_and_allocates_nothing()
+    {
+        using var w = new TestWorld();
+        (FSM Fsm, SteppedState Idle, SteppedState Busy) Machine(string name)
+        {
+            var obj = w.Create(name);
+            var idle = obj.AddComponent(new SteppedState("idle"));
+            var busy = obj.AddComponent(new SteppedState("busy"));
+            var fsm = obj.AddComponent(new FSM { currentState = idle });
+            return (fsm, idle, busy);
+        }
+        // One machine takes the code's first runs; the other's first entries are the ones measured.
+        var warm = Machine("warm");
+        var measured = Machine("measured");
+        w.Step(2);
+        warm.Fsm.Transition("busy");
+        w.Step(2);
+        warm.Fsm.Transition("idle");
+        w.Step(2);
+
+        // The measured machine's id table is made on its first switch: a switch into its preset state.
+        measured.Fsm.Transition("idle", forceRestart: true);
+        w.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        measured.Fsm.Transition("busy");
+        w.Step(2);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(2, measured.Busy.steps);
+    }
 }

@@ -132,6 +132,8 @@ public static class BalanceMatch
 
         public List<string> Lines { get; } = [];
 
+        public bool Accepts(LogLevel level) => level == LogLevel.Error;
+
         public void Write(in LogEntry entry)
         {
             if (entry.Level == LogLevel.Error && Environment.CurrentManagedThreadId == thread)

@@ -145,6 +145,16 @@ public static class DribbleBounce
 
     private static Plan PlanOf(CharacterAnimation anim) => Plans.GetValue(anim, Compute);
 
+    /// <summary>Works out the plan of every record whose clip passes the ball between the hands, ahead of play.</summary>
+    public static void PlanAll(IEnumerable<CharacterAnimation> records)
+    {
+        foreach (var anim in records)
+        {
+            if (anim.clip is { } clip && (clip.GetFloatCurve(RHandBall) is not null || clip.GetFloatCurve(LHandBall) is not null))
+                PlanOf(anim);
+        }
+    }
+
     // The hand whose ball weight is full at the record time (true for the right), or none.
     private static bool? HolderAt(CharacterAnimation anim, float t)
     {

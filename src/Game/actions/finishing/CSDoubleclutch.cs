@@ -192,7 +192,8 @@ public sealed class CSDoubleclutch : CharacterState
         if (ownedBall is not { } held)
             return;
         var made = RandomEx.Percent(GOALIN_PERCENT);
-        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Doubleclutch: percent={0}, goalin={1}", GOALIN_PERCENT, made));
+        if (Log.Wants(LogLevel.Debug))
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "Doubleclutch: percent={0}, goalin={1}", GOALIN_PERCENT, made));
         held.StartShoot(character, BallAnimation.ShootType.JUMPSHOT, made, 2, GOALIN_PERCENT);
     }
 

@@ -73,6 +73,9 @@ public sealed class Rim : Behaviour
     {
         if (rimRigidbody is not null)
             hoopRest = rimRigidbody.Transform.LocalPosition;
+        // Made with the rim, so the first goal in play allocates nothing either.
+        netShake = new StepRoutine(NetShakeStep);
+        netShakeSequence = ReserveSequence();
     }
 
     protected override void OnEnable() => goalinEvent?.AddHandler(OnGoalin);

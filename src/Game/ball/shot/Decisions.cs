@@ -49,8 +49,11 @@ public static class Decisions
     {
         var effective = EffectiveDistance(distance, normalizedShootingStat, isOpen, gauge);
         var percent = GetJumpshotPercent(effective);
-        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Jumpshot: percent={0}, stat={1}, gauge={2}, isOpen={3}, distance={4}",
-            percent, normalizedShootingStat, gauge, isOpen, effective));
+        if (Log.Wants(LogLevel.Debug))
+        {
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "Jumpshot: percent={0}, stat={1}, gauge={2}, isOpen={3}, distance={4}",
+                percent, normalizedShootingStat, gauge, isOpen, effective));
+        }
         return percent;
     }
 

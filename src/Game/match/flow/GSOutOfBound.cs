@@ -78,6 +78,12 @@ public sealed class GSOutOfBound : GameState
 
     private const int Setup = 0, Fetch = 1, WalkToSpot = 2, AtSpot = 3, HandOver = 4, Hold = 5, Release = 6, Live = 7;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        ReserveWalks(2 * Database.PlayersPerTeam);
+    }
+
     public override IEnumerator EnterSequence() => EnterSteps();
 
     protected override int EnterStep(int phase)

@@ -28,7 +28,14 @@ public abstract class GameState : FSMState
     private readonly List<Walk> walks = [];
 
     /// <summary>Walks a player to a point by his move input, then stands him for 0.1 s, as a sequence of this state.</summary>
-    public void StartWalk(Character character, Vector3 target, float closeEnough)
+    public void StartWalk(Character character, Vector3 target, float closeEnough) =>
+        StartWalk(character, target, closeEnough, false, null);
+
+    /// <summary>
+    /// A walk as above; a straight one heads right at the point whoever is in the way, and a walker
+    /// given a point to face turns to it after his stand.
+    /// </summary>
+    public void StartWalk(Character character, Vector3 target, float closeEnough, bool straight, Vector3? faceAfter)
     {
         Walk? walk = null;
         foreach (var kept in walks)
@@ -40,28 +47,22 @@ public abstract class GameState : FSMState
             }
         }
         if (walk is null)
-        {
-            walk = new Walk();
-            walks.Add(walk);
-        }
-        walk.sequence = RestartSequence(walk.sequence, walk.Begin(character, target, closeEnough));
+            walk = AddWalk();
+        walk.sequence = RestartSequence(walk.sequence, walk.Begin(character, target, closeEnough, straight, faceAfter));
     }
 
-    /// <summary>Walks a player to a point by his move input, then stands him and calls back 0.1 s later.</summary>
-    public IEnumerator MoveTo(Character character, Vector3 target, float closeEnough, Action? onArrived = null)
+    /// <summary>Walks made with the state, each with its sequence, so that its first walks in play allocate nothing.</summary>
+    protected void ReserveWalks(int count)
     {
-        while (!character.IsDestroyed && VectorEx.HorDist(character.pos, target) > closeEnough)
-        {
-            if (character.input is { } input)
-                input.move = target - character.pos;
-            yield return null;
-        }
-        if (character.IsDestroyed)
-            yield break;
-        if (character.input is { } stop)
-            stop.move = Vector3.Zero;
-        yield return new WaitSeconds(0.1f);
-        onArrived?.Invoke();
+        while (walks.Count < count)
+            AddWalk();
+    }
+
+    private Walk AddWalk()
+    {
+        var walk = new Walk { sequence = ReserveSequence() };
+        walks.Add(walk);
+        return walk;
     }
 
     /// <summary>The game machine, for states that switch it.</summary>

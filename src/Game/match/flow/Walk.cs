@@ -20,6 +20,8 @@ public sealed class Walk : IEnumerator
     private Character? walker;
     private Vector3 target;
     private float closeEnough;
+    private bool straight;
+    private Vector3? faceAfter;
     private int phase = -1;
     private object? current;
 
@@ -30,14 +32,39 @@ public sealed class Walk : IEnumerator
     public bool Ended => sequence is null || sequence.IsFinished;
 
     /// <summary>Sets the walk up afresh and returns it, to start as a sequence.</summary>
-    public Walk Begin(Character character, Vector3 to, float within)
+    public Walk Begin(Character character, Vector3 to, float within) => Begin(character, to, within, false, null);
+
+    /// <summary>
+    /// Sets the walk up afresh: straight walks head at the point whoever is in the way (a line-up
+    /// of players all walking on at once), and a walker given a point to face turns to it once his
+    /// stand is over.
+    /// </summary>
+    public Walk Begin(Character character, Vector3 to, float within, bool straightAtIt, Vector3? face)
     {
         walker = character;
         target = to;
         closeEnough = within;
+        straight = straightAtIt;
+        faceAfter = face;
         phase = 0;
         current = null;
         return this;
+    }
+
+    // One frame of a straight walk: the move input points right at the point, height and all.
+    private static int StepStraight(Character character, Vector3 target, float closeEnough)
+    {
+        if (!character.IsDestroyed && VectorEx.HorDist(character.pos, target) > closeEnough)
+        {
+            if (character.input is { } input)
+                input.move = target - character.pos;
+            return Walking;
+        }
+        if (character.IsDestroyed)
+            return Gone;
+        if (character.input is { } stop)
+            stop.move = Vector3.Zero;
+        return Arrived;
     }
 
     /// <summary>One frame of walking: the move input toward the point, or the stop once within reach.</summary>
@@ -91,12 +118,14 @@ public sealed class Walk : IEnumerator
     public bool MoveNext()
     {
         current = null;
+        if (phase == 1 && walker is not null && faceAfter is { } face)
+            walker.movement?.LookAt(face);
         if (phase != 0 || walker is null)
         {
             phase = -1;
             return false;
         }
-        switch (Step(walker, target, closeEnough))
+        switch (straight ? StepStraight(walker, target, closeEnough) : Step(walker, target, closeEnough))
         {
             case Walking:
                 return true;

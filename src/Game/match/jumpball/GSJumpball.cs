@@ -66,121 +66,158 @@ public sealed class GSJumpball : GameState
         return c.isHome ? spot + new Vector3(0.3f, 0f, 0f) : new Vector3(spot.X - 0.3f, spot.Y, -spot.Z);
     }
 
-    public override IEnumerator EnterSequence()
+    // The shared waits of the entry's steps, so an entry allocates nothing.
+    private static readonly WaitSeconds CutsceneHold = new(CutsceneWait);
+    private static readonly WaitSeconds OneSecond = new(1f);
+
+    // The players sent walking on, kept for putting stragglers on their spots.
+    private readonly List<Character> lineUp = new(2 * Database.PlayersPerTeam);
+    private float lineUpStart;
+    private float touchFrom;
+
+    private const int Opening = 0, WalkOn = 1, LineUp = 2, Toss = 3, Tap = 4, Touch = 5;
+
+    protected override void Awake()
     {
-        tossTime = 0f;
-        // Step 1: everyone still at the entrance while the cut-scene plays.
-        GSOutOfBound.ApplyAutoDifficulty();
+        base.Awake();
+        ReserveWalks(2 * Database.PlayersPerTeam);
+    }
+
+    public override IEnumerator EnterSequence() => EnterSteps();
+
+    protected override int EnterStep(int phase)
+    {
         var b = ball;
         var r = referee;
-        if (r is not null)
+        switch (phase)
         {
-            r.ResetReferee(enterPosition with { Z = 0f });
-            b?.StartOwned(r);
-        }
-        foreach (var c in Character.all)
-        {
-            c.control = Character.Control.NONE;
-            c.catchable = false;
-            c.shootable = false;
-            c.passable = false;
-            c.fsm?.Transition(CharacterStateIds.move);
-            c.Transform.Position = c.isHome ? enterPosition : enterPosition with { Z = -enterPosition.Z };
-        }
-        Stage.Instance?.crowdManager?.Update2Ds(Vector3.UnitZ);
-        SoundManager.Instance?.StopBGM();
-        if (cutscene is not null)
-        {
-            cutscene.Stopped -= OnCutsceneStopped;
-            cutscene.Stopped += OnCutsceneStopped;
-            cutscene.SceneObject.SetActive(true);
-            matchCamera?.SetActive(false);
-            cutscene.Play();
-        }
-        yield return new WaitSeconds(CutsceneWait);
-
-        // Step 2: the walk-on and the carry to the centre.
-        r?.Carry(jumpballPositionReferee);
-        homeJumper = FindJumper(Match.Team.HOME);
-        awayJumper = FindJumper(Match.Team.AWAY);
-        if (homeJumper is not null)
-        {
-            user = homeJumper;
-            SetOutline(homeJumper);
-        }
-        var walks = new List<Character>();
-        foreach (var c in Character.all)
-        {
-            c.Transform.Position = c.isHome ? enterPosition : enterPosition with { Z = -enterPosition.Z };
-            var player = c;
-            StartSequence(MoveTo(c, SpotOf(c), 0.1f, () => player.movement?.LookAt(Vector3.Zero)));
-            walks.Add(c);
-        }
-        var lineUpStart = Time.Now;
-        while (!AllAtCentre())
-        {
-            // A player whose walk is blocked is put on his spot rather than holding the toss forever.
-            if (Time.Now - lineUpStart >= LineUpTimeLimit)
+            case Opening:
             {
-                foreach (var c in walks)
-                {
-                    if (c.IsDestroyed)
-                        continue;
-                    c.Transform.Position = SpotOf(c);
-                    if (c.input is { } i)
-                        i.move = Vector3.Zero;
-                    c.movement?.LookAt(Vector3.Zero);
-                }
+                tossTime = 0f;
+                // Step 1: everyone still at the entrance while the cut-scene plays.
+                GSOutOfBound.ApplyAutoDifficulty();
                 if (r is not null)
-                    r.Transform.Position = jumpballPositionReferee;
-                break;
-            }
-            yield return null;
-        }
-        yield return new WaitSeconds(1f);
-
-        while (true)
-        {
-            // Step 3: the toss.
-            SetOutline(null);
-            homeJumper?.fsm?.Transition(CharacterStateIds.jumpball);
-            awayJumper?.fsm?.Transition(CharacterStateIds.jumpball);
-            if (b is not null)
-                b.lastOwner = null;
-            r?.ThrowJumpball();
-            tossTime = Time.Now;
-            yield return new WaitSeconds(1f);
-
-            // Step 4: the jumpers may tap; the first touch starts play.
-            if (homeJumper is { IsDestroyed: false } hj)
-                hj.control = Character.Control.USER;
-            if (awayJumper is { IsDestroyed: false } aj)
-                aj.control = Character.Control.AI;
-            foreach (var c in Character.all)
-            {
-                c.shootable = true;
-                c.catchable = true;
-                c.passable = true;
-            }
-            var touchFrom = Time.Now;
-            while (Time.Now - touchFrom < TouchTimeLimit)
-            {
-                if (b?.lastOwner is { } first)
                 {
-                    Match.Instance.jumpballOwner = first.team;
-                    GameFsm?.Transition(GameStateIds.play);
-                    yield break;
+                    r.ResetReferee(enterPosition with { Z = 0f });
+                    b?.StartOwned(r);
                 }
-                yield return null;
+                foreach (var c in Character.all)
+                {
+                    c.control = Character.Control.NONE;
+                    c.catchable = false;
+                    c.shootable = false;
+                    c.passable = false;
+                    c.fsm?.Transition(CharacterStateIds.move);
+                    c.Transform.Position = c.isHome ? enterPosition : enterPosition with { Z = -enterPosition.Z };
+                }
+                Stage.Instance?.crowdManager?.Update2Ds(Vector3.UnitZ);
+                SoundManager.Instance?.StopBGM();
+                if (cutscene is not null)
+                {
+                    cutscene.Stopped -= OnCutsceneStopped;
+                    cutscene.Stopped += OnCutsceneStopped;
+                    cutscene.SceneObject.SetActive(true);
+                    matchCamera?.SetActive(false);
+                    cutscene.Play();
+                }
+                EnterStepsWait(CutsceneHold);
+                return WalkOn;
             }
-            // Nobody touched it: the referee takes the ball back at the centre and tosses again.
-            if (b is not null && r is not null)
+            case WalkOn:
             {
-                r.ResetReferee(jumpballPositionReferee);
-                b.StartOwned(r);
-                r.Carry(jumpballPositionReferee);
+                // Step 2: the walk-on and the carry to the centre.
+                r?.Carry(jumpballPositionReferee);
+                homeJumper = FindJumper(Match.Team.HOME);
+                awayJumper = FindJumper(Match.Team.AWAY);
+                if (homeJumper is not null)
+                {
+                    user = homeJumper;
+                    SetOutline(homeJumper);
+                }
+                lineUp.Clear();
+                foreach (var c in Character.all)
+                {
+                    c.Transform.Position = c.isHome ? enterPosition : enterPosition with { Z = -enterPosition.Z };
+                    StartWalk(c, SpotOf(c), 0.1f, straight: true, faceAfter: Vector3.Zero);
+                    lineUp.Add(c);
+                }
+                lineUpStart = Time.Now;
+                goto case LineUp;
             }
-            yield return new WaitSeconds(1f);
+            case LineUp:
+            {
+                if (!AllAtCentre())
+                {
+                    // A player whose walk is blocked is put on his spot rather than holding the toss forever.
+                    if (Time.Now - lineUpStart < LineUpTimeLimit)
+                        return LineUp;
+                    foreach (var c in lineUp)
+                    {
+                        if (c.IsDestroyed)
+                            continue;
+                        c.Transform.Position = SpotOf(c);
+                        if (c.input is { } i)
+                            i.move = Vector3.Zero;
+                        c.movement?.LookAt(Vector3.Zero);
+                    }
+                    if (r is not null)
+                        r.Transform.Position = jumpballPositionReferee;
+                }
+                EnterStepsWait(OneSecond);
+                return Toss;
+            }
+            case Toss:
+            {
+                // Step 3: the toss.
+                SetOutline(null);
+                homeJumper?.fsm?.Transition(CharacterStateIds.jumpball);
+                awayJumper?.fsm?.Transition(CharacterStateIds.jumpball);
+                if (b is not null)
+                    b.lastOwner = null;
+                r?.ThrowJumpball();
+                tossTime = Time.Now;
+                EnterStepsWait(OneSecond);
+                return Tap;
+            }
+            case Tap:
+            {
+                // Step 4: the jumpers may tap; the first touch starts play.
+                if (homeJumper is { IsDestroyed: false } hj)
+                    hj.control = Character.Control.USER;
+                if (awayJumper is { IsDestroyed: false } aj)
+                    aj.control = Character.Control.AI;
+                foreach (var c in Character.all)
+                {
+                    c.shootable = true;
+                    c.catchable = true;
+                    c.passable = true;
+                }
+                touchFrom = Time.Now;
+                goto case Touch;
+            }
+            case Touch:
+            default:
+            {
+                if (Time.Now - touchFrom < TouchTimeLimit)
+                {
+                    if (b?.lastOwner is { } first)
+                    {
+                        Match.Instance.jumpballOwner = first.team;
+                        GameFsm?.Transition(GameStateIds.play);
+                        return StepRoutine.Done;
+                    }
+                    return Touch;
+                }
+                // Nobody touched it: the referee takes the ball back at the centre and tosses again.
+                if (b is not null && r is not null)
+                {
+                    r.ResetReferee(jumpballPositionReferee);
+                    b.StartOwned(r);
+                    r.Carry(jumpballPositionReferee);
+                }
+                EnterStepsWait(OneSecond);
+                return Toss;
+            }
         }
     }
 
