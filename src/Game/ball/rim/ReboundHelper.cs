@@ -16,7 +16,7 @@ public sealed class ReboundHelper : Behaviour
     public const float PathStepTime = 0.05f;
 
     // One shared wait for every step of the path (a wait holds only its length).
-    private static readonly WaitSeconds PathStep = new(PathStepTime);
+    private readonly WaitSeconds pathStep = new(PathStepTime);
     public const float GroundCircleScale = 2f;
 
     public LineRenderer? pathLine;
@@ -37,6 +37,9 @@ public sealed class ReboundHelper : Behaviour
     protected override void Awake()
     {
         show = false;
+        // Made with the indicator, so the first miss in play allocates nothing either.
+        pathSteps = new StepRoutine(PathLineStep);
+        pathSequence = ReserveSequence();
         SceneObject.SetActive(false);
     }
 
@@ -86,7 +89,7 @@ public sealed class ReboundHelper : Behaviour
         if (pathCount >= path.Count)
             return StepRoutine.Done;
         pathLine?.SetPositions(CollectionsMarshal.AsSpan(path)[..pathCount]);
-        pathSteps!.WaitFor(PathStep);
+        pathSteps!.WaitFor(pathStep);
         return 1;
     }
 

@@ -39,6 +39,13 @@ public sealed class ReboundHelperAnimator : Behaviour
         fadeSequence = RestartSequence(fadeSequence, fade.Restart());
     }
 
+    // Made with the marker, so its first fade in play allocates nothing either.
+    protected override void Awake()
+    {
+        fade = new StepRoutine(FadeStep);
+        fadeSequence = ReserveSequence();
+    }
+
     // The fade as a step routine kept with its sequence: showing and hiding allocate nothing.
     private StepRoutine? fade;
     private Sequence? fadeSequence;

@@ -116,7 +116,7 @@ public sealed class Rim : Behaviour
     private Sequence? netShakeSequence;
     private float netPushed;
 
-    private static readonly WaitSeconds NetPushBackWait = new(NetPushBackTime);
+    private readonly WaitSeconds netPushBackWait = new(NetPushBackTime);
 
     private const int NetPassing = 0, NetPushedPhase = 1, NetPushedBack = 2;
 
@@ -147,7 +147,7 @@ public sealed class Rim : Behaviour
             return NetPushedPhase;
         }
         cloth.ExternalAcceleration = velocity * NetPushBack;
-        netShake!.WaitFor(NetPushBackWait);
+        netShake!.WaitFor(netPushBackWait);
         return NetPushedBack;
     }
 

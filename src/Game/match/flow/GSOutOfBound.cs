@@ -74,7 +74,8 @@ public sealed class GSOutOfBound : GameState
     private float walkStart;
     private bool passLeft;
 
-    private static readonly WaitSeconds HandedWait = new(1f);
+    private readonly WaitSeconds handedWait = new(1f);
+    private readonly WaitSeconds passerArrivedWait = new(Walk.ArrivedStand);
 
     private const int Setup = 0, Fetch = 1, WalkToSpot = 2, AtSpot = 3, HandOver = 4, Hold = 5, Release = 6, Live = 7;
 
@@ -130,7 +131,7 @@ public sealed class GSOutOfBound : GameState
                     case Walk.Walking:
                         return WalkToSpot;
                     case Walk.Arrived:
-                        EnterStepsWait(Walk.ArrivedWait);
+                        EnterStepsWait(passerArrivedWait);
                         return AtSpot;
                 }
                 goto case AtSpot;
@@ -250,7 +251,7 @@ public sealed class GSOutOfBound : GameState
             r.movement?.LookAt(p.pos);
             b.StartOwned(p, CharacterModel.Bones.RBALL);
             p.fsm?.Transition(CharacterStateIds.carry);
-            EnterStepsWait(HandedWait);
+            EnterStepsWait(handedWait);
             return HandOver;
         }
         p.catchable = true;

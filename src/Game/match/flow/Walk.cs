@@ -14,8 +14,11 @@ public sealed class Walk : IEnumerator
     /// <summary>What one step of a walk found: still on the way, arrived (and stopped), or the walker is gone.</summary>
     public const int Walking = 0, Arrived = 1, Gone = 2;
 
-    /// <summary>The stand after arriving.</summary>
-    public static readonly WaitSeconds ArrivedWait = new(0.1f);
+    /// <summary>How long a walker stands after arriving, in seconds.</summary>
+    public const float ArrivedStand = 0.1f;
+
+    // The stand after arriving, made with the walk.
+    private readonly WaitSeconds arrivedWait = new(ArrivedStand);
 
     private Character? walker;
     private Vector3 target;
@@ -130,7 +133,7 @@ public sealed class Walk : IEnumerator
             case Walking:
                 return true;
             case Arrived:
-                current = ArrivedWait;
+                current = arrivedWait;
                 phase = 1;
                 return true;
             default:

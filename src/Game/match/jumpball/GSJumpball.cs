@@ -66,9 +66,9 @@ public sealed class GSJumpball : GameState
         return c.isHome ? spot + new Vector3(0.3f, 0f, 0f) : new Vector3(spot.X - 0.3f, spot.Y, -spot.Z);
     }
 
-    // The shared waits of the entry's steps, so an entry allocates nothing.
-    private static readonly WaitSeconds CutsceneHold = new(CutsceneWait);
-    private static readonly WaitSeconds OneSecond = new(1f);
+    // The waits of the entry's steps, made with the state, so an entry allocates nothing.
+    private readonly WaitSeconds cutsceneHold = new(CutsceneWait);
+    private readonly WaitSeconds oneSecond = new(1f);
 
     // The players sent walking on, kept for putting stragglers on their spots.
     private readonly List<Character> lineUp = new(2 * Database.PlayersPerTeam);
@@ -77,10 +77,14 @@ public sealed class GSJumpball : GameState
 
     private const int Opening = 0, WalkOn = 1, LineUp = 2, Toss = 3, Tap = 4, Touch = 5;
 
+    // The cut-scene's end handler as one delegate, so hooking and unhooking it every toss makes none.
+    private Action<CutscenePlayer>? cutsceneStopped;
+
     protected override void Awake()
     {
         base.Awake();
         ReserveWalks(2 * Database.PlayersPerTeam);
+        cutsceneStopped = OnCutsceneStopped;
     }
 
     public override IEnumerator EnterSequence() => EnterSteps();
@@ -114,13 +118,13 @@ public sealed class GSJumpball : GameState
                 SoundManager.Instance?.StopBGM();
                 if (cutscene is not null)
                 {
-                    cutscene.Stopped -= OnCutsceneStopped;
-                    cutscene.Stopped += OnCutsceneStopped;
+                    cutscene.Stopped -= cutsceneStopped;
+                    cutscene.Stopped += cutsceneStopped;
                     cutscene.SceneObject.SetActive(true);
                     matchCamera?.SetActive(false);
                     cutscene.Play();
                 }
-                EnterStepsWait(CutsceneHold);
+                EnterStepsWait(cutsceneHold);
                 return WalkOn;
             }
             case WalkOn:
@@ -163,7 +167,7 @@ public sealed class GSJumpball : GameState
                     if (r is not null)
                         r.Transform.Position = jumpballPositionReferee;
                 }
-                EnterStepsWait(OneSecond);
+                EnterStepsWait(oneSecond);
                 return Toss;
             }
             case Toss:
@@ -176,7 +180,7 @@ public sealed class GSJumpball : GameState
                     b.lastOwner = null;
                 r?.ThrowJumpball();
                 tossTime = Time.Now;
-                EnterStepsWait(OneSecond);
+                EnterStepsWait(oneSecond);
                 return Tap;
             }
             case Tap:
@@ -215,7 +219,7 @@ public sealed class GSJumpball : GameState
                     b.StartOwned(r);
                     r.Carry(jumpballPositionReferee);
                 }
-                EnterStepsWait(OneSecond);
+                EnterStepsWait(oneSecond);
                 return Toss;
             }
         }
@@ -253,7 +257,7 @@ public sealed class GSJumpball : GameState
         SetOutline(null);
         if (cutscene is not null)
         {
-            cutscene.Stopped -= OnCutsceneStopped;
+            cutscene.Stopped -= cutsceneStopped;
             cutscene.SceneObject.SetActive(false);
         }
         matchCamera?.SetActive(true);

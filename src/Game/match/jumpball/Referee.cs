@@ -41,34 +41,82 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
     public void Carry(Vector3 target)
     {
         StopAllSequences();
-        StartSequence(CarrySequence(target));
+        carryTarget = target;
+        carrySequence = RestartSequence(carrySequence, carrySteps!.Restart());
     }
 
     /// <summary>Tosses the ball straight up, then patrols.</summary>
     public void ThrowJumpball()
     {
         StopAllSequences();
-        StartSequence(ThrowSequence());
+        throwSequence = RestartSequence(throwSequence, throwSteps!.Restart());
     }
 
-    private IEnumerator CarrySequence(Vector3 target)
+    // The carry and the toss (with the patrol after it) as step routines kept with their
+    // sequences from the start, so a toss allocates nothing.
+    private StepRoutine? carrySteps;
+    private StepRoutine? throwSteps;
+    private Sequence? carrySequence;
+    private Sequence? throwSequence;
+    private Vector3 carryTarget;
+    private Vector3 patrolTarget;
+
+    private readonly WaitSeconds tossWait = new(0.8333333f);
+    private readonly WaitSeconds afterTossWait = new(0.86666673f);
+
+    private const float CarryReach = 0.1f;
+
+    protected override void Awake()
     {
-        if (ball is { } b && b.ownerReferee is null)
-            b.StartOwned(this);
-        animator?.CrossFade(CharacterAnimationNames.carry, 0.1f, 0, 0f);
-        yield return MoveTo(target, 0.1f);
+        base.Awake();
+        carrySteps = new StepRoutine(CarryStep);
+        throwSteps = new StepRoutine(ThrowStep);
+        carrySequence = ReserveSequence();
+        throwSequence = ReserveSequence();
     }
 
-    private IEnumerator ThrowSequence()
+    private const int TakeBall = 0, CarryWalk = 1;
+
+    private int CarryStep(int phase)
     {
-        animator?.CrossFade(JumpballThrowName, 0.1f, 0, 0f);
-        yield return new WaitSeconds(0.8333333f);
-        if (ball is { } b)
-            b.StartFree(b.pos, new Vector3(0f, 7f, 0f), true);
-        audioPlayer?.Play("swish_mid", 1f);
-        yield return new WaitSeconds(0.86666673f);
-        animator?.CrossFade(CharacterAnimatorStates.move, 0.1f, 0, 0f);
-        yield return Patrol();
+        if (phase == TakeBall)
+        {
+            if (ball is { } b && b.ownerReferee is null)
+                b.StartOwned(this);
+            animator?.CrossFade(CharacterAnimationNames.carry, 0.1f, 0, 0f);
+            if (VectorEx.HorDist(Transform.Position, carryTarget) < CarryReach)
+                return StepRoutine.Done;
+        }
+        if (VectorEx.HorDist(Transform.Position, carryTarget) > CarryReach)
+        {
+            WalkToward(carryTarget);
+            return CarryWalk;
+        }
+        return StepRoutine.Done;
+    }
+
+    private const int Toss = 0, Tossed = 1, PatrolStart = 2, PatrolWalk = 3, PatrolLook = 4;
+
+    private int ThrowStep(int phase)
+    {
+        switch (phase)
+        {
+            case Toss:
+                animator?.CrossFade(JumpballThrowName, 0.1f, 0, 0f);
+                throwSteps!.WaitFor(tossWait);
+                return Tossed;
+            case Tossed:
+                if (ball is { } b)
+                    b.StartFree(b.pos, new Vector3(0f, 7f, 0f), true);
+                audioPlayer?.Play("swish_mid", 1f);
+                throwSteps!.WaitFor(afterTossWait);
+                return PatrolStart;
+            case PatrolStart:
+                animator?.CrossFade(CharacterAnimatorStates.move, 0.1f, 0, 0f);
+                return Patrol(PatrolStart);
+            default:
+                return Patrol(phase);
+        }
     }
 
     // The toss motion when the catalogue has it, else the carry pose held through the toss.
@@ -81,80 +129,56 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
     /// <summary>The toss motion's name.</summary>
     public const string JumpballThrow = "jumpball_throw";
 
-    /// <summary>Walks toward the point, smoothed and turning toward it, until within reach.</summary>
-    public IEnumerator MoveTo(Vector3 target, float closeEnough)
+    // One frame of a walk toward the point: smoothed, turning toward it.
+    private void WalkToward(Vector3 target)
     {
-        if (VectorEx.HorDist(Transform.Position, target) < closeEnough)
-            yield break;
-        while (VectorEx.HorDist(Transform.Position, target) > closeEnough)
-        {
-            var v = velocity;
-            Transform.Position = VectorMath.SmoothDamp(Transform.Position, target, ref v, 0.2f, VELOCITY, Time.DeltaTime);
-            velocity = v;
-            var to = (target - Transform.Position).Y0();
-            if (to.LengthSquared() > 1e-10f)
-                targetYaw = VectorEx.Yaw(to);
-            TurnTowardTarget();
-            yield return null;
-        }
+        var v = velocity;
+        Transform.Position = VectorMath.SmoothDamp(Transform.Position, target, ref v, 0.2f, VELOCITY, Time.DeltaTime);
+        velocity = v;
+        var to = (target - Transform.Position).Y0();
+        if (to.LengthSquared() > 1e-10f)
+            targetYaw = VectorEx.Yaw(to);
+        TurnTowardTarget();
     }
 
-    /// <summary>Turns toward a placement until facing it within a degree.</summary>
-    public IEnumerator LookAt(Transform target)
+    // The patrol runs all through live play: a walk along the side line level with the ball, a
+    // turn to face it, and a pause of one or two seconds, round and round.
+    private int Patrol(int phase)
     {
-        while (true)
+        switch (phase)
         {
-            var to = (target.Position - Transform.Position).Y0();
-            if (to.LengthSquared() > 1e-10f)
-                targetYaw = VectorEx.Yaw(to);
-            TurnTowardTarget();
-            if (MathF.Abs(Mathf.DeltaAngle(Heading, targetYaw)) < 1f)
-                yield break;
-            yield return null;
-        }
-    }
-
-    // The patrol runs all through live play: its walk and turn are written out here (the steps of
-    // MoveTo and LookAt) and its pauses are shared, so a round of it allocates nothing.
-    private IEnumerator Patrol()
-    {
-        while (true)
-        {
-            var z = ball?.pos.Z ?? 0f;
-            var target = new Vector3(-8f, 0f, z);
-            while (VectorEx.HorDist(Transform.Position, target) > PatrolReach)
-            {
-                var v = velocity;
-                Transform.Position = VectorMath.SmoothDamp(Transform.Position, target, ref v, 0.2f, VELOCITY, Time.DeltaTime);
-                velocity = v;
-                var to = (target - Transform.Position).Y0();
-                if (to.LengthSquared() > 1e-10f)
-                    targetYaw = VectorEx.Yaw(to);
-                TurnTowardTarget();
-                yield return null;
-            }
-            velocity = Vector3.Zero;
-            if (ball is { } b)
-            {
-                var look = b.Transform;
-                while (true)
+            case PatrolStart:
+                patrolTarget = new Vector3(-8f, 0f, ball?.pos.Z ?? 0f);
+                goto case PatrolWalk;
+            case PatrolWalk:
+                if (VectorEx.HorDist(Transform.Position, patrolTarget) > PatrolReach)
                 {
-                    var to = (look.Position - Transform.Position).Y0();
+                    WalkToward(patrolTarget);
+                    return PatrolWalk;
+                }
+                velocity = Vector3.Zero;
+                if (ball is null)
+                    break;
+                goto case PatrolLook;
+            case PatrolLook:
+                if (ball is { } b)
+                {
+                    var to = (b.Transform.Position - Transform.Position).Y0();
                     if (to.LengthSquared() > 1e-10f)
                         targetYaw = VectorEx.Yaw(to);
                     TurnTowardTarget();
-                    if (MathF.Abs(Mathf.DeltaAngle(Heading, targetYaw)) < 1f)
-                        break;
-                    yield return null;
+                    if (MathF.Abs(Mathf.DeltaAngle(Heading, targetYaw)) >= 1f)
+                        return PatrolLook;
                 }
-            }
-            yield return GameRandom.Range(1, 3) == 1 ? PauseOneSecond : PauseTwoSeconds;
+                break;
         }
+        throwSteps!.WaitFor(GameRandom.Range(1, 3) == 1 ? pauseOneSecond : pauseTwoSeconds);
+        return PatrolStart;
     }
 
     private const float PatrolReach = 0.1f;
-    private static readonly WaitSeconds PauseOneSecond = new(1f);
-    private static readonly WaitSeconds PauseTwoSeconds = new(2f);
+    private readonly WaitSeconds pauseOneSecond = new(1f);
+    private readonly WaitSeconds pauseTwoSeconds = new(2f);
 
     private float Heading => VectorEx.Yaw(Vector3.Transform(Vector3.UnitZ, Transform.Rotation));
 

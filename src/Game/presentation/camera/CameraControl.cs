@@ -105,7 +105,16 @@ public sealed class CameraControl : SimpleSingleton<CameraControl>
     public void UpdateSetting(Type viewType)
     {
         var name = viewType.ToString();
-        var setting = settings.Find(s => s.name == name);
+        // A plain search: a view switched at every quarter's start makes no closure.
+        Setting? setting = null;
+        foreach (var candidate in settings)
+        {
+            if (candidate.name == name)
+            {
+                setting = candidate;
+                break;
+            }
+        }
         if (setting is null)
         {
             Log.Warning($"no camera setting for {name}", this);
