@@ -120,11 +120,12 @@ public sealed class Jersey : CharacterItem
         }
     }
 
-    /// <summary>How many colour sets keep their coloured blocks: the two kits of a match, and the next match's.</summary>
-    public const int ColoredSetsKept = 4;
+    /// <summary>How many colour sets keep their coloured blocks (a quarter of a megabyte each): the two kits of a match.</summary>
+    public const int ColoredSetsKept = 2;
 
-    // The coloured shirt and shorts blocks of the last colour sets, newest last: every player of a
-    // kit wears the same ones, so each is worked out from the mask once. Only ever read once made.
+    // The coloured shirt and shorts blocks of the colour sets last worn, the latest last: every
+    // player of a kit wears the same ones, so each is worked out from the mask once, and a team in
+    // the same kit next match finds them still here. Only ever read once made.
     private readonly List<(KitColors Colors, Color[] Shirt, Color[] Shorts)> colored = [];
 
     // The mask picture and version the blocks above were read from; a new or re-applied mask is read again.
@@ -147,10 +148,14 @@ public sealed class Jersey : CharacterItem
             (coloredMask, coloredMaskVersion) = (mask, mask.Version);
         }
         var colors = new KitColors(jerseyColors);
-        foreach (var kept in colored)
+        for (var i = 0; i < colored.Count; i++)
         {
-            if (kept.Colors == colors)
-                return (kept.Shirt, kept.Shorts);
+            var kept = colored[i];
+            if (kept.Colors != colors)
+                continue;
+            colored.RemoveAt(i);
+            colored.Add(kept);
+            return (kept.Shirt, kept.Shorts);
         }
         var shirt = TextureUtility.ReadBlock(mask, 0, 0, BlockWidth, BlockHeight);
         var shorts = TextureUtility.ReadBlock(mask, BlockWidth, 0, BlockWidth, BlockHeight);

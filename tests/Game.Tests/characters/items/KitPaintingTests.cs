@@ -228,8 +228,8 @@ public class KitPaintingTests
             kept.ComposeJerseyColor(painted, colors);
             Assert.Equal(expected.GetPixels(), painted.GetPixels());
         }
-        // Again, between others, after it has dropped out of those kept.
-        foreach (var i in new[] { 0, 1, 0, 2, 3, 4, 5, 0, 1 })
+        // Again, between others, and after it has dropped out of those kept.
+        foreach (var i in new[] { 0, 1, 0 }.Concat(Enumerable.Range(2, sets.Length - 2)).Concat([0, 1]))
             PaintsAsFresh(sets[i]);
         // A colour set edited in place, and a mask painted over and applied, paint as they now are.
         sets[1].neckColor = Color.Red;
