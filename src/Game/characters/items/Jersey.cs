@@ -142,29 +142,33 @@ public sealed class Jersey : CharacterItem
 
     private (Color[] Shirt, Color[] Shorts) ColoredBlocks(Texture2D mask, TeamData.JerseyData jerseyColors)
     {
-        if (!ReferenceEquals(mask, coloredMask) || mask.Version != coloredMaskVersion)
+        // The record is shared by everyone its store hands it to, whatever thread they paint on.
+        lock (colored)
         {
-            colored.Clear();
-            (coloredMask, coloredMaskVersion) = (mask, mask.Version);
+            if (!ReferenceEquals(mask, coloredMask) || mask.Version != coloredMaskVersion)
+            {
+                colored.Clear();
+                (coloredMask, coloredMaskVersion) = (mask, mask.Version);
+            }
+            var colors = new KitColors(jerseyColors);
+            for (var i = 0; i < colored.Count; i++)
+            {
+                var kept = colored[i];
+                if (kept.Colors != colors)
+                    continue;
+                colored.RemoveAt(i);
+                colored.Add(kept);
+                return (kept.Shirt, kept.Shorts);
+            }
+            var shirt = TextureUtility.ReadBlock(mask, 0, 0, BlockWidth, BlockHeight);
+            var shorts = TextureUtility.ReadBlock(mask, BlockWidth, 0, BlockWidth, BlockHeight);
+            Colorize(shirt, colors.Upper, colors.UpperSide, colors.Neck, colors.Shoulder);
+            Colorize(shorts, colors.Lower, colors.LowerSide, colors.Waist, colors.Thigh);
+            if (colored.Count == ColoredSetsKept)
+                colored.RemoveAt(0);
+            colored.Add((colors, shirt, shorts));
+            return (shirt, shorts);
         }
-        var colors = new KitColors(jerseyColors);
-        for (var i = 0; i < colored.Count; i++)
-        {
-            var kept = colored[i];
-            if (kept.Colors != colors)
-                continue;
-            colored.RemoveAt(i);
-            colored.Add(kept);
-            return (kept.Shirt, kept.Shorts);
-        }
-        var shirt = TextureUtility.ReadBlock(mask, 0, 0, BlockWidth, BlockHeight);
-        var shorts = TextureUtility.ReadBlock(mask, BlockWidth, 0, BlockWidth, BlockHeight);
-        Colorize(shirt, colors.Upper, colors.UpperSide, colors.Neck, colors.Shoulder);
-        Colorize(shorts, colors.Lower, colors.LowerSide, colors.Waist, colors.Thigh);
-        if (colored.Count == ColoredSetsKept)
-            colored.RemoveAt(0);
-        colored.Add((colors, shirt, shorts));
-        return (shirt, shorts);
     }
 
     // (1 - r - g - b) base + r side + g collar + b trim, scaled by the mask's alpha, then opaque.
