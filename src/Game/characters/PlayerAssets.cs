@@ -27,11 +27,28 @@ public sealed class PlayerAssets
     /// <summary>The body's authored material; every player takes his own copy.</summary>
     public Material bodyMaterial = PlayerFigureBuilder.DefaultMaterial;
 
+    private bool drawn = true;
+
     /// <summary>
     /// Whether anything draws the players. A run that draws nothing (a headless match) poses only
-    /// the bones the game reads, which end each frame exactly as when drawn.
+    /// the bones the game reads, which end each frame exactly as when drawn, and paints no kits.
+    /// Turning it on raises <see cref="figuresNowDrawn"/>.
     /// </summary>
-    public bool figuresDrawn = true;
+    public bool figuresDrawn
+    {
+        get => drawn;
+        set
+        {
+            if (drawn == value)
+                return;
+            drawn = value;
+            if (value)
+                figuresNowDrawn?.Invoke();
+        }
+    }
+
+    /// <summary>Raised when <see cref="figuresDrawn"/> turns on: what was left undone for want of a viewer is done now (the kits).</summary>
+    public event Action? figuresNowDrawn;
 
     /// <summary>The material of the floor reflection's pass; every player takes his own copy.</summary>
     public Material reflectionMaterial = new("PlayerBodyReflection");

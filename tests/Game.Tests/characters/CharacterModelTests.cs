@@ -55,6 +55,47 @@ public class CharacterModelTests
     }
 
     [Fact]
+    public void Undrawn_figures_wait_for_their_kit_until_something_draws_them_and_then_wear_the_drawn_kit()
+    {
+        Color[] drawnKit;
+        using (var drawn = new PlayerRig())
+        {
+            var reference = drawn.Create(3, Match.Team.AWAY);
+            drawn.Step();
+            drawnKit = reference.model!.texture!.GetPixels();
+        }
+
+        using var rig = new PlayerRig();
+        rig.Assets.figuresDrawn = false;
+        var gone = rig.Create(4, Match.Team.AWAY);
+        rig.Step();
+        Character.Clear();
+        rig.Step();
+        var c = rig.Create(3, Match.Team.AWAY);
+        rig.Step();
+        var model = c.model!;
+        Assert.Null(model.texture);
+        Assert.Equal(model.shaderVertexOffset, model.material!.GetFloat(Material.VertexOffsetProperty), 4);
+
+        rig.Assets.figuresDrawn = true;
+        Assert.Equal(drawnKit, model.texture!.GetPixels());
+        Assert.Same(model.texture, model.material.MainTexture);
+        Assert.Same(model.texture, model.reflectionMaterial!.MainTexture);
+        // A player gone before the switch is not dressed by it.
+        Assert.Null(gone.model!.texture);
+        // Switching off and on again paints nobody twice.
+        var painted = model.texture;
+        rig.Assets.figuresDrawn = false;
+        rig.Assets.figuresDrawn = true;
+        Assert.Same(painted, model.texture);
+        // Players made while the figures are drawn are dressed on their first frame.
+        var later = rig.Create(3, Match.Team.AWAY);
+        rig.Step();
+        Assert.Equal(drawnKit, later.model!.texture!.GetPixels());
+        rig.Test.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_destroyed_player_frees_his_texture_and_his_materials_let_go_of_it()
     {
         using var rig = new PlayerRig();

@@ -7,10 +7,10 @@ namespace Varek;
 
 /// <summary>
 /// The player's figure: the skinned humanoid body with its placement nodes. It scales the figure
-/// to the player's height, gives him private copies of the kit texture and materials on the first frame,
-/// holds the ball on a hand node, hands out the bones other components need, and relays the
-/// ball's touches of the arm and body volumes to the current action state. It sits on the
-/// figure's own object, which also carries the animator.
+/// to the player's height, gives him private copies of the materials on the first frame and his
+/// own kit texture once anything draws the figures, holds the ball on a hand node, hands out the
+/// bones other components need, and relays the ball's touches of the arm and body volumes to the
+/// current action state. It sits on the figure's own object, which also carries the animator.
 /// </summary>
 public sealed partial class CharacterModel : CharacterBehaviour
 {
@@ -42,10 +42,16 @@ public sealed partial class CharacterModel : CharacterBehaviour
 
     public const float MAX_SHADER_VERTEX_OFFSET = 0.02f;
 
+    /// <summary>What the players built with this body share; whether anything draws them decides when the kit is painted (none: at once).</summary>
+    public PlayerAssets? assets;
+
+    // The shared assets this model listens to until something draws the figures and his kit is painted.
+    private PlayerAssets? kitAwaitsDrawing;
+
     /// <summary>The body renderer's own material, taken on the first frame.</summary>
     public Material? material;
 
-    /// <summary>The player's kit texture, made on the first frame.</summary>
+    /// <summary>The player's kit texture, made on the first frame the figures are drawn (none before).</summary>
     public Texture2D? texture;
 
     /// <summary>The authored material of the floor reflection.</summary>
@@ -135,30 +141,63 @@ public sealed partial class CharacterModel : CharacterBehaviour
         return MathF.Min(boneRToeNub.Position.Y, boneLToeNub.Position.Y);
     }
 
-    /// <summary>First frame: the figure stands on its root, gets its own kit texture painted with his items and his own materials, and takes the player's scale.</summary>
+    /// <summary>
+    /// First frame: the figure stands on its root, takes his own materials and the player's scale,
+    /// and gets his own kit texture painted with his items; while nothing draws the figures (a
+    /// headless match) the kit waits until something does.
+    /// </summary>
     protected override void Start()
     {
         Transform.LocalPosition = Transform.LocalPosition with { Y = 0f };
+        if (bodyRenderer is not null)
+            material = bodyRenderer.Material;
+        if (reflectionMaterialOriginal is not null)
+            reflectionMaterial = new Material(reflectionMaterialOriginal);
+        Transform.LocalScale = new Vector3(scale);
+        material?.SetFloat(Material.VertexOffsetProperty, shaderVertexOffset);
+        if (assets is { figuresDrawn: false } undrawn)
+        {
+            kitAwaitsDrawing = undrawn;
+            undrawn.figuresNowDrawn += OnFiguresNowDrawn;
+            return;
+        }
+        DressKit();
+    }
+
+    private void OnFiguresNowDrawn()
+    {
+        StopAwaitingDrawing();
+        if (texture is null)
+            DressKit();
+    }
+
+    private void StopAwaitingDrawing()
+    {
+        if (kitAwaitsDrawing is null)
+            return;
+        kitAwaitsDrawing.figuresNowDrawn -= OnFiguresNowDrawn;
+        kitAwaitsDrawing = null;
+    }
+
+    // Makes, paints and uploads his kit texture and puts it on both his materials.
+    private void DressKit()
+    {
         texture = new Texture2D(TEXTURE_WIDTH, TEXTURE_HEIGHT, TextureFormat.RGBA32, mipmaps: true)
         {
             Name = SceneObject.Path + "/Kit",
         };
         PaintKit(texture);
-        if (bodyRenderer is not null)
-        {
-            material = bodyRenderer.Material;
+        if (material is not null)
             material.MainTexture = texture;
-        }
-        if (reflectionMaterialOriginal is not null)
-            reflectionMaterial = new Material(reflectionMaterialOriginal) { MainTexture = texture };
+        if (reflectionMaterial is not null)
+            reflectionMaterial.MainTexture = texture;
         texture.Apply();
-        Transform.LocalScale = new Vector3(scale);
-        material?.SetFloat(Material.VertexOffsetProperty, shaderVertexOffset);
     }
 
     /// <summary>The player's own kit texture goes with him; his material copies let go of it.</summary>
     protected override void OnDestroy()
     {
+        StopAwaitingDrawing();
         texture?.Dispose();
         if (material is not null)
             material.MainTexture = null;

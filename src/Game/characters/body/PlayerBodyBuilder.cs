@@ -54,6 +54,7 @@ public static class PlayerBodyBuilder
 
         var model = figure.AddComponent<CharacterModel>();
         character.model = model;
+        model.assets = assets;
         model.reflectionMaterialOriginal = assets.reflectionMaterial;
         model.bodyRenderer = PlayerFigureBuilder.Build(figure, skeleton, assets.bodyMaterial);
 

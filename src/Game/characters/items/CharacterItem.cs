@@ -7,7 +7,7 @@ namespace Varek;
 /// <summary>
 /// An appearance item: a shared, read-only data asset under "Items/" that paints itself into a
 /// player's kit texture or adds to his body. The body model applies the items of the player's
-/// record in order on its first frame and uploads the texture once afterwards. Item files name
+/// record in order when it paints his kit and uploads the texture once afterwards. Item files name
 /// their kind in a leading "kind" field.
 /// </summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "kind")]

@@ -98,7 +98,8 @@ public sealed class Jersey : CharacterItem
 
     /// <summary>
     /// Writes the shirt block at (128, 0) and the shorts block at (192, 0) of the kit texture from
-    /// the mask, pixel for pixel. A failure is logged and ends the step.
+    /// the mask, pixel for pixel; the blocks of a colour set are coloured once and kept for the
+    /// next players of that kit. A failure is logged and ends the step.
     /// </summary>
     public void ComposeJerseyColor(Texture2D kit, TeamData.JerseyData colors)
     {
@@ -108,10 +109,7 @@ public sealed class Jersey : CharacterItem
                 throw new InvalidOperationException("the jersey has no mask texture");
             if (texture.Width < 2 * BlockWidth || texture.Height < BlockHeight)
                 throw new InvalidOperationException($"the mask '{texture.Name}' is {texture.Width} x {texture.Height}, smaller than {2 * BlockWidth} x {BlockHeight}");
-            var shirt = TextureUtility.ReadBlock(texture, 0, 0, BlockWidth, BlockHeight);
-            var shorts = TextureUtility.ReadBlock(texture, BlockWidth, 0, BlockWidth, BlockHeight);
-            Colorize(shirt, colors.upperColor, colors.upperSideColor, colors.neckColor, colors.shoulderColor);
-            Colorize(shorts, colors.lowerColor, colors.lowerSideColor, colors.waistColor, colors.thighColor);
+            var (shirt, shorts) = ColoredBlocks(texture, colors);
             var row = kit.Height - OFFSET_Y - BlockHeight;
             TextureUtility.WriteBlock(kit, OFFSET_X, row, BlockWidth, BlockHeight, shirt);
             TextureUtility.WriteBlock(kit, OFFSET_X + BlockWidth, row, BlockWidth, BlockHeight, shorts);
@@ -119,6 +117,57 @@ public sealed class Jersey : CharacterItem
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             Log.Warning(e.Message);
+        }
+    }
+
+    /// <summary>How many colour sets keep their coloured blocks (a quarter of a megabyte each): the two kits of a match.</summary>
+    public const int ColoredSetsKept = 2;
+
+    // The coloured shirt and shorts blocks of the colour sets last worn, the latest last: every
+    // player of a kit wears the same ones, so each is worked out from the mask once, and a team in
+    // the same kit next match finds them still here. Only ever read once made.
+    private readonly List<(KitColors Colors, Color[] Shirt, Color[] Shorts)> colored = [];
+
+    // The mask picture and version the blocks above were read from; a new or re-applied mask is read again.
+    private Texture2D? coloredMask;
+    private int coloredMaskVersion;
+
+    private readonly record struct KitColors(Color Upper, Color UpperSide, Color Neck, Color Shoulder, Color Lower, Color LowerSide, Color Waist, Color Thigh)
+    {
+        public KitColors(TeamData.JerseyData c)
+            : this(c.upperColor, c.upperSideColor, c.neckColor, c.shoulderColor, c.lowerColor, c.lowerSideColor, c.waistColor, c.thighColor)
+        {
+        }
+    }
+
+    private (Color[] Shirt, Color[] Shorts) ColoredBlocks(Texture2D mask, TeamData.JerseyData jerseyColors)
+    {
+        // The record is shared by everyone its store hands it to, whatever thread they paint on.
+        lock (colored)
+        {
+            if (!ReferenceEquals(mask, coloredMask) || mask.Version != coloredMaskVersion)
+            {
+                colored.Clear();
+                (coloredMask, coloredMaskVersion) = (mask, mask.Version);
+            }
+            var colors = new KitColors(jerseyColors);
+            for (var i = 0; i < colored.Count; i++)
+            {
+                var kept = colored[i];
+                if (kept.Colors != colors)
+                    continue;
+                colored.RemoveAt(i);
+                colored.Add(kept);
+                return (kept.Shirt, kept.Shorts);
+            }
+            var shirt = TextureUtility.ReadBlock(mask, 0, 0, BlockWidth, BlockHeight);
+            var shorts = TextureUtility.ReadBlock(mask, BlockWidth, 0, BlockWidth, BlockHeight);
+            Colorize(shirt, colors.Upper, colors.UpperSide, colors.Neck, colors.Shoulder);
+            Colorize(shorts, colors.Lower, colors.LowerSide, colors.Waist, colors.Thigh);
+            if (colored.Count == ColoredSetsKept)
+                colored.RemoveAt(0);
+            colored.Add((colors, shirt, shorts));
+            return (shirt, shorts);
         }
     }
 

@@ -203,6 +203,47 @@ public class KitPaintingTests
     }
 
     [Fact]
+    public void A_jersey_that_keeps_coloured_blocks_paints_every_colour_set_as_a_fresh_one_does()
+    {
+        using var test = new TestWorld();
+        var mask = new Texture2D(128, 128, TextureFormat.RGBAFloat) { Name = "mask" };
+        for (var y = 0; y < 128; y++)
+        {
+            for (var x = 0; x < 128; x++)
+                mask.SetPixel(x, y, new Color(x % 7 / 14f, y % 5 / 10f, (x + y) % 3 / 6f, 0.5f + x % 2 * 0.5f));
+        }
+        TeamData.JerseyData Colors(float v) => new()
+        {
+            upperColor = new Color(v, 0.1f, 0.2f), upperSideColor = new Color(0.3f, v, 0.4f), neckColor = new Color(0.5f, 0.6f, v),
+            shoulderColor = new Color(v, v, 0.7f), lowerColor = new Color(0.8f, v, v), lowerSideColor = new Color(v, 0.9f, v),
+            waistColor = new Color(0.2f, 0.2f, v), thighColor = new Color(v, 0.4f, 0.6f),
+        };
+        var sets = Enumerable.Range(0, Jersey.ColoredSetsKept + 2).Select(i => Colors(0.1f * (i + 1))).ToArray();
+        var kept = new Jersey { Name = "Jersey", texture = mask };
+        void PaintsAsFresh(TeamData.JerseyData colors)
+        {
+            var expected = Blank();
+            new Jersey { texture = kept.texture }.ComposeJerseyColor(expected, colors);
+            var painted = Blank();
+            kept.ComposeJerseyColor(painted, colors);
+            Assert.Equal(expected.GetPixels(), painted.GetPixels());
+        }
+        // Again, between others, and after it has dropped out of those kept.
+        foreach (var i in new[] { 0, 1, 0 }.Concat(Enumerable.Range(2, sets.Length - 2)).Concat([0, 1]))
+            PaintsAsFresh(sets[i]);
+        // A colour set edited in place, and a mask painted over and applied, paint as they now are.
+        sets[1].neckColor = Color.Red;
+        PaintsAsFresh(sets[1]);
+        mask.Fill(new Color(0.2f, 0.3f, 0.1f, 1f));
+        mask.Apply();
+        PaintsAsFresh(sets[1]);
+        // So does another mask.
+        kept.texture = new Texture2D(128, 128, TextureFormat.RGBAFloat) { Name = "plain" };
+        PaintsAsFresh(sets[1]);
+        test.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_mask_smaller_than_the_two_blocks_is_warned_about_and_the_kit_is_left_as_it_was()
     {
         using var test = new TestWorld();
