@@ -58,6 +58,17 @@ public abstract class Collider : Behaviour
     /// <summary>Leaves the physics world; its open contacts end at the next step.</summary>
     protected sealed override void OnDisable() => PhysicsWorld.Of(World).Remove(this);
 
+    /// <summary>
+    /// A ball that holds the volume in its object's local space for any scale, once its radius is
+    /// multiplied by the largest scale: the volume's centre and the distance to its farthest point.
+    /// Endless for a plane.
+    /// </summary>
+    internal virtual float LocalReach(out Vector3 center)
+    {
+        center = Vector3.Zero;
+        return float.PositiveInfinity;
+    }
+
     /// <summary>The largest absolute component of the object's world scale (radii scale with it).</summary>
     protected float UniformScale()
     {

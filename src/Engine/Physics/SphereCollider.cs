@@ -13,4 +13,10 @@ public sealed class SphereCollider : Collider
 
     /// <inheritdoc/>
     public override WorldShape GetWorldShape() => WorldShape.Sphere(Transform.TransformPoint(Center), Radius * UniformScale());
+
+    internal override float LocalReach(out Vector3 center)
+    {
+        center = Center;
+        return MathF.Abs(Radius);
+    }
 }

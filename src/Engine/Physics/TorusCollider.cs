@@ -21,4 +21,10 @@ public sealed class TorusCollider : Collider
         return WorldShape.Torus(Transform.TransformPoint(Center), Vector3.Transform(Vector3.UnitY, Transform.Rotation),
             Radius * scale, TubeRadius * scale);
     }
+
+    internal override float LocalReach(out Vector3 center)
+    {
+        center = Center;
+        return MathF.Abs(Radius) + MathF.Abs(TubeRadius);
+    }
 }
