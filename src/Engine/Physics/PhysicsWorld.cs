@@ -40,6 +40,8 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<int> waiting = [];
     private readonly List<int> carriedIndices = [];
     private readonly VolumeReach reach = new();
+    // The world's body layout version, read once per step.
+    private int layout;
     // The volumes that are not triggers, in volume order: the only ones a ball's contact can meet.
     private readonly List<int> solids = [];
     private readonly HashSet<Collider> touchedColliders = [];
@@ -165,7 +167,7 @@ public sealed class PhysicsWorld : IFrameSystem
         waiting.Clear();
         carriedIndices.Clear();
         MakeRoomForVolumes(colliders.Count);
-        int layout = Rigidbody.LayoutVersion(world);
+        layout = Rigidbody.LayoutVersion(world);
         for (int k = 0; k < colliders.Count; k++)
         {
             Collider c = colliders[k];
@@ -200,7 +202,7 @@ public sealed class PhysicsWorld : IFrameSystem
         foreach (int i in CollectionsMarshal.AsSpan(waiting))
         {
             Collider c = span[i].Collider;
-            if (few && reach.TryGet(c, out Vector3 anchor, out float r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))
+            if (few && reach.TryGet(c, layout, out Vector3 anchor, out float r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))
             {
                 boxMin[i] = new Vector3(float.NaN);
                 boxMax[i] = new Vector3(float.NaN);
@@ -238,11 +240,7 @@ public sealed class PhysicsWorld : IFrameSystem
     // Written in place: a shape is a large value, and most volumes are read once per step.
     private void TakeShape(int i, Collider c)
     {
-        ref WorldShape shape = ref shapes[i];
-        shape = c.GetWorldShape();
-        AxisAlignedBox bounds = shape.GetBounds();
-        boxMin[i] = bounds.Min;
-        boxMax[i] = bounds.Max;
+        c.TakeWorldShape(ref shapes[i], out boxMin[i], out boxMax[i]);
     }
 
     // Between the two takes only bodies move (no game code runs, nothing switches on or off, and the

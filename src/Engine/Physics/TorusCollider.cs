@@ -22,6 +22,13 @@ public sealed class TorusCollider : Collider
             Radius * scale, TubeRadius * scale);
     }
 
+    private protected override bool GetSettings(out Vector3 center, out Vector4 rest)
+    {
+        center = Center;
+        rest = new Vector4(Radius, TubeRadius, 0f, 0f);
+        return true;
+    }
+
     internal override float LocalReach(out Vector3 center)
     {
         center = Center;

@@ -18,47 +18,42 @@ internal sealed class VolumeReach
     // Room for rounding, and for rotations a little off unit length, in each level.
     private const float Slack = 1.01f;
 
-    // The last chain, root first: a point in level k's local space at distance d lies within
-    // d * scales[k] + offsets[k] of the root's position.
-    private Transform[] chain = new Transform[32];
+    // The last volume's chain, root first: a point in level k's local space at distance d lies
+    // within d * scales[k] + offsets[k] of the root's position.
+    private Transform[]? last;
+    private int lastDepth;
     private float[] scales = new float[32];
     private float[] offsets = new float[32];
-    private int chainCount;
-    private Transform[] up = new Transform[32];
 
     /// <summary>Drops what was worked out, before a pass in which placements may differ.</summary>
     public void Forget()
     {
-        Array.Clear(chain, 0, chainCount);
-        chainCount = 0;
+        last = null;
+        lastDepth = 0;
     }
 
     /// <summary>
     /// The ball that holds the volume: false when none can be given (an endless volume, a value that
     /// is not finite, a rotation far from unit length).
     /// </summary>
-    public bool TryGet(Collider volume, out Vector3 anchor, out float reach)
+    public bool TryGet(Collider volume, int layoutVersion, out Vector3 anchor, out float reach)
     {
-        int depth = 0;
-        for (Transform? t = volume.Transform; t is not null; t = t.Parent)
+        Transform[] chain = volume.ChainAt(layoutVersion, out int depth);
+        if (scales.Length < depth)
         {
-            if (depth == up.Length)
-                Array.Resize(ref up, 2 * depth);
-            up[depth++] = t;
-        }
-        if (chain.Length < depth)
-        {
-            Array.Resize(ref chain, up.Length);
-            Array.Resize(ref scales, up.Length);
-            Array.Resize(ref offsets, up.Length);
+            Array.Resize(ref scales, 2 * depth);
+            Array.Resize(ref offsets, 2 * depth);
         }
         int shared = 0;
-        while (shared < chainCount && shared < depth && ReferenceEquals(chain[shared], up[depth - 1 - shared]))
-            shared++;
+        if (last is not null)
+        {
+            int most = Math.Min(depth, lastDepth);
+            while (shared < most && ReferenceEquals(chain[shared], last[shared]))
+                shared++;
+        }
         for (int k = shared; k < depth; k++)
         {
-            Transform t = up[depth - 1 - k];
-            chain[k] = t;
+            Transform t = chain[k];
             float largest = float.NaN;
             if (MathF.Abs(t.LocalRotation.LengthSquared() - 1f) <= 1e-3f)
             {
@@ -77,10 +72,8 @@ internal sealed class VolumeReach
                 offsets[k] = t.LocalPosition.Length() * scales[k - 1] + offsets[k - 1];
             }
         }
-        if (depth < chainCount)
-            Array.Clear(chain, depth, chainCount - depth);
-        chainCount = depth;
-        Array.Clear(up, 0, depth);
+        last = chain;
+        lastDepth = depth;
 
         anchor = chain[0].LocalPosition;
         float extent = volume.LocalReach(out Vector3 center);

@@ -184,4 +184,62 @@ public sealed class ContactUpkeepTests : IDisposable
         Assert.True(touching > 100, $"{touching} contacts");
         Assert.True(apart > 1000, $"{apart} apart");
     }
+
+    private static readonly Dictionary<string, (Func<SceneObject, Collider> Make, Action<Collider, SceneObject> Change)> SettingChanges = new()
+    {
+        ["a ball's radius"] = (o => o.AddComponent<SphereCollider>(), (v, _) => ((SphereCollider)v).Radius = 1f),
+        ["a ball's centre"] = (o => o.AddComponent<SphereCollider>(), (v, _) => ((SphereCollider)v).Center = new Vector3(0.6f, 0f, 0f)),
+        ["a box's size"] = (o => o.AddComponent<BoxCollider>(), (v, _) => ((BoxCollider)v).Size = new Vector3(2f, 1f, 1f)),
+        ["a capsule's height"] = (o => Capsule(o, direction: 0, height: 1f, radius: 0.2f), (v, _) => ((CapsuleCollider)v).Height = 2f),
+        ["a capsule's axis"] = (o => Capsule(o, direction: 1, height: 2f, radius: 0.2f), (v, _) => ((CapsuleCollider)v).Direction = 0),
+        ["a capsule's radius"] = (o => Capsule(o, direction: 1, height: 2f, radius: 0.2f), (v, _) => ((CapsuleCollider)v).Radius = 0.95f),
+        ["a ring's radius"] = (o => Ring(o), (v, _) => ((TorusCollider)v).Radius = 0.9f),
+        ["a ring's tube"] = (o => Ring(o), (v, _) => ((TorusCollider)v).TubeRadius = 0.5f),
+        ["the grandparent's scale"] = (o => o.AddComponent<SphereCollider>(), (_, top) => top.Transform.LocalScale = new Vector3(2f)),
+        ["the grandparent's turn"] = (o => Capsule(o, direction: 1, height: 2f, radius: 0.2f),
+            (_, top) => top.Transform.LocalRotation = QuaternionMath.Euler(0f, 0f, 90f)),
+    };
+
+    public static TheoryData<string> SettingChangeNames => [.. SettingChanges.Keys];
+
+    private static CapsuleCollider Capsule(SceneObject o, int direction, float height, float radius)
+    {
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Direction = direction;
+        capsule.Height = height;
+        capsule.Radius = radius;
+        return capsule;
+    }
+
+    private static TorusCollider Ring(SceneObject o)
+    {
+        var torus = o.AddComponent<TorusCollider>();
+        torus.Radius = 0.5f;
+        torus.TubeRadius = 0.05f;
+        return torus;
+    }
+
+    // A still trigger volume whose shape the step kept from before, and a held ball beside it that it
+    // does not reach: a changed setting, or a change two levels up, reaches it at the next step.
+    [Theory]
+    [MemberData(nameof(SettingChangeNames))]
+    public void A_kept_shape_follows_a_change_of_its_settings_or_of_a_transform_above(string change)
+    {
+        SceneObject ball = HeldBall();
+        ball.Transform.Position = new Vector3(1f, 0f, 0f);
+        ball.GetComponent<SphereCollider>()!.Radius = 0.1f;
+        var top = new SceneObject(world, "top");
+        var middle = new SceneObject(world, "middle", top.Transform);
+        var holder = new SceneObject(world, "volume", middle.Transform);
+        Collider volume = SettingChanges[change].Make(holder);
+        volume.IsTrigger = true;
+        var ballSphere = ball.GetComponent<SphereCollider>()!;
+        Step();
+        Step();
+        Assert.False(Physics.AreTouching(ballSphere, volume));
+
+        SettingChanges[change].Change(volume, top);
+        Step();
+        Assert.True(Physics.AreTouching(ballSphere, volume));
+    }
 }
