@@ -35,6 +35,12 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>
+    /// Counts the times the world values may have changed since they were last read (a change here
+    /// or above, a detach), so a reader can keep what it worked out from them while it stays the same.
+    /// </summary>
+    internal int ChangeCount { get; private set; }
+
     /// <summary>The object this transform places.</summary>
     public SceneObject SceneObject { get; }
 
@@ -394,6 +400,7 @@ public sealed class Transform
     {
         if (matrixDirty && rotationDirty)
             return;
+        ChangeCount++;
         matrixDirty = true;
         rotationDirty = true;
         lossyScaleKept = false;
@@ -482,6 +489,7 @@ public sealed class Transform
         SettleHalfRead();
         Parent?.children.Remove(this);
         Parent = null;
+        ChangeCount++;
         Rigidbody.LayoutChanged(SceneObject.World);
     }
 

@@ -22,6 +22,21 @@ internal sealed class BroadPhase
     // Up to this many flagged boxes, testing each against all is cheaper than sorting them all.
     private const int FewFlagged = 8;
 
+    /// <summary>Makes room for that many boxes, so that a first call with them allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (lowX.Length < count)
+        {
+            lowX = new float[count];
+            Array.Resize(ref order, count);
+        }
+        int words = (count + 63) >> 6;
+        if (found.Length < count * words)
+            found = new ulong[count * words];
+        if (flaggedIndices.Length < FewFlagged)
+            flaggedIndices = new int[FewFlagged];
+    }
+
     /// <summary>
     /// Writes every meeting pair (i &lt; j) into the list as i * count + j, in ascending order. The order of
     /// the last call is the starting point, so boxes that move a little cost little to re-sort. With

@@ -31,4 +31,22 @@ public sealed class CapsuleCollider : Collider
         Vector3 worldAxis = Vector3.Transform(axis, Transform.Rotation);
         return WorldShape.Capsule(c - worldAxis * half, c + worldAxis * half, worldRadius);
     }
+
+    private protected override bool GetSettings(out Vector3 center, out Vector4 rest)
+    {
+        center = Center;
+        // Any direction but x and z is y, so the three are told apart and nothing else.
+        float direction = Direction switch { 0 => 0f, 2 => 2f, _ => 1f };
+        rest = new Vector4(Radius, Height, direction, 0f);
+        return true;
+    }
+
+    // The cap centres lie within half the length, less the radius, of the centre, so the tips lie
+    // within half the length (or one radius); a negative radius lengthens the segment by it.
+    internal override float LocalReach(out Vector3 center)
+    {
+        center = Center;
+        float halfLength = MathF.Abs(Height) * 0.5f;
+        return Radius >= 0f ? MathF.Max(halfLength, Radius) : halfLength - 2f * Radius;
+    }
 }

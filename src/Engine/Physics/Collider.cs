@@ -37,6 +37,36 @@ public abstract class Collider : Behaviour
     private Rigidbody? body;
     private int bodyVersion = -1;
 
+    /// <summary>
+    /// The volume's transform and those above it, root first (the first <paramref name="depth"/>
+    /// entries), for a caller that has read the world's layout version: kept until an object
+    /// changes parent, and refilled in place when it does.
+    /// </summary>
+    internal Transform[] ChainAt(int layoutVersion, out int depth)
+    {
+        if (chainVersion != layoutVersion)
+        {
+            int count = 0;
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+                count++;
+            if (chain.Length < count)
+                chain = new Transform[count];
+            else
+                Array.Clear(chain, count, chain.Length - count);
+            int k = count;
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+                chain[--k] = t;
+            chainDepth = count;
+            chainVersion = layoutVersion;
+        }
+        depth = chainDepth;
+        return chain;
+    }
+
+    private Transform[] chain = [];
+    private int chainDepth;
+    private int chainVersion = -1;
+
     /// <summary>Which components of its own object and of its body's object hear this volume's trigger contacts.</summary>
     internal ContactReceivers TriggerReceivers { get; } = new();
 
@@ -49,6 +79,67 @@ public abstract class Collider : Behaviour
     /// <summary>The volume's geometry in world space now.</summary>
     public abstract WorldShape GetWorldShape();
 
+    /// <summary>
+    /// The volume's own settings its shape is worked out from (besides its transform): its centre and
+    /// the rest packed into four numbers. False for a volume whose shape is never kept.
+    /// </summary>
+    private protected virtual bool GetSettings(out Vector3 center, out Vector4 rest)
+    {
+        center = default;
+        rest = default;
+        return false;
+    }
+
+    // The shape and box last taken by the physics step, with what they were worked out from: while
+    // neither the transform (nor anything above it) nor the settings changed, they are the same.
+    private WorldShape keptShape;
+    private Vector3 keptMin;
+    private Vector3 keptMax;
+    private bool kept;
+    private int keptChange;
+    private Vector3 keptCenter;
+    private Vector4 keptRest;
+
+    /// <summary>
+    /// The world shape and box corners now, as <see cref="GetWorldShape"/> and its bounds give them,
+    /// taken from the last time when nothing they are worked out from has changed since.
+    /// </summary>
+    internal void TakeWorldShape(ref WorldShape shape, out Vector3 min, out Vector3 max)
+    {
+        int change = Transform.ChangeCount;
+        bool keepable = GetSettings(out Vector3 center, out Vector4 rest);
+        if (kept && keepable && change == keptChange && SameBits(center, keptCenter) && SameBits(rest, keptRest))
+        {
+            shape = keptShape;
+            min = keptMin;
+            max = keptMax;
+            return;
+        }
+        shape = GetWorldShape();
+        AxisAlignedBox bounds = shape.GetBounds();
+        min = bounds.Min;
+        max = bounds.Max;
+        kept = keepable;
+        if (!keepable)
+            return;
+        keptShape = shape;
+        keptMin = min;
+        keptMax = max;
+        keptChange = change;
+        keptCenter = center;
+        keptRest = rest;
+    }
+
+    // Bit for bit, so that a setting written again as another zero or not-a-number still counts as new.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Vector4 a, Vector4 b) =>
+        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     /// <summary>The point of the volume nearest to a world point (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position) => ContactMath.ClosestPoint(GetWorldShape(), position);
 
@@ -57,6 +148,17 @@ public abstract class Collider : Behaviour
 
     /// <summary>Leaves the physics world; its open contacts end at the next step.</summary>
     protected sealed override void OnDisable() => PhysicsWorld.Of(World).Remove(this);
+
+    /// <summary>
+    /// A ball that holds the volume in its object's local space for any scale, once its radius is
+    /// multiplied by the largest scale: the volume's centre and the distance to its farthest point.
+    /// Endless for a plane.
+    /// </summary>
+    internal virtual float LocalReach(out Vector3 center)
+    {
+        center = Vector3.Zero;
+        return float.PositiveInfinity;
+    }
 
     /// <summary>The largest absolute component of the object's world scale (radii scale with it).</summary>
     protected float UniformScale()

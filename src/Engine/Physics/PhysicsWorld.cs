@@ -34,6 +34,14 @@ public sealed class PhysicsWorld : IFrameSystem
     private Vector3[] boxMin = [];
     private Vector3[] boxMax = [];
     private bool[] carried = [];
+    // Trigger volumes no body carries, by volume index, whose shapes wait until the bodies have
+    // moved: such a volume can only meet a carried one, so it is taken only when a bound on it
+    // from its local placements comes near a carried volume's box (see TakeWaitingVolumes).
+    private readonly List<int> waiting = [];
+    private readonly List<int> carriedIndices = [];
+    private readonly VolumeReach reach = new();
+    // The world's body layout version, read once per step.
+    private int layout;
     // The volumes that are not triggers, in volume order: the only ones a ball's contact can meet.
     private readonly List<int> solids = [];
     private readonly HashSet<Collider> touchedColliders = [];
@@ -44,6 +52,9 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<ContactPair> spare = [];
     private List<ContactPair> openOrder = [];
     private List<ContactPair> nextOrder = [];
+    // Pair objects made so far, in use or spare, and the number of volumes the tables have room for.
+    private int pairsMade;
+    private int roomFor;
 
     /// <summary>Standard gravity, m/s²: the default pull of a world's physics.</summary>
     public const float StandardGravity = 9.81f;
@@ -72,6 +83,39 @@ public sealed class PhysicsWorld : IFrameSystem
             return;
         colliders.Add(collider);
         ContactPair.LearnReceivers(collider);
+        MakeRoomForContacts(collider);
+    }
+
+    // Every table and list of contacts gets room for one open contact per volume (in steps of
+    // doubling), and pair objects are made ahead for as many, so that new contacts in play allocate
+    // nothing: a world with more contacts at once than volumes grows them once, and keeps them.
+    private void MakeRoomForContacts(Collider joining)
+    {
+        if (roomFor >= colliders.Count)
+            return;
+        int count = Math.Max(colliders.Count, 2 * roomFor);
+        roomFor = count;
+        open.EnsureCapacity(count);
+        next.EnsureCapacity(count);
+        touches.EnsureCapacity(count);
+        touchedColliders.EnsureCapacity(count);
+        touchedIndices.EnsureCapacity(count);
+        openOrder.EnsureCapacity(count);
+        nextOrder.EnsureCapacity(count);
+        ended.EnsureCapacity(count);
+        spare.EnsureCapacity(count);
+        candidates.EnsureCapacity(count);
+        waiting.EnsureCapacity(count);
+        carriedIndices.EnsureCapacity(count);
+        volumes.EnsureCapacity(count);
+        solids.EnsureCapacity(count);
+        broadPhase.Reserve(count);
+        MakeRoomForVolumes(count);
+        while (pairsMade < count)
+        {
+            spare.Add(new ContactPair(joining, joining, isTrigger: false));
+            pairsMade++;
+        }
     }
 
     internal void Remove(Collider collider) => colliders.Remove(collider);
@@ -111,6 +155,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 cloths[i].Simulate(Gravity, deltaTime);
         }
         RetakeMovedVolumes();
+        TakeWaitingVolumes();
         FindContacts();
     }
 
@@ -119,15 +164,10 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         volumes.Clear();
         solids.Clear();
-        if (shapes.Length < colliders.Count)
-        {
-            int size = Math.Max(colliders.Count, 2 * shapes.Length);
-            shapes = new WorldShape[size];
-            boxMin = new Vector3[size];
-            boxMax = new Vector3[size];
-            carried = new bool[size];
-        }
-        int layout = Rigidbody.LayoutVersion(world);
+        waiting.Clear();
+        carriedIndices.Clear();
+        MakeRoomForVolumes(colliders.Count);
+        layout = Rigidbody.LayoutVersion(world);
         for (int k = 0; k < colliders.Count; k++)
         {
             Collider c = colliders[k];
@@ -137,20 +177,70 @@ public sealed class PhysicsWorld : IFrameSystem
             int i = volumes.Count;
             volumes.Add(new Volume(c, body, body is { IsKinematic: false }));
             carried[i] = body is not null;
+            if (body is not null)
+                carriedIndices.Add(i);
             if (!c.IsTrigger)
                 solids.Add(i);
+            else if (body is null)
+            {
+                waiting.Add(i);
+                continue;
+            }
             TakeShape(i, c);
         }
+    }
+
+    // A waiting volume far from every carried volume can meet none of them, so its shape is not
+    // needed this step: its box is left as not-a-number, which meets nothing. No body sits on a
+    // waiting volume's object or above it, so the bodies' moves did not change it, and it is taken
+    // as it would have been before they moved. With many carried volumes, every one is taken.
+    private void TakeWaitingVolumes()
+    {
+        ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        bool few = carriedIndices.Count <= FewCarried;
+        reach.Forget();
+        foreach (int i in CollectionsMarshal.AsSpan(waiting))
+        {
+            Collider c = span[i].Collider;
+            if (few && reach.TryGet(c, layout, out Vector3 anchor, out float r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))
+            {
+                boxMin[i] = new Vector3(float.NaN);
+                boxMax[i] = new Vector3(float.NaN);
+                continue;
+            }
+            TakeShape(i, c);
+        }
+    }
+
+    // Up to this many carried volumes, testing each waiting volume's bound against them all pays.
+    private const int FewCarried = 8;
+
+    private bool NearCarried(Vector3 min, Vector3 max)
+    {
+        foreach (int j in CollectionsMarshal.AsSpan(carriedIndices))
+        {
+            Vector3 bMin = boxMin[j], bMax = boxMax[j];
+            if (min.X <= bMax.X && max.X >= bMin.X && min.Y <= bMax.Y && max.Y >= bMin.Y && min.Z <= bMax.Z && max.Z >= bMin.Z)
+                return true;
+        }
+        return false;
+    }
+
+    private void MakeRoomForVolumes(int count)
+    {
+        if (shapes.Length >= count)
+            return;
+        int size = Math.Max(count, 2 * shapes.Length);
+        shapes = new WorldShape[size];
+        boxMin = new Vector3[size];
+        boxMax = new Vector3[size];
+        carried = new bool[size];
     }
 
     // Written in place: a shape is a large value, and most volumes are read once per step.
     private void TakeShape(int i, Collider c)
     {
-        ref WorldShape shape = ref shapes[i];
-        shape = c.GetWorldShape();
-        AxisAlignedBox bounds = shape.GetBounds();
-        boxMin[i] = bounds.Min;
-        boxMax[i] = bounds.Max;
+        c.TakeWorldShape(ref shapes[i], out boxMin[i], out boxMax[i]);
     }
 
     // Between the two takes only bodies move (no game code runs, nothing switches on or off, and the
@@ -362,7 +452,10 @@ public sealed class PhysicsWorld : IFrameSystem
     private ContactPair NewPair(Collider a, Collider b, bool trigger)
     {
         if (spare.Count == 0)
+        {
+            pairsMade++;
             return new ContactPair(a, b, trigger);
+        }
         var pair = spare[^1];
         spare.RemoveAt(spare.Count - 1);
         pair.Reset(a, b, trigger);

@@ -11,4 +11,11 @@ public sealed class PlaneCollider : Collider
     /// <inheritdoc/>
     public override WorldShape GetWorldShape() =>
         WorldShape.Plane(Transform.TransformPoint(Center), Vector3.Transform(Vector3.UnitY, Transform.Rotation));
+
+    private protected override bool GetSettings(out Vector3 center, out Vector4 rest)
+    {
+        center = Center;
+        rest = default;
+        return true;
+    }
 }

@@ -13,4 +13,17 @@ public sealed class SphereCollider : Collider
 
     /// <inheritdoc/>
     public override WorldShape GetWorldShape() => WorldShape.Sphere(Transform.TransformPoint(Center), Radius * UniformScale());
+
+    private protected override bool GetSettings(out Vector3 center, out Vector4 rest)
+    {
+        center = Center;
+        rest = new Vector4(Radius, 0f, 0f, 0f);
+        return true;
+    }
+
+    internal override float LocalReach(out Vector3 center)
+    {
+        center = Center;
+        return MathF.Abs(Radius);
+    }
 }

@@ -21,4 +21,17 @@ public sealed class TorusCollider : Collider
         return WorldShape.Torus(Transform.TransformPoint(Center), Vector3.Transform(Vector3.UnitY, Transform.Rotation),
             Radius * scale, TubeRadius * scale);
     }
+
+    private protected override bool GetSettings(out Vector3 center, out Vector4 rest)
+    {
+        center = Center;
+        rest = new Vector4(Radius, TubeRadius, 0f, 0f);
+        return true;
+    }
+
+    internal override float LocalReach(out Vector3 center)
+    {
+        center = Center;
+        return MathF.Abs(Radius) + MathF.Abs(TubeRadius);
+    }
 }

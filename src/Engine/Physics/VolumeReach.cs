@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Bounds a volume by a ball around the position of its scene root, worked out from the local
+/// placements up its chain alone, so that no world matrix has to be brought up to date: a level
+/// carries a point no farther than its largest scale times the distance, plus its own offset.
+/// Volumes met one after another share the part of the chain they have in common (a figure's
+/// volumes share everything down to the bones that part them), so each level is worked out once.
+/// </summary>
+/// <remarks>
+/// A level's bound is kept for the pass it was worked out in; start each pass with
+/// <see cref="Forget"/>, as a placement may have changed since.
+/// </remarks>
+internal sealed class VolumeReach
+{
+    // Room for rounding, and for rotations a little off unit length, in each level.
+    private const float Slack = 1.01f;
+
+    // The last volume's chain, root first: a point in level k's local space at distance d lies
+    // within d * scales[k] + offsets[k] of the root's position.
+    private Transform[]? last;
+    private int lastDepth;
+    private float[] scales = new float[32];
+    private float[] offsets = new float[32];
+
+    /// <summary>Drops what was worked out, before a pass in which placements may differ.</summary>
+    public void Forget()
+    {
+        last = null;
+        lastDepth = 0;
+    }
+
+    /// <summary>
+    /// The ball that holds the volume: false when none can be given (an endless volume, a value that
+    /// is not finite, a rotation far from unit length).
+    /// </summary>
+    public bool TryGet(Collider volume, int layoutVersion, out Vector3 anchor, out float reach)
+    {
+        Transform[] chain = volume.ChainAt(layoutVersion, out int depth);
+        if (scales.Length < depth)
+        {
+            Array.Resize(ref scales, 2 * depth);
+            Array.Resize(ref offsets, 2 * depth);
+        }
+        int shared = 0;
+        if (last is not null)
+        {
+            int most = Math.Min(depth, lastDepth);
+            while (shared < most && ReferenceEquals(chain[shared], last[shared]))
+                shared++;
+        }
+        for (int k = shared; k < depth; k++)
+        {
+            Transform t = chain[k];
+            float largest = float.NaN;
+            if (MathF.Abs(t.LocalRotation.LengthSquared() - 1f) <= 1e-3f)
+            {
+                Vector3 s = Vector3.Abs(t.LocalScale);
+                largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z)) * Slack;
+            }
+            if (k == 0)
+            {
+                // The root's own offset is the anchor itself.
+                scales[0] = largest;
+                offsets[0] = 0f;
+            }
+            else
+            {
+                scales[k] = largest * scales[k - 1];
+                offsets[k] = t.LocalPosition.Length() * scales[k - 1] + offsets[k - 1];
+            }
+        }
+        last = chain;
+        lastDepth = depth;
+
+        anchor = chain[0].LocalPosition;
+        float extent = volume.LocalReach(out Vector3 center);
+        Vector3 a = Vector3.Abs(anchor);
+        // The world values are rounded at the size of the coordinates, not of the offsets.
+        reach = ((center.Length() + extent) * scales[depth - 1] + offsets[depth - 1]) * Slack +
+                1e-4f * (1f + MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+        return float.IsFinite(reach) && float.IsFinite(anchor.X + anchor.Y + anchor.Z);
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>Counts trigger reports without allocating, so a report itself costs nothing to measure.</summary>
+public sealed class TriggerCounter : Behaviour, ITriggerHandler
+{
+    public int Enters;
+
+    public int Exits;
+
+    public void OnTriggerEnter(Collider other) => Enters++;
+
+    public void OnTriggerStay(Collider other)
+    {
+    }
+
+    public void OnTriggerExit(Collider other) => Exits++;
+}
+
+/// <summary>
+/// What the step keeps between steps (room for contacts, volumes left untaken while far from every
+/// body) never shows: contacts come and go as the volumes' shapes say, and cost no garbage.
+/// </summary>
+public sealed class ContactUpkeepTests : IDisposable
+{
+    private readonly World world = new(seed: 1);
+
+    public void Dispose() => world.Dispose();
+
+    private PhysicsWorld Physics => PhysicsWorld.Of(world);
+
+    private void Step() => Physics.PhysicsStep(world, 1f / 60f);
+
+    private SceneObject HeldBall()
+    {
+        var ball = new SceneObject(world, "ball");
+        ball.Transform.Position = new Vector3(0f, 50f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.2f;
+        ball.AddComponent<Rigidbody>().IsKinematic = true;
+        return ball;
+    }
+
+    private BoxCollider Zone(string name, Vector3 position)
+    {
+        var zone = new SceneObject(world, name);
+        zone.Transform.Position = position;
+        zone.AddComponent<TriggerCounter>();
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        return box;
+    }
+
+    [Fact]
+    public void New_contacts_with_new_volumes_allocate_nothing_after_the_first_contact()
+    {
+        SceneObject ball = HeldBall();
+        Zone("lone", new Vector3(10f, 0f, 0f));
+        Step();
+        // One contact made and ended, so every path of the step has run once.
+        for (int i = 0; i < 2; i++)
+        {
+            ball.Transform.Position = new Vector3(10f, 0f, 0f);
+            Step();
+            ball.Transform.Position = new Vector3(0f, 50f, 0f);
+            Step();
+        }
+
+        // More volumes join, all around one spot: the ball then opens more contacts at once than ever.
+        var crowd = new List<BoxCollider>();
+        for (int i = 0; i < 24; i++)
+            crowd.Add(Zone($"crowd{i}", new Vector3(-5f + 0.01f * i, 0f, 0f)));
+        Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 2; round++)
+        {
+            ball.Transform.Position = new Vector3(-5f, 0f, 0f);
+            Step();
+            Step();
+            ball.Transform.Position = new Vector3(0f, 50f, 0f);
+            Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(crowd, box =>
+        {
+            Assert.True(box.GetComponent<TriggerCounter>()!.Enters == 2, box.Name);
+            Assert.True(box.GetComponent<TriggerCounter>()!.Exits == 2, box.Name);
+        });
+        Assert.Equal(0, allocated);
+    }
+
+    // A trigger volume under a chain of turned, moved and unevenly scaled (some mirrored) parents,
+    // and a held ball put all around it, near and far: each step reports a contact exactly when the
+    // two shapes, read now, overlap, whether or not the step took the volume's shape.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_volume_deep_in_a_chain_meets_the_ball_exactly_when_their_shapes_overlap(int seed)
+    {
+        var random = new Random(seed);
+        float Next(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        Vector3 NextVector(float size) => new(Next(-size, size), Next(-size, size), Next(-size, size));
+        Quaternion NextTurn() => Quaternion.Normalize(new Quaternion(Next(-1f, 1f), Next(-1f, 1f), Next(-1f, 1f), Next(-1f, 1f)));
+        Vector3 NextScale() => new(Next(0.4f, 1.8f) * (random.Next(6) == 0 ? -1f : 1f), Next(0.4f, 1.8f), Next(0.4f, 1.8f));
+
+        SceneObject ball = HeldBall();
+        var ballSphere = ball.GetComponent<SphereCollider>()!;
+        var volumes = new List<Collider>();
+        for (int v = 0; v < 12; v++)
+        {
+            var root = new SceneObject(world, $"root{v}");
+            root.Transform.LocalPosition = NextVector(3f);
+            root.Transform.LocalRotation = NextTurn();
+            root.Transform.LocalScale = NextScale();
+            Transform parent = root.Transform;
+            int depth = random.Next(4);
+            for (int d = 0; d < depth; d++)
+            {
+                var link = new SceneObject(world, $"link{v}.{d}", parent);
+                link.Transform.LocalPosition = NextVector(0.8f);
+                link.Transform.LocalRotation = NextTurn();
+                link.Transform.LocalScale = NextScale();
+                parent = link.Transform;
+            }
+            var holder = new SceneObject(world, $"volume{v}", parent);
+            Collider volume = (v % 4) switch
+            {
+                0 => holder.AddComponent<BoxCollider>(),
+                1 => holder.AddComponent<CapsuleCollider>(),
+                2 => holder.AddComponent<SphereCollider>(),
+                _ => holder.AddComponent<TorusCollider>(),
+            };
+            switch (volume)
+            {
+                case BoxCollider box:
+                    box.Center = NextVector(0.3f);
+                    box.Size = new Vector3(Next(0.1f, 1f), Next(0.1f, 1f), Next(0.1f, 1f));
+                    break;
+                case CapsuleCollider capsule:
+                    capsule.Center = NextVector(0.3f);
+                    capsule.Radius = Next(0.05f, 0.3f);
+                    capsule.Height = Next(0.2f, 1.5f);
+                    capsule.Direction = random.Next(3);
+                    break;
+                case SphereCollider sphere:
+                    sphere.Center = NextVector(0.3f);
+                    sphere.Radius = Next(0.05f, 0.5f);
+                    break;
+                case TorusCollider torus:
+                    torus.Center = NextVector(0.3f);
+                    torus.Radius = Next(0.2f, 0.6f);
+                    torus.TubeRadius = Next(0.02f, 0.1f);
+                    break;
+            }
+            volume.IsTrigger = true;
+            volumes.Add(volume);
+        }
+
+        int touching = 0, apart = 0;
+        for (int step = 0; step < 600; step++)
+        {
+            // Around one volume's box, from inside it to well clear of it.
+            AxisAlignedBox near = volumes[step % volumes.Count].Bounds;
+            Vector3 reach = near.Extents + new Vector3(0.4f);
+            ball.Transform.Position = near.Center + new Vector3(Next(-1f, 1f) * reach.X, Next(-1f, 1f) * reach.Y, Next(-1f, 1f) * reach.Z);
+            Step();
+            WorldShape ballShape = ballSphere.GetWorldShape();
+            foreach (Collider volume in volumes)
+            {
+                WorldShape shape = volume.GetWorldShape();
+                bool overlap = shape.GetBounds().Intersects(ballShape.GetBounds()) && ContactMath.Overlaps(ballShape, shape);
+                Assert.True(overlap == Physics.AreTouching(ballSphere, volume), $"step {step}, {volume.Name}: overlap {overlap}");
+                if (overlap)
+                    touching++;
+                else
+                    apart++;
+            }
+        }
+        // Both answers came up often enough for the check to mean something.
+        Assert.True(touching > 100, $"{touching} contacts");
+        Assert.True(apart > 1000, $"{apart} apart");
+    }
+
+    private static readonly Dictionary<string, (Func<SceneObject, Collider> Make, Action<Collider, SceneObject> Change)> SettingChanges = new()
+    {
+        ["a ball's radius"] = (o => o.AddComponent<SphereCollider>(), (v, _) => ((SphereCollider)v).Radius = 1f),
+        ["a ball's centre"] = (o => o.AddComponent<SphereCollider>(), (v, _) => ((SphereCollider)v).Center = new Vector3(0.6f, 0f, 0f)),
+        ["a box's size"] = (o => o.AddComponent<BoxCollider>(), (v, _) => ((BoxCollider)v).Size = new Vector3(2f, 1f, 1f)),
+        ["a capsule's height"] = (o => Capsule(o, direction: 0, height: 1f, radius: 0.2f), (v, _) => ((CapsuleCollider)v).Height = 2f),
+        ["a capsule's axis"] = (o => Capsule(o, direction: 1, height: 2f, radius: 0.2f), (v, _) => ((CapsuleCollider)v).Direction = 0),
+        ["a capsule's radius"] = (o => Capsule(o, direction: 1, height: 2f, radius: 0.2f), (v, _) => ((CapsuleCollider)v).Radius = 0.95f),
+        ["a ring's radius"] = (o => Ring(o), (v, _) => ((TorusCollider)v).Radius = 0.9f),
+        ["a ring's tube"] = (o => Ring(o), (v, _) => ((TorusCollider)v).TubeRadius = 0.5f),
+        ["the grandparent's scale"] = (o => o.AddComponent<SphereCollider>(), (_, top) => top.Transform.LocalScale = new Vector3(2f)),
+        ["the grandparent's turn"] = (o => Capsule(o, direction: 1, height: 2f, radius: 0.2f),
+            (_, top) => top.Transform.LocalRotation = QuaternionMath.Euler(0f, 0f, 90f)),
+    };
+
+    public static TheoryData<string> SettingChangeNames => [.. SettingChanges.Keys];
+
+    private static CapsuleCollider Capsule(SceneObject o, int direction, float height, float radius)
+    {
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Direction = direction;
+        capsule.Height = height;
+        capsule.Radius = radius;
+        return capsule;
+    }
+
+    private static TorusCollider Ring(SceneObject o)
+    {
+        var torus = o.AddComponent<TorusCollider>();
+        torus.Radius = 0.5f;
+        torus.TubeRadius = 0.05f;
+        return torus;
+    }
+
+    // A still trigger volume whose shape the step kept from before, and a held ball beside it that it
+    // does not reach: a changed setting, or a change two levels up, reaches it at the next step.
+    [Theory]
+    [MemberData(nameof(SettingChangeNames))]
+    public void A_kept_shape_follows_a_change_of_its_settings_or_of_a_transform_above(string change)
+    {
+        SceneObject ball = HeldBall();
+        ball.Transform.Position = new Vector3(1f, 0f, 0f);
+        ball.GetComponent<SphereCollider>()!.Radius = 0.1f;
+        var top = new SceneObject(world, "top");
+        var middle = new SceneObject(world, "middle", top.Transform);
+        var holder = new SceneObject(world, "volume", middle.Transform);
+        Collider volume = SettingChanges[change].Make(holder);
+        volume.IsTrigger = true;
+        var ballSphere = ball.GetComponent<SphereCollider>()!;
+        Step();
+        Step();
+        Assert.False(Physics.AreTouching(ballSphere, volume));
+
+        SettingChanges[change].Change(volume, top);
+        Step();
+        Assert.True(Physics.AreTouching(ballSphere, volume));
+    }
+}
