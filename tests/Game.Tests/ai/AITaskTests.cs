@@ -22,6 +22,36 @@ public class AITaskTests
         return (c.input!.shoot, result);
     }
 
+    [Fact]
+    public void The_kept_difficulty_follows_every_change_of_the_store()
+    {
+        using (var w = new TestWorld())
+        {
+            Assert.Equal(0f, AITask.Difficulty);
+            UserData.difficulty = 0.75f;
+            Assert.Equal(0.75f, AITask.Difficulty);
+            // A write of another key, then of this one straight into the store.
+            Engine.Prefs.SetInt("some.other.key", 3);
+            Assert.Equal(0.75f, AITask.Difficulty);
+            Engine.Prefs.SetFloat("difficulty", 0.25f);
+            Assert.Equal(0.25f, AITask.Difficulty);
+            w.ExpectWarning("stored setting difficulty is 7, outside 0 to 1");
+            Engine.Prefs.SetFloat("difficulty", 7f);
+            Assert.Equal(1f, AITask.Difficulty);
+            Engine.Prefs.DeleteKey("difficulty");
+            Assert.Equal(0f, AITask.Difficulty);
+            Engine.Prefs.SetFloat("difficulty", 0.5f);
+            Assert.Equal(0.5f, AITask.Difficulty);
+        }
+        // Another world's store is read afresh, not answered from the last world's.
+        using (var w = new TestWorld())
+        {
+            Assert.Equal(0f, AITask.Difficulty);
+            UserData.difficulty = 0.125f;
+            Assert.Equal(0.125f, AITask.Difficulty);
+        }
+    }
+
     [Theory]
     [InlineData(1f, 0f)]
     [InlineData(0f, 1f)]
