@@ -33,7 +33,7 @@ public abstract class TreeNode
     public float StartRealTime { get; private set; }
 
     /// <summary>Real seconds since the task last started.</summary>
-    public float RealTimeSinceStart => Tree.RealTime - StartRealTime;
+    public float RealTimeSinceStart => Now - StartRealTime;
 
     /// <summary>How much a utility selector wants this task; 0 unless given with <see cref="UtilityOf"/> or overridden.</summary>
     public virtual float Utility => UtilityOf?.Invoke() ?? 0f;
