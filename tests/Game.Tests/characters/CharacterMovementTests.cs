@@ -40,6 +40,24 @@ public class CharacterMovementTests
     }
 
     [Fact]
+    public void A_player_moved_by_his_own_contact_meets_whom_he_then_stands_by()
+    {
+        using var rig = new PlayerRig();
+        var a = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 0f));
+        var b = rig.Create(2, Match.Team.HOME, new Vector3(0.5f, 0f, 0f));
+        var c = rig.Create(3, Match.Team.AWAY, new Vector3(10f, 0f, 0f));
+        // Bumped by the second player, the first lands next to the third before his pair with him is tested.
+        PlayerRig.StateOf(a).onCollision = other =>
+        {
+            if (ReferenceEquals(other, b))
+                a.Transform.Position = new Vector3(10.5f, 0f, 0f);
+        };
+        rig.Step();
+        Assert.Equal([b, c], a.movement!.ccollider!.nearCharacters);
+        Assert.Equal([a], c.movement!.ccollider!.nearCharacters);
+    }
+
+    [Fact]
     public void A_player_with_his_collider_off_is_still_paired_but_with_every_collider_off_no_pass_runs()
     {
         using var rig = new PlayerRig();

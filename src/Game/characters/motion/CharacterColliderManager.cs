@@ -43,7 +43,7 @@ public sealed class CharacterColliderManager
         }
         foreach (var c in active)
             c.movement?.ClearNearCharacters();
-        ReadShapes();
+        ReadShapes(0);
         for (var i = 0; i < active.Count; i++)
         {
             var a = active[i];
@@ -57,14 +57,15 @@ public sealed class CharacterColliderManager
                 b.movement?.AddNearCharacter(a);
                 Send(a, b);
                 Send(b, a);
-                ReadShapes();
+                // Only this player and those after him are in pairs still to come.
+                ReadShapes(i);
             }
         }
         lastUpdateFrame = frame;
         active.Clear();
     }
 
-    private void ReadShapes()
+    private void ReadShapes(int from)
     {
         var count = active.Count;
         if (positions.Length < count)
@@ -72,7 +73,7 @@ public sealed class CharacterColliderManager
             positions = new Vector3[count];
             radii = new float[count];
         }
-        for (var i = 0; i < count; i++)
+        for (var i = from; i < count; i++)
         {
             var c = active[i];
             positions[i] = c.pos;
