@@ -50,6 +50,29 @@ public class AITaskTests
             UserData.difficulty = 0.125f;
             Assert.Equal(0.125f, AITask.Difficulty);
         }
+        // A store that does not count its changes is read on every ask.
+        using (var w = new TestWorld(settings: new UncountedStore()))
+        {
+            UserData.difficulty = 0.25f;
+            Assert.Equal(0.25f, AITask.Difficulty);
+            UserData.difficulty = 0.5f;
+            Assert.Equal(0.5f, AITask.Difficulty);
+        }
+    }
+
+    private sealed class UncountedStore : Engine.ISettingsStore
+    {
+        private readonly Engine.MemorySettingsStore inner = new();
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public void Flush() => inner.Flush();
     }
 
     [Theory]

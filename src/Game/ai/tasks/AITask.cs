@@ -14,6 +14,8 @@ public static class AITask
     // The stored difficulty as last read from one store, kept until any of the store's values changes.
     private sealed class DifficultyMemo
     {
+        // The world's settings as last read, and the same object as the store that counts its changes.
+        public ISettingsStore? settings;
         public MemorySettingsStore? store;
         public long version;
         public float value;
@@ -28,16 +30,16 @@ public static class AITask
         get
         {
             var world = World.Current;
-            if (world.Settings is not MemorySettingsStore store)
-                return UserData.difficulty;
             var memo = world.GetService<DifficultyMemo>();
-            if (!ReferenceEquals(memo.store, store) || memo.version != store.Version)
-            {
-                memo.value = UserData.difficulty;
-                memo.store = store;
-                memo.version = store.Version;
-            }
-            return memo.value;
+            if (ReferenceEquals(memo.settings, world.Settings) && memo.store is { } kept && memo.version == kept.Version)
+                return memo.value;
+            var value = UserData.difficulty;
+            // A store that does not count its changes is read every time.
+            memo.settings = world.Settings;
+            memo.store = world.Settings as MemorySettingsStore;
+            memo.version = memo.store?.Version ?? 0;
+            memo.value = value;
+            return value;
         }
     }
 
