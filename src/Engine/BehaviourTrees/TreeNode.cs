@@ -13,6 +13,8 @@ public abstract class TreeNode
     private string? name;
     // Acts, read once when the task is put in a tree.
     private bool acts;
+    // The tree's clock, kept when the task is put in it: every tick and guard check takes its time.
+    private GameClock? clock;
 
     /// <summary>A name for messages and tools; the type's name unless given.</summary>
     public string Name
@@ -31,7 +33,7 @@ public abstract class TreeNode
     public float StartRealTime { get; private set; }
 
     /// <summary>Real seconds since the task last started.</summary>
-    public float RealTimeSinceStart => Tree.RealTime - StartRealTime;
+    public float RealTimeSinceStart => Now - StartRealTime;
 
     /// <summary>How much a utility selector wants this task; 0 unless given with <see cref="UtilityOf"/> or overridden.</summary>
     public virtual float Utility => UtilityOf?.Invoke() ?? 0f;
@@ -54,7 +56,7 @@ public abstract class TreeNode
         if (!IsRunning)
         {
             IsRunning = true;
-            StartRealTime = Tree.RealTime;
+            StartRealTime = Now;
             OnStart();
             if (acts)
                 tree!.Acted();
@@ -71,7 +73,10 @@ public abstract class TreeNode
     }
 
     /// <summary>What a tick of a task that ends at once leaves behind, for a condition checked without its tick.</summary>
-    private protected void MarkStarted() => StartRealTime = Tree.RealTime;
+    private protected void MarkStarted() => StartRealTime = Now;
+
+    // The tree's real time; throws, as Tree does, for a task in no tree.
+    private float Now => clock is { } c ? c.UnscaledTime : Tree.RealTime;
 
     /// <summary>Ends a running task early: the running tasks under it first, then its own end with interrupted true.</summary>
     public void Interrupt()
@@ -116,5 +121,6 @@ public abstract class TreeNode
             throw new InvalidOperationException($"task '{Name}' already belongs to another tree");
         tree = owner;
         acts = Acts;
+        clock = owner.Clock;
     }
 }

@@ -8,6 +8,9 @@ public class MemorySettingsStore : ISettingsStore
     /// <summary>True when a value changed since the last flush.</summary>
     public bool IsDirty { get; protected set; }
 
+    /// <summary>Raised on every change of a value (set, removed or loaded), so a reader of a hot key may keep what it read until it moves.</summary>
+    public long Version { get; private set; }
+
     internal IReadOnlyDictionary<string, SettingsValue> Values => values;
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -32,6 +35,7 @@ public class MemorySettingsStore : ISettingsStore
     {
         if (!values.Remove(key))
             return;
+        Version++;
         IsDirty = true;
         OnKeyChanged(key);
     }
@@ -43,7 +47,11 @@ public class MemorySettingsStore : ISettingsStore
     {
     }
 
-    internal void Load(string key, SettingsValue value) => values[key] = value;
+    internal void Load(string key, SettingsValue value)
+    {
+        values[key] = value;
+        Version++;
+    }
 
     private void Set(string key, SettingsValue value)
     {
@@ -51,6 +59,7 @@ public class MemorySettingsStore : ISettingsStore
         if (values.TryGetValue(key, out var old) && old.Equals(value))
             return;
         values[key] = value;
+        Version++;
         IsDirty = true;
         OnKeyChanged(key);
     }

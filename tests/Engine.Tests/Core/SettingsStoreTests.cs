@@ -118,6 +118,26 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_version_moves_with_every_change_and_with_a_loaded_file()
+    {
+        var first = new JsonFileSettingsStore(FilePath);
+        var start = first.Version;
+        first.SetFloat("difficulty", 0.5f);
+        var set = first.Version;
+        first.SetFloat("difficulty", 0.5f);
+        Assert.Equal(set, first.Version);
+        first.SetInt("difficulty", 1);
+        first.DeleteKey("difficulty");
+        first.DeleteKey("difficulty");
+        Assert.Equal([start + 1, start + 3], new[] { set, first.Version });
+        first.SetFloat("difficulty", 0.25f);
+        first.Flush();
+
+        // A store that read the key from its file tells it apart from an empty one.
+        Assert.NotEqual(new MemorySettingsStore().Version, new JsonFileSettingsStore(FilePath).Version);
+    }
+
+    [Fact]
     public void Kinds_and_deletions_survive_the_file()
     {
         var first = new JsonFileSettingsStore(FilePath);

@@ -125,6 +125,28 @@ public class CharacterModelTests
     }
 
     [Fact]
+    public void A_ball_below_a_hold_node_counts_while_its_object_is_active_and_alive()
+    {
+        using var rig = new PlayerRig();
+        var c = Player(rig);
+        var ball = FakeBall.Create(rig.Test);
+        // Below an empty holder object on the node, not on the node itself.
+        var holder = rig.Test.Create("Holder");
+        holder.Transform.SetParent(c.model!.boneRBallGrab);
+        ball.Transform.SetParent(holder.Transform);
+        Assert.Same(ball, c.ownedBall);
+        Assert.True(c.model.ownBallRHand);
+        holder.SetActive(false);
+        Assert.Null(c.ownedBall);
+        Assert.False(c.ownBall);
+        holder.SetActive(true);
+        Assert.Same(ball, c.ownedBall);
+        Engine.SceneObject.Destroy(ball);
+        rig.Step();
+        Assert.Null(c.ownedBall);
+    }
+
+    [Fact]
     public void An_attached_ball_sits_exactly_on_its_node_at_its_world_size_and_a_detached_one_keeps_its_place()
     {
         using var rig = new PlayerRig();

@@ -24,6 +24,40 @@ public class CharacterMovementTests
     }
 
     [Fact]
+    public void A_player_moved_by_a_contact_is_paired_where_he_then_stands()
+    {
+        using var rig = new PlayerRig();
+        var a = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 0f));
+        var b = rig.Create(2, Match.Team.HOME, new Vector3(0.5f, 0f, 0f));
+        var c = rig.Create(3, Match.Team.AWAY, new Vector3(1f, 0f, 0f));
+        // The first pair's contact sends the third player away before his own pairs are tested.
+        PlayerRig.StateOf(a).onCollision = _ => c.Transform.Position = new Vector3(10f, 0f, 0f);
+        rig.Step();
+        Assert.Equal([b], a.movement!.ccollider!.nearCharacters);
+        Assert.Equal([a], b.movement!.ccollider!.nearCharacters);
+        Assert.Empty(c.movement!.ccollider!.nearCharacters);
+        Assert.Equal(0, PlayerRig.StateOf(b).Count("collision 3"));
+    }
+
+    [Fact]
+    public void A_player_moved_by_his_own_contact_meets_whom_he_then_stands_by()
+    {
+        using var rig = new PlayerRig();
+        var a = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 0f));
+        var b = rig.Create(2, Match.Team.HOME, new Vector3(0.5f, 0f, 0f));
+        var c = rig.Create(3, Match.Team.AWAY, new Vector3(10f, 0f, 0f));
+        // Bumped by the second player, the first lands next to the third before his pair with him is tested.
+        PlayerRig.StateOf(a).onCollision = other =>
+        {
+            if (ReferenceEquals(other, b))
+                a.Transform.Position = new Vector3(10.5f, 0f, 0f);
+        };
+        rig.Step();
+        Assert.Equal([b, c], a.movement!.ccollider!.nearCharacters);
+        Assert.Equal([a], c.movement!.ccollider!.nearCharacters);
+    }
+
+    [Fact]
     public void A_player_with_his_collider_off_is_still_paired_but_with_every_collider_off_no_pass_runs()
     {
         using var rig = new PlayerRig();

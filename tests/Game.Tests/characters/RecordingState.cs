@@ -10,13 +10,19 @@ public sealed class RecordingState : CharacterState
 
     public Action<RecordingState>? onLanding;
 
+    public Action<Character>? onCollision;
+
     public override string id => "move";
 
     public override void OnAnimEnd(int layerIndex, string stateName) => calls.Add($"end {layerIndex} {stateName}");
 
     public override void OnAnimEvent(int layer, string evt) => calls.Add($"event {layer} {evt}");
 
-    public override void OnCharacterCollision(Character other) => calls.Add("collision " + other.id);
+    public override void OnCharacterCollision(Character other)
+    {
+        calls.Add("collision " + other.id);
+        onCollision?.Invoke(other);
+    }
 
     public override void OnBallCollision(Varek.Ball ball, CharacterModel.Bones bone) => calls.Add("ball " + bone);
 

@@ -73,6 +73,9 @@ public static class ButtonDispatch
         var machine = c.fsm;
         if (input is null || machine is null)
             return false;
+        // Looked up only for a pressed button: most frames have none, and this runs for every player off the ball.
+        if (!input.shoot && !input.pass)
+            return false;
         var ball = Ball.main;
         if (input.shoot)
         {

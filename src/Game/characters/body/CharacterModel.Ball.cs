@@ -75,5 +75,29 @@ public sealed partial class CharacterModel
         character.currentActionState?.OnBallCollision(ball, bone);
     }
 
-    private static Ball? BallUnder(Transform? node) => node?.SceneObject.GetComponentInChildren<Ball>();
+    // The first ball here or below, depth first, active objects only: the object lookup's search,
+    // spelt out for the one sealed type so the tests on every hold node and its children stay plain
+    // type checks (it is asked several times a frame for every player).
+    private static Ball? BallUnder(Transform? node)
+    {
+        if (node is null)
+            return null;
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
+            return null;
+        // The first live ball among the components, as the component lookup answers.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Ball { IsDestroyed: false } own)
+                return own;
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var found = BallUnder(node.GetChild(i));
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
 }

@@ -136,7 +136,8 @@ public sealed class CharacterEffect : CharacterBehaviour
     protected override void Update()
     {
         var user = Character.user;
-        if (user is not null && user.ownBall && ReferenceEquals(user.passReceiver, character))
+        // The receiver test first: the hold test searches the user's hands, and nine players in ten are no receiver.
+        if (user is not null && ReferenceEquals(user.passReceiver, character) && user.ownBall)
         {
             SetOutline(OutlineWidth, Color.White, true);
             passReceiverLine = true;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Varek;
@@ -14,6 +15,10 @@ public sealed class CharacterColliderManager
 
     // Reused each frame so the pass allocates nothing.
     private readonly List<Character> active = [];
+    // Where each active player stands and how wide he is, read once a pass instead of once per pair;
+    // read again after every contact told, as a receiver may move or change a player.
+    private Vector3[] positions = [];
+    private float[] radii = [];
     private Character? messageArgument;
     private readonly Action<ICharacterCollisionReceiver> sendCollision;
 
@@ -38,23 +43,42 @@ public sealed class CharacterColliderManager
         }
         foreach (var c in active)
             c.movement?.ClearNearCharacters();
+        ReadShapes(0);
         for (var i = 0; i < active.Count; i++)
         {
             var a = active[i];
             for (var j = i + 1; j < active.Count; j++)
             {
                 var b = active[j];
-                var d = VectorEx.HorDist(a.pos, b.pos);
-                if (a.radius + b.radius - d <= 0f)
+                var d = VectorEx.HorDist(positions[i], positions[j]);
+                if (radii[i] + radii[j] - d <= 0f)
                     continue;
                 a.movement?.AddNearCharacter(b);
                 b.movement?.AddNearCharacter(a);
                 Send(a, b);
                 Send(b, a);
+                // Only this player and those after him are in pairs still to come.
+                ReadShapes(i);
             }
         }
         lastUpdateFrame = frame;
         active.Clear();
+    }
+
+    private void ReadShapes(int from)
+    {
+        var count = active.Count;
+        if (positions.Length < count)
+        {
+            positions = new Vector3[count];
+            radii = new float[count];
+        }
+        for (var i = from; i < count; i++)
+        {
+            var c = active[i];
+            positions[i] = c.pos;
+            radii[i] = c.radius;
+        }
     }
 
     private void Send(Character receiver, Character other)
