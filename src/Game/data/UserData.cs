@@ -69,11 +69,37 @@ public static class UserData
         set => StoredForms.SetBool("unlimitTime", value);
     }
 
-    /// <summary>Computer players' skill, 0 to 1.</summary>
+    /// <summary>
+    /// Computer players' skill, 0 to 1. The computer players ask it for most of their acts, so the
+    /// value is kept per world and read from the store again only once a stored value has changed.
+    /// </summary>
     public static float difficulty
     {
-        get => StoredForms.GetFloatInRange("difficulty", 0f, 0f, 1f);
+        get
+        {
+            var world = World.Current;
+            var memo = world.GetService<DifficultyMemo>();
+            if (ReferenceEquals(memo.settings, world.Settings) && memo.store is { } kept && memo.version == kept.Version)
+                return memo.value;
+            var value = StoredForms.GetFloatInRange("difficulty", 0f, 0f, 1f);
+            // A store that does not count its changes is read every time.
+            memo.settings = world.Settings;
+            memo.store = world.Settings as MemorySettingsStore;
+            memo.version = memo.store?.Version ?? 0;
+            memo.value = value;
+            return value;
+        }
         set => Prefs.SetFloat("difficulty", value);
+    }
+
+    // The stored difficulty as last read from one store, kept until any of the store's values changes.
+    private sealed class DifficultyMemo
+    {
+        // The world's settings as last read, and the same object as the store that counts its changes.
+        public ISettingsStore? settings;
+        public MemorySettingsStore? store;
+        public long version;
+        public float value;
     }
 
     public static bool autoDifficulty

@@ -22,59 +22,6 @@ public class AITaskTests
         return (c.input!.shoot, result);
     }
 
-    [Fact]
-    public void The_kept_difficulty_follows_every_change_of_the_store()
-    {
-        using (var w = new TestWorld())
-        {
-            Assert.Equal(0f, AITask.Difficulty);
-            UserData.difficulty = 0.75f;
-            Assert.Equal(0.75f, AITask.Difficulty);
-            // A write of another key, then of this one straight into the store.
-            Engine.Prefs.SetInt("some.other.key", 3);
-            Assert.Equal(0.75f, AITask.Difficulty);
-            Engine.Prefs.SetFloat("difficulty", 0.25f);
-            Assert.Equal(0.25f, AITask.Difficulty);
-            w.ExpectWarning("stored setting difficulty is 7, outside 0 to 1");
-            Engine.Prefs.SetFloat("difficulty", 7f);
-            Assert.Equal(1f, AITask.Difficulty);
-            Engine.Prefs.DeleteKey("difficulty");
-            Assert.Equal(0f, AITask.Difficulty);
-            Engine.Prefs.SetFloat("difficulty", 0.5f);
-            Assert.Equal(0.5f, AITask.Difficulty);
-        }
-        // Another world's store is read afresh, not answered from the last world's.
-        using (var w = new TestWorld())
-        {
-            Assert.Equal(0f, AITask.Difficulty);
-            UserData.difficulty = 0.125f;
-            Assert.Equal(0.125f, AITask.Difficulty);
-        }
-        // A store that does not count its changes is read on every ask.
-        using (var w = new TestWorld(settings: new UncountedStore()))
-        {
-            UserData.difficulty = 0.25f;
-            Assert.Equal(0.25f, AITask.Difficulty);
-            UserData.difficulty = 0.5f;
-            Assert.Equal(0.5f, AITask.Difficulty);
-        }
-    }
-
-    private sealed class UncountedStore : Engine.ISettingsStore
-    {
-        private readonly Engine.MemorySettingsStore inner = new();
-
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetInt(string key, int value) => inner.SetInt(key, value);
-        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
-        public void SetString(string key, string value) => inner.SetString(key, value);
-        public bool HasKey(string key) => inner.HasKey(key);
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-        public void Flush() => inner.Flush();
-    }
-
     [Theory]
     [InlineData(1f, 0f)]
     [InlineData(0f, 1f)]

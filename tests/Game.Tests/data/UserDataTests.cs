@@ -228,4 +228,57 @@ public class UserDataTests
         Assert.Equal(min, UserData.autoDifficultyMin, 5);
         Assert.Equal(max, UserData.autoDifficultyMax, 5);
     }
+
+    [Fact]
+    public void The_kept_difficulty_follows_every_change_of_the_store_and_of_the_world()
+    {
+        using (var w = new TestWorld())
+        {
+            Assert.Equal(0f, UserData.difficulty);
+            UserData.difficulty = 0.75f;
+            Assert.Equal(0.75f, UserData.difficulty);
+            // A write of another key, then of this one straight into the store.
+            Prefs.SetInt("some.other.key", 3);
+            Assert.Equal(0.75f, UserData.difficulty);
+            Prefs.SetFloat("difficulty", 0.25f);
+            Assert.Equal(0.25f, UserData.difficulty);
+            w.ExpectWarning("stored setting difficulty is 7, outside 0 to 1");
+            Prefs.SetFloat("difficulty", 7f);
+            Assert.Equal(1f, UserData.difficulty);
+            Prefs.DeleteKey("difficulty");
+            Assert.Equal(0f, UserData.difficulty);
+            Prefs.SetFloat("difficulty", 0.5f);
+            Assert.Equal(0.5f, UserData.difficulty);
+        }
+        // Another world's store is read afresh, not answered from the last world's.
+        using (var w = new TestWorld())
+        {
+            Assert.Equal(0f, UserData.difficulty);
+            UserData.difficulty = 0.125f;
+            Assert.Equal(0.125f, UserData.difficulty);
+        }
+        // A store that does not count its changes is read on every ask.
+        using (var w = new TestWorld(settings: new UncountedStore()))
+        {
+            UserData.difficulty = 0.25f;
+            Assert.Equal(0.25f, UserData.difficulty);
+            UserData.difficulty = 0.5f;
+            Assert.Equal(0.5f, UserData.difficulty);
+        }
+    }
+
+    private sealed class UncountedStore : ISettingsStore
+    {
+        private readonly MemorySettingsStore inner = new();
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public void Flush() => inner.Flush();
+    }
 }

@@ -46,7 +46,7 @@ public sealed class CSDefstance : CharacterState
             return;
         if (movement is not { } m)
             return;
-        var velocity = TargetVelocity(man, input?.move.Y0() ?? Vector3.Zero, AITask.Difficulty);
+        var velocity = TargetVelocity(man, input?.move.Y0() ?? Vector3.Zero, UserData.difficulty);
         m.targetVelocity = velocity;
         if (Facing(man, velocity) is { } facing)
             m.targetDirection = facing;

@@ -99,7 +99,7 @@ public sealed class CSDribble : CharacterState
         var move = input?.move ?? Vector3.Zero;
         // On the easiest level computer handlers just dribble: no skill moves, no post-ups. Under
         // autoplay the computer runs the home side as well, and the rule holds for it alike.
-        if (move != Vector3.Zero && (AITask.Difficulty != 0f || !(UserData.autoplay || character.team == Match.Team.AWAY)))
+        if (move != Vector3.Zero && (UserData.difficulty != 0f || !(UserData.autoplay || character.team == Match.Team.AWAY)))
         {
             var rim = character.targetRim?.Position;
             var inPost = rim is { } r && Stage.IsPostzone(r, character.pos);

@@ -36,7 +36,7 @@ public static class JumpShotRules
             return false;
         if (!(UserData.autoplay || defender.team == Match.Team.AWAY))
             return false;
-        if (!RandomEx.Percent((1f - AITask.Difficulty) * 100f))
+        if (!RandomEx.Percent((1f - UserData.difficulty) * 100f))
             return false;
         machine.Transition(CharacterStateIds.block, false);
         return true;
