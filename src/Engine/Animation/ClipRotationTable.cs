@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Animation;
 
@@ -103,10 +104,11 @@ internal sealed class ClipRotationTable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Accumulate(ref Quaternion sum, Quaternion q, float weight)
     {
-        if (Quaternion.Dot(sum, q) < 0f)
-            weight = -weight;
-        // Lane by lane the same product and sum as written out per component.
-        sum += q * weight;
+        // The weight's sign is flipped where the dot is below 0 by a mask, not a branch, so the
+        // bones' samples overlap in the processor; lane by lane the same product and sum as
+        // written out per component.
+        var flip = Vector128.LessThan(Vector128.Create(Quaternion.Dot(sum, q)), Vector128<float>.Zero) & Vector128.Create(-0f);
+        sum = (sum.AsVector128() + q.AsVector128() * (Vector128.Create(weight) ^ flip)).AsQuaternion();
     }
 
     private readonly record struct Run(int Start, int Count);

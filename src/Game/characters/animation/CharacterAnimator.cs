@@ -140,11 +140,13 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
         var yaw = movement.yaw;
         raw.SetFloat(YawDelta, MathF.Abs(Mathf.DeltaAngle(yaw, movement.targetYaw)), YawDeltaDampTime, dt);
 
-        var lt = movement.targetVelocity.RotateY(-yaw);
+        // Both velocities into his own axes by one turn (what turning each about y by -yaw does).
+        var toOwnAxes = QuaternionMath.Euler(0f, -yaw, 0f);
+        var lt = Vector3.Transform(movement.targetVelocity, toOwnAxes);
         raw.SetFloat(TargetVelocityX, lt.X, VelocityDampTime, dt);
         raw.SetFloat(TargetVelocityZ, lt.Z, VelocityDampTime, dt);
 
-        var lv = movement.velocity.RotateY(-yaw);
+        var lv = Vector3.Transform(movement.velocity, toOwnAxes);
         raw.SetFloat(VelocityX, lv.X, VelocityDampTime, dt);
         raw.SetFloat(VelocityZ, lv.Z, VelocityDampTime, dt);
         raw.SetFloat(VelocityMagnitude, lv.Length(), VelocityDampTime, dt);
