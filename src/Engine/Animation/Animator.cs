@@ -144,7 +144,7 @@ public sealed partial class Animator : Behaviour
         dampVelocities = new float[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
         {
-            parameterIndex[parameters[i].NameHash] = i;
+            parameterIndex.Set(parameters[i].NameHash, i);
             values[i] = parameters[i].DefaultValue;
         }
         var curveNames = new HashSet<int>();
