@@ -105,7 +105,7 @@ public sealed partial class Animator
         {
             var b = bones[i];
             var sum = pose[b];
-            var lengthSquared = sum.LengthSquared();
+            var lengthSquared = QuaternionDot.Of(sum, sum);
             pose[b] = lengthSquared > 1e-12f ? sum * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
         }
         var weights = sourceWeights;

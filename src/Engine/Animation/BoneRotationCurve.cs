@@ -109,7 +109,7 @@ public sealed class BoneRotationCurve
     internal static Quaternion Normalized(Vector4 v)
     {
         var q = new Quaternion(v.X, v.Y, v.Z, v.W);
-        var lengthSquared = q.LengthSquared();
+        var lengthSquared = QuaternionDot.Of(q, q);
         return lengthSquared > 1e-12f ? q * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
     }
 }

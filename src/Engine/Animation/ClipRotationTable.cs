@@ -107,7 +107,7 @@ internal sealed class ClipRotationTable
         // The weight's sign is flipped where the dot is below 0 by a mask, not a branch, so the
         // bones' samples overlap in the processor; lane by lane the same product and sum as
         // written out per component.
-        var flip = Vector128.LessThan(Vector128.Create(Quaternion.Dot(sum, q)), Vector128<float>.Zero) & Vector128.Create(-0f);
+        var flip = Vector128.LessThan(Vector128.Create(QuaternionDot.Of(sum, q)), Vector128<float>.Zero) & Vector128.Create(-0f);
         sum = (sum.AsVector128() + q.AsVector128() * (Vector128.Create(weight) ^ flip)).AsQuaternion();
     }
 
