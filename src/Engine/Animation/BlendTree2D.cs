@@ -83,6 +83,12 @@ public sealed class BlendTree2D : Motion
                 var along = Vector2.Dot(toPoint, edges[row + j]);
                 if (along <= 0f)
                     continue;
+                if (along >= lengthSquared && lengthSquared < float.PositiveInfinity)
+                {
+                    // At or beyond the other child: h is at most 0, so this child has none.
+                    influence = 0f;
+                    break;
+                }
                 var h = 1f - along / lengthSquared;
                 if (h < influence)
                 {
