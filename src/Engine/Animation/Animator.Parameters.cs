@@ -3,7 +3,7 @@ namespace Engine.Animation;
 // Parameters: the float, int, bool and trigger values, and the clips' float curves read back into them.
 public sealed partial class Animator
 {
-    private readonly Dictionary<int, int> parameterIndex = [];
+    private readonly ParameterIndexTable parameterIndex = new();
     private readonly HashSet<int> reportedMissing = [];
     private AnimatorControllerParameter[] parameters = [];
     private float[] values = [];

@@ -97,25 +97,15 @@ public sealed partial class Animator
         {
             var snapshot = layer.Snapshot;
             for (var i = 0; i < bones.Length; i++)
-                Accumulate(ref pose[bones[i]], snapshot[bones[i]], snapshotWeight);
+                ClipRotationTable.Accumulate(ref pose[bones[i]], snapshot[bones[i]], snapshotWeight);
         }
         for (var s = 0; s < count; s++)
-        {
-            var table = sourceTables[s];
-            var time = sourceTimes[s];
-            var weight = sourceWeights[s];
-            var cursors = sourceCursors[s].AsSpan(sourceCursorOffsets[s], HumanBones.AnimatedCount);
-            for (var i = 0; i < bones.Length; i++)
-            {
-                var b = bones[i];
-                Accumulate(ref pose[b], table.Sample(b, time, ref cursors[b]), weight);
-            }
-        }
+            sourceTables[s].AddTo(pose, bones, sourceTimes[s], sourceWeights[s], sourceCursors[s].AsSpan(sourceCursorOffsets[s], HumanBones.AnimatedCount));
         for (var i = 0; i < bones.Length; i++)
         {
             var b = bones[i];
             var sum = pose[b];
-            var lengthSquared = sum.LengthSquared();
+            var lengthSquared = QuaternionDot.Of(sum, sum);
             pose[b] = lengthSquared > 1e-12f ? sum * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
         }
         var weights = sourceWeights;
@@ -132,7 +122,8 @@ public sealed partial class Animator
             for (var s = 0; s < count; s++)
             {
                 var w = weights[s];
-                hips += (sourceClips[s].HipsPosition is { } p ? p.Evaluate(times[s]) : HumanBones.RestOffset(HumanBone.Hips)) * w;
+                var hipsCursors = sourceCursors[s].AsSpan(sourceCursorOffsets[s] + AnimatorStateInstance.HipsCursor, 3);
+                hips += (sourceClips[s].HipsPosition is { } p ? p.Evaluate(times[s], hipsCursors) : HumanBones.RestOffset(HumanBone.Hips)) * w;
                 hipsWeight += w;
             }
         }
@@ -156,17 +147,7 @@ public sealed partial class Animator
         var blend = instance.Blend;
         if (blend.Count == 0)
             return;
-        var needed = sourceCount + blend.Count;
-        if (sourceClips.Length < needed)
-        {
-            var size = Math.Max(needed, sourceClips.Length * 2);
-            Array.Resize(ref sourceClips, size);
-            Array.Resize(ref sourceTables, size);
-            Array.Resize(ref sourceTimes, size);
-            Array.Resize(ref sourceWeights, size);
-            Array.Resize(ref sourceCursors, size);
-            Array.Resize(ref sourceCursorOffsets, size);
-        }
+        EnsureSourceCapacity(sourceCount + blend.Count);
         // Made for the last slot first, so the cursor array is not replaced between the slots.
         instance.CursorsOf(blend.Count - 1);
         var cursors = instance.Cursors;
@@ -179,16 +160,21 @@ public sealed partial class Animator
             sourceTimes[s] = instance.ClipTime(clip);
             sourceWeights[s] = weight * blend.Weights[c];
             sourceCursors[s] = cursors;
-            sourceCursorOffsets[s] = c * HumanBones.AnimatedCount;
+            sourceCursorOffsets[s] = c * AnimatorStateInstance.CursorStride;
         }
     }
 
-    private static void Accumulate(ref Quaternion sum, Quaternion q, float weight)
+    private void EnsureSourceCapacity(int needed)
     {
-        // Keep every contribution on one side of the quaternion sphere so blends take the short way.
-        if (Quaternion.Dot(sum, q) < 0f)
-            weight = -weight;
-        sum = new Quaternion(sum.X + q.X * weight, sum.Y + q.Y * weight, sum.Z + q.Z * weight, sum.W + q.W * weight);
+        if (sourceClips.Length >= needed)
+            return;
+        var size = Math.Max(needed, sourceClips.Length * 2);
+        Array.Resize(ref sourceClips, size);
+        Array.Resize(ref sourceTables, size);
+        Array.Resize(ref sourceTimes, size);
+        Array.Resize(ref sourceWeights, size);
+        Array.Resize(ref sourceCursors, size);
+        Array.Resize(ref sourceCursorOffsets, size);
     }
 
     private void WritePose(HumanoidSkeleton bones)

@@ -144,7 +144,7 @@ public sealed partial class Animator : Behaviour
         dampVelocities = new float[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
         {
-            parameterIndex[parameters[i].NameHash] = i;
+            parameterIndex.Set(parameters[i].NameHash, i);
             values[i] = parameters[i].DefaultValue;
         }
         var curveNames = new HashSet<int>();
@@ -162,16 +162,22 @@ public sealed partial class Animator : Behaviour
         curveParameters = Enumerable.Range(0, parameters.Length)
             .Where(i => parameters[i].Type == AnimatorControllerParameterType.Float && curveNames.Contains(parameters[i].NameHash))
             .ToArray();
-        var maxLeaves = controller.Layers.SelectMany(l => l.States).Select(s => s.Motion.LeafCount).DefaultIfEmpty(1).Max();
+        var maxLeaves = Math.Max(1, controller.Layers.SelectMany(l => l.States).Select(s => s.Motion.LeafCount).DefaultIfEmpty(1).Max());
         layers = new AnimatorLayerRuntime[controller.Layers.Count];
         for (var l = 0; l < layers.Length; l++)
         {
             var runtime = new AnimatorLayerRuntime(controller.Layers[l], l, curveParameters.Length);
             runtime.KeepOnly(keptBones);
-            runtime.Current.Blend.EnsureCapacity(maxLeaves);
-            runtime.Next.Blend.EnsureCapacity(maxLeaves);
+            // Room for the largest blend and its cursors in both plays, so no fade grows them in play.
+            foreach (var instance in (ReadOnlySpan<AnimatorStateInstance>)[runtime.Current, runtime.Next])
+            {
+                instance.Blend.EnsureCapacity(maxLeaves);
+                instance.CursorsOf(maxLeaves - 1);
+            }
             layers[l] = runtime;
         }
+        // A fade samples the clips of both plays.
+        EnsureSourceCapacity(2 * maxLeaves);
         defaultsPending = true;
         if (awake)
             EnterDefaultStates();

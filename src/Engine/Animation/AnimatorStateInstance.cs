@@ -5,6 +5,12 @@ internal sealed class AnimatorStateInstance
 {
     public readonly ClipBlend Blend = new();
 
+    /// <summary>Cursors per blend slot: one per animated bone, then the hips position's three axes.</summary>
+    public const int CursorStride = HumanBones.AnimatedCount + 3;
+
+    /// <summary>Where in a slot's cursors the hips position's start.</summary>
+    public const int HipsCursor = HumanBones.AnimatedCount;
+
     // Per blend slot and bone, where the last sample found its key segment (a hint only: a slot
     // that now holds another clip just searches afresh).
     public int[] Cursors = [];
@@ -12,15 +18,15 @@ internal sealed class AnimatorStateInstance
     /// <summary>The cursors of a blend slot, made on first need.</summary>
     public Span<int> CursorsOf(int slot)
     {
-        var needed = (slot + 1) * HumanBones.AnimatedCount;
+        var needed = (slot + 1) * CursorStride;
         if (Cursors.Length < needed)
         {
-            var grown = new int[Math.Max(needed, Blend.Clips.Length * HumanBones.AnimatedCount)];
+            var grown = new int[Math.Max(needed, Blend.Clips.Length * CursorStride)];
             Array.Fill(grown, -1);
             Cursors.CopyTo(grown, 0);
             Cursors = grown;
         }
-        return Cursors.AsSpan(slot * HumanBones.AnimatedCount, HumanBones.AnimatedCount);
+        return Cursors.AsSpan(slot * CursorStride, CursorStride);
     }
     public AnimatorState? State;
     public float NormalizedTime;

@@ -79,7 +79,17 @@ public sealed class BlendTree2D : Motion
                 var lengthSquared = edgeLengthsSquared[row + j];
                 if (lengthSquared <= 1e-12f)
                     continue; // two children at one point share it
-                var h = 1f - Vector2.Dot(toPoint, edges[row + j]) / lengthSquared;
+                // Not toward the other child: h would be 1 or more, which never lowers the influence (at most 1).
+                var along = Vector2.Dot(toPoint, edges[row + j]);
+                if (along <= 0f)
+                    continue;
+                if (along >= lengthSquared && lengthSquared < float.PositiveInfinity)
+                {
+                    // At or beyond the other child: h is at most 0, so this child has none.
+                    influence = 0f;
+                    break;
+                }
+                var h = 1f - along / lengthSquared;
                 if (h < influence)
                 {
                     influence = h;

@@ -32,4 +32,8 @@ public sealed class BonePositionCurve
 
     /// <summary>The position at a time.</summary>
     public Vector3 Evaluate(float time) => new(X.Evaluate(time), Y.Evaluate(time), Z.Evaluate(time));
+
+    /// <summary>The position at a time, with one key cursor per axis kept by the caller for one play (each starts at -1).</summary>
+    public Vector3 Evaluate(float time, Span<int> cursors) =>
+        new(X.Evaluate(time, ref cursors[0]), Y.Evaluate(time, ref cursors[1]), Z.Evaluate(time, ref cursors[2]));
 }

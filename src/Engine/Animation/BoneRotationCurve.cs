@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Animation;
 
@@ -108,8 +109,9 @@ public sealed class BoneRotationCurve
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Quaternion Normalized(Vector4 v)
     {
-        var q = new Quaternion(v.X, v.Y, v.Z, v.W);
-        var lengthSquared = q.LengthSquared();
+        // The same four lanes taken as they lie, not moved one by one.
+        var q = v.AsVector128().AsQuaternion();
+        var lengthSquared = QuaternionDot.Of(q, q);
         return lengthSquared > 1e-12f ? q * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
     }
 }

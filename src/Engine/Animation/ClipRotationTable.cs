@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Animation;
 
@@ -15,8 +16,7 @@ internal sealed class ClipRotationTable
 
     // Per animated bone: where its keys start and how many there are (0 for a bone whose curve
     // does not pack, which is then evaluated by the curve itself, or that has no curve).
-    private readonly int[] starts = new int[HumanBones.AnimatedCount];
-    private readonly int[] counts = new int[HumanBones.AnimatedCount];
+    private readonly Run[] runs = new Run[HumanBones.AnimatedCount];
     private readonly BoneRotationCurve?[] curves = new BoneRotationCurve?[HumanBones.AnimatedCount];
 
     // The packed keys each bone's run was copied from: a curve packed afresh after an edit holds new ones.
@@ -36,8 +36,7 @@ internal sealed class ClipRotationTable
             if (rotations[b]?.PackedKeys is not { } packed)
                 continue;
             sources[b] = packed;
-            starts[b] = at;
-            counts[b] = packed.Length;
+            runs[b] = new Run(at, packed.Length);
             packed.CopyTo(keys, at);
             at += packed.Length;
         }
@@ -75,9 +74,42 @@ internal sealed class ClipRotationTable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Quaternion Sample(int bone, float time, ref int cursor)
     {
-        var n = counts[bone];
-        if (n > 0)
-            return BoneRotationCurve.Normalized(PackedRotationTrack.Evaluate(keys.AsSpan(starts[bone], n), time, ref cursor));
+        var run = runs[bone];
+        if (run.Count > 0)
+            return BoneRotationCurve.Normalized(PackedRotationTrack.Evaluate(keys.AsSpan(run.Start, run.Count), time, ref cursor));
         return curves[bone] is { } curve ? curve.Evaluate(time, ref cursor) : Quaternion.Identity;
     }
+
+    /// <summary>
+    /// Adds each listed bone's rotation at a clip time, by a weight, to its running sum (see
+    /// <see cref="Accumulate"/>), with one key cursor per bone. One loop per clip keeps the
+    /// table, time and weight in registers over the bones.
+    /// </summary>
+    public void AddTo(Span<Quaternion> sums, ReadOnlySpan<int> bones, float time, float weight, Span<int> cursors)
+    {
+        var all = keys.AsSpan();
+        var byBone = runs.AsSpan();
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var b = bones[i];
+            var run = byBone[b];
+            var q = run.Count > 0
+                ? BoneRotationCurve.Normalized(PackedRotationTrack.Evaluate(all.Slice(run.Start, run.Count), time, ref cursors[b]))
+                : curves[b] is { } curve ? curve.Evaluate(time, ref cursors[b]) : Quaternion.Identity;
+            Accumulate(ref sums[b], q, weight);
+        }
+    }
+
+    /// <summary>Adds a rotation by a weight to a running sum, on the sum's side of the quaternion sphere so blends take the short way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Accumulate(ref Quaternion sum, Quaternion q, float weight)
+    {
+        // The weight's sign is flipped where the dot is below 0 by a mask, not a branch, so the
+        // bones' samples overlap in the processor; lane by lane the same product and sum as
+        // written out per component.
+        var flip = Vector128.LessThan(Vector128.Create(QuaternionDot.Of(sum, q)), Vector128<float>.Zero) & Vector128.Create(-0f);
+        sum = (sum.AsVector128() + q.AsVector128() * (Vector128.Create(weight) ^ flip)).AsQuaternion();
+    }
+
+    private readonly record struct Run(int Start, int Count);
 }

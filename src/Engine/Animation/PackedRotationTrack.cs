@@ -98,10 +98,6 @@ internal readonly struct PackedRotationTrack
         cursor = lo;
         ref readonly var start = ref k[lo];
         ref readonly var end = ref k[lo + 1];
-        var a = start.Value;
-        var b = end.Value;
-        var m0 = start.OutTangent;
-        var m1 = end.InTangent;
         var dt = end.Time - start.Time;
         var s = (time - start.Time) / dt;
         if (start.Smooth)
@@ -114,8 +110,17 @@ internal readonly struct PackedRotationTrack
             var h10 = s3 - 2f * s2 + s;
             var h01 = -2f * s3 + 3f * s2;
             var h11 = s3 - s2;
-            return h00 * a + h10 * dt * m0 + h01 * b + h11 * dt * m1;
+            return h00 * start.Value + h10 * dt * start.OutTangent + h01 * end.Value + h11 * dt * end.InTangent;
         }
+        return StepSegment(start, end, dt, s);
+    }
+
+    // A segment with a step in some lane, lane by lane; kept out of line so the common smooth
+    // segment holds its keys in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Vector4 StepSegment(in Key start, in Key end, float dt, float s)
+    {
+        Vector4 a = start.Value, b = end.Value, m0 = start.OutTangent, m1 = end.InTangent;
         return new Vector4(
             Hermite(a.X, b.X, m0.X, m1.X, dt, s),
             Hermite(a.Y, b.Y, m0.Y, m1.Y, dt, s),

@@ -400,16 +400,33 @@ public sealed class Transform
     {
         if (matrixDirty && rotationDirty)
             return;
+        MarkStale();
+        MarkChildrenDirty();
+    }
+
+    // A child without children of its own (a bone's end point, a holding point) is marked in
+    // its parent's loop rather than by a call of its own.
+    private void MarkChildrenDirty()
+    {
+        foreach (var child in CollectionsMarshal.AsSpan(children))
+        {
+            if (child.matrixDirty && child.rotationDirty)
+                continue;
+            child.MarkStale();
+            if (child.children.Count > 0)
+                child.MarkChildrenDirty();
+        }
+    }
+
+    // Every transform newly marked counts a change, so a kept shape above or below it knows to look again.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void MarkStale()
+    {
         ChangeCount++;
         matrixDirty = true;
         rotationDirty = true;
         lossyScaleKept = false;
         worldToLocalKept = false;
-        foreach (var child in CollectionsMarshal.AsSpan(children))
-        {
-            if (!child.matrixDirty || !child.rotationDirty)
-                child.MarkDirty();
-        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -159,6 +159,53 @@ public sealed class AnimationCurve
         return Hermite(k[lo], k[lo + 1], time);
     }
 
+    /// <summary>
+    /// The same value, starting the key search at a cursor the caller keeps for one play (start it
+    /// at -1): the span the last evaluation found, or the next one, is tried first, as a play moves
+    /// on a little each frame. The span found, and so the value, is the one the full search finds.
+    /// </summary>
+    public float Evaluate(float time, ref int cursor)
+    {
+        int n = count;
+        if (n == 0)
+            return 0f;
+        Keyframe[] k = items;
+        if (!(time > k[0].Time))
+            return k[0].Value;
+        if (time >= k[n - 1].Time)
+            return k[n - 1].Value;
+        // Here k[0] < time < k[n - 1]: exactly one span lo has k[lo] <= time < k[lo + 1].
+        int lo = cursor;
+        if ((uint)lo < (uint)(n - 1) && k[lo].Time <= time)
+        {
+            if (!(time < k[lo + 1].Time))
+            {
+                lo++;
+                if (!(time < k[lo + 1].Time))
+                    lo = Search(k, n, time);
+            }
+        }
+        else
+            lo = Search(k, n, time);
+        cursor = lo;
+        return Hermite(k[lo], k[lo + 1], time);
+    }
+
+    // The span lo with k[lo] <= time < k[lo + 1], for a time strictly inside the keys.
+    private static int Search(Keyframe[] k, int n, float time)
+    {
+        int lo = 0, hi = n - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (k[mid].Time <= time)
+                lo = mid;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
     /// <summary>A straight line between two keys.</summary>
     public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
     {

@@ -107,6 +107,52 @@ public class BlendTreeTests
         Assert.Equal(0.75f, rig.Animator.GetCurrentAnimatorStateInfo(0).Length, 4);
     }
 
+    [Fact]
+    public void A_2d_tree_weighs_every_point_bit_for_bit_as_the_gradient_bands_define()
+    {
+        // Nine children as the locomotion trees place them: the centre and eight directions.
+        var points = new List<Vector2> { Vector2.Zero };
+        for (var k = 0; k < 8; k++)
+            points.Add(new Vector2(MathF.Sin(k * MathF.PI / 4f), MathF.Cos(k * MathF.PI / 4f)) * 1.5f);
+        var tree = new BlendTree2D("x", "y");
+        foreach (var p in points)
+            tree.Add(Clip("c"), p);
+        Span<float> weights = stackalloc float[points.Count];
+        var expected = new float[points.Count];
+        for (var x = -2.5f; x <= 2.5f; x += 0.125f)
+        {
+            for (var y = -2.5f; y <= 2.5f; y += 0.125f)
+            {
+                var point = new Vector2(x, y) + new Vector2(1e-3f, -2e-3f) * (x * y);
+                tree.Weights(point, weights);
+                BandWeights(points, point, expected);
+                for (var i = 0; i < points.Count; i++)
+                    Assert.Equal(BitConverter.SingleToInt32Bits(expected[i]), BitConverter.SingleToInt32Bits(weights[i]));
+            }
+        }
+    }
+
+    // Each child's influence is the least of 1 - (p - pi).(pj - pi) / |pj - pi|^2 over the others, at least 0, then all are scaled to sum to 1.
+    private static void BandWeights(List<Vector2> points, Vector2 point, float[] weights)
+    {
+        var total = 0f;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var influence = 1f;
+            for (var j = 0; j < points.Count; j++)
+            {
+                if (j == i)
+                    continue;
+                var edge = points[j] - points[i];
+                influence = MathF.Min(influence, 1f - Vector2.Dot(point - points[i], edge) / edge.LengthSquared());
+            }
+            weights[i] = influence > 0f ? influence : 0f;
+            total += weights[i];
+        }
+        for (var i = 0; i < points.Count; i++)
+            weights[i] /= total;
+    }
+
     private static BlendTree2D Cross() => new BlendTree2D("velocity.x", "velocity.z")
         .Add(Clip("idle"), Vector2.Zero)
         .Add(Clip("right"), new Vector2(1f, 0f))

@@ -174,6 +174,32 @@ public class AnimationCurveTests
         }
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void A_key_cursor_gives_the_value_of_the_full_search_bit_for_bit(int start)
+    {
+        var curve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.3f, -2f), new Keyframe(0.5f, 0.25f, 1f, float.PositiveInfinity),
+            new Keyframe(0.9f, 4f), new Keyframe(1.2f, 3f), new Keyframe(1.25f, -1f), new Keyframe(2f, 0f));
+        curve.AddKey(1.6f, 2f);
+        // Forward in small and large steps, back, onto keys, and outside the keys.
+        float[] times = [-1f, 0f, 0.05f, 0.1f, 0.3f, 0.31f, 0.6f, 0.61f, 1.24f, 1.25f, 1.9f, 2f, 3f, 0.4f, float.NaN, 0.45f, 1.7f, 0.2f];
+        var cursor = start;
+        foreach (var t in times)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(curve.Evaluate(t)), BitConverter.SingleToInt32Bits(curve.Evaluate(t, ref cursor)));
+            var fresh = start;
+            Assert.Equal(BitConverter.SingleToInt32Bits(curve.Evaluate(t)), BitConverter.SingleToInt32Bits(curve.Evaluate(t, ref fresh)));
+        }
+        var none = -1;
+        Assert.Equal(0f, new AnimationCurve().Evaluate(1f, ref none));
+    }
+
     [Fact]
     public void An_infinite_tangent_holds_the_value_until_the_next_key()
     {

@@ -42,6 +42,10 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
     private static readonly int IkRhandRim = Animator.StringToHash(CharacterAnimatorParameters.ik_rhand_rim);
     private static readonly int IkLhandRim = Animator.StringToHash(CharacterAnimatorParameters.ik_lhand_rim);
 
+    private Quaternion toOwnAxes;
+    private float ownAxesYaw;
+    private bool ownAxesKept;
+
     private readonly Action<int, string> onAnimEnd;
     private readonly Action<int, string> onAnimEvent;
 
@@ -140,11 +144,19 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
         var yaw = movement.yaw;
         raw.SetFloat(YawDelta, MathF.Abs(Mathf.DeltaAngle(yaw, movement.targetYaw)), YawDeltaDampTime, dt);
 
-        var lt = movement.targetVelocity.RotateY(-yaw);
+        // Both velocities into his own axes by one turn (what turning each about y by -yaw does),
+        // made again only when he has turned.
+        if (!ownAxesKept || BitConverter.SingleToInt32Bits(ownAxesYaw) != BitConverter.SingleToInt32Bits(yaw))
+        {
+            toOwnAxes = QuaternionMath.Euler(0f, -yaw, 0f);
+            ownAxesYaw = yaw;
+            ownAxesKept = true;
+        }
+        var lt = Vector3.Transform(movement.targetVelocity, toOwnAxes);
         raw.SetFloat(TargetVelocityX, lt.X, VelocityDampTime, dt);
         raw.SetFloat(TargetVelocityZ, lt.Z, VelocityDampTime, dt);
 
-        var lv = movement.velocity.RotateY(-yaw);
+        var lv = Vector3.Transform(movement.velocity, toOwnAxes);
         raw.SetFloat(VelocityX, lv.X, VelocityDampTime, dt);
         raw.SetFloat(VelocityZ, lv.Z, VelocityDampTime, dt);
         raw.SetFloat(VelocityMagnitude, lv.Length(), VelocityDampTime, dt);
