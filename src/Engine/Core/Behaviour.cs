@@ -164,12 +164,16 @@ public abstract class Behaviour : Component
     /// </summary>
     public Sequence ReserveSequence()
     {
-        sequences ??= new List<Sequence>(ReservedSequenceRoom);
+        // Room for every reserved sequence running at once (a state walking ten players at a
+        // time), with a little over for sequences started the plain way.
+        sequences ??= new List<Sequence>(SpareSequenceRoom);
+        reservedSequences++;
+        sequences.EnsureCapacity(reservedSequences + SpareSequenceRoom);
         return Sequence.Reserved(this);
     }
 
-    // Room for the sequences a behaviour that reserves one runs at once, so its first starts grow nothing.
-    private const int ReservedSequenceRoom = 4;
+    private int reservedSequences;
+    private const int SpareSequenceRoom = 2;
 
     private Sequence Begin(Sequence sequence)
     {

@@ -39,8 +39,9 @@ public sealed class ReboundHelperAnimator : Behaviour
         fadeSequence = RestartSequence(fadeSequence, fade.Restart());
     }
 
-    // Made with the marker, so its first fade in play allocates nothing either.
-    protected override void Awake()
+    // Made with the marker rather than when it first wakes (its object starts hidden), so its
+    // first fade in play allocates nothing either.
+    public ReboundHelperAnimator()
     {
         fade = new StepRoutine(FadeStep);
         fadeSequence = ReserveSequence();
