@@ -15,7 +15,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<AudioClip, Raylib_cs.Sound> sounds = [];
     private readonly Dictionary<AudioClip, Stack<Raylib_cs.Sound>> idleAliases = [];
     private readonly EncodedClips encoded = new();
-    private readonly Dictionary<int, Voice> voices = [];
+    // Room for the voices a match sounds at once, so a start in play grows nothing.
+    private readonly Dictionary<int, Voice> voices = new(64);
     private readonly List<int> ended = new(16);
     private int nextVoice = 1;
     private bool disposed;

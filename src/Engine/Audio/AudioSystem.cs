@@ -11,7 +11,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     /// <summary>After everything that may start or stop a voice this frame.</summary>
     public int Order => FrameOrder.Audio;
 
-    private readonly List<AudioSource> sources = [];
+    // Room for the sources a match sounds at once, so a start in play grows nothing.
+    private readonly List<AudioSource> sources = new(64);
 
     /// <summary>A system over a device, with a new mixer.</summary>
     public AudioSystem(IAudioDevice device, AudioMixer? mixer = null)

@@ -15,7 +15,8 @@ public sealed class NullAudioDevice : IAudioDevice
     /// <summary>How many of the latest starts <see cref="History"/> keeps by default.</summary>
     public const int DefaultHistoryCapacity = 256;
 
-    private readonly Dictionary<int, Voice> voices = [];
+    // Room for the voices a match sounds at once, so a start in play grows nothing.
+    private readonly Dictionary<int, Voice> voices = new(64);
     private readonly List<int> ended = new(16);
     private readonly RecentPlays history;
     private int nextVoice = 1;

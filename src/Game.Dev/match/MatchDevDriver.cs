@@ -186,6 +186,20 @@ public sealed class MatchDevDriver : Behaviour
         return best;
     }
 
+    // The state line of each state and view, made once: a match passes through the same few
+    // again and again, and the window's frames allocate nothing for it.
+    private readonly Dictionary<(string State, CameraControl.Type Camera), string> stateLines = [];
+
+    private string StateLine(string state, CameraControl.Type camera)
+    {
+        if (!stateLines.TryGetValue((state, camera), out var line))
+        {
+            line = $"{state}   camera {camera} (1-4)";
+            stateLines[(state, camera)] = line;
+        }
+        return line;
+    }
+
     private void UpdateOverlay()
     {
         if (overlay is null)
@@ -199,7 +213,7 @@ public sealed class MatchDevDriver : Behaviour
         shownState = state;
         shownCamera = camera;
         overlay.Content = controls is not null
-            ? $"{state}   camera {camera} (1-4)"
+            ? StateLine(state, camera)
             : $"Q{match.Quater}  {Clock(timer.quaterRemain)}  shot {MathF.Ceiling(timer.shotclockRemain):0}   "
               + $"{match.HomeTeamContext?.Acronym} {Match.homeScore} - {Match.awayScore} {match.AwayTeamContext?.Acronym}   "
               + $"{state}   camera {camera} (1-4)";
