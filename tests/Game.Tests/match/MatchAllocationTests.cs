@@ -16,8 +16,8 @@ namespace Game.Tests.MatchFlow;
 /// motion are made then, once). The rest
 /// of the flight counts: the computer players weigh put-backs and rebounds in every frame of it.
 /// "Warm" is after a whole short match and its rematch's toss: a player's first use of a path (his
-/// hand's first hold of the ball) may grow storage once. The physics step is measured apart and
-/// left out: its contact reports still allocate a closure per report (engine physics, being reworked).
+/// hand's first hold of the ball) may grow storage once. The physics step, its contact reports
+/// and the handlers they call included, is held to zero in every measured frame, steady or not.
 /// It runs alone: garbage collections made by tests beside it make the steady frames allocate.
 /// </summary>
 [Collection(ProcessWideCollection.Name)]
@@ -101,10 +101,11 @@ public class MatchAllocationTests
         // Enough steady play was seen for the zero to mean something.
         Assert.True(steadyFrames >= MeasuredFrames / 6, $"only {steadyFrames} of {MeasuredFrames} frames were steady play");
         Assert.True(entryFrames >= 10, $"only {entryFrames} steady frames saw a player change his action state");
+        Assert.True(physicsBytes == 0, $"the physics step allocated {physicsBytes} bytes over {MeasuredFrames} frames");
         Assert.True(allocatingFrames == 0,
             $"{allocatingFrames} of {steadyFrames} steady frames allocated {steadyBytes} bytes outside the physics step; " +
             $"the most at frame {worst.Frame} ({worst.Bytes} bytes, game state {worst.State}, ball {worst.Ball}); " +
-            $"the physics step allocated {physicsBytes / (double)MeasuredFrames:F0} bytes per frame (not counted); " +
+            $"the physics step allocated {physicsBytes} bytes in all; " +
             $"{firstEntryFrames} frames with a player's first entry into a state left out");
         test.AllowWarning(CSReceive.ReceiveFailWarning);
         if (test.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
