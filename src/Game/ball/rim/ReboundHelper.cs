@@ -116,7 +116,10 @@ public sealed class ReboundHelper : Behaviour
 
     public void HideImmediately()
     {
-        Hide();
+        // No hide animation: one started here would be cut off at once, and restarting the fade
+        // while the show's fade still runs makes a new sequence (a quarter's end right after a miss).
+        show = false;
+        animator?.Stop();
         SceneObject.SetActive(false);
     }
 
