@@ -15,9 +15,10 @@ public sealed class ReboundHelper : Behaviour
 {
     public const float PathStepTime = 0.05f;
 
-    // One shared wait for every step of the path (a wait holds only its length).
-    private static readonly WaitSeconds PathStep = new(PathStepTime);
     public const float GroundCircleScale = 2f;
+
+    // One wait for every step of the path (a wait holds only its length), made with the indicator.
+    private readonly WaitSeconds pathStep = new(PathStepTime);
 
     public LineRenderer? pathLine;
     public LineRenderer? verticalLine;
@@ -30,9 +31,12 @@ public sealed class ReboundHelper : Behaviour
 
     // The path as last given, its growing line a step routine kept with its sequence: a miss allocates nothing.
     private readonly List<Vector3> path = [];
-    private StepRoutine? pathSteps;
+    private readonly StepRoutine pathSteps;
     private Sequence? pathSequence;
     private int pathCount;
+
+    // The path's routine is made with the indicator, not at the first miss in play.
+    public ReboundHelper() => pathSteps = new StepRoutine(PathLineStep);
 
     protected override void Awake()
     {
@@ -75,7 +79,7 @@ public sealed class ReboundHelper : Behaviour
         return GrowPathLine();
     }
 
-    private IEnumerator GrowPathLine() => (pathSteps ??= new StepRoutine(PathLineStep)).Restart();
+    private IEnumerator GrowPathLine() => pathSteps.Restart();
 
     private int PathLineStep(int phase)
     {
@@ -86,7 +90,7 @@ public sealed class ReboundHelper : Behaviour
         if (pathCount >= path.Count)
             return StepRoutine.Done;
         pathLine?.SetPositions(CollectionsMarshal.AsSpan(path)[..pathCount]);
-        pathSteps!.WaitFor(PathStep);
+        pathSteps.WaitFor(pathStep);
         return 1;
     }
 

@@ -20,6 +20,8 @@ public sealed class ReboundHelperAnimator : Behaviour
     /// <summary>The state playing, or none.</summary>
     public string? state { get; private set; }
 
+    public ReboundHelperAnimator() => fade = new StepRoutine(FadeStep);
+
     public void Play(string name)
     {
         Stop();
@@ -35,12 +37,12 @@ public sealed class ReboundHelperAnimator : Behaviour
         }
         state = name;
         fadeShowing = showing;
-        fade ??= new StepRoutine(FadeStep);
         fadeSequence = RestartSequence(fadeSequence, fade.Restart());
     }
 
-    // The fade as a step routine kept with its sequence: showing and hiding allocate nothing.
-    private StepRoutine? fade;
+    // The fade as a step routine (made with the animator) kept with its sequence: showing and
+    // hiding allocate nothing.
+    private readonly StepRoutine fade;
     private Sequence? fadeSequence;
     private bool fadeShowing;
     private float fadeTime;
