@@ -14,6 +14,16 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
     // Entries of renderers gone for now (their copies freed), for the next renderer first drawn.
     private readonly Stack<DynamicEntry> spareEntries = new();
 
+    private int toppedUpVersion;
+
+    private void TopUpSpares()
+    {
+        while (spareMeshes.Count < SpareCopies)
+            spareMeshes.Push(GpuMesh.Spare());
+        while (spareEntries.Count < SpareCopies)
+            spareEntries.Push(new DynamicEntry { Mesh = GpuMesh.Spare() });
+    }
+
     private DynamicEntry TakeEntry() => spareEntries.TryPop(out var entry) ? entry : new DynamicEntry();
 
     private GpuMesh? GetMesh(Engine.Rendering.Mesh mesh)

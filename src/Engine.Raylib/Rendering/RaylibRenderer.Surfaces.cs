@@ -8,7 +8,8 @@ namespace Engine.Raylib.Rendering;
 // Surfaces: one renderer, mesh or piece of built geometry drawn through the surface shader.
 public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
 {
-    private Vector3[] points = [];
+    // Room for as many points as a trail keeps up front, so the first long trail in play grows no buffer.
+    private Vector3[] points = new Vector3[128];
 
     private void DrawRenderer(Renderer renderer, Engine.Rendering.Material material, float reflection, Raylib_cs.Texture2D reflectionTexture)
     {

@@ -42,11 +42,7 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
             spareEntries.Push(entry);
         });
         // Spare objects for the meshes, lines and trails first drawn in play (a pass, a shot's path).
-        for (var i = 0; i < SpareCopies; i++)
-        {
-            spareMeshes.Push(GpuMesh.Spare());
-            spareEntries.Push(new DynamicEntry { Mesh = GpuMesh.Spare() });
-        }
+        TopUpSpares();
         // A small-mesh copy freed for now goes back to the spares, for the next material that turns up.
         smallCopies = new(copy =>
         {
@@ -112,6 +108,13 @@ public sealed unsafe partial class RaylibRenderer : IDrawPass, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         DrawTints(registry);
+        // A scene just built (many renderers come at once) has taken the spares for what it first
+        // drew: they are made again now, beside its own objects, for what first shows later in play.
+        if (registry.Version - toppedUpVersion >= SpareCopies)
+        {
+            toppedUpVersion = registry.Version;
+            TopUpSpares();
+        }
     }
 
     /// <summary>Frees every GPU resource; call before the window closes.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Engine.Raylib.Rendering;
 using Engine.UI;
 using Raylib_cs;
@@ -42,7 +44,26 @@ public sealed class RaylibUIPass : IDrawPass, IDisposable
     {
         for (var i = 0; i < SpareTextures; i++)
             spareTextures.Push(GpuTexture.Spare());
+        // Bound now: the first call of a native function looks its library up through a name the
+        // runtime makes for it, and these are first called in play (the first plain panel, the
+        // first texture copy freed or refreshed).
+        foreach (var (type, name) in LateNativeCalls)
+        {
+            foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (method.Name == name && (method.Attributes & MethodAttributes.PinvokeImpl) != 0)
+                    Marshal.Prelink(method);
+            }
+        }
     }
+
+    private static readonly (Type Type, string Name)[] LateNativeCalls =
+    [
+        (typeof(Rlgl), nameof(Rlgl.GetTextureIdDefault)),
+        (typeof(RL), nameof(RL.UnloadTexture)),
+        (typeof(RL), nameof(RL.UpdateTexture)),
+        (typeof(RL), nameof(RL.GenTextureMipmaps)),
+    ];
 
     /// <summary>Drawn after the 3D renderer.</summary>
     public int Order => 100;

@@ -36,7 +36,11 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
     {
         if (item is null || items is null || Count == 0)
             return;
-        var index = Array.LastIndexOf(items, item, Count - 1, Count);
+        // By hand: the array search would make the delegate type's default comparer on its first use,
+        // which for a binding first let go in play (a screen hidden) is garbage.
+        var index = Count - 1;
+        while (index >= 0 && !item.Equals(items[index]))
+            index--;
         if (index < 0)
             return;
         if (beingWalked)

@@ -6,8 +6,9 @@ namespace Engine.Rendering;
 public sealed class LineRenderer : Renderer
 {
     // The points are the first `count` of the buffer; it only grows, so a line redrawn every few
-    // frames (the rebound aid's growing path) allocates nothing once it has held its longest.
-    private Vector3[] positions = [];
+    // frames (the rebound aid's growing path) allocates nothing once it has held its longest. It
+    // starts with room for a long path, so the first one shown in play grows nothing.
+    private Vector3[] positions = new Vector3[64];
     private int count;
 
     /// <summary>Width at the first point, metres.</summary>

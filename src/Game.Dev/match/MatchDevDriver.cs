@@ -186,20 +186,6 @@ public sealed class MatchDevDriver : Behaviour
         return best;
     }
 
-    // The state line of each state and view, made once: a match passes through the same few
-    // again and again, and the window's frames allocate nothing for it.
-    private readonly Dictionary<(string State, CameraControl.Type Camera), string> stateLines = [];
-
-    private string StateLine(string state, CameraControl.Type camera)
-    {
-        if (!stateLines.TryGetValue((state, camera), out var line))
-        {
-            line = $"{state}   camera {camera} (1-4)";
-            stateLines[(state, camera)] = line;
-        }
-        return line;
-    }
-
     private void UpdateOverlay()
     {
         if (overlay is null)
@@ -217,6 +203,28 @@ public sealed class MatchDevDriver : Behaviour
             : $"Q{match.Quater}  {Clock(timer.quaterRemain)}  shot {MathF.Ceiling(timer.shotclockRemain):0}   "
               + $"{match.HomeTeamContext?.Acronym} {Match.homeScore} - {Match.awayScore} {match.AwayTeamContext?.Acronym}   "
               + $"{state}   camera {camera} (1-4)";
+    }
+
+    // Every game state's line is made once, so a state change in play makes no string.
+    private static readonly string[] States =
+    [
+        GameStateIds.idle, GameStateIds.freestyle, GameStateIds.jumpball, GameStateIds.play,
+        GameStateIds.outofbound, GameStateIds.quater_end, GameStateIds.match_end,
+    ];
+
+    private readonly Dictionary<(string, CameraControl.Type), string> stateLines = [];
+
+    private string StateLine(string? state, CameraControl.Type camera)
+    {
+        if (stateLines.Count == 0)
+        {
+            foreach (var s in States)
+            {
+                foreach (var c in Enum.GetValues<CameraControl.Type>())
+                    stateLines[(s, c)] = $"{s}   camera {c} (1-4)";
+            }
+        }
+        return state is not null && stateLines.TryGetValue((state, camera), out var line) ? line : $"{state}   camera {camera} (1-4)";
     }
 
     private static string Clock(float seconds)

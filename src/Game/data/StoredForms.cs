@@ -24,9 +24,14 @@ internal static class StoredForms
 
     public static void SetEnum<T>(string key, T value) where T : struct, Enum => PrefsEx.SetEnum(key, value);
 
-    public static Vector2 GetVector2(string key, Vector2 defaultValue) => new(
-        GetFiniteFloat(key + ".x", defaultValue.X),
-        GetFiniteFloat(key + ".y", defaultValue.Y));
+    public static Vector2 GetVector2(string key, Vector2 defaultValue)
+    {
+        // The parts' keys are made once per key: the controls read their places each time they show.
+        var (x, y) = PartKeys.GetOrAdd(key, static k => (k + ".x", k + ".y"));
+        return new(GetFiniteFloat(x, defaultValue.X), GetFiniteFloat(y, defaultValue.Y));
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string X, string Y)> PartKeys = new();
 
     public static void SetVector2(string key, Vector2 value) => PrefsEx.SetVector2(key, value);
 

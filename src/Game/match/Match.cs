@@ -87,13 +87,20 @@ public partial class Match : IBindingContext
         var away = Instance.AwayStats;
         home.ResetStatLeaders();
         away.ResetStatLeaders();
-        Lead(home.GetPtsLeader(), away.GetPtsLeader(), static r => r.Pts, static (r, v) => r.PtsLeader = v);
-        Lead(home.Get3pmLeader(), away.Get3pmLeader(), static r => r._3pm, static (r, v) => r._3pmLeader = v);
-        Lead(home.GetRebLeader(), away.GetRebLeader(), static r => r.Reb, static (r, v) => r.RebLeader = v);
-        Lead(home.GetAstLeader(), away.GetAstLeader(), static r => r.Ast, static (r, v) => r.AstLeader = v);
-        Lead(home.GetStlLeader(), away.GetStlLeader(), static r => r.Stl, static (r, v) => r.StlLeader = v);
-        Lead(home.GetBlkLeader(), away.GetBlkLeader(), static r => r.Blk, static (r, v) => r.BlkLeader = v);
+        foreach (var (leader, value, flag) in Leads)
+            Lead(leader(home), leader(away), value, flag);
     }
+
+    // Each stat's leader, value and flag, made with the class rather than at the first quarter's end in play.
+    private static readonly (Func<MatchStats, MatchStatsPlayer> Leader, Func<MatchStatsPlayer, int> Value, Action<MatchStatsPlayer, bool> Flag)[] Leads =
+    [
+        (static s => s.GetPtsLeader(), static r => r.Pts, static (r, v) => r.PtsLeader = v),
+        (static s => s.Get3pmLeader(), static r => r._3pm, static (r, v) => r._3pmLeader = v),
+        (static s => s.GetRebLeader(), static r => r.Reb, static (r, v) => r.RebLeader = v),
+        (static s => s.GetAstLeader(), static r => r.Ast, static (r, v) => r.AstLeader = v),
+        (static s => s.GetStlLeader(), static r => r.Stl, static (r, v) => r.StlLeader = v),
+        (static s => s.GetBlkLeader(), static r => r.Blk, static (r, v) => r.BlkLeader = v),
+    ];
 
     private static void Lead(MatchStatsPlayer home, MatchStatsPlayer away, Func<MatchStatsPlayer, int> value, Action<MatchStatsPlayer, bool> flag)
     {

@@ -72,5 +72,29 @@ public abstract class Graphic : Behaviour
     /// <summary>Fills the mesh for a rectangle in local space.</summary>
     protected abstract void PopulateMesh(UIMesh mesh, Rect rect);
 
+    // Large enough that every part of a picture shows: a nine-slice lays all nine quads.
+    private static readonly Rect WarmRect = new(-1000f, -1000f, 2000f, 2000f);
+
+    /// <summary>
+    /// Grows the mesh's buffers to the most this graphic lays (a fill at its full amount), so that it
+    /// allocates nothing the first time it shows; the mesh is laid again for real when next drawn.
+    /// </summary>
+    public void WarmMesh()
+    {
+        Mesh.Clear();
+        PopulateLargestMesh(Mesh, WarmRect);
+        dirty = true;
+    }
+
+    /// <summary>Warms the mesh of every graphic under an object, shown or hidden (see <see cref="WarmMesh"/>).</summary>
+    public static void WarmMeshesUnder(SceneObject root)
+    {
+        foreach (var graphic in root.GetComponentsInChildren<Graphic>(includeInactive: true))
+            graphic.WarmMesh();
+    }
+
+    /// <summary>Fills the mesh with the most vertices this graphic can lay over a rectangle; by default its mesh as it stands.</summary>
+    protected virtual void PopulateLargestMesh(UIMesh mesh, Rect rect) => PopulateMesh(mesh, rect);
+
     protected override void Awake() => _ = RectTransform;
 }

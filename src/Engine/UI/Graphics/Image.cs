@@ -95,6 +95,15 @@ public sealed class Image : Graphic
         }
     }
 
+    // A fill lays the most at its full amount (a radial fan takes in every corner then).
+    protected override void PopulateLargestMesh(UIMesh mesh, Rect rect)
+    {
+        var amount = fillAmountValue;
+        fillAmountValue = 1f;
+        PopulateMesh(mesh, rect);
+        fillAmountValue = amount;
+    }
+
     private void AddFilled(UIMesh mesh, Rect rect, Vector2 uv0, Vector2 uv1)
     {
         var amount = fillAmountValue;

@@ -15,9 +15,10 @@ public sealed class ReboundHelper : Behaviour
 {
     public const float PathStepTime = 0.05f;
 
-    // One shared wait for every step of the path (a wait holds only its length).
-    private readonly WaitSeconds pathStep = new(PathStepTime);
     public const float GroundCircleScale = 2f;
+
+    // One wait for every step of the path (a wait holds only its length), made with the indicator.
+    private readonly WaitSeconds pathStep = new(PathStepTime);
 
     public LineRenderer? pathLine;
     public LineRenderer? verticalLine;
@@ -30,16 +31,20 @@ public sealed class ReboundHelper : Behaviour
 
     // The path as last given, its growing line a step routine kept with its sequence: a miss allocates nothing.
     private readonly List<Vector3> path = [];
-    private StepRoutine? pathSteps;
+    private readonly StepRoutine pathSteps;
     private Sequence? pathSequence;
     private int pathCount;
+
+    // The path's routine and its sequence are made with the indicator, not at the first miss in play.
+    public ReboundHelper()
+    {
+        pathSteps = new StepRoutine(PathLineStep);
+        pathSequence = ReserveSequence();
+    }
 
     protected override void Awake()
     {
         show = false;
-        // Made with the indicator, so the first miss in play allocates nothing either.
-        pathSteps = new StepRoutine(PathLineStep);
-        pathSequence = ReserveSequence();
         SceneObject.SetActive(false);
     }
 
@@ -78,7 +83,7 @@ public sealed class ReboundHelper : Behaviour
         return GrowPathLine();
     }
 
-    private IEnumerator GrowPathLine() => (pathSteps ??= new StepRoutine(PathLineStep)).Restart();
+    private IEnumerator GrowPathLine() => pathSteps.Restart();
 
     private int PathLineStep(int phase)
     {
@@ -89,7 +94,7 @@ public sealed class ReboundHelper : Behaviour
         if (pathCount >= path.Count)
             return StepRoutine.Done;
         pathLine?.SetPositions(CollectionsMarshal.AsSpan(path)[..pathCount]);
-        pathSteps!.WaitFor(pathStep);
+        pathSteps.WaitFor(pathStep);
         return 1;
     }
 
@@ -119,7 +124,10 @@ public sealed class ReboundHelper : Behaviour
 
     public void HideImmediately()
     {
-        Hide();
+        // No hide animation: one started here would be cut off at once, and restarting the fade
+        // while the show's fade still runs makes a new sequence (a quarter's end right after a miss).
+        show = false;
+        animator?.Stop();
         SceneObject.SetActive(false);
     }
 

@@ -20,6 +20,14 @@ public sealed class ReboundHelperAnimator : Behaviour
     /// <summary>The state playing, or none.</summary>
     public string? state { get; private set; }
 
+    // Made with the marker rather than when it first wakes (its object starts hidden), so its
+    // first fade in play allocates nothing either.
+    public ReboundHelperAnimator()
+    {
+        fade = new StepRoutine(FadeStep);
+        fadeSequence = ReserveSequence();
+    }
+
     public void Play(string name)
     {
         Stop();
@@ -35,20 +43,12 @@ public sealed class ReboundHelperAnimator : Behaviour
         }
         state = name;
         fadeShowing = showing;
-        fade ??= new StepRoutine(FadeStep);
         fadeSequence = RestartSequence(fadeSequence, fade.Restart());
     }
 
-    // Made with the marker rather than when it first wakes (its object starts hidden), so its
-    // first fade in play allocates nothing either.
-    public ReboundHelperAnimator()
-    {
-        fade = new StepRoutine(FadeStep);
-        fadeSequence = ReserveSequence();
-    }
-
-    // The fade as a step routine kept with its sequence: showing and hiding allocate nothing.
-    private StepRoutine? fade;
+    // The fade as a step routine (made with the animator) kept with its sequence: showing and
+    // hiding allocate nothing.
+    private readonly StepRoutine fade;
     private Sequence? fadeSequence;
     private bool fadeShowing;
     private float fadeTime;

@@ -63,13 +63,22 @@ public sealed class MatchStats : IBindingContext
             row.ResetStatLeader();
     }
 
-    public MatchStatsPlayer GetMVP() => Best(static r => r.MVPScore);
-    public MatchStatsPlayer GetPtsLeader() => Best(static r => r.Pts);
-    public MatchStatsPlayer Get3pmLeader() => Best(static r => r._3pm);
-    public MatchStatsPlayer GetRebLeader() => Best(static r => r.Reb);
-    public MatchStatsPlayer GetAstLeader() => Best(static r => r.Ast);
-    public MatchStatsPlayer GetStlLeader() => Best(static r => r.Stl);
-    public MatchStatsPlayer GetBlkLeader() => Best(static r => r.Blk);
+    // Made with the class, not on their first use, which falls at the first quarter's end in play.
+    private static readonly Func<MatchStatsPlayer, int> Mvp = static r => r.MVPScore;
+    private static readonly Func<MatchStatsPlayer, int> Pts = static r => r.Pts;
+    private static readonly Func<MatchStatsPlayer, int> Threes = static r => r._3pm;
+    private static readonly Func<MatchStatsPlayer, int> Reb = static r => r.Reb;
+    private static readonly Func<MatchStatsPlayer, int> Ast = static r => r.Ast;
+    private static readonly Func<MatchStatsPlayer, int> Stl = static r => r.Stl;
+    private static readonly Func<MatchStatsPlayer, int> Blk = static r => r.Blk;
+
+    public MatchStatsPlayer GetMVP() => Best(Mvp);
+    public MatchStatsPlayer GetPtsLeader() => Best(Pts);
+    public MatchStatsPlayer Get3pmLeader() => Best(Threes);
+    public MatchStatsPlayer GetRebLeader() => Best(Reb);
+    public MatchStatsPlayer GetAstLeader() => Best(Ast);
+    public MatchStatsPlayer GetStlLeader() => Best(Stl);
+    public MatchStatsPlayer GetBlkLeader() => Best(Blk);
 
     // The earliest row wins ties, so a side of zeros yields PG.
     private MatchStatsPlayer Best(Func<MatchStatsPlayer, int> value)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.UI;
 
 namespace Varek;
 
@@ -20,7 +21,7 @@ public sealed class LocalAdService : Behaviour, IAdService
     /// <summary>"simulated", "offline" or "fail".</summary>
     public string mode = AdsSettings.Simulated;
 
-    /// <summary>The placeholder a simulated show puts up (made on first show).</summary>
+    /// <summary>The placeholder a simulated show puts up (made hidden when the service starts).</summary>
     public AdPlaceholder? placeholder;
 
     private bool interstitialReady;
@@ -51,6 +52,9 @@ public sealed class LocalAdService : Behaviour, IAdService
 
     public void Initialize()
     {
+        // The placeholder is made now, hidden, with its pictures' meshes grown, rather than at its
+        // first show at a quarter's end in the middle of a match.
+        Graphic.WarmMeshesUnder(Placeholder().SceneObject);
         if (mode == AdsSettings.Offline)
             return;
         StartSequence(Answer(() => SdkInitialized?.Invoke()));

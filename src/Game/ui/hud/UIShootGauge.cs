@@ -79,6 +79,15 @@ public sealed class UIShootGauge : Behaviour
 
     protected override void OnDisable() => userShootReleaseEvent?.RemoveHandler(onRelease);
 
+    // The fade's sequence is made here, before play, and stopped at once (the gauge is hidden and
+    // faded already), so the first shot's fade makes none.
+    protected override void Start()
+    {
+        fading = StartSequence(fade.Restart());
+        StopSequence(fading);
+        show = false;
+    }
+
     protected override void LateUpdate()
     {
         var u = user;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using KorvelToolkit;
 
 namespace Varek;
@@ -40,12 +41,17 @@ public sealed class MatchInterface
         var rebound = scene.Ball.shootState?.reboundHelperHost?.reboundHelper;
         var hud = UIMatchBuilder.Build(manager.Root, scene.Goal, control, rebound);
         var indicators = HudIndicatorsBuilder.Build(world, assets.userShootReleaseEvent);
-        scene.Manager.fps = FrameRateReadoutBuilder.Build(world).SceneObject;
-        scene.Manager.fps.SetActive(Graphics.fps);
+        var fps = FrameRateReadoutBuilder.Build(world).SceneObject;
+        scene.Manager.fps = fps;
+        fps.SetActive(Graphics.fps);
         var screens = new UIMatchScreens();
         MatchScreens.Current = screens;
         UISettings.host ??= new MatchSettingsHost();
         manager.WarmMeshes();
+        // The indicators and the read-out draw on canvases of their own, in the court's space or above the screens.
+        if (indicators.User.Transform.Parent is { } indicatorsRoot)
+            Graphic.WarmMeshesUnder(indicatorsRoot.SceneObject);
+        Graphic.WarmMeshesUnder(fps);
         return new MatchInterface { Hud = hud, Control = control, Indicators = indicators, Screens = screens, SelectButton = select };
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.UI;
 
@@ -24,8 +23,18 @@ public sealed class UIMatch : SimpleSingleton<UIMatch>
 
     private readonly Action onGoalin;
     private bool subscribed;
+    // The pop-up runs as one routine in one kept sequence, with its own wait: a three in play allocates nothing.
+    private readonly StepRoutine popup;
+    private readonly WaitSeconds popupHold = new(PopupHold);
+    private Sequence? popupRun;
+    private CanvasGroup? popupGroup;
+    private float popupFadeStart;
 
-    public UIMatch() => onGoalin = OnGoalin;
+    public UIMatch()
+    {
+        onGoalin = OnGoalin;
+        popup = new StepRoutine(PopupStep);
+    }
 
     protected override void Awake()
     {
@@ -40,11 +49,24 @@ public sealed class UIMatch : SimpleSingleton<UIMatch>
     {
         control?.SceneObject.SetActive(true);
         Transform.SetAsLastSibling();
+        // Listened to from the first showing until the HUD is gone (goals while it is hidden show
+        // nothing): letting go and listening again at every quarter's end would remake the event's
+        // list of listeners each time.
         if (!subscribed && goalinEvent is not null)
         {
             goalinEvent.AddHandler(onGoalin);
             subscribed = true;
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+        {
+            goalinEvent?.RemoveHandler(onGoalin);
+            subscribed = false;
+        }
+        base.OnDestroy();
     }
 
     protected override void OnDisable()
@@ -54,11 +76,6 @@ public sealed class UIMatch : SimpleSingleton<UIMatch>
         // A pop-up cut short by the hiding would otherwise come back stuck at its last opacity.
         StopAllSequences();
         threePt?.SetActive(false);
-        if (subscribed)
-        {
-            goalinEvent?.RemoveHandler(onGoalin);
-            subscribed = false;
-        }
         control?.SceneObject.SetActive(false);
         reboundHelper?.HideImmediately();
     }
@@ -80,7 +97,7 @@ public sealed class UIMatch : SimpleSingleton<UIMatch>
     /// <summary>A home three-pointer shows the pop-up; nothing else does.</summary>
     public void OnGoalin()
     {
-        if (goalinEvent is { point: 3, goaler: { team: Match.Team.HOME } })
+        if (IsActiveAndEnabled && goalinEvent is { point: 3, goaler: { team: Match.Team.HOME } })
             Show3pt();
     }
 
@@ -88,26 +105,34 @@ public sealed class UIMatch : SimpleSingleton<UIMatch>
     public void Show3pt()
     {
         StopAllSequences();
-        StartSequence(Popup());
+        popupRun = RestartSequence(popupRun, popup.Restart());
     }
 
-    private IEnumerator Popup()
+    // Phase 0 shows the pop-up and holds it; phase 1 starts the fade, phase 2 runs it to the end.
+    private int PopupStep(int phase)
     {
-        var group = threePt?.GetComponent<CanvasGroup>();
-        if (group is not null)
-            group.Alpha = 1f;
-        threePt?.SetActive(true);
-        yield return new WaitSeconds(PopupHold);
-        var start = Time.Now;
-        while (true)
+        switch (phase)
         {
-            var elapsed = Time.Now - start;
-            if (elapsed >= PopupFade)
-                break;
-            if (group is not null)
-                group.Alpha = 1f - elapsed / PopupFade;
-            yield return null;
+            case 0:
+                popupGroup ??= threePt?.GetComponent<CanvasGroup>();
+                if (popupGroup is not null)
+                    popupGroup.Alpha = 1f;
+                threePt?.SetActive(true);
+                popup.WaitFor(popupHold);
+                return 1;
+            case 1:
+                popupFadeStart = Time.Now;
+                goto default;
+            default:
+                var elapsed = Time.Now - popupFadeStart;
+                if (elapsed < PopupFade)
+                {
+                    if (popupGroup is not null)
+                        popupGroup.Alpha = 1f - elapsed / PopupFade;
+                    return 2;
+                }
+                threePt?.SetActive(false);
+                return StepRoutine.Done;
         }
-        threePt?.SetActive(false);
     }
 }

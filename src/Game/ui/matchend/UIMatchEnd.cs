@@ -17,8 +17,9 @@ public sealed class UIMatchEnd : Behaviour
     public SceneObject? lose;
     public SceneObject? draw;
 
-    // The wait for the box score: a routine kept in a kept sequence, with a shared wait.
-    private static readonly WaitRealSeconds BannerWait = new(BannerTime);
+    // The wait for the box score: a routine kept in a kept sequence, with a kept wait (the
+    // screen's own, made when it is built rather than at the first match end in play).
+    private readonly WaitRealSeconds bannerWait = new(BannerTime);
     private readonly StepRoutine toStats;
     private Sequence? statsRun;
 
@@ -42,7 +43,7 @@ public sealed class UIMatchEnd : Behaviour
     {
         if (phase == 0)
         {
-            toStats.WaitFor(BannerWait);
+            toStats.WaitFor(bannerWait);
             return 1;
         }
         UI.ClearPush(UIMatchStats.ScreenName);

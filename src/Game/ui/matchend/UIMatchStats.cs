@@ -56,6 +56,17 @@ public sealed class UIMatchStats : Behaviour
         return new Situation(homeScore < awayScore ? "YOU LOSE" : "DRAW", "NEW PLAYOFFS", OkAction.NewPlayoffs, true);
     }
 
+    private readonly Action onNextQuater;
+    private readonly Action onNextRound;
+    private readonly Action onNewPlayoffs;
+
+    public UIMatchStats()
+    {
+        onNextQuater = OnNextQuater;
+        onNextRound = OnNextRound;
+        onNewPlayoffs = OnNewPlayoffs;
+    }
+
     protected override void Awake() => rematchButton?.OnClick.AddListener(OnRematch);
 
     protected override void OnEnable()
@@ -67,8 +78,9 @@ public sealed class UIMatchStats : Behaviour
         Sound.PlayBGM(Music, true);
 
         var q = Match.quater;
-        Text?[] home = [homeScore1Q, homeScore2Q, homeScore3Q, homeScore4Q];
-        Text?[] away = [awayScore1Q, awayScore2Q, awayScore3Q, awayScore4Q];
+        // On the stack, and the OK actions made with the screen: showing the box score makes nothing.
+        ReadOnlySpan<Text?> home = [homeScore1Q, homeScore2Q, homeScore3Q, homeScore4Q];
+        ReadOnlySpan<Text?> away = [awayScore1Q, awayScore2Q, awayScore3Q, awayScore4Q];
         for (var n = 1; n <= 4; n++)
         {
             if (home[n - 1] is { } h)
@@ -84,9 +96,9 @@ public sealed class UIMatchStats : Behaviour
             TextEx.Localize(okButtonText, situation.OkLabel);
         okButton?.OnClick.AddListener(situation.Action switch
         {
-            OkAction.NextQuater => OnNextQuater,
-            OkAction.NextRound => OnNextRound,
-            _ => OnNewPlayoffs,
+            OkAction.NextQuater => onNextQuater,
+            OkAction.NextRound => onNextRound,
+            _ => onNewPlayoffs,
         });
         rematchButton?.SceneObject.SetActive(situation.Rematch);
     }

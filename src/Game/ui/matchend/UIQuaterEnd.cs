@@ -22,9 +22,10 @@ public sealed class UIQuaterEnd : Behaviour
     public Button? adsButton;
 
     // The banner's run and the wait for the box score are routines kept in kept sequences, with
-    // shared waits: a quarter's end in play allocates nothing here.
-    private static readonly WaitSeconds BannerWait = new(BannerTime);
-    private static readonly WaitRealSeconds AdvertWait = new(AfterAdvert);
+    // kept waits (the screen's own, made when it is built rather than at the first quarter's end
+    // in play): a quarter's end allocates nothing here.
+    private readonly WaitSeconds bannerWait = new(BannerTime);
+    private readonly WaitRealSeconds advertWait = new(AfterAdvert);
     private readonly StepRoutine banner;
     private readonly StepRoutine toStats;
     private Sequence? bannerRun;
@@ -61,7 +62,7 @@ public sealed class UIQuaterEnd : Behaviour
             if (MessageFor(Match.quater) is { } key && message is not null)
                 TextEx.Localize(message, key);
             adsButton?.SceneObject.SetActive(false);
-            banner.WaitFor(BannerWait);
+            banner.WaitFor(bannerWait);
             return 1;
         }
         if (UserData.firstQuater)
@@ -81,7 +82,7 @@ public sealed class UIQuaterEnd : Behaviour
         if (phase == 0)
         {
             // Even a wait of no length waits a frame, so the box score never shows inside the starting call.
-            toStats.WaitFor(AdvertWait);
+            toStats.WaitFor(advertWait);
             return 1;
         }
         UI.ClearPush(UIMatchStats.ScreenName);

@@ -118,18 +118,11 @@ public sealed class UIManager
         Load(templateName)?.SetActive(false);
     }
 
-    // Large enough that every part of a picture shows: a nine-slice lays all nine quads.
-    private static readonly Rect WarmRect = new(-1000f, -1000f, 2000f, 2000f);
-
     /// <summary>
-    /// Makes the meshes of every picture under the canvas now, shown or hidden, so their buffers have
-    /// grown before each first shows (each is made again then, at its true size).
+    /// Grows the meshes of every picture under the canvas now, shown or hidden, so that none grows
+    /// its buffers when it first shows.
     /// </summary>
-    public void WarmMeshes()
-    {
-        foreach (var graphic in Root.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
-            graphic.UpdateMesh(WarmRect);
-    }
+    public void WarmMeshes() => Graphic.WarmMeshesUnder(Root.SceneObject);
 
     /// <summary>Shows the screen of that name on top: a pooled one, else one made from its template.</summary>
     public void Push(string goName)
