@@ -14,7 +14,7 @@ public sealed class BlendTree2D : Motion
     private readonly List<ChildMotion> children = [];
 
     // The children's points and, for each ordered pair, the edge between them and its squared
-    // length: fixed by the points, so worked out once (again after an Add) rather than per call.
+    // length: fixed by the points, so worked out at each Add rather than per call.
     private Vector2[] points = [];
     private Vector2[] edges = [];
     private float[] edgeLengthsSquared = [];
@@ -52,7 +52,9 @@ public sealed class BlendTree2D : Motion
     public BlendTree2D Add(Motion motion, Vector2 position)
     {
         children.Add(new ChildMotion(motion, position));
-        points = [];
+        // Worked out as the tree is built, not at its first use in play: that first use then
+        // allocates nothing, and animators on other threads sharing the tree only ever read it.
+        PrepareEdges();
         return this;
     }
 

@@ -26,11 +26,19 @@ public partial class AnimatorEx : Behaviour, IAnimationEventHandler
     /// <summary>Raised with (layer index, state name) every frame while a layer's requested state has played through.</summary>
     public event Action<int, string>? onAnimEnd;
 
+    // Layers made with the wrapper for the controller's higher layers, taken at their first
+    // cross-fade, so a player's first upper-body motion mid-match allocates nothing.
+    private readonly Stack<Layer> spareLayers = new();
+
     protected override void Awake()
     {
         animator ??= GetComponent<Animator>();
         layers.Clear();
         layers.Add(new Layer(1f));
+        var count = animator?.RuntimeAnimatorController?.Layers.Count ?? 1;
+        layers.Capacity = Math.Max(layers.Capacity, count);
+        while (spareLayers.Count < count - 1)
+            spareLayers.Push(new Layer());
     }
 
     /// <summary>The animator's playback speed.</summary>
@@ -49,7 +57,7 @@ public partial class AnimatorEx : Behaviour, IAnimationEventHandler
     public void CrossFade(string state, float transitionDuration, int layer, float timeOffset)
     {
         while (layers.Count <= layer)
-            layers.Add(new Layer());
+            layers.Add(spareLayers.Count > 0 ? spareLayers.Pop() : new Layer());
         layers[layer].SetState(state);
         Wrapped.CrossFadeInFixedTime(state, transitionDuration, layer, timeOffset);
     }

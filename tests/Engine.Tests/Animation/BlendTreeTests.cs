@@ -77,6 +77,22 @@ public class BlendTreeTests
     }
 
     [Fact]
+    public void A_2d_tree_is_ready_when_built_so_its_first_weighing_allocates_nothing()
+    {
+        Span<float> weights = stackalloc float[5];
+        // Another tree takes the code's first run.
+        Cross().Weights(new Vector2(0.2f, 0.1f), weights);
+        var tree = Cross();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        tree.Weights(new Vector2(0.3f, 0.6f), weights);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1f, weights.ToArray().Sum(), 5);
+    }
+
+    [Fact]
     public void A_2d_tree_over_the_four_corners_is_bilinear_at_the_centre()
     {
         var tree = new BlendTree2D("x", "y")

@@ -167,4 +167,29 @@ public class AnimatorExTests
         Assert.Equal(2f, rig.Wrapper.GetFloat("velocity.x"));
         Assert.Equal(1.2f, rig.Animator.Speed);
     }
+
+    [Fact]
+    public void A_first_cross_fade_on_a_higher_layer_takes_layers_made_with_the_wrapper_and_allocates_nothing()
+    {
+        // Another wrapper takes the code's first runs.
+        using (var warm = new AnimatorExRig())
+        {
+            warm.Step(2);
+            warm.Wrapper.CrossFade("run", 0.1f, 2, 0f);
+            warm.Step(2);
+        }
+        using var rig = new AnimatorExRig();
+        rig.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Wrapper.CrossFade("run", 0.1f, 2, 0f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(3, rig.Wrapper.layers.Count);
+        Assert.Null(rig.Wrapper.GetCurrentStateName(1));
+        Assert.Equal("run", rig.Wrapper.GetCurrentStateName(2));
+        Assert.Equal(0f, rig.Wrapper.layers[1].weight.current);
+        Assert.Equal(0f, rig.Wrapper.layers[2].weight.current);
+    }
 }
