@@ -34,7 +34,7 @@ public sealed class UIScoreChange : Behaviour
         if (state != ScoreChange)
             return;
         StopSequence(playing);
-        playing = StartSequence(Clip());
+        playing = RestartSequence(playing, clip.Restart());
     }
 
     public bool IsPlaying => playing is { IsFinished: false, WasStopped: false };
@@ -51,11 +51,31 @@ public sealed class UIScoreChange : Behaviour
 
     protected override void OnDisable() => Rest();
 
-    private IEnumerator Clip()
+    // The clip as a step routine kept with its sequence, so a goal allocates nothing.
+    private readonly StepRoutine clip;
+    private float clipTime;
+    private bool fired;
+
+    public UIScoreChange()
     {
-        nextScore?.SceneObject.SetActive(true);
-        var fired = false;
-        for (var t = 0f; t < Length; t += Time.DeltaTime)
+        clip = new StepRoutine(ClipStep);
+        playing = ReserveSequence();
+    }
+
+    private int ClipStep(int phase)
+    {
+        if (phase == 0)
+        {
+            nextScore?.SceneObject.SetActive(true);
+            fired = false;
+            clipTime = 0f;
+        }
+        else
+        {
+            clipTime += Time.DeltaTime;
+        }
+        var t = clipTime;
+        if (t < Length)
         {
             // Until the event the next score drops over the fading old one; after it the new score stands alone.
             if (!fired)
@@ -74,11 +94,12 @@ public sealed class UIScoreChange : Behaviour
                 fired = true;
                 Fire();
             }
-            yield return null;
+            return 1;
         }
         if (!fired)
             Fire();
         Rest();
+        return StepRoutine.Done;
     }
 
     private void Fire()

@@ -47,6 +47,8 @@ public sealed class UIScoreboard : Behaviour
     {
         onHome = _ => OnHomeScoreChanged();
         onAway = _ => OnAwayScoreChanged();
+        homeDelay = new DelayedPlay { sequence = ReserveSequence() };
+        awayDelay = new DelayedPlay { sequence = ReserveSequence() };
     }
 
     /// <summary>True exactly while a clock is in its flashing window: above 0.1 s and below 5 s.</summary>
@@ -122,14 +124,14 @@ public sealed class UIScoreboard : Behaviour
     {
         if (homeNextScore is not null)
             homeNextScore.Content = ClockTexts.Number(Match.homeScore);
-        StartSequence(AfterRealDelay(homeAnimator));
+        homeDelay.sequence = RestartSequence(homeDelay.sequence, homeDelay.Begin(homeAnimator));
     }
 
     public void OnAwayScoreChanged()
     {
         if (awayNextScore is not null)
             awayNextScore.Content = ClockTexts.Number(Match.awayScore);
-        StartSequence(AfterRealDelay(awayAnimator));
+        awayDelay.sequence = RestartSequence(awayDelay.sequence, awayDelay.Begin(awayAnimator));
     }
 
     /// <summary>The clips' event: "score_change" writes both current scores; any other text is ignored.</summary>
@@ -147,9 +149,47 @@ public sealed class UIScoreboard : Behaviour
             awayScore.Content = ClockTexts.Number(Match.awayScore);
     }
 
-    private static IEnumerator AfterRealDelay(UIScoreChange? animator)
+    // Each side's delayed play of its score change, kept with its sequence: a goal allocates nothing.
+    private readonly DelayedPlay homeDelay;
+    private readonly DelayedPlay awayDelay;
+
+    // Waits the delay in real time, then plays the side's score change.
+    private sealed class DelayedPlay : IEnumerator
     {
-        yield return new WaitRealSeconds(ScoreAnimationDelay);
-        animator?.Play(UIScoreChange.ScoreChange);
+        private readonly WaitRealSeconds delay = new(ScoreAnimationDelay);
+        private UIScoreChange? animator;
+        private int phase = -1;
+
+        public Sequence? sequence;
+
+        public object? Current { get; private set; }
+
+        public DelayedPlay Begin(UIScoreChange? target)
+        {
+            animator = target;
+            phase = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (phase)
+            {
+                case 0:
+                    phase = 1;
+                    Current = delay;
+                    return true;
+                case 1:
+                    phase = -1;
+                    Current = null;
+                    animator?.Play(UIScoreChange.ScoreChange);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => phase = 0;
     }
 }

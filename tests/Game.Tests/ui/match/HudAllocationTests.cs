@@ -75,4 +75,23 @@ public sealed class HudAllocationTests
         }
         return (frames, changes);
     }
+
+    [Fact]
+    public void A_score_change_plays_through_to_its_end_without_allocating_once_warm()
+    {
+        using var test = new TestWorld();
+        var changes = new[] { test.Create("warm").AddComponent<UIScoreChange>(), test.Create("measured").AddComponent<UIScoreChange>() };
+        changes[0].Play(UIScoreChange.ScoreChange);
+        test.Step(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        changes[1].Play(UIScoreChange.ScoreChange);
+        var playing = changes[1].IsPlaying;
+        test.Step(60);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(playing, "the score change did not start");
+        Assert.False(changes[1].IsPlaying, "the score change did not end");
+        Assert.Equal(0, bytes);
+    }
 }
