@@ -50,7 +50,12 @@ public sealed class UserSelector : Behaviour
 
     public UserSelector()
     {
-        charactersChanged = OnCharactersChanged;
+        // The roster is read only while on: off between plays, no players are kept.
+        charactersChanged = () =>
+        {
+            if (IsActiveAndEnabled)
+                OnCharactersChanged();
+        };
         selectPressed = OnSelectButton;
     }
 
@@ -67,9 +72,17 @@ public sealed class UserSelector : Behaviour
 
     protected override void OnEnable()
     {
-        subscribed = CharacterManager.Instance;
-        if (subscribed is not null)
-            subscribed.onCharactersChanged += charactersChanged;
+        // Kept subscribed while off between plays: hooking on again at every play's start made a
+        // new listener list each time. Only the manager of another match is changed to.
+        var manager = CharacterManager.Instance;
+        if (!ReferenceEquals(manager, subscribed))
+        {
+            if (subscribed is not null)
+                subscribed.onCharactersChanged -= charactersChanged;
+            subscribed = manager;
+            if (subscribed is not null)
+                subscribed.onCharactersChanged += charactersChanged;
+        }
         OnCharactersChanged();
         selectButtonClick?.AddListener(selectPressed);
     }
@@ -82,10 +95,14 @@ public sealed class UserSelector : Behaviour
         opponents.Clear();
         if (GameManager.quitting)
             return;
+        selectButtonClick?.RemoveListener(selectPressed);
+    }
+
+    protected override void OnDestroy()
+    {
         if (subscribed is not null)
             subscribed.onCharactersChanged -= charactersChanged;
         subscribed = null;
-        selectButtonClick?.RemoveListener(selectPressed);
     }
 
     public void OnCharactersChanged() => Character.FindAllByTeam(Match.Team.HOME, sortedPlayers);

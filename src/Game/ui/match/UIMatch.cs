@@ -34,6 +34,7 @@ public sealed class UIMatch : SimpleSingleton<UIMatch>
     {
         onGoalin = OnGoalin;
         popup = new StepRoutine(PopupStep);
+        popupRun = ReserveSequence();
     }
 
     protected override void Awake()

@@ -23,7 +23,11 @@ public sealed class UIMatchEnd : Behaviour
     private readonly StepRoutine toStats;
     private Sequence? statsRun;
 
-    public UIMatchEnd() => toStats = new StepRoutine(StatsStep);
+    public UIMatchEnd()
+    {
+        toStats = new StepRoutine(StatsStep);
+        statsRun = ReserveSequence();
+    }
 
     protected override void OnEnable()
     {

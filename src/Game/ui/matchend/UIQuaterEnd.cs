@@ -35,6 +35,8 @@ public sealed class UIQuaterEnd : Behaviour
     {
         banner = new StepRoutine(BannerStep);
         toStats = new StepRoutine(StatsStep);
+        bannerRun = ReserveSequence();
+        statsRun = ReserveSequence();
     }
 
     /// <summary>The banner's text for a quarter that ended; none past the third.</summary>
