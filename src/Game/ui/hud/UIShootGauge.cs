@@ -79,12 +79,10 @@ public sealed class UIShootGauge : Behaviour
 
     protected override void OnDisable() => userShootReleaseEvent?.RemoveHandler(onRelease);
 
-    // The fade's sequence is made here, before play, and stopped at once (the gauge is hidden and
-    // faded already), so the first shot's fade makes none.
+    // The fade's sequence is made here, before play, so the first shot's fade makes none.
     protected override void Start()
     {
-        fading = StartSequence(fade.Restart());
-        StopSequence(fading);
+        fading = ReserveSequence();
         show = false;
     }
 
