@@ -53,6 +53,12 @@ public sealed class MeshWarmTests
     public void A_warmed_hidden_picture_first_shows_without_allocating_and_as_it_would_unwarmed(Kind kind)
     {
         using var ui = new UIFixture();
+        // A picture of the same kind drawn first, so the measure meets no first-run work of the
+        // code itself (its lookup tables and types made on first use), whichever case runs first.
+        var firstPanel = ui.Element("First", new Vector2(200f, 100f));
+        var first = Picture(ui, kind, firstPanel.Transform);
+        ShowFull(first);
+        first.UpdateMesh();
         var warmedPanel = ui.Element("Warmed", new Vector2(200f, 100f));
         var plainPanel = ui.Element("Plain", new Vector2(200f, 100f));
         var warmed = Picture(ui, kind, warmedPanel.Transform);
