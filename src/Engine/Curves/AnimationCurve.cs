@@ -147,15 +147,7 @@ public sealed class AnimationCurve
             return k[n - 1].Value;
 
         // Largest i with k[i].time <= time; the range checks above guarantee 0 <= i < n - 1.
-        int lo = 0, hi = n - 1;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) >> 1;
-            if (k[mid].Time <= time)
-                lo = mid;
-            else
-                hi = mid;
-        }
+        var lo = Search(k, n, time);
         return Hermite(k[lo], k[lo + 1], time);
     }
 

@@ -54,29 +54,20 @@ public sealed class Walk : IEnumerator
         return this;
     }
 
-    // One frame of a straight walk: the move input points right at the point, height and all.
-    private static int StepStraight(Character character, Vector3 target, float closeEnough)
+    /// <summary>
+    /// One frame of walking: the move input toward the point, or the stop once within reach. A
+    /// straight walk's input points right at the point, height and all, whoever is in the way.
+    /// </summary>
+    public static int Step(Character character, Vector3 target, float closeEnough, bool straight = false)
     {
         if (!character.IsDestroyed && VectorEx.HorDist(character.pos, target) > closeEnough)
         {
             if (character.input is { } input)
-                input.move = target - character.pos;
-            return Walking;
-        }
-        if (character.IsDestroyed)
-            return Gone;
-        if (character.input is { } stop)
-            stop.move = Vector3.Zero;
-        return Arrived;
-    }
-
-    /// <summary>One frame of walking: the move input toward the point, or the stop once within reach.</summary>
-    public static int Step(Character character, Vector3 target, float closeEnough)
-    {
-        if (!character.IsDestroyed && VectorEx.HorDist(character.pos, target) > closeEnough)
-        {
-            if (character.input is { } input)
-                input.move = RoundPlayersInTheWay(character, (target - character.pos) with { Y = 0f });
+            {
+                input.move = straight
+                    ? target - character.pos
+                    : RoundPlayersInTheWay(character, (target - character.pos) with { Y = 0f });
+            }
             return Walking;
         }
         if (character.IsDestroyed)
@@ -128,7 +119,7 @@ public sealed class Walk : IEnumerator
             phase = -1;
             return false;
         }
-        switch (straight ? StepStraight(walker, target, closeEnough) : Step(walker, target, closeEnough))
+        switch (Step(walker, target, closeEnough, straight))
         {
             case Walking:
                 return true;
