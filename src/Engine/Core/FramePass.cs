@@ -59,11 +59,7 @@ internal sealed class FramePass(BehaviourCallback callback)
             }
             return;
         }
-        slots.Insert(index, behaviour);
-        owners.Insert(index, behaviour);
-        serials.Insert(index, behaviour.Serial);
-        MarkOccupied();
-        Version++;
+        InsertSlot(index, behaviour, member: behaviour);
     }
 
     /// <summary>
@@ -77,10 +73,17 @@ internal sealed class FramePass(BehaviourCallback callback)
         var index = IndexAfter(behaviour.Serial);
         if (index > 0 && ReferenceEquals(owners[index - 1], behaviour))
             return;
-        slots.Insert(index, null);
-        owners.Insert(index, behaviour);
-        serials.Insert(index, behaviour.Serial);
-        empty++;
+        InsertSlot(index, behaviour, member: null);
+    }
+
+    // A new slot kept for the behaviour, holding it or (kept for later) empty; the slots after it move.
+    private void InsertSlot(int index, Behaviour owner, Behaviour? member)
+    {
+        slots.Insert(index, member);
+        owners.Insert(index, owner);
+        serials.Insert(index, owner.Serial);
+        if (member is null)
+            empty++;
         MarkOccupied();
         Version++;
     }

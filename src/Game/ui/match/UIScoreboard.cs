@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.UI;
 
@@ -47,8 +46,10 @@ public sealed class UIScoreboard : Behaviour
     {
         onHome = _ => OnHomeScoreChanged();
         onAway = _ => OnAwayScoreChanged();
-        homeDelay = new DelayedPlay { sequence = ReserveSequence() };
-        awayDelay = new DelayedPlay { sequence = ReserveSequence() };
+        homeDelay = new StepRoutine(phase => PlayAfterDelay(phase, homeDelay!, homeAnimator));
+        awayDelay = new StepRoutine(phase => PlayAfterDelay(phase, awayDelay!, awayAnimator));
+        homeDelayRun = ReserveSequence();
+        awayDelayRun = ReserveSequence();
     }
 
     /// <summary>True exactly while a clock is in its flashing window: above 0.1 s and below 5 s.</summary>
@@ -124,14 +125,14 @@ public sealed class UIScoreboard : Behaviour
     {
         if (homeNextScore is not null)
             homeNextScore.Content = ClockTexts.Number(Match.homeScore);
-        homeDelay.sequence = RestartSequence(homeDelay.sequence, homeDelay.Begin(homeAnimator));
+        homeDelayRun = RestartSequence(homeDelayRun, homeDelay.Restart());
     }
 
     public void OnAwayScoreChanged()
     {
         if (awayNextScore is not null)
             awayNextScore.Content = ClockTexts.Number(Match.awayScore);
-        awayDelay.sequence = RestartSequence(awayDelay.sequence, awayDelay.Begin(awayAnimator));
+        awayDelayRun = RestartSequence(awayDelayRun, awayDelay.Restart());
     }
 
     /// <summary>The clips' event: "score_change" writes both current scores; any other text is ignored.</summary>
@@ -149,47 +150,22 @@ public sealed class UIScoreboard : Behaviour
             awayScore.Content = ClockTexts.Number(Match.awayScore);
     }
 
-    // Each side's delayed play of its score change, kept with its sequence: a goal allocates nothing.
-    private readonly DelayedPlay homeDelay;
-    private readonly DelayedPlay awayDelay;
+    // Each side's delayed play of its score change, a kept routine with its sequence: a goal allocates nothing.
+    private readonly StepRoutine homeDelay;
+    private readonly StepRoutine awayDelay;
+    private Sequence homeDelayRun;
+    private Sequence awayDelayRun;
+    private readonly WaitRealSeconds scoreDelay = new(ScoreAnimationDelay);
 
     // Waits the delay in real time, then plays the side's score change.
-    private sealed class DelayedPlay : IEnumerator
+    private int PlayAfterDelay(int phase, StepRoutine steps, UIScoreChange? animator)
     {
-        private readonly WaitRealSeconds delay = new(ScoreAnimationDelay);
-        private UIScoreChange? animator;
-        private int phase = -1;
-
-        public Sequence? sequence;
-
-        public object? Current { get; private set; }
-
-        public DelayedPlay Begin(UIScoreChange? target)
+        if (phase == 0)
         {
-            animator = target;
-            phase = 0;
-            Current = null;
-            return this;
+            steps.WaitFor(scoreDelay);
+            return 1;
         }
-
-        public bool MoveNext()
-        {
-            switch (phase)
-            {
-                case 0:
-                    phase = 1;
-                    Current = delay;
-                    return true;
-                case 1:
-                    phase = -1;
-                    Current = null;
-                    animator?.Play(UIScoreChange.ScoreChange);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => phase = 0;
+        animator?.Play(UIScoreChange.ScoreChange);
+        return StepRoutine.Done;
     }
 }
