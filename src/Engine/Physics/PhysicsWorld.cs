@@ -202,7 +202,9 @@ public sealed class PhysicsWorld : IFrameSystem
         foreach (int i in CollectionsMarshal.AsSpan(waiting))
         {
             Collider c = span[i].Collider;
-            if (few && reach.TryGet(c, layout, out Vector3 anchor, out float r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))
+            if (few && reach.TryGet(c, layout, out Vector3 anchor, out float r) &&
+                (!NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)) ||
+                 (reach.TryGetAtOwnPlace(c, out anchor, out r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))))
             {
                 boxMin[i] = new Vector3(float.NaN);
                 boxMax[i] = new Vector3(float.NaN);

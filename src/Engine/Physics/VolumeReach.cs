@@ -77,10 +77,29 @@ internal sealed class VolumeReach
 
         anchor = chain[0].LocalPosition;
         float extent = volume.LocalReach(out Vector3 center);
-        Vector3 a = Vector3.Abs(anchor);
-        // The world values are rounded at the size of the coordinates, not of the offsets.
-        reach = ((center.Length() + extent) * scales[depth - 1] + offsets[depth - 1]) * Slack +
-                1e-4f * (1f + MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+        localReach = (center.Length() + extent) * scales[depth - 1];
+        reach = (localReach + offsets[depth - 1]) * Slack + Rounding(anchor);
         return float.IsFinite(reach) && float.IsFinite(anchor.X + anchor.Y + anchor.Z);
+    }
+
+    // The volume's own reach, scaled as far as its chain may scale it, from the last TryGet.
+    private float localReach;
+
+    /// <summary>
+    /// A tighter ball for the volume last given to <see cref="TryGet"/> (which must have held): around
+    /// its own object's world position, which brings that object's world matrix up to date.
+    /// </summary>
+    public bool TryGetAtOwnPlace(Collider volume, out Vector3 anchor, out float reach)
+    {
+        anchor = volume.Transform.Position;
+        reach = localReach * Slack + Rounding(anchor);
+        return float.IsFinite(reach) && float.IsFinite(anchor.X + anchor.Y + anchor.Z);
+    }
+
+    // The world values are rounded at the size of the coordinates, not of the offsets.
+    private static float Rounding(Vector3 anchor)
+    {
+        Vector3 a = Vector3.Abs(anchor);
+        return 1e-4f * (1f + MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
     }
 }

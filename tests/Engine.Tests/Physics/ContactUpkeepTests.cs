@@ -92,9 +92,10 @@ public sealed class ContactUpkeepTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
-    // A trigger volume under a chain of turned, moved and unevenly scaled (some mirrored) parents,
-    // and a held ball put all around it, near and far: each step reports a contact exactly when the
-    // two shapes, read now, overlap, whether or not the step took the volume's shape.
+    // A trigger volume under a chain of turned, moved and unevenly scaled (some mirrored) parents
+    // that keep turning, and a held ball put all around it, near and far: each step reports a
+    // contact exactly when the two shapes, read now, overlap, whether or not the step took the
+    // volume's shape.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -110,6 +111,7 @@ public sealed class ContactUpkeepTests : IDisposable
         SceneObject ball = HeldBall();
         var ballSphere = ball.GetComponent<SphereCollider>()!;
         var volumes = new List<Collider>();
+        var links = new List<Transform>();
         for (int v = 0; v < 12; v++)
         {
             var root = new SceneObject(world, $"root{v}");
@@ -124,6 +126,7 @@ public sealed class ContactUpkeepTests : IDisposable
                 link.Transform.LocalPosition = NextVector(0.8f);
                 link.Transform.LocalRotation = NextTurn();
                 link.Transform.LocalScale = NextScale();
+                links.Add(link.Transform);
                 parent = link.Transform;
             }
             var holder = new SceneObject(world, $"volume{v}", parent);
@@ -163,6 +166,9 @@ public sealed class ContactUpkeepTests : IDisposable
         int touching = 0, apart = 0;
         for (int step = 0; step < 600; step++)
         {
+            // A joint turns between steps, so a bound worked out last step would be stale.
+            if (links.Count > 0)
+                links[random.Next(links.Count)].LocalRotation = NextTurn();
             // Around one volume's box, from inside it to well clear of it.
             AxisAlignedBox near = volumes[step % volumes.Count].Bounds;
             Vector3 reach = near.Extents + new Vector3(0.4f);
