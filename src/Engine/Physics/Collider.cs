@@ -73,8 +73,16 @@ public abstract class Collider : Behaviour
     /// <summary>Which components of its own object and of its body's object hear this volume's solid contacts.</summary>
     internal ContactReceivers CollisionReceivers { get; } = new();
 
-    /// <summary>World-space axis-aligned box around the volume.</summary>
-    public AxisAlignedBox Bounds => GetWorldShape().GetBounds();
+    /// <summary>World-space axis-aligned box around the volume (kept, as the step keeps its shape, while nothing it is worked out from changes).</summary>
+    public AxisAlignedBox Bounds
+    {
+        get
+        {
+            WorldShape shape = default;
+            TakeWorldShape(ref shape, out _, out _);
+            return kept ? keptBounds : shape.GetBounds();
+        }
+    }
 
     /// <summary>The volume's geometry in world space now.</summary>
     public abstract WorldShape GetWorldShape();
@@ -93,6 +101,7 @@ public abstract class Collider : Behaviour
     // The shape and box last taken by the physics step, with what they were worked out from: while
     // neither the transform (nor anything above it) nor the settings changed, they are the same.
     private WorldShape keptShape;
+    private AxisAlignedBox keptBounds;
     private Vector3 keptMin;
     private Vector3 keptMax;
     private bool kept;
@@ -123,6 +132,7 @@ public abstract class Collider : Behaviour
         if (!keepable)
             return;
         keptShape = shape;
+        keptBounds = bounds;
         keptMin = min;
         keptMax = max;
         keptChange = change;

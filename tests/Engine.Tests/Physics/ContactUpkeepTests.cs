@@ -248,4 +248,26 @@ public sealed class ContactUpkeepTests : IDisposable
         Step();
         Assert.True(Physics.AreTouching(ballSphere, volume));
     }
+
+    // A volume's bounds read between steps come from the same kept shape: read once, then again
+    // after a changed setting or a change two levels up, they are what the shape gives now.
+    [Theory]
+    [MemberData(nameof(SettingChangeNames))]
+    public void Bounds_read_again_follow_a_change_of_the_settings_or_of_a_transform_above(string change)
+    {
+        var top = new SceneObject(world, "top");
+        var middle = new SceneObject(world, "middle", top.Transform);
+        middle.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        var holder = new SceneObject(world, "volume", middle.Transform);
+        Collider volume = SettingChanges[change].Make(holder);
+        AxisAlignedBox before = volume.Bounds;
+        Assert.Equal(before, volume.Bounds);
+
+        SettingChanges[change].Change(volume, top);
+        AxisAlignedBox now = volume.GetWorldShape().GetBounds();
+        Assert.NotEqual(before, now);
+        Assert.Equal(now, volume.Bounds);
+        Step();
+        Assert.Equal(now, volume.Bounds);
+    }
 }
