@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Varek;
+using KorvelToolkit;
 
 namespace Game.Tests.Characters;
 
@@ -202,5 +203,31 @@ public class CharacterMovementTests
         Assert.Equal(0f, c.movement.yawVelocity);
         Assert.True(float.IsFinite(c.movement.yaw));
         rig.Test.AssertNoProblems();
+    }
+
+    // The facing is kept for the rotation it was read from: whatever turns the player (his own
+    // turn, a rotation set from outside, a turn back to an earlier one), it is what the rotation gives.
+    [Fact]
+    public void The_facing_read_follows_every_rotation_as_worked_out_afresh()
+    {
+        using var rig = new PlayerRig();
+        var c = rig.Create(1, Match.Team.HOME);
+        var m = c.movement!;
+        float Fresh() => MathfEx.ClampAngle0360(c.Transform.Forward.Yaw());
+        rig.Step();
+        Assert.Equal(Fresh(), m.yaw);
+        m.targetYaw = 135f;
+        for (int i = 0; i < 40; i++)
+        {
+            rig.Step();
+            Assert.Equal(Fresh(), m.yaw);
+        }
+        Assert.Equal(135f, m.yaw, 1);
+        foreach (var degrees in new[] { 30f, 200f, 30f, 359.5f, 0f })
+        {
+            c.Transform.Rotation = QuaternionMath.Euler(0f, degrees, 0f);
+            Assert.Equal(Fresh(), m.yaw);
+            Assert.Equal(degrees, m.yaw, 3);
+        }
     }
 }

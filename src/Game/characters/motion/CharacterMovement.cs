@@ -69,7 +69,48 @@ public sealed partial class CharacterMovement : CharacterBehaviour
     }
 
     /// <summary>The current facing: the root's turn about y, 0 to 360 degrees.</summary>
-    public float yaw => MathfEx.ClampAngle0360(Transform.Forward.Yaw());
+    public float yaw
+    {
+        get
+        {
+            // Read several times a frame, and the facing turns less often: kept for the same rotation.
+            var rotation = Transform.Rotation;
+            if (!yawKept || !SameBits(rotation, yawRotation))
+            {
+                yawOfRotation = MathfEx.ClampAngle0360(Vector3.Transform(Vector3.UnitZ, rotation).Yaw());
+                yawRotation = rotation;
+                yawKept = true;
+            }
+            return yawOfRotation;
+        }
+    }
+
+    // The facing last worked out and the rotation it came from.
+    private bool yawKept;
+    private Quaternion yawRotation;
+    private float yawOfRotation;
+
+    // The turn last set and the facing it came from.
+    private bool turnKept;
+    private float turnYaw;
+    private Quaternion turn;
+
+    private Quaternion TurnTo(float target)
+    {
+        if (!turnKept || BitConverter.SingleToInt32Bits(target) != BitConverter.SingleToInt32Bits(turnYaw))
+        {
+            turn = QuaternionMath.Euler(0f, target, 0f);
+            turnYaw = target;
+            turnKept = true;
+        }
+        return turn;
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>The facing to turn to: the root motion's facing while it plays.</summary>
     public float targetYaw
@@ -176,7 +217,7 @@ public sealed partial class CharacterMovement : CharacterBehaviour
         {
             target = Mathf.MoveTowardsAngle(current, _targetYaw, maxYawVelocity * Time.DeltaTime);
         }
-        Transform.Rotation = QuaternionMath.Euler(0f, target, 0f);
+        Transform.Rotation = TurnTo(target);
         var dt = Time.DeltaTime;
         yawVelocity = dt > 0f ? Mathf.DeltaAngle(current, target) / dt : 0f;
     }
