@@ -69,7 +69,7 @@ internal sealed class VolumeReach
             else
             {
                 scales[k] = largest * scales[k - 1];
-                offsets[k] = t.LocalPosition.Length() * scales[k - 1] + offsets[k - 1];
+                offsets[k] = SizeSum(t.LocalPosition) * scales[k - 1] + offsets[k - 1];
             }
         }
         last = chain;
@@ -94,6 +94,14 @@ internal sealed class VolumeReach
         anchor = volume.Transform.Position;
         reach = localReach * Slack + Rounding(anchor);
         return float.IsFinite(reach) && float.IsFinite(anchor.X + anchor.Y + anchor.Z);
+    }
+
+    // The sum of the coordinates' sizes bounds an offset's length: the same for an offset along one
+    // axis (as a bone's mostly is), and cheaper, as it needs no square root.
+    private static float SizeSum(Vector3 offset)
+    {
+        Vector3 a = Vector3.Abs(offset);
+        return a.X + a.Y + a.Z;
     }
 
     // The world values are rounded at the size of the coordinates, not of the offsets.
