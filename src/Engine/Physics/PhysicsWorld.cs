@@ -191,7 +191,9 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     // A waiting volume far from every carried volume can meet none of them, so its shape is not
-    // needed this step: its box is left as not-a-number, which meets nothing. No body sits on a
+    // needed this step: its box is left as not-a-number, which meets nothing. It is far when the
+    // bound from its chain's local placements is, or, failing that, the tighter bound around its own
+    // world position (which costs that position's matrices, still less than the shape). No body sits on a
     // waiting volume's object or above it, so the bodies' moves did not change it, and it is taken
     // as it would have been before they moved. With many carried volumes, every one is taken.
     private void TakeWaitingVolumes()
