@@ -148,6 +148,90 @@ public class BlendTreeTests
         }
     }
 
+    [Fact]
+    public void A_blend_kept_while_its_parameters_hold_poses_every_frame_as_collecting_it_afresh_does()
+    {
+        // Two figures driven alike, one collecting its blends every evaluation: parameters held for
+        // some frames and changed on others (to the same value too), a pick drawn anew, a state
+        // re-entered, fades between the trees, a tree grown in play and an unknown parameter read.
+        static AnimationClip Sway(string name, HumanBone bone, float degrees, float length)
+        {
+            var clip = new AnimationClip(name, length, true);
+            for (var k = 0; k <= 4; k++)
+                clip.AddRotationKey(bone, k * length / 4f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.Sin(k + degrees) * MathF.PI / 180f));
+            clip.AddHipsPositionKey(0f, new Vector3(0f, 1f, degrees / 100f));
+            clip.AddHipsPositionKey(length, new Vector3(0f, 1.1f, 0f));
+            return clip;
+        }
+        var grown = new BlendTree1D("lean").Add(Sway("lean0", HumanBone.Chest, 10f, 0.7f), 0f).Add(Sway("lean1", HumanBone.Chest, 40f, 0.9f), 1f);
+        var move = new BlendTree2D("x", "y")
+            .Add(new BlendTree1D("speed").Add(Sway("idle", HumanBone.Spine, 5f, 1.2f), 0f).Add(Sway("turn", HumanBone.Spine, 25f, 0.8f), 1f), Vector2.Zero)
+            .Add(Sway("right", HumanBone.LeftUpperLeg, 30f, 0.6f), new Vector2(1f, 0f))
+            .Add(Sway("left", HumanBone.RightUpperLeg, 35f, 0.65f), new Vector2(-1f, 0f))
+            .Add(new BlendTree1D("speed").Add(Sway("walk", HumanBone.Spine, 15f, 1f), 0f).Add(Sway("run", HumanBone.Chest, 45f, 0.5f), 1f), new Vector2(0f, 1f))
+            .Add(grown, new Vector2(0f, -1f));
+        var pick = new RandomMotion("choice").Add(Sway("p0", HumanBone.Head, 20f, 1f)).Add(new BlendTree1D("missing").Add(Sway("p1", HumanBone.Neck, 30f, 1f), 0f));
+        AnimationTestRig Make()
+        {
+            var controller = new AnimatorController("kept");
+            foreach (var name in new[] { "x", "y", "speed", "lean", "choice" })
+                controller.AddParameter(name, AnimatorControllerParameterType.Float);
+            var body = controller.AddLayer("Body");
+            body.AddState("move", move);
+            body.AddState("pick", pick);
+            body.AddState("lean", grown);
+            var rig = new AnimationTestRig(controller);
+            rig.Test.AllowWarning("has no parameter");
+            return rig;
+        }
+        using var fresh = Make();
+        using var kept = Make();
+        fresh.Animator.recollectBlends = true;
+        var random = new Random(3);
+        string[] states = ["move", "pick", "lean"];
+        for (var frame = 0; frame < 800; frame++)
+        {
+            var action = random.Next(12);
+            var parameter = new[] { "x", "y", "speed", "lean", "choice" }[random.Next(5)];
+            var value = random.Next(3) == 0 ? random.Next(3) - 1f : random.NextSingle() * 2f - 1f;
+            var state = states[random.Next(3)];
+            var fade = random.Next(3) * 0.2f;
+            // The tree playing between two children gets a third between them, its parameter held.
+            if (frame == 399)
+            {
+                action = 99;
+                foreach (var rig in new[] { fresh, kept })
+                {
+                    rig.Animator.SetFloat("lean", 0.25f);
+                    rig.Animator.Play("lean", 0);
+                }
+            }
+            if (frame == 400)
+            {
+                action = 99;
+                grown.Add(Sway("lean2", HumanBone.RightUpperArm, 60f, 1.1f), 0.5f);
+            }
+            foreach (var rig in new[] { fresh, kept })
+            {
+                switch (action)
+                {
+                    case < 4: rig.Animator.SetFloat(parameter, value); break;
+                    case 4: rig.Animator.SetFloat(parameter, rig.Animator.GetFloat(parameter)); break;
+                    case 5: rig.Animator.CrossFadeInFixedTime(state, fade, 0); break;
+                    case 6: rig.Animator.Play(state, 0); break;
+                }
+            }
+            foreach (var rig in new[] { fresh, kept })
+                rig.Run(1, 1f / 30f);
+            Assert.Equal(fresh.Animator.GetCurrentClipName(0), kept.Animator.GetCurrentClipName(0));
+            Assert.Equal(fresh.Animator.GetCurrentAnimatorStateInfo(0), kept.Animator.GetCurrentAnimatorStateInfo(0));
+            Assert.Equal(fresh.Animator.GetNextAnimatorStateInfo(0), kept.Animator.GetNextAnimatorStateInfo(0));
+            Assert.Equal(fresh.Bone(HumanBone.Hips).LocalPosition, kept.Bone(HumanBone.Hips).LocalPosition);
+            foreach (var bone in new[] { HumanBone.Spine, HumanBone.Chest, HumanBone.Neck, HumanBone.Head, HumanBone.RightUpperArm, HumanBone.LeftUpperLeg, HumanBone.RightUpperLeg })
+                Assert.Equal(fresh.Bone(bone).LocalRotation, kept.Bone(bone).LocalRotation);
+        }
+    }
+
     // Each child's influence is the least of 1 - (p - pi).(pj - pi) / |pj - pi|^2 over the others, at least 0, then all are scaled to sum to 1.
     private static void BandWeights(List<Vector2> points, Vector2 point, float[] weights)
     {
