@@ -116,14 +116,7 @@ public sealed partial class Animator
     /// <summary>Clears a trigger by name hash.</summary>
     public void ResetTrigger(int nameHash) => SetFloat(nameHash, 0f);
 
-    internal float ReadFloat(int nameHash)
-    {
-        var i = Index(nameHash);
-        var value = i >= 0 ? values[i] : 0f;
-        if (collecting is { } instance)
-            NoteRead(instance, i, value);
-        return value;
-    }
+    internal float ReadFloat(int nameHash) => Index(nameHash) is var i and >= 0 ? values[i] : 0f;
 
     internal int ReadInt(int nameHash) => (int)MathF.Round(ReadFloat(nameHash));
 

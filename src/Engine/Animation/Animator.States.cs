@@ -186,66 +186,14 @@ public sealed partial class Animator
     private void Resolve(AnimatorStateInstance instance)
     {
         var state = instance.State!;
-        if (recollectBlends || !CollectedFromSame(instance, state.Motion))
-            Collect(instance, state.Motion);
+        instance.Blend.Count = 0;
+        state.Motion.Collect(instance.Blend, 1f, this, instance.Pick);
         instance.Length = instance.Blend.Length();
         instance.Loop = state.Motion.IsLooping;
         var rate = state.Speed;
         if (state.SpeedParameter is not null)
             rate *= ReadFloat(state.speedParameterHash);
         instance.Speed = float.IsFinite(rate) ? rate : 0f;
-    }
-
-    // Tests compare collecting every time with keeping a blend whose inputs did not change.
-    internal bool recollectBlends;
-
-    private AnimatorStateInstance? collecting;
-
-    private void Collect(AnimatorStateInstance instance, Motion motion)
-    {
-        instance.Blend.Count = 0;
-        instance.ReadCount = 0;
-        instance.CollectedEdits = Motion.Edits;
-        collecting = instance;
-        try
-        {
-            motion.Collect(instance.Blend, 1f, this, instance.Pick);
-        }
-        finally
-        {
-            collecting = null;
-        }
-        // A collect that read more than there was room for is not kept.
-        instance.CollectedMotion = instance.ReadCount <= instance.ReadParameters.Length ? motion : null;
-        instance.CollectedPick = instance.Pick;
-    }
-
-    // The same motion, pick and trees, and every parameter read on the way holding the same bits:
-    // the trees would take the same branches and give the same weights.
-    private bool CollectedFromSame(AnimatorStateInstance instance, Motion motion)
-    {
-        if (!ReferenceEquals(instance.CollectedMotion, motion) || instance.CollectedPick != instance.Pick ||
-            instance.CollectedEdits != Motion.Edits)
-            return false;
-        var read = instance.ReadParameters;
-        var bits = instance.ReadBits;
-        for (var r = 0; r < instance.ReadCount; r++)
-        {
-            var i = read[r];
-            if (i >= 0 && BitConverter.SingleToInt32Bits(values[i]) != bits[r])
-                return false;
-        }
-        return true;
-    }
-
-    private void NoteRead(AnimatorStateInstance instance, int index, float value)
-    {
-        var r = instance.ReadCount++;
-        if (r < instance.ReadParameters.Length)
-        {
-            instance.ReadParameters[r] = index;
-            instance.ReadBits[r] = BitConverter.SingleToInt32Bits(value);
-        }
     }
 
     private bool ValidLayer(int layerIndex) => (uint)layerIndex < (uint)layers.Length;

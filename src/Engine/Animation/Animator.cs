@@ -163,7 +163,6 @@ public sealed partial class Animator : Behaviour
             .Where(i => parameters[i].Type == AnimatorControllerParameterType.Float && curveNames.Contains(parameters[i].NameHash))
             .ToArray();
         var maxLeaves = Math.Max(1, controller.Layers.SelectMany(l => l.States).Select(s => s.Motion.LeafCount).DefaultIfEmpty(1).Max());
-        var maxReads = controller.Layers.SelectMany(l => l.States).Select(s => s.Motion.ParameterReads).DefaultIfEmpty(0).Max();
         layers = new AnimatorLayerRuntime[controller.Layers.Count];
         for (var l = 0; l < layers.Length; l++)
         {
@@ -174,7 +173,6 @@ public sealed partial class Animator : Behaviour
             {
                 instance.Blend.EnsureCapacity(maxLeaves);
                 instance.CursorsOf(maxLeaves - 1);
-                instance.EnsureReadCapacity(maxReads);
             }
             layers[l] = runtime;
         }

@@ -28,26 +28,6 @@ internal sealed class AnimatorStateInstance
         }
         return Cursors.AsSpan(slot * CursorStride, CursorStride);
     }
-    // What the blend was collected from: the motion, the pick, the count of tree edits then, and
-    // each parameter the trees read on the way (its index, -1 for none, and its value's bits). The
-    // trees' weights follow from these alone, so while they hold the blend stays as it is.
-    public Motion? CollectedMotion;
-    public int CollectedPick;
-    public int CollectedEdits;
-    public int[] ReadParameters = [];
-    public int[] ReadBits = [];
-    public int ReadCount;
-
-    /// <summary>Makes room for the reads of one collect of the largest motion, so play never grows it.</summary>
-    public void EnsureReadCapacity(int reads)
-    {
-        if (ReadParameters.Length >= reads)
-            return;
-        ReadParameters = new int[reads];
-        ReadBits = new int[reads];
-        CollectedMotion = null;
-    }
-
     public AnimatorState? State;
     public float NormalizedTime;
     public float PreviousNormalizedTime;

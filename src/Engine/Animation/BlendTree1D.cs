@@ -31,8 +31,6 @@ public sealed class BlendTree1D : Motion
 
     internal override int LeafCount => children.Sum(c => c.Motion.LeafCount);
 
-    internal override int ParameterReads => 1 + children.Sum(c => c.Motion.ParameterReads);
-
     /// <summary>Adds a child at a threshold (kept in threshold order) and returns this tree.</summary>
     public BlendTree1D Add(Motion motion, float threshold)
     {
@@ -40,7 +38,6 @@ public sealed class BlendTree1D : Motion
         while (index > 0 && children[index - 1].Threshold > threshold)
             index--;
         children.Insert(index, new ChildMotion(motion, threshold));
-        Edited();
         return this;
     }
 

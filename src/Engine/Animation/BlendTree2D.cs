@@ -48,8 +48,6 @@ public sealed class BlendTree2D : Motion
 
     internal override int LeafCount => children.Sum(c => c.Motion.LeafCount);
 
-    internal override int ParameterReads => 2 + children.Sum(c => c.Motion.ParameterReads);
-
     /// <summary>Adds a child at a point and returns this tree.</summary>
     public BlendTree2D Add(Motion motion, Vector2 position)
     {
@@ -57,7 +55,6 @@ public sealed class BlendTree2D : Motion
         // Worked out as the tree is built, not at its first use in play: that first use then
         // allocates nothing, and animators on other threads sharing the tree only ever read it.
         PrepareEdges();
-        Edited();
         return this;
     }
 

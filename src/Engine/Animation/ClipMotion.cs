@@ -14,7 +14,5 @@ public sealed class ClipMotion : Motion
 
     internal override int LeafCount => 1;
 
-    internal override int ParameterReads => 0;
-
     internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick) => blend.Add(Clip, weight);
 }

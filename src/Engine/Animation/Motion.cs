@@ -14,14 +14,4 @@ public abstract class Motion
     /// The pick is the value a random pick at the top of the state drew on entry, -1 elsewhere.
     /// </summary>
     internal abstract void Collect(ClipBlend blend, float weight, Animator animator, int pick);
-
-    /// <summary>Most parameter reads one <see cref="Collect"/> of the motion makes.</summary>
-    internal abstract int ParameterReads { get; }
-
-    private static int edits;
-
-    /// <summary>Counts the children added to any tree or pick, so a blend collected before knows to collect again.</summary>
-    internal static int Edits => Volatile.Read(ref edits);
-
-    private protected static void Edited() => Interlocked.Increment(ref edits);
 }

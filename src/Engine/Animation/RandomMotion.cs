@@ -30,13 +30,10 @@ public sealed class RandomMotion : Motion
 
     internal override int LeafCount => children.Count == 0 ? 0 : children.Max(c => c.LeafCount);
 
-    internal override int ParameterReads => 1 + (children.Count == 0 ? 0 : children.Max(c => c.ParameterReads));
-
     /// <summary>Adds a choice and returns this pick.</summary>
     public RandomMotion Add(Motion motion)
     {
         children.Add(motion);
-        Edited();
         return this;
     }
 
