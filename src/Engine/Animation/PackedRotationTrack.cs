@@ -77,11 +77,24 @@ internal readonly struct PackedRotationTrack
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector4 Evaluate(ReadOnlySpan<Key> k, float time, ref int cursor)
     {
-        var lo = Segment(k, time, cursor);
-        if (lo < 0)
+        var n = k.Length;
+        if (!(time > k[0].Time))
             return k[0].Value;
-        if (lo == k.Length - 1)
-            return k[lo].Value;
+        if (time >= k[n - 1].Time)
+            return k[n - 1].Value;
+        // Here k[0] < time < k[n - 1]: exactly one segment lo has k[lo] <= time < k[lo + 1].
+        var lo = cursor;
+        if ((uint)lo < (uint)(n - 1) && k[lo].Time <= time)
+        {
+            if (!(time < k[lo + 1].Time))
+            {
+                lo++;
+                if (!(time < k[lo + 1].Time))
+                    lo = Search(k, time);
+            }
+        }
+        else
+            lo = Search(k, time);
         cursor = lo;
         ref readonly var start = ref k[lo];
         ref readonly var end = ref k[lo + 1];
@@ -113,29 +126,6 @@ internal readonly struct PackedRotationTrack
             Hermite(a.Y, b.Y, m0.Y, m1.Y, dt, s),
             Hermite(a.Z, b.Z, m0.Z, m1.Z, dt, s),
             Hermite(a.W, b.W, m0.W, m1.W, dt, s));
-    }
-
-    // The segment lo with k[lo] <= time < k[lo + 1]; -1 at or before the first key's time, where
-    // its value holds, and the last key at or after its time. The keys' times rise strictly, so
-    // the segment is one and the same whichever way it is found: mostly the time is still in the
-    // cursor's segment or has moved into the next, which touches no key but those two.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Segment(ReadOnlySpan<Key> k, float time, int cursor)
-    {
-        var n = k.Length;
-        var lo = cursor;
-        if ((uint)lo < (uint)(n - 1) && (lo == 0 ? time > k[0].Time : k[lo].Time <= time))
-        {
-            if (time < k[lo + 1].Time)
-                return lo;
-            if (lo + 2 < n && time < k[lo + 2].Time)
-                return lo + 1;
-        }
-        if (!(time > k[0].Time))
-            return -1;
-        if (time >= k[n - 1].Time)
-            return n - 1;
-        return Search(k, time);
     }
 
     // The segment lo with k[lo] <= time < k[lo + 1], for a time strictly inside the keys.
