@@ -179,6 +179,17 @@ public sealed partial class Animator
 
     private void WritePose(HumanoidSkeleton bones)
     {
+        if (BodyLayerAlone())
+        {
+            // What the blend below gives then: the body layer's pose and hips as they stand.
+            var body = layers[0];
+            var pose = body.Pose;
+            bones.Hips.SetLocalPositionAndRotation(body.Hips, pose[0]);
+            var kept = writtenBones;
+            for (var i = 0; i < kept.Length; i++)
+                bones.GetBone((HumanBone)kept[i]).LocalRotation = pose[kept[i]];
+            return;
+        }
         var hips = HumanBones.RestOffset(HumanBone.Hips);
         for (var i = 0; i < finalPose.Length; i++)
             finalPose[i] = Quaternion.Identity;
@@ -202,5 +213,23 @@ public sealed partial class Animator
         var written = writtenBones;
         for (var i = 0; i < written.Length; i++)
             bones.GetBone((HumanBone)written[i]).LocalRotation = finalPose[written[i]];
+    }
+
+    // The checks compare writing the body layer's pose as it stands with blending it like any other.
+    internal bool blendEveryPose;
+
+    // The body layer, masking nothing, posed and the only one shown (every higher layer is
+    // unposed or of no weight): the usual frame.
+    private bool BodyLayerAlone()
+    {
+        var body = layers[0];
+        if (blendEveryPose || !body.HasPose || body.Data.AvatarMask is not null)
+            return false;
+        for (var l = 1; l < layers.Length; l++)
+        {
+            if (layers[l].HasPose && !(layers[l].Weight <= 0f))
+                return false;
+        }
+        return true;
     }
 }

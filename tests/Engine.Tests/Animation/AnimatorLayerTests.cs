@@ -98,6 +98,73 @@ public class AnimatorLayerTests
     }
 
     [Fact]
+    public void The_body_layer_written_as_it_stands_poses_every_bone_and_the_hips_as_the_blend_of_the_layers_does()
+    {
+        // Two figures driven alike, one blending every frame's pose: the upper layer off, part on
+        // and full on, played and faded, the body faded and interrupted, on a figure posing every
+        // bone and on one posing only the read ones.
+        static AnimationClip Sway(string name, float degrees, float length)
+        {
+            var clip = new AnimationClip(name, length, true);
+            foreach (var bone in new[] { HumanBone.Spine, HumanBone.Chest, HumanBone.RightUpperArm, HumanBone.LeftLowerLeg, HumanBone.Head })
+            {
+                for (var k = 0; k <= 4; k++)
+                    clip.AddRotationKey(bone, k * length / 4f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.Sin(k + (int)bone) * MathF.PI / 180f));
+            }
+            clip.AddHipsPositionKey(0f, new Vector3(0f, 1f, degrees / 100f));
+            clip.AddHipsPositionKey(length, new Vector3(0.1f, 1.1f, 0f));
+            return clip;
+        }
+        foreach (var readOnly in new[] { false, true })
+        {
+            AnimationTestRig Make()
+            {
+                var controller = new AnimatorController("layers");
+                var body = controller.AddLayer("Body");
+                body.AddState("run", Sway("run", 20f, 0.8f));
+                body.AddState("walk", Sway("walk", 35f, 1.1f));
+                var upper = controller.AddLayer("Upper", AvatarMask.UpperBody);
+                upper.AddState("shot", Sway("shot", 60f, 0.9f));
+                var rig = new AnimationTestRig(controller);
+                if (readOnly)
+                    rig.Animator.PosedForReading = new AvatarMask(HumanBone.RightHand, HumanBone.LeftToes);
+                return rig;
+            }
+            using var blended = Make();
+            using var direct = Make();
+            blended.Animator.blendEveryPose = true;
+            var random = new Random(5);
+            for (var frame = 0; frame < 400; frame++)
+            {
+                var action = random.Next(8);
+                var weight = random.Next(3) switch { 0 => 0f, 1 => 1f, _ => random.NextSingle() };
+                var state = random.Next(2) == 0 ? "run" : "walk";
+                var fade = random.Next(3) * 0.2f;
+                foreach (var rig in new[] { blended, direct })
+                {
+                    switch (action)
+                    {
+                        case 0: rig.Animator.SetLayerWeight(1, weight); break;
+                        case 1: rig.Animator.CrossFadeInFixedTime("shot", fade, 1); break;
+                        case 2: rig.Animator.CrossFadeInFixedTime(state, fade, 0); break;
+                    }
+                }
+                foreach (var rig in new[] { blended, direct })
+                    rig.Run(1, 1f / 30f);
+                Assert.Equal(Bits(blended.Bone(HumanBone.Hips).LocalPosition), Bits(direct.Bone(HumanBone.Hips).LocalPosition));
+                for (var b = 0; b < HumanBones.AnimatedCount; b++)
+                    Assert.Equal(Bits(blended.Bone((HumanBone)b).LocalRotation), Bits(direct.Bone((HumanBone)b).LocalRotation));
+            }
+        }
+    }
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
+    [Fact]
     public void Bones_no_clip_animates_stay_in_their_rest_rotation_and_layer_zero_keeps_weight_one()
     {
         using var rig = Rig();
