@@ -120,6 +120,30 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Removing_a_listener_drops_its_first_copy_only_and_an_equal_delegate_counts_as_it()
+    {
+        var calls = new List<string>();
+        var e = new UIEvent();
+        var target = new Recorder(calls);
+        e.AddPersistentListener(target.Template);
+        e.AddListener(target.Runtime);
+        e.AddListener(target.Runtime);
+        e.Invoke();
+        // A delegate made afresh for the same method and target is equal to the one added.
+        e.RemoveListener(new Action(target.Runtime));
+        e.RemoveListener(target.Template);
+        e.Invoke();
+        Assert.Equal(["template", "runtime", "runtime", "template", "runtime"], calls);
+    }
+
+    private sealed class Recorder(List<string> calls)
+    {
+        public void Template() => calls.Add("template");
+
+        public void Runtime() => calls.Add("runtime");
+    }
+
+    [Fact]
     public void A_polyline_draws_one_band_of_its_width_per_segment()
     {
         using var ui = new UIFixture();

@@ -19,8 +19,21 @@ public sealed class UIEvent
         changed = true;
     }
 
-    /// <summary>Removes a run-time listener.</summary>
-    public void RemoveListener(Action listener) => changed |= runtime.Remove(listener);
+    /// <summary>Removes a run-time listener (the first equal to it).</summary>
+    public void RemoveListener(Action listener)
+    {
+        // Searched by hand rather than with the list's Remove, whose default comparer for the
+        // type is made on first use: the first listener dropped in play would allocate it.
+        for (var i = 0; i < runtime.Count; i++)
+        {
+            if (runtime[i].Equals(listener))
+            {
+                runtime.RemoveAt(i);
+                changed = true;
+                return;
+            }
+        }
+    }
 
     /// <summary>Drops every run-time listener (persistent ones stay).</summary>
     public void RemoveAllListeners()
