@@ -1,3 +1,5 @@
+using Engine.Testing;
+
 namespace Engine.Tests.Core;
 
 public sealed class SettingsStoreTests : IDisposable
@@ -135,6 +137,24 @@ public sealed class SettingsStoreTests : IDisposable
 
         // A store that read the key from its file tells it apart from an empty one.
         Assert.NotEqual(new MemorySettingsStore().Version, new JsonFileSettingsStore(FilePath).Version);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Writing_a_stored_setting_again_in_play_allocates_nothing_and_the_save_keeps_the_new_value(bool file, bool fileHoldsKey)
+    {
+        var path = file ? FilePath : "";
+        if (file)
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+
+        var result = IsolatedRuns.RunOne(typeof(SettingsWriteInPlay).Assembly.GetName().Name!, typeof(SettingsWriteInPlay).FullName!,
+            nameof(SettingsWriteInPlay.Run), [path, fileHoldsKey]);
+
+        Assert.Equal("0 0.5", result);
+        if (file)
+            Assert.Equal(0.5f, new JsonFileSettingsStore(FilePath).GetFloat("difficulty"));
     }
 
     [Fact]
