@@ -1,5 +1,3 @@
-using Engine.Testing;
-
 namespace Engine.Tests.Core;
 
 public sealed class SettingsStoreTests : IDisposable
@@ -149,6 +147,7 @@ public sealed class SettingsStoreTests : IDisposable
         if (file)
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
 
+        // In a fresh load context: what earlier tests made on first use would hide the store's own.
         var result = IsolatedRuns.RunOne(typeof(SettingsWriteInPlay).Assembly.GetName().Name!, typeof(SettingsWriteInPlay).FullName!,
             nameof(SettingsWriteInPlay.Run), [path, fileHoldsKey]);
 
