@@ -122,6 +122,14 @@ public class Vector3Curve
         return curve;
     }
 
+    /// <summary>An empty path with room for the longest bounce path of numBounces, so the first one written into it allocates nothing.</summary>
+    public static Vector3Curve WithBounceRoom(int numBounces)
+    {
+        var curve = new Vector3Curve();
+        curve.EnsureBounceRoom(numBounces);
+        return curve;
+    }
+
     /// <summary>
     /// The same path as <see cref="CreateBounceCurve"/>, written into the given path in place of its
     /// keys (its key storage kept, so a ball's pass after pass allocates nothing); a new path without one.

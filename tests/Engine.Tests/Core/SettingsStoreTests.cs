@@ -137,6 +137,25 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.NotEqual(new MemorySettingsStore().Version, new JsonFileSettingsStore(FilePath).Version);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Writing_a_stored_setting_again_in_play_allocates_nothing_and_the_save_keeps_the_new_value(bool file, bool fileHoldsKey)
+    {
+        var path = file ? FilePath : "";
+        if (file)
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+
+        // In a fresh load context: what earlier tests made on first use would hide the store's own.
+        var result = IsolatedRuns.RunOne(typeof(SettingsWriteInPlay).Assembly.GetName().Name!, typeof(SettingsWriteInPlay).FullName!,
+            nameof(SettingsWriteInPlay.Run), [path, fileHoldsKey]);
+
+        Assert.Equal("0 0.5", result);
+        if (file)
+            Assert.Equal(0.5f, new JsonFileSettingsStore(FilePath).GetFloat("difficulty"));
+    }
+
     [Fact]
     public void Kinds_and_deletions_survive_the_file()
     {

@@ -120,6 +120,80 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Removing_a_listener_drops_its_first_copy_only_and_an_equal_delegate_counts_as_it()
+    {
+        var calls = new List<string>();
+        var e = new UIEvent();
+        var target = new Recorder(calls);
+        e.AddPersistentListener(target.Template);
+        e.AddListener(target.Runtime);
+        e.AddListener(target.Runtime);
+        e.Invoke();
+        // A delegate made afresh for the same method and target is equal to the one added.
+        e.RemoveListener(new Action(target.Runtime));
+        e.RemoveListener(target.Template);
+        e.Invoke();
+        Assert.Equal(["template", "runtime", "runtime", "template", "runtime"], calls);
+    }
+
+    // A screen adds its button's listener each time it shows and drops it when it goes.
+    [Fact]
+    public void A_listener_added_and_dropped_at_every_showing_is_called_without_allocating_once_warm()
+    {
+        var calls = 0;
+        var e = new UIEvent();
+        e.AddPersistentListener(() => calls++);
+        Action ok = () => calls += 10;
+        void Showing()
+        {
+            e.AddListener(ok);
+            e.Invoke();
+            e.RemoveAllListeners();
+        }
+        Showing();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Showing();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(22, calls);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_call_made_from_a_listener_after_it_changed_the_listeners_leaves_the_outer_call_as_it_began()
+    {
+        var calls = new List<string>();
+        var e = new UIEvent();
+        var again = true;
+        e.AddListener(() =>
+        {
+            calls.Add("1");
+            if (!again)
+                return;
+            again = false;
+            // As many listeners as before: the list the outer call walks must not be written over.
+            e.RemoveAllListeners();
+            e.AddListener(() => calls.Add("3"));
+            e.AddListener(() => calls.Add("4"));
+            e.Invoke();
+        });
+        e.AddListener(() => calls.Add("2"));
+
+        e.Invoke();
+        e.Invoke();
+
+        Assert.Equal(["1", "3", "4", "2", "3", "4"], calls);
+    }
+
+    private sealed class Recorder(List<string> calls)
+    {
+        public void Template() => calls.Add("template");
+
+        public void Runtime() => calls.Add("runtime");
+    }
+
+    [Fact]
     public void A_polyline_draws_one_band_of_its_width_per_segment()
     {
         using var ui = new UIFixture();

@@ -11,6 +11,7 @@ public sealed class UIEvent
     private readonly List<Action> runtime = [];
     private Action[] snapshot = [];
     private bool changed;
+    private int invoking;
 
     /// <summary>Adds a run-time listener.</summary>
     public void AddListener(Action listener)
@@ -19,8 +20,21 @@ public sealed class UIEvent
         changed = true;
     }
 
-    /// <summary>Removes a run-time listener.</summary>
-    public void RemoveListener(Action listener) => changed |= runtime.Remove(listener);
+    /// <summary>Removes a run-time listener (the first equal to it).</summary>
+    public void RemoveListener(Action listener)
+    {
+        // Searched by hand rather than with the list's Remove, whose default comparer for the
+        // type is made on first use: the first listener dropped in play would allocate it.
+        for (var i = 0; i < runtime.Count; i++)
+        {
+            if (runtime[i].Equals(listener))
+            {
+                runtime.RemoveAt(i);
+                changed = true;
+                return;
+            }
+        }
+    }
 
     /// <summary>Drops every run-time listener (persistent ones stay).</summary>
     public void RemoveAllListeners()
@@ -44,19 +58,34 @@ public sealed class UIEvent
     {
         if (changed)
         {
-            snapshot = [.. persistent, .. runtime];
+            // Refilled in place when it is of the length (a screen adds its button's listener
+            // each time it shows), unless a call under way still walks it.
+            var count = persistent.Count + runtime.Count;
+            if (invoking > 0 || snapshot.Length != count)
+                snapshot = new Action[count];
+            persistent.CopyTo(snapshot, 0);
+            runtime.CopyTo(snapshot, persistent.Count);
             changed = false;
         }
-        foreach (var listener in snapshot)
+        var listeners = snapshot;
+        invoking++;
+        try
         {
-            try
+            foreach (var listener in listeners)
             {
-                listener();
+                try
+                {
+                    listener();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+        }
+        finally
+        {
+            invoking--;
         }
     }
 }

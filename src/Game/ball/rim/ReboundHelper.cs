@@ -30,7 +30,9 @@ public sealed class ReboundHelper : Behaviour
     public bool show;
 
     // The path as last given, its growing line a step routine kept with its sequence: a miss allocates nothing.
-    private readonly List<Vector3> path = [];
+    // The path starts with room for a long one (a point a tenth of a second), so the first miss grows nothing.
+    private const int PathRoom = 64;
+    private readonly List<Vector3> path = new(PathRoom);
     private readonly StepRoutine pathSteps;
     private Sequence? pathSequence;
     private int pathCount;
@@ -124,8 +126,7 @@ public sealed class ReboundHelper : Behaviour
 
     public void HideImmediately()
     {
-        // No hide animation: one started here would be cut off at once, and restarting the fade
-        // while the show's fade still runs makes a new sequence (a quarter's end right after a miss).
+        // No hide animation: one started here would be cut off at once.
         show = false;
         animator?.Stop();
         SceneObject.SetActive(false);

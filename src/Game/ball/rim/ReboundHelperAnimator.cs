@@ -26,6 +26,7 @@ public sealed class ReboundHelperAnimator : Behaviour
     {
         fade = new StepRoutine(FadeStep);
         fadeSequence = ReserveSequence();
+        otherFadeSequence = ReserveSequence();
     }
 
     public void Play(string name)
@@ -43,6 +44,10 @@ public sealed class ReboundHelperAnimator : Behaviour
         }
         state = name;
         fadeShowing = showing;
+        // The fade just stopped stays in the scheduler's list until the frame's sweep, so a hide
+        // right after a show (a quarter's end just after a miss) could not run in it: each fade
+        // takes the other kept sequence.
+        (fadeSequence, otherFadeSequence) = (otherFadeSequence, fadeSequence);
         fadeSequence = RestartSequence(fadeSequence, fade.Restart());
     }
 
@@ -50,6 +55,7 @@ public sealed class ReboundHelperAnimator : Behaviour
     // hiding allocate nothing.
     private readonly StepRoutine fade;
     private Sequence? fadeSequence;
+    private Sequence? otherFadeSequence;
     private bool fadeShowing;
     private float fadeTime;
 

@@ -15,7 +15,8 @@ public sealed class BSPass : BallState
     /// <summary>Game time of the planned arrival.</summary>
     public float targetTime;
 
-    public Vector3Curve? curve;
+    // Made with the state, with room for a pass's bounces: the match's first pass allocates nothing.
+    public Vector3Curve? curve = Vector3Curve.WithBounceRoom(Ball.Bounces);
     public PassType type;
 
     public override string id => BallStateIds.Pass;

@@ -60,7 +60,31 @@ public sealed class LocalAdService : Behaviour, IAdService
         StartSequence(Answer(() => SdkInitialized?.Invoke()));
     }
 
-    public void LoadInterstitial(string unit) => StartSequence(Answer(() =>
+    // Each kind's load is answered in a routine made with the service (the unit asked for kept
+    // beside it): the load that follows a closed advertisement allocates nothing.
+    private readonly ServiceAnswer interstitialAnswer;
+    private readonly ServiceAnswer rewardedAnswer;
+    private string interstitialUnit = "";
+    private string rewardedUnit = "";
+
+    public LocalAdService()
+    {
+        interstitialAnswer = new ServiceAnswer(this, LoadSeconds, () => AnswerInterstitial(interstitialUnit));
+        rewardedAnswer = new ServiceAnswer(this, LoadSeconds, () => AnswerRewarded(rewardedUnit));
+    }
+
+    public void LoadInterstitial(string unit)
+    {
+        if (interstitialAnswer.Waiting)
+        {
+            AnswerApart(unit, AnswerInterstitial);
+            return;
+        }
+        interstitialUnit = unit;
+        interstitialAnswer.Start();
+    }
+
+    private void AnswerInterstitial(string unit)
     {
         if (mode == AdsSettings.Fail)
         {
@@ -69,7 +93,7 @@ public sealed class LocalAdService : Behaviour, IAdService
         }
         interstitialReady = true;
         InterstitialLoaded?.Invoke(unit);
-    }));
+    }
 
     public bool IsInterstitialReady(string unit) => interstitialReady;
 
@@ -84,7 +108,18 @@ public sealed class LocalAdService : Behaviour, IAdService
         Placeholder().Show(rewarded: false, onClosed: _ => InterstitialHidden?.Invoke(unit));
     }
 
-    public void LoadRewardedAd(string unit) => StartSequence(Answer(() =>
+    public void LoadRewardedAd(string unit)
+    {
+        if (rewardedAnswer.Waiting)
+        {
+            AnswerApart(unit, AnswerRewarded);
+            return;
+        }
+        rewardedUnit = unit;
+        rewardedAnswer.Start();
+    }
+
+    private void AnswerRewarded(string unit)
     {
         if (mode == AdsSettings.Fail)
         {
@@ -93,7 +128,7 @@ public sealed class LocalAdService : Behaviour, IAdService
         }
         rewardedReady = true;
         RewardedLoaded?.Invoke(unit);
-    }));
+    }
 
     public bool IsRewardedAdReady(string unit) => rewardedReady;
 
@@ -128,6 +163,10 @@ public sealed class LocalAdService : Behaviour, IAdService
 
     private AdPlaceholder Placeholder() =>
         placeholder is { IsDestroyed: false } p ? p : placeholder = AdPlaceholderBuilder.Build(World);
+
+    // A load asked for while one of its kind still waits, answered in a routine of its own (made
+    // here: a lambda in the caller would make its captures on every ask).
+    private void AnswerApart(string unit, Action<string> answer) => StartSequence(Answer(() => answer(unit)));
 
     // The service answers later, never inside the caller's request, as a real one would.
     private static IEnumerator Answer(Action answer)

@@ -60,11 +60,20 @@ public sealed class UIMatchStats : Behaviour
     private readonly Action onNextRound;
     private readonly Action onNewPlayoffs;
 
+    // The fade-out as a step routine kept with its sequence, made with the screen: leaving the box
+    // score at a quarter's break allocates nothing.
+    private readonly StepRoutine hide;
+    private Sequence? hiding;
+    private Action? hideEnd;
+    private float hideStart;
+
     public UIMatchStats()
     {
         onNextQuater = OnNextQuater;
         onNextRound = OnNextRound;
         onNewPlayoffs = OnNewPlayoffs;
+        hide = new StepRoutine(HideStep);
+        hiding = ReserveSequence();
     }
 
     protected override void Awake() => rematchButton?.OnClick.AddListener(OnRematch);
@@ -105,22 +114,16 @@ public sealed class UIMatchStats : Behaviour
 
     protected override void OnDisable() => okButton?.OnClick.RemoveAllListeners();
 
-    public void OnNextQuater()
-    {
-        StopAllSequences();
-        StartSequence(SmoothHide(Match.StartNextQuater));
-    }
+    public void OnNextQuater() => HideThen(Match.StartNextQuater);
 
-    public void OnNextRound()
-    {
-        StopAllSequences();
-        StartSequence(SmoothHide(static () => MasterContext.Instance.Playoffs.OnNextRound()));
-    }
+    public void OnNextRound() => HideThen(static () => MasterContext.Instance.Playoffs.OnNextRound());
 
-    public void OnNewPlayoffs()
+    public void OnNewPlayoffs() => HideThen(static () => MasterContext.Instance.Playoffs.OnEnterPlayoffs());
+
+    private void HideThen(Action onEnd)
     {
         StopAllSequences();
-        StartSequence(SmoothHide(static () => MasterContext.Instance.Playoffs.OnEnterPlayoffs()));
+        hiding = RestartSequence(hiding, SmoothHide(onEnd));
     }
 
     /// <summary>Asks for a rewarded advertisement; with none ready, the error dialog and nothing more.</summary>
@@ -142,12 +145,17 @@ public sealed class UIMatchStats : Behaviour
     /// </summary>
     public IEnumerator SmoothHide(Action onEnd)
     {
-        var start = Time.Now;
-        while (true)
+        hideEnd = onEnd;
+        return hide.Restart();
+    }
+
+    private int HideStep(int phase)
+    {
+        if (phase == 0)
+            hideStart = Time.Now;
+        var t = Time.Now - hideStart;
+        if (t < HideTime)
         {
-            var t = Time.Now - start;
-            if (t >= HideTime)
-                break;
             if (canvasGroup is not null)
                 canvasGroup.Alpha = 1f - t / HideTime;
             if (rootPanel is not null)
@@ -155,10 +163,13 @@ public sealed class UIMatchStats : Behaviour
                 var s = 1f + 5f * t / HideTime;
                 rootPanel.LocalScale = new Vector3(s, s, s);
             }
-            yield return null;
+            return 1;
         }
         if (canvasGroup is not null)
             canvasGroup.Alpha = 0f;
-        onEnd();
+        var onEnd = hideEnd;
+        hideEnd = null;
+        onEnd?.Invoke();
+        return StepRoutine.Done;
     }
 }

@@ -60,6 +60,27 @@ public sealed class UIPlayoffs : Behaviour
 
     private bool created;
 
+    // The fades as step routines kept with their sequences, and the confirm button's action, made
+    // with the screen: showing and leaving the bracket start no new routine.
+    private readonly StepRoutine fadeOut;
+    private readonly StepRoutine fadeIn;
+    private Sequence? fadingOut;
+    private Sequence? fadingIn;
+    private readonly Action onConfirmed;
+    private Action? fadeOutEnd;
+    private float fadeOutStart;
+    private float fadeInStart;
+    private float fadeInFrom;
+
+    public UIPlayoffs()
+    {
+        fadeOut = new StepRoutine(FadeOutStep);
+        fadeIn = new StepRoutine(FadeInStep);
+        fadingOut = ReserveSequence();
+        fadingIn = ReserveSequence();
+        onConfirmed = OnConfirmed;
+    }
+
     protected override void Awake() => Create();
 
     /// <summary>Remembers the trophy's place and attaches the buttons (once).</summary>
@@ -202,50 +223,63 @@ public sealed class UIPlayoffs : Behaviour
     public void OnConfirmButton()
     {
         StopAllSequences();
-        StartSequence(Fadeout(() =>
+        fadingOut = RestartSequence(fadingOut, Fadeout(onConfirmed));
+    }
+
+    // After the fade-out: the player's next match, or a new bracket after a title.
+    private void OnConfirmed()
+    {
+        var c = context;
+        if (c is null)
+            return;
+        if (c.Round is >= 1 and <= 4)
         {
-            var c = context;
-            if (c is null)
-                return;
-            if (c.Round is >= 1 and <= 4)
-            {
-                confirmButton?.SceneObject.SetActive(false);
-                UserData.SetPlayoffRoundDifficulty(c.Round);
-                if (c.UserTeam is { } home && c.EnemyTeam is { } away)
-                    c.StartMatch(home, away);
-                else
-                    Log.Warning("bracket screen: no opponent to play");
-            }
-            else if (c.Round == 5)
-            {
-                c.OnEnterPlayoffs();
-            }
-        }));
+            confirmButton?.SceneObject.SetActive(false);
+            UserData.SetPlayoffRoundDifficulty(c.Round);
+            if (c.UserTeam is { } home && c.EnemyTeam is { } away)
+                c.StartMatch(home, away);
+            else
+                Log.Warning("bracket screen: no opponent to play");
+        }
+        else if (c.Round == 5)
+        {
+            c.OnEnterPlayoffs();
+        }
     }
 
     /// <summary>Fades to opaque black over 0.3 s of game time, then runs the end action.</summary>
     public IEnumerator Fadeout(Action onEnd)
     {
-        isFading = true;
-        var start = Time.Now;
-        if (blackScreen is not null)
+        fadeOutEnd = onEnd;
+        return fadeOut.Restart();
+    }
+
+    private int FadeOutStep(int phase)
+    {
+        if (phase == 0)
         {
-            blackScreen.SceneObject.SetActive(true);
-            blackScreen.Color = new Color(0f, 0f, 0f, 0f);
+            isFading = true;
+            fadeOutStart = Time.Now;
+            if (blackScreen is not null)
+            {
+                blackScreen.SceneObject.SetActive(true);
+                blackScreen.Color = new Color(0f, 0f, 0f, 0f);
+            }
         }
-        while (true)
+        var t = Time.Now - fadeOutStart;
+        if (!(t > FadeSeconds))
         {
-            var t = Time.Now - start;
-            if (t > FadeSeconds)
-                break;
             if (blackScreen is not null)
                 blackScreen.Color = new Color(0f, 0f, 0f, t / FadeSeconds);
-            yield return null;
+            return 1;
         }
         if (blackScreen is not null)
             blackScreen.Color = new Color(0f, 0f, 0f, 1f);
         isFading = false;
-        onEnd();
+        var onEnd = fadeOutEnd;
+        fadeOutEnd = null;
+        onEnd?.Invoke();
+        return StepRoutine.Done;
     }
 
     public void OnMenuOpenButton()
@@ -293,21 +327,27 @@ public sealed class UIPlayoffs : Behaviour
             blackScreen.SceneObject.SetActive(false);
             return;
         }
-        StartSequence(FadeInRoutine(from));
+        fadeInFrom = from;
+        fadingIn = RestartSequence(fadingIn, fadeIn.Restart());
     }
 
-    private IEnumerator FadeInRoutine(float from)
+    private int FadeInStep(int phase)
     {
-        isFading = true;
-        var start = Time.Now;
-        while (Time.Now - start <= FadeSeconds)
+        if (phase == 0)
         {
-            blackScreen!.Color = new Color(0f, 0f, 0f, from * (1f - (Time.Now - start) / FadeSeconds));
-            yield return null;
+            isFading = true;
+            fadeInStart = Time.Now;
+        }
+        var t = Time.Now - fadeInStart;
+        if (t <= FadeSeconds)
+        {
+            blackScreen!.Color = new Color(0f, 0f, 0f, fadeInFrom * (1f - t / FadeSeconds));
+            return 1;
         }
         blackScreen!.Color = new Color(0f, 0f, 0f, 0f);
         blackScreen.SceneObject.SetActive(false);
         isFading = false;
+        return StepRoutine.Done;
     }
 
     private void Assign(UIBracketSlot slot, IBracketTeam? team)

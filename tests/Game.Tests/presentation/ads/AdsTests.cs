@@ -177,6 +177,46 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
+    public void A_load_asked_for_while_one_of_its_kind_waits_is_answered_too_each_after_its_own_wait()
+    {
+        var service = new SceneObject(w.World, "Ads").AddComponent<LocalAdService>();
+        var answers = new List<(string Unit, float At)>();
+        service.InterstitialLoaded += unit => answers.Add((unit, Time.Now));
+        service.RewardedLoaded += unit => answers.Add(("rewarded " + unit, Time.Now));
+        var start = Time.Now;
+        service.LoadInterstitial("A");
+        service.LoadRewardedAd("R");
+        w.Step(12);
+        service.LoadInterstitial("B");
+        w.Step(60);
+
+        Assert.Equal(["A", "rewarded R", "B"], answers.Select(a => a.Unit));
+        Assert.Equal(LocalAdService.LoadSeconds, answers[0].At - start, 2);
+        Assert.Equal(LocalAdService.LoadSeconds + 12f / 60f, answers[2].At - start, 2);
+    }
+
+    [Fact]
+    public void A_load_asked_for_after_the_last_one_was_answered_allocates_nothing()
+    {
+        var service = new SceneObject(w.World, "Ads").AddComponent<LocalAdService>();
+        var answered = 0;
+        service.InterstitialLoaded += _ => answered++;
+        service.RewardedLoaded += _ => answered++;
+        service.LoadInterstitial("I");
+        service.LoadRewardedAd("R");
+        w.Step(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        service.LoadInterstitial("I");
+        service.LoadRewardedAd("R");
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        w.Step(60);
+        Assert.Equal(4, answered);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_rewarded_video_closed_early_pays_nothing_and_is_reloaded()
     {
         var manager = Manager(AdsSettings.Simulated);

@@ -206,4 +206,26 @@ public sealed class MatchEndScreensTests : IDisposable
         UI.ClearPush(UIMatchStats.ScreenName);
         Assert.Equal((1f, Vector3.One), (stats.canvasGroup.Alpha, stats.rootPanel.LocalScale));
     }
+
+    // The box score is left at every quarter's break; its fade-out is kept with the screen.
+    [Fact]
+    public void Leaving_the_box_score_for_the_next_quarter_starts_its_fade_out_without_allocating()
+    {
+        // No match screen is registered here for the next quarter to go back to.
+        w.AllowWarning("can't find UI: " + UIMatch.ScreenName);
+        Score(1, 2, 0);
+        UI.ClearPush(UIMatchStats.ScreenName);
+        var stats = Top<UIMatchStats>();
+        stats.OnNextQuater();
+        w.Step(30);
+        UI.ClearPush(UIMatchStats.ScreenName);
+        w.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        stats.OnNextQuater();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, stats.RunningSequenceCount);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -184,6 +184,27 @@ public sealed class UIPlayoffsTests : IDisposable
     }
 
     [Fact]
+    public void Confirming_a_second_time_starts_the_fade_out_without_allocating()
+    {
+        var screen = Show();
+        screen.OnTeamSlotClick(screen.round1Slots[0].SceneObject);
+        screen.OnConfirmButton();
+        w.World.StepSeconds(0.4f);
+        bracket.calls.Clear();
+        screen = Show();
+        w.World.StepSeconds(0.4f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        screen.OnConfirmButton();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(screen.isFading);
+        Assert.Equal(0, bytes);
+        w.World.StepSeconds(0.4f);
+        Assert.StartsWith("StartMatch", Assert.Single(bracket.calls));
+    }
+
+    [Fact]
     public void The_side_menu_opens_the_settings_from_the_bracket()
     {
         var screen = Show();
