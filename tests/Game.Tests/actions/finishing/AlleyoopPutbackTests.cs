@@ -4,6 +4,7 @@ using Varek;
 namespace Game.Tests.Actions.Finishing;
 
 /// <summary>The lob tests, the catch in the air, the put-back's choice of motion, and both finishes played through.</summary>
+[CasesSideBySide]
 public class AlleyoopPutbackTests
 {
     private static readonly Vector3 PasserSpot = new(4f, 0f, 6f);

@@ -3,6 +3,7 @@ using Varek;
 
 namespace Game.Tests.Actions.Finishing;
 
+[CasesSideBySide]
 public class FinishesSceneTests
 {
     [Fact]
