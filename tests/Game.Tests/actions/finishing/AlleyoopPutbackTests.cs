@@ -12,6 +12,8 @@ public class AlleyoopPutbackTests
     /// <summary>The alley-oop motion's own reach: from its start to its target at "ball_out".</summary>
     private static float OwnReach(string name)
     {
+        // Read in a world of its own: it is asked before the case's rig has made one.
+        using var world = new TestWorld();
         var anim = CharacterAnimation.Get(name)!;
         return FinishRules.RootToTarget(anim, anim.ball_out!.time);
     }
