@@ -6,6 +6,7 @@ using Varek;
 namespace Game.Tests.App;
 
 /// <summary>The game scene's screens over the real match, camera and playoffs, headless.</summary>
+[CasesSideBySide]
 public sealed class GameSessionTests : GameSceneFixture
 {
     private void StartMatch()

@@ -8,9 +8,10 @@ namespace Game.Tests.loading;
 /// <summary>
 /// Every loader of the game's data files, fed a few hundred spoilt copies of a shipped file on a
 /// fixed seed: none may throw, hang, run away with memory, log a line that names no file, or touch
-/// another file.
+/// another file. Each loader reads its own copy of the files into a world of its own thread, so
+/// the loaders are fuzzed side by side.
 /// </summary>
-[Collection(ProcessWideCollection.Name)]
+[CasesSideBySide]
 public class LoaderFuzzTests(ITestOutputHelper output)
 {
     private const int Inputs = 300;
@@ -19,7 +20,8 @@ public class LoaderFuzzTests(ITestOutputHelper output)
     private const string Motion = CharacterAnimationManager.RESOURCE_PATH;
     private const string Flights = BallAnimationManager.Folder;
 
-    public static TheoryData<FuzzedLoader> Loaders => new(
+    private static readonly FuzzedLoader[] All =
+    [
         new FuzzedLoader("localization table", "LocalizationManager.csv", ["LocalizationManager.csv"], store =>
         {
             store.ClearCache();
@@ -47,27 +49,21 @@ public class LoaderFuzzTests(ITestOutputHelper output)
         {
             store.ClearCache();
             _ = AdsSettings.Load().mode.Length;
-        }));
+        }),
+    ];
+
+    // Cases named by their loader, so each is a case of its own and they can run side by side.
+    public static TheoryData<string> Loaders => [.. All.Select(loader => loader.Name)];
 
     [Theory]
     [MemberData(nameof(Loaders))]
-    public void A_spoilt_file_never_stops_its_loader(FuzzedLoader loader)
+    public void A_spoilt_file_never_stops_its_loader(string name)
     {
-        var console = Log.Console;
-        var level = console?.MinimumLevel ?? LogLevel.Info;
-        // Thousands of expected lines would only slow the run down.
-        if (console is not null)
-            console.MinimumLevel = (LogLevel)int.MaxValue;
+        var loader = All.Single(l => l.Name == name);
         FuzzReport report;
-        try
-        {
+        // Thousands of expected lines would only slow the run down; the capture still hears them.
+        using (ConsoleLogSink.RaiseLevelForFlow((LogLevel)int.MaxValue))
             report = LoaderFuzz.Run(loader, Inputs, Seed, whole: TimeSpan.FromSeconds(60));
-        }
-        finally
-        {
-            if (console is not null)
-                console.MinimumLevel = level;
-        }
         output.WriteLine("| loader | inputs | unhandled | hangs | peak allocated per input | slowest input |");
         output.WriteLine(report.Row);
         Assert.True(report.Faults.Count == 0, $"{report.Faults.Count} faults:\n" + string.Join("\n", report.Faults.Take(20)));

@@ -18,7 +18,8 @@ namespace Game.Tests.MatchFlow;
 /// "Warm" is after a whole short match and its rematch's toss: a player's first use of a path (his
 /// hand's first hold of the ball) may grow storage once. The physics step, its contact reports
 /// and the handlers they call included, is held to zero in every measured frame, steady or not.
-/// It runs alone: garbage collections made by tests beside it make the steady frames allocate.
+/// It runs alone: beside other tests a steady frame now and then allocates a few kilobytes (in the
+/// physics step or out of it), for a cause not yet found; other threads' collections alone do not.
 /// </summary>
 [Collection(ProcessWideCollection.Name)]
 public class MatchAllocationTests

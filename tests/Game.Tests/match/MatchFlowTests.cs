@@ -6,6 +6,7 @@ using Varek;
 namespace Game.Tests.MatchFlow;
 
 /// <summary>The match flow on the real headless match scene.</summary>
+[CasesSideBySide]
 public sealed class MatchFlowTests : IDisposable
 {
     private readonly TestWorld test = new(seed: 5);

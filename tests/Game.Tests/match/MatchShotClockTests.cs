@@ -4,6 +4,7 @@ using Varek;
 namespace Game.Tests.MatchFlow;
 
 /// <summary>The shot clock's resets as the match runner checks them: on a rim or board touch and on a change of possession.</summary>
+[CasesSideBySide]
 public class MatchShotClockTests
 {
     public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 20)];

@@ -4,6 +4,7 @@ using Varek;
 
 namespace Game.Tests.Actions.Defence;
 
+[CasesSideBySide]
 public class BlockTests
 {
     private static readonly Vector3 AttackerSpot = new(0f, 0f, 9f);

@@ -4,6 +4,7 @@ using Varek;
 
 namespace Game.Tests.Actions.Defence;
 
+[CasesSideBySide]
 public class DefstanceTests
 {
     private static readonly Vector3 HandlerSpot = new(0f, 0f, 5f);

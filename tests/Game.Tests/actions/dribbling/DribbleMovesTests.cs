@@ -4,6 +4,7 @@ using Varek;
 
 namespace Game.Tests.Actions.Dribbling;
 
+[CasesSideBySide]
 public class DribbleMovesTests
 {
     // A home handler the distance from the far rim, stick to the rim, and his markman straight in

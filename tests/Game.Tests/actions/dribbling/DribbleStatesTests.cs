@@ -4,6 +4,7 @@ using Varek;
 
 namespace Game.Tests.Actions.Dribbling;
 
+[CasesSideBySide]
 public class DribbleStatesTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Varek;
 namespace Game.Tests.Actions.Finishing;
 
 /// <summary>The lob tests, the catch in the air, the put-back's choice of motion, and both finishes played through.</summary>
+[CasesSideBySide]
 public class AlleyoopPutbackTests
 {
     private static readonly Vector3 PasserSpot = new(4f, 0f, 6f);
@@ -11,6 +12,8 @@ public class AlleyoopPutbackTests
     /// <summary>The alley-oop motion's own reach: from its start to its target at "ball_out".</summary>
     private static float OwnReach(string name)
     {
+        // Read in a world of its own: it is asked before the case's rig has made one.
+        using var world = new TestWorld();
         var anim = CharacterAnimation.Get(name)!;
         return FinishRules.RootToTarget(anim, anim.ball_out!.time);
     }

@@ -3,6 +3,7 @@ using Varek;
 
 namespace Game.Tests.Actions.Finishing;
 
+[CasesSideBySide]
 public class FinishesSceneTests
 {
     [Fact]
@@ -45,7 +46,8 @@ public class FinishesSceneTests
     {
         using var test = new TestWorld(seed: seed);
         test.AllowWarning("BallAnim not match");
-        var scene = (FinishesScene)DevelopmentScenes.Find(name)!;
+        // A scene of its own: the listed ones are shared by the whole process, and a scene keeps its drill.
+        var scene = (FinishesScene)Activator.CreateInstance(DevelopmentScenes.Find(name)!.GetType())!;
         using (test.World.BeginBuild())
             scene.Build(test.World);
         for (var frame = 0; frame < 240 && Time.TimeScale > 0f; frame++)

@@ -4,6 +4,7 @@ using Varek;
 
 namespace Game.Tests.Actions.Rebounding;
 
+[CasesSideBySide]
 public class ReboundTests
 {
     private static readonly Vector3 Spot = new(0f, 0f, 8f);

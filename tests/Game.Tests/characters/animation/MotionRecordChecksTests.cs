@@ -6,6 +6,7 @@ using Varek;
 namespace Game.Tests.characters.animation;
 
 /// <summary>A motion record the game cannot play is refused, and an odd one warned about, each naming its file.</summary>
+[CasesSideBySide]
 public partial class MotionRecordChecksTests
 {
     private const string Folder = CharacterAnimationManager.RESOURCE_PATH;

@@ -10,7 +10,10 @@ namespace Game.Tests.Interface.MatchEnd;
 /// match with its interface, they are shown without one object being made under the interface's
 /// canvas (building them there, mid-match, was a frame of about a megabyte of garbage), and their
 /// first frames are laid out and listed without allocating (their pictures' meshes grown before).
+/// It runs alone: beside other tests those frames now and then allocate a few kilobytes, as the
+/// match allocation test's steady frames do, for a cause not yet found.
 /// </summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class MatchEndScreensReadyTests
 {
     private const int Width = 1280;
