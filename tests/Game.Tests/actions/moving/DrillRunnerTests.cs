@@ -5,8 +5,12 @@ namespace Game.Tests.Actions.Moving;
 [Trait(TestKind.Name, TestKind.Slow)]
 public class DrillRunnerTests
 {
+    // On the optimised build: the same run, several times faster.
     [Fact]
-    public void Five_minutes_of_random_two_on_two_keep_every_state_rule()
+    public void Five_minutes_of_random_two_on_two_keep_every_state_rule() =>
+        OptimizedBuild.Run(typeof(DrillRunnerTests), nameof(RandomTwoOnTwo));
+
+    public static string? RandomTwoOnTwo()
     {
         const int seed = 16;
         using var test = new TestWorld(seed: seed);
@@ -27,5 +31,6 @@ public class DrillRunnerTests
         Assert.True(fails * 4 < receives, $"{fails} of {receives} receives failed");
         test.AllowWarning(CSReceive.ReceiveFailWarning);
         test.AssertNoProblems();
+        return null;
     }
 }
