@@ -12,8 +12,7 @@ namespace Game.Tests.App;
 /// (the user's player too, through the stored autoplay option), the box score's OK is pressed at
 /// each quarter end and at the final buzzer, and the game's own flow takes the result back to the
 /// bracket. Where the user's side is not ahead at the final buzzer, the run adds the points it lacks
-/// to the user's score before the result is taken, so the title is always reached. Played on the
-/// optimised build: the same run, several times faster.
+/// to the user's score before the result is taken, so the title is always reached.
 /// </summary>
 [Trait(TestKind.Name, TestKind.Slow)]
 public sealed class PlayoffRunTests(ITestOutputHelper output)
@@ -21,11 +20,7 @@ public sealed class PlayoffRunTests(ITestOutputHelper output)
     private const int FrameLimitPerMatch = 60 * 120;
 
     [Fact]
-    public void Four_matches_from_the_bracket_to_the_title_halve_the_field_add_one_title_and_keep_every_stored_option() =>
-        output.WriteLine(OptimizedBuild.Run(typeof(PlayoffRunTests), nameof(FourMatches)));
-
-    /// <summary>The run and its checks; gives back how many matches were lifted to a win.</summary>
-    public static string FourMatches()
+    public void Four_matches_from_the_bracket_to_the_title_halve_the_field_add_one_title_and_keep_every_stored_option()
     {
         using var test = new TestWorld(seed: 21);
         // A pass cut off or knocked away leaves its receiver empty-handed: he says so and plays on.
@@ -94,9 +89,9 @@ public sealed class PlayoffRunTests(ITestOutputHelper output)
         Assert.Equal(0, playoffs.Round);
         Assert.Null(playoffs.UserTeam);
         Assert.Equal(3, UserData.champCount);
+        output.WriteLine($"matches lifted to a win: {lifted} of 4");
         if (test.Problems.Any(p => p.Contains("BallAnim not match", StringComparison.Ordinal)))
             test.ExpectWarning("BallAnim not match");
-        return $"matches lifted to a win: {lifted} of 4";
     }
 
     private static int AliveCount(Playoffs playoffs) => playoffs.Round1Teams.Count(t => t!.Alive);

@@ -13,11 +13,7 @@ public class ShotLivenessTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_thousand_seeded_shots_from_random_spots_each_end_in_exactly_one_goal_or_miss(bool builtFlights) =>
-        OptimizedBuild.Run(typeof(ShotLivenessTests), nameof(ThousandShots), builtFlights);
-
-    // Run on the optimised build: the same flights, several times faster.
-    public static string? ThousandShots(bool builtFlights)
+    public void A_thousand_seeded_shots_from_random_spots_each_end_in_exactly_one_goal_or_miss(bool builtFlights)
     {
         using var rig = new ShotRig();
         if (!builtFlights)
@@ -70,6 +66,5 @@ public class ShotLivenessTests
         if (builtFlights)
             Assert.Empty(rig.Test.Log.Problems);
         Assert.DoesNotContain(rig.Test.Log.Problems, p => !p.Message.StartsWith("BallAnim not match", StringComparison.Ordinal));
-        return null;
     }
 }

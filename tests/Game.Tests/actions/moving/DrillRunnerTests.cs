@@ -5,12 +5,8 @@ namespace Game.Tests.Actions.Moving;
 [Trait(TestKind.Name, TestKind.Slow)]
 public class DrillRunnerTests
 {
-    // On the optimised build: the same run, several times faster.
     [Fact]
-    public void Five_minutes_of_random_two_on_two_keep_every_state_rule() =>
-        OptimizedBuild.Run(typeof(DrillRunnerTests), nameof(RandomTwoOnTwo));
-
-    public static string? RandomTwoOnTwo()
+    public void Five_minutes_of_random_two_on_two_keep_every_state_rule()
     {
         const int seed = 16;
         using var test = new TestWorld(seed: seed);
@@ -31,6 +27,5 @@ public class DrillRunnerTests
         Assert.True(fails * 4 < receives, $"{fails} of {receives} receives failed");
         test.AllowWarning(CSReceive.ReceiveFailWarning);
         test.AssertNoProblems();
-        return null;
     }
 }

@@ -4,19 +4,12 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Actions.Showcase;
 
-/// <summary>
-/// Ten minutes of game time of random sticks and buttons on the showcase's ten, played on the
-/// optimised build (the same run, several times faster).
-/// </summary>
+/// <summary>Ten minutes of game time of random sticks and buttons on the showcase's ten.</summary>
 [Trait(TestKind.Name, TestKind.Slow)]
 public class ShowcaseSoakTests(ITestOutputHelper output)
 {
     [Fact]
-    public void Ten_minutes_of_random_input_on_the_showcase_ten_keep_every_state_rule() =>
-        output.WriteLine(OptimizedBuild.Run(typeof(ShowcaseSoakTests), nameof(Soak)));
-
-    /// <summary>The run and its checks; gives back what it played.</summary>
-    public static string Soak()
+    public void Ten_minutes_of_random_input_on_the_showcase_ten_keep_every_state_rule()
     {
         const int seed = 17;
         using var test = new TestWorld(seed: seed);
@@ -25,7 +18,7 @@ public class ShowcaseSoakTests(ITestOutputHelper output)
         var runner = new DrillRunner(test.World, seed, showcase.Court, showcase.Players);
         var clock = Stopwatch.StartNew();
         runner.Run(600f);
-        var played = $"{runner.Frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; states: {string.Join(", ", runner.StatesEntered.OrderBy(e => e.Key, StringComparer.Ordinal))}";
+        output.WriteLine($"{runner.Frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; states: {string.Join(", ", runner.StatesEntered.OrderBy(e => e.Key, StringComparer.Ordinal))}");
 
         Assert.Equal(36000, runner.Frames);
         Assert.True(runner.Watchdog.Breaches.Count == 0, string.Join("\n", runner.Watchdog.Breaches));
@@ -37,6 +30,5 @@ public class ShowcaseSoakTests(ITestOutputHelper output)
         test.AllowWarning(CSReceive.ReceiveFailWarning);
         test.AllowWarning("not enough audio sources.");
         test.AssertNoProblems();
-        return played;
     }
 }

@@ -12,8 +12,7 @@ namespace Game.Tests.Interface.Match;
 /// A whole match played by a person at the touch screen, headless: the match scene with its
 /// interface and advertising, the user's side steered only by pointers on the stick and the
 /// buttons (everyone else a computer player), the screens between quarters passed by tapping
-/// their buttons, to the box score at the final buzzer. The whole matches play on the optimised
-/// build (the same play, several times faster).
+/// their buttons, to the box score at the final buzzer.
 /// </summary>
 public sealed class TouchMatchTests(ITestOutputHelper output)
 {
@@ -21,13 +20,8 @@ public sealed class TouchMatchTests(ITestOutputHelper output)
     [Trait(TestKind.Name, TestKind.Slow)]
     [Theory]
     [InlineData(12, UserData.DEFAULT_QUATER_DURATION)]
-    public void A_match_played_only_through_the_touch_controls_reaches_the_box_score(int seed, float quarterSeconds) =>
-        output.WriteLine(OptimizedBuild.Run(typeof(TouchMatchTests), nameof(TouchMatch), seed, quarterSeconds));
-
-    // The two whole matches run on the optimised build: the same play, several times faster.
-    public static string TouchMatch(int seed, float quarterSeconds)
+    public void A_match_played_only_through_the_touch_controls_reaches_the_box_score(int seed, float quarterSeconds)
     {
-        using var output = new StringWriter();
         using var test = new TestWorld(seed: seed);
         // A pass cut off or knocked away leaves its receiver empty-handed: he says so and plays on.
         test.AllowWarning(CSReceive.ReceiveFailWarning);
@@ -75,17 +69,12 @@ public sealed class TouchMatchTests(ITestOutputHelper output)
         // The first quarter end waited for the watch-ads button; each advert was closed; each box score but the last went on with OK.
         Assert.Equal(1, player.ScreenTaps.Count(t => t == "AdsButton"));
         Assert.Equal(3, player.ScreenTaps.Count(t => t == "OkButton"));
-        return output.ToString();
     }
 
     [Trait(TestKind.Name, TestKind.Slow)]
     [Fact]
-    public void In_the_game_scene_the_touch_controls_alone_play_a_match_from_the_bracket_back_to_the_bracket() =>
-        output.WriteLine(OptimizedBuild.Run(typeof(TouchMatchTests), nameof(TouchMatchFromTheBracket)));
-
-    public static string TouchMatchFromTheBracket()
+    public void In_the_game_scene_the_touch_controls_alone_play_a_match_from_the_bracket_back_to_the_bracket()
     {
-        using var output = new StringWriter();
         using var test = new TestWorld(seed: 9);
         test.AllowWarning(CSReceive.ReceiveFailWarning);
         test.AllowWarning("BallAnim not match");
@@ -132,7 +121,6 @@ public sealed class TouchMatchTests(ITestOutputHelper output)
         Assert.True(player.UserPasses >= 1, $"the user's side made {player.UserPasses} passes through the pass button");
         Assert.True(player.PerfectReleases >= 1, "no jump shot was let go from a full gauge");
         Assert.Equal(tally.Home.Shots, player.UserShots + player.OtherHomeShots);
-        return output.ToString();
     }
 
     [Theory]
