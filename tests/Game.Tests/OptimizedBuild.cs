@@ -5,8 +5,9 @@ namespace Game.Tests;
 /// <summary>
 /// The optimised (Release) build of the game, built beside the tests (see the test project), and
 /// test bodies run on it: the test's own code, in a load context of its own bound to that build's
-/// engine and game, checking exactly what it checks on the tests' build, several times faster.
-/// A body is a public static method of plain values that gives back text (or nothing).
+/// engine and game, checking exactly what it checks on the tests' build; runs side by side share
+/// nothing, so a class's long runs need not follow each other. A body is a public static method of
+/// plain values that gives back text (or nothing).
 /// </summary>
 public static class OptimizedBuild
 {
@@ -17,13 +18,6 @@ public static class OptimizedBuild
     /// <summary>Fails the test at once when the optimised build is missing.</summary>
     public static void AssertBuilt() =>
         Assert.True(File.Exists(Path.Combine(Folder, "Game.Dev.dll")), $"the optimised build is missing from {Folder}: build the tests again");
-
-    /// <summary>Runs type.method(arguments) on the optimised build; what it throws comes through as thrown.</summary>
-    public static string Run(Type type, string method, params object[] arguments)
-    {
-        AssertBuilt();
-        return IsolatedRuns.RunOne(type.Assembly.GetName().Name!, type.FullName!, method, arguments, Folder);
-    }
 
     /// <summary>Runs type.method once per argument list, up to parallel at a time, each call's outcome on its own.</summary>
     public static IsolatedRuns.Outcome[] RunEach(Type type, string method, IReadOnlyList<object[]> arguments, int parallel)

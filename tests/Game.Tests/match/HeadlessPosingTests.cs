@@ -8,7 +8,7 @@ namespace Game.Tests.MatchFlow;
 /// <summary>
 /// A headless match poses only the bones play reads; the same seeded match posed and solved in
 /// full, as the window does, must play out exactly the same. The two full matches play side by
-/// side on the optimised build (each in a load context of its own, several times faster).
+/// side on the optimised build, each in a load context of its own.
 /// </summary>
 [Trait(TestKind.Name, TestKind.Slow)]
 public class HeadlessPosingTests

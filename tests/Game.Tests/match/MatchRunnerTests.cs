@@ -5,8 +5,8 @@ namespace Game.Tests.MatchFlow;
 
 /// <summary>
 /// Every run of the class, played once for it on the optimised build, several at a time, each
-/// worker in a load context of its own (the same runs, several times faster); each test reads the
-/// outcome of its own run.
+/// worker in a load context of its own, so the runs need not follow each other; each test reads
+/// the outcome of its own run.
 /// </summary>
 public sealed class MatchRunnerRuns
 {
