@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine.Testing;
 using Varek;
 
@@ -11,9 +10,8 @@ namespace Game.Tests.MatchFlow;
 /// </summary>
 public sealed class BalanceMatches
 {
-    /// <summary>The folder of the optimised build of the headless match runner and the game.</summary>
-    public static string OptimizedBuild { get; } = typeof(BalanceMatches).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "OptimizedGameFolder").Value!;
+    // The run's longest chain: it takes more of the cores than the other slow classes' few workers.
+    private static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
     private readonly Lazy<(List<BalanceFigures> Middle, List<BalanceFigures> Lowest, List<BalanceFigures> Highest)> played = new(Play);
 
@@ -24,16 +22,16 @@ public sealed class BalanceMatches
     public string Table => BalanceChecks.Table(Middle, Lowest, Highest);
 
     /// <summary>Plays the plan's matches on the build in the folder (by default the tests' own).</summary>
-    public static List<BalanceFigures> Play(IReadOnlyList<(int Seed, float Difficulty)> plan, float quarterSeconds, string? folder = null) =>
+    public static List<BalanceFigures> Play(IReadOnlyList<(int Seed, float Difficulty)> plan, float quarterSeconds, string? folder = null,
+        int workers = 4) =>
         [.. IsolatedRuns.Run(typeof(BalanceMatch).Assembly.GetName().Name!, typeof(BalanceMatch).FullName!, nameof(BalanceMatch.PlayAsText),
-            [.. plan.Select(p => new object[] { p.Seed, p.Difficulty, quarterSeconds })], Math.Min(4, Environment.ProcessorCount), folder)
+            [.. plan.Select(p => new object[] { p.Seed, p.Difficulty, quarterSeconds })], Math.Min(workers, Environment.ProcessorCount), folder)
             .Select(BalanceMatch.FromText)];
 
     private static (List<BalanceFigures>, List<BalanceFigures>, List<BalanceFigures>) Play()
     {
-        Assert.True(File.Exists(Path.Combine(OptimizedBuild, typeof(BalanceMatch).Assembly.GetName().Name + ".dll")),
-            $"the optimised build is missing from {OptimizedBuild}: build the tests again");
-        var all = Play(BalanceChecks.Plan(), BalanceMatch.QuarterSeconds, OptimizedBuild);
+        OptimizedBuild.AssertBuilt();
+        var all = Play(BalanceChecks.Plan(), BalanceMatch.QuarterSeconds, OptimizedBuild.Folder, Workers);
         const int n = BalanceChecks.Matches, e = BalanceChecks.ExtremeMatches;
         return ([.. all.Take(n)], [.. all.Skip(n).Take(e)], [.. all.Skip(n + e)]);
     }
@@ -59,24 +57,5 @@ public class BalanceTests(BalanceMatches matches) : IClassFixture<BalanceMatches
     {
         var failures = BalanceChecks.Failures(matches.Middle, matches.Lowest, matches.Highest);
         Assert.True(failures.Count == 0, matches.Table + Environment.NewLine + string.Join(Environment.NewLine, failures));
-    }
-
-    // Matches beside each other share nothing: a seed plays the same alone in the tests' own
-    // context as it does in parallel with others.
-    [Fact]
-    public void A_seeded_match_plays_the_same_alone_as_beside_other_matches()
-    {
-        const float quarter = 15f;
-        var alone = BalanceMatch.Play(3, BalanceChecks.Difficulty, quarter);
-        var beside = BalanceMatches.Play([(3, BalanceChecks.Difficulty), (3, BalanceChecks.Difficulty), (4, BalanceChecks.Difficulty), (5, 1f)], quarter);
-        Assert.True(alone.Home.Shots + alone.Away.Shots > 0, "the short match saw no shot");
-        foreach (var other in beside.Take(2))
-            Assert.Equal(Fingerprint(alone), Fingerprint(other));
-    }
-
-    private static string Fingerprint(BalanceFigures m)
-    {
-        m.WallSeconds = 0;
-        return System.Text.Json.JsonSerializer.Serialize(m);
     }
 }

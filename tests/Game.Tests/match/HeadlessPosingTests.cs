@@ -7,7 +7,8 @@ namespace Game.Tests.MatchFlow;
 
 /// <summary>
 /// A headless match poses only the bones play reads; the same seeded match posed and solved in
-/// full, as the window does, must play out exactly the same.
+/// full, as the window does, must play out exactly the same. The two full matches play side by
+/// side on the optimised build, each in a load context of its own.
 /// </summary>
 [Trait(TestKind.Name, TestKind.Slow)]
 public class HeadlessPosingTests
@@ -15,8 +16,9 @@ public class HeadlessPosingTests
     [Fact]
     public void A_seeded_match_posed_only_where_play_reads_has_the_box_score_of_the_match_posed_as_drawn()
     {
-        var (headless, headlessRows) = Play(posedAsDrawn: false);
-        var (drawn, drawnRows) = Play(posedAsDrawn: true);
+        var played = OptimizedBuild.RunEach(typeof(HeadlessPosingTests), nameof(PlayAsText), [[false], [true]], parallel: 2);
+        var (headless, headlessRows) = FromText(played[0].Text);
+        var (drawn, drawnRows) = FromText(played[1].Text);
 
         Assert.True(drawn.Home.Shots + drawn.Away.Shots > 10, "the match saw too few shots to tell");
         Assert.Equal(drawnRows, headlessRows);
@@ -51,6 +53,19 @@ public class HeadlessPosingTests
             frames.Add((referee.ballParent!.Position, ball?.pos ?? Vector3.Zero, ball?.ownerReferee is not null));
         }
         return frames;
+    }
+
+    /// <summary>The seeded match, posed headless or as drawn: its figures and its box score's rows, as text.</summary>
+    public static string PlayAsText(bool posedAsDrawn)
+    {
+        var (figures, rows) = Play(posedAsDrawn);
+        return JsonSerializer.Serialize(rows.Prepend(JsonSerializer.Serialize(figures)).ToList());
+    }
+
+    private static (BalanceFigures Figures, List<string> Rows) FromText(string text)
+    {
+        var lines = JsonSerializer.Deserialize<List<string>>(text)!;
+        return (BalanceMatch.FromText(lines[0]), lines[1..]);
     }
 
     private static (BalanceFigures Figures, List<string> Rows) Play(bool posedAsDrawn)
