@@ -98,6 +98,9 @@ public static class Log
     /// <summary>Logs a line of the given level.</summary>
     public static void Write(LogLevel level, string message, object? context)
     {
+        // A line no sink keeps is not made: naming its context would be garbage for nobody.
+        if (!Wants(level))
+            return;
         // A line that names the asset already ("DB/Team07" for "DB/Team07.json") is left as it is.
         if (source is { } reading && !message.Contains(Path.ChangeExtension(reading, null), StringComparison.Ordinal))
             message = reading + ": " + message;

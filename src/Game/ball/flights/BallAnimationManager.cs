@@ -98,8 +98,12 @@ public sealed class BallAnimationManager : DataAsset
         var match = PickAmong(list, BallAnimation.ShootType.JUMPSHOT, goalin, percent, matchWindow: true);
         if (match is not null)
             return match;
-        Log.Warning(string.Format(CultureInfo.InvariantCulture, "BallAnim not match: type={0}, sector={1}, goalin={2}, percent={3}",
-            BallAnimation.ShootType.JUMPSHOT, sector, goalin, percent));
+        // Formatted only for a sink that keeps it: the numbers and enums would be garbage in play.
+        if (Log.Wants(LogLevel.Warning))
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "BallAnim not match: type={0}, sector={1}, goalin={2}, percent={3}",
+                BallAnimation.ShootType.JUMPSHOT, sector, goalin, percent));
+        }
         BallAnimation? closest = null;
         var best = float.PositiveInfinity;
         foreach (var anim in list)
