@@ -133,12 +133,18 @@ public sealed class SceneObject
     // A place not yet looked for.
     private const int FirstUnknown = int.MinValue;
 
+    // A game asks for a few dozen types at most, many of them first in the middle of play: a table
+    // made while building has room for those too, so a first ask later does not grow it.
+    private const int TypeTableRoom = 64;
+
+    private static int TypeTableLength(int slot) => Math.Max(slot + 1, Math.Max(ComponentTypeSlot.Count + 8, TypeTableRoom));
+
     private T? GetComponentIndexed<T>() where T : class
     {
         var slot = ComponentTypeSlot<T>.Index;
         if (firstOfType is null || firstOfType.Length <= slot)
         {
-            var grown = new int[Math.Max(slot + 1, ComponentTypeSlot.Count + 8)];
+            var grown = new int[TypeTableLength(slot)];
             Array.Fill(grown, FirstUnknown);
             if (firstOfType is not null && firstOfTypeVersion == componentVersion)
                 Array.Copy(firstOfType, grown, firstOfType.Length);
@@ -277,13 +283,30 @@ public sealed class SceneObject
         }
         // An object with many components (a player's action states) keeps, per message type, which
         // of them receive it, as it keeps the first of each asked type.
-        var slot = ComponentTypeSlot<T>.Index;
-        if (receiversOfType is null || receiversOfType.Length <= slot)
-            Array.Resize(ref receiversOfType, Math.Max(slot + 1, ComponentTypeSlot.Count + 8));
-        SendTo(action, receiversOfType[slot] ??= new ReceiverCache());
+        SendTo(action, ReceiversOf<T>());
+    }
+
+    /// <summary>
+    /// Makes now the list of this object's receivers of T that its first <see cref="Send{T}(Action{T})"/>
+    /// would make, for a sender whose first message falls in play, where nothing should allocate.
+    /// Who receives stays as without it: the list is looked at again whenever the components change.
+    /// </summary>
+    public void PrepareSend<T>() where T : class
+    {
+        var cache = ReceiversOf<T>();
+        if (!IsCurrent(cache))
+            Refresh<T>(cache);
     }
 
     private ReceiverCache?[]? receiversOfType;
+
+    private ReceiverCache ReceiversOf<T>() where T : class
+    {
+        var slot = ComponentTypeSlot<T>.Index;
+        if (receiversOfType is null || receiversOfType.Length <= slot)
+            Array.Resize(ref receiversOfType, TypeTableLength(slot));
+        return receiversOfType[slot] ??= new ReceiverCache();
+    }
 
     /// <summary>
     /// <see cref="Send{T}(Action{T})"/> for a caller that sends the same message often: the cache
@@ -294,25 +317,8 @@ public sealed class SceneObject
 
     private void SendTo<T>(Action<T> action, ReceiverCache cache) where T : class
     {
-        if (cache.Version != componentVersion || !ReferenceEquals(cache.Owner, this))
-        {
-            var found = 0;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is T)
-                    found++;
-            }
-            var indices = cache.Indices.Length == found ? cache.Indices : new int[found];
-            found = 0;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is T)
-                    indices[found++] = i;
-            }
-            cache.Indices = indices;
-            cache.Version = componentVersion;
-            cache.Owner = this;
-        }
+        if (!IsCurrent(cache))
+            Refresh<T>(cache);
         var version = componentVersion;
         var list = cache.Indices;
         for (var k = 0; k < list.Length; k++)
@@ -336,6 +342,29 @@ public sealed class SceneObject
                 return;
             }
         }
+    }
+
+    private bool IsCurrent(ReceiverCache cache) => cache.Version == componentVersion && ReferenceEquals(cache.Owner, this);
+
+    // Lists the receivers of T again: the components changed since the cache last looked, or it served another object.
+    private void Refresh<T>(ReceiverCache cache) where T : class
+    {
+        var found = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T)
+                found++;
+        }
+        var indices = cache.Indices.Length == found ? cache.Indices : new int[found];
+        found = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T)
+                indices[found++] = i;
+        }
+        cache.Indices = indices;
+        cache.Version = componentVersion;
+        cache.Owner = this;
     }
 
     private void SendFrom<T>(int start, Action<T> action) where T : class

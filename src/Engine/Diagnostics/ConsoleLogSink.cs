@@ -30,14 +30,66 @@ public sealed class ConsoleLogSink : ILogSink
     {
         if (!Accepts(entry.Level))
             return;
-        var prefix = entry.Level switch
+        if (entry.Context is { } context)
+            Write(entry.Level, entry.Message, context);
+        else
+            Write(entry.Level, entry.Message);
+    }
+
+    // The writer given at construction, or none for the process's standard error as it is at each line.
+    private readonly TextWriter? writer;
+
+    // Each line is put together here and written in one call, so lines of two threads never interleave.
+    [ThreadStatic]
+    private static char[]? line;
+
+    /// <summary>A sink writing to standard error.</summary>
+    public ConsoleLogSink()
+    {
+    }
+
+    /// <summary>A sink writing to the given writer, as it would to standard error.</summary>
+    public ConsoleLogSink(TextWriter writer) => this.writer = writer;
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message) => WriteLine(level, message, default, hasContext: false);
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message, ReadOnlySpan<char> context) =>
+        WriteLine(level, message, context, hasContext: true);
+
+    private void WriteLine(LogLevel level, ReadOnlySpan<char> message, ReadOnlySpan<char> context, bool hasContext)
+    {
+        if (!Accepts(level))
+            return;
+        var prefix = level switch
         {
             LogLevel.Warning => "[warn] ",
             LogLevel.Error => "[error] ",
             LogLevel.Debug => "[debug] ",
             _ => "[info] ",
         };
-        var context = entry.Context is null ? "" : $" ({entry.Context})";
-        Console.Error.WriteLine(prefix + entry.Message + context);
+        var needed = prefix.Length + message.Length + (hasContext ? context.Length + 3 : 0);
+        var buffer = line is { } kept && kept.Length >= needed ? kept : new char[Math.Max(256, needed * 2)];
+        line = null;
+        var length = 0;
+        prefix.CopyTo(buffer);
+        length += prefix.Length;
+        message.CopyTo(buffer.AsSpan(length));
+        length += message.Length;
+        if (hasContext)
+        {
+            " (".CopyTo(buffer.AsSpan(length));
+            length += 2;
+            context.CopyTo(buffer.AsSpan(length));
+            length += context.Length;
+            buffer[length++] = ')';
+        }
+        try
+        {
+            (writer ?? Console.Error).WriteLine(buffer.AsSpan(0, length));
+        }
+        finally
+        {
+            line = buffer;
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -61,14 +63,42 @@ public static class Log
     /// <summary>Logs a line of developer detail.</summary>
     public static void Debug(string message, object? context = null) => Write(LogLevel.Debug, message, context);
 
+    /// <summary>Logs a line of developer detail, formatted without making a string.</summary>
+    public static void Debug(ref LogLineHandler message, object? context = null) => Write(LogLevel.Debug, ref message, context);
+
+    /// <summary>Logs a line of developer detail, its numbers formatted with the provider.</summary>
+    public static void Debug(IFormatProvider? provider, [InterpolatedStringHandlerArgument("provider")] ref LogLineHandler message, object? context = null) =>
+        Write(LogLevel.Debug, ref message, context);
+
     /// <summary>Logs an information line.</summary>
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
+
+    /// <summary>Logs an information line, formatted without making a string.</summary>
+    public static void Info(ref LogLineHandler message, object? context = null) => Write(LogLevel.Info, ref message, context);
+
+    /// <summary>Logs an information line, its numbers formatted with the provider.</summary>
+    public static void Info(IFormatProvider? provider, [InterpolatedStringHandlerArgument("provider")] ref LogLineHandler message, object? context = null) =>
+        Write(LogLevel.Info, ref message, context);
 
     /// <summary>Logs a warning.</summary>
     public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
 
+    /// <summary>Logs a warning, formatted without making a string.</summary>
+    public static void Warning(ref LogLineHandler message, object? context = null) => Write(LogLevel.Warning, ref message, context);
+
+    /// <summary>Logs a warning, its numbers formatted with the provider.</summary>
+    public static void Warning(IFormatProvider? provider, [InterpolatedStringHandlerArgument("provider")] ref LogLineHandler message, object? context = null) =>
+        Write(LogLevel.Warning, ref message, context);
+
     /// <summary>Logs an error.</summary>
     public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
+
+    /// <summary>Logs an error, formatted without making a string.</summary>
+    public static void Error(ref LogLineHandler message, object? context = null) => Write(LogLevel.Error, ref message, context);
+
+    /// <summary>Logs an error, its numbers formatted with the provider.</summary>
+    public static void Error(IFormatProvider? provider, [InterpolatedStringHandlerArgument("provider")] ref LogLineHandler message, object? context = null) =>
+        Write(LogLevel.Error, ref message, context);
 
     /// <summary>Logs an exception caught at the engine boundary, with where it happened.</summary>
     public static void Exception(Exception exception, object? context = null) =>
@@ -96,24 +126,61 @@ public static class Log
     internal static void RestoreSource(string? outer) => source = outer;
 
     /// <summary>Logs a line of the given level.</summary>
-    public static void Write(LogLevel level, string message, object? context)
+    public static void Write(LogLevel level, string message, object? context) => Write(level, message.AsSpan(), context);
+
+    /// <summary>Logs a line formatted by a <see cref="LogLineHandler"/>, and gives its buffer back.</summary>
+    public static void Write(LogLevel level, ref LogLineHandler message, object? context)
     {
-        // A line that names the asset already ("DB/Team07" for "DB/Team07.json") is left as it is.
-        if (source is { } reading && !message.Contains(Path.ChangeExtension(reading, null), StringComparison.Ordinal))
-            message = reading + ": " + message;
-        var entry = new LogEntry(level, message, DescribeContext(context));
-        WriteTo(sinks, entry);
-        if (flowSinks.Value is { } ofFlow)
-            WriteTo(ofFlow, entry);
+        try
+        {
+            Write(level, message.Text, context);
+        }
+        finally
+        {
+            message.Clear();
+        }
     }
 
-    private static void WriteTo(ILogSink[] targets, in LogEntry entry)
+    // The context's description is built here, so a line about an object makes no string of its path.
+    [ThreadStatic]
+    private static char[]? contextBuffer;
+
+    /// <summary>Logs a line of the given level from characters the caller keeps.</summary>
+    public static void Write(LogLevel level, ReadOnlySpan<char> message, object? context)
+    {
+        // A line no sink keeps is not made: naming its context would be garbage for nobody.
+        if (!Wants(level))
+            return;
+        // A line that names the asset already ("DB/Team07" for "DB/Team07.json") is left as it is.
+        if (source is { } reading && !message.Contains(Path.ChangeExtension(reading, null), StringComparison.Ordinal))
+            message = string.Concat(reading, ": ", message);
+        var buffer = contextBuffer ?? new char[128];
+        contextBuffer = null;
+        try
+        {
+            var length = 0;
+            var hasContext = DescribeContext(context, ref buffer, ref length);
+            var described = hasContext ? buffer.AsSpan(0, length) : default;
+            WriteTo(sinks, level, message, described, hasContext);
+            if (flowSinks.Value is { } ofFlow)
+                WriteTo(ofFlow, level, message, described, hasContext);
+        }
+        finally
+        {
+            contextBuffer = buffer;
+        }
+    }
+
+    private static void WriteTo(ILogSink[] targets, LogLevel level, ReadOnlySpan<char> message, ReadOnlySpan<char> context, bool hasContext)
     {
         foreach (var sink in targets)
         {
             try
             {
-                sink.Write(entry);
+                if (hasContext)
+                    sink.Write(level, message, context);
+                else
+                    sink.Write(level, message);
             }
             catch (Exception)
             {
@@ -122,11 +189,43 @@ public static class Log
         }
     }
 
-    private static string? DescribeContext(object? context) => context switch
+    // Writes what the context names into the buffer; false for no context.
+    private static bool DescribeContext(object? context, ref char[] buffer, ref int length)
     {
-        null => null,
-        SceneObject obj => obj.Path,
-        Component component => component.SceneObject.Path + ":" + component.GetType().Name,
-        _ => context.ToString(),
-    };
+        switch (context)
+        {
+            case null:
+                return false;
+            case SceneObject obj:
+                AppendPath(obj, ref buffer, ref length);
+                return true;
+            case Component component:
+                AppendPath(component.SceneObject, ref buffer, ref length);
+                Append(":", ref buffer, ref length);
+                Append(component.GetType().Name, ref buffer, ref length);
+                return true;
+            default:
+                Append(context.ToString(), ref buffer, ref length);
+                return true;
+        }
+    }
+
+    // The same text as SceneObject.Path, written rather than concatenated.
+    private static void AppendPath(SceneObject obj, ref char[] buffer, ref int length)
+    {
+        if (obj.Transform.Parent is { } parent)
+        {
+            AppendPath(parent.SceneObject, ref buffer, ref length);
+            Append("/", ref buffer, ref length);
+        }
+        Append(obj.Name, ref buffer, ref length);
+    }
+
+    private static void Append(ReadOnlySpan<char> text, ref char[] buffer, ref int length)
+    {
+        if (length + text.Length > buffer.Length)
+            Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + text.Length));
+        text.CopyTo(buffer.AsSpan(length));
+        length += text.Length;
+    }
 }

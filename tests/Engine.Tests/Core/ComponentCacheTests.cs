@@ -22,6 +22,27 @@ public sealed class Other : Behaviour
 {
 }
 
+public interface ITick
+{
+    void Tick();
+}
+
+public sealed class Ticked : Behaviour, ITick
+{
+    public int Ticks;
+
+    public void Tick() => Ticks++;
+}
+
+// Types asked for only once the object is built: each closed type has a number of its own.
+public interface ILate<T>
+{
+}
+
+public sealed class LateChar : Behaviour, ILate<char>
+{
+}
+
 public sealed class ComponentCacheTests
 {
     // Past a handful of components the object keeps where each asked type first sits; the answers
@@ -178,5 +199,72 @@ public sealed class ComponentCacheTests
         obj.Send<IComparable>(static _ => throw new InvalidOperationException("no receiver"));
         Assert.Equal("r0,r3,r9,added", Send());
         Assert.Empty(w.Log.Problems);
+    }
+
+    // A message prepared while building costs nothing at its first send in play, and the send still
+    // reaches whoever receives it as the components change afterwards.
+    [Fact]
+    public void A_prepared_send_allocates_nothing_at_its_first_message_and_follows_later_changes()
+    {
+        using var w = new TestWorld();
+        Action<ITick> tick = static t => t.Tick();
+        SceneObject Many(string name, out Ticked receiver)
+        {
+            var obj = w.Create(name);
+            for (var i = 0; i < 10; i++)
+                obj.AddComponent<Other>();
+            receiver = obj.AddComponent<Ticked>();
+            obj.PrepareSend<ITick>();
+            return obj;
+        }
+        long FirstSend(SceneObject obj)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            obj.Send(tick);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        FirstSend(Many("warm-up", out _));
+
+        var obj = Many("states", out var first);
+        Assert.Equal(0, FirstSend(obj));
+        Assert.Equal(1, first.Ticks);
+
+        var second = obj.AddComponent<Ticked>();
+        obj.Send(tick);
+        Assert.Equal((2, 1), (first.Ticks, second.Ticks));
+        first.Enabled = false;
+        obj.Send(tick);
+        Assert.Equal((2, 2), (first.Ticks, second.Ticks));
+        second.Destroy();
+        first.Enabled = true;
+        w.World.StepFrames(1);
+        obj.PrepareSend<ITick>();
+        obj.Send(tick);
+        Assert.Equal((3, 2), (first.Ticks, second.Ticks));
+    }
+
+    // An object of many components asked for a type first when it is long built (a dozen types
+    // first asked in play) finds room for it in the table made while building.
+    [Fact]
+    public void Types_first_asked_of_a_built_object_are_looked_up_without_allocating()
+    {
+        using var w = new TestWorld();
+        var obj = w.Create("states");
+        for (var i = 0; i < 10; i++)
+            obj.AddComponent<Other>();
+        var late = obj.AddComponent<LateChar>();
+        Assert.NotNull(obj.GetComponent<Other>());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var absent = obj.GetComponent<ILate<byte>>() is null && obj.GetComponent<ILate<sbyte>>() is null && obj.GetComponent<ILate<short>>() is null
+            && obj.GetComponent<ILate<ushort>>() is null && obj.GetComponent<ILate<int>>() is null && obj.GetComponent<ILate<uint>>() is null
+            && obj.GetComponent<ILate<long>>() is null && obj.GetComponent<ILate<ulong>>() is null && obj.GetComponent<ILate<float>>() is null
+            && obj.GetComponent<ILate<double>>() is null && obj.GetComponent<ILate<decimal>>() is null;
+        var found = obj.GetComponent<ILate<char>>();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(absent);
+        Assert.Same(late, found);
+        Assert.Equal(0, bytes);
     }
 }

@@ -93,6 +93,59 @@ public class UserSelectorTests
         Assert.Equal(2, rig.Selector.sortedPlayers.Count);
     }
 
+    // Full sides, the away holder driving past his man: a play's start, the first frames of defence
+    // and the first switch of men make no list and no listener list. A first selector runs the same
+    // play before, so that the code's first run does not count.
+    [Fact]
+    public void A_plays_start_its_defence_and_a_switch_of_men_allocate_nothing()
+    {
+        DriveAndSwitch();
+        Assert.Equal(0, DriveAndSwitch());
+    }
+
+    // The bytes the selector's switching on and its first 1.5 s of defence allocated.
+    private static long DriveAndSwitch()
+    {
+        using var rig = new Rig();
+        UserData.playerSelectMode = PlayerSelectMode.AUTO;
+        UserData.autoplay = true;
+        var holder = rig.Away(1, Vector3.Zero);
+        rig.Balls.Step();
+        var rim = holder.targetRim!.Position with { Y = 0f };
+        var toRim = Vector3.Normalize(rim - holder.pos.Y0());
+        holder.Transform.Position = rim - toRim * 3f;
+        var beaten = rig.Home(2, rim - toRim * 4.5f);
+        var helper = rig.Home(3, rim - toRim * 2f);
+        beaten.markman = holder;
+        holder.markman = beaten;
+        int[] awayIds = [4, 5, 21, 22];
+        for (var i = 0; i < awayIds.Length; i++)
+            rig.Away(awayIds[i], new Vector3(-6f + 3f * i, 0f, 0f));
+        int[] homeIds = [11, 12, 13];
+        for (var i = 0; i < homeIds.Length; i++)
+            rig.Home(homeIds[i], new Vector3(-6f + 3f * i, 0f, 2f));
+        rig.Balls.Ball.StartOwned(holder, CharacterModel.Bones.RBALL);
+        // As at a play's start in an autoplay match: everyone already on the computer's control,
+        // the difficulty and the game manager's place already looked up.
+        foreach (var c in Character.all)
+        {
+            c.control = Character.Control.NONE;
+            c.control = Character.Control.AI;
+        }
+        Assert.True(UserSelector.MARKMAN_SWITCH_DELAY >= 0f);
+        Assert.Null(GameManager.Instance);
+        rig.Balls.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Selector.Enabled = true;
+        rig.Balls.Step(90);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(UserSelector.State.DEFENSE, rig.Selector.state);
+        Assert.Same(holder, helper.markman);
+        return bytes;
+    }
+
     [Theory]
     [InlineData(PlayerSelectMode.AUTO, "near", "near", "near")]
     [InlineData(PlayerSelectMode.SEMI_AUTO, "far", "far", "near")]

@@ -7,7 +7,7 @@ namespace Varek;
 /// "alleyoop": a teammate lobs the ball to the rim and this player jumps, catches it in the air
 /// with the hand whose catch curve is up, and dunks it; his hands grip the rim, which bends.
 /// </summary>
-public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
+public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice, IHeightCurveUser
 {
     public const float FadeTime = 0.25f;
 
@@ -31,6 +31,15 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice
 
     // Each motion's height curve, made once for this player's figure.
     private readonly HeightCurveCache heightCurves = new();
+
+    public void MakeHeightCurves()
+    {
+        var scale = FinishRules.ModelScale(character);
+        if (lmotion is { } left)
+            heightCurves.For(left, scale);
+        if (rmotion is { } right)
+            heightCurves.For(right, scale);
+    }
 
     /// <summary>The lob tests.</summary>
     public bool CanReceiveAlleyoopPass()

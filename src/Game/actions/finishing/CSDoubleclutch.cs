@@ -41,6 +41,10 @@ public sealed class CSDoubleclutch : CharacterState
     /// <summary>The landing partner of <see cref="anim"/>, found when it is chosen.</summary>
     public CharacterAnimation? landingAnim;
 
+    // Each candidate's landing partner (null when it has none), looked up once: a choice in play
+    // builds no names.
+    private readonly Dictionary<CharacterAnimation, CharacterAnimation?> landings = new(ReferenceEqualityComparer.Instance);
+
     private bool landed;
     private float landedAt;
     private float landingDue;
@@ -54,6 +58,8 @@ public sealed class CSDoubleclutch : CharacterState
             if (record.Name.Contains("doubleclutch", StringComparison.Ordinal) && !record.Name.Contains("landing", StringComparison.Ordinal))
                 anims.Add(record);
         }
+        foreach (var candidate in anims)
+            LandingOf(candidate);
     }
 
     /// <summary>
@@ -98,8 +104,15 @@ public sealed class CSDoubleclutch : CharacterState
         return best;
     }
 
-    private static CharacterAnimation? LandingOf(CharacterAnimation motion) =>
-        CharacterAnimationManager.Instance.dict.GetValueOrDefault(motion.Name + LandingSuffix);
+    private CharacterAnimation? LandingOf(CharacterAnimation motion)
+    {
+        if (!landings.TryGetValue(motion, out var landing))
+        {
+            landing = CharacterAnimationManager.Instance.dict.GetValueOrDefault(motion.Name + LandingSuffix);
+            landings[motion] = landing;
+        }
+        return landing;
+    }
 
     protected override void OnEnable()
     {

@@ -7,7 +7,7 @@ namespace Varek;
 /// to the rim and lifted so his hands reach it; the hands grip the rim, which bends while they
 /// hang on it. The outcome is drawn at "ball_out".
 /// </summary>
-public sealed class CSDunk : RimFinishState
+public sealed class CSDunk : RimFinishState, IHeightCurveUser
 {
     public const float ANGLE = IRimFinishChoice.ANGLE;
 
@@ -30,6 +30,13 @@ public sealed class CSDunk : RimFinishState
     private readonly HeightCurveCache heightCurves = new();
 
     protected override CharacterAnimation? motion => playing;
+
+    public void MakeHeightCurves()
+    {
+        var scale = FinishRules.ModelScale(character);
+        foreach (var candidate in anims)
+            heightCurves.For(candidate, scale);
+    }
 
     /// <summary>No opponent right in front, and some motion of the list fits: it becomes <see cref="anim"/>.</summary>
     public bool CanDunk()

@@ -9,7 +9,7 @@ namespace Varek;
 /// (with the hand whose catch curve is raised) and slam it home. The motion is the one whose catch
 /// point comes closest to where the ball will be.
 /// </summary>
-public sealed class CSPutback : CharacterState, IPutbackChoice
+public sealed class CSPutback : CharacterState, IPutbackChoice, IHeightCurveUser
 {
     public const float FadeTime = 0.2f;
 
@@ -39,6 +39,16 @@ public sealed class CSPutback : CharacterState, IPutbackChoice
 
     // The computer's put-back test runs every frame of a teammate's shot in flight, over every put-back motion.
     private readonly HeightCurveCache heightCurves = new();
+
+    public void MakeHeightCurves()
+    {
+        var scale = FinishRules.ModelScale(character);
+        foreach (var motion in CharacterAnimation.all)
+        {
+            if (motion.Name.StartsWith(MotionPrefix, StringComparison.Ordinal))
+                heightCurves.For(motion, scale);
+        }
+    }
 
     /// <summary>Whether the player can make the motion from where he stands; sets <see cref="scale"/> and <see cref="heightCurve"/> and where his hands meet the ball.</summary>
     public bool CanPutback(CharacterAnimation motion, out Vector3 ballIn)

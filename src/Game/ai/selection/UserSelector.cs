@@ -32,7 +32,7 @@ public sealed class UserSelector : Behaviour
     public const float DefenceBonus = 0.5f;
 
     /// <summary>Home players, best pick first for what is happening now.</summary>
-    public List<Character> sortedPlayers = [];
+    public List<Character> sortedPlayers = new(Database.PlayersPerTeam);
 
     public float lastSelectButtonTime;
     public State state = State.NONE;
@@ -41,8 +41,9 @@ public sealed class UserSelector : Behaviour
     /// <summary>The select button's press, when a button is wired to it.</summary>
     public Engine.UI.UIEvent? selectButtonClick;
 
-    private readonly List<Character> away = [];
-    private readonly List<Character> opponents = [];
+    // Room for a side from the start: a first defence or switch in play grows no list.
+    private readonly List<Character> away = new(Database.PlayersPerTeam);
+    private readonly List<Character> opponents = new(Database.PlayersPerTeam);
     private float[] keys = new float[8];
     private CharacterManager? subscribed;
     private readonly Action charactersChanged;
@@ -70,21 +71,33 @@ public sealed class UserSelector : Behaviour
     /// <summary>The delay before a defensive switch: 1 s at the lowest difficulty, none at the highest.</summary>
     public static float MARKMAN_SWITCH_DELAY => AITask.ByDifficulty(1f, 0f);
 
+    // Subscribed as the scene is built (its world being the current one), so the first play's
+    // start makes no listener list.
+    protected override void Awake()
+    {
+        if (World.HasCurrent && ReferenceEquals(World.Current, SceneObject.World))
+            Subscribe();
+    }
+
     protected override void OnEnable()
     {
-        // Kept subscribed while off between plays: hooking on again at every play's start made a
-        // new listener list each time. Only the manager of another match is changed to.
-        var manager = CharacterManager.Instance;
-        if (!ReferenceEquals(manager, subscribed))
-        {
-            if (subscribed is not null)
-                subscribed.onCharactersChanged -= charactersChanged;
-            subscribed = manager;
-            if (subscribed is not null)
-                subscribed.onCharactersChanged += charactersChanged;
-        }
+        Subscribe();
         OnCharactersChanged();
         selectButtonClick?.AddListener(selectPressed);
+    }
+
+    // Kept subscribed while off between plays: hooking on again at every play's start made a new
+    // listener list each time. Only the manager of another match is changed to.
+    private void Subscribe()
+    {
+        var manager = CharacterManager.Instance;
+        if (ReferenceEquals(manager, subscribed))
+            return;
+        if (subscribed is not null)
+            subscribed.onCharactersChanged -= charactersChanged;
+        subscribed = manager;
+        if (subscribed is not null)
+            subscribed.onCharactersChanged += charactersChanged;
     }
 
     protected override void OnDisable()

@@ -98,8 +98,11 @@ public sealed class BallAnimationManager : DataAsset
         var match = PickAmong(list, BallAnimation.ShootType.JUMPSHOT, goalin, percent, matchWindow: true);
         if (match is not null)
             return match;
-        Log.Warning(string.Format(CultureInfo.InvariantCulture, "BallAnim not match: type={0}, sector={1}, goalin={2}, percent={3}",
-            BallAnimation.ShootType.JUMPSHOT, sector, goalin, percent));
+        // Formatted only for a sink that keeps it, into the log's own buffer rather than a string.
+        if (Log.Wants(LogLevel.Warning))
+        {
+            Log.Warning(CultureInfo.InvariantCulture, $"BallAnim not match: type={BallAnimation.ShootType.JUMPSHOT}, sector={sector}, goalin={goalin}, percent={percent}");
+        }
         BallAnimation? closest = null;
         var best = float.PositiveInfinity;
         foreach (var anim in list)

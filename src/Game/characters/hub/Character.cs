@@ -294,6 +294,9 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
             manager.Add(this);
         else
             Log.Warning($"'{SceneObject.Name}' found no CharacterManager to register with", this);
+        // The collision pass tells every player of his contacts: his list of receivers is made now,
+        // not at his first contact in play.
+        SceneObject.PrepareSend<ICharacterCollisionReceiver>();
     }
 
     protected override void OnDestroy() => RosterEdited();

@@ -56,6 +56,12 @@ public sealed class CharacterManager : SimpleSingleton<CharacterManager>
         character.team = team;
         if (character.model is not null)
             character.model.jerseyIndex = ValidJerseyIndex(id, jerseyIndex, character.SceneObject.Name);
+        // His record gives his figure's scale: his finishes make their height curves for it now.
+        if (character.fsm is { } states)
+        {
+            foreach (var finish in states.GetComponents<IHeightCurveUser>())
+                finish.MakeHeightCurves();
+        }
         onCharactersChanged?.Invoke();
         return character;
     }

@@ -170,6 +170,37 @@ public class AlleyoopPutbackTests
         Assert.Equal(can, rig.State<CSPutback>(player).CanPutback(motion, out _));
     }
 
+    // His finishes make their height curves when he is made: his first put-back tests in play work
+    // nothing out, and the curves they use are the ones worked out afresh.
+    [Fact]
+    public void A_made_players_first_put_back_tests_allocate_nothing_and_use_the_curves_worked_out_afresh()
+    {
+        using var rig = new FinishRig();
+        var first = rig.Player(FinishRig.Dunker, Match.Team.HOME, FinishRig.InFront(1f));
+        var player = rig.Player(FinishRig.Dunker, Match.Team.HOME, FinishRig.InFront(1f, 1f));
+        rig.Step(2);
+        var motions = CharacterAnimation.all.Where(m => m.Name.StartsWith(CSPutback.MotionPrefix, StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(motions);
+        long TestAll(Character c)
+        {
+            var putback = rig.State<CSPutback>(c);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var motion in motions)
+                Assert.True(putback.CanPutback(motion, out _));
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        TestAll(first);
+
+        Assert.Equal(0, TestAll(player));
+        var scale = FinishRules.ModelScale(player);
+        foreach (var motion in motions)
+        {
+            var putback = rig.State<CSPutback>(player);
+            putback.CanPutback(motion, out _);
+            Assert.Equal(FinishRules.HeightCurve(motion, scale).Keys, putback.heightCurve!.Keys);
+        }
+    }
+
     [Fact]
     public void A_loose_ball_dropping_at_the_rim_is_caught_and_put_back_through()
     {

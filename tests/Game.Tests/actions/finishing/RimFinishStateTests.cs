@@ -110,6 +110,28 @@ public class RimFinishStateTests
         Assert.Equal(CharacterStateIds.doubleclutch, guard.fsm!.currentStateID);
     }
 
+    // The landing partners are found when the state is made: a choice in play builds no names,
+    // and each choice still comes with its own partner.
+    [Fact]
+    public void A_double_clutch_choice_allocates_nothing_and_pairs_the_motion_with_its_landing()
+    {
+        using var rig = new FinishRig();
+        var first = rig.Player(FinishRig.Guard, Match.Team.HOME, FinishRig.InFront(3f));
+        var player = rig.Player(FinishRig.Dunker, Match.Team.HOME, FinishRig.InFront(3f, 1f));
+        rig.Step(2);
+        rig.State<CSDoubleclutch>(first).Choose();
+        var clutch = rig.State<CSDoubleclutch>(player);
+        Assert.NotEmpty(clutch.anims);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var chosen = clutch.Choose();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.NotNull(chosen);
+        Assert.Same(CharacterAnimationManager.Instance.dict[chosen.Name + CSDoubleclutch.LandingSuffix], clutch.landingAnim);
+    }
+
     [Fact]
     public void Without_a_double_clutch_motion_the_second_press_leaves_a_plain_lay_up()
     {

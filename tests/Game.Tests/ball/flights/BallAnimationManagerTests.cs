@@ -60,6 +60,19 @@ public class BallAnimationManagerTests
     }
 
     [Fact]
+    public void The_missing_match_warning_reads_exactly_as_its_invariant_formatted_text()
+    {
+        using var w = new TestWorld();
+        var catalogue = Catalogue(AtQuality(MidSpot, 0.30f));
+        w.ExpectWarning("BallAnim not match");
+        catalogue.Find(ShootType.JUMPSHOT, MidSpot, true, true, 57.375f);
+        var expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, "BallAnim not match: type={0}, sector={1}, goalin={2}, percent={3}",
+            ShootType.JUMPSHOT, BallAnimation.Sector.MID, true, 57.375f);
+        Assert.Equal("BallAnim not match: type=JUMPSHOT, sector=MID, goalin=True, percent=57.375", expected);
+        Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == expected);
+    }
+
+    [Fact]
     public void A_clean_make_matches_jump_shots_above_90_percent()
     {
         using var w = new TestWorld();
