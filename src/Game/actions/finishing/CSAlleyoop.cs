@@ -7,7 +7,7 @@ namespace Varek;
 /// "alleyoop": a teammate lobs the ball to the rim and this player jumps, catches it in the air
 /// with the hand whose catch curve is up, and dunks it; his hands grip the rim, which bends.
 /// </summary>
-public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice, IHeightCurveUser
+public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice, IFigureScaled
 {
     public const float FadeTime = 0.25f;
 
@@ -32,7 +32,7 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice, IHeightCurveUs
     // Each motion's height curve, made once for this player's figure.
     private readonly HeightCurveCache heightCurves = new();
 
-    public void MakeHeightCurves()
+    public void OnFigureScaled()
     {
         var scale = FinishRules.ModelScale(character);
         if (lmotion is { } left)

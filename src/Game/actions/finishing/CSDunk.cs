@@ -7,7 +7,7 @@ namespace Varek;
 /// to the rim and lifted so his hands reach it; the hands grip the rim, which bends while they
 /// hang on it. The outcome is drawn at "ball_out".
 /// </summary>
-public sealed class CSDunk : RimFinishState, IHeightCurveUser
+public sealed class CSDunk : RimFinishState, IFigureScaled
 {
     public const float ANGLE = IRimFinishChoice.ANGLE;
 
@@ -31,7 +31,7 @@ public sealed class CSDunk : RimFinishState, IHeightCurveUser
 
     protected override CharacterAnimation? motion => playing;
 
-    public void MakeHeightCurves()
+    public void OnFigureScaled()
     {
         var scale = FinishRules.ModelScale(character);
         foreach (var candidate in anims)

@@ -9,7 +9,7 @@ namespace Varek;
 /// (with the hand whose catch curve is raised) and slam it home. The motion is the one whose catch
 /// point comes closest to where the ball will be.
 /// </summary>
-public sealed class CSPutback : CharacterState, IPutbackChoice, IHeightCurveUser
+public sealed class CSPutback : CharacterState, IPutbackChoice, IFigureScaled
 {
     public const float FadeTime = 0.2f;
 
@@ -40,7 +40,7 @@ public sealed class CSPutback : CharacterState, IPutbackChoice, IHeightCurveUser
     // The computer's put-back test runs every frame of a teammate's shot in flight, over every put-back motion.
     private readonly HeightCurveCache heightCurves = new();
 
-    public void MakeHeightCurves()
+    public void OnFigureScaled()
     {
         var scale = FinishRules.ModelScale(character);
         foreach (var motion in CharacterAnimation.all)

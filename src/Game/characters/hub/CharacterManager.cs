@@ -56,11 +56,11 @@ public sealed class CharacterManager : SimpleSingleton<CharacterManager>
         character.team = team;
         if (character.model is not null)
             character.model.jerseyIndex = ValidJerseyIndex(id, jerseyIndex, character.SceneObject.Name);
-        // His record gives his figure's scale: his finishes make their height curves for it now.
+        // His record gives his figure's scale: what his parts work out from it is made now.
         if (character.fsm is { } states)
         {
-            foreach (var finish in states.GetComponents<IHeightCurveUser>())
-                finish.MakeHeightCurves();
+            foreach (var part in states.GetComponents<IFigureScaled>())
+                part.OnFigureScaled();
         }
         onCharactersChanged?.Invoke();
         return character;
