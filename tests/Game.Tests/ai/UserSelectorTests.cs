@@ -4,6 +4,9 @@ using Varek;
 
 namespace Game.Tests.AI;
 
+// Alone, as the other tests that count a whole rig's bytes over many frames: beside other tests
+// those frames now and then allocate a few kilobytes, for a cause not yet found.
+[Collection(ProcessWideCollection.Name)]
 public class UserSelectorTests
 {
     private sealed class Rig : IDisposable
