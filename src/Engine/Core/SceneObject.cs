@@ -87,7 +87,23 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>The slash-separated path of names from the scene root, for logs.</summary>
-    public string Path => Transform.Parent is null ? Name : Transform.Parent.SceneObject.Path + "/" + Name;
+    public string Path => string.Create(PathLength, this, static (text, obj) => obj.CopyPathTo(text));
+
+    /// <summary>How many characters <see cref="Path"/> has.</summary>
+    public int PathLength => (Transform.Parent is { } parent ? parent.SceneObject.PathLength + 1 : 0) + Name.Length;
+
+    /// <summary>Writes <see cref="Path"/> into the span (which holds at least <see cref="PathLength"/> characters), without making a string; returns the count.</summary>
+    public int CopyPathTo(Span<char> destination)
+    {
+        var length = 0;
+        if (Transform.Parent is { } parent)
+        {
+            length = parent.SceneObject.CopyPathTo(destination);
+            destination[length++] = '/';
+        }
+        Name.CopyTo(destination[length..]);
+        return length + Name.Length;
+    }
 
     /// <summary>True for a live object, false for none or a destroyed one.</summary>
     public static bool IsAlive(SceneObject? obj) => obj is not null && !obj.IsDestroyed;

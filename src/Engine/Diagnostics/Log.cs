@@ -210,22 +210,23 @@ public static class Log
         }
     }
 
-    // The same text as SceneObject.Path, written rather than concatenated.
     private static void AppendPath(SceneObject obj, ref char[] buffer, ref int length)
     {
-        if (obj.Transform.Parent is { } parent)
-        {
-            AppendPath(parent.SceneObject, ref buffer, ref length);
-            Append("/", ref buffer, ref length);
-        }
-        Append(obj.Name, ref buffer, ref length);
+        Reserve(obj.PathLength, ref buffer, length);
+        length += obj.CopyPathTo(buffer.AsSpan(length));
     }
 
     private static void Append(ReadOnlySpan<char> text, ref char[] buffer, ref int length)
     {
-        if (length + text.Length > buffer.Length)
-            Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + text.Length));
+        Reserve(text.Length, ref buffer, length);
         text.CopyTo(buffer.AsSpan(length));
         length += text.Length;
+    }
+
+    // Room in the buffer for that many more characters after the first length.
+    private static void Reserve(int more, ref char[] buffer, int length)
+    {
+        if (length + more > buffer.Length)
+            Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + more));
     }
 }

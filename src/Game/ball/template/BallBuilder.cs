@@ -64,8 +64,8 @@ public static class BallBuilder
 
             ball.audioSource = SoundCatalog.AddEffectSource(root);
             ball.bounceAudio = SoundCatalog.BallBounce();
-            // Play asks the ball for its states by type, and the first ask of a type grows the
-            // object's table of where each type sits: each is asked once here, before play.
+            // Play asks the ball for its states by type, and the object's first ask makes its table
+            // of where each type sits: each is asked once here, before play.
             _ = (ball.ownedState, ball.freeState, ball.passState, ball.shootState);
             return ball;
         }
