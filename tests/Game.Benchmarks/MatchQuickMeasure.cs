@@ -30,7 +30,7 @@ public static class MatchQuickMeasure
         runner.StartMatch();
         // This thread's processor time beside the wall clock: on a machine shared with other work
         // it moves less (the runtime's compiler and collector threads are not counted).
-        var cpuBefore = ThreadProcessorSeconds();
+        var cpuBefore = ThreadTimes.ProcessorNanoseconds();
         var (gen0Before, gen2Before, pauseBefore) = (GC.CollectionCount(0), GC.CollectionCount(2), GC.GetTotalPauseDuration());
         var watch = Stopwatch.StartNew();
         if (sections)
@@ -40,17 +40,14 @@ public static class MatchQuickMeasure
             ContactWatcher.WatchAll(world, poses);
         var ended = runner.RunToEnd(60f * 20f);
         watch.Stop();
-        var cpu = ThreadProcessorSeconds() - cpuBefore;
+        var cpu = (ThreadTimes.ProcessorNanoseconds() - cpuBefore) * 1e-9;
         var frames = runner.Frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"match (4 x {UserData.quaterDuration:0} s, seed {seed}, {(computerPlayers ? "computer players" : "scripted")}): {(ended ? "final buzzer" : "no end")} after {frames} frames " +
             $"({frames / 60f:0} s of game time, {Match.homeScore}-{Match.awayScore}) in {watch.Elapsed.TotalSeconds:F1} s wall, " +
             $"{frames / watch.Elapsed.TotalSeconds:F0} frames per second"));
-        if (cpu > 0)
-        {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"match thread: {cpu:F1} s of processor time, {frames / cpu:F0} frames per processor second"));
-        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"match thread: {cpu:F2} s of processor time, {frames / cpu:F0} frames per processor second"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"match collections: {GC.CollectionCount(0) - gen0Before} (full {GC.CollectionCount(2) - gen2Before}), {(GC.GetTotalPauseDuration() - pauseBefore).TotalSeconds:F2} s paused"));
         if (world.Profile is { } profile)
@@ -60,7 +57,21 @@ public static class MatchQuickMeasure
             world.Profile = null;
         }
         if (fingerprint)
+        {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pose fingerprint: {poses!.Hash:x16} over {poses.Frames} frames and {poses.Contacts} contact reports"));
+            return;
+        }
+
+        // A second full match in the same process: the first carries the runtime's warm-up (code
+        // run before it is optimised), which a worker of the product checks pays once.
+        Match.Rematch();
+        var secondFrom = runner.Frames;
+        var secondBefore = ThreadTimes.ProcessorNanoseconds();
+        var secondEnded = runner.RunToEnd(60f * 20f);
+        var secondCpu = (ThreadTimes.ProcessorNanoseconds() - secondBefore) * 1e-9;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"second match, same process: {(secondEnded ? "final buzzer" : "no end")} after {runner.Frames - secondFrom} frames, " +
+            $"{secondCpu:F2} s of processor time, {(runner.Frames - secondFrom) / secondCpu:F0} frames per processor second"));
 
         // The warm loop: a rematch to live play, then frames of play only.
         Match.Rematch();
@@ -71,7 +82,7 @@ public static class MatchQuickMeasure
         GC.Collect();
         var measured = 0;
         var allocating = 0;
-        var loopCpuBefore = ThreadProcessorSeconds();
+        var loopCpuBefore = ThreadTimes.ProcessorNanoseconds();
         var before = GC.GetAllocatedBytesForCurrentThread();
         while (measured < 1200)
         {
@@ -84,26 +95,13 @@ public static class MatchQuickMeasure
             measured++;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        var loopCpu = ThreadProcessorSeconds() - loopCpuBefore;
+        var loopCpu = (ThreadTimes.ProcessorNanoseconds() - loopCpuBefore) * 1e-9;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"match loop: {bytes / (double)measured:F0} bytes allocated per frame over {measured} frames (ending in {runner.Scene.State}); " +
             $"the physics step {physics.Total / (double)measured:F0} of them, the rest of the frame {(bytes - physics.Total) / (double)measured:F1} " +
             $"({allocating} of the frames allocate outside the physics step)"));
-        // The same frames warm, in processor time: 1200 frames are a few ticks of the clock, so a rough figure.
+        // The same frames warm, in processor time: a short window of live play only, so it moves with what the play does.
         if (loopCpu > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"match loop, warm: {measured / loopCpu:F0} frames per processor second"));
-    }
-
-    // User and system time of the calling thread from /proc (Linux; 0 elsewhere), in seconds.
-    private static double ThreadProcessorSeconds()
-    {
-        const string StatPath = "/proc/thread-self/stat";
-        if (!File.Exists(StatPath))
-            return 0;
-        var stat = File.ReadAllText(StatPath);
-        // Fields after the command name (which is in parentheses and may hold spaces): utime is the 12th, stime the 13th.
-        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-        return ticks / 100.0;
     }
 }
