@@ -68,6 +68,12 @@ public sealed partial class Animator
     /// <summary>How far the head turns toward the look-at point (0..1); it stays until changed.</summary>
     public void SetLookAtWeight(float weight) => lookAtWeight = Math.Clamp(float.IsFinite(weight) ? weight : 0f, 0f, 1f);
 
+    /// <summary>
+    /// Whether the look-at is solved: not while the head is left unposed (<see cref="PosedForReading"/>
+    /// without it), when setting its point and weight changes nothing anyone reads.
+    /// </summary>
+    public bool SolvesLookAt => Posed(HumanBone.Head);
+
     private Transform? EndBone(AvatarIKGoal goal) => GetBoneTransform(goal switch
     {
         AvatarIKGoal.LeftFoot => HumanBone.LeftFoot,
@@ -106,7 +112,7 @@ public sealed partial class Animator
             SolveLimb(bones, AvatarIKGoal.LeftHand, HumanBone.LeftUpperArm);
         if (Posed(HumanBone.RightHand))
             SolveLimb(bones, AvatarIKGoal.RightHand, HumanBone.RightUpperArm);
-        if (Posed(HumanBone.Head))
+        if (SolvesLookAt)
             SolveLookAt(bones);
     }
 

@@ -165,6 +165,30 @@ public class AnimatorIKTests
     }
 
     [Fact]
+    public void The_look_at_is_solved_unless_the_head_is_left_unposed_for_reading()
+    {
+        var (rig, handler) = Rig();
+        using var _ = rig;
+        var point = rig.Bone(HumanBone.Head).Position + new Vector3(1f, 0f, 1f);
+        handler.OnIK = _ =>
+        {
+            rig.Animator.SetLookAtWeight(1f);
+            rig.Animator.SetLookAtPosition(point);
+        };
+        Assert.True(rig.Animator.SolvesLookAt);
+        rig.Animator.PosedForReading = new AvatarMask(HumanBone.RightHand);
+        var still = rig.Bone(HumanBone.Head).Rotation;
+        Assert.False(rig.Animator.SolvesLookAt);
+        rig.Run(1);
+        Assert.Equal(still, rig.Bone(HumanBone.Head).Rotation);
+
+        rig.Animator.PosedForReading = new AvatarMask(HumanBone.Head);
+        Assert.True(rig.Animator.SolvesLookAt);
+        rig.Run(1);
+        Assert.True(rig.Bone(HumanBone.Head).Forward.X > 0f);
+    }
+
+    [Fact]
     public void The_head_turns_at_most_a_quarter_turn_toward_a_point_behind()
     {
         var (rig, handler) = Rig();

@@ -170,6 +170,64 @@ public class CharacterIKTests
         Assert.Equal(1f, animator.GetIKPositionWeight(AvatarIKGoal.RightFoot));
     }
 
+    // A player crouched so low that his straight legs put both toes well under the floor.
+    private static (PlayerRig Rig, Character Player) Crouching(bool figuresDrawn)
+    {
+        var rig = new PlayerRig();
+        var controller = Controller();
+        var crouch = new AnimationClip("crouch", 1f, loop: true);
+        crouch.AddHipsPositionKey(0f, new Vector3(0f, HumanBones.HipsHeight - 0.1f, 0f));
+        controller.Layers[0].AddState("crouch", crouch);
+        rig.Assets.controller = controller;
+        rig.Assets.figuresDrawn = figuresDrawn;
+        var c = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 5f));
+        rig.Step();
+        c.canimator!.CrossFade("crouch", 0f, 0, 0f);
+        return (rig, c);
+    }
+
+    [Fact]
+    public void A_figure_nothing_draws_lifts_its_feet_only_while_jumping_and_moves_every_read_bone_as_a_drawn_one()
+    {
+        var (drawnRig, drawn) = Crouching(figuresDrawn: true);
+        var (headlessRig, headless) = Crouching(figuresDrawn: false);
+        using var _ = drawnRig;
+        using var __ = headlessRig;
+        Assert.Null(((CharacterIK)drawn.ik!).animator!.PosedForReading);
+        Assert.Same(PlayerBodyBuilder.ReadBones, ((CharacterIK)headless.ik!).animator!.PosedForReading);
+        HumanBone[] toes = [HumanBone.LeftToeNub, HumanBone.RightToeNub];
+        var read = Enum.GetValues<HumanBone>().Where(b => PlayerBodyBuilder.ReadBones.Contains(b) && !toes.Contains(b)).ToArray();
+
+        void StepBoth(bool toesAlike)
+        {
+            drawnRig.Step();
+            headlessRig.Step();
+            Assert.Equal(drawn.Transform.Position, headless.Transform.Position);
+            foreach (var bone in toesAlike ? [.. read, .. toes] : read)
+            {
+                Assert.Equal(drawn.model!.GetHumanBone(bone)!.Position, headless.model!.GetHumanBone(bone)!.Position);
+                Assert.Equal(drawn.model.GetHumanBone(bone)!.Rotation, headless.model.GetHumanBone(bone)!.Rotation);
+            }
+        }
+
+        // On the ground the drawn feet are lifted onto the floor; the unread ones stay under it.
+        for (var frame = 0; frame < 20; frame++)
+            StepBoth(toesAlike: false);
+        Assert.True(drawn.model!.GetMinFeetHeight() > 0f);
+        Assert.InRange(headless.model!.GetMinFeetHeight(), -0.2f, -0.05f);
+
+        // From take-off to the root settled the jump reads the toes: lifted alike, landing alike.
+        drawn.movement!.Jump(0.5f, resetTargetVelocity: false);
+        headless.movement!.Jump(0.5f, resetTargetVelocity: false);
+        var frames = 0;
+        while (headless.movement.jump!.Enabled && frames++ < 300)
+            StepBoth(toesAlike: true);
+        Assert.InRange(frames, 20, 299);
+        Assert.False(drawn.movement.jump!.Enabled);
+        Assert.Equal(1, PlayerRig.StateOf(drawn).Count("landing"));
+        Assert.Equal(1, PlayerRig.StateOf(headless).Count("landing"));
+    }
+
     [Fact]
     public void Ending_the_head_look_within_its_fade_fades_back_to_0_from_where_it_got()
     {

@@ -125,7 +125,9 @@ public sealed class CharacterIK : CharacterBehaviour, ICharacterIK, IAnimatorIKH
         if (animator is null)
             return;
         Feet(animator);
-        Head(animator);
+        // A head nothing draws is not turned: its look needs no ball.
+        if (animator.SolvesLookAt)
+            Head(animator);
         switch (mode)
         {
             case Mode.BALL:
@@ -144,11 +146,17 @@ public sealed class CharacterIK : CharacterBehaviour, ICharacterIK, IAnimatorIKH
     {
         a.SetIKPositionWeight(AvatarIKGoal.RightFoot, weightFoot);
         a.SetIKPositionWeight(AvatarIKGoal.LeftFoot, weightFoot);
-        if (weightFoot <= 0f)
+        if (weightFoot <= 0f || !FeetRead(a))
             return;
         LiftFoot(a, AvatarIKGoal.RightFoot, HumanBone.RightFoot, model.boneRToeNub);
         LiftFoot(a, AvatarIKGoal.LeftFoot, HumanBone.LeftFoot, model.boneLToeNub);
     }
+
+    // A figure nothing draws (posed only for reading) has its toe tips read by the jump alone,
+    // which lands on them and keeps the root over the floor while it runs; on the ground nothing
+    // reads the lifted feet, so they are left unlifted. A jump starts in the frame's updates or
+    // the player's own clip events, so it already runs when its first frame's feet are solved.
+    private bool FeetRead(Animator a) => a.PosedForReading is null || character.movement?.jump is { Enabled: true };
 
     private static void LiftFoot(Animator a, AvatarIKGoal goal, HumanBone footBone, Transform? toe)
     {
