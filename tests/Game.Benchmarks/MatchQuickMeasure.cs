@@ -18,8 +18,10 @@ public static class MatchQuickMeasure
     /// (slower; its timing and allocation are then not the figures to quote). With sections it also
     /// prints where the frame goes (the world's frame profile: update, animation, physics...).
     /// </summary>
-    public static void Run(int seed = 1, bool computerPlayers = false, bool fingerprint = false, bool sections = false)
+    public static void Run(int seed = 1, bool computerPlayers = false, bool fingerprint = false, bool sections = false, bool blocks = false, string? jitLog = null)
     {
+        using var log = jitLog is null ? null : new JitLog(jitLog);
+        log?.Mark("build");
         using var world = new World(seed: seed);
         if (computerPlayers)
         {
@@ -38,8 +40,10 @@ public static class MatchQuickMeasure
         var poses = fingerprint ? world.AddSystem(new PoseFingerprint()) : null;
         if (poses is not null)
             ContactWatcher.WatchAll(world, poses);
+        var blockTimes = blocks || log is not null ? new WarmupBlocks(runner, log) : null;
         var ended = runner.RunToEnd(60f * 20f);
         watch.Stop();
+        blockTimes?.Report("first match");
         var cpu = (ThreadTimes.ProcessorNanoseconds() - cpuBefore) * 1e-9;
         var frames = runner.Frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -67,7 +71,9 @@ public static class MatchQuickMeasure
         Match.Rematch();
         var secondFrom = runner.Frames;
         var secondBefore = ThreadTimes.ProcessorNanoseconds();
+        blockTimes?.Restart();
         var secondEnded = runner.RunToEnd(60f * 20f);
+        blockTimes?.Report("second match");
         var secondCpu = (ThreadTimes.ProcessorNanoseconds() - secondBefore) * 1e-9;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"second match, same process: {(secondEnded ? "final buzzer" : "no end")} after {runner.Frames - secondFrom} frames, " +

@@ -95,7 +95,7 @@ if (args.Contains("--balance"))
 }
 if (args.Contains("--match"))
 {
-    MatchQuickMeasure.Run(computerPlayers: args.Contains("--computer"), fingerprint: args.Contains("--fingerprint"), sections: args.Contains("--sections"));
+    MatchQuickMeasure.Run(computerPlayers: args.Contains("--computer"), fingerprint: args.Contains("--fingerprint"), sections: args.Contains("--sections"), blocks: args.Contains("--blocks"), jitLog: Array.IndexOf(args, "--jit-log") is var jl and >= 0 && jl + 1 < args.Length ? args[jl + 1] : null);
     return 0;
 }
 if (args.Contains("--match-ui"))

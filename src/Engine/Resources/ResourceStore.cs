@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Engine;
 
@@ -21,6 +22,12 @@ public sealed class ResourceStore
         AllowTrailingCommas = true,
         Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
     };
+
+    // What data assets are read with: the options above, with the generated metadata of the types a
+    // game registers looked up first (the rest by reflection, as before).
+    private static readonly object MetadataGate = new();
+    private static IJsonTypeInfoResolver[] metadata = [];
+    private static JsonSerializerOptions readOptions = JsonOptions;
 
     private readonly Dictionary<(string, Type), object?> cache = [];
     private readonly Dictionary<Type, (ResourceKind Kind, Func<string, byte[], object?> Load)> loaders = [];
@@ -47,6 +54,33 @@ public sealed class ResourceStore
 
     /// <summary>The JSON options every data asset is read with (fields included, enums by name).</summary>
     public static JsonSerializerOptions Json => JsonOptions;
+
+    /// <summary>
+    /// The options data assets are read with: <see cref="Json"/>'s, with the types of every
+    /// <see cref="AddJsonMetadata"/> read through their generated metadata.
+    /// </summary>
+    public static JsonSerializerOptions ReadJson => Volatile.Read(ref readOptions);
+
+    /// <summary>
+    /// Reads the types a resolver knows (a source-generated context of a game's data types) through
+    /// it rather than by reflection, which reads the same values without building each type's
+    /// accessors at run time. Adding the same resolver again changes nothing.
+    /// </summary>
+    public static void AddJsonMetadata(IJsonTypeInfoResolver resolver)
+    {
+        lock (MetadataGate)
+        {
+            if (Array.IndexOf(metadata, resolver) >= 0)
+                return;
+            metadata = [.. metadata, resolver];
+            var options = new JsonSerializerOptions(JsonOptions)
+            {
+                TypeInfoResolver = JsonTypeInfoResolver.Combine([.. metadata, new DefaultJsonTypeInfoResolver()]),
+            };
+            options.MakeReadOnly();
+            Volatile.Write(ref readOptions, options);
+        }
+    }
 
     /// <summary>
     /// Teaches the store how to turn the bytes of a file of a kind into an asset of type T (audio
@@ -282,7 +316,7 @@ public sealed class ResourceStore
     private T? DecodeDefault<T>(string name, byte[] bytes) where T : class
     {
         var label = Log.CurrentSource ?? name;
-        var asset = JsonSerializer.Deserialize<T>(DecodeText(bytes), JsonOptions);
+        var asset = JsonSerializer.Deserialize<T>(DecodeText(bytes), ReadJson);
         if (asset is null)
         {
             Log.Error($"resource {label}: empty data");

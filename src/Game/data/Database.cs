@@ -256,7 +256,7 @@ public sealed class Database
             Log.Error($"{Folder}{name}: {beyond} is not a finite number; record refused");
             return null;
         }
-        var record = JsonSerializer.Deserialize<T>(json, ResourceStore.Json);
+        var record = JsonSerializer.Deserialize<T>(json, ResourceStore.ReadJson);
         if (record is null)
             return null;
         record.Name = name;

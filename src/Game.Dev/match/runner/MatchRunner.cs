@@ -54,6 +54,9 @@ public sealed class MatchRunner
     /// <summary>Whether the behaviour trees run the players the policy leaves alone.</summary>
     public bool ComputerPlayers { get; }
 
+    /// <summary>Called after every frame with the frames stepped so far, when set (a measure's hook).</summary>
+    public Action<int>? AfterFrame { get; set; }
+
     /// <summary>Frames stepped so far.</summary>
     public int Frames { get; private set; }
 
@@ -93,6 +96,7 @@ public sealed class MatchRunner
             Invariants?.Check();
             Watchdog?.Check();
             Tally?.Observe();
+            AfterFrame?.Invoke(Frames);
         }
     }
 
