@@ -49,33 +49,45 @@ public sealed partial class Ball
     protected override void FixedUpdate()
     {
         WatchRegistry();
-        closestHomeCharacter = Closest(Match.Team.HOME, closestHomeCharacter);
-        closestAwayCharacter = Closest(Match.Team.AWAY, closestAwayCharacter);
+        KeepClosest();
     }
 
-    // Only a strictly closer player replaces the one kept; on a tie the earlier one stays.
-    private Character? Closest(Match.Team team, Character? kept)
+    // Both sides' closest players in one walk of the registry. Only a strictly closer player
+    // replaces the one kept; on a tie the earlier one stays.
+    private void KeepClosest()
     {
-        if (kept is not null && kept.IsDestroyed)
-            kept = null;
+        var home = closestHomeCharacter is { IsDestroyed: false } h ? h : null;
+        var away = closestAwayCharacter is { IsDestroyed: false } a ? a : null;
         var ballPos = pos;
-        var threshold = kept is null ? float.PositiveInfinity : VectorEx.HorDist(kept.pos, ballPos);
+        var homeThreshold = home is null ? float.PositiveInfinity : VectorEx.HorDist(home.pos, ballPos);
+        var awayThreshold = away is null ? float.PositiveInfinity : VectorEx.HorDist(away.pos, ballPos);
         // The registry itself, not a filtered copy: this runs every physics step.
         var registry = CharacterManager.Instance?.characters;
-        if (registry is null)
-            return kept;
-        foreach (var c in registry)
+        if (registry is not null)
         {
-            if (c.team != team || !c.IsActive)
-                continue;
-            var distance = VectorEx.HorDist(c.pos, ballPos);
-            if (distance < threshold)
+            foreach (var c in registry)
             {
-                kept = c;
-                threshold = distance;
+                var team = c.team;
+                if ((team != Match.Team.HOME && team != Match.Team.AWAY) || !c.IsActive)
+                    continue;
+                var distance = VectorEx.HorDist(c.pos, ballPos);
+                if (team == Match.Team.HOME)
+                {
+                    if (distance < homeThreshold)
+                    {
+                        home = c;
+                        homeThreshold = distance;
+                    }
+                }
+                else if (distance < awayThreshold)
+                {
+                    away = c;
+                    awayThreshold = distance;
+                }
             }
         }
-        return kept;
+        closestHomeCharacter = home;
+        closestAwayCharacter = away;
     }
 
     protected override void LateUpdate()

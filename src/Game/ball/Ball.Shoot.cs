@@ -1,10 +1,13 @@
 using Engine;
+using KorvelToolkit;
 
 namespace Varek;
 
 public sealed partial class Ball
 {
-    public BSShoot? shootState => fsm?.GetComponent<BSShoot>();
+    public BSShoot? shootState => fsm is { } states ? shooting.Of(states.SceneObject) : null;
+
+    private KeptComponent<BSShoot> shooting;
 
     /// <summary>The shot flight (see <see cref="BSShoot.StartShoot"/>).</summary>
     public void StartShoot(Character shooter, BallAnimation.ShootType shootType, bool goalin, int point, float percent) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Rendering;
+using KorvelToolkit;
 
 namespace Varek;
 
@@ -85,9 +86,14 @@ public sealed partial class Ball : Behaviour
         set => World.Current.GetService<MainBall>().ball = value;
     }
 
-    public BSOwned? ownedState => fsm?.GetComponent<BSOwned>();
-    public BSFree? freeState => fsm?.GetComponent<BSFree>();
-    public BSPass? passState => fsm?.GetComponent<BSPass>();
+    public BSOwned? ownedState => fsm is { } states ? owned.Of(states.SceneObject) : null;
+    public BSFree? freeState => fsm is { } states ? free.Of(states.SceneObject) : null;
+    public BSPass? passState => fsm is { } states ? passing.Of(states.SceneObject) : null;
+
+    // The states asked for on every read of the holder and of a pass.
+    private KeptComponent<BSOwned> owned;
+    private KeptComponent<BSFree> free;
+    private KeptComponent<BSPass> passing;
 
     /// <summary>The holder while "owned"; none once the ball has left that state.</summary>
     public Character? owner => ownedState?.owner;

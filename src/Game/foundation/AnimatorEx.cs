@@ -155,7 +155,9 @@ public partial class AnimatorEx : Behaviour, IAnimationEventHandler
         for (var i = 0; i < layers.Count; i++)
         {
             var layer = layers[i];
-            animator.SetLayerWeight(i, layer.weight.current);
+            // The base layer always weighs 1: the animator takes no weight for it.
+            if (i > 0)
+                animator.SetLayerWeight(i, layer.weight.current);
             if (onAnimEnd is null || layer.state is null || animator.IsInTransition(i))
                 continue;
             var current = animator.GetCurrentAnimatorStateInfo(i);

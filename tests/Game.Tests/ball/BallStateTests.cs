@@ -191,6 +191,27 @@ public class BallStateTests
     }
 
     [Fact]
+    public void Each_side_keeps_its_own_closest_player_and_a_destroyed_one_gives_way()
+    {
+        using var rig = new BallRig();
+        var homeNear = rig.Create(1, Match.Team.HOME, new Vector3(-1f, 0f, 3f));
+        var awayFar = rig.Create(2, Match.Team.AWAY, new Vector3(3f, 0f, 3f));
+        var homeFar = rig.Create(3, Match.Team.HOME, new Vector3(-4f, 0f, 3f));
+        var awayNear = rig.Create(4, Match.Team.AWAY, new Vector3(0.5f, 0f, 3f));
+        rig.Step();
+        rig.Ball.StartFree(new Vector3(0f, 0.12f, 3f), Vector3.Zero, true);
+        rig.Step();
+        Assert.Same(homeNear, rig.Ball.closestHomeCharacter);
+        Assert.Same(awayNear, rig.Ball.closestAwayCharacter);
+        // The nearest of all is an opponent: he takes nothing from the home side.
+        awayFar.Transform.Position = new Vector3(0.1f, 0f, 3f);
+        SceneObject.Destroy(homeNear.SceneObject);
+        rig.Step(2);
+        Assert.Same(homeFar, rig.Ball.closestHomeCharacter);
+        Assert.Same(awayFar, rig.Ball.closestAwayCharacter);
+    }
+
+    [Fact]
     public void The_bounce_sounds_once_per_downward_crossing_and_not_while_the_ball_lies_still()
     {
         using var rig = new BallRig();

@@ -119,4 +119,27 @@ public class CharacterAnimatorTests
         rig.Step(12);
         Assert.Contains(sources, s => s.IsPlaying && s.Clip?.Name == "landing");
     }
+
+    [Fact]
+    public void A_run_that_draws_nobody_feeds_the_motions_the_same_values_and_leaves_only_the_unread_ones()
+    {
+        float[] Feed(bool drawn)
+        {
+            using var rig = new PlayerRig();
+            rig.Assets.figuresDrawn = drawn;
+            var c = Player(rig, height: 2.09f);
+            var ball = FakeBall.Create(rig.Test);
+            rig.Context.mainBall = ball;
+            ball.Transform.Position = new Vector3(1f, 2f, -3f);
+            c.canimator!.target = new Vector3(-1.1f, 2.2f, 1.1f);
+            c.movement!.targetYaw = 60f;
+            c.movement.targetVelocity = new Vector3(1f, 0f, 3f);
+            rig.Step(25);
+            var written = CharacterAnimatorParameters.Written.Where(n => n != CharacterAnimatorParameters.doubleclutch_speed);
+            var unread = CharacterAnimatorParameters.UnreadByMotions.Select(c.canimator.GetFloat);
+            Assert.Equal(drawn, unread.Any(v => v != 0f));
+            return written.Except(CharacterAnimatorParameters.UnreadByMotions).Select(c.canimator.GetFloat).ToArray();
+        }
+        Assert.Equal(Feed(drawn: true), Feed(drawn: false));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using KorvelToolkit;
 
 namespace Varek;
 
@@ -34,6 +35,12 @@ public sealed class CSMove : CharacterState
 
     public override string id => CharacterStateIds.move;
 
+    // The off-ball states it hands over to, asked of the machine every frame.
+    private KeptComponent<CSCatch> catchState;
+    private KeptComponent<IAlleyoopChoice> alleyoopChoice;
+    private KeptComponent<IReceiveChoice> receiveChoice;
+    private KeptComponent<CSBoxout> boxoutState;
+
     protected override void OnEnable()
     {
         canimator?.CrossFade(CharacterAnimatorStates.move, FadeTime, CharacterAnimatorStates.BodyLayer, 0f);
@@ -50,15 +57,15 @@ public sealed class CSMove : CharacterState
         var states = machine;
         if (states is null)
             return;
-        if (states.GetComponent<CSCatch>() is { } catcher && catcher.TryCatch())
+        if (catchState.Of(states.SceneObject) is { } catcher && catcher.TryCatch())
             return;
-        if (states.GetComponent<IAlleyoopChoice>() is { } alleyoop && alleyoop.TryAlleyoop())
+        if (alleyoopChoice.Of(states.SceneObject) is { } alleyoop && alleyoop.TryAlleyoop())
             return;
-        if (states.GetComponent<IReceiveChoice>() is { } receive && receive.TryReceive())
+        if (receiveChoice.Of(states.SceneObject) is { } receive && receive.TryReceive())
             return;
         if (HandleInput())
             return;
-        if (states.GetComponent<CSBoxout>() is { } boxout && boxout.TryBoxout())
+        if (boxoutState.Of(states.SceneObject) is { } boxout && boxout.TryBoxout())
             return;
         if (ChaseLooseBall())
             return;
@@ -69,7 +76,7 @@ public sealed class CSMove : CharacterState
         }
 
         var stick = input?.move ?? Vector3.Zero;
-        reqAlleyoop = stick == Vector3.Zero && states.GetComponent<IAlleyoopChoice>() is { } lob && lob.CanReceiveAlleyoopPass();
+        reqAlleyoop = stick == Vector3.Zero && alleyoopChoice.Of(states.SceneObject) is { } lob && lob.CanReceiveAlleyoopPass();
         if (reqAlleyoop)
         {
             FadeUnlessPlaying(CharacterAnimationNames.req_alleyoop);

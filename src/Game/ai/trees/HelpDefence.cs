@@ -35,7 +35,10 @@ public sealed class HelpDefence : CharacterAction
             var toBall = (b.pos - spot).Y0();
             var lean = toBall * shade;
             var length = lean.Length();
-            var most = AIConditions.MarkmanBetween(man, Distance.ZERO, 0f, Distance.FREETHROW_LINE, 0f) ? MathF.Min(shadeMax, postShadeMax) : shadeMax;
+            // Where his man stands matters only when the post limit is the tighter one.
+            var most = postShadeMax < shadeMax && AIConditions.MarkmanBetween(man, Distance.ZERO, 0f, Distance.FREETHROW_LINE, 0f)
+                ? MathF.Min(shadeMax, postShadeMax)
+                : shadeMax;
             if (length > most)
                 lean *= most / length;
             spot += lean;

@@ -152,20 +152,27 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
             ownAxesYaw = yaw;
             ownAxesKept = true;
         }
-        var lt = Vector3.Transform(movement.targetVelocity, toOwnAxes);
-        raw.SetFloat(TargetVelocityX, lt.X, VelocityDampTime, dt);
-        raw.SetFloat(TargetVelocityZ, lt.Z, VelocityDampTime, dt);
+        // The wanted velocity, the velocity's bearing and the ball's place feed no motion of the
+        // controller and no rule reads them back: a run that draws nobody leaves them, as it
+        // leaves the bones nothing reads.
+        var unreadWritten = model.assets?.figuresDrawn ?? true;
+        if (unreadWritten)
+        {
+            var lt = Vector3.Transform(movement.targetVelocity, toOwnAxes);
+            raw.SetFloat(TargetVelocityX, lt.X, VelocityDampTime, dt);
+            raw.SetFloat(TargetVelocityZ, lt.Z, VelocityDampTime, dt);
+        }
 
         var lv = Vector3.Transform(movement.velocity, toOwnAxes);
         raw.SetFloat(VelocityX, lv.X, VelocityDampTime, dt);
         raw.SetFloat(VelocityZ, lv.Z, VelocityDampTime, dt);
         raw.SetFloat(VelocityMagnitude, lv.Length(), VelocityDampTime, dt);
-        if (lv != Vector3.Zero)
+        if (unreadWritten && lv != Vector3.Zero)
             raw.SetFloat(VelocityAngle, lv.Yaw(), VelocityDampTime, dt);
 
         var scale = model.scale;
         var root = character.Transform;
-        if ((CharacterManager.Instance?.context ?? CharacterManager.NoMatch).MainBall is { } ball)
+        if (unreadWritten && (CharacterManager.Instance?.context ?? CharacterManager.NoMatch).MainBall is { } ball)
         {
             var b = root.InverseTransformPoint(ball.Transform.Position);
             raw.SetFloat(BallAngle180, b.Yaw() / 180f);

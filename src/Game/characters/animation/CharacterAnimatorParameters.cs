@@ -70,6 +70,12 @@ public static class CharacterAnimatorParameters
         ball_angle180, ball_y, target_angle180, target_x, target_y, target_z, doubleclutch_speed,
     ];
 
+    /// <summary>
+    /// The written parameters no motion of the controller reads and no rule reads back: a run that
+    /// draws nobody leaves them unwritten.
+    /// </summary>
+    public static IReadOnlyList<string> UnreadByMotions { get; } = [targetVelocity_x, targetVelocity_z, velocity_angle, ball_angle180, ball_y];
+
     /// <summary>The parameters the clips' curves drive.</summary>
     public static IReadOnlyList<string> Curves { get; } = [ik_rhand_ball, ik_lhand_ball, ik_rhand_rim, ik_lhand_rim, catch_rhand, catch_lhand];
 }

@@ -73,4 +73,52 @@ public class CharacterControllerBuilderTests
         }
         w.AssertNoProblems();
     }
+
+    [Fact]
+    public void The_parameters_left_unwritten_while_nobody_is_drawn_are_read_by_no_motion_speed_or_transition()
+    {
+        using var w = new TestWorld();
+        var controller = CharacterControllerBuilder.Build(CharacterAnimationManager.Instance);
+        var read = new HashSet<string>(StringComparer.Ordinal);
+        void Collect(Motion motion)
+        {
+            switch (motion)
+            {
+                case BlendTree2D tree:
+                    read.Add(tree.ParameterX);
+                    read.Add(tree.ParameterY);
+                    foreach (var child in tree.Children)
+                        Collect(child.Motion);
+                    break;
+                case BlendTree1D tree:
+                    read.Add(tree.Parameter);
+                    foreach (var child in tree.Children)
+                        Collect(child.Motion);
+                    break;
+                case RandomMotion pick:
+                    read.Add(pick.Parameter);
+                    foreach (var child in pick.Children)
+                        Collect(child);
+                    break;
+            }
+        }
+        foreach (var layer in controller.Layers)
+        {
+            foreach (var transition in layer.AnyStateTransitions)
+                read.UnionWith(transition.Conditions.Select(c => c.Parameter));
+            foreach (var state in layer.States)
+            {
+                Collect(state.Motion);
+                if (state.SpeedParameter is { } speed)
+                    read.Add(speed);
+                foreach (var transition in state.Transitions)
+                    read.UnionWith(transition.Conditions.Select(c => c.Parameter));
+            }
+        }
+        // The walk sees the trees at all: the move tree's own parameters are among them.
+        Assert.Contains(CharacterAnimatorParameters.velocity_x, read);
+        Assert.Contains(CharacterAnimatorParameters.doubleclutch_speed, read);
+        Assert.Empty(read.Intersect(CharacterAnimatorParameters.UnreadByMotions));
+        w.AssertNoProblems();
+    }
 }
