@@ -40,6 +40,12 @@ public abstract class Component
     /// <summary>True when Destroy was called and the end of the frame has not come yet.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>
+    /// Whether messages reach the component (destroyed ones aside): always for a plain component,
+    /// only while live for a behaviour. Kept as a field so a send tests no type.
+    /// </summary>
+    internal bool HearsMessages { get; private protected set; } = true;
+
     /// <summary>True once the creation callback has run (or would have, for a plain component).</summary>
     internal bool Awakened { get; set; }
 
@@ -49,6 +55,7 @@ public abstract class Component
     internal void Attach(SceneObject obj) => owner = obj;
 
     /// <summary>The first component of type T on the same object.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     /// <summary>Every component of type T on the same object.</summary>

@@ -28,7 +28,7 @@ public sealed partial class World : IDisposable
         {
             Time.EnterFixedStep();
             profile?.Enter(FrameSection.FixedUpdate);
-            RunPass(fixedUpdatePass);
+            RunPass<Behaviour.FixedUpdateCall>(fixedUpdatePass);
             profile?.Enter(FrameSection.Physics);
             RunPhase(static (s, w) => s.PhysicsStep(w, w.Time.FixedDeltaTime));
             profile?.Enter(FrameSection.FixedUpdate);
@@ -37,14 +37,14 @@ public sealed partial class World : IDisposable
         }
 
         profile?.Enter(FrameSection.Update);
-        RunPass(updatePass);
+        RunPass<Behaviour.UpdateCall>(updatePass);
         Sequences.Resume(WaitKind.NextFrame);
         AdvanceLoads();
         profile?.Enter(FrameSection.Animation);
-        RunPass(animationPass);
+        RunPass<Behaviour.AnimationPassCall>(animationPass);
         RunPhase(static (s, w) => s.AfterAnimation(w));
         profile?.Enter(FrameSection.LateUpdate);
-        RunPass(lateUpdatePass);
+        RunPass<Behaviour.LateUpdateCall>(lateUpdatePass);
         // The drawing systems mark their own parts (the interface, the hand-over to the display).
         profile?.Enter(FrameSection.Draw);
         RunPhase(static (s, w) => s.Draw(w));
@@ -94,7 +94,7 @@ public sealed partial class World : IDisposable
     // Walks only the pass's own members. A callback may enable, disable or destroy others: the walk
     // then finds its place again by creation order, so it visits exactly the behaviours made before
     // the pass began that are live when their turn comes.
-    private void RunPass(FramePass pass)
+    private void RunPass<TCall>(FramePass pass) where TCall : struct, Behaviour.IPassCall
     {
         // Behaviours created during the pass wait for the next one.
         var createdBefore = nextSerial;
@@ -117,7 +117,16 @@ public sealed partial class World : IDisposable
                     RefreshPasses(behaviour);
                 }
                 if (behaviour.IsLive && (behaviour.Callbacks & pass.Flag) != 0)
-                    behaviour.Call(pass.Callback);
+                {
+                    try
+                    {
+                        TCall.Run(behaviour);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, behaviour);
+                    }
+                }
             }
             i = pass.NextMember(pass.Version == version ? i + 1 : pass.IndexAfter(behaviour.Serial));
         }
