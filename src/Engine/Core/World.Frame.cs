@@ -22,7 +22,7 @@ public sealed partial class World : IDisposable
         profile?.BeginFrame();
         Time.BeginFrame(realDeltaTime);
         profile?.Enter(FrameSection.Input);
-        RunPhase(static (s, w) => s.BeginFrame(w));
+        RunPhase<BeginFramePhase>();
 
         while (Time.NextFixedStep())
         {
@@ -30,7 +30,7 @@ public sealed partial class World : IDisposable
             profile?.Enter(FrameSection.FixedUpdate);
             RunPass<Behaviour.FixedUpdateCall>(fixedUpdatePass);
             profile?.Enter(FrameSection.Physics);
-            RunPhase(static (s, w) => s.PhysicsStep(w, w.Time.FixedDeltaTime));
+            RunPhase<PhysicsStepPhase>();
             profile?.Enter(FrameSection.FixedUpdate);
             Sequences.Resume(WaitKind.PhysicsStep);
             Time.LeaveFixedStep();
@@ -42,17 +42,17 @@ public sealed partial class World : IDisposable
         AdvanceLoads();
         profile?.Enter(FrameSection.Animation);
         RunPass<Behaviour.AnimationPassCall>(animationPass);
-        RunPhase(static (s, w) => s.AfterAnimation(w));
+        RunPhase<AfterAnimationPhase>();
         profile?.Enter(FrameSection.LateUpdate);
         RunPass<Behaviour.LateUpdateCall>(lateUpdatePass);
         // The drawing systems mark their own parts (the interface, the hand-over to the display).
         profile?.Enter(FrameSection.Draw);
-        RunPhase(static (s, w) => s.Draw(w));
+        RunPhase<DrawPhase>();
         profile?.Enter(FrameSection.Other);
         Sequences.Resume(WaitKind.EndOfFrame);
         ProcessDestroys();
         Settings.Flush();
-        RunPhase(static (s, w) => s.EndFrame(w));
+        RunPhase<EndFramePhase>();
         profile?.EndFrame();
     }
 
@@ -73,14 +73,14 @@ public sealed partial class World : IDisposable
     // By index: a subsystem made on first use during a phase joins the list without breaking the
     // loop (this phase already if it falls later, from the next frame if earlier).
     // A callback that disposed the world ends the rest of the frame: its systems are gone.
-    private void RunPhase(Action<IFrameSystem, World> phase)
+    private void RunPhase<TPhase>() where TPhase : struct, IPhaseCall
     {
         for (var i = 0; i < systems.Count && !disposed; i++)
         {
             var system = systems[i];
             try
             {
-                phase(system, this);
+                TPhase.Run(system, this);
             }
             catch (Exception e)
             {
