@@ -111,6 +111,19 @@ public class PassDispatchTests
         Assert.Equal("destroy pending", live.Heard.Last());
         Assert.Equal("after the frame", built.Heard.Last());
 
+        // The whole object destroyed: heard until the end of its frame, then by none of its components.
+        var doomed = w.Create("doomed");
+        for (var i = 0; i < others; i++)
+            doomed.AddComponent<Other>();
+        var doomedPlain = doomed.AddComponent<PlainPinged>();
+        var doomedLive = doomed.AddComponent<Pinged>();
+        SceneObject.Destroy(doomed);
+        doomed.Send<IPing>(static p => p.Ping("object destroy pending"));
+        w.Step();
+        doomed.Send<IPing>(static p => p.Ping("object gone"));
+        Assert.Equal(["object destroy pending"], doomedPlain.Heard);
+        Assert.Equal(["object destroy pending"], doomedLive.Heard);
+
         own.Enabled = false;
         obj.SetActive(false);
         obj.Send<IPing>(static p => p.Ping("inactive"));
