@@ -9,7 +9,10 @@ public abstract class Component
     private SceneObject? owner;
 
     /// <summary>The object this component is on.</summary>
-    public SceneObject SceneObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public SceneObject SceneObject => owner ?? NotAttached();
+
+    // Thrown from its own method, so the getter stays small enough for its many callers to take it in.
+    private static SceneObject NotAttached() => throw new InvalidOperationException("component is not attached");
 
     /// <summary>The owner's transform.</summary>
     public Transform Transform => SceneObject.Transform;
