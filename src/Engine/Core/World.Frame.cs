@@ -117,18 +117,22 @@ public sealed partial class World : IDisposable
                     RefreshPasses(behaviour);
                 }
                 if (behaviour.IsLive && (behaviour.Callbacks & pass.Flag) != 0)
-                {
-                    try
-                    {
-                        TCall.Run(behaviour);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, behaviour);
-                    }
-                }
+                    Call<TCall>(behaviour);
             }
             i = pass.NextMember(pass.Version == version ? i + 1 : pass.IndexAfter(behaviour.Serial));
+        }
+    }
+
+    // The guard sits outside the walk, so the walk's own variables stay out of a protected region.
+    private static void Call<TCall>(Behaviour behaviour) where TCall : struct, Behaviour.IPassCall
+    {
+        try
+        {
+            TCall.Run(behaviour);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, behaviour);
         }
     }
 
