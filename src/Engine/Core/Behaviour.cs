@@ -24,13 +24,17 @@ namespace Engine;
 /// stops them; disabling the behaviour alone does not. An exception in any callback is logged with
 /// the object's path and ends only that call.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     private bool enabledFlag = true;
     private List<Sequence>? sequences;
 
     /// <summary>A behaviour; which frame callbacks its type overrides is looked up once per type.</summary>
-    protected Behaviour() => Callbacks = FrameCallbackTable.Of(GetType());
+    protected Behaviour()
+    {
+        Callbacks = FrameCallbackTable.Of(GetType());
+        HearsMessages = false;
+    }
 
     /// <summary>Whether the behaviour wants to run; it runs when this and its object's activity are both true.</summary>
     public bool Enabled
@@ -50,7 +54,17 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => IsLive;
 
     /// <summary>True between OnEnable and OnDisable.</summary>
-    internal bool IsLive { get; set; }
+    internal bool IsLive
+    {
+        get => isLive;
+        set
+        {
+            isLive = value;
+            HearsMessages = value;
+        }
+    }
+
+    private bool isLive;
 
     internal bool Started { get; set; }
 

@@ -9,7 +9,10 @@ public abstract class Component
     private SceneObject? owner;
 
     /// <summary>The object this component is on.</summary>
-    public SceneObject SceneObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public SceneObject SceneObject => owner ?? NotAttached();
+
+    // Thrown from its own method, so the getter stays small enough for its many callers to take it in.
+    private static SceneObject NotAttached() => throw new InvalidOperationException("component is not attached");
 
     /// <summary>The owner's transform.</summary>
     public Transform Transform => SceneObject.Transform;
@@ -40,6 +43,12 @@ public abstract class Component
     /// <summary>True when Destroy was called and the end of the frame has not come yet.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>
+    /// Whether messages reach the component (destroyed ones aside): always for a plain component,
+    /// only while live for a behaviour. Kept as a field so a send tests no type.
+    /// </summary>
+    internal bool HearsMessages { get; private protected set; } = true;
+
     /// <summary>True once the creation callback has run (or would have, for a plain component).</summary>
     internal bool Awakened { get; set; }
 
@@ -49,6 +58,7 @@ public abstract class Component
     internal void Attach(SceneObject obj) => owner = obj;
 
     /// <summary>The first component of type T on the same object.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     /// <summary>Every component of type T on the same object.</summary>

@@ -26,8 +26,6 @@ internal sealed class FramePass(BehaviourCallback callback)
     // Empty slots whose owners will never be members again.
     private int dead;
 
-    public BehaviourCallback Callback { get; } = callback;
-
     public FrameCallbacks Flag { get; } = FrameCallbackTable.Flag(callback);
 
     /// <summary>The members: behaviours in the pass.</summary>

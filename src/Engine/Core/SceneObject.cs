@@ -125,11 +125,14 @@ public sealed class SceneObject
         return component;
     }
 
+    // Small enough to be taken into a caller that names T, where the type's number is then fixed.
     /// <summary>The first component of type T, or none.</summary>
-    public T? GetComponent<T>() where T : class
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public T? GetComponent<T>() where T : class =>
+        components.Count >= IndexedLookupFrom ? GetComponentIndexed<T>(ComponentTypeSlot<T>.Index) : FirstOf<T>();
+
+    private T? FirstOf<T>() where T : class
     {
-        if (components.Count >= IndexedLookupFrom)
-            return GetComponentIndexed<T>();
         foreach (var component in components)
         {
             if (component is T match && !component.IsDestroyed)
@@ -155,9 +158,8 @@ public sealed class SceneObject
 
     private static int TypeTableLength(int slot) => Math.Max(slot + 1, Math.Max(ComponentTypeSlot.Count + 8, TypeTableRoom));
 
-    private T? GetComponentIndexed<T>() where T : class
+    private T? GetComponentIndexed<T>(int slot) where T : class
     {
-        var slot = ComponentTypeSlot<T>.Index;
         if (firstOfType is null || firstOfType.Length <= slot)
         {
             var grown = new int[TypeTableLength(slot)];
@@ -341,7 +343,7 @@ public sealed class SceneObject
         {
             var i = list[k];
             var component = components[i];
-            if (component.IsDestroyed || component is Behaviour { IsActiveAndEnabled: false })
+            if (component.IsDestroyed || !component.HearsMessages)
                 continue;
             try
             {
@@ -388,9 +390,7 @@ public sealed class SceneObject
         for (var i = start; i < components.Count; i++)
         {
             var component = components[i];
-            if (component is not T receiver || component.IsDestroyed)
-                continue;
-            if (component is Behaviour { IsActiveAndEnabled: false })
+            if (component is not T receiver || component.IsDestroyed || !component.HearsMessages)
                 continue;
             try
             {

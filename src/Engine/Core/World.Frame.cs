@@ -22,37 +22,37 @@ public sealed partial class World : IDisposable
         profile?.BeginFrame();
         Time.BeginFrame(realDeltaTime);
         profile?.Enter(FrameSection.Input);
-        RunPhase(static (s, w) => s.BeginFrame(w));
+        RunPhase<BeginFramePhase>();
 
         while (Time.NextFixedStep())
         {
             Time.EnterFixedStep();
             profile?.Enter(FrameSection.FixedUpdate);
-            RunPass(fixedUpdatePass);
+            RunPass<Behaviour.FixedUpdateCall>(fixedUpdatePass);
             profile?.Enter(FrameSection.Physics);
-            RunPhase(static (s, w) => s.PhysicsStep(w, w.Time.FixedDeltaTime));
+            RunPhase<PhysicsStepPhase>();
             profile?.Enter(FrameSection.FixedUpdate);
             Sequences.Resume(WaitKind.PhysicsStep);
             Time.LeaveFixedStep();
         }
 
         profile?.Enter(FrameSection.Update);
-        RunPass(updatePass);
+        RunPass<Behaviour.UpdateCall>(updatePass);
         Sequences.Resume(WaitKind.NextFrame);
         AdvanceLoads();
         profile?.Enter(FrameSection.Animation);
-        RunPass(animationPass);
-        RunPhase(static (s, w) => s.AfterAnimation(w));
+        RunPass<Behaviour.AnimationPassCall>(animationPass);
+        RunPhase<AfterAnimationPhase>();
         profile?.Enter(FrameSection.LateUpdate);
-        RunPass(lateUpdatePass);
+        RunPass<Behaviour.LateUpdateCall>(lateUpdatePass);
         // The drawing systems mark their own parts (the interface, the hand-over to the display).
         profile?.Enter(FrameSection.Draw);
-        RunPhase(static (s, w) => s.Draw(w));
+        RunPhase<DrawPhase>();
         profile?.Enter(FrameSection.Other);
         Sequences.Resume(WaitKind.EndOfFrame);
         ProcessDestroys();
         Settings.Flush();
-        RunPhase(static (s, w) => s.EndFrame(w));
+        RunPhase<EndFramePhase>();
         profile?.EndFrame();
     }
 
@@ -73,14 +73,14 @@ public sealed partial class World : IDisposable
     // By index: a subsystem made on first use during a phase joins the list without breaking the
     // loop (this phase already if it falls later, from the next frame if earlier).
     // A callback that disposed the world ends the rest of the frame: its systems are gone.
-    private void RunPhase(Action<IFrameSystem, World> phase)
+    private void RunPhase<TPhase>() where TPhase : struct, IPhaseCall
     {
         for (var i = 0; i < systems.Count && !disposed; i++)
         {
             var system = systems[i];
             try
             {
-                phase(system, this);
+                TPhase.Run(system, this);
             }
             catch (Exception e)
             {
@@ -94,7 +94,7 @@ public sealed partial class World : IDisposable
     // Walks only the pass's own members. A callback may enable, disable or destroy others: the walk
     // then finds its place again by creation order, so it visits exactly the behaviours made before
     // the pass began that are live when their turn comes.
-    private void RunPass(FramePass pass)
+    private void RunPass<TCall>(FramePass pass) where TCall : struct, Behaviour.IPassCall
     {
         // Behaviours created during the pass wait for the next one.
         var createdBefore = nextSerial;
@@ -117,9 +117,22 @@ public sealed partial class World : IDisposable
                     RefreshPasses(behaviour);
                 }
                 if (behaviour.IsLive && (behaviour.Callbacks & pass.Flag) != 0)
-                    behaviour.Call(pass.Callback);
+                    Call<TCall>(behaviour);
             }
             i = pass.NextMember(pass.Version == version ? i + 1 : pass.IndexAfter(behaviour.Serial));
+        }
+    }
+
+    // The guard sits outside the walk, so the walk's own variables stay out of a protected region.
+    private static void Call<TCall>(Behaviour behaviour) where TCall : struct, Behaviour.IPassCall
+    {
+        try
+        {
+            TCall.Run(behaviour);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, behaviour);
         }
     }
 

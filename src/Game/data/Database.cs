@@ -39,18 +39,22 @@ public sealed class Database
         set => World.Current.GetService<WorldSlot<Database>>().Value = value;
     }
 
+    // The load sits in its own method, so the getter is small enough to be taken into its callers.
     /// <summary>The one database; the first access stores it and then loads it (a data error there propagates).</summary>
     public static Database Instance
     {
         get
         {
             var holder = World.Current.GetService<WorldSlot<Database>>();
-            if (holder.Value is not null)
-                return holder.Value;
-            holder.Value = new Database();
-            holder.Value.Reload();
-            return holder.Value;
+            return holder.Value ?? Load(holder);
         }
+    }
+
+    private static Database Load(WorldSlot<Database> holder)
+    {
+        holder.Value = new Database();
+        holder.Value.Reload();
+        return holder.Value;
     }
 
     /// <summary>Counts the reloads, so a holder of a record can tell when to look it up again.</summary>

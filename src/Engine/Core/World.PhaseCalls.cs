@@ -1,0 +1,36 @@
+namespace Engine;
+
+// The subsystem phases as types, so each phase's walk over the systems is made once and calls the
+// system directly rather than through a delegate.
+public sealed partial class World
+{
+    private interface IPhaseCall
+    {
+        static abstract void Run(IFrameSystem system, World world);
+    }
+
+    private readonly struct BeginFramePhase : IPhaseCall
+    {
+        public static void Run(IFrameSystem system, World world) => system.BeginFrame(world);
+    }
+
+    private readonly struct PhysicsStepPhase : IPhaseCall
+    {
+        public static void Run(IFrameSystem system, World world) => system.PhysicsStep(world, world.Time.FixedDeltaTime);
+    }
+
+    private readonly struct AfterAnimationPhase : IPhaseCall
+    {
+        public static void Run(IFrameSystem system, World world) => system.AfterAnimation(world);
+    }
+
+    private readonly struct DrawPhase : IPhaseCall
+    {
+        public static void Run(IFrameSystem system, World world) => system.Draw(world);
+    }
+
+    private readonly struct EndFramePhase : IPhaseCall
+    {
+        public static void Run(IFrameSystem system, World world) => system.EndFrame(world);
+    }
+}
