@@ -58,6 +58,21 @@ internal readonly struct PackedRotationTrack
         return track;
     }
 
+    /// <summary>
+    /// Three curves packed the same way, the fourth lane held at 0 (a position's axes), or one
+    /// that is not packed when they are empty or do not share their key times.
+    /// </summary>
+    public static PackedRotationTrack TryPack(AnimationCurve x, AnimationCurve y, AnimationCurve z)
+    {
+        var n = x.Length;
+        if (n == 0)
+            return default;
+        var zero = new Keyframe[n];
+        for (var i = 0; i < n; i++)
+            zero[i] = new Keyframe(x[i].Time, 0f, 0f, 0f);
+        return TryPack(x, y, z, new AnimationCurve(zero));
+    }
+
     /// <summary>The four components at a time (the end values held outside the keys).</summary>
     public Vector4 Evaluate(float time)
     {
