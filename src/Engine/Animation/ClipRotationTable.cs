@@ -103,8 +103,8 @@ internal sealed class ClipRotationTable
     /// key cursor per bone. The sums lie in groups of four bones (<see cref="QuaternionLanes"/>,
     /// four vectors per group, the list's order), so each rotation is sampled, normalised and
     /// added as <see cref="Sample"/> and <see cref="Accumulate"/> do one, four bones at a time.
-    /// The components and segments are scratch room of the caller's, one per bone (rounded up to
-    /// a whole group).
+    /// The components and found segments are scratch room of the caller's, one per bone (rounded
+    /// up to a whole group).
     /// </summary>
     public void AddTo(Span<Vector128<float>> sums, Span<Vector4> components, Span<int> found, ReadOnlySpan<int> bones, float time, float weight, Span<int> cursors)
     {
