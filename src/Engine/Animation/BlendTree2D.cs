@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace Engine.Animation;
 
@@ -15,13 +14,9 @@ public sealed class BlendTree2D : Motion
     private readonly List<ChildMotion> children = [];
 
     // The children's points and, for each ordered pair, the edge between them and its squared
-    // length: fixed by the points, so worked out at each Add rather than per call. The edges lie
-    // row by row (from child i to every j), their axes and lengths apart and each row padded to a
-    // whole vector with zero edges, so a child's row is read four others at a time.
+    // length: fixed by the points, so worked out at each Add rather than per call.
     private Vector2[] points = [];
-    private int rowLength;
-    private float[] edgeXs = [];
-    private float[] edgeYs = [];
+    private Vector2[] edges = [];
     private float[] edgeLengthsSquared = [];
 
     /// <summary>A tree over two float parameters.</summary>
@@ -73,33 +68,37 @@ public sealed class BlendTree2D : Motion
         if (points.Length != n)
             PrepareEdges();
         var total = 0f;
-        var one = Vector128<float>.One;
-        var tiny = Vector128.Create(1e-12f);
         for (var i = 0; i < n; i++)
         {
-            var toPoint = point - points[i];
-            var toX = Vector128.Create(toPoint.X);
-            var toY = Vector128.Create(toPoint.Y);
-            // The influence is the least h = 1 - along / |edge|^2 over the other children the
-            // point lies toward (none above 1; two children at one point share it). Each lane
-            // keeps the least of its own, then the lanes' least is taken: the same least as one
-            // by one, whatever the order. A child at or beyond another (h at most 0) has none.
-            var least = one;
-            var row = i * rowLength;
-            for (var j = 0; j < rowLength; j += 4)
-            {
-                var lengthSquared = Vector128.Create(edgeLengthsSquared.AsSpan(row + j, 4));
-                var along = toX * Vector128.Create(edgeXs.AsSpan(row + j, 4)) + toY * Vector128.Create(edgeYs.AsSpan(row + j, 4));
-                var h = one - along / lengthSquared;
-                var lower = Vector128.LessThan(h, least) & ~Vector128.LessThanOrEqual(lengthSquared, tiny) & ~Vector128.LessThanOrEqual(along, Vector128<float>.Zero);
-                least = Vector128.ConditionalSelect(lower, h, least);
-            }
+            var pi = points[i];
+            var toPoint = point - pi;
             var influence = 1f;
-            for (var k = 0; k < 4; k++)
+            var row = i * n;
+            for (var j = 0; j < n; j++)
             {
-                var h = least.GetElement(k);
+                if (j == i)
+                    continue;
+                var lengthSquared = edgeLengthsSquared[row + j];
+                if (lengthSquared <= 1e-12f)
+                    continue; // two children at one point share it
+                // Not toward the other child: h would be 1 or more, which never lowers the influence (at most 1).
+                var along = Vector2.Dot(toPoint, edges[row + j]);
+                if (along <= 0f)
+                    continue;
+                if (along >= lengthSquared && lengthSquared < float.PositiveInfinity)
+                {
+                    // At or beyond the other child: h is at most 0, so this child has none.
+                    influence = 0f;
+                    break;
+                }
+                var h = 1f - along / lengthSquared;
                 if (h < influence)
+                {
                     influence = h;
+                    // The influence only falls from here, so a child already at none stays at none.
+                    if (!(influence > 0f))
+                        break;
+                }
             }
             weights[i] = influence > 0f ? influence : 0f;
             total += weights[i];
@@ -124,28 +123,20 @@ public sealed class BlendTree2D : Motion
     private void PrepareEdges()
     {
         var n = children.Count;
-        var length = (n + 3) & ~3;
-        var xs = new float[n * length];
-        var ys = new float[n * length];
-        var lengthsSquared = new float[n * length];
-        var at = new Vector2[n];
+        points = new Vector2[n];
+        edges = new Vector2[n * n];
+        edgeLengthsSquared = new float[n * n];
         for (var i = 0; i < n; i++)
-            at[i] = children[i].Position;
+            points[i] = children[i].Position;
         for (var i = 0; i < n; i++)
         {
             for (var j = 0; j < n; j++)
             {
-                var edge = at[j] - at[i];
-                xs[i * length + j] = edge.X;
-                ys[i * length + j] = edge.Y;
-                lengthsSquared[i * length + j] = edge.LengthSquared();
+                var edge = points[j] - points[i];
+                edges[i * n + j] = edge;
+                edgeLengthsSquared[i * n + j] = edge.LengthSquared();
             }
         }
-        rowLength = length;
-        edgeXs = xs;
-        edgeYs = ys;
-        edgeLengthsSquared = lengthsSquared;
-        points = at;
     }
 
     internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick)
