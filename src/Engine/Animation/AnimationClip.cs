@@ -61,11 +61,12 @@ public sealed class AnimationClip : DataAsset
         }
     }
 
-    /// <summary>Packs every bone's rotation curve now (see <see cref="BoneRotationCurve.Pack"/>), so the first play of the clip does not.</summary>
+    /// <summary>Packs every bone's rotation curve and the hips position now (see <see cref="BoneRotationCurve.Pack"/>), so the first play of the clip does not.</summary>
     public void PackRotations()
     {
         foreach (var rotation in rotations)
             rotation?.Pack();
+        HipsPosition?.Pack();
         _ = RotationTable;
     }
 

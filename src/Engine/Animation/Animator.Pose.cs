@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Animation;
 
@@ -87,26 +88,34 @@ public sealed partial class Animator
         }
         else
             AddSources(layer.Current, 1f);
-        // Clip after clip over the bones, each loop holding one clip's table, time and cursors.
+        // Clip after clip over the bones, each loop holding one clip's table, time and cursors;
+        // the sums in groups of four bones, normalised and written to the pose at the end.
         var pose = layer.Pose;
         var bones = layer.Posed;
         var count = sourceCount;
-        for (var i = 0; i < bones.Length; i++)
-            pose[bones[i]] = default;
+        var sums = poseSums.AsSpan();
+        sums.Clear();
         if (snapshotWeight > 0f)
         {
             var snapshot = layer.Snapshot;
-            for (var i = 0; i < bones.Length; i++)
-                ClipRotationTable.Accumulate(ref pose[bones[i]], snapshot[bones[i]], snapshotWeight);
+            var by = Vector128.Create(snapshotWeight);
+            for (var i = 0; i < bones.Length; i += 4)
+            {
+                QuaternionLanes.Transpose(QuaternionLanes.Of(snapshot, bones, i), QuaternionLanes.Of(snapshot, bones, i + 1),
+                    QuaternionLanes.Of(snapshot, bones, i + 2), QuaternionLanes.Of(snapshot, bones, i + 3), out var x, out var y, out var z, out var w);
+                QuaternionLanes.Accumulate(ref sums[i], x, y, z, w, by);
+            }
         }
         for (var s = 0; s < count; s++)
-            sourceTables[s].AddTo(pose, bones, sourceTimes[s], sourceWeights[s], sourceCursors[s].AsSpan(sourceCursorOffsets[s], HumanBones.AnimatedCount));
-        for (var i = 0; i < bones.Length; i++)
+            sourceTables[s].AddTo(sums, poseComponents, poseSegments, bones, sourceTimes[s], sourceWeights[s], sourceCursors[s].AsSpan(sourceCursorOffsets[s], HumanBones.AnimatedCount));
+        for (var i = 0; i < bones.Length; i += 4)
         {
-            var b = bones[i];
-            var sum = pose[b];
-            var lengthSquared = QuaternionDot.Of(sum, sum);
-            pose[b] = lengthSquared > 1e-12f ? sum * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
+            var x = sums[i];
+            var y = sums[i + 1];
+            var z = sums[i + 2];
+            var w = sums[i + 3];
+            QuaternionLanes.Normalize(ref x, ref y, ref z, ref w);
+            QuaternionLanes.Store(pose, bones, i, x, y, z, w);
         }
         var weights = sourceWeights;
         var times = sourceTimes;
@@ -130,6 +139,13 @@ public sealed partial class Animator
         layer.Hips = hipsWeight > 0f ? hips / hipsWeight : HumanBones.RestOffset(HumanBone.Hips);
         layer.HasPose = true;
     }
+
+    // The running pose sums of a layer's posed bones, four bones to a group of four vectors.
+    private readonly Vector128<float>[] poseSums = new Vector128<float>[(HumanBones.AnimatedCount + 3) & ~3];
+
+    // One clip's sampled components or key segment per posed bone, before the sums take them four at a time.
+    private readonly Vector4[] poseComponents = new Vector4[(HumanBones.AnimatedCount + 3) & ~3];
+    private readonly int[] poseSegments = new int[(HumanBones.AnimatedCount + 3) & ~3];
 
     // One sampled clip per entry: the clip, its rotation table, its clip time, weight and key cursors.
     private int sourceCount;

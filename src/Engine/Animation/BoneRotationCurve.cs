@@ -95,14 +95,17 @@ public sealed class BoneRotationCurve
     /// The rotation at a time, with a key cursor the caller keeps for one play of the curve (start
     /// it at -1): the result is the same as without it, found faster when time moves on a little.
     /// </summary>
-    public Quaternion Evaluate(float time, ref int cursor)
+    public Quaternion Evaluate(float time, ref int cursor) => Normalized(Components(time, ref cursor));
+
+    /// <summary>The four sampled components at a time, before they are made a unit rotation.</summary>
+    internal Vector4 Components(float time, ref int cursor)
     {
         // Checked here as well, so the packed path (every sample after the first) makes no call to Pack.
         if (!packChecked)
             Pack();
         if (packed.IsPacked)
-            return Normalized(packed.Evaluate(time, ref cursor));
-        return Normalized(new Vector4(X.Evaluate(time), Y.Evaluate(time), Z.Evaluate(time), W.Evaluate(time)));
+            return packed.Evaluate(time, ref cursor);
+        return new Vector4(X.Evaluate(time), Y.Evaluate(time), Z.Evaluate(time), W.Evaluate(time));
     }
 
     /// <summary>The sampled components as a unit rotation (identity where they vanish).</summary>

@@ -14,6 +14,13 @@ internal sealed class ClipRotationTable
 {
     private readonly PackedRotationTrack.Key[] keys;
 
+    // The same keys once more for the sampling loop: their times alone, so the search for a
+    // bone's segment reads one or two cache lines, and per key the segment that starts there as
+    // the cubic reads it (its two values and the tangents between), one record to a segment.
+    // A bone's last key holds its value in both values. Only the runs of smooth segments read them.
+    private readonly float[] times;
+    private readonly Segment[] segments;
+
     // Per animated bone: where its keys start and how many there are (0 for a bone whose curve
     // does not pack, which is then evaluated by the curve itself, or that has no curve).
     private readonly Run[] runs = new Run[HumanBones.AnimatedCount];
@@ -29,6 +36,8 @@ internal sealed class ClipRotationTable
         for (var b = 0; b < HumanBones.AnimatedCount; b++)
             total += rotations[b]?.PackedKeys?.Length ?? 0;
         keys = new PackedRotationTrack.Key[total];
+        times = new float[total];
+        segments = new Segment[total];
         var at = 0;
         for (var b = 0; b < HumanBones.AnimatedCount; b++)
         {
@@ -36,7 +45,16 @@ internal sealed class ClipRotationTable
             if (rotations[b]?.PackedKeys is not { } packed)
                 continue;
             sources[b] = packed;
-            runs[b] = new Run(at, packed.Length);
+            var smooth = true;
+            for (var k = 0; k < packed.Length; k++)
+            {
+                var last = k + 1 == packed.Length;
+                ref readonly var end = ref packed[last ? k : k + 1];
+                times[at + k] = packed[k].Time;
+                segments[at + k] = new Segment(packed[k].Value, last ? default : packed[k].OutTangent, end.Value, last ? default : end.InTangent);
+                smooth &= last || packed[k].Smooth;
+            }
+            runs[b] = new Run(at, packed.Length, smooth);
             packed.CopyTo(keys, at);
             at += packed.Length;
         }
@@ -81,23 +99,99 @@ internal sealed class ClipRotationTable
     }
 
     /// <summary>
-    /// Adds each listed bone's rotation at a clip time, by a weight, to its running sum (see
-    /// <see cref="Accumulate"/>), with one key cursor per bone. One loop per clip keeps the
-    /// table, time and weight in registers over the bones.
+    /// Adds each listed bone's rotation at a clip time, by a weight, to its running sum, with one
+    /// key cursor per bone. The sums lie in groups of four bones (<see cref="QuaternionLanes"/>,
+    /// four vectors per group, the list's order), so each rotation is sampled, normalised and
+    /// added as <see cref="Sample"/> and <see cref="Accumulate"/> do one, four bones at a time.
+    /// The components and found segments are scratch room of the caller's, one per bone (rounded
+    /// up to a whole group).
     /// </summary>
-    public void AddTo(Span<Quaternion> sums, ReadOnlySpan<int> bones, float time, float weight, Span<int> cursors)
+    public void AddTo(Span<Vector128<float>> sums, Span<Vector4> components, Span<int> found, ReadOnlySpan<int> bones, float time, float weight, Span<int> cursors)
     {
+        var n = bones.Length;
+        var padded = (n + 3) & ~3;
+        if (sums.Length < padded || components.Length < padded || found.Length < padded)
+            throw new ArgumentException("the scratch holds fewer groups than the bones fill", nameof(sums));
+        // First each bone's key segment (its index in the table), or where no cubic segment
+        // applies (held ends, steps, curves that do not pack) its components; then the groups.
         var all = keys.AsSpan();
         var byBone = runs.AsSpan();
-        for (var i = 0; i < bones.Length; i++)
+        var keyTimes = times.AsSpan();
+        var bySegment = segments.AsSpan();
+        for (var i = 0; i < n; i++)
         {
             var b = bones[i];
             var run = byBone[b];
-            var q = run.Count > 0
-                ? BoneRotationCurve.Normalized(PackedRotationTrack.Evaluate(all.Slice(run.Start, run.Count), time, ref cursors[b]))
-                : curves[b] is { } curve ? curve.Evaluate(time, ref cursors[b]) : Quaternion.Identity;
-            Accumulate(ref sums[b], q, weight);
+            var at = -1;
+            if (run.Count > 0 && run.Smooth)
+            {
+                var lo = PackedRotationTrack.Segment(keyTimes.Slice(run.Start, run.Count), time, ref cursors[b]);
+                if (lo >= 0)
+                    at = run.Start + lo;
+                else
+                    components[i] = bySegment[lo == PackedRotationTrack.HeldFirst ? run.Start : run.Start + run.Count - 1].Start;
+            }
+            else if (run.Count > 0)
+                components[i] = PackedRotationTrack.Evaluate(all.Slice(run.Start, run.Count), time, ref cursors[b]);
+            else
+                components[i] = curves[b] is { } curve ? curve.Components(time, ref cursors[b]) : Vector4.UnitW;
+            found[i] = at;
         }
+        for (var i = n; i < padded; i++)
+        {
+            components[i] = Vector4.UnitW;
+            found[i] = -1;
+        }
+        var by = Vector128.Create(weight);
+        for (var i = 0; i < padded; i += 4)
+        {
+            QuaternionLanes.Transpose(components[i].AsVector128(), components[i + 1].AsVector128(), components[i + 2].AsVector128(), components[i + 3].AsVector128(),
+                out var x, out var y, out var z, out var w);
+            int sa = found[i], sb = found[i + 1], sc = found[i + 2], sd = found[i + 3];
+            // Some lane on a cubic segment: all four cubics at once, taken where they apply.
+            if ((sa & sb & sc & sd) >= 0)
+                Cubics(keyTimes, bySegment, time, sa, sb, sc, sd, ref x, ref y, ref z, ref w);
+            QuaternionLanes.Normalize(ref x, ref y, ref z, ref w);
+            QuaternionLanes.Accumulate(ref sums[i], x, y, z, w, by);
+        }
+    }
+
+    // The smooth segments' cubic (see PackedRotationTrack.Evaluate) of four bones, one lane each,
+    // in place of the components of the lanes whose segment is not negative: the same products
+    // and sums in the same order per lane. A lane without one works out another's and drops it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Cubics(ReadOnlySpan<float> keyTimes, ReadOnlySpan<Segment> bySegment, float time, int sa, int sb, int sc, int sd,
+        ref Vector128<float> x, ref Vector128<float> y, ref Vector128<float> z, ref Vector128<float> w)
+    {
+        var taken = Vector128.GreaterThanOrEqual(Vector128.Create(sa, sb, sc, sd), Vector128<int>.Zero).AsSingle();
+        var any = Math.Max(Math.Max(sa, sb), Math.Max(sc, sd));
+        sa = sa < 0 ? any : sa;
+        sb = sb < 0 ? any : sb;
+        sc = sc < 0 ? any : sc;
+        sd = sd < 0 ? any : sd;
+        ref readonly var a = ref bySegment[sa];
+        ref readonly var b = ref bySegment[sb];
+        ref readonly var c = ref bySegment[sc];
+        ref readonly var d = ref bySegment[sd];
+        var t0 = Vector128.Create(keyTimes[sa], keyTimes[sb], keyTimes[sc], keyTimes[sd]);
+        var dt = Vector128.Create(keyTimes[sa + 1], keyTimes[sb + 1], keyTimes[sc + 1], keyTimes[sd + 1]) - t0;
+        var s = (Vector128.Create(time) - t0) / dt;
+        var s2 = s * s;
+        var s3 = s2 * s;
+        var h00 = Vector128.Create(2f) * s3 - Vector128.Create(3f) * s2 + Vector128<float>.One;
+        var h10 = s3 - Vector128.Create(2f) * s2 + s;
+        var h01 = Vector128.Create(-2f) * s3 + Vector128.Create(3f) * s2;
+        var h11 = s3 - s2;
+        var out0 = h10 * dt;
+        var in1 = h11 * dt;
+        QuaternionLanes.Transpose(a.Start.AsVector128(), b.Start.AsVector128(), c.Start.AsVector128(), d.Start.AsVector128(), out var vx, out var vy, out var vz, out var vw);
+        QuaternionLanes.Transpose(a.OutTangent.AsVector128(), b.OutTangent.AsVector128(), c.OutTangent.AsVector128(), d.OutTangent.AsVector128(), out var ox, out var oy, out var oz, out var ow);
+        QuaternionLanes.Transpose(a.End.AsVector128(), b.End.AsVector128(), c.End.AsVector128(), d.End.AsVector128(), out var ux, out var uy, out var uz, out var uw);
+        QuaternionLanes.Transpose(a.InTangent.AsVector128(), b.InTangent.AsVector128(), c.InTangent.AsVector128(), d.InTangent.AsVector128(), out var ix, out var iy, out var iz, out var iw);
+        x = Vector128.ConditionalSelect(taken, h00 * vx + out0 * ox + h01 * ux + in1 * ix, x);
+        y = Vector128.ConditionalSelect(taken, h00 * vy + out0 * oy + h01 * uy + in1 * iy, y);
+        z = Vector128.ConditionalSelect(taken, h00 * vz + out0 * oz + h01 * uz + in1 * iz, z);
+        w = Vector128.ConditionalSelect(taken, h00 * vw + out0 * ow + h01 * uw + in1 * iw, w);
     }
 
     /// <summary>Adds a rotation by a weight to a running sum, on the sum's side of the quaternion sphere so blends take the short way.</summary>
@@ -111,5 +205,8 @@ internal sealed class ClipRotationTable
         sum = (sum.AsVector128() + q.AsVector128() * (Vector128.Create(weight) ^ flip)).AsQuaternion();
     }
 
-    private readonly record struct Run(int Start, int Count);
+    // Where a bone's keys start, how many there are, and whether every segment between them is smooth.
+    private readonly record struct Run(int Start, int Count, bool Smooth);
+
+    private readonly record struct Segment(Vector4 Start, Vector4 OutTangent, Vector4 End, Vector4 InTangent);
 }

@@ -58,6 +58,21 @@ internal readonly struct PackedRotationTrack
         return track;
     }
 
+    /// <summary>
+    /// Three curves packed the same way, the fourth lane held at 0 (a position's axes), or one
+    /// that is not packed when they are empty or do not share their key times.
+    /// </summary>
+    public static PackedRotationTrack TryPack(AnimationCurve x, AnimationCurve y, AnimationCurve z)
+    {
+        var n = x.Length;
+        if (n == 0)
+            return default;
+        var zero = new Keyframe[n];
+        for (var i = 0; i < n; i++)
+            zero[i] = new Keyframe(x[i].Time, 0f, 0f, 0f);
+        return TryPack(x, y, z, new AnimationCurve(zero));
+    }
+
     /// <summary>The four components at a time (the end values held outside the keys).</summary>
     public Vector4 Evaluate(float time)
     {
@@ -77,25 +92,9 @@ internal readonly struct PackedRotationTrack
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector4 Evaluate(ReadOnlySpan<Key> k, float time, ref int cursor)
     {
-        var n = k.Length;
-        if (!(time > k[0].Time))
-            return k[0].Value;
-        if (time >= k[n - 1].Time)
-            return k[n - 1].Value;
-        // Here k[0] < time < k[n - 1]: exactly one segment lo has k[lo] <= time < k[lo + 1].
-        var lo = cursor;
-        if ((uint)lo < (uint)(n - 1) && k[lo].Time <= time)
-        {
-            if (!(time < k[lo + 1].Time))
-            {
-                lo++;
-                if (!(time < k[lo + 1].Time))
-                    lo = Search(k, time);
-            }
-        }
-        else
-            lo = Search(k, time);
-        cursor = lo;
+        var lo = Segment(k, time, ref cursor);
+        if (lo < 0)
+            return lo == HeldFirst ? k[0].Value : k[^1].Value;
         ref readonly var start = ref k[lo];
         ref readonly var end = ref k[lo + 1];
         var dt = end.Time - start.Time;
@@ -113,6 +112,81 @@ internal readonly struct PackedRotationTrack
             return h00 * start.Value + h10 * dt * start.OutTangent + h01 * end.Value + h11 * dt * end.InTangent;
         }
         return StepSegment(start, end, dt, s);
+    }
+
+    /// <summary>What <see cref="Segment"/> gives for a time at or before the first key: the first value holds.</summary>
+    public const int HeldFirst = -1;
+
+    /// <summary>What <see cref="Segment"/> gives for a time at or after the last key: the last value holds.</summary>
+    public const int HeldLast = -2;
+
+    /// <summary>
+    /// The segment lo with k[lo] &lt;= time &lt; k[lo + 1] that a time strictly inside the keys
+    /// falls in (found from the cursor, see <see cref="Evaluate(float, ref int)"/>, and left
+    /// there), or <see cref="HeldFirst"/> or <see cref="HeldLast"/> outside them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Segment(ReadOnlySpan<Key> k, float time, ref int cursor)
+    {
+        var n = k.Length;
+        if (!(time > k[0].Time))
+            return HeldFirst;
+        if (time >= k[n - 1].Time)
+            return HeldLast;
+        // Here k[0] < time < k[n - 1]: exactly one segment lo has k[lo] <= time < k[lo + 1].
+        var lo = cursor;
+        if ((uint)lo < (uint)(n - 1) && k[lo].Time <= time)
+        {
+            if (!(time < k[lo + 1].Time))
+            {
+                lo++;
+                if (!(time < k[lo + 1].Time))
+                    lo = Search(k, time);
+            }
+        }
+        else
+            lo = Search(k, time);
+        cursor = lo;
+        return lo;
+    }
+
+    /// <summary>The same search over the keys' times alone (a table's copy of them).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Segment(ReadOnlySpan<float> t, float time, ref int cursor)
+    {
+        var n = t.Length;
+        if (!(time > t[0]))
+            return HeldFirst;
+        if (time >= t[n - 1])
+            return HeldLast;
+        var lo = cursor;
+        if ((uint)lo < (uint)(n - 1) && t[lo] <= time)
+        {
+            if (!(time < t[lo + 1]))
+            {
+                lo++;
+                if (!(time < t[lo + 1]))
+                    lo = Search(t, time);
+            }
+        }
+        else
+            lo = Search(t, time);
+        cursor = lo;
+        return lo;
+    }
+
+    private static int Search(ReadOnlySpan<float> t, float time)
+    {
+        int lo = 0, hi = t.Length - 1;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) >> 1;
+            if (t[mid] <= time)
+                lo = mid;
+            else
+                hi = mid;
+        }
+        return lo;
     }
 
     // A segment with a step in some lane, lane by lane; kept out of line so the common smooth

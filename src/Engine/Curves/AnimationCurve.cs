@@ -19,6 +19,12 @@ public sealed class AnimationCurve
     private bool[] automatic = [];
     private int count;
 
+    // Grows on every change of a key, so a packed copy of the curve knows when it is stale.
+    private int edits;
+
+    /// <summary>The count of changes to the keys so far.</summary>
+    internal int Edits => edits;
+
     /// <summary>An empty curve (evaluates to 0).</summary>
     public AnimationCurve()
     {
@@ -48,6 +54,7 @@ public sealed class AnimationCurve
         set
         {
             count = 0;
+            edits++;
             items = new Keyframe[value.Length];
             automatic = new bool[value.Length];
             foreach (Keyframe key in value)
@@ -132,6 +139,7 @@ public sealed class AnimationCurve
         items[index].InTangent = slope;
         items[index].OutTangent = slope;
         automatic[index] = false;
+        edits++;
     }
 
     /// <summary>The curve's value at a time (0 for a curve without keys).</summary>
@@ -264,6 +272,7 @@ public sealed class AnimationCurve
             float slope = SmoothSlope(i, 0f);
             items[i].InTangent = slope;
             items[i].OutTangent = slope;
+            edits++;
         }
     }
 
@@ -303,12 +312,14 @@ public sealed class AnimationCurve
         items[index] = key;
         automatic[index] = isAutomatic;
         count++;
+        edits++;
         return index;
     }
 
     private void RemoveAt(int index)
     {
         count--;
+        edits++;
         Array.Copy(items, index + 1, items, index, count - index);
         Array.Copy(automatic, index + 1, automatic, index, count - index);
     }

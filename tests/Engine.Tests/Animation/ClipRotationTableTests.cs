@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine;
 using Engine.Animation;
 
@@ -42,6 +43,86 @@ public class ClipRotationTableTests
             {
                 var expected = clip.GetRotationCurve((HumanBone)b) is { } curve ? curve.Evaluate(t, ref curveCursors[b]) : Quaternion.Identity;
                 Assert.Equal(Bits(expected), Bits(table.Sample(b, t, ref tableCursors[b])));
+            }
+        }
+    }
+
+    // Bones of differing key counts, a stepped segment, a curve that does not pack and bones without curves.
+    private static AnimationClip Mixed(int seed)
+    {
+        var random = new Random(seed);
+        var clip = new AnimationClip("mixed" + seed, 1f, loop: true);
+        foreach (var (bone, keys) in new[] { (HumanBone.Hips, 2), (HumanBone.Spine, 9), (HumanBone.Chest, 5), (HumanBone.LeftHand, 1), (HumanBone.LeftUpperLeg, 3), (HumanBone.RightLowerArm, 12), (HumanBone.RightToes, 17) })
+        {
+            for (var k = 0; k < keys; k++)
+                clip.AddRotationKey(bone, keys == 1 ? 0.5f : k / (keys - 1f), Random(random));
+        }
+        var stepped = clip.GetRotationCurve(HumanBone.Chest)!;
+        stepped.Z.MoveKey(2, new Keyframe(stepped.Z[2].Time, stepped.Z[2].Value, 0f, float.NegativeInfinity));
+        stepped.Invalidate();
+        clip.SetRotationCurve(HumanBone.LeftShoulder, new BoneRotationCurve(AnimationCurve.Linear(0f, 0f, 1f, 0.5f), new(), AnimationCurve.Linear(0.2f, 0.3f, 0.9f, -0.1f), AnimationCurve.Linear(0f, 1f, 1f, 0.6f)));
+        return clip;
+    }
+
+    public static TheoryData<int[]> BoneLists => new()
+    {
+        Enumerable.Range(0, HumanBones.AnimatedCount).ToArray(),
+        Enumerable.Range(1, HumanBones.AnimatedCount - 1).ToArray(),
+        new[] { 0 },
+        new[] { (int)HumanBone.Chest, (int)HumanBone.LeftShoulder, (int)HumanBone.LeftHand, (int)HumanBone.RightToes, (int)HumanBone.Spine },
+        new[] { 2, 3, 9, 10, 11, 17 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoneLists))]
+    public void Summing_four_bones_at_a_time_gives_each_bone_what_one_at_a_time_gives(int[] bones)
+    {
+        // Two clips summed by weights, then normalised, as a pose is; times that run on, loop
+        // back, land on keys and the ends, jump back and lie outside the clip.
+        AnimationClip first = Mixed(3), second = Mixed(4);
+        var times = new List<float>();
+        for (var t = -0.05f; t < 1.1f; t += 1f / 60f)
+            times.Add(t);
+        times.AddRange([0f, 0.125f, 0.5f, 1f, 0.999f, 0.25f, 0.2f, 0.75f, 1f / 3f, 2f, -1f, float.NaN, 0.6f]);
+        var tableCursors = new int[2][];
+        var curveCursors = new int[2][];
+        for (var c = 0; c < 2; c++)
+        {
+            tableCursors[c] = Enumerable.Repeat(-1, HumanBones.AnimatedCount).ToArray();
+            curveCursors[c] = Enumerable.Repeat(-1, HumanBones.AnimatedCount).ToArray();
+        }
+        var padded = (bones.Length + 3) & ~3;
+        var sums = new Vector128<float>[padded];
+        var components = new Vector4[padded];
+        var found = new int[padded];
+        var pose = new Quaternion[HumanBones.AnimatedCount];
+        foreach (var t in times)
+        {
+            var expected = new Quaternion[HumanBones.AnimatedCount];
+            Array.Clear(sums);
+            var c = 0;
+            foreach (var (clip, time, weight) in new[] { (first, t, 0.7f), (second, 1f - t, 0.3f) })
+            {
+                clip.RotationTable.AddTo(sums, components, found, bones, time, weight, tableCursors[c]);
+                foreach (var b in bones)
+                {
+                    var q = clip.GetRotationCurve((HumanBone)b) is { } curve ? curve.Evaluate(time, ref curveCursors[c][b]) : Quaternion.Identity;
+                    ClipRotationTable.Accumulate(ref expected[b], q, weight);
+                }
+                c++;
+            }
+            for (var i = 0; i < bones.Length; i += 4)
+            {
+                Vector128<float> x = sums[i], y = sums[i + 1], z = sums[i + 2], w = sums[i + 3];
+                QuaternionLanes.Normalize(ref x, ref y, ref z, ref w);
+                QuaternionLanes.Store(pose, bones, i, x, y, z, w);
+            }
+            foreach (var b in bones)
+            {
+                var sum = expected[b];
+                var lengthSquared = QuaternionDot.Of(sum, sum);
+                var normalised = lengthSquared > 1e-12f ? sum * (1f / MathF.Sqrt(lengthSquared)) : Quaternion.Identity;
+                Assert.Equal(Bits(normalised), Bits(pose[b]));
             }
         }
     }
