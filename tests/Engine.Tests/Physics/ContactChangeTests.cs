@@ -68,6 +68,13 @@ public sealed class ContactChangeTests : IDisposable
         // A half turn about z of length two: its matrix stretches x by seven.
         ["the parent between turns by a rotation not of unit length"] = (_ => { },
             r => r.Between.Transform.LocalRotation = new Quaternion(0f, 0f, 2f, 0f)),
+        // Turning the parent between carries the volume round onto the ball.
+        ["the parent between swings the volume round"] = (r =>
+            {
+                r.Between.Transform.LocalPosition = new Vector3(-1.8f, 0f, 0f);
+                r.Zone.Transform.LocalPosition = new Vector3(1.2f, 0f, 0f);
+            },
+            r => r.Between.Transform.LocalRotation = QuaternionMath.Euler(0f, 180f, 0f)),
         ["the parent between moves away and back"] = (r => r.Between.Transform.LocalPosition = new Vector3(0f, 40f, 0f),
             r => r.Between.Transform.LocalPosition = new Vector3(-2.5f, 0f, 0f)),
         ["the volume is put elsewhere"] = (_ => { }, r => r.Zone.Transform.Position = new Vector3(-0.3f, 0f, 0f)),
