@@ -33,8 +33,9 @@ public sealed class Transform
     private Matrix4x4 worldToLocal;
     private bool worldToLocalKept;
     // Bounds on the local values, for a reader that bounds where a child can be carried without
-    // reading every level on the way (see Engine.VolumeReach): the offset's coordinate sizes summed
-    // (kept only under a parent, as a root's offset is its place), and the largest scale while the
+    // reading every level on the way (see Engine.VolumeReach): the offset's coordinate sizes summed,
+    // which bound its length without a square root (kept only under a parent, as a root's offset is
+    // its place), and the largest scale while the
     // rotation is of unit length (not a number otherwise). A bound grows, with room, only when a
     // value goes beyond it, and then the reach version moves on, so what was worked out from the
     // bounds stays sound while the version stays.
