@@ -32,6 +32,17 @@ public sealed class Transform
     private bool lossyScaleKept;
     private Matrix4x4 worldToLocal;
     private bool worldToLocalKept;
+    // Bounds on the local values, for a reader that bounds where a child can be carried without
+    // reading every level on the way (see Engine.VolumeReach): the offset's coordinate sizes summed,
+    // which bound its length without a square root (kept only under a parent, as a root's offset is
+    // its place), and the largest scale while the
+    // rotation is of unit length (not a number otherwise). A bound grows, with room, only when a
+    // value goes beyond it, and then the reach version moves on, so what was worked out from the
+    // bounds stays sound while the version stays.
+    private float offsetBound;
+    private float scaleBound = 1f;
+    private bool rotationOffUnit;
+    private static long reachVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -40,6 +51,19 @@ public sealed class Transform
     /// or above, a detach), so a reader can keep what it worked out from them while it stays the same.
     /// </summary>
     internal int ChangeCount { get; private set; }
+
+    /// <summary>
+    /// Moves on whenever a transform's <see cref="OffsetBound"/> or <see cref="ScaleBound"/> changes,
+    /// in any world (worlds may step on other threads), so a bound worked out from them holds while it
+    /// stays the same.
+    /// </summary>
+    internal static long ReachVersion => Volatile.Read(ref reachVersion);
+
+    /// <summary>At least the sum of the local offset's coordinate sizes, under a parent.</summary>
+    internal float OffsetBound => offsetBound;
+
+    /// <summary>At least the largest local scale size while the local rotation is of unit length; not a number otherwise.</summary>
+    internal float ScaleBound => scaleBound;
 
     /// <summary>The object this transform places.</summary>
     public SceneObject SceneObject { get; }
@@ -80,6 +104,7 @@ public sealed class Transform
             if (SameBits(localPosition, value))
                 return;
             localPosition = value;
+            BoundOffset();
             LocalChanged();
         }
     }
@@ -93,6 +118,7 @@ public sealed class Transform
             if (SameBits(localRotation, value))
                 return;
             localRotation = value;
+            BoundRotation();
             LocalChanged();
         }
     }
@@ -106,6 +132,7 @@ public sealed class Transform
             if (SameBits(localScale, value))
                 return;
             localScale = value;
+            BoundScale();
             LocalChanged();
         }
     }
@@ -211,6 +238,8 @@ public sealed class Transform
             return;
         localPosition = position;
         localRotation = rotation;
+        BoundOffset();
+        BoundRotation();
         LocalChanged();
     }
 
@@ -293,6 +322,10 @@ public sealed class Transform
             localScale = AxisScales(local, localRotation);
             localMatrixKept = false;
         }
+        // A root's offset was not bounded, and the values may have been rewritten above.
+        rotationOffUnit = !UnitLength(localRotation);
+        BoundOffset();
+        BoundScale();
         MarkDirty();
         SceneObject.OnHierarchyChanged(wasActive);
     }
@@ -389,6 +422,53 @@ public sealed class Transform
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
 
     private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
+
+    private void BoundOffset()
+    {
+        if (Parent is null)
+            return;
+        Vector3 a = Vector3.Abs(localPosition);
+        float size = a.X + a.Y + a.Z;
+        if (size <= offsetBound)
+            return;
+        offsetBound = size * BoundRoom;
+        Interlocked.Increment(ref reachVersion);
+    }
+
+    // Only a change between unit length and not moves the scale bound.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void BoundRotation()
+    {
+        bool offUnit = !UnitLength(localRotation);
+        if (offUnit == rotationOffUnit)
+            return;
+        rotationOffUnit = offUnit;
+        BoundScale();
+    }
+
+    private void BoundScale()
+    {
+        float largest = float.NaN;
+        if (!rotationOffUnit)
+        {
+            Vector3 a = Vector3.Abs(localScale);
+            largest = MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+        }
+        // Kept while it holds; a bound that is not a number is left as soon as the value is one again.
+        if (largest <= scaleBound || (float.IsNaN(largest) && float.IsNaN(scaleBound)))
+            return;
+        scaleBound = largest * BoundRoom;
+        Interlocked.Increment(ref reachVersion);
+    }
+
+    // A bound grows with this much room, so a value that creeps up (a figure's hips rising) moves the
+    // version now and then, not at every write; the rounded product of a factor above one is never
+    // below the value.
+    private const float BoundRoom = 1.0625f;
+
+    // Near enough to one in squared length that the rotation's matrix scales nothing by more than
+    // the reader's slack.
+    private static bool UnitLength(Quaternion rotation) => MathF.Abs(rotation.LengthSquared() - 1f) <= 1e-3f;
 
     private void LocalChanged()
     {

@@ -67,6 +67,16 @@ public abstract class Collider : Behaviour
     private int chainDepth;
     private int chainVersion = -1;
 
+    /// <summary>What <see cref="VolumeReach"/> last worked out from this volume's chain, and when.</summary>
+    internal KeptReach Reach;
+
+    /// <summary>
+    /// The volume's level over its root as a chain's bounds gave it: a point at distance d in the
+    /// volume's local space lies within d * Scale + Offset of the root's position while neither
+    /// version has moved on.
+    /// </summary>
+    internal readonly record struct KeptReach(Transform Root, float Scale, float Offset, int LayoutVersion, long ReachVersion);
+
     /// <summary>Which components of its own object and of its body's object hear this volume's trigger contacts.</summary>
     internal ContactReceivers TriggerReceivers { get; } = new();
 

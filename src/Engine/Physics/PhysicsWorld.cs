@@ -201,10 +201,11 @@ public sealed class PhysicsWorld : IFrameSystem
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
         bool few = carriedIndices.Count <= FewCarried;
         reach.Forget();
+        long reachVersion = Transform.ReachVersion;
         foreach (int i in CollectionsMarshal.AsSpan(waiting))
         {
             Collider c = span[i].Collider;
-            if (few && reach.TryGet(c, layout, out Vector3 anchor, out float r) &&
+            if (few && reach.TryGet(c, layout, reachVersion, out Vector3 anchor, out float r) &&
                 (!NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)) ||
                  (reach.TryGetAtOwnPlace(c, out anchor, out r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))))
             {

@@ -3,15 +3,17 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Bounds a volume by a ball around the position of its scene root, worked out from the local
-/// placements up its chain alone, so that no world matrix has to be brought up to date: a level
-/// carries a point no farther than its largest scale times the distance, plus its own offset.
-/// Volumes met one after another share the part of the chain they have in common (a figure's
-/// volumes share everything down to the bones that part them), so each level is worked out once.
+/// Bounds a volume by a ball around the position of its scene root, worked out from the bounds
+/// each transform keeps on its local placement, so that no world matrix has to be brought up to
+/// date: a level carries a point no farther than its largest scale times the distance, plus its
+/// own offset. Volumes met one after another share the part of the chain they have in common (a
+/// figure's volumes share everything down to the bones that part them), so each level is worked
+/// out once; and a volume keeps what its chain gave while no transform's bound and no parent changed,
+/// so a figure that moves within its bounds costs no walk up its chain.
 /// </summary>
 /// <remarks>
 /// A level's bound is kept for the pass it was worked out in; start each pass with
-/// <see cref="Forget"/>, as a placement may have changed since.
+/// <see cref="Forget"/>.
 /// </remarks>
 internal sealed class VolumeReach
 {
@@ -36,7 +38,20 @@ internal sealed class VolumeReach
     /// The ball that holds the volume: false when none can be given (an endless volume, a value that
     /// is not finite, a rotation far from unit length).
     /// </summary>
-    public bool TryGet(Collider volume, int layoutVersion, out Vector3 anchor, out float reach)
+    public bool TryGet(Collider volume, int layoutVersion, long reachVersion, out Vector3 anchor, out float reach)
+    {
+        ref Collider.KeptReach kept = ref volume.Reach;
+        if (kept.Root is null || kept.LayoutVersion != layoutVersion || kept.ReachVersion != reachVersion)
+            kept = Walk(volume, layoutVersion, reachVersion);
+        anchor = kept.Root.LocalPosition;
+        float extent = volume.LocalReach(out Vector3 center);
+        localReach = (center.Length() + extent) * kept.Scale;
+        reach = (localReach + kept.Offset) * Slack + Rounding(anchor);
+        return float.IsFinite(reach) && float.IsFinite(anchor.X + anchor.Y + anchor.Z);
+    }
+
+    // The scale and offset of the volume's own level over its root, from the chain's bounds.
+    private Collider.KeptReach Walk(Collider volume, int layoutVersion, long reachVersion)
     {
         Transform[] chain = volume.ChainAt(layoutVersion, out int depth);
         if (scales.Length < depth)
@@ -54,12 +69,7 @@ internal sealed class VolumeReach
         for (int k = shared; k < depth; k++)
         {
             Transform t = chain[k];
-            float largest = float.NaN;
-            if (MathF.Abs(t.LocalRotation.LengthSquared() - 1f) <= 1e-3f)
-            {
-                Vector3 s = Vector3.Abs(t.LocalScale);
-                largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z)) * Slack;
-            }
+            float largest = t.ScaleBound * Slack;
             if (k == 0)
             {
                 // The root's own offset is the anchor itself.
@@ -69,17 +79,12 @@ internal sealed class VolumeReach
             else
             {
                 scales[k] = largest * scales[k - 1];
-                offsets[k] = SizeSum(t.LocalPosition) * scales[k - 1] + offsets[k - 1];
+                offsets[k] = t.OffsetBound * scales[k - 1] + offsets[k - 1];
             }
         }
         last = chain;
         lastDepth = depth;
-
-        anchor = chain[0].LocalPosition;
-        float extent = volume.LocalReach(out Vector3 center);
-        localReach = (center.Length() + extent) * scales[depth - 1];
-        reach = (localReach + offsets[depth - 1]) * Slack + Rounding(anchor);
-        return float.IsFinite(reach) && float.IsFinite(anchor.X + anchor.Y + anchor.Z);
+        return new Collider.KeptReach(chain[0], scales[depth - 1], offsets[depth - 1], layoutVersion, reachVersion);
     }
 
     // The volume's own reach, scaled as far as its chain may scale it, from the last TryGet.
@@ -94,14 +99,6 @@ internal sealed class VolumeReach
         anchor = volume.Transform.Position;
         reach = localReach * Slack + Rounding(anchor);
         return float.IsFinite(reach) && float.IsFinite(anchor.X + anchor.Y + anchor.Z);
-    }
-
-    // The sum of the coordinates' sizes bounds an offset's length: the same for an offset along one
-    // axis (as a bone's mostly is), and cheaper, as it needs no square root.
-    private static float SizeSum(Vector3 offset)
-    {
-        Vector3 a = Vector3.Abs(offset);
-        return a.X + a.Y + a.Z;
     }
 
     // The world values are rounded at the size of the coordinates, not of the offsets.

@@ -13,11 +13,14 @@ public sealed class ContactChangeTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    // A trigger box (no body) on a child of a holder 3 m along x, a still ball with a body at the
-    // origin, and a crowd of far-off volumes and bodies around, so both ways of finding pairs run.
+    // A trigger box (no body) on a grandchild of a holder 3 m along x (the parent between at the
+    // holder's place), a still ball with a body at the origin, and a crowd of far-off volumes and
+    // bodies around, so both ways of finding pairs run.
     private sealed class Rig
     {
         public required SceneObject Holder { get; init; }
+
+        public required SceneObject Between { get; init; }
 
         public required SceneObject Zone { get; init; }
 
@@ -34,7 +37,8 @@ public sealed class ContactChangeTests : IDisposable
     {
         var holder = new SceneObject(world, "holder");
         holder.Transform.Position = new Vector3(3f, 0f, 0f);
-        var zone = new SceneObject(world, "zone", holder.Transform);
+        var between = new SceneObject(world, "between", holder.Transform);
+        var zone = new SceneObject(world, "zone", between.Transform);
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         ContactLog log = zone.AddComponent<ContactLog>();
@@ -50,7 +54,7 @@ public sealed class ContactChangeTests : IDisposable
             if (i < bodies)
                 far.AddComponent<Rigidbody>().IsKinematic = true;
         }
-        return new Rig { Holder = holder, Zone = zone, Box = box, Log = log, Ball = ball, BallLog = ballLog };
+        return new Rig { Holder = holder, Between = between, Zone = zone, Box = box, Log = log, Ball = ball, BallLog = ballLog };
     }
 
     private static readonly Dictionary<string, (Action<Rig> Before, Action<Rig> Change)> Meetings = new()
@@ -59,6 +63,20 @@ public sealed class ContactChangeTests : IDisposable
         ["the parent turns"] = (r => r.Box.Size = new Vector3(0.2f, 0.2f, 7f),
             r => r.Holder.Transform.Rotation = QuaternionMath.Euler(0f, 90f, 0f)),
         ["the parent grows"] = (_ => { }, r => r.Holder.Transform.LocalScale = new Vector3(6f, 1f, 1f)),
+        ["the parent between moves"] = (_ => { }, r => r.Between.Transform.LocalPosition = new Vector3(-2.5f, 0f, 0f)),
+        ["the parent between grows"] = (_ => { }, r => r.Between.Transform.LocalScale = new Vector3(6f, 1f, 1f)),
+        // A half turn about z of length two: its matrix stretches x by seven.
+        ["the parent between turns by a rotation not of unit length"] = (_ => { },
+            r => r.Between.Transform.LocalRotation = new Quaternion(0f, 0f, 2f, 0f)),
+        // Turning the parent between carries the volume round onto the ball.
+        ["the parent between swings the volume round"] = (r =>
+            {
+                r.Between.Transform.LocalPosition = new Vector3(-1.8f, 0f, 0f);
+                r.Zone.Transform.LocalPosition = new Vector3(1.2f, 0f, 0f);
+            },
+            r => r.Between.Transform.LocalRotation = QuaternionMath.Euler(0f, 180f, 0f)),
+        ["the parent between moves away and back"] = (r => r.Between.Transform.LocalPosition = new Vector3(0f, 40f, 0f),
+            r => r.Between.Transform.LocalPosition = new Vector3(-2.5f, 0f, 0f)),
         ["the volume is put elsewhere"] = (_ => { }, r => r.Zone.Transform.Position = new Vector3(-0.3f, 0f, 0f)),
         ["the volume's size changes"] = (_ => { }, r => r.Box.Size = new Vector3(6.5f, 1f, 1f)),
         ["the volume's centre changes"] = (_ => { }, r => r.Box.Center = new Vector3(-2.7f, 0f, 0f)),
@@ -74,6 +92,8 @@ public sealed class ContactChangeTests : IDisposable
     private static readonly Dictionary<string, Action<Rig>> Partings = new()
     {
         ["the parent moves"] = r => r.Holder.Transform.Position = new Vector3(3f, 0f, 0f),
+        ["the parent between moves"] = r => r.Between.Transform.LocalPosition = new Vector3(0f, 3f, 0f),
+        ["the parent between shrinks"] = r => r.Between.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.1f),
         ["the volume is put elsewhere"] = r => r.Zone.Transform.Position = new Vector3(0f, 2f, 0f),
         ["the volume shrinks"] = r => r.Box.Size = new Vector3(0.5f, 0.5f, 0.5f),
         ["the volume's centre changes"] = r => r.Box.Center = new Vector3(0f, 5f, 0f),
