@@ -7,7 +7,8 @@ namespace Varek;
 /// <summary>
 /// The game's data records as the compiler describes them to the JSON reader, so that loading them
 /// builds no accessors by reflection at run time; the values read are the same (public fields and
-/// properties, as the store's options say).
+/// properties, as the store's options say). It lives with the game's composition, as it names the
+/// records of every layer.
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true, GenerationMode = JsonSourceGenerationMode.Metadata)]
 [JsonSerializable(typeof(CharacterAnimation))]
