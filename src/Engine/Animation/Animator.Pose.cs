@@ -60,6 +60,8 @@ public sealed partial class Animator
 
     private void KeepBones()
     {
+        // Bones leaving the on-demand set show the pose they would have had.
+        PoseOnDemand();
         keptBones = readBones is null ? null : WithBonesAbove(readBones, null);
         onDemandBones = null;
         if (keptBones is not null && onDemandMask is not null)

@@ -135,6 +135,8 @@ public sealed partial class Animator : Behaviour
 
     private void Bind()
     {
+        // The bones on demand show the last pose of the controller left, as every other bone does.
+        PoseOnDemand();
         parameterIndex.Clear();
         reportedMissing.Clear();
         pendingEvents.Clear();

@@ -183,4 +183,37 @@ public class AnimatorOnDemandTests
         Assert.True(legFrames > 100, $"legs read in {legFrames} frames");
         Assert.True(unposedFrames > 100, $"legs left unposed in {unposedFrames} frames");
     }
+
+    [Fact]
+    public void Bones_taken_off_demand_show_at_once_the_pose_they_would_have_had_and_a_bone_above_a_read_one_is_never_on_demand()
+    {
+        using var full = new Figure(onDemand: false);
+        using var lazy = new Figure(onDemand: true);
+        foreach (var f in new[] { full, lazy })
+            f.Animator.CrossFadeInFixedTime("walk", 0.6f);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            full.Frame();
+            lazy.Frame();
+        }
+        Assert.NotEqual(full.Rig.Bone(HumanBone.LeftUpperLeg).LocalRotation, lazy.Rig.Bone(HumanBone.LeftUpperLeg).LocalRotation);
+
+        // The right arm is above the read right hand: it stays posed every frame.
+        lazy.Animator.PosedOnDemand = new AvatarMask([.. Legs, HumanBone.RightUpperArm]);
+        AssertSame(full, lazy, legsRead: true);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            full.Frame();
+            lazy.Frame();
+            AssertSame(full, lazy, legsRead: false);
+        }
+        lazy.Animator.PosedOnDemand = null;
+        AssertSame(full, lazy, legsRead: true);
+        for (var frame = 0; frame < 5; frame++)
+        {
+            full.Frame();
+            lazy.Frame();
+            AssertSame(full, lazy, legsRead: true);
+        }
+    }
 }
