@@ -119,16 +119,23 @@ public sealed partial class Animator
     private void SolveLimb(HumanoidSkeleton bones, AvatarIKGoal goal, HumanBone upperBone)
     {
         ref var g = ref goals[(int)goal];
+        var pulled = g.PositionSet && g.PositionWeight > 0f;
+        var turned = g.RotationSet && g.RotationWeight > 0f;
+        if (!pulled && !turned)
+            return;
+        // A limb posed on demand and bent is asked for: the solve starts from its pose.
+        if (onDemandReach[(int)upperBone + 2])
+            PoseOnDemand();
         var upper = bones.GetBone(upperBone);
         var middle = bones.GetBone(upperBone + 1);
         var end = bones.GetBone(upperBone + 2);
-        if (g.PositionSet && g.PositionWeight > 0f)
+        if (pulled)
         {
             var target = Vector3.Lerp(end.Position, g.Position, g.PositionWeight);
             Vector3? hint = g.HintSet && g.HintWeight > 0f ? g.HintPosition : null;
             TwoBoneIK.Solve(upper, middle, end, target, hint);
         }
-        if (g.RotationSet && g.RotationWeight > 0f)
+        if (turned)
             end.Rotation = Quaternion.Slerp(end.Rotation, Quaternion.Normalize(g.Rotation), g.RotationWeight);
     }
 

@@ -8,9 +8,21 @@ public sealed partial class Animator
 {
     private readonly Quaternion[] finalPose = new Quaternion[HumanBones.AnimatedCount];
     private AvatarMask? readBones;
-    // The bones written below the hips: every animated one, or the read ones and those above them.
+    private AvatarMask? onDemandMask;
+    // The bones written below the hips in every frame: every animated one, or the read ones and
+    // those above them, less those posed on demand.
     private int[] writtenBones = AllBonesBelowHips();
     private bool[]? keptBones;
+    // The kept bones posed only when asked (none without any), and every bone and point below
+    // one of them, whose place is stale until they are posed.
+    private bool[]? onDemandBones;
+    private bool[] onDemandReach = new bool[HumanBones.Count];
+    private int[] onDemandList = [];
+    // Whether the skeleton's on-demand bones show the last written pose; the layer weights that
+    // pose was blended by (0 for a layer not shown) and whether the body layer stood alone.
+    private bool onDemandShown = true;
+    private float[] writtenWeights = [];
+    private bool writtenBodyAlone;
 
     /// <summary>
     /// The bones something other than drawing reads (volumes, holding points), set when nothing
@@ -24,21 +36,108 @@ public sealed partial class Animator
         set
         {
             readBones = value;
-            keptBones = value is null ? null : WithBonesAbove(value);
-            writtenBones = keptBones is null ? AllBonesBelowHips() : BonesBelowHips(keptBones);
-            foreach (var layer in layers)
-                layer.KeepOnly(keptBones);
+            KeepBones();
         }
+    }
+
+    /// <summary>
+    /// Among the bones posed for reading (<see cref="PosedForReading"/>), those read only now and
+    /// then: they are posed only in frames that ask for them (<see cref="PoseOnDemand"/>, or
+    /// <see cref="GetBoneTransform"/> of one of them or a point below). A bone above another read
+    /// bone is posed every frame all the same. Asked for, they come out exactly as if they had been
+    /// posed in every frame: a sample leaves their clips aside until they are asked for or its pose
+    /// becomes a fade's snapshot. Without <see cref="PosedForReading"/> everything is posed.
+    /// </summary>
+    public AvatarMask? PosedOnDemand
+    {
+        get => onDemandMask;
+        set
+        {
+            onDemandMask = value;
+            KeepBones();
+        }
+    }
+
+    private void KeepBones()
+    {
+        // Bones leaving the on-demand set show the pose they would have had.
+        PoseOnDemand();
+        keptBones = readBones is null ? null : WithBonesAbove(readBones, null);
+        onDemandBones = null;
+        if (keptBones is not null && onDemandMask is not null)
+        {
+            var eager = WithBonesAbove(readBones!, onDemandMask);
+            var lazy = new bool[HumanBones.AnimatedCount];
+            for (var i = 0; i < lazy.Length; i++)
+                lazy[i] = keptBones[i] && !eager[i];
+            if (Array.IndexOf(lazy, true) >= 0)
+                onDemandBones = lazy;
+        }
+        onDemandList = onDemandBones is null ? [] : [.. Enumerable.Range(0, HumanBones.AnimatedCount).Where(i => onDemandBones[i])];
+        onDemandReach = new bool[HumanBones.Count];
+        for (var i = 0; i < HumanBones.Count; i++)
+        {
+            for (HumanBone? b = (HumanBone)i; b is not null && onDemandBones is not null; b = HumanBones.ParentOf(b.Value))
+            {
+                if (HumanBones.IsAnimated(b.Value) && onDemandBones[(int)b.Value])
+                    onDemandReach[i] = true;
+            }
+        }
+        writtenBones = keptBones is null ? AllBonesBelowHips() : BonesBelowHips(keptBones, onDemandBones);
+        onDemandShown = true;
+        foreach (var layer in layers)
+            layer.KeepOnly(keptBones, onDemandBones);
     }
 
     private bool Posed(HumanBone bone) => keptBones is null || keptBones[(int)bone];
 
-    private static bool[] WithBonesAbove(AvatarMask mask)
+    /// <summary>
+    /// Poses the bones posed on demand (<see cref="PosedOnDemand"/>) as the last written pose has
+    /// them, unless they show it already: call it before reading one of them or a point below.
+    /// </summary>
+    public void PoseOnDemand()
+    {
+        if (onDemandShown)
+            return;
+        onDemandShown = true;
+        if (Skeleton is not { } skeleton)
+            return;
+        foreach (var layer in layers)
+            SampleOnDemand(layer);
+        var list = onDemandList;
+        if (writtenBodyAlone)
+        {
+            var pose = layers[0].Pose;
+            for (var i = 0; i < list.Length; i++)
+                skeleton.GetBone((HumanBone)list[i]).LocalRotation = pose[list[i]];
+            return;
+        }
+        // The blend of the write, bone by bone, over these bones alone.
+        for (var i = 0; i < list.Length; i++)
+            finalPose[list[i]] = Quaternion.Identity;
+        for (var l = 0; l < layers.Length; l++)
+        {
+            var w = writtenWeights[l];
+            if (w <= 0f)
+                continue;
+            var layer = layers[l];
+            var layerBones = layer.OnDemand;
+            for (var i = 0; i < layerBones.Length; i++)
+            {
+                var b = layerBones[i];
+                finalPose[b] = w >= 1f ? layer.Pose[b] : Quaternion.Slerp(finalPose[b], layer.Pose[b], w);
+            }
+        }
+        for (var i = 0; i < list.Length; i++)
+            skeleton.GetBone((HumanBone)list[i]).LocalRotation = finalPose[list[i]];
+    }
+
+    private static bool[] WithBonesAbove(AvatarMask mask, AvatarMask? except)
     {
         var kept = new bool[HumanBones.AnimatedCount];
         for (var i = 0; i < HumanBones.Count; i++)
         {
-            if (!mask.Contains((HumanBone)i))
+            if (!mask.Contains((HumanBone)i) || except?.Contains((HumanBone)i) == true)
                 continue;
             for (HumanBone? b = (HumanBone)i; b is not null; b = HumanBones.ParentOf(b.Value))
             {
@@ -53,7 +152,8 @@ public sealed partial class Animator
 
     private static int[] AllBonesBelowHips() => [.. Enumerable.Range(1, HumanBones.AnimatedCount - 1)];
 
-    private static int[] BonesBelowHips(bool[] kept) => [.. Enumerable.Range(1, HumanBones.AnimatedCount - 1).Where(i => kept[i])];
+    private static int[] BonesBelowHips(bool[] kept, bool[]? onDemand) =>
+        [.. Enumerable.Range(1, HumanBones.AnimatedCount - 1).Where(i => kept[i] && onDemand?[i] != true)];
 
     // Samples layers of no weight as well (the checks compare the two ways).
     internal bool sampleHiddenLayers;
@@ -88,34 +188,22 @@ public sealed partial class Animator
         }
         else
             AddSources(layer.Current, 1f);
-        // Clip after clip over the bones, each loop holding one clip's table, time and cursors;
-        // the sums in groups of four bones, normalised and written to the pose at the end.
-        var pose = layer.Pose;
-        var bones = layer.Posed;
+        // The bones on demand wait: their clips are kept for when they are asked for.
+        var onDemand = layer.OnDemand.Length > 0;
+        SampleBones(layer.Pose, onDemand ? layer.Eager : layer.Posed, layer.Snapshot, snapshotWeight, sourceTables, sourceTimes, sourceWeights, sourceCursors, sourceCursorOffsets, sourceCount);
         var count = sourceCount;
-        var sums = poseSums.AsSpan();
-        sums.Clear();
-        if (snapshotWeight > 0f)
+        if (onDemand)
         {
-            var snapshot = layer.Snapshot;
-            var by = Vector128.Create(snapshotWeight);
-            for (var i = 0; i < bones.Length; i += 4)
-            {
-                QuaternionLanes.Transpose(QuaternionLanes.Of(snapshot, bones, i), QuaternionLanes.Of(snapshot, bones, i + 1),
-                    QuaternionLanes.Of(snapshot, bones, i + 2), QuaternionLanes.Of(snapshot, bones, i + 3), out var x, out var y, out var z, out var w);
-                QuaternionLanes.Accumulate(ref sums[i], x, y, z, w, by);
-            }
-        }
-        for (var s = 0; s < count; s++)
-            sourceTables[s].AddTo(sums, poseComponents, poseSegments, bones, sourceTimes[s], sourceWeights[s], sourceCursors[s].AsSpan(sourceCursorOffsets[s], HumanBones.AnimatedCount));
-        for (var i = 0; i < bones.Length; i += 4)
-        {
-            var x = sums[i];
-            var y = sums[i + 1];
-            var z = sums[i + 2];
-            var w = sums[i + 3];
-            QuaternionLanes.Normalize(ref x, ref y, ref z, ref w);
-            QuaternionLanes.Store(pose, bones, i, x, y, z, w);
+            var deferred = layer.Deferred;
+            deferred.EnsureCapacity(count);
+            Array.Copy(sourceTables, deferred.Tables, count);
+            Array.Copy(sourceTimes, deferred.Times, count);
+            Array.Copy(sourceWeights, deferred.Weights, count);
+            Array.Copy(sourceCursors, deferred.Cursors, count);
+            Array.Copy(sourceCursorOffsets, deferred.CursorOffsets, count);
+            deferred.Count = count;
+            deferred.SnapshotWeight = snapshotWeight;
+            layer.OnDemandStale = true;
         }
         var weights = sourceWeights;
         var times = sourceTimes;
@@ -138,6 +226,47 @@ public sealed partial class Animator
         }
         layer.Hips = hipsWeight > 0f ? hips / hipsWeight : HumanBones.RestOffset(HumanBone.Hips);
         layer.HasPose = true;
+    }
+
+    // The layer's on-demand bones from the clips of its last sample, if not yet.
+    private void SampleOnDemand(AnimatorLayerRuntime layer)
+    {
+        if (!layer.OnDemandStale)
+            return;
+        layer.OnDemandStale = false;
+        var d = layer.Deferred;
+        SampleBones(layer.Pose, layer.OnDemand, layer.Snapshot, d.SnapshotWeight, d.Tables, d.Times, d.Weights, d.Cursors, d.CursorOffsets, d.Count);
+    }
+
+    // Clip after clip over the bones, each loop holding one clip's table, time and cursors; the
+    // sums in groups of four bones (each bone's lane alone, whichever bones share its group),
+    // normalised and written to the pose at the end.
+    private void SampleBones(Quaternion[] pose, int[] bones, Quaternion[] snapshot, float snapshotWeight, ClipRotationTable[] tables,
+        float[] times, float[] weights, int[][] cursors, int[] cursorOffsets, int count)
+    {
+        var sums = poseSums.AsSpan();
+        sums.Clear();
+        if (snapshotWeight > 0f)
+        {
+            var by = Vector128.Create(snapshotWeight);
+            for (var i = 0; i < bones.Length; i += 4)
+            {
+                QuaternionLanes.Transpose(QuaternionLanes.Of(snapshot, bones, i), QuaternionLanes.Of(snapshot, bones, i + 1),
+                    QuaternionLanes.Of(snapshot, bones, i + 2), QuaternionLanes.Of(snapshot, bones, i + 3), out var x, out var y, out var z, out var w);
+                QuaternionLanes.Accumulate(ref sums[i], x, y, z, w, by);
+            }
+        }
+        for (var s = 0; s < count; s++)
+            tables[s].AddTo(sums, poseComponents, poseSegments, bones, times[s], weights[s], cursors[s].AsSpan(cursorOffsets[s], HumanBones.AnimatedCount));
+        for (var i = 0; i < bones.Length; i += 4)
+        {
+            var x = sums[i];
+            var y = sums[i + 1];
+            var z = sums[i + 2];
+            var w = sums[i + 3];
+            QuaternionLanes.Normalize(ref x, ref y, ref z, ref w);
+            QuaternionLanes.Store(pose, bones, i, x, y, z, w);
+        }
     }
 
     // The running pose sums of a layer's posed bones, four bones to a group of four vectors.
@@ -195,6 +324,14 @@ public sealed partial class Animator
 
     private void WritePose(HumanoidSkeleton bones)
     {
+        if (onDemandBones is not null)
+        {
+            // What the bones on demand are blended by when they are asked for.
+            onDemandShown = false;
+            writtenBodyAlone = BodyLayerAlone();
+            for (var l = 0; l < layers.Length; l++)
+                writtenWeights[l] = layers[l].HasPose ? layers[l].Index == 0 ? 1f : layers[l].Weight : 0f;
+        }
         if (BodyLayerAlone())
         {
             // What the blend below gives then: the body layer's pose and hips as they stand.

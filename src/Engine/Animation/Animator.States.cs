@@ -122,6 +122,8 @@ public sealed partial class Animator
                 // Interrupted: fade out of what is shown now; the old target stands still as current.
                 if (layer.HasPose)
                 {
+                    // The snapshot holds every posed bone, those on demand too.
+                    SampleOnDemand(layer);
                     Array.Copy(layer.Pose, layer.Snapshot, layer.Pose.Length);
                     layer.SnapshotHips = layer.Hips;
                     layer.SourceIsSnapshot = true;

@@ -95,8 +95,16 @@ public sealed partial class Animator : Behaviour
         return (int)hash;
     }
 
-    /// <summary>The transform of a humanoid bone, or none without a skeleton.</summary>
-    public Transform? GetBoneTransform(HumanBone bone) => Skeleton?.GetBone(bone);
+    /// <summary>
+    /// The transform of a humanoid bone, or none without a skeleton. A bone posed on demand (or a
+    /// point below one) is posed first (<see cref="PoseOnDemand"/>).
+    /// </summary>
+    public Transform? GetBoneTransform(HumanBone bone)
+    {
+        if (onDemandReach[(int)bone])
+            PoseOnDemand();
+        return Skeleton?.GetBone(bone);
+    }
 
     /// <summary>Evaluates the animator for this frame's game time.</summary>
     protected internal override void OnAnimationPass() => Evaluate(World.Time.DeltaTime);
@@ -127,6 +135,8 @@ public sealed partial class Animator : Behaviour
 
     private void Bind()
     {
+        // The bones on demand show the last pose of the controller left, as every other bone does.
+        PoseOnDemand();
         parameterIndex.Clear();
         reportedMissing.Clear();
         pendingEvents.Clear();
@@ -164,10 +174,13 @@ public sealed partial class Animator : Behaviour
             .ToArray();
         var maxLeaves = Math.Max(1, controller.Layers.SelectMany(l => l.States).Select(s => s.Motion.LeafCount).DefaultIfEmpty(1).Max());
         layers = new AnimatorLayerRuntime[controller.Layers.Count];
+        writtenWeights = new float[layers.Length];
+        onDemandShown = true;
         for (var l = 0; l < layers.Length; l++)
         {
             var runtime = new AnimatorLayerRuntime(controller.Layers[l], l, curveParameters.Length);
-            runtime.KeepOnly(keptBones);
+            runtime.KeepOnly(keptBones, onDemandBones);
+            runtime.Deferred.EnsureCapacity(2 * maxLeaves);
             // Room for the largest blend and its cursors in both plays, so no fade grows them in play.
             foreach (var instance in (ReadOnlySpan<AnimatorStateInstance>)[runtime.Current, runtime.Next])
             {

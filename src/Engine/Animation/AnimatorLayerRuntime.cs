@@ -18,6 +18,7 @@ internal sealed class AnimatorLayerRuntime
         }
         Bones = bones.ToArray();
         Posed = Bones;
+        Eager = Bones;
         PosesHips = data.AvatarMask is null || data.AvatarMask.Contains(HumanBone.Hips);
         CurveValues = new float[curveCount];
         CurvePresent = new bool[curveCount];
@@ -44,8 +45,26 @@ internal sealed class AnimatorLayerRuntime
     /// <summary>The bones of the mask that are sampled: all of them, or those the game reads when nothing draws.</summary>
     public int[] Posed;
 
-    /// <summary>Samples only the mask's bones that are kept (every one without a set).</summary>
-    public void KeepOnly(bool[]? kept) => Posed = kept is null ? Bones : Array.FindAll(Bones, b => kept[b]);
+    /// <summary>The posed bones sampled in every frame, and those sampled only when something asks for them.</summary>
+    public int[] Eager;
+    public int[] OnDemand = [];
+
+    /// <summary>Samples only the mask's bones that are kept (every one without a set), those on demand only when asked.</summary>
+    public void KeepOnly(bool[]? kept, bool[]? onDemand)
+    {
+        Posed = kept is null ? Bones : Array.FindAll(Bones, b => kept[b]);
+        Eager = onDemand is null ? Posed : Array.FindAll(Posed, b => !onDemand[b]);
+        OnDemand = onDemand is null ? [] : Array.FindAll(Posed, b => onDemand[b]);
+        OnDemandStale = false;
+        Deferred.Count = 0;
+    }
+
+    /// <summary>
+    /// The pose's on-demand bones are not yet sampled from the last sample's clips, which
+    /// <see cref="Deferred"/> holds until then.
+    /// </summary>
+    public bool OnDemandStale;
+    public readonly DeferredSample Deferred = new();
 
     public readonly Quaternion[] Pose = new Quaternion[HumanBones.AnimatedCount];
     public Vector3 Hips;
@@ -60,4 +79,28 @@ internal sealed class AnimatorLayerRuntime
     public float FadeWeight => !HasNext ? 1f : FadeDuration > 0f ? Math.Clamp(FadeElapsed / FadeDuration, 0f, 1f) : 1f;
 
     public void SwapCurrentAndNext() => (Current, Next) = (Next, Current);
+
+    /// <summary>A layer sample's clips as they were taken: tables, clip times, weights, key cursors and the snapshot's weight.</summary>
+    public sealed class DeferredSample
+    {
+        public int Count;
+        public float SnapshotWeight;
+        public ClipRotationTable[] Tables = [];
+        public float[] Times = [];
+        public float[] Weights = [];
+        public int[][] Cursors = [];
+        public int[] CursorOffsets = [];
+
+        public void EnsureCapacity(int needed)
+        {
+            if (Tables.Length >= needed)
+                return;
+            var size = Math.Max(needed, Tables.Length * 2);
+            Array.Resize(ref Tables, size);
+            Array.Resize(ref Times, size);
+            Array.Resize(ref Weights, size);
+            Array.Resize(ref Cursors, size);
+            Array.Resize(ref CursorOffsets, size);
+        }
+    }
 }

@@ -9,10 +9,15 @@ internal sealed class RecordingEventHandler : Behaviour, IAnimationEventHandler,
     public List<AnimationEvent> Events { get; } = [];
     public List<int> IKLayers { get; } = [];
     public Action<int>? OnIK { get; set; }
+    public Action<AnimationEvent>? OnEvent { get; set; }
 
     public List<string> Texts => Events.Select(e => e.Text).ToList();
 
-    public void OnAnimationEvent(AnimationEvent animationEvent) => Events.Add(animationEvent);
+    public void OnAnimationEvent(AnimationEvent animationEvent)
+    {
+        Events.Add(animationEvent);
+        OnEvent?.Invoke(animationEvent);
+    }
 
     public void OnAnimatorIK(int layerIndex)
     {

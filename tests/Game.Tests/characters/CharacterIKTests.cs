@@ -228,6 +228,86 @@ public class CharacterIKTests
         Assert.Equal(1, PlayerRig.StateOf(headless).Count("landing"));
     }
 
+    // A looping clip that swings the legs (and bends the body a little) about x.
+    private static AnimationClip Stride(string name, float length, float hipsDrop, float degrees)
+    {
+        var clip = new AnimationClip(name, length, loop: true);
+        HumanBone[] bones = [HumanBone.Spine, HumanBone.LeftUpperLeg, HumanBone.LeftLowerLeg, HumanBone.LeftFoot, HumanBone.LeftToes,
+            HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, HumanBone.RightFoot, HumanBone.RightToes];
+        for (var k = 0; k <= 4; k++)
+        {
+            var t = k * length / 4f;
+            clip.AddHipsPositionKey(t, new Vector3(0f, HumanBones.HipsHeight - hipsDrop, 0f));
+            foreach (var bone in bones)
+                clip.AddRotationKey(bone, t, Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.Sin(k + (int)bone) * MathF.PI / 180f));
+        }
+        return clip;
+    }
+
+    [Fact]
+    public void A_figure_nothing_draws_poses_its_legs_for_a_jump_out_of_an_interrupted_cross_fade_as_a_drawn_one()
+    {
+        (PlayerRig Rig, Character Player) Make(bool figuresDrawn)
+        {
+            var rig = new PlayerRig();
+            var controller = Controller();
+            controller.Layers[0].AddState("stride", Stride("stride", 0.9f, 0.05f, 30f));
+            controller.Layers[0].AddState("crouch", Stride("crouch", 1.3f, 0.12f, 20f));
+            rig.Assets.controller = controller;
+            rig.Assets.figuresDrawn = figuresDrawn;
+            var c = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 5f));
+            rig.Step();
+            c.canimator!.CrossFade("stride", 0f, 0, 0f);
+            return (rig, c);
+        }
+        var (drawnRig, drawn) = Make(figuresDrawn: true);
+        var (headlessRig, headless) = Make(figuresDrawn: false);
+        using var _ = drawnRig;
+        using var __ = headlessRig;
+        var drawnBones = ((CharacterIK)drawn.ik!).animator!.Skeleton!;
+        var headlessBones = ((CharacterIK)headless.ik!).animator!.Skeleton!;
+        var legs = Enum.GetValues<HumanBone>().Where(PlayerBodyBuilder.LegBones.Contains).ToArray();
+        var read = Enum.GetValues<HumanBone>().Where(b => PlayerBodyBuilder.ReadBones.Contains(b) && !legs.Contains(b)).ToArray();
+        var legsLeft = 0;
+
+        // The skeletons' own transforms: asking the animator for a leg would pose it.
+        void StepBoth(bool jumping)
+        {
+            drawnRig.Step();
+            headlessRig.Step();
+            Assert.Equal(drawn.Transform.Position, headless.Transform.Position);
+            foreach (var bone in jumping ? [.. read, .. legs] : read)
+            {
+                Assert.Equal(drawnBones.GetBone(bone).Position, headlessBones.GetBone(bone).Position);
+                Assert.Equal(drawnBones.GetBone(bone).Rotation, headlessBones.GetBone(bone).Rotation);
+            }
+            if (!jumping && drawnBones.GetBone(HumanBone.LeftLowerLeg).Rotation != headlessBones.GetBone(HumanBone.LeftLowerLeg).Rotation)
+                legsLeft++;
+        }
+
+        for (var frame = 0; frame < 10; frame++)
+            StepBoth(jumping: false);
+        foreach (var c in new[] { drawn, headless })
+            c.canimator!.CrossFade("crouch", 0.4f, 0, 0f);
+        for (var frame = 0; frame < 4; frame++)
+            StepBoth(jumping: false);
+        // Interrupted: the fade back starts from the pose shown now, taken while the legs went unposed.
+        foreach (var c in new[] { drawn, headless })
+            c.canimator!.CrossFade("stride", 0.5f, 0, 0f);
+        for (var frame = 0; frame < 3; frame++)
+            StepBoth(jumping: false);
+        Assert.True(legsLeft > 0, "the legs nothing read were left unposed");
+
+        // Mid-fade the jump takes off: from then until the root settles the legs are read, and match.
+        drawn.movement!.Jump(0.5f, resetTargetVelocity: false);
+        headless.movement!.Jump(0.5f, resetTargetVelocity: false);
+        var frames = 0;
+        while (drawn.movement.jump!.Enabled && frames++ < 300)
+            StepBoth(jumping: true);
+        Assert.InRange(frames, 20, 299);
+        Assert.False(headless.movement.jump!.Enabled);
+    }
+
     [Fact]
     public void Ending_the_head_look_within_its_fade_fades_back_to_0_from_where_it_got()
     {

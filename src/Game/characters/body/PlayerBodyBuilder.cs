@@ -31,14 +31,23 @@ public static class PlayerBodyBuilder
     /// <summary>
     /// The bones play reads: the hips (the figure's target), the chest (the body volume), the arms
     /// (their volumes, the shoulders the rim reach starts from), the hands (the ball's holding
-    /// points) and the toe tips (landing, and the root kept over the floor), so the legs and their
-    /// foot solve as well. Only the neck and the head, and the head's look at the ball, just show.
+    /// points) and the toe tips (landing, and the root kept over the floor), so the legs as well.
+    /// Only the neck and the head, and the head's look at the ball, just show.
     /// </summary>
     public static readonly AvatarMask ReadBones = new(
         HumanBone.Hips, HumanBone.Chest,
         HumanBone.LeftShoulder, HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand,
         HumanBone.RightShoulder, HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand,
         HumanBone.LeftToeNub, HumanBone.RightToeNub);
+
+    /// <summary>
+    /// The read bones read only now and then: the legs and toe tips, which only the jump reads
+    /// (from take-off until the root settles, with the feet lifted over the floor); it asks for
+    /// them, and on the ground they are left unposed.
+    /// </summary>
+    public static readonly AvatarMask LegBones = new(
+        HumanBone.LeftUpperLeg, HumanBone.LeftLowerLeg, HumanBone.LeftFoot, HumanBone.LeftToes, HumanBone.LeftToeNub,
+        HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, HumanBone.RightFoot, HumanBone.RightToes, HumanBone.RightToeNub);
 
     public static CharacterModel Build(World world, Character character, PlayerAssets assets)
     {
@@ -48,7 +57,10 @@ public static class PlayerBodyBuilder
         animator.Skeleton = skeleton;
         animator.RuntimeAnimatorController = assets.controller;
         if (!assets.figuresDrawn)
+        {
             animator.PosedForReading = ReadBones;
+            animator.PosedOnDemand = LegBones;
+        }
         var animatorEx = figure.AddComponent<AnimatorEx>();
         animatorEx.animator = animator;
 

@@ -148,14 +148,16 @@ public sealed class CharacterIK : CharacterBehaviour, ICharacterIK, IAnimatorIKH
         a.SetIKPositionWeight(AvatarIKGoal.LeftFoot, weightFoot);
         if (weightFoot <= 0f || !FeetRead(a))
             return;
+        a.PoseOnDemand();
         LiftFoot(a, AvatarIKGoal.RightFoot, HumanBone.RightFoot, model.boneRToeNub);
         LiftFoot(a, AvatarIKGoal.LeftFoot, HumanBone.LeftFoot, model.boneLToeNub);
     }
 
     // A figure nothing draws (posed only for reading) has its toe tips read by the jump alone,
     // which lands on them and keeps the root over the floor while it runs; on the ground nothing
-    // reads the lifted feet, so they are left unlifted. A jump starts in the frame's updates or
-    // the player's own clip events, so it already runs when its first frame's feet are solved.
+    // reads the lifted feet, so they are left unlifted (and the legs, posed on demand, unposed).
+    // A jump starts in the frame's updates or the player's own clip events, so it already runs
+    // when its first frame's feet are solved; one started later reads unlifted feet, as it would.
     private bool FeetRead(Animator a) => a.PosedForReading is null || character.movement?.jump is { Enabled: true };
 
     private static void LiftFoot(Animator a, AvatarIKGoal goal, HumanBone footBone, Transform? toe)

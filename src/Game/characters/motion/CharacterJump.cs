@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Animation;
 
 namespace Varek;
 
@@ -98,7 +99,7 @@ public sealed class CharacterJump : CharacterBehaviour
     /// <summary>Raises the root by as much as the lower toe is below the floor.</summary>
     public void MinusFeetToGround()
     {
-        var feet = model.GetMinFeetHeight();
+        var feet = ToeHeight();
         if (feet >= 0f)
             return;
         var root = character.Transform;
@@ -114,7 +115,7 @@ public sealed class CharacterJump : CharacterBehaviour
             var s = elapsedTime;
             HipsTo(hipsCurve.Evaluate(s));
             // A curve that has run out lands too, so a jump whose feet never reach the floor still ends.
-            var falling = AnimationCurveEx.Tangent(hipsCurve, s) < LandingSlope && model.GetMinFeetHeight() < LandingToeHeight;
+            var falling = AnimationCurveEx.Tangent(hipsCurve, s) < LandingSlope && ToeHeight() < LandingToeHeight;
             if (falling || s >= AnimationCurveEx.EndTime(hipsCurve))
             {
                 hipsCurve = null;
@@ -142,6 +143,16 @@ public sealed class CharacterJump : CharacterBehaviour
         hipsCurve = flight;
         Enabled = true;
     }
+
+    // The lower toe tip's height, the legs posed first where the figure poses them only when asked.
+    private float ToeHeight()
+    {
+        figureAnimator ??= model.GetComponent<Animator>();
+        figureAnimator?.PoseOnDemand();
+        return model.GetMinFeetHeight();
+    }
+
+    private Animator? figureAnimator;
 
     private float HipsHeight => model.boneHips?.Position.Y ?? StandingHipsHeight;
 
