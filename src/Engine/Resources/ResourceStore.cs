@@ -14,14 +14,23 @@ namespace Engine;
 /// </summary>
 public sealed class ResourceStore
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    private static readonly JsonSerializerOptions JsonOptions = ReadOnly(new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+    });
+
+    // Fixed before first use: options shared by loads on several threads are never completed by
+    // whichever use comes first, and copies of them read a settled resolver.
+    private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly();
+        return options;
+    }
 
     // What data assets are read with: the options above, with the generated metadata of the types a
     // game registers looked up first (the rest by reflection, as before).
