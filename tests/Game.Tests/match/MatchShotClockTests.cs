@@ -11,7 +11,7 @@ public sealed class MatchShotClockRuns
 {
     private readonly Lazy<IsolatedRuns.Outcome[]> outcomes = new(() =>
         OptimizedBuild.RunEach(typeof(MatchShotClockTests), nameof(MatchShotClockTests.SeededMatch),
-            [.. Enumerable.Range(1, MatchShotClockTests.SeedCount).Select(s => new object[] { s })], Math.Clamp(Environment.ProcessorCount / 8, 1, 2)));
+            [.. Enumerable.Range(1, MatchShotClockTests.SeedCount).Select(s => new object[] { s })], Math.Clamp(Environment.ProcessorCount / 4, 1, 4)));
 
     /// <summary>The seed's outcome: rethrows what failed in its match.</summary>
     public void Check(int seed) => _ = outcomes.Value[seed - 1].Text;
