@@ -7,8 +7,9 @@ namespace Game.Tests.Window;
 /// <summary>
 /// Starts the longest chains of the run first, so the short tests fill the other threads meanwhile
 /// instead of a long one starting last: the window tests (their cases run side by side, a few games
-/// at a time), then the classes marked slow (the balance matches, the soaks, the full matches),
-/// then the other classes, each one chain, in their order. The classes whose cases run side by
+/// at a time), then the classes marked slow (the balance matches, the soaks, the full matches) and
+/// those whose cases read runs played for the whole class in a class fixture (its runs hold the
+/// class's first case until they all end), then the other classes, each one chain, in their order. The classes whose cases run side by
 /// side come last: their cases are short pieces that spread over every thread left, so they fill
 /// the end of the run evenly instead of one chain of them ending it.
 /// </summary>
@@ -17,7 +18,7 @@ public sealed class LongestChainsFirst : ITestCollectionOrderer
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
         testCollections.OrderBy(c => c.DisplayName == WindowCollection.Name ? 0
             : ClassOf(c) is not { } type ? 2
-            : IsSlow(type) || type.GetMethods().Any(IsSlow) ? 1
+            : IsSlow(type) || type.GetMethods().Any(IsSlow) || TakesClassFixture(type) ? 1
             : SideBySideTestFramework.CasesSideBySide(type) ? 3
             : 2);
 
@@ -29,6 +30,9 @@ public sealed class LongestChainsFirst : ITestCollectionOrderer
             ? typeof(LongestChainsFirst).Assembly.GetType(collection.DisplayName[prefix.Length..])
             : null;
     }
+
+    private static bool TakesClassFixture(Type type) =>
+        type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IClassFixture<>));
 
     // A slow class is marked on the class or on its tests; the trait's name and value are only its constructor's arguments.
     private static bool IsSlow(MemberInfo member) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Varek;
 
 namespace Game.Tests.Ball;
@@ -6,6 +7,12 @@ namespace Game.Tests.Ball;
 /// <summary>The ball rig with both rims, the built flight table as the catalogue, a shot clock and counters of goals and misses.</summary>
 public sealed class ShotRig : IDisposable
 {
+    /// <summary>
+    /// The built flight table, built once for the run (it is the same every time, and building it
+    /// is most of a rig's making); each rig's catalogue holds a copy of its own.
+    /// </summary>
+    private static readonly Lazy<List<BallAnimation>> BuiltFlights = new(BuiltFlightTable.Create);
+
     public sealed class Clock : IShotClock
     {
         public float shotclock { get; set; } = 24f;
@@ -21,7 +28,7 @@ public sealed class ShotRig : IDisposable
         Balls = new BallRig();
         (Far, Near) = RimBuilder.BuildBoth(World, Balls.Players.Stage!, Balls.Goal, ShotClock);
         if (flights)
-            BuiltFlightTable.Install();
+            (BallAnimationManager.instance ??= new BallAnimationManager()).Reload(DeepCopy.Of(BuiltFlights.Value));
         else
             BallAnimationManager.instance = new BallAnimationManager();
         Goal.AddHandler(() => Goals++);
