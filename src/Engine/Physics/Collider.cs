@@ -170,6 +170,21 @@ public abstract class Collider : Behaviour
     protected sealed override void OnDisable() => PhysicsWorld.Of(World).Remove(this);
 
     /// <summary>
+    /// Moves on whenever a volume's own setting (centre, size, radius and so on) is written, in any
+    /// world, so what was worked out from the settings of many volumes holds while it stays the same.
+    /// </summary>
+    internal static long SettingsVersion => Volatile.Read(ref settingsVersion);
+
+    private static long settingsVersion;
+
+    /// <summary>Writes one of the volume's own settings and moves <see cref="SettingsVersion"/> on.</summary>
+    private protected static void Set<T>(ref T setting, T value)
+    {
+        setting = value;
+        Interlocked.Increment(ref settingsVersion);
+    }
+
+    /// <summary>
     /// A ball that holds the volume in its object's local space for any scale, once its radius is
     /// multiplied by the largest scale: the volume's centre and the distance to its farthest point.
     /// Endless for a plane.

@@ -40,6 +40,17 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<int> waiting = [];
     private readonly List<int> carriedIndices = [];
     private readonly VolumeReach reach = new();
+    // The waiting volumes grouped by the root their chains hang from (a figure's volumes share one),
+    // each group with a ball around its root's position that holds all of them, so a figure far from
+    // every carried volume is passed over in one test. Kept while the same volumes wait in the same
+    // order and no layout, bound or volume setting moved on; members are positions in the waiting list.
+    private readonly List<Collider> groupedWaiting = [];
+    private readonly List<WaitingGroup> groups = [];
+    private int[] groupMembers = [];
+    private bool waitingChanged = true;
+    private int groupsLayout = -1;
+    private long groupsReachVersion = -1;
+    private long groupsSettingsVersion = -1;
     // The world's body layout version, read once per step.
     private int layout;
     // The volumes that are not triggers, in volume order: the only ones a ball's contact can meet.
@@ -166,6 +177,7 @@ public sealed class PhysicsWorld : IFrameSystem
         solids.Clear();
         waiting.Clear();
         carriedIndices.Clear();
+        waitingChanged = false;
         MakeRoomForVolumes(colliders.Count);
         layout = Rigidbody.LayoutVersion(world);
         for (int k = 0; k < colliders.Count; k++)
@@ -183,11 +195,16 @@ public sealed class PhysicsWorld : IFrameSystem
                 solids.Add(i);
             else if (body is null)
             {
+                int w = waiting.Count;
+                if (w >= groupedWaiting.Count || !ReferenceEquals(groupedWaiting[w], c))
+                    waitingChanged = true;
                 waiting.Add(i);
                 continue;
             }
             TakeShape(i, c);
         }
+        if (waiting.Count != groupedWaiting.Count)
+            waitingChanged = true;
     }
 
     // A waiting volume far from every carried volume can meet none of them, so its shape is not
@@ -196,25 +213,104 @@ public sealed class PhysicsWorld : IFrameSystem
     // world position (which costs that position's matrices, still less than the shape). No body sits on a
     // waiting volume's object or above it, so the bodies' moves did not change it, and it is taken
     // as it would have been before they moved. With many carried volumes, every one is taken.
+    // The volumes under one root are first tested together, by the ball that holds all their
+    // chains' bounds, so a figure far from the carried volumes costs one test, not one per volume.
     private void TakeWaitingVolumes()
     {
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
-        bool few = carriedIndices.Count <= FewCarried;
         reach.Forget();
-        long reachVersion = Transform.ReachVersion;
-        foreach (int i in CollectionsMarshal.AsSpan(waiting))
+        if (carriedIndices.Count > FewCarried)
         {
-            Collider c = span[i].Collider;
-            if (few && reach.TryGet(c, layout, reachVersion, out Vector3 anchor, out float r) &&
-                (!NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)) ||
-                 (reach.TryGetAtOwnPlace(c, out anchor, out r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))))
+            foreach (int i in CollectionsMarshal.AsSpan(waiting))
+                TakeShape(i, span[i].Collider);
+            return;
+        }
+        long reachVersion = Transform.ReachVersion;
+        long settingsVersion = Collider.SettingsVersion;
+        if (waitingChanged || groupsLayout != layout || groupsReachVersion != reachVersion || groupsSettingsVersion != settingsVersion)
+            GroupWaiting(span, reachVersion, settingsVersion);
+        ReadOnlySpan<int> waitingSpan = CollectionsMarshal.AsSpan(waiting);
+        foreach (WaitingGroup g in CollectionsMarshal.AsSpan(groups))
+        {
+            ReadOnlySpan<int> members = groupMembers.AsSpan(g.First, g.Count);
+            // The group's ball holds each member's own first ball, so a group found far gives the
+            // same answer for every member as its own test would.
+            Vector3 anchor = g.Root.LocalPosition;
+            float r = g.Reach + VolumeReach.Rounding(anchor);
+            if (float.IsFinite(r) && float.IsFinite(anchor.X + anchor.Y + anchor.Z) &&
+                !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))
             {
-                boxMin[i] = new Vector3(float.NaN);
-                boxMax[i] = new Vector3(float.NaN);
+                foreach (int p in members)
+                {
+                    int i = waitingSpan[p];
+                    boxMin[i] = new Vector3(float.NaN);
+                    boxMax[i] = new Vector3(float.NaN);
+                }
                 continue;
             }
-            TakeShape(i, c);
+            foreach (int p in members)
+                TakeWaitingVolume(waitingSpan[p], span[waitingSpan[p]].Collider, reachVersion);
         }
+    }
+
+    private void TakeWaitingVolume(int i, Collider c, long reachVersion)
+    {
+        if (reach.TryGet(c, layout, reachVersion, out Vector3 anchor, out float r) &&
+            (!NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)) ||
+             (reach.TryGetAtOwnPlace(c, out anchor, out r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))))
+        {
+            boxMin[i] = new Vector3(float.NaN);
+            boxMax[i] = new Vector3(float.NaN);
+            return;
+        }
+        TakeShape(i, c);
+    }
+
+    // Groups the waiting volumes by root, in the order each root first waits, members in waiting
+    // order; a group's reach is the largest of its members' (not a number if any member's is).
+    private void GroupWaiting(ReadOnlySpan<Volume> span, long reachVersion, long settingsVersion)
+    {
+        groups.Clear();
+        groupedWaiting.Clear();
+        ReadOnlySpan<int> waitingSpan = CollectionsMarshal.AsSpan(waiting);
+        if (groupMembers.Length < waitingSpan.Length)
+            groupMembers = new int[Math.Max(waitingSpan.Length, 2 * groupMembers.Length)];
+        Span<int> groupOf = waitingSpan.Length <= 256 ? stackalloc int[waitingSpan.Length] : new int[waitingSpan.Length];
+        for (int p = 0; p < waitingSpan.Length; p++)
+        {
+            Collider c = span[waitingSpan[p]].Collider;
+            groupedWaiting.Add(c);
+            float r = reach.ChainReach(c, layout, reachVersion, out Transform root);
+            int g = 0;
+            while (g < groups.Count && !ReferenceEquals(groups[g].Root, root))
+                g++;
+            if (g == groups.Count)
+                groups.Add(new WaitingGroup(root, r, 0, 1));
+            else
+            {
+                WaitingGroup old = groups[g];
+                float most = float.IsNaN(r) || float.IsNaN(old.Reach) ? float.NaN : MathF.Max(old.Reach, r);
+                groups[g] = old with { Reach = most, Count = old.Count + 1 };
+            }
+            groupOf[p] = g;
+        }
+        Span<WaitingGroup> all = CollectionsMarshal.AsSpan(groups);
+        int first = 0;
+        foreach (ref WaitingGroup g in all)
+        {
+            g.First = first;
+            first += g.Count;
+            g.Count = 0;
+        }
+        for (int p = 0; p < waitingSpan.Length; p++)
+        {
+            ref WaitingGroup g = ref all[groupOf[p]];
+            groupMembers[g.First + g.Count] = p;
+            g.Count++;
+        }
+        groupsLayout = layout;
+        groupsReachVersion = reachVersion;
+        groupsSettingsVersion = settingsVersion;
     }
 
     // Up to this many carried volumes, testing each waiting volume's bound against them all pays.
@@ -502,6 +598,9 @@ public sealed class PhysicsWorld : IFrameSystem
         Vector3 relative = (a.Body?.Velocity ?? Vector3.Zero) - (b.Body?.Velocity ?? Vector3.Zero);
         return new ContactTouch(point, normal, relative, 0f, a.Collider);
     }
+
+    /// <summary>Waiting volumes under one root: their positions in the waiting list are groupMembers[First..First + Count].</summary>
+    private record struct WaitingGroup(Transform Root, float Reach, int First, int Count);
 
     /// <summary>A volume as one step sees it (its shape and box by the same index); Moves is true for a volume of a non-kinematic body.</summary>
     private readonly record struct Volume(Collider Collider, Rigidbody? Body, bool Moves);
