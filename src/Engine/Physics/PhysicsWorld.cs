@@ -248,6 +248,24 @@ public sealed class PhysicsWorld : IFrameSystem
                 }
                 continue;
             }
+            // Near by the root's ball: the ball around the members' deepest shared transform, which
+            // costs that transform's world matrices, shared with every member's own test.
+            if (g.Count > 1)
+            {
+                anchor = g.Pivot.Position;
+                r = g.PivotReach + VolumeReach.Rounding(anchor);
+                if (float.IsFinite(r) && float.IsFinite(anchor.X + anchor.Y + anchor.Z) &&
+                    !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))
+                {
+                    foreach (int p in members)
+                    {
+                        int i = waitingSpan[p];
+                        boxMin[i] = new Vector3(float.NaN);
+                        boxMax[i] = new Vector3(float.NaN);
+                    }
+                    continue;
+                }
+            }
             foreach (int p in members)
                 TakeWaitingVolume(waitingSpan[p], span[waitingSpan[p]].Collider, reachVersion);
         }
@@ -284,17 +302,29 @@ public sealed class PhysicsWorld : IFrameSystem
             int g = 0;
             while (g < groups.Count && !ReferenceEquals(groups[g].Root, root))
                 g++;
+            Transform[] chain = c.ChainAt(layout, out int depth);
             if (g == groups.Count)
-                groups.Add(new WaitingGroup(root, r, 0, 1));
+                groups.Add(new WaitingGroup(root, r, 0, 1, chain[depth - 1], depth - 1, 0f));
             else
             {
                 WaitingGroup old = groups[g];
-                float most = float.IsNaN(r) || float.IsNaN(old.Reach) ? float.NaN : MathF.Max(old.Reach, r);
-                groups[g] = old with { Reach = most, Count = old.Count + 1 };
+                // The deepest transform on both the group's and this member's chain (both start at the root).
+                int level = old.PivotLevel;
+                Transform pivot = old.Pivot;
+                for (; level > depth - 1; level--)
+                    pivot = pivot.Parent!;
+                for (; !ReferenceEquals(pivot, chain[level]); level--)
+                    pivot = pivot.Parent!;
+                groups[g] = old with { Reach = Largest(old.Reach, r), Count = old.Count + 1, Pivot = chain[level], PivotLevel = level };
             }
             groupOf[p] = g;
         }
         Span<WaitingGroup> all = CollectionsMarshal.AsSpan(groups);
+        for (int p = 0; p < waitingSpan.Length; p++)
+        {
+            ref WaitingGroup g = ref all[groupOf[p]];
+            g.PivotReach = Largest(g.PivotReach, reach.ChainReachBelow(span[waitingSpan[p]].Collider, layout, g.PivotLevel));
+        }
         int first = 0;
         foreach (ref WaitingGroup g in all)
         {
@@ -599,8 +629,14 @@ public sealed class PhysicsWorld : IFrameSystem
         return new ContactTouch(point, normal, relative, 0f, a.Collider);
     }
 
-    /// <summary>Waiting volumes under one root: their positions in the waiting list are groupMembers[First..First + Count].</summary>
-    private record struct WaitingGroup(Transform Root, float Reach, int First, int Count);
+    // The larger reach, not a number if either is.
+    private static float Largest(float a, float b) => float.IsNaN(a) || float.IsNaN(b) ? float.NaN : MathF.Max(a, b);
+
+    /// <summary>
+    /// Waiting volumes under one root: their positions in the waiting list are groupMembers[First..First + Count];
+    /// Pivot is the deepest transform above (or at) every member, at PivotLevel of their chains.
+    /// </summary>
+    private record struct WaitingGroup(Transform Root, float Reach, int First, int Count, Transform Pivot, int PivotLevel, float PivotReach);
 
     /// <summary>A volume as one step sees it (its shape and box by the same index); Moves is true for a volume of a non-kinematic body.</summary>
     private readonly record struct Volume(Collider Collider, Rigidbody? Body, bool Moves);

@@ -62,6 +62,28 @@ internal sealed class VolumeReach
         return (localReach + kept.Offset) * Slack;
     }
 
+    /// <summary>
+    /// The radius of the ball around the world position of the transform at <paramref name="level"/>
+    /// of the volume's chain (0 is the root) that holds the volume, less the rounding of that
+    /// position's coordinates; it holds while neither version and none of the volume's settings moved
+    /// on. Not finite when no ball can be given.
+    /// </summary>
+    public float ChainReachBelow(Collider volume, int layoutVersion, int level)
+    {
+        Transform[] chain = volume.ChainAt(layoutVersion, out int depth);
+        // The levels above scale what lies below as in Walk; only the offsets below the level add.
+        float scale = 1f, below = 0f;
+        for (int k = 0; k < depth; k++)
+        {
+            Transform t = chain[k];
+            if (k > level)
+                below = t.OffsetBound * scale + below;
+            scale = t.ScaleBound * Slack * scale;
+        }
+        float extent = volume.LocalReach(out Vector3 center);
+        return ((center.Length() + extent) * scale + below) * Slack;
+    }
+
     // The scale and offset of the volume's own level over its root, from the chain's bounds.
     private Collider.KeptReach Walk(Collider volume, int layoutVersion, long reachVersion)
     {

@@ -191,9 +191,10 @@ public sealed class ContactUpkeepTests : IDisposable
         Assert.True(apart > 1000, $"{apart} apart");
     }
 
-    // Figures of several trigger volumes under one moving root each, the held ball put near one of
-    // them, while volumes switch off and on, grow and shrink: each step reports a contact exactly
-    // when the two shapes, read now, overlap, however the far figures were passed over.
+    // Figures of several trigger volumes under one moving root and a turning, scaled chest each, the
+    // held ball put near one of them, while volumes switch off and on, grow and shrink: each step
+    // reports a contact exactly when the two shapes, read now, overlap, however the far figures
+    // were passed over.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -206,15 +207,19 @@ public sealed class ContactUpkeepTests : IDisposable
         SceneObject ball = HeldBall();
         var ballSphere = ball.GetComponent<SphereCollider>()!;
         var roots = new List<Transform>();
+        var chests = new List<Transform>();
         var volumes = new List<Collider>();
         for (int f = 0; f < 4; f++)
         {
             var root = new SceneObject(world, $"figure{f}");
             root.Transform.LocalPosition = new Vector3(3f * f, 0f, 0f);
             roots.Add(root.Transform);
+            var chest = new SceneObject(world, $"chest{f}", root.Transform);
+            chest.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            chests.Add(chest.Transform);
             for (int v = 0; v < 4; v++)
             {
-                var bone = new SceneObject(world, $"bone{f}.{v}", root.Transform);
+                var bone = new SceneObject(world, $"bone{f}.{v}", chest.Transform);
                 bone.Transform.LocalPosition = NextVector(0.8f);
                 var holder = new SceneObject(world, $"volume{f}.{v}", bone.Transform);
                 Collider volume = v % 2 == 0 ? holder.AddComponent<SphereCollider>() : Capsule(holder, direction: 1, height: 0.6f, radius: 0.1f);
@@ -228,6 +233,9 @@ public sealed class ContactUpkeepTests : IDisposable
         {
             Transform moved = roots[random.Next(roots.Count)];
             moved.LocalPosition += NextVector(0.2f);
+            Transform turned = chests[random.Next(chests.Count)];
+            turned.LocalRotation = Quaternion.Normalize(new Quaternion(NextVector(1f), Next(-1f, 1f)));
+            turned.LocalScale = new Vector3(Next(0.5f, 1.5f));
             Collider changed = volumes[random.Next(volumes.Count)];
             switch (random.Next(3))
             {
