@@ -39,6 +39,15 @@ public sealed class PhysicsWorld : IFrameSystem
     // from its local placements comes near a carried volume's box (see TakeWaitingVolumes).
     private readonly List<int> waiting = [];
     private readonly List<int> carriedIndices = [];
+    // The volumes that are not waiting, in volume order: those whose shapes are taken first.
+    private readonly List<int> takenIndices = [];
+    // The step's table of volumes (and the lists above) as last built: it stays while no volume
+    // joined or left, no body layout changed and no volume setting was written (only whether a
+    // body is kinematic is read again).
+    private int collidersVersion;
+    private int tableCollidersVersion = -1;
+    private int tableLayout = -1;
+    private long tableSettingsVersion = -1;
     private readonly VolumeReach reach = new();
     // The waiting volumes grouped by the root their chains hang from (a figure's volumes share one),
     // each group with a ball around its root's position that holds all of them, so a figure far from
@@ -93,6 +102,7 @@ public sealed class PhysicsWorld : IFrameSystem
         if (colliders.Contains(collider))
             return;
         colliders.Add(collider);
+        collidersVersion++;
         ContactPair.LearnReceivers(collider);
         MakeRoomForContacts(collider);
     }
@@ -118,6 +128,7 @@ public sealed class PhysicsWorld : IFrameSystem
         candidates.EnsureCapacity(count);
         waiting.EnsureCapacity(count);
         carriedIndices.EnsureCapacity(count);
+        takenIndices.EnsureCapacity(count);
         volumes.EnsureCapacity(count);
         solids.EnsureCapacity(count);
         broadPhase.Reserve(count);
@@ -129,7 +140,11 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    internal void Remove(Collider collider) => colliders.Remove(collider);
+    internal void Remove(Collider collider)
+    {
+        if (colliders.Remove(collider))
+            collidersVersion++;
+    }
 
     internal void Add(Rigidbody body)
     {
@@ -173,13 +188,23 @@ public sealed class PhysicsWorld : IFrameSystem
     // The step's view of every taking-part volume: its body and where it is.
     private void TakeVolumes(World world)
     {
+        layout = Rigidbody.LayoutVersion(world);
+        long settingsVersion = Collider.SettingsVersion;
+        if (tableCollidersVersion == collidersVersion && tableLayout == layout && tableSettingsVersion == settingsVersion)
+        {
+            RetakeVolumes();
+            return;
+        }
+        tableCollidersVersion = collidersVersion;
+        tableLayout = layout;
+        tableSettingsVersion = settingsVersion;
         volumes.Clear();
         solids.Clear();
         waiting.Clear();
         carriedIndices.Clear();
+        takenIndices.Clear();
         waitingChanged = false;
         MakeRoomForVolumes(colliders.Count);
-        layout = Rigidbody.LayoutVersion(world);
         for (int k = 0; k < colliders.Count; k++)
         {
             Collider c = colliders[k];
@@ -201,10 +226,27 @@ public sealed class PhysicsWorld : IFrameSystem
                 waiting.Add(i);
                 continue;
             }
+            takenIndices.Add(i);
             TakeShape(i, c);
         }
         if (waiting.Count != groupedWaiting.Count)
             waitingChanged = true;
+    }
+
+    // The same volumes take part with the same bodies as at the last step: each carried volume reads
+    // again whether its body is kinematic, and the shapes are taken as the full pass takes them.
+    private void RetakeVolumes()
+    {
+        Span<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        foreach (int i in CollectionsMarshal.AsSpan(carriedIndices))
+        {
+            ref Volume v = ref span[i];
+            bool moves = !v.Body!.IsKinematic;
+            if (moves != v.Moves)
+                v = v with { Moves = moves };
+        }
+        foreach (int i in CollectionsMarshal.AsSpan(takenIndices))
+            TakeShape(i, span[i].Collider);
     }
 
     // A waiting volume far from every carried volume can meet none of them, so its shape is not
@@ -341,6 +383,7 @@ public sealed class PhysicsWorld : IFrameSystem
         groupsLayout = layout;
         groupsReachVersion = reachVersion;
         groupsSettingsVersion = settingsVersion;
+        waitingChanged = false;
     }
 
     // Up to this many carried volumes, testing each waiting volume's bound against them all pays.

@@ -269,6 +269,42 @@ public sealed class ContactUpkeepTests : IDisposable
         Assert.True(apart > 1000, $"{apart} apart");
     }
 
+    // The step keeps its table of volumes between steps; what the table holds (trigger or solid, a
+    // body kinematic or not, a volume switched off) changing between two steps shows at the next one.
+    [Fact]
+    public void A_volume_turned_solid_a_body_let_go_and_a_volume_switched_off_show_at_the_next_step()
+    {
+        SceneObject ball = HeldBall();
+        ball.Transform.Position = Vector3.Zero;
+        var ballSphere = ball.GetComponent<SphereCollider>()!;
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        BoxCollider zone = Zone("zone", new Vector3(0.3f, 0f, 0f));
+        Step();
+        Step();
+        Assert.True(Physics.AreTouching(ballSphere, zone));
+
+        // A held ball does not touch a solid volume, as no side of the pair moves.
+        zone.IsTrigger = false;
+        Step();
+        Assert.False(Physics.AreTouching(ballSphere, zone));
+
+        // Let go, it is pushed out of the solid volume, which counts as a touch in that step.
+        body.IsKinematic = false;
+        Step();
+        Assert.True(Physics.AreTouching(ballSphere, zone));
+        Assert.True(ball.Transform.Position.X < -0.1f, $"ball at {ball.Transform.Position}");
+
+        zone.Enabled = false;
+        Step();
+        Assert.False(Physics.AreTouching(ballSphere, zone));
+        zone.Enabled = true;
+        zone.IsTrigger = true;
+        ball.Transform.Position = zone.Transform.Position;
+        Step();
+        Assert.True(Physics.AreTouching(ballSphere, zone));
+    }
+
     private static readonly Dictionary<string, (Func<SceneObject, Collider> Make, Action<Collider, SceneObject> Change)> SettingChanges = new()
     {
         ["a ball's radius"] = (o => o.AddComponent<SphereCollider>(), (v, _) => ((SphereCollider)v).Radius = 1f),
