@@ -56,6 +56,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Collider> groupedWaiting = [];
     private readonly List<WaitingGroup> groups = [];
     private int[] groupMembers = [];
+    private int[] groupOf = [];
     private bool waitingChanged = true;
     private int groupsLayout = -1;
     private long groupsReachVersion = -1;
@@ -334,8 +335,10 @@ public sealed class PhysicsWorld : IFrameSystem
         groupedWaiting.Clear();
         ReadOnlySpan<int> waitingSpan = CollectionsMarshal.AsSpan(waiting);
         if (groupMembers.Length < waitingSpan.Length)
+        {
             groupMembers = new int[Math.Max(waitingSpan.Length, 2 * groupMembers.Length)];
-        Span<int> groupOf = waitingSpan.Length <= 256 ? stackalloc int[waitingSpan.Length] : new int[waitingSpan.Length];
+            groupOf = new int[groupMembers.Length];
+        }
         for (int p = 0; p < waitingSpan.Length; p++)
         {
             Collider c = span[waitingSpan[p]].Collider;
