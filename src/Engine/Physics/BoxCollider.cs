@@ -6,10 +6,13 @@ namespace Engine;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center { get => localCenter; set => Set(ref localCenter, value); }
 
     /// <summary>Full size in the object's local space.</summary>
-    public Vector3 Size = Vector3.One;
+    public Vector3 Size { get => size; set => Set(ref size, value); }
+
+    private Vector3 localCenter;
+    private Vector3 size = Vector3.One;
 
     /// <inheritdoc/>
     public override WorldShape GetWorldShape() =>

@@ -6,16 +6,21 @@ namespace Engine;
 public sealed class CapsuleCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center { get => localCenter; set => Set(ref localCenter, value); }
 
     /// <summary>Radius of the tube and the end caps.</summary>
-    public float Radius = 0.5f;
+    public float Radius { get => radius; set => Set(ref radius, value); }
 
     /// <summary>Length from tip to tip, caps included.</summary>
-    public float Height = 2f;
+    public float Height { get => height; set => Set(ref height, value); }
 
     /// <summary>Local axis of the capsule: 0 x, 1 y, 2 z.</summary>
-    public int Direction = 1;
+    public int Direction { get => direction; set => Set(ref direction, value); }
+
+    private Vector3 localCenter;
+    private float radius = 0.5f;
+    private float height = 2f;
+    private int direction = 1;
 
     /// <inheritdoc/>
     public override WorldShape GetWorldShape()

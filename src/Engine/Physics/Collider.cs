@@ -11,7 +11,9 @@ namespace Engine;
 public abstract class Collider : Behaviour
 {
     /// <summary>A trigger reports contacts but never pushes anything.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger { get => isTrigger; set => Set(ref isTrigger, value); }
+
+    private bool isTrigger;
 
     /// <summary>How much of the approach speed a solid contact gives back (0..1; the pair's mean is used).</summary>
     public float Bounciness;
@@ -168,6 +170,21 @@ public abstract class Collider : Behaviour
 
     /// <summary>Leaves the physics world; its open contacts end at the next step.</summary>
     protected sealed override void OnDisable() => PhysicsWorld.Of(World).Remove(this);
+
+    /// <summary>
+    /// Moves on whenever a volume's own setting (trigger or not, centre, size, radius and so on) is written, in any
+    /// world, so what was worked out from the settings of many volumes holds while it stays the same.
+    /// </summary>
+    internal static long SettingsVersion => Volatile.Read(ref settingsVersion);
+
+    private static long settingsVersion;
+
+    /// <summary>Writes one of the volume's own settings and moves <see cref="SettingsVersion"/> on.</summary>
+    private protected static void Set<T>(ref T setting, T value)
+    {
+        setting = value;
+        Interlocked.Increment(ref settingsVersion);
+    }
 
     /// <summary>
     /// A ball that holds the volume in its object's local space for any scale, once its radius is

@@ -39,7 +39,28 @@ public sealed class PhysicsWorld : IFrameSystem
     // from its local placements comes near a carried volume's box (see TakeWaitingVolumes).
     private readonly List<int> waiting = [];
     private readonly List<int> carriedIndices = [];
+    // The volumes that are not waiting, in volume order: those whose shapes are taken first.
+    private readonly List<int> takenIndices = [];
+    // The step's table of volumes (and the lists above) as last built: it stays while no volume
+    // joined or left, no body layout changed and no volume setting was written (only whether a
+    // body is kinematic is read again).
+    private int collidersVersion;
+    private int tableCollidersVersion = -1;
+    private int tableLayout = -1;
+    private long tableSettingsVersion = -1;
     private readonly VolumeReach reach = new();
+    // The waiting volumes grouped by the root their chains hang from (a figure's volumes share one),
+    // each group with a ball around its root's position that holds all of them, so a figure far from
+    // every carried volume is passed over in one test. Kept while the same volumes wait in the same
+    // order and no layout, bound or volume setting moved on; members are positions in the waiting list.
+    private readonly List<Collider> groupedWaiting = [];
+    private readonly List<WaitingGroup> groups = [];
+    private int[] groupMembers = [];
+    private int[] groupOf = [];
+    private bool waitingChanged = true;
+    private int groupsLayout = -1;
+    private long groupsReachVersion = -1;
+    private long groupsSettingsVersion = -1;
     // The world's body layout version, read once per step.
     private int layout;
     // The volumes that are not triggers, in volume order: the only ones a ball's contact can meet.
@@ -82,6 +103,7 @@ public sealed class PhysicsWorld : IFrameSystem
         if (colliders.Contains(collider))
             return;
         colliders.Add(collider);
+        collidersVersion++;
         ContactPair.LearnReceivers(collider);
         MakeRoomForContacts(collider);
     }
@@ -107,6 +129,7 @@ public sealed class PhysicsWorld : IFrameSystem
         candidates.EnsureCapacity(count);
         waiting.EnsureCapacity(count);
         carriedIndices.EnsureCapacity(count);
+        takenIndices.EnsureCapacity(count);
         volumes.EnsureCapacity(count);
         solids.EnsureCapacity(count);
         broadPhase.Reserve(count);
@@ -118,7 +141,11 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    internal void Remove(Collider collider) => colliders.Remove(collider);
+    internal void Remove(Collider collider)
+    {
+        if (colliders.Remove(collider))
+            collidersVersion++;
+    }
 
     internal void Add(Rigidbody body)
     {
@@ -162,12 +189,23 @@ public sealed class PhysicsWorld : IFrameSystem
     // The step's view of every taking-part volume: its body and where it is.
     private void TakeVolumes(World world)
     {
+        layout = Rigidbody.LayoutVersion(world);
+        long settingsVersion = Collider.SettingsVersion;
+        if (tableCollidersVersion == collidersVersion && tableLayout == layout && tableSettingsVersion == settingsVersion)
+        {
+            RetakeVolumes();
+            return;
+        }
+        tableCollidersVersion = collidersVersion;
+        tableLayout = layout;
+        tableSettingsVersion = settingsVersion;
         volumes.Clear();
         solids.Clear();
         waiting.Clear();
         carriedIndices.Clear();
+        takenIndices.Clear();
+        waitingChanged = false;
         MakeRoomForVolumes(colliders.Count);
-        layout = Rigidbody.LayoutVersion(world);
         for (int k = 0; k < colliders.Count; k++)
         {
             Collider c = colliders[k];
@@ -183,11 +221,33 @@ public sealed class PhysicsWorld : IFrameSystem
                 solids.Add(i);
             else if (body is null)
             {
+                int w = waiting.Count;
+                if (w >= groupedWaiting.Count || !ReferenceEquals(groupedWaiting[w], c))
+                    waitingChanged = true;
                 waiting.Add(i);
                 continue;
             }
+            takenIndices.Add(i);
             TakeShape(i, c);
         }
+        if (waiting.Count != groupedWaiting.Count)
+            waitingChanged = true;
+    }
+
+    // The same volumes take part with the same bodies as at the last step: each carried volume reads
+    // again whether its body is kinematic, and the shapes are taken as the full pass takes them.
+    private void RetakeVolumes()
+    {
+        Span<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        foreach (int i in CollectionsMarshal.AsSpan(carriedIndices))
+        {
+            ref Volume v = ref span[i];
+            bool moves = !v.Body!.IsKinematic;
+            if (moves != v.Moves)
+                v = v with { Moves = moves };
+        }
+        foreach (int i in CollectionsMarshal.AsSpan(takenIndices))
+            TakeShape(i, span[i].Collider);
     }
 
     // A waiting volume far from every carried volume can meet none of them, so its shape is not
@@ -196,25 +256,137 @@ public sealed class PhysicsWorld : IFrameSystem
     // world position (which costs that position's matrices, still less than the shape). No body sits on a
     // waiting volume's object or above it, so the bodies' moves did not change it, and it is taken
     // as it would have been before they moved. With many carried volumes, every one is taken.
+    // The volumes under one root are first tested together, by the ball that holds all their
+    // chains' bounds, so a figure far from the carried volumes costs one test, not one per volume.
     private void TakeWaitingVolumes()
     {
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
-        bool few = carriedIndices.Count <= FewCarried;
         reach.Forget();
-        long reachVersion = Transform.ReachVersion;
-        foreach (int i in CollectionsMarshal.AsSpan(waiting))
+        if (carriedIndices.Count > FewCarried)
         {
-            Collider c = span[i].Collider;
-            if (few && reach.TryGet(c, layout, reachVersion, out Vector3 anchor, out float r) &&
-                (!NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)) ||
-                 (reach.TryGetAtOwnPlace(c, out anchor, out r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))))
+            foreach (int i in CollectionsMarshal.AsSpan(waiting))
+                TakeShape(i, span[i].Collider);
+            return;
+        }
+        long reachVersion = Transform.ReachVersion;
+        long settingsVersion = Collider.SettingsVersion;
+        if (waitingChanged || groupsLayout != layout || groupsReachVersion != reachVersion || groupsSettingsVersion != settingsVersion)
+            GroupWaiting(span, reachVersion, settingsVersion);
+        ReadOnlySpan<int> waitingSpan = CollectionsMarshal.AsSpan(waiting);
+        foreach (WaitingGroup g in CollectionsMarshal.AsSpan(groups))
+        {
+            ReadOnlySpan<int> members = groupMembers.AsSpan(g.First, g.Count);
+            // The group's ball holds each member's own first ball, so a group found far gives the
+            // same answer for every member as its own test would.
+            Vector3 anchor = g.Root.LocalPosition;
+            float r = g.Reach + VolumeReach.Rounding(anchor);
+            if (float.IsFinite(r) && float.IsFinite(anchor.X + anchor.Y + anchor.Z) &&
+                !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))
             {
-                boxMin[i] = new Vector3(float.NaN);
-                boxMax[i] = new Vector3(float.NaN);
+                foreach (int p in members)
+                {
+                    int i = waitingSpan[p];
+                    boxMin[i] = new Vector3(float.NaN);
+                    boxMax[i] = new Vector3(float.NaN);
+                }
                 continue;
             }
-            TakeShape(i, c);
+            // Near by the root's ball: the ball around the members' deepest shared transform, which
+            // costs that transform's world matrices, shared with every member's own test.
+            if (g.Count > 1)
+            {
+                anchor = g.Pivot.Position;
+                r = g.PivotReach + VolumeReach.Rounding(anchor);
+                if (float.IsFinite(r) && float.IsFinite(anchor.X + anchor.Y + anchor.Z) &&
+                    !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))
+                {
+                    foreach (int p in members)
+                    {
+                        int i = waitingSpan[p];
+                        boxMin[i] = new Vector3(float.NaN);
+                        boxMax[i] = new Vector3(float.NaN);
+                    }
+                    continue;
+                }
+            }
+            foreach (int p in members)
+                TakeWaitingVolume(waitingSpan[p], span[waitingSpan[p]].Collider, reachVersion);
         }
+    }
+
+    private void TakeWaitingVolume(int i, Collider c, long reachVersion)
+    {
+        if (reach.TryGet(c, layout, reachVersion, out Vector3 anchor, out float r) &&
+            (!NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)) ||
+             (reach.TryGetAtOwnPlace(c, out anchor, out r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))))
+        {
+            boxMin[i] = new Vector3(float.NaN);
+            boxMax[i] = new Vector3(float.NaN);
+            return;
+        }
+        TakeShape(i, c);
+    }
+
+    // Groups the waiting volumes by root, in the order each root first waits, members in waiting
+    // order; a group's reach is the largest of its members' (not a number if any member's is).
+    private void GroupWaiting(ReadOnlySpan<Volume> span, long reachVersion, long settingsVersion)
+    {
+        groups.Clear();
+        groupedWaiting.Clear();
+        ReadOnlySpan<int> waitingSpan = CollectionsMarshal.AsSpan(waiting);
+        if (groupMembers.Length < waitingSpan.Length)
+        {
+            groupMembers = new int[Math.Max(waitingSpan.Length, 2 * groupMembers.Length)];
+            groupOf = new int[groupMembers.Length];
+        }
+        for (int p = 0; p < waitingSpan.Length; p++)
+        {
+            Collider c = span[waitingSpan[p]].Collider;
+            groupedWaiting.Add(c);
+            float r = reach.ChainReach(c, layout, reachVersion, out Transform root);
+            int g = 0;
+            while (g < groups.Count && !ReferenceEquals(groups[g].Root, root))
+                g++;
+            Transform[] chain = c.ChainAt(layout, out int depth);
+            if (g == groups.Count)
+                groups.Add(new WaitingGroup(root, r, 0, 1, chain[depth - 1], depth - 1, 0f));
+            else
+            {
+                WaitingGroup old = groups[g];
+                // The deepest transform on both the group's and this member's chain (both start at the root).
+                int level = old.PivotLevel;
+                Transform pivot = old.Pivot;
+                for (; level > depth - 1; level--)
+                    pivot = pivot.Parent!;
+                for (; !ReferenceEquals(pivot, chain[level]); level--)
+                    pivot = pivot.Parent!;
+                groups[g] = old with { Reach = Largest(old.Reach, r), Count = old.Count + 1, Pivot = chain[level], PivotLevel = level };
+            }
+            groupOf[p] = g;
+        }
+        Span<WaitingGroup> all = CollectionsMarshal.AsSpan(groups);
+        for (int p = 0; p < waitingSpan.Length; p++)
+        {
+            ref WaitingGroup g = ref all[groupOf[p]];
+            g.PivotReach = Largest(g.PivotReach, reach.ChainReachBelow(span[waitingSpan[p]].Collider, layout, g.PivotLevel));
+        }
+        int first = 0;
+        foreach (ref WaitingGroup g in all)
+        {
+            g.First = first;
+            first += g.Count;
+            g.Count = 0;
+        }
+        for (int p = 0; p < waitingSpan.Length; p++)
+        {
+            ref WaitingGroup g = ref all[groupOf[p]];
+            groupMembers[g.First + g.Count] = p;
+            g.Count++;
+        }
+        groupsLayout = layout;
+        groupsReachVersion = reachVersion;
+        groupsSettingsVersion = settingsVersion;
+        waitingChanged = false;
     }
 
     // Up to this many carried volumes, testing each waiting volume's bound against them all pays.
@@ -502,6 +674,15 @@ public sealed class PhysicsWorld : IFrameSystem
         Vector3 relative = (a.Body?.Velocity ?? Vector3.Zero) - (b.Body?.Velocity ?? Vector3.Zero);
         return new ContactTouch(point, normal, relative, 0f, a.Collider);
     }
+
+    // The larger reach, not a number if either is.
+    private static float Largest(float a, float b) => float.IsNaN(a) || float.IsNaN(b) ? float.NaN : MathF.Max(a, b);
+
+    /// <summary>
+    /// Waiting volumes under one root: their positions in the waiting list are groupMembers[First..First + Count];
+    /// Pivot is the deepest transform above (or at) every member, at PivotLevel of their chains.
+    /// </summary>
+    private record struct WaitingGroup(Transform Root, float Reach, int First, int Count, Transform Pivot, int PivotLevel, float PivotReach);
 
     /// <summary>A volume as one step sees it (its shape and box by the same index); Moves is true for a volume of a non-kinematic body.</summary>
     private readonly record struct Volume(Collider Collider, Rigidbody? Body, bool Moves);

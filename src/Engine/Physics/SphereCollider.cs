@@ -6,10 +6,13 @@ namespace Engine;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center { get => localCenter; set => Set(ref localCenter, value); }
 
     /// <summary>Radius in the object's local space.</summary>
-    public float Radius = 0.5f;
+    public float Radius { get => radius; set => Set(ref radius, value); }
+
+    private Vector3 localCenter;
+    private float radius = 0.5f;
 
     /// <inheritdoc/>
     public override WorldShape GetWorldShape() => WorldShape.Sphere(Transform.TransformPoint(Center), Radius * UniformScale());

@@ -6,13 +6,17 @@ namespace Engine;
 public sealed class TorusCollider : Collider
 {
     /// <summary>Centre of the ring in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center { get => localCenter; set => Set(ref localCenter, value); }
 
     /// <summary>Distance from the centre to the tube's core.</summary>
-    public float Radius = 0.5f;
+    public float Radius { get => radius; set => Set(ref radius, value); }
 
     /// <summary>Radius of the tube itself.</summary>
-    public float TubeRadius = 0.01f;
+    public float TubeRadius { get => tubeRadius; set => Set(ref tubeRadius, value); }
+
+    private Vector3 localCenter;
+    private float radius = 0.5f;
+    private float tubeRadius = 0.01f;
 
     /// <inheritdoc/>
     public override WorldShape GetWorldShape()

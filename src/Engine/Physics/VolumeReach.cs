@@ -40,14 +40,48 @@ internal sealed class VolumeReach
     /// </summary>
     public bool TryGet(Collider volume, int layoutVersion, long reachVersion, out Vector3 anchor, out float reach)
     {
+        reach = ChainReach(volume, layoutVersion, reachVersion, out Transform root);
+        anchor = root.LocalPosition;
+        reach += Rounding(anchor);
+        return float.IsFinite(reach) && float.IsFinite(anchor.X + anchor.Y + anchor.Z);
+    }
+
+    /// <summary>
+    /// The radius of the ball around the root's position that holds the volume, less the rounding of
+    /// the root's coordinates (see <see cref="Rounding"/>); it holds while neither version and none
+    /// of the volume's settings moved on. Not finite when no ball can be given.
+    /// </summary>
+    public float ChainReach(Collider volume, int layoutVersion, long reachVersion, out Transform root)
+    {
         ref Collider.KeptReach kept = ref volume.Reach;
         if (kept.Root is null || kept.LayoutVersion != layoutVersion || kept.ReachVersion != reachVersion)
             kept = Walk(volume, layoutVersion, reachVersion);
-        anchor = kept.Root.LocalPosition;
+        root = kept.Root;
         float extent = volume.LocalReach(out Vector3 center);
         localReach = (center.Length() + extent) * kept.Scale;
-        reach = (localReach + kept.Offset) * Slack + Rounding(anchor);
-        return float.IsFinite(reach) && float.IsFinite(anchor.X + anchor.Y + anchor.Z);
+        return (localReach + kept.Offset) * Slack;
+    }
+
+    /// <summary>
+    /// The radius of the ball around the world position of the transform at <paramref name="level"/>
+    /// of the volume's chain (0 is the root) that holds the volume, less the rounding of that
+    /// position's coordinates; it holds while neither version and none of the volume's settings moved
+    /// on. Not finite when no ball can be given.
+    /// </summary>
+    public float ChainReachBelow(Collider volume, int layoutVersion, int level)
+    {
+        Transform[] chain = volume.ChainAt(layoutVersion, out int depth);
+        // The levels above scale what lies below as in Walk; only the offsets below the level add.
+        float scale = 1f, below = 0f;
+        for (int k = 0; k < depth; k++)
+        {
+            Transform t = chain[k];
+            if (k > level)
+                below = t.OffsetBound * scale + below;
+            scale = t.ScaleBound * Slack * scale;
+        }
+        float extent = volume.LocalReach(out Vector3 center);
+        return ((center.Length() + extent) * scale + below) * Slack;
     }
 
     // The scale and offset of the volume's own level over its root, from the chain's bounds.
@@ -102,7 +136,7 @@ internal sealed class VolumeReach
     }
 
     // The world values are rounded at the size of the coordinates, not of the offsets.
-    private static float Rounding(Vector3 anchor)
+    public static float Rounding(Vector3 anchor)
     {
         Vector3 a = Vector3.Abs(anchor);
         return 1e-4f * (1f + MathF.Max(a.X, MathF.Max(a.Y, a.Z)));

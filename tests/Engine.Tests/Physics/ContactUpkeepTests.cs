@@ -191,6 +191,120 @@ public sealed class ContactUpkeepTests : IDisposable
         Assert.True(apart > 1000, $"{apart} apart");
     }
 
+    // Figures of several trigger volumes under one moving root and a turning, scaled chest each, the
+    // held ball put near one of them, while volumes switch off and on, grow and shrink: each step
+    // reports a contact exactly when the two shapes, read now, overlap, however the far figures
+    // were passed over.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Volumes_sharing_a_root_meet_the_ball_exactly_when_their_shapes_overlap_as_they_change(int seed)
+    {
+        var random = new Random(seed);
+        float Next(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        Vector3 NextVector(float size) => new(Next(-size, size), Next(-size, size), Next(-size, size));
+
+        SceneObject ball = HeldBall();
+        var ballSphere = ball.GetComponent<SphereCollider>()!;
+        var roots = new List<Transform>();
+        var chests = new List<Transform>();
+        var volumes = new List<Collider>();
+        for (int f = 0; f < 4; f++)
+        {
+            var root = new SceneObject(world, $"figure{f}");
+            root.Transform.LocalPosition = new Vector3(3f * f, 0f, 0f);
+            roots.Add(root.Transform);
+            var chest = new SceneObject(world, $"chest{f}", root.Transform);
+            chest.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            chests.Add(chest.Transform);
+            for (int v = 0; v < 4; v++)
+            {
+                var bone = new SceneObject(world, $"bone{f}.{v}", chest.Transform);
+                bone.Transform.LocalPosition = NextVector(0.8f);
+                var holder = new SceneObject(world, $"volume{f}.{v}", bone.Transform);
+                Collider volume = v % 2 == 0 ? holder.AddComponent<SphereCollider>() : Capsule(holder, direction: 1, height: 0.6f, radius: 0.1f);
+                volume.IsTrigger = true;
+                volumes.Add(volume);
+            }
+        }
+
+        int touching = 0, apart = 0;
+        for (int step = 0; step < 800; step++)
+        {
+            Transform moved = roots[random.Next(roots.Count)];
+            moved.LocalPosition += NextVector(0.2f);
+            Transform turned = chests[random.Next(chests.Count)];
+            turned.LocalRotation = Quaternion.Normalize(new Quaternion(NextVector(1f), Next(-1f, 1f)));
+            turned.LocalScale = new Vector3(Next(0.5f, 1.5f));
+            Collider changed = volumes[random.Next(volumes.Count)];
+            switch (random.Next(3))
+            {
+                case 0:
+                    changed.Enabled = !changed.Enabled;
+                    break;
+                case 1 when changed is SphereCollider sphere:
+                    sphere.Radius = Next(0.05f, 1f);
+                    break;
+                case 1 when changed is CapsuleCollider capsule:
+                    capsule.Height = Next(0.2f, 2f);
+                    break;
+            }
+            AxisAlignedBox near = volumes[step % volumes.Count].GetWorldShape().GetBounds();
+            Vector3 reach = near.Extents + new Vector3(0.4f);
+            ball.Transform.Position = near.Center + new Vector3(Next(-1f, 1f) * reach.X, Next(-1f, 1f) * reach.Y, Next(-1f, 1f) * reach.Z);
+            Step();
+            WorldShape ballShape = ballSphere.GetWorldShape();
+            foreach (Collider volume in volumes)
+            {
+                WorldShape shape = volume.GetWorldShape();
+                bool overlap = volume.Enabled && shape.GetBounds().Intersects(ballShape.GetBounds()) && ContactMath.Overlaps(ballShape, shape);
+                Assert.True(overlap == Physics.AreTouching(ballSphere, volume), $"step {step}, {volume.Name}: overlap {overlap}");
+                if (overlap)
+                    touching++;
+                else
+                    apart++;
+            }
+        }
+        Assert.True(touching > 100, $"{touching} contacts");
+        Assert.True(apart > 1000, $"{apart} apart");
+    }
+
+    // The step keeps its table of volumes between steps; what the table holds (trigger or solid, a
+    // body kinematic or not, a volume switched off) changing between two steps shows at the next one.
+    [Fact]
+    public void A_volume_turned_solid_a_body_let_go_and_a_volume_switched_off_show_at_the_next_step()
+    {
+        SceneObject ball = HeldBall();
+        ball.Transform.Position = Vector3.Zero;
+        var ballSphere = ball.GetComponent<SphereCollider>()!;
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        BoxCollider zone = Zone("zone", new Vector3(0.3f, 0f, 0f));
+        Step();
+        Step();
+        Assert.True(Physics.AreTouching(ballSphere, zone));
+
+        // A held ball does not touch a solid volume, as no side of the pair moves.
+        zone.IsTrigger = false;
+        Step();
+        Assert.False(Physics.AreTouching(ballSphere, zone));
+
+        // Let go, it is pushed out of the solid volume, which counts as a touch in that step.
+        body.IsKinematic = false;
+        Step();
+        Assert.True(Physics.AreTouching(ballSphere, zone));
+        Assert.True(ball.Transform.Position.X < -0.1f, $"ball at {ball.Transform.Position}");
+
+        zone.Enabled = false;
+        Step();
+        Assert.False(Physics.AreTouching(ballSphere, zone));
+        zone.Enabled = true;
+        zone.IsTrigger = true;
+        ball.Transform.Position = zone.Transform.Position;
+        Step();
+        Assert.True(Physics.AreTouching(ballSphere, zone));
+    }
+
     private static readonly Dictionary<string, (Func<SceneObject, Collider> Make, Action<Collider, SceneObject> Change)> SettingChanges = new()
     {
         ["a ball's radius"] = (o => o.AddComponent<SphereCollider>(), (v, _) => ((SphereCollider)v).Radius = 1f),

@@ -50,8 +50,13 @@ public sealed class CharacterColliderManager
             for (var j = i + 1; j < active.Count; j++)
             {
                 var b = active[j];
+                // Apart along x or z by the sum of the radii already: the distance is no shorter
+                // than either part, so the full test below would say apart too, without its root.
+                var reach = radii[i] + radii[j];
+                if (MathF.Abs(positions[i].X - positions[j].X) >= reach || MathF.Abs(positions[i].Z - positions[j].Z) >= reach)
+                    continue;
                 var d = VectorEx.HorDist(positions[i], positions[j]);
-                if (radii[i] + radii[j] - d <= 0f)
+                if (reach - d <= 0f)
                     continue;
                 a.movement?.AddNearCharacter(b);
                 b.movement?.AddNearCharacter(a);
