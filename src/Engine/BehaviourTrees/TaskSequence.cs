@@ -44,11 +44,15 @@ public sealed class TaskSequence : Composite
         var children = ChildArray;
         for (var i = 0; i < leadingConditions; i++)
         {
-            if (children[i].CheckGuard() != true)
+            if (children[i].Guard() != true)
                 return false;
         }
         return true;
     }
+
+    internal override bool Guarded => leadingConditions > 0;
+
+    internal override ConditionTask? SoleGuard => leadingConditions == 1 ? ChildArray[0] as ConditionTask : null;
 
     // Only runs its children: they tell of their own acts.
     internal override bool Acts => false;
