@@ -14,17 +14,18 @@ public sealed class SituationMemo
     private AIState state;
 
     /// <summary>The player's situation, kept from the last ask when the tree has not acted in between.</summary>
-    public AIState Of(Character c, BehaviourTree from)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public AIState Of(Character c, BehaviourTree from) =>
+        revision == from.Revision && ReferenceEquals(tree, from) && from.IsTicking ? state : WorkOut(c, from);
+
+    private AIState WorkOut(Character c, BehaviourTree from)
     {
         // Outside a tick the world may have moved on without the tree knowing.
         if (!from.IsTicking)
             return AIStateEx.Of(c);
-        if (!ReferenceEquals(tree, from) || revision != from.Revision)
-        {
-            tree = from;
-            revision = from.Revision;
-            state = AIStateEx.Of(c);
-        }
+        tree = from;
+        revision = from.Revision;
+        state = AIStateEx.Of(c);
         return state;
     }
 }
