@@ -37,5 +37,5 @@ public abstract class ConditionTask : TreeNode
     /// <summary>The same as a tick (it starts and ends at once), without its calls that do nothing.</summary>
     internal override bool? CheckGuard() => CheckAsGuard();
 
-    internal override ConditionTask? SoleGuard => this;
+    internal override ConditionTask[]? GuardConditions => [this];
 }

@@ -15,8 +15,8 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     // Which children a guard check can answer for, read once they are in the tree.
     private bool[] guarded = [];
 
-    // The condition that is a child's whole guard, where there is one, read with the above.
-    private ConditionTask?[] soleGuards = [];
+    // The conditions that are a child's whole guard, where there are such, read with the above.
+    private ConditionTask[]?[] guardConditions = [];
 
     /// <inheritdoc/>
     protected override void OnStart() => running = -1;
@@ -26,19 +26,19 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     {
         var children = ChildArray;
         var guards = guarded;
-        var sole = soleGuards;
+        var tests = guardConditions;
         for (var i = 0; i < children.Length; i++)
         {
             var child = children[i];
             if (i < running)
             {
-                if (!guards[i] || !(sole[i] is { } lead ? lead.CheckAsGuard() : child.Guard() == true))
+                if (!guards[i] || !(tests[i] is { } leads ? AllHold(leads) : child.Guard() == true))
                     continue;
                 // The lower branch ends before the higher one starts, so what it cleared stays cleared.
                 children[running].Interrupt();
                 running = -1;
             }
-            else if (i == running && guards[i] && !(sole[i] is { } lead ? lead.CheckAsGuard() : child.Guard() != false))
+            else if (i == running && guards[i] && !(tests[i] is { } leads ? AllHold(leads) : child.Guard() != false))
             {
                 // The situation that started this branch is over: leave it for the next that applies.
                 child.Interrupt();
@@ -84,11 +84,11 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
         base.Attach(owner);
         var children = ChildArray;
         guarded = new bool[children.Length];
-        soleGuards = new ConditionTask?[children.Length];
+        guardConditions = new ConditionTask[]?[children.Length];
         for (var i = 0; i < children.Length; i++)
         {
             guarded[i] = children[i].Guarded;
-            soleGuards[i] = children[i].SoleGuard;
+            guardConditions[i] = children[i].GuardConditions;
         }
     }
 

@@ -127,10 +127,22 @@ public abstract class TreeNode
     internal bool? Guard() => condition is { } test ? test.CheckAsGuard() : CheckGuard();
 
     /// <summary>
-    /// The one condition whose check is this task's whole guard (a condition itself, or a sequence
-    /// led by one condition alone), if any: a selector asks it straight.
+    /// The conditions whose checks in order, stopping at the first that fails, are this task's whole
+    /// guard (a condition itself, or the conditions leading a sequence), if there are such: a
+    /// selector asks them straight.
     /// </summary>
-    internal virtual ConditionTask? SoleGuard => null;
+    internal virtual ConditionTask[]? GuardConditions => null;
+
+    /// <summary>Checks the conditions as a guard, in order, until one fails.</summary>
+    internal static bool AllHold(ConditionTask[] conditions)
+    {
+        foreach (var condition in conditions)
+        {
+            if (!condition.CheckAsGuard())
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>Interrupts the running tasks under this one.</summary>
     internal virtual void InterruptChildren()

@@ -253,6 +253,24 @@ public sealed class BehaviourTreeTests : IDisposable
     }
 
     [Fact]
+    public void A_guard_of_several_conditions_stops_at_the_first_that_fails_and_ends_a_running_branch_when_one_fails()
+    {
+        var loose = Condition("loose", holds: true);
+        var near = Condition("near");
+        var open = Condition("open", holds: true);
+        var tree = Tree(new PrioritySelector(
+            new TaskSequence(loose, near, Action("chase")),
+            new TaskSequence(open, new Inverter(Condition("covered")), Action("drive")),
+            Action("wait")));
+        Assert.Equal(["check loose", "check near", "check open", "check covered", "start drive", "update drive"], Tick(tree));
+
+        loose.Holds = false;
+        Assert.Equal(["check loose", "check open", "check covered", "update drive"], Tick(tree));
+        open.Holds = false;
+        Assert.Equal(["check loose", "check open", "interrupt drive", "start wait", "update wait"], Tick(tree));
+    }
+
+    [Fact]
     public void A_condition_takes_its_start_time_when_ticked_and_when_checked_as_a_guard()
     {
         var open = Condition("open");

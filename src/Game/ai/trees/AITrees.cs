@@ -204,8 +204,9 @@ public static class AITrees
         Character.Defender(c) is { } d ? VectorEx.HorDist(d.pos, Decisions.GetDefenseCenter(c)) : float.MaxValue;
 
     /// <summary>A fresh catch behind the arc, not deep behind it, free to shoot.</summary>
+    /// <remarks>The catch's age first: it is the cheap test, and false on all but a few frames of a possession.</remarks>
     private static bool CatchBehindArc(Character c) =>
-        ShotChance.CanJumpshot(c) && BehindArc.Holds(c) && c.toRim.Length() < OpenShotMax && HeldBelow.Holds(CatchAndShoot);
+        HeldBelow.Holds(CatchAndShoot) && ShotChance.CanJumpshot(c) && BehindArc.Holds(c) && c.toRim.Length() < OpenShotMax;
 
     private static AimShot HoldFor(ShootInput task, float peak) => new(task, peak);
 
