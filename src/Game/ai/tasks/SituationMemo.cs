@@ -12,6 +12,15 @@ public sealed class SituationMemo
     private BehaviourTree? tree;
     private long revision;
     private AIState state;
+    private Character? player;
+
+    /// <summary>The situation of the player the tree runs for, as a case of a selector over situations.</summary>
+    public int CaseOf(BehaviourTree from)
+    {
+        player ??= from.Agent?.GetComponent<Character>()
+            ?? throw new InvalidOperationException("a situation asked of a tree that is not on a player");
+        return (int)Of(player, from);
+    }
 
     /// <summary>The player's situation, kept from the last ask when the tree has not acted in between.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]

@@ -17,12 +17,17 @@ public static class AITrees
         var situation = new SituationMemo();
         b.PrioritySelector("player");
         Toss(b);
+        // One branch per situation, in priority order: only the branch of the situation there is gets checked.
+        b.CaseSelector(situation.CaseOf,
+            [(int)AIState.ONBALL_OFFENSE, (int)AIState.ONBALL_DEFENSE, (int)AIState.BOXOUT, (int)AIState.LOOSEBALL,
+             (int)AIState.OFFBALL_OFFENSE, (int)AIState.OFFBALL_DEFENSE], "situation");
         OnBallOffense(b, situation);
         OnBallDefense(b, situation);
         Boxout(b, situation);
         LooseBall(b, situation);
         OffBallOffense(b, situation);
         OffBallDefense(b, situation);
+        b.End();
         b.Add(new StandStill(), "idle");
         b.End();
         return b.Build();
