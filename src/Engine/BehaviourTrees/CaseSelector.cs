@@ -30,9 +30,6 @@ public sealed class CaseSelector : Composite
         this.cases = cases;
     }
 
-    /// <summary>The case of each child, in the children's order.</summary>
-    public IReadOnlyList<int> Cases => cases;
-
     private int Value()
     {
         var tree = Tree;
