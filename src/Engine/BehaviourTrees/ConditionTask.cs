@@ -6,6 +6,16 @@ public abstract class ConditionTask : TreeNode
     /// <summary>Whether the condition holds now.</summary>
     protected abstract bool Check();
 
+    /// <summary>The test, for the tick and the guard checks of the tasks above it.</summary>
+    internal bool Evaluate() => Check();
+
+    /// <summary><see cref="CheckGuard"/> called straight: the start time a tick would leave, then the test.</summary>
+    internal bool CheckAsGuard()
+    {
+        MarkStarted();
+        return Check();
+    }
+
     /// <inheritdoc/>
     protected sealed override TaskResult OnUpdate() => Check() ? TaskResult.Success : TaskResult.Failure;
 
@@ -22,10 +32,10 @@ public abstract class ConditionTask : TreeNode
 
     internal override bool IsCondition => true;
 
+    internal override bool Guarded => true;
+
     /// <summary>The same as a tick (it starts and ends at once), without its calls that do nothing.</summary>
-    internal override bool? CheckGuard()
-    {
-        MarkStarted();
-        return Check();
-    }
+    internal override bool? CheckGuard() => CheckAsGuard();
+
+    internal override ConditionTask[]? GuardConditions => [this];
 }

@@ -8,7 +8,9 @@ public sealed class Inverter(TreeNode child) : Decorator(child)
 
     internal override bool IsCondition => Child.IsCondition;
 
-    internal override bool? CheckGuard() => Child.IsCondition ? !Child.CheckGuard() : null;
+    internal override bool? CheckGuard() => Child.IsCondition ? !Child.Guard() : null;
+
+    internal override bool Guarded => Child.IsCondition;
 
     private static TaskResult Invert(TaskResult status) => status switch
     {

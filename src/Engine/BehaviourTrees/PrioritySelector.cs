@@ -12,6 +12,12 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
 {
     private int running = -1;
 
+    // Which children a guard check can answer for, read once they are in the tree.
+    private bool[] guarded = [];
+
+    // The conditions that are a child's whole guard, where there are such, read with the above.
+    private ConditionTask[]?[] guardConditions = [];
+
     /// <inheritdoc/>
     protected override void OnStart() => running = -1;
 
@@ -19,18 +25,20 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     protected override TaskResult OnUpdate()
     {
         var children = ChildArray;
+        var guards = guarded;
+        var tests = guardConditions;
         for (var i = 0; i < children.Length; i++)
         {
             var child = children[i];
             if (i < running)
             {
-                if (child.CheckGuard() != true)
+                if (!guards[i] || !(tests[i] is { } leads ? AllHold(leads) : child.Guard() == true))
                     continue;
                 // The lower branch ends before the higher one starts, so what it cleared stays cleared.
                 children[running].Interrupt();
                 running = -1;
             }
-            else if (i == running && child.CheckGuard() == false)
+            else if (i == running && guards[i] && !(tests[i] is { } leads ? AllHold(leads) : child.Guard() != false))
             {
                 // The situation that started this branch is over: leave it for the next that applies.
                 child.Interrupt();
@@ -51,9 +59,13 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     internal override bool? CheckGuard()
     {
         bool? result = null;
-        foreach (var child in ChildArray)
+        var children = ChildArray;
+        var guards = guarded;
+        for (var i = 0; i < children.Length; i++)
         {
-            switch (child.CheckGuard())
+            if (!guards[i])
+                continue;
+            switch (children[i].Guard())
             {
                 case true:
                     return true;
@@ -63,6 +75,21 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
             }
         }
         return result;
+    }
+
+    internal override bool Guarded => Array.IndexOf(guarded, true) >= 0;
+
+    internal override void Attach(BehaviourTree owner)
+    {
+        base.Attach(owner);
+        var children = ChildArray;
+        guarded = new bool[children.Length];
+        guardConditions = new ConditionTask[]?[children.Length];
+        for (var i = 0; i < children.Length; i++)
+        {
+            guarded[i] = children[i].Guarded;
+            guardConditions[i] = children[i].GuardConditions;
+        }
     }
 
     // Only runs its children: they tell of their own acts.

@@ -24,7 +24,9 @@ public sealed class Repeat(TreeNode child, int times = 0) : Decorator(child)
         return Times > 0 && done >= Times ? TaskResult.Success : TaskResult.Running;
     }
 
-    internal override bool? CheckGuard() => Child.CheckGuard();
+    internal override bool? CheckGuard() => Child.Guard();
+
+    internal override bool Guarded => Child.Guarded;
 
     // Only runs its children: they tell of their own acts.
     internal override bool Acts => false;

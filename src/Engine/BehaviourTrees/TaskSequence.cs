@@ -17,6 +17,15 @@ public sealed class TaskSequence : Composite
     {
         while (leadingConditions < children.Length && children[leadingConditions].IsCondition)
             leadingConditions++;
+        var plain = new ConditionTask[leadingConditions];
+        for (var i = 0; i < leadingConditions; i++)
+        {
+            if (children[i] is not ConditionTask condition)
+                return;
+            plain[i] = condition;
+        }
+        if (leadingConditions > 0)
+            leads = plain;
     }
 
     /// <inheritdoc/>
@@ -41,14 +50,23 @@ public sealed class TaskSequence : Composite
     {
         if (leadingConditions == 0)
             return null;
+        if (leads is { } conditions)
+            return AllHold(conditions);
         var children = ChildArray;
         for (var i = 0; i < leadingConditions; i++)
         {
-            if (children[i].CheckGuard() != true)
+            if (children[i].Guard() != true)
                 return false;
         }
         return true;
     }
+
+    internal override bool Guarded => leadingConditions > 0;
+
+    internal override ConditionTask[]? GuardConditions => leads;
+
+    // The leading conditions, when all of them are plain conditions (none inverted): checked straight.
+    private readonly ConditionTask[]? leads;
 
     // Only runs its children: they tell of their own acts.
     internal override bool Acts => false;

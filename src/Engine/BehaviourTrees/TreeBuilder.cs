@@ -18,6 +18,10 @@ public sealed class TreeBuilder
     /// <summary>Opens a priority selector.</summary>
     public TreeBuilder PrioritySelector(string? name = null) => Open(static c => new PrioritySelector(c), name);
 
+    /// <summary>Opens a selector over the cases of a value: the child at an index runs when the value is the case at that index.</summary>
+    public TreeBuilder CaseSelector(Func<BehaviourTree, int> valueOf, int[] cases, string? name = null) =>
+        Open(c => new CaseSelector(valueOf, cases, c), name);
+
     /// <summary>Opens a utility selector.</summary>
     public TreeBuilder UtilitySelector(string? name = null) => Open(static c => new UtilitySelector(c), name);
 

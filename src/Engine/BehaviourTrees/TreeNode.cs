@@ -15,6 +15,8 @@ public abstract class TreeNode
     private bool acts;
     // The tree's clock, kept when the task is put in it: every tick and guard check takes its time.
     private GameClock? clock;
+    // This task as a condition, kept when put in a tree: a condition's tick is its test alone.
+    private ConditionTask? condition;
 
     /// <summary>A name for messages and tools; the type's name unless given.</summary>
     public string Name
@@ -53,6 +55,12 @@ public abstract class TreeNode
     /// <summary>Starts the task if it is not running, updates it, and ends it unless it is still running.</summary>
     public TaskResult Tick()
     {
+        // Its start and end do nothing and it never acts: the test is the whole tick.
+        if (condition is { } test)
+        {
+            StartRealTime = Now;
+            return test.Evaluate() ? TaskResult.Success : TaskResult.Failure;
+        }
         if (!IsRunning)
         {
             IsRunning = true;
@@ -109,6 +117,33 @@ public abstract class TreeNode
     /// </summary>
     internal virtual bool? CheckGuard() => null;
 
+    /// <summary>
+    /// Whether <see cref="CheckGuard"/> may give an answer other than null, read once the task and
+    /// those under it are in a tree: a selector asks only the guards that can answer.
+    /// </summary>
+    internal virtual bool Guarded => false;
+
+    /// <summary><see cref="CheckGuard"/>, with a condition's test called straight.</summary>
+    internal bool? Guard() => condition is { } test ? test.CheckAsGuard() : CheckGuard();
+
+    /// <summary>
+    /// The conditions whose checks in order, stopping at the first that fails, are this task's whole
+    /// guard (a condition itself, or the conditions leading a sequence), if there are such: a
+    /// selector asks them straight.
+    /// </summary>
+    internal virtual ConditionTask[]? GuardConditions => null;
+
+    /// <summary>Checks the conditions as a guard, in order, until one fails.</summary>
+    internal static bool AllHold(ConditionTask[] conditions)
+    {
+        foreach (var condition in conditions)
+        {
+            if (!condition.CheckAsGuard())
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>Interrupts the running tasks under this one.</summary>
     internal virtual void InterruptChildren()
     {
@@ -122,5 +157,6 @@ public abstract class TreeNode
         tree = owner;
         acts = Acts;
         clock = owner.Clock;
+        condition = this as ConditionTask;
     }
 }

@@ -231,6 +231,61 @@ public sealed class BehaviourTreeTests : IDisposable
     }
 
     [Fact]
+    public void A_repeated_branch_keeps_its_guard_and_a_selector_of_unguarded_branches_is_never_rechecked()
+    {
+        var loose = Condition("loose");
+        var tree = Tree(new PrioritySelector(
+            new PrioritySelector(Action("look", TaskResult.Failure), Action("turn", TaskResult.Failure)),
+            new Repeat(new TaskSequence(loose, Action("chase", TaskResult.Success))),
+            Action("wait")));
+        Assert.Equal(
+            ["start look", "update look", "end look", "start turn", "update turn", "end turn", "check loose",
+             "start wait", "update wait"],
+            Tick(tree));
+
+        Assert.Equal(["check loose", "update wait"], Tick(tree));
+        loose.Holds = true;
+        Assert.Equal(
+            ["check loose", "interrupt wait", "check loose", "start chase", "update chase", "end chase"],
+            Tick(tree));
+        loose.Holds = false;
+        Assert.Equal(["check loose", "start wait", "update wait"], Tick(tree));
+    }
+
+    [Fact]
+    public void A_guard_of_several_conditions_stops_at_the_first_that_fails_and_ends_a_running_branch_when_one_fails()
+    {
+        var loose = Condition("loose", holds: true);
+        var near = Condition("near");
+        var open = Condition("open", holds: true);
+        var tree = Tree(new PrioritySelector(
+            new TaskSequence(loose, near, Action("chase")),
+            new TaskSequence(open, new Inverter(Condition("covered")), Action("drive")),
+            Action("wait")));
+        Assert.Equal(["check loose", "check near", "check open", "check covered", "start drive", "update drive"], Tick(tree));
+
+        loose.Holds = false;
+        Assert.Equal(["check loose", "check open", "check covered", "update drive"], Tick(tree));
+        open.Holds = false;
+        Assert.Equal(["check loose", "check open", "interrupt drive", "start wait", "update wait"], Tick(tree));
+    }
+
+    [Fact]
+    public void A_condition_takes_its_start_time_when_ticked_and_when_checked_as_a_guard()
+    {
+        var open = Condition("open");
+        var tree = Tree(new PrioritySelector(new TaskSequence(open, Action("shoot")), Action("wait")));
+        w.Step(10);
+        tree.Tick();
+        Assert.Equal(w.World.Time.UnscaledTime, open.StartRealTime);
+        Assert.False(open.IsRunning);
+
+        w.Step(10);
+        tree.Tick();
+        Assert.Equal(w.World.Time.UnscaledTime, open.StartRealTime);
+    }
+
+    [Fact]
     public void Each_task_knows_the_real_time_at_which_it_started()
     {
         var shoot = Action("shoot");

@@ -12,19 +12,29 @@ public sealed class SituationMemo
     private BehaviourTree? tree;
     private long revision;
     private AIState state;
+    private Character? player;
+
+    /// <summary>The situation of the player the tree runs for, as a case of a selector over situations.</summary>
+    public int CaseOf(BehaviourTree from)
+    {
+        player ??= from.Agent?.GetComponent<Character>()
+            ?? throw new InvalidOperationException("a situation asked of a tree that is not on a player");
+        return (int)Of(player, from);
+    }
 
     /// <summary>The player's situation, kept from the last ask when the tree has not acted in between.</summary>
-    public AIState Of(Character c, BehaviourTree from)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public AIState Of(Character c, BehaviourTree from) =>
+        revision == from.Revision && ReferenceEquals(tree, from) && from.IsTicking ? state : WorkOut(c, from);
+
+    private AIState WorkOut(Character c, BehaviourTree from)
     {
         // Outside a tick the world may have moved on without the tree knowing.
         if (!from.IsTicking)
             return AIStateEx.Of(c);
-        if (!ReferenceEquals(tree, from) || revision != from.Revision)
-        {
-            tree = from;
-            revision = from.Revision;
-            state = AIStateEx.Of(c);
-        }
+        tree = from;
+        revision = from.Revision;
+        state = AIStateEx.Of(c);
         return state;
     }
 }

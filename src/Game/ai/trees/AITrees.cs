@@ -17,12 +17,17 @@ public static class AITrees
         var situation = new SituationMemo();
         b.PrioritySelector("player");
         Toss(b);
+        // One branch per situation, in priority order: only the branch of the situation there is gets checked.
+        b.CaseSelector(situation.CaseOf,
+            [(int)AIState.ONBALL_OFFENSE, (int)AIState.ONBALL_DEFENSE, (int)AIState.BOXOUT, (int)AIState.LOOSEBALL,
+             (int)AIState.OFFBALL_OFFENSE, (int)AIState.OFFBALL_DEFENSE], "situation");
         OnBallOffense(b, situation);
         OnBallDefense(b, situation);
         Boxout(b, situation);
         LooseBall(b, situation);
         OffBallOffense(b, situation);
         OffBallDefense(b, situation);
+        b.End();
         b.Add(new StandStill(), "idle");
         b.End();
         return b.Build();
@@ -204,8 +209,9 @@ public static class AITrees
         Character.Defender(c) is { } d ? VectorEx.HorDist(d.pos, Decisions.GetDefenseCenter(c)) : float.MaxValue;
 
     /// <summary>A fresh catch behind the arc, not deep behind it, free to shoot.</summary>
+    /// <remarks>The catch's age first: it is the cheap test, and false on all but a few frames of a possession.</remarks>
     private static bool CatchBehindArc(Character c) =>
-        ShotChance.CanJumpshot(c) && BehindArc.Holds(c) && c.toRim.Length() < OpenShotMax && HeldBelow.Holds(CatchAndShoot);
+        HeldBelow.Holds(CatchAndShoot) && ShotChance.CanJumpshot(c) && BehindArc.Holds(c) && c.toRim.Length() < OpenShotMax;
 
     private static AimShot HoldFor(ShootInput task, float peak) => new(task, peak);
 

@@ -30,7 +30,9 @@ public sealed class HelpDefence : CharacterAction
         if (markman is not { } man)
             return TaskResult.Failure;
         var spot = sag ? MoveToDefenseArea.Spot(man, out _) : Decisions.GetDefenseCenter(man);
-        if (ball is { } b)
+        // Read once: nothing here can change the match ball.
+        var b = ball;
+        if (b is not null)
         {
             var toBall = (b.pos - spot).Y0();
             var lean = toBall * shade;
@@ -50,8 +52,8 @@ public sealed class HelpDefence : CharacterAction
         else
         {
             Move(default);
-            if (ball is { } ballNow && AIConditions.InMoveOrStance(character))
-                character.movement?.LookAt(ballNow.pos);
+            if (b is not null && AIConditions.InMoveOrStance(character))
+                character.movement?.LookAt(b.pos);
         }
         return TaskResult.Running;
     }
