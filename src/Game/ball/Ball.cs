@@ -75,16 +75,22 @@ public sealed partial class Ball : Behaviour
     /// <summary>The scene's ball: the cached one, else the ball on the object tagged "Ball", else none.</summary>
     public static Ball? main
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         get
         {
             var world = World.Current;
             var slot = world.GetService<MainBall>();
-            if (slot.ball is null || slot.ball.IsDestroyed)
-                slot.ball = world.FindWithTag(TagName)?.GetComponent<Ball>();
-            return slot.ball;
+            var kept = slot.ball;
+            if (kept is null || kept.IsDestroyed)
+                return FindMain(world, slot);
+            return kept;
         }
         set => World.Current.GetService<MainBall>().ball = value;
     }
+
+    // The search sits in a method of its own, so the getter stays small enough for its callers to take in.
+    private static Ball? FindMain(World world, MainBall slot) =>
+        slot.ball = world.FindWithTag(TagName)?.GetComponent<Ball>();
 
     public BSOwned? ownedState => fsm is { } states ? owned.Of(states.SceneObject) : null;
     public BSFree? freeState => fsm is { } states ? free.Of(states.SceneObject) : null;

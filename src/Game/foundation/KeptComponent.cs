@@ -12,13 +12,18 @@ public struct KeptComponent<T> where T : class
     private SceneObject? owner;
     private T? kept;
 
+    // The kept answer seen as the component it is, so the check on every ask tests no type
+    // (T is often an interface, and a shared generic's type test is a call).
+    private Component? keptComponent;
+
     /// <summary>What <c>obj.GetComponent&lt;T&gt;()</c> answers now.</summary>
     public T? Of(SceneObject obj)
     {
-        if (kept is Component { IsDestroyed: false } && ReferenceEquals(owner, obj))
+        if (keptComponent is { IsDestroyed: false } && ReferenceEquals(owner, obj))
             return kept;
         owner = obj;
         kept = obj.GetComponent<T>();
+        keptComponent = kept as Component;
         return kept;
     }
 }

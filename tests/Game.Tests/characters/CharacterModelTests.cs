@@ -147,6 +147,25 @@ public class CharacterModelTests
     }
 
     [Fact]
+    public void A_ball_on_a_hold_nodes_own_object_counts_and_a_hold_with_only_other_things_under_it_holds_none()
+    {
+        using var rig = new PlayerRig();
+        var c = Player(rig);
+        // A ball component on the node's own object, no child under any hold.
+        var ball = c.model!.boneRBall!.SceneObject.AddComponent<Varek.Ball>();
+        Assert.Same(ball, c.ownedBall);
+        Assert.True(c.model.ownBallRHand);
+        Engine.SceneObject.Destroy(ball);
+        rig.Step();
+        Assert.Null(c.ownedBall);
+        // Something other than a ball under a hold node: still nothing held.
+        rig.Test.Create("Marker").Transform.SetParent(c.model.boneLBall);
+        Assert.Null(c.ownedBall);
+        Assert.False(c.ownBall);
+        Assert.False(c.model.ownBallRHand);
+    }
+
+    [Fact]
     public void An_attached_ball_sits_exactly_on_its_node_at_its_world_size_and_a_detached_one_keeps_its_place()
     {
         using var rig = new PlayerRig();

@@ -6,13 +6,16 @@ namespace Varek;
 public sealed partial class CharacterModel
 {
     /// <summary>The ball under a hold node (left, right, left grab, right grab, in that order), or none.</summary>
-    public Ball? ownedBall => BallUnder(boneLBall) ?? BallUnder(boneRBall) ?? BallUnder(boneLBallGrab) ?? BallUnder(boneRBallGrab);
+    public Ball? ownedBall =>
+        AnyHoldOccupied() ? BallUnder(boneLBall) ?? BallUnder(boneRBall) ?? BallUnder(boneLBallGrab) ?? BallUnder(boneRBallGrab) : null;
 
     /// <summary>Whether the held ball is on a right-hand node (a left node wins when both hold one).</summary>
     public bool ownBallRHand
     {
         get
         {
+            if (!AnyHoldOccupied())
+                return false;
             if (BallUnder(boneLBall) is not null)
                 return false;
             if (BallUnder(boneRBall) is not null)
@@ -74,6 +77,14 @@ public sealed partial class CharacterModel
             return;
         character.currentActionState?.OnBallCollision(ball, bone);
     }
+
+    // A holding point with neither children nor components of its own holds no ball: the usual
+    // case for most players on most asks, told without the search.
+    private bool AnyHoldOccupied() =>
+        Occupied(boneLBall) || Occupied(boneRBall) || Occupied(boneLBallGrab) || Occupied(boneRBallGrab);
+
+    private static bool Occupied(Transform? node) =>
+        node is not null && (node.ChildCount != 0 || node.SceneObject.Components.Count != 0);
 
     // The first ball here or below, depth first, active objects only: the object lookup's search,
     // spelt out for the one sealed type so the tests on every hold node and its children stay plain

@@ -45,29 +45,7 @@ public sealed partial class Character
         {
             var choice = Choice;
             var stored = choice.user;
-            if (stored is not null && !stored.IsDestroyed)
-                return stored;
-            var anyActive = false;
-            Character? firstHome = null;
-            Character? found = null;
-            foreach (var c in Registry)
-            {
-                if (!c.IsActive)
-                    continue;
-                anyActive = true;
-                if (!c.isHome)
-                    continue;
-                firstHome ??= c;
-                if (c._control == Control.USER)
-                {
-                    found = c;
-                    break;
-                }
-            }
-            // With no active player at all the stored value stays as it is (a destroyed one reads as none).
-            if (anyActive)
-                choice.user = stored = found ?? firstHome;
-            return stored is null || stored.IsDestroyed ? null : stored;
+            return stored is not null && !stored.IsDestroyed ? stored : ChooseUser(choice, stored);
         }
         set
         {
@@ -79,6 +57,32 @@ public sealed partial class Character
             if (value is not null && !value.ownBall)
                 value.effect?.UserOutlineForWhile();
         }
+    }
+
+    // The search for a user sits apart, so the getter stays small enough for its callers to take in.
+    private static Character? ChooseUser(UserChoice choice, Character? stored)
+    {
+        var anyActive = false;
+        Character? firstHome = null;
+        Character? found = null;
+        foreach (var c in Registry)
+        {
+            if (!c.IsActive)
+                continue;
+            anyActive = true;
+            if (!c.isHome)
+                continue;
+            firstHome ??= c;
+            if (c._control == Control.USER)
+            {
+                found = c;
+                break;
+            }
+        }
+        // With no active player at all the stored value stays as it is (a destroyed one reads as none).
+        if (anyActive)
+            choice.user = stored = found ?? firstHome;
+        return stored is null || stored.IsDestroyed ? null : stored;
     }
 
     /// <summary>Seconds of game time since the user last changed.</summary>

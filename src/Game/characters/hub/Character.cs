@@ -79,13 +79,19 @@ public sealed partial class Character : Behaviour, IAreaOwner, ICharacterCollisi
         get
         {
             var database = Database.Instance;
-            if (dataRecord is null || dataId != id || !ReferenceEquals(dataDatabase, database) || dataVersion != database.Version)
-            {
-                dataRecord = database.GetCharacterData(id);
-                (dataId, dataDatabase, dataVersion) = (id, database, database.Version);
-            }
-            return dataRecord;
+            var record = dataRecord;
+            if (record is null || dataId != id || !ReferenceEquals(dataDatabase, database) || dataVersion != database.Version)
+                return ReadData(database);
+            return record;
         }
+    }
+
+    // The lookup sits apart, so the getter stays small enough for its callers to take in.
+    private CharacterData ReadData(Database database)
+    {
+        dataRecord = database.GetCharacterData(id);
+        (dataId, dataDatabase, dataVersion) = (id, database, database.Version);
+        return dataRecord;
     }
 
     // The record of the last read and what it was read for.

@@ -15,10 +15,16 @@ public abstract class CharacterBehaviour : Behaviour
     {
         get
         {
-            if (_character is null || _character.IsDestroyed)
-                _character = GetComponentInParent<Character>();
-            return _character ?? throw new InvalidOperationException($"'{SceneObject.Path}' is not under a Character");
+            var kept = _character;
+            return kept is null || kept.IsDestroyed ? FindCharacter() : kept;
         }
+    }
+
+    // The search and its throw sit apart, so the getter stays small enough for its callers to take in.
+    private Character FindCharacter()
+    {
+        _character = GetComponentInParent<Character>();
+        return _character ?? throw new InvalidOperationException($"'{SceneObject.Path}' is not under a Character");
     }
 
     /// <summary>The player's body model.</summary>
