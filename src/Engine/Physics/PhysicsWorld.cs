@@ -278,36 +278,17 @@ public sealed class PhysicsWorld : IFrameSystem
             ReadOnlySpan<int> members = groupMembers.AsSpan(g.First, g.Count);
             // The group's ball holds each member's own first ball, so a group found far gives the
             // same answer for every member as its own test would.
-            Vector3 anchor = g.Root.LocalPosition;
-            float r = g.Reach + VolumeReach.Rounding(anchor);
-            if (float.IsFinite(r) && float.IsFinite(anchor.X + anchor.Y + anchor.Z) &&
-                !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))
+            if (FarFromCarried(g.Root.LocalPosition, g.Reach))
             {
-                foreach (int p in members)
-                {
-                    int i = waitingSpan[p];
-                    boxMin[i] = new Vector3(float.NaN);
-                    boxMax[i] = new Vector3(float.NaN);
-                }
+                LeaveOut(members, waitingSpan);
                 continue;
             }
             // Near by the root's ball: the ball around the members' deepest shared transform, which
             // costs that transform's world matrices, shared with every member's own test.
-            if (g.Count > 1)
+            if (g.Count > 1 && FarFromCarried(g.Pivot.Position, g.PivotReach))
             {
-                anchor = g.Pivot.Position;
-                r = g.PivotReach + VolumeReach.Rounding(anchor);
-                if (float.IsFinite(r) && float.IsFinite(anchor.X + anchor.Y + anchor.Z) &&
-                    !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))
-                {
-                    foreach (int p in members)
-                    {
-                        int i = waitingSpan[p];
-                        boxMin[i] = new Vector3(float.NaN);
-                        boxMax[i] = new Vector3(float.NaN);
-                    }
-                    continue;
-                }
+                LeaveOut(members, waitingSpan);
+                continue;
             }
             foreach (int p in members)
                 TakeWaitingVolume(waitingSpan[p], span[waitingSpan[p]].Collider, reachVersion);
@@ -391,6 +372,26 @@ public sealed class PhysicsWorld : IFrameSystem
 
     // Up to this many carried volumes, testing each waiting volume's bound against them all pays.
     private const int FewCarried = 8;
+
+    // Whether the ball of radius reach (and its rounding) around the point is clear of every
+    // carried volume: a group found far gives each member the answer its own test would.
+    private bool FarFromCarried(Vector3 anchor, float reach)
+    {
+        var r = reach + VolumeReach.Rounding(anchor);
+        return float.IsFinite(r) && float.IsFinite(anchor.X + anchor.Y + anchor.Z) &&
+            !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r));
+    }
+
+    // Members left out of this step's pairs: their boxes empty (NaN never overlaps).
+    private void LeaveOut(ReadOnlySpan<int> members, ReadOnlySpan<int> waitingSpan)
+    {
+        foreach (var p in members)
+        {
+            var i = waitingSpan[p];
+            boxMin[i] = new Vector3(float.NaN);
+            boxMax[i] = new Vector3(float.NaN);
+        }
+    }
 
     private bool NearCarried(Vector3 min, Vector3 max)
     {
