@@ -177,7 +177,7 @@ public sealed partial class Animator
         // weights, in the order each bone sums them.
         var fade = layer.FadeWeight;
         var snapshotWeight = 0f;
-        sourceCount = 0;
+        sources.Count = 0;
         if (layer.HasNext)
         {
             if (layer.SourceIsSnapshot)
@@ -190,23 +190,16 @@ public sealed partial class Animator
             AddSources(layer.Current, 1f);
         // The bones on demand wait: their clips are kept for when they are asked for.
         var onDemand = layer.OnDemand.Length > 0;
-        SampleBones(layer.Pose, onDemand ? layer.Eager : layer.Posed, layer.Snapshot, snapshotWeight, sourceTables, sourceTimes, sourceWeights, sourceCursors, sourceCursorOffsets, sourceCount);
-        var count = sourceCount;
+        SampleBones(layer.Pose, onDemand ? layer.Eager : layer.Posed, layer.Snapshot, snapshotWeight, sources);
         if (onDemand)
         {
-            var deferred = layer.Deferred;
-            deferred.EnsureCapacity(count);
-            Array.Copy(sourceTables, deferred.Tables, count);
-            Array.Copy(sourceTimes, deferred.Times, count);
-            Array.Copy(sourceWeights, deferred.Weights, count);
-            Array.Copy(sourceCursors, deferred.Cursors, count);
-            Array.Copy(sourceCursorOffsets, deferred.CursorOffsets, count);
-            deferred.Count = count;
-            deferred.SnapshotWeight = snapshotWeight;
+            layer.Deferred.CopyFrom(sources);
+            layer.DeferredSnapshotWeight = snapshotWeight;
             layer.OnDemandStale = true;
         }
-        var weights = sourceWeights;
-        var times = sourceTimes;
+        var count = sources.Count;
+        var weights = sources.Weights;
+        var times = sources.Times;
         var hips = Vector3.Zero;
         var hipsWeight = 0f;
         if (layer.PosesHips)
@@ -219,7 +212,7 @@ public sealed partial class Animator
             for (var s = 0; s < count; s++)
             {
                 var w = weights[s];
-                var hipsCursors = sourceCursors[s].AsSpan(sourceCursorOffsets[s] + AnimatorStateInstance.HipsCursor, 3);
+                var hipsCursors = sources.Cursors[s].AsSpan(sources.CursorOffsets[s] + AnimatorStateInstance.HipsCursor, 3);
                 hips += (sourceClips[s].HipsPosition is { } p ? p.Evaluate(times[s], hipsCursors) : HumanBones.RestOffset(HumanBone.Hips)) * w;
                 hipsWeight += w;
             }
@@ -234,16 +227,15 @@ public sealed partial class Animator
         if (!layer.OnDemandStale)
             return;
         layer.OnDemandStale = false;
-        var d = layer.Deferred;
-        SampleBones(layer.Pose, layer.OnDemand, layer.Snapshot, d.SnapshotWeight, d.Tables, d.Times, d.Weights, d.Cursors, d.CursorOffsets, d.Count);
+        SampleBones(layer.Pose, layer.OnDemand, layer.Snapshot, layer.DeferredSnapshotWeight, layer.Deferred);
     }
 
     // Clip after clip over the bones, each loop holding one clip's table, time and cursors; the
     // sums in groups of four bones (each bone's lane alone, whichever bones share its group),
     // normalised and written to the pose at the end.
-    private void SampleBones(Quaternion[] pose, int[] bones, Quaternion[] snapshot, float snapshotWeight, ClipRotationTable[] tables,
-        float[] times, float[] weights, int[][] cursors, int[] cursorOffsets, int count)
+    private void SampleBones(Quaternion[] pose, int[] bones, Quaternion[] snapshot, float snapshotWeight, ClipSamples clips)
     {
+        var (tables, times, weights, cursors, cursorOffsets, count) = (clips.Tables, clips.Times, clips.Weights, clips.Cursors, clips.CursorOffsets, clips.Count);
         var sums = poseSums.AsSpan();
         sums.Clear();
         if (snapshotWeight > 0f)
@@ -276,14 +268,9 @@ public sealed partial class Animator
     private readonly Vector4[] poseComponents = new Vector4[(HumanBones.AnimatedCount + 3) & ~3];
     private readonly int[] poseSegments = new int[(HumanBones.AnimatedCount + 3) & ~3];
 
-    // One sampled clip per entry: the clip, its rotation table, its clip time, weight and key cursors.
-    private int sourceCount;
+    // The clips the layer being sampled sums, and beside them each one's clip (for the hips).
+    private readonly ClipSamples sources = new();
     private AnimationClip[] sourceClips = [];
-    private ClipRotationTable[] sourceTables = [];
-    private float[] sourceTimes = [];
-    private float[] sourceWeights = [];
-    private int[][] sourceCursors = [];
-    private int[] sourceCursorOffsets = [];
 
     private void AddSources(AnimatorStateInstance instance, float weight)
     {
@@ -292,34 +279,28 @@ public sealed partial class Animator
         var blend = instance.Blend;
         if (blend.Count == 0)
             return;
-        EnsureSourceCapacity(sourceCount + blend.Count);
+        EnsureSourceCapacity(sources.Count + blend.Count);
         // Made for the last slot first, so the cursor array is not replaced between the slots.
         instance.CursorsOf(blend.Count - 1);
         var cursors = instance.Cursors;
         for (var c = 0; c < blend.Count; c++)
         {
             var clip = blend.Clips[c];
-            var s = sourceCount++;
+            var s = sources.Count++;
             sourceClips[s] = clip;
-            sourceTables[s] = clip.RotationTable;
-            sourceTimes[s] = instance.ClipTime(clip);
-            sourceWeights[s] = weight * blend.Weights[c];
-            sourceCursors[s] = cursors;
-            sourceCursorOffsets[s] = c * AnimatorStateInstance.CursorStride;
+            sources.Tables[s] = clip.RotationTable;
+            sources.Times[s] = instance.ClipTime(clip);
+            sources.Weights[s] = weight * blend.Weights[c];
+            sources.Cursors[s] = cursors;
+            sources.CursorOffsets[s] = c * AnimatorStateInstance.CursorStride;
         }
     }
 
     private void EnsureSourceCapacity(int needed)
     {
-        if (sourceClips.Length >= needed)
-            return;
-        var size = Math.Max(needed, sourceClips.Length * 2);
-        Array.Resize(ref sourceClips, size);
-        Array.Resize(ref sourceTables, size);
-        Array.Resize(ref sourceTimes, size);
-        Array.Resize(ref sourceWeights, size);
-        Array.Resize(ref sourceCursors, size);
-        Array.Resize(ref sourceCursorOffsets, size);
+        sources.EnsureCapacity(needed);
+        if (sourceClips.Length < sources.Tables.Length)
+            Array.Resize(ref sourceClips, sources.Tables.Length);
     }
 
     private void WritePose(HumanoidSkeleton bones)

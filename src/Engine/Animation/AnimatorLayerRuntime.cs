@@ -64,7 +64,8 @@ internal sealed class AnimatorLayerRuntime
     /// <see cref="Deferred"/> holds until then.
     /// </summary>
     public bool OnDemandStale;
-    public readonly DeferredSample Deferred = new();
+    public readonly ClipSamples Deferred = new();
+    public float DeferredSnapshotWeight;
 
     public readonly Quaternion[] Pose = new Quaternion[HumanBones.AnimatedCount];
     public Vector3 Hips;
@@ -79,28 +80,4 @@ internal sealed class AnimatorLayerRuntime
     public float FadeWeight => !HasNext ? 1f : FadeDuration > 0f ? Math.Clamp(FadeElapsed / FadeDuration, 0f, 1f) : 1f;
 
     public void SwapCurrentAndNext() => (Current, Next) = (Next, Current);
-
-    /// <summary>A layer sample's clips as they were taken: tables, clip times, weights, key cursors and the snapshot's weight.</summary>
-    public sealed class DeferredSample
-    {
-        public int Count;
-        public float SnapshotWeight;
-        public ClipRotationTable[] Tables = [];
-        public float[] Times = [];
-        public float[] Weights = [];
-        public int[][] Cursors = [];
-        public int[] CursorOffsets = [];
-
-        public void EnsureCapacity(int needed)
-        {
-            if (Tables.Length >= needed)
-                return;
-            var size = Math.Max(needed, Tables.Length * 2);
-            Array.Resize(ref Tables, size);
-            Array.Resize(ref Times, size);
-            Array.Resize(ref Weights, size);
-            Array.Resize(ref Cursors, size);
-            Array.Resize(ref CursorOffsets, size);
-        }
-    }
 }
