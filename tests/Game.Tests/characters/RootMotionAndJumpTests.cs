@@ -227,4 +227,67 @@ public class RootMotionAndJumpTests
         jump.hipsCurve = AnimationCurveEx.CreateJumpCurve(1.1f, 1.1f + height, 0f);
         Assert.Equal(0.7f, c.movement.PredictDurationToLanding(), 3);
     }
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    private static void AssertSameBits(Vector3 expected, Vector3 actual, string what) =>
+        Assert.True(Bits(expected.X) == Bits(actual.X) && Bits(expected.Y) == Bits(actual.Y) && Bits(expected.Z) == Bits(actual.Z),
+            $"{what}: {expected} against {actual}");
+
+    [Fact]
+    public void Every_record_placed_from_its_start_worked_out_once_lands_on_the_very_floats_of_placing_it_afresh()
+    {
+        using var w = new TestWorld();
+        var heights = AnimationCurve.Linear(0f, 0.2f, 2f, 0.6f);
+        foreach (var anim in CharacterAnimation.all)
+        {
+            foreach (var yaw in new[] { 0f, 37.5f, -140.25f, 179.9f })
+            {
+                var start = anim.GetRootPosition(0f);
+                var turn = anim.PlacingTurn(yaw);
+                for (var t = 0f; t <= anim.duration; t += 0.07f)
+                {
+                    // Placing as written out in full: the travel since the start, turned by the facing's change.
+                    var d = anim.GetRootPosition(t) - anim.GetRootPosition(0f);
+                    var afresh = d.RotateY(yaw - anim.GetRootYaw(0f)) * 0.85f + new Vector3(1f, 0f, -2f);
+                    AssertSameBits(afresh, anim.PlaceRoot(t, start, turn, new Vector3(1f, 0f, -2f), 0.85f, null), $"{anim.Name} at {t}");
+                    afresh.Y = heights.Evaluate(t);
+                    AssertSameBits(afresh, anim.GetRootPosition(t, new Vector3(1f, 0f, -2f), yaw, 1f, 0.85f, heights), $"{anim.Name} at {t}");
+                }
+            }
+        }
+        w.AssertNoProblems();
+    }
+
+    [Fact]
+    public void While_a_turned_record_plays_its_facing_and_hips_velocity_are_the_very_floats_of_reading_the_record_afresh()
+    {
+        using var rig = new PlayerRig();
+        var c = Player(rig);
+        var root = c.movement!.ranimator!;
+        // A record turning as it goes, played twice at different facings: nothing of the first play is kept.
+        var curve = RecordFixture.Straight("curl", 1f, Vector3.Zero, new Vector3(1f, 0f, 2f));
+        curve.rootRotation = new QuaternionCurve();
+        curve.rootRotation.AddKey(0f, CharacterAnimationAxes.RootRotationForYaw(10f));
+        curve.rootRotation.AddKey(1f, CharacterAnimationAxes.RootRotationForYaw(80f));
+        foreach (var (anim, yaw, scale) in new[] { (curve, 25f, 0.9f), (curve, -110f, 1.3f), (Walk(), 63f, 1f) })
+        {
+            c.movement.PlayRootAnimation(anim, yaw, scale, null);
+            for (var frame = 0; frame < 40 && root.anim is not null; frame++)
+            {
+                var t = root.elapsedTime;
+                var hips = (anim.GetHipsVelocity(t).RotateY(yaw - anim.GetRootYaw(0f)) with { Y = 0f }) * scale;
+                var facing = yaw + anim.GetRootYaw(t) - anim.GetRootYaw(0f);
+                // Read twice, as the movement and the animator both read them each frame.
+                for (var read = 0; read < 2; read++)
+                {
+                    AssertSameBits(hips, root.hipsVelocity, $"hips velocity of {anim.Name} at {t}");
+                    Assert.Equal(Bits(facing), Bits(root.rootYaw));
+                }
+                var later = yaw + anim.GetRootYaw(t + 0.2f) - anim.GetRootYaw(0f);
+                Assert.Equal(Bits(later), Bits(root.PredictYaw(0.2f)));
+                Assert.Equal(Bits(facing), Bits(root.rootYaw));
+                rig.Step();
+            }
+        }
+    }
 }

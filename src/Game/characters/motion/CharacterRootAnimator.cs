@@ -49,13 +49,46 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
         {
             if (anim is null)
                 return Vector3.Zero;
-            var v = anim.GetHipsVelocity(elapsedTime).RotateY(initialYaw - anim.GetRootYaw(0f));
-            return (v with { Y = 0f }) * distanceScale;
+            var placing = Placing(anim);
+            // Read by the movement and the animator in the same frame: kept for the record time.
+            var t = elapsedTime;
+            if (!hipsKept || !SameBits(hipsKeptAt, t))
+            {
+                hipsTurned = Vector3.Transform(anim.GetHipsVelocity(t), placing.turn);
+                hipsKeptAt = t;
+                hipsKept = true;
+            }
+            return (hipsTurned with { Y = 0f }) * distanceScale;
         }
     }
 
     /// <summary>The placed root facing now (0 without a record).</summary>
     public float rootYaw => anim is null ? 0f : RootYawAt(elapsedTime);
+
+    // What placing the record measures from: its starting root point and facing, and the turn from
+    // that facing to the one asked for. They hold for the whole play, so they are worked out once.
+    private (CharacterAnimation? anim, float initialYaw, Vector3 startRoot, float startYaw, Quaternion turn) placed;
+
+    // The last record facing and turned hips velocity read, and the record time each is for.
+    private bool yawKept;
+    private float yawKeptAt;
+    private float yawAtKept;
+    private bool hipsKept;
+    private float hipsKeptAt;
+    private Vector3 hipsTurned;
+
+    private (CharacterAnimation? anim, float initialYaw, Vector3 startRoot, float startYaw, Quaternion turn) Placing(CharacterAnimation record)
+    {
+        if (!ReferenceEquals(placed.anim, record) || !SameBits(placed.initialYaw, initialYaw))
+        {
+            placed = (record, initialYaw, record.GetRootPosition(0f), record.GetRootYaw(0f), record.PlacingTurn(initialYaw));
+            yawKept = false;
+            hipsKept = false;
+        }
+        return placed;
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>The placed root facing after the seconds (not scaled by the speed).</summary>
     public float PredictYaw(float timeAfter) => anim is null ? 0f : RootYawAt(elapsedTime + timeAfter);
@@ -64,6 +97,10 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
     public void Play(Vector3 initialtHipsPosition, float initialRootYaw, CharacterAnimation anim, float distanceScale, AnimationCurve? heightCurve)
     {
         this.anim = anim;
+        // A record played again may have been edited meanwhile: its start is read afresh.
+        placed = default;
+        yawKept = false;
+        hipsKept = false;
         initialPosition = initialtHipsPosition with { Y = 0f };
         initialYaw = initialRootYaw;
         this.distanceScale = distanceScale;
@@ -111,7 +148,8 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
             distance = Vector3.Zero;
             return;
         }
-        var planned = anim.GetRootPosition(t, initialPosition, initialYaw, model.scale, distanceScale, heightCurve);
+        var placing = Placing(anim);
+        var planned = anim.PlaceRoot(t, placing.startRoot, placing.turn, initialPosition, distanceScale, heightCurve);
         var hips = model.boneHips?.Position ?? Transform.Position;
         distance = (planned - hips) with { Y = 0f };
     }
@@ -127,5 +165,17 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
 
     private float Speed => character.canimator?.speed ?? 1f;
 
-    private float RootYawAt(float t) => initialYaw + anim!.GetRootYaw(t) - anim.GetRootYaw(0f);
+    private float RootYawAt(float t)
+    {
+        var record = anim!;
+        var placing = Placing(record);
+        // Read by the movement and the animator in the same frame: kept for the record time.
+        if (!yawKept || !SameBits(yawKeptAt, t))
+        {
+            yawAtKept = record.GetRootYaw(t);
+            yawKeptAt = t;
+            yawKept = true;
+        }
+        return initialYaw + yawAtKept - placing.startYaw;
+    }
 }

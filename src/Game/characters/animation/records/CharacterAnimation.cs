@@ -213,10 +213,20 @@ public partial class CharacterAnimation : DataAsset
     /// Where the root stands at t when the record starts at initialPosition facing initialYaw, its
     /// travel scaled by rootScale; a height curve gives the absolute height. modelScale is unused.
     /// </summary>
-    public Vector3 GetRootPosition(float t, Vector3 initialPosition, float initialYaw, float modelScale, float rootScale, AnimationCurve? heightCurve)
+    public Vector3 GetRootPosition(float t, Vector3 initialPosition, float initialYaw, float modelScale, float rootScale, AnimationCurve? heightCurve) =>
+        PlaceRoot(t, GetRootPosition(0f), PlacingTurn(initialYaw), initialPosition, rootScale, heightCurve);
+
+    /// <summary>The turn about y that carries the record's starting root facing to initialYaw.</summary>
+    public Quaternion PlacingTurn(float initialYaw) => QuaternionMath.Euler(0f, initialYaw - GetRootYaw(0f), 0f);
+
+    /// <summary>
+    /// The same placement from the record's starting root point and its <see cref="PlacingTurn"/>,
+    /// for a caller that places one record many times and works both out once.
+    /// </summary>
+    public Vector3 PlaceRoot(float t, Vector3 startRoot, Quaternion turn, Vector3 initialPosition, float rootScale, AnimationCurve? heightCurve)
     {
-        var d = GetRootPosition(t) - GetRootPosition(0f);
-        var placed = d.RotateY(initialYaw - GetRootYaw(0f)) * rootScale + initialPosition;
+        var d = GetRootPosition(t) - startRoot;
+        var placed = Vector3.Transform(d, turn) * rootScale + initialPosition;
         if (heightCurve is not null)
             placed.Y = heightCurve.Evaluate(t);
         return placed;
