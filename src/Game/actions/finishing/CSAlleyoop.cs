@@ -32,6 +32,11 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice, IFigureScaled
     // Each motion's height curve, made once for this player's figure.
     private readonly HeightCurveCache heightCurves = new();
 
+    // What the lob test reads of each motion every frame, the motion's highest hips and its own
+    // reach, worked out once per motion.
+    private (CharacterAnimation? Motion, float MaxHipsHeight, float Reach) leftFigures;
+    private (CharacterAnimation? Motion, float MaxHipsHeight, float Reach) rightFigures;
+
     public void OnFigureScaled()
     {
         var scale = FinishRules.ModelScale(character);
@@ -63,9 +68,12 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice, IFigureScaled
         if (c.targetRim is not { } rim || EnemyInCapsule(c.pos.Y0(), rim.Position.Y0(), LaneRadius))
             return false;
         anim = SideMotion();
-        if (anim is null || !FinishRules.FitsJump(anim, c))
+        if (anim is null)
             return false;
-        var (dA, dP) = Reach(anim);
+        var figures = Figures(anim);
+        if (!FinishRules.FitsJump(figures.MaxHipsHeight, c))
+            return false;
+        var (dA, dP) = (figures.Reach, c.toRim.Length());
         if (!(MathF.Abs(dA - dP) <= MaxReachDifference))
             return false;
         if (withPlace)
@@ -89,10 +97,20 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice, IFigureScaled
     }
 
     // dA: the motion's own reach, from its start to its target at "ball_out"; dP: the player's distance from his rim.
-    private (float dA, float dP) Reach(CharacterAnimation motion)
+    private (float dA, float dP) Reach(CharacterAnimation motion) => (OwnReach(motion), character.toRim.Length());
+
+    private static float OwnReach(CharacterAnimation motion)
     {
         var ballOut = FinishRules.EventTime(motion, CharacterAnimationEvents.ball_out, motion.duration);
-        return (FinishRules.RootToTarget(motion, ballOut), character.toRim.Length());
+        return FinishRules.RootToTarget(motion, ballOut);
+    }
+
+    private (CharacterAnimation? Motion, float MaxHipsHeight, float Reach) Figures(CharacterAnimation motion)
+    {
+        ref var kept = ref ReferenceEquals(motion, lmotion) ? ref leftFigures : ref rightFigures;
+        if (!ReferenceEquals(kept.Motion, motion))
+            kept = (motion, motion.maxHipsHeight, OwnReach(motion));
+        return kept;
     }
 
     /// <summary>Enters "alleyoop" when the lob in flight is to this player and has not yet arrived.</summary>

@@ -37,10 +37,13 @@ public static class FinishRules
     /// figure and lifted by the height curve that brings his hands to the rim, must rise above his
     /// standing hips by no more than his jump; so a tall player needs less of a jump than a short one.
     /// </summary>
-    public static bool FitsJump(CharacterAnimation anim, Character c)
+    public static bool FitsJump(CharacterAnimation anim, Character c) => FitsJump(anim.maxHipsHeight, c);
+
+    /// <summary>The same test from the motion's highest hips, for a caller that keeps it.</summary>
+    public static bool FitsJump(float maxHipsHeight, Character c)
     {
         var scale = ModelScale(c);
-        var peak = anim.maxHipsHeight * scale + RimLift(scale);
+        var peak = maxHipsHeight * scale + RimLift(scale);
         return peak <= c.stats.jumpMeter + CharacterAnimation.StandingHipsHeight * scale;
     }
 

@@ -65,6 +65,44 @@ public class AlleyoopPutbackTests
         Assert.False(alleyoop.CanReceiveAlleyoopPass());
     }
 
+    // The test keeps what it reads of each motion; what it answers must still follow the player's
+    // own jump and place, and a motion put in the other's place, as reading every figure afresh does.
+    [Fact]
+    public void The_lob_test_answers_as_the_motions_figures_read_afresh_for_every_jump_place_and_motion()
+    {
+        var (rig, _, receiver) = Lob(3.4f, -1f);
+        using var _ = rig;
+        var alleyoop = rig.State<CSAlleyoop>(receiver);
+        var (left, right) = (alleyoop.lmotion!, alleyoop.rmotion!);
+        // Two dunks of other reaches and heights stand in for the lob motions, then the lob motions come back.
+        var dunks = CharacterAnimation.all.Where(a => a.isDunk && a.ball_out is not null)
+            .OrderBy(a => FinishRules.RootToTarget(a, a.ball_out!.time)).ToList();
+        var answers = new HashSet<bool>();
+        foreach (var (l, r) in new[] { (left, right), (dunks[0], dunks[^1]), (right, left), (left, right) })
+        {
+            (alleyoop.lmotion, alleyoop.rmotion) = (l, r);
+            foreach (var vertical in new[] { 0f, 0.35f, 1f })
+            {
+                receiver.stats._vertical = vertical;
+                for (var distance = 0.5f; distance <= 6f; distance += 0.25f)
+                {
+                    foreach (var x in new[] { -1f, 1f })
+                    {
+                        receiver.Transform.Position = FinishRig.InFront(distance, x);
+                        var offered = alleyoop.CanReceiveAlleyoopPass();
+                        var motion = alleyoop.anim!;
+                        var reach = FinishRules.RootToTarget(motion, FinishRules.EventTime(motion, CharacterAnimationEvents.ball_out, motion.duration));
+                        var afresh = FinishRules.FitsJump(motion, receiver) && MathF.Abs(reach - receiver.toRim.Length()) <= CSAlleyoop.MaxReachDifference;
+                        Assert.Equal(afresh, offered);
+                        Assert.Same(x < 0f ? alleyoop.lmotion : alleyoop.rmotion, motion);
+                        answers.Add(offered);
+                    }
+                }
+            }
+        }
+        Assert.Equal(2, answers.Count);
+    }
+
     [Theory]
     [InlineData(0.4f, false)]
     [InlineData(0.6f, true)]
