@@ -194,7 +194,8 @@ public sealed partial class CharacterMovement : CharacterBehaviour
                 accelerator.velocity = ranimator.hipsVelocity;
         }
 
-        var position = Transform.Position;
+        var transform = Transform;
+        var position = transform.Position;
         var slid = ccollider is null ? step with { Y = 0f } : ccollider.CollidedOffset(position, step);
         var shift = (slid - step) with { Y = 0f };
         if (rootMotion && shift != Vector3.Zero)
@@ -204,9 +205,11 @@ public sealed partial class CharacterMovement : CharacterBehaviour
         position += slid with { Y = 0f };
         if (boundInStage && Stage.Instance is { } stage)
             position = stage.Bound(position, prev, character.ownBall);
-        Transform.Position = position;
+        transform.Position = position;
 
         var current = yaw;
+        // The frame's length, read once: each read of the clock goes through the thread's world.
+        var dt = Time.DeltaTime;
         float target;
         if (rootMotion)
         {
@@ -215,10 +218,9 @@ public sealed partial class CharacterMovement : CharacterBehaviour
         }
         else
         {
-            target = Mathf.MoveTowardsAngle(current, _targetYaw, maxYawVelocity * Time.DeltaTime);
+            target = Mathf.MoveTowardsAngle(current, _targetYaw, maxYawVelocity * dt);
         }
-        Transform.Rotation = TurnTo(target);
-        var dt = Time.DeltaTime;
+        transform.Rotation = TurnTo(target);
         yawVelocity = dt > 0f ? Mathf.DeltaAngle(current, target) / dt : 0f;
     }
 }
