@@ -73,7 +73,8 @@ public sealed class CSAlleyoop : CharacterState, IAlleyoopChoice, IFigureScaled
         var figures = Figures(anim);
         if (!FinishRules.FitsJump(figures.MaxHipsHeight, c))
             return false;
-        var (dA, dP) = (figures.Reach, c.toRim.Length());
+        // The player's way to his rim, from the rim already in hand (what his toRim reads).
+        var (dA, dP) = (figures.Reach, (rim.Position - c.pos).Y0().Length());
         if (!(MathF.Abs(dA - dP) <= MaxReachDifference))
             return false;
         if (withPlace)
