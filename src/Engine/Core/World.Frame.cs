@@ -96,67 +96,48 @@ public sealed partial class World : IDisposable
 
     // Walks only the pass's own members. A callback may enable, disable or destroy others: the walk
     // then finds its place again by creation order, so it visits exactly the behaviours made before
-    // the pass began that are live when their turn comes. One guard covers the whole walk rather
-    // than one call of its own per behaviour: an exception from a callback is logged with its
-    // behaviour and the walk goes on after it, as if the callback had returned.
+    // the pass began that are live when their turn comes.
     private void RunPass<TCall>(FramePass pass) where TCall : struct, Behaviour.IPassCall
     {
         // Behaviours created during the pass wait for the next one.
         var createdBefore = nextSerial;
         pass.Compact();
         var i = pass.NextMember(0);
-        // The behaviour being called and the pass's version when its call began; only while the
-        // call is under way does the guard take what it throws.
-        Behaviour? called = null;
-        var calledVersion = 0;
-        var inCallback = false;
-        while (true)
+        while (i < pass.SlotCount && !disposed)
         {
-            try
+            var behaviour = pass[i]!;
+            if (behaviour.Serial >= createdBefore)
+                break;
+            var version = pass.Version;
+            if (behaviour.IsLive)
             {
-                while (i < pass.SlotCount && !disposed)
+                // Start comes before a behaviour's first frame callback of any pass: one made during
+                // Update meets its first LateUpdate already started.
+                if (!behaviour.Started)
                 {
-                    var behaviour = pass[i]!;
-                    if (behaviour.Serial >= createdBefore)
-                        return;
-                    var version = pass.Version;
-                    if (behaviour.IsLive)
-                    {
-                        // Start comes before a behaviour's first frame callback of any pass: one made
-                        // during Update meets its first LateUpdate already started.
-                        if (!behaviour.Started)
-                        {
-                            behaviour.Started = true;
-                            behaviour.Call(BehaviourCallback.Start);
-                            RefreshPasses(behaviour);
-                        }
-                        if (behaviour.IsLive && (behaviour.Callbacks & pass.Flag) != 0)
-                        {
-                            called = behaviour;
-                            calledVersion = version;
-                            inCallback = true;
-                            TCall.Run(behaviour);
-                            inCallback = false;
-                        }
-                    }
-                    i = NextAfter(pass, i, version, behaviour);
+                    behaviour.Started = true;
+                    behaviour.Call(BehaviourCallback.Start);
+                    RefreshPasses(behaviour);
                 }
-                return;
+                if (behaviour.IsLive && (behaviour.Callbacks & pass.Flag) != 0)
+                    Call<TCall>(behaviour);
             }
-            catch (Exception e) when (inCallback)
-            {
-                inCallback = false;
-                Log.Exception(e, called);
-                i = NextAfter(pass, i, calledVersion, called!);
-            }
+            i = pass.NextMember(pass.Version == version ? i + 1 : pass.IndexAfter(behaviour.Serial));
         }
     }
 
-    // The member after the one just visited: the next slot, or, when slots moved under the call, the
-    // first made after it.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static int NextAfter(FramePass pass, int index, int version, Behaviour visited) =>
-        pass.NextMember(pass.Version == version ? index + 1 : pass.IndexAfter(visited.Serial));
+    // The guard sits outside the walk, so the walk's own variables stay out of a protected region.
+    private static void Call<TCall>(Behaviour behaviour) where TCall : struct, Behaviour.IPassCall
+    {
+        try
+        {
+            TCall.Run(behaviour);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, behaviour);
+        }
+    }
 
     // Puts a behaviour into the passes it belongs to now and takes it out of the others.
     private void RefreshPasses(Behaviour behaviour)
