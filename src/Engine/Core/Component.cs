@@ -7,6 +7,9 @@ namespace Engine;
 public abstract class Component
 {
     private SceneObject? owner;
+    // The owner's transform, kept from the attach (neither ever changes), so reading it (the most
+    // asked of a component, many times a frame) takes one load rather than two in a row.
+    private Transform? ownerTransform;
 
     /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject => owner ?? NotAttached();
@@ -15,7 +18,9 @@ public abstract class Component
     private static SceneObject NotAttached() => throw new InvalidOperationException("component is not attached");
 
     /// <summary>The owner's transform.</summary>
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => ownerTransform ?? NotAttachedTransform();
+
+    private static Transform NotAttachedTransform() => NotAttached().Transform;
 
     /// <summary>The world the owner lives in.</summary>
     public World World => SceneObject.World;
@@ -55,7 +60,11 @@ public abstract class Component
     /// <summary>Creation order in the world; passes run in this order.</summary>
     internal long Serial { get; set; }
 
-    internal void Attach(SceneObject obj) => owner = obj;
+    internal void Attach(SceneObject obj)
+    {
+        owner = obj;
+        ownerTransform = obj.Transform;
+    }
 
     /// <summary>The first component of type T on the same object.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]

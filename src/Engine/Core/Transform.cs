@@ -13,6 +13,9 @@ namespace Engine;
 public sealed class Transform
 {
     private readonly List<Transform> children = [];
+    // The children's number kept beside the flags, so marking a subtree tells a leaf (most of a
+    // figure's bones) without reading its list.
+    private int childCount;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -299,7 +302,7 @@ public sealed class Transform
         var world = LocalToWorld;
         var rotation = Rotation;
         var wasActive = SceneObject.ActiveInHierarchy;
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         SceneObject.Scene?.RemoveRoot(SceneObject);
         Parent = newParent;
         Rigidbody.LayoutChanged(SceneObject.World);
@@ -308,6 +311,7 @@ public sealed class Transform
         else
         {
             newParent.children.Add(this);
+            newParent.childCount = newParent.children.Count;
             SceneObject.MoveToScene(newParent.SceneObject.Scene);
         }
         if (worldPositionStays)
@@ -493,7 +497,7 @@ public sealed class Transform
             if (child.matrixDirty && child.rotationDirty)
                 continue;
             child.MarkStale();
-            if (child.children.Count > 0)
+            if (child.childCount > 0)
                 child.MarkChildrenDirty();
         }
     }
@@ -579,12 +583,18 @@ public sealed class Transform
         return m;
     }
 
+    private void RemoveChild(Transform child)
+    {
+        children.Remove(child);
+        childCount = children.Count;
+    }
+
     internal void DetachFromParentForDestroy()
     {
         // Whatever was read below keeps the placement it had under the old parent, and what was
         // half read is finished under it too, so the two world values never disagree afterwards.
         SettleHalfRead();
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         ChangeCount++;
         Rigidbody.LayoutChanged(SceneObject.World);

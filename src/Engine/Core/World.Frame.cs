@@ -77,6 +77,9 @@ public sealed partial class World : IDisposable
     {
         for (var i = 0; i < systems.Count && !disposed; i++)
         {
+            // One that leaves the phase empty would do nothing.
+            if ((systemPhases[i] & TPhase.Phase) == 0)
+                continue;
             var system = systems[i];
             try
             {

@@ -27,6 +27,8 @@ public sealed partial class World : IDisposable
 
     private readonly List<Component> components = [];
     private readonly List<IFrameSystem> systems = [];
+    // The phases each system implements, beside it.
+    private readonly List<SystemPhases> systemPhases = [];
     private readonly List<IComponentObserver> observers = [];
     private long nextSerial;
     private bool disposed;
@@ -91,6 +93,7 @@ public sealed partial class World : IDisposable
         while (index > 0 && systems[index - 1].Order > system.Order)
             index--;
         systems.Insert(index, system);
+        systemPhases.Insert(index, SystemPhaseTable.Of(system.GetType()));
         if (system is IComponentObserver observer)
         {
             observers.Add(observer);

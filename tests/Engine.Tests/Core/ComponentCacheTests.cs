@@ -267,4 +267,25 @@ public sealed class ComponentCacheTests
         Assert.Same(late, found);
         Assert.Equal(0, bytes);
     }
+
+    // A component reads its object's transform, whatever happens to the object's place and
+    // components; one not on an object says so rather than giving a transform.
+    [Fact]
+    public void A_component_reads_the_transform_of_the_object_it_is_on()
+    {
+        using var w = new TestWorld();
+        var parent = w.Create("parent");
+        var obj = w.Create("obj");
+        var first = obj.AddComponent<Other>();
+        obj.Transform.SetParent(parent.Transform);
+        var second = obj.AddComponent<Pinged>();
+        first.Destroy();
+        w.Step();
+
+        Assert.Same(obj.Transform, first.Transform);
+        Assert.Same(obj.Transform, second.Transform);
+        Assert.Same(second.SceneObject.Transform, second.Transform);
+        var error = Assert.Throws<InvalidOperationException>(() => new Other().Transform);
+        Assert.Equal("component is not attached", error.Message);
+    }
 }

@@ -27,6 +27,12 @@ public class PassWalkOrderTests
     [InlineData("made disabled, enabled in the same frame",
         "a.Update e.Awake e.OnEnable e.OnDisable e.OnEnable b.Update c.Update d.Update e.Start",
         "a.Update b.Update c.Update d.Update e.Update")]
+    [InlineData("one makes another, then throws",
+        "a.Update e.Awake e.OnEnable b.Update c.Update d.Update e.Start", "a.Update b.Update c.Update d.Update e.Update")]
+    [InlineData("one switches itself off, then throws",
+        "a.Update b.Update b.OnDisable c.Update d.Update", "a.Update c.Update d.Update")]
+    [InlineData("one destroys the next, then throws",
+        "a.Update b.Update c.Update d.Update c.OnDisable c.OnDestroy", "a.Update b.Update d.Update")]
     public void Callbacks_come_in_creation_order_whatever_the_walk_meets(string scenario, string firstFrame, string secondFrame)
     {
         using var w = new CoreWorld();
@@ -79,9 +85,33 @@ public class PassWalkOrderTests
                     Toggle(e);
                 };
                 break;
+            case "one makes another, then throws":
+                a.onUpdate = () =>
+                {
+                    w.Probe(w.Create("e"), "e");
+                    throw new InvalidOperationException("a fails");
+                };
+                break;
+            case "one switches itself off, then throws":
+                b.onUpdate = () =>
+                {
+                    b.Enabled = false;
+                    throw new InvalidOperationException("b fails");
+                };
+                break;
+            case "one destroys the next, then throws":
+                b.onUpdate = () =>
+                {
+                    c.Destroy();
+                    throw new InvalidOperationException("b fails");
+                };
+                break;
             default:
                 throw new ArgumentException(scenario);
         }
+        var throws = scenario.EndsWith("then throws", StringComparison.Ordinal);
+        if (throws)
+            w.ExpectError("fails");
 
         w.Step();
         foreach (var probe in probes.Values)
@@ -90,7 +120,46 @@ public class PassWalkOrderTests
         w.Journal.Clear();
         w.Step();
         Assert.Equal(secondFrame, string.Join(' ', w.Journal));
-        Assert.Empty(w.Log.Problems);
+        Assert.Equal(throws ? 1 : 0, w.Log.Problems.Count);
+    }
+
+    private sealed class StartOnly(List<string> journal) : Behaviour
+    {
+        protected override void Start() => journal.Add("s.Start");
+    }
+
+    // A behaviour that has only its Start to run, switched on mid-walk, joins the pass in front of
+    // the walk's place: a callback that throws just after goes on to the next behaviour, not to itself again.
+    [Fact]
+    public void A_callback_that_throws_after_slots_moved_in_front_of_it_is_followed_by_the_next_one()
+    {
+        using var w = new CoreWorld();
+        w.ExpectError("b fails");
+        StartOnly starter;
+        // Switched off before it was ever live, so it holds no slot yet.
+        using (w.World.BeginBuild())
+        {
+            starter = w.Create("s").AddComponent(new StartOnly(w.Journal));
+            starter.Enabled = false;
+        }
+        var b = default(Probe);
+        foreach (var label in new[] { "a", "b", "c" })
+        {
+            var probe = w.Probe(w.Create(label), label);
+            if (label == "b")
+                b = probe;
+        }
+        w.Step();
+        w.Journal.Clear();
+        b!.onUpdate = () =>
+        {
+            starter.Enabled = true;
+            throw new InvalidOperationException("b fails");
+        };
+
+        w.Step();
+
+        Assert.Equal("a.Update b.Update c.Update s.Start", string.Join(' ', w.Journal));
     }
 
     private static void Toggle(Behaviour behaviour)
@@ -114,16 +183,22 @@ public class PassWalkOrderTests
     }
 
     [Theory]
-    [InlineData(1, 40)]
-    [InlineData(2, 40)]
-    [InlineData(3, 40)]
-    [InlineData(4, 150)]
-    public void Behaviours_switched_and_destroyed_by_others_over_many_frames_run_as_a_plain_walk_says(int seed, int count)
+    [InlineData(1, 40, false)]
+    [InlineData(2, 40, false)]
+    [InlineData(3, 40, false)]
+    [InlineData(4, 150, false)]
+    [InlineData(5, 40, true)]
+    [InlineData(6, 150, true)]
+    public void Behaviours_switched_and_destroyed_by_others_over_many_frames_run_as_a_plain_walk_says(int seed, int count, bool someThrow)
     {
         // At its turn each behaviour switches a few others off or on, and now and then destroys one;
         // a plain walk over flags in creation order says what must run. Enough of them go that the
-        // pass sweeps its slots along the way, while the rest keep coming and going.
+        // pass sweeps its slots along the way, while the rest keep coming and going. Some may then
+        // throw: the walk goes on after them exactly as after a callback that returned.
         using var w = new CoreWorld();
+        var thrown = 0;
+        if (someThrow)
+            w.ExpectError("ticker fails");
         var tickers = new Ticker[count];
         var visits = new List<int>();
         var frame = 0;
@@ -141,6 +216,11 @@ public class PassWalkOrderTests
                         tickers[other].Destroy();
                     else
                         tickers[other].Enabled = act == Act.On;
+                }
+                if (someThrow && Throws(seed, frame, index))
+                {
+                    thrown++;
+                    throw new InvalidOperationException("ticker fails");
                 }
             };
         }
@@ -172,8 +252,18 @@ public class PassWalkOrderTests
         }
         Assert.True(gone.Count(static g => g) > count / 4, "too few destroyed for the pass to sweep");
         Assert.Contains(false, gone);
-        Assert.Empty(w.Log.Problems);
+        if (someThrow)
+        {
+            Assert.True(thrown > 20, "too few callbacks threw");
+            Assert.Equal(thrown, w.Log.Entries.Count(static e => e.Level == LogLevel.Error && e.Message.Contains("ticker fails", StringComparison.Ordinal)));
+        }
+        else
+        {
+            Assert.Empty(w.Log.Problems);
+        }
     }
+
+    private static bool Throws(int seed, int frame, int index) => (seed * 31 + frame * 7 + index) % 5 == 0;
 
     private static List<(int Other, Act Act)> Acts(int seed, int frame, int index, int count)
     {

@@ -171,6 +171,16 @@ public class TransformTests
         ["leaf moved under another parent keeping its world placement"] = c => { _ = c.Leaf.Position; c.Leaf.SetParent(c.Other, worldPositionStays: true); c.Other.LocalPosition = new Vector3(1f, 1f, 1f); },
         ["leaf's parent moved under another root"] = c => { _ = c.Leaf.Rotation; c.Middle.SetParent(c.Other, worldPositionStays: false); },
         ["leaf made a root"] = c => { _ = c.Leaf.LocalToWorld; c.Leaf.SetParent(null, worldPositionStays: false); },
+        ["leaf given a child, its parent then moved"] = c => { c.Other.SetParent(c.Leaf, worldPositionStays: false); _ = c.Other.Position; _ = c.Other.Rotation; c.Middle.LocalPosition = new Vector3(2f, 0f, 1f); },
+        ["leaf's only child taken away and given back, its parent then turned"] = c =>
+        {
+            c.Other.SetParent(c.Leaf, worldPositionStays: false);
+            c.Other.SetParent(null, worldPositionStays: false);
+            c.Other.SetParent(c.Leaf, worldPositionStays: true);
+            _ = c.Other.Position;
+            _ = c.Other.Rotation;
+            c.Middle.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.9f, 0.2f, -0.4f);
+        },
     };
 
     public static TheoryData<string> StaleCaseNames => [.. StaleCases.Keys];
@@ -196,6 +206,7 @@ public class TransformTests
         StaleCases[name](chain);
 
         AssertSameWorldValues(Twin(w, chain.Leaf), chain.Leaf);
+        AssertSameWorldValues(Twin(w, chain.Other), chain.Other);
     }
 
     [Fact]

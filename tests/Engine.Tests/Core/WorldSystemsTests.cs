@@ -93,4 +93,64 @@ public class WorldSystemsTests
         world.Dispose();
         Assert.Equal(["dispose sound", "dispose later default", "dispose late default", "dispose events", "dispose input"], journal);
     }
+
+    // Systems that implement their phases in each way a type can: in public, explicitly, in a base
+    // type, through an interface between, and one that implements none.
+    private interface IJournalled : IFrameSystem
+    {
+        List<string> Journal { get; }
+
+        void IFrameSystem.AfterAnimation(World world) => Journal.Add("between.AfterAnimation");
+    }
+
+    private class EveryPhase(List<string> journal) : IFrameSystem
+    {
+        public void BeginFrame(World world) => journal.Add("every.BeginFrame");
+
+        public void PhysicsStep(World world, float deltaTime) => journal.Add("every.PhysicsStep");
+
+        public void AfterAnimation(World world) => journal.Add("every.AfterAnimation");
+
+        void IFrameSystem.Draw(World world) => journal.Add("every.Draw");
+
+        public void EndFrame(World world) => journal.Add("every.EndFrame");
+    }
+
+    private sealed class Inherited(List<string> journal) : EveryPhase(journal)
+    {
+    }
+
+    private sealed class Between(List<string> journal) : IJournalled
+    {
+        public List<string> Journal => journal;
+
+        public void EndFrame(World world) => journal.Add("between.EndFrame");
+    }
+
+    private sealed class NoPhase : IFrameSystem
+    {
+    }
+
+    [Fact]
+    public void Each_system_is_called_in_exactly_the_phases_it_implements_in_whatever_way()
+    {
+        using var test = new TestWorld();
+        var world = test.World;
+        var journal = new List<string>();
+        world.AddSystem(new NoPhase());
+        world.AddSystem(new Between(journal));
+        world.AddSystem(new Inherited(journal));
+        world.AddSystem(new EveryPhase(journal));
+
+        world.Step(1f / 60f);
+
+        Assert.Equal(
+        [
+            "every.BeginFrame", "every.BeginFrame",
+            "every.PhysicsStep", "every.PhysicsStep",
+            "between.AfterAnimation", "every.AfterAnimation", "every.AfterAnimation",
+            "every.Draw", "every.Draw",
+            "between.EndFrame", "every.EndFrame", "every.EndFrame",
+        ], journal);
+    }
 }

@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>
+/// Which of <see cref="IFrameSystem"/>'s phases a subsystem type implements rather than leaving to
+/// the interface's empty one, cached per type: a phase's walk calls only the systems that do.
+/// </summary>
+internal static class SystemPhaseTable
+{
+    private static readonly ConcurrentDictionary<Type, SystemPhases> Cache = new();
+
+    /// <summary>The phases <paramref name="type"/> (a subsystem type) implements.</summary>
+    public static SystemPhases Of(Type type) => Cache.GetOrAdd(type, static t =>
+    {
+        var found = SystemPhases.None;
+        // Wherever the most specific implementation sits (the type, a base type, an interface
+        // between), it is the interface's own empty one only where nothing implements the phase.
+        var map = t.GetInterfaceMap(typeof(IFrameSystem));
+        for (var i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            if (map.TargetMethods[i].DeclaringType != typeof(IFrameSystem))
+                found |= Flag(map.InterfaceMethods[i].Name);
+        }
+        return found;
+    });
+
+    private static SystemPhases Flag(string method) => method switch
+    {
+        nameof(IFrameSystem.BeginFrame) => SystemPhases.BeginFrame,
+        nameof(IFrameSystem.PhysicsStep) => SystemPhases.PhysicsStep,
+        nameof(IFrameSystem.AfterAnimation) => SystemPhases.AfterAnimation,
+        nameof(IFrameSystem.Draw) => SystemPhases.Draw,
+        nameof(IFrameSystem.EndFrame) => SystemPhases.EndFrame,
+        _ => SystemPhases.None,
+    };
+}
