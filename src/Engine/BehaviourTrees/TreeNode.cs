@@ -123,6 +123,12 @@ public abstract class TreeNode
     /// </summary>
     internal virtual bool Guarded => false;
 
+    /// <summary>
+    /// Whether <see cref="CheckGuard"/> is null, and does nothing that matters, while the task runs:
+    /// a selector then leaves the running one's guard unasked.
+    /// </summary>
+    internal virtual bool SilentWhileRunning => false;
+
     /// <summary><see cref="CheckGuard"/>, with a condition's test called straight.</summary>
     internal bool? Guard() => condition is { } test ? test.CheckAsGuard() : CheckGuard();
 
