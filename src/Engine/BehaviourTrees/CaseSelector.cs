@@ -54,7 +54,7 @@ public sealed class CaseSelector : Composite
         heldFrom = -1;
         if (Tree.IsTicking)
             from = FirstToVisit(from);
-        var children = ChildArray;
+        var children = childArray;
         for (var i = from; i < children.Length; i++)
         {
             var child = children[i];

@@ -27,7 +27,7 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     /// <inheritdoc/>
     protected override TaskResult OnUpdate()
     {
-        var children = ChildArray;
+        var children = childArray;
         var guards = guarded;
         var tests = guardConditions;
         var silent = silentWhileRunning;
@@ -63,7 +63,7 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     internal override bool? CheckGuard()
     {
         bool? result = null;
-        var children = ChildArray;
+        var children = childArray;
         var guards = guarded;
         for (var i = 0; i < children.Length; i++)
         {
@@ -86,7 +86,7 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     internal override void Attach(BehaviourTree owner)
     {
         base.Attach(owner);
-        var children = ChildArray;
+        var children = childArray;
         guarded = new bool[children.Length];
         guardConditions = new ConditionTask[]?[children.Length];
         silentWhileRunning = new bool[children.Length];
