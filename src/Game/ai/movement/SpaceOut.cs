@@ -25,8 +25,10 @@ public sealed class SpaceOut : CharacterAction
         var team = c.team;
         // The registry in its order, the side tested before activity: the same players as a walk
         // over the active ones, without asking whether an opponent is active.
-        foreach (var other in Character.Registry)
+        var registry = Character.Registry;
+        for (var i = 0; i < registry.Count; i++)
         {
+            var other = registry[i];
             if (ReferenceEquals(other, c) || other.team != team || !other.IsActive)
                 continue;
             var d = VectorEx.HorDist(pos, other.pos);
