@@ -149,7 +149,9 @@ public abstract class TreeNode
     {
         foreach (var condition in conditions)
         {
-            if (!condition.CheckAsGuard())
+            // As CheckAsGuard does, spelt out: the start time a tick would leave, then the test.
+            condition.startRealTime = condition.Now;
+            if (!condition.Evaluate())
                 return false;
         }
         return true;
