@@ -40,7 +40,11 @@ public sealed class BehaviourTree
     /// has started, updated or ended within one. Conditions only read, so while it stays the same
     /// nothing a condition reads has changed, and an answer worked out under it may be kept.
     /// </summary>
-    public long Revision { get; private set; }
+    public long Revision => revision;
+
+    // Behind the above. A task other than a condition adds one each time it has run (what conditions
+    // read may have changed), straight on the field.
+    internal long revision;
 
     /// <summary>True while a tick is under way: the only time <see cref="Revision"/> tells of changes.</summary>
     public bool IsTicking => ticking;
@@ -78,7 +82,7 @@ public sealed class BehaviourTree
         if (ticking)
             throw new InvalidOperationException("a behaviour tree cannot tick itself");
         ticking = true;
-        Revision++;
+        revision++;
         try
         {
             LastStatus = Root.Tick();
@@ -97,9 +101,6 @@ public sealed class BehaviourTree
             Interrupt();
         return LastStatus;
     }
-
-    /// <summary>Told by a task other than a condition that it has run: what conditions read may have changed.</summary>
-    internal void Acted() => Revision++;
 
     /// <summary>Interrupts the running branch: every running task ends, the deepest first.</summary>
     public void Interrupt()

@@ -52,7 +52,9 @@ public sealed class CaseSelector : Composite
     {
         var from = running < 0 && heldFrom >= 0 ? heldFrom : 0;
         heldFrom = -1;
-        var children = ChildArray;
+        if (Tree.IsTicking)
+            from = FirstToVisit(from);
+        var children = childArray;
         for (var i = from; i < children.Length; i++)
         {
             var child = children[i];
@@ -87,6 +89,22 @@ public sealed class CaseSelector : Composite
     }
 
     /// <summary>
+    /// The first index from the given one that the loop of a tick does more than pass over: the
+    /// running branch or a branch of the value. Those before it are passed over on one read of the
+    /// value, which within a tick stays the same until a branch is ticked or interrupted.
+    /// </summary>
+    private int FirstToVisit(int from)
+    {
+        var now = Value();
+        for (var i = from; i < cases.Length; i++)
+        {
+            if (i == running || cases[i] == now)
+                return i;
+        }
+        return cases.Length;
+    }
+
+    /// <summary>
     /// While running it checks its own branches on its tick (none here); otherwise it holds when the
     /// value is one of the cases.
     /// </summary>
@@ -108,6 +126,8 @@ public sealed class CaseSelector : Composite
     }
 
     internal override bool Guarded => true;
+
+    internal override bool SilentWhileRunning => true;
 
     // Only runs its children: they tell of their own acts.
     internal override bool Acts => false;

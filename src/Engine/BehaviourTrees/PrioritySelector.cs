@@ -18,15 +18,19 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     // The conditions that are a child's whole guard, where there are such, read with the above.
     private ConditionTask[]?[] guardConditions = [];
 
+    // Which children give no guard answer while they run, read with the above.
+    private bool[] silentWhileRunning = [];
+
     /// <inheritdoc/>
     protected override void OnStart() => running = -1;
 
     /// <inheritdoc/>
     protected override TaskResult OnUpdate()
     {
-        var children = ChildArray;
+        var children = childArray;
         var guards = guarded;
         var tests = guardConditions;
+        var silent = silentWhileRunning;
         for (var i = 0; i < children.Length; i++)
         {
             var child = children[i];
@@ -38,7 +42,7 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
                 children[running].Interrupt();
                 running = -1;
             }
-            else if (i == running && guards[i] && !(tests[i] is { } leads ? AllHold(leads) : child.Guard() != false))
+            else if (i == running && guards[i] && !(silent[i] && child.IsRunning) && !(tests[i] is { } leads ? AllHold(leads) : child.Guard() != false))
             {
                 // The situation that started this branch is over: leave it for the next that applies.
                 child.Interrupt();
@@ -59,7 +63,7 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     internal override bool? CheckGuard()
     {
         bool? result = null;
-        var children = ChildArray;
+        var children = childArray;
         var guards = guarded;
         for (var i = 0; i < children.Length; i++)
         {
@@ -82,13 +86,15 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     internal override void Attach(BehaviourTree owner)
     {
         base.Attach(owner);
-        var children = ChildArray;
+        var children = childArray;
         guarded = new bool[children.Length];
         guardConditions = new ConditionTask[]?[children.Length];
+        silentWhileRunning = new bool[children.Length];
         for (var i = 0; i < children.Length; i++)
         {
             guarded[i] = children[i].Guarded;
             guardConditions[i] = children[i].GuardConditions;
+            silentWhileRunning[i] = children[i].SilentWhileRunning;
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class TaskSequence : Composite
     /// <inheritdoc/>
     protected override TaskResult OnUpdate()
     {
-        var children = ChildArray;
+        var children = childArray;
         while (current < children.Length)
         {
             var status = children[current].Tick();
@@ -52,7 +52,7 @@ public sealed class TaskSequence : Composite
             return null;
         if (leads is { } conditions)
             return AllHold(conditions);
-        var children = ChildArray;
+        var children = childArray;
         for (var i = 0; i < leadingConditions; i++)
         {
             if (children[i].Guard() != true)

@@ -28,11 +28,16 @@ public abstract class TreeNode
     /// <summary>The tree this task belongs to; throws before the task is put in one.</summary>
     public BehaviourTree Tree => tree ?? throw new InvalidOperationException($"task '{Name}' is in no tree");
 
+    // Fields behind the two below: every tick reads and writes them, so the per-tick path does
+    // not call an accessor for each (a call each while the runtime has not yet optimised it).
+    private bool isRunning;
+    private float startRealTime;
+
     /// <summary>True between the tick that started the task and its end.</summary>
-    public bool IsRunning { get; private set; }
+    public bool IsRunning => isRunning;
 
     /// <summary>Real time (unaffected by pausing) at which the task last started.</summary>
-    public float StartRealTime { get; private set; }
+    public float StartRealTime => startRealTime;
 
     /// <summary>Real seconds since the task last started.</summary>
     public float RealTimeSinceStart => Now - StartRealTime;
@@ -58,30 +63,30 @@ public abstract class TreeNode
         // Its start and end do nothing and it never acts: the test is the whole tick.
         if (condition is { } test)
         {
-            StartRealTime = Now;
+            startRealTime = Now;
             return test.Evaluate() ? TaskResult.Success : TaskResult.Failure;
         }
-        if (!IsRunning)
+        if (!isRunning)
         {
-            IsRunning = true;
-            StartRealTime = Now;
+            isRunning = true;
+            startRealTime = Now;
             OnStart();
             if (acts)
-                tree!.Acted();
+                tree!.revision++;
         }
         var status = OnUpdate();
         if (status != TaskResult.Running)
         {
-            IsRunning = false;
+            isRunning = false;
             OnEnd(interrupted: false);
         }
         if (acts)
-            tree!.Acted();
+            tree!.revision++;
         return status;
     }
 
     /// <summary>What a tick of a task that ends at once leaves behind, for a condition checked without its tick.</summary>
-    private protected void MarkStarted() => StartRealTime = Now;
+    private protected void MarkStarted() => startRealTime = Now;
 
     // The tree's real time; throws, as Tree does, for a task in no tree.
     private float Now => clock is { } c ? c.UnscaledTime : Tree.RealTime;
@@ -89,13 +94,13 @@ public abstract class TreeNode
     /// <summary>Ends a running task early: the running tasks under it first, then its own end with interrupted true.</summary>
     public void Interrupt()
     {
-        if (!IsRunning)
+        if (!isRunning)
             return;
         InterruptChildren();
-        IsRunning = false;
+        isRunning = false;
         OnEnd(interrupted: true);
         if (acts)
-            tree!.Acted();
+            tree!.revision++;
     }
 
     /// <summary>Runs when the task starts.</summary>
@@ -123,6 +128,12 @@ public abstract class TreeNode
     /// </summary>
     internal virtual bool Guarded => false;
 
+    /// <summary>
+    /// Whether <see cref="CheckGuard"/> is null, and does nothing that matters, while the task runs:
+    /// a selector then leaves the running one's guard unasked.
+    /// </summary>
+    internal virtual bool SilentWhileRunning => false;
+
     /// <summary><see cref="CheckGuard"/>, with a condition's test called straight.</summary>
     internal bool? Guard() => condition is { } test ? test.CheckAsGuard() : CheckGuard();
 
@@ -138,7 +149,9 @@ public abstract class TreeNode
     {
         foreach (var condition in conditions)
         {
-            if (!condition.CheckAsGuard())
+            // As CheckAsGuard does, spelt out: the start time a tick would leave, then the test.
+            condition.startRealTime = condition.Now;
+            if (!condition.Evaluate())
                 return false;
         }
         return true;

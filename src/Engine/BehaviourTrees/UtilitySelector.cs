@@ -32,7 +32,7 @@ public sealed class UtilitySelector : Composite
                     return TaskResult.Failure;
                 tried[current] = true;
             }
-            var status = ChildArray[current].Tick();
+            var status = childArray[current].Tick();
             if (status == TaskResult.Running)
                 return status;
             current = -1;
@@ -45,7 +45,7 @@ public sealed class UtilitySelector : Composite
     {
         var best = -1;
         var bestUtility = float.NegativeInfinity;
-        var children = ChildArray;
+        var children = childArray;
         for (var i = 0; i < children.Length; i++)
         {
             if (tried[i])

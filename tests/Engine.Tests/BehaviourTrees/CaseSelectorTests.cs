@@ -74,21 +74,23 @@ public sealed class CaseSelectorTests : IDisposable
         return new BehaviourTree(new PrioritySelector([new TaskSequence(new Flag(toss), Act("toss")), .. middle, Act("idle")]), w.World.Time);
     }
 
+    // Every form side by side: the priority selector of case-led branches, and the case selector
+    // over those same branches and over the bare branches.
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, true)]
-    [InlineData(4, true)]
-    public void A_case_selector_runs_reads_and_leaves_its_branches_exactly_as_a_priority_selector_of_case_led_branches(int seed, bool bare)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_case_selector_runs_reads_and_leaves_its_branches_exactly_as_a_priority_selector_of_case_led_branches(int seed)
     {
         var random = new Random(seed);
-        var runs = new[] { false, true }.Select(cases =>
+        var runs = new[] { (cases: false, bare: false), (cases: true, bare: false), (cases: true, bare: true) }.Select(form =>
         {
             var journal = new List<string>();
             var results = Labels.ToDictionary(l => l, _ => TaskResult.Running);
             var situation = new Situation(journal);
             var toss = new bool[1];
-            return (journal, results, situation, toss, tree: Build(cases, journal, results, situation, toss, bare));
+            return (journal, results, situation, toss, tree: Build(form.cases, journal, results, situation, toss, form.bare));
         }).ToArray();
 
         for (var tick = 0; tick < 400; tick++)
@@ -115,8 +117,11 @@ public sealed class CaseSelectorTests : IDisposable
                     run.tree.Interrupt();
                 run.tree.Tick();
             }
-            Assert.Equal(runs[0].journal, runs[1].journal);
-            Assert.Equal(runs[0].tree.LastStatus, runs[1].tree.LastStatus);
+            foreach (var run in runs.Skip(1))
+            {
+                Assert.Equal(runs[0].journal, run.journal);
+                Assert.Equal(runs[0].tree.LastStatus, run.tree.LastStatus);
+            }
         }
     }
 

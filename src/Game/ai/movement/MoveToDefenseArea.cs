@@ -16,8 +16,8 @@ public sealed class MoveToDefenseArea : CharacterAction
         var rim = man.targetRim?.Position.Y0() ?? default;
         var v = (man.pos - rim).Y0();
         manDistance = v.Length();
-        var bigman = BasketballPositionEx.IsBigman(man.data.position);
-        return rim + v * (manDistance > FarOut && bigman ? 1f / 3f : 2f / 3f);
+        // His record only for a man far out: the spot of a man nearer is the same for every position.
+        return rim + v * (manDistance > FarOut && BasketballPositionEx.IsBigman(man.data.position) ? 1f / 3f : 2f / 3f);
     }
 
     protected override TaskResult OnUpdate()

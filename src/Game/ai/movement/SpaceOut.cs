@@ -23,9 +23,13 @@ public sealed class SpaceOut : CharacterAction
         // Read once: asked for every teammate on every tick the spacing guard is checked.
         var pos = c.pos;
         var team = c.team;
-        foreach (var other in Character.all)
+        // The registry in its order, the side tested before activity: the same players as a walk
+        // over the active ones, without asking whether an opponent is active.
+        var registry = Character.Registry;
+        for (var i = 0; i < registry.Count; i++)
         {
-            if (ReferenceEquals(other, c) || other.team != team)
+            var other = registry[i];
+            if (ReferenceEquals(other, c) || other.team != team || !other.IsActive)
                 continue;
             var d = VectorEx.HorDist(pos, other.pos);
             if (d < best)

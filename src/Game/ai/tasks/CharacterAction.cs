@@ -34,7 +34,22 @@ public abstract class CharacterAction : ActionTask
     public float delay => MathF.Min(AITask.ByDifficulty(maxDelay, minDelay), latestDelay);
 
     /// <summary>True while the reaction delay has not passed: the update returns running and does nothing else.</summary>
-    protected bool Reacting => elapsedTime < delay;
+    protected bool Reacting
+    {
+        get
+        {
+            var elapsed = elapsedTime;
+            // Past the longest delay of any difficulty the answer is known without the stored difficulty.
+            return elapsed <= LongestDelay(minDelay, maxDelay) && elapsed < delay;
+        }
+    }
+
+    /// <summary>
+    /// A bound that the reaction delay between the two delays never passes, at any difficulty: the
+    /// larger one, with room for the rounding of the lerp between them.
+    /// </summary>
+    internal static float LongestDelay(float atHighest, float atLowest) =>
+        MathF.Max(atHighest, atLowest) + (MathF.Max(MathF.Abs(atHighest), MathF.Abs(atLowest)) + 1f) * 1e-5f;
 
     /// <summary>Writes a move toward a point (the input keeps its horizontal direction).</summary>
     protected void MoveToward(System.Numerics.Vector3 point) => Move(point - character.pos);

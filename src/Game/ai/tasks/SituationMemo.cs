@@ -14,12 +14,15 @@ public sealed class SituationMemo
     private AIState state;
     private Character? player;
 
-    /// <summary>The situation of the player the tree runs for, as a case of a selector over situations.</summary>
+    /// <summary>
+    /// The situation of the player the tree runs for, as a case of a selector over situations: worked
+    /// out afresh, since the selector keeps what it reads for as long as it may.
+    /// </summary>
     public int CaseOf(BehaviourTree from)
     {
         player ??= from.Agent?.GetComponent<Character>()
             ?? throw new InvalidOperationException("a situation asked of a tree that is not on a player");
-        return (int)Of(player, from);
+        return (int)AIStateEx.Of(player);
     }
 
     /// <summary>The player's situation, kept from the last ask when the tree has not acted in between.</summary>

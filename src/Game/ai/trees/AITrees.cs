@@ -18,15 +18,16 @@ public static class AITrees
         b.PrioritySelector("player");
         Toss(b);
         // One branch per situation, in priority order: only the branch of the situation there is gets checked.
+        // The selector tests the situation itself, so no branch opens with a test of its own.
         b.CaseSelector(situation.CaseOf,
             [(int)AIState.ONBALL_OFFENSE, (int)AIState.ONBALL_DEFENSE, (int)AIState.BOXOUT, (int)AIState.LOOSEBALL,
              (int)AIState.OFFBALL_OFFENSE, (int)AIState.OFFBALL_DEFENSE], "situation");
-        OnBallOffense(b, situation);
-        OnBallDefense(b, situation);
-        Boxout(b, situation);
-        LooseBall(b, situation);
-        OffBallOffense(b, situation);
-        OffBallDefense(b, situation);
+        OnBallOffense(b);
+        OnBallDefense(b);
+        Boxout(b);
+        LooseBall(b);
+        OffBallOffense(b);
+        OffBallDefense(b);
         b.End();
         b.Add(new StandStill(), "idle");
         b.End();
@@ -40,10 +41,9 @@ public static class AITrees
             .Add(Quick(new ShootInput()))
         .End();
 
-    private static void OnBallOffense(TreeBuilder b, SituationMemo situation)
+    private static void OnBallOffense(TreeBuilder b)
     {
-        b.Sequence("on the ball").Add(new IsAIState { state = AIState.ONBALL_OFFENSE, situation = situation });
-        b.PrioritySelector();
+        b.PrioritySelector("on the ball");
 
         var buzzer = OnBall(new ShootInput { actionDuration = ShotAction });
         b.Sequence("buzzer beater").Add(new CanBuzzerBeater()).Add(Shootable()).Add(HoldFor(buzzer, ShotHold)).Add(buzzer).End();
@@ -97,7 +97,6 @@ public static class AITrees
         // Nothing to do this moment (a shot or a move playing out): look again shortly.
         b.Add(new StandStill { duration = Reconsider });
         b.End();
-        b.End();
     }
 
     private static void Shoot(TreeBuilder b)
@@ -128,10 +127,9 @@ public static class AITrees
         b.End();
     }
 
-    private static void OnBallDefense(TreeBuilder b, SituationMemo situation)
+    private static void OnBallDefense(TreeBuilder b)
     {
-        b.Sequence("guard the ball").Add(new IsAIState { state = AIState.ONBALL_DEFENSE, situation = situation });
-        b.PrioritySelector();
+        b.PrioritySelector("guard the ball");
         b.Sequence("block").Add(new CanBlock()).Add(new ChancePerShot(static () => AITask.ByDifficulty(BlockChanceAtLowest, BlockChanceAtHighest))).Add(Defend(new ShootInput { inputDuration = QuickPress, actionDuration = QuickAction }, BlockLatestDelay)).End();
         // A reach-in is a gamble: taken on some openings, not on every one that lasts the wait.
         b.Sequence("steal").Add(new CanSteal { minWaitDuration = StealWaitAtHighest, maxWaitDuration = StealWaitAtLowest })
@@ -139,13 +137,11 @@ public static class AITrees
             .Add(Defend(new PassInput { inputDuration = QuickPress, actionDuration = QuickAction }, StealLatestDelay)).End();
         b.Add(Moving(new MoveToMarkman()));
         b.End();
-        b.End();
     }
 
-    private static void Boxout(TreeBuilder b, SituationMemo situation)
+    private static void Boxout(TreeBuilder b)
     {
-        b.Sequence("box out").Add(new IsAIState { state = AIState.BOXOUT, situation = situation });
-        b.PrioritySelector();
+        b.PrioritySelector("box out");
         // A miss of his own side that his put-back meets: go up and dunk it back.
         b.Sequence("put back").Add(new PutbackOn()).Add(Quick(new ShootInput())).End();
         b.Sequence("rebound").Add(new CanRebound()).Add(Quick(new ShootInput())).End();
@@ -161,16 +157,13 @@ public static class AITrees
         b.End();
         b.Add(new AI.Boxout());
         b.End();
-        b.End();
     }
 
-    private static void LooseBall(TreeBuilder b, SituationMemo situation) =>
-        b.Sequence("loose ball").Add(new IsAIState { state = AIState.LOOSEBALL, situation = situation }).Add(Chasing(new MoveToBall())).End();
+    private static void LooseBall(TreeBuilder b) => b.Add(Chasing(new MoveToBall()), "loose ball");
 
-    private static void OffBallOffense(TreeBuilder b, SituationMemo situation)
+    private static void OffBallOffense(TreeBuilder b)
     {
-        b.Sequence("attack off the ball").Add(new IsAIState { state = AIState.OFFBALL_OFFENSE, situation = situation });
-        b.PrioritySelector();
+        b.PrioritySelector("attack off the ball");
         // A shot of his side is up: the guards get back, the wing holds his spot.
         b.Sequence("get back").Add(new OwnShotUp()).Add(new HeightRankAtMost { rank = GetBackRank }).Add(Moving(new GetBack { fromRim = GetBackFromRim })).End();
         b.Sequence("hold").Add(new OwnShotUp()).Add(new StandStill()).End();
@@ -179,19 +172,16 @@ public static class AITrees
         b.Sequence("spot").Add(Moving(new MoveToOffenseArea())).Add(new StepBehindArc { maxRank = ShooterRank }).Wait(SpotWait).End();
         b.Add(Moving(new MoveRandom()));
         b.End();
-        b.End();
     }
 
-    private static void OffBallDefense(TreeBuilder b, SituationMemo situation)
+    private static void OffBallDefense(TreeBuilder b)
     {
-        b.Sequence("defend off the ball").Add(new IsAIState { state = AIState.OFFBALL_DEFENSE, situation = situation });
-        b.PrioritySelector();
+        b.PrioritySelector("defend off the ball");
         // Their shot is up: collapse toward the rim, between the attackers and the ball's landing.
         b.Sequence("collapse").Add(new OpponentShotUp()).Add(new AI.Boxout()).End();
         b.Sequence("tight").Add(new DistanceMarkmanToRim { minDistance = Distance.ZERO, maxDistance = Distance.THREE_LINE, maxDistanceBias = TightBeyondThree })
             .Add(Moving(new HelpDefence { shade = TightShade, shadeMax = TightShadeMax, postShadeMax = PostShadeMax })).End();
         b.Add(Moving(new HelpDefence { sag = true, shade = HelpShade, shadeMax = HelpShadeMax }), "sag");
-        b.End();
         b.End();
     }
 
