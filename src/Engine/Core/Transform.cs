@@ -302,7 +302,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         SceneObject.Scene?.RemoveRoot(SceneObject);
         Parent = newParent;
-        Rigidbody.LayoutChanged(SceneObject.World);
+        Rigidbody.ParentChanged(SceneObject.World);
         if (newParent is null)
             SceneObject.Scene?.AddRoot(SceneObject);
         else
@@ -587,7 +587,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = null;
         ChangeCount++;
-        Rigidbody.LayoutChanged(SceneObject.World);
+        Rigidbody.ParentChanged(SceneObject.World);
     }
 
     private void SettleHalfRead()

@@ -29,55 +29,100 @@ public abstract class Collider : Behaviour
     {
         if (bodyVersion != layoutVersion)
         {
-            body = GetComponentInParent<Rigidbody>();
+            // An object changing parent elsewhere leaves the body above an unchanged chain as it was;
+            // only a body joining or leaving, or this chain changing, sends the search up again.
+            int chainSerial = ChainSerialAt(layoutVersion);
+            int bodies = Rigidbody.BodiesVersion(World);
+            if (bodyVersion < 0 || bodyChainSerial != chainSerial || bodyBodies != bodies)
+            {
+                body = GetComponentInParent<Rigidbody>();
+                bodyChainSerial = chainSerial;
+                bodyBodies = bodies;
+            }
             bodyVersion = layoutVersion;
         }
         return body;
     }
 
-    // The body found above, kept until a body comes or goes or an object changes parent.
+    // The body found above, kept until a body comes or goes or this volume's chain changes.
     private Rigidbody? body;
     private int bodyVersion = -1;
+    private int bodyChainSerial;
+    private int bodyBodies;
 
     /// <summary>
     /// The volume's transform and those above it, root first (the first <paramref name="depth"/>
     /// entries), for a caller that has read the world's layout version: kept until an object
-    /// changes parent, and refilled in place when it does.
+    /// changes parent, then looked over, and refilled in place when it is no longer the volume's.
     /// </summary>
     internal Transform[] ChainAt(int layoutVersion, out int depth)
     {
         if (chainVersion != layoutVersion)
         {
-            int count = 0;
-            for (Transform? t = Transform; t is not null; t = t.Parent)
-                count++;
-            if (chain.Length < count)
-                chain = new Transform[count];
-            else
-                Array.Clear(chain, count, chain.Length - count);
-            int k = count;
-            for (Transform? t = Transform; t is not null; t = t.Parent)
-                chain[--k] = t;
-            chainDepth = count;
+            if (!ChainStands())
+                RefillChain();
             chainVersion = layoutVersion;
         }
         depth = chainDepth;
         return chain;
     }
 
+    /// <summary>
+    /// Moves on whenever the chain <see cref="ChainAt"/> gives is refilled with other transforms, so
+    /// what was worked out from the chain holds while it stays (whatever else changed parent).
+    /// </summary>
+    internal int ChainSerialAt(int layoutVersion)
+    {
+        ChainAt(layoutVersion, out _);
+        return chainSerial;
+    }
+
+    // Whether the kept chain is still the way up from this volume: each entry the parent of the
+    // next, the last this volume's own transform, the first a root.
+    private bool ChainStands()
+    {
+        if (chainDepth == 0)
+            return false;
+        Transform? t = Transform;
+        for (int k = chainDepth - 1; k >= 0; k--)
+        {
+            if (!ReferenceEquals(chain[k], t))
+                return false;
+            t = t.Parent;
+        }
+        return t is null;
+    }
+
+    private void RefillChain()
+    {
+        int count = 0;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+            count++;
+        if (chain.Length < count)
+            chain = new Transform[count];
+        else
+            Array.Clear(chain, count, chain.Length - count);
+        int k = count;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+            chain[--k] = t;
+        chainDepth = count;
+        chainSerial++;
+    }
+
     private Transform[] chain = [];
     private int chainDepth;
     private int chainVersion = -1;
+    private int chainSerial;
 
     /// <summary>What <see cref="VolumeReach"/> last worked out from this volume's chain, and when.</summary>
     internal KeptReach Reach;
 
     /// <summary>
     /// The volume's level over its root as a chain's bounds gave it: a point at distance d in the
-    /// volume's local space lies within d * Scale + Offset of the root's position while neither
-    /// version has moved on.
+    /// volume's local space lies within d * Scale + Offset of the root's position while neither the
+    /// chain (<see cref="ChainSerialAt"/>) nor the reach version has moved on.
     /// </summary>
-    internal readonly record struct KeptReach(Transform Root, float Scale, float Offset, int LayoutVersion, long ReachVersion);
+    internal readonly record struct KeptReach(Transform Root, float Scale, float Offset, int ChainSerial, long ReachVersion);
 
     /// <summary>Which components of its own object and of its body's object hear this volume's trigger contacts.</summary>
     internal ContactReceivers TriggerReceivers { get; } = new();

@@ -57,6 +57,8 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<WaitingGroup> groups = [];
     private int[] groupMembers = [];
     private int[] groupOf = [];
+    // Each grouped volume's chain serial when grouped, by position in the waiting list.
+    private int[] groupedChains = [];
     private bool waitingChanged = true;
     private int groupsLayout = -1;
     private long groupsReachVersion = -1;
@@ -191,8 +193,10 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         layout = Rigidbody.LayoutVersion(world);
         long settingsVersion = Collider.SettingsVersion;
-        if (tableCollidersVersion == collidersVersion && tableLayout == layout && tableSettingsVersion == settingsVersion)
+        if (tableCollidersVersion == collidersVersion && tableSettingsVersion == settingsVersion &&
+            (tableLayout == layout || TableStands()))
         {
+            tableLayout = layout;
             RetakeVolumes();
             return;
         }
@@ -234,6 +238,24 @@ public sealed class PhysicsWorld : IFrameSystem
             waitingChanged = true;
     }
 
+    // After a change of layout (an object changed parent, a body came or went): whether the table
+    // built now would be the one kept, the same volumes taking part with the same bodies, as the
+    // full pass would find them. Only what it is built from is read; no shape is taken.
+    private bool TableStands()
+    {
+        ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        int i = 0;
+        foreach (Collider c in CollectionsMarshal.AsSpan(colliders))
+        {
+            if (!c.IsActiveAndEnabled)
+                continue;
+            if (i == span.Length || !ReferenceEquals(span[i].Collider, c) || !ReferenceEquals(span[i].Body, c.BodyAt(layout)))
+                return false;
+            i++;
+        }
+        return i == span.Length;
+    }
+
     // The same volumes take part with the same bodies as at the last step: each carried volume reads
     // again whether its body is kinematic, and the shapes are taken as the full pass takes them.
     private void RetakeVolumes()
@@ -270,8 +292,10 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         long reachVersion = Transform.ReachVersion;
         long settingsVersion = Collider.SettingsVersion;
-        if (waitingChanged || groupsLayout != layout || groupsReachVersion != reachVersion || groupsSettingsVersion != settingsVersion)
+        if (waitingChanged || groupsReachVersion != reachVersion || groupsSettingsVersion != settingsVersion ||
+            (groupsLayout != layout && !GroupChainsStand()))
             GroupWaiting(span, reachVersion, settingsVersion);
+        groupsLayout = layout;
         ReadOnlySpan<int> waitingSpan = CollectionsMarshal.AsSpan(waiting);
         foreach (WaitingGroup g in CollectionsMarshal.AsSpan(groups))
         {
@@ -308,6 +332,19 @@ public sealed class PhysicsWorld : IFrameSystem
         TakeShape(i, c);
     }
 
+    // After a change of layout: whether every waiting volume still has the chain it was grouped by
+    // (the groups are worked out from the chains alone, besides the bounds and settings).
+    private bool GroupChainsStand()
+    {
+        ReadOnlySpan<Collider> grouped = CollectionsMarshal.AsSpan(groupedWaiting);
+        for (int p = 0; p < grouped.Length; p++)
+        {
+            if (grouped[p].ChainSerialAt(layout) != groupedChains[p])
+                return false;
+        }
+        return true;
+    }
+
     // Groups the waiting volumes by root, in the order each root first waits, members in waiting
     // order; a group's reach is the largest of its members' (not a number if any member's is).
     private void GroupWaiting(ReadOnlySpan<Volume> span, long reachVersion, long settingsVersion)
@@ -319,11 +356,13 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             groupMembers = new int[Math.Max(waitingSpan.Length, 2 * groupMembers.Length)];
             groupOf = new int[groupMembers.Length];
+            groupedChains = new int[groupMembers.Length];
         }
         for (int p = 0; p < waitingSpan.Length; p++)
         {
             Collider c = span[waitingSpan[p]].Collider;
             groupedWaiting.Add(c);
+            groupedChains[p] = c.ChainSerialAt(layout);
             float r = reach.ChainReach(c, layout, reachVersion, out Transform root);
             int g = 0;
             while (g < groups.Count && !ReferenceEquals(groups[g].Root, root))

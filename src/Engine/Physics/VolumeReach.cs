@@ -54,8 +54,9 @@ internal sealed class VolumeReach
     public float ChainReach(Collider volume, int layoutVersion, long reachVersion, out Transform root)
     {
         ref Collider.KeptReach kept = ref volume.Reach;
-        if (kept.Root is null || kept.LayoutVersion != layoutVersion || kept.ReachVersion != reachVersion)
-            kept = Walk(volume, layoutVersion, reachVersion);
+        int chainSerial = volume.ChainSerialAt(layoutVersion);
+        if (kept.Root is null || kept.ChainSerial != chainSerial || kept.ReachVersion != reachVersion)
+            kept = Walk(volume, layoutVersion, chainSerial, reachVersion);
         root = kept.Root;
         float extent = volume.LocalReach(out Vector3 center);
         localReach = (center.Length() + extent) * kept.Scale;
@@ -85,7 +86,7 @@ internal sealed class VolumeReach
     }
 
     // The scale and offset of the volume's own level over its root, from the chain's bounds.
-    private Collider.KeptReach Walk(Collider volume, int layoutVersion, long reachVersion)
+    private Collider.KeptReach Walk(Collider volume, int layoutVersion, int chainSerial, long reachVersion)
     {
         Transform[] chain = volume.ChainAt(layoutVersion, out int depth);
         if (scales.Length < depth)
@@ -118,7 +119,7 @@ internal sealed class VolumeReach
         }
         last = chain;
         lastDepth = depth;
-        return new Collider.KeptReach(chain[0], scales[depth - 1], offsets[depth - 1], layoutVersion, reachVersion);
+        return new Collider.KeptReach(chain[0], scales[depth - 1], offsets[depth - 1], chainSerial, reachVersion);
     }
 
     // The volume's own reach, scaled as far as its chain may scale it, from the last TryGet.
