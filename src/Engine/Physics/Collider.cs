@@ -25,14 +25,17 @@ public abstract class Collider : Behaviour
     public Rigidbody? AttachedRigidbody => BodyAt(Rigidbody.LayoutVersion(World));
 
     /// <summary>The attached body, for a caller that has read the world's layout version once for many volumes.</summary>
-    internal Rigidbody? BodyAt(int layoutVersion)
+    internal Rigidbody? BodyAt(int layoutVersion) =>
+        bodyVersion == layoutVersion ? body : BodyAt(layoutVersion, Rigidbody.BodiesVersion(World));
+
+    /// <summary>The attached body, for a caller that has read both the layout and the bodies version.</summary>
+    internal Rigidbody? BodyAt(int layoutVersion, int bodies)
     {
         if (bodyVersion != layoutVersion)
         {
             // An object changing parent elsewhere leaves the body above an unchanged chain as it was;
             // only a body joining or leaving, or this chain changing, sends the search up again.
             int chainSerial = ChainSerialAt(layoutVersion);
-            int bodies = Rigidbody.BodiesVersion(World);
             if (bodyVersion < 0 || bodyChainSerial != chainSerial || bodyBodies != bodies)
             {
                 body = GetComponentInParent<Rigidbody>();
@@ -58,13 +61,25 @@ public abstract class Collider : Behaviour
     internal Transform[] ChainAt(int layoutVersion, out int depth)
     {
         if (chainVersion != layoutVersion)
-        {
-            if (!ChainStands())
-                RefillChain();
-            chainVersion = layoutVersion;
-        }
+            LookOverChain(layoutVersion, null);
         depth = chainDepth;
         return chain;
+    }
+
+    /// <summary>
+    /// Brings the chain up to date for the layout version, as <see cref="ChainAt"/> does; the levels
+    /// it shares with the chain of <paramref name="before"/>, if that was looked over at this version
+    /// already, are taken as they are there (volumes of one figure, looked over one after another,
+    /// walk only the levels that part them).
+    /// </summary>
+    internal void LookOverChain(int layoutVersion, Collider? before)
+    {
+        if (chainVersion == layoutVersion)
+            return;
+        Transform[]? proven = before is not null && before.chainVersion == layoutVersion ? before.chain : null;
+        if (!ChainStands(proven, proven is null ? 0 : before!.chainDepth))
+            RefillChain();
+        chainVersion = layoutVersion;
     }
 
     /// <summary>
@@ -78,8 +93,9 @@ public abstract class Collider : Behaviour
     }
 
     // Whether the kept chain is still the way up from this volume: each entry the parent of the
-    // next, the last this volume's own transform, the first a root.
-    private bool ChainStands()
+    // next, the last this volume's own transform, the first a root. Where the way up meets a
+    // proven chain at the same level, the rest of the way is that chain's.
+    private bool ChainStands(Transform[]? proven, int provenDepth)
     {
         if (chainDepth == 0)
             return false;
@@ -88,9 +104,21 @@ public abstract class Collider : Behaviour
         {
             if (!ReferenceEquals(chain[k], t))
                 return false;
+            if (k < provenDepth && ReferenceEquals(proven![k], t))
+                return SameAbove(proven, k);
             t = t.Parent;
         }
         return t is null;
+    }
+
+    private bool SameAbove(Transform[] proven, int level)
+    {
+        for (int j = level - 1; j >= 0; j--)
+        {
+            if (!ReferenceEquals(chain[j], proven[j]))
+                return false;
+        }
+        return true;
     }
 
     private void RefillChain()

@@ -194,7 +194,7 @@ public sealed class PhysicsWorld : IFrameSystem
         layout = Rigidbody.LayoutVersion(world);
         long settingsVersion = Collider.SettingsVersion;
         if (tableCollidersVersion == collidersVersion && tableSettingsVersion == settingsVersion &&
-            (tableLayout == layout || TableStands()))
+            (tableLayout == layout || TableStands(world)))
         {
             tableLayout = layout;
             RetakeVolumes();
@@ -241,16 +241,22 @@ public sealed class PhysicsWorld : IFrameSystem
     // After a change of layout (an object changed parent, a body came or went): whether the table
     // built now would be the one kept, the same volumes taking part with the same bodies, as the
     // full pass would find them. Only what it is built from is read; no shape is taken.
-    private bool TableStands()
+    private bool TableStands(World world)
     {
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        int bodies = Rigidbody.BodiesVersion(world);
         int i = 0;
+        Collider? before = null;
         foreach (Collider c in CollectionsMarshal.AsSpan(colliders))
         {
             if (!c.IsActiveAndEnabled)
                 continue;
-            if (i == span.Length || !ReferenceEquals(span[i].Collider, c) || !ReferenceEquals(span[i].Body, c.BodyAt(layout)))
+            if (i == span.Length || !ReferenceEquals(span[i].Collider, c))
                 return false;
+            c.LookOverChain(layout, before);
+            if (!ReferenceEquals(span[i].Body, c.BodyAt(layout, bodies)))
+                return false;
+            before = c;
             i++;
         }
         return i == span.Length;

@@ -270,7 +270,7 @@ public sealed class ContactUpkeepTests : IDisposable
     }
 
     // Figures of trigger volumes beside a held ball, while the ball goes from hand to hand, a loose
-    // object is handed about, volumes move to another figure and bodies come and go on the figures:
+    // object is handed about, volumes and chests move to another figure and bodies come and go on the figures:
     // after every step each pair touches exactly when a body carries one side, not both, and their
     // shapes overlap, so a volume whose chain did not change keeps its body and one whose chain did
     // finds its new one.
@@ -314,7 +314,7 @@ public sealed class ContactUpkeepTests : IDisposable
         int touching = 0, carriedApart = 0;
         for (int step = 0; step < 600; step++)
         {
-            switch (random.Next(6))
+            switch (random.Next(7))
             {
                 case 0:
                     ball.Transform.SetParent(random.Next(4) == 0 ? null : bones[random.Next(bones.Count)], worldPositionStays: false);
@@ -337,6 +337,10 @@ public sealed class ContactUpkeepTests : IDisposable
                     break;
                 case 4:
                     volumes[1 + random.Next(volumes.Count - 1)].Transform.SetParent(bones[random.Next(bones.Count)], worldPositionStays: false);
+                    break;
+                case 5:
+                    // A whole chest, with its volumes, goes over to another figure's root.
+                    figures[1 + 2 * random.Next(figures.Count / 2)].SetParent(figures[2 * random.Next(figures.Count / 2)], worldPositionStays: false);
                     break;
                 default:
                     figures[random.Next(figures.Count)].LocalPosition += NextVector(0.1f);
