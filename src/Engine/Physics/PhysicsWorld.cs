@@ -57,8 +57,10 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<WaitingGroup> groups = [];
     private int[] groupMembers = [];
     private int[] groupOf = [];
-    // Each grouped volume's chain serial when grouped, by position in the waiting list.
+    // Each grouped volume's chain serial when grouped, and the radius of the ball around its own
+    // world position that holds it (less that position's rounding), by position in the waiting list.
     private int[] groupedChains = [];
+    private float[] ownReaches = [];
     private bool waitingChanged = true;
     private int groupsLayout = -1;
     private long groupsReachVersion = -1;
@@ -279,13 +281,13 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     // A waiting volume far from every carried volume can meet none of them, so its shape is not
-    // needed this step: its box is left as not-a-number, which meets nothing. It is far when the
-    // bound from its chain's local placements is, or, failing that, the tighter bound around its own
-    // world position (which costs that position's matrices, still less than the shape). No body sits on a
+    // needed this step: its box is left as not-a-number, which meets nothing. No body sits on a
     // waiting volume's object or above it, so the bodies' moves did not change it, and it is taken
     // as it would have been before they moved. With many carried volumes, every one is taken.
-    // The volumes under one root are first tested together, by the ball that holds all their
-    // chains' bounds, so a figure far from the carried volumes costs one test, not one per volume.
+    // The volumes under one root are tested together, by the ball around the root that holds all
+    // their chains' bounds (worked out from the local placements alone), so a figure far from the
+    // carried volumes costs one test, not one per volume; then by the ball around their deepest
+    // shared transform, and each by the ball around its own world position.
     private void TakeWaitingVolumes()
     {
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
@@ -321,15 +323,17 @@ public sealed class PhysicsWorld : IFrameSystem
                 continue;
             }
             foreach (int p in members)
-                TakeWaitingVolume(waitingSpan[p], span[waitingSpan[p]].Collider, reachVersion);
+                TakeWaitingVolume(waitingSpan[p], span[waitingSpan[p]].Collider, ownReaches[p]);
         }
     }
 
-    private void TakeWaitingVolume(int i, Collider c, long reachVersion)
+    // A member of a group found near: far when the ball around its own object's world position
+    // (which costs that position's matrices, still less than the shape) is clear of every carried
+    // volume. Its ball around the root is not tried: the group's was near, and a member's own
+    // rarely is far where the group's is not.
+    private void TakeWaitingVolume(int i, Collider c, float ownReach)
     {
-        if (reach.TryGet(c, layout, reachVersion, out Vector3 anchor, out float r) &&
-            (!NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)) ||
-             (reach.TryGetAtOwnPlace(c, out anchor, out r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))))
+        if (FarFromCarried(c.Transform.Position, ownReach))
         {
             boxMin[i] = new Vector3(float.NaN);
             boxMax[i] = new Vector3(float.NaN);
@@ -363,6 +367,7 @@ public sealed class PhysicsWorld : IFrameSystem
             groupMembers = new int[Math.Max(waitingSpan.Length, 2 * groupMembers.Length)];
             groupOf = new int[groupMembers.Length];
             groupedChains = new int[groupMembers.Length];
+            ownReaches = new float[groupMembers.Length];
         }
         for (int p = 0; p < waitingSpan.Length; p++)
         {
@@ -370,6 +375,7 @@ public sealed class PhysicsWorld : IFrameSystem
             groupedWaiting.Add(c);
             groupedChains[p] = c.ChainSerialAt(layout);
             float r = reach.ChainReach(c, layout, reachVersion, out Transform root);
+            ownReaches[p] = reach.OwnPlaceReach;
             int g = 0;
             while (g < groups.Count && !ReferenceEquals(groups[g].Root, root))
                 g++;
