@@ -57,10 +57,12 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<WaitingGroup> groups = [];
     private int[] groupMembers = [];
     private int[] groupOf = [];
-    // Each grouped volume's chain serial when grouped, and the radius of the ball around its own
-    // world position that holds it (less that position's rounding), by position in the waiting list.
+    // Each grouped volume's chain serial when grouped, its transform, and the radius of the ball
+    // around its world position that holds it (less that position's rounding), by position in the
+    // waiting list.
     private int[] groupedChains = [];
     private float[] ownReaches = [];
+    private Transform[] ownTransforms = [];
     private bool waitingChanged = true;
     private int groupsLayout = -1;
     private long groupsReachVersion = -1;
@@ -323,7 +325,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 continue;
             }
             foreach (int p in members)
-                TakeWaitingVolume(waitingSpan[p], span[waitingSpan[p]].Collider, ownReaches[p]);
+                TakeWaitingVolume(waitingSpan[p], p, span);
         }
     }
 
@@ -331,15 +333,16 @@ public sealed class PhysicsWorld : IFrameSystem
     // (which costs that position's matrices, still less than the shape) is clear of every carried
     // volume. Its ball around the root is not tried: the group's was near, and a member's own
     // rarely is far where the group's is not.
-    private void TakeWaitingVolume(int i, Collider c, float ownReach)
+    // The volume itself is read only when its shape is taken.
+    private void TakeWaitingVolume(int i, int p, ReadOnlySpan<Volume> span)
     {
-        if (FarFromCarried(c.Transform.Position, ownReach))
+        if (FarFromCarried(ownTransforms[p].Position, ownReaches[p]))
         {
             boxMin[i] = new Vector3(float.NaN);
             boxMax[i] = new Vector3(float.NaN);
             return;
         }
-        TakeShape(i, c);
+        TakeShape(i, span[i].Collider);
     }
 
     // After a change of layout: whether every waiting volume still has the chain it was grouped by
@@ -368,6 +371,7 @@ public sealed class PhysicsWorld : IFrameSystem
             groupOf = new int[groupMembers.Length];
             groupedChains = new int[groupMembers.Length];
             ownReaches = new float[groupMembers.Length];
+            ownTransforms = new Transform[groupMembers.Length];
         }
         for (int p = 0; p < waitingSpan.Length; p++)
         {
@@ -376,6 +380,7 @@ public sealed class PhysicsWorld : IFrameSystem
             groupedChains[p] = c.ChainSerialAt(layout);
             float r = reach.ChainReach(c, layout, reachVersion, out Transform root);
             ownReaches[p] = reach.OwnPlaceReach;
+            ownTransforms[p] = c.Transform;
             int g = 0;
             while (g < groups.Count && !ReferenceEquals(groups[g].Root, root))
                 g++;
