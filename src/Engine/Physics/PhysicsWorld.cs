@@ -41,6 +41,11 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<int> carriedIndices = [];
     // The volumes that are not waiting, in volume order: those whose shapes are taken first.
     private readonly List<int> takenIndices = [];
+    // The waiting volumes whose shapes this step took (in the order taken), unless every one was,
+    // and with the taken ones above, in volume order, the only boxes that can meet anything.
+    private readonly List<int> takenWaiting = [];
+    private bool everyWaitingTaken;
+    private readonly List<int> present = [];
     // The step's table of volumes (and the lists above) as last built: it stays while no volume
     // joined or left, no body layout changed and no volume setting was written (only whether a
     // body is kinematic is read again).
@@ -136,6 +141,8 @@ public sealed class PhysicsWorld : IFrameSystem
         waiting.EnsureCapacity(count);
         carriedIndices.EnsureCapacity(count);
         takenIndices.EnsureCapacity(count);
+        takenWaiting.EnsureCapacity(count);
+        present.EnsureCapacity(count);
         volumes.EnsureCapacity(count);
         solids.EnsureCapacity(count);
         broadPhase.Reserve(count);
@@ -294,7 +301,9 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
         reach.Forget();
-        if (carriedIndices.Count > FewCarried)
+        takenWaiting.Clear();
+        everyWaitingTaken = carriedIndices.Count > FewCarried;
+        if (everyWaitingTaken)
         {
             foreach (int i in CollectionsMarshal.AsSpan(waiting))
                 TakeShape(i, span[i].Collider);
@@ -343,6 +352,7 @@ public sealed class PhysicsWorld : IFrameSystem
             return;
         }
         TakeShape(i, span[i].Collider);
+        takenWaiting.Add(i);
     }
 
     // After a change of layout: whether every waiting volume still has the chain it was grouped by
@@ -621,7 +631,8 @@ public sealed class PhysicsWorld : IFrameSystem
         // The pairs whose boxes meet, and those a ball's solid contact touched in this step even
         // though their boxes no longer meet, in the order of a loop over every pair.
         // Two volumes no body carries never touch (below), so the broad phase leaves such pairs out.
-        broadPhase.FindPairs(boxMin.AsSpan(0, count), boxMax.AsSpan(0, count), candidates, carried.AsSpan(0, count));
+        broadPhase.FindPairs(boxMin.AsSpan(0, count), boxMax.AsSpan(0, count), candidates, carried.AsSpan(0, count),
+            everyWaitingTaken ? default : Present());
         bool added = false;
         for (int t = 0; t < touchedIndices.Count; t++)
         {
@@ -652,7 +663,8 @@ public sealed class PhysicsWorld : IFrameSystem
             if (!trigger && !a.Moves && !b.Moves)
                 continue;
             var key = Key(a.Collider, b.Collider);
-            bool touched = touches.TryGetValue(key, out ContactTouch touch);
+            ContactTouch touch = default;
+            bool touched = touches.Count != 0 && touches.TryGetValue(key, out touch);
             if (!touched && (!boxesMeet || !ContactMath.Overlaps(shapes[i], shapes[j])))
                 continue;
             var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : NewPair(key.Item1, key.Item2, trigger);
@@ -681,6 +693,32 @@ public sealed class PhysicsWorld : IFrameSystem
         // Ended pairs are used again for later contacts, so touching and parting allocates nothing.
         spare.AddRange(ended);
         ended.Clear();
+    }
+
+    // The volumes whose boxes were taken this step, in volume order: every other box was left out
+    // as not a number, so the broad phase need not look at it.
+    private ReadOnlySpan<int> Present()
+    {
+        Span<int> waitingTaken = CollectionsMarshal.AsSpan(takenWaiting);
+        // Taken figure by figure, each in volume order, so an insertion sort moves little.
+        for (int k = 1; k < waitingTaken.Length; k++)
+        {
+            int index = waitingTaken[k], m = k - 1;
+            for (; m >= 0 && waitingTaken[m] > index; m--)
+                waitingTaken[m + 1] = waitingTaken[m];
+            waitingTaken[m + 1] = index;
+        }
+        ReadOnlySpan<int> taken = CollectionsMarshal.AsSpan(takenIndices);
+        present.Clear();
+        int t = 0, w = 0;
+        while (t < taken.Length || w < waitingTaken.Length)
+        {
+            if (w == waitingTaken.Length || (t < taken.Length && taken[t] < waitingTaken[w]))
+                present.Add(taken[t++]);
+            else
+                present.Add(waitingTaken[w++]);
+        }
+        return CollectionsMarshal.AsSpan(present);
     }
 
     private ContactPair NewPair(Collider a, Collider b, bool trigger)
