@@ -492,13 +492,11 @@ public sealed class PhysicsWorld : IFrameSystem
     // of a body that is not kinematic, and, to be safe, those of a body that sits below another.
     private void RetakeMovedVolumes()
     {
-        Span<Volume> span = CollectionsMarshal.AsSpan(volumes);
-        for (int i = 0; i < span.Length; i++)
+        ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        foreach (int i in CollectionsMarshal.AsSpan(carriedIndices))
         {
-            ref Volume v = ref span[i];
-            if (v.Body is null)
-                continue;
-            if (!v.Moves && !v.Body.IsUnderAnotherBody)
+            ref readonly Volume v = ref span[i];
+            if (!v.Moves && !v.Body!.IsUnderAnotherBody)
                 continue;
             TakeShape(i, v.Collider);
         }
