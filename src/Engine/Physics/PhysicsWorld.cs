@@ -341,8 +341,7 @@ public sealed class PhysicsWorld : IFrameSystem
     // A member of a group found near: far when the ball around its own object's world position
     // (which costs that position's matrices, still less than the shape) is clear of every carried
     // volume. Its ball around the root is not tried: the group's was near, and a member's own
-    // rarely is far where the group's is not.
-    // The volume itself is read only when its shape is taken.
+    // rarely is far where the group's is not. The volume itself is read only when its shape is taken.
     private void TakeWaitingVolume(int i, int p, ReadOnlySpan<Volume> span)
     {
         if (FarFromCarried(ownTransforms[p].Position, ownReaches[p]))
