@@ -305,7 +305,7 @@ public sealed class Transform
         Parent?.RemoveChild(this);
         SceneObject.Scene?.RemoveRoot(SceneObject);
         Parent = newParent;
-        Rigidbody.LayoutChanged(SceneObject.World);
+        Rigidbody.ParentChanged(SceneObject.World);
         if (newParent is null)
             SceneObject.Scene?.AddRoot(SceneObject);
         else
@@ -597,7 +597,7 @@ public sealed class Transform
         Parent?.RemoveChild(this);
         Parent = null;
         ChangeCount++;
-        Rigidbody.LayoutChanged(SceneObject.World);
+        Rigidbody.ParentChanged(SceneObject.World);
     }
 
     private void SettleHalfRead()

@@ -40,14 +40,18 @@ internal sealed class BroadPhase
     /// <summary>
     /// Writes every meeting pair (i &lt; j) into the list as i * count + j, in ascending order. The order of
     /// the last call is the starting point, so boxes that move a little cost little to re-sort. With
-    /// flags given, only pairs with at least one flagged box are written.
+    /// flags given, only pairs with at least one flagged box are written. A caller that knows which
+    /// boxes can meet anything may list them, ascending, in <paramref name="present"/>: every box left
+    /// out must then be one that meets nothing (an edge not a number), and a search among a few
+    /// flagged boxes passes over the rest.
     /// </summary>
-    public void FindPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs, ReadOnlySpan<bool> flagged = default)
+    public void FindPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs, ReadOnlySpan<bool> flagged = default,
+        ReadOnlySpan<int> present = default)
     {
         bool anyPair = flagged.IsEmpty;
         int count = min.Length;
         pairs.Clear();
-        if (!anyPair && FindFlaggedPairs(min, max, pairs, flagged))
+        if (!anyPair && (present.IsEmpty ? FindFlaggedPairs(min, max, pairs, flagged) : FindFlaggedPresentPairs(min, max, pairs, flagged, present)))
             return;
         if (lowX.Length < count)
         {
@@ -174,6 +178,41 @@ internal sealed class BroadPhase
             }
         }
         // One flagged box writes its pairs in order already; more interleave theirs.
+        if (flaggedCount > 1)
+            CollectionsMarshal.AsSpan(pairs).Sort();
+        return true;
+    }
+
+    // As FindFlaggedPairs, over the listed boxes only (the others meet nothing).
+    private bool FindFlaggedPresentPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs, ReadOnlySpan<bool> flagged,
+        ReadOnlySpan<int> present)
+    {
+        int count = min.Length;
+        if (flaggedIndices.Length < FewFlagged)
+            flaggedIndices = new int[FewFlagged];
+        int flaggedCount = 0;
+        foreach (int i in present)
+        {
+            if (!flagged[i])
+                continue;
+            if (flaggedCount == FewFlagged)
+                return false;
+            flaggedIndices[flaggedCount++] = i;
+        }
+        for (int f = 0; f < flaggedCount; f++)
+        {
+            int a = flaggedIndices[f];
+            Vector3 aMin = min[a], aMax = max[a];
+            foreach (int b in present)
+            {
+                if (b == a || (b < a && flagged[b]))
+                    continue;
+                Vector3 bMin = min[b], bMax = max[b];
+                if (aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y &&
+                    aMin.Z <= bMax.Z && aMax.Z >= bMin.Z)
+                    pairs.Add(a < b ? (long)a * count + b : (long)b * count + a);
+            }
+        }
         if (flaggedCount > 1)
             CollectionsMarshal.AsSpan(pairs).Sort();
         return true;

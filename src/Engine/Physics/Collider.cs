@@ -25,59 +25,132 @@ public abstract class Collider : Behaviour
     public Rigidbody? AttachedRigidbody => BodyAt(Rigidbody.LayoutVersion(World));
 
     /// <summary>The attached body, for a caller that has read the world's layout version once for many volumes.</summary>
-    internal Rigidbody? BodyAt(int layoutVersion)
+    internal Rigidbody? BodyAt(int layoutVersion) =>
+        bodyVersion == layoutVersion ? body : BodyAt(layoutVersion, Rigidbody.BodiesVersion(World));
+
+    /// <summary>The attached body, for a caller that has read both the layout and the bodies version.</summary>
+    internal Rigidbody? BodyAt(int layoutVersion, int bodies)
     {
         if (bodyVersion != layoutVersion)
         {
-            body = GetComponentInParent<Rigidbody>();
+            // An object changing parent elsewhere leaves the body above an unchanged chain as it was;
+            // only a body joining or leaving, or this chain changing, sends the search up again.
+            int chainSerial = ChainSerialAt(layoutVersion);
+            if (bodyVersion < 0 || bodyChainSerial != chainSerial || bodyBodies != bodies)
+            {
+                body = GetComponentInParent<Rigidbody>();
+                bodyChainSerial = chainSerial;
+                bodyBodies = bodies;
+            }
             bodyVersion = layoutVersion;
         }
         return body;
     }
 
-    // The body found above, kept until a body comes or goes or an object changes parent.
+    // The body found above, kept until a body comes or goes or this volume's chain changes.
     private Rigidbody? body;
     private int bodyVersion = -1;
+    private int bodyChainSerial;
+    private int bodyBodies;
 
     /// <summary>
     /// The volume's transform and those above it, root first (the first <paramref name="depth"/>
     /// entries), for a caller that has read the world's layout version: kept until an object
-    /// changes parent, and refilled in place when it does.
+    /// changes parent, then looked over, and refilled in place when it is no longer the volume's.
     /// </summary>
     internal Transform[] ChainAt(int layoutVersion, out int depth)
     {
         if (chainVersion != layoutVersion)
-        {
-            int count = 0;
-            for (Transform? t = Transform; t is not null; t = t.Parent)
-                count++;
-            if (chain.Length < count)
-                chain = new Transform[count];
-            else
-                Array.Clear(chain, count, chain.Length - count);
-            int k = count;
-            for (Transform? t = Transform; t is not null; t = t.Parent)
-                chain[--k] = t;
-            chainDepth = count;
-            chainVersion = layoutVersion;
-        }
+            LookOverChain(layoutVersion, null);
         depth = chainDepth;
         return chain;
+    }
+
+    /// <summary>
+    /// Brings the chain up to date for the layout version, as <see cref="ChainAt"/> does; the levels
+    /// it shares with the chain of <paramref name="before"/>, if that was looked over at this version
+    /// already, are taken as they are there (volumes of one figure, looked over one after another,
+    /// walk only the levels that part them).
+    /// </summary>
+    internal void LookOverChain(int layoutVersion, Collider? before)
+    {
+        if (chainVersion == layoutVersion)
+            return;
+        Transform[]? proven = before is not null && before.chainVersion == layoutVersion ? before.chain : null;
+        if (!ChainStands(proven, proven is null ? 0 : before!.chainDepth))
+            RefillChain();
+        chainVersion = layoutVersion;
+    }
+
+    /// <summary>
+    /// Moves on whenever the chain <see cref="ChainAt"/> gives is refilled with other transforms, so
+    /// what was worked out from the chain holds while it stays (whatever else changed parent).
+    /// </summary>
+    internal int ChainSerialAt(int layoutVersion)
+    {
+        ChainAt(layoutVersion, out _);
+        return chainSerial;
+    }
+
+    // Whether the kept chain is still the way up from this volume: each entry the parent of the
+    // next, the last this volume's own transform, the first a root. Where the way up meets a
+    // proven chain at the same level, the rest of the way is that chain's.
+    private bool ChainStands(Transform[]? proven, int provenDepth)
+    {
+        if (chainDepth == 0)
+            return false;
+        Transform? t = Transform;
+        for (int k = chainDepth - 1; k >= 0; k--)
+        {
+            if (!ReferenceEquals(chain[k], t))
+                return false;
+            if (k < provenDepth && ReferenceEquals(proven![k], t))
+                return SameAbove(proven, k);
+            t = t.Parent;
+        }
+        return t is null;
+    }
+
+    private bool SameAbove(Transform[] proven, int level)
+    {
+        for (int j = level - 1; j >= 0; j--)
+        {
+            if (!ReferenceEquals(chain[j], proven[j]))
+                return false;
+        }
+        return true;
+    }
+
+    private void RefillChain()
+    {
+        int count = 0;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+            count++;
+        if (chain.Length < count)
+            chain = new Transform[count];
+        else
+            Array.Clear(chain, count, chain.Length - count);
+        int k = count;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+            chain[--k] = t;
+        chainDepth = count;
+        chainSerial++;
     }
 
     private Transform[] chain = [];
     private int chainDepth;
     private int chainVersion = -1;
+    private int chainSerial;
 
     /// <summary>What <see cref="VolumeReach"/> last worked out from this volume's chain, and when.</summary>
     internal KeptReach Reach;
 
     /// <summary>
     /// The volume's level over its root as a chain's bounds gave it: a point at distance d in the
-    /// volume's local space lies within d * Scale + Offset of the root's position while neither
-    /// version has moved on.
+    /// volume's local space lies within d * Scale + Offset of the root's position while neither the
+    /// chain (<see cref="ChainSerialAt"/>) nor the reach version has moved on.
     /// </summary>
-    internal readonly record struct KeptReach(Transform Root, float Scale, float Offset, int LayoutVersion, long ReachVersion);
+    internal readonly record struct KeptReach(Transform Root, float Scale, float Offset, int ChainSerial, long ReachVersion);
 
     /// <summary>Which components of its own object and of its body's object hear this volume's trigger contacts.</summary>
     internal ContactReceivers TriggerReceivers { get; } = new();

@@ -41,6 +41,11 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<int> carriedIndices = [];
     // The volumes that are not waiting, in volume order: those whose shapes are taken first.
     private readonly List<int> takenIndices = [];
+    // The waiting volumes whose shapes this step took (in the order taken), unless every one was,
+    // and with the taken ones above, in volume order, the only boxes that can meet anything.
+    private readonly List<int> takenWaiting = [];
+    private bool everyWaitingTaken;
+    private readonly List<int> present = [];
     // The step's table of volumes (and the lists above) as last built: it stays while no volume
     // joined or left, no body layout changed and no volume setting was written (only whether a
     // body is kinematic is read again).
@@ -57,6 +62,12 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<WaitingGroup> groups = [];
     private int[] groupMembers = [];
     private int[] groupOf = [];
+    // Each grouped volume's chain serial when grouped, its transform, and the radius of the ball
+    // around its world position that holds it (less that position's rounding), by position in the
+    // waiting list.
+    private int[] groupedChains = [];
+    private float[] ownReaches = [];
+    private Transform[] ownTransforms = [];
     private bool waitingChanged = true;
     private int groupsLayout = -1;
     private long groupsReachVersion = -1;
@@ -130,6 +141,8 @@ public sealed class PhysicsWorld : IFrameSystem
         waiting.EnsureCapacity(count);
         carriedIndices.EnsureCapacity(count);
         takenIndices.EnsureCapacity(count);
+        takenWaiting.EnsureCapacity(count);
+        present.EnsureCapacity(count);
         volumes.EnsureCapacity(count);
         solids.EnsureCapacity(count);
         broadPhase.Reserve(count);
@@ -191,8 +204,10 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         layout = Rigidbody.LayoutVersion(world);
         long settingsVersion = Collider.SettingsVersion;
-        if (tableCollidersVersion == collidersVersion && tableLayout == layout && tableSettingsVersion == settingsVersion)
+        if (tableCollidersVersion == collidersVersion && tableSettingsVersion == settingsVersion &&
+            (tableLayout == layout || TableStands(world)))
         {
+            tableLayout = layout;
             RetakeVolumes();
             return;
         }
@@ -234,6 +249,30 @@ public sealed class PhysicsWorld : IFrameSystem
             waitingChanged = true;
     }
 
+    // After a change of layout (an object changed parent, a body came or went): whether the table
+    // built now would be the one kept, the same volumes taking part with the same bodies, as the
+    // full pass would find them. Only what it is built from is read; no shape is taken.
+    private bool TableStands(World world)
+    {
+        ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        int bodies = Rigidbody.BodiesVersion(world);
+        int i = 0;
+        Collider? before = null;
+        foreach (Collider c in CollectionsMarshal.AsSpan(colliders))
+        {
+            if (!c.IsActiveAndEnabled)
+                continue;
+            if (i == span.Length || !ReferenceEquals(span[i].Collider, c))
+                return false;
+            c.LookOverChain(layout, before);
+            if (!ReferenceEquals(span[i].Body, c.BodyAt(layout, bodies)))
+                return false;
+            before = c;
+            i++;
+        }
+        return i == span.Length;
+    }
+
     // The same volumes take part with the same bodies as at the last step: each carried volume reads
     // again whether its body is kinematic, and the shapes are taken as the full pass takes them.
     private void RetakeVolumes()
@@ -251,18 +290,20 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     // A waiting volume far from every carried volume can meet none of them, so its shape is not
-    // needed this step: its box is left as not-a-number, which meets nothing. It is far when the
-    // bound from its chain's local placements is, or, failing that, the tighter bound around its own
-    // world position (which costs that position's matrices, still less than the shape). No body sits on a
+    // needed this step: its box is left as not-a-number, which meets nothing. No body sits on a
     // waiting volume's object or above it, so the bodies' moves did not change it, and it is taken
     // as it would have been before they moved. With many carried volumes, every one is taken.
-    // The volumes under one root are first tested together, by the ball that holds all their
-    // chains' bounds, so a figure far from the carried volumes costs one test, not one per volume.
+    // The volumes under one root are tested together, by the ball around the root that holds all
+    // their chains' bounds (worked out from the local placements alone), so a figure far from the
+    // carried volumes costs one test, not one per volume; then by the ball around their deepest
+    // shared transform, and each by the ball around its own world position.
     private void TakeWaitingVolumes()
     {
         ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
         reach.Forget();
-        if (carriedIndices.Count > FewCarried)
+        takenWaiting.Clear();
+        everyWaitingTaken = carriedIndices.Count > FewCarried;
+        if (everyWaitingTaken)
         {
             foreach (int i in CollectionsMarshal.AsSpan(waiting))
                 TakeShape(i, span[i].Collider);
@@ -270,8 +311,10 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         long reachVersion = Transform.ReachVersion;
         long settingsVersion = Collider.SettingsVersion;
-        if (waitingChanged || groupsLayout != layout || groupsReachVersion != reachVersion || groupsSettingsVersion != settingsVersion)
+        if (waitingChanged || groupsReachVersion != reachVersion || groupsSettingsVersion != settingsVersion ||
+            (groupsLayout != layout && !GroupChainsStand()))
             GroupWaiting(span, reachVersion, settingsVersion);
+        groupsLayout = layout;
         ReadOnlySpan<int> waitingSpan = CollectionsMarshal.AsSpan(waiting);
         foreach (WaitingGroup g in CollectionsMarshal.AsSpan(groups))
         {
@@ -291,21 +334,37 @@ public sealed class PhysicsWorld : IFrameSystem
                 continue;
             }
             foreach (int p in members)
-                TakeWaitingVolume(waitingSpan[p], span[waitingSpan[p]].Collider, reachVersion);
+                TakeWaitingVolume(waitingSpan[p], p, span);
         }
     }
 
-    private void TakeWaitingVolume(int i, Collider c, long reachVersion)
+    // A member of a group found near: far when the ball around its own object's world position
+    // (which costs that position's matrices, still less than the shape) is clear of every carried
+    // volume. Its ball around the root is not tried: the group's was near, and a member's own
+    // rarely is far where the group's is not. The volume itself is read only when its shape is taken.
+    private void TakeWaitingVolume(int i, int p, ReadOnlySpan<Volume> span)
     {
-        if (reach.TryGet(c, layout, reachVersion, out Vector3 anchor, out float r) &&
-            (!NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)) ||
-             (reach.TryGetAtOwnPlace(c, out anchor, out r) && !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r)))))
+        if (FarFromCarried(ownTransforms[p].Position, ownReaches[p]))
         {
             boxMin[i] = new Vector3(float.NaN);
             boxMax[i] = new Vector3(float.NaN);
             return;
         }
-        TakeShape(i, c);
+        TakeShape(i, span[i].Collider);
+        takenWaiting.Add(i);
+    }
+
+    // After a change of layout: whether every waiting volume still has the chain it was grouped by
+    // (the groups are worked out from the chains alone, besides the bounds and settings).
+    private bool GroupChainsStand()
+    {
+        ReadOnlySpan<Collider> grouped = CollectionsMarshal.AsSpan(groupedWaiting);
+        for (int p = 0; p < grouped.Length; p++)
+        {
+            if (grouped[p].ChainSerialAt(layout) != groupedChains[p])
+                return false;
+        }
+        return true;
     }
 
     // Groups the waiting volumes by root, in the order each root first waits, members in waiting
@@ -319,12 +378,18 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             groupMembers = new int[Math.Max(waitingSpan.Length, 2 * groupMembers.Length)];
             groupOf = new int[groupMembers.Length];
+            groupedChains = new int[groupMembers.Length];
+            ownReaches = new float[groupMembers.Length];
+            ownTransforms = new Transform[groupMembers.Length];
         }
         for (int p = 0; p < waitingSpan.Length; p++)
         {
             Collider c = span[waitingSpan[p]].Collider;
             groupedWaiting.Add(c);
+            groupedChains[p] = c.ChainSerialAt(layout);
             float r = reach.ChainReach(c, layout, reachVersion, out Transform root);
+            ownReaches[p] = reach.OwnPlaceReach;
+            ownTransforms[p] = c.Transform;
             int g = 0;
             while (g < groups.Count && !ReferenceEquals(groups[g].Root, root))
                 g++;
@@ -426,13 +491,11 @@ public sealed class PhysicsWorld : IFrameSystem
     // of a body that is not kinematic, and, to be safe, those of a body that sits below another.
     private void RetakeMovedVolumes()
     {
-        Span<Volume> span = CollectionsMarshal.AsSpan(volumes);
-        for (int i = 0; i < span.Length; i++)
+        ReadOnlySpan<Volume> span = CollectionsMarshal.AsSpan(volumes);
+        foreach (int i in CollectionsMarshal.AsSpan(carriedIndices))
         {
-            ref Volume v = ref span[i];
-            if (v.Body is null)
-                continue;
-            if (!v.Moves && !v.Body.IsUnderAnotherBody)
+            ref readonly Volume v = ref span[i];
+            if (!v.Moves && !v.Body!.IsUnderAnotherBody)
                 continue;
             TakeShape(i, v.Collider);
         }
@@ -565,7 +628,8 @@ public sealed class PhysicsWorld : IFrameSystem
         // The pairs whose boxes meet, and those a ball's solid contact touched in this step even
         // though their boxes no longer meet, in the order of a loop over every pair.
         // Two volumes no body carries never touch (below), so the broad phase leaves such pairs out.
-        broadPhase.FindPairs(boxMin.AsSpan(0, count), boxMax.AsSpan(0, count), candidates, carried.AsSpan(0, count));
+        broadPhase.FindPairs(boxMin.AsSpan(0, count), boxMax.AsSpan(0, count), candidates, carried.AsSpan(0, count),
+            everyWaitingTaken ? default : Present());
         bool added = false;
         for (int t = 0; t < touchedIndices.Count; t++)
         {
@@ -596,7 +660,8 @@ public sealed class PhysicsWorld : IFrameSystem
             if (!trigger && !a.Moves && !b.Moves)
                 continue;
             var key = Key(a.Collider, b.Collider);
-            bool touched = touches.TryGetValue(key, out ContactTouch touch);
+            ContactTouch touch = default;
+            bool touched = touches.Count != 0 && touches.TryGetValue(key, out touch);
             if (!touched && (!boxesMeet || !ContactMath.Overlaps(shapes[i], shapes[j])))
                 continue;
             var pair = open.TryGetValue(key, out ContactPair? existing) ? existing : NewPair(key.Item1, key.Item2, trigger);
@@ -625,6 +690,32 @@ public sealed class PhysicsWorld : IFrameSystem
         // Ended pairs are used again for later contacts, so touching and parting allocates nothing.
         spare.AddRange(ended);
         ended.Clear();
+    }
+
+    // The volumes whose boxes were taken this step, in volume order: every other box was left out
+    // as not a number, so the broad phase need not look at it.
+    private ReadOnlySpan<int> Present()
+    {
+        Span<int> waitingTaken = CollectionsMarshal.AsSpan(takenWaiting);
+        // Taken figure by figure, each in volume order, so an insertion sort moves little.
+        for (int k = 1; k < waitingTaken.Length; k++)
+        {
+            int index = waitingTaken[k], m = k - 1;
+            for (; m >= 0 && waitingTaken[m] > index; m--)
+                waitingTaken[m + 1] = waitingTaken[m];
+            waitingTaken[m + 1] = index;
+        }
+        ReadOnlySpan<int> taken = CollectionsMarshal.AsSpan(takenIndices);
+        present.Clear();
+        int t = 0, w = 0;
+        while (t < taken.Length || w < waitingTaken.Length)
+        {
+            if (w == waitingTaken.Length || (t < taken.Length && taken[t] < waitingTaken[w]))
+                present.Add(taken[t++]);
+            else
+                present.Add(waitingTaken[w++]);
+        }
+        return CollectionsMarshal.AsSpan(present);
     }
 
     private ContactPair NewPair(Collider a, Collider b, bool trigger)

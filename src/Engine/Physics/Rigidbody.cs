@@ -69,10 +69,12 @@ public sealed class Rigidbody : Component
 
     // Raised whenever a body joins or leaves an object or an object changes parent in a world, so
     // each volume and body of it can keep what it found above itself until the layout changes
-    // (read every step).
+    // (read every step). Bodies counts only the bodies joining or leaving: a volume whose own chain
+    // of parents is still the same after a layout change has the same body above it while it stays.
     private sealed class Layout
     {
         public int Version;
+        public int Bodies;
     }
 
     private int underBodyVersion = -1;
@@ -80,7 +82,18 @@ public sealed class Rigidbody : Component
 
     internal static int LayoutVersion(World world) => world.GetService<Layout>().Version;
 
-    internal static void LayoutChanged(World world) => world.GetService<Layout>().Version++;
+    internal static int BodiesVersion(World world) => world.GetService<Layout>().Bodies;
+
+    /// <summary>A body joined or left an object (or anything else that may move a volume's body happened).</summary>
+    internal static void LayoutChanged(World world)
+    {
+        var layout = world.GetService<Layout>();
+        layout.Version++;
+        layout.Bodies++;
+    }
+
+    /// <summary>An object changed parent: the volumes whose chains it is on look for their body again.</summary>
+    internal static void ParentChanged(World world) => world.GetService<Layout>().Version++;
 
     /// <summary>True when another body sits on an object above this body's own.</summary>
     internal bool IsUnderAnotherBody

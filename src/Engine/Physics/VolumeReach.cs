@@ -35,18 +35,6 @@ internal sealed class VolumeReach
     }
 
     /// <summary>
-    /// The ball that holds the volume: false when none can be given (an endless volume, a value that
-    /// is not finite, a rotation far from unit length).
-    /// </summary>
-    public bool TryGet(Collider volume, int layoutVersion, long reachVersion, out Vector3 anchor, out float reach)
-    {
-        reach = ChainReach(volume, layoutVersion, reachVersion, out Transform root);
-        anchor = root.LocalPosition;
-        reach += Rounding(anchor);
-        return float.IsFinite(reach) && float.IsFinite(anchor.X + anchor.Y + anchor.Z);
-    }
-
-    /// <summary>
     /// The radius of the ball around the root's position that holds the volume, less the rounding of
     /// the root's coordinates (see <see cref="Rounding"/>); it holds while neither version and none
     /// of the volume's settings moved on. Not finite when no ball can be given.
@@ -54,8 +42,9 @@ internal sealed class VolumeReach
     public float ChainReach(Collider volume, int layoutVersion, long reachVersion, out Transform root)
     {
         ref Collider.KeptReach kept = ref volume.Reach;
-        if (kept.Root is null || kept.LayoutVersion != layoutVersion || kept.ReachVersion != reachVersion)
-            kept = Walk(volume, layoutVersion, reachVersion);
+        int chainSerial = volume.ChainSerialAt(layoutVersion);
+        if (kept.Root is null || kept.ChainSerial != chainSerial || kept.ReachVersion != reachVersion)
+            kept = Walk(volume, layoutVersion, chainSerial, reachVersion);
         root = kept.Root;
         float extent = volume.LocalReach(out Vector3 center);
         localReach = (center.Length() + extent) * kept.Scale;
@@ -85,7 +74,7 @@ internal sealed class VolumeReach
     }
 
     // The scale and offset of the volume's own level over its root, from the chain's bounds.
-    private Collider.KeptReach Walk(Collider volume, int layoutVersion, long reachVersion)
+    private Collider.KeptReach Walk(Collider volume, int layoutVersion, int chainSerial, long reachVersion)
     {
         Transform[] chain = volume.ChainAt(layoutVersion, out int depth);
         if (scales.Length < depth)
@@ -118,22 +107,18 @@ internal sealed class VolumeReach
         }
         last = chain;
         lastDepth = depth;
-        return new Collider.KeptReach(chain[0], scales[depth - 1], offsets[depth - 1], layoutVersion, reachVersion);
+        return new Collider.KeptReach(chain[0], scales[depth - 1], offsets[depth - 1], chainSerial, reachVersion);
     }
 
-    // The volume's own reach, scaled as far as its chain may scale it, from the last TryGet.
+    // The volume's own reach, scaled as far as its chain may scale it, from the last ChainReach.
     private float localReach;
 
     /// <summary>
-    /// A tighter ball for the volume last given to <see cref="TryGet"/> (which must have held): around
-    /// its own object's world position, which brings that object's world matrix up to date.
+    /// For the volume last given to <see cref="ChainReach"/>: the radius of a tighter ball, around its
+    /// own object's world position, that holds it, less that position's rounding; it holds as long
+    /// as the chain's reach does. Not finite when no ball can be given.
     /// </summary>
-    public bool TryGetAtOwnPlace(Collider volume, out Vector3 anchor, out float reach)
-    {
-        anchor = volume.Transform.Position;
-        reach = localReach * Slack + Rounding(anchor);
-        return float.IsFinite(reach) && float.IsFinite(anchor.X + anchor.Y + anchor.Z);
-    }
+    public float OwnPlaceReach => localReach * Slack;
 
     // The world values are rounded at the size of the coordinates, not of the offsets.
     public static float Rounding(Vector3 anchor)

@@ -81,6 +81,19 @@ public sealed class BroadPhaseTests
                     (flagged[0], flagged[8]) = (true, true);
                 flaggedPhase.FindPairs(min, max, found, flagged);
                 Assert.Equal(AllPairs(boxes, flagged), found);
+
+                // Boxes left out as not a number, the rest listed: the same pairs.
+                var sparse = boxes.Select(b => random.Next(3) == 0 ? b : new AxisAlignedBox(new Vector3(float.NaN), Vector3.One)).ToArray();
+                for (int i = 0; i < n; i++)
+                {
+                    if (flagged[i])
+                        sparse[i] = boxes[i];
+                }
+                int[] listed = Enumerable.Range(0, n).Where(i => !float.IsNaN(sparse[i].Center.X)).ToArray();
+                var sparseMin = sparse.Select(b => b.Min).ToArray();
+                var sparseMax = sparse.Select(b => b.Max).ToArray();
+                flaggedPhase.FindPairs(sparseMin, sparseMax, found, flagged, listed);
+                Assert.Equal(AllPairs(sparse, flagged), found);
             }
         }
     }

@@ -269,6 +269,108 @@ public sealed class ContactUpkeepTests : IDisposable
         Assert.True(apart > 1000, $"{apart} apart");
     }
 
+    // Figures of trigger volumes beside a held ball, while the ball goes from hand to hand, a loose
+    // object is handed about, volumes and chests move to another figure and bodies come and go on the figures:
+    // after every step each pair touches exactly when a body carries one side, not both, and their
+    // shapes overlap, so a volume whose chain did not change keeps its body and one whose chain did
+    // finds its new one.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Volumes_find_their_bodies_again_as_objects_change_parent_and_bodies_come_and_go(int seed)
+    {
+        var random = new Random(seed);
+        float Next(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        Vector3 NextVector(float size) => new(Next(-size, size), Next(-size, size), Next(-size, size));
+
+        SceneObject ball = HeldBall();
+        ball.Transform.Position = Vector3.Zero;
+        ball.GetComponent<SphereCollider>()!.IsTrigger = true;
+        var loose = new SceneObject(world, "loose");
+        var figures = new List<Transform>();
+        var bones = new List<Transform>();
+        var volumes = new List<Collider> { ball.GetComponent<SphereCollider>()! };
+        for (int f = 0; f < 3; f++)
+        {
+            var root = new SceneObject(world, $"figure{f}");
+            root.Transform.LocalPosition = new Vector3(0.8f * f, 0f, 0f);
+            figures.Add(root.Transform);
+            var chest = new SceneObject(world, $"chest{f}", root.Transform);
+            chest.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+            figures.Add(chest.Transform);
+            for (int v = 0; v < 3; v++)
+            {
+                var bone = new SceneObject(world, $"bone{f}.{v}", chest.Transform);
+                bone.Transform.LocalPosition = NextVector(0.6f);
+                bones.Add(bone.Transform);
+                var holder = new SceneObject(world, $"volume{f}.{v}", bone.Transform);
+                Collider volume = v % 2 == 0 ? holder.AddComponent<SphereCollider>() : Capsule(holder, direction: 1, height: 0.6f, radius: 0.15f);
+                volume.IsTrigger = true;
+                volumes.Add(volume);
+            }
+        }
+
+        int touching = 0, carriedApart = 0;
+        for (int step = 0; step < 600; step++)
+        {
+            switch (random.Next(7))
+            {
+                case 0:
+                    ball.Transform.SetParent(random.Next(4) == 0 ? null : bones[random.Next(bones.Count)], worldPositionStays: false);
+                    break;
+                case 1:
+                    loose.Transform.SetParent(random.Next(4) == 0 ? null : bones[random.Next(bones.Count)]);
+                    break;
+                case 2:
+                    Transform onto = figures[random.Next(figures.Count)];
+                    if (onto.SceneObject.GetComponent<Rigidbody>() is null)
+                        onto.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+                    break;
+                case 3:
+                    Transform from = figures[random.Next(figures.Count)];
+                    if (from.SceneObject.GetComponent<Rigidbody>() is { } body)
+                    {
+                        body.Destroy();
+                        world.StepFrames(1);
+                    }
+                    break;
+                case 4:
+                    volumes[1 + random.Next(volumes.Count - 1)].Transform.SetParent(bones[random.Next(bones.Count)], worldPositionStays: false);
+                    break;
+                case 5:
+                    // A whole chest, with its volumes, goes over to another figure's root.
+                    figures[1 + 2 * random.Next(figures.Count / 2)].SetParent(figures[2 * random.Next(figures.Count / 2)], worldPositionStays: false);
+                    break;
+                default:
+                    figures[random.Next(figures.Count)].LocalPosition += NextVector(0.1f);
+                    break;
+            }
+            Step();
+            for (int a = 0; a < volumes.Count; a++)
+            {
+                Rigidbody? bodyA = volumes[a].SceneObject.GetComponentInParent<Rigidbody>();
+                Assert.Same(bodyA, volumes[a].AttachedRigidbody);
+                for (int b = a + 1; b < volumes.Count; b++)
+                {
+                    Rigidbody? bodyB = volumes[b].SceneObject.GetComponentInParent<Rigidbody>();
+                    WorldShape shapeA = volumes[a].GetWorldShape(), shapeB = volumes[b].GetWorldShape();
+                    bool overlap = shapeA.GetBounds().Intersects(shapeB.GetBounds()) && ContactMath.Overlaps(shapeA, shapeB);
+                    bool carried = (bodyA is not null || bodyB is not null) && !ReferenceEquals(bodyA, bodyB);
+                    Assert.True((carried && overlap) == Physics.AreTouching(volumes[a], volumes[b]),
+                        $"step {step}, {volumes[a].Name} and {volumes[b].Name}: overlap {overlap}, carried {carried}");
+                    if (carried && overlap)
+                        touching++;
+                    else if (overlap)
+                        carriedApart++;
+                }
+            }
+        }
+        // Both rules came up often enough for the check to mean something.
+        Assert.True(touching > 200, $"{touching} contacts");
+        Assert.True(carriedApart > 200, $"{carriedApart} overlapping pairs left out for their bodies");
+    }
+
     // The step keeps its table of volumes between steps; what the table holds (trigger or solid, a
     // body kinematic or not, a volume switched off) changing between two steps shows at the next one.
     [Fact]
