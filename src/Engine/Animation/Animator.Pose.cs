@@ -279,12 +279,6 @@ public sealed partial class Animator
         // The bones on demand wait: their clips are kept for when they are asked for.
         var onDemand = layer.OnDemand.Length > 0;
         SampleBones(layer.Pose, onDemand ? layer.Eager : layer.Posed, layer.Snapshot, snapshotWeight, sources);
-        if (onDemand)
-        {
-            layer.Deferred.CopyFrom(sources);
-            layer.DeferredSnapshotWeight = snapshotWeight;
-            Array.Fill(layer.GroupStale, true);
-        }
         var count = sources.Count;
         var weights = sources.Weights;
         var times = sources.Times;
@@ -307,6 +301,13 @@ public sealed partial class Animator
         }
         layer.Hips = hipsWeight > 0f ? hips / hipsWeight : HumanBones.RestOffset(HumanBone.Hips);
         layer.HasPose = true;
+        if (onDemand)
+        {
+            // The layer keeps this sample's clips as they stand, and the next sample fills the ones it kept before.
+            (layer.Deferred, sources) = (sources, layer.Deferred);
+            layer.DeferredSnapshotWeight = snapshotWeight;
+            Array.Fill(layer.GroupStale, true);
+        }
     }
 
     // The layer's on-demand bones from the clips of its last sample, if not yet.
@@ -330,7 +331,8 @@ public sealed partial class Animator
     private void SampleBones(Quaternion[] pose, int[] bones, Quaternion[] snapshot, float snapshotWeight, ClipSamples clips)
     {
         var (tables, times, weights, cursors, cursorOffsets, count) = (clips.Tables, clips.Times, clips.Weights, clips.Cursors, clips.CursorOffsets, clips.Count);
-        var sums = poseSums.AsSpan();
+        // Only the groups the bones fill are summed.
+        var sums = poseSums.AsSpan(0, (bones.Length + 3) & ~3);
         sums.Clear();
         if (snapshotWeight > 0f)
         {
@@ -363,7 +365,7 @@ public sealed partial class Animator
     private readonly int[] poseSegments = new int[(HumanBones.AnimatedCount + 3) & ~3];
 
     // The clips the layer being sampled sums, and beside them each one's clip (for the hips).
-    private readonly ClipSamples sources = new();
+    private ClipSamples sources = new();
     private AnimationClip[] sourceClips = [];
 
     private void AddSources(AnimatorStateInstance instance, float weight)

@@ -73,7 +73,7 @@ internal sealed class AnimatorLayerRuntime
     /// <see cref="Deferred"/> holds until then.
     /// </summary>
     public bool[] GroupStale = [];
-    public readonly ClipSamples Deferred = new();
+    public ClipSamples Deferred = new();
     public float DeferredSnapshotWeight;
 
     public readonly Quaternion[] Pose = new Quaternion[HumanBones.AnimatedCount];
