@@ -14,8 +14,8 @@ public sealed partial class Animator
     private int[] writtenBones = AllBonesBelowHips();
     private bool[]? keptBones;
     // The kept bones posed only when asked (none without any), in groups: each run of them that
-    // hangs from a bone posed every frame (the arms with the bone they hang from, a leg) is posed
-    // on its own, when something reads it. Per animated bone its group (-1 for none); per bone and
+    // hangs from a bone posed every frame (an arm, a leg) is posed on its own, when something
+    // reads it. Per animated bone its group (-1 for none); per bone and
     // point the group of the nearest on-demand bone at or above it, whose place is stale until
     // that group is posed (-1 for none); per group its bones.
     private bool[]? onDemandBones;
@@ -106,8 +106,11 @@ public sealed partial class Animator
             groupOf = NoGroups(HumanBones.AnimatedCount);
             for (var i = 0; i < HumanBones.AnimatedCount; i++)
             {
-                if (onDemandBones[i])
-                    groupOf[i] = onDemandBones[(int)HumanBones.ParentOf((HumanBone)i)!.Value] ? groupOf[(int)HumanBones.ParentOf((HumanBone)i)!.Value] : groups++;
+                if (!onDemandBones[i])
+                    continue;
+                // The hips, never on demand, are the only bone without a parent.
+                var parent = (int)HumanBones.ParentOf((HumanBone)i)!.Value;
+                groupOf[i] = onDemandBones[parent] ? groupOf[parent] : groups++;
             }
         }
         onDemandGroups = [.. Enumerable.Range(0, groups).Select(g => Enumerable.Range(0, HumanBones.AnimatedCount).Where(i => groupOf![i] == g).ToArray())];
