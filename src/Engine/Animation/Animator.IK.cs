@@ -124,8 +124,7 @@ public sealed partial class Animator
         if (!pulled && !turned)
             return;
         // A limb posed on demand and bent is asked for: the solve starts from its pose.
-        if (onDemandReach[(int)upperBone + 2])
-            PoseOnDemand();
+        PoseOnDemandAt(upperBone + 2);
         var upper = bones.GetBone(upperBone);
         var middle = bones.GetBone(upperBone + 1);
         var end = bones.GetBone(upperBone + 2);

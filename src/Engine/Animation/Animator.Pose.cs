@@ -13,16 +13,27 @@ public sealed partial class Animator
     // those above them, less those posed on demand.
     private int[] writtenBones = AllBonesBelowHips();
     private bool[]? keptBones;
-    // The kept bones posed only when asked (none without any), and every bone and point below
-    // one of them, whose place is stale until they are posed.
+    // The kept bones posed only when asked (none without any), in groups: each run of them that
+    // hangs from a bone posed every frame (an arm, a leg) is posed on its own, when something
+    // reads it. Per animated bone its group (-1 for none); per bone and
+    // point the group of the nearest on-demand bone at or above it, whose place is stale until
+    // that group is posed (-1 for none); per group its bones.
     private bool[]? onDemandBones;
-    private bool[] onDemandReach = new bool[HumanBones.Count];
-    private int[] onDemandList = [];
-    // Whether the skeleton's on-demand bones show the last written pose; the layer weights that
+    private int[]? groupOf;
+    private int[] onDemandReach = NoGroups(HumanBones.Count);
+    private int[][] onDemandGroups = [];
+    // Per group whether the skeleton's bones show the last written pose; the layer weights that
     // pose was blended by (0 for a layer not shown) and whether the body layer stood alone.
-    private bool onDemandShown = true;
+    private bool[] groupShown = [];
     private float[] writtenWeights = [];
     private bool writtenBodyAlone;
+    // Per group what poses it before any world value of its bones, or of anything below them, is
+    // worked out; the skeleton hooked so, its hooked bones, and each group's top bone, marked stale
+    // at each write that leaves the group unposed, so no read can pass over the hook.
+    private Action[] groupPosers = [];
+    private HumanoidSkeleton? hookedSkeleton;
+    private Transform[] hookedBones = [];
+    private Transform[] staleTops = [];
 
     /// <summary>
     /// The bones something other than drawing reads (volumes, holding points), set when nothing
@@ -42,11 +53,14 @@ public sealed partial class Animator
 
     /// <summary>
     /// Among the bones posed for reading (<see cref="PosedForReading"/>), those read only now and
-    /// then: they are posed only in frames that ask for them (<see cref="PoseOnDemand"/>, or
-    /// <see cref="GetBoneTransform"/> of one of them or a point below). A bone above another read
-    /// bone is posed every frame all the same. Asked for, they come out exactly as if they had been
-    /// posed in every frame: a sample leaves their clips aside until they are asked for or its pose
-    /// becomes a fade's snapshot. Without <see cref="PosedForReading"/> everything is posed.
+    /// then: they are posed only in frames that read them, each run of them hanging from a bone
+    /// posed every frame on its own. A read of a world value of one of them or of anything below
+    /// (a point, a volume, a held object) poses its run first by itself; a read of their local
+    /// values asks first (<see cref="PoseOnDemand"/>, or <see cref="GetBoneTransform"/> of one of
+    /// them or a point below). A bone above another read bone is posed every frame all the same.
+    /// Read, they come out exactly as if they had been posed in every frame: a sample leaves their
+    /// clips aside until they are read or its pose becomes a fade's snapshot. Without
+    /// <see cref="PosedForReading"/> everything is posed.
     /// </summary>
     public AvatarMask? PosedOnDemand
     {
@@ -62,6 +76,7 @@ public sealed partial class Animator
     {
         // Bones leaving the on-demand set show the pose they would have had.
         PoseOnDemand();
+        Unhook();
         keptBones = readBones is null ? null : WithBonesAbove(readBones, null);
         onDemandBones = null;
         if (keptBones is not null && onDemandMask is not null)
@@ -70,41 +85,117 @@ public sealed partial class Animator
             var lazy = new bool[HumanBones.AnimatedCount];
             for (var i = 0; i < lazy.Length; i++)
                 lazy[i] = keptBones[i] && !eager[i];
+            // A bone that several runs on demand hang from (the chest above both arms) is posed
+            // every frame, with the bones above it, so a read of one run poses that run alone.
+            for (var i = lazy.Length - 1; i >= 0; i--)
+            {
+                if (lazy[i] && Enumerable.Range(i + 1, lazy.Length - i - 1).Count(c => lazy[c] && HumanBones.ParentOf((HumanBone)c) == (HumanBone)i) > 1)
+                {
+                    for (HumanBone? b = (HumanBone)i; b is not null; b = HumanBones.ParentOf(b.Value))
+                        lazy[(int)b.Value] = false;
+                }
+            }
             if (Array.IndexOf(lazy, true) >= 0)
                 onDemandBones = lazy;
         }
-        onDemandList = onDemandBones is null ? [] : [.. Enumerable.Range(0, HumanBones.AnimatedCount).Where(i => onDemandBones[i])];
-        onDemandReach = new bool[HumanBones.Count];
-        for (var i = 0; i < HumanBones.Count; i++)
+        // Parents come before children: a bone whose parent is not on demand starts a group.
+        groupOf = null;
+        var groups = 0;
+        if (onDemandBones is not null)
         {
-            for (HumanBone? b = (HumanBone)i; b is not null && onDemandBones is not null; b = HumanBones.ParentOf(b.Value))
+            groupOf = NoGroups(HumanBones.AnimatedCount);
+            for (var i = 0; i < HumanBones.AnimatedCount; i++)
             {
-                if (HumanBones.IsAnimated(b.Value) && onDemandBones[(int)b.Value])
-                    onDemandReach[i] = true;
+                if (!onDemandBones[i])
+                    continue;
+                // The hips, never on demand, are the only bone without a parent.
+                var parent = (int)HumanBones.ParentOf((HumanBone)i)!.Value;
+                groupOf[i] = onDemandBones[parent] ? groupOf[parent] : groups++;
+            }
+        }
+        onDemandGroups = [.. Enumerable.Range(0, groups).Select(g => Enumerable.Range(0, HumanBones.AnimatedCount).Where(i => groupOf![i] == g).ToArray())];
+        onDemandReach = NoGroups(HumanBones.Count);
+        for (var i = 0; i < HumanBones.Count && groupOf is not null; i++)
+        {
+            for (HumanBone? b = (HumanBone)i; b is not null; b = HumanBones.ParentOf(b.Value))
+            {
+                if (HumanBones.IsAnimated(b.Value) && groupOf[(int)b.Value] >= 0)
+                {
+                    onDemandReach[i] = groupOf[(int)b.Value];
+                    break;
+                }
             }
         }
         writtenBones = keptBones is null ? AllBonesBelowHips() : BonesBelowHips(keptBones, onDemandBones);
-        onDemandShown = true;
+        groupShown = new bool[groups];
+        Array.Fill(groupShown, true);
+        groupPosers = [.. Enumerable.Range(0, groups).Select(g => (Action)(() => PoseGroup(g)))];
         foreach (var layer in layers)
-            layer.KeepOnly(keptBones, onDemandBones);
+            layer.KeepOnly(keptBones, groupOf, groups);
+    }
+
+    private static int[] NoGroups(int count)
+    {
+        var none = new int[count];
+        Array.Fill(none, -1);
+        return none;
+    }
+
+    // Each group's bones on the skeleton pose the group before a world value is read through them.
+    private void Hook(HumanoidSkeleton skeleton)
+    {
+        Unhook();
+        hookedSkeleton = skeleton;
+        var groups = groupOf!;
+        hookedBones = [.. onDemandGroups.SelectMany(g => g).Select(b => skeleton.GetBone((HumanBone)b))];
+        foreach (var bone in onDemandGroups.SelectMany(g => g))
+            skeleton.GetBone((HumanBone)bone).BeforeWorldRead = groupPosers[groups[bone]];
+        staleTops = [.. onDemandGroups.Select(g => skeleton.GetBone((HumanBone)g[0]))];
+    }
+
+    private void Unhook()
+    {
+        foreach (var bone in hookedBones)
+        {
+            if (bone.BeforeWorldRead is { } poser && Array.IndexOf(groupPosers, poser) >= 0)
+                bone.BeforeWorldRead = null;
+        }
+        hookedSkeleton = null;
+        hookedBones = [];
+        staleTops = [];
     }
 
     private bool Posed(HumanBone bone) => keptBones is null || keptBones[(int)bone];
 
     /// <summary>
     /// Poses the bones posed on demand (<see cref="PosedOnDemand"/>) as the last written pose has
-    /// them, unless they show it already: call it before reading one of them or a point below.
+    /// them, unless they show it already. A read of a world value through them does so by itself
+    /// for the group read; a read of their local values needs it first.
     /// </summary>
     public void PoseOnDemand()
     {
-        if (onDemandShown)
+        for (var g = 0; g < groupShown.Length; g++)
+            PoseGroup(g);
+    }
+
+    // The group of the bone or point (the one at or above it), if it is on demand.
+    private void PoseOnDemandAt(HumanBone bone)
+    {
+        var group = onDemandReach[(int)bone];
+        if (group >= 0)
+            PoseGroup(group);
+    }
+
+    private void PoseGroup(int group)
+    {
+        if (groupShown[group])
             return;
-        onDemandShown = true;
+        groupShown[group] = true;
         if (Skeleton is not { } skeleton)
             return;
         foreach (var layer in layers)
-            SampleOnDemand(layer);
-        var list = onDemandList;
+            SampleOnDemand(layer, group);
+        var list = onDemandGroups[group];
         if (writtenBodyAlone)
         {
             var pose = layers[0].Pose;
@@ -121,7 +212,7 @@ public sealed partial class Animator
             if (w <= 0f)
                 continue;
             var layer = layers[l];
-            var layerBones = layer.OnDemand;
+            var layerBones = layer.OnDemandGroups[group];
             for (var i = 0; i < layerBones.Length; i++)
             {
                 var b = layerBones[i];
@@ -191,12 +282,6 @@ public sealed partial class Animator
         // The bones on demand wait: their clips are kept for when they are asked for.
         var onDemand = layer.OnDemand.Length > 0;
         SampleBones(layer.Pose, onDemand ? layer.Eager : layer.Posed, layer.Snapshot, snapshotWeight, sources);
-        if (onDemand)
-        {
-            layer.Deferred.CopyFrom(sources);
-            layer.DeferredSnapshotWeight = snapshotWeight;
-            layer.OnDemandStale = true;
-        }
         var count = sources.Count;
         var weights = sources.Weights;
         var times = sources.Times;
@@ -219,15 +304,28 @@ public sealed partial class Animator
         }
         layer.Hips = hipsWeight > 0f ? hips / hipsWeight : HumanBones.RestOffset(HumanBone.Hips);
         layer.HasPose = true;
+        if (onDemand)
+        {
+            // The layer keeps this sample's clips as they stand, and the next sample fills the ones it kept before.
+            (layer.Deferred, sources) = (sources, layer.Deferred);
+            layer.DeferredSnapshotWeight = snapshotWeight;
+            Array.Fill(layer.GroupStale, true);
+        }
     }
 
     // The layer's on-demand bones from the clips of its last sample, if not yet.
     private void SampleOnDemand(AnimatorLayerRuntime layer)
     {
-        if (!layer.OnDemandStale)
+        for (var g = 0; g < layer.GroupStale.Length; g++)
+            SampleOnDemand(layer, g);
+    }
+
+    private void SampleOnDemand(AnimatorLayerRuntime layer, int group)
+    {
+        if (!layer.GroupStale[group])
             return;
-        layer.OnDemandStale = false;
-        SampleBones(layer.Pose, layer.OnDemand, layer.Snapshot, layer.DeferredSnapshotWeight, layer.Deferred);
+        layer.GroupStale[group] = false;
+        SampleBones(layer.Pose, layer.OnDemandGroups[group], layer.Snapshot, layer.DeferredSnapshotWeight, layer.Deferred);
     }
 
     // Clip after clip over the bones, each loop holding one clip's table, time and cursors; the
@@ -236,7 +334,8 @@ public sealed partial class Animator
     private void SampleBones(Quaternion[] pose, int[] bones, Quaternion[] snapshot, float snapshotWeight, ClipSamples clips)
     {
         var (tables, times, weights, cursors, cursorOffsets, count) = (clips.Tables, clips.Times, clips.Weights, clips.Cursors, clips.CursorOffsets, clips.Count);
-        var sums = poseSums.AsSpan();
+        // Only the groups the bones fill are summed.
+        var sums = poseSums.AsSpan(0, (bones.Length + 3) & ~3);
         sums.Clear();
         if (snapshotWeight > 0f)
         {
@@ -269,7 +368,7 @@ public sealed partial class Animator
     private readonly int[] poseSegments = new int[(HumanBones.AnimatedCount + 3) & ~3];
 
     // The clips the layer being sampled sums, and beside them each one's clip (for the hips).
-    private readonly ClipSamples sources = new();
+    private ClipSamples sources = new();
     private AnimationClip[] sourceClips = [];
 
     private void AddSources(AnimatorStateInstance instance, float weight)
@@ -308,10 +407,15 @@ public sealed partial class Animator
         if (onDemandBones is not null)
         {
             // What the bones on demand are blended by when they are asked for.
-            onDemandShown = false;
+            Array.Fill(groupShown, false);
             writtenBodyAlone = BodyLayerAlone();
             for (var l = 0; l < layers.Length; l++)
                 writtenWeights[l] = layers[l].HasPose ? layers[l].Index == 0 ? 1f : layers[l].Weight : 0f;
+            // Whatever reads them, or anything they carry, from here on has them posed first.
+            if (!ReferenceEquals(hookedSkeleton, bones))
+                Hook(bones);
+            foreach (var top in staleTops)
+                top.MarkStaleForRead();
         }
         if (BodyLayerAlone())
         {

@@ -101,8 +101,7 @@ public sealed partial class Animator : Behaviour
     /// </summary>
     public Transform? GetBoneTransform(HumanBone bone)
     {
-        if (onDemandReach[(int)bone])
-            PoseOnDemand();
+        PoseOnDemandAt(bone);
         return Skeleton?.GetBone(bone);
     }
 
@@ -175,11 +174,11 @@ public sealed partial class Animator : Behaviour
         var maxLeaves = Math.Max(1, controller.Layers.SelectMany(l => l.States).Select(s => s.Motion.LeafCount).DefaultIfEmpty(1).Max());
         layers = new AnimatorLayerRuntime[controller.Layers.Count];
         writtenWeights = new float[layers.Length];
-        onDemandShown = true;
+        Array.Fill(groupShown, true);
         for (var l = 0; l < layers.Length; l++)
         {
             var runtime = new AnimatorLayerRuntime(controller.Layers[l], l, curveParameters.Length);
-            runtime.KeepOnly(keptBones, onDemandBones);
+            runtime.KeepOnly(keptBones, groupOf, onDemandGroups.Length);
             runtime.Deferred.EnsureCapacity(2 * maxLeaves);
             // Room for the largest blend and its cursors in both plays, so no fade grows them in play.
             foreach (var instance in (ReadOnlySpan<AnimatorStateInstance>)[runtime.Current, runtime.Next])

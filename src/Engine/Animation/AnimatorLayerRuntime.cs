@@ -49,22 +49,31 @@ internal sealed class AnimatorLayerRuntime
     public int[] Eager;
     public int[] OnDemand = [];
 
-    /// <summary>Samples only the mask's bones that are kept (every one without a set), those on demand only when asked.</summary>
-    public void KeepOnly(bool[]? kept, bool[]? onDemand)
+    /// <summary>The layer's on-demand bones by group (see the animator's on-demand groups), each group posed on its own.</summary>
+    public int[][] OnDemandGroups = [];
+
+    /// <summary>
+    /// Samples only the mask's bones that are kept (every one without a set), those on demand only
+    /// when asked, group by group (the group of each animated bone, -1 for none).
+    /// </summary>
+    public void KeepOnly(bool[]? kept, int[]? groupOf, int groups)
     {
         Posed = kept is null ? Bones : Array.FindAll(Bones, b => kept[b]);
-        Eager = onDemand is null ? Posed : Array.FindAll(Posed, b => !onDemand[b]);
-        OnDemand = onDemand is null ? [] : Array.FindAll(Posed, b => onDemand[b]);
-        OnDemandStale = false;
+        Eager = groupOf is null ? Posed : Array.FindAll(Posed, b => groupOf[b] < 0);
+        OnDemand = groupOf is null ? [] : Array.FindAll(Posed, b => groupOf[b] >= 0);
+        OnDemandGroups = new int[groups][];
+        for (var g = 0; g < groups; g++)
+            OnDemandGroups[g] = Array.FindAll(OnDemand, b => groupOf![b] == g);
+        GroupStale = new bool[groups];
         Deferred.Count = 0;
     }
 
     /// <summary>
-    /// The pose's on-demand bones are not yet sampled from the last sample's clips, which
+    /// Per group: its bones in the pose are not yet sampled from the last sample's clips, which
     /// <see cref="Deferred"/> holds until then.
     /// </summary>
-    public bool OnDemandStale;
-    public readonly ClipSamples Deferred = new();
+    public bool[] GroupStale = [];
+    public ClipSamples Deferred = new();
     public float DeferredSnapshotWeight;
 
     public readonly Quaternion[] Pose = new Quaternion[HumanBones.AnimatedCount];

@@ -3,6 +3,8 @@ namespace Engine.Animation;
 /// <summary>
 /// The clips one layer sample sums, in the order every bone sums them: each clip's rotation table,
 /// clip time, weight and key cursors (an array shared by a play's slots, and the slot's offset in it).
+/// A layer keeps its last sample's record for its bones on demand, the cursor arrays shared with
+/// the plays: they only speed the key search.
 /// </summary>
 internal sealed class ClipSamples
 {
@@ -23,18 +25,5 @@ internal sealed class ClipSamples
         Array.Resize(ref Weights, size);
         Array.Resize(ref Cursors, size);
         Array.Resize(ref CursorOffsets, size);
-    }
-
-    /// <summary>Takes the other's clips as they stand (the cursor arrays shared: they only speed the key search).</summary>
-    public void CopyFrom(ClipSamples from)
-    {
-        var count = from.Count;
-        EnsureCapacity(count);
-        Array.Copy(from.Tables, Tables, count);
-        Array.Copy(from.Times, Times, count);
-        Array.Copy(from.Weights, Weights, count);
-        Array.Copy(from.Cursors, Cursors, count);
-        Array.Copy(from.CursorOffsets, CursorOffsets, count);
-        Count = count;
     }
 }

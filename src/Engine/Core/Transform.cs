@@ -50,6 +50,16 @@ public sealed class Transform
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>
+    /// Run before a world value is worked out from this transform's local values, to bring them up
+    /// to date first (an animator's bones posed only when something reads them). It runs when the
+    /// world values here are stale, so the one that sets it marks them so (<see cref="MarkStaleForRead"/>).
+    /// </summary>
+    internal Action? BeforeWorldRead;
+
+    /// <summary>Marks the world values here and below stale, so the next read of any of them works them out again.</summary>
+    internal void MarkStaleForRead() => MarkDirty();
+
+    /// <summary>
     /// Counts the times the world values may have changed since they were last read (a change here
     /// or above, a detach), so a reader can keep what it worked out from them while it stays the same.
     /// </summary>
@@ -522,6 +532,7 @@ public sealed class Transform
 
     private void RecomputeMatrix()
     {
+        BeforeWorldRead?.Invoke();
         if (!localMatrixKept)
         {
             localMatrix = LocalMatrix(localPosition, localRotation, localScale);
@@ -547,6 +558,7 @@ public sealed class Transform
 
     private void RecomputeRotation()
     {
+        BeforeWorldRead?.Invoke();
         if (Parent is null)
             worldRotation = localRotation;
         else

@@ -180,7 +180,10 @@ public static class MatchSceneBuilder
         }
     }
 
-    /// <summary>The referee's bones play reads: the right hand, which holds the ball until the toss.</summary>
+    /// <summary>
+    /// The referee's bones play reads: the right hand, which holds the ball until the toss. Read only
+    /// then, it is posed on demand: in the frames that read it, or the ball it holds.
+    /// </summary>
     public static readonly AvatarMask RefereeReadBones = new(HumanBone.RightHand);
 
     // The referee stands on the players' skeleton and plays their motions.
@@ -196,7 +199,10 @@ public static class MatchSceneBuilder
             animator.Skeleton = skeleton;
             animator.RuntimeAnimatorController = assets.controller;
             if (!assets.figuresDrawn)
+            {
                 animator.PosedForReading = RefereeReadBones;
+                animator.PosedOnDemand = RefereeReadBones;
+            }
             var animatorEx = figure.AddComponent<AnimatorEx>();
             animatorEx.animator = animator;
             if (!simulationOnly)

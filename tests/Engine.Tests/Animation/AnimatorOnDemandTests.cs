@@ -216,4 +216,111 @@ public class AnimatorOnDemandTests
             AssertSame(full, lazy, legsRead: true);
         }
     }
+
+    private static readonly HumanBone[] RightArm = [HumanBone.RightShoulder, HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand];
+
+    // A figure whose right arm is posed only when read, carrying a point (a holding point) under
+    // its hand; with the body still, nothing above the arm changes from frame to frame.
+    private sealed class ArmFigure : IDisposable
+    {
+        public ArmFigure(bool onDemand, bool bodyStill)
+        {
+            var swing = new AnimationClip("swing", 0.9f, loop: true);
+            for (var k = 0; k <= 6; k++)
+            {
+                var t = k * 0.9f / 6f;
+                swing.AddRotationKey(HumanBone.RightUpperArm, t, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f * MathF.Sin(k * 1.3f)));
+                swing.AddRotationKey(HumanBone.RightLowerArm, t, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f * MathF.Cos(k * 0.7f)));
+                swing.AddRotationKey(HumanBone.LeftUpperLeg, t, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f * MathF.Sin(k)));
+                if (!bodyStill)
+                {
+                    swing.AddRotationKey(HumanBone.Spine, t, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f * MathF.Sin(k)));
+                    swing.AddHipsPositionKey(t, new Vector3(0f, HumanBones.HipsHeight - 0.04f * MathF.Sin(k), 0.03f * k));
+                }
+            }
+            Rig = new AnimationTestRig(AnimationTestRig.Controller(swing));
+            Rig.Animator.PosedForReading = Read;
+            if (onDemand)
+                Rig.Animator.PosedOnDemand = new AvatarMask([.. RightArm, .. Legs]);
+            Point = new SceneObject(Rig.World, "Hold", Rig.Bone(HumanBone.RightHand)).Transform;
+            Point.LocalPosition = new Vector3(0.1f, -0.12f, 0.02f);
+        }
+
+        public AnimationTestRig Rig { get; }
+        public Transform Point { get; }
+
+        public void Dispose() => Rig.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_point_carried_by_bones_on_demand_reads_as_if_they_had_been_posed_every_frame_without_asking(bool bodyStill)
+    {
+        using var full = new ArmFigure(onDemand: false, bodyStill);
+        using var lazy = new ArmFigure(onDemand: true, bodyStill);
+        var random = new Random(5);
+        int reads = 0, unposed = 0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            full.Rig.Run(1, Step);
+            lazy.Rig.Run(1, Step);
+            if (full.Rig.Bone(HumanBone.RightLowerArm).LocalRotation != lazy.Rig.Bone(HumanBone.RightLowerArm).LocalRotation)
+                unposed++;
+            // Read in runs of frames and left alone in others, by its place, its turn or the hand's.
+            switch (random.Next(4))
+            {
+                case 0:
+                    Assert.Equal(full.Point.Position, lazy.Point.Position);
+                    reads++;
+                    break;
+                case 1:
+                    Assert.Equal(full.Point.Rotation, lazy.Point.Rotation);
+                    Assert.Equal(full.Point.LocalToWorld, lazy.Point.LocalToWorld);
+                    reads++;
+                    break;
+                case 2:
+                    Assert.Equal(full.Rig.Bone(HumanBone.RightHand).Rotation, lazy.Rig.Bone(HumanBone.RightHand).Rotation);
+                    reads++;
+                    break;
+            }
+            Assert.Equal(full.Rig.Bone(HumanBone.Chest).Position, lazy.Rig.Bone(HumanBone.Chest).Position);
+        }
+        Assert.True(reads > 150, $"read in {reads} frames");
+        Assert.True(unposed > 40, $"the arm left unposed in {unposed} frames");
+        // Each run of bones on demand is posed on its own: the legs no one read stay as they were.
+        Assert.NotEqual(full.Rig.Bone(HumanBone.LeftUpperLeg).LocalRotation, lazy.Rig.Bone(HumanBone.LeftUpperLeg).LocalRotation);
+    }
+
+    [Fact]
+    public void A_read_of_one_arm_poses_that_arm_alone_and_the_chest_both_hang_from_every_frame()
+    {
+        var clip = new AnimationClip("wave", 0.7f, loop: true);
+        for (var k = 0; k <= 5; k++)
+        {
+            var t = k * 0.7f / 5f;
+            foreach (var bone in (HumanBone[])[HumanBone.UpperChest, HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.RightUpperArm, HumanBone.RightHand])
+                clip.AddRotationKey(bone, t, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f * MathF.Sin(k + (int)bone)));
+        }
+        HumanBone[] arms = [HumanBone.LeftShoulder, HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand, .. RightArm];
+        using var full = new AnimationTestRig(AnimationTestRig.Controller(clip));
+        using var lazy = new AnimationTestRig(AnimationTestRig.Controller(clip));
+        foreach (var rig in new[] { full, lazy })
+            rig.Animator.PosedForReading = new AvatarMask(HumanBone.LeftHand, HumanBone.RightHand);
+        lazy.Animator.PosedOnDemand = new AvatarMask(arms);
+        var leftUnposed = 0;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            full.Run(1, Step);
+            lazy.Run(1, Step);
+            Assert.Equal(full.Bone(HumanBone.UpperChest).LocalRotation, lazy.Bone(HumanBone.UpperChest).LocalRotation);
+            Assert.Equal(full.Bone(HumanBone.RightPalm).Position, lazy.Bone(HumanBone.RightPalm).Position);
+            Assert.Equal(full.Bone(HumanBone.RightHand).LocalRotation, lazy.Bone(HumanBone.RightHand).LocalRotation);
+            if (full.Bone(HumanBone.LeftLowerArm).LocalRotation != lazy.Bone(HumanBone.LeftLowerArm).LocalRotation)
+                leftUnposed++;
+        }
+        Assert.True(leftUnposed > 40, $"the left arm left unposed in {leftUnposed} frames");
+        Assert.Equal(full.Bone(HumanBone.LeftPalm).Position, lazy.Bone(HumanBone.LeftPalm).Position);
+        Assert.Equal(full.Bone(HumanBone.LeftLowerArm).LocalRotation, lazy.Bone(HumanBone.LeftLowerArm).LocalRotation);
+    }
 }

@@ -266,11 +266,11 @@ public class CharacterIKTests
         using var __ = headlessRig;
         var drawnBones = ((CharacterIK)drawn.ik!).animator!.Skeleton!;
         var headlessBones = ((CharacterIK)headless.ik!).animator!.Skeleton!;
-        var legs = Enum.GetValues<HumanBone>().Where(PlayerBodyBuilder.LegBones.Contains).ToArray();
+        var legs = Enum.GetValues<HumanBone>().Where(b => PlayerBodyBuilder.OnDemandBones.Contains(b) && b.ToString().Contains("Leg") | b.ToString().Contains("Foot") | b.ToString().Contains("Toe")).ToArray();
         var read = Enum.GetValues<HumanBone>().Where(b => PlayerBodyBuilder.ReadBones.Contains(b) && !legs.Contains(b)).ToArray();
         var legsLeft = 0;
 
-        // The skeletons' own transforms: asking the animator for a leg would pose it.
+        // The skeletons' own transforms; reading a leg's world values would pose it, its local ones do not.
         void StepBoth(bool jumping)
         {
             drawnRig.Step();
@@ -281,7 +281,7 @@ public class CharacterIKTests
                 Assert.Equal(drawnBones.GetBone(bone).Position, headlessBones.GetBone(bone).Position);
                 Assert.Equal(drawnBones.GetBone(bone).Rotation, headlessBones.GetBone(bone).Rotation);
             }
-            if (!jumping && drawnBones.GetBone(HumanBone.LeftLowerLeg).Rotation != headlessBones.GetBone(HumanBone.LeftLowerLeg).Rotation)
+            if (!jumping && drawnBones.GetBone(HumanBone.LeftLowerLeg).LocalRotation != headlessBones.GetBone(HumanBone.LeftLowerLeg).LocalRotation)
                 legsLeft++;
         }
 

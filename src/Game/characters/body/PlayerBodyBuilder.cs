@@ -42,10 +42,14 @@ public static class PlayerBodyBuilder
 
     /// <summary>
     /// The read bones read only now and then: the legs and toe tips, which only the jump reads
-    /// (from take-off until the root settles, with the feet lifted over the floor); it asks for
-    /// them, and on the ground they are left unposed.
+    /// (from take-off until the root settles, with the feet lifted over the floor), and the arms
+    /// and hands, read while the ball is near or in hand (their volumes, holding points, reach).
+    /// Each frame that reads one of them, or anything they carry, has them posed first; the others
+    /// leave them unposed.
     /// </summary>
-    public static readonly AvatarMask LegBones = new(
+    public static readonly AvatarMask OnDemandBones = new(
+        HumanBone.LeftShoulder, HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand,
+        HumanBone.RightShoulder, HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand,
         HumanBone.LeftUpperLeg, HumanBone.LeftLowerLeg, HumanBone.LeftFoot, HumanBone.LeftToes, HumanBone.LeftToeNub,
         HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, HumanBone.RightFoot, HumanBone.RightToes, HumanBone.RightToeNub);
 
@@ -59,7 +63,7 @@ public static class PlayerBodyBuilder
         if (!assets.figuresDrawn)
         {
             animator.PosedForReading = ReadBones;
-            animator.PosedOnDemand = LegBones;
+            animator.PosedOnDemand = OnDemandBones;
         }
         var animatorEx = figure.AddComponent<AnimatorEx>();
         animatorEx.animator = animator;
