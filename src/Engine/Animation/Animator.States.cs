@@ -185,13 +185,22 @@ public sealed partial class Animator
         }
     }
 
+    // Collects every frame, as if nothing were kept (the checks compare the two ways).
+    internal bool collectEveryFrame;
+
     private void Resolve(AnimatorStateInstance instance)
     {
         var state = instance.State!;
-        instance.Blend.Count = 0;
-        state.Motion.Collect(instance.Blend, 1f, this, instance.Pick);
-        instance.Length = instance.Blend.Length();
-        instance.Loop = state.Motion.IsLooping;
+        // A motion's blend is a function of its state, the pick and the parameters its trees read:
+        // with all of them as at the last collection, bit for bit, it is the blend already held.
+        if (collectEveryFrame || !instance.BlendKeptFor(state, values))
+        {
+            instance.Blend.Count = 0;
+            state.Motion.Collect(instance.Blend, 1f, this, instance.Pick);
+            instance.Length = instance.Blend.Length();
+            instance.Loop = state.Motion.IsLooping;
+            instance.KeepBlendFor(state, instance.InputsCollectedFor(state) ?? InputsOf(state.Motion), values);
+        }
         var rate = state.Speed;
         if (state.SpeedParameter is not null)
             rate *= ReadFloat(state.speedParameterHash);

@@ -38,6 +38,7 @@ public sealed class BlendTree1D : Motion
         while (index > 0 && children[index - 1].Threshold > threshold)
             index--;
         children.Insert(index, new ChildMotion(motion, threshold));
+        ShapeChanged();
         return this;
     }
 

@@ -18,6 +18,10 @@ public sealed class BlendTree2D : Motion
     private Vector2[] points = [];
     private Vector2[] edges = [];
     private float[] edgeLengthsSquared = [];
+    private Vector2[] bandEdges = [];
+    private float[] bandLengthsSquared = [];
+    private int[] bandCounts = [];
+    private bool bandsFinite = true;
 
     /// <summary>A tree over two float parameters.</summary>
     public BlendTree2D(string parameterX, string parameterY)
@@ -55,6 +59,7 @@ public sealed class BlendTree2D : Motion
         // Worked out as the tree is built, not at its first use in play: that first use then
         // allocates nothing, and animators on other threads sharing the tree only ever read it.
         PrepareEdges();
+        ShapeChanged();
         return this;
     }
 
@@ -63,6 +68,75 @@ public sealed class BlendTree2D : Motion
 
     /// <summary>The weight of each child at a point (written into the span, one per child, summing to 1).</summary>
     public void Weights(Vector2 point, Span<float> weights)
+    {
+        var n = children.Count;
+        if (points.Length != n)
+            PrepareEdges();
+        if (!bandsFinite || !float.IsFinite(point.X) || !float.IsFinite(point.Y))
+        {
+            WeightsByEveryEdge(point, weights);
+            return;
+        }
+        weights = weights[..n];
+        var pts = points;
+        var bandEdges = this.bandEdges;
+        var bandLengths = this.bandLengthsSquared;
+        var bandCounts = this.bandCounts;
+        var stride = n - 1;
+        var total = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var toPoint = point - pts[i];
+            var start = i * stride;
+            var end = start + bandCounts[i];
+            // The band the point has gone furthest along (its along over its length, compared
+            // exactly as products of doubles), divided out once at the end: the influence,
+            // 1 less that share, is the smallest over the bands, as one division per band gives.
+            var best = -1;
+            var bestAlong = 0f;
+            var bestLength = 1f;
+            var influence = 1f;
+            for (var k = start; k < end; k++)
+            {
+                var along = Vector2.Dot(toPoint, bandEdges[k]);
+                if (along <= 0f)
+                    continue;
+                var lengthSquared = bandLengths[k];
+                if (along >= lengthSquared)
+                {
+                    // At or beyond the other child: this child has none.
+                    influence = 0f;
+                    break;
+                }
+                if (best < 0 || (double)along * bestLength > (double)bestAlong * lengthSquared)
+                {
+                    best = k;
+                    bestAlong = along;
+                    bestLength = lengthSquared;
+                }
+            }
+            if (influence > 0f && best >= 0)
+            {
+                var h = 1f - bestAlong / bestLength;
+                if (h < influence)
+                    influence = h;
+            }
+            var w = influence > 0f ? influence : 0f;
+            weights[i] = w;
+            total += w;
+        }
+        if (total > 0f)
+        {
+            for (var i = 0; i < n; i++)
+                weights[i] /= total;
+            return;
+        }
+        NearestTakesAll(point, weights);
+    }
+
+    // Every edge in turn with its own division: the form for trees or points that are not all
+    // finite numbers, where the bands' exact comparison does not hold.
+    internal void WeightsByEveryEdge(Vector2 point, Span<float> weights)
     {
         var n = children.Count;
         if (points.Length != n)
@@ -109,7 +183,13 @@ public sealed class BlendTree2D : Motion
                 weights[i] /= total;
             return;
         }
-        // Not reached for distinct points; kept so a degenerate tree still plays its nearest child.
+        NearestTakesAll(point, weights);
+    }
+
+    // Not reached for distinct points; kept so a degenerate tree still plays its nearest child.
+    private void NearestTakesAll(Vector2 point, Span<float> weights)
+    {
+        var n = children.Count;
         var nearest = 0;
         for (var i = 1; i < n; i++)
         {
@@ -135,6 +215,30 @@ public sealed class BlendTree2D : Motion
                 var edge = points[j] - points[i];
                 edges[i * n + j] = edge;
                 edgeLengthsSquared[i * n + j] = edge.LengthSquared();
+            }
+        }
+        // Each child's bands toward the others, nearest first: a near child is the likeliest to
+        // take all of this one's influence, which ends its loop early. Children sharing its point
+        // have no band.
+        var stride = Math.Max(0, n - 1);
+        bandEdges = new Vector2[n * stride];
+        bandLengthsSquared = new float[n * stride];
+        bandCounts = new int[n];
+        bandsFinite = true;
+        for (var i = 0; i < n; i++)
+        {
+            var others = Enumerable.Range(0, n)
+                .Where(j => j != i && !(edgeLengthsSquared[i * n + j] <= 1e-12f))
+                .OrderBy(j => edgeLengthsSquared[i * n + j])
+                .ThenBy(j => j)
+                .ToArray();
+            bandCounts[i] = others.Length;
+            for (var k = 0; k < others.Length; k++)
+            {
+                var length = edgeLengthsSquared[i * n + others[k]];
+                bandEdges[i * stride + k] = edges[i * n + others[k]];
+                bandLengthsSquared[i * stride + k] = length;
+                bandsFinite &= float.IsFinite(length) && float.IsFinite(edges[i * n + others[k]].X) && float.IsFinite(edges[i * n + others[k]].Y);
             }
         }
     }

@@ -34,6 +34,7 @@ public sealed class RandomMotion : Motion
     public RandomMotion Add(Motion motion)
     {
         children.Add(motion);
+        ShapeChanged();
         return this;
     }
 

@@ -148,6 +148,113 @@ public class BlendTreeTests
         }
     }
 
+    [Fact]
+    public void A_2d_tree_weighs_random_trees_and_points_bit_for_bit_as_the_division_over_every_edge_does()
+    {
+        // Rings, grids and scattered children (some sharing a point), at their own points, between
+        // them, on the edges' ends and far outside.
+        var random = new Random(17);
+        Span<float> weights = stackalloc float[16];
+        Span<float> expected = stackalloc float[16];
+        for (var trial = 0; trial < 400; trial++)
+        {
+            var n = random.Next(1, 15);
+            var points = new List<Vector2>();
+            for (var i = 0; i < n; i++)
+            {
+                points.Add((trial % 3) switch
+                {
+                    0 => new Vector2(MathF.Sin(i * 0.785f), MathF.Cos(i * 0.785f)) * (i % 2 == 0 ? 1.5f : 5f),
+                    1 => new Vector2(random.Next(-3, 4) * 0.5f, random.Next(-3, 4) * 0.5f),
+                    _ => new Vector2(random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f),
+                });
+            }
+            var tree = new BlendTree2D("x", "y");
+            foreach (var p in points)
+                tree.Add(Clip("c"), p);
+            for (var q = 0; q < 200; q++)
+            {
+                var a = points[random.Next(n)];
+                var b = points[random.Next(n)];
+                var point = random.Next(4) switch
+                {
+                    0 => a,
+                    1 => Vector2.Lerp(a, b, random.NextSingle()),
+                    2 => new Vector2(random.NextSingle() * 12f - 6f, random.NextSingle() * 12f - 6f),
+                    _ => a + (b - a) * (1f + random.Next(-1, 2) * 1e-7f),
+                };
+                tree.Weights(point, weights[..n]);
+                tree.WeightsByEveryEdge(point, expected[..n]);
+                for (var i = 0; i < n; i++)
+                    Assert.Equal(BitConverter.SingleToInt32Bits(expected[i]), BitConverter.SingleToInt32Bits(weights[i]));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_blend_kept_while_its_parameters_hold_poses_and_times_every_frame_as_collecting_it_anew_does()
+    {
+        // Two figures driven alike, one collecting every state's blend each frame: parameters
+        // held, changed to values they had before and changed by a sign of zero; a 2D tree over
+        // 1D trees, a pick and a clip, played, faded and interrupted; and a tree given a child
+        // in play.
+        static AnimationClip Sway(string name, float degrees, float length)
+        {
+            var clip = new AnimationClip(name, length, true);
+            for (var k = 0; k <= 4; k++)
+                clip.AddRotationKey(HumanBone.Spine, k * length / 4f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.Sin(k + 1) * MathF.PI / 180f));
+            clip.AddHipsPositionKey(0f, new Vector3(0f, degrees / 100f, 0f));
+            return clip;
+        }
+        var pace = new BlendTree1D("speed").Add(Sway("walk", 20f, 1f), 0f).Add(Sway("run", 50f, 0.6f), 1f);
+        var grown = new BlendTree2D("x", "y").Add(pace, Vector2.Zero).Add(Sway("right", -30f, 0.8f), new Vector2(1f, 0f))
+            .Add(Sway("left", 40f, 1.2f), new Vector2(-1f, 0f));
+        var controller = new AnimatorController("kept");
+        foreach (var name in new[] { "x", "y", "speed", "pick" })
+            controller.AddParameter(name, AnimatorControllerParameterType.Float);
+        var layer = controller.AddLayer("Body");
+        layer.AddState("move", grown);
+        layer.AddState("pick", new RandomMotion("pick").Add(Sway("p0", 10f, 0.5f)).Add(pace));
+        layer.AddState("idle", Sway("idle", 5f, 2f));
+        using var collecting = new AnimationTestRig(controller);
+        using var keeping = new AnimationTestRig(controller);
+        collecting.Animator.collectEveryFrame = true;
+        var random = new Random(23);
+        float[] values = [0f, -0f, 0.25f, 0.5f, 1f, -0.75f];
+        string[] states = ["move", "pick", "idle"];
+        for (var frame = 0; frame < 800; frame++)
+        {
+            var action = random.Next(12);
+            var parameter = new[] { "x", "y", "speed", "pick" }[random.Next(4)];
+            var value = values[random.Next(values.Length)];
+            var state = states[random.Next(states.Length)];
+            var fade = random.Next(3) * 0.15f;
+            if (frame == 400)
+                grown.Add(Sway("forward", 60f, 0.9f), new Vector2(0f, 1f));
+            foreach (var rig in new[] { collecting, keeping })
+            {
+                switch (action)
+                {
+                    case < 4: rig.Animator.SetFloat(parameter, value); break;
+                    case 4: rig.Animator.CrossFadeInFixedTime(state, fade, 0); break;
+                    case 5: rig.Animator.Play(state, 0, value); break;
+                }
+            }
+            foreach (var rig in new[] { collecting, keeping })
+                rig.Run(1, 1f / 30f);
+            Assert.Equal(Bits(collecting.Bone(HumanBone.Spine).LocalRotation), Bits(keeping.Bone(HumanBone.Spine).LocalRotation));
+            Assert.Equal(BitConverter.SingleToInt32Bits(collecting.Bone(HumanBone.Hips).LocalPosition.Y), BitConverter.SingleToInt32Bits(keeping.Bone(HumanBone.Hips).LocalPosition.Y));
+            foreach (var info in new[] { (collecting.Animator.GetCurrentAnimatorStateInfo(0), keeping.Animator.GetCurrentAnimatorStateInfo(0)), (collecting.Animator.GetNextAnimatorStateInfo(0), keeping.Animator.GetNextAnimatorStateInfo(0)) })
+            {
+                Assert.Equal(BitConverter.SingleToInt32Bits(info.Item1.NormalizedTime), BitConverter.SingleToInt32Bits(info.Item2.NormalizedTime));
+                Assert.Equal(BitConverter.SingleToInt32Bits(info.Item1.Length), BitConverter.SingleToInt32Bits(info.Item2.Length));
+            }
+        }
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
     // Each child's influence is the least of 1 - (p - pi).(pj - pi) / |pj - pi|^2 over the others, at least 0, then all are scaled to sum to 1.
     private static void BandWeights(List<Vector2> points, Vector2 point, float[] weights)
     {
