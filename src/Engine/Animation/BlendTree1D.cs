@@ -6,8 +6,6 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class BlendTree1D : Motion
 {
-    private const int MaxStackChildren = 64;
-
     private readonly List<ChildMotion> children = [];
 
     /// <summary>A tree over a float parameter.</summary>
@@ -73,16 +71,30 @@ public sealed class BlendTree1D : Motion
 
     internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick)
     {
+        // The weights of Weights, without the span: at most two neighbours have any, in child order.
         var n = children.Count;
         if (n == 0)
             return;
-        // A locomotion tree of eight directions at two speeds has 17 children; up to 64 weights stay on the stack.
-        Span<float> weights = n <= MaxStackChildren ? stackalloc float[n] : new float[n];
-        Weights(animator.ReadFloat(ParameterHash), weights);
-        for (var i = 0; i < n; i++)
+        var value = animator.ReadFloat(ParameterHash);
+        if (!(value > children[0].Threshold))
         {
-            if (weights[i] > 0f)
-                children[i].Motion.Collect(blend, weight * weights[i], animator, -1);
+            children[0].Motion.Collect(blend, weight, animator, -1);
+            return;
         }
+        if (value >= children[n - 1].Threshold)
+        {
+            children[n - 1].Motion.Collect(blend, weight, animator, -1);
+            return;
+        }
+        var i = 0;
+        while (children[i + 1].Threshold <= value)
+            i++;
+        var span = children[i + 1].Threshold - children[i].Threshold;
+        var t = span > 0f ? (value - children[i].Threshold) / span : 1f;
+        var below = 1f - t;
+        if (below > 0f)
+            children[i].Motion.Collect(blend, weight * below, animator, -1);
+        if (t > 0f)
+            children[i + 1].Motion.Collect(blend, weight * t, animator, -1);
     }
 }

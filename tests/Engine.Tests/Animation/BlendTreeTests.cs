@@ -192,6 +192,51 @@ public class BlendTreeTests
     }
 
     [Fact]
+    public void A_1d_tree_collects_its_clips_bit_for_bit_as_its_weights_give_them()
+    {
+        // Thresholds in and out of order and shared, and values at them, between and beyond.
+        var random = new Random(31);
+        var controller = new AnimatorController("one");
+        controller.AddParameter("v", AnimatorControllerParameterType.Float);
+        controller.AddLayer("Body").AddState("idle", Clip("idle"));
+        using var rig = new AnimationTestRig(controller);
+        Span<float> weights = stackalloc float[8];
+        for (var trial = 0; trial < 300; trial++)
+        {
+            var tree = new BlendTree1D("v");
+            var n = random.Next(1, 8);
+            var thresholds = new List<float>();
+            for (var i = 0; i < n; i++)
+            {
+                var threshold = i > 0 && random.Next(4) == 0 ? thresholds[^1] : random.Next(-8, 9) * 0.25f;
+                thresholds.Add(threshold);
+                tree.Add(Clip("c" + i), threshold);
+            }
+            for (var q = 0; q < 40; q++)
+            {
+                var value = random.Next(3) == 0 ? thresholds[random.Next(n)] : random.NextSingle() * 6f - 3f;
+                var weight = random.Next(2) == 0 ? 1f : random.NextSingle();
+                rig.Animator.SetFloat("v", value);
+                var collected = new ClipBlend();
+                var expected = new ClipBlend();
+                tree.Collect(collected, weight, rig.Animator, -1);
+                tree.Weights(value, weights[..n]);
+                for (var i = 0; i < n; i++)
+                {
+                    if (weights[i] > 0f)
+                        tree.Children[i].Motion.Collect(expected, weight * weights[i], rig.Animator, -1);
+                }
+                Assert.Equal(expected.Count, collected.Count);
+                for (var c = 0; c < expected.Count; c++)
+                {
+                    Assert.Same(expected.Clips[c], collected.Clips[c]);
+                    Assert.Equal(BitConverter.SingleToInt32Bits(expected.Weights[c]), BitConverter.SingleToInt32Bits(collected.Weights[c]));
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_blend_kept_while_its_parameters_hold_poses_and_times_every_frame_as_collecting_it_anew_does()
     {
         // Two figures driven alike, one collecting every state's blend each frame: parameters
