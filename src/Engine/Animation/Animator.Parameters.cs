@@ -158,7 +158,14 @@ public sealed partial class Animator
             return inputs;
         var hashes = new List<int>();
         ReadHashes(motion, hashes);
-        inputs = [.. hashes.Distinct().Select(h => parameterIndex.TryGetValue(h, out var i) ? i : -1)];
+        var distinct = new List<int>();
+        foreach (var hash in hashes)
+        {
+            var index = parameterIndex.TryGetValue(hash, out var i) ? i : -1;
+            if (!distinct.Contains(index))
+                distinct.Add(index);
+        }
+        inputs = [.. distinct];
         motionInputs[motion] = inputs;
         return inputs;
     }
@@ -200,8 +207,8 @@ public sealed partial class Animator
         var count = curveParameters.Length;
         if (count == 0)
             return;
-        Array.Clear(layer.CurveValues);
-        Array.Clear(layer.CurvePresent);
+        layer.CurveValues.AsSpan().Clear();
+        layer.CurvePresent.AsSpan().Clear();
         if (!layer.HasCurrent)
             return;
         // A higher layer of no weight adds nothing to the parameters this evaluation writes, so

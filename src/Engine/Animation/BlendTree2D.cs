@@ -225,20 +225,31 @@ public sealed class BlendTree2D : Motion
         bandLengthsSquared = new float[n * stride];
         bandCounts = new int[n];
         bandsFinite = true;
+        var others = new int[stride];
         for (var i = 0; i < n; i++)
         {
-            var others = Enumerable.Range(0, n)
-                .Where(j => j != i && !(edgeLengthsSquared[i * n + j] <= 1e-12f))
-                .OrderBy(j => edgeLengthsSquared[i * n + j])
-                .ThenBy(j => j)
-                .ToArray();
-            bandCounts[i] = others.Length;
-            for (var k = 0; k < others.Length; k++)
+            var count = 0;
+            for (var j = 0; j < n; j++)
             {
+                if (j == i || edgeLengthsSquared[i * n + j] <= 1e-12f)
+                    continue;
+                // Insertion by length, the earlier child first among equals.
+                var at = count++;
+                while (at > 0 && edgeLengthsSquared[i * n + others[at - 1]] > edgeLengthsSquared[i * n + j])
+                {
+                    others[at] = others[at - 1];
+                    at--;
+                }
+                others[at] = j;
+            }
+            bandCounts[i] = count;
+            for (var k = 0; k < count; k++)
+            {
+                var edge = edges[i * n + others[k]];
                 var length = edgeLengthsSquared[i * n + others[k]];
-                bandEdges[i * stride + k] = edges[i * n + others[k]];
+                bandEdges[i * stride + k] = edge;
                 bandLengthsSquared[i * stride + k] = length;
-                bandsFinite &= float.IsFinite(length) && float.IsFinite(edges[i * n + others[k]].X) && float.IsFinite(edges[i * n + others[k]].Y);
+                bandsFinite &= float.IsFinite(length) && float.IsFinite(edge.X) && float.IsFinite(edge.Y);
             }
         }
     }
