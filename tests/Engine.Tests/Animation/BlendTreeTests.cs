@@ -241,8 +241,8 @@ public class BlendTreeTests
     {
         // Two figures driven alike, one collecting every state's blend each frame: parameters
         // held, changed to values they had before and changed by a sign of zero; a 2D tree over
-        // 1D trees, a pick and a clip, played, faded and interrupted; and a tree given a child
-        // in play.
+        // 1D trees, a pick and a clip, played, faded and interrupted; a tree given a child and a
+        // clip given another length in play.
         static AnimationClip Sway(string name, float degrees, float length)
         {
             var clip = new AnimationClip(name, length, true);
@@ -276,6 +276,8 @@ public class BlendTreeTests
             var fade = random.Next(3) * 0.15f;
             if (frame == 400)
                 grown.Add(Sway("forward", 60f, 0.9f), new Vector2(0f, 1f));
+            if (frame == 600)
+                ((ClipMotion)((BlendTree1D)grown.Children[0].Motion).Children[1].Motion).Clip.Length = 0.4f;
             foreach (var rig in new[] { collecting, keeping })
             {
                 switch (action)
