@@ -6,6 +6,8 @@ public sealed partial class Animator
     private readonly ParameterIndexTable parameterIndex = new();
     private readonly HashSet<int> reportedMissing = [];
     private AnimatorControllerParameter[] parameters = [];
+    // Each parameter's name hash by its place, beside the values, for the writes by place.
+    private int[] parameterHashes = [];
     private float[] values = [];
     private float[] dampVelocities = [];
     private int[] curveParameters = [];
@@ -50,7 +52,7 @@ public sealed partial class Animator
     // The place if it still holds the parameter of the hash (the controller may have been set
     // again since it was found), else the place the hash finds.
     private int IndexAt(int index, int nameHash) =>
-        (uint)index < (uint)parameters.Length && parameters[index].NameHash == nameHash ? index : Index(nameHash);
+        (uint)index < (uint)parameterHashes.Length && parameterHashes[index] == nameHash ? index : Index(nameHash);
 
     /// <summary>Sets a float parameter by name hash; a value that is not a number is refused with a warning.</summary>
     public void SetFloat(int nameHash, float value) => SetFloatAtIndex(Index(nameHash), value);
