@@ -8,6 +8,10 @@ public sealed class BlendTree1D : Motion
 {
     private readonly List<ChildMotion> children = [];
 
+    // The children's thresholds and motions side by side, read by each collection.
+    private float[] thresholds = [];
+    private Motion[] motions = [];
+
     /// <summary>A tree over a float parameter.</summary>
     public BlendTree1D(string parameter)
     {
@@ -36,6 +40,10 @@ public sealed class BlendTree1D : Motion
         while (index > 0 && children[index - 1].Threshold > threshold)
             index--;
         children.Insert(index, new ChildMotion(motion, threshold));
+        thresholds = new float[children.Count];
+        motions = new Motion[children.Count];
+        for (var i = 0; i < children.Count; i++)
+            (thresholds[i], motions[i]) = (children[i].Threshold, children[i].Motion);
         ShapeChanged();
         return this;
     }
@@ -72,29 +80,30 @@ public sealed class BlendTree1D : Motion
     internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick)
     {
         // The weights of Weights, without the span: at most two neighbours have any, in child order.
-        var n = children.Count;
+        var at = thresholds;
+        var n = at.Length;
         if (n == 0)
             return;
         var value = animator.ReadFloat(ParameterHash);
-        if (!(value > children[0].Threshold))
+        if (!(value > at[0]))
         {
-            children[0].Motion.Collect(blend, weight, animator, -1);
+            motions[0].Collect(blend, weight, animator, -1);
             return;
         }
-        if (value >= children[n - 1].Threshold)
+        if (value >= at[n - 1])
         {
-            children[n - 1].Motion.Collect(blend, weight, animator, -1);
+            motions[n - 1].Collect(blend, weight, animator, -1);
             return;
         }
         var i = 0;
-        while (children[i + 1].Threshold <= value)
+        while (at[i + 1] <= value)
             i++;
-        var span = children[i + 1].Threshold - children[i].Threshold;
-        var t = span > 0f ? (value - children[i].Threshold) / span : 1f;
+        var span = at[i + 1] - at[i];
+        var t = span > 0f ? (value - at[i]) / span : 1f;
         var below = 1f - t;
         if (below > 0f)
-            children[i].Motion.Collect(blend, weight * below, animator, -1);
+            motions[i].Collect(blend, weight * below, animator, -1);
         if (t > 0f)
-            children[i + 1].Motion.Collect(blend, weight * t, animator, -1);
+            motions[i + 1].Collect(blend, weight * t, animator, -1);
     }
 }

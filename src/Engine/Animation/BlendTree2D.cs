@@ -16,6 +16,7 @@ public sealed class BlendTree2D : Motion
     // The children's points and, for each ordered pair, the edge between them and its squared
     // length: fixed by the points, so worked out at each Add rather than per call.
     private Vector2[] points = [];
+    private Motion[] motions = [];
     private Vector2[] edges = [];
     private float[] edgeLengthsSquared = [];
     private Vector2[] bandEdges = [];
@@ -206,8 +207,12 @@ public sealed class BlendTree2D : Motion
         points = new Vector2[n];
         edges = new Vector2[n * n];
         edgeLengthsSquared = new float[n * n];
+        motions = new Motion[n];
         for (var i = 0; i < n; i++)
+        {
             points[i] = children[i].Position;
+            motions[i] = children[i].Motion;
+        }
         for (var i = 0; i < n; i++)
         {
             for (var j = 0; j < n; j++)
@@ -262,10 +267,11 @@ public sealed class BlendTree2D : Motion
         // A locomotion tree of eight directions at two speeds has 17 children; up to 64 weights stay on the stack.
         Span<float> weights = n <= MaxStackChildren ? stackalloc float[n] : new float[n];
         Weights(new Vector2(animator.ReadFloat(ParameterXHash), animator.ReadFloat(ParameterYHash)), weights);
+        var childMotions = motions;
         for (var i = 0; i < n; i++)
         {
             if (weights[i] > 0f)
-                children[i].Motion.Collect(blend, weight * weights[i], animator, -1);
+                childMotions[i].Collect(blend, weight * weights[i], animator, -1);
         }
     }
 }
