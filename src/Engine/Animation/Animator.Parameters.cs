@@ -143,58 +143,6 @@ public sealed partial class Animator
 
     internal int ReadInt(int nameHash) => (int)MathF.Round(ReadFloat(nameHash));
 
-    // Per motion, the indices of the parameters its trees and picks read (-1 for one the
-    // controller lacks, which reads 0): what its blend depends on besides the state's pick.
-    private readonly Dictionary<Motion, int[]> motionInputs = new(ReferenceEqualityComparer.Instance);
-
-    private int motionInputsShape;
-
-    private int[] InputsOf(Motion motion)
-    {
-        if (motionInputsShape != Motion.ShapeVersion)
-        {
-            motionInputs.Clear();
-            motionInputsShape = Motion.ShapeVersion;
-        }
-        if (motionInputs.TryGetValue(motion, out var inputs))
-            return inputs;
-        var hashes = new List<int>();
-        ReadHashes(motion, hashes);
-        var distinct = new List<int>();
-        foreach (var hash in hashes)
-        {
-            var index = parameterIndex.TryGetValue(hash, out var i) ? i : -1;
-            if (!distinct.Contains(index))
-                distinct.Add(index);
-        }
-        inputs = [.. distinct];
-        motionInputs[motion] = inputs;
-        return inputs;
-    }
-
-    private static void ReadHashes(Motion motion, List<int> hashes)
-    {
-        switch (motion)
-        {
-            case BlendTree1D tree:
-                hashes.Add(tree.ParameterHash);
-                foreach (var child in tree.Children)
-                    ReadHashes(child.Motion, hashes);
-                break;
-            case BlendTree2D tree:
-                hashes.Add(tree.ParameterXHash);
-                hashes.Add(tree.ParameterYHash);
-                foreach (var child in tree.Children)
-                    ReadHashes(child.Motion, hashes);
-                break;
-            case RandomMotion pick:
-                hashes.Add(pick.ParameterHash);
-                foreach (var child in pick.Children)
-                    ReadHashes(child, hashes);
-                break;
-        }
-    }
-
     private int Index(int nameHash)
     {
         if (parameterIndex.TryGetValue(nameHash, out var i))

@@ -185,21 +185,11 @@ public sealed partial class Animator
         }
     }
 
-    // Collects every frame, as if nothing were kept (the checks compare the two ways).
-    internal bool collectEveryFrame;
-
     private void Resolve(AnimatorStateInstance instance)
     {
         var state = instance.State!;
-        // A motion's blend is a function of its state, the pick and the parameters its trees read:
-        // with all of them as at the last collection, bit for bit, it is the blend already held.
-        // (Its clips' lengths and looping are read afresh: a clip may be changed.)
-        if (collectEveryFrame || !instance.BlendKeptFor(state, values))
-        {
-            instance.Blend.Count = 0;
-            state.Motion.Collect(instance.Blend, 1f, this, instance.Pick);
-            instance.KeepBlendFor(state, instance.InputsCollectedFor(state) ?? InputsOf(state.Motion), values);
-        }
+        instance.Blend.Count = 0;
+        state.Motion.Collect(instance.Blend, 1f, this, instance.Pick);
         instance.Length = instance.Blend.Length();
         instance.Loop = state.Motion.IsLooping;
         var rate = state.Speed;

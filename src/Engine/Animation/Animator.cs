@@ -138,7 +138,6 @@ public sealed partial class Animator : Behaviour
         // The bones on demand show the last pose of the controller left, as every other bone does.
         PoseOnDemand();
         parameterIndex.Clear();
-        motionInputs.Clear();
         reportedMissing.Clear();
         pendingEvents.Clear();
         if (controller is null)
@@ -177,8 +176,6 @@ public sealed partial class Animator : Behaviour
             .Where(i => parameters[i].Type == AnimatorControllerParameterType.Float && curveNames.Contains(parameters[i].NameHash))
             .ToArray();
         var maxLeaves = Math.Max(1, controller.Layers.SelectMany(l => l.States).Select(s => s.Motion.LeafCount).DefaultIfEmpty(1).Max());
-        // Every state's inputs found now, so entering one in play allocates nothing.
-        var maxInputs = controller.Layers.SelectMany(l => l.States).Select(s => InputsOf(s.Motion).Length).DefaultIfEmpty(0).Max();
         layers = new AnimatorLayerRuntime[controller.Layers.Count];
         writtenWeights = new float[layers.Length];
         onDemandShown = true;
@@ -192,7 +189,6 @@ public sealed partial class Animator : Behaviour
             {
                 instance.Blend.EnsureCapacity(maxLeaves);
                 instance.CursorsOf(maxLeaves - 1);
-                instance.ReserveInputs(maxInputs);
             }
             layers[l] = runtime;
         }

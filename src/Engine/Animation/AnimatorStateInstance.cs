@@ -55,54 +55,6 @@ internal sealed class AnimatorStateInstance
         return t * clip.Length;
     }
 
-    // What the blend was last collected from: the state, its pick, and the parameters its motion
-    // reads (their indices, and the bits of their values then).
-    private AnimatorState? collectedState;
-    private int collectedPick;
-    private int collectedShape;
-    private int[] collectedInputs = [];
-    private int[] collectedBits = [];
-
-    /// <summary>Whether the blend (and its length and looping) is the one the state's motion gives for these values now.</summary>
-    public bool BlendKeptFor(AnimatorState state, float[] values)
-    {
-        if (!ReferenceEquals(collectedState, state) || collectedPick != Pick || collectedShape != Motion.ShapeVersion)
-            return false;
-        var inputs = collectedInputs;
-        var bits = collectedBits;
-        for (var i = 0; i < inputs.Length; i++)
-        {
-            var k = inputs[i];
-            if (k >= 0 && BitConverter.SingleToInt32Bits(values[k]) != bits[i])
-                return false;
-        }
-        return true;
-    }
-
-    /// <summary>The parameters the state's motion reads, when the blend was last collected for it; none otherwise.</summary>
-    public int[]? InputsCollectedFor(AnimatorState state) =>
-        ReferenceEquals(collectedState, state) && collectedShape == Motion.ShapeVersion ? collectedInputs : null;
-
-    /// <summary>Room for the values of this many inputs, so no state entered in play grows it.</summary>
-    public void ReserveInputs(int count)
-    {
-        if (collectedBits.Length < count)
-            collectedBits = new int[count];
-    }
-
-    /// <summary>Notes what the blend just collected was made from.</summary>
-    public void KeepBlendFor(AnimatorState state, int[] inputs, float[] values)
-    {
-        collectedState = state;
-        collectedPick = Pick;
-        collectedShape = Motion.ShapeVersion;
-        collectedInputs = inputs;
-        if (collectedBits.Length < inputs.Length)
-            collectedBits = new int[inputs.Length];
-        for (var i = 0; i < inputs.Length; i++)
-            collectedBits[i] = inputs[i] >= 0 ? BitConverter.SingleToInt32Bits(values[inputs[i]]) : 0;
-    }
-
     public AnimatorStateInfo Info() =>
         State is null ? default : new AnimatorStateInfo(State.NameHash, NormalizedTime, Length, Loop, Speed);
 }

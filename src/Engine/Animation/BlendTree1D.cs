@@ -44,7 +44,6 @@ public sealed class BlendTree1D : Motion
         motions = new Motion[children.Count];
         for (var i = 0; i < children.Count; i++)
             (thresholds[i], motions[i]) = (children[i].Threshold, children[i].Motion);
-        ShapeChanged();
         return this;
     }
 

@@ -60,7 +60,6 @@ public sealed class BlendTree2D : Motion
         // Worked out as the tree is built, not at its first use in play: that first use then
         // allocates nothing, and animators on other threads sharing the tree only ever read it.
         PrepareEdges();
-        ShapeChanged();
         return this;
     }
 

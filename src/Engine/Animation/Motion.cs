@@ -14,11 +14,4 @@ public abstract class Motion
     /// The pick is the value a random pick at the top of the state drew on entry, -1 elsewhere.
     /// </summary>
     internal abstract void Collect(ClipBlend blend, float weight, Animator animator, int pick);
-
-    /// <summary>Counts changes to any motion's children, so a blend kept from before one is collected again.</summary>
-    internal static int ShapeVersion => shapeVersion;
-
-    private static int shapeVersion;
-
-    private protected static void ShapeChanged() => Interlocked.Increment(ref shapeVersion);
 }

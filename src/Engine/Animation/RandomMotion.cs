@@ -34,7 +34,6 @@ public sealed class RandomMotion : Motion
     public RandomMotion Add(Motion motion)
     {
         children.Add(motion);
-        ShapeChanged();
         return this;
     }
 
