@@ -6,6 +6,8 @@ public sealed partial class Animator
     private readonly ParameterIndexTable parameterIndex = new();
     private readonly HashSet<int> reportedMissing = [];
     private AnimatorControllerParameter[] parameters = [];
+    // Each parameter's name hash by its place, beside the values, for the writes by place.
+    private int[] parameterHashes = [];
     private float[] values = [];
     private float[] dampVelocities = [];
     private int[] curveParameters = [];
@@ -41,10 +43,25 @@ public sealed partial class Animator
     /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
 
+    /// <summary>
+    /// The place of a parameter in the controller (-1 without it): found once, it lets the writes
+    /// by place (<see cref="SetFloatAt(int, int, float)"/>) skip the name's lookup.
+    /// </summary>
+    public int ParameterIndex(int nameHash) => parameterIndex.TryGetValue(nameHash, out var i) ? i : -1;
+
+    // The place if it still holds the parameter of the hash (the controller may have been set
+    // again since it was found), else the place the hash finds.
+    private int IndexAt(int index, int nameHash) =>
+        (uint)index < (uint)parameterHashes.Length && parameterHashes[index] == nameHash ? index : Index(nameHash);
+
     /// <summary>Sets a float parameter by name hash; a value that is not a number is refused with a warning.</summary>
-    public void SetFloat(int nameHash, float value)
+    public void SetFloat(int nameHash, float value) => SetFloatAtIndex(Index(nameHash), value);
+
+    /// <summary>Sets a float parameter found by <see cref="ParameterIndex"/>, as <see cref="SetFloat(int, float)"/> does.</summary>
+    public void SetFloatAt(int index, int nameHash, float value) => SetFloatAtIndex(IndexAt(index, nameHash), value);
+
+    private void SetFloatAtIndex(int i, float value)
     {
-        var i = Index(nameHash);
         if (i < 0)
             return;
         if (!float.IsFinite(value))
@@ -64,9 +81,15 @@ public sealed partial class Animator
         SetFloat(StringToHash(name), value, dampTime, deltaTime);
 
     /// <summary>The damped write by name hash.</summary>
-    public void SetFloat(int nameHash, float value, float dampTime, float deltaTime)
+    public void SetFloat(int nameHash, float value, float dampTime, float deltaTime) =>
+        SetFloatAtIndex(Index(nameHash), value, dampTime, deltaTime);
+
+    /// <summary>The damped write of a parameter found by <see cref="ParameterIndex"/>.</summary>
+    public void SetFloatAt(int index, int nameHash, float value, float dampTime, float deltaTime) =>
+        SetFloatAtIndex(IndexAt(index, nameHash), value, dampTime, deltaTime);
+
+    private void SetFloatAtIndex(int i, float value, float dampTime, float deltaTime)
     {
-        var i = Index(nameHash);
         if (i < 0 || !float.IsFinite(value))
             return;
         if (dampTime <= 0f)
@@ -134,8 +157,8 @@ public sealed partial class Animator
         var count = curveParameters.Length;
         if (count == 0)
             return;
-        Array.Clear(layer.CurveValues);
-        Array.Clear(layer.CurvePresent);
+        layer.CurveValues.AsSpan().Clear();
+        layer.CurvePresent.AsSpan().Clear();
         if (!layer.HasCurrent)
             return;
         // A higher layer of no weight adds nothing to the parameters this evaluation writes, so

@@ -402,13 +402,34 @@ public sealed partial class Animator
             Array.Resize(ref sourceClips, sources.Tables.Length);
     }
 
+    // The transforms of the bones written below the hips, for the skeleton and bone list they were found for.
+    private Transform[] writtenTransforms = [];
+    private int[]? writtenTransformsOf;
+    private HumanoidSkeleton? writtenTransformsIn;
+
+    private Transform[] WrittenTransforms(HumanoidSkeleton bones)
+    {
+        var written = writtenBones;
+        if (!ReferenceEquals(writtenTransformsOf, written) || !ReferenceEquals(writtenTransformsIn, bones))
+        {
+            var transforms = new Transform[written.Length];
+            for (var i = 0; i < written.Length; i++)
+                transforms[i] = bones.GetBone((HumanBone)written[i]);
+            writtenTransforms = transforms;
+            writtenTransformsOf = written;
+            writtenTransformsIn = bones;
+        }
+        return writtenTransforms;
+    }
+
     private void WritePose(HumanoidSkeleton bones)
     {
+        var bodyAlone = BodyLayerAlone();
         if (onDemandBones is not null)
         {
             // What the bones on demand are blended by when they are asked for.
             Array.Fill(groupShown, false);
-            writtenBodyAlone = BodyLayerAlone();
+            writtenBodyAlone = bodyAlone;
             for (var l = 0; l < layers.Length; l++)
                 writtenWeights[l] = layers[l].HasPose ? layers[l].Index == 0 ? 1f : layers[l].Weight : 0f;
             // Whatever reads them, or anything they carry, from here on has them posed first.
@@ -417,15 +438,16 @@ public sealed partial class Animator
             foreach (var top in staleTops)
                 top.MarkStaleForRead();
         }
-        if (BodyLayerAlone())
+        var written = writtenBones;
+        var transforms = WrittenTransforms(bones);
+        if (bodyAlone)
         {
             // What the blend below gives then: the body layer's pose and hips as they stand.
             var body = layers[0];
             var pose = body.Pose;
             bones.Hips.SetLocalPositionAndRotation(body.Hips, pose[0]);
-            var kept = writtenBones;
-            for (var i = 0; i < kept.Length; i++)
-                bones.GetBone((HumanBone)kept[i]).LocalRotation = pose[kept[i]];
+            for (var i = 0; i < transforms.Length; i++)
+                transforms[i].LocalRotation = pose[written[i]];
             return;
         }
         var hips = HumanBones.RestOffset(HumanBone.Hips);
@@ -448,9 +470,8 @@ public sealed partial class Animator
                 hips = w >= 1f ? layer.Hips : Vector3.Lerp(hips, layer.Hips, w);
         }
         bones.Hips.SetLocalPositionAndRotation(hips, finalPose[0]);
-        var written = writtenBones;
-        for (var i = 0; i < written.Length; i++)
-            bones.GetBone((HumanBone)written[i]).LocalRotation = finalPose[written[i]];
+        for (var i = 0; i < transforms.Length; i++)
+            transforms[i].LocalRotation = finalPose[written[i]];
     }
 
     // The checks compare writing the body layer's pose as it stands with blending it like any other.

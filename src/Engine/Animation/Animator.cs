@@ -142,6 +142,7 @@ public sealed partial class Animator : Behaviour
         if (controller is null)
         {
             parameters = [];
+            parameterHashes = [];
             values = [];
             dampVelocities = [];
             curveParameters = [];
@@ -149,11 +150,13 @@ public sealed partial class Animator : Behaviour
             return;
         }
         parameters = controller.Parameters.ToArray();
+        parameterHashes = new int[parameters.Length];
         values = new float[parameters.Length];
         dampVelocities = new float[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
         {
             parameterIndex.Set(parameters[i].NameHash, i);
+            parameterHashes[i] = parameters[i].NameHash;
             values[i] = parameters[i].DefaultValue;
         }
         var curveNames = new HashSet<int>();

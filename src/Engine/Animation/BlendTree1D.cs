@@ -6,9 +6,11 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class BlendTree1D : Motion
 {
-    private const int MaxStackChildren = 64;
-
     private readonly List<ChildMotion> children = [];
+
+    // The children's thresholds and motions side by side, read by each collection.
+    private float[] thresholds = [];
+    private Motion[] motions = [];
 
     /// <summary>A tree over a float parameter.</summary>
     public BlendTree1D(string parameter)
@@ -38,6 +40,10 @@ public sealed class BlendTree1D : Motion
         while (index > 0 && children[index - 1].Threshold > threshold)
             index--;
         children.Insert(index, new ChildMotion(motion, threshold));
+        thresholds = new float[children.Count];
+        motions = new Motion[children.Count];
+        for (var i = 0; i < children.Count; i++)
+            (thresholds[i], motions[i]) = (children[i].Threshold, children[i].Motion);
         return this;
     }
 
@@ -72,16 +78,31 @@ public sealed class BlendTree1D : Motion
 
     internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick)
     {
-        var n = children.Count;
+        // The weights of Weights, without the span: at most two neighbours have any, in child order.
+        var at = thresholds;
+        var n = at.Length;
         if (n == 0)
             return;
-        // A locomotion tree of eight directions at two speeds has 17 children; up to 64 weights stay on the stack.
-        Span<float> weights = n <= MaxStackChildren ? stackalloc float[n] : new float[n];
-        Weights(animator.ReadFloat(ParameterHash), weights);
-        for (var i = 0; i < n; i++)
+        var value = animator.ReadFloat(ParameterHash);
+        if (!(value > at[0]))
         {
-            if (weights[i] > 0f)
-                children[i].Motion.Collect(blend, weight * weights[i], animator, -1);
+            motions[0].Collect(blend, weight, animator, -1);
+            return;
         }
+        if (value >= at[n - 1])
+        {
+            motions[n - 1].Collect(blend, weight, animator, -1);
+            return;
+        }
+        var i = 0;
+        while (at[i + 1] <= value)
+            i++;
+        var span = at[i + 1] - at[i];
+        var t = span > 0f ? (value - at[i]) / span : 1f;
+        var below = 1f - t;
+        if (below > 0f)
+            motions[i].Collect(blend, weight * below, animator, -1);
+        if (t > 0f)
+            motions[i + 1].Collect(blend, weight * t, animator, -1);
     }
 }

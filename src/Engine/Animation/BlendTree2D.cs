@@ -16,8 +16,13 @@ public sealed class BlendTree2D : Motion
     // The children's points and, for each ordered pair, the edge between them and its squared
     // length: fixed by the points, so worked out at each Add rather than per call.
     private Vector2[] points = [];
+    private Motion[] motions = [];
     private Vector2[] edges = [];
     private float[] edgeLengthsSquared = [];
+    private Vector2[] bandEdges = [];
+    private float[] bandLengthsSquared = [];
+    private int[] bandCounts = [];
+    private bool bandsFinite = true;
 
     /// <summary>A tree over two float parameters.</summary>
     public BlendTree2D(string parameterX, string parameterY)
@@ -67,6 +72,75 @@ public sealed class BlendTree2D : Motion
         var n = children.Count;
         if (points.Length != n)
             PrepareEdges();
+        if (!bandsFinite || !float.IsFinite(point.X) || !float.IsFinite(point.Y))
+        {
+            WeightsByEveryEdge(point, weights);
+            return;
+        }
+        weights = weights[..n];
+        var pts = points;
+        var bandEdges = this.bandEdges;
+        var bandLengths = this.bandLengthsSquared;
+        var bandCounts = this.bandCounts;
+        var stride = n - 1;
+        var total = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var toPoint = point - pts[i];
+            var start = i * stride;
+            var end = start + bandCounts[i];
+            // The band the point has gone furthest along (its along over its length, compared
+            // exactly as products of doubles), divided out once at the end: the influence,
+            // 1 less that share, is the smallest over the bands, as one division per band gives.
+            var best = -1;
+            var bestAlong = 0f;
+            var bestLength = 1f;
+            var influence = 1f;
+            for (var k = start; k < end; k++)
+            {
+                var along = Vector2.Dot(toPoint, bandEdges[k]);
+                if (along <= 0f)
+                    continue;
+                var lengthSquared = bandLengths[k];
+                if (along >= lengthSquared)
+                {
+                    // At or beyond the other child: this child has none.
+                    influence = 0f;
+                    break;
+                }
+                if (best < 0 || (double)along * bestLength > (double)bestAlong * lengthSquared)
+                {
+                    best = k;
+                    bestAlong = along;
+                    bestLength = lengthSquared;
+                }
+            }
+            if (influence > 0f && best >= 0)
+            {
+                var h = 1f - bestAlong / bestLength;
+                if (h < influence)
+                    influence = h;
+            }
+            var w = influence > 0f ? influence : 0f;
+            weights[i] = w;
+            total += w;
+        }
+        if (total > 0f)
+        {
+            for (var i = 0; i < n; i++)
+                weights[i] /= total;
+            return;
+        }
+        NearestTakesAll(point, weights);
+    }
+
+    // Every edge in turn with its own division: the form for trees or points that are not all
+    // finite numbers, where the bands' exact comparison does not hold.
+    internal void WeightsByEveryEdge(Vector2 point, Span<float> weights)
+    {
+        var n = children.Count;
+        if (points.Length != n)
+            PrepareEdges();
         var total = 0f;
         for (var i = 0; i < n; i++)
         {
@@ -109,7 +183,13 @@ public sealed class BlendTree2D : Motion
                 weights[i] /= total;
             return;
         }
-        // Not reached for distinct points; kept so a degenerate tree still plays its nearest child.
+        NearestTakesAll(point, weights);
+    }
+
+    // Not reached for distinct points; kept so a degenerate tree still plays its nearest child.
+    private void NearestTakesAll(Vector2 point, Span<float> weights)
+    {
+        var n = children.Count;
         var nearest = 0;
         for (var i = 1; i < n; i++)
         {
@@ -126,8 +206,12 @@ public sealed class BlendTree2D : Motion
         points = new Vector2[n];
         edges = new Vector2[n * n];
         edgeLengthsSquared = new float[n * n];
+        motions = new Motion[n];
         for (var i = 0; i < n; i++)
+        {
             points[i] = children[i].Position;
+            motions[i] = children[i].Motion;
+        }
         for (var i = 0; i < n; i++)
         {
             for (var j = 0; j < n; j++)
@@ -135,6 +219,41 @@ public sealed class BlendTree2D : Motion
                 var edge = points[j] - points[i];
                 edges[i * n + j] = edge;
                 edgeLengthsSquared[i * n + j] = edge.LengthSquared();
+            }
+        }
+        // Each child's bands toward the others, nearest first: a near child is the likeliest to
+        // take all of this one's influence, which ends its loop early. Children sharing its point
+        // have no band.
+        var stride = Math.Max(0, n - 1);
+        bandEdges = new Vector2[n * stride];
+        bandLengthsSquared = new float[n * stride];
+        bandCounts = new int[n];
+        bandsFinite = true;
+        var others = new int[stride];
+        for (var i = 0; i < n; i++)
+        {
+            var count = 0;
+            for (var j = 0; j < n; j++)
+            {
+                if (j == i || edgeLengthsSquared[i * n + j] <= 1e-12f)
+                    continue;
+                // Insertion by length, the earlier child first among equals.
+                var at = count++;
+                while (at > 0 && edgeLengthsSquared[i * n + others[at - 1]] > edgeLengthsSquared[i * n + j])
+                {
+                    others[at] = others[at - 1];
+                    at--;
+                }
+                others[at] = j;
+            }
+            bandCounts[i] = count;
+            for (var k = 0; k < count; k++)
+            {
+                var edge = edges[i * n + others[k]];
+                var length = edgeLengthsSquared[i * n + others[k]];
+                bandEdges[i * stride + k] = edge;
+                bandLengthsSquared[i * stride + k] = length;
+                bandsFinite &= float.IsFinite(length) && float.IsFinite(edge.X) && float.IsFinite(edge.Y);
             }
         }
     }
@@ -147,10 +266,11 @@ public sealed class BlendTree2D : Motion
         // A locomotion tree of eight directions at two speeds has 17 children; up to 64 weights stay on the stack.
         Span<float> weights = n <= MaxStackChildren ? stackalloc float[n] : new float[n];
         Weights(new Vector2(animator.ReadFloat(ParameterXHash), animator.ReadFloat(ParameterYHash)), weights);
+        var childMotions = motions;
         for (var i = 0; i < n; i++)
         {
             if (weights[i] > 0f)
-                children[i].Motion.Collect(blend, weight * weights[i], animator, -1);
+                childMotions[i].Collect(blend, weight * weights[i], animator, -1);
         }
     }
 }

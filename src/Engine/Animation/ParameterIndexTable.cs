@@ -7,66 +7,64 @@ namespace Engine.Animation;
 /// </summary>
 internal sealed class ParameterIndexTable
 {
-    private int[] keys = new int[8];
-    // The index plus one, so 0 marks a free slot.
-    private int[] values = new int[8];
+    // A slot's hash and, beside it, the index plus one (0 marks a free slot): one probe reads one place.
+    private struct Slot
+    {
+        public int Hash;
+        public int IndexPlusOne;
+    }
+
+    private Slot[] slots = new Slot[8];
     private int count;
 
     public void Clear()
     {
-        Array.Clear(keys);
-        Array.Clear(values);
+        Array.Clear(slots);
         count = 0;
     }
 
     public void Set(int hash, int index)
     {
         // At most half full, so every search meets a free slot soon.
-        if (2 * (count + 1) > keys.Length)
+        if (2 * (count + 1) > slots.Length)
             Grow();
-        var slot = Find(keys, values, hash);
-        if (values[slot] == 0)
+        var slot = Find(slots, hash);
+        if (slots[slot].IndexPlusOne == 0)
         {
-            keys[slot] = hash;
+            slots[slot].Hash = hash;
             count++;
         }
-        values[slot] = index + 1;
+        slots[slot].IndexPlusOne = index + 1;
     }
 
     public bool TryGetValue(int hash, out int index)
     {
-        var slot = Find(keys, values, hash);
-        index = values[slot] - 1;
+        var s = slots;
+        index = s[Find(s, hash)].IndexPlusOne - 1;
         return index >= 0;
     }
 
     public bool ContainsKey(int hash) => TryGetValue(hash, out _);
 
     // The slot holding the hash, or the free slot where it would go.
-    private static int Find(int[] keys, int[] values, int hash)
+    private static int Find(Slot[] slots, int hash)
     {
-        var mask = keys.Length - 1;
+        var mask = slots.Length - 1;
         // Fibonacci hashing spreads hashes that differ only in their high bits.
         var slot = (int)(((uint)hash * 2654435769u) >> 16) & mask;
-        while (values[slot] != 0 && keys[slot] != hash)
+        while (slots[slot].IndexPlusOne != 0 && slots[slot].Hash != hash)
             slot = (slot + 1) & mask;
         return slot;
     }
 
     private void Grow()
     {
-        var oldKeys = keys;
-        var oldValues = values;
-        keys = new int[oldKeys.Length * 2];
-        values = new int[oldKeys.Length * 2];
-        for (var i = 0; i < oldKeys.Length; i++)
+        var old = slots;
+        slots = new Slot[old.Length * 2];
+        foreach (var entry in old)
         {
-            if (oldValues[i] != 0)
-            {
-                var slot = Find(keys, values, oldKeys[i]);
-                keys[slot] = oldKeys[i];
-                values[slot] = oldValues[i];
-            }
+            if (entry.IndexPlusOne != 0)
+                slots[Find(slots, entry.Hash)] = entry;
         }
     }
 }

@@ -96,4 +96,65 @@ public class AnimatorParameterTests
         Assert.Equal(4f, rig.Animator.GetFloat("yawDelta"));
         Assert.True(log.Contains(LogLevel.Warning, "yawDelta"));
     }
+
+    [Fact]
+    public void Writes_by_place_set_every_value_bit_for_bit_as_writes_by_name_hash_even_after_the_controller_is_set_again()
+    {
+        // Two figures fed the same damped and plain writes, one by name hash, one by the places
+        // found before its controller was replaced by one with the parameters in another order.
+        static AnimatorController Controller(bool reversed)
+        {
+            var controller = AnimationTestRig.Controller(AnimationTestRig.Hold("idle", HumanBone.Spine, 0f, loop: true));
+            string[] names = ["a", "b", "c"];
+            foreach (var name in reversed ? names.Reverse() : names)
+                controller.AddParameter(name, AnimatorControllerParameterType.Float);
+            return controller;
+        }
+        using var byHash = new AnimationTestRig(Controller(false));
+        using var byPlace = new AnimationTestRig(Controller(false));
+        int[] hashes = [Animator.StringToHash("a"), Animator.StringToHash("b"), Animator.StringToHash("c")];
+        var places = hashes.Select(byPlace.Animator.ParameterIndex).ToArray();
+        Assert.Equal([0, 1, 2], places);
+        var random = new Random(3);
+        for (var step = 0; step < 600; step++)
+        {
+            if (step == 300)
+            {
+                byHash.Animator.RuntimeAnimatorController = Controller(true);
+                byPlace.Animator.RuntimeAnimatorController = Controller(true);
+            }
+            var k = random.Next(3);
+            var value = random.NextSingle() * 10f - 5f;
+            var damp = random.Next(3) * 0.05f;
+            if (random.Next(2) == 0)
+            {
+                byHash.Animator.SetFloat(hashes[k], value, damp, 1f / 60f);
+                byPlace.Animator.SetFloatAt(places[k], hashes[k], value, damp, 1f / 60f);
+            }
+            else
+            {
+                byHash.Animator.SetFloat(hashes[k], value);
+                byPlace.Animator.SetFloatAt(places[k], hashes[k], value);
+            }
+            foreach (var hash in hashes)
+                Assert.Equal(BitConverter.SingleToInt32Bits(byHash.Animator.GetFloat(hash)), BitConverter.SingleToInt32Bits(byPlace.Animator.GetFloat(hash)));
+        }
+        Assert.Equal(2, byPlace.Animator.ParameterIndex(hashes[0]));
+    }
+
+    [Fact]
+    public void A_write_by_place_to_an_unknown_parameter_is_reported_once_as_by_name()
+    {
+        using var rig = Rig();
+        using var log = new LogCapture();
+        rig.Test.ExpectWarning("has no parameter of hash");
+        var nope = Animator.StringToHash("nope");
+
+        Assert.Equal(-1, rig.Animator.ParameterIndex(nope));
+        rig.Animator.SetFloatAt(-1, nope, 1f);
+        rig.Animator.SetFloatAt(0, nope, 2f, 0.1f, 1f / 60f);
+
+        Assert.Equal(0f, rig.Animator.GetFloat("yawDelta"));
+        Assert.Single(log.Problems);
+    }
 }

@@ -148,6 +148,94 @@ public class BlendTreeTests
         }
     }
 
+    [Fact]
+    public void A_2d_tree_weighs_random_trees_and_points_bit_for_bit_as_the_division_over_every_edge_does()
+    {
+        // Rings, grids and scattered children (some sharing a point), at their own points, between
+        // them, on the edges' ends and far outside.
+        var random = new Random(17);
+        Span<float> weights = stackalloc float[16];
+        Span<float> expected = stackalloc float[16];
+        for (var trial = 0; trial < 400; trial++)
+        {
+            var n = random.Next(1, 15);
+            var points = new List<Vector2>();
+            for (var i = 0; i < n; i++)
+            {
+                points.Add((trial % 3) switch
+                {
+                    0 => new Vector2(MathF.Sin(i * 0.785f), MathF.Cos(i * 0.785f)) * (i % 2 == 0 ? 1.5f : 5f),
+                    1 => new Vector2(random.Next(-3, 4) * 0.5f, random.Next(-3, 4) * 0.5f),
+                    _ => new Vector2(random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f),
+                });
+            }
+            var tree = new BlendTree2D("x", "y");
+            foreach (var p in points)
+                tree.Add(Clip("c"), p);
+            for (var q = 0; q < 200; q++)
+            {
+                var a = points[random.Next(n)];
+                var b = points[random.Next(n)];
+                var point = random.Next(4) switch
+                {
+                    0 => a,
+                    1 => Vector2.Lerp(a, b, random.NextSingle()),
+                    2 => new Vector2(random.NextSingle() * 12f - 6f, random.NextSingle() * 12f - 6f),
+                    _ => a + (b - a) * (1f + random.Next(-1, 2) * 1e-7f),
+                };
+                tree.Weights(point, weights[..n]);
+                tree.WeightsByEveryEdge(point, expected[..n]);
+                for (var i = 0; i < n; i++)
+                    Assert.Equal(BitConverter.SingleToInt32Bits(expected[i]), BitConverter.SingleToInt32Bits(weights[i]));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_1d_tree_collects_its_clips_bit_for_bit_as_its_weights_give_them()
+    {
+        // Thresholds in and out of order and shared, and values at them, between and beyond.
+        var random = new Random(31);
+        var controller = new AnimatorController("one");
+        controller.AddParameter("v", AnimatorControllerParameterType.Float);
+        controller.AddLayer("Body").AddState("idle", Clip("idle"));
+        using var rig = new AnimationTestRig(controller);
+        Span<float> weights = stackalloc float[8];
+        for (var trial = 0; trial < 300; trial++)
+        {
+            var tree = new BlendTree1D("v");
+            var n = random.Next(1, 8);
+            var thresholds = new List<float>();
+            for (var i = 0; i < n; i++)
+            {
+                var threshold = i > 0 && random.Next(4) == 0 ? thresholds[^1] : random.Next(-8, 9) * 0.25f;
+                thresholds.Add(threshold);
+                tree.Add(Clip("c" + i), threshold);
+            }
+            for (var q = 0; q < 40; q++)
+            {
+                var value = random.Next(3) == 0 ? thresholds[random.Next(n)] : random.NextSingle() * 6f - 3f;
+                var weight = random.Next(2) == 0 ? 1f : random.NextSingle();
+                rig.Animator.SetFloat("v", value);
+                var collected = new ClipBlend();
+                var expected = new ClipBlend();
+                tree.Collect(collected, weight, rig.Animator, -1);
+                tree.Weights(value, weights[..n]);
+                for (var i = 0; i < n; i++)
+                {
+                    if (weights[i] > 0f)
+                        tree.Children[i].Motion.Collect(expected, weight * weights[i], rig.Animator, -1);
+                }
+                Assert.Equal(expected.Count, collected.Count);
+                for (var c = 0; c < expected.Count; c++)
+                {
+                    Assert.Same(expected.Clips[c], collected.Clips[c]);
+                    Assert.Equal(BitConverter.SingleToInt32Bits(expected.Weights[c]), BitConverter.SingleToInt32Bits(collected.Weights[c]));
+                }
+            }
+        }
+    }
+
     // Each child's influence is the least of 1 - (p - pi).(pj - pi) / |pj - pi|^2 over the others, at least 0, then all are scaled to sum to 1.
     private static void BandWeights(List<Vector2> points, Vector2 point, float[] weights)
     {

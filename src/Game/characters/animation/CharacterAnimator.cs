@@ -42,6 +42,14 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
     private static readonly int IkRhandRim = Animator.StringToHash(CharacterAnimatorParameters.ik_rhand_rim);
     private static readonly int IkLhandRim = Animator.StringToHash(CharacterAnimatorParameters.ik_lhand_rim);
 
+    // The parameters written each frame, and their places in the controller, found once per
+    // controller so each write skips the name's lookup.
+    private static readonly int[] Fed = [YawDelta, TargetVelocityX, TargetVelocityZ, VelocityX, VelocityZ, VelocityMagnitude, VelocityAngle, BallAngle180, BallY, TargetAngle180, TargetX, TargetY, TargetZ];
+    private const int YawDeltaAt = 0, TargetVelocityXAt = 1, TargetVelocityZAt = 2, VelocityXAt = 3, VelocityZAt = 4, VelocityMagnitudeAt = 5,
+        VelocityAngleAt = 6, BallAngle180At = 7, BallYAt = 8, TargetAngle180At = 9, TargetXAt = 10, TargetYAt = 11, TargetZAt = 12;
+    private readonly int[] fedAt = new int[Fed.Length];
+    private AnimatorController? fedAtFor;
+
     private Quaternion toOwnAxes;
     private float ownAxesYaw;
     private bool ownAxesKept;
@@ -142,7 +150,14 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
             return;
         var dt = Time.DeltaTime;
         var yaw = movement.yaw;
-        raw.SetFloat(YawDelta, MathF.Abs(Mathf.DeltaAngle(yaw, movement.targetYaw)), YawDeltaDampTime, dt);
+        var at = fedAt;
+        if (!ReferenceEquals(fedAtFor, raw.RuntimeAnimatorController))
+        {
+            fedAtFor = raw.RuntimeAnimatorController;
+            for (var k = 0; k < Fed.Length; k++)
+                at[k] = raw.ParameterIndex(Fed[k]);
+        }
+        raw.SetFloatAt(at[YawDeltaAt], YawDelta, MathF.Abs(Mathf.DeltaAngle(yaw, movement.targetYaw)), YawDeltaDampTime, dt);
 
         // Both velocities into his own axes by one turn (what turning each about y by -yaw does),
         // made again only when he has turned.
@@ -159,31 +174,31 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
         if (unreadWritten)
         {
             var lt = Vector3.Transform(movement.targetVelocity, toOwnAxes);
-            raw.SetFloat(TargetVelocityX, lt.X, VelocityDampTime, dt);
-            raw.SetFloat(TargetVelocityZ, lt.Z, VelocityDampTime, dt);
+            raw.SetFloatAt(at[TargetVelocityXAt], TargetVelocityX, lt.X, VelocityDampTime, dt);
+            raw.SetFloatAt(at[TargetVelocityZAt], TargetVelocityZ, lt.Z, VelocityDampTime, dt);
         }
 
         var lv = Vector3.Transform(movement.velocity, toOwnAxes);
-        raw.SetFloat(VelocityX, lv.X, VelocityDampTime, dt);
-        raw.SetFloat(VelocityZ, lv.Z, VelocityDampTime, dt);
-        raw.SetFloat(VelocityMagnitude, lv.Length(), VelocityDampTime, dt);
+        raw.SetFloatAt(at[VelocityXAt], VelocityX, lv.X, VelocityDampTime, dt);
+        raw.SetFloatAt(at[VelocityZAt], VelocityZ, lv.Z, VelocityDampTime, dt);
+        raw.SetFloatAt(at[VelocityMagnitudeAt], VelocityMagnitude, lv.Length(), VelocityDampTime, dt);
         if (unreadWritten && lv != Vector3.Zero)
-            raw.SetFloat(VelocityAngle, lv.Yaw(), VelocityDampTime, dt);
+            raw.SetFloatAt(at[VelocityAngleAt], VelocityAngle, lv.Yaw(), VelocityDampTime, dt);
 
         var scale = model.scale;
         var root = character.Transform;
         if (unreadWritten && (CharacterManager.Instance?.context ?? CharacterManager.NoMatch).MainBall is { } ball)
         {
             var b = root.InverseTransformPoint(ball.Transform.Position);
-            raw.SetFloat(BallAngle180, b.Yaw() / 180f);
-            raw.SetFloat(BallY, b.Y / scale);
+            raw.SetFloatAt(at[BallAngle180At], BallAngle180, b.Yaw() / 180f);
+            raw.SetFloatAt(at[BallYAt], BallY, b.Y / scale);
         }
 
         var t = root.InverseTransformPoint(target);
-        raw.SetFloat(TargetAngle180, t.Yaw() / 180f);
-        raw.SetFloat(TargetX, t.X / scale);
-        raw.SetFloat(TargetY, t.Y / scale);
-        raw.SetFloat(TargetZ, t.Z / scale);
+        raw.SetFloatAt(at[TargetAngle180At], TargetAngle180, t.Yaw() / 180f);
+        raw.SetFloatAt(at[TargetXAt], TargetX, t.X / scale);
+        raw.SetFloatAt(at[TargetYAt], TargetY, t.Y / scale);
+        raw.SetFloatAt(at[TargetZAt], TargetZ, t.Z / scale);
     }
 
     private Animator? Raw => animator?.animator;
