@@ -179,7 +179,34 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
     private readonly WaitSeconds pauseOneSecond = new(1f);
     private readonly WaitSeconds pauseTwoSeconds = new(2f);
 
-    private float Heading => VectorEx.Yaw(Vector3.Transform(Vector3.UnitZ, Transform.Rotation));
+    // The referee stands turned one way most of the match: his heading is worked out again only
+    // when his rotation has moved by a bit.
+    internal float Heading
+    {
+        get
+        {
+            var rotation = Transform.Rotation;
+            if (!headingKept || !SameBits(rotation, headingRotation))
+            {
+                heading = HeadingOf(rotation);
+                headingRotation = rotation;
+                headingKept = true;
+            }
+            return heading;
+        }
+    }
+
+    private bool headingKept;
+    private Quaternion headingRotation;
+    private float heading;
+
+    internal static float HeadingOf(Quaternion rotation) => VectorEx.Yaw(Vector3.Transform(Vector3.UnitZ, rotation));
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void TurnTowardTarget()
     {
