@@ -10,7 +10,7 @@ namespace Varek;
 /// </summary>
 internal sealed class KeptOptions
 {
-    public const int QuaterDuration = 1, Difficulty = 2, Autoplay = 4, UnlimitTime = 8;
+    public const int QuaterDuration = 1, Difficulty = 2, Autoplay = 4, UnlimitTime = 8, PlayerSelectMode = 16;
 
     // The world's settings as last looked at, and the same object as the store that counts its changes.
     private ISettingsStore? settings;
@@ -23,6 +23,7 @@ internal sealed class KeptOptions
     public float difficulty;
     public bool autoplay;
     public bool unlimitTime;
+    public Varek.PlayerSelectMode playerSelectMode;
 
     /// <summary>The world's kept options, forgotten first when its store has changed since they were read.</summary>
     public static KeptOptions Of(World world)

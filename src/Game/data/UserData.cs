@@ -185,9 +185,19 @@ public static class UserData
         set => Prefs.SetInt("champCount", value);
     }
 
+    /// <summary>How the user's player is chosen; the selector asks it every frame, so it is kept (see <see cref="KeptOptions"/>).</summary>
     public static PlayerSelectMode playerSelectMode
     {
-        get => PrefsEx.GetEnum("playerSelectMode", PlayerSelectMode.AUTO);
+        get
+        {
+            var kept = KeptOptions.Of(World.Current);
+            if ((kept.held & KeptOptions.PlayerSelectMode) != 0)
+                return kept.playerSelectMode;
+            var value = PrefsEx.GetEnum("playerSelectMode", PlayerSelectMode.AUTO);
+            kept.Hold(KeptOptions.PlayerSelectMode);
+            kept.playerSelectMode = value;
+            return value;
+        }
         set => StoredForms.SetEnum("playerSelectMode", value);
     }
 

@@ -229,12 +229,13 @@ public class UserDataTests
         Assert.Equal(max, UserData.autoDifficultyMax, 5);
     }
 
-    // The options play asks every frame, each as a number: the flags read 1 or 0.
+    // The options play asks every frame, each as a number: the flags read 1 or 0, the mode its member's.
     private static float Read(string key) => key switch
     {
         "quaterDuration" => UserData.quaterDuration,
         "difficulty" => UserData.difficulty,
         "unlimitTime" => UserData.unlimitTime ? 1f : 0f,
+        "playerSelectMode" => (float)UserData.playerSelectMode,
         _ => UserData.autoplay ? 1f : 0f,
     };
 
@@ -245,11 +246,13 @@ public class UserDataTests
             case "quaterDuration": UserData.quaterDuration = value; break;
             case "difficulty": UserData.difficulty = value; break;
             case "unlimitTime": UserData.unlimitTime = value != 0f; break;
+            case "playerSelectMode": UserData.playerSelectMode = (PlayerSelectMode)(int)value; break;
             default: UserData.autoplay = value != 0f; break;
         }
     }
 
-    private static bool IsFlag(string key) => key is "autoplay" or "unlimitTime";
+    // Options stored as integers (flags and the mode) rather than floats.
+    private static bool IsFlag(string key) => key is "autoplay" or "unlimitTime" or "playerSelectMode";
 
     // A write in the option's stored form, straight into a store.
     private static void WriteStored(ISettingsStore store, string key, float value)
@@ -265,6 +268,7 @@ public class UserDataTests
     [InlineData("difficulty", 0f, 0.75f, 0.25f, 7f, 1f)]
     [InlineData("autoplay", 0f, 1f, 0f, 2f, 0f)]
     [InlineData("unlimitTime", 0f, 1f, 0f, -1f, 0f)]
+    [InlineData("playerSelectMode", 0f, 2f, 1f, 7f, 0f)]
     public void A_kept_option_reads_every_write_of_the_store_at_the_next_ask(string key, float unset, float first,
         float second, float bad, float badReads)
     {
@@ -280,12 +284,12 @@ public class UserDataTests
             WriteStored(w.Settings, key, second);
             Assert.Equal(second, Read(key));
             if (IsFlag(key))
-                Prefs.SetInt(key, 1);
+                Prefs.SetInt(key, (int)first);
             else
                 Prefs.SetFloat(key, first);
             Assert.Equal(first, Read(key));
             // A bad stored value reads mended, is reported once however often it is asked, and stays stored.
-            if (!IsFlag(key))
+            if (key is not ("autoplay" or "unlimitTime"))
                 w.ExpectWarning($"stored setting {key} is {bad}");
             WriteStored(w.Settings, key, bad);
             Assert.Equal(badReads, Read(key));
