@@ -9,7 +9,7 @@ public class RefereeTests
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     [Fact]
-    public void The_kept_heading_is_the_heading_of_the_referees_rotation_every_frame_of_the_toss_and_patrol()
+    public void The_kept_heading_and_its_turn_back_are_those_of_the_referees_rotation_every_frame_of_the_toss_and_patrol()
     {
         using var world = new World(seed: 4);
         UserData.autoplay = true;
@@ -17,6 +17,7 @@ public class RefereeTests
         runner.StartMatch();
         var referee = runner.Scene.Referee;
         var turns = 0;
+        bool walked = false, turned = false;
         var last = referee.Transform.Rotation;
         for (var frame = 0; frame < 1500; frame++)
         {
@@ -26,6 +27,12 @@ public class RefereeTests
                 turns++;
             last = rotation;
             Assert.True(SameBits(Referee.HeadingOf(rotation), referee.Heading), $"frame {frame}");
+            var unturn = Referee.UnturnOf(Referee.HeadingOf(rotation));
+            Assert.True(SameBits(unturn.X, referee.Unturn.X) && SameBits(unturn.Y, referee.Unturn.Y)
+                && SameBits(unturn.Z, referee.Unturn.Z) && SameBits(unturn.W, referee.Unturn.W), $"frame {frame}");
+            var motions = referee.animator!.animator!;
+            walked |= motions.GetFloat("velocity.z") != 0f;
+            turned |= motions.GetFloat("yawDelta") != 0f;
             // A turn from outside his own steps shows at the next ask too.
             if (frame == 700)
             {
@@ -35,5 +42,7 @@ public class RefereeTests
             }
         }
         Assert.True(turns > 10, "the referee hardly turned");
+        // His walk's parameters reach his motions.
+        Assert.True(walked && turned);
     }
 }
