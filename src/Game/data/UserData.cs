@@ -6,7 +6,8 @@ namespace Varek;
 
 /// <summary>
 /// The stored options, control layout and progress, one property per key of the settings store.
-/// Every read goes to the store and every write goes to it at once; nothing is cached here.
+/// Every write goes to the store at once; the options play asks every frame are kept per world
+/// until any of the store's values changes, every other read goes to the store.
 /// Values that would break play (a quarter of no length, a volume above 0 dB, NaN) read back mended,
 /// while the stored value itself is left as it is.
 /// </summary>
@@ -37,69 +38,98 @@ public static class UserData
     public static bool autoplayThisRun
     {
         get => World.Current.FindService<RunOptions>()?.autoplay ?? false;
-        set => World.Current.GetService<RunOptions>().autoplay = value;
+        set
+        {
+            var world = World.Current;
+            world.GetService<RunOptions>().autoplay = value;
+            // The kept autoplay holds this run's flag too.
+            world.GetService<KeptOptions>().held &= ~KeptOptions.Autoplay;
+        }
     }
 
+    /// <summary>
+    /// Autoplay, for this run or stored. Play asks it every frame, so it is kept like the other hot
+    /// options (see <see cref="KeptOptions"/>).
+    /// </summary>
     public static bool autoplay
     {
-        get => autoplayThisRun || StoredForms.GetBool("autoplay", false);
+        get
+        {
+            var kept = KeptOptions.Of(World.Current);
+            if ((kept.held & KeptOptions.Autoplay) != 0)
+                return kept.autoplay;
+            var value = autoplayThisRun || StoredForms.GetBool("autoplay", false);
+            kept.Hold(KeptOptions.Autoplay);
+            kept.autoplay = value;
+            return value;
+        }
         set => StoredForms.SetBool("autoplay", value);
     }
 
-    /// <summary>Quarter length in seconds, 1 to 180; a stored length of 0 or less or NaN reads as 90.</summary>
+    /// <summary>
+    /// Quarter length in seconds, 1 to 180; a stored length of 0 or less or NaN reads as 90. The match
+    /// clock asks it every frame, so it is kept (see <see cref="KeptOptions"/>).
+    /// </summary>
     public static float quaterDuration
     {
         get
         {
-            var value = StoredForms.GetFiniteFloat("quaterDuration", DEFAULT_QUATER_DURATION);
-            if (value > 0f)
-                return StoredForms.GetFloatInRange("quaterDuration", DEFAULT_QUATER_DURATION, MIN_QUATER_DURATION,
-                    MAX_QUATER_DURATION);
-            // A quarter that never starts would end every match at once; fall back to the default length.
-            StoredForms.Report("quaterDuration", value,
-                $"stored setting quaterDuration is {value}; using {DEFAULT_QUATER_DURATION}");
-            return DEFAULT_QUATER_DURATION;
+            var kept = KeptOptions.Of(World.Current);
+            if ((kept.held & KeptOptions.QuaterDuration) != 0)
+                return kept.quaterDuration;
+            var value = StoredQuaterDuration();
+            kept.Hold(KeptOptions.QuaterDuration);
+            kept.quaterDuration = value;
+            return value;
         }
         set => Prefs.SetFloat("quaterDuration", value);
     }
 
+    private static float StoredQuaterDuration()
+    {
+        var value = StoredForms.GetFiniteFloat("quaterDuration", DEFAULT_QUATER_DURATION);
+        if (value > 0f)
+            return StoredForms.GetFloatInRange("quaterDuration", DEFAULT_QUATER_DURATION, MIN_QUATER_DURATION,
+                MAX_QUATER_DURATION);
+        // A quarter that never starts would end every match at once; fall back to the default length.
+        StoredForms.Report("quaterDuration", value,
+            $"stored setting quaterDuration is {value}; using {DEFAULT_QUATER_DURATION}");
+        return DEFAULT_QUATER_DURATION;
+    }
+
+    /// <summary>The clocks stand still; the match state asks it every frame, so it is kept (see <see cref="KeptOptions"/>).</summary>
     public static bool unlimitTime
     {
-        get => StoredForms.GetBool("unlimitTime", false);
+        get
+        {
+            var kept = KeptOptions.Of(World.Current);
+            if ((kept.held & KeptOptions.UnlimitTime) != 0)
+                return kept.unlimitTime;
+            var value = StoredForms.GetBool("unlimitTime", false);
+            kept.Hold(KeptOptions.UnlimitTime);
+            kept.unlimitTime = value;
+            return value;
+        }
         set => StoredForms.SetBool("unlimitTime", value);
     }
 
     /// <summary>
-    /// Computer players' skill, 0 to 1. The computer players ask it for most of their acts, so the
-    /// value is kept per world and read from the store again only once a stored value has changed.
+    /// Computer players' skill, 0 to 1. The computer players ask it for most of their acts, so it is
+    /// kept (see <see cref="KeptOptions"/>).
     /// </summary>
     public static float difficulty
     {
         get
         {
-            var world = World.Current;
-            var memo = world.GetService<DifficultyMemo>();
-            if (ReferenceEquals(memo.settings, world.Settings) && memo.store is { } kept && memo.version == kept.Version)
-                return memo.value;
+            var kept = KeptOptions.Of(World.Current);
+            if ((kept.held & KeptOptions.Difficulty) != 0)
+                return kept.difficulty;
             var value = StoredForms.GetFloatInRange("difficulty", 0f, 0f, 1f);
-            // A store that does not count its changes is read every time.
-            memo.settings = world.Settings;
-            memo.store = world.Settings as MemorySettingsStore;
-            memo.version = memo.store?.Version ?? 0;
-            memo.value = value;
+            kept.Hold(KeptOptions.Difficulty);
+            kept.difficulty = value;
             return value;
         }
         set => Prefs.SetFloat("difficulty", value);
-    }
-
-    // The stored difficulty as last read from one store, kept until any of the store's values changes.
-    private sealed class DifficultyMemo
-    {
-        // The world's settings as last read, and the same object as the store that counts its changes.
-        public ISettingsStore? settings;
-        public MemorySettingsStore? store;
-        public long version;
-        public float value;
     }
 
     public static bool autoDifficulty
@@ -155,9 +185,19 @@ public static class UserData
         set => Prefs.SetInt("champCount", value);
     }
 
+    /// <summary>How the user's player is chosen; the selector asks it every frame, so it is kept (see <see cref="KeptOptions"/>).</summary>
     public static PlayerSelectMode playerSelectMode
     {
-        get => PrefsEx.GetEnum("playerSelectMode", PlayerSelectMode.AUTO);
+        get
+        {
+            var kept = KeptOptions.Of(World.Current);
+            if ((kept.held & KeptOptions.PlayerSelectMode) != 0)
+                return kept.playerSelectMode;
+            var value = PrefsEx.GetEnum("playerSelectMode", PlayerSelectMode.AUTO);
+            kept.Hold(KeptOptions.PlayerSelectMode);
+            kept.playerSelectMode = value;
+            return value;
+        }
         set => StoredForms.SetEnum("playerSelectMode", value);
     }
 

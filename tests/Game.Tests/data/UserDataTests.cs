@@ -229,47 +229,152 @@ public class UserDataTests
         Assert.Equal(max, UserData.autoDifficultyMax, 5);
     }
 
-    [Fact]
-    public void The_kept_difficulty_follows_every_change_of_the_store_and_of_the_world()
+    // The options play asks every frame, each as a number: the flags read 1 or 0, the mode its member's.
+    private static float Read(string key) => key switch
+    {
+        "quaterDuration" => UserData.quaterDuration,
+        "difficulty" => UserData.difficulty,
+        "unlimitTime" => UserData.unlimitTime ? 1f : 0f,
+        "playerSelectMode" => (float)UserData.playerSelectMode,
+        _ => UserData.autoplay ? 1f : 0f,
+    };
+
+    private static void WriteOption(string key, float value)
+    {
+        switch (key)
+        {
+            case "quaterDuration": UserData.quaterDuration = value; break;
+            case "difficulty": UserData.difficulty = value; break;
+            case "unlimitTime": UserData.unlimitTime = value != 0f; break;
+            case "playerSelectMode": UserData.playerSelectMode = (PlayerSelectMode)(int)value; break;
+            default: UserData.autoplay = value != 0f; break;
+        }
+    }
+
+    // Options stored as integers (flags and the mode) rather than floats.
+    private static bool IsFlag(string key) => key is "autoplay" or "unlimitTime" or "playerSelectMode";
+
+    // A write in the option's stored form, straight into a store.
+    private static void WriteStored(ISettingsStore store, string key, float value)
+    {
+        if (IsFlag(key))
+            store.SetInt(key, (int)value);
+        else
+            store.SetFloat(key, value);
+    }
+
+    [Theory]
+    [InlineData("quaterDuration", 90f, 45f, 30f, -5f, 90f)]
+    [InlineData("difficulty", 0f, 0.75f, 0.25f, 7f, 1f)]
+    [InlineData("autoplay", 0f, 1f, 0f, 2f, 0f)]
+    [InlineData("unlimitTime", 0f, 1f, 0f, -1f, 0f)]
+    [InlineData("playerSelectMode", 0f, 2f, 1f, 7f, 0f)]
+    public void A_kept_option_reads_every_write_of_the_store_at_the_next_ask(string key, float unset, float first,
+        float second, float bad, float badReads)
     {
         using (var w = new TestWorld())
         {
-            Assert.Equal(0f, UserData.difficulty);
-            UserData.difficulty = 0.75f;
-            Assert.Equal(0.75f, UserData.difficulty);
-            // A write of another key, then of this one straight into the store.
+            Assert.Equal(unset, Read(key));
+            WriteOption(key, first);
+            Assert.Equal(first, Read(key));
+            // A write of another key leaves it; a write of this one through the world's store or
+            // straight into the store shows at once.
             Prefs.SetInt("some.other.key", 3);
-            Assert.Equal(0.75f, UserData.difficulty);
-            Prefs.SetFloat("difficulty", 0.25f);
-            Assert.Equal(0.25f, UserData.difficulty);
-            w.ExpectWarning("stored setting difficulty is 7, outside 0 to 1");
-            Prefs.SetFloat("difficulty", 7f);
-            Assert.Equal(1f, UserData.difficulty);
-            Prefs.DeleteKey("difficulty");
-            Assert.Equal(0f, UserData.difficulty);
-            Prefs.SetFloat("difficulty", 0.5f);
-            Assert.Equal(0.5f, UserData.difficulty);
+            Assert.Equal(first, Read(key));
+            WriteStored(w.Settings, key, second);
+            Assert.Equal(second, Read(key));
+            if (IsFlag(key))
+                Prefs.SetInt(key, (int)first);
+            else
+                Prefs.SetFloat(key, first);
+            Assert.Equal(first, Read(key));
+            // A bad stored value reads mended, is reported once however often it is asked, and stays stored.
+            if (key is not ("autoplay" or "unlimitTime"))
+                w.ExpectWarning($"stored setting {key} is {bad}");
+            WriteStored(w.Settings, key, bad);
+            Assert.Equal(badReads, Read(key));
+            Assert.Equal(badReads, Read(key));
+            Assert.True(w.Problems.Count() <= 1);
+            Assert.Equal(bad, IsFlag(key) ? w.Settings.GetInt(key) : w.Settings.GetFloat(key));
+            Prefs.DeleteKey(key);
+            Assert.Equal(unset, Read(key));
+            WriteOption(key, second);
+            Assert.Equal(second, Read(key));
         }
         // Another world's store is read afresh, not answered from the last world's.
         using (var w = new TestWorld())
         {
-            Assert.Equal(0f, UserData.difficulty);
-            UserData.difficulty = 0.125f;
-            Assert.Equal(0.125f, UserData.difficulty);
+            Assert.Equal(unset, Read(key));
+            WriteOption(key, first);
+            Assert.Equal(first, Read(key));
         }
-        // A store that does not count its changes is read on every ask.
-        using (var w = new TestWorld(settings: new UncountedStore()))
+        // A store that does not count its changes is read on every ask, even when written behind the world.
+        var uncounted = new UncountedStore();
+        using (var w = new TestWorld(settings: uncounted))
         {
-            UserData.difficulty = 0.25f;
-            Assert.Equal(0.25f, UserData.difficulty);
-            UserData.difficulty = 0.5f;
-            Assert.Equal(0.5f, UserData.difficulty);
+            WriteOption(key, first);
+            Assert.Equal(first, Read(key));
+            WriteStored(uncounted.Inner, key, second);
+            Assert.Equal(second, Read(key));
+        }
+    }
+
+    [Fact]
+    public void The_kept_autoplay_follows_this_runs_flag()
+    {
+        using var w = new TestWorld();
+        Assert.False(UserData.autoplay);
+        UserData.autoplayThisRun = true;
+        Assert.True(UserData.autoplay);
+        UserData.autoplayThisRun = false;
+        Assert.False(UserData.autoplay);
+        UserData.autoplay = true;
+        UserData.autoplayThisRun = true;
+        UserData.autoplay = false;
+        Assert.True(UserData.autoplay);
+        // The run's flag leaves the stored option as it is.
+        Assert.Equal(0, w.Settings.GetInt("autoplay"));
+    }
+
+    [Fact]
+    public void A_kept_option_reads_what_a_settings_file_holds_and_every_write_after()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "varek-kept-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "settings.json");
+            using (new TestWorld(settings: new JsonFileSettingsStore(path)))
+            {
+                Assert.Equal(90f, UserData.quaterDuration);
+                UserData.quaterDuration = 40f;
+                UserData.difficulty = 0.5f;
+                UserData.autoplay = true;
+                Assert.Equal(40f, UserData.quaterDuration);
+                Assert.Equal(0.5f, UserData.difficulty);
+                Assert.True(UserData.autoplay);
+                Prefs.SetFloat("quaterDuration", 20f);
+                Assert.Equal(20f, UserData.quaterDuration);
+                World.Current.Settings.Flush();
+            }
+            using (new TestWorld(settings: new JsonFileSettingsStore(path)))
+            {
+                Assert.Equal(20f, UserData.quaterDuration);
+                Assert.Equal(0.5f, UserData.difficulty);
+                Assert.True(UserData.autoplay);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
         }
     }
 
     private sealed class UncountedStore : ISettingsStore
     {
         private readonly MemorySettingsStore inner = new();
+
+        public MemorySettingsStore Inner => inner;
 
         public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
         public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);

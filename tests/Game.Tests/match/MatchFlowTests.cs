@@ -154,6 +154,8 @@ public sealed class MatchFlowTests : IDisposable
         UserData.autoDifficultyMin = 0.2f;
         UserData.autoDifficultyMax = 0.8f;
         Match.AddHomeScore(5);
+        // Read just before, so the difficulty play keeps must follow the throw-in's write.
+        Assert.NotEqual(0.5f, UserData.difficulty);
         GSOutOfBound.StartOutOfBound(false);
         Assert.Equal(0.5f, UserData.difficulty, 4);
     }

@@ -179,7 +179,54 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
     private readonly WaitSeconds pauseOneSecond = new(1f);
     private readonly WaitSeconds pauseTwoSeconds = new(2f);
 
-    private float Heading => VectorEx.Yaw(Vector3.Transform(Vector3.UnitZ, Transform.Rotation));
+    // The referee stands turned one way most of the match: his heading is worked out again only
+    // when his rotation has moved by a bit.
+    internal float Heading
+    {
+        get
+        {
+            var rotation = Transform.Rotation;
+            if (!headingKept || !SameBits(rotation, headingRotation))
+            {
+                heading = HeadingOf(rotation);
+                headingRotation = rotation;
+                headingKept = true;
+                unturnKept = false;
+            }
+            return heading;
+        }
+    }
+
+    // The turn that takes a world direction into his own frame, kept with his heading.
+    internal Quaternion Unturn
+    {
+        get
+        {
+            var h = Heading;
+            if (!unturnKept)
+            {
+                unturn = UnturnOf(h);
+                unturnKept = true;
+            }
+            return unturn;
+        }
+    }
+
+    private bool headingKept;
+    private Quaternion headingRotation;
+    private float heading;
+    private bool unturnKept;
+    private Quaternion unturn;
+
+    internal static float HeadingOf(Quaternion rotation) => VectorEx.Yaw(Vector3.Transform(Vector3.UnitZ, rotation));
+
+    internal static Quaternion UnturnOf(float heading) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, -heading * MathF.PI / 180f);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void TurnTowardTarget()
     {
@@ -192,16 +239,21 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
         var dt = Time.DeltaTime;
         var delta = MathF.Abs(Mathf.DeltaAngle(Heading, targetYaw));
         yawDelta += (delta - yawDelta) * Damp(dt, 0.1f);
-        var local = Vector3.Transform(velocity, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -Heading * MathF.PI / 180f));
+        var local = Vector3.Transform(velocity, Unturn);
         var k = Damp(dt, 0.03f);
         localVelocity += (new Vector2(local.X, local.Z) - localVelocity) * k;
-        if (animator?.animator is not null)
+        if (animator?.animator is { } motions)
         {
-            animator.SetFloat("yawDelta", yawDelta);
-            animator.SetFloat("velocity.x", localVelocity.X);
-            animator.SetFloat("velocity.z", localVelocity.Y);
+            motions.SetFloat(YawDeltaId, yawDelta);
+            motions.SetFloat(VelocityXId, localVelocity.X);
+            motions.SetFloat(VelocityZId, localVelocity.Y);
         }
     }
+
+    // The walk's parameters, hashed once rather than every frame.
+    private static readonly int YawDeltaId = Animator.StringToHash("yawDelta");
+    private static readonly int VelocityXId = Animator.StringToHash("velocity.x");
+    private static readonly int VelocityZId = Animator.StringToHash("velocity.z");
 
     private static float Damp(float dt, float time) => time <= 0f ? 1f : Math.Clamp(dt / time, 0f, 1f);
 }

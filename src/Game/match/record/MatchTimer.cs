@@ -24,7 +24,7 @@ public sealed class MatchTimer : IShotClock
     public float shotclockDuration = 24f;
     private float _shotclock;
 
-    /// <summary>The stored quarter length, read anew each time.</summary>
+    /// <summary>The stored quarter length: a write of the option shows at the next read.</summary>
     public float quaterDuration => UserData.quaterDuration;
 
     public float quaterElapsed

@@ -190,10 +190,19 @@ public sealed class UISettingsTests : IDisposable
         var s = Open(UISettings.Mode.MATCH);
         Assert.Equal(["GENERAL", "SOUND", "GRAPHICS", "CONTROL", "DEVELOPER", "QUIT"], s.categories.Select(c => c.SceneObject.Name));
         Assert.Equal(7, s.RowsOf("DEVELOPER").Count);
+        // Each option read once before its row moves it, so what play keeps must follow the row.
+        Assert.Equal(0f, UserData.difficulty);
         Row<UISliderProperty>(s, "DEVELOPER", 3).slider!.Value = 35f;
         Assert.Equal(0.35f, UserData.difficulty, 4);
+        Assert.Equal(UserData.DEFAULT_QUATER_DURATION, UserData.quaterDuration);
         Row<UISliderProperty>(s, "DEVELOPER", 0).slider!.Value = 0f;
         Assert.Equal(UserData.MIN_QUATER_DURATION, UserData.quaterDuration);
+        Assert.False(UserData.autoplay);
+        Row<UIToggleProperty>(s, "DEVELOPER", 2).toggle!.IsOn = true;
+        Assert.True(UserData.autoplay);
+        Assert.False(UserData.unlimitTime);
+        Row<UIToggleProperty>(s, "DEVELOPER", 1).toggle!.IsOn = true;
+        Assert.True(UserData.unlimitTime);
     }
 
     [Fact]
