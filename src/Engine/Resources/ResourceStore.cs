@@ -109,6 +109,31 @@ public sealed class ResourceStore
     }
 
     /// <summary>
+    /// The JSON of a file's bytes as the reader can take them without decoding them to text first:
+    /// the bytes after a UTF-8 byte-order mark, when they are valid UTF-8 and no mark says UTF-16 or
+    /// UTF-32. Decoding such bytes to text only for the reader to encode it back gives the very same
+    /// characters; anything else (another encoding, bytes that are no UTF-8) is false, and is read
+    /// through <see cref="DecodeText"/> as before.
+    /// </summary>
+    public static bool TryUtf8Json(byte[] bytes, out ReadOnlySpan<byte> json)
+    {
+        json = bytes;
+        if (bytes.Length >= 2 && ((bytes[0] == 0xFE && bytes[1] == 0xFF) || (bytes[0] == 0xFF && bytes[1] == 0xFE)))
+            return false;
+        if (bytes.Length >= 4 && bytes[0] == 0 && bytes[1] == 0 && bytes[2] == 0xFE && bytes[3] == 0xFF)
+            return false;
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            json = json[3..];
+        return System.Text.Unicode.Utf8.IsValid(json);
+    }
+
+    /// <summary>A data asset's JSON read with <see cref="ReadJson"/>, from its bytes as they are where they are UTF-8 (see <see cref="TryUtf8Json"/>).</summary>
+    public static T? DeserializeJson<T>(byte[] bytes) =>
+        TryUtf8Json(bytes, out var json)
+            ? JsonSerializer.Deserialize<T>(json, ReadJson)
+            : JsonSerializer.Deserialize<T>(DecodeText(bytes), ReadJson);
+
+    /// <summary>
     /// Runs reads of this store on a worker thread, so that what they load is cached when the main
     /// thread asks for it; a read that throws is logged. The task ends when the reads have.
     /// </summary>
@@ -161,10 +186,7 @@ public sealed class ResourceStore
         var extensions = ExtensionsFor(typeof(T));
         // Of two files with one asset name, the extension Load would pick wins; each name comes once.
         // Entries that are no files (a folder named like one) are listed too, so the open reports them.
-        var files = Directory.GetFileSystemEntries(dir)
-            .Where(f => extensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
-            .OrderBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal)
-            .ThenBy(f => Array.IndexOf(extensions, Path.GetExtension(f).ToLowerInvariant()));
+        var files = FilesInLoadOrder(Directory.GetFileSystemEntries(dir), extensions);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var file in files)
         {
@@ -178,6 +200,33 @@ public sealed class ResourceStore
                 list.Add(typed);
         }
         return list;
+    }
+
+    // The entries with one of the extensions, by asset name (ordinal), then by the extension's place
+    // in the list, then as listed: one sort of keys made once per entry.
+    private static List<string> FilesInLoadOrder(string[] entries, string[] extensions)
+    {
+        var kept = new List<LoadEntry>(entries.Length);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var extension = Array.IndexOf(extensions, Path.GetExtension(entries[i]).ToLowerInvariant());
+            if (extension >= 0)
+                kept.Add(new LoadEntry(Path.GetFileNameWithoutExtension(entries[i]), extension, i, entries[i]));
+        }
+        kept.Sort(LoadEntry.Compare);
+        var files = new List<string>(kept.Count);
+        foreach (var entry in kept)
+            files.Add(entry.File);
+        return files;
+    }
+
+    private sealed record LoadEntry(string Name, int Extension, int Listed, string File)
+    {
+        public static int Compare(LoadEntry? a, LoadEntry? b)
+        {
+            var byName = string.CompareOrdinal(a!.Name, b!.Name);
+            return byName != 0 ? byName : a.Extension != b.Extension ? a.Extension.CompareTo(b.Extension) : a.Listed.CompareTo(b.Listed);
+        }
     }
 
     /// <summary>The text of a text asset, or none.</summary>
@@ -322,10 +371,18 @@ public sealed class ResourceStore
     /// </summary>
     public T? DecodeAsset<T>(string name, byte[] bytes) where T : DataAsset => DecodeDefault<T>(name, bytes);
 
-    private T? DecodeDefault<T>(string name, byte[] bytes) where T : class
+    /// <summary>
+    /// As <see cref="DecodeAsset{T}(string, byte[])"/>, with the asset's plain form read by the game's
+    /// own reader (the same asset, read with fewer of the runtime's methods to compile at start); what
+    /// that reader leaves is read with the options.
+    /// </summary>
+    public T? DecodeAsset<T>(string name, byte[] bytes, PlainJsonReader<T> readPlain) where T : DataAsset =>
+        DecodeDefault(name, bytes, readPlain);
+
+    private T? DecodeDefault<T>(string name, byte[] bytes, PlainJsonReader<T>? readPlain = null) where T : class
     {
         var label = Log.CurrentSource ?? name;
-        var asset = JsonSerializer.Deserialize<T>(DecodeText(bytes), ReadJson);
+        var asset = (readPlain is not null && TryUtf8Json(bytes, out var json) ? readPlain(json) : null) ?? DeserializeJson<T>(bytes);
         if (asset is null)
         {
             Log.Error($"resource {label}: empty data");

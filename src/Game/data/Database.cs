@@ -239,7 +239,63 @@ public sealed class Database
     /// The record of kind T in a file, or none when the file holds the other kind. A file of neither
     /// kind is reported once, by the player loader.
     /// </summary>
-    private static T? LoadRecord<T>(string name, byte[] bytes, string markerProperty, bool reportStray) where T : DataAsset
+    internal static T? LoadRecord<T>(string name, byte[] bytes, string markerProperty, bool reportStray) where T : DataAsset
+    {
+        // A plain record (UTF-8, well formed, an object whose every number is a finite float) is told
+        // apart and read where its bytes lie, in one pass of the reader; anything else takes the walk
+        // of a parsed document, which finds and words the same as always.
+        if (!ResourceStore.TryUtf8Json(bytes, out var utf8) || ScanPlainRecord(utf8, markerProperty) is not { } kind)
+            return LoadRecordFromDocument<T>(name, bytes, markerProperty, reportStray);
+        if (!kind.HasMarker)
+        {
+            if (reportStray && !kind.HasTeamMarker)
+                Log.Warning($"{Folder}{name}: neither a team record ({TeamMarker}) nor a player record ({CharacterMarker}); skipped");
+            return null;
+        }
+        return Finish(name, JsonSerializer.Deserialize<T>(utf8, ResourceStore.ReadJson));
+    }
+
+    // What one pass over a plain record found: whether its object has the marker looked for, or the team's.
+    private readonly record struct PlainRecord(bool HasMarker, bool HasTeamMarker);
+
+    // Reads the JSON through once, as the document walk would parse it; none when it is malformed, no
+    // object, or holds a number that is no finite float (the walk then says so).
+    private static PlainRecord? ScanPlainRecord(ReadOnlySpan<byte> utf8, string markerProperty)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        bool hasMarker = false, hasTeamMarker = false;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                return null;
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName when reader.CurrentDepth == 1:
+                        hasMarker |= reader.ValueTextEquals(markerProperty);
+                        hasTeamMarker |= reader.ValueTextEquals(TeamMarker);
+                        break;
+                    case JsonTokenType.Number:
+                        if (!reader.TryGetDouble(out var value) || !float.IsFinite((float)value))
+                            return null;
+                        break;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        return new PlainRecord(hasMarker, hasTeamMarker);
+    }
+
+    // The same record through a parsed document: the form for what is not plain, whose findings it words.
+    internal static T? LoadRecordFromDocument<T>(string name, byte[] bytes, string markerProperty, bool reportStray) where T : DataAsset
     {
         var json = ResourceStore.DecodeText(bytes);
         using var document = JsonDocument.Parse(json, new JsonDocumentOptions
@@ -260,7 +316,12 @@ public sealed class Database
             Log.Error($"{Folder}{name}: {beyond} is not a finite number; record refused");
             return null;
         }
-        var record = JsonSerializer.Deserialize<T>(json, ResourceStore.ReadJson);
+        return Finish(name, JsonSerializer.Deserialize<T>(json, ResourceStore.ReadJson));
+    }
+
+    // A record read, named after its file, mended and checked; none after an error line.
+    private static T? Finish<T>(string name, T? record) where T : DataAsset
+    {
         if (record is null)
             return null;
         record.Name = name;
