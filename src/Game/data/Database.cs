@@ -244,34 +244,33 @@ public sealed class Database
         // A plain record (UTF-8, well formed, an object whose every number is a finite float) is told
         // apart and read where its bytes lie, in one pass of the reader; anything else takes the walk
         // of a parsed document, which finds and words the same as always.
-        if (!ResourceStore.TryUtf8Json(bytes, out var utf8) || ScanPlainRecord(utf8, markerProperty) is not { } kind)
+        if (!ResourceStore.TryUtf8Json(bytes, out var utf8) || !ScanPlainRecord(utf8, markerProperty, out var hasMarker, out var hasTeamMarker))
             return LoadRecordFromDocument<T>(name, bytes, markerProperty, reportStray);
-        if (!kind.HasMarker)
+        if (!hasMarker)
         {
-            if (reportStray && !kind.HasTeamMarker)
+            if (reportStray && !hasTeamMarker)
                 Log.Warning($"{Folder}{name}: neither a team record ({TeamMarker}) nor a player record ({CharacterMarker}); skipped");
             return null;
         }
         return Finish(name, JsonSerializer.Deserialize<T>(utf8, ResourceStore.ReadJson));
     }
 
-    // What one pass over a plain record found: whether its object has the marker looked for, or the team's.
-    private readonly record struct PlainRecord(bool HasMarker, bool HasTeamMarker);
-
-    // Reads the JSON through once, as the document walk would parse it; none when it is malformed, no
-    // object, or holds a number that is no finite float (the walk then says so).
-    private static PlainRecord? ScanPlainRecord(ReadOnlySpan<byte> utf8, string markerProperty)
+    // Reads the JSON through once, as the document walk would parse it, finding whether its object
+    // has the marker looked for or the team's; false when it is malformed, no object, or holds a
+    // number that is no finite float (the walk then says so).
+    private static bool ScanPlainRecord(ReadOnlySpan<byte> utf8, string markerProperty, out bool hasMarker, out bool hasTeamMarker)
     {
         var reader = new Utf8JsonReader(utf8, new JsonReaderOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
         });
-        bool hasMarker = false, hasTeamMarker = false;
+        hasMarker = false;
+        hasTeamMarker = false;
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-                return null;
+                return false;
             while (reader.Read())
             {
                 switch (reader.TokenType)
@@ -282,16 +281,16 @@ public sealed class Database
                         break;
                     case JsonTokenType.Number:
                         if (!reader.TryGetDouble(out var value) || !float.IsFinite((float)value))
-                            return null;
+                            return false;
                         break;
                 }
             }
         }
         catch (JsonException)
         {
-            return null;
+            return false;
         }
-        return new PlainRecord(hasMarker, hasTeamMarker);
+        return true;
     }
 
     // The same record through a parsed document: the form for what is not plain, whose findings it words.
