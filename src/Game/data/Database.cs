@@ -252,7 +252,7 @@ public sealed class Database
                 Log.Warning($"{Folder}{name}: neither a team record ({TeamMarker}) nor a player record ({CharacterMarker}); skipped");
             return null;
         }
-        return Finish(name, JsonSerializer.Deserialize<T>(utf8, ResourceStore.ReadJson));
+        return Finish(name, PlainRecordReader.TryRead<T>(utf8) ?? JsonSerializer.Deserialize<T>(utf8, ResourceStore.ReadJson));
     }
 
     // Reads the JSON through once, as the document walk would parse it, finding whether its object

@@ -152,6 +152,66 @@ public sealed class PlainRecordReadingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Every_shipped_team_and_player_record_is_plain()
+    {
+        foreach (var file in Directory.GetFiles(DatabaseFolder, "*.json"))
+        {
+            var bytes = File.ReadAllBytes(file);
+            var read = Path.GetFileName(file).StartsWith("Team", StringComparison.Ordinal)
+                ? (DataAsset?)PlainRecordReader.TryRead<TeamData>(bytes)
+                : PlainRecordReader.TryRead<CharacterData>(bytes);
+            Assert.True(read is not null, file);
+        }
+    }
+
+    // Edits of a shipped team and player record: (file, what is replaced, by what).
+    public static TheoryData<string, string, string> RecordEdits => new()
+    {
+        { "Team03", "\"acronym\"", "\"acronym\": null, \"x\"" },
+        { "Team03", "\"acronym\"", "\"acronym\": \"A\", \"acronym\"" },
+        { "Team03", "\"acronym\"", "\"isEast\": 1, \"acronym\"" },
+        { "Team03", "\"acronym\"", "\"id\": 4, \"acronym\"" },
+        { "Team03", "\"acronym\"", "\"Acronym\": \"B\", \"acronym\"" },
+        { "Team03", "\"acronym\"", "\"crowdColor\": {\"r\": 1, \"g\": 0.5, \"b\": 0}, \"acronym\"" },
+        { "Team03", "\"acronym\"", "\"crowdColor\": {\"r\": 1, \"g\": 0.5, \"b\": 0, \"a\": 0.25}, \"acronym\"" },
+        { "Team03", "\"acronym\"", "\"crowdColor\": {\"r\": 1, \"g\": 0.5, \"b\": 0, \"a\": 1, \"r\": 0}, \"acronym\"" },
+        { "Team03", "\"acronym\"", "\"crowdColor\": {\"R\": 1, \"g\": 0.5, \"b\": 0, \"a\": 1}, \"acronym\"" },
+        { "Team03", "\"acronym\"", "\"crowdColor\": null, \"acronym\"" },
+        { "Team03", "\"acronym\"", "\"colors\": [null], \"x\": 0, \"acronym\"" },
+        { "Team03", "\"jerseyData\": [", "\"jerseyData\": [null, {}, {\"neckColor\": {\"r\": 1, \"g\": 1, \"b\": 1, \"a\": 1}}, " },
+        { "Team03", "\"jerseyData\": [", "\"jerseyData\": [{\"neck\": 1}, " },
+        { "Team03", "\"jerseyData\": [", "\"jerseyData\": [{}, " },
+        { "Team03", "{", "// by hand\n{ \"team\\u004eame\": \"Escaped\", " },
+        { "Character031", "\"teamID\"", "\"teamID\": 3.5, \"x\"" },
+        { "Character031", "\"teamID\"", "\"teamID\": 30000000000, \"x\"" },
+        { "Character031", "\"teamID\"", "\"teamID\": \"3\", \"x\"" },
+        { "Character031", "\"position\"", "\"position\": \"pg\", \"x\"" },
+        { "Character031", "\"position\"", "\"position\": 4, \"x\"" },
+        { "Character031", "\"position\"", "\"position\": \"PG, SG\", \"x\"" },
+        { "Character031", "\"position\"", "\"position\": \"G\", \"x\"" },
+        { "Character031", "\"items\": [", "\"items\": [null, " },
+        { "Character031", "\"items\": [", "\"items\": [\"Band\", " },
+        { "Character031", "\"stats\": {", "\"stats\": {\"speed\": 1, " },
+        { "Character031", "\"stats\": {", "\"stats\": {\"_shoot\": 2, " },
+        { "Character031", "\"stats\": {", "\"stats\": null, \"x\": {" },
+        { "Character031", "\"backNumber\"", "\"backNumber\": 7, \"x\"" },
+        { "Team03", "\"acronym\"", "\"acr\\u006fnym\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordEdits))]
+    public void An_edited_team_or_player_record_reads_as_through_a_parsed_document(string record, string replaced, string by)
+    {
+        var text = File.ReadAllText(Path.Combine(DatabaseFolder, record + ".json"));
+        Assert.Contains(replaced, text, StringComparison.Ordinal);
+        var bytes = Encoding.UTF8.GetBytes(ReplaceFirst(text, replaced, by));
+        var (general, plain) = BothRecordReads<TeamData>(record, bytes, "teamName", reportStray: false);
+        Assert.Equal(general, plain);
+        (general, plain) = BothRecordReads<CharacterData>(record, bytes, "characterName", reportStray: true);
+        Assert.Equal(general, plain);
+    }
+
     // Odd player records, read as a player and as a team: strays, figures beyond a float, bad JSON, other encodings.
     public static TheoryData<string> OddRecords => new()
     {
