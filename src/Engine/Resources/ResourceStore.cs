@@ -38,8 +38,12 @@ public sealed class ResourceStore
     private static IJsonTypeInfoResolver[] metadata = [];
     private static JsonSerializerOptions readOptions = JsonOptions;
 
-    private readonly Dictionary<(string, Type), object?> cache = [];
-    private readonly Dictionary<Type, (ResourceKind Kind, Func<string, byte[], object?> Load)> loaders = [];
+    // Assets by type, then by normalised path; tables of reference types only, whose code the
+    // runtime shares with every other such table rather than compiling it anew for a key of its own.
+    private readonly Dictionary<Type, Dictionary<string, object?>> cache = [];
+    private readonly Dictionary<Type, Loader> loaders = [];
+
+    private sealed record Loader(ResourceKind Kind, Func<string, byte[], object?> Load);
 
     // Files already refused by the guarded open: one line each, however many loads ask for them.
     private readonly HashSet<string> refused = new(StringComparer.Ordinal);
@@ -98,7 +102,7 @@ public sealed class ResourceStore
     public void RegisterLoader<T>(ResourceKind kind, Func<string, byte[], T?> load) where T : class
     {
         lock (gate)
-            loaders[typeof(T)] = (kind, load);
+            loaders[typeof(T)] = new Loader(kind, load);
     }
 
     /// <summary>The text of a file's bytes as <see cref="File.ReadAllText(string)"/> reads it (UTF-8 unless a byte-order mark says otherwise).</summary>
@@ -152,8 +156,8 @@ public sealed class ResourceStore
     /// <summary>Loads one asset; none (after a log line) when missing or malformed.</summary>
     public T? Load<T>(string path) where T : class
     {
-        var key = (Normalize(path), typeof(T));
-        if (TryCached(key, out var cached))
+        var key = Normalize(path);
+        if (TryCached(key, typeof(T), out var cached))
             return (T?)cached;
         var full = Resolve(path);
         if (full is null)
@@ -165,7 +169,7 @@ public sealed class ResourceStore
             Log.Warning($"resource not found: {path}");
             return null;
         }
-        return (T?)Keep(key, LoadFile<T>(file));
+        return (T?)Keep(key, typeof(T), LoadFile<T>(file));
     }
 
     /// <summary>True when something is at the path (a file, or what the guarded open would refuse by name).</summary>
@@ -191,11 +195,11 @@ public sealed class ResourceStore
         foreach (var file in files)
         {
             var relative = Path.GetRelativePath(Root, file);
-            var key = (Normalize(Path.ChangeExtension(relative, null)), typeof(T));
-            if (!seen.Add(key.Item1))
+            var key = Normalize(Path.ChangeExtension(relative, null));
+            if (!seen.Add(key))
                 continue;
-            if (!TryCached(key, out var asset))
-                asset = Keep(key, LoadFile<T>(file));
+            if (!TryCached(key, typeof(T), out var asset))
+                asset = Keep(key, typeof(T), LoadFile<T>(file));
             if (asset is T typed)
                 list.Add(typed);
         }
@@ -297,7 +301,7 @@ public sealed class ResourceStore
     public void Unload<T>(string path) where T : class
     {
         lock (gate)
-            cache.Remove((Normalize(path), typeof(T)));
+            cache.GetValueOrDefault(typeof(T))?.Remove(Normalize(path));
     }
 
     /// <summary>How many loads are cached (memory checks).</summary>
@@ -306,7 +310,12 @@ public sealed class ResourceStore
         get
         {
             lock (gate)
-                return cache.Count;
+            {
+                var count = 0;
+                foreach (var ofType in cache.Values)
+                    count += ofType.Count;
+                return count;
+            }
         }
     }
 
@@ -317,20 +326,25 @@ public sealed class ResourceStore
             cache.Clear();
     }
 
-    private bool TryCached((string, Type) key, out object? asset)
-    {
-        lock (gate)
-            return cache.TryGetValue(key, out asset);
-    }
-
-    // Of two threads that loaded one path at once, the first to finish gives the asset both return.
-    private object? Keep((string, Type) key, object? asset)
+    private bool TryCached(string path, Type type, out object? asset)
     {
         lock (gate)
         {
-            if (cache.TryGetValue(key, out var first))
+            asset = null;
+            return cache.TryGetValue(type, out var ofType) && ofType.TryGetValue(path, out asset);
+        }
+    }
+
+    // Of two threads that loaded one path at once, the first to finish gives the asset both return.
+    private object? Keep(string path, Type type, object? asset)
+    {
+        lock (gate)
+        {
+            if (!cache.TryGetValue(type, out var ofType))
+                cache[type] = ofType = new Dictionary<string, object?>(StringComparer.Ordinal);
+            if (ofType.TryGetValue(path, out var first))
                 return first;
-            cache[key] = asset;
+            ofType[path] = asset;
             return asset;
         }
     }
@@ -342,14 +356,13 @@ public sealed class ResourceStore
         using var reading = Log.ReadingSource(RelativeName(file));
         try
         {
-            bool registered;
-            (ResourceKind Kind, Func<string, byte[], object?> Load) loader;
+            Loader? loader;
             lock (gate)
-                registered = loaders.TryGetValue(typeof(T), out loader);
-            var bytes = ReadFile(file, registered ? loader.Kind : ResourceKind.Data);
+                loader = loaders.GetValueOrDefault(typeof(T));
+            var bytes = ReadFile(file, loader is not null ? loader.Kind : ResourceKind.Data);
             if (bytes is null)
                 return null;
-            if (registered)
+            if (loader is not null)
                 return (T?)loader.Load(name, bytes);
             return DecodeDefault<T>(name, bytes);
         }
