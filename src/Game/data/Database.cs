@@ -120,15 +120,30 @@ public sealed class Database
     // others expected: the team its players name, the fifth man of a roster, the bracket's sixteen.
     private void ReportGaps()
     {
-        foreach (var group in characters.Values.GroupBy(c => c.teamID).Where(g => !teams.ContainsKey(g.Key)))
+        // Plain loops: this runs at every start, over every player for every team.
+        var strays = new OrderedDictionary<int, List<CharacterData>>();
+        foreach (var c in characters.Values)
+        {
+            if (teams.ContainsKey(c.teamID))
+                continue;
+            if (!strays.TryGetValue(c.teamID, out var named))
+                strays.Add(c.teamID, named = []);
+            named.Add(c);
+        }
+        foreach (var group in strays)
         {
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"{TeamFile(group.Key)} missing or rejected: players {string.Join(", ", group.Select(c => Folder + c.Name))} name team {group.Key}, which has no record"));
+                $"{TeamFile(group.Key)} missing or rejected: players {string.Join(", ", group.Value.Select(c => Folder + c.Name))} name team {group.Key}, which has no record"));
         }
         foreach (var team in teams.Values)
         {
             var id = team.id;
-            var roster = characters.Values.Count(c => c.teamID == id);
+            var roster = 0;
+            foreach (var c in characters.Values)
+            {
+                if (c.teamID == id)
+                    roster++;
+            }
             if (roster >= PlayersPerTeam)
                 continue;
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
@@ -159,12 +174,33 @@ public sealed class Database
             ? character
             : throw new KeyNotFoundException($"no character with id {charID}");
 
-    public List<TeamData> GetWestTeams() => teams.Values.Where(t => !t.isEast).ToList();
+    public List<TeamData> GetWestTeams() => TeamsOf(east: false);
 
-    public List<TeamData> GetEastTeams() => teams.Values.Where(t => t.isEast).ToList();
+    public List<TeamData> GetEastTeams() => TeamsOf(east: true);
 
-    public CharacterData[] GetAllCharacterDatasByTeam(int teamID) =>
-        characters.Values.Where(c => c.teamID == teamID).ToArray();
+    // Plain loops rather than queries: the bracket and each match ask these at start, and a query's
+    // lambdas and iterators are that many more methods for the runtime to compile.
+    private List<TeamData> TeamsOf(bool east)
+    {
+        var found = new List<TeamData>();
+        foreach (var team in teams.Values)
+        {
+            if (team.isEast == east)
+                found.Add(team);
+        }
+        return found;
+    }
+
+    public CharacterData[] GetAllCharacterDatasByTeam(int teamID)
+    {
+        var found = new List<CharacterData>();
+        foreach (var character in characters.Values)
+        {
+            if (character.teamID == teamID)
+                found.Add(character);
+        }
+        return found.ToArray();
+    }
 
     /// <summary>Development export of every player, one CR LF terminated line each.</summary>
     public string CharacterDataToCSVText()

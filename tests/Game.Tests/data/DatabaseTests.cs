@@ -195,4 +195,16 @@ public class DatabaseTests
         Assert.Equal([1], Database.Instance.teams.Keys);
         Assert.Contains("DB/Team02: neither a team record (teamName) nor a player record (characterName); skipped", w.Problems);
     }
+
+    [Fact]
+    public void A_conference_and_a_roster_list_their_records_in_load_order()
+    {
+        using var w = new TestWorld();
+        var db = Database.Instance;
+        Assert.Equal(db.teams.Values.Where(t => t.isEast), db.GetEastTeams());
+        Assert.Equal(db.teams.Values.Where(t => !t.isEast), db.GetWestTeams());
+        foreach (var id in db.teams.Keys)
+            Assert.Equal(db.characters.Values.Where(c => c.teamID == id), db.GetAllCharacterDatasByTeam(id));
+        Assert.Empty(db.GetAllCharacterDatasByTeam(99));
+    }
 }
