@@ -207,4 +207,22 @@ public class DatabaseTests
             Assert.Equal(db.characters.Values.Where(c => c.teamID == id), db.GetAllCharacterDatasByTeam(id));
         Assert.Empty(db.GetAllCharacterDatasByTeam(99));
     }
+
+    [Fact]
+    public void Players_naming_teams_without_a_record_are_noted_per_team_in_the_order_first_named()
+    {
+        using var w = SmallDatabase();
+        w.WriteResource("DB/Team01.json", Team("First"));
+        w.WriteResource("DB/Character011.json", Player("Home", 1));
+        w.WriteResource("DB/Character051.json", Player("Five", 5));
+        w.WriteResource("DB/Character052.json", Player("Three", 3));
+        w.WriteResource("DB/Character053.json", Player("Five again", 5));
+        _ = Database.Instance;
+        var notes = w.Log.Entries.Select(e => e.Message).Where(m => m.Contains("which has no record", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+        [
+            "DB/Team05.json missing or rejected: players DB/Character051, DB/Character053 name team 5, which has no record",
+            "DB/Team03.json missing or rejected: players DB/Character052 name team 3, which has no record",
+        ], notes);
+    }
 }
