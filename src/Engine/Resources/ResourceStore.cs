@@ -169,7 +169,7 @@ public sealed class ResourceStore
             Log.Warning($"resource not found: {path}");
             return null;
         }
-        return (T?)Keep(key, typeof(T), LoadFile<T>(file));
+        return (T?)Keep(key, typeof(T), LoadFile<T>(file, RelativeName(file)));
     }
 
     /// <summary>True when something is at the path (a file, or what the guarded open would refuse by name).</summary>
@@ -192,14 +192,17 @@ public sealed class ResourceStore
         // Entries that are no files (a folder named like one) are listed too, so the open reports them.
         var files = FilesInLoadOrder(Directory.GetFileSystemEntries(dir), extensions);
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        // Every entry lies directly in the folder: its path under the store's folder is the
+        // folder's, found once, and its name.
+        var folderPath = Path.GetRelativePath(Root, dir);
         foreach (var file in files)
         {
-            var relative = Path.GetRelativePath(Root, file);
+            var relative = folderPath == "." ? Path.GetFileName(file) : folderPath + Path.DirectorySeparatorChar + Path.GetFileName(file);
             var key = Normalize(Path.ChangeExtension(relative, null));
             if (!seen.Add(key))
                 continue;
             if (!TryCached(key, typeof(T), out var asset))
-                asset = Keep(key, typeof(T), LoadFile<T>(file));
+                asset = Keep(key, typeof(T), LoadFile<T>(file, relative.Replace('\\', '/')));
             if (asset is T typed)
                 list.Add(typed);
         }
@@ -349,11 +352,12 @@ public sealed class ResourceStore
         }
     }
 
-    private T? LoadFile<T>(string file) where T : class
+    // The file's relative name is given as RelativeName gives it (the caller often knows it already).
+    private T? LoadFile<T>(string file, string relativeName) where T : class
     {
         var name = Path.GetFileNameWithoutExtension(file);
         // Every line logged while the file is parsed names it, however deep in a loader it comes from.
-        using var reading = Log.ReadingSource(RelativeName(file));
+        using var reading = Log.ReadingSource(relativeName);
         try
         {
             Loader? loader;
@@ -373,7 +377,7 @@ public sealed class ResourceStore
         catch (Exception e)
         {
             // Whatever a parse throws on bad data costs that asset only, never the game.
-            Log.Error($"resource {RelativeName(file)} is malformed: {e.Message}");
+            Log.Error($"resource {relativeName} is malformed: {e.Message}");
             return null;
         }
     }

@@ -101,4 +101,35 @@ public sealed class ResourceStoreUtf8ReadingTests : IDisposable
         Assert.Equal(expected, store.LoadAll<TextAsset>("T").Select(t => t.Text));
         Assert.Equal(["B.txt", "_.csv"], expected.Take(2));
     }
+
+    public sealed class Record : DataAsset
+    {
+        public int value;
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("DB")]
+    [InlineData("DB/Deeper")]
+    [InlineData("DB/./Deeper/")]
+    [InlineData("DB/../DB/Deeper")]
+    public void A_folder_load_names_each_file_and_caches_it_as_a_load_of_its_path_does(string folderPath)
+    {
+        var root = Path.Combine(folder, "resources");
+        var dir = Path.GetFullPath(Path.Combine(root, folderPath));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "good.json"), "{\"value\":3}");
+        File.WriteAllText(Path.Combine(dir, "bad.json"), "{\"value\":");
+        using var log = new LogCapture();
+        var store = new ResourceStore(root);
+
+        var loaded = store.LoadAll<Record>(folderPath);
+
+        var named = store.RelativeName(Path.Combine(dir, "bad.json"));
+        Assert.Equal(Path.GetRelativePath(root, Path.Combine(dir, "bad.json")).Replace('\\', '/'), named);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith($"resource {named} is malformed", StringComparison.Ordinal));
+        var good = Assert.Single(loaded);
+        Assert.Same(good, store.Load<Record>(Path.ChangeExtension(store.RelativeName(Path.Combine(dir, "good.json")), null)));
+        Assert.Equal(3, good.value);
+    }
 }
