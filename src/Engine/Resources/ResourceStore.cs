@@ -43,7 +43,12 @@ public sealed class ResourceStore
     private readonly Dictionary<Type, Dictionary<string, object?>> cache = [];
     private readonly Dictionary<Type, Loader> loaders = [];
 
-    private sealed record Loader(ResourceKind Kind, Func<string, byte[], object?> Load);
+    // Fields, not properties: every file's load reads them, and each accessor is one more method to compile.
+    private sealed class Loader(ResourceKind kind, Func<string, byte[], object?> load)
+    {
+        public readonly ResourceKind Kind = kind;
+        public readonly Func<string, byte[], object?> Load = load;
+    }
 
     // Files already refused by the guarded open: one line each, however many loads ask for them.
     private readonly HashSet<string> refused = new(StringComparer.Ordinal);
@@ -227,8 +232,13 @@ public sealed class ResourceStore
         return files;
     }
 
-    private sealed record LoadEntry(string Name, int Extension, int Listed, string File)
+    private sealed class LoadEntry(string name, int extension, int listed, string file)
     {
+        public readonly string Name = name;
+        public readonly int Extension = extension;
+        public readonly int Listed = listed;
+        public readonly string File = file;
+
         public static int Compare(LoadEntry? a, LoadEntry? b)
         {
             var byName = string.CompareOrdinal(a!.Name, b!.Name);

@@ -271,8 +271,6 @@ public partial class CharacterAnimation : DataAsset
     // The paths' curves come first in the table above.
     private const int BakedPathCurves = 21;
 
-    // Rotation components are those of unit quaternions; a little slack for rounding.
-    private static float BakedCurveBound(int index) => index < BakedPathCurves ? MaxPointDistance : 1.01f;
 
     // The baked curves in the order of their names (none for a component of a curve left out).
     private AnimationCurve?[] BakedCurves() =>
@@ -301,7 +299,8 @@ public partial class CharacterAnimation : DataAsset
         var baked = BakedCurves();
         for (var c = 0; c < baked.Length; c++)
         {
-            var (curveName, curve, bound) = (BakedCurveNames[c], baked[c], BakedCurveBound(c));
+            // Rotation components are those of unit quaternions; a little slack for rounding.
+            var (curveName, curve, bound) = (BakedCurveNames[c], baked[c], c < BakedPathCurves ? MaxPointDistance : 1.01f);
             if (curve is null)
                 return $"curve {curveName} is missing";
             for (var i = 0; i < curve.Length; i++)
