@@ -20,7 +20,11 @@ public sealed class AnimationCurveJsonConverter : JsonConverter<AnimationCurve>
     {
         if (reader.TokenType != JsonTokenType.StartArray)
             throw new JsonException("a curve must be an array of keys");
-        var keys = new List<Keyframe>();
+        // The keys gather in this thread's scratch array and are copied out once: a start-up reads
+        // thousands of curves, and a list of keys of its own would be one more kind of list for
+        // the runtime to compile.
+        var keys = scratchKeys ??= new Keyframe[64];
+        var length = 0;
         Span<float> numbers = stackalloc float[4];
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
@@ -37,10 +41,21 @@ public sealed class AnimationCurveJsonConverter : JsonConverter<AnimationCurve>
                 throw new JsonException("a key must have four numbers");
             if (!float.IsFinite(numbers[0]) || !float.IsFinite(numbers[1]))
                 throw new JsonException("a key's time and value must be finite");
-            keys.Add(new Keyframe(numbers[0], numbers[1], numbers[2], numbers[3]));
+            if (length == keys.Length)
+            {
+                var larger = new Keyframe[keys.Length * 2];
+                Array.Copy(keys, larger, length);
+                scratchKeys = keys = larger;
+            }
+            keys[length++] = new Keyframe(numbers[0], numbers[1], numbers[2], numbers[3]);
         }
-        return new AnimationCurve([.. keys]);
+        var read = new Keyframe[length];
+        Array.Copy(keys, read, length);
+        return new AnimationCurve(read);
     }
+
+    [ThreadStatic]
+    private static Keyframe[]? scratchKeys;
 
     /// <inheritdoc/>
     public override void Write(Utf8JsonWriter writer, AnimationCurve value, JsonSerializerOptions options)

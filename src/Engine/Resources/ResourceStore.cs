@@ -38,8 +38,17 @@ public sealed class ResourceStore
     private static IJsonTypeInfoResolver[] metadata = [];
     private static JsonSerializerOptions readOptions = JsonOptions;
 
-    private readonly Dictionary<(string, Type), object?> cache = [];
-    private readonly Dictionary<Type, (ResourceKind Kind, Func<string, byte[], object?> Load)> loaders = [];
+    // Assets by type, then by normalised path; tables of reference types only, whose code the
+    // runtime shares with every other such table rather than compiling it anew for a key of its own.
+    private readonly Dictionary<Type, Dictionary<string, object?>> cache = [];
+    private readonly Dictionary<Type, Loader> loaders = [];
+
+    // Fields, not properties: every file's load reads them, and each accessor is one more method to compile.
+    private sealed class Loader(ResourceKind kind, Func<string, byte[], object?> load)
+    {
+        public readonly ResourceKind Kind = kind;
+        public readonly Func<string, byte[], object?> Load = load;
+    }
 
     // Files already refused by the guarded open: one line each, however many loads ask for them.
     private readonly HashSet<string> refused = new(StringComparer.Ordinal);
@@ -98,7 +107,7 @@ public sealed class ResourceStore
     public void RegisterLoader<T>(ResourceKind kind, Func<string, byte[], T?> load) where T : class
     {
         lock (gate)
-            loaders[typeof(T)] = (kind, load);
+            loaders[typeof(T)] = new Loader(kind, load);
     }
 
     /// <summary>The text of a file's bytes as <see cref="File.ReadAllText(string)"/> reads it (UTF-8 unless a byte-order mark says otherwise).</summary>
@@ -107,6 +116,31 @@ public sealed class ResourceStore
         using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
+
+    /// <summary>
+    /// The JSON of a file's bytes as the reader can take them without decoding them to text first:
+    /// the bytes after a UTF-8 byte-order mark, when they are valid UTF-8 and no mark says UTF-16 or
+    /// UTF-32. Decoding such bytes to text only for the reader to encode it back gives the very same
+    /// characters; anything else (another encoding, bytes that are no UTF-8) is false, and is read
+    /// through <see cref="DecodeText"/> as before.
+    /// </summary>
+    public static bool TryUtf8Json(byte[] bytes, out ReadOnlySpan<byte> json)
+    {
+        json = bytes;
+        if (bytes.Length >= 2 && ((bytes[0] == 0xFE && bytes[1] == 0xFF) || (bytes[0] == 0xFF && bytes[1] == 0xFE)))
+            return false;
+        if (bytes.Length >= 4 && bytes[0] == 0 && bytes[1] == 0 && bytes[2] == 0xFE && bytes[3] == 0xFF)
+            return false;
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            json = json[3..];
+        return System.Text.Unicode.Utf8.IsValid(json);
+    }
+
+    /// <summary>A data asset's JSON read with <see cref="ReadJson"/>, from its bytes as they are where they are UTF-8 (see <see cref="TryUtf8Json"/>).</summary>
+    public static T? DeserializeJson<T>(byte[] bytes) =>
+        TryUtf8Json(bytes, out var json)
+            ? JsonSerializer.Deserialize<T>(json, ReadJson)
+            : JsonSerializer.Deserialize<T>(DecodeText(bytes), ReadJson);
 
     /// <summary>
     /// Runs reads of this store on a worker thread, so that what they load is cached when the main
@@ -127,8 +161,8 @@ public sealed class ResourceStore
     /// <summary>Loads one asset; none (after a log line) when missing or malformed.</summary>
     public T? Load<T>(string path) where T : class
     {
-        var key = (Normalize(path), typeof(T));
-        if (TryCached(key, out var cached))
+        var key = Normalize(path);
+        if (TryCached(key, typeof(T), out var cached))
             return (T?)cached;
         var full = Resolve(path);
         if (full is null)
@@ -140,7 +174,7 @@ public sealed class ResourceStore
             Log.Warning($"resource not found: {path}");
             return null;
         }
-        return (T?)Keep(key, LoadFile<T>(file));
+        return (T?)Keep(key, typeof(T), LoadFile<T>(file, RelativeName(file)));
     }
 
     /// <summary>True when something is at the path (a file, or what the guarded open would refuse by name).</summary>
@@ -161,23 +195,55 @@ public sealed class ResourceStore
         var extensions = ExtensionsFor(typeof(T));
         // Of two files with one asset name, the extension Load would pick wins; each name comes once.
         // Entries that are no files (a folder named like one) are listed too, so the open reports them.
-        var files = Directory.GetFileSystemEntries(dir)
-            .Where(f => extensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
-            .OrderBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal)
-            .ThenBy(f => Array.IndexOf(extensions, Path.GetExtension(f).ToLowerInvariant()));
+        var files = FilesInLoadOrder(Directory.GetFileSystemEntries(dir), extensions);
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        // Every entry lies directly in the folder: its path under the store's folder is the
+        // folder's, found once, and its name.
+        var folderPath = Path.GetRelativePath(Root, dir);
         foreach (var file in files)
         {
-            var relative = Path.GetRelativePath(Root, file);
-            var key = (Normalize(Path.ChangeExtension(relative, null)), typeof(T));
-            if (!seen.Add(key.Item1))
+            var relative = folderPath == "." ? Path.GetFileName(file) : folderPath + Path.DirectorySeparatorChar + Path.GetFileName(file);
+            var key = Normalize(Path.ChangeExtension(relative, null));
+            if (!seen.Add(key))
                 continue;
-            if (!TryCached(key, out var asset))
-                asset = Keep(key, LoadFile<T>(file));
+            if (!TryCached(key, typeof(T), out var asset))
+                asset = Keep(key, typeof(T), LoadFile<T>(file, relative.Replace('\\', '/')));
             if (asset is T typed)
                 list.Add(typed);
         }
         return list;
+    }
+
+    // The entries with one of the extensions, by asset name (ordinal), then by the extension's place
+    // in the list, then as listed: one sort of keys made once per entry.
+    private static List<string> FilesInLoadOrder(string[] entries, string[] extensions)
+    {
+        var kept = new List<LoadEntry>(entries.Length);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var extension = Array.IndexOf(extensions, Path.GetExtension(entries[i]).ToLowerInvariant());
+            if (extension >= 0)
+                kept.Add(new LoadEntry(Path.GetFileNameWithoutExtension(entries[i]), extension, i, entries[i]));
+        }
+        kept.Sort(LoadEntry.Compare);
+        var files = new List<string>(kept.Count);
+        foreach (var entry in kept)
+            files.Add(entry.File);
+        return files;
+    }
+
+    private sealed class LoadEntry(string name, int extension, int listed, string file)
+    {
+        public readonly string Name = name;
+        public readonly int Extension = extension;
+        public readonly int Listed = listed;
+        public readonly string File = file;
+
+        public static int Compare(LoadEntry? a, LoadEntry? b)
+        {
+            var byName = string.CompareOrdinal(a!.Name, b!.Name);
+            return byName != 0 ? byName : a.Extension != b.Extension ? a.Extension.CompareTo(b.Extension) : a.Listed.CompareTo(b.Listed);
+        }
     }
 
     /// <summary>The text of a text asset, or none.</summary>
@@ -248,7 +314,7 @@ public sealed class ResourceStore
     public void Unload<T>(string path) where T : class
     {
         lock (gate)
-            cache.Remove((Normalize(path), typeof(T)));
+            cache.GetValueOrDefault(typeof(T))?.Remove(Normalize(path));
     }
 
     /// <summary>How many loads are cached (memory checks).</summary>
@@ -257,7 +323,12 @@ public sealed class ResourceStore
         get
         {
             lock (gate)
-                return cache.Count;
+            {
+                var count = 0;
+                foreach (var ofType in cache.Values)
+                    count += ofType.Count;
+                return count;
+            }
         }
     }
 
@@ -268,39 +339,44 @@ public sealed class ResourceStore
             cache.Clear();
     }
 
-    private bool TryCached((string, Type) key, out object? asset)
-    {
-        lock (gate)
-            return cache.TryGetValue(key, out asset);
-    }
-
-    // Of two threads that loaded one path at once, the first to finish gives the asset both return.
-    private object? Keep((string, Type) key, object? asset)
+    private bool TryCached(string path, Type type, out object? asset)
     {
         lock (gate)
         {
-            if (cache.TryGetValue(key, out var first))
+            asset = null;
+            return cache.TryGetValue(type, out var ofType) && ofType.TryGetValue(path, out asset);
+        }
+    }
+
+    // Of two threads that loaded one path at once, the first to finish gives the asset both return.
+    private object? Keep(string path, Type type, object? asset)
+    {
+        lock (gate)
+        {
+            if (!cache.TryGetValue(type, out var ofType))
+                cache[type] = ofType = new Dictionary<string, object?>(StringComparer.Ordinal);
+            if (ofType.TryGetValue(path, out var first))
                 return first;
-            cache[key] = asset;
+            ofType[path] = asset;
             return asset;
         }
     }
 
-    private T? LoadFile<T>(string file) where T : class
+    // The file's relative name is given as RelativeName gives it (the caller often knows it already).
+    private T? LoadFile<T>(string file, string relativeName) where T : class
     {
         var name = Path.GetFileNameWithoutExtension(file);
         // Every line logged while the file is parsed names it, however deep in a loader it comes from.
-        using var reading = Log.ReadingSource(RelativeName(file));
+        using var reading = Log.ReadingSource(relativeName);
         try
         {
-            bool registered;
-            (ResourceKind Kind, Func<string, byte[], object?> Load) loader;
+            Loader? loader;
             lock (gate)
-                registered = loaders.TryGetValue(typeof(T), out loader);
-            var bytes = ReadFile(file, registered ? loader.Kind : ResourceKind.Data);
+                loader = loaders.GetValueOrDefault(typeof(T));
+            var bytes = ReadFile(file, loader is not null ? loader.Kind : ResourceKind.Data);
             if (bytes is null)
                 return null;
-            if (registered)
+            if (loader is not null)
                 return (T?)loader.Load(name, bytes);
             return DecodeDefault<T>(name, bytes);
         }
@@ -311,7 +387,7 @@ public sealed class ResourceStore
         catch (Exception e)
         {
             // Whatever a parse throws on bad data costs that asset only, never the game.
-            Log.Error($"resource {RelativeName(file)} is malformed: {e.Message}");
+            Log.Error($"resource {relativeName} is malformed: {e.Message}");
             return null;
         }
     }
@@ -322,10 +398,18 @@ public sealed class ResourceStore
     /// </summary>
     public T? DecodeAsset<T>(string name, byte[] bytes) where T : DataAsset => DecodeDefault<T>(name, bytes);
 
-    private T? DecodeDefault<T>(string name, byte[] bytes) where T : class
+    /// <summary>
+    /// As <see cref="DecodeAsset{T}(string, byte[])"/>, with the asset's plain form read by the game's
+    /// own reader (the same asset, read with fewer of the runtime's methods to compile at start); what
+    /// that reader leaves is read with the options.
+    /// </summary>
+    public T? DecodeAsset<T>(string name, byte[] bytes, PlainJsonReader<T> readPlain) where T : DataAsset =>
+        DecodeDefault(name, bytes, readPlain);
+
+    private T? DecodeDefault<T>(string name, byte[] bytes, PlainJsonReader<T>? readPlain = null) where T : class
     {
         var label = Log.CurrentSource ?? name;
-        var asset = JsonSerializer.Deserialize<T>(DecodeText(bytes), ReadJson);
+        var asset = (readPlain is not null && TryUtf8Json(bytes, out var json) ? readPlain(json) : null) ?? DeserializeJson<T>(bytes);
         if (asset is null)
         {
             Log.Error($"resource {label}: empty data");

@@ -120,15 +120,30 @@ public sealed class Database
     // others expected: the team its players name, the fifth man of a roster, the bracket's sixteen.
     private void ReportGaps()
     {
-        foreach (var group in characters.Values.GroupBy(c => c.teamID).Where(g => !teams.ContainsKey(g.Key)))
+        // Plain loops: this runs at every start, over every player for every team.
+        var strays = new OrderedDictionary<int, List<CharacterData>>();
+        foreach (var c in characters.Values)
+        {
+            if (teams.ContainsKey(c.teamID))
+                continue;
+            if (!strays.TryGetValue(c.teamID, out var named))
+                strays.Add(c.teamID, named = []);
+            named.Add(c);
+        }
+        foreach (var group in strays)
         {
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"{TeamFile(group.Key)} missing or rejected: players {string.Join(", ", group.Select(c => Folder + c.Name))} name team {group.Key}, which has no record"));
+                $"{TeamFile(group.Key)} missing or rejected: players {string.Join(", ", group.Value.Select(c => Folder + c.Name))} name team {group.Key}, which has no record"));
         }
         foreach (var team in teams.Values)
         {
             var id = team.id;
-            var roster = characters.Values.Count(c => c.teamID == id);
+            var roster = 0;
+            foreach (var c in characters.Values)
+            {
+                if (c.teamID == id)
+                    roster++;
+            }
             if (roster >= PlayersPerTeam)
                 continue;
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
@@ -159,12 +174,33 @@ public sealed class Database
             ? character
             : throw new KeyNotFoundException($"no character with id {charID}");
 
-    public List<TeamData> GetWestTeams() => teams.Values.Where(t => !t.isEast).ToList();
+    public List<TeamData> GetWestTeams() => TeamsOf(east: false);
 
-    public List<TeamData> GetEastTeams() => teams.Values.Where(t => t.isEast).ToList();
+    public List<TeamData> GetEastTeams() => TeamsOf(east: true);
 
-    public CharacterData[] GetAllCharacterDatasByTeam(int teamID) =>
-        characters.Values.Where(c => c.teamID == teamID).ToArray();
+    // Plain loops rather than queries: the bracket and each match ask these at start, and a query's
+    // lambdas and iterators are that many more methods for the runtime to compile.
+    private List<TeamData> TeamsOf(bool east)
+    {
+        var found = new List<TeamData>();
+        foreach (var team in teams.Values)
+        {
+            if (team.isEast == east)
+                found.Add(team);
+        }
+        return found;
+    }
+
+    public CharacterData[] GetAllCharacterDatasByTeam(int teamID)
+    {
+        var found = new List<CharacterData>();
+        foreach (var character in characters.Values)
+        {
+            if (character.teamID == teamID)
+                found.Add(character);
+        }
+        return found.ToArray();
+    }
 
     /// <summary>Development export of every player, one CR LF terminated line each.</summary>
     public string CharacterDataToCSVText()
@@ -239,7 +275,62 @@ public sealed class Database
     /// The record of kind T in a file, or none when the file holds the other kind. A file of neither
     /// kind is reported once, by the player loader.
     /// </summary>
-    private static T? LoadRecord<T>(string name, byte[] bytes, string markerProperty, bool reportStray) where T : DataAsset
+    internal static T? LoadRecord<T>(string name, byte[] bytes, string markerProperty, bool reportStray) where T : DataAsset
+    {
+        // A plain record (UTF-8, well formed, an object whose every number is a finite float) is told
+        // apart and read where its bytes lie, in one pass of the reader; anything else takes the walk
+        // of a parsed document, which finds and words the same as always.
+        if (!ResourceStore.TryUtf8Json(bytes, out var utf8) || !ScanPlainRecord(utf8, markerProperty, out var hasMarker, out var hasTeamMarker))
+            return LoadRecordFromDocument<T>(name, bytes, markerProperty, reportStray);
+        if (!hasMarker)
+        {
+            if (reportStray && !hasTeamMarker)
+                Log.Warning($"{Folder}{name}: neither a team record ({TeamMarker}) nor a player record ({CharacterMarker}); skipped");
+            return null;
+        }
+        return Finish(name, PlainRecordReader.TryRead<T>(utf8) ?? JsonSerializer.Deserialize<T>(utf8, ResourceStore.ReadJson));
+    }
+
+    // Reads the JSON through once, as the document walk would parse it, finding whether its object
+    // has the marker looked for or the team's; false when it is malformed, no object, or holds a
+    // number that is no finite float (the walk then says so).
+    private static bool ScanPlainRecord(ReadOnlySpan<byte> utf8, string markerProperty, out bool hasMarker, out bool hasTeamMarker)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        hasMarker = false;
+        hasTeamMarker = false;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                return false;
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName when reader.CurrentDepth == 1:
+                        hasMarker |= reader.ValueTextEquals(markerProperty);
+                        hasTeamMarker |= reader.ValueTextEquals(TeamMarker);
+                        break;
+                    case JsonTokenType.Number:
+                        if (!reader.TryGetDouble(out var value) || !float.IsFinite((float)value))
+                            return false;
+                        break;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        return true;
+    }
+
+    // The same record through a parsed document: the form for what is not plain, whose findings it words.
+    internal static T? LoadRecordFromDocument<T>(string name, byte[] bytes, string markerProperty, bool reportStray) where T : DataAsset
     {
         var json = ResourceStore.DecodeText(bytes);
         using var document = JsonDocument.Parse(json, new JsonDocumentOptions
@@ -260,7 +351,12 @@ public sealed class Database
             Log.Error($"{Folder}{name}: {beyond} is not a finite number; record refused");
             return null;
         }
-        var record = JsonSerializer.Deserialize<T>(json, ResourceStore.ReadJson);
+        return Finish(name, JsonSerializer.Deserialize<T>(json, ResourceStore.ReadJson));
+    }
+
+    // A record read, named after its file, mended and checked; none after an error line.
+    private static T? Finish<T>(string name, T? record) where T : DataAsset
+    {
         if (record is null)
             return null;
         record.Name = name;

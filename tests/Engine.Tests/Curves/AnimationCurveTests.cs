@@ -248,4 +248,22 @@ public class AnimationCurveTests
     [InlineData("{\"keys\":[]}")]
     public void A_malformed_stored_curve_fails_the_read(string json) =>
         Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<AnimationCurve>(json));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(300)]
+    public void Curves_of_any_length_read_back_one_after_another_with_their_own_keys(int keys)
+    {
+        // Read after a longer and a shorter curve, so no key of another read is left in this one.
+        AnimationCurve Curve(int n) => new([.. Enumerable.Range(0, n).Select(i => new Keyframe(i * 0.1f, n + i, i, -i))]);
+        foreach (var n in new[] { 500, 3, keys })
+        {
+            var curve = Curve(n);
+            var back = JsonSerializer.Deserialize<AnimationCurve>(JsonSerializer.Serialize(curve))!;
+            Assert.Equal(curve.Keys, back.Keys);
+        }
+    }
 }

@@ -195,4 +195,34 @@ public class DatabaseTests
         Assert.Equal([1], Database.Instance.teams.Keys);
         Assert.Contains("DB/Team02: neither a team record (teamName) nor a player record (characterName); skipped", w.Problems);
     }
+
+    [Fact]
+    public void A_conference_and_a_roster_list_their_records_in_load_order()
+    {
+        using var w = new TestWorld();
+        var db = Database.Instance;
+        Assert.Equal(db.teams.Values.Where(t => t.isEast), db.GetEastTeams());
+        Assert.Equal(db.teams.Values.Where(t => !t.isEast), db.GetWestTeams());
+        foreach (var id in db.teams.Keys)
+            Assert.Equal(db.characters.Values.Where(c => c.teamID == id), db.GetAllCharacterDatasByTeam(id));
+        Assert.Empty(db.GetAllCharacterDatasByTeam(99));
+    }
+
+    [Fact]
+    public void Players_naming_teams_without_a_record_are_noted_per_team_in_the_order_first_named()
+    {
+        using var w = SmallDatabase();
+        w.WriteResource("DB/Team01.json", Team("First"));
+        w.WriteResource("DB/Character011.json", Player("Home", 1));
+        w.WriteResource("DB/Character051.json", Player("Five", 5));
+        w.WriteResource("DB/Character052.json", Player("Three", 3));
+        w.WriteResource("DB/Character053.json", Player("Five again", 5));
+        _ = Database.Instance;
+        var notes = w.Log.Entries.Select(e => e.Message).Where(m => m.Contains("which has no record", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+        [
+            "DB/Team05.json missing or rejected: players DB/Character051, DB/Character053 name team 5, which has no record",
+            "DB/Team03.json missing or rejected: players DB/Character052 name team 3, which has no record",
+        ], notes);
+    }
 }

@@ -21,44 +21,65 @@ public sealed class MatchRunner
     /// </summary>
     public MatchRunner(World world, int seed, MatchInputMode input = MatchInputMode.Scripted, bool checkInvariants = true, bool computerPlayers = false, bool posedAsDrawn = false)
     {
-        World = world;
+        this.world = world;
         Assets.figuresDrawn = posedAsDrawn;
         Seed = seed;
         world.MakeCurrent();
         ComputerPlayers = computerPlayers;
         // A run never stops at the first quarter end's one-time advert button.
         UserData.firstQuater = false;
-        Scene = MatchSceneBuilder.Build(world, simulationOnly: true, Assets, computerPlayers);
+        scene = MatchSceneBuilder.Build(world, simulationOnly: true, Assets, computerPlayers);
         Scene.Manager.enterPlayoffsOnStart = false;
         Policy = new SceneObject(world, "MatchPolicy").AddComponent<ScriptedMatchPolicy>();
         Policy.userInput = input;
         Policy.computerPlayers = computerPlayers;
-        Invariants = checkInvariants ? new MatchInvariants(Scene, seed) : null;
+        invariants = checkInvariants ? new MatchInvariants(Scene, seed) : null;
     }
 
     /// <summary>What the players share: the control values, the shot-release event (an interface built on the run listens to them).</summary>
     public PlayerAssets Assets { get; } = new();
 
-    public World World { get; }
+    // Every frame reads these: fields, so that the frame loop calls no accessor of its own.
+    private readonly World world;
+    private readonly MatchScene scene;
+    private readonly MatchInvariants? invariants;
+    private MatchTally? tally;
+    private ActionStateWatchdog? watchdog;
+    private Action<int>? afterFrame;
+    private int frames;
+
+    public World World => world;
     public int Seed { get; }
-    public MatchScene Scene { get; }
+    public MatchScene Scene => scene;
     public ScriptedMatchPolicy Policy { get; }
-    public MatchInvariants? Invariants { get; }
+    public MatchInvariants? Invariants => invariants;
 
     /// <summary>Counts how the match plays, frame by frame, when set.</summary>
-    public MatchTally? Tally { get; set; }
+    public MatchTally? Tally
+    {
+        get => tally;
+        set => tally = value;
+    }
 
     /// <summary>Watches the players' action states after every frame, when set.</summary>
-    public ActionStateWatchdog? Watchdog { get; set; }
+    public ActionStateWatchdog? Watchdog
+    {
+        get => watchdog;
+        set => watchdog = value;
+    }
 
     /// <summary>Whether the behaviour trees run the players the policy leaves alone.</summary>
     public bool ComputerPlayers { get; }
 
     /// <summary>Called after every frame with the frames stepped so far, when set (a measure's hook).</summary>
-    public Action<int>? AfterFrame { get; set; }
+    public Action<int>? AfterFrame
+    {
+        get => afterFrame;
+        set => afterFrame = value;
+    }
 
     /// <summary>Frames stepped so far.</summary>
-    public int Frames { get; private set; }
+    public int Frames => frames;
 
     /// <summary>Starts a match between the first two teams of a new bracket (the user's side at home).</summary>
     public void StartMatch()
@@ -91,25 +112,25 @@ public sealed class MatchRunner
     {
         for (var i = 0; i < frames; i++)
         {
-            World.StepFrames(1, FrameTime);
-            Frames++;
-            Invariants?.Check();
-            Watchdog?.Check();
-            Tally?.Observe();
-            AfterFrame?.Invoke(Frames);
+            world.StepFrames(1, FrameTime);
+            this.frames++;
+            invariants?.Check();
+            watchdog?.Check();
+            tally?.Observe();
+            afterFrame?.Invoke(this.frames);
         }
     }
 
     /// <summary>Plays to the final buzzer or until the game-time limit; true when the match ended.</summary>
     public bool RunToEnd(float maxGameSeconds)
     {
-        World.MakeCurrent();
-        var limit = Frames + (int)(maxGameSeconds / FrameTime);
+        world.MakeCurrent();
+        var limit = frames + (int)(maxGameSeconds / FrameTime);
         var breakFrames = 0;
-        while (Frames < limit)
+        while (frames < limit)
         {
             Step(1);
-            var state = Scene.State;
+            var state = scene.State;
             if (state == GameStateIds.match_end)
                 return true;
             if (state == GameStateIds.quater_end && ++breakFrames >= (int)(QuarterBreak / FrameTime))

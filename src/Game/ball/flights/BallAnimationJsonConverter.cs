@@ -167,8 +167,11 @@ public sealed class BallAnimationJsonConverter : JsonConverter<BallAnimation>
             AllowTrailingCommas = true,
         });
         reader.Read();
-        return new BallAnimationJsonConverter().Read(ref reader, typeof(BallAnimation), ResourceStore.Json);
+        return Shared.Read(ref reader, typeof(BallAnimation), ResourceStore.Json);
     }
+
+    // The reader keeps nothing between reads; one serves every file.
+    private static readonly BallAnimationJsonConverter Shared = new();
 
     private static void WriteKeys(Utf8JsonWriter writer, BallAnimation anim)
     {
@@ -240,9 +243,20 @@ public sealed class BallAnimationJsonConverter : JsonConverter<BallAnimation>
     private static T ReadEnum<T>(ref Utf8JsonReader reader, string member) where T : struct, Enum
     {
         var text = reader.GetString();
+        // A value's own name, as every recording writes it, is looked up; anything else is parsed.
+        var named = text is null ? -1 : Array.IndexOf(EnumNames<T>.Names, text);
+        if (named >= 0)
+            return EnumNames<T>.Values[named];
         if (Enum.TryParse<T>(text, ignoreCase: false, out var value) && Enum.IsDefined(value) && !char.IsDigit(text![0]))
             return value;
         throw new JsonException($"{member} '{text}' is no {typeof(T).Name}");
+    }
+
+    // An enum's names and their values, in the one order both are listed in.
+    private static class EnumNames<T> where T : struct, Enum
+    {
+        public static readonly string[] Names = Enum.GetNames<T>();
+        public static readonly T[] Values = Enum.GetValues<T>();
     }
 
     private static int ReadNumbers(ref Utf8JsonReader reader, scoped Span<float> into, int min, int max)

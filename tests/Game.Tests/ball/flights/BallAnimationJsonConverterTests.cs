@@ -111,4 +111,39 @@ public class BallAnimationJsonConverterTests
         Assert.Equal("JUMPSHOT_MID_F050_00", loaded.name);
         Assert.Equal(1f, loaded.duration);
     }
+
+    // What an enum member's text read as by the general parse alone: its value, or none.
+    private static string ParsedAlone<T>(string text) where T : struct, Enum =>
+        Enum.TryParse<T>(text, ignoreCase: false, out var value) && Enum.IsDefined(value) && !char.IsDigit(text[0]) ? value.ToString() : "refused";
+
+    public static TheoryData<string> EnumTexts()
+    {
+        var texts = new TheoryData<string>();
+        foreach (var name in Enum.GetNames<BallAnimation.ShootType>().Concat(Enum.GetNames<BallAnimation.Sector>()))
+            texts.Add(name);
+        foreach (var odd in new[] { "dunk", " DUNK", "DUNK ", "1", "-1", "+1", "DUNK,JUMPSHOT", "UNKNOWN, JUMPSHOT", "MID,CLOSE", "99", "x" })
+            texts.Add(odd);
+        return texts;
+    }
+
+    [Theory]
+    [MemberData(nameof(EnumTexts))]
+    public void A_shot_type_or_sector_reads_as_the_general_parse_reads_it(string text)
+    {
+        var json = JsonSerializer.Serialize(text);
+        string Read(string member)
+        {
+            try
+            {
+                var anim = BallAnimationJsonConverter.FromJson($"{{\"{member}\":{json},\"keys\":[[0,0,0,0,0,0,0,0,0,0,1]]}}");
+                return member == "shootType" ? anim.shootType.ToString() : anim.sector.ToString();
+            }
+            catch (JsonException)
+            {
+                return "refused";
+            }
+        }
+        Assert.Equal(ParsedAlone<BallAnimation.ShootType>(text), Read("shootType"));
+        Assert.Equal(ParsedAlone<BallAnimation.Sector>(text), Read("sector"));
+    }
 }

@@ -269,25 +269,28 @@ public partial class CharacterAnimation : DataAsset
     /// <summary>Greatest horizontal root speed a record is expected to reach, m/s; a faster one is warned about.</summary>
     public const float MaxExpectedVelocity = 15f;
 
-    // The baked curves by their field names, with their component names and each component's bound.
-    private IEnumerable<(string Name, AnimationCurve? Curve, float Bound)> BakedCurves()
-    {
-        foreach (var (name, curve) in new (string, Vector3Curve?)[] {(nameof(rootPosition), rootPosition), (nameof(target), target),
-                     (nameof(hipsPosition), hipsPosition), (nameof(rhand), rhand), (nameof(lhand), lhand), (nameof(rtoe), rtoe), (nameof(ltoe), ltoe) })
-        {
-            yield return (name + ".x", curve?.x, MaxPointDistance);
-            yield return (name + ".y", curve?.y, MaxPointDistance);
-            yield return (name + ".z", curve?.z, MaxPointDistance);
-        }
-        // Rotation components are those of unit quaternions; a little slack for rounding.
-        foreach (var (name, curve) in new (string, QuaternionCurve?)[] {(nameof(rootRotation), rootRotation), (nameof(hipsRotation), hipsRotation) })
-        {
-            yield return (name + ".x", curve?.x, 1.01f);
-            yield return (name + ".y", curve?.y, 1.01f);
-            yield return (name + ".z", curve?.z, 1.01f);
-            yield return (name + ".w", curve?.w, 1.01f);
-        }
-    }
+    // The baked curves' names ("rootPosition.x"), in the order they are checked: the paths' x, y
+    // and z, then the rotations' x, y, z and w. Made once: every record's load checks them all.
+    private static readonly string[] BakedCurveNames =
+    [
+        .. new[] { nameof(rootPosition), nameof(target), nameof(hipsPosition), nameof(rhand), nameof(lhand), nameof(rtoe), nameof(ltoe) }
+            .SelectMany(path => new[] { path + ".x", path + ".y", path + ".z" }),
+        .. new[] { nameof(rootRotation), nameof(hipsRotation) }.SelectMany(rotation => new[] { rotation + ".x", rotation + ".y", rotation + ".z", rotation + ".w" }),
+    ];
+
+    // The paths' curves come first in the table above.
+    private const int BakedPathCurves = 21;
+
+
+    // The baked curves in the order of their names (none for a component of a curve left out).
+    private AnimationCurve?[] BakedCurves() =>
+    [
+        rootPosition?.x, rootPosition?.y, rootPosition?.z, target?.x, target?.y, target?.z,
+        hipsPosition?.x, hipsPosition?.y, hipsPosition?.z, rhand?.x, rhand?.y, rhand?.z,
+        lhand?.x, lhand?.y, lhand?.z, rtoe?.x, rtoe?.y, rtoe?.z, ltoe?.x, ltoe?.y, ltoe?.z,
+        rootRotation?.x, rootRotation?.y, rootRotation?.z, rootRotation?.w,
+        hipsRotation?.x, hipsRotation?.y, hipsRotation?.z, hipsRotation?.w,
+    ];
 
     /// <summary>
     /// Refuses a record that cannot play: no clip, a clip that is not 0 to 30 s long, a baked curve
@@ -303,8 +306,11 @@ public partial class CharacterAnimation : DataAsset
         if (clip.Length > MaxClipSeconds)
             return string.Format(CultureInfo.InvariantCulture, "clip length {0} s is longer than {1} s", clip.Length, MaxClipSeconds);
         clip.Name = Name;
-        foreach (var (curveName, curve, bound) in BakedCurves())
+        var baked = BakedCurves();
+        for (var c = 0; c < baked.Length; c++)
         {
+            // Rotation components are those of unit quaternions; a little slack for rounding.
+            var (curveName, curve, bound) = (BakedCurveNames[c], baked[c], c < BakedPathCurves ? MaxPointDistance : 1.01f);
             if (curve is null)
                 return $"curve {curveName} is missing";
             for (var i = 0; i < curve.Length; i++)
@@ -331,7 +337,13 @@ public partial class CharacterAnimation : DataAsset
     public List<string> Oddities()
     {
         var notes = new List<string>();
-        var empty = BakedCurves().Where(c => c.Curve is { Length: 0 }).Select(c => c.Name).ToList();
+        var baked = BakedCurves();
+        var empty = new List<string>();
+        for (var c = 0; c < baked.Length; c++)
+        {
+            if (baked[c] is { Length: 0 })
+                empty.Add(BakedCurveNames[c]);
+        }
         if (empty.Count > 0)
             notes.Add($"curves without keys: {string.Join(", ", empty)}");
         foreach (var e in events)

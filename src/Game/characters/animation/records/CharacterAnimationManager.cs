@@ -89,7 +89,7 @@ public class CharacterAnimationManager : DataAsset
     {
         store.RegisterLoader(ResourceKind.Data, (name, bytes) =>
         {
-            if (store.DecodeAsset<CharacterAnimation>(name, bytes) is not { } anim)
+            if (store.DecodeAsset(name, bytes, CharacterAnimationReader.TryRead) is not { } anim)
                 return null;
             foreach (var note in anim.Oddities())
                 Log.Warning(note);
