@@ -193,11 +193,11 @@ public sealed partial class Animator
         groupShown[group] = true;
         if (Skeleton is not { } skeleton)
             return;
-        foreach (var layer in layers)
-            SampleOnDemand(layer, group);
         var list = onDemandGroups[group];
         if (writtenBodyAlone)
         {
+            // Only the body layer shows; the others keep their clips for when they do.
+            SampleOnDemand(layers[0], group);
             var pose = layers[0].Pose;
             for (var i = 0; i < list.Length; i++)
                 skeleton.GetBone((HumanBone)list[i]).LocalRotation = pose[list[i]];
@@ -212,6 +212,7 @@ public sealed partial class Animator
             if (w <= 0f)
                 continue;
             var layer = layers[l];
+            SampleOnDemand(layer, group);
             var layerBones = layer.OnDemandGroups[group];
             for (var i = 0; i < layerBones.Length; i++)
             {
@@ -309,23 +310,26 @@ public sealed partial class Animator
             // The layer keeps this sample's clips as they stand, and the next sample fills the ones it kept before.
             (layer.Deferred, sources) = (sources, layer.Deferred);
             layer.DeferredSnapshotWeight = snapshotWeight;
-            Array.Fill(layer.GroupStale, true);
+            Array.Fill(layer.SetStale, true);
         }
     }
 
     // The layer's on-demand bones from the clips of its last sample, if not yet.
     private void SampleOnDemand(AnimatorLayerRuntime layer)
     {
-        for (var g = 0; g < layer.GroupStale.Length; g++)
-            SampleOnDemand(layer, g);
+        for (var set = 0; set < layer.SetStale.Length; set++)
+            SampleSet(layer, set);
     }
 
-    private void SampleOnDemand(AnimatorLayerRuntime layer, int group)
+    // The sample set of the group, if not yet.
+    private void SampleOnDemand(AnimatorLayerRuntime layer, int group) => SampleSet(layer, layer.SampleSetOf[group]);
+
+    private void SampleSet(AnimatorLayerRuntime layer, int set)
     {
-        if (!layer.GroupStale[group])
+        if (!layer.SetStale[set])
             return;
-        layer.GroupStale[group] = false;
-        SampleBones(layer.Pose, layer.OnDemandGroups[group], layer.Snapshot, layer.DeferredSnapshotWeight, layer.Deferred);
+        layer.SetStale[set] = false;
+        SampleBones(layer.Pose, layer.OnDemandSets[set], layer.Snapshot, layer.DeferredSnapshotWeight, layer.Deferred);
     }
 
     // Clip after clip over the bones, each loop holding one clip's table, time and cursors; the

@@ -53,6 +53,15 @@ internal sealed class AnimatorLayerRuntime
     public int[][] OnDemandGroups = [];
 
     /// <summary>
+    /// Per group the set it is sampled with, and per set its bones of this layer: the runs that
+    /// hang from one bone (a pair of arms, a pair of legs) are nearly always read in the same
+    /// frame, so a read of either samples both in one pass. Sampling a bone gives the same
+    /// rotation whichever bones are sampled beside it; only the group read is written.
+    /// </summary>
+    public int[] SampleSetOf = [];
+    public int[][] OnDemandSets = [];
+
+    /// <summary>
     /// Samples only the mask's bones that are kept (every one without a set), those on demand only
     /// when asked, group by group (the group of each animated bone, -1 for none).
     /// </summary>
@@ -64,15 +73,28 @@ internal sealed class AnimatorLayerRuntime
         OnDemandGroups = new int[groups][];
         for (var g = 0; g < groups; g++)
             OnDemandGroups[g] = Array.FindAll(OnDemand, b => groupOf![b] == g);
-        GroupStale = new bool[groups];
+        // Parents come before children, so a group's first bone is its top.
+        SampleSetOf = new int[groups];
+        var parents = new List<int>();
+        for (var g = 0; g < groups; g++)
+        {
+            var parent = (int)HumanBones.ParentOf((HumanBone)Array.IndexOf(groupOf!, g))!.Value;
+            if (!parents.Contains(parent))
+                parents.Add(parent);
+            SampleSetOf[g] = parents.IndexOf(parent);
+        }
+        OnDemandSets = new int[parents.Count][];
+        for (var set = 0; set < parents.Count; set++)
+            OnDemandSets[set] = Array.FindAll(OnDemand, b => SampleSetOf[groupOf![b]] == set);
+        SetStale = new bool[parents.Count];
         Deferred.Count = 0;
     }
 
     /// <summary>
-    /// Per group: its bones in the pose are not yet sampled from the last sample's clips, which
-    /// <see cref="Deferred"/> holds until then.
+    /// Per sample set: its bones in the pose are not yet sampled from the last sample's clips,
+    /// which <see cref="Deferred"/> holds until then.
     /// </summary>
-    public bool[] GroupStale = [];
+    public bool[] SetStale = [];
     public ClipSamples Deferred = new();
     public float DeferredSnapshotWeight;
 

@@ -323,4 +323,74 @@ public class AnimatorOnDemandTests
         Assert.Equal(full.Bone(HumanBone.LeftPalm).Position, lazy.Bone(HumanBone.LeftPalm).Position);
         Assert.Equal(full.Bone(HumanBone.LeftLowerArm).LocalRotation, lazy.Bone(HumanBone.LeftLowerArm).LocalRotation);
     }
+
+    // Two layers, each swinging both arms, the upper one faded in and out by random weights.
+    private static AnimationTestRig TwoArmFigure(bool onDemand)
+    {
+        HumanBone[] arms = [HumanBone.LeftShoulder, HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand, .. RightArm];
+        var controller = new AnimatorController("arms");
+        var body = controller.AddLayer("Body");
+        body.AddState("run", Sway("run", 0.8f, true, (HumanBone.Spine, 20f), (HumanBone.LeftUpperArm, 40f), (HumanBone.RightLowerArm, 35f), (HumanBone.LeftHand, 25f)));
+        body.AddState("walk", Sway("walk", 1.1f, true, (HumanBone.Chest, 15f), (HumanBone.RightUpperArm, 30f), (HumanBone.LeftLowerArm, 25f)));
+        var upper = controller.AddLayer("Upper", AvatarMask.UpperBody);
+        upper.AddState("a", Sway("a", 1f, true, (HumanBone.RightUpperArm, 60f), (HumanBone.LeftShoulder, 20f)));
+        upper.AddState("b", Sway("b", 0.6f, false, (HumanBone.UpperChest, 45f), (HumanBone.RightHand, 30f), (HumanBone.LeftLowerArm, 50f)));
+        var rig = new AnimationTestRig(controller);
+        rig.Animator.PosedForReading = new AvatarMask(HumanBone.LeftHand, HumanBone.RightHand);
+        if (onDemand)
+            rig.Animator.PosedOnDemand = new AvatarMask(arms);
+        return rig;
+    }
+
+    [Fact]
+    public void Arms_read_one_both_or_neither_in_any_order_match_a_figure_posed_every_frame_and_an_unread_arm_stays_unposed()
+    {
+        using var full = TwoArmFigure(onDemand: false);
+        using var lazy = TwoArmFigure(onDemand: true);
+        var random = new Random(23);
+        string[] bodyStates = ["run", "walk"], upperStates = ["a", "b"];
+        int rightAlone = 0, leftStale = 0;
+        for (var frame = 0; frame < 900; frame++)
+        {
+            var action = random.Next(8);
+            var layer = random.Next(2);
+            var state = layer == 0 ? bodyStates[random.Next(2)] : upperStates[random.Next(2)];
+            var fade = random.Next(4) * 0.15f;
+            var weight = random.NextSingle() < 0.4f ? 0f : random.NextSingle() < 0.3f ? 1f : random.NextSingle();
+            foreach (var rig in new[] { full, lazy })
+            {
+                switch (action)
+                {
+                    case 0: rig.Animator.SetLayerWeight(1, weight); break;
+                    case 1 or 2: rig.Animator.CrossFadeInFixedTime(state, fade, layer); break;
+                    case 3: rig.Animator.Play(state, layer); break;
+                }
+                rig.Run(1, Step);
+            }
+            var reads = random.Next(5);
+            // None, the right arm alone, the left alone, right then left, left then right.
+            HumanBone[] order = reads switch
+            {
+                0 => [],
+                1 => [HumanBone.RightPalm],
+                2 => [HumanBone.LeftPalm],
+                3 => [HumanBone.RightPalm, HumanBone.LeftPalm],
+                _ => [HumanBone.LeftPalm, HumanBone.RightPalm],
+            };
+            foreach (var bone in order)
+                Assert.Equal(full.Bone(bone).Position, lazy.Bone(bone).Position);
+            if (reads == 1)
+            {
+                rightAlone++;
+                Assert.Equal(full.Bone(HumanBone.RightLowerArm).LocalRotation, lazy.Bone(HumanBone.RightLowerArm).LocalRotation);
+                if (full.Bone(HumanBone.LeftLowerArm).LocalRotation != lazy.Bone(HumanBone.LeftLowerArm).LocalRotation)
+                    leftStale++;
+            }
+        }
+        Assert.True(rightAlone > 100, $"the right arm read alone in {rightAlone} frames");
+        // A read of one arm writes that arm alone, though both are sampled.
+        Assert.True(leftStale > rightAlone / 2, $"the left arm left unposed in {leftStale} of {rightAlone} frames");
+        lazy.Animator.PoseOnDemand();
+        Assert.Equal(full.Bone(HumanBone.LeftLowerArm).LocalRotation, lazy.Bone(HumanBone.LeftLowerArm).LocalRotation);
+    }
 }
