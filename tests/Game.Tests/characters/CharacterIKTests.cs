@@ -113,6 +113,53 @@ public class CharacterIKTests
     }
 
     [Fact]
+    public void A_figure_nothing_draws_reaching_with_one_hand_sets_the_drawn_goal_and_leaves_the_other_arm_unposed()
+    {
+        // Both arms swing, the right hand alone reaches for the ball.
+        var swing = Reach("reach_swing", CharacterAnimatorParameters.ik_rhand_ball);
+        for (var k = 0; k <= 4; k++)
+        {
+            foreach (var bone in (HumanBone[])[HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.RightUpperArm, HumanBone.RightLowerArm])
+                swing.AddRotationKey(bone, k / 4f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f * MathF.Sin(k + (int)bone)));
+        }
+        (BallRig Rig, Character Player, Animator Animator) Reaching(bool figuresDrawn)
+        {
+            var rig = new BallRig();
+            var controller = Controller();
+            controller.Layers[0].AddState("reach_swing", swing);
+            rig.Players.Assets.controller = controller;
+            rig.Players.Assets.figuresDrawn = figuresDrawn;
+            var c = rig.Create(1, Match.Team.HOME, new Vector3(0f, 0f, 5f));
+            rig.Step();
+            c.canimator!.CrossFade("reach_swing", 0f, 0, 0f);
+            rig.Ball.StartFree(c.pos + new Vector3(2.5f, 2.4f, 2.5f), Vector3.Zero, false);
+            c.ik!.StartBallIK();
+            return (rig, c, ((CharacterIK)c.ik).animator!);
+        }
+        var (drawnRig, drawn, drawnAnimator) = Reaching(figuresDrawn: true);
+        var (headlessRig, headless, headlessAnimator) = Reaching(figuresDrawn: false);
+        using var _ = drawnRig;
+        using var __ = headlessRig;
+        var leftUnposed = 0;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            drawnRig.Step();
+            headlessRig.Step();
+            Assert.Equal(drawnAnimator.GetIKPositionWeight(AvatarIKGoal.RightHand), headlessAnimator.GetIKPositionWeight(AvatarIKGoal.RightHand));
+            Assert.Equal(drawnAnimator.GetIKPosition(AvatarIKGoal.RightHand), headlessAnimator.GetIKPosition(AvatarIKGoal.RightHand));
+            Assert.Equal(drawn.model!.boneRBallGrab!.Position, headless.model!.boneRBallGrab!.Position);
+            // Read off the skeleton: asking the animator for the bone would pose its arm.
+            if (drawnAnimator.Skeleton!.GetBone(HumanBone.LeftLowerArm).LocalRotation != headlessAnimator.Skeleton!.GetBone(HumanBone.LeftLowerArm).LocalRotation)
+                leftUnposed++;
+        }
+        Assert.True(drawnAnimator.GetIKPositionWeight(AvatarIKGoal.RightHand) > 0f);
+        Assert.Equal(0f, drawnAnimator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+        // The swing of a hand of no weight is never worked out, so nothing poses its arm.
+        Assert.True(leftUnposed > 15, $"the left arm left unposed in {leftUnposed} frames");
+        Assert.Equal(drawn.model!.GetHumanBone(HumanBone.LeftHand)!.Position, headless.model!.GetHumanBone(HumanBone.LeftHand)!.Position);
+    }
+
+    [Fact]
     public void A_reach_in_a_motion_without_hand_curves_fades_the_right_hand_in_and_a_motion_with_curves_uses_them()
     {
         var (rig, c, ik, _) = Setup();

@@ -209,8 +209,9 @@ public sealed class CharacterIK : CharacterBehaviour, ICharacterIK, IAnimatorIKH
             return;
         if (Ball.main is not { } ball || !Finite(ball.pos))
             return;
-        var rightShift = Shift(a, HumanBone.RightUpperArm, model.boneRBallGrab, ball.pos);
-        var leftShift = Shift(a, HumanBone.LeftUpperArm, model.boneLBallGrab, ball.pos);
+        // A hand of no weight is not moved, so its swing is not worked out (nor its arm posed for it).
+        var rightShift = rw > 0f ? Shift(a, HumanBone.RightUpperArm, model.boneRBallGrab, ball.pos) : null;
+        var leftShift = lw > 0f ? Shift(a, HumanBone.LeftUpperArm, model.boneLBallGrab, ball.pos) : null;
         if (rw > 0f && lw > 0f && rightShift is { } r && leftShift is { } l)
         {
             // Both hands move together and keep their distance.
