@@ -32,9 +32,32 @@ public abstract partial class Behaviour : Component
     /// <summary>A behaviour; which frame callbacks its type overrides is looked up once per type.</summary>
     protected Behaviour()
     {
-        Callbacks = FrameCallbackTable.Of(GetType());
+        Callbacks = FrameCallbackTable.Of(this);
         HearsMessages = false;
     }
+
+    /// <summary>
+    /// The frame callbacks this behaviour's type overrides. A delegate over a virtual method binds
+    /// to its most derived version, so each is overridden where that version is declared outside
+    /// this class: far less start-up work than looking each method up by name and signature.
+    /// </summary>
+    internal FrameCallbacks OverriddenCallbacks()
+    {
+        var found = FrameCallbacks.None;
+        if (DeclaredBelow(FixedUpdate))
+            found |= FrameCallbacks.FixedUpdate;
+        if (DeclaredBelow(Update))
+            found |= FrameCallbacks.Update;
+        if (DeclaredBelow(OnAnimationPass))
+            found |= FrameCallbacks.AnimationPass;
+        if (DeclaredBelow(LateUpdate))
+            found |= FrameCallbacks.LateUpdate;
+        if (DeclaredBelow(Start))
+            found |= FrameCallbacks.Start;
+        return found;
+    }
+
+    private static bool DeclaredBelow(Action callback) => callback.Method.DeclaringType != typeof(Behaviour);
 
     /// <summary>Whether the behaviour wants to run; it runs when this and its object's activity are both true.</summary>
     public bool Enabled

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Engine;
 
@@ -8,29 +7,12 @@ internal static class FrameCallbackTable
 {
     private static readonly ConcurrentDictionary<Type, FrameCallbacks> Cache = new();
 
-    private static readonly (string Method, FrameCallbacks Flag)[] Methods =
-    [
-        ("FixedUpdate", FrameCallbacks.FixedUpdate),
-        ("Update", FrameCallbacks.Update),
-        ("OnAnimationPass", FrameCallbacks.AnimationPass),
-        ("LateUpdate", FrameCallbacks.LateUpdate),
-        ("Start", FrameCallbacks.Start),
-    ];
-
-    /// <summary>The callbacks <paramref name="type"/> (a behaviour type) declares beyond the empty base ones.</summary>
-    public static FrameCallbacks Of(Type type) => Cache.GetOrAdd(type, static t =>
+    /// <summary>The callbacks the type of <paramref name="behaviour"/> declares beyond the empty base ones.</summary>
+    public static FrameCallbacks Of(Behaviour behaviour)
     {
-        var found = FrameCallbacks.None;
-        foreach (var (name, flag) in Methods)
-        {
-            // The names are the base class's own methods, fixed in code: an override is found by
-            // where its most derived version is declared.
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour))
-                found |= flag;
-        }
-        return found;
-    });
+        var type = behaviour.GetType();
+        return Cache.TryGetValue(type, out var known) ? known : Cache.GetOrAdd(type, behaviour.OverriddenCallbacks());
+    }
 
     /// <summary>The flag of one per-frame pass.</summary>
     public static FrameCallbacks Flag(BehaviourCallback callback) => callback switch

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Reflection;
 using Engine;
 
 /// <summary>
@@ -18,20 +17,26 @@ public abstract class FSMState : Behaviour
     /// </summary>
     protected FSMState()
     {
-        var (entry, steps) = EntryKinds.GetOrAdd(GetType(), static t => (
-            Overrides(t, nameof(EnterSequence), BindingFlags.Public),
-            Overrides(t, nameof(EnterStep), BindingFlags.NonPublic, typeof(int))));
-        if (entry)
+        var type = GetType();
+        if (!EntryKinds.TryGetValue(type, out var kinds))
+            kinds = EntryKinds.GetOrAdd(type, OverriddenEntry());
+        if (kinds.Entry)
             entrySequence = ReserveSequence();
-        if (steps)
+        if (kinds.Steps)
             entrySteps = new StepRoutine(EnterStep);
     }
 
     // Per state type: whether it has an entry sequence and whether it writes it as steps.
     private static readonly ConcurrentDictionary<Type, (bool Entry, bool Steps)> EntryKinds = new();
 
-    private static bool Overrides(Type type, string name, BindingFlags visibility, params Type[] parameters) =>
-        type.GetMethod(name, BindingFlags.Instance | visibility, parameters)?.DeclaringType is { } declared && declared != typeof(FSMState);
+    // A delegate over a virtual method binds to its most derived version: the type overrides it
+    // where that version is declared outside this class (cheaper at start-up than a look-up by name).
+    private (bool Entry, bool Steps) OverriddenEntry()
+    {
+        Func<IEnumerator> entry = EnterSequence;
+        Func<int, int> step = EnterStep;
+        return (entry.Method.DeclaringType != typeof(FSMState), step.Method.DeclaringType != typeof(FSMState));
+    }
 
     /// <summary>The state's text id, unique among the states of one object.</summary>
     public abstract string id { get; }
