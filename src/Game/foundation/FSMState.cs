@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using Engine;
 
 /// <summary>
@@ -17,25 +16,24 @@ public abstract class FSMState : Behaviour
     /// </summary>
     protected FSMState()
     {
-        var type = GetType();
-        if (!EntryKinds.TryGetValue(type, out var kinds))
-            kinds = EntryKinds.GetOrAdd(type, OverriddenEntry());
-        if (kinds.Entry)
+        if ((TypeFacts & HasEntrySequence) != 0)
             entrySequence = ReserveSequence();
-        if (kinds.Steps)
+        if ((TypeFacts & WritesEntrySteps) != 0)
             entrySteps = new StepRoutine(EnterStep);
     }
 
     // Per state type: whether it has an entry sequence and whether it writes it as steps.
-    private static readonly ConcurrentDictionary<Type, (bool Entry, bool Steps)> EntryKinds = new();
+    private const int HasEntrySequence = 1;
+    private const int WritesEntrySteps = 2;
 
     // A delegate over a virtual method binds to its most derived version: the type overrides it
     // where that version is declared outside this class (cheaper at start-up than a look-up by name).
-    private (bool Entry, bool Steps) OverriddenEntry()
+    protected sealed override int WorkOutTypeFacts()
     {
         Func<IEnumerator> entry = EnterSequence;
         Func<int, int> step = EnterStep;
-        return (entry.Method.DeclaringType != typeof(FSMState), step.Method.DeclaringType != typeof(FSMState));
+        return (entry.Method.DeclaringType != typeof(FSMState) ? HasEntrySequence : 0)
+            | (step.Method.DeclaringType != typeof(FSMState) ? WritesEntrySteps : 0);
     }
 
     /// <summary>The state's text id, unique among the states of one object.</summary>

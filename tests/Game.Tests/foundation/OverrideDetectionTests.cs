@@ -68,7 +68,7 @@ public class OverrideDetectionTests
     [Fact]
     public void EveryStateTypeGetsTheLookUpsEntryKinds()
     {
-        var read = typeof(FSMState).GetMethod("OverriddenEntry", AnyInstance)!;
+        var read = typeof(FSMState).GetMethod("WorkOutTypeFacts", AnyInstance)!;
         var types = Concrete<FSMState>().ToList();
         Assert.True(types.Count > 30, $"only {types.Count} state types found");
         var (entries, steps) = (0, 0);
@@ -77,11 +77,36 @@ public class OverrideDetectionTests
             var expected = (
                 OverridesByLookUp(type, typeof(FSMState), nameof(FSMState.EnterSequence), Type.EmptyTypes),
                 OverridesByLookUp(type, typeof(FSMState), "EnterStep", typeof(int)));
-            var found = ((bool, bool))read.Invoke(RuntimeHelpers.GetUninitializedObject(type), null)!;
+            var facts = (int)read.Invoke(RuntimeHelpers.GetUninitializedObject(type), null)!;
+            var found = ((facts & 1) != 0, (facts & 2) != 0);
             Assert.True(expected == found, $"{type.FullName}: look-up {expected}, delegates {found}");
             entries += found.Item1 ? 1 : 0;
             steps += found.Item2 ? 1 : 0;
         }
         Assert.True(entries > 5 && steps > 0, $"{entries} entry sequences, {steps} step routines");
+    }
+
+    private sealed class WithEntry : FSMState
+    {
+        public override string id => "with";
+
+        public override System.Collections.IEnumerator EnterSequence() => EnterSteps();
+
+        protected override int EnterStep(int phase) => StepRoutine.Done;
+    }
+
+    private sealed class Plain : FSMState
+    {
+        public override string id => "plain";
+    }
+
+    [Fact]
+    public void A_state_made_keeps_its_entry_sequence_only_when_its_type_has_one()
+    {
+        using var world = new TestWorld();
+        var made = Enumerable.Range(0, 4).Select(i => i % 2 == 0
+            ? (FSMState)world.Create("w" + i).AddComponent<WithEntry>()
+            : world.Create("p" + i).AddComponent<Plain>()).ToList();
+        Assert.All(made, s => Assert.Equal(s is WithEntry, s.entrySequence is not null));
     }
 }
