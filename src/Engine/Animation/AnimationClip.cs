@@ -95,9 +95,11 @@ public sealed class AnimationClip : DataAsset
     /// <summary>Sets a float curve, replacing one of the same name.</summary>
     public void SetFloatCurve(string curveName, AnimationCurve curve)
     {
-        var index = curves.FindIndex(c => c.Name == curveName);
+        var index = 0;
+        while (index < curves.Count && curves[index].Name != curveName)
+            index++;
         var floatCurve = new FloatCurve(curveName, curve);
-        if (index >= 0)
+        if (index < curves.Count)
             curves[index] = floatCurve;
         else
             curves.Add(floatCurve);

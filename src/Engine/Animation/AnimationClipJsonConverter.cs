@@ -67,8 +67,9 @@ public sealed class AnimationClipJsonConverter : JsonConverter<AnimationClip>
                     break;
             }
         }
-        foreach (var e in pendingEvents)
+        for (var i = 0; i < pendingEvents.Count; i++)
         {
+            var e = pendingEvents[i];
             var time = e.Time;
             if (time < 0f || time > clip.Length)
             {

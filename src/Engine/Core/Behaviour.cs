@@ -32,9 +32,46 @@ public abstract partial class Behaviour : Component
     /// <summary>A behaviour; which frame callbacks its type overrides is looked up once per type.</summary>
     protected Behaviour()
     {
-        Callbacks = FrameCallbackTable.Of(GetType());
+        var kept = FrameCallbackTable.Of(this);
+        Callbacks = kept.Callbacks;
+        TypeFacts = kept.TypeFacts;
         HearsMessages = false;
     }
+
+    /// <summary>
+    /// What a derived class works out once per concrete type (say, which of its own virtual methods
+    /// the type overrides), as bits: asked of the type's first instance, from the constructor, so it
+    /// reads nothing of the instance; kept with the type's frame callbacks in <see cref="TypeFacts"/>.
+    /// </summary>
+    protected virtual int WorkOutTypeFacts() => 0;
+
+    /// <summary>The kept answer of <see cref="WorkOutTypeFacts"/> for this behaviour's type.</summary>
+    protected int TypeFacts { get; }
+
+    internal int TypeFactsOfType() => WorkOutTypeFacts();
+
+    /// <summary>
+    /// The frame callbacks this behaviour's type overrides. A delegate over a virtual method binds
+    /// to its most derived version, so each is overridden where that version is declared outside
+    /// this class: far less start-up work than looking each method up by name and signature.
+    /// </summary>
+    internal FrameCallbacks OverriddenCallbacks()
+    {
+        var found = FrameCallbacks.None;
+        if (DeclaredBelow(FixedUpdate))
+            found |= FrameCallbacks.FixedUpdate;
+        if (DeclaredBelow(Update))
+            found |= FrameCallbacks.Update;
+        if (DeclaredBelow(OnAnimationPass))
+            found |= FrameCallbacks.AnimationPass;
+        if (DeclaredBelow(LateUpdate))
+            found |= FrameCallbacks.LateUpdate;
+        if (DeclaredBelow(Start))
+            found |= FrameCallbacks.Start;
+        return found;
+    }
+
+    private static bool DeclaredBelow(Action callback) => callback.Method.DeclaringType != typeof(Behaviour);
 
     /// <summary>Whether the behaviour wants to run; it runs when this and its object's activity are both true.</summary>
     public bool Enabled

@@ -1,36 +1,34 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>Which of <see cref="Behaviour"/>'s frame callbacks a type overrides, cached per type.</summary>
 internal static class FrameCallbackTable
 {
-    private static readonly ConcurrentDictionary<Type, FrameCallbacks> Cache = new();
-
-    private static readonly (string Method, FrameCallbacks Flag)[] Methods =
-    [
-        ("FixedUpdate", FrameCallbacks.FixedUpdate),
-        ("Update", FrameCallbacks.Update),
-        ("OnAnimationPass", FrameCallbacks.AnimationPass),
-        ("LateUpdate", FrameCallbacks.LateUpdate),
-        ("Start", FrameCallbacks.Start),
-    ];
-
-    /// <summary>The callbacks <paramref name="type"/> (a behaviour type) declares beyond the empty base ones.</summary>
-    public static FrameCallbacks Of(Type type) => Cache.GetOrAdd(type, static t =>
+    /// <summary>What is kept of one behaviour type.</summary>
+    internal sealed class Entry(FrameCallbacks callbacks, int typeFacts)
     {
-        var found = FrameCallbacks.None;
-        foreach (var (name, flag) in Methods)
+        public readonly FrameCallbacks Callbacks = callbacks;
+        public readonly int TypeFacts = typeFacts;
+    }
+
+    // A plain dictionary under a lock: every behaviour made asks once, and its kind of look-up
+    // is one the runtime has compiled long before, where a table of its own would add more.
+    private static readonly Dictionary<Type, Entry> Cache = [];
+    private static readonly object Gate = new();
+
+    /// <summary>The callbacks the type of <paramref name="behaviour"/> declares beyond the empty base ones, and its own facts.</summary>
+    public static Entry Of(Behaviour behaviour)
+    {
+        var type = behaviour.GetType();
+        lock (Gate)
         {
-            // The names are the base class's own methods, fixed in code: an override is found by
-            // where its most derived version is declared.
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour))
-                found |= flag;
+            if (!Cache.TryGetValue(type, out var entry))
+            {
+                entry = new Entry(behaviour.OverriddenCallbacks(), behaviour.TypeFactsOfType());
+                Cache.Add(type, entry);
+            }
+            return entry;
         }
-        return found;
-    });
+    }
 
     /// <summary>The flag of one per-frame pass.</summary>
     public static FrameCallbacks Flag(BehaviourCallback callback) => callback switch

@@ -28,15 +28,16 @@ public static class GuardedFile
         }
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete,
-                bufferSize: 1);
+            // The handle alone, read at offsets: the same open as a stream's, with none of its layers.
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             // The limit holds while reading too, should the file grow or not say how long it is.
-            if (stream.CanSeek && stream.Length > maxBytes)
+            var size = RandomAccess.GetLength(handle);
+            if (size > maxBytes)
                 return TooLarge(maxBytes);
-            var bytes = new byte[Math.Min(stream.CanSeek ? stream.Length : maxBytes, maxBytes) + 1];
+            var bytes = new byte[Math.Min(size, maxBytes) + 1];
             var length = 0;
             int count;
-            while (length < bytes.Length && (count = stream.Read(bytes, length, bytes.Length - length)) > 0)
+            while (length < bytes.Length && (count = RandomAccess.Read(handle, bytes.AsSpan(length), length)) > 0)
                 length += count;
             if (length > maxBytes)
                 return TooLarge(maxBytes);

@@ -24,8 +24,18 @@ public sealed class PlayerAssets
     /// <summary>The players' animation controller (none leaves the figures in their rest pose).</summary>
     public AnimatorController? controller;
 
-    /// <summary>The body's authored material; every player takes his own copy.</summary>
-    public Material bodyMaterial = PlayerFigureBuilder.DefaultMaterial;
+    /// <summary>
+    /// The body's authored material; every player takes his own copy. Unless one is given, it is
+    /// the plain default kit's, or, while nothing draws the players, the same material without its
+    /// picture: each player paints his own kit over it once drawn, so the plain kit is never seen.
+    /// </summary>
+    public Material bodyMaterial
+    {
+        get => givenBodyMaterial ?? (drawn ? PlayerFigureBuilder.DefaultMaterial : PlayerFigureBuilder.UnpaintedMaterial);
+        set => givenBodyMaterial = value;
+    }
+
+    private Material? givenBodyMaterial;
 
     private bool drawn = true;
 

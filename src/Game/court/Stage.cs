@@ -291,11 +291,14 @@ public sealed class Stage : SimpleSingleton<Stage>
             postNearBoardMaterial.Color = postNearBoardMaterial.Color with { A = visible ? 1f : HiddenNearBoardAlpha };
     }
 
+    // A court without the material (the bare court of a simulation) has nothing to show the
+    // picture on, so it is not decoded.
     private Texture2D? SetMainTexture(Material? material, string path)
     {
+        if (material is null)
+            return null;
         var texture = CourtTextures.Load(World, path);
-        if (material is not null)
-            material.MainTexture = texture;
+        material.MainTexture = texture;
         return texture;
     }
 

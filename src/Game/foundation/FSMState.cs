@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
 using Engine;
 
 /// <summary>
@@ -18,20 +16,25 @@ public abstract class FSMState : Behaviour
     /// </summary>
     protected FSMState()
     {
-        var (entry, steps) = EntryKinds.GetOrAdd(GetType(), static t => (
-            Overrides(t, nameof(EnterSequence), BindingFlags.Public),
-            Overrides(t, nameof(EnterStep), BindingFlags.NonPublic, typeof(int))));
-        if (entry)
+        if ((TypeFacts & HasEntrySequence) != 0)
             entrySequence = ReserveSequence();
-        if (steps)
+        if ((TypeFacts & WritesEntrySteps) != 0)
             entrySteps = new StepRoutine(EnterStep);
     }
 
     // Per state type: whether it has an entry sequence and whether it writes it as steps.
-    private static readonly ConcurrentDictionary<Type, (bool Entry, bool Steps)> EntryKinds = new();
+    private const int HasEntrySequence = 1;
+    private const int WritesEntrySteps = 2;
 
-    private static bool Overrides(Type type, string name, BindingFlags visibility, params Type[] parameters) =>
-        type.GetMethod(name, BindingFlags.Instance | visibility, parameters)?.DeclaringType is { } declared && declared != typeof(FSMState);
+    // A delegate over a virtual method binds to its most derived version: the type overrides it
+    // where that version is declared outside this class (cheaper at start-up than a look-up by name).
+    protected sealed override int WorkOutTypeFacts()
+    {
+        Func<IEnumerator> entry = EnterSequence;
+        Func<int, int> step = EnterStep;
+        return (entry.Method.DeclaringType != typeof(FSMState) ? HasEntrySequence : 0)
+            | (step.Method.DeclaringType != typeof(FSMState) ? WritesEntrySteps : 0);
+    }
 
     /// <summary>The state's text id, unique among the states of one object.</summary>
     public abstract string id { get; }

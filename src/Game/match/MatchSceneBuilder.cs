@@ -73,7 +73,10 @@ public static class MatchSceneBuilder
         if (BallAnimationManager.Instance.dict.Count == 0)
             BuiltFlightTable.Install();
         yield return 0.7f;
-        var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), goal, miss);
+        // Only a window shows the ball's picture: a run nobody watches paints it once something draws it.
+        var ball = BallBuilder.Build(world, new Vector3(0f, 1f, 0f), goal, miss, painted: assets.figuresDrawn);
+        if (!assets.figuresDrawn)
+            assets.figuresNowDrawn += () => BallBuilder.Paint(ball);
         var hud = new SceneObject(world, "HUD");
         ball.shootState!.reboundHelperHost = new ReboundHost(ReboundHelperBuilder.Build(world, hud.Transform));
 

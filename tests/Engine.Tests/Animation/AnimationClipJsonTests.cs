@@ -93,4 +93,22 @@ public sealed class AnimationClipJsonTests : IDisposable
         Assert.True(log.Contains(LogLevel.Warning, "unknown bone 'Tail'"));
         Assert.True(log.Contains(LogLevel.Warning, "late"));
     }
+
+    [Fact]
+    public void Events_before_the_length_keep_their_order_and_a_repeated_curve_replaces_the_first_in_its_place()
+    {
+        var store = Store("order.json", """
+            { "events": [ { "name": "E", "text": "b", "time": 0.5 }, { "name": "E", "text": "a", "time": 0.2 },
+                          { "name": "E", "text": "c", "time": 0.5 } ],
+              "curves": { "one": [[0, 1, 0, 0]], "two": [[0, 2, 0, 0]], "one": [[0, 3, 0, 0]] },
+              "length": 1 }
+            """);
+
+        var clip = store.Load<AnimationClip>("order");
+
+        Assert.NotNull(clip);
+        Assert.Equal(["a", "b", "c"], clip.AnimationEvents.Select(e => e.Text));
+        Assert.Equal(["one", "two"], clip.FloatCurves.Select(c => c.Name));
+        Assert.Equal(3f, clip.FloatCurves[0].Curve.Evaluate(0f));
+    }
 }

@@ -75,7 +75,8 @@ public class CharacterModelTests
         rig.Step();
         var model = c.model!;
         Assert.Null(model.texture);
-        Assert.Equal(model.shaderVertexOffset, model.material!.GetFloat(Material.VertexOffsetProperty), 4);
+        Assert.Null(model.material!.MainTexture);
+        Assert.Equal(model.shaderVertexOffset, model.material.GetFloat(Material.VertexOffsetProperty), 4);
 
         rig.Assets.figuresDrawn = true;
         Assert.Equal(drawnKit, model.texture!.GetPixels());

@@ -95,6 +95,34 @@ public class CourtBuilderTests
     }
 
     [Fact]
+    public void A_bare_court_without_materials_decodes_no_court_pictures()
+    {
+        using var world = new TestWorld();
+        Stage stage;
+        using (world.World.BeginBuild())
+        {
+            stage = new SceneObject(world.World, "Court").AddComponent<Stage>();
+            CourtBuilder.BuildGeometry(world.World, stage);
+        }
+        var team = TeamData.Get(1);
+        var stored = (team.postTexture, team.floorTexture, team.floorOutsideTexture);
+        // A picture that was read would log its absence; the dressed court above does for the same path.
+        (team.postTexture, team.floorTexture, team.floorOutsideTexture) = ("Court/NoSuchPost", "Court/NoSuchFloor", "Court/NoSuchOutside");
+        var cached = world.World.Resources.CachedCount;
+        try
+        {
+            stage.SetOwner(1);
+        }
+        finally
+        {
+            (team.postTexture, team.floorTexture, team.floorOutsideTexture) = stored;
+        }
+        Assert.Equal(1, stage.ownerTeamID);
+        Assert.Equal(cached, world.World.Resources.CachedCount);
+        world.AssertNoProblems();
+    }
+
+    [Fact]
     public void Dressing_again_reuses_the_loaded_textures()
     {
         using var world = new TestWorld();

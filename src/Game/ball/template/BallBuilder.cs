@@ -15,8 +15,12 @@ public static class BallBuilder
     public const string ModelName = "Model";
     public const float TrailTime = 0.35f;
 
-    /// <summary>Builds the ball at a position with the scene's goal and miss events and returns it; a texture given is shared, none paints a new one.</summary>
-    public static Ball Build(World world, Vector3 position, GoalinEvent? goalinEvent = null, NoGoalEvent? nogoalEvent = null, Texture2D? texture = null)
+    /// <summary>
+    /// Builds the ball at a position with the scene's goal and miss events and returns it; a texture
+    /// given is shared, none paints a new one, unless <paramref name="painted"/> is off (nothing draws
+    /// the ball yet): then the model shows no picture until <see cref="Paint"/>.
+    /// </summary>
+    public static Ball Build(World world, Vector3 position, GoalinEvent? goalinEvent = null, NoGoalEvent? nogoalEvent = null, Texture2D? texture = null, bool painted = true)
     {
         using (world.BeginBuild())
         {
@@ -38,7 +42,7 @@ public static class BallBuilder
 
             var model = new SceneObject(world, ModelName, root.Transform);
             model.AddComponent<MeshFilter>().Mesh = MeshBuilder.Sphere(Ball.RADIUS, 24, 16);
-            var material = new Material("Ball") { MainTexture = texture ?? BallTexture.Create() };
+            var material = new Material("Ball") { MainTexture = texture ?? (painted ? BallTexture.Create() : null) };
             material.SetColor(Material.AddColorProperty, Color.Black);
             model.AddComponent<MeshRenderer>().SharedMaterial = material;
             var outline = model.AddComponent<Outline>();
@@ -69,5 +73,12 @@ public static class BallBuilder
             _ = (ball.ownedState, ball.freeState, ball.passState, ball.shootState);
             return ball;
         }
+    }
+
+    /// <summary>Gives a ball built unpainted its picture (a painted ball keeps its own).</summary>
+    public static void Paint(Ball ball)
+    {
+        if (ball.model?.SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial is { MainTexture: null } material)
+            material.MainTexture = BallTexture.Create();
     }
 }

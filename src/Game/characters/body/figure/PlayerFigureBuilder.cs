@@ -36,8 +36,11 @@ public static class PlayerFigureBuilder
         return renderer;
     }
 
+    // The default material without its picture, for figures nothing draws yet.
+    private static readonly Lazy<Material> SharedUnpaintedMaterial = new(static () => CreateMaterial(null));
+
     /// <summary>A new body material showing the kit texture, with no vertex push and nothing added.</summary>
-    public static Material CreateMaterial(Texture2D kit)
+    public static Material CreateMaterial(Texture2D? kit)
     {
         var material = new Material(MaterialName) { MainTexture = kit, Shader = ShaderKind.Lit };
         material.SetFloat(Material.VertexOffsetProperty, 0f);
@@ -47,4 +50,7 @@ public static class PlayerFigureBuilder
 
     /// <summary>The body material with the plain default kit, shared by figures that bring none (made once per process).</summary>
     public static Material DefaultMaterial => SharedDefaultMaterial.Value;
+
+    /// <summary><see cref="DefaultMaterial"/> without the kit picture: a figure that paints its own kit before it is first drawn needs no plain one.</summary>
+    public static Material UnpaintedMaterial => SharedUnpaintedMaterial.Value;
 }

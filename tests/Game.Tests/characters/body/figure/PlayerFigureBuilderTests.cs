@@ -41,6 +41,28 @@ public class PlayerFigureBuilderTests
     }
 
     [Fact]
+    public void Players_nobody_draws_take_the_default_material_without_its_picture_and_a_given_one_wins()
+    {
+        var painted = PlayerFigureBuilder.DefaultMaterial;
+        var unpainted = PlayerFigureBuilder.UnpaintedMaterial;
+        Assert.NotNull(painted.MainTexture);
+        Assert.Null(unpainted.MainTexture);
+        Assert.Equal(
+            (painted.Name, painted.Shader, painted.Color, painted.GetFloat(Material.VertexOffsetProperty, -1f), painted.GetColor(Material.AddColorProperty, Color.White)),
+            (unpainted.Name, unpainted.Shader, unpainted.Color, unpainted.GetFloat(Material.VertexOffsetProperty, -1f), unpainted.GetColor(Material.AddColorProperty, Color.White)));
+
+        var assets = new PlayerAssets();
+        Assert.Same(painted, assets.bodyMaterial);
+        assets.figuresDrawn = false;
+        Assert.Same(unpainted, assets.bodyMaterial);
+        var given = new Material("Given");
+        assets.bodyMaterial = given;
+        Assert.Same(given, assets.bodyMaterial);
+        assets.figuresDrawn = true;
+        Assert.Same(given, assets.bodyMaterial);
+    }
+
+    [Fact]
     public void A_given_material_is_used_as_it_is()
     {
         using var world = new TestWorld();
