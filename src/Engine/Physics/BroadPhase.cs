@@ -51,7 +51,7 @@ internal sealed class BroadPhase
         bool anyPair = flagged.IsEmpty;
         int count = min.Length;
         pairs.Clear();
-        if (!anyPair && (present.IsEmpty ? FindFlaggedPairs(min, max, pairs, flagged) : FindFlaggedPresentPairs(min, max, pairs, flagged, present)))
+        if (!anyPair && FindFlaggedPairs(min, max, pairs, flagged, present))
             return;
         if (lowX.Length < count)
         {
@@ -148,15 +148,20 @@ internal sealed class BroadPhase
     }
 
     // Each flagged box against every other, a pair of two flagged boxes once (from its lower
-    // index); false, with nothing written, when too many are flagged for this to pay.
-    private bool FindFlaggedPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs, ReadOnlySpan<bool> flagged)
+    // index); false, with nothing written, when too many are flagged for this to pay. With boxes
+    // listed, only those are looked at (the others meet nothing); with none listed, every box.
+    private bool FindFlaggedPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs, ReadOnlySpan<bool> flagged,
+        ReadOnlySpan<int> present)
     {
         int count = min.Length;
+        bool all = present.IsEmpty;
+        int looked = all ? count : present.Length;
         if (flaggedIndices.Length < FewFlagged)
             flaggedIndices = new int[FewFlagged];
         int flaggedCount = 0;
-        for (int i = 0; i < count; i++)
+        for (int k = 0; k < looked; k++)
         {
+            int i = all ? k : present[k];
             if (!flagged[i])
                 continue;
             if (flaggedCount == FewFlagged)
@@ -167,8 +172,9 @@ internal sealed class BroadPhase
         {
             int a = flaggedIndices[f];
             Vector3 aMin = min[a], aMax = max[a];
-            for (int b = 0; b < count; b++)
+            for (int k = 0; k < looked; k++)
             {
+                int b = all ? k : present[k];
                 if (b == a || (b < a && flagged[b]))
                     continue;
                 Vector3 bMin = min[b], bMax = max[b];
@@ -178,41 +184,6 @@ internal sealed class BroadPhase
             }
         }
         // One flagged box writes its pairs in order already; more interleave theirs.
-        if (flaggedCount > 1)
-            CollectionsMarshal.AsSpan(pairs).Sort();
-        return true;
-    }
-
-    // As FindFlaggedPairs, over the listed boxes only (the others meet nothing).
-    private bool FindFlaggedPresentPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs, ReadOnlySpan<bool> flagged,
-        ReadOnlySpan<int> present)
-    {
-        int count = min.Length;
-        if (flaggedIndices.Length < FewFlagged)
-            flaggedIndices = new int[FewFlagged];
-        int flaggedCount = 0;
-        foreach (int i in present)
-        {
-            if (!flagged[i])
-                continue;
-            if (flaggedCount == FewFlagged)
-                return false;
-            flaggedIndices[flaggedCount++] = i;
-        }
-        for (int f = 0; f < flaggedCount; f++)
-        {
-            int a = flaggedIndices[f];
-            Vector3 aMin = min[a], aMax = max[a];
-            foreach (int b in present)
-            {
-                if (b == a || (b < a && flagged[b]))
-                    continue;
-                Vector3 bMin = min[b], bMax = max[b];
-                if (aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y &&
-                    aMin.Z <= bMax.Z && aMax.Z >= bMin.Z)
-                    pairs.Add(a < b ? (long)a * count + b : (long)b * count + a);
-            }
-        }
         if (flaggedCount > 1)
             CollectionsMarshal.AsSpan(pairs).Sort();
         return true;
