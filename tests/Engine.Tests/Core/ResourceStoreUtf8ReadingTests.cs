@@ -50,31 +50,34 @@ public sealed class ResourceStoreUtf8ReadingTests : IDisposable
         " ",
     ];
 
-    // The same text as the bytes of several encodings, some with a byte-order mark, and some bytes that are no UTF-8.
-    public static TheoryData<byte[]> Files()
+    // The same text as the bytes of several encodings, some with a byte-order mark, and some bytes
+    // that are no UTF-8; each case named, since cases of long or empty bytes would show alike.
+    public static TheoryData<string, byte[]> Files()
     {
-        var files = new TheoryData<byte[]>();
-        foreach (var text in Texts)
+        var files = new TheoryData<string, byte[]>();
+        for (var t = 0; t < Texts.Length; t++)
         {
+            var text = Texts[t];
             foreach (var encoding in new Encoding[] { new UTF8Encoding(false), Encoding.Unicode, Encoding.BigEndianUnicode, Encoding.UTF32 })
             {
-                files.Add(encoding.GetBytes(text));
-                files.Add([.. encoding.GetPreamble(), .. encoding.GetBytes(text)]);
+                files.Add($"text {t}, {encoding.WebName}", encoding.GetBytes(text));
+                files.Add($"text {t}, {encoding.WebName} with its mark", [.. encoding.GetPreamble(), .. encoding.GetBytes(text)]);
             }
             var utf8 = Encoding.UTF8.GetBytes(text);
-            files.Add([.. utf8, 0xFF]);
-            files.Add([0xEF, 0xBB, .. utf8]);
-            files.Add([0xC3, .. utf8]);
+            files.Add($"text {t}, utf-8 then a stray byte", [.. utf8, 0xFF]);
+            files.Add($"text {t}, utf-8 after half a mark", [0xEF, 0xBB, .. utf8]);
+            files.Add($"text {t}, utf-8 after a lead byte", [0xC3, .. utf8]);
         }
-        files.Add([0xEF, 0xBB, 0xBF]);
-        files.Add([0xFE]);
+        files.Add("a mark alone", [0xEF, 0xBB, 0xBF]);
+        files.Add("one stray byte", [0xFE]);
         return files;
     }
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void A_data_file_reads_from_its_bytes_as_from_its_decoded_text(byte[] bytes)
+    public void A_data_file_reads_from_its_bytes_as_from_its_decoded_text(string file, byte[] bytes)
     {
+        _ = file;
         var decoded = Outcome(() => JsonSerializer.Deserialize<Sample>(ResourceStore.DecodeText(bytes), ResourceStore.ReadJson));
         Assert.Equal(decoded, Outcome(() => ResourceStore.DeserializeJson<Sample>(bytes)));
     }
