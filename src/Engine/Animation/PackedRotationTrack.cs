@@ -101,14 +101,9 @@ internal readonly struct PackedRotationTrack
         var s = (time - start.Time) / dt;
         if (start.Smooth)
         {
-            // The cubic below for all four lanes at once: the same products and sums in the same
+            // Hermite's cubic for all four lanes at once: the same products and sums in the same
             // order, so each lane is bit for bit what the scalar form gives.
-            var s2 = s * s;
-            var s3 = s2 * s;
-            var h00 = 2f * s3 - 3f * s2 + 1f;
-            var h10 = s3 - 2f * s2 + s;
-            var h01 = -2f * s3 + 3f * s2;
-            var h11 = s3 - s2;
+            var (h00, h10, h01, h11) = HermiteBasis(s);
             return h00 * start.Value + h10 * dt * start.OutTangent + h01 * end.Value + h11 * dt * end.InTangent;
         }
         return StepSegment(start, end, dt, s);
@@ -225,12 +220,16 @@ internal readonly struct PackedRotationTrack
     {
         if (!float.IsFinite(m0) || !float.IsFinite(m1))
             return a;
+        var (h00, h10, h01, h11) = HermiteBasis(s);
+        return h00 * a + h10 * dt * m0 + h01 * b + h11 * dt * m1;
+    }
+
+    // The cubic's four weights at s, shared by the scalar and the four-lane forms.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (float H00, float H10, float H01, float H11) HermiteBasis(float s)
+    {
         var s2 = s * s;
         var s3 = s2 * s;
-        var h00 = 2f * s3 - 3f * s2 + 1f;
-        var h10 = s3 - 2f * s2 + s;
-        var h01 = -2f * s3 + 3f * s2;
-        var h11 = s3 - s2;
-        return h00 * a + h10 * dt * m0 + h01 * b + h11 * dt * m1;
+        return (2f * s3 - 3f * s2 + 1f, s3 - 2f * s2 + s, -2f * s3 + 3f * s2, s3 - s2);
     }
 }
