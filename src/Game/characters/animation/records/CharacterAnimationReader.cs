@@ -85,11 +85,8 @@ public static class CharacterAnimationReader
     private static Vector3Curve ReadVector3Curve(ref Utf8JsonReader reader)
     {
         var curve = new Vector3Curve();
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        while (NextAxis(ref reader, out var axis, out var keys))
         {
-            var axis = MemberOf(ref reader, Axes);
-            reader.Read();
-            var keys = AnimationCurveJsonConverter.ReadKeys(ref reader);
             switch (axis)
             {
                 case 0: curve.x = keys; break;
@@ -103,11 +100,8 @@ public static class CharacterAnimationReader
     private static QuaternionCurve ReadQuaternionCurve(ref Utf8JsonReader reader)
     {
         var curve = new QuaternionCurve();
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        while (NextAxis(ref reader, out var axis, out var keys))
         {
-            var axis = MemberOf(ref reader, Axes);
-            reader.Read();
-            var keys = AnimationCurveJsonConverter.ReadKeys(ref reader);
             switch (axis)
             {
                 case 0: curve.x = keys; break;
@@ -117,6 +111,21 @@ public static class CharacterAnimationReader
             }
         }
         return curve;
+    }
+
+    // The next axis of a curve's object (its place in Axes) and that axis's keys; false at the object's end.
+    private static bool NextAxis(ref Utf8JsonReader reader, out int axis, out AnimationCurve keys)
+    {
+        if (!reader.Read() || reader.TokenType != JsonTokenType.PropertyName)
+        {
+            axis = -1;
+            keys = null!;
+            return false;
+        }
+        axis = MemberOf(ref reader, Axes);
+        reader.Read();
+        keys = AnimationCurveJsonConverter.ReadKeys(ref reader);
+        return true;
     }
 
     private static List<CharacterAnimation.Event> ReadEvents(ref Utf8JsonReader reader)
