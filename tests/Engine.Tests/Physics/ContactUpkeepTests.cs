@@ -169,26 +169,33 @@ public sealed class ContactUpkeepTests : IDisposable
             // A joint turns between steps, so a bound worked out last step would be stale.
             if (links.Count > 0)
                 links[random.Next(links.Count)].LocalRotation = NextTurn();
-            // Around one volume's box, from inside it to well clear of it.
-            AxisAlignedBox near = volumes[step % volumes.Count].Bounds;
-            Vector3 reach = near.Extents + new Vector3(0.4f);
-            ball.Transform.Position = near.Center + new Vector3(Next(-1f, 1f) * reach.X, Next(-1f, 1f) * reach.Y, Next(-1f, 1f) * reach.Z);
-            Step();
-            WorldShape ballShape = ballSphere.GetWorldShape();
-            foreach (Collider volume in volumes)
-            {
-                WorldShape shape = volume.GetWorldShape();
-                bool overlap = shape.GetBounds().Intersects(ballShape.GetBounds()) && ContactMath.Overlaps(ballShape, shape);
-                Assert.True(overlap == Physics.AreTouching(ballSphere, volume), $"step {step}, {volume.Name}: overlap {overlap}");
-                if (overlap)
-                    touching++;
-                else
-                    apart++;
-            }
+            StepWithBallAbout(volumes[step % volumes.Count].Bounds, ballSphere, volumes, Next, step, ref touching, ref apart);
         }
         // Both answers came up often enough for the check to mean something.
         Assert.True(touching > 100, $"{touching} contacts");
         Assert.True(apart > 1000, $"{apart} apart");
+    }
+
+    // Puts the ball somewhere about the box given, from inside it to well clear of it, steps, and
+    // checks that each volume touches the ball exactly when it is on and the two shapes, read now,
+    // overlap; counts both answers.
+    private void StepWithBallAbout(AxisAlignedBox near, SphereCollider ballSphere, List<Collider> volumes, Func<float, float, float> next,
+        int step, ref int touching, ref int apart)
+    {
+        Vector3 reach = near.Extents + new Vector3(0.4f);
+        ballSphere.Transform.Position = near.Center + new Vector3(next(-1f, 1f) * reach.X, next(-1f, 1f) * reach.Y, next(-1f, 1f) * reach.Z);
+        Step();
+        WorldShape ballShape = ballSphere.GetWorldShape();
+        foreach (Collider volume in volumes)
+        {
+            WorldShape shape = volume.GetWorldShape();
+            bool overlap = volume.Enabled && shape.GetBounds().Intersects(ballShape.GetBounds()) && ContactMath.Overlaps(ballShape, shape);
+            Assert.True(overlap == Physics.AreTouching(ballSphere, volume), $"step {step}, {volume.Name}: overlap {overlap}");
+            if (overlap)
+                touching++;
+            else
+                apart++;
+        }
     }
 
     // Figures of several trigger volumes under one moving root and a turning, scaled chest each, the
@@ -249,21 +256,7 @@ public sealed class ContactUpkeepTests : IDisposable
                     capsule.Height = Next(0.2f, 2f);
                     break;
             }
-            AxisAlignedBox near = volumes[step % volumes.Count].GetWorldShape().GetBounds();
-            Vector3 reach = near.Extents + new Vector3(0.4f);
-            ball.Transform.Position = near.Center + new Vector3(Next(-1f, 1f) * reach.X, Next(-1f, 1f) * reach.Y, Next(-1f, 1f) * reach.Z);
-            Step();
-            WorldShape ballShape = ballSphere.GetWorldShape();
-            foreach (Collider volume in volumes)
-            {
-                WorldShape shape = volume.GetWorldShape();
-                bool overlap = volume.Enabled && shape.GetBounds().Intersects(ballShape.GetBounds()) && ContactMath.Overlaps(ballShape, shape);
-                Assert.True(overlap == Physics.AreTouching(ballSphere, volume), $"step {step}, {volume.Name}: overlap {overlap}");
-                if (overlap)
-                    touching++;
-                else
-                    apart++;
-            }
+            StepWithBallAbout(volumes[step % volumes.Count].GetWorldShape().GetBounds(), ballSphere, volumes, Next, step, ref touching, ref apart);
         }
         Assert.True(touching > 100, $"{touching} contacts");
         Assert.True(apart > 1000, $"{apart} apart");
