@@ -18,6 +18,7 @@ internal sealed class BroadPhase
     private float[] lowX = [];
     private ulong[] found = [];
     private int[] flaggedIndices = [];
+    private bool[] listed = [];
 
     // Up to this many flagged boxes, testing each against all is cheaper than sorting them all.
     private const int FewFlagged = 8;
@@ -30,6 +31,8 @@ internal sealed class BroadPhase
             lowX = new float[count];
             Array.Resize(ref order, count);
         }
+        if (listed.Length < count)
+            listed = new bool[count];
         int words = (count + 63) >> 6;
         if (found.Length < count * words)
             found = new ulong[count * words];
@@ -41,9 +44,8 @@ internal sealed class BroadPhase
     /// Writes every meeting pair (i &lt; j) into the list as i * count + j, in ascending order. The order of
     /// the last call is the starting point, so boxes that move a little cost little to re-sort. With
     /// flags given, only pairs with at least one flagged box are written. A caller that knows which
-    /// boxes can meet anything may list them, ascending, in <paramref name="present"/>: every box left
-    /// out must then be one that meets nothing (an edge not a number), and a search among a few
-    /// flagged boxes passes over the rest.
+    /// boxes can meet anything may list them, ascending, in <paramref name="present"/>: the boxes left
+    /// out are then never read (they may hold anything) and meet nothing.
     /// </summary>
     public void FindPairs(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, List<long> pairs, ReadOnlySpan<bool> flagged = default,
         ReadOnlySpan<int> present = default)
@@ -70,11 +72,20 @@ internal sealed class BroadPhase
         for (int i = orderCount; i < count; i++)
             order[kept++] = i;
         orderCount = kept;
+        bool all = present.IsEmpty;
+        if (!all)
+        {
+            if (listed.Length < count)
+                listed = new bool[lowX.Length];
+            Array.Clear(listed, 0, count);
+            foreach (int i in present)
+                listed[i] = true;
+        }
         int live = 0;
         for (int k = 0; k < orderCount; k++)
         {
             int i = order[k];
-            if (float.IsNaN(min[i].X) || float.IsNaN(max[i].X))
+            if (LeftOut(i, min, max, all))
                 continue;
             order[live++] = i;
         }
@@ -95,13 +106,13 @@ internal sealed class BroadPhase
             lowX[m + 1] = key;
             order[m + 1] = index;
         }
-        // Indices left out for a NaN edge go after the live ones, so the next call still sees them.
+        // Indices left out (not listed, or for a NaN edge) go after the live ones, so the next call still sees them.
         if (live < orderCount)
         {
             int tail = live;
             for (int i = 0; i < count && tail < orderCount; i++)
             {
-                if (float.IsNaN(min[i].X) || float.IsNaN(max[i].X))
+                if (LeftOut(i, min, max, all))
                     order[tail++] = i;
             }
         }
@@ -146,6 +157,11 @@ internal sealed class BroadPhase
             }
         }
     }
+
+    // A box that meets nothing this call: not listed, or with an x edge that is not a number (every
+    // compare with it is false); an unlisted box is not read.
+    private bool LeftOut(int i, ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, bool all) =>
+        (!all && !listed[i]) || float.IsNaN(min[i].X) || float.IsNaN(max[i].X);
 
     // Each flagged box against every other, a pair of two flagged boxes once (from its lower
     // index); false, with nothing written, when too many are flagged for this to pay. With boxes

@@ -67,6 +67,9 @@ public sealed class PhysicsWorld : IFrameSystem
     // waiting list.
     private int[] groupedChains = [];
     private float[] ownReaches = [];
+    // The radius of the ball around the group's pivot that holds the member alone, by position in
+    // the waiting list: the group's pivot reach is the largest of these.
+    private float[] pivotReaches = [];
     private Transform[] ownTransforms = [];
     private bool waitingChanged = true;
     private int groupsLayout = -1;
@@ -290,7 +293,8 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     // A waiting volume far from every carried volume can meet none of them, so its shape is not
-    // needed this step: its box is left as not-a-number, which meets nothing. No body sits on a
+    // needed this step: it is left out of the boxes the broad phase looks at (see Present), and its
+    // box, whatever it holds from an earlier step, is never read. No body sits on a
     // waiting volume's object or above it, so the bodies' moves did not change it, and it is taken
     // as it would have been before they moved. With many carried volumes, every one is taken.
     // The volumes under one root are tested together, by the ball around the root that holds all
@@ -322,19 +326,24 @@ public sealed class PhysicsWorld : IFrameSystem
             // The group's ball holds each member's own first ball, so a group found far gives the
             // same answer for every member as its own test would.
             if (FarFromCarried(g.Root.LocalPosition, g.Reach))
+                continue;
+            if (g.Count == 1)
             {
-                LeaveOut(members, waitingSpan);
+                TakeWaitingVolume(waitingSpan[members[0]], members[0], span);
                 continue;
             }
             // Near by the root's ball: the ball around the members' deepest shared transform, which
-            // costs that transform's world matrices, shared with every member's own test.
-            if (g.Count > 1 && FarFromCarried(g.Pivot.Position, g.PivotReach))
-            {
-                LeaveOut(members, waitingSpan);
+            // costs that transform's world matrices, shared with every member's own tests.
+            Vector3 pivot = g.Pivot.Position;
+            if (FarFromCarried(pivot, g.PivotReach))
                 continue;
-            }
             foreach (int p in members)
-                TakeWaitingVolume(waitingSpan[p], p, span);
+            {
+                // The member's own ball around the pivot, before its own position is read: a limb
+                // posed on demand is posed by that read.
+                if (!FarFromCarried(pivot, pivotReaches[p]))
+                    TakeWaitingVolume(waitingSpan[p], p, span);
+            }
         }
     }
 
@@ -345,11 +354,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private void TakeWaitingVolume(int i, int p, ReadOnlySpan<Volume> span)
     {
         if (FarFromCarried(ownTransforms[p].Position, ownReaches[p]))
-        {
-            boxMin[i] = new Vector3(float.NaN);
-            boxMax[i] = new Vector3(float.NaN);
             return;
-        }
         TakeShape(i, span[i].Collider);
         takenWaiting.Add(i);
     }
@@ -380,6 +385,7 @@ public sealed class PhysicsWorld : IFrameSystem
             groupOf = new int[groupMembers.Length];
             groupedChains = new int[groupMembers.Length];
             ownReaches = new float[groupMembers.Length];
+            pivotReaches = new float[groupMembers.Length];
             ownTransforms = new Transform[groupMembers.Length];
         }
         for (int p = 0; p < waitingSpan.Length; p++)
@@ -414,7 +420,8 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int p = 0; p < waitingSpan.Length; p++)
         {
             ref WaitingGroup g = ref all[groupOf[p]];
-            g.PivotReach = Largest(g.PivotReach, reach.ChainReachBelow(span[waitingSpan[p]].Collider, layout, g.PivotLevel));
+            pivotReaches[p] = reach.ChainReachBelow(span[waitingSpan[p]].Collider, layout, g.PivotLevel);
+            g.PivotReach = Largest(g.PivotReach, pivotReaches[p]);
         }
         int first = 0;
         foreach (ref WaitingGroup g in all)
@@ -447,16 +454,6 @@ public sealed class PhysicsWorld : IFrameSystem
             !NearCarried(anchor - new Vector3(r), anchor + new Vector3(r));
     }
 
-    // Members left out of this step's pairs: their boxes empty (NaN never overlaps).
-    private void LeaveOut(ReadOnlySpan<int> members, ReadOnlySpan<int> waitingSpan)
-    {
-        foreach (var p in members)
-        {
-            var i = waitingSpan[p];
-            boxMin[i] = new Vector3(float.NaN);
-            boxMax[i] = new Vector3(float.NaN);
-        }
-    }
 
     private bool NearCarried(Vector3 min, Vector3 max)
     {
@@ -692,8 +689,8 @@ public sealed class PhysicsWorld : IFrameSystem
         ended.Clear();
     }
 
-    // The volumes whose boxes were taken this step, in volume order: every other box was left out
-    // as not a number, so the broad phase need not look at it.
+    // The volumes whose boxes were taken this step, in volume order: every other box may hold what an
+    // earlier step took (or nothing), so the broad phase must not look at it.
     private ReadOnlySpan<int> Present()
     {
         Span<int> waitingTaken = CollectionsMarshal.AsSpan(takenWaiting);

@@ -82,7 +82,7 @@ public sealed class BroadPhaseTests
                 flaggedPhase.FindPairs(min, max, found, flagged);
                 Assert.Equal(AllPairs(boxes, flagged), found);
 
-                // Boxes left out as not a number, the rest listed: the same pairs.
+                // Boxes left out as not a number, the rest listed: the pairs among those listed.
                 var sparse = boxes.Select(b => random.Next(3) == 0 ? b : new AxisAlignedBox(new Vector3(float.NaN), Vector3.One)).ToArray();
                 for (int i = 0; i < n; i++)
                 {
@@ -93,6 +93,10 @@ public sealed class BroadPhaseTests
                 var sparseMin = sparse.Select(b => b.Min).ToArray();
                 var sparseMax = sparse.Select(b => b.Max).ToArray();
                 flaggedPhase.FindPairs(sparseMin, sparseMax, found, flagged, listed);
+                Assert.Equal(AllPairs(sparse, flagged), found);
+
+                // The boxes not listed hold anything (here their real places): they are not read.
+                flaggedPhase.FindPairs(min, max, found, flagged, listed);
                 Assert.Equal(AllPairs(sparse, flagged), found);
             }
         }

@@ -262,6 +262,71 @@ public sealed class ContactUpkeepTests : IDisposable
         Assert.True(apart > 1000, $"{apart} apart");
     }
 
+    // Figures that stay far from the ball for many steps, while static volumes that joined before
+    // them switch off and on (every later volume moves to another place in the step's tables) and
+    // new volumes join (the tables grow): a figure passed over step after step never keeps a box
+    // from another volume's place, and each step still reports a contact exactly when the shapes overlap.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Figures_passed_over_for_many_steps_meet_the_ball_exactly_when_their_shapes_overlap_as_the_tables_change(int seed)
+    {
+        var random = new Random(seed);
+        float Next(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        Vector3 NextVector(float size) => new(Next(-size, size), Next(-size, size), Next(-size, size));
+
+        // Static volumes joined before the figures: one switched off moves every later volume down a
+        // place; switched on again, it joins after them.
+        var early = new List<Collider>();
+        for (int e = 0; e < 24; e++)
+        {
+            var spacer = new SceneObject(world, $"early{e}");
+            spacer.Transform.Position = new Vector3(e, -30f, 0f);
+            early.Add(spacer.AddComponent<BoxCollider>());
+        }
+        SceneObject ball = HeldBall();
+        var ballSphere = ball.GetComponent<SphereCollider>()!;
+        var roots = new List<Transform>();
+        var volumes = new List<Collider>();
+        void AddFigure(int f)
+        {
+            var root = new SceneObject(world, $"figure{f}");
+            root.Transform.LocalPosition = new Vector3(2.5f * (f % 4), 0f, 2.5f * (f / 4));
+            roots.Add(root.Transform);
+            var chest = new SceneObject(world, $"chest{f}", root.Transform);
+            chest.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            for (int v = 0; v < 3; v++)
+            {
+                var bone = new SceneObject(world, $"bone{f}.{v}", chest.Transform);
+                bone.Transform.LocalPosition = NextVector(0.6f);
+                var holder = new SceneObject(world, $"volume{f}.{v}", bone.Transform);
+                Collider volume = v == 0 ? holder.AddComponent<BoxCollider>() : Capsule(holder, direction: random.Next(3), height: 0.5f, radius: 0.12f);
+                volume.IsTrigger = true;
+                volumes.Add(volume);
+            }
+        }
+        for (int f = 0; f < 4; f++)
+            AddFigure(f);
+
+        int touching = 0, apart = 0;
+        for (int step = 0; step < 900; step++)
+        {
+            // The ball stays by one figure for a while, so the others are passed over whole, step after step.
+            Collider near = volumes[step / 30 % volumes.Count];
+            roots[random.Next(roots.Count)].LocalPosition += NextVector(0.05f);
+            if (random.Next(5) == 0)
+            {
+                Collider spacer = early[random.Next(early.Count)];
+                spacer.Enabled = !spacer.Enabled;
+            }
+            if (step % 150 == 149)
+                AddFigure(roots.Count);
+            StepWithBallAbout(near.GetWorldShape().GetBounds(), ballSphere, volumes, Next, step, ref touching, ref apart);
+        }
+        Assert.True(touching > 100, $"{touching} contacts");
+        Assert.True(apart > 5000, $"{apart} apart");
+    }
+
     // Figures of trigger volumes beside a held ball, while the ball goes from hand to hand, a loose
     // object is handed about, volumes and chests move to another figure and bodies come and go on the figures:
     // after every step each pair touches exactly when a body carries one side, not both, and their
