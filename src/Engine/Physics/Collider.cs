@@ -150,7 +150,14 @@ public abstract class Collider : Behaviour
     /// volume's local space lies within d * Scale + Offset of the root's position while neither the
     /// chain (<see cref="ChainSerialAt"/>) nor the reach version has moved on.
     /// </summary>
-    internal readonly record struct KeptReach(Transform Root, float Scale, float Offset, int ChainSerial, long ReachVersion);
+    internal readonly struct KeptReach(Transform root, float scale, float offset, int chainSerial, long reachVersion)
+    {
+        public readonly Transform Root = root;
+        public readonly float Scale = scale;
+        public readonly float Offset = offset;
+        public readonly int ChainSerial = chainSerial;
+        public readonly long ReachVersion = reachVersion;
+    }
 
     /// <summary>Which components of its own object and of its body's object hear this volume's trigger contacts.</summary>
     internal ContactReceivers TriggerReceivers { get; } = new();

@@ -286,7 +286,7 @@ public sealed class PhysicsWorld : IFrameSystem
             ref Volume v = ref span[i];
             bool moves = !v.Body!.IsKinematic;
             if (moves != v.Moves)
-                v = v with { Moves = moves };
+                v = new Volume(v.Collider, v.Body, moves);
         }
         foreach (int i in CollectionsMarshal.AsSpan(takenIndices))
             TakeShape(i, span[i].Collider);
@@ -412,7 +412,7 @@ public sealed class PhysicsWorld : IFrameSystem
                     pivot = pivot.Parent!;
                 for (; !ReferenceEquals(pivot, chain[level]); level--)
                     pivot = pivot.Parent!;
-                groups[g] = old with { Reach = Largest(old.Reach, r), Count = old.Count + 1, Pivot = chain[level], PivotLevel = level };
+                groups[g] = new WaitingGroup(old.Root, Largest(old.Reach, r), old.First, old.Count + 1, chain[level], level, old.PivotReach);
             }
             groupOf[p] = g;
         }
@@ -771,10 +771,24 @@ public sealed class PhysicsWorld : IFrameSystem
     /// Waiting volumes under one root: their positions in the waiting list are groupMembers[First..First + Count];
     /// Pivot is the deepest transform above (or at) every member, at PivotLevel of their chains.
     /// </summary>
-    private record struct WaitingGroup(Transform Root, float Reach, int First, int Count, Transform Pivot, int PivotLevel, float PivotReach);
+    private struct WaitingGroup(Transform root, float reach, int first, int count, Transform pivot, int pivotLevel, float pivotReach)
+    {
+        public readonly Transform Root = root;
+        public readonly float Reach = reach;
+        public int First = first;
+        public int Count = count;
+        public readonly Transform Pivot = pivot;
+        public readonly int PivotLevel = pivotLevel;
+        public float PivotReach = pivotReach;
+    }
 
     /// <summary>A volume as one step sees it (its shape and box by the same index); Moves is true for a volume of a non-kinematic body.</summary>
-    private readonly record struct Volume(Collider Collider, Rigidbody? Body, bool Moves);
+    private readonly struct Volume(Collider collider, Rigidbody? body, bool moves)
+    {
+        public readonly Collider Collider = collider;
+        public readonly Rigidbody? Body = body;
+        public readonly bool Moves = moves;
+    }
 
     // Pairs are keyed in creation order so the same two volumes always make the same key.
     private static (Collider, Collider) Key(Collider a, Collider b) => a.Serial <= b.Serial ? (a, b) : (b, a);

@@ -8,56 +8,69 @@ namespace Engine;
 /// </summary>
 public readonly struct WorldShape
 {
+    // Plain fields, read in every overlap and contact test: no accessor to call or compile.
+
     /// <summary>Which fields below apply.</summary>
-    public ShapeKind Kind { get; init; }
+    public readonly ShapeKind Kind;
 
     /// <summary>Centre (box, sphere, torus), or a point on the surface (plane).</summary>
-    public Vector3 Center { get; init; }
+    public readonly Vector3 Center;
 
     /// <summary>Orientation of a box.</summary>
-    public Quaternion Rotation { get; init; }
+    public readonly Quaternion Rotation;
 
     /// <summary>Half size of a box along its own axes.</summary>
-    public Vector3 HalfExtents { get; init; }
+    public readonly Vector3 HalfExtents;
 
     /// <summary>Radius of a sphere or capsule; tube radius of a torus.</summary>
-    public float Radius { get; init; }
+    public readonly float Radius;
 
     /// <summary>Capsule segment ends (centres of its end caps).</summary>
-    public Vector3 PointA { get; init; }
+    public readonly Vector3 PointA;
 
     /// <summary>Capsule segment ends (centres of its end caps).</summary>
-    public Vector3 PointB { get; init; }
+    public readonly Vector3 PointB;
 
     /// <summary>Unit normal of a plane; unit axis of a torus.</summary>
-    public Vector3 Axis { get; init; }
+    public readonly Vector3 Axis;
 
     /// <summary>Ring radius of a torus (centre to the tube's core).</summary>
-    public float MajorRadius { get; init; }
+    public readonly float MajorRadius;
+
+    private WorldShape(ShapeKind kind, Vector3 center, Quaternion rotation, Vector3 halfExtents = default, float radius = 0f,
+        Vector3 pointA = default, Vector3 pointB = default, Vector3 axis = default, float majorRadius = 0f)
+    {
+        Kind = kind;
+        Center = center;
+        Rotation = rotation;
+        HalfExtents = halfExtents;
+        Radius = radius;
+        PointA = pointA;
+        PointB = pointB;
+        Axis = axis;
+        MajorRadius = majorRadius;
+    }
 
     /// <summary>A box.</summary>
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) =>
-        new() { Kind = ShapeKind.Box, Center = center, Rotation = rotation, HalfExtents = Vector3.Abs(halfExtents) };
+        new(ShapeKind.Box, center, rotation, halfExtents: Vector3.Abs(halfExtents));
 
     /// <summary>A sphere.</summary>
     public static WorldShape Sphere(Vector3 center, float radius) =>
-        new() { Kind = ShapeKind.Sphere, Center = center, Radius = MathF.Abs(radius), Rotation = Quaternion.Identity };
+        new(ShapeKind.Sphere, center, Quaternion.Identity, radius: MathF.Abs(radius));
 
     /// <summary>A capsule between two cap centres.</summary>
     public static WorldShape Capsule(Vector3 a, Vector3 b, float radius) =>
-        new() { Kind = ShapeKind.Capsule, PointA = a, PointB = b, Center = (a + b) * 0.5f, Radius = MathF.Abs(radius), Rotation = Quaternion.Identity };
+        new(ShapeKind.Capsule, (a + b) * 0.5f, Quaternion.Identity, radius: MathF.Abs(radius), pointA: a, pointB: b);
 
     /// <summary>A plane through a point with a normal (solid on the far side of the normal).</summary>
     public static WorldShape Plane(Vector3 point, Vector3 normal) =>
-        new() { Kind = ShapeKind.Plane, Center = point, Axis = SafeNormal(normal), Rotation = Quaternion.Identity };
+        new(ShapeKind.Plane, point, Quaternion.Identity, axis: SafeNormal(normal));
 
     /// <summary>A torus around an axis.</summary>
     public static WorldShape Torus(Vector3 center, Vector3 axis, float majorRadius, float tubeRadius) =>
-        new()
-        {
-            Kind = ShapeKind.Torus, Center = center, Axis = SafeNormal(axis), MajorRadius = MathF.Abs(majorRadius),
-            Radius = MathF.Abs(tubeRadius), Rotation = Quaternion.Identity,
-        };
+        new(ShapeKind.Torus, center, Quaternion.Identity, radius: MathF.Abs(tubeRadius), axis: SafeNormal(axis),
+            majorRadius: MathF.Abs(majorRadius));
 
     /// <summary>The world axis-aligned box around the shape (planes reach far out along their surface).</summary>
     public AxisAlignedBox GetBounds()

@@ -92,9 +92,10 @@ public class ContactMathTests
     public void Box_against_a_plane_uses_its_lowest_corner()
     {
         var floor = WorldShape.Plane(Vector3.Zero, Vector3.UnitY);
-        var turned = WorldShape.Box(new Vector3(0f, 0.7f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), new Vector3(0.5f));
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        var turned = WorldShape.Box(new Vector3(0f, 0.7f, 0f), tilt, new Vector3(0.5f));
         Assert.True(ContactMath.Overlaps(turned, floor)); // its lowest edge is 0.707 below the centre
-        var raised = turned with { Center = new Vector3(0f, 0.72f, 0f) };
+        var raised = WorldShape.Box(new Vector3(0f, 0.72f, 0f), tilt, new Vector3(0.5f));
         Assert.False(ContactMath.Overlaps(raised, floor));
     }
 }
