@@ -58,6 +58,86 @@ public class CharacterMovementTests
         Assert.Equal([a], c.movement!.ccollider!.nearCharacters);
     }
 
+    // Players moved about over many frames, some switched off now and then, and every seventh contact
+    // told sends its receiver elsewhere: each pass tells exactly the contacts, in the same order,
+    // and fills exactly the near lists that a plain loop over every pair finds, reading each player
+    // where he stands at that moment.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_pass_tells_the_contacts_a_plain_loop_over_every_pair_finds_as_players_move(int seed)
+    {
+        using var rig = new PlayerRig();
+        var random = new Random(seed);
+        Vector3 NextSpot() => new((float)random.NextDouble() * 4f - 2f, 0f, (float)random.NextDouble() * 4f - 2f);
+        var players = new List<Character>();
+        // Ten players of the database, of its heights.
+        foreach (var (id, k) in Database.Instance.characters.Keys.Take(10).Select((id, k) => (id, k)))
+            players.Add(rig.Create(id, k < 5 ? Match.Team.HOME : Match.Team.AWAY, NextSpot()));
+        Assert.Equal(10, players.Count);
+        var spots = Enumerable.Range(0, 4096).Select(_ => NextSpot()).ToArray();
+        var told = new List<(Character, Character)>();
+        var tellings = 0;
+        foreach (var p in players)
+        {
+            PlayerRig.StateOf(p).onCollision = other =>
+            {
+                told.Add((p, other));
+                if (++tellings % 7 == 0)
+                    p.Transform.Position = spots[tellings % spots.Length];
+            };
+        }
+
+        var contacts = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            foreach (var p in players)
+            {
+                if (random.Next(3) == 0)
+                    p.Transform.Position = NextSpot();
+            }
+            if (random.Next(6) == 0)
+            {
+                var p = players[random.Next(players.Count)];
+                p.SceneObject.SetActive(!p.SceneObject.ActiveInHierarchy);
+            }
+
+            // The plain loop, on its own copy of where everyone stands, moving players as the receivers will.
+            var listed = rig.Manager.characters.Where(c => c.IsActive).ToList();
+            var where = listed.ToDictionary(c => c, c => c.pos);
+            var expectedTold = new List<(Character, Character)>();
+            var expectedNear = listed.ToDictionary(c => c, _ => new List<Character>());
+            var count = tellings;
+            void Tell(Character receiver, Character other)
+            {
+                expectedTold.Add((receiver, other));
+                if (++count % 7 == 0)
+                    where[receiver] = spots[count % spots.Length];
+            }
+            for (var i = 0; i < listed.Count; i++)
+            {
+                for (var j = i + 1; j < listed.Count; j++)
+                {
+                    Character a = listed[i], b = listed[j];
+                    if (a.radius + b.radius - VectorEx.HorDist(where[a], where[b]) <= 0f)
+                        continue;
+                    expectedNear[a].Add(b);
+                    expectedNear[b].Add(a);
+                    Tell(a, b);
+                    Tell(b, a);
+                }
+            }
+
+            told.Clear();
+            rig.Step();
+            Assert.Equal(expectedTold, told);
+            foreach (var c in listed)
+                Assert.Equal(expectedNear[c], c.movement!.ccollider!.nearCharacters);
+            contacts += told.Count;
+        }
+        Assert.True(contacts > 200, $"{contacts} contacts told");
+    }
+
     [Fact]
     public void A_player_with_his_collider_off_is_still_paired_but_with_every_collider_off_no_pass_runs()
     {

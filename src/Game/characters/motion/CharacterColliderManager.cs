@@ -35,49 +35,67 @@ public sealed class CharacterColliderManager
         active.Clear();
         if (CharacterManager.Instance is { } manager)
         {
-            foreach (var c in manager.characters)
+            var all = manager.characters;
+            MakeRoom(all.Count);
+            // One walk: each active player's near list is emptied and his shape read as he is listed.
+            foreach (var c in all)
             {
-                if (c.IsActive)
-                    active.Add(c);
+                if (!c.IsActive)
+                    continue;
+                var k = active.Count;
+                active.Add(c);
+                c.movement?.ClearNearCharacters();
+                positions[k] = c.pos;
+                radii[k] = c.radius;
             }
         }
-        foreach (var c in active)
-            c.movement?.ClearNearCharacters();
-        ReadShapes(0);
         for (var i = 0; i < active.Count; i++)
         {
-            var a = active[i];
+            // The first player's shape stays put until a contact is told (only receivers move players).
+            var p = positions[i];
+            var r = radii[i];
             for (var j = i + 1; j < active.Count; j++)
             {
-                var b = active[j];
                 // Apart along x or z by the sum of the radii already: the distance is no shorter
                 // than either part, so the full test below would say apart too, without its root.
-                var reach = radii[i] + radii[j];
-                if (MathF.Abs(positions[i].X - positions[j].X) >= reach || MathF.Abs(positions[i].Z - positions[j].Z) >= reach)
+                var q = positions[j];
+                var reach = r + radii[j];
+                if (MathF.Abs(p.X - q.X) >= reach || MathF.Abs(p.Z - q.Z) >= reach)
                     continue;
-                var d = VectorEx.HorDist(positions[i], positions[j]);
+                var d = VectorEx.HorDist(p, q);
                 if (reach - d <= 0f)
                     continue;
+                var a = active[i];
+                var b = active[j];
                 a.movement?.AddNearCharacter(b);
                 b.movement?.AddNearCharacter(a);
                 Send(a, b);
                 Send(b, a);
                 // Only this player and those after him are in pairs still to come.
                 ReadShapes(i);
+                if (i >= active.Count)
+                    break;
+                p = positions[i];
+                r = radii[i];
             }
         }
         lastUpdateFrame = frame;
         active.Clear();
     }
 
-    private void ReadShapes(int from)
+    private void MakeRoom(int count)
     {
-        var count = active.Count;
         if (positions.Length < count)
         {
             positions = new Vector3[count];
             radii = new float[count];
         }
+    }
+
+    private void ReadShapes(int from)
+    {
+        var count = active.Count;
+        MakeRoom(count);
         for (var i = from; i < count; i++)
         {
             var c = active[i];
