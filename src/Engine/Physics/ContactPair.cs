@@ -43,7 +43,10 @@ internal sealed class ContactPair
     public bool IsTrigger { get; private set; }
 
     /// <summary>True in the step the contact began.</summary>
-    public bool IsNew { get; set; }
+    public bool IsNew;
+
+    /// <summary>The physics step that last found the contact.</summary>
+    public int FoundInStep;
 
     /// <summary>Makes an ended pair stand for a new contact.</summary>
     public void Reset(Collider a, Collider b, bool isTrigger)

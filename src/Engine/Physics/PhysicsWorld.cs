@@ -666,14 +666,16 @@ public sealed class PhysicsWorld : IFrameSystem
             if (!pair.IsTrigger)
                 pair.Update(touched ? touch : MakeTouch(a, shapes[i], b, shapes[j]));
             pair.IsNew = existing is null;
+            pair.FoundInStep = StepCount;
             next[key] = pair;
             nextOrder.Add(pair);
         }
 
+        // An open pair found again in this step is the one its key finds, so the others ended.
         ended.Clear();
         foreach (ContactPair pair in openOrder)
         {
-            if (!next.ContainsKey((pair.A, pair.B)))
+            if (pair.FoundInStep != StepCount)
                 ended.Add(pair);
         }
         (open, next) = (next, open);
