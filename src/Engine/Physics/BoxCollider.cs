@@ -16,19 +16,19 @@ public sealed class BoxCollider : Collider
 
     /// <inheritdoc/>
     public override WorldShape GetWorldShape() =>
-        WorldShape.Box(Transform.TransformPoint(Center), Transform.Rotation, Size * 0.5f * Vector3.Abs(Transform.LossyScale));
+        WorldShape.Box(Transform.TransformPoint(localCenter), Transform.Rotation, size * 0.5f * Vector3.Abs(Transform.LossyScale));
 
     private protected override bool GetSettings(out Vector3 center, out Vector4 rest)
     {
-        center = Center;
-        rest = new Vector4(Size, 0f);
+        center = localCenter;
+        rest = new Vector4(size, 0f);
         return true;
     }
 
     // The half-diagonal: however the box turns, its world box reaches no farther on any axis.
     internal override float LocalReach(out Vector3 center)
     {
-        center = Center;
-        return (Size * 0.5f).Length();
+        center = localCenter;
+        return (size * 0.5f).Length();
     }
 }

@@ -25,24 +25,24 @@ public sealed class CapsuleCollider : Collider
     /// <inheritdoc/>
     public override WorldShape GetWorldShape()
     {
-        Vector3 axis = Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+        Vector3 axis = direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
         Vector3 scale = Vector3.Abs(Transform.LossyScale);
         float axisScale = Vector3.Dot(scale, axis);
         Vector3 across = scale * (Vector3.One - axis);
-        float worldRadius = Radius * MathF.Max(across.X, MathF.Max(across.Y, across.Z));
+        float worldRadius = radius * MathF.Max(across.X, MathF.Max(across.Y, across.Z));
         // The segment between the cap centres; a height shorter than the diameter is a ball.
-        float half = MathF.Max(0f, Height * 0.5f * axisScale - worldRadius);
-        Vector3 c = Transform.TransformPoint(Center);
+        float half = MathF.Max(0f, height * 0.5f * axisScale - worldRadius);
+        Vector3 c = Transform.TransformPoint(localCenter);
         Vector3 worldAxis = Vector3.Transform(axis, Transform.Rotation);
         return WorldShape.Capsule(c - worldAxis * half, c + worldAxis * half, worldRadius);
     }
 
     private protected override bool GetSettings(out Vector3 center, out Vector4 rest)
     {
-        center = Center;
+        center = localCenter;
         // Any direction but x and z is y, so the three are told apart and nothing else.
-        float direction = Direction switch { 0 => 0f, 2 => 2f, _ => 1f };
-        rest = new Vector4(Radius, Height, direction, 0f);
+        float axis = direction switch { 0 => 0f, 2 => 2f, _ => 1f };
+        rest = new Vector4(radius, height, axis, 0f);
         return true;
     }
 
@@ -50,8 +50,8 @@ public sealed class CapsuleCollider : Collider
     // within half the length (or one radius); a negative radius lengthens the segment by it.
     internal override float LocalReach(out Vector3 center)
     {
-        center = Center;
-        float halfLength = MathF.Abs(Height) * 0.5f;
-        return Radius >= 0f ? MathF.Max(halfLength, Radius) : halfLength - 2f * Radius;
+        center = localCenter;
+        float halfLength = MathF.Abs(height) * 0.5f;
+        return radius >= 0f ? MathF.Max(halfLength, radius) : halfLength - 2f * radius;
     }
 }

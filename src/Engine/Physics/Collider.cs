@@ -160,10 +160,10 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Which components of its own object and of its body's object hear this volume's trigger contacts.</summary>
-    internal ContactReceivers TriggerReceivers { get; } = new();
+    internal readonly ContactReceivers TriggerReceivers = new();
 
     /// <summary>Which components of its own object and of its body's object hear this volume's solid contacts.</summary>
-    internal ContactReceivers CollisionReceivers { get; } = new();
+    internal readonly ContactReceivers CollisionReceivers = new();
 
     /// <summary>World-space axis-aligned box around the volume (kept, as the step keeps its shape, while nothing it is worked out from changes).</summary>
     public AxisAlignedBox Bounds

@@ -36,11 +36,12 @@ internal sealed class ContactPair
         ];
     }
 
-    public Collider A { get; private set; }
+    // Plain fields: read in every report and step.
+    public Collider A;
 
-    public Collider B { get; private set; }
+    public Collider B;
 
-    public bool IsTrigger { get; private set; }
+    public bool IsTrigger;
 
     /// <summary>True in the step the contact began.</summary>
     public bool IsNew;

@@ -4,8 +4,8 @@ namespace Engine;
 internal sealed class ContactReceivers
 {
     /// <summary>Receivers on the volume's own object.</summary>
-    public ReceiverCache Own { get; } = new();
+    public readonly ReceiverCache Own = new();
 
     /// <summary>Receivers on the object of the volume's body, when that is another object.</summary>
-    public ReceiverCache Body { get; } = new();
+    public readonly ReceiverCache Body = new();
 }

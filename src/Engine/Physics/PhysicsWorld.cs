@@ -231,11 +231,12 @@ public sealed class PhysicsWorld : IFrameSystem
                 continue;
             Rigidbody? body = c.BodyAt(layout);
             int i = volumes.Count;
-            volumes.Add(new Volume(c, body, body is { IsKinematic: false }));
+            bool trigger = c.IsTrigger;
+            volumes.Add(new Volume(c, body, body is { IsKinematic: false }, trigger));
             carried[i] = body is not null;
             if (body is not null)
                 carriedIndices.Add(i);
-            if (!c.IsTrigger)
+            if (!trigger)
                 solids.Add(i);
             else if (body is null)
             {
@@ -286,7 +287,7 @@ public sealed class PhysicsWorld : IFrameSystem
             ref Volume v = ref span[i];
             bool moves = !v.Body!.IsKinematic;
             if (moves != v.Moves)
-                v = new Volume(v.Collider, v.Body, moves);
+                v = new Volume(v.Collider, v.Body, moves, v.IsTrigger);
         }
         foreach (int i in CollectionsMarshal.AsSpan(takenIndices))
             TakeShape(i, span[i].Collider);
@@ -653,7 +654,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 continue;
             if (a.Body is not null && ReferenceEquals(a.Body, b.Body))
                 continue;
-            bool trigger = a.Collider.IsTrigger || b.Collider.IsTrigger;
+            bool trigger = a.IsTrigger || b.IsTrigger;
             if (!trigger && !a.Moves && !b.Moves)
                 continue;
             var key = Key(a.Collider, b.Collider);
@@ -784,12 +785,16 @@ public sealed class PhysicsWorld : IFrameSystem
         public float PivotReach = pivotReach;
     }
 
-    /// <summary>A volume as one step sees it (its shape and box by the same index); Moves is true for a volume of a non-kinematic body.</summary>
-    private readonly struct Volume(Collider collider, Rigidbody? body, bool moves)
+    /// <summary>
+    /// A volume as one step sees it (its shape and box by the same index); Moves is true for a volume of a
+    /// non-kinematic body. Whether it is a trigger is a setting, so it holds while the table does.
+    /// </summary>
+    private readonly struct Volume(Collider collider, Rigidbody? body, bool moves, bool isTrigger)
     {
         public readonly Collider Collider = collider;
         public readonly Rigidbody? Body = body;
         public readonly bool Moves = moves;
+        public readonly bool IsTrigger = isTrigger;
     }
 
     // Pairs are keyed in creation order so the same two volumes always make the same key.

@@ -15,18 +15,18 @@ public sealed class SphereCollider : Collider
     private float radius = 0.5f;
 
     /// <inheritdoc/>
-    public override WorldShape GetWorldShape() => WorldShape.Sphere(Transform.TransformPoint(Center), Radius * UniformScale());
+    public override WorldShape GetWorldShape() => WorldShape.Sphere(Transform.TransformPoint(localCenter), radius * UniformScale());
 
     private protected override bool GetSettings(out Vector3 center, out Vector4 rest)
     {
-        center = Center;
-        rest = new Vector4(Radius, 0f, 0f, 0f);
+        center = localCenter;
+        rest = new Vector4(radius, 0f, 0f, 0f);
         return true;
     }
 
     internal override float LocalReach(out Vector3 center)
     {
-        center = Center;
-        return MathF.Abs(Radius);
+        center = localCenter;
+        return MathF.Abs(radius);
     }
 }

@@ -22,20 +22,20 @@ public sealed class TorusCollider : Collider
     public override WorldShape GetWorldShape()
     {
         float scale = UniformScale();
-        return WorldShape.Torus(Transform.TransformPoint(Center), Vector3.Transform(Vector3.UnitY, Transform.Rotation),
-            Radius * scale, TubeRadius * scale);
+        return WorldShape.Torus(Transform.TransformPoint(localCenter), Vector3.Transform(Vector3.UnitY, Transform.Rotation),
+            radius * scale, tubeRadius * scale);
     }
 
     private protected override bool GetSettings(out Vector3 center, out Vector4 rest)
     {
-        center = Center;
-        rest = new Vector4(Radius, TubeRadius, 0f, 0f);
+        center = localCenter;
+        rest = new Vector4(radius, tubeRadius, 0f, 0f);
         return true;
     }
 
     internal override float LocalReach(out Vector3 center)
     {
-        center = Center;
-        return MathF.Abs(Radius) + MathF.Abs(TubeRadius);
+        center = localCenter;
+        return MathF.Abs(radius) + MathF.Abs(tubeRadius);
     }
 }
