@@ -28,7 +28,8 @@ public sealed partial class Animator
             return false;
         for (var l = 0; l < layers.Length; l++)
         {
-            if (layers[l].CurvePresent[k] && (l == 0 || layers[l].Weight > 0f))
+            var layer = layers[l];
+            if ((l == 0 || layer.Weight > 0f) && CurvesMarked(layer)[k])
                 return true;
         }
         return false;
@@ -159,12 +160,25 @@ public sealed partial class Animator
             return;
         layer.CurveValues.AsSpan().Clear();
         layer.CurvePresent.AsSpan().Clear();
+        layer.UnmarkedClipCount = 0;
         if (!layer.HasCurrent)
             return;
         // A higher layer of no weight adds nothing to the parameters this evaluation writes, so
-        // its curves are not evaluated; which curves it carries is still marked, for HasCurve.
+        // its curves are not evaluated; which curves it carries matters only to HasCurve, and only
+        // once the layer weighs something, so its clips are kept for that and marked when asked.
         var evaluate = layer.Index == 0 || layer.Weight > 0f || sampleHiddenLayers;
         var fade = layer.FadeWeight;
+        if (!evaluate)
+        {
+            if (layer.HasNext)
+            {
+                KeepUnmarked(layer, layer.Current, 1f - fade);
+                KeepUnmarked(layer, layer.Next, fade);
+            }
+            else
+                KeepUnmarked(layer, layer.Current, 1f);
+            return;
+        }
         if (layer.HasNext)
         {
             AddCurves(layer, layer.Current, 1f - fade, evaluate);
@@ -196,20 +210,56 @@ public sealed partial class Animator
         }
     }
 
+    private static void KeepUnmarked(AnimatorLayerRuntime layer, AnimatorStateInstance instance, float weight)
+    {
+        if (weight <= 0f)
+            return;
+        var blend = instance.Blend;
+        layer.EnsureUnmarkedCapacity(layer.UnmarkedClipCount + blend.Count);
+        Array.Copy(blend.Clips, 0, layer.UnmarkedClips, layer.UnmarkedClipCount, blend.Count);
+        layer.UnmarkedClipCount += blend.Count;
+    }
+
+    // Which curves the layer's clips of the last evaluation carry, marked now if they were kept unmarked.
+    private bool[] CurvesMarked(AnimatorLayerRuntime layer)
+    {
+        var clips = layer.UnmarkedClips;
+        for (var c = 0; c < layer.UnmarkedClipCount; c++)
+        {
+            var clip = clips[c];
+            if (clip.FloatCurves.Count == 0)
+                continue;
+            for (var k = 0; k < curveParameters.Length; k++)
+            {
+                if (clip.GetFloatCurve(parameters[curveParameters[k]].NameHash) is not null)
+                    layer.CurvePresent[k] = true;
+            }
+        }
+        layer.UnmarkedClipCount = 0;
+        return layer.CurvePresent;
+    }
+
     private void WriteCurveParameters()
     {
+        // The body layer's value (0 where its clips lack the curve), overridden by higher layers
+        // that carry the curve, by their weight, layer after layer.
+        var body = layers[0].CurveValues;
         for (var k = 0; k < curveParameters.Length; k++)
+            values[curveParameters[k]] = body[k];
+        for (var l = 1; l < layers.Length; l++)
         {
-            // The body layer's value (0 where its clips lack the curve), overridden by higher
-            // layers that carry the curve, by their weight.
-            var value = layers[0].CurveValues[k];
-            for (var l = 1; l < layers.Length; l++)
+            var layer = layers[l];
+            var weight = layer.Weight;
+            if (!(weight > 0f))
+                continue;
+            for (var k = 0; k < curveParameters.Length; k++)
             {
-                var layer = layers[l];
-                if (layer.CurvePresent[k] && layer.Weight > 0f)
-                    value += (layer.CurveValues[k] - value) * layer.Weight;
+                if (layer.CurvePresent[k])
+                {
+                    ref var value = ref values[curveParameters[k]];
+                    value += (layer.CurveValues[k] - value) * weight;
+                }
             }
-            values[curveParameters[k]] = value;
         }
     }
 }
