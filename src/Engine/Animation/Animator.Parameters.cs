@@ -140,7 +140,10 @@ public sealed partial class Animator
     /// <summary>Clears a trigger by name hash.</summary>
     public void ResetTrigger(int nameHash) => SetFloat(nameHash, 0f);
 
-    internal float ReadFloat(int nameHash) => Index(nameHash) is var i and >= 0 ? values[i] : 0f;
+    // Read by the blend trees for every state each frame: the found parameter without a call, the
+    // rest (and its warning) through Index.
+    internal float ReadFloat(int nameHash) =>
+        parameterIndex.TryGetValue(nameHash, out var i) ? values[i] : Index(nameHash) is var j and >= 0 ? values[j] : 0f;
 
     internal int ReadInt(int nameHash) => (int)MathF.Round(ReadFloat(nameHash));
 
@@ -196,7 +199,7 @@ public sealed partial class Animator
         for (var c = 0; c < blend.Count; c++)
         {
             var clip = blend.Clips[c];
-            if (clip.FloatCurves.Count == 0)
+            if (!clip.HasFloatCurves)
                 continue;
             var t = instance.ClipTime(clip);
             for (var k = 0; k < curveParameters.Length; k++)
@@ -227,7 +230,7 @@ public sealed partial class Animator
         for (var c = 0; c < layer.UnmarkedClipCount; c++)
         {
             var clip = clips[c];
-            if (clip.FloatCurves.Count == 0)
+            if (!clip.HasFloatCurves)
                 continue;
             for (var k = 0; k < curveParameters.Length; k++)
             {

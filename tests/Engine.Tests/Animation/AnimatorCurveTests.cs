@@ -107,6 +107,28 @@ public class AnimatorCurveTests
     }
 
     [Fact]
+    public void A_curve_given_to_a_playing_clip_that_had_none_is_read_from_the_next_frame()
+    {
+        var reach = AnimationTestRig.Hold("reach", HumanBone.Spine, 0f, loop: true);
+        reach.SetFloatCurve("grip", AnimationCurve.Linear(0f, 1f, 1f, 1f));
+        var stand = AnimationTestRig.Hold("stand", HumanBone.Spine, 0f, loop: true);
+        var controller = new AnimatorController("late curve");
+        controller.AddParameter("grip", AnimatorControllerParameterType.Float);
+        var layer = controller.AddLayer("Body");
+        layer.AddState("stand", stand);
+        layer.AddState("reach", reach);
+        using var rig = new AnimationTestRig(controller);
+        rig.Run(1);
+        Assert.Equal(0f, rig.Animator.GetFloat("grip"));
+
+        stand.SetFloatCurve("grip", AnimationCurve.Linear(0f, 0.5f, 1f, 0.5f));
+        rig.Run(1);
+
+        Assert.Equal(0.5f, rig.Animator.GetFloat("grip"), 4);
+        Assert.True(rig.Animator.HasCurve(Animator.StringToHash("grip")));
+    }
+
+    [Fact]
     public void Has_curve_tells_a_clip_that_carries_the_curve_from_one_that_reads_zero_without_it()
     {
         var reach = AnimationTestRig.Ramp("catch", "ik.rhand.ball", length: 10f, loop: true);
