@@ -161,8 +161,14 @@ public sealed partial class Animator
         var count = curveParameters.Length;
         if (count == 0)
             return;
-        layer.CurveValues.AsSpan().Clear();
-        layer.CurvePresent.AsSpan().Clear();
+        // A handful of curves: cleared in place rather than through a bulk clear.
+        var curveValues = layer.CurveValues;
+        var curvePresent = layer.CurvePresent;
+        for (var k = 0; k < curveValues.Length; k++)
+        {
+            curveValues[k] = 0f;
+            curvePresent[k] = false;
+        }
         layer.UnmarkedClipCount = 0;
         if (!layer.HasCurrent)
             return;
@@ -219,8 +225,14 @@ public sealed partial class Animator
             return;
         var blend = instance.Blend;
         layer.EnsureUnmarkedCapacity(layer.UnmarkedClipCount + blend.Count);
-        Array.Copy(blend.Clips, 0, layer.UnmarkedClips, layer.UnmarkedClipCount, blend.Count);
-        layer.UnmarkedClipCount += blend.Count;
+        var kept = layer.UnmarkedClips;
+        for (var c = 0; c < blend.Count; c++)
+        {
+            // Mostly the clips kept last frame already: stored only when they differ.
+            ref var slot = ref kept[layer.UnmarkedClipCount++];
+            if (!ReferenceEquals(slot, blend.Clips[c]))
+                slot = blend.Clips[c];
+        }
     }
 
     // Which curves the layer's clips of the last evaluation carry, marked now if they were kept unmarked.
