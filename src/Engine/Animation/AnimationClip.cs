@@ -43,6 +43,9 @@ public sealed class AnimationClip : DataAsset
     /// <summary>The float curves in the order they were added.</summary>
     public IReadOnlyList<FloatCurve> FloatCurves => curves;
 
+    // Beside the length, which every blended clip reads each frame: most clips carry no curve.
+    internal bool HasFloatCurves { get; private set; }
+
     /// <summary>The events in time order (events at one time keep the order they were added in).</summary>
     public IReadOnlyList<AnimationEvent> AnimationEvents => events;
 
@@ -103,6 +106,7 @@ public sealed class AnimationClip : DataAsset
             curves[index] = floatCurve;
         else
             curves.Add(floatCurve);
+        HasFloatCurves = true;
     }
 
     /// <summary>The float curve of a name hash, or none.</summary>

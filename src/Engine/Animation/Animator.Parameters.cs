@@ -28,7 +28,8 @@ public sealed partial class Animator
             return false;
         for (var l = 0; l < layers.Length; l++)
         {
-            if (layers[l].CurvePresent[k] && (l == 0 || layers[l].Weight > 0f))
+            var layer = layers[l];
+            if ((l == 0 || layer.Weight > 0f) && CurvesMarked(layer)[k])
                 return true;
         }
         return false;
@@ -139,7 +140,10 @@ public sealed partial class Animator
     /// <summary>Clears a trigger by name hash.</summary>
     public void ResetTrigger(int nameHash) => SetFloat(nameHash, 0f);
 
-    internal float ReadFloat(int nameHash) => Index(nameHash) is var i and >= 0 ? values[i] : 0f;
+    // Read by the blend trees for every state each frame: the found parameter without a call, the
+    // rest (and its warning) through Index.
+    internal float ReadFloat(int nameHash) =>
+        parameterIndex.TryGetValue(nameHash, out var i) ? values[i] : Index(nameHash) is var j and >= 0 ? values[j] : 0f;
 
     internal int ReadInt(int nameHash) => (int)MathF.Round(ReadFloat(nameHash));
 
@@ -157,14 +161,33 @@ public sealed partial class Animator
         var count = curveParameters.Length;
         if (count == 0)
             return;
-        layer.CurveValues.AsSpan().Clear();
-        layer.CurvePresent.AsSpan().Clear();
+        // A handful of curves: cleared in place rather than through a bulk clear.
+        var curveValues = layer.CurveValues;
+        var curvePresent = layer.CurvePresent;
+        for (var k = 0; k < curveValues.Length; k++)
+        {
+            curveValues[k] = 0f;
+            curvePresent[k] = false;
+        }
+        layer.UnmarkedClipCount = 0;
         if (!layer.HasCurrent)
             return;
         // A higher layer of no weight adds nothing to the parameters this evaluation writes, so
-        // its curves are not evaluated; which curves it carries is still marked, for HasCurve.
+        // its curves are not evaluated; which curves it carries matters only to HasCurve, and only
+        // once the layer weighs something, so its clips are kept for that and marked when asked.
         var evaluate = layer.Index == 0 || layer.Weight > 0f || sampleHiddenLayers;
         var fade = layer.FadeWeight;
+        if (!evaluate)
+        {
+            if (layer.HasNext)
+            {
+                KeepUnmarked(layer, layer.Current, 1f - fade);
+                KeepUnmarked(layer, layer.Next, fade);
+            }
+            else
+                KeepUnmarked(layer, layer.Current, 1f);
+            return;
+        }
         if (layer.HasNext)
         {
             AddCurves(layer, layer.Current, 1f - fade, evaluate);
@@ -182,7 +205,7 @@ public sealed partial class Animator
         for (var c = 0; c < blend.Count; c++)
         {
             var clip = blend.Clips[c];
-            if (clip.FloatCurves.Count == 0)
+            if (!clip.HasFloatCurves)
                 continue;
             var t = instance.ClipTime(clip);
             for (var k = 0; k < curveParameters.Length; k++)
@@ -196,20 +219,62 @@ public sealed partial class Animator
         }
     }
 
+    private static void KeepUnmarked(AnimatorLayerRuntime layer, AnimatorStateInstance instance, float weight)
+    {
+        if (weight <= 0f)
+            return;
+        var blend = instance.Blend;
+        layer.EnsureUnmarkedCapacity(layer.UnmarkedClipCount + blend.Count);
+        var kept = layer.UnmarkedClips;
+        for (var c = 0; c < blend.Count; c++)
+        {
+            // Mostly the clips kept last frame already: stored only when they differ.
+            ref var slot = ref kept[layer.UnmarkedClipCount++];
+            if (!ReferenceEquals(slot, blend.Clips[c]))
+                slot = blend.Clips[c];
+        }
+    }
+
+    // Which curves the layer's clips of the last evaluation carry, marked now if they were kept unmarked.
+    private bool[] CurvesMarked(AnimatorLayerRuntime layer)
+    {
+        var clips = layer.UnmarkedClips;
+        for (var c = 0; c < layer.UnmarkedClipCount; c++)
+        {
+            var clip = clips[c];
+            if (!clip.HasFloatCurves)
+                continue;
+            for (var k = 0; k < curveParameters.Length; k++)
+            {
+                if (clip.GetFloatCurve(parameters[curveParameters[k]].NameHash) is not null)
+                    layer.CurvePresent[k] = true;
+            }
+        }
+        layer.UnmarkedClipCount = 0;
+        return layer.CurvePresent;
+    }
+
     private void WriteCurveParameters()
     {
+        // The body layer's value (0 where its clips lack the curve), overridden by higher layers
+        // that carry the curve, by their weight, layer after layer.
+        var body = layers[0].CurveValues;
         for (var k = 0; k < curveParameters.Length; k++)
+            values[curveParameters[k]] = body[k];
+        for (var l = 1; l < layers.Length; l++)
         {
-            // The body layer's value (0 where its clips lack the curve), overridden by higher
-            // layers that carry the curve, by their weight.
-            var value = layers[0].CurveValues[k];
-            for (var l = 1; l < layers.Length; l++)
+            var layer = layers[l];
+            var weight = layer.Weight;
+            if (!(weight > 0f))
+                continue;
+            for (var k = 0; k < curveParameters.Length; k++)
             {
-                var layer = layers[l];
-                if (layer.CurvePresent[k] && layer.Weight > 0f)
-                    value += (layer.CurveValues[k] - value) * layer.Weight;
+                if (layer.CurvePresent[k])
+                {
+                    ref var value = ref values[curveParameters[k]];
+                    value += (layer.CurveValues[k] - value) * weight;
+                }
             }
-            values[curveParameters[k]] = value;
         }
     }
 }

@@ -189,13 +189,39 @@ public sealed partial class Animator
     {
         var state = instance.State!;
         instance.Blend.Count = 0;
-        state.Motion.Collect(instance.Blend, 1f, this, instance.Pick);
+        if (state.Motion is BlendTree2D tree && !resolvePlainly)
+            tree.Collect(instance.Blend, 1f, this, instance.Blend.TreeHintsFor(tree.Children.Count));
+        else
+            state.Motion.Collect(instance.Blend, 1f, this, instance.Pick);
         instance.Length = instance.Blend.Length();
         instance.Loop = state.Motion.IsLooping;
+        instance.Speed = Rate(state);
+    }
+
+    private float Rate(AnimatorState state)
+    {
         var rate = state.Speed;
         if (state.SpeedParameter is not null)
             rate *= ReadFloat(state.speedParameterHash);
-        instance.Speed = float.IsFinite(rate) ? rate : 0f;
+        return float.IsFinite(rate) ? rate : 0f;
+    }
+
+    // Resolves every state in full each frame, its 2D tree without hints (the checks compare the two ways).
+    internal bool resolvePlainly;
+
+    // Resolve for a frame: a state playing one clip blends that clip alone whatever the
+    // parameters read, so only what may have changed since it was entered is read again.
+    private void Refresh(AnimatorStateInstance instance)
+    {
+        var state = instance.State!;
+        if (state.Motion is not ClipMotion motion || resolvePlainly)
+        {
+            Resolve(instance);
+            return;
+        }
+        instance.Length = instance.Blend.Length();
+        instance.Loop = motion.Clip.Loop;
+        instance.Speed = Rate(state);
     }
 
     private bool ValidLayer(int layerIndex) => (uint)layerIndex < (uint)layers.Length;
@@ -204,11 +230,11 @@ public sealed partial class Animator
     {
         if (!layer.HasCurrent)
             return;
-        Resolve(layer.Current);
+        Refresh(layer.Current);
         AdvanceInstance(layer, layer.Current, dt);
         if (layer.HasNext)
         {
-            Resolve(layer.Next);
+            Refresh(layer.Next);
             AdvanceInstance(layer, layer.Next, dt);
             layer.FadeElapsed += dt;
             if (layer.FadeElapsed >= layer.FadeDuration)
@@ -246,7 +272,11 @@ public sealed partial class Animator
         var current = layer.Current;
         if (current.Frozen)
             return;
-        var transition = FirstPassing(layer.Data.AnyStateTransitions, current) ?? FirstPassing(current.State!.Transitions, current);
+        var fromAny = layer.Data.AnyStateTransitions;
+        var fromState = current.State!.Transitions;
+        if (fromAny.Count == 0 && fromState.Count == 0)
+            return;
+        var transition = FirstPassing(fromAny, current) ?? FirstPassing(fromState, current);
         if (transition is null)
             return;
         foreach (var condition in transition.Conditions)

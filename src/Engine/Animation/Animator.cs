@@ -175,6 +175,7 @@ public sealed partial class Animator : Behaviour
             .Where(i => parameters[i].Type == AnimatorControllerParameterType.Float && curveNames.Contains(parameters[i].NameHash))
             .ToArray();
         var maxLeaves = Math.Max(1, controller.Layers.SelectMany(l => l.States).Select(s => s.Motion.LeafCount).DefaultIfEmpty(1).Max());
+        var maxTreeChildren = controller.Layers.SelectMany(l => l.States).Select(s => s.Motion is BlendTree2D tree ? tree.Children.Count : 0).DefaultIfEmpty(0).Max();
         layers = new AnimatorLayerRuntime[controller.Layers.Count];
         writtenWeights = new float[layers.Length];
         Array.Fill(groupShown, true);
@@ -183,10 +184,12 @@ public sealed partial class Animator : Behaviour
             var runtime = new AnimatorLayerRuntime(controller.Layers[l], l, curveParameters.Length);
             runtime.KeepOnly(keptBones, groupOf, onDemandGroups.Length);
             runtime.Deferred.EnsureCapacity(2 * maxLeaves);
+            runtime.EnsureUnmarkedCapacity(2 * maxLeaves);
             // Room for the largest blend and its cursors in both plays, so no fade grows them in play.
             foreach (var instance in (ReadOnlySpan<AnimatorStateInstance>)[runtime.Current, runtime.Next])
             {
                 instance.Blend.EnsureCapacity(maxLeaves);
+                instance.Blend.TreeHintsFor(maxTreeChildren);
                 instance.CursorsOf(maxLeaves - 1);
             }
             layers[l] = runtime;

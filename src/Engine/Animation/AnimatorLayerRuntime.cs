@@ -107,6 +107,16 @@ internal sealed class AnimatorLayerRuntime
     public readonly float[] CurveValues;
     public readonly bool[] CurvePresent;
 
+    /// <summary>The clips of the last evaluation whose curves are not yet marked in <see cref="CurvePresent"/>.</summary>
+    public AnimationClip[] UnmarkedClips = [];
+    public int UnmarkedClipCount;
+
+    public void EnsureUnmarkedCapacity(int capacity)
+    {
+        if (UnmarkedClips.Length < capacity)
+            Array.Resize(ref UnmarkedClips, Math.Max(capacity, 2 * UnmarkedClips.Length));
+    }
+
     /// <summary>The weight of the fade's target (1 without a fade).</summary>
     public float FadeWeight => !HasNext ? 1f : FadeDuration > 0f ? Math.Clamp(FadeElapsed / FadeDuration, 0f, 1f) : 1f;
 

@@ -29,7 +29,7 @@ public sealed class BlendTree1D : Motion
     public IReadOnlyList<ChildMotion> Children => children;
 
     /// <inheritdoc/>
-    public override bool IsLooping => children.Count > 0 && children[0].Motion.IsLooping;
+    public override bool IsLooping => motions.Length > 0 && motions[0].IsLooping;
 
     internal override int LeafCount => children.Sum(c => c.Motion.LeafCount);
 

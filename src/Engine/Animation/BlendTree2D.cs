@@ -49,7 +49,7 @@ public sealed class BlendTree2D : Motion
     public IReadOnlyList<ChildMotion> Children => children;
 
     /// <inheritdoc/>
-    public override bool IsLooping => children.Count > 0 && children[0].Motion.IsLooping;
+    public override bool IsLooping => motions.Length > 0 && motions[0].IsLooping;
 
     internal override int LeafCount => children.Sum(c => c.Motion.LeafCount);
 
@@ -67,7 +67,15 @@ public sealed class BlendTree2D : Motion
     public BlendTree2D Add(AnimationClip clip, Vector2 position) => Add(new ClipMotion(clip), position);
 
     /// <summary>The weight of each child at a point (written into the span, one per child, summing to 1).</summary>
-    public void Weights(Vector2 point, Span<float> weights)
+    public void Weights(Vector2 point, Span<float> weights) => Weights(point, weights, default);
+
+    /// <summary>
+    /// The weights, with a hint per child kept by the caller from one call to the next (or none):
+    /// the band that last left the child without influence, tried first, as a state's point moves
+    /// little from frame to frame. A point at or beyond any band's other child leaves the child
+    /// none, so the hints change how soon that is found, never a weight.
+    /// </summary>
+    internal void Weights(Vector2 point, Span<float> weights, Span<int> hints)
     {
         var n = children.Count;
         if (points.Length != n)
@@ -83,12 +91,22 @@ public sealed class BlendTree2D : Motion
         var bandLengths = this.bandLengthsSquared;
         var bandCounts = this.bandCounts;
         var stride = n - 1;
+        var hinted = hints.Length >= n;
         var total = 0f;
         for (var i = 0; i < n; i++)
         {
             var toPoint = point - pts[i];
             var start = i * stride;
             var end = start + bandCounts[i];
+            if (hinted && (uint)hints[i] < (uint)bandCounts[i])
+            {
+                var k = start + hints[i];
+                if (Vector2.Dot(toPoint, bandEdges[k]) >= bandLengths[k])
+                {
+                    weights[i] = 0f;
+                    continue;
+                }
+            }
             // The band the point has gone furthest along (its along over its length, compared
             // exactly as products of doubles), divided out once at the end: the influence,
             // 1 less that share, is the smallest over the bands, as one division per band gives.
@@ -106,6 +124,8 @@ public sealed class BlendTree2D : Motion
                 {
                     // At or beyond the other child: this child has none.
                     influence = 0f;
+                    if (hinted)
+                        hints[i] = k - start;
                     break;
                 }
                 if (best < 0 || (double)along * bestLength > (double)bestAlong * lengthSquared)
@@ -115,6 +135,8 @@ public sealed class BlendTree2D : Motion
                     bestLength = lengthSquared;
                 }
             }
+            if (influence > 0f && hinted)
+                hints[i] = -1;
             if (influence > 0f && best >= 0)
             {
                 var h = 1f - bestAlong / bestLength;
@@ -258,14 +280,18 @@ public sealed class BlendTree2D : Motion
         }
     }
 
-    internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick)
+    internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick) =>
+        Collect(blend, weight, animator, default);
+
+    /// <summary>The collection with the weights' hints of the caller (see <see cref="Weights(Vector2, Span{float}, Span{int})"/>).</summary>
+    internal void Collect(ClipBlend blend, float weight, Animator animator, Span<int> hints)
     {
         var n = children.Count;
         if (n == 0)
             return;
         // A locomotion tree of eight directions at two speeds has 17 children; up to 64 weights stay on the stack.
         Span<float> weights = n <= MaxStackChildren ? stackalloc float[n] : new float[n];
-        Weights(new Vector2(animator.ReadFloat(ParameterXHash), animator.ReadFloat(ParameterYHash)), weights);
+        Weights(new Vector2(animator.ReadFloat(ParameterXHash), animator.ReadFloat(ParameterYHash)), weights, hints);
         var childMotions = motions;
         for (var i = 0; i < n; i++)
         {

@@ -7,6 +7,19 @@ internal sealed class ClipBlend
     public float[] Weights = [];
     public int Count;
 
+    /// <summary>The weights' hints of a state's 2D tree, one per child, kept from frame to frame.</summary>
+    public int[] TreeHints = [];
+
+    public Span<int> TreeHintsFor(int children)
+    {
+        if (TreeHints.Length < children)
+        {
+            TreeHints = new int[children];
+            Array.Fill(TreeHints, -1);
+        }
+        return TreeHints.AsSpan(0, children);
+    }
+
     public void EnsureCapacity(int capacity)
     {
         if (Clips.Length >= capacity)

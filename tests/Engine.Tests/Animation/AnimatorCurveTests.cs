@@ -56,6 +56,79 @@ public class AnimatorCurveTests
         Assert.Equal(0.6f, rig.Animator.GetFloat("ik.lhand.rim"), 4);
     }
     [Fact]
+    public void Each_curve_parameter_is_the_body_value_overridden_layer_after_layer_by_the_weights_of_the_layers_carrying_it()
+    {
+        // Three layers over two curves, the middle one carrying only the first, at changing weights.
+        static AnimationClip Carrying(string name, float length, params (string curve, float from, float to)[] curves)
+        {
+            var clip = AnimationTestRig.Hold(name, HumanBone.Spine, 0f, length, loop: true);
+            foreach (var (curve, from, to) in curves)
+                clip.SetFloatCurve(curve, AnimationCurve.Linear(0f, from, length, to));
+            return clip;
+        }
+        AnimationClip[] clips =
+        [
+            Carrying("body", 1f, ("a", 0.1f, 0.9f), ("b", -0.3f, 0.4f)),
+            Carrying("middle", 0.7f, ("a", 1.3f, 0.2f)),
+            Carrying("top", 1.9f, ("a", -0.6f, 0.5f), ("b", 0.8f, 0.05f)),
+        ];
+        var controller = new AnimatorController("layers");
+        controller.AddParameter("a", AnimatorControllerParameterType.Float);
+        controller.AddParameter("b", AnimatorControllerParameterType.Float);
+        controller.AddLayer("Body").AddState("body", clips[0]);
+        controller.AddLayer("Middle", AvatarMask.UpperBody).AddState("middle", clips[1]);
+        controller.AddLayer("Top", AvatarMask.UpperBody).AddState("top", clips[2]);
+        using var rig = new AnimationTestRig(controller);
+        var random = new Random(3);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            for (var l = 1; l < 3; l++)
+                rig.Animator.SetLayerWeight(l, random.Next(3) == 0 ? 0f : random.NextSingle());
+            rig.Run(1, 1f / 30f);
+            foreach (var curve in new[] { "a", "b" })
+            {
+                var expected = 0f;
+                for (var l = 0; l < 3; l++)
+                {
+                    var info = rig.Animator.GetCurrentAnimatorStateInfo(l);
+                    var t = (info.NormalizedTime - MathF.Floor(info.NormalizedTime)) * clips[l].Length;
+                    if (clips[l].GetFloatCurve(Animator.StringToHash(curve)) is not { } carried)
+                        continue;
+                    var value = 0f + carried.Curve.Evaluate(t) * 1f * 1f;
+                    var weight = rig.Animator.GetLayerWeight(l);
+                    if (l == 0)
+                        expected = value;
+                    else if (weight > 0f)
+                        expected += (value - expected) * weight;
+                }
+                Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(rig.Animator.GetFloat(curve)));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_curve_given_to_a_playing_clip_that_had_none_is_read_from_the_next_frame()
+    {
+        var reach = AnimationTestRig.Hold("reach", HumanBone.Spine, 0f, loop: true);
+        reach.SetFloatCurve("grip", AnimationCurve.Linear(0f, 1f, 1f, 1f));
+        var stand = AnimationTestRig.Hold("stand", HumanBone.Spine, 0f, loop: true);
+        var controller = new AnimatorController("late curve");
+        controller.AddParameter("grip", AnimatorControllerParameterType.Float);
+        var layer = controller.AddLayer("Body");
+        layer.AddState("stand", stand);
+        layer.AddState("reach", reach);
+        using var rig = new AnimationTestRig(controller);
+        rig.Run(1);
+        Assert.Equal(0f, rig.Animator.GetFloat("grip"));
+
+        stand.SetFloatCurve("grip", AnimationCurve.Linear(0f, 0.5f, 1f, 0.5f));
+        rig.Run(1);
+
+        Assert.Equal(0.5f, rig.Animator.GetFloat("grip"), 4);
+        Assert.True(rig.Animator.HasCurve(Animator.StringToHash("grip")));
+    }
+
+    [Fact]
     public void Has_curve_tells_a_clip_that_carries_the_curve_from_one_that_reads_zero_without_it()
     {
         var reach = AnimationTestRig.Ramp("catch", "ik.rhand.ball", length: 10f, loop: true);

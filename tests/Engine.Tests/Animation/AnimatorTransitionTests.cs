@@ -28,6 +28,28 @@ public class AnimatorTransitionTests
 
     private static int Hash(string name) => Animator.StringToHash(name);
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_transition_added_while_the_layer_plays_a_state_without_any_is_taken(bool fromAnyState)
+    {
+        var controller = new AnimatorController("late");
+        controller.AddParameter("go", AnimatorControllerParameterType.Trigger);
+        var layer = controller.AddLayer("Body");
+        var idle = layer.AddState("idle", AnimationTestRig.Hold("idle", HumanBone.Spine, 0f, loop: true));
+        var wave = layer.AddState("wave", AnimationTestRig.Hold("wave", HumanBone.Spine, 30f, length: 1f));
+        using var rig = new AnimationTestRig(controller);
+        rig.Animator.SetTrigger("go");
+        rig.Run(2);
+        Assert.Equal(Hash("idle"), rig.Animator.GetCurrentAnimatorStateInfo(0).ShortNameHash);
+
+        (fromAnyState ? layer.AddAnyStateTransition(wave) : idle.AddTransition(wave)).AddCondition(AnimatorConditionMode.If, "go");
+        rig.Run(1);
+
+        Assert.Equal(Hash("wave"), rig.Animator.GetNextAnimatorStateInfo(0).ShortNameHash);
+        Assert.False(rig.Animator.GetBool("go"));
+    }
+
     [Fact]
     public void A_trigger_takes_its_transition_once_and_is_used_up()
     {

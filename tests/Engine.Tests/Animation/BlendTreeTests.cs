@@ -192,6 +192,119 @@ public class BlendTreeTests
     }
 
     [Fact]
+    public void A_2d_tree_given_hints_weighs_every_point_of_a_wandering_path_bit_for_bit_as_without_them()
+    {
+        // The locomotion ring and scattered trees, each point a small step from the last (as a
+        // player's velocity goes) or a jump, with the hints carried along, left stale from another
+        // tree or made up.
+        var random = new Random(23);
+        Span<float> hinted = stackalloc float[16];
+        Span<float> plain = stackalloc float[16];
+        var hints = new int[16];
+        for (var trial = 0; trial < 200; trial++)
+        {
+            var n = trial == 0 ? 9 : random.Next(2, 15);
+            var tree = new BlendTree2D("x", "y");
+            for (var i = 0; i < n; i++)
+            {
+                var point = trial % 2 == 0
+                    ? (i == 0 ? Vector2.Zero : new Vector2(MathF.Sin(i * MathF.PI / 4f), MathF.Cos(i * MathF.PI / 4f)) * (i < 9 ? 1.5f : 5f))
+                    : new Vector2(random.Next(-6, 7) * 0.5f, random.Next(-6, 7) * 0.5f);
+                tree.Add(Clip("c"), point);
+            }
+            if (random.Next(4) == 0)
+            {
+                for (var i = 0; i < hints.Length; i++)
+                    hints[i] = random.Next(-2, 20);
+            }
+            var at = new Vector2(random.NextSingle() * 8f - 4f, random.NextSingle() * 8f - 4f);
+            for (var step = 0; step < 300; step++)
+            {
+                at = random.Next(40) == 0
+                    ? tree.Children[random.Next(n)].Position
+                    : at + new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 0.2f;
+                tree.Weights(at, hinted[..n], hints.AsSpan(0, n));
+                tree.Weights(at, plain[..n]);
+                for (var i = 0; i < n; i++)
+                    Assert.Equal(BitConverter.SingleToInt32Bits(plain[i]), BitConverter.SingleToInt32Bits(hinted[i]));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_figure_resolving_every_state_in_full_each_frame_plays_bit_for_bit_as_one_resolving_only_what_can_change()
+    {
+        // Two figures driven alike: one-clip states (one with a rate parameter), a 2D tree over
+        // moving parameters and a 1D tree, switched, faded and interrupted at random.
+        static AnimationClip Sway(string name, HumanBone bone, float degrees, float length, bool loop)
+        {
+            var clip = new AnimationClip(name, length, loop);
+            for (var k = 0; k <= 4; k++)
+                clip.AddRotationKey(bone, k * length / 4f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.Sin(k + degrees) * MathF.PI / 180f));
+            clip.AddHipsPositionKey(0f, new Vector3(0f, 1f, degrees / 100f));
+            clip.AddHipsPositionKey(length, new Vector3(0.1f, 1.1f, 0f));
+            clip.AddEvent("step", name, length * 0.5f);
+            return clip;
+        }
+        AnimationTestRig Make()
+        {
+            var controller = new AnimatorController("resolve");
+            foreach (var name in new[] { "x", "y", "speed", "rate" })
+                controller.AddParameter(name, AnimatorControllerParameterType.Float, name == "rate" ? 1f : 0f);
+            var body = controller.AddLayer("Body");
+            var ring = new BlendTree2D("x", "y").Add(Sway("stand", HumanBone.Spine, 10f, 1f, true), Vector2.Zero);
+            for (var k = 0; k < 8; k++)
+                ring.Add(Sway("dir" + k, HumanBone.Chest, 20f + 5f * k, 0.6f + 0.1f * k, true), new Vector2(MathF.Sin(k * MathF.PI / 4f), MathF.Cos(k * MathF.PI / 4f)) * 1.5f);
+            body.AddState("move", ring);
+            body.AddState("pace", new BlendTree1D("speed").Add(Sway("walk", HumanBone.Spine, 30f, 0.9f, true), 1f).Add(Sway("run", HumanBone.Spine, 50f, 0.7f, true), 3f));
+            body.AddState("shot", Sway("shot", HumanBone.RightUpperArm, 70f, 1.2f, false)).SpeedParameter = "rate";
+            body.AddState("idle", Sway("idle", HumanBone.Head, 15f, 2f, true));
+            return new AnimationTestRig(controller);
+        }
+        using var full = Make();
+        using var shortcut = Make();
+        full.Animator.resolvePlainly = true;
+        var fullEvents = full.Figure.AddComponent<RecordingEventHandler>();
+        var shortcutEvents = shortcut.Figure.AddComponent<RecordingEventHandler>();
+        var random = new Random(5);
+        string[] states = ["move", "pace", "shot", "idle"];
+        var velocity = Vector2.Zero;
+        for (var frame = 0; frame < 800; frame++)
+        {
+            velocity += new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 0.3f;
+            var action = random.Next(12);
+            var state = states[random.Next(states.Length)];
+            var fade = random.Next(4) * 0.15f;
+            var rate = random.NextSingle() * 2f;
+            foreach (var rig in new[] { full, shortcut })
+            {
+                rig.Animator.SetFloat("x", velocity.X);
+                rig.Animator.SetFloat("y", velocity.Y);
+                rig.Animator.SetFloat("speed", velocity.Length() * 2f);
+                switch (action)
+                {
+                    case 0: rig.Animator.CrossFadeInFixedTime(state, fade); break;
+                    case 1: rig.Animator.Play(state); break;
+                    case 2: rig.Animator.SetFloat("rate", rate); break;
+                }
+                rig.Run(1, 1f / 30f);
+            }
+            foreach (var bone in new[] { HumanBone.Hips, HumanBone.Spine, HumanBone.Chest, HumanBone.RightUpperArm, HumanBone.Head })
+                Assert.Equal(full.Bone(bone).LocalRotation, shortcut.Bone(bone).LocalRotation);
+            Assert.Equal(full.Bone(HumanBone.Hips).LocalPosition, shortcut.Bone(HumanBone.Hips).LocalPosition);
+            foreach (var info in new[] { (full.Animator.GetCurrentAnimatorStateInfo(0), shortcut.Animator.GetCurrentAnimatorStateInfo(0)), (full.Animator.GetNextAnimatorStateInfo(0), shortcut.Animator.GetNextAnimatorStateInfo(0)) })
+            {
+                Assert.Equal(info.Item1.ShortNameHash, info.Item2.ShortNameHash);
+                Assert.Equal(BitConverter.SingleToInt32Bits(info.Item1.NormalizedTime), BitConverter.SingleToInt32Bits(info.Item2.NormalizedTime));
+                Assert.Equal(BitConverter.SingleToInt32Bits(info.Item1.Length), BitConverter.SingleToInt32Bits(info.Item2.Length));
+                Assert.Equal(BitConverter.SingleToInt32Bits(info.Item1.Speed), BitConverter.SingleToInt32Bits(info.Item2.Speed));
+            }
+            Assert.Equal(fullEvents.Texts, shortcutEvents.Texts);
+        }
+        Assert.NotEmpty(fullEvents.Events);
+    }
+
+    [Fact]
     public void A_1d_tree_collects_its_clips_bit_for_bit_as_its_weights_give_them()
     {
         // Thresholds in and out of order and shared, and values at them, between and beyond.
