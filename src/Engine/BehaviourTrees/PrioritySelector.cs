@@ -42,7 +42,7 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
                 children[running].Interrupt();
                 running = -1;
             }
-            else if (i == running && guards[i] && !(silent[i] && child.IsRunning) && !(tests[i] is { } leads ? AllHold(leads) : child.Guard() != false))
+            else if (i == running && guards[i] && !(silent[i] && child.isRunning) && !(tests[i] is { } leads ? AllHold(leads) : child.Guard() != false))
             {
                 // The situation that started this branch is over: leave it for the next that applies.
                 child.Interrupt();
