@@ -79,7 +79,7 @@ public static class AITrees
             .Add(HoldFor(coveredShot, ShotHold)).Add(coveredShot).End();
 
         // Covered, with a teammate open: move the ball to him.
-        b.Sequence("kick out").Add(new Guarded()).Add(new Inverter(new HeldBelow { seconds = KickOutAfter })).Add(new CanPass())
+        b.Sequence("kick out").Add(new Guarded()).Add(new HeldBelow { seconds = KickOutAfter, atLeast = true }).Add(new CanPass())
             .Add(new HasPassReceiver()).Add(new ReceiverOpen()).Add(PassPress()).End();
 
         b.Sequence("triple threat").Add(new SetTripleThreat());
@@ -164,9 +164,14 @@ public static class AITrees
     private static void OffBallOffense(TreeBuilder b)
     {
         b.PrioritySelector("attack off the ball");
-        // A shot of his side is up: the guards get back, the wing holds his spot.
-        b.Sequence("get back").Add(new OwnShotUp()).Add(new HeightRankAtMost { rank = GetBackRank }).Add(Moving(new GetBack { fromRim = GetBackFromRim })).End();
-        b.Sequence("hold").Add(new OwnShotUp()).Add(new StandStill()).End();
+        // A shot of his side is up: the guards get back, the wing holds his spot. The shot is
+        // tested once for both, as it leads both.
+        b.Sequence("own shot up").Add(new OwnShotUp());
+        b.PrioritySelector();
+        b.Sequence("get back").Add(new HeightRankAtMost { rank = GetBackRank }).Add(Moving(new GetBack { fromRim = GetBackFromRim })).End();
+        b.Add(new StandStill(), "hold");
+        b.End();
+        b.End();
         b.Sequence("space").Add(new TeammateWithin { distance = SpaceWithin }).Add(Moving(new SpaceOut { within = SpaceWithin, duration = SpaceTime })).End();
         b.Sequence("cut").Add(new Roll(static () => CutChance)).Add(Moving(new MoveToRim { duration = CutTime })).End();
         b.Sequence("spot").Add(Moving(new MoveToOffenseArea())).Add(new StepBehindArc { maxRank = ShooterRank }).Wait(SpotWait).End();
