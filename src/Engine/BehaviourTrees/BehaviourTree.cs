@@ -58,7 +58,7 @@ public sealed class BehaviourTree
     public TaskResult LastStatus => lastStatus;
 
     /// <summary>True while the root, and so some branch, is running.</summary>
-    public bool IsRunning => Root.IsRunning;
+    public bool IsRunning => root.isRunning;
 
     /// <summary>The names of the running tasks from the root down, joined by " > ": what the tree is doing, for tools.</summary>
     public string DescribeRunning()
@@ -118,7 +118,7 @@ public sealed class BehaviourTree
         interruptAsked = false;
         try
         {
-            Root.Interrupt();
+            root.Interrupt();
         }
         catch (Exception e)
         {

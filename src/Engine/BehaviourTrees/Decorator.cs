@@ -10,7 +10,7 @@ public abstract class Decorator(TreeNode child) : TreeNode
     private protected readonly TreeNode child = child;
 
     /// <summary>The child's utility, unless the decorator was given its own.</summary>
-    public override float Utility => UtilityOf is null ? Child.Utility : base.Utility;
+    public override float Utility => utilityOf is null ? child.Utility : base.Utility;
 
     internal override void InterruptChildren() => child.Interrupt();
 

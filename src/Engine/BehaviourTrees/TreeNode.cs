@@ -41,13 +41,20 @@ public abstract class TreeNode
     public float StartRealTime => startRealTime;
 
     /// <summary>Real seconds since the task last started.</summary>
-    public float RealTimeSinceStart => Now - startRealTime;
+    public float RealTimeSinceStart => (clock is { } c ? c.UnscaledTime : Tree.RealTime) - startRealTime;
 
     /// <summary>How much a utility selector wants this task; 0 unless given with <see cref="UtilityOf"/> or overridden.</summary>
-    public virtual float Utility => UtilityOf?.Invoke() ?? 0f;
+    public virtual float Utility => utilityOf?.Invoke() ?? 0f;
 
     /// <summary>The utility, read each time a utility selector chooses; none gives 0.</summary>
-    public Func<float>? UtilityOf { get; set; }
+    public Func<float>? UtilityOf
+    {
+        get => utilityOf;
+        set => utilityOf = value;
+    }
+
+    // Behind the above, read straight by the utilities.
+    private protected Func<float>? utilityOf;
 
     /// <summary>True for a task that only tests and never runs (a condition), which may guard a branch.</summary>
     internal virtual bool IsCondition => false;

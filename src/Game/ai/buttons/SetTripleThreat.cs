@@ -24,9 +24,12 @@ public sealed class SetTripleThreat : CharacterAction
 
     protected override TaskResult OnUpdate()
     {
-        Tree.SharedInt = (int)Choose(Read(character), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), () => GameRandom.Range(-1f, 1f));
+        Tree.SharedInt = (int)Choose(Read(character), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), DrawUnit);
         return TaskResult.Success;
     }
+
+    // The third draw, made only when the choice asks for it.
+    private static float DrawUnit() => GameRandom.Range(-1f, 1f);
 
     public static Situation Read(Character c)
     {
