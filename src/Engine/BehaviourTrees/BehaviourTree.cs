@@ -8,20 +8,25 @@ namespace Engine.BehaviourTrees;
 /// </summary>
 public sealed class BehaviourTree
 {
-    private bool ticking;
+    // Read straight by the case selector on every read of its value.
+    internal bool ticking;
     private bool interruptAsked;
 
     /// <summary>A tree of the given root, timed by the clock, acting for the agent.</summary>
     public BehaviourTree(TreeNode root, GameClock clock, Component? agent = null)
     {
-        Root = root;
+        this.root = root;
         Clock = clock;
         Agent = agent;
         root.Attach(this);
     }
 
     /// <summary>The task every tick starts from.</summary>
-    public TreeNode Root { get; }
+    public TreeNode Root => root;
+
+    // Behind the above and the last status: read and written straight on every tick.
+    private readonly TreeNode root;
+    private TaskResult lastStatus = TaskResult.Failure;
 
     /// <summary>The clock the tree's waits and start times read.</summary>
     public GameClock Clock { get; }
@@ -50,10 +55,10 @@ public sealed class BehaviourTree
     public bool IsTicking => ticking;
 
     /// <summary>What the last tick came to.</summary>
-    public TaskResult LastStatus { get; private set; } = TaskResult.Failure;
+    public TaskResult LastStatus => lastStatus;
 
     /// <summary>True while the root, and so some branch, is running.</summary>
-    public bool IsRunning => Root.IsRunning;
+    public bool IsRunning => root.isRunning;
 
     /// <summary>The names of the running tasks from the root down, joined by " > ": what the tree is doing, for tools.</summary>
     public string DescribeRunning()
@@ -85,13 +90,13 @@ public sealed class BehaviourTree
         revision++;
         try
         {
-            LastStatus = Root.Tick();
+            lastStatus = root.Tick();
         }
         catch (Exception e)
         {
             Log.Exception(e, Agent);
             interruptAsked = true;
-            LastStatus = TaskResult.Failure;
+            lastStatus = TaskResult.Failure;
         }
         finally
         {
@@ -99,7 +104,7 @@ public sealed class BehaviourTree
         }
         if (interruptAsked)
             Interrupt();
-        return LastStatus;
+        return lastStatus;
     }
 
     /// <summary>Interrupts the running branch: every running task ends, the deepest first.</summary>
@@ -113,7 +118,7 @@ public sealed class BehaviourTree
         interruptAsked = false;
         try
         {
-            Root.Interrupt();
+            root.Interrupt();
         }
         catch (Exception e)
         {

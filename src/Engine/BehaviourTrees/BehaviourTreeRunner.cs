@@ -8,19 +8,22 @@ namespace Engine.BehaviourTrees;
 public class BehaviourTreeRunner : Behaviour
 {
     /// <summary>The tree being run; none until <see cref="Run"/>.</summary>
-    public BehaviourTree? Tree { get; private set; }
+    public BehaviourTree? Tree => tree;
+
+    // Behind the above, read straight by the frame callback.
+    private BehaviourTree? tree;
 
     /// <summary>Runs a tree of this root from the next frame on, interrupting the one run before.</summary>
     public BehaviourTree Run(TreeNode root)
     {
-        Tree?.Interrupt();
-        Tree = new BehaviourTree(root, World.Time, this);
-        return Tree;
+        tree?.Interrupt();
+        tree = new BehaviourTree(root, World.Time, this);
+        return tree;
     }
 
     /// <summary>Ticks the tree.</summary>
-    protected override void Update() => Tree?.Tick();
+    protected override void Update() => tree?.Tick();
 
     /// <summary>Interrupts the running branch.</summary>
-    protected override void OnDisable() => Tree?.Interrupt();
+    protected override void OnDisable() => tree?.Interrupt();
 }

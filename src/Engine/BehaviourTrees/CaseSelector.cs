@@ -32,14 +32,14 @@ public sealed class CaseSelector : Composite
 
     private int Value()
     {
-        var tree = Tree;
+        var owner = tree ?? Tree;
         // Outside a tick the world may have moved on without the tree knowing.
-        if (!tree.IsTicking)
-            return valueOf(tree);
-        if (readAt != tree.Revision)
+        if (!owner.ticking)
+            return valueOf(owner);
+        if (readAt != owner.revision)
         {
-            value = valueOf(tree);
-            readAt = tree.Revision;
+            value = valueOf(owner);
+            readAt = owner.revision;
         }
         return value;
     }
@@ -52,7 +52,7 @@ public sealed class CaseSelector : Composite
     {
         var from = running < 0 && heldFrom >= 0 ? heldFrom : 0;
         heldFrom = -1;
-        if (Tree.IsTicking)
+        if ((tree ?? Tree).ticking)
             from = FirstToVisit(from);
         var children = childArray;
         for (var i = from; i < children.Length; i++)

@@ -3,11 +3,8 @@ namespace Engine.BehaviourTrees;
 /// <summary>A task that only tests: one update, success when <see cref="Check"/> holds, failure when not; never running.</summary>
 public abstract class ConditionTask : TreeNode
 {
-    /// <summary>Whether the condition holds now.</summary>
-    protected abstract bool Check();
-
-    /// <summary>The test, for the tick and the guard checks of the tasks above it.</summary>
-    internal bool Evaluate() => Check();
+    /// <summary>Whether the condition holds now; the tick and the guard checks of the tasks above it call it straight.</summary>
+    protected internal abstract bool Check();
 
     /// <summary><see cref="CheckGuard"/> called straight: the start time a tick would leave, then the test.</summary>
     internal bool CheckAsGuard()

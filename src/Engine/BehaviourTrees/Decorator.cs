@@ -4,16 +4,19 @@ namespace Engine.BehaviourTrees;
 public abstract class Decorator(TreeNode child) : TreeNode
 {
     /// <summary>The task decorated.</summary>
-    public TreeNode Child { get; } = child;
+    public TreeNode Child => child;
+
+    // Behind the above, ticked straight by the decorators of this assembly.
+    private protected readonly TreeNode child = child;
 
     /// <summary>The child's utility, unless the decorator was given its own.</summary>
-    public override float Utility => UtilityOf is null ? Child.Utility : base.Utility;
+    public override float Utility => utilityOf is null ? child.Utility : base.Utility;
 
-    internal override void InterruptChildren() => Child.Interrupt();
+    internal override void InterruptChildren() => child.Interrupt();
 
     internal override void Attach(BehaviourTree owner)
     {
         base.Attach(owner);
-        Child.Attach(owner);
+        child.Attach(owner);
     }
 }

@@ -4,5 +4,5 @@ namespace Engine.BehaviourTrees;
 public sealed class DelegateCondition(Func<bool> check) : ConditionTask
 {
     /// <inheritdoc/>
-    protected override bool Check() => check();
+    protected internal override bool Check() => check();
 }

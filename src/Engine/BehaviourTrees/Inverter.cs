@@ -4,20 +4,18 @@ namespace Engine.BehaviourTrees;
 public sealed class Inverter(TreeNode child) : Decorator(child)
 {
     /// <inheritdoc/>
-    protected override TaskResult OnUpdate() => Invert(Child.Tick());
+    protected override TaskResult OnUpdate() => child.Tick() switch
+    {
+        TaskResult.Success => TaskResult.Failure,
+        TaskResult.Failure => TaskResult.Success,
+        var status => status,
+    };
 
     internal override bool IsCondition => Child.IsCondition;
 
     internal override bool? CheckGuard() => Child.IsCondition ? !Child.Guard() : null;
 
     internal override bool Guarded => Child.IsCondition;
-
-    private static TaskResult Invert(TaskResult status) => status switch
-    {
-        TaskResult.Success => TaskResult.Failure,
-        TaskResult.Failure => TaskResult.Success,
-        _ => status,
-    };
 
     // Only runs its children: they tell of their own acts.
     internal override bool Acts => false;

@@ -12,14 +12,21 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
 {
     private int running = -1;
 
-    // Which children a guard check can answer for, read once they are in the tree.
-    private bool[] guarded = [];
+    // Each child's guard as a selector asks it, read once the children are in the tree: one record
+    // per child, so a tick's checks walk one array.
+    private Lead[] leads = [];
 
-    // The conditions that are a child's whole guard, where there are such, read with the above.
-    private ConditionTask[]?[] guardConditions = [];
+    private struct Lead
+    {
+        // Whether a guard check can answer for the child.
+        public bool Guarded;
 
-    // Which children give no guard answer while they run, read with the above.
-    private bool[] silentWhileRunning = [];
+        // Whether the child gives no guard answer while it runs.
+        public bool SilentWhileRunning;
+
+        // The conditions that are the child's whole guard, where there are such.
+        public ConditionTask[]? Conditions;
+    }
 
     /// <inheritdoc/>
     protected override void OnStart() => running = -1;
@@ -28,21 +35,20 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     protected override TaskResult OnUpdate()
     {
         var children = childArray;
-        var guards = guarded;
-        var tests = guardConditions;
-        var silent = silentWhileRunning;
+        var guards = leads;
         for (var i = 0; i < children.Length; i++)
         {
             var child = children[i];
+            ref readonly var lead = ref guards[i];
             if (i < running)
             {
-                if (!guards[i] || !(tests[i] is { } leads ? AllHold(leads) : child.Guard() == true))
+                if (!lead.Guarded || !(lead.Conditions is { } tests ? AllHold(tests) : child.Guard() == true))
                     continue;
                 // The lower branch ends before the higher one starts, so what it cleared stays cleared.
                 children[running].Interrupt();
                 running = -1;
             }
-            else if (i == running && guards[i] && !(silent[i] && child.IsRunning) && !(tests[i] is { } leads ? AllHold(leads) : child.Guard() != false))
+            else if (i == running && lead.Guarded && !(lead.SilentWhileRunning && child.isRunning) && !(lead.Conditions is { } tests ? AllHold(tests) : child.Guard() != false))
             {
                 // The situation that started this branch is over: leave it for the next that applies.
                 child.Interrupt();
@@ -64,10 +70,10 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     {
         bool? result = null;
         var children = childArray;
-        var guards = guarded;
+        var guards = leads;
         for (var i = 0; i < children.Length; i++)
         {
-            if (!guards[i])
+            if (!guards[i].Guarded)
                 continue;
             switch (children[i].Guard())
             {
@@ -81,21 +87,15 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
         return result;
     }
 
-    internal override bool Guarded => Array.IndexOf(guarded, true) >= 0;
+    internal override bool Guarded => Array.Exists(leads, static lead => lead.Guarded);
 
     internal override void Attach(BehaviourTree owner)
     {
         base.Attach(owner);
         var children = childArray;
-        guarded = new bool[children.Length];
-        guardConditions = new ConditionTask[]?[children.Length];
-        silentWhileRunning = new bool[children.Length];
+        leads = new Lead[children.Length];
         for (var i = 0; i < children.Length; i++)
-        {
-            guarded[i] = children[i].Guarded;
-            guardConditions[i] = children[i].GuardConditions;
-            silentWhileRunning[i] = children[i].SilentWhileRunning;
-        }
+            leads[i] = new Lead { Guarded = children[i].Guarded, SilentWhileRunning = children[i].SilentWhileRunning, Conditions = children[i].GuardConditions };
     }
 
     // Only runs its children: they tell of their own acts.

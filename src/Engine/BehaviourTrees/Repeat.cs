@@ -17,7 +17,7 @@ public sealed class Repeat(TreeNode child, int times = 0) : Decorator(child)
     /// <inheritdoc/>
     protected override TaskResult OnUpdate()
     {
-        var status = Child.Tick();
+        var status = child.Tick();
         if (status != TaskResult.Success)
             return status;
         done++;

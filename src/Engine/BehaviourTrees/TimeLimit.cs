@@ -9,20 +9,20 @@ public sealed class TimeLimit(TreeNode child, float seconds) : Decorator(child)
     private float start;
 
     /// <summary>The longest the child may run, in game seconds.</summary>
-    public float Seconds { get; } = seconds;
+    public float Seconds => seconds;
 
     /// <inheritdoc/>
-    protected override void OnStart() => start = Tree.Clock.Time;
+    protected override void OnStart() => start = (clock ?? Tree.Clock).Time;
 
     /// <inheritdoc/>
     protected override TaskResult OnUpdate()
     {
-        if (Tree.Clock.Time - start >= Seconds)
+        if ((clock ?? Tree.Clock).Time - start >= seconds)
         {
-            Child.Interrupt();
+            child.Interrupt();
             return TaskResult.Failure;
         }
-        return Child.Tick();
+        return child.Tick();
     }
 
     // Only runs its children: they tell of their own acts.

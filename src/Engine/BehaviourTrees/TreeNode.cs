@@ -9,12 +9,13 @@ namespace Engine.BehaviourTrees;
 /// </summary>
 public abstract class TreeNode
 {
-    private BehaviourTree? tree;
+    // Read straight by the composites of this assembly on every tick.
+    private protected BehaviourTree? tree;
     private string? name;
     // Acts, read once when the task is put in a tree.
     private bool acts;
     // The tree's clock, kept when the task is put in it: every tick and guard check takes its time.
-    private GameClock? clock;
+    private protected GameClock? clock;
     // This task as a condition, kept when put in a tree: a condition's tick is its test alone.
     private ConditionTask? condition;
 
@@ -30,7 +31,7 @@ public abstract class TreeNode
 
     // Fields behind the two below: every tick reads and writes them, so the per-tick path does
     // not call an accessor for each (a call each while the runtime has not yet optimised it).
-    private bool isRunning;
+    internal bool isRunning;
     private float startRealTime;
 
     /// <summary>True between the tick that started the task and its end.</summary>
@@ -40,13 +41,20 @@ public abstract class TreeNode
     public float StartRealTime => startRealTime;
 
     /// <summary>Real seconds since the task last started.</summary>
-    public float RealTimeSinceStart => Now - StartRealTime;
+    public float RealTimeSinceStart => (clock is { } c ? c.UnscaledTime : Tree.RealTime) - startRealTime;
 
     /// <summary>How much a utility selector wants this task; 0 unless given with <see cref="UtilityOf"/> or overridden.</summary>
-    public virtual float Utility => UtilityOf?.Invoke() ?? 0f;
+    public virtual float Utility => utilityOf?.Invoke() ?? 0f;
 
     /// <summary>The utility, read each time a utility selector chooses; none gives 0.</summary>
-    public Func<float>? UtilityOf { get; set; }
+    public Func<float>? UtilityOf
+    {
+        get => utilityOf;
+        set => utilityOf = value;
+    }
+
+    // Behind the above, read straight by the utilities.
+    private protected Func<float>? utilityOf;
 
     /// <summary>True for a task that only tests and never runs (a condition), which may guard a branch.</summary>
     internal virtual bool IsCondition => false;
@@ -63,13 +71,13 @@ public abstract class TreeNode
         // Its start and end do nothing and it never acts: the test is the whole tick.
         if (condition is { } test)
         {
-            startRealTime = Now;
-            return test.Evaluate() ? TaskResult.Success : TaskResult.Failure;
+            startRealTime = clock is { } c ? c.UnscaledTime : Tree.RealTime;
+            return test.Check() ? TaskResult.Success : TaskResult.Failure;
         }
         if (!isRunning)
         {
             isRunning = true;
-            startRealTime = Now;
+            startRealTime = clock is { } c ? c.UnscaledTime : Tree.RealTime;
             OnStart();
             if (acts)
                 tree!.revision++;
@@ -150,8 +158,8 @@ public abstract class TreeNode
         foreach (var condition in conditions)
         {
             // As CheckAsGuard does, spelt out: the start time a tick would leave, then the test.
-            condition.startRealTime = condition.Now;
-            if (!condition.Evaluate())
+            condition.startRealTime = condition.clock is { } c ? c.UnscaledTime : condition.Tree.RealTime;
+            if (!condition.Check())
                 return false;
         }
         return true;

@@ -9,16 +9,22 @@ public sealed class Wait(float seconds, bool realTime = false) : ActionTask
     private float start;
 
     /// <summary>Seconds to wait.</summary>
-    public float Seconds { get; } = seconds;
+    public float Seconds => seconds;
 
     /// <summary>True when the wait counts real time rather than game time.</summary>
-    public bool RealTime { get; } = realTime;
-
-    private float Now => RealTime ? Tree.RealTime : Tree.Clock.Time;
+    public bool RealTime => realTime;
 
     /// <inheritdoc/>
-    protected override void OnStart() => start = Now;
+    protected override void OnStart()
+    {
+        var time = clock ?? Tree.Clock;
+        start = realTime ? time.UnscaledTime : time.Time;
+    }
 
     /// <inheritdoc/>
-    protected override TaskResult OnUpdate() => Now - start >= Seconds ? TaskResult.Success : TaskResult.Running;
+    protected override TaskResult OnUpdate()
+    {
+        var time = clock ?? Tree.Clock;
+        return (realTime ? time.UnscaledTime : time.Time) - start >= seconds ? TaskResult.Success : TaskResult.Running;
+    }
 }

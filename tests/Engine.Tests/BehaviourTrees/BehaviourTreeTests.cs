@@ -314,7 +314,7 @@ public sealed class BehaviourTreeTests : IDisposable
 
     private sealed class SharedIs(int value) : ConditionTask
     {
-        protected override bool Check() => Tree.SharedInt == value;
+        protected internal override bool Check() => Tree.SharedInt == value;
     }
 
     [Fact]
@@ -354,7 +354,7 @@ public sealed class BehaviourTreeTests : IDisposable
     /// <summary>A condition that notes the tree's revision each time it is checked.</summary>
     private sealed class RevisionSeen(List<long> seen) : ConditionTask
     {
-        protected override bool Check()
+        protected internal override bool Check()
         {
             seen.Add(Tree.Revision);
             return true;

@@ -33,7 +33,7 @@ public sealed class CaseSelectorTests : IDisposable
 
     private sealed class CaseIs(Situation situation, int value) : ConditionTask
     {
-        protected override bool Check() => situation.Read(Tree) == value;
+        protected internal override bool Check() => situation.Read(Tree) == value;
     }
 
     private sealed class Scripted(string label, List<string> journal, Dictionary<string, TaskResult> results, Situation situation) : ActionTask
@@ -56,7 +56,7 @@ public sealed class CaseSelectorTests : IDisposable
 
     private sealed class Flag(bool[] holds) : ConditionTask
     {
-        protected override bool Check() => holds[0];
+        protected internal override bool Check() => holds[0];
     }
 
     private static readonly string[] Labels = ["toss", "a", "b", "c", "idle"];

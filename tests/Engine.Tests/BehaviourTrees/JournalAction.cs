@@ -25,7 +25,7 @@ internal sealed class JournalCondition(string label, List<string> journal) : Con
     /// <summary>Whether the condition holds.</summary>
     public bool Holds { get; set; }
 
-    protected override bool Check()
+    protected internal override bool Check()
     {
         journal.Add($"check {label}");
         return Holds;

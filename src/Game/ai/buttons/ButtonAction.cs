@@ -8,16 +8,16 @@ namespace Varek.AI;
 /// for the steering presses), the button released while the action plays out, then success. The
 /// end releases the button (and the stick) whether the task finished or was cut short.
 /// </summary>
-public abstract class ButtonAction : CharacterAction
+public abstract class ButtonAction(float inputDuration, float actionDuration, bool steers) : CharacterAction
 {
     /// <summary>How long the button is held, seconds.</summary>
-    protected abstract float InputDuration { get; }
+    public float inputDuration = inputDuration;
 
     /// <summary>How long the task waits after the release, seconds.</summary>
-    protected abstract float ActionDuration { get; }
+    public float actionDuration = actionDuration;
 
     /// <summary>Whether the press steers the stick (and stands after it).</summary>
-    protected virtual bool Steers => false;
+    private readonly bool steers = steers;
 
     /// <summary>The stick while the button is held, for a steering press.</summary>
     protected virtual Vector3 SteerDirection => default;
@@ -33,16 +33,16 @@ public abstract class ButtonAction : CharacterAction
             return TaskResult.Running;
         if (character.input is not { } input)
             return TaskResult.Failure;
-        if (t < d + InputDuration)
+        if (t < d + inputDuration)
         {
-            if (Steers)
+            if (steers)
                 input.move = SteerDirection;
             SetButton(input, true);
             return TaskResult.Running;
         }
-        if (t < d + InputDuration + ActionDuration)
+        if (t < d + inputDuration + actionDuration)
         {
-            if (Steers)
+            if (steers)
                 input.move = default;
             SetButton(input, false);
             return TaskResult.Running;
@@ -54,7 +54,7 @@ public abstract class ButtonAction : CharacterAction
     {
         if (character.IsDestroyed || character.input is not { } input)
             return;
-        if (Steers)
+        if (steers)
             input.move = default;
         SetButton(input, false);
     }

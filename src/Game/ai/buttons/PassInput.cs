@@ -3,19 +3,10 @@ using System.Numerics;
 namespace Varek.AI;
 
 /// <summary>Presses pass with the stick leaning to the basket and a random side; the pass goes to the holder's receiver.</summary>
-public sealed class PassInput : ButtonAction
+public sealed class PassInput() : ButtonAction(inputDuration: 0.1f, actionDuration: 1.5f, steers: true)
 {
-    public float inputDuration = 0.1f;
-    public float actionDuration = 1.5f;
-
     /// <summary>The stick while pass is held, chosen at the start.</summary>
     public Vector3 dir;
-
-    protected override float InputDuration => inputDuration;
-
-    protected override float ActionDuration => actionDuration;
-
-    protected override bool Steers => true;
 
     protected override Vector3 SteerDirection => dir;
 

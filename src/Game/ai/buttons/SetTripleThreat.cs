@@ -9,15 +9,27 @@ namespace Varek.AI;
 /// </summary>
 public sealed class SetTripleThreat : CharacterAction
 {
-    /// <summary>What a choice is made from, read at the moment of the update.</summary>
-    public readonly record struct Situation(
-        float distance, bool open, bool post, BasketballPosition position, float held, bool blocking, bool canDribble);
+    /// <summary>What a choice is made from, read at the moment of the update; plain fields, as the choice reads each once.</summary>
+    public readonly struct Situation(
+        float distance, bool open, bool post, BasketballPosition position, float held, bool blocking, bool canDribble)
+    {
+        public readonly float distance = distance;
+        public readonly bool open = open;
+        public readonly bool post = post;
+        public readonly BasketballPosition position = position;
+        public readonly float held = held;
+        public readonly bool blocking = blocking;
+        public readonly bool canDribble = canDribble;
+    }
 
     protected override TaskResult OnUpdate()
     {
-        Tree.SharedInt = (int)Choose(Read(character), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), () => GameRandom.Range(-1f, 1f));
+        Tree.SharedInt = (int)Choose(Read(character), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), DrawUnit);
         return TaskResult.Success;
     }
+
+    // The third draw, made only when the choice asks for it.
+    private static float DrawUnit() => GameRandom.Range(-1f, 1f);
 
     public static Situation Read(Character c)
     {

@@ -28,7 +28,7 @@ public abstract class CharacterAction : ActionTask
     public Ball? ball => Ball.main;
 
     /// <summary>Real seconds since the task started.</summary>
-    public float elapsedTime => BehaviorTreeEx.ElapsedTime(this);
+    public float elapsedTime => RealTimeSinceStart;
 
     /// <summary>The reaction delay at the stored difficulty.</summary>
     public float delay => MathF.Min(AITask.ByDifficulty(maxDelay, minDelay), latestDelay);

@@ -79,7 +79,7 @@ public static class AITrees
             .Add(HoldFor(coveredShot, ShotHold)).Add(coveredShot).End();
 
         // Covered, with a teammate open: move the ball to him.
-        b.Sequence("kick out").Add(new Guarded()).Add(new Inverter(new HeldBelow { seconds = KickOutAfter })).Add(new CanPass())
+        b.Sequence("kick out").Add(new Guarded()).Add(new HeldBelow { seconds = KickOutAfter, atLeast = true }).Add(new CanPass())
             .Add(new HasPassReceiver()).Add(new ReceiverOpen()).Add(PassPress()).End();
 
         b.Sequence("triple threat").Add(new SetTripleThreat());
@@ -148,7 +148,7 @@ public static class AITrees
         // A tall player is never the loose-ball chaser, so he chases himself once the shot is down.
         b.Sequence("chase").Add(new LooseOutOfFlight()).Add(Chasing(new MoveToBall())).End();
         // On his own side's shot a big crashes the glass, close enough for a put-back; the other side boxes out.
-        b.Sequence("own shot up").Add(new OwnShotUp());
+        b.Sequence("own shot up").Add(new ShotUp());
         b.PrioritySelector();
         b.Sequence("crash").Add(new ChancePerOpening(static c => c.heightPosition >= 5 ? CrashChanceCentre : CrashChanceForward))
             .Add(Moving(new MoveToRim { closeEnough = CrashDistance, duration = 0f })).End();
@@ -164,9 +164,14 @@ public static class AITrees
     private static void OffBallOffense(TreeBuilder b)
     {
         b.PrioritySelector("attack off the ball");
-        // A shot of his side is up: the guards get back, the wing holds his spot.
-        b.Sequence("get back").Add(new OwnShotUp()).Add(new HeightRankAtMost { rank = GetBackRank }).Add(Moving(new GetBack { fromRim = GetBackFromRim })).End();
-        b.Sequence("hold").Add(new OwnShotUp()).Add(new StandStill()).End();
+        // A shot of his side is up: the guards get back, the wing holds his spot. The shot is
+        // tested once for both, as it leads both.
+        b.Sequence("own shot up").Add(new ShotUp());
+        b.PrioritySelector();
+        b.Sequence("get back").Add(new HeightRankAtMost { rank = GetBackRank }).Add(Moving(new GetBack { fromRim = GetBackFromRim })).End();
+        b.Add(new StandStill(), "hold");
+        b.End();
+        b.End();
         b.Sequence("space").Add(new TeammateWithin { distance = SpaceWithin }).Add(Moving(new SpaceOut { within = SpaceWithin, duration = SpaceTime })).End();
         b.Sequence("cut").Add(new Roll(static () => CutChance)).Add(Moving(new MoveToRim { duration = CutTime })).End();
         b.Sequence("spot").Add(Moving(new MoveToOffenseArea())).Add(new StepBehindArc { maxRank = ShooterRank }).Wait(SpotWait).End();
@@ -178,7 +183,7 @@ public static class AITrees
     {
         b.PrioritySelector("defend off the ball");
         // Their shot is up: collapse toward the rim, between the attackers and the ball's landing.
-        b.Sequence("collapse").Add(new OpponentShotUp()).Add(new AI.Boxout()).End();
+        b.Sequence("collapse").Add(new ShotUp { opponents = true }).Add(new AI.Boxout()).End();
         b.Sequence("tight").Add(new DistanceMarkmanToRim { minDistance = Distance.ZERO, maxDistance = Distance.THREE_LINE, maxDistanceBias = TightBeyondThree })
             .Add(Moving(new HelpDefence { shade = TightShade, shadeMax = TightShadeMax, postShadeMax = PostShadeMax })).End();
         b.Add(Moving(new HelpDefence { sag = true, shade = HelpShade, shadeMax = HelpShadeMax }), "sag");

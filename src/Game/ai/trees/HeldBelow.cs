@@ -5,7 +5,10 @@ public sealed class HeldBelow : CharacterConditional
 {
     public float seconds;
 
-    protected override bool Check() => Holds(seconds);
+    /// <summary>Turns the test round: held for the seconds at least, or not held at all.</summary>
+    public bool atLeast;
+
+    protected override bool Check() => Holds(seconds) != atLeast;
 
     /// <summary>Whether the match ball has been held for less than the seconds.</summary>
     public static bool Holds(float seconds) =>

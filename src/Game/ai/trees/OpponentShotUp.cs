@@ -1,8 +1,0 @@
-namespace Varek.AI;
-
-/// <summary>Whether a shot of the other side is up and has not yet come down to the floor.</summary>
-public sealed class OpponentShotUp : CharacterConditional
-{
-    protected override bool Check() =>
-        ball is { } b && b.IsState(BallStateIds.Shoot) && b.shootState is { grounded: false, shooter: { } shooter } && shooter.team != character.team;
-}
