@@ -18,11 +18,16 @@ public sealed class Material
     /// <summary>Strength of a full-screen tint material.</summary>
     public const string TintAmountProperty = "_TintAmount";
 
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats;
+    private readonly Dictionary<string, Color> colors;
 
     /// <summary>A white lit opaque material.</summary>
-    public Material(string name = "Material") => Name = name;
+    public Material(string name = "Material")
+    {
+        Name = name;
+        floats = new(StringComparer.Ordinal);
+        colors = new(StringComparer.Ordinal);
+    }
 
     /// <summary>A copy of another material (same texture object, own properties).</summary>
     public Material(Material source)
@@ -36,10 +41,9 @@ public sealed class Material
         BlendMode = source.BlendMode;
         AlphaCutoff = source.AlphaCutoff;
         DoubleSided = source.DoubleSided;
-        foreach (var (key, value) in source.floats)
-            floats[key] = value;
-        foreach (var (key, value) in source.colors)
-            colors[key] = value;
+        // Copied whole: a walk over the entries would compile the tables' enumerators for this alone.
+        floats = new(source.floats, StringComparer.Ordinal);
+        colors = new(source.colors, StringComparer.Ordinal);
     }
 
     /// <summary>A name for logs.</summary>

@@ -51,7 +51,12 @@ public class TextureAndMaterialTests
     {
         var original = new Material { Color = Color.Red, MainTextureScale = new Vector2(2f, 2f) };
         original.SetFloat(Material.VertexOffsetProperty, 0.02f);
+        original.SetColor("_Rim", Color.Blue);
         var copy = new Material(original);
+        Assert.Equal(0.02f, copy.GetFloat(Material.VertexOffsetProperty));
+        Assert.Equal(Color.Blue, copy.GetColor("_Rim"));
+        copy.SetColor("_Rim", Color.Green);
+        Assert.Equal(Color.Blue, original.GetColor("_Rim"));
         copy.SetFloat(Material.VertexOffsetProperty, -0.02f);
         copy.SetColor(Material.AddColorProperty, Color.White);
         Assert.Equal(0.02f, original.GetFloat(Material.VertexOffsetProperty));
