@@ -75,6 +75,9 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     {
         var dt = world.Time.UnscaledDeltaTime;
         Mixer.Update(dt);
+        // Nothing started a voice, so there is nothing to hand over or retire.
+        if (!Heard)
+            return;
         for (var i = sources.Count - 1; i >= 0; i--)
         {
             if (!sources[i].PushToDevice())
