@@ -83,10 +83,7 @@ public static class HumanBones
         new(0f, -0.02f, 0.07f),
     ];
 
-    private static readonly string[] Names = Enum.GetNames<HumanBone>();
-
-    private static readonly Dictionary<string, HumanBone> ByName =
-        Enum.GetValues<HumanBone>().ToDictionary(b => b.ToString(), b => b, StringComparer.Ordinal);
+    private static readonly string[] Names = Enum.GetNames(typeof(HumanBone));
 
     /// <summary>The parent bone (none for the hips, which hang under the skeleton root).</summary>
     public static HumanBone? ParentOf(HumanBone bone) => bone == HumanBone.Hips ? null : Parents[(int)bone];
@@ -101,7 +98,16 @@ public static class HumanBones
     public static bool IsAnimated(HumanBone bone) => (int)bone < AnimatedCount;
 
     /// <summary>The bone of a name (exact, as the enumeration spells it), or none.</summary>
-    public static HumanBone? Parse(string name) => ByName.TryGetValue(name, out var bone) ? bone : null;
+    public static HumanBone? Parse(string name)
+    {
+        // A walk over the few names: a table keyed by name would be compiled for this enum alone.
+        for (var i = 0; i < Names.Length; i++)
+        {
+            if (string.Equals(Names[i], name, StringComparison.Ordinal))
+                return (HumanBone)i;
+        }
+        return null;
+    }
 
     /// <summary>The rest position of a bone relative to the skeleton root.</summary>
     public static Vector3 RestPositionInFigure(HumanBone bone)

@@ -55,6 +55,8 @@ public sealed class AudioSource : Behaviour
             Log.Warning("can not play a disabled audio source", this);
             return;
         }
+        if (!system.Heard)
+            return;
         sentGain = Gain(system);
         sentPitch = pitchValue;
         voice = system.Device.Start(Clip, new AudioVoiceSettings(sentGain, sentPitch, Loop, Streamed));

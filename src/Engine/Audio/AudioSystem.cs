@@ -21,6 +21,13 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         Mixer = mixer ?? new AudioMixer();
     }
 
+    /// <summary>
+    /// False for a world nobody listens to (a headless run): its sources take their clips, volumes
+    /// and pitches as ever but start no voice, so the device, the mixer's gains and the per-frame
+    /// upkeep of playing sources are never run.
+    /// </summary>
+    public bool Heard { get; private init; } = true;
+
     /// <summary>The output device.</summary>
     public IAudioDevice Device { get; }
 
@@ -31,6 +38,15 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public static AudioSystem Install(World world, IAudioDevice device)
     {
         var system = new AudioSystem(device);
+        RegisterClipLoader(world.Resources);
+        world.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>Adds a system nobody hears to the world (see <see cref="Heard"/>): what plays only sets up its sources.</summary>
+    public static AudioSystem InstallUnheard(World world)
+    {
+        var system = new AudioSystem(new NullAudioDevice()) { Heard = false };
         RegisterClipLoader(world.Resources);
         world.AddSystem(system);
         return system;
@@ -59,6 +75,9 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     {
         var dt = world.Time.UnscaledDeltaTime;
         Mixer.Update(dt);
+        // Nothing started a voice, so there is nothing to hand over or retire.
+        if (!Heard)
+            return;
         for (var i = sources.Count - 1; i >= 0; i--)
         {
             if (!sources[i].PushToDevice())

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Engine;
 
 /// <summary>
@@ -8,22 +6,36 @@ namespace Engine;
 /// </summary>
 internal static class SystemPhaseTable
 {
-    private static readonly ConcurrentDictionary<Type, SystemPhases> Cache = new();
+    // Boxed phases under a lock: a table keyed by type with object values is code every start has
+    // compiled already, where a concurrent table of this enum would be compiled for it alone.
+    private static readonly Dictionary<Type, object> Cache = [];
 
     /// <summary>The phases <paramref name="type"/> (a subsystem type) implements.</summary>
-    public static SystemPhases Of(Type type) => Cache.GetOrAdd(type, static t =>
+    public static SystemPhases Of(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var known))
+                return (SystemPhases)known;
+            var found = Find(type);
+            Cache[type] = found;
+            return found;
+        }
+    }
+
+    private static SystemPhases Find(Type type)
     {
         var found = SystemPhases.None;
         // Wherever the most specific implementation sits (the type, a base type, an interface
         // between), it is the interface's own empty one only where nothing implements the phase.
-        var map = t.GetInterfaceMap(typeof(IFrameSystem));
+        var map = type.GetInterfaceMap(typeof(IFrameSystem));
         for (var i = 0; i < map.InterfaceMethods.Length; i++)
         {
             if (map.TargetMethods[i].DeclaringType != typeof(IFrameSystem))
                 found |= Flag(map.InterfaceMethods[i].Name);
         }
         return found;
-    });
+    }
 
     private static SystemPhases Flag(string method) => method switch
     {

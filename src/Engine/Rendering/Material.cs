@@ -18,8 +18,14 @@ public sealed class Material
     /// <summary>Strength of a full-screen tint material.</summary>
     public const string TintAmountProperty = "_TintAmount";
 
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+    // A material carries a few named properties at most: names and values side by side, found by a
+    // walk, which is quicker than hashing for so few and compiles no table for these value types.
+    private string[] floatNames = [];
+    private float[] floatValues = [];
+    private int floatCount;
+    private string[] colorNames = [];
+    private Color[] colorValues = [];
+    private int colorCount;
 
     /// <summary>A white lit opaque material.</summary>
     public Material(string name = "Material") => Name = name;
@@ -36,10 +42,16 @@ public sealed class Material
         BlendMode = source.BlendMode;
         AlphaCutoff = source.AlphaCutoff;
         DoubleSided = source.DoubleSided;
-        foreach (var (key, value) in source.floats)
-            floats[key] = value;
-        foreach (var (key, value) in source.colors)
-            colors[key] = value;
+        floatCount = source.floatCount;
+        floatNames = new string[floatCount];
+        floatValues = new float[floatCount];
+        Array.Copy(source.floatNames, floatNames, floatCount);
+        Array.Copy(source.floatValues, floatValues, floatCount);
+        colorCount = source.colorCount;
+        colorNames = new string[colorCount];
+        colorValues = new Color[colorCount];
+        Array.Copy(source.colorNames, colorNames, colorCount);
+        Array.Copy(source.colorValues, colorValues, colorCount);
     }
 
     /// <summary>A name for logs.</summary>
@@ -73,19 +85,63 @@ public sealed class Material
     public bool IsTransparent => BlendMode is BlendMode.Transparent or BlendMode.Additive;
 
     /// <summary>Sets a named float.</summary>
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        var i = IndexOf(floatNames, floatCount, name);
+        if (i < 0)
+        {
+            i = floatCount++;
+            if (i == floatNames.Length)
+            {
+                var names = new string[Math.Max(2, i * 2)];
+                var values = new float[names.Length];
+                Array.Copy(floatNames, names, i);
+                Array.Copy(floatValues, values, i);
+                (floatNames, floatValues) = (names, values);
+            }
+            floatNames[i] = name;
+        }
+        floatValues[i] = value;
+    }
 
     /// <summary>A named float, or the fallback when never set.</summary>
-    public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
+    public float GetFloat(string name, float fallback = 0f) => IndexOf(floatNames, floatCount, name) is var i and >= 0 ? floatValues[i] : fallback;
 
     /// <summary>Sets a named colour.</summary>
-    public void SetColor(string name, Color value) => colors[name] = value;
+    public void SetColor(string name, Color value)
+    {
+        var i = IndexOf(colorNames, colorCount, name);
+        if (i < 0)
+        {
+            i = colorCount++;
+            if (i == colorNames.Length)
+            {
+                var names = new string[Math.Max(2, i * 2)];
+                var values = new Color[names.Length];
+                Array.Copy(colorNames, names, i);
+                Array.Copy(colorValues, values, i);
+                (colorNames, colorValues) = (names, values);
+            }
+            colorNames[i] = name;
+        }
+        colorValues[i] = value;
+    }
 
     /// <summary>A named colour, or the fallback (transparent black) when never set.</summary>
-    public Color GetColor(string name, Color fallback = default) => colors.TryGetValue(name, out var v) ? v : fallback;
+    public Color GetColor(string name, Color fallback = default) => IndexOf(colorNames, colorCount, name) is var i and >= 0 ? colorValues[i] : fallback;
 
     /// <summary>True when a float or colour of that name was set.</summary>
-    public bool HasProperty(string name) => floats.ContainsKey(name) || colors.ContainsKey(name);
+    public bool HasProperty(string name) => IndexOf(floatNames, floatCount, name) >= 0 || IndexOf(colorNames, colorCount, name) >= 0;
+
+    private static int IndexOf(string[] names, int count, string name)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (string.Equals(names[i], name, StringComparison.Ordinal))
+                return i;
+        }
+        return -1;
+    }
 
     public override string ToString() => $"Material '{Name}'";
 }

@@ -35,7 +35,8 @@ public sealed class Stage : SimpleSingleton<Stage>
     private static readonly IStageContext NoMatch = new StageContext();
 
     public Transform? offensePositionsRoot;
-    public readonly Dictionary<BasketballPosition, List<Vector3>> offensePositions = [];
+    /// <summary>The offense spots of each height rank, indexed by the rank (1 to 5).</summary>
+    public readonly List<Vector3>[] offensePositions = new List<Vector3>[(int)BasketballPosition.C + 1];
     public Transform? outOfBoundPasserPositionAway;
     public BoxCollider? colliderCourtAll;
     public BoxCollider? colliderCourtFar;
@@ -55,7 +56,8 @@ public sealed class Stage : SimpleSingleton<Stage>
     private IStageContext Match => context ?? NoMatch;
 
     /// <summary>The spots as read-only views: callers filter copies, never the court's own lists.</summary>
-    private readonly Dictionary<BasketballPosition, IReadOnlyList<Vector3>> offensePositionViews = [];
+    // Tables indexed by the rank rather than keyed by it: an enum-keyed table is compiled at every start for this alone.
+    private readonly IReadOnlyList<Vector3>?[] offensePositionViews = new IReadOnlyList<Vector3>?[(int)BasketballPosition.C + 1];
 
     public int ownerTeamID;
 
@@ -112,13 +114,13 @@ public sealed class Stage : SimpleSingleton<Stage>
     /// <summary>Fills the offense spots from the markers under <see cref="offensePositionsRoot"/>, in child order.</summary>
     public void InitOffensePositions()
     {
-        offensePositions.Clear();
-        offensePositionViews.Clear();
+        Array.Clear(offensePositions);
+        Array.Clear(offensePositionViews);
         foreach (var (_, rank) in SpotPrefixes)
         {
             var list = new List<Vector3>();
-            offensePositions[rank] = list;
-            offensePositionViews[rank] = list.AsReadOnly();
+            offensePositions[(int)rank] = list;
+            offensePositionViews[(int)rank] = list.AsReadOnly();
         }
         if (offensePositionsRoot is null)
             return;
@@ -128,7 +130,7 @@ public sealed class Stage : SimpleSingleton<Stage>
             {
                 if (child.SceneObject.Name.StartsWith(prefix, StringComparison.Ordinal))
                 {
-                    offensePositions[rank].Add(child.Position);
+                    offensePositions[(int)rank].Add(child.Position);
                     break;
                 }
             }
@@ -140,7 +142,7 @@ public sealed class Stage : SimpleSingleton<Stage>
     /// is read-only: a caller that filters or reorders takes a copy. An index other than 1 to 5 throws.
     /// </summary>
     public IReadOnlyList<Vector3> GetOffensePositions(int heightIndex) =>
-        offensePositionViews.TryGetValue((BasketballPosition)heightIndex, out var spots)
+        (uint)heightIndex < (uint)offensePositionViews.Length && offensePositionViews[heightIndex] is { } spots
             ? spots
             : throw new KeyNotFoundException($"no offense spots for height rank {heightIndex}");
 

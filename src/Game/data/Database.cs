@@ -8,7 +8,8 @@ namespace Varek;
 /// <summary>
 /// Every team and player record under the resource folder "DB/", loaded once on first use and
 /// indexed by the numeric tail of each asset name. Dictionaries keep load order (ordinal order of
-/// asset names), and so does every list the database hands out.
+/// asset names), and so does every list the database hands out: a reload clears them and only
+/// ever adds, so a walk meets the entries in the order they were added.
 /// </summary>
 public sealed class Database
 {
@@ -29,8 +30,8 @@ public sealed class Database
     private const string TeamMarker = "teamName";
     private const string CharacterMarker = "characterName";
 
-    public readonly OrderedDictionary<int, TeamData> teams = [];
-    public readonly OrderedDictionary<int, CharacterData> characters = [];
+    public readonly Dictionary<int, TeamData> teams = [];
+    public readonly Dictionary<int, CharacterData> characters = [];
 
     /// <summary>The current world's database, none before the first access; setting none makes the next access load anew.</summary>
     public static Database? instance
@@ -121,7 +122,7 @@ public sealed class Database
     private void ReportGaps()
     {
         // Plain loops: this runs at every start, over every player for every team.
-        var strays = new OrderedDictionary<int, List<CharacterData>>();
+        var strays = new Dictionary<int, List<CharacterData>>();
         foreach (var c in characters.Values)
         {
             if (teams.ContainsKey(c.teamID))
@@ -149,7 +150,12 @@ public sealed class Database
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
                 $"{Folder}{team.Name}: {roster} player records, a match needs {PlayersPerTeam}{MissingPlayersNote(id)}"));
         }
-        var west = teams.Values.Count(t => !t.isEast);
+        var west = 0;
+        foreach (var team in teams.Values)
+        {
+            if (!team.isEast)
+                west++;
+        }
         var east = teams.Count - west;
         if (teams.Count > 0 && (west != TeamsPerConference || east != TeamsPerConference))
         {

@@ -110,7 +110,9 @@ public static class MatchSceneBuilder
             var statesObject = new SceneObject(world, "GameStates", root.Transform);
             fsm = statesObject.AddComponent<FSM>();
             var idle = statesObject.AddComponent<GSIdle>();
-            statesObject.AddComponent<GSFreestyle>().positions = [.. JumpballPositions.Select(p => (p, Vector3.UnitZ))];
+            var freestyle = statesObject.AddComponent<GSFreestyle>();
+            foreach (var position in JumpballPositions)
+                freestyle.positions.Add((position, Vector3.UnitZ));
             jumpball = statesObject.AddComponent<GSJumpball>();
             jumpball.enterPosition = EnterPosition;
             jumpball.jumpballPositions = [.. JumpballPositions];

@@ -144,4 +144,28 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(system.Device.IsSilent);
         Assert.Same(system, AudioSystem.Of(bare));
     }
+
+    [Fact]
+    public void An_unheard_world_keeps_what_a_source_was_told_and_starts_no_voice()
+    {
+        using var unheardWorld = new World(seed: 1);
+        var system = AudioSystem.InstallUnheard(unheardWorld);
+        var source = new SceneObject(unheardWorld, "speaker").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = 0.5f;
+        source.Pitch = 1.25f;
+
+        source.Play();
+        unheardWorld.Step(0.05f);
+        source.Stop();
+
+        Assert.False(system.Heard);
+        Assert.True(audio.Heard);
+        Assert.False(source.IsPlaying);
+        Assert.Same(clip, source.Clip);
+        Assert.Equal(0.5f, source.Volume);
+        Assert.Equal(1.25f, source.Pitch);
+        Assert.Equal(0, ((NullAudioDevice)system.Device).StartCount);
+        Assert.Same(system, AudioSystem.Of(unheardWorld));
+    }
 }

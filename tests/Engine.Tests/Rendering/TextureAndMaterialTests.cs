@@ -51,13 +51,47 @@ public class TextureAndMaterialTests
     {
         var original = new Material { Color = Color.Red, MainTextureScale = new Vector2(2f, 2f) };
         original.SetFloat(Material.VertexOffsetProperty, 0.02f);
+        original.SetColor("_Rim", Color.Blue);
         var copy = new Material(original);
+        Assert.Equal(0.02f, copy.GetFloat(Material.VertexOffsetProperty));
+        Assert.Equal(Color.Blue, copy.GetColor("_Rim"));
+        copy.SetColor("_Rim", Color.Green);
+        Assert.Equal(Color.Blue, original.GetColor("_Rim"));
         copy.SetFloat(Material.VertexOffsetProperty, -0.02f);
         copy.SetColor(Material.AddColorProperty, Color.White);
         Assert.Equal(0.02f, original.GetFloat(Material.VertexOffsetProperty));
         Assert.False(original.HasProperty(Material.AddColorProperty));
         Assert.Equal(new Vector2(2f, 2f), copy.MainTextureScale);
         Assert.Equal(Color.Black, copy.GetColor("_Missing", Color.Black));
+    }
+
+    [Fact]
+    public void Named_properties_keep_the_last_value_set_for_each_name_however_many_there_are()
+    {
+        var material = new Material();
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < 7; i++)
+            {
+                material.SetFloat("_F" + i, i + 10f * round);
+                material.SetColor("_C" + i, new Color(i / 10f, round, 0f));
+            }
+        }
+        var copy = new Material(material);
+        copy.SetFloat("_F3", -1f);
+        copy.SetFloat("_Extra", 5f);
+        for (var i = 0; i < 7; i++)
+        {
+            Assert.Equal(i + 10f, material.GetFloat("_F" + i));
+            Assert.Equal(new Color(i / 10f, 1f, 0f), material.GetColor("_C" + i));
+            Assert.Equal(i == 3 ? -1f : i + 10f, copy.GetFloat("_F" + i));
+            Assert.Equal(new Color(i / 10f, 1f, 0f), copy.GetColor("_C" + i));
+            Assert.False(material.HasProperty("_f" + i));
+        }
+        Assert.Equal(5f, copy.GetFloat("_Extra"));
+        Assert.Equal(2f, material.GetFloat("_Extra", 2f));
+        Assert.True(copy.HasProperty("_C6"));
+        Assert.Equal(Color.Red, copy.GetColor("_F0", Color.Red));
     }
 
     [Fact]

@@ -90,6 +90,23 @@ public class RimTests
     }
 
     [Fact]
+    public void The_net_mesh_starts_on_the_particles_it_follows_with_normals_out_from_the_rim_axis()
+    {
+        using var rig = new RimRig();
+        var shape = RimBuilder.NetShape();
+        // The drawer moves the vertices with the cloth from the first frame; the normals stay as built.
+        var mesh = rig.Far.cloth!.SceneObject.GetComponent<Engine.Rendering.MeshFilter>()!.Mesh!;
+        Assert.Equal(shape.VertexParticles.Length, shape.Vertices.Length);
+        Assert.Equal(shape.Vertices.Length, mesh.Normals.Length);
+        for (var v = 0; v < shape.Vertices.Length; v++)
+        {
+            var p = shape.Particles[shape.VertexParticles[v]];
+            Assert.Equal(p, shape.Vertices[v]);
+            Assert.Equal(VectorMath.Normalized(p with { Y = 0f }), mesh.Normals[v]);
+        }
+    }
+
+    [Fact]
     public void A_ball_held_at_the_rim_shakes_the_net_once_not_on_and_on()
     {
         using var rig = new RimRig();

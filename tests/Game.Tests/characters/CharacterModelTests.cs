@@ -55,7 +55,7 @@ public class CharacterModelTests
     }
 
     [Fact]
-    public void Undrawn_figures_wait_for_their_kit_until_something_draws_them_and_then_wear_the_drawn_kit()
+    public void Undrawn_figures_wait_for_their_mesh_and_kit_until_something_draws_them_and_then_wear_the_drawn_kit()
     {
         Color[] drawnKit;
         using (var drawn = new PlayerRig())
@@ -76,9 +76,12 @@ public class CharacterModelTests
         var model = c.model!;
         Assert.Null(model.texture);
         Assert.Null(model.material!.MainTexture);
+        // Nothing draws him, so his body has no mesh yet; the switch gives him the shared one.
+        Assert.Null(model.bodyRenderer!.SharedMesh);
         Assert.Equal(model.shaderVertexOffset, model.material.GetFloat(Material.VertexOffsetProperty), 4);
 
         rig.Assets.figuresDrawn = true;
+        Assert.Same(PlayerFigureMesh.Shared, model.bodyRenderer.SharedMesh);
         Assert.Equal(drawnKit, model.texture!.GetPixels());
         Assert.Same(model.texture, model.material.MainTexture);
         Assert.Same(model.texture, model.reflectionMaterial!.MainTexture);
@@ -93,6 +96,14 @@ public class CharacterModelTests
         var later = rig.Create(3, Match.Team.AWAY);
         rig.Step();
         Assert.Equal(drawnKit, later.model!.texture!.GetPixels());
+        Assert.Same(PlayerFigureMesh.Shared, later.model.bodyRenderer!.SharedMesh);
+        // One made undrawn and drawn before his first frame has his mesh and kit from that frame.
+        rig.Assets.figuresDrawn = false;
+        var early = rig.Create(2, Match.Team.HOME);
+        rig.Assets.figuresDrawn = true;
+        rig.Step();
+        Assert.Same(PlayerFigureMesh.Shared, early.model!.bodyRenderer!.SharedMesh);
+        Assert.NotNull(early.model.texture);
         rig.Test.AssertNoProblems();
     }
 

@@ -134,7 +134,8 @@ public class StageGeometryTests
         Assert.Equal([7f], stage.GetOffensePositions(3).Select(p => p.Z));
         Assert.Empty(stage.GetOffensePositions(4));
         Assert.Equal([2f, 5f], stage.GetOffensePositions(5).Select(p => p.Z));
-        Assert.Throws<KeyNotFoundException>(() => stage.GetOffensePositions(0));
+        foreach (var rank in (int[])[0, -1, 6, 11])
+            Assert.Throws<KeyNotFoundException>(() => stage.GetOffensePositions(rank));
     }
 
     [Fact]

@@ -120,6 +120,13 @@ public class DatabaseTests
         TeamData.GetEast().Clear();
         Assert.Equal(2, TeamData.GetEast().Count);
         Assert.Same(TeamData.Get(1), CharacterData.Get(11).teamData);
+
+        // A reload after another record came lists the new load in its order.
+        w.WriteResource("DB/Team00.json", Team("West zero"));
+        Database.Instance.Reload();
+        Assert.Equal([0, 1, 2, 3], Database.Instance.teams.Keys);
+        Assert.Equal(["West zero", "West one"], TeamData.GetWest().Select(t => t.teamName));
+        Assert.Equal([11, 12, 21], Database.Instance.characters.Keys);
     }
 
     [Fact]

@@ -20,6 +20,15 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void Free_practice_places_the_players_on_the_toss_spots_facing_the_far_rim()
+    {
+        using var test = new TestWorld();
+        var scene = MatchSceneBuilder.Build(test.World, simulationOnly: true);
+        var practice = (GSFreestyle)scene.GameFsm.states[GameStateIds.freestyle];
+        Assert.Equal(MatchSceneBuilder.JumpballPositions.Select(p => (p, Vector3.UnitZ)), practice.positions);
+    }
+
+    [Fact]
     public void Free_practice_with_fewer_placements_than_players_places_everyone_and_controls_the_third()
     {
         using var test = new TestWorld();

@@ -28,6 +28,9 @@ public sealed class MatchRunner
         ComputerPlayers = computerPlayers;
         // A run never stops at the first quarter end's one-time advert button.
         UserData.firstQuater = false;
+        // Nobody hears a run: its sounds pick their clips as ever but start nothing.
+        if (world.GetSystem<Engine.Audio.AudioSystem>() is null)
+            Engine.Audio.AudioSystem.InstallUnheard(world);
         scene = MatchSceneBuilder.Build(world, simulationOnly: true, Assets, computerPlayers);
         Scene.Manager.enterPlayoffsOnStart = false;
         Policy = new SceneObject(world, "MatchPolicy").AddComponent<ScriptedMatchPolicy>();

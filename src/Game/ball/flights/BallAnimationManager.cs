@@ -145,7 +145,8 @@ public sealed class BallAnimationManager : DataAsset
 
     // Recordings share the folder with the catalogue asset; the loader reads every other file as a
     // recording and names it after its file.
-    internal static void RegisterLoader(ResourceStore store) =>
+    internal static void RegisterLoader(ResourceStore store)
+    {
         store.RegisterLoader<BallAnimation>(GameResourceKinds.Flight, (name, bytes) =>
         {
             if (name == "BallAnimationManager")
@@ -154,4 +155,10 @@ public sealed class BallAnimationManager : DataAsset
             anim.name = name;
             return anim;
         });
+        // The catalogue's own asset holds nothing (its recordings are gathered at load), and the
+        // runtime's reader would build its metadata for the sector table just to read "{}".
+        store.RegisterLoader(ResourceKind.Data, (name, bytes) => store.DecodeAsset(name, bytes, ReadPlain));
+    }
+
+    private static BallAnimationManager? ReadPlain(ReadOnlySpan<byte> utf8) => PlainJson.IsEmptyObject(utf8) ? new BallAnimationManager() : null;
 }

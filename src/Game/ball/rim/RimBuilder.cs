@@ -65,7 +65,10 @@ public static class RimBuilder
             cloth.Damping = 0.08f;
             rim.cloth = cloth;
             var mesh = new Mesh("ClothNet") { Vertices = shape.Vertices, Uv = shape.Uv, Indices = shape.Indices };
-            mesh.Normals = shape.Vertices.Select(p => VectorMath.Normalized(p with { Y = 0f })).ToArray();
+            var normals = new Vector3[shape.Vertices.Length];
+            for (var i = 0; i < normals.Length; i++)
+                normals[i] = VectorMath.Normalized(shape.Vertices[i] with { Y = 0f });
+            mesh.Normals = normals;
             mesh.RecalculateBounds();
             net.AddComponent<MeshFilter>().Mesh = mesh;
             net.AddComponent<MeshRenderer>().SharedMaterial = netMaterial;
@@ -130,7 +133,9 @@ public static class RimBuilder
                 indices.AddRange([v, v + 1, v + stride, v + stride, v + 1, v + stride + 1]);
             }
         }
-        var vertices = vertexParticles.Select(i => positions[i]).ToArray();
+        var vertices = new Vector3[vertexParticles.Length];
+        for (var v = 0; v < vertices.Length; v++)
+            vertices[v] = positions[vertexParticles[v]];
         return new NetLayout(positions, links.ToArray(), pinned, swing, vertexParticles, vertices, indices.ToArray(), uv);
     }
 }

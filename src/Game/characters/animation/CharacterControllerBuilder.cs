@@ -49,8 +49,13 @@ public static class CharacterControllerBuilder
         body.AddState(CharacterAnimatorStates.defstance, Defstance(Clip));
         body.AddState(CharacterAnimatorStates.dribble_rhand, Dribble(Clip, "rhand"));
         body.AddState(CharacterAnimatorStates.dribble_lhand, Dribble(Clip, "lhand"));
-        foreach (var anim in catalogue.dict.Values.OrderBy(a => a.Name, StringComparer.Ordinal))
+        // By name, for a controller that does not depend on the catalogue's order.
+        var names = new string[catalogue.dict.Count];
+        catalogue.dict.Keys.CopyTo(names, 0);
+        Array.Sort(names, StringComparer.Ordinal);
+        foreach (var name in names)
         {
+            var anim = catalogue.dict[name];
             if (anim.clip is null || N.MoveTree.Contains(anim.Name))
                 continue;
             var state = body.AddState(anim.Name, anim.clip);

@@ -161,12 +161,14 @@ public sealed partial class CharacterModel : CharacterBehaviour
             undrawn.figuresNowDrawn += OnFiguresNowDrawn;
             return;
         }
+        GiveBodyMesh();
         DressKit();
     }
 
     private void OnFiguresNowDrawn()
     {
         StopAwaitingDrawing();
+        GiveBodyMesh();
         if (texture is null)
             DressKit();
     }
@@ -177,6 +179,13 @@ public sealed partial class CharacterModel : CharacterBehaviour
             return;
         kitAwaitsDrawing.figuresNowDrawn -= OnFiguresNowDrawn;
         kitAwaitsDrawing = null;
+    }
+
+    // A figure built while nothing drew it has no body mesh yet.
+    private void GiveBodyMesh()
+    {
+        if (bodyRenderer is not null)
+            PlayerFigureBuilder.GiveMesh(bodyRenderer);
     }
 
     // Makes, paints and uploads his kit texture and puts it on both his materials.

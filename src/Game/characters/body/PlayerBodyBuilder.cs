@@ -72,7 +72,7 @@ public static class PlayerBodyBuilder
         character.model = model;
         model.assets = assets;
         model.reflectionMaterialOriginal = assets.reflectionMaterial;
-        model.bodyRenderer = PlayerFigureBuilder.Build(figure, skeleton, assets.bodyMaterial);
+        model.bodyRenderer = PlayerFigureBuilder.Build(figure, skeleton, assets.bodyMaterial, assets.figuresDrawn);
 
         model.boneRBall = Node(world, skeleton.GetBone(HumanBone.RightHand), "RBall", RightBallOffset);
         model.boneLBall = Node(world, skeleton.GetBone(HumanBone.LeftHand), "LBall", Mirror(RightBallOffset));

@@ -164,4 +164,20 @@ public class BallAnimationManagerTests
         w.ExpectWarning("BallAnimations/BallAnimationManager");
         Assert.Contains(w.Problems, p => p.Contains("BallAnimations/BallAnimationManager", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData(" {\n} ")]
+    [InlineData("{ /* gathered at load */ }")]
+    [InlineData("{ \"Name\": \"Other\", }")]
+    public void The_catalogue_asset_reads_the_same_in_its_plain_form_and_in_what_only_the_json_reader_takes(string asset)
+    {
+        using var w = new TestWorld(scratchResources: true);
+        w.WriteResource("BallAnimations/BallAnimationManager.json", asset);
+        w.WriteResource("BallAnimations/JUMPSHOT_MID_S050_00.json", BallAnimationJsonConverter.ToJson(AtQuality(MidSpot, 0.5f)));
+        var catalogue = BallAnimationManager.Instance;
+        Assert.Equal("BallAnimationManager", catalogue.Name);
+        Assert.Equal("JUMPSHOT_MID_S050_00", Assert.Single(Assert.Single(catalogue.dict).Value).name);
+        w.AssertNoProblems();
+    }
 }

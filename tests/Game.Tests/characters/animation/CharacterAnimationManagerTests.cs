@@ -82,4 +82,17 @@ public class CharacterAnimationManagerTests
         Assert.Null(CharacterAnimationManager.Instance.dict.GetValueOrDefault(CharacterAnimationNames.jump));
         Assert.NotNull(CharacterAnimationCache.Instance.stun);
     }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("\t{ }\r\n")]
+    [InlineData("{ // the records are the folder's\n}")]
+    public void The_catalogue_asset_reads_the_same_in_its_plain_form_and_in_what_only_the_json_reader_takes(string asset)
+    {
+        using var w = WorldWith(CharacterAnimationNames.jump);
+        w.WriteResource(CharacterAnimationManager.RESOURCE_PATH + ".json", asset);
+        Assert.Equal("CharacterAnimationManager", CharacterAnimationManager.Instance.Name);
+        Assert.NotNull(CharacterAnimation.Get(CharacterAnimationNames.jump));
+        Assert.DoesNotContain(w.Problems, p => !p.Contains("curves without keys", StringComparison.Ordinal));
+    }
 }

@@ -44,6 +44,13 @@ public class CharacterControllerBuilderTests
             Assert.Same(catalogue.dict[name].clip, ((ClipMotion)state.Motion).Clip);
         }
         Assert.All(CharacterAnimationNames.MoveTree, n => Assert.Null(body.FindState(Animator.StringToHash(n))));
+        // The record states follow their names, whatever order the catalogue holds them in.
+        var recordStates = body.States.Skip(CharacterAnimatorStates.BlendTrees.Count).Select(st => st.Name).ToList();
+        Assert.Equal(recordStates.Order(StringComparer.Ordinal), recordStates);
+        var reversed = new CharacterAnimationManager();
+        foreach (var (name, anim) in catalogue.dict.Reverse())
+            reversed.dict.Add(name, anim);
+        Assert.Equal(body.States.Select(st => st.Name), CharacterControllerBuilder.Build(reversed).Layers[CharacterAnimatorStates.BodyLayer].States.Select(st => st.Name));
     }
 
     [Theory]

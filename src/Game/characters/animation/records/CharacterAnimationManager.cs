@@ -95,7 +95,11 @@ public class CharacterAnimationManager : DataAsset
                 Log.Warning(note);
             return anim;
         });
+        // The catalogue's own asset holds nothing its records do not give: "{}" needs no JSON reader.
+        store.RegisterLoader(ResourceKind.Data, (name, bytes) => store.DecodeAsset(name, bytes, ReadPlain));
     }
+
+    private static CharacterAnimationManager? ReadPlain(ReadOnlySpan<byte> utf8) => PlainJson.IsEmptyObject(utf8) ? new CharacterAnimationManager() : null;
 
     /// <summary>Every record: a live view of the catalogue (walked without allocating), not a copy.</summary>
     [System.Text.Json.Serialization.JsonIgnore]

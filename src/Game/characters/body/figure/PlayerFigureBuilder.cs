@@ -22,19 +22,25 @@ public static class PlayerFigureBuilder
     /// under it: the mesh is modelled in the skeleton root's space, so where the renderer sits does
     /// not move the body) and returns it. With no <paramref name="material"/> the body shares
     /// <see cref="DefaultMaterial"/>; a player that paints his own kit gives his own material, or takes
-    /// the renderer's own copy (<see cref="Renderer.Material"/>) and sets its texture.
+    /// the renderer's own copy (<see cref="Renderer.Material"/>) and sets its texture. A figure nothing
+    /// draws yet (<paramref name="drawn"/> false) gets its mesh through <see cref="GiveMesh"/> once
+    /// something does: a headless run never builds it.
     /// </summary>
-    public static SkinnedMeshRenderer Build(SceneObject figureObject, HumanoidSkeleton skeleton, Material? material = null)
+    public static SkinnedMeshRenderer Build(SceneObject figureObject, HumanoidSkeleton skeleton, Material? material = null, bool drawn = true)
     {
         var bones = new Transform[HumanBones.Count];
         for (var i = 0; i < bones.Length; i++)
             bones[i] = skeleton.GetBone((HumanBone)i);
         var renderer = figureObject.AddComponent<SkinnedMeshRenderer>();
-        renderer.SharedMesh = PlayerFigureMesh.Shared;
+        if (drawn)
+            renderer.SharedMesh = PlayerFigureMesh.Shared;
         renderer.Bones = bones;
         renderer.SharedMaterial = material ?? DefaultMaterial;
         return renderer;
     }
+
+    /// <summary>Puts the shared body mesh on a body renderer built without it (a figure about to be drawn).</summary>
+    public static void GiveMesh(SkinnedMeshRenderer renderer) => renderer.SharedMesh ??= PlayerFigureMesh.Shared;
 
     // The default material without its picture, for figures nothing draws yet.
     private static readonly Lazy<Material> SharedUnpaintedMaterial = new(static () => CreateMaterial(null));
