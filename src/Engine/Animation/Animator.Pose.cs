@@ -266,43 +266,36 @@ public sealed partial class Animator
             return;
         }
         // The clips of the playing states (and the snapshot a fade may start from) with their
-        // weights, in the order each bone sums them.
+        // weights, in the order each bone sums them; the hips position summed in the same order
+        // as they are listed.
         var fade = layer.FadeWeight;
         var snapshotWeight = 0f;
         sources.Count = 0;
+        var posesHips = layer.PosesHips;
+        hipsSum = Vector3.Zero;
+        hipsWeightSum = 0f;
         if (layer.HasNext)
         {
             if (layer.SourceIsSnapshot)
+            {
                 snapshotWeight = 1f - fade;
+                if (posesHips && snapshotWeight > 0f)
+                {
+                    hipsSum += layer.SnapshotHips * snapshotWeight;
+                    hipsWeightSum += snapshotWeight;
+                }
+            }
             else
-                AddSources(layer.Current, 1f - fade);
-            AddSources(layer.Next, fade);
+                AddSources(layer.Current, 1f - fade, posesHips);
+            AddSources(layer.Next, fade, posesHips);
         }
         else
-            AddSources(layer.Current, 1f);
+            AddSources(layer.Current, 1f, posesHips);
         // The bones on demand wait: their clips are kept for when they are asked for.
         var onDemand = layer.OnDemand.Length > 0;
         SampleBones(layer.Pose, onDemand ? layer.Eager : layer.Posed, layer.Snapshot, snapshotWeight, sources);
-        var count = sources.Count;
-        var weights = sources.Weights;
-        var times = sources.Times;
-        var hips = Vector3.Zero;
-        var hipsWeight = 0f;
-        if (layer.PosesHips)
-        {
-            if (snapshotWeight > 0f)
-            {
-                hips += layer.SnapshotHips * snapshotWeight;
-                hipsWeight += snapshotWeight;
-            }
-            for (var s = 0; s < count; s++)
-            {
-                var w = weights[s];
-                var hipsCursors = sources.Cursors[s].AsSpan(sources.CursorOffsets[s] + AnimatorStateInstance.HipsCursor, 3);
-                hips += (sourceClips[s].HipsPosition is { } p ? p.Evaluate(times[s], hipsCursors) : HumanBones.RestOffset(HumanBone.Hips)) * w;
-                hipsWeight += w;
-            }
-        }
+        var hips = hipsSum;
+        var hipsWeight = hipsWeightSum;
         layer.Hips = hipsWeight > 0f ? hips / hipsWeight : HumanBones.RestOffset(HumanBone.Hips);
         layer.HasPose = true;
         if (onDemand)
@@ -339,8 +332,10 @@ public sealed partial class Animator
     {
         var (tables, times, weights, cursors, cursorOffsets, count) = (clips.Tables, clips.Times, clips.Weights, clips.Cursors, clips.CursorOffsets, clips.Count);
         // Only the groups the bones fill are summed.
-        var sums = poseSums.AsSpan(0, (bones.Length + 3) & ~3);
-        sums.Clear();
+        var sums = poseSums;
+        var padded = (bones.Length + 3) & ~3;
+        for (var i = 0; i < padded; i++)
+            sums[i] = default;
         if (snapshotWeight > 0f)
         {
             var by = Vector128.Create(snapshotWeight);
@@ -352,7 +347,7 @@ public sealed partial class Animator
             }
         }
         for (var s = 0; s < count; s++)
-            tables[s].AddTo(sums, poseComponents, poseSegments, bones, times[s], weights[s], cursors[s].AsSpan(cursorOffsets[s], HumanBones.AnimatedCount));
+            tables[s].AddTo(sums, poseComponents, poseSegments, bones, times[s], weights[s], cursors[s], cursorOffsets[s]);
         for (var i = 0; i < bones.Length; i += 4)
         {
             var x = sums[i];
@@ -371,11 +366,13 @@ public sealed partial class Animator
     private readonly Vector4[] poseComponents = new Vector4[(HumanBones.AnimatedCount + 3) & ~3];
     private readonly int[] poseSegments = new int[(HumanBones.AnimatedCount + 3) & ~3];
 
-    // The clips the layer being sampled sums, and beside them each one's clip (for the hips).
+    // The clips the layer being sampled sums, and the running sum of their hips positions by
+    // weight (with the weights' sum).
     private ClipSamples sources = new();
-    private AnimationClip[] sourceClips = [];
+    private Vector3 hipsSum;
+    private float hipsWeightSum;
 
-    private void AddSources(AnimatorStateInstance instance, float weight)
+    private void AddSources(AnimatorStateInstance instance, float weight, bool posesHips)
     {
         if (weight <= 0f)
             return;
@@ -390,21 +387,23 @@ public sealed partial class Animator
         {
             var clip = blend.Clips[c];
             var s = sources.Count++;
-            sourceClips[s] = clip;
+            var time = instance.ClipTime(clip);
+            var w = weight * blend.Weights[c];
             sources.Tables[s] = clip.RotationTable;
-            sources.Times[s] = instance.ClipTime(clip);
-            sources.Weights[s] = weight * blend.Weights[c];
+            sources.Times[s] = time;
+            sources.Weights[s] = w;
             sources.Cursors[s] = cursors;
             sources.CursorOffsets[s] = c * AnimatorStateInstance.CursorStride;
+            if (posesHips)
+            {
+                var hipsCursors = cursors.AsSpan(c * AnimatorStateInstance.CursorStride + AnimatorStateInstance.HipsCursor, 3);
+                hipsSum += (clip.HipsPosition is { } p ? p.Evaluate(time, hipsCursors) : HumanBones.RestOffset(HumanBone.Hips)) * w;
+                hipsWeightSum += w;
+            }
         }
     }
 
-    private void EnsureSourceCapacity(int needed)
-    {
-        sources.EnsureCapacity(needed);
-        if (sourceClips.Length < sources.Tables.Length)
-            Array.Resize(ref sourceClips, sources.Tables.Length);
-    }
+    private void EnsureSourceCapacity(int needed) => sources.EnsureCapacity(needed);
 
     // The transforms of the bones written below the hips, for the skeleton and bone list they were found for.
     private Transform[] writtenTransforms = [];

@@ -51,10 +51,10 @@ internal sealed class ClipRotationTable
                 var last = k + 1 == packed.Length;
                 ref readonly var end = ref packed[last ? k : k + 1];
                 times[at + k] = packed[k].Time;
-                segments[at + k] = new Segment(packed[k].Value, last ? default : packed[k].OutTangent, end.Value, last ? default : end.InTangent);
+                segments[at + k] = new Segment { Start = packed[k].Value, OutTangent = last ? default : packed[k].OutTangent, End = end.Value, InTangent = last ? default : end.InTangent };
                 smooth &= last || packed[k].Smooth;
             }
-            runs[b] = new Run(at, packed.Length, smooth);
+            runs[b] = new Run { Start = at, Count = packed.Length, Smooth = smooth, First = packed[0].Time, Last = packed[^1].Time };
             packed.CopyTo(keys, at);
             at += packed.Length;
         }
@@ -104,37 +104,39 @@ internal sealed class ClipRotationTable
     /// four vectors per group, the list's order), so each rotation is sampled, normalised and
     /// added as <see cref="Sample"/> and <see cref="Accumulate"/> do one, four bones at a time.
     /// The components and found segments are scratch room of the caller's, one per bone (rounded
-    /// up to a whole group).
+    /// up to a whole group); the cursors lie in <paramref name="cursors"/> from <paramref name="cursorsAt"/>, by bone.
     /// </summary>
-    public void AddTo(Span<Vector128<float>> sums, Span<Vector4> components, Span<int> found, ReadOnlySpan<int> bones, float time, float weight, Span<int> cursors)
+    public void AddTo(Vector128<float>[] sums, Vector4[] components, int[] found, int[] bones, float time, float weight, int[] cursors, int cursorsAt)
     {
         var n = bones.Length;
         var padded = (n + 3) & ~3;
         if (sums.Length < padded || components.Length < padded || found.Length < padded)
             throw new ArgumentException("the scratch holds fewer groups than the bones fill", nameof(sums));
+        if ((uint)cursorsAt > (uint)(cursors.Length - HumanBones.AnimatedCount))
+            throw new ArgumentOutOfRangeException(nameof(cursorsAt), "fewer cursors than animated bones");
         // First each bone's key segment (its index in the table), or where no cubic segment
         // applies (held ends, steps, curves that do not pack) its components; then the groups.
-        var all = keys.AsSpan();
-        var byBone = runs.AsSpan();
-        var keyTimes = times.AsSpan();
-        var bySegment = segments.AsSpan();
+        // Arrays rather than spans throughout, so the loop makes no calls of its own before it is optimised.
+        var byBone = runs;
+        var keyTimes = times;
+        var bySegment = segments;
         for (var i = 0; i < n; i++)
         {
             var b = bones[i];
-            var run = byBone[b];
+            ref readonly var run = ref byBone[b];
             var at = -1;
-            if (run.Count > 0 && run.Smooth)
+            if (run.Smooth)
             {
-                var lo = PackedRotationTrack.Segment(keyTimes.Slice(run.Start, run.Count), time, ref cursors[b]);
+                var lo = SegmentOf(keyTimes, run, time, ref cursors[cursorsAt + b]);
                 if (lo >= 0)
                     at = run.Start + lo;
                 else
                     components[i] = bySegment[lo == PackedRotationTrack.HeldFirst ? run.Start : run.Start + run.Count - 1].Start;
             }
             else if (run.Count > 0)
-                components[i] = PackedRotationTrack.Evaluate(all.Slice(run.Start, run.Count), time, ref cursors[b]);
+                components[i] = PackedRotationTrack.Evaluate(keys.AsSpan(run.Start, run.Count), time, ref cursors[cursorsAt + b]);
             else
-                components[i] = curves[b] is { } curve ? curve.Components(time, ref cursors[b]) : Vector4.UnitW;
+                components[i] = curves[b] is { } curve ? curve.Components(time, ref cursors[cursorsAt + b]) : Vector4.UnitW;
             found[i] = at;
         }
         for (var i = n; i < padded; i++)
@@ -160,7 +162,7 @@ internal sealed class ClipRotationTable
     // in place of the components of the lanes whose segment is not negative: the same products
     // and sums in the same order per lane. A lane without one works out another's and drops it.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Cubics(ReadOnlySpan<float> keyTimes, ReadOnlySpan<Segment> bySegment, float time, int sa, int sb, int sc, int sd,
+    private static void Cubics(float[] keyTimes, Segment[] bySegment, float time, int sa, int sb, int sc, int sd,
         ref Vector128<float> x, ref Vector128<float> y, ref Vector128<float> z, ref Vector128<float> w)
     {
         var taken = Vector128.GreaterThanOrEqual(Vector128.Create(sa, sb, sc, sd), Vector128<int>.Zero).AsSingle();
@@ -205,8 +207,66 @@ internal sealed class ClipRotationTable
         sum = (sum.AsVector128() + q.AsVector128() * (Vector128.Create(weight) ^ flip)).AsQuaternion();
     }
 
-    // Where a bone's keys start, how many there are, and whether every segment between them is smooth.
-    private readonly record struct Run(int Start, int Count, bool Smooth);
+    // The segment of a bone's run, counted from the run's start, as PackedRotationTrack.Segment
+    // finds it over the run's keys: the ends' times come from the run, so a time held at an end
+    // or on the cursor's segment reads no more of the times than that segment's two.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int SegmentOf(float[] t, in Run run, float time, ref int cursor)
+    {
+        if (!(time > run.First))
+            return PackedRotationTrack.HeldFirst;
+        if (time >= run.Last)
+            return PackedRotationTrack.HeldLast;
+        // Here the first key < time < the last: exactly one segment lo has t[lo] <= time < t[lo + 1].
+        var lo = cursor;
+        var start = run.Start;
+        if ((uint)lo < (uint)(run.Count - 1) && t[start + lo] <= time)
+        {
+            if (!(time < t[start + lo + 1]))
+            {
+                lo++;
+                if (!(time < t[start + lo + 1]))
+                    lo = Search(t, start, start + run.Count - 1, time);
+            }
+        }
+        else
+            lo = Search(t, start, start + run.Count - 1, time);
+        cursor = lo;
+        return lo;
+    }
 
-    private readonly record struct Segment(Vector4 Start, Vector4 OutTangent, Vector4 End, Vector4 InTangent);
+    // The segment from the run's start, for a time strictly between t[start] and t[last].
+    private static int Search(float[] t, int start, int last, float time)
+    {
+        int lo = start, hi = last;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) >> 1;
+            if (t[mid] <= time)
+                lo = mid;
+            else
+                hi = mid;
+        }
+        return lo - start;
+    }
+
+    // Where a bone's keys start, how many there are, whether every segment between them is
+    // smooth (false without keys), and the times of its first and last keys. Plain fields, read
+    // in place by the sampling loop.
+    private struct Run
+    {
+        public int Start;
+        public int Count;
+        public bool Smooth;
+        public float First;
+        public float Last;
+    }
+
+    private struct Segment
+    {
+        public Vector4 Start;
+        public Vector4 OutTangent;
+        public Vector4 End;
+        public Vector4 InTangent;
+    }
 }

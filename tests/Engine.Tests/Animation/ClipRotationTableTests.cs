@@ -103,7 +103,7 @@ public class ClipRotationTableTests
             var c = 0;
             foreach (var (clip, time, weight) in new[] { (first, t, 0.7f), (second, 1f - t, 0.3f) })
             {
-                clip.RotationTable.AddTo(sums, components, found, bones, time, weight, tableCursors[c]);
+                clip.RotationTable.AddTo(sums, components, found, bones, time, weight, tableCursors[c], 0);
                 foreach (var b in bones)
                 {
                     var q = clip.GetRotationCurve((HumanBone)b) is { } curve ? curve.Evaluate(time, ref curveCursors[c][b]) : Quaternion.Identity;
