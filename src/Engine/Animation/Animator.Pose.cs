@@ -266,36 +266,43 @@ public sealed partial class Animator
             return;
         }
         // The clips of the playing states (and the snapshot a fade may start from) with their
-        // weights, in the order each bone sums them; the hips position summed in the same order
-        // as they are listed.
+        // weights, in the order each bone sums them.
         var fade = layer.FadeWeight;
         var snapshotWeight = 0f;
         sources.Count = 0;
-        var posesHips = layer.PosesHips;
-        hipsSum = Vector3.Zero;
-        hipsWeightSum = 0f;
         if (layer.HasNext)
         {
             if (layer.SourceIsSnapshot)
-            {
                 snapshotWeight = 1f - fade;
-                if (posesHips && snapshotWeight > 0f)
-                {
-                    hipsSum += layer.SnapshotHips * snapshotWeight;
-                    hipsWeightSum += snapshotWeight;
-                }
-            }
             else
-                AddSources(layer.Current, 1f - fade, posesHips);
-            AddSources(layer.Next, fade, posesHips);
+                AddSources(layer.Current, 1f - fade);
+            AddSources(layer.Next, fade);
         }
         else
-            AddSources(layer.Current, 1f, posesHips);
+            AddSources(layer.Current, 1f);
         // The bones on demand wait: their clips are kept for when they are asked for.
         var onDemand = layer.OnDemand.Length > 0;
         SampleBones(layer.Pose, onDemand ? layer.Eager : layer.Posed, layer.Snapshot, snapshotWeight, sources);
-        var hips = hipsSum;
-        var hipsWeight = hipsWeightSum;
+        var count = sources.Count;
+        var weights = sources.Weights;
+        var times = sources.Times;
+        var hips = Vector3.Zero;
+        var hipsWeight = 0f;
+        if (layer.PosesHips)
+        {
+            if (snapshotWeight > 0f)
+            {
+                hips += layer.SnapshotHips * snapshotWeight;
+                hipsWeight += snapshotWeight;
+            }
+            for (var s = 0; s < count; s++)
+            {
+                var w = weights[s];
+                var hipsCursors = sources.Cursors[s].AsSpan(sources.CursorOffsets[s] + AnimatorStateInstance.HipsCursor, 3);
+                hips += (sourceClips[s].HipsPosition is { } p ? p.Evaluate(times[s], hipsCursors) : HumanBones.RestOffset(HumanBone.Hips)) * w;
+                hipsWeight += w;
+            }
+        }
         layer.Hips = hipsWeight > 0f ? hips / hipsWeight : HumanBones.RestOffset(HumanBone.Hips);
         layer.HasPose = true;
         if (onDemand)
@@ -366,13 +373,11 @@ public sealed partial class Animator
     private readonly Vector4[] poseComponents = new Vector4[(HumanBones.AnimatedCount + 3) & ~3];
     private readonly int[] poseSegments = new int[(HumanBones.AnimatedCount + 3) & ~3];
 
-    // The clips the layer being sampled sums, and the running sum of their hips positions by
-    // weight (with the weights' sum).
+    // The clips the layer being sampled sums, and beside them each one's clip (for the hips).
     private ClipSamples sources = new();
-    private Vector3 hipsSum;
-    private float hipsWeightSum;
+    private AnimationClip[] sourceClips = [];
 
-    private void AddSources(AnimatorStateInstance instance, float weight, bool posesHips)
+    private void AddSources(AnimatorStateInstance instance, float weight)
     {
         if (weight <= 0f)
             return;
@@ -387,23 +392,21 @@ public sealed partial class Animator
         {
             var clip = blend.Clips[c];
             var s = sources.Count++;
-            var time = instance.ClipTime(clip);
-            var w = weight * blend.Weights[c];
+            sourceClips[s] = clip;
             sources.Tables[s] = clip.RotationTable;
-            sources.Times[s] = time;
-            sources.Weights[s] = w;
+            sources.Times[s] = instance.ClipTime(clip);
+            sources.Weights[s] = weight * blend.Weights[c];
             sources.Cursors[s] = cursors;
             sources.CursorOffsets[s] = c * AnimatorStateInstance.CursorStride;
-            if (posesHips)
-            {
-                var hipsCursors = cursors.AsSpan(c * AnimatorStateInstance.CursorStride + AnimatorStateInstance.HipsCursor, 3);
-                hipsSum += (clip.HipsPosition is { } p ? p.Evaluate(time, hipsCursors) : HumanBones.RestOffset(HumanBone.Hips)) * w;
-                hipsWeightSum += w;
-            }
         }
     }
 
-    private void EnsureSourceCapacity(int needed) => sources.EnsureCapacity(needed);
+    private void EnsureSourceCapacity(int needed)
+    {
+        sources.EnsureCapacity(needed);
+        if (sourceClips.Length < sources.Tables.Length)
+            Array.Resize(ref sourceClips, sources.Tables.Length);
+    }
 
     // The transforms of the bones written below the hips, for the skeleton and bone list they were found for.
     private Transform[] writtenTransforms = [];

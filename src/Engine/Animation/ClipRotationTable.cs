@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine.Animation;
@@ -116,22 +117,27 @@ internal sealed class ClipRotationTable
             throw new ArgumentOutOfRangeException(nameof(cursorsAt), "fewer cursors than animated bones");
         // First each bone's key segment (its index in the table), or where no cubic segment
         // applies (held ends, steps, curves that do not pack) its components; then the groups.
-        // Arrays rather than spans throughout, so the loop makes no calls of its own before it is optimised.
-        var byBone = runs;
-        var keyTimes = times;
-        var bySegment = segments;
+        // The table's arrays are read through references from their starts: every index below
+        // lies inside its run by the way the table is built (a cursor only once checked against
+        // its run), so the loop reads no array's length, and with it no line the sample does
+        // not need.
+        ref var byBone = ref MemoryMarshal.GetArrayDataReference(runs);
+        ref var keyTimes = ref MemoryMarshal.GetArrayDataReference(times);
+        ref var bySegment = ref MemoryMarshal.GetArrayDataReference(segments);
         for (var i = 0; i < n; i++)
         {
             var b = bones[i];
-            ref readonly var run = ref byBone[b];
+            if ((uint)b >= HumanBones.AnimatedCount)
+                throw new ArgumentOutOfRangeException(nameof(bones), "not an animated bone");
+            ref readonly var run = ref Unsafe.Add(ref byBone, b);
             var at = -1;
             if (run.Smooth)
             {
-                var lo = SegmentOf(keyTimes, run, time, ref cursors[cursorsAt + b]);
+                var lo = SegmentOf(ref keyTimes, run, time, ref cursors[cursorsAt + b]);
                 if (lo >= 0)
                     at = run.Start + lo;
                 else
-                    components[i] = bySegment[lo == PackedRotationTrack.HeldFirst ? run.Start : run.Start + run.Count - 1].Start;
+                    components[i] = Unsafe.Add(ref bySegment, lo == PackedRotationTrack.HeldFirst ? run.Start : run.Start + run.Count - 1).Start;
             }
             else if (run.Count > 0)
                 components[i] = PackedRotationTrack.Evaluate(keys.AsSpan(run.Start, run.Count), time, ref cursors[cursorsAt + b]);
@@ -152,7 +158,7 @@ internal sealed class ClipRotationTable
             int sa = found[i], sb = found[i + 1], sc = found[i + 2], sd = found[i + 3];
             // Some lane on a cubic segment: all four cubics at once, taken where they apply.
             if ((sa & sb & sc & sd) >= 0)
-                Cubics(keyTimes, bySegment, time, sa, sb, sc, sd, ref x, ref y, ref z, ref w);
+                Cubics(ref keyTimes, ref bySegment, time, sa, sb, sc, sd, ref x, ref y, ref z, ref w);
             QuaternionLanes.Normalize(ref x, ref y, ref z, ref w);
             QuaternionLanes.Accumulate(ref sums[i], x, y, z, w, by);
         }
@@ -161,8 +167,9 @@ internal sealed class ClipRotationTable
     // The smooth segments' cubic (see PackedRotationTrack.Evaluate) of four bones, one lane each,
     // in place of the components of the lanes whose segment is not negative: the same products
     // and sums in the same order per lane. A lane without one works out another's and drops it.
+    // The segments are the table's, from the start of its times and segments.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Cubics(float[] keyTimes, Segment[] bySegment, float time, int sa, int sb, int sc, int sd,
+    private static void Cubics(ref float keyTimes, ref Segment bySegment, float time, int sa, int sb, int sc, int sd,
         ref Vector128<float> x, ref Vector128<float> y, ref Vector128<float> z, ref Vector128<float> w)
     {
         var taken = Vector128.GreaterThanOrEqual(Vector128.Create(sa, sb, sc, sd), Vector128<int>.Zero).AsSingle();
@@ -171,12 +178,12 @@ internal sealed class ClipRotationTable
         sb = sb < 0 ? any : sb;
         sc = sc < 0 ? any : sc;
         sd = sd < 0 ? any : sd;
-        ref readonly var a = ref bySegment[sa];
-        ref readonly var b = ref bySegment[sb];
-        ref readonly var c = ref bySegment[sc];
-        ref readonly var d = ref bySegment[sd];
-        var t0 = Vector128.Create(keyTimes[sa], keyTimes[sb], keyTimes[sc], keyTimes[sd]);
-        var dt = Vector128.Create(keyTimes[sa + 1], keyTimes[sb + 1], keyTimes[sc + 1], keyTimes[sd + 1]) - t0;
+        ref readonly var a = ref Unsafe.Add(ref bySegment, sa);
+        ref readonly var b = ref Unsafe.Add(ref bySegment, sb);
+        ref readonly var c = ref Unsafe.Add(ref bySegment, sc);
+        ref readonly var d = ref Unsafe.Add(ref bySegment, sd);
+        var t0 = Vector128.Create(Unsafe.Add(ref keyTimes, sa), Unsafe.Add(ref keyTimes, sb), Unsafe.Add(ref keyTimes, sc), Unsafe.Add(ref keyTimes, sd));
+        var dt = Vector128.Create(Unsafe.Add(ref keyTimes, sa + 1), Unsafe.Add(ref keyTimes, sb + 1), Unsafe.Add(ref keyTimes, sc + 1), Unsafe.Add(ref keyTimes, sd + 1)) - t0;
         var s = (Vector128.Create(time) - t0) / dt;
         var s2 = s * s;
         var s3 = s2 * s;
@@ -209,9 +216,10 @@ internal sealed class ClipRotationTable
 
     // The segment of a bone's run, counted from the run's start, as PackedRotationTrack.Segment
     // finds it over the run's keys: the ends' times come from the run, so a time held at an end
-    // or on the cursor's segment reads no more of the times than that segment's two.
+    // or on the cursor's segment reads no more of the times (from the table's first) than that
+    // segment's two.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int SegmentOf(float[] t, in Run run, float time, ref int cursor)
+    private static int SegmentOf(ref float t, in Run run, float time, ref int cursor)
     {
         if (!(time > run.First))
             return PackedRotationTrack.HeldFirst;
@@ -219,35 +227,35 @@ internal sealed class ClipRotationTable
             return PackedRotationTrack.HeldLast;
         // Here the first key < time < the last: exactly one segment lo has t[lo] <= time < t[lo + 1].
         var lo = cursor;
-        var start = run.Start;
-        if ((uint)lo < (uint)(run.Count - 1) && t[start + lo] <= time)
+        ref var keys = ref Unsafe.Add(ref t, run.Start);
+        if ((uint)lo < (uint)(run.Count - 1) && Unsafe.Add(ref keys, lo) <= time)
         {
-            if (!(time < t[start + lo + 1]))
+            if (!(time < Unsafe.Add(ref keys, lo + 1)))
             {
                 lo++;
-                if (!(time < t[start + lo + 1]))
-                    lo = Search(t, start, start + run.Count - 1, time);
+                if (!(time < Unsafe.Add(ref keys, lo + 1)))
+                    lo = Search(ref keys, run.Count - 1, time);
             }
         }
         else
-            lo = Search(t, start, start + run.Count - 1, time);
+            lo = Search(ref keys, run.Count - 1, time);
         cursor = lo;
         return lo;
     }
 
-    // The segment from the run's start, for a time strictly between t[start] and t[last].
-    private static int Search(float[] t, int start, int last, float time)
+    // The segment lo with t[lo] <= time < t[lo + 1] of a run's times, for a time strictly between its first and last.
+    private static int Search(ref float t, int last, float time)
     {
-        int lo = start, hi = last;
+        int lo = 0, hi = last;
         while (hi - lo > 1)
         {
             var mid = (lo + hi) >> 1;
-            if (t[mid] <= time)
+            if (Unsafe.Add(ref t, mid) <= time)
                 lo = mid;
             else
                 hi = mid;
         }
-        return lo - start;
+        return lo;
     }
 
     // Where a bone's keys start, how many there are, whether every segment between them is
