@@ -132,6 +132,42 @@ public sealed partial class Animator
         groupPosers = [.. Enumerable.Range(0, groups).Select(g => (Action)(() => PoseGroup(g)))];
         foreach (var layer in layers)
             layer.KeepOnly(keptBones, groupOf, groups);
+        PrepareGroups();
+    }
+
+    // The clips' timelines of each layer's bones sampled every frame, when they make one group,
+    // made now rather than at a first sample in play.
+    private void PrepareGroups()
+    {
+        foreach (var layer in layers)
+        {
+            if (layer.Eager.Length > 4)
+                continue;
+            foreach (var state in layer.Data.States)
+                PrepareGroup(state.Motion, layer.Eager);
+        }
+    }
+
+    private static void PrepareGroup(Motion motion, int[] bones)
+    {
+        switch (motion)
+        {
+            case ClipMotion clip:
+                clip.Clip.RotationTable.PrepareGroup(bones);
+                break;
+            case BlendTree1D tree:
+                foreach (var child in tree.Children)
+                    PrepareGroup(child.Motion, bones);
+                break;
+            case BlendTree2D tree:
+                foreach (var child in tree.Children)
+                    PrepareGroup(child.Motion, bones);
+                break;
+            case RandomMotion pick:
+                foreach (var child in pick.Children)
+                    PrepareGroup(child, bones);
+                break;
+        }
     }
 
     private static int[] NoGroups(int count)

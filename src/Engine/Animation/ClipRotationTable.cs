@@ -115,6 +115,14 @@ internal sealed class ClipRotationTable
             throw new ArgumentException("the scratch holds fewer groups than the bones fill", nameof(sums));
         if ((uint)cursorsAt > (uint)(cursors.Length - HumanBones.AnimatedCount))
             throw new ArgumentOutOfRangeException(nameof(cursorsAt), "fewer cursors than animated bones");
+        if (n is > 0 and <= 4 && TimelineOf(bones) is { } timeline)
+        {
+            // One group on one timeline: one span found, one record read.
+            timeline.Components(time, ref cursors[cursorsAt + bones[0]], out var gx, out var gy, out var gz, out var gw);
+            QuaternionLanes.Normalize(ref gx, ref gy, ref gz, ref gw);
+            QuaternionLanes.Accumulate(ref sums[0], gx, gy, gz, gw, Vector128.Create(weight));
+            return;
+        }
         // First each bone's key segment (its index in the table), or where no cubic segment
         // applies (held ends, steps, curves that do not pack) its components; then the groups.
         // The table's arrays are read through references from their starts: every index below
@@ -162,6 +170,69 @@ internal sealed class ClipRotationTable
             QuaternionLanes.Normalize(ref x, ref y, ref z, ref w);
             QuaternionLanes.Accumulate(ref sums[i], x, y, z, w, by);
         }
+    }
+
+    // The timelines of groups of bones sampled as one group (a list of four bones or fewer), each
+    // made once, when an animator that samples such a group takes up the clip or, failing that,
+    // at the group's first sample; none for a group with a curve that does not pack or a step.
+    private BoneGroupTimeline[] timelines = [];
+    private int[][] withoutTimeline = [];
+
+    // So many groups and no more get a timeline of their own: a few lists of bones sampled every frame.
+    private const int MostTimelines = 8;
+
+    /// <summary>
+    /// Makes ready the timeline (<see cref="BoneGroupTimeline"/>) of a list of four bones or fewer
+    /// that <see cref="AddTo"/> will be given, so no sample in play has to make it.
+    /// </summary>
+    public void PrepareGroup(int[] bones)
+    {
+        if (bones.Length is > 0 and <= 4)
+            _ = TimelineOf(bones);
+    }
+
+    private BoneGroupTimeline? TimelineOf(int[] bones)
+    {
+        var known = timelines;
+        for (var i = 0; i < known.Length; i++)
+        {
+            if (known[i].IsOf(bones, 0))
+                return known[i];
+        }
+        var without = withoutTimeline;
+        for (var i = 0; i < without.Length; i++)
+        {
+            if (without[i].AsSpan().SequenceEqual(bones))
+                return null;
+        }
+        return AddTimeline(bones);
+    }
+
+    private BoneGroupTimeline? AddTimeline(int[] bones)
+    {
+        var lanes = new PackedRotationTrack.Key[]?[4];
+        var smooth = true;
+        for (var l = 0; l < bones.Length; l++)
+        {
+            var b = bones[l];
+            if ((uint)b >= HumanBones.AnimatedCount)
+                throw new ArgumentOutOfRangeException(nameof(bones), "not an animated bone");
+            var run = runs[b];
+            if (run.Count > 0)
+                lanes[l] = keys.AsSpan(run.Start, run.Count).ToArray();
+            smooth &= run.Count > 0 ? run.Smooth : curves[b] is null;
+        }
+        // Lists are kept by content, replaced whole, so a sample on another thread sees a whole list.
+        if (!smooth)
+        {
+            if (withoutTimeline.Length < MostTimelines)
+                withoutTimeline = [.. withoutTimeline, [.. bones]];
+            return null;
+        }
+        var timeline = BoneGroupTimeline.Build(bones, lanes);
+        if (timelines.Length < MostTimelines)
+            timelines = [.. timelines, timeline];
+        return timeline;
     }
 
     // The smooth segments' cubic (see PackedRotationTrack.Evaluate) of four bones, one lane each,

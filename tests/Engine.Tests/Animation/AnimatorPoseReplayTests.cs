@@ -38,11 +38,11 @@ public class AnimatorPoseReplayTests
         }
         for (var k = 0; k <= 6; k++)
             clip.AddHipsPositionKey(k * length / 6f, new Vector3(0.05f * random.NextSingle(), HumanBones.HipsHeight - 0.1f * random.NextSingle(), 0.2f * k));
-        // A step in one component of the chest, so its bone leaves the cubic for a segment.
-        if (clip.GetRotationCurve(HumanBone.Chest) is { X.Length: > 2 } chest)
+        // A step in one component of an upper arm, so its bone leaves the cubic for a segment.
+        if (clip.GetRotationCurve(HumanBone.LeftUpperArm) is { X.Length: > 2 } arm)
         {
-            chest.X.MoveKey(1, new Keyframe(chest.X[1].Time, chest.X[1].Value, 0f, float.PositiveInfinity));
-            chest.Invalidate();
+            arm.X.MoveKey(1, new Keyframe(arm.X[1].Time, arm.X[1].Value, 0f, float.PositiveInfinity));
+            arm.Invalidate();
         }
         return clip;
     }
@@ -159,9 +159,9 @@ public class AnimatorPoseReplayTests
     }
 
     [Theory]
-    [InlineData(Posing.Full, 11575870982294925841ul)]
-    [InlineData(Posing.ForReading, 2772947670860591081ul)]
-    [InlineData(Posing.OnDemand, 10274235509429227346ul)]
+    [InlineData(Posing.Full, 51749947333494595ul)]
+    [InlineData(Posing.ForReading, 17820929818729562219ul)]
+    [InlineData(Posing.OnDemand, 3455419559601732853ul)]
     public void A_fixed_run_of_play_poses_every_bone_to_the_bit_as_it_always_has(Posing posing, ulong digest) =>
         Assert.Equal(digest, Replay(posing));
 }

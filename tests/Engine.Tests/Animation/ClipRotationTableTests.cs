@@ -71,6 +71,10 @@ public class ClipRotationTableTests
         new[] { 0 },
         new[] { (int)HumanBone.Chest, (int)HumanBone.LeftShoulder, (int)HumanBone.LeftHand, (int)HumanBone.RightToes, (int)HumanBone.Spine },
         new[] { 2, 3, 9, 10, 11, 17 },
+        // Groups of four bones or fewer, all smooth: sampled on one timeline.
+        new[] { (int)HumanBone.Hips, (int)HumanBone.Spine, (int)HumanBone.RightLowerArm, (int)HumanBone.RightToes },
+        new[] { (int)HumanBone.Spine, (int)HumanBone.LeftHand, (int)HumanBone.Neck },
+        new[] { (int)HumanBone.RightToes, (int)HumanBone.LeftUpperLeg },
     };
 
     [Theory]
