@@ -173,22 +173,36 @@ internal sealed class ClipRotationTable
     }
 
     // The timelines of groups of bones sampled as one group (a list of four bones or fewer), each
-    // made once, when an animator that samples such a group takes up the clip or, failing that,
-    // at the group's first sample; none for a group with a curve that does not pack or a step.
+    // made when an animator that samples such a group takes up the clip, so no sample makes one;
+    // none for a group with a curve that does not pack or a step. A group without one is sampled
+    // bone by bone.
     private BoneGroupTimeline[] timelines = [];
-    private int[][] withoutTimeline = [];
 
     // So many groups and no more get a timeline of their own: a few lists of bones sampled every frame.
     private const int MostTimelines = 8;
 
     /// <summary>
     /// Makes ready the timeline (<see cref="BoneGroupTimeline"/>) of a list of four bones or fewer
-    /// that <see cref="AddTo"/> will be given, so no sample in play has to make it.
+    /// that <see cref="AddTo"/> will be given, when every curve of them packs with only smooth segments.
     /// </summary>
     public void PrepareGroup(int[] bones)
     {
-        if (bones.Length is > 0 and <= 4)
-            _ = TimelineOf(bones);
+        if (bones.Length is 0 or > 4 || TimelineOf(bones) is not null || timelines.Length >= MostTimelines)
+            return;
+        var lanes = new PackedRotationTrack.Key[]?[4];
+        for (var l = 0; l < bones.Length; l++)
+        {
+            var b = bones[l];
+            if ((uint)b >= HumanBones.AnimatedCount)
+                throw new ArgumentOutOfRangeException(nameof(bones), "not an animated bone");
+            var run = runs[b];
+            if (run.Count > 0 ? !run.Smooth : curves[b] is not null)
+                return;
+            if (run.Count > 0)
+                lanes[l] = keys.AsSpan(run.Start, run.Count).ToArray();
+        }
+        // Replaced whole, so a sample on another thread sees a whole list.
+        timelines = [.. timelines, BoneGroupTimeline.Build(bones, lanes)];
     }
 
     private BoneGroupTimeline? TimelineOf(int[] bones)
@@ -199,40 +213,7 @@ internal sealed class ClipRotationTable
             if (known[i].IsOf(bones, 0))
                 return known[i];
         }
-        var without = withoutTimeline;
-        for (var i = 0; i < without.Length; i++)
-        {
-            if (without[i].AsSpan().SequenceEqual(bones))
-                return null;
-        }
-        return AddTimeline(bones);
-    }
-
-    private BoneGroupTimeline? AddTimeline(int[] bones)
-    {
-        var lanes = new PackedRotationTrack.Key[]?[4];
-        var smooth = true;
-        for (var l = 0; l < bones.Length; l++)
-        {
-            var b = bones[l];
-            if ((uint)b >= HumanBones.AnimatedCount)
-                throw new ArgumentOutOfRangeException(nameof(bones), "not an animated bone");
-            var run = runs[b];
-            if (run.Count > 0)
-                lanes[l] = keys.AsSpan(run.Start, run.Count).ToArray();
-            smooth &= run.Count > 0 ? run.Smooth : curves[b] is null;
-        }
-        // Lists are kept by content, replaced whole, so a sample on another thread sees a whole list.
-        if (!smooth)
-        {
-            if (withoutTimeline.Length < MostTimelines)
-                withoutTimeline = [.. withoutTimeline, [.. bones]];
-            return null;
-        }
-        var timeline = BoneGroupTimeline.Build(bones, lanes);
-        if (timelines.Length < MostTimelines)
-            timelines = [.. timelines, timeline];
-        return timeline;
+        return null;
     }
 
     // The smooth segments' cubic (see PackedRotationTrack.Evaluate) of four bones, one lane each,
