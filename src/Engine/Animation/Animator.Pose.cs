@@ -132,6 +132,42 @@ public sealed partial class Animator
         groupPosers = [.. Enumerable.Range(0, groups).Select(g => (Action)(() => PoseGroup(g)))];
         foreach (var layer in layers)
             layer.KeepOnly(keptBones, groupOf, groups);
+        PrepareGroups();
+    }
+
+    // The clips' timelines of each layer's bones sampled every frame, when they make one group,
+    // made now rather than at a first sample in play.
+    private void PrepareGroups()
+    {
+        foreach (var layer in layers)
+        {
+            if (layer.Eager.Length > 4)
+                continue;
+            foreach (var state in layer.Data.States)
+                PrepareGroup(state.Motion, layer.Eager);
+        }
+    }
+
+    private static void PrepareGroup(Motion motion, int[] bones)
+    {
+        switch (motion)
+        {
+            case ClipMotion clip:
+                clip.Clip.RotationTable.PrepareGroup(bones);
+                break;
+            case BlendTree1D tree:
+                foreach (var child in tree.Children)
+                    PrepareGroup(child.Motion, bones);
+                break;
+            case BlendTree2D tree:
+                foreach (var child in tree.Children)
+                    PrepareGroup(child.Motion, bones);
+                break;
+            case RandomMotion pick:
+                foreach (var child in pick.Children)
+                    PrepareGroup(child, bones);
+                break;
+        }
     }
 
     private static int[] NoGroups(int count)
@@ -339,8 +375,10 @@ public sealed partial class Animator
     {
         var (tables, times, weights, cursors, cursorOffsets, count) = (clips.Tables, clips.Times, clips.Weights, clips.Cursors, clips.CursorOffsets, clips.Count);
         // Only the groups the bones fill are summed.
-        var sums = poseSums.AsSpan(0, (bones.Length + 3) & ~3);
-        sums.Clear();
+        var sums = poseSums;
+        var padded = (bones.Length + 3) & ~3;
+        for (var i = 0; i < padded; i++)
+            sums[i] = default;
         if (snapshotWeight > 0f)
         {
             var by = Vector128.Create(snapshotWeight);
@@ -352,7 +390,7 @@ public sealed partial class Animator
             }
         }
         for (var s = 0; s < count; s++)
-            tables[s].AddTo(sums, poseComponents, poseSegments, bones, times[s], weights[s], cursors[s].AsSpan(cursorOffsets[s], HumanBones.AnimatedCount));
+            tables[s].AddTo(sums, poseComponents, poseSegments, bones, times[s], weights[s], cursors[s], cursorOffsets[s]);
         for (var i = 0; i < bones.Length; i += 4)
         {
             var x = sums[i];

@@ -196,6 +196,7 @@ public sealed partial class Animator : Behaviour
         }
         // A fade samples the clips of both plays.
         EnsureSourceCapacity(2 * maxLeaves);
+        PrepareGroups();
         defaultsPending = true;
         if (awake)
             EnterDefaultStates();

@@ -58,8 +58,15 @@ public sealed class BonePositionCurve
     }
 
     // The axes packed over their shared key times, with the edit counts of the axes they were
-    // packed from; one object, so a reader on another thread sees a whole packing or none.
-    private sealed record Packing(PackedRotationTrack Track, int X, int Y, int Z);
+    // packed from; one object, so a reader on another thread sees a whole packing or none. Plain
+    // fields, read in place by every sample.
+    private sealed class Packing(PackedRotationTrack track, int x, int y, int z)
+    {
+        public readonly PackedRotationTrack Track = track;
+        public readonly int X = x;
+        public readonly int Y = y;
+        public readonly int Z = z;
+    }
 
     private Packing? packing;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine.Animation;
@@ -51,10 +52,10 @@ internal sealed class ClipRotationTable
                 var last = k + 1 == packed.Length;
                 ref readonly var end = ref packed[last ? k : k + 1];
                 times[at + k] = packed[k].Time;
-                segments[at + k] = new Segment(packed[k].Value, last ? default : packed[k].OutTangent, end.Value, last ? default : end.InTangent);
+                segments[at + k] = new Segment { Start = packed[k].Value, OutTangent = last ? default : packed[k].OutTangent, End = end.Value, InTangent = last ? default : end.InTangent };
                 smooth &= last || packed[k].Smooth;
             }
-            runs[b] = new Run(at, packed.Length, smooth);
+            runs[b] = new Run { Start = at, Count = packed.Length, Smooth = smooth, First = packed[0].Time, Last = packed[^1].Time };
             packed.CopyTo(keys, at);
             at += packed.Length;
         }
@@ -104,37 +105,52 @@ internal sealed class ClipRotationTable
     /// four vectors per group, the list's order), so each rotation is sampled, normalised and
     /// added as <see cref="Sample"/> and <see cref="Accumulate"/> do one, four bones at a time.
     /// The components and found segments are scratch room of the caller's, one per bone (rounded
-    /// up to a whole group).
+    /// up to a whole group); the cursors lie in <paramref name="cursors"/> from <paramref name="cursorsAt"/>, by bone.
     /// </summary>
-    public void AddTo(Span<Vector128<float>> sums, Span<Vector4> components, Span<int> found, ReadOnlySpan<int> bones, float time, float weight, Span<int> cursors)
+    public void AddTo(Vector128<float>[] sums, Vector4[] components, int[] found, int[] bones, float time, float weight, int[] cursors, int cursorsAt)
     {
         var n = bones.Length;
         var padded = (n + 3) & ~3;
         if (sums.Length < padded || components.Length < padded || found.Length < padded)
             throw new ArgumentException("the scratch holds fewer groups than the bones fill", nameof(sums));
+        if ((uint)cursorsAt > (uint)(cursors.Length - HumanBones.AnimatedCount))
+            throw new ArgumentOutOfRangeException(nameof(cursorsAt), "fewer cursors than animated bones");
+        if (n is > 0 and <= 4 && TimelineOf(bones) is { } timeline)
+        {
+            // One group on one timeline: one span found, one record read.
+            timeline.Components(time, ref cursors[cursorsAt + bones[0]], out var gx, out var gy, out var gz, out var gw);
+            QuaternionLanes.Normalize(ref gx, ref gy, ref gz, ref gw);
+            QuaternionLanes.Accumulate(ref sums[0], gx, gy, gz, gw, Vector128.Create(weight));
+            return;
+        }
         // First each bone's key segment (its index in the table), or where no cubic segment
         // applies (held ends, steps, curves that do not pack) its components; then the groups.
-        var all = keys.AsSpan();
-        var byBone = runs.AsSpan();
-        var keyTimes = times.AsSpan();
-        var bySegment = segments.AsSpan();
+        // The table's arrays are read through references from their starts: every index below
+        // lies inside its run by the way the table is built (a cursor only once checked against
+        // its run), so the loop reads no array's length, and with it no line the sample does
+        // not need.
+        ref var byBone = ref MemoryMarshal.GetArrayDataReference(runs);
+        ref var keyTimes = ref MemoryMarshal.GetArrayDataReference(times);
+        ref var bySegment = ref MemoryMarshal.GetArrayDataReference(segments);
         for (var i = 0; i < n; i++)
         {
             var b = bones[i];
-            var run = byBone[b];
+            if ((uint)b >= HumanBones.AnimatedCount)
+                throw new ArgumentOutOfRangeException(nameof(bones), "not an animated bone");
+            ref readonly var run = ref Unsafe.Add(ref byBone, b);
             var at = -1;
-            if (run.Count > 0 && run.Smooth)
+            if (run.Smooth)
             {
-                var lo = PackedRotationTrack.Segment(keyTimes.Slice(run.Start, run.Count), time, ref cursors[b]);
+                var lo = SegmentOf(ref keyTimes, run, time, ref cursors[cursorsAt + b]);
                 if (lo >= 0)
                     at = run.Start + lo;
                 else
-                    components[i] = bySegment[lo == PackedRotationTrack.HeldFirst ? run.Start : run.Start + run.Count - 1].Start;
+                    components[i] = Unsafe.Add(ref bySegment, lo == PackedRotationTrack.HeldFirst ? run.Start : run.Start + run.Count - 1).Start;
             }
             else if (run.Count > 0)
-                components[i] = PackedRotationTrack.Evaluate(all.Slice(run.Start, run.Count), time, ref cursors[b]);
+                components[i] = PackedRotationTrack.Evaluate(keys.AsSpan(run.Start, run.Count), time, ref cursors[cursorsAt + b]);
             else
-                components[i] = curves[b] is { } curve ? curve.Components(time, ref cursors[b]) : Vector4.UnitW;
+                components[i] = curves[b] is { } curve ? curve.Components(time, ref cursors[cursorsAt + b]) : Vector4.UnitW;
             found[i] = at;
         }
         for (var i = n; i < padded; i++)
@@ -150,17 +166,62 @@ internal sealed class ClipRotationTable
             int sa = found[i], sb = found[i + 1], sc = found[i + 2], sd = found[i + 3];
             // Some lane on a cubic segment: all four cubics at once, taken where they apply.
             if ((sa & sb & sc & sd) >= 0)
-                Cubics(keyTimes, bySegment, time, sa, sb, sc, sd, ref x, ref y, ref z, ref w);
+                Cubics(ref keyTimes, ref bySegment, time, sa, sb, sc, sd, ref x, ref y, ref z, ref w);
             QuaternionLanes.Normalize(ref x, ref y, ref z, ref w);
             QuaternionLanes.Accumulate(ref sums[i], x, y, z, w, by);
         }
     }
 
+    // The timelines of groups of bones sampled as one group (a list of four bones or fewer), each
+    // made when an animator that samples such a group takes up the clip, so no sample makes one;
+    // none for a group with a curve that does not pack or a step. A group without one is sampled
+    // bone by bone.
+    private BoneGroupTimeline[] timelines = [];
+
+    // So many groups and no more get a timeline of their own: a few lists of bones sampled every frame.
+    private const int MostTimelines = 8;
+
+    /// <summary>
+    /// Makes ready the timeline (<see cref="BoneGroupTimeline"/>) of a list of four bones or fewer
+    /// that <see cref="AddTo"/> will be given, when every curve of them packs with only smooth segments.
+    /// </summary>
+    public void PrepareGroup(int[] bones)
+    {
+        if (bones.Length is 0 or > 4 || TimelineOf(bones) is not null || timelines.Length >= MostTimelines)
+            return;
+        var lanes = new PackedRotationTrack.Key[]?[4];
+        for (var l = 0; l < bones.Length; l++)
+        {
+            var b = bones[l];
+            if ((uint)b >= HumanBones.AnimatedCount)
+                throw new ArgumentOutOfRangeException(nameof(bones), "not an animated bone");
+            var run = runs[b];
+            if (run.Count > 0 ? !run.Smooth : curves[b] is not null)
+                return;
+            if (run.Count > 0)
+                lanes[l] = keys.AsSpan(run.Start, run.Count).ToArray();
+        }
+        // Replaced whole, so a sample on another thread sees a whole list.
+        timelines = [.. timelines, BoneGroupTimeline.Build(bones, lanes)];
+    }
+
+    private BoneGroupTimeline? TimelineOf(int[] bones)
+    {
+        var known = timelines;
+        for (var i = 0; i < known.Length; i++)
+        {
+            if (known[i].IsOf(bones, 0))
+                return known[i];
+        }
+        return null;
+    }
+
     // The smooth segments' cubic (see PackedRotationTrack.Evaluate) of four bones, one lane each,
     // in place of the components of the lanes whose segment is not negative: the same products
     // and sums in the same order per lane. A lane without one works out another's and drops it.
+    // The segments are the table's, from the start of its times and segments.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Cubics(ReadOnlySpan<float> keyTimes, ReadOnlySpan<Segment> bySegment, float time, int sa, int sb, int sc, int sd,
+    private static void Cubics(ref float keyTimes, ref Segment bySegment, float time, int sa, int sb, int sc, int sd,
         ref Vector128<float> x, ref Vector128<float> y, ref Vector128<float> z, ref Vector128<float> w)
     {
         var taken = Vector128.GreaterThanOrEqual(Vector128.Create(sa, sb, sc, sd), Vector128<int>.Zero).AsSingle();
@@ -169,12 +230,12 @@ internal sealed class ClipRotationTable
         sb = sb < 0 ? any : sb;
         sc = sc < 0 ? any : sc;
         sd = sd < 0 ? any : sd;
-        ref readonly var a = ref bySegment[sa];
-        ref readonly var b = ref bySegment[sb];
-        ref readonly var c = ref bySegment[sc];
-        ref readonly var d = ref bySegment[sd];
-        var t0 = Vector128.Create(keyTimes[sa], keyTimes[sb], keyTimes[sc], keyTimes[sd]);
-        var dt = Vector128.Create(keyTimes[sa + 1], keyTimes[sb + 1], keyTimes[sc + 1], keyTimes[sd + 1]) - t0;
+        ref readonly var a = ref Unsafe.Add(ref bySegment, sa);
+        ref readonly var b = ref Unsafe.Add(ref bySegment, sb);
+        ref readonly var c = ref Unsafe.Add(ref bySegment, sc);
+        ref readonly var d = ref Unsafe.Add(ref bySegment, sd);
+        var t0 = Vector128.Create(Unsafe.Add(ref keyTimes, sa), Unsafe.Add(ref keyTimes, sb), Unsafe.Add(ref keyTimes, sc), Unsafe.Add(ref keyTimes, sd));
+        var dt = Vector128.Create(Unsafe.Add(ref keyTimes, sa + 1), Unsafe.Add(ref keyTimes, sb + 1), Unsafe.Add(ref keyTimes, sc + 1), Unsafe.Add(ref keyTimes, sd + 1)) - t0;
         var s = (Vector128.Create(time) - t0) / dt;
         var s2 = s * s;
         var s3 = s2 * s;
@@ -205,8 +266,67 @@ internal sealed class ClipRotationTable
         sum = (sum.AsVector128() + q.AsVector128() * (Vector128.Create(weight) ^ flip)).AsQuaternion();
     }
 
-    // Where a bone's keys start, how many there are, and whether every segment between them is smooth.
-    private readonly record struct Run(int Start, int Count, bool Smooth);
+    // The segment of a bone's run, counted from the run's start, as PackedRotationTrack.Segment
+    // finds it over the run's keys: the ends' times come from the run, so a time held at an end
+    // or on the cursor's segment reads no more of the times (from the table's first) than that
+    // segment's two.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int SegmentOf(ref float t, in Run run, float time, ref int cursor)
+    {
+        if (!(time > run.First))
+            return PackedRotationTrack.HeldFirst;
+        if (time >= run.Last)
+            return PackedRotationTrack.HeldLast;
+        // Here the first key < time < the last: exactly one segment lo has t[lo] <= time < t[lo + 1].
+        var lo = cursor;
+        ref var keys = ref Unsafe.Add(ref t, run.Start);
+        if ((uint)lo < (uint)(run.Count - 1) && Unsafe.Add(ref keys, lo) <= time)
+        {
+            if (!(time < Unsafe.Add(ref keys, lo + 1)))
+            {
+                lo++;
+                if (!(time < Unsafe.Add(ref keys, lo + 1)))
+                    lo = Search(ref keys, run.Count - 1, time);
+            }
+        }
+        else
+            lo = Search(ref keys, run.Count - 1, time);
+        cursor = lo;
+        return lo;
+    }
 
-    private readonly record struct Segment(Vector4 Start, Vector4 OutTangent, Vector4 End, Vector4 InTangent);
+    // The segment lo with t[lo] <= time < t[lo + 1] of a run's times, for a time strictly between its first and last.
+    private static int Search(ref float t, int last, float time)
+    {
+        int lo = 0, hi = last;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) >> 1;
+            if (Unsafe.Add(ref t, mid) <= time)
+                lo = mid;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
+    // Where a bone's keys start, how many there are, whether every segment between them is
+    // smooth (false without keys), and the times of its first and last keys. Plain fields, read
+    // in place by the sampling loop.
+    private struct Run
+    {
+        public int Start;
+        public int Count;
+        public bool Smooth;
+        public float First;
+        public float Last;
+    }
+
+    private struct Segment
+    {
+        public Vector4 Start;
+        public Vector4 OutTangent;
+        public Vector4 End;
+        public Vector4 InTangent;
+    }
 }

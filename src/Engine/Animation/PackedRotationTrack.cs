@@ -145,45 +145,6 @@ internal readonly struct PackedRotationTrack
         return lo;
     }
 
-    /// <summary>The same search over the keys' times alone (a table's copy of them).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int Segment(ReadOnlySpan<float> t, float time, ref int cursor)
-    {
-        var n = t.Length;
-        if (!(time > t[0]))
-            return HeldFirst;
-        if (time >= t[n - 1])
-            return HeldLast;
-        var lo = cursor;
-        if ((uint)lo < (uint)(n - 1) && t[lo] <= time)
-        {
-            if (!(time < t[lo + 1]))
-            {
-                lo++;
-                if (!(time < t[lo + 1]))
-                    lo = Search(t, time);
-            }
-        }
-        else
-            lo = Search(t, time);
-        cursor = lo;
-        return lo;
-    }
-
-    private static int Search(ReadOnlySpan<float> t, float time)
-    {
-        int lo = 0, hi = t.Length - 1;
-        while (hi - lo > 1)
-        {
-            var mid = (lo + hi) >> 1;
-            if (t[mid] <= time)
-                lo = mid;
-            else
-                hi = mid;
-        }
-        return lo;
-    }
-
     // A segment with a step in some lane, lane by lane; kept out of line so the common smooth
     // segment holds its keys in registers.
     [MethodImpl(MethodImplOptions.NoInlining)]

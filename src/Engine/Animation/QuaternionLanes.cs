@@ -70,12 +70,12 @@ internal static class QuaternionLanes
 
     /// <summary>The rotation of a bone in a list, or the identity past the list's end (a group's spare lanes).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector128<float> Of(ReadOnlySpan<Quaternion> rotations, ReadOnlySpan<int> bones, int i) =>
+    public static Vector128<float> Of(Quaternion[] rotations, int[] bones, int i) =>
         i < bones.Length ? rotations[bones[i]].AsVector128() : Quaternion.Identity.AsVector128();
 
     /// <summary>Writes the group's lanes (as many as there are bones left in the list from <paramref name="i"/>) back to the rotations of those bones.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Store(Span<Quaternion> rotations, ReadOnlySpan<int> bones, int i, Vector128<float> x, Vector128<float> y, Vector128<float> z, Vector128<float> w)
+    public static void Store(Quaternion[] rotations, int[] bones, int i, Vector128<float> x, Vector128<float> y, Vector128<float> z, Vector128<float> w)
     {
         Transpose(x, y, z, w, out var a, out var b, out var c, out var d);
         rotations[bones[i]] = a.AsQuaternion();

@@ -64,22 +64,46 @@ public class ClipRotationTableTests
         return clip;
     }
 
-    public static TheoryData<int[]> BoneLists => new()
+    // Each list sampled bone by bone, and (a group of four bones or fewer, all smooth) on the group's timeline.
+    public static TheoryData<int[], bool> BoneLists
     {
+        get
+        {
+            var data = new TheoryData<int[], bool>();
+            foreach (var bones in BoneListsAlone)
+            {
+                data.Add(bones, false);
+                data.Add(bones, true);
+            }
+            return data;
+        }
+    }
+
+    private static readonly int[][] BoneListsAlone =
+    [
         Enumerable.Range(0, HumanBones.AnimatedCount).ToArray(),
         Enumerable.Range(1, HumanBones.AnimatedCount - 1).ToArray(),
-        new[] { 0 },
+        [0],
         new[] { (int)HumanBone.Chest, (int)HumanBone.LeftShoulder, (int)HumanBone.LeftHand, (int)HumanBone.RightToes, (int)HumanBone.Spine },
         new[] { 2, 3, 9, 10, 11, 17 },
-    };
+        // Groups of four bones or fewer, all smooth: sampled on one timeline.
+        new[] { (int)HumanBone.Hips, (int)HumanBone.Spine, (int)HumanBone.RightLowerArm, (int)HumanBone.RightToes },
+        new[] { (int)HumanBone.Spine, (int)HumanBone.LeftHand, (int)HumanBone.Neck },
+        new[] { (int)HumanBone.RightToes, (int)HumanBone.LeftUpperLeg },
+    ];
 
     [Theory]
     [MemberData(nameof(BoneLists))]
-    public void Summing_four_bones_at_a_time_gives_each_bone_what_one_at_a_time_gives(int[] bones)
+    public void Summing_four_bones_at_a_time_gives_each_bone_what_one_at_a_time_gives(int[] bones, bool onTimeline)
     {
         // Two clips summed by weights, then normalised, as a pose is; times that run on, loop
         // back, land on keys and the ends, jump back and lie outside the clip.
         AnimationClip first = Mixed(3), second = Mixed(4);
+        if (onTimeline)
+        {
+            first.RotationTable.PrepareGroup(bones);
+            second.RotationTable.PrepareGroup(bones);
+        }
         var times = new List<float>();
         for (var t = -0.05f; t < 1.1f; t += 1f / 60f)
             times.Add(t);
@@ -103,7 +127,7 @@ public class ClipRotationTableTests
             var c = 0;
             foreach (var (clip, time, weight) in new[] { (first, t, 0.7f), (second, 1f - t, 0.3f) })
             {
-                clip.RotationTable.AddTo(sums, components, found, bones, time, weight, tableCursors[c]);
+                clip.RotationTable.AddTo(sums, components, found, bones, time, weight, tableCursors[c], 0);
                 foreach (var b in bones)
                 {
                     var q = clip.GetRotationCurve((HumanBone)b) is { } curve ? curve.Evaluate(time, ref curveCursors[c][b]) : Quaternion.Identity;
