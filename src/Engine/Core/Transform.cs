@@ -533,18 +533,24 @@ public sealed class Transform
     private void RecomputeMatrix()
     {
         BeforeWorldRead?.Invoke();
-        if (!localMatrixKept)
+        // The product takes the matrix just built from where it was built, not read back from the
+        // field it was stored in a moment before (a read the processor would have to wait for).
+        Matrix4x4 local;
+        if (localMatrixKept)
+            local = localMatrix;
+        else
         {
-            localMatrix = LocalMatrix(localPosition, localRotation, localScale);
+            local = LocalMatrix(localPosition, localRotation, localScale);
+            localMatrix = local;
             localMatrixKept = true;
         }
         if (Parent is null)
-            localToWorld = localMatrix;
+            localToWorld = local;
         else
         {
             var above = Parent;
             above.Refresh();
-            localToWorld = localMatrix * above.localToWorld;
+            localToWorld = local * above.localToWorld;
         }
         matrixDirty = false;
     }
@@ -576,22 +582,16 @@ public sealed class Transform
     /// </summary>
     internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
     {
+        // Whole rows at a time, so the matrix stays in registers: each row's three rotation entries
+        // scaled (the fourth, 0, times 1) and the translation row set (its fourth, 1, as before).
         var m = Matrix4x4.CreateFromQuaternion(rotation);
         if (scale != Vector3.One)
         {
-            m.M11 *= scale.X;
-            m.M12 *= scale.X;
-            m.M13 *= scale.X;
-            m.M21 *= scale.Y;
-            m.M22 *= scale.Y;
-            m.M23 *= scale.Y;
-            m.M31 *= scale.Z;
-            m.M32 *= scale.Z;
-            m.M33 *= scale.Z;
+            m.X *= new Vector4(scale.X, scale.X, scale.X, 1f);
+            m.Y *= new Vector4(scale.Y, scale.Y, scale.Y, 1f);
+            m.Z *= new Vector4(scale.Z, scale.Z, scale.Z, 1f);
         }
-        m.M41 = position.X;
-        m.M42 = position.Y;
-        m.M43 = position.Z;
+        m.W = new Vector4(position, m.M44);
         return m;
     }
 

@@ -109,6 +109,88 @@ public class TransformTests
             AssertExact(Eager(t), t.LocalToWorld);
     }
 
+    // The local matrix as it was first built, entry by entry: the rows of the rotation scaled and
+    // the translation set, kept here to hold the row-at-a-time build to the same bits.
+    private static Matrix4x4 LocalMatrixByEntries(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        if (scale != Vector3.One)
+        {
+            m.M11 *= scale.X;
+            m.M12 *= scale.X;
+            m.M13 *= scale.X;
+            m.M21 *= scale.Y;
+            m.M22 *= scale.Y;
+            m.M23 *= scale.Y;
+            m.M31 *= scale.Z;
+            m.M32 *= scale.Z;
+            m.M33 *= scale.Z;
+        }
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
+    }
+
+    [Fact]
+    public void The_local_matrix_has_the_bits_of_the_entry_by_entry_build_for_any_values()
+    {
+        var random = new Random(3);
+        float Pick() => random.Next(8) switch
+        {
+            0 => 0f,
+            1 => -0f,
+            2 => 1f,
+            3 => -1f,
+            4 => random.NextSingle() * 1e-4f,
+            5 => random.NextSingle() * 1e4f - 5e3f,
+            _ => random.NextSingle() * 4f - 2f,
+        };
+        for (var i = 0; i < 5000; i++)
+        {
+            var position = new Vector3(Pick(), Pick(), Pick());
+            // Unit and not unit, as written rotations may be.
+            var rotation = new Quaternion(Pick(), Pick(), Pick(), Pick());
+            if (random.Next(2) == 0)
+                rotation = Quaternion.Normalize(rotation);
+            var scale = random.Next(3) == 0 ? Vector3.One : new Vector3(Pick(), Pick(), Pick());
+            AssertBits(LocalMatrixByEntries(position, rotation, scale), Transform.LocalMatrix(position, rotation, scale));
+        }
+    }
+
+    [Fact]
+    public void World_matrices_built_fresh_or_from_a_kept_local_matrix_have_the_bits_of_the_entry_by_entry_product()
+    {
+        // A chain whose levels change their own values (a fresh local matrix) or only see a change
+        // above (the kept one), read from the bottom or the middle in between.
+        using var w = new TestWorld();
+        var root = w.Create("root");
+        var middle = w.Create("middle", root);
+        var leaf = w.Create("leaf", middle);
+        Transform[] chain = [root.Transform, middle.Transform, leaf.Transform];
+        var random = new Random(8);
+        float Pick() => random.Next(4) == 0 ? -0f : random.NextSingle() * 6f - 3f;
+
+        static Matrix4x4 Expected(Transform t)
+        {
+            var local = LocalMatrixByEntries(t.LocalPosition, t.LocalRotation, t.LocalScale);
+            return t.Parent is null ? local : local * Expected(t.Parent);
+        }
+
+        for (var step = 0; step < 300; step++)
+        {
+            var t = chain[random.Next(chain.Length)];
+            switch (random.Next(3))
+            {
+                case 0: t.LocalPosition = new Vector3(Pick(), Pick(), Pick()); break;
+                case 1: t.LocalRotation = Quaternion.Normalize(new Quaternion(Pick(), Pick(), Pick(), 1f)); break;
+                default: t.LocalScale = random.Next(2) == 0 ? Vector3.One : new Vector3(Pick(), 1f, Pick()); break;
+            }
+            var read = chain[1 + random.Next(2)];
+            AssertBits(Expected(read), read.LocalToWorld);
+        }
+    }
+
     // Every entry exactly the same number; only the sign of a zero may differ (the product adds
     // zero terms that the direct build leaves out, and 0 and -0 are the same number).
     private static void AssertExact(Matrix4x4 expected, Matrix4x4 actual)
