@@ -16,6 +16,10 @@ public sealed class Transform
     // The children's number kept beside the flags, so marking a subtree tells a leaf (most of a
     // figure's bones) without reading its list.
     private int childCount;
+    // The children linked through themselves as well, in sibling order, so marking a subtree walks
+    // from transform to transform without reading the list and its array on the way.
+    private Transform? firstChild;
+    private Transform? nextSibling;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -320,8 +324,7 @@ public sealed class Transform
             SceneObject.Scene?.AddRoot(SceneObject);
         else
         {
-            newParent.children.Add(this);
-            newParent.childCount = newParent.children.Count;
+            newParent.AddChild(this);
             SceneObject.MoveToScene(newParent.SceneObject.Scene);
         }
         if (worldPositionStays)
@@ -376,6 +379,7 @@ public sealed class Transform
         }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        Parent.ChildrenChanged();
     }
 
     /// <summary>Moves this transform first among its siblings.</summary>
@@ -502,7 +506,7 @@ public sealed class Transform
     // its parent's loop rather than by a call of its own.
     private void MarkChildrenDirty()
     {
-        foreach (var child in CollectionsMarshal.AsSpan(children))
+        for (var child = firstChild; child is not null; child = child.nextSibling)
         {
             if (child.matrixDirty && child.rotationDirty)
                 continue;
@@ -598,7 +602,32 @@ public sealed class Transform
     private void RemoveChild(Transform child)
     {
         children.Remove(child);
+        child.nextSibling = null;
+        ChildrenChanged();
+    }
+
+    private void AddChild(Transform child)
+    {
+        children.Add(child);
         childCount = children.Count;
+        child.nextSibling = null;
+        if (childCount == 1)
+            firstChild = child;
+        else
+            children[childCount - 2].nextSibling = child;
+    }
+
+    // Links the children again in list order after a change inside the list.
+    private void ChildrenChanged()
+    {
+        childCount = children.Count;
+        Transform? next = null;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            children[i].nextSibling = next;
+            next = children[i];
+        }
+        firstChild = next;
     }
 
     internal void DetachFromParentForDestroy()
