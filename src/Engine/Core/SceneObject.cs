@@ -338,11 +338,10 @@ public sealed class SceneObject
         if (!IsCurrent(cache))
             Refresh<T>(cache);
         var version = componentVersion;
-        var list = cache.Indices;
-        for (var k = 0; k < list.Length; k++)
+        var receivers = cache.Receivers;
+        for (var k = 0; k < receivers.Length; k++)
         {
-            var i = list[k];
-            var component = components[i];
+            var component = receivers[k];
             if (component.IsDestroyed || !component.HearsMessages)
                 continue;
             try
@@ -356,7 +355,7 @@ public sealed class SceneObject
             if (componentVersion != version)
             {
                 // A receiver added or removed components: go on as the plain send would, by index.
-                SendFrom(i + 1, action);
+                SendFrom(cache.Indices[k] + 1, action);
                 return;
             }
         }
@@ -374,13 +373,18 @@ public sealed class SceneObject
                 found++;
         }
         var indices = cache.Indices.Length == found ? cache.Indices : new int[found];
+        var receivers = cache.Receivers.Length == found ? cache.Receivers : new Component[found];
         found = 0;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is T)
-                indices[found++] = i;
+            {
+                indices[found] = i;
+                receivers[found++] = components[i];
+            }
         }
         cache.Indices = indices;
+        cache.Receivers = receivers;
         cache.Version = componentVersion;
         cache.Owner = this;
     }
