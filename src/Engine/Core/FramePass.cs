@@ -13,10 +13,8 @@ namespace Engine;
 /// </remarks>
 internal sealed class FramePass(BehaviourCallback callback)
 {
-    // The member in each slot, none while its owner is out: an array of the pass's own rather than
-    // a list, so a walk reaches a member from the pass in one read fewer.
-    private Behaviour?[] slots = new Behaviour?[16];
-    private int slotCount;
+    // The member in each slot, none while its owner is out.
+    private readonly List<Behaviour?> slots = [];
     // The behaviour each slot is kept for, in or out.
     private readonly List<Behaviour> owners = [];
     // The slots' creation serials beside them, so finding a place reads one array rather than every
@@ -31,10 +29,10 @@ internal sealed class FramePass(BehaviourCallback callback)
     public FrameCallbacks Flag { get; } = FrameCallbackTable.Flag(callback);
 
     /// <summary>The members: behaviours in the pass.</summary>
-    public int Count => slotCount - empty;
+    public int Count => slots.Count - empty;
 
     /// <summary>The slots a walk goes over, empty ones included.</summary>
-    public int SlotCount => slotCount;
+    public int SlotCount => slots.Count;
 
     /// <summary>The member in a slot; none for an empty slot.</summary>
     public Behaviour? this[int index] => slots[index];
@@ -79,11 +77,7 @@ internal sealed class FramePass(BehaviourCallback callback)
     // A new slot kept for the behaviour, holding it or (kept for later) empty; the slots after it move.
     private void InsertSlot(int index, Behaviour owner, Behaviour? member)
     {
-        if (slotCount == slots.Length)
-            Array.Resize(ref slots, slots.Length * 2);
-        Array.Copy(slots, index, slots, index + 1, slotCount - index);
-        slots[index] = member;
-        slotCount++;
+        slots.Insert(index, member);
         owners.Insert(index, owner);
         serials.Insert(index, owner.Serial);
         if (member is null)
@@ -132,10 +126,10 @@ internal sealed class FramePass(BehaviourCallback callback)
     /// <summary>Sweeps out the slots of behaviours that cannot come back once they are more than a quarter of all; only between walks.</summary>
     public void Compact()
     {
-        if (dead == 0 || dead * 4 <= slotCount)
+        if (dead == 0 || dead * 4 <= slots.Count)
             return;
         var kept = 0;
-        for (var i = 0; i < slotCount; i++)
+        for (var i = 0; i < slots.Count; i++)
         {
             var member = slots[i];
             var owner = owners[i];
@@ -146,9 +140,8 @@ internal sealed class FramePass(BehaviourCallback callback)
             serials[kept] = serials[i];
             kept++;
         }
-        var removed = slotCount - kept;
-        Array.Clear(slots, kept, removed);
-        slotCount = kept;
+        var removed = slots.Count - kept;
+        slots.RemoveRange(kept, removed);
         owners.RemoveRange(kept, removed);
         serials.RemoveRange(kept, removed);
         empty -= removed;
@@ -175,8 +168,7 @@ internal sealed class FramePass(BehaviourCallback callback)
 
     public void Clear()
     {
-        Array.Clear(slots, 0, slotCount);
-        slotCount = 0;
+        slots.Clear();
         owners.Clear();
         serials.Clear();
         empty = 0;
@@ -188,7 +180,7 @@ internal sealed class FramePass(BehaviourCallback callback)
     /// <summary>The first slot at or after the given one that holds a member; <see cref="SlotCount"/> when none does.</summary>
     public int NextMember(int from)
     {
-        var count = slotCount;
+        var count = slots.Count;
         if (from >= count)
             return count;
         var word = from >> 6;
@@ -205,12 +197,12 @@ internal sealed class FramePass(BehaviourCallback callback)
     // Sets the bits afresh from the slots, after slots moved (an insertion, a sweep).
     private void MarkOccupied()
     {
-        var words = (slotCount >> 6) + 1;
+        var words = (slots.Count >> 6) + 1;
         if (occupied.Length < words || occupied.Length > 2 * words)
             occupied = new ulong[words];
         else
             Array.Clear(occupied);
-        for (var i = 0; i < slotCount; i++)
+        for (var i = 0; i < slots.Count; i++)
         {
             if (slots[i] is not null)
                 occupied[i >> 6] |= 1UL << i;

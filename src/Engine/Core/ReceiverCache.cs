@@ -9,7 +9,4 @@ internal sealed class ReceiverCache
     public SceneObject? Owner;
     public int Version = -1;
     public int[] Indices = [];
-    // The receivers themselves, beside their places, so a send reaches each without going through
-    // the object's list of components.
-    public Component[] Receivers = [];
 }

@@ -338,10 +338,11 @@ public sealed class SceneObject
         if (!IsCurrent(cache))
             Refresh<T>(cache);
         var version = componentVersion;
-        var receivers = cache.Receivers;
-        for (var k = 0; k < receivers.Length; k++)
+        var list = cache.Indices;
+        for (var k = 0; k < list.Length; k++)
         {
-            var component = receivers[k];
+            var i = list[k];
+            var component = components[i];
             if (component.IsDestroyed || !component.HearsMessages)
                 continue;
             try
@@ -355,7 +356,7 @@ public sealed class SceneObject
             if (componentVersion != version)
             {
                 // A receiver added or removed components: go on as the plain send would, by index.
-                SendFrom(cache.Indices[k] + 1, action);
+                SendFrom(i + 1, action);
                 return;
             }
         }
@@ -373,18 +374,13 @@ public sealed class SceneObject
                 found++;
         }
         var indices = cache.Indices.Length == found ? cache.Indices : new int[found];
-        var receivers = cache.Receivers.Length == found ? cache.Receivers : new Component[found];
         found = 0;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is T)
-            {
-                indices[found] = i;
-                receivers[found++] = components[i];
-            }
+                indices[found++] = i;
         }
         cache.Indices = indices;
-        cache.Receivers = receivers;
         cache.Version = componentVersion;
         cache.Owner = this;
     }

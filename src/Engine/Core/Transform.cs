@@ -16,10 +16,6 @@ public sealed class Transform
     // The children's number kept beside the flags, so marking a subtree tells a leaf (most of a
     // figure's bones) without reading its list.
     private int childCount;
-    // The children linked through themselves as well, in sibling order, so marking a subtree walks
-    // from transform to transform without reading the list and its array on the way.
-    private Transform? firstChild;
-    private Transform? nextSibling;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -324,7 +320,8 @@ public sealed class Transform
             SceneObject.Scene?.AddRoot(SceneObject);
         else
         {
-            newParent.AddChild(this);
+            newParent.children.Add(this);
+            newParent.childCount = newParent.children.Count;
             SceneObject.MoveToScene(newParent.SceneObject.Scene);
         }
         if (worldPositionStays)
@@ -379,7 +376,6 @@ public sealed class Transform
         }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
-        Parent.ChildrenChanged();
     }
 
     /// <summary>Moves this transform first among its siblings.</summary>
@@ -506,7 +502,7 @@ public sealed class Transform
     // its parent's loop rather than by a call of its own.
     private void MarkChildrenDirty()
     {
-        for (var child = firstChild; child is not null; child = child.nextSibling)
+        foreach (var child in CollectionsMarshal.AsSpan(children))
         {
             if (child.matrixDirty && child.rotationDirty)
                 continue;
@@ -537,24 +533,18 @@ public sealed class Transform
     private void RecomputeMatrix()
     {
         BeforeWorldRead?.Invoke();
-        // The product takes the matrix just built from where it was built, not read back from the
-        // field it was stored in a moment before (a read the processor would have to wait for).
-        Matrix4x4 local;
-        if (localMatrixKept)
-            local = localMatrix;
-        else
+        if (!localMatrixKept)
         {
-            local = LocalMatrix(localPosition, localRotation, localScale);
-            localMatrix = local;
+            localMatrix = LocalMatrix(localPosition, localRotation, localScale);
             localMatrixKept = true;
         }
         if (Parent is null)
-            localToWorld = local;
+            localToWorld = localMatrix;
         else
         {
             var above = Parent;
             above.Refresh();
-            localToWorld = local * above.localToWorld;
+            localToWorld = localMatrix * above.localToWorld;
         }
         matrixDirty = false;
     }
@@ -586,48 +576,29 @@ public sealed class Transform
     /// </summary>
     internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        // Whole rows at a time, so the matrix stays in registers: each row's three rotation entries
-        // scaled (the fourth, 0, times 1) and the translation row set (its fourth, 1, as before).
         var m = Matrix4x4.CreateFromQuaternion(rotation);
         if (scale != Vector3.One)
         {
-            m.X *= new Vector4(scale.X, scale.X, scale.X, 1f);
-            m.Y *= new Vector4(scale.Y, scale.Y, scale.Y, 1f);
-            m.Z *= new Vector4(scale.Z, scale.Z, scale.Z, 1f);
+            m.M11 *= scale.X;
+            m.M12 *= scale.X;
+            m.M13 *= scale.X;
+            m.M21 *= scale.Y;
+            m.M22 *= scale.Y;
+            m.M23 *= scale.Y;
+            m.M31 *= scale.Z;
+            m.M32 *= scale.Z;
+            m.M33 *= scale.Z;
         }
-        m.W = new Vector4(position, m.M44);
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
         return m;
     }
 
     private void RemoveChild(Transform child)
     {
         children.Remove(child);
-        child.nextSibling = null;
-        ChildrenChanged();
-    }
-
-    private void AddChild(Transform child)
-    {
-        children.Add(child);
         childCount = children.Count;
-        child.nextSibling = null;
-        if (childCount == 1)
-            firstChild = child;
-        else
-            children[childCount - 2].nextSibling = child;
-    }
-
-    // Links the children again in list order after a change inside the list.
-    private void ChildrenChanged()
-    {
-        childCount = children.Count;
-        Transform? next = null;
-        for (var i = children.Count - 1; i >= 0; i--)
-        {
-            children[i].nextSibling = next;
-            next = children[i];
-        }
-        firstChild = next;
     }
 
     internal void DetachFromParentForDestroy()
