@@ -136,6 +136,23 @@ public sealed class ComponentCacheTests
         var e = other.AddComponent<Pinged>();
         other.Send<IPing>(p => p.Ping("cached"), cache);
         Assert.Equal(["cached"], e.Heard);
+
+        // Handed back and forth between two objects with as many receivers each, it reaches only
+        // the receivers of the object it is used for.
+        var f = other.AddComponent<Pinged>();
+        var third = w.Create("third");
+        var g = third.AddComponent<Pinged>();
+        third.AddComponent(new Probe("not a receiver", journal));
+        var h = third.AddComponent<Pinged>();
+        for (var round = 0; round < 2; round++)
+        {
+            other.Send<IPing>(p => p.Ping("to other"), cache);
+            third.Send<IPing>(p => p.Ping("to third"), cache);
+        }
+        Assert.Equal(["cached", "to other", "to other"], e.Heard);
+        Assert.Equal(["to other", "to other"], f.Heard);
+        Assert.Equal(["to third", "to third"], g.Heard);
+        Assert.Equal(["to third", "to third"], h.Heard);
     }
 
     // An object of many components keeps its receivers per message type by itself: what each send

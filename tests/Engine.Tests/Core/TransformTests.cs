@@ -241,6 +241,53 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_change_above_reaches_every_child_after_children_are_added_reordered_moved_and_destroyed()
+    {
+        // Two hubs under a root share a crowd of leaves that change places among their siblings,
+        // change hubs, go and come; every leaf is read (so none is stale) before the root moves,
+        // and then must hold what a fresh copy of its chain gives.
+        using var w = new TestWorld();
+        var root = w.Create("root");
+        SceneObject[] hubs = [w.Create("hub0", root), w.Create("hub1", root)];
+        var leaves = new List<SceneObject>();
+        var made = 0;
+        void AddLeaf(SceneObject hub)
+        {
+            var leaf = w.Create("leaf" + made, hub);
+            leaf.Transform.LocalPosition = new Vector3(made, 0.5f * made, -made);
+            leaf.Transform.LocalEulerAngles = new Vector3(0f, 10f * made, 0f);
+            leaves.Add(leaf);
+            made++;
+        }
+        for (var i = 0; i < 10; i++)
+            AddLeaf(hubs[i % 2]);
+        var random = new Random(17);
+        for (var step = 0; step < 150; step++)
+        {
+            var leaf = leaves[random.Next(leaves.Count)];
+            switch (random.Next(4))
+            {
+                case 0: leaf.Transform.SetSiblingIndex(random.Next(-1, 8)); break;
+                case 1: leaf.Transform.SetParent(hubs[random.Next(2)].Transform, worldPositionStays: random.Next(2) == 0); break;
+                case 2 when leaves.Count > 3:
+                    SceneObject.Destroy(leaf);
+                    w.Step();
+                    leaves.Remove(leaf);
+                    break;
+                default: AddLeaf(hubs[random.Next(2)]); break;
+            }
+            foreach (var l in leaves)
+                _ = random.Next(2) == 0 ? l.Transform.Position.X : l.Transform.Rotation.X;
+            if (random.Next(2) == 0)
+                root.Transform.LocalPosition = new Vector3(step, 1f, -step);
+            else
+                hubs[random.Next(2)].Transform.LocalEulerAngles = new Vector3(0f, 7f * step, 3f);
+            foreach (var l in leaves)
+                AssertSameWorldValues(Twin(w, l.Transform), l.Transform);
+        }
+    }
+
+    [Fact]
     public void A_destroyed_transform_read_in_part_keeps_both_world_values_of_its_old_place()
     {
         using var w = new TestWorld();
