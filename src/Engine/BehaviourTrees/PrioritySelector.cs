@@ -32,7 +32,10 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     protected override void OnStart() => running = -1;
 
     /// <inheritdoc/>
-    protected override TaskResult OnUpdate()
+    protected override TaskResult OnUpdate() => Update();
+
+    // The update, called straight by the tick.
+    internal TaskResult Update()
     {
         var children = childArray;
         var guards = leads;
