@@ -37,7 +37,7 @@ public abstract class TreeNode
     // Fields behind the two below: every tick reads and writes them, so the per-tick path does
     // not call an accessor for each (a call each while the runtime has not yet optimised it).
     internal bool isRunning;
-    private float startRealTime;
+    internal float startRealTime;
 
     /// <summary>True between the tick that started the task and its end.</summary>
     public bool IsRunning => isRunning;
