@@ -13,13 +13,25 @@ public sealed class BehaviourTree
     private bool interruptAsked;
 
     /// <summary>A tree of the given root, timed by the clock, acting for the agent.</summary>
-    public BehaviourTree(TreeNode root, GameClock clock, Component? agent = null)
+    public BehaviourTree(TreeNode root, GameClock clock, Component? agent = null) : this(root, clock, agent, updatesStraight: true)
+    {
+    }
+
+    /// <summary>
+    /// A tree whose composites' updates are called straight by their ticks, or, without, through the
+    /// virtual update as any task's are: the same tree either way, which the tests hold side by side.
+    /// </summary>
+    internal BehaviourTree(TreeNode root, GameClock clock, Component? agent, bool updatesStraight)
     {
         this.root = root;
         Clock = clock;
         Agent = agent;
+        UpdatesStraight = updatesStraight;
         root.Attach(this);
     }
+
+    /// <summary>Whether the tasks put in this tree call the updates of the composites they are straight.</summary>
+    internal bool UpdatesStraight { get; }
 
     /// <summary>The task every tick starts from.</summary>
     public TreeNode Root => root;

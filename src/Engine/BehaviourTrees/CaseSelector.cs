@@ -48,19 +48,33 @@ public sealed class CaseSelector : Composite
     protected override void OnStart() => running = -1;
 
     /// <inheritdoc/>
-    protected override TaskResult OnUpdate()
+    protected override TaskResult OnUpdate() => Update();
+
+    // The update, called straight by the tick. The value kept from this revision is read in place
+    // (Value itself only when it may have to be read afresh): a tick reads it two or three times.
+    internal TaskResult Update()
     {
+        var owner = tree ?? Tree;
+        var ticking = owner.ticking;
+        var cases = this.cases;
         var from = running < 0 && heldFrom >= 0 ? heldFrom : 0;
         heldFrom = -1;
-        if ((tree ?? Tree).ticking)
-            from = FirstToVisit(from);
+        if (ticking)
+        {
+            // The loop does no more than pass over the branches before the running one or the first
+            // of the value: they are passed over on one read of the value, which within a tick stays
+            // the same until a branch is ticked or interrupted.
+            var now = Value();
+            while (from < cases.Length && from != running && cases[from] != now)
+                from++;
+        }
         var children = childArray;
         for (var i = from; i < children.Length; i++)
         {
             var child = children[i];
             if (i < running)
             {
-                if (Value() != cases[i])
+                if ((ticking && readAt == owner.revision ? value : Value()) != cases[i])
                     continue;
                 // The lower branch ends before the higher one starts, so what it cleared stays cleared.
                 children[running].Interrupt();
@@ -68,7 +82,7 @@ public sealed class CaseSelector : Composite
             }
             else if (i == running)
             {
-                if (Value() != cases[i])
+                if ((ticking && readAt == owner.revision ? value : Value()) != cases[i])
                 {
                     child.Interrupt();
                     running = -1;
@@ -76,7 +90,7 @@ public sealed class CaseSelector : Composite
                 }
             }
             // A branch not running starts only when its case is the value, read as it starts.
-            if (i != running && Value() != cases[i])
+            if (i != running && (ticking && readAt == owner.revision ? value : Value()) != cases[i])
                 continue;
             var status = child.Tick();
             if (status == TaskResult.Failure)
@@ -86,22 +100,6 @@ public sealed class CaseSelector : Composite
         }
         running = -1;
         return TaskResult.Failure;
-    }
-
-    /// <summary>
-    /// The first index from the given one that the loop of a tick does more than pass over: the
-    /// running branch or a branch of the value. Those before it are passed over on one read of the
-    /// value, which within a tick stays the same until a branch is ticked or interrupted.
-    /// </summary>
-    private int FirstToVisit(int from)
-    {
-        var now = Value();
-        for (var i = from; i < cases.Length; i++)
-        {
-            if (i == running || cases[i] == now)
-                return i;
-        }
-        return cases.Length;
     }
 
     /// <summary>

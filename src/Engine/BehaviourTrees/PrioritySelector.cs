@@ -32,28 +32,65 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
     protected override void OnStart() => running = -1;
 
     /// <inheritdoc/>
-    protected override TaskResult OnUpdate()
+    protected override TaskResult OnUpdate() => Update();
+
+    // The update, called straight by the tick.
+    internal TaskResult Update()
     {
         var children = childArray;
         var guards = leads;
+        // The start time every guard condition checked here leaves, read once: the clock moves only
+        // between frames.
+        var now = 0f;
+        var timed = false;
         for (var i = 0; i < children.Length; i++)
         {
             var child = children[i];
             ref readonly var lead = ref guards[i];
-            if (i < running)
+            // A higher branch is asked whether it now applies, the running one whether it still does.
+            if (i < running || (i == running && lead.Guarded && !(lead.SilentWhileRunning && child.isRunning)))
             {
-                if (!lead.Guarded || !(lead.Conditions is { } tests ? AllHold(tests) : child.Guard() == true))
+                if (!lead.Guarded)
                     continue;
-                // The lower branch ends before the higher one starts, so what it cleared stays cleared.
-                children[running].Interrupt();
-                running = -1;
-            }
-            else if (i == running && lead.Guarded && !(lead.SilentWhileRunning && child.isRunning) && !(lead.Conditions is { } tests ? AllHold(tests) : child.Guard() != false))
-            {
-                // The situation that started this branch is over: leave it for the next that applies.
-                child.Interrupt();
-                running = -1;
-                continue;
+                bool holds;
+                if (lead.Conditions is { } tests)
+                {
+                    if (!timed)
+                    {
+                        now = clock is { } c ? c.UnscaledTime : Tree.RealTime;
+                        timed = true;
+                    }
+                    // As their ticks would, in order until one fails: the start time, then the test.
+                    holds = true;
+                    foreach (var test in tests)
+                    {
+                        test.startRealTime = now;
+                        if (!test.Check())
+                        {
+                            holds = false;
+                            break;
+                        }
+                    }
+                }
+                else
+                {
+                    holds = i < running ? child.Guard() == true : child.Guard() != false;
+                }
+                if (i < running)
+                {
+                    if (!holds)
+                        continue;
+                    // The lower branch ends before the higher one starts, so what it cleared stays cleared.
+                    children[running].Interrupt();
+                    running = -1;
+                }
+                else if (!holds)
+                {
+                    // The situation that started this branch is over: leave it for the next that applies.
+                    child.Interrupt();
+                    running = -1;
+                    continue;
+                }
             }
             var status = child.Tick();
             if (status == TaskResult.Failure)

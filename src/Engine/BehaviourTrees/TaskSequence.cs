@@ -32,7 +32,10 @@ public sealed class TaskSequence : Composite
     protected override void OnStart() => current = 0;
 
     /// <inheritdoc/>
-    protected override TaskResult OnUpdate()
+    protected override TaskResult OnUpdate() => Update();
+
+    // The update, called straight by the tick.
+    internal TaskResult Update()
     {
         var children = childArray;
         while (current < children.Length)

@@ -18,6 +18,11 @@ public abstract class TreeNode
     private protected GameClock? clock;
     // This task as a condition, kept when put in a tree: a condition's tick is its test alone.
     private ConditionTask? condition;
+    // This task as one of the composites every tick passes through, kept when put in a tree: its
+    // tick runs the update straight rather than through the virtual OnUpdate.
+    private PrioritySelector? asPriority;
+    private CaseSelector? asCases;
+    private TaskSequence? asSequence;
 
     /// <summary>A name for messages and tools; the type's name unless given.</summary>
     public string Name
@@ -32,7 +37,7 @@ public abstract class TreeNode
     // Fields behind the two below: every tick reads and writes them, so the per-tick path does
     // not call an accessor for each (a call each while the runtime has not yet optimised it).
     internal bool isRunning;
-    private float startRealTime;
+    internal float startRealTime;
 
     /// <summary>True between the tick that started the task and its end.</summary>
     public bool IsRunning => isRunning;
@@ -82,7 +87,10 @@ public abstract class TreeNode
             if (acts)
                 tree!.revision++;
         }
-        var status = OnUpdate();
+        var status = asPriority is { } priority ? priority.Update()
+            : asCases is { } cases ? cases.Update()
+            : asSequence is { } sequence ? sequence.Update()
+            : OnUpdate();
         if (status != TaskResult.Running)
         {
             isRunning = false;
@@ -179,5 +187,11 @@ public abstract class TreeNode
         acts = Acts;
         clock = owner.Clock;
         condition = this as ConditionTask;
+        if (owner.UpdatesStraight)
+        {
+            asPriority = this as PrioritySelector;
+            asCases = this as CaseSelector;
+            asSequence = this as TaskSequence;
+        }
     }
 }

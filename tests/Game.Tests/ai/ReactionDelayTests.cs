@@ -9,7 +9,8 @@ namespace Game.Tests.AI;
 /// <summary>
 /// The reaction wait skips the stored difficulty once past the longest delay of any difficulty:
 /// over random delays, with the difficulty changed while the actions run, it answers on every
-/// tick exactly as the plain comparison of the elapsed time with the delay does.
+/// tick exactly as the plain comparison of the elapsed time with the delay does, the delays too
+/// changed while they run.
 /// </summary>
 public class ReactionDelayTests
 {
@@ -46,6 +47,12 @@ public class ReactionDelayTests
             {
                 if (random.Next(10) == 0)
                     UserData.difficulty = random.Next(4) == 0 ? random.Next(2) : (float)random.NextDouble();
+                // The delays changed while it runs: the bound kept for the old ones must not answer.
+                if (random.Next(30) == 0)
+                {
+                    probe.minDelay = random.Next(4) == 0 ? -0f : (float)(random.NextDouble() * 0.4);
+                    probe.maxDelay = (float)(random.NextDouble() * 1.2);
+                }
                 tree.Tick();
                 rig.Step();
             }

@@ -39,10 +39,17 @@ public abstract class CharacterAction : ActionTask
         get
         {
             var elapsed = elapsedTime;
+            // The bound is kept with the delays it was worked out from: asked on every tick, they
+            // are set once as the tree is built.
+            if (minDelay != longestFor.atHighest || maxDelay != longestFor.atLowest)
+                longestFor = (minDelay, maxDelay, LongestDelay(minDelay, maxDelay));
             // Past the longest delay of any difficulty the answer is known without the stored difficulty.
-            return elapsed <= LongestDelay(minDelay, maxDelay) && elapsed < delay;
+            return elapsed <= longestFor.longest && elapsed < delay;
         }
     }
+
+    // The two delays last asked (none at first) and the bound for them.
+    private (float atHighest, float atLowest, float longest) longestFor = (float.NaN, float.NaN, 0f);
 
     /// <summary>
     /// A bound that the reaction delay between the two delays never passes, at any difficulty: the
