@@ -20,8 +20,16 @@ public class BallPictureTests
         if (!drawnFromTheStart)
         {
             Assert.Null(Picture(scene.Ball));
+            Assert.Null(scene.Ball.effect);
+            Assert.Null(scene.Ball.model!.SceneObject.GetComponent<Outline>());
             assets.figuresDrawn = true;
         }
+        // The loose-ball flash comes with the picture, its outline on the model.
+        var effect = scene.Ball.effect!;
+        Assert.Same(scene.Ball.model!.SceneObject.GetComponent<Outline>(), effect.outline);
+        Assert.Same(scene.Ball.model.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial, effect.material);
+        Assert.Same(scene.Ball, effect.ball);
+        Assert.False(effect.outline!.Enabled);
         var picture = Picture(scene.Ball);
         Assert.NotNull(picture);
         var painted = BallTexture.Create();
@@ -35,5 +43,6 @@ public class BallPictureTests
         assets.figuresDrawn = false;
         assets.figuresDrawn = true;
         Assert.Same(picture, Picture(scene.Ball));
+        Assert.Single(scene.Ball.SceneObject.GetComponents<BallEffect>());
     }
 }
