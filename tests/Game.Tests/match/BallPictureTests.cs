@@ -21,6 +21,7 @@ public class BallPictureTests
         {
             Assert.Null(Picture(scene.Ball));
             Assert.Null(scene.Ball.effect);
+            Assert.Null(scene.Ball.trail);
             Assert.Null(scene.Ball.model!.SceneObject.GetComponent<Outline>());
             assets.figuresDrawn = true;
         }
@@ -30,6 +31,10 @@ public class BallPictureTests
         Assert.Same(scene.Ball.model.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial, effect.material);
         Assert.Same(scene.Ball, effect.ball);
         Assert.False(effect.outline!.Enabled);
+        // The trail waits, off, for a flight to start it.
+        var trail = scene.Ball.trail!;
+        Assert.Same(trail, scene.Ball.SceneObject.GetComponent<TrailRenderer>());
+        Assert.Equal((BallBuilder.TrailTime, false, false), (trail.Time, trail.Enabled, trail.Emitting));
         var picture = Picture(scene.Ball);
         Assert.NotNull(picture);
         var painted = BallTexture.Create();
@@ -44,5 +49,6 @@ public class BallPictureTests
         assets.figuresDrawn = true;
         Assert.Same(picture, Picture(scene.Ball));
         Assert.Single(scene.Ball.SceneObject.GetComponents<BallEffect>());
+        Assert.Single(scene.Ball.SceneObject.GetComponents<TrailRenderer>());
     }
 }
