@@ -89,7 +89,7 @@ public sealed partial class Animator
             // every frame, with the bones above it, so a read of one run poses that run alone.
             for (var i = lazy.Length - 1; i >= 0; i--)
             {
-                if (lazy[i] && Enumerable.Range(i + 1, lazy.Length - i - 1).Count(c => lazy[c] && HumanBones.ParentOf((HumanBone)c) == (HumanBone)i) > 1)
+                if (lazy[i] && LazyChildren(lazy, i) > 1)
                 {
                     for (HumanBone? b = (HumanBone)i; b is not null; b = HumanBones.ParentOf(b.Value))
                         lazy[(int)b.Value] = false;
@@ -113,7 +113,9 @@ public sealed partial class Animator
                 groupOf[i] = onDemandBones[parent] ? groupOf[parent] : groups++;
             }
         }
-        onDemandGroups = [.. Enumerable.Range(0, groups).Select(g => Enumerable.Range(0, HumanBones.AnimatedCount).Where(i => groupOf![i] == g).ToArray())];
+        onDemandGroups = new int[groups][];
+        for (var g = 0; g < groups; g++)
+            onDemandGroups[g] = BonesOfGroup(groupOf!, g);
         onDemandReach = NoGroups(HumanBones.Count);
         for (var i = 0; i < HumanBones.Count && groupOf is not null; i++)
         {
@@ -129,11 +131,45 @@ public sealed partial class Animator
         writtenBones = keptBones is null ? AllBonesBelowHips() : BonesBelowHips(keptBones, onDemandBones);
         groupShown = new bool[groups];
         Array.Fill(groupShown, true);
-        groupPosers = [.. Enumerable.Range(0, groups).Select(g => (Action)(() => PoseGroup(g)))];
+        groupPosers = new Action[groups];
+        for (var g = 0; g < groups; g++)
+            groupPosers[g] = PoserOf(g);
         foreach (var layer in layers)
             layer.KeepOnly(keptBones, groupOf, groups);
         PrepareGroups();
     }
+
+    // The set-up above walks plain loops: a query or lambda per list would be compiled for it alone.
+    private static int LazyChildren(bool[] lazy, int parent)
+    {
+        var count = 0;
+        for (var c = parent + 1; c < lazy.Length; c++)
+        {
+            if (lazy[c] && HumanBones.ParentOf((HumanBone)c) == (HumanBone)parent)
+                count++;
+        }
+        return count;
+    }
+
+    private static int[] BonesOfGroup(int[] groupOf, int group)
+    {
+        var count = 0;
+        for (var i = 0; i < HumanBones.AnimatedCount; i++)
+        {
+            if (groupOf[i] == group)
+                count++;
+        }
+        var bones = new int[count];
+        count = 0;
+        for (var i = 0; i < HumanBones.AnimatedCount; i++)
+        {
+            if (groupOf[i] == group)
+                bones[count++] = i;
+        }
+        return bones;
+    }
+
+    private Action PoserOf(int group) => () => PoseGroup(group);
 
     // The clips' timelines of each layer's bones sampled every frame, when they make one group,
     // made now rather than at a first sample in play.
@@ -183,10 +219,23 @@ public sealed partial class Animator
         Unhook();
         hookedSkeleton = skeleton;
         var groups = groupOf!;
-        hookedBones = [.. onDemandGroups.SelectMany(g => g).Select(b => skeleton.GetBone((HumanBone)b))];
-        foreach (var bone in onDemandGroups.SelectMany(g => g))
-            skeleton.GetBone((HumanBone)bone).BeforeWorldRead = groupPosers[groups[bone]];
-        staleTops = [.. onDemandGroups.Select(g => skeleton.GetBone((HumanBone)g[0]))];
+        var hooked = 0;
+        foreach (var group in onDemandGroups)
+            hooked += group.Length;
+        hookedBones = new Transform[hooked];
+        hooked = 0;
+        foreach (var group in onDemandGroups)
+        {
+            foreach (var bone in group)
+            {
+                var transform = skeleton.GetBone((HumanBone)bone);
+                hookedBones[hooked++] = transform;
+                transform.BeforeWorldRead = groupPosers[groups[bone]];
+            }
+        }
+        staleTops = new Transform[onDemandGroups.Length];
+        for (var g = 0; g < staleTops.Length; g++)
+            staleTops[g] = skeleton.GetBone((HumanBone)onDemandGroups[g][0]);
     }
 
     private void Unhook()
@@ -278,10 +327,31 @@ public sealed partial class Animator
         return kept;
     }
 
-    private static int[] AllBonesBelowHips() => [.. Enumerable.Range(1, HumanBones.AnimatedCount - 1)];
+    private static int[] AllBonesBelowHips()
+    {
+        var bones = new int[HumanBones.AnimatedCount - 1];
+        for (var i = 0; i < bones.Length; i++)
+            bones[i] = i + 1;
+        return bones;
+    }
 
-    private static int[] BonesBelowHips(bool[] kept, bool[]? onDemand) =>
-        [.. Enumerable.Range(1, HumanBones.AnimatedCount - 1).Where(i => kept[i] && onDemand?[i] != true)];
+    private static int[] BonesBelowHips(bool[] kept, bool[]? onDemand)
+    {
+        var count = 0;
+        for (var i = 1; i < HumanBones.AnimatedCount; i++)
+        {
+            if (kept[i] && onDemand?[i] != true)
+                count++;
+        }
+        var bones = new int[count];
+        count = 0;
+        for (var i = 1; i < HumanBones.AnimatedCount; i++)
+        {
+            if (kept[i] && onDemand?[i] != true)
+                bones[count++] = i;
+        }
+        return bones;
+    }
 
     // Samples layers of no weight as well (the checks compare the two ways).
     internal bool sampleHiddenLayers;

@@ -136,7 +136,7 @@ public sealed partial class Animator : Behaviour
     {
         // The bones on demand show the last pose of the controller left, as every other bone does.
         PoseOnDemand();
-        parameterIndex.Clear();
+        parameterIndex.Clear(controller?.Parameters.Count ?? 0);
         reportedMissing.Clear();
         pendingEvents.Clear();
         if (controller is null)
@@ -159,23 +159,34 @@ public sealed partial class Animator : Behaviour
             parameterHashes[i] = parameters[i].NameHash;
             values[i] = parameters[i].DefaultValue;
         }
+        // Plain loops over the controller: each query or lambda here would be compiled for this
+        // one set-up at the start of a match.
         var curveNames = new HashSet<int>();
+        var maxLeaves = 1;
+        var maxTreeChildren = 0;
         foreach (var layer in controller.Layers)
         {
             foreach (var state in layer.States)
             {
-                foreach (var clip in ClipsOf(state.Motion))
-                {
-                    foreach (var curve in clip.FloatCurves)
-                        curveNames.Add(curve.NameHash);
-                }
+                AddCurveNames(state.Motion, curveNames);
+                maxLeaves = Math.Max(maxLeaves, state.Motion.LeafCount);
+                if (state.Motion is BlendTree2D tree)
+                    maxTreeChildren = Math.Max(maxTreeChildren, tree.Children.Count);
             }
         }
-        curveParameters = Enumerable.Range(0, parameters.Length)
-            .Where(i => parameters[i].Type == AnimatorControllerParameterType.Float && curveNames.Contains(parameters[i].NameHash))
-            .ToArray();
-        var maxLeaves = Math.Max(1, controller.Layers.SelectMany(l => l.States).Select(s => s.Motion.LeafCount).DefaultIfEmpty(1).Max());
-        var maxTreeChildren = controller.Layers.SelectMany(l => l.States).Select(s => s.Motion is BlendTree2D tree ? tree.Children.Count : 0).DefaultIfEmpty(0).Max();
+        var curveCount = 0;
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            if (IsCurveParameter(parameters[i], curveNames))
+                curveCount++;
+        }
+        curveParameters = new int[curveCount];
+        curveCount = 0;
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            if (IsCurveParameter(parameters[i], curveNames))
+                curveParameters[curveCount++] = i;
+        }
         layers = new AnimatorLayerRuntime[controller.Layers.Count];
         writtenWeights = new float[layers.Length];
         Array.Fill(groupShown, true);
@@ -220,12 +231,31 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    private static IEnumerable<AnimationClip> ClipsOf(Motion motion) => motion switch
+    // A float parameter that a clip's curve of the same name writes.
+    private static bool IsCurveParameter(AnimatorControllerParameter parameter, HashSet<int> curveNames) =>
+        parameter.Type == AnimatorControllerParameterType.Float && curveNames.Contains(parameter.NameHash);
+
+    // The names of the float curves of every clip of a motion.
+    private static void AddCurveNames(Motion motion, HashSet<int> names)
     {
-        ClipMotion clip => [clip.Clip],
-        BlendTree1D tree => tree.Children.SelectMany(c => ClipsOf(c.Motion)),
-        BlendTree2D tree => tree.Children.SelectMany(c => ClipsOf(c.Motion)),
-        RandomMotion pick => pick.Children.SelectMany(ClipsOf),
-        _ => [],
-    };
+        switch (motion)
+        {
+            case ClipMotion clip:
+                foreach (var curve in clip.Clip.FloatCurves)
+                    names.Add(curve.NameHash);
+                break;
+            case BlendTree1D tree:
+                foreach (var child in tree.Children)
+                    AddCurveNames(child.Motion, names);
+                break;
+            case BlendTree2D tree:
+                foreach (var child in tree.Children)
+                    AddCurveNames(child.Motion, names);
+                break;
+            case RandomMotion pick:
+                foreach (var child in pick.Children)
+                    AddCurveNames(child, names);
+                break;
+        }
+    }
 }

@@ -25,9 +25,10 @@ public sealed class AnimatorController
     public AnimatorControllerParameter AddParameter(string parameterName, AnimatorControllerParameterType type, float defaultValue = 0f)
     {
         var parameter = new AnimatorControllerParameter(parameterName, type, defaultValue);
-        var existing = parameters.Find(p => p.NameHash == parameter.NameHash);
-        if (existing is not null)
+        foreach (var existing in parameters)
         {
+            if (existing.NameHash != parameter.NameHash)
+                continue;
             Log.Error($"animator controller '{Name}': parameter '{parameterName}' already exists");
             return existing;
         }

@@ -67,12 +67,13 @@ internal sealed class AnimatorLayerRuntime
     /// </summary>
     public void KeepOnly(bool[]? kept, int[]? groupOf, int groups)
     {
-        Posed = kept is null ? Bones : Array.FindAll(Bones, b => kept[b]);
-        Eager = groupOf is null ? Posed : Array.FindAll(Posed, b => groupOf[b] < 0);
-        OnDemand = groupOf is null ? [] : Array.FindAll(Posed, b => groupOf[b] >= 0);
+        // Plain filters rather than one lambda per list: this set-up runs once, at the start of a match.
+        Posed = kept is null ? Bones : Kept(Bones, kept);
+        Eager = groupOf is null ? Posed : Keyed(Posed, groupOf, -1);
+        OnDemand = groupOf is null ? [] : Keyed(Posed, groupOf, -1, equal: false);
         OnDemandGroups = new int[groups][];
         for (var g = 0; g < groups; g++)
-            OnDemandGroups[g] = Array.FindAll(OnDemand, b => groupOf![b] == g);
+            OnDemandGroups[g] = Keyed(OnDemand, groupOf!, g);
         // Parents come before children, so a group's first bone is its top.
         SampleSetOf = new int[groups];
         var parents = new List<int>();
@@ -84,10 +85,51 @@ internal sealed class AnimatorLayerRuntime
             SampleSetOf[g] = parents.IndexOf(parent);
         }
         OnDemandSets = new int[parents.Count][];
+        var setOf = new int[HumanBones.AnimatedCount];
+        foreach (var b in OnDemand)
+            setOf[b] = SampleSetOf[groupOf![b]];
         for (var set = 0; set < parents.Count; set++)
-            OnDemandSets[set] = Array.FindAll(OnDemand, b => SampleSetOf[groupOf![b]] == set);
+            OnDemandSets[set] = Keyed(OnDemand, setOf, set);
         SetStale = new bool[parents.Count];
         Deferred.Count = 0;
+    }
+
+    // The bones (in their order) that are kept.
+    private static int[] Kept(int[] bones, bool[] kept)
+    {
+        var count = 0;
+        foreach (var b in bones)
+        {
+            if (kept[b])
+                count++;
+        }
+        var found = new int[count];
+        count = 0;
+        foreach (var b in bones)
+        {
+            if (kept[b])
+                found[count++] = b;
+        }
+        return found;
+    }
+
+    // The bones (in their order) whose key is (or, unless equal, is not) the one given.
+    private static int[] Keyed(int[] bones, int[] keyOf, int key, bool equal = true)
+    {
+        var count = 0;
+        foreach (var b in bones)
+        {
+            if ((keyOf[b] == key) == equal)
+                count++;
+        }
+        var found = new int[count];
+        count = 0;
+        foreach (var b in bones)
+        {
+            if ((keyOf[b] == key) == equal)
+                found[count++] = b;
+        }
+        return found;
     }
 
     /// <summary>

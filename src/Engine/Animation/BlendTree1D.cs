@@ -31,7 +31,16 @@ public sealed class BlendTree1D : Motion
     /// <inheritdoc/>
     public override bool IsLooping => motions.Length > 0 && motions[0].IsLooping;
 
-    internal override int LeafCount => children.Sum(c => c.Motion.LeafCount);
+    internal override int LeafCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var child in children)
+                count += child.Motion.LeafCount;
+            return count;
+        }
+    }
 
     /// <summary>Adds a child at a threshold (kept in threshold order) and returns this tree.</summary>
     public BlendTree1D Add(Motion motion, float threshold)

@@ -51,7 +51,16 @@ public sealed class BlendTree2D : Motion
     /// <inheritdoc/>
     public override bool IsLooping => motions.Length > 0 && motions[0].IsLooping;
 
-    internal override int LeafCount => children.Sum(c => c.Motion.LeafCount);
+    internal override int LeafCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var child in children)
+                count += child.Motion.LeafCount;
+            return count;
+        }
+    }
 
     /// <summary>Adds a child at a point and returns this tree.</summary>
     public BlendTree2D Add(Motion motion, Vector2 position)

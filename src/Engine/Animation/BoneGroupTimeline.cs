@@ -52,7 +52,13 @@ internal sealed class BoneGroupTimeline
         var lasts = new float[4];
         var first = new Vector4[4];
         var last = new Vector4[4];
-        var all = new SortedSet<float>();
+        var keyCount = 0;
+        for (var l = 0; l < 4; l++)
+            keyCount += lanes[l]?.Length ?? 0;
+        // The key times each once, in order, in a plain array: a sorted set of floats would be
+        // compiled for this set-up alone.
+        var all = new float[keyCount];
+        var count = 0;
         for (var l = 0; l < 4; l++)
         {
             if (lanes[l] is not { Length: > 0 } keys)
@@ -68,9 +74,10 @@ internal sealed class BoneGroupTimeline
             first[l] = keys[0].Value;
             last[l] = keys[^1].Value;
             foreach (var key in keys)
-                all.Add(key.Time);
+                AddTime(all, ref count, key.Time);
         }
-        var times = all.ToArray();
+        var times = new float[count];
+        Array.Copy(all, times, count);
         var spans = new Span4[Math.Max(times.Length - 1, 0)];
         var lane = new LaneSegment[4];
         for (var j = 0; j < spans.Length; j++)
@@ -93,6 +100,28 @@ internal sealed class BoneGroupTimeline
         }
         return new BoneGroupTimeline(bones.Length > 0 ? bones[0] : -1, bones.Length > 1 ? bones[1] : -1, bones.Length > 2 ? bones[2] : -1, bones.Length > 3 ? bones[3] : -1,
             Vector128.Create(firsts[0], firsts[1], firsts[2], firsts[3]), Vector128.Create(lasts[0], lasts[1], lasts[2], lasts[3]), first, last, times, spans);
+    }
+
+    // Puts a time in its place among the first count of times (in order), unless an equal one is
+    // there already: the first of equal times stays, as in a sorted set.
+    private static void AddTime(float[] times, ref int count, float time)
+    {
+        var lo = 0;
+        var hi = count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var order = times[mid].CompareTo(time);
+            if (order == 0)
+                return;
+            if (order < 0)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        Array.Copy(times, lo, times, lo + 1, count - lo);
+        times[lo] = time;
+        count++;
     }
 
     /// <summary>Whether the timeline is of these bones, lane by lane (a spare lane past the list's end).</summary>

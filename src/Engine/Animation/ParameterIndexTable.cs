@@ -17,9 +17,16 @@ internal sealed class ParameterIndexTable
     private Slot[] slots = new Slot[8];
     private int count;
 
-    public void Clear()
+    /// <summary>Empties the table, with room for <paramref name="expected"/> entries so none of them grows it.</summary>
+    public void Clear(int expected = 0)
     {
-        Array.Clear(slots);
+        var length = 8;
+        while (2 * expected > length)
+            length *= 2;
+        if (length > slots.Length)
+            slots = new Slot[length];
+        else
+            Array.Clear(slots);
         count = 0;
     }
 

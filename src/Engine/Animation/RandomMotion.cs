@@ -28,7 +28,16 @@ public sealed class RandomMotion : Motion
     /// <inheritdoc/>
     public override bool IsLooping => children.Count > 0 && children[0].IsLooping;
 
-    internal override int LeafCount => children.Count == 0 ? 0 : children.Max(c => c.LeafCount);
+    internal override int LeafCount
+    {
+        get
+        {
+            var most = 0;
+            foreach (var child in children)
+                most = Math.Max(most, child.LeafCount);
+            return most;
+        }
+    }
 
     /// <summary>Adds a choice and returns this pick.</summary>
     public RandomMotion Add(Motion motion)

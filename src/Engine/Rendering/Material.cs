@@ -28,20 +28,22 @@ public sealed class Material
     private int colorCount;
 
     /// <summary>A white lit opaque material.</summary>
-    public Material(string name = "Material") => Name = name;
+    public Material(string name = "Material") => this.name = name;
 
     /// <summary>A copy of another material (same texture object, own properties).</summary>
     public Material(Material source)
     {
-        Name = source.Name;
-        Color = source.Color;
-        MainTexture = source.MainTexture;
-        MainTextureOffset = source.MainTextureOffset;
-        MainTextureScale = source.MainTextureScale;
-        Shader = source.Shader;
-        BlendMode = source.BlendMode;
-        AlphaCutoff = source.AlphaCutoff;
-        DoubleSided = source.DoubleSided;
+        // Field by field: a copy is made in play (a player's first frame), where each accessor
+        // called would be one more method compiled for it alone.
+        name = source.name;
+        color = source.color;
+        mainTexture = source.mainTexture;
+        mainTextureOffset = source.mainTextureOffset;
+        mainTextureScale = source.mainTextureScale;
+        shader = source.shader;
+        blendMode = source.blendMode;
+        alphaCutoff = source.alphaCutoff;
+        doubleSided = source.doubleSided;
         floatCount = source.floatCount;
         floatNames = new string[floatCount];
         floatValues = new float[floatCount];
@@ -54,32 +56,42 @@ public sealed class Material
         Array.Copy(source.colorValues, colorValues, colorCount);
     }
 
+    private string name;
+    private Color color = Color.White;
+    private Texture2D? mainTexture;
+    private Vector2 mainTextureOffset;
+    private Vector2 mainTextureScale = Vector2.One;
+    private ShaderKind shader = ShaderKind.Lit;
+    private BlendMode blendMode = BlendMode.Opaque;
+    private float alphaCutoff = 0.5f;
+    private bool doubleSided;
+
     /// <summary>A name for logs.</summary>
-    public string Name { get; set; }
+    public string Name { get => name; set => name = value; }
 
     /// <summary>The main colour, multiplied with the texture.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get => color; set => color = value; }
 
     /// <summary>The main texture, or none for plain colour.</summary>
-    public Texture2D? MainTexture { get; set; }
+    public Texture2D? MainTexture { get => mainTexture; set => mainTexture = value; }
 
     /// <summary>Added to the mesh's uv after scaling.</summary>
-    public Vector2 MainTextureOffset { get; set; }
+    public Vector2 MainTextureOffset { get => mainTextureOffset; set => mainTextureOffset = value; }
 
     /// <summary>Multiplies the mesh's uv.</summary>
-    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+    public Vector2 MainTextureScale { get => mainTextureScale; set => mainTextureScale = value; }
 
     /// <summary>Which shader draws it.</summary>
-    public ShaderKind Shader { get; set; } = ShaderKind.Lit;
+    public ShaderKind Shader { get => shader; set => shader = value; }
 
     /// <summary>How it combines with what is behind.</summary>
-    public BlendMode BlendMode { get; set; } = BlendMode.Opaque;
+    public BlendMode BlendMode { get => blendMode; set => blendMode = value; }
 
     /// <summary>For <see cref="BlendMode.Cutout"/>: pixels with less alpha are not drawn.</summary>
-    public float AlphaCutoff { get; set; } = 0.5f;
+    public float AlphaCutoff { get => alphaCutoff; set => alphaCutoff = value; }
 
     /// <summary>Draws the back faces too (flat cut-outs, nets).</summary>
-    public bool DoubleSided { get; set; }
+    public bool DoubleSided { get => doubleSided; set => doubleSided = value; }
 
     /// <summary>True for blend modes drawn after the solid ones.</summary>
     public bool IsTransparent => BlendMode is BlendMode.Transparent or BlendMode.Additive;

@@ -107,6 +107,7 @@ public static class MatchSceneBuilder
             var root = new SceneObject(world, "GameManager");
             gameManager = root.AddComponent<GameManager>();
             gameManager.goalinEvent = goal;
+            gameManager.probesGraphicsQuality = !simulationOnly;
             var statesObject = new SceneObject(world, "GameStates", root.Transform);
             fsm = statesObject.AddComponent<FSM>();
             var idle = statesObject.AddComponent<GSIdle>();

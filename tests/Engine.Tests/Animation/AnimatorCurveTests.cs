@@ -18,6 +18,27 @@ public class AnimatorCurveTests
     }
 
     [Fact]
+    public void A_curve_of_a_clip_deep_in_a_pick_of_blend_trees_is_read_back_and_a_float_no_curve_names_is_left_as_set()
+    {
+        var speeds = new BlendTree1D("speed")
+            .Add(new ClipMotion(AnimationTestRig.Ramp("lean", "lean.amount")), 0f)
+            .Add(new ClipMotion(AnimationTestRig.Hold("still", HumanBone.Spine, 0f)), 1f);
+        var directions = new BlendTree2D("x", "y").Add(speeds, System.Numerics.Vector2.Zero);
+        var controller = new AnimatorController("test");
+        controller.AddLayer("Body").AddState("moves", new RandomMotion("pick").Add(directions));
+        foreach (var name in (string[])["lean.amount", "other", "speed", "x", "y"])
+            controller.AddParameter(name, AnimatorControllerParameterType.Float);
+        controller.AddParameter("pick", AnimatorControllerParameterType.Int);
+        using var rig = new AnimationTestRig(controller);
+        rig.Animator.SetFloat("other", 0.7f);
+
+        rig.Run(4);
+
+        Assert.Equal(0.4f, rig.Animator.GetFloat("lean.amount"), 4);
+        Assert.Equal(0.7f, rig.Animator.GetFloat("other"));
+    }
+
+    [Fact]
     public void During_a_fade_the_curve_is_weighted_by_state_weight_and_a_clip_without_it_counts_zero()
     {
         var reach = AnimationTestRig.Ramp("catch", "ik.rhand.ball", length: 10f, loop: true);

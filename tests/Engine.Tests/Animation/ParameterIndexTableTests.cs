@@ -5,14 +5,20 @@ namespace Engine.Tests.Animation;
 public class ParameterIndexTableTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    [InlineData(40)]
-    [InlineData(300)]
-    public void Finds_the_index_a_dictionary_would_keep_and_nothing_else(int count)
+    [InlineData(0, 0)]
+    [InlineData(3, 0)]
+    [InlineData(40, 0)]
+    [InlineData(300, 0)]
+    [InlineData(40, 40)]
+    [InlineData(300, 300)]
+    [InlineData(300, 20)]
+    public void Finds_the_index_a_dictionary_would_keep_and_nothing_else(int count, int room)
     {
         var random = new Random(count);
         var table = new ParameterIndexTable();
+        // Made with room for some entries ahead, after a first use with other ones.
+        table.Set(12345, 99);
+        table.Clear(room);
         var expected = new Dictionary<int, int>();
         // Repeated hashes, hashes apart only in the high bits, and 0 itself.
         var hashes = Enumerable.Range(0, count).Select(i => (i % 7) switch
@@ -39,5 +45,6 @@ public class ParameterIndexTableTests
         }
         table.Clear();
         Assert.All(hashes, h => Assert.False(table.ContainsKey(h)));
+        Assert.False(table.ContainsKey(12345));
     }
 }

@@ -66,6 +66,32 @@ public class TextureAndMaterialTests
     }
 
     [Fact]
+    public void A_material_copy_starts_with_every_setting_of_its_source_and_a_new_one_with_the_defaults()
+    {
+        var texture = new Texture2D(2, 2);
+        var original = new Material("Kit")
+        {
+            Color = Color.Red,
+            MainTexture = texture,
+            MainTextureOffset = new Vector2(0.25f, 0.5f),
+            MainTextureScale = new Vector2(2f, 3f),
+            Shader = ShaderKind.Unlit,
+            BlendMode = BlendMode.Cutout,
+            AlphaCutoff = 0.3f,
+            DoubleSided = true,
+        };
+        var copy = new Material(original);
+        Assert.Equal(
+            (original.Name, original.Color, original.MainTexture, original.MainTextureOffset, original.MainTextureScale, original.Shader, original.BlendMode, original.AlphaCutoff, original.DoubleSided),
+            (copy.Name, copy.Color, copy.MainTexture, copy.MainTextureOffset, copy.MainTextureScale, copy.Shader, copy.BlendMode, copy.AlphaCutoff, copy.DoubleSided));
+        Assert.Same(texture, copy.MainTexture);
+        var plain = new Material();
+        Assert.Equal(
+            ("Material", Color.White, (Texture2D?)null, Vector2.Zero, Vector2.One, ShaderKind.Lit, BlendMode.Opaque, 0.5f, false),
+            (plain.Name, plain.Color, plain.MainTexture, plain.MainTextureOffset, plain.MainTextureScale, plain.Shader, plain.BlendMode, plain.AlphaCutoff, plain.DoubleSided));
+    }
+
+    [Fact]
     public void Named_properties_keep_the_last_value_set_for_each_name_however_many_there_are()
     {
         var material = new Material();

@@ -20,8 +20,21 @@ public class BallPictureTests
         if (!drawnFromTheStart)
         {
             Assert.Null(Picture(scene.Ball));
+            Assert.Null(scene.Ball.effect);
+            Assert.Null(scene.Ball.trail);
+            Assert.Null(scene.Ball.model!.SceneObject.GetComponent<Outline>());
             assets.figuresDrawn = true;
         }
+        // The loose-ball flash comes with the picture, its outline on the model.
+        var effect = scene.Ball.effect!;
+        Assert.Same(scene.Ball.model!.SceneObject.GetComponent<Outline>(), effect.outline);
+        Assert.Same(scene.Ball.model.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial, effect.material);
+        Assert.Same(scene.Ball, effect.ball);
+        Assert.False(effect.outline!.Enabled);
+        // The trail waits, off, for a flight to start it.
+        var trail = scene.Ball.trail!;
+        Assert.Same(trail, scene.Ball.SceneObject.GetComponent<TrailRenderer>());
+        Assert.Equal((BallBuilder.TrailTime, false, false), (trail.Time, trail.Enabled, trail.Emitting));
         var picture = Picture(scene.Ball);
         Assert.NotNull(picture);
         var painted = BallTexture.Create();
@@ -35,5 +48,7 @@ public class BallPictureTests
         assets.figuresDrawn = false;
         assets.figuresDrawn = true;
         Assert.Same(picture, Picture(scene.Ball));
+        Assert.Single(scene.Ball.SceneObject.GetComponents<BallEffect>());
+        Assert.Single(scene.Ball.SceneObject.GetComponents<TrailRenderer>());
     }
 }

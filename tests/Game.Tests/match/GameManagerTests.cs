@@ -19,6 +19,23 @@ public class GameManagerTests
         Assert.Equal(16, MasterContext.Instance.Playoffs.Round1Teams.Count);
     }
 
+    [Theory]
+    [InlineData(false, Graphics.Quality.HIGH)]
+    [InlineData(true, Graphics.Quality.LOW)]
+    public void A_first_launch_probes_the_graphics_quality_only_where_the_scene_is_drawn(bool simulationOnly, Graphics.Quality after)
+    {
+        using var test = new TestWorld();
+        UserData.firstTime = true;
+        Graphics.quality = Graphics.Quality.LOW;
+        var scene = MatchSceneBuilder.Build(test.World, simulationOnly);
+        scene.Manager.enterPlayoffsOnStart = false;
+        // A second's wait, then a second's probe at 60 frames a second keeps the best preset.
+        test.World.StepFrames(150, 1f / 60f);
+        Assert.False(UserData.firstTime);
+        Assert.Equal(after, Graphics.quality);
+        Assert.Equal(!simulationOnly, Graphics.crowd);
+    }
+
     [Fact]
     public void Free_practice_places_the_players_on_the_toss_spots_facing_the_far_rim()
     {

@@ -217,6 +217,8 @@ public sealed class MatchFlowTests : IDisposable
     [Fact]
     public void Quitting_during_the_cutscene_leaves_the_outline_off_no_cutscene_playing_and_the_camera_on()
     {
+        // The marks are on figures something draws.
+        runner.Assets.figuresDrawn = true;
         runner.StartMatch();
         List<Character> players = [.. Character.all];
         Assert.True(RunUntil(() => players.Any(UserOutlined), 6f), "the jumper's outline never came on");

@@ -18,7 +18,7 @@ public static class BallBuilder
     /// <summary>
     /// Builds the ball at a position with the scene's goal and miss events and returns it; a texture
     /// given is shared, none paints a new one, unless <paramref name="painted"/> is off (nothing draws
-    /// the ball yet): then the model shows no picture until <see cref="Paint"/>.
+    /// the ball yet): then the ball shows no picture, trail, outline or flash until <see cref="Paint"/>.
     /// </summary>
     public static Ball Build(World world, Vector3 position, GoalinEvent? goalinEvent = null, NoGoalEvent? nogoalEvent = null, Texture2D? texture = null, bool painted = true)
     {
@@ -45,26 +45,14 @@ public static class BallBuilder
             var material = new Material("Ball") { MainTexture = texture ?? (painted ? BallTexture.Create() : null) };
             material.SetColor(Material.AddColorProperty, Color.Black);
             model.AddComponent<MeshRenderer>().SharedMaterial = material;
-            var outline = model.AddComponent<Outline>();
-            outline.Enabled = false;
             ball.model = model.Transform;
 
-            var trail = root.AddComponent<TrailRenderer>();
-            trail.Time = TrailTime;
-            trail.StartWidth = Ball.RADIUS * 1.4f;
-            trail.EndWidth = 0f;
-            trail.StartColor = new Color(1f, 0.75f, 0.4f, 0.45f);
-            trail.EndColor = new Color(1f, 0.75f, 0.4f, 0f);
-            trail.SharedMaterial = new Material("BallTrail") { BlendMode = BlendMode.Transparent, Shader = ShaderKind.Unlit };
-            trail.Emitting = false;
-            trail.Enabled = false;
-            ball.trail = trail;
-
-            var effect = root.AddComponent<BallEffect>();
-            effect.material = material;
-            effect.outline = outline;
-            effect.ball = ball;
-            ball.effect = effect;
+            // The trail, the outline and the flash only show: a ball nothing draws gets them with its picture.
+            if (painted)
+            {
+                AddTrail(ball);
+                AddEffect(ball, material);
+            }
 
             ball.audioSource = SoundCatalog.AddEffectSource(root);
             ball.bounceAudio = SoundCatalog.BallBounce();
@@ -78,7 +66,41 @@ public static class BallBuilder
     /// <summary>Gives a ball built unpainted its picture (a painted ball keeps its own).</summary>
     public static void Paint(Ball ball)
     {
-        if (ball.model?.SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial is { MainTexture: null } material)
-            material.MainTexture = BallTexture.Create();
+        if (ball.model?.SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial is not { } material)
+            return;
+        material.MainTexture ??= BallTexture.Create();
+        if (ball.IsDestroyed)
+            return;
+        if (ball.trail is null)
+            AddTrail(ball);
+        if (ball.effect is null)
+            AddEffect(ball, material);
+    }
+
+    // The trail of shot flights, off until a flight starts it.
+    private static void AddTrail(Ball ball)
+    {
+        var trail = ball.SceneObject.AddComponent<TrailRenderer>();
+        trail.Time = TrailTime;
+        trail.StartWidth = Ball.RADIUS * 1.4f;
+        trail.EndWidth = 0f;
+        trail.StartColor = new Color(1f, 0.75f, 0.4f, 0.45f);
+        trail.EndColor = new Color(1f, 0.75f, 0.4f, 0f);
+        trail.SharedMaterial = new Material("BallTrail") { BlendMode = BlendMode.Transparent, Shader = ShaderKind.Unlit };
+        trail.Emitting = false;
+        trail.Enabled = false;
+        ball.trail = trail;
+    }
+
+    // The outline on the model (off) and the loose-ball flash on the root.
+    private static void AddEffect(Ball ball, Material material)
+    {
+        var outline = ball.model!.SceneObject.AddComponent<Outline>();
+        outline.Enabled = false;
+        var effect = ball.SceneObject.AddComponent<BallEffect>();
+        effect.material = material;
+        effect.outline = outline;
+        effect.ball = ball;
+        ball.effect = effect;
     }
 }

@@ -31,6 +31,12 @@ public sealed class GameManager : SimpleSingleton<GameManager>
     /// <summary>Whether the first frame opens the playoffs (a drill or a headless run starts a match itself).</summary>
     public bool enterPlayoffsOnStart = true;
 
+    /// <summary>
+    /// Whether a first launch measures the frame rate to choose a graphics preset; a scene nothing
+    /// draws (a headless run) has no frame rate to measure and shows none of what the preset sets.
+    /// </summary>
+    public bool probesGraphicsQuality = true;
+
     protected override void Awake()
     {
         // Frame pacing belongs to the host; the catalogues are loaded here so the first match needs no load.
@@ -59,7 +65,8 @@ public sealed class GameManager : SimpleSingleton<GameManager>
     {
         if (UserData.firstTime)
         {
-            StartSequence(AutoGraphicsSettings());
+            if (probesGraphicsQuality)
+                StartSequence(AutoGraphicsSettings());
             UserData.firstTime = false;
         }
         if (enterPlayoffsOnStart)

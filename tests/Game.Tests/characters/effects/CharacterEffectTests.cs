@@ -116,6 +116,35 @@ public class CharacterEffectTests
     }
 
     [Fact]
+    public void A_player_nothing_draws_has_no_highlight_until_something_does_and_then_shows_the_marks()
+    {
+        using var rig = new PlayerRig();
+        rig.Assets.figuresDrawn = false;
+        var gone = rig.Create(4, Match.Team.HOME);
+        var home = rig.Create(1, Match.Team.HOME);
+        rig.Step();
+        Assert.Null(home.effect);
+        Assert.Null(home.model!.SceneObject.GetComponent<Outline>());
+        Character.user = home;
+        rig.Step();
+        SceneObject.Destroy(gone.SceneObject);
+        rig.Step();
+
+        rig.Assets.figuresDrawn = true;
+        var outline = home.effect!.outline!;
+        Assert.Same(outline, home.model.SceneObject.GetComponent<Outline>());
+        Assert.Null(gone.effect);
+        home.effect.UserOutline(true);
+        Assert.True(outline.Enabled);
+        Assert.Equal(home.effect.userColor, outline.Color);
+        // Switching off and on again adds nothing twice.
+        rig.Assets.figuresDrawn = false;
+        rig.Assets.figuresDrawn = true;
+        Assert.Single(home.SceneObject.GetComponents<CharacterEffect>());
+        rig.Test.AssertNoProblems();
+    }
+
+    [Fact]
     public void UserOutline_holds_the_mark_until_changed()
     {
         var (rig, home, _) = TwoPlayers();
