@@ -49,12 +49,14 @@ public sealed class CSMove : CharacterState
 
     protected override void Update()
     {
-        if (ownBall)
+        // The hub and his parts are fixed for the state's life: read once for the whole frame.
+        var c = character;
+        if (c.ownBall)
         {
             Enter(CharacterStateIds.keep);
             return;
         }
-        var states = machine;
+        var states = c.fsm;
         if (states is null)
             return;
         if (catchState.Of(states.SceneObject) is { } catcher && catcher.TryCatch())
@@ -67,42 +69,43 @@ public sealed class CSMove : CharacterState
             return;
         if (boxoutState.Of(states.SceneObject) is { } boxout && boxout.TryBoxout())
             return;
-        if (ChaseLooseBall())
+        var m = c.movement;
+        if (ChaseLooseBall(c, m))
             return;
-        if (ShouldTakeStance())
+        if (ShouldTakeStance(c))
         {
             Enter(CharacterStateIds.defstance);
             return;
         }
 
-        var stick = input?.move ?? Vector3.Zero;
+        var stick = c.input?.move ?? Vector3.Zero;
         reqAlleyoop = stick == Vector3.Zero && alleyoopChoice.Of(states.SceneObject) is { } lob && lob.CanReceiveAlleyoopPass();
         if (reqAlleyoop)
         {
-            FadeUnlessPlaying(CharacterAnimationNames.req_alleyoop);
-            if (movement is { } m)
+            FadeUnlessPlaying(c.canimator, CharacterAnimationNames.req_alleyoop);
+            if (m is not null)
             {
-                if (ball?.owner is { } holder)
+                if (Ball.main?.owner is { } holder)
                     m.LookAt(holder.pos);
                 m.targetVelocity = Vector3.Zero;
             }
             return;
         }
 
-        FadeUnlessPlaying(CharacterAnimatorStates.move);
-        if (character.isUser && !UserData.autoplay && Character.userElapsedTime < AutoMoveTime && AutoMove())
+        FadeUnlessPlaying(c.canimator, CharacterAnimatorStates.move);
+        if (c.isUser && !UserData.autoplay && Character.userElapsedTime < AutoMoveTime && AutoMove())
             return;
-        if (movement is { } mover)
+        if (m is not null)
         {
             if (stick != Vector3.Zero)
             {
-                var velocity = stick * stats.runVelocity;
-                mover.targetVelocity = velocity;
-                mover.targetDirection = velocity;
+                var velocity = stick * c.stats.runVelocity;
+                m.targetVelocity = velocity;
+                m.targetDirection = velocity;
             }
             else
             {
-                mover.targetVelocity = Vector3.Zero;
+                m.targetVelocity = Vector3.Zero;
             }
         }
     }
@@ -188,26 +191,26 @@ public sealed class CSMove : CharacterState
     }
 
     // A loose ball low and close by: run at it.
-    private bool ChaseLooseBall()
+    private static bool ChaseLooseBall(Character c, CharacterMovement? m)
     {
-        if (!character.catchable || ball is not { } b || !b.IsLooseball() || b.pos.Y >= BALL_CATCH_DISTANCE || movement is not { } m)
+        if (!c.catchable || Ball.main is not { } b || !b.IsLooseball() || b.pos.Y >= BALL_CATCH_DISTANCE || m is null)
             return false;
-        var to = (b.pos - character.pos).Y0();
+        var to = (b.pos - c.pos).Y0();
         var d = to.Length();
-        if (d <= character.radius || d >= BALL_CATCH_DISTANCE)
+        if (d <= c.radius || d >= BALL_CATCH_DISTANCE)
             return false;
-        var velocity = to / d * stats.runVelocity;
+        var velocity = to / d * c.stats.runVelocity;
         m.targetVelocity = velocity;
         m.targetDirection = velocity;
         return true;
     }
 
-    private bool ShouldTakeStance() =>
-        markman is { } man && man.ownBall && VectorEx.HorDist(character.pos, Decisions.GetDefenseCenter(man)) < DefstanceDistance;
+    private static bool ShouldTakeStance(Character c) =>
+        c.markman is { } man && man.ownBall && VectorEx.HorDist(c.pos, Decisions.GetDefenseCenter(man)) < DefstanceDistance;
 
-    private void FadeUnlessPlaying(string state)
+    private static void FadeUnlessPlaying(CharacterAnimator? a, string state)
     {
-        if (canimator is { } a && a.currentStateName != state)
+        if (a is not null && a.currentStateName != state)
             a.CrossFade(state, BlendFadeTime, CharacterAnimatorStates.BodyLayer, 0f);
     }
 }

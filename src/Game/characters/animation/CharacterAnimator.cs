@@ -145,9 +145,12 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
     protected override void Update()
     {
         var raw = Raw;
-        var movement = character.movement;
+        // The hub and his parts are fixed for the driver's life: read once for the whole frame.
+        var c = character;
+        var movement = c.movement;
         if (raw is null || movement is null)
             return;
+        var body = c.model!;
         var dt = Time.DeltaTime;
         var yaw = movement.yaw;
         var at = fedAt;
@@ -170,7 +173,7 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
         // The wanted velocity, the velocity's bearing and the ball's place feed no motion of the
         // controller and no rule reads them back: a run that draws nobody leaves them, as it
         // leaves the bones nothing reads.
-        var unreadWritten = model.assets?.figuresDrawn ?? true;
+        var unreadWritten = body.assets?.figuresDrawn ?? true;
         if (unreadWritten)
         {
             var lt = Vector3.Transform(movement.targetVelocity, toOwnAxes);
@@ -185,8 +188,8 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
         if (unreadWritten && lv != Vector3.Zero)
             raw.SetFloatAt(at[VelocityAngleAt], VelocityAngle, lv.Yaw(), VelocityDampTime, dt);
 
-        var scale = model.scale;
-        var root = character.Transform;
+        var scale = body.scale;
+        var root = c.Transform;
         if (unreadWritten && (CharacterManager.Instance?.context ?? CharacterManager.NoMatch).MainBall is { } ball)
         {
             var b = root.InverseTransformPoint(ball.Transform.Position);

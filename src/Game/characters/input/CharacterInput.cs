@@ -60,7 +60,7 @@ public sealed class CharacterInput : CharacterBehaviour
     /// <summary>The pass flag (false while the player may not pass); a write tells the state only of a change.</summary>
     public bool pass
     {
-        get => character.passable && _pass;
+        get => _pass && character.passable;
         set
         {
             if (value == _pass)
@@ -73,7 +73,7 @@ public sealed class CharacterInput : CharacterBehaviour
     /// <summary>The shoot flag (false while the player may not shoot); a write tells the state only of a change.</summary>
     public bool shoot
     {
-        get => character.shootable && _shoot;
+        get => _shoot && character.shootable;
         set
         {
             if (value == _shoot)
