@@ -186,24 +186,10 @@ public sealed partial class Animator
 
     private static void PrepareGroup(Motion motion, int[] bones)
     {
-        switch (motion)
-        {
-            case ClipMotion clip:
-                clip.Clip.RotationTable.PrepareGroup(bones);
-                break;
-            case BlendTree1D tree:
-                foreach (var child in tree.Children)
-                    PrepareGroup(child.Motion, bones);
-                break;
-            case BlendTree2D tree:
-                foreach (var child in tree.Children)
-                    PrepareGroup(child.Motion, bones);
-                break;
-            case RandomMotion pick:
-                foreach (var child in pick.Children)
-                    PrepareGroup(child, bones);
-                break;
-        }
+        var clips = new List<AnimationClip>();
+        motion.AddClips(clips);
+        foreach (var clip in clips)
+            clip.RotationTable.PrepareGroup(bones);
     }
 
     private static int[] NoGroups(int count)

@@ -238,24 +238,12 @@ public sealed partial class Animator : Behaviour
     // The names of the float curves of every clip of a motion.
     private static void AddCurveNames(Motion motion, HashSet<int> names)
     {
-        switch (motion)
+        var clips = new List<AnimationClip>();
+        motion.AddClips(clips);
+        foreach (var clip in clips)
         {
-            case ClipMotion clip:
-                foreach (var curve in clip.Clip.FloatCurves)
-                    names.Add(curve.NameHash);
-                break;
-            case BlendTree1D tree:
-                foreach (var child in tree.Children)
-                    AddCurveNames(child.Motion, names);
-                break;
-            case BlendTree2D tree:
-                foreach (var child in tree.Children)
-                    AddCurveNames(child.Motion, names);
-                break;
-            case RandomMotion pick:
-                foreach (var child in pick.Children)
-                    AddCurveNames(child, names);
-                break;
+            foreach (var curve in clip.FloatCurves)
+                names.Add(curve.NameHash);
         }
     }
 }

@@ -42,6 +42,12 @@ public sealed class BlendTree1D : Motion
         }
     }
 
+    internal override void AddClips(List<AnimationClip> clips)
+    {
+        foreach (var child in children)
+            child.Motion.AddClips(clips);
+    }
+
     /// <summary>Adds a child at a threshold (kept in threshold order) and returns this tree.</summary>
     public BlendTree1D Add(Motion motion, float threshold)
     {

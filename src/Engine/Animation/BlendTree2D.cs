@@ -62,6 +62,12 @@ public sealed class BlendTree2D : Motion
         }
     }
 
+    internal override void AddClips(List<AnimationClip> clips)
+    {
+        foreach (var child in children)
+            child.Motion.AddClips(clips);
+    }
+
     /// <summary>Adds a child at a point and returns this tree.</summary>
     public BlendTree2D Add(Motion motion, Vector2 position)
     {

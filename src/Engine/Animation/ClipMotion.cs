@@ -14,5 +14,7 @@ public sealed class ClipMotion : Motion
 
     internal override int LeafCount => 1;
 
+    internal override void AddClips(List<AnimationClip> clips) => clips.Add(Clip);
+
     internal override void Collect(ClipBlend blend, float weight, Animator animator, int pick) => blend.Add(Clip, weight);
 }

@@ -9,6 +9,9 @@ public abstract class Motion
     /// <summary>Most clips the motion can blend at once.</summary>
     internal abstract int LeafCount { get; }
 
+    /// <summary>Adds every clip the motion can play, its children's in child order, to the list.</summary>
+    internal abstract void AddClips(List<AnimationClip> clips);
+
     /// <summary>
     /// Adds the motion's clips with their weights (summing to the given weight) to the blend.
     /// The pick is the value a random pick at the top of the state drew on entry, -1 elsewhere.

@@ -82,21 +82,9 @@ public sealed class GuardCheckTests : IDisposable
     private static readonly string[] Actions = ["a", "b", "c", "d", "e"];
     private static readonly string[] Conditions = ["p", "q", "r", "s", "t"];
 
-    private sealed class Run
+    private JournalTreeRun Build(bool before)
     {
-        public readonly List<string> Journal = [];
-        public readonly Dictionary<string, JournalAction> Acts = [];
-        public readonly Dictionary<string, JournalCondition> Tests = [];
-        public BehaviourTree Tree = null!;
-    }
-
-    private Run Build(bool before)
-    {
-        var run = new Run();
-        foreach (var label in Actions)
-            run.Acts[label] = new JournalAction(label, run.Journal);
-        foreach (var label in Conditions)
-            run.Tests[label] = new JournalCondition(label, run.Journal);
+        var run = new JournalTreeRun(Actions, Conditions);
         TreeNode Selector(params TreeNode[] children) => before ? new SelectorAsBefore(children) : new PrioritySelector(children);
         var root = Selector(
             new TaskSequence(run.Tests["p"], run.Tests["q"], run.Acts["a"]),
@@ -120,31 +108,14 @@ public sealed class GuardCheckTests : IDisposable
         var updated = new HashSet<string>();
         for (var tick = 0; tick < 600; tick++)
         {
-            var holds = Conditions.ToDictionary(l => l, _ => random.Next(3) != 0);
-            var results = Actions.ToDictionary(l => l, _ => random.Next(5) switch
-            {
-                0 => TaskResult.Success,
-                1 => TaskResult.Failure,
-                _ => TaskResult.Running,
-            });
-            var interrupt = random.Next(40) == 0;
-            foreach (var run in new[] { old, lean })
-            {
-                run.Journal.Clear();
-                foreach (var (label, test) in run.Tests)
-                    test.Holds = holds[label];
-                foreach (var (label, act) in run.Acts)
-                    act.Result = results[label];
-                if (interrupt)
-                    run.Tree.Interrupt();
-                run.Tree.Tick();
-            }
+            var script = JournalTreeRun.Script.Draw(random, Conditions, Actions, mostlyHolding: true);
+            old.Tick(script);
+            lean.Tick(script);
             Assert.Equal(old.Journal, lean.Journal);
             Assert.Equal(old.Tree.LastStatus, lean.Tree.LastStatus);
             foreach (var label in Conditions)
                 Assert.Equal(old.Tests[label].StartRealTime, lean.Tests[label].StartRealTime);
-            foreach (var line in lean.Journal.Where(static l => l.StartsWith("update ", StringComparison.Ordinal)))
-                updated.Add(line["update ".Length..]);
+            updated.UnionWith(lean.Updated());
             // Real time moves on by a varying step, so a start time left by a stale check would show.
             w.Step(1, TestWorld.FrameTime * (1 + random.Next(3)));
         }

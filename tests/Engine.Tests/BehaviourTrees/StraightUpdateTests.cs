@@ -16,26 +16,16 @@ public sealed class StraightUpdateTests : IDisposable
     private static readonly string[] Actions = ["toss", "a1", "a2", "b1", "b2", "c", "idle"];
     private static readonly string[] Conditions = ["toss", "x", "y", "z"];
 
-    private sealed class Run
-    {
-        public readonly List<string> Journal = [];
-        public readonly Dictionary<string, JournalAction> Acts = [];
-        public readonly Dictionary<string, JournalCondition> Tests = [];
-        public int Value;
-        public BehaviourTree Tree = null!;
-    }
+    // The case selector's value, set by the script before each tick.
+    private int value;
 
-    private Run Build(bool straight)
+    private JournalTreeRun Build(bool straight)
     {
-        var run = new Run();
-        foreach (var label in Actions)
-            run.Acts[label] = new JournalAction(label, run.Journal);
-        foreach (var label in Conditions)
-            run.Tests[label] = new JournalCondition(label, run.Journal);
+        var run = new JournalTreeRun(Actions, Conditions);
         int Value(BehaviourTree _)
         {
-            run.Journal.Add($"read {run.Value}");
-            return run.Value;
+            run.Journal.Add($"read {value}");
+            return value;
         }
         var root = new PrioritySelector(
             new TaskSequence(run.Tests["toss"], run.Acts["toss"]),
@@ -61,32 +51,14 @@ public sealed class StraightUpdateTests : IDisposable
         var updated = new HashSet<string>();
         for (var tick = 0; tick < 600; tick++)
         {
-            var value = random.Next(4);
-            var holds = Conditions.ToDictionary(l => l, _ => random.Next(3) == 0);
-            var results = Actions.ToDictionary(l => l, _ => random.Next(5) switch
-            {
-                0 => TaskResult.Success,
-                1 => TaskResult.Failure,
-                _ => TaskResult.Running,
-            });
-            var interrupt = random.Next(40) == 0;
-            foreach (var run in new[] { old, lean })
-            {
-                run.Journal.Clear();
-                run.Value = value;
-                foreach (var (label, test) in run.Tests)
-                    test.Holds = holds[label];
-                foreach (var (label, act) in run.Acts)
-                    act.Result = results[label];
-                if (interrupt)
-                    run.Tree.Interrupt();
-                run.Tree.Tick();
-            }
+            value = random.Next(4);
+            var script = JournalTreeRun.Script.Draw(random, Conditions, Actions, mostlyHolding: false);
+            old.Tick(script);
+            lean.Tick(script);
             Assert.Equal(old.Journal, lean.Journal);
             Assert.Equal(old.Tree.LastStatus, lean.Tree.LastStatus);
             Assert.Equal(old.Tree.DescribeRunning(), lean.Tree.DescribeRunning());
-            foreach (var line in lean.Journal.Where(static l => l.StartsWith("update ", StringComparison.Ordinal)))
-                updated.Add(line["update ".Length..]);
+            updated.UnionWith(lean.Updated());
         }
         // The scripts reached every action, so no branch went untried.
         Assert.Equal(Actions.Order(), updated.Order());
