@@ -51,22 +51,9 @@ public sealed class BlendTree2D : Motion
     /// <inheritdoc/>
     public override bool IsLooping => motions.Length > 0 && motions[0].IsLooping;
 
-    internal override int LeafCount
-    {
-        get
-        {
-            var count = 0;
-            foreach (var child in children)
-                count += child.Motion.LeafCount;
-            return count;
-        }
-    }
+    internal override int LeafCount => BlendedLeafCount(motions);
 
-    internal override void AddClips(List<AnimationClip> clips)
-    {
-        foreach (var child in children)
-            child.Motion.AddClips(clips);
-    }
+    internal override void AddClips(List<AnimationClip> clips) => AddClipsOf(motions, clips);
 
     /// <summary>Adds a child at a point and returns this tree.</summary>
     public BlendTree2D Add(Motion motion, Vector2 position)

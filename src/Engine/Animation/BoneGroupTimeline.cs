@@ -157,12 +157,7 @@ internal sealed class BoneGroupTimeline
         // Some lane strictly inside its keys, so times[0] <= time < times[^1]: one span holds it.
         ref readonly var span = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(spans), SpanOf(time, ref cursor));
         var s = (at - span.T0) / span.Dt;
-        var s2 = s * s;
-        var s3 = s2 * s;
-        var h00 = Vector128.Create(2f) * s3 - Vector128.Create(3f) * s2 + Vector128<float>.One;
-        var h10 = s3 - Vector128.Create(2f) * s2 + s;
-        var h01 = Vector128.Create(-2f) * s3 + Vector128.Create(3f) * s2;
-        var h11 = s3 - s2;
+        QuaternionLanes.HermiteBasis(s, out var h00, out var h10, out var h01, out var h11);
         var out0 = h10 * span.Dt;
         var in1 = h11 * span.Dt;
         x = Vector128.ConditionalSelect(held, x, h00 * span.Vx + out0 * span.Ox + h01 * span.Ux + in1 * span.Ix);

@@ -237,12 +237,7 @@ internal sealed class ClipRotationTable
         var t0 = Vector128.Create(Unsafe.Add(ref keyTimes, sa), Unsafe.Add(ref keyTimes, sb), Unsafe.Add(ref keyTimes, sc), Unsafe.Add(ref keyTimes, sd));
         var dt = Vector128.Create(Unsafe.Add(ref keyTimes, sa + 1), Unsafe.Add(ref keyTimes, sb + 1), Unsafe.Add(ref keyTimes, sc + 1), Unsafe.Add(ref keyTimes, sd + 1)) - t0;
         var s = (Vector128.Create(time) - t0) / dt;
-        var s2 = s * s;
-        var s3 = s2 * s;
-        var h00 = Vector128.Create(2f) * s3 - Vector128.Create(3f) * s2 + Vector128<float>.One;
-        var h10 = s3 - Vector128.Create(2f) * s2 + s;
-        var h01 = Vector128.Create(-2f) * s3 + Vector128.Create(3f) * s2;
-        var h11 = s3 - s2;
+        QuaternionLanes.HermiteBasis(s, out var h00, out var h10, out var h01, out var h11);
         var out0 = h10 * dt;
         var in1 = h11 * dt;
         QuaternionLanes.Transpose(a.Start.AsVector128(), b.Start.AsVector128(), c.Start.AsVector128(), d.Start.AsVector128(), out var vx, out var vy, out var vz, out var vw);

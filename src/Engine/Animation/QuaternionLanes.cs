@@ -13,6 +13,22 @@ namespace Engine.Animation;
 /// </summary>
 internal static class QuaternionLanes
 {
+    /// <summary>
+    /// The Hermite cubic's four weights at four curve positions, with the scalar form's products
+    /// and sums in its order, so each lane's weights are its bits.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void HermiteBasis(Vector128<float> s,
+        out Vector128<float> h00, out Vector128<float> h10, out Vector128<float> h01, out Vector128<float> h11)
+    {
+        var s2 = s * s;
+        var s3 = s2 * s;
+        h00 = Vector128.Create(2f) * s3 - Vector128.Create(3f) * s2 + Vector128<float>.One;
+        h10 = s3 - Vector128.Create(2f) * s2 + s;
+        h01 = Vector128.Create(-2f) * s3 + Vector128.Create(3f) * s2;
+        h11 = s3 - s2;
+    }
+
     /// <summary>Four rotations (or raw components) as the four component vectors of a group.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Transpose(Vector128<float> a, Vector128<float> b, Vector128<float> c, Vector128<float> d,

@@ -39,11 +39,7 @@ public sealed class RandomMotion : Motion
         }
     }
 
-    internal override void AddClips(List<AnimationClip> clips)
-    {
-        foreach (var child in children)
-            child.AddClips(clips);
-    }
+    internal override void AddClips(List<AnimationClip> clips) => AddClipsOf(children, clips);
 
     /// <summary>Adds a choice and returns this pick.</summary>
     public RandomMotion Add(Motion motion)
