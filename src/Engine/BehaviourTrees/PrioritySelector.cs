@@ -57,7 +57,7 @@ public sealed class PrioritySelector(params TreeNode[] children) : Composite(chi
                 {
                     if (!timed)
                     {
-                        now = clock is { } c ? c.UnscaledTime : Tree.RealTime;
+                        now = Now;
                         timed = true;
                     }
                     // As their ticks would, in order until one fails: the start time, then the test.

@@ -46,7 +46,7 @@ public abstract class TreeNode
     public float StartRealTime => startRealTime;
 
     /// <summary>Real seconds since the task last started.</summary>
-    public float RealTimeSinceStart => (clock is { } c ? c.UnscaledTime : Tree.RealTime) - startRealTime;
+    public float RealTimeSinceStart => Now - startRealTime;
 
     /// <summary>How much a utility selector wants this task; 0 unless given with <see cref="UtilityOf"/> or overridden.</summary>
     public virtual float Utility => utilityOf?.Invoke() ?? 0f;
@@ -76,13 +76,13 @@ public abstract class TreeNode
         // Its start and end do nothing and it never acts: the test is the whole tick.
         if (condition is { } test)
         {
-            startRealTime = clock is { } c ? c.UnscaledTime : Tree.RealTime;
+            startRealTime = Now;
             return test.Check() ? TaskResult.Success : TaskResult.Failure;
         }
         if (!isRunning)
         {
             isRunning = true;
-            startRealTime = clock is { } c ? c.UnscaledTime : Tree.RealTime;
+            startRealTime = Now;
             OnStart();
             if (acts)
                 tree!.revision++;
@@ -105,7 +105,7 @@ public abstract class TreeNode
     private protected void MarkStarted() => startRealTime = Now;
 
     // The tree's real time; throws, as Tree does, for a task in no tree.
-    private float Now => clock is { } c ? c.UnscaledTime : Tree.RealTime;
+    private protected float Now => clock is { } c ? c.UnscaledTime : Tree.RealTime;
 
     /// <summary>Ends a running task early: the running tasks under it first, then its own end with interrupted true.</summary>
     public void Interrupt()
@@ -165,8 +165,8 @@ public abstract class TreeNode
     {
         foreach (var condition in conditions)
         {
-            // As CheckAsGuard does, spelt out: the start time a tick would leave, then the test.
-            condition.startRealTime = condition.clock is { } c ? c.UnscaledTime : condition.Tree.RealTime;
+            // As CheckAsGuard does: the start time a tick would leave, then the test.
+            condition.startRealTime = condition.Now;
             if (!condition.Check())
                 return false;
         }
