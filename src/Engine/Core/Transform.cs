@@ -114,7 +114,10 @@ public sealed class Transform
         get => localPosition;
         set
         {
-            if (SameBits(localPosition, value))
+            // A value written again bit for bit changes nothing below, so the subtree keeps its world
+            // values (a root standing still, a bone held by its clip); equal values of other bits (0
+            // and -0) still count as a change, so every world value stays exactly what it would be.
+            if (SameBits.Of(localPosition, value))
                 return;
             localPosition = value;
             BoundOffset();
@@ -128,7 +131,7 @@ public sealed class Transform
         get => localRotation;
         set
         {
-            if (SameBits(localRotation, value))
+            if (SameBits.Of(localRotation, value))
                 return;
             localRotation = value;
             BoundRotation();
@@ -142,7 +145,7 @@ public sealed class Transform
         get => localScale;
         set
         {
-            if (SameBits(localScale, value))
+            if (SameBits.Of(localScale, value))
                 return;
             localScale = value;
             BoundScale();
@@ -247,7 +250,7 @@ public sealed class Transform
     /// <summary>Sets local position and rotation at once.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (SameBits(localPosition, position) && SameBits(localRotation, rotation))
+        if (SameBits.Of(localPosition, position) && SameBits.Of(localRotation, rotation))
             return;
         localPosition = position;
         localRotation = rotation;
@@ -425,17 +428,6 @@ public sealed class Transform
         }
         return null;
     }
-
-    // A value written again bit for bit changes nothing below, so the subtree keeps its world
-    // values (a root standing still, a bone held by its clip); equal values of other bits (0 and
-    // -0) still count as a change, so every world value stays exactly what it would be.
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
-
-    private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
 
     private void BoundOffset()
     {

@@ -209,7 +209,8 @@ public abstract class Collider : Behaviour
     {
         int change = Transform.ChangeCount;
         bool keepable = GetSettings(out Vector3 center, out Vector4 rest);
-        if (kept && keepable && change == keptChange && SameBits(center, keptCenter) && SameBits(rest, keptRest))
+        // Bit for bit, so that a setting written again as another zero or not-a-number still counts as new.
+        if (kept && keepable && change == keptChange && SameBits.Of(center, keptCenter) && SameBits.Of(rest, keptRest))
         {
             shape = keptShape;
             min = keptMin;
@@ -231,16 +232,6 @@ public abstract class Collider : Behaviour
         keptCenter = center;
         keptRest = rest;
     }
-
-    // Bit for bit, so that a setting written again as another zero or not-a-number still counts as new.
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(Vector4 a, Vector4 b) =>
-        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) &&
-        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>The point of the volume nearest to a world point (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position) => ContactMath.ClosestPoint(GetWorldShape(), position);

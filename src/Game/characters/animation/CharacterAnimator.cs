@@ -164,7 +164,7 @@ public sealed class CharacterAnimator : CharacterBehaviour, IAnimationEventHandl
 
         // Both velocities into his own axes by one turn (what turning each about y by -yaw does),
         // made again only when he has turned.
-        if (!ownAxesKept || BitConverter.SingleToInt32Bits(ownAxesYaw) != BitConverter.SingleToInt32Bits(yaw))
+        if (!ownAxesKept || !SameBits.Of(ownAxesYaw, yaw))
         {
             toOwnAxes = QuaternionMath.Euler(0f, -yaw, 0f);
             ownAxesYaw = yaw;

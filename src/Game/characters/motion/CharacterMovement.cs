@@ -75,7 +75,7 @@ public sealed partial class CharacterMovement : CharacterBehaviour
         {
             // Read several times a frame, and the facing turns less often: kept for the same rotation.
             var rotation = Transform.Rotation;
-            if (!yawKept || !SameBits(rotation, yawRotation))
+            if (!yawKept || !SameBits.Of(rotation, yawRotation))
             {
                 yawOfRotation = MathfEx.ClampAngle0360(Vector3.Transform(Vector3.UnitZ, rotation).Yaw());
                 yawRotation = rotation;
@@ -97,7 +97,7 @@ public sealed partial class CharacterMovement : CharacterBehaviour
 
     private Quaternion TurnTo(float target)
     {
-        if (!turnKept || BitConverter.SingleToInt32Bits(target) != BitConverter.SingleToInt32Bits(turnYaw))
+        if (!turnKept || !SameBits.Of(target, turnYaw))
         {
             turn = QuaternionMath.Euler(0f, target, 0f);
             turnYaw = target;
@@ -106,11 +106,6 @@ public sealed partial class CharacterMovement : CharacterBehaviour
         return turn;
     }
 
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
-        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>The facing to turn to: the root motion's facing while it plays.</summary>
     public float targetYaw

@@ -52,7 +52,7 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
             var placing = Placing(anim);
             // Read by the movement and the animator in the same frame: kept for the record time.
             var t = elapsedTime;
-            if (!hipsKept || !SameBits(hipsKeptAt, t))
+            if (!hipsKept || !SameBits.Of(hipsKeptAt, t))
             {
                 hipsTurned = Vector3.Transform(anim.GetHipsVelocity(t), placing.turn);
                 hipsKeptAt = t;
@@ -79,7 +79,7 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
 
     private (CharacterAnimation? anim, float initialYaw, Vector3 startRoot, float startYaw, Quaternion turn) Placing(CharacterAnimation record)
     {
-        if (!ReferenceEquals(placed.anim, record) || !SameBits(placed.initialYaw, initialYaw))
+        if (!ReferenceEquals(placed.anim, record) || !SameBits.Of(placed.initialYaw, initialYaw))
         {
             placed = (record, initialYaw, record.GetRootPosition(0f), record.GetRootYaw(0f), record.PlacingTurn(initialYaw));
             yawKept = false;
@@ -88,7 +88,6 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
         return placed;
     }
 
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>The placed root facing after the seconds (not scaled by the speed).</summary>
     public float PredictYaw(float timeAfter) => anim is null ? 0f : RootYawAt(elapsedTime + timeAfter);
@@ -170,7 +169,7 @@ public sealed class CharacterRootAnimator : CharacterBehaviour
         var record = anim!;
         var placing = Placing(record);
         // Read by the movement and the animator in the same frame: kept for the record time.
-        if (!yawKept || !SameBits(yawKeptAt, t))
+        if (!yawKept || !SameBits.Of(yawKeptAt, t))
         {
             yawAtKept = record.GetRootYaw(t);
             yawKeptAt = t;

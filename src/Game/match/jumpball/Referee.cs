@@ -186,7 +186,7 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
         get
         {
             var rotation = Transform.Rotation;
-            if (!headingKept || !SameBits(rotation, headingRotation))
+            if (!headingKept || !SameBits.Of(rotation, headingRotation))
             {
                 heading = HeadingOf(rotation);
                 headingRotation = rotation;
@@ -222,11 +222,6 @@ public sealed class Referee : SimpleSingleton<Referee>, IRefereeHands
 
     internal static Quaternion UnturnOf(float heading) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, -heading * MathF.PI / 180f);
 
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
-        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void TurnTowardTarget()
     {
