@@ -97,46 +97,29 @@ public sealed class Material
     public bool IsTransparent => BlendMode is BlendMode.Transparent or BlendMode.Additive;
 
     /// <summary>Sets a named float.</summary>
-    public void SetFloat(string name, float value)
-    {
-        var i = IndexOf(floatNames, floatCount, name);
-        if (i < 0)
-        {
-            i = floatCount++;
-            if (i == floatNames.Length)
-            {
-                var names = new string[Math.Max(2, i * 2)];
-                var values = new float[names.Length];
-                Array.Copy(floatNames, names, i);
-                Array.Copy(floatValues, values, i);
-                (floatNames, floatValues) = (names, values);
-            }
-            floatNames[i] = name;
-        }
-        floatValues[i] = value;
-    }
+    public void SetFloat(string name, float value) => Set(ref floatNames, ref floatValues, ref floatCount, name, value);
 
     /// <summary>A named float, or the fallback when never set.</summary>
     public float GetFloat(string name, float fallback = 0f) => IndexOf(floatNames, floatCount, name) is var i and >= 0 ? floatValues[i] : fallback;
 
     /// <summary>Sets a named colour.</summary>
-    public void SetColor(string name, Color value)
+    public void SetColor(string name, Color value) => Set(ref colorNames, ref colorValues, ref colorCount, name, value);
+
+    // Writes the value under its name, adding the name (and doubling the tables when full) if new.
+    private static void Set<T>(ref string[] names, ref T[] values, ref int count, string name, T value)
     {
-        var i = IndexOf(colorNames, colorCount, name);
+        var i = IndexOf(names, count, name);
         if (i < 0)
         {
-            i = colorCount++;
-            if (i == colorNames.Length)
+            i = count++;
+            if (i == names.Length)
             {
-                var names = new string[Math.Max(2, i * 2)];
-                var values = new Color[names.Length];
-                Array.Copy(colorNames, names, i);
-                Array.Copy(colorValues, values, i);
-                (colorNames, colorValues) = (names, values);
+                Array.Resize(ref names, Math.Max(2, i * 2));
+                Array.Resize(ref values, names.Length);
             }
-            colorNames[i] = name;
+            names[i] = name;
         }
-        colorValues[i] = value;
+        values[i] = value;
     }
 
     /// <summary>A named colour, or the fallback (transparent black) when never set.</summary>
